@@ -1,0 +1,3 @@
+namespace Velkar.Engine.Raylib;
+
+internal static class RaylibAssembly { }

@@ -1,0 +1,42 @@
+namespace Velkar.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>The engine's log. Everything goes through one sink so tests can capture what was written.</summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static Action<LogLevel, string>? _capture;
+
+    /// <summary>Where lines go when nothing captures them. Replaced by hosts (the window writes to stderr).</summary>
+    public static Action<LogLevel, string> Sink { get; set; } = (level, line) =>
+    {
+        if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
+    };
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+    public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
+
+    public static void Write(LogLevel level, string message)
+    {
+        Action<LogLevel, string>? capture;
+        lock (Gate) capture = _capture;
+        if (capture != null) capture(level, message); else Sink(level, message);
+    }
+
+    /// <summary>Collects every line written until the returned scope is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var c = new LogCapture();
+        lock (Gate) _capture = c.Add;
+        return c;
+    }
+
+    internal static void EndCapture(LogCapture c)
+    {
+        lock (Gate)
+            if (_capture == c.Add) _capture = null;
+    }
+}
