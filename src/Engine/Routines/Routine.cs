@@ -1,0 +1,24 @@
+using System.Collections;
+
+namespace Velkar.Engine;
+
+/// <summary>A running routine: an iterator stepped by the engine, hosted by a component.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { None, NextFrame, EndOfFrame, Scaled, Unscaled, Condition, ConditionWhile, Custom, Child, Task }
+
+    internal Routine(Component? host, IEnumerator body) { Host = host; Body = body; }
+
+    public Component? Host { get; }
+    internal IEnumerator Body;
+    internal WaitKind Wait;
+    internal double WaitUntilTime;
+    internal int WaitFrame;
+    internal Func<bool>? Condition;
+    internal IRoutineWait? Custom;
+    internal Routine? Child;
+    internal Task? Task;
+
+    /// <summary>True once the routine has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+}

@@ -1,0 +1,173 @@
+using System.Collections;
+
+namespace Velkar.Engine;
+
+/// <summary>
+/// Steps every routine of the world. A routine's first step runs inside Start; later steps run after the
+/// frame's updates (next frame, timed and conditional waits) or at the end of the frame. A routine never
+/// resumes in the frame in which it yielded, except for an end-of-frame wait.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    // Waits within this many seconds of their target count as elapsed, so 0.1 s at a 1/60 step is 6 frames.
+    private const double TimeEpsilon = 1e-6;
+
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+    private readonly Dictionary<Component, int> _hostCounts = new(ReferenceEqualityComparer.Instance);
+    private bool _removedSome;
+
+    internal RoutineScheduler(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Component? host, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(host, body);
+        if (host != null)
+        {
+            if (!host.SceneObject.ActiveInHierarchy || host.IsDestroyed)
+            {
+                Log.Error($"Routine could not be started on '{host.Name}': its object is inactive or destroyed.");
+                r.IsDone = true;
+                return r;
+            }
+            _hostCounts[host] = _hostCounts.GetValueOrDefault(host) + 1;
+        }
+        _routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    /// <summary>Starts a routine that belongs to no component (engine services).</summary>
+    public Routine StartDetached(IEnumerator body) => Start(null, body);
+
+    public void Stop(Routine r)
+    {
+        if (r.IsDone) return;
+        Finish(r);
+    }
+
+    public void StopAll(Component host)
+    {
+        if (!_hostCounts.ContainsKey(host)) return;
+        foreach (var r in _routines)
+            if (!r.IsDone && ReferenceEquals(r.Host, host)) Finish(r);
+    }
+
+    private void Finish(Routine r)
+    {
+        r.IsDone = true;
+        r.Child = null; r.Condition = null; r.Custom = null; r.Task = null;
+        _removedSome = true;
+        if (r.Host != null && _hostCounts.TryGetValue(r.Host, out var n))
+        {
+            if (n <= 1) _hostCounts.Remove(r.Host); else _hostCounts[r.Host] = n - 1;
+        }
+    }
+
+    /// <summary>Resumes routines whose next-frame, timed or conditional waits are over.</summary>
+    internal void RunFrameWaits()
+    {
+        var frame = _world.Time.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.WaitFrame >= frame) continue;
+            if (Ready(r)) Advance(r);
+        }
+        Compact();
+    }
+
+    internal void RunEndOfFrame()
+    {
+        var frame = _world.Time.FrameCount;
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsDone || r.Wait != Routine.WaitKind.EndOfFrame || r.WaitFrame > frame) continue;
+            Advance(r);
+        }
+        Compact();
+    }
+
+    private bool Ready(Routine r) => r.Wait switch
+    {
+        Routine.WaitKind.NextFrame => true,
+        Routine.WaitKind.Scaled => _world.Time.ScaledTime >= r.WaitUntilTime - TimeEpsilon,
+        Routine.WaitKind.Unscaled => _world.Time.UnscaledTime >= r.WaitUntilTime - TimeEpsilon,
+        Routine.WaitKind.Condition => SafeCheck(r, r.Condition!, true),
+        Routine.WaitKind.ConditionWhile => SafeCheck(r, r.Condition!, false),
+        Routine.WaitKind.Custom => !r.Custom!.KeepWaiting,
+        Routine.WaitKind.Child => r.Child!.IsDone,
+        Routine.WaitKind.Task => r.Task!.IsCompleted,
+        _ => false,
+    };
+
+    private bool SafeCheck(Routine r, Func<bool> f, bool resumeWhen)
+    {
+        try { return f() == resumeWhen; }
+        catch (Exception e) { Log.Exception(e); Finish(r); return false; }
+    }
+
+    private void Advance(Routine r)
+    {
+        if (r.IsDone) return;
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            Log.Error($"Routine on '{r.Host?.Name ?? "engine"}' failed: {e}");
+            Finish(r);
+            return;
+        }
+        if (r.IsDone) return; // stopped from inside its own step
+        if (!more) { Finish(r); return; }
+        SetWait(r, r.Body.Current);
+    }
+
+    private void SetWait(Routine r, object? y)
+    {
+        r.WaitFrame = _world.Time.FrameCount;
+        r.Condition = null; r.Custom = null; r.Child = null; r.Task = null;
+        switch (y)
+        {
+            case null:
+                r.Wait = Routine.WaitKind.NextFrame; break;
+            case WaitForSeconds s:
+                r.Wait = Routine.WaitKind.Scaled; r.WaitUntilTime = _world.Time.ScaledTime + s.Seconds; break;
+            case WaitForSecondsRealtime s:
+                r.Wait = Routine.WaitKind.Unscaled; r.WaitUntilTime = _world.Time.UnscaledTime + s.Seconds; break;
+            case WaitForEndOfFrame:
+                r.Wait = Routine.WaitKind.EndOfFrame;
+                // Yielded during the end-of-frame pass itself: wait for the next frame's end.
+                if (_world.Phase == FramePhase.EndOfFrame) r.WaitFrame++;
+                break;
+            case WaitUntil u:
+                r.Wait = Routine.WaitKind.Condition; r.Condition = u.Condition; break;
+            case WaitWhile w:
+                r.Wait = Routine.WaitKind.ConditionWhile; r.Condition = w.Condition; break;
+            case IRoutineWait c:
+                r.Wait = Routine.WaitKind.Custom; r.Custom = c; break;
+            case Routine child:
+                r.Wait = Routine.WaitKind.Child; r.Child = child; break;
+            case IEnumerator nested:
+                r.Wait = Routine.WaitKind.Child; r.Child = Start(r.Host, nested);
+                break;
+            case Task t:
+                r.Wait = Routine.WaitKind.Task; r.Task = t; break;
+            default:
+                r.Wait = Routine.WaitKind.NextFrame; break;
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_removedSome) return;
+        _routines.RemoveAll(static r => r.IsDone);
+        _removedSome = false;
+    }
+}

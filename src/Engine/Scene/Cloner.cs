@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Velkar.Engine;
+
+/// <summary>
+/// Copies a hierarchy the way the phone engine instantiates a prefab: field values are copied, lists and
+/// arrays get their own storage, and references to objects inside the copied hierarchy are redirected to
+/// their copies. References outside it (shared data, other scene objects) stay as they are.
+/// </summary>
+internal static class Cloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        SceneObject copy;
+        using (World.Current.Lifecycle.DeferScope())
+        {
+            var previous = World.Current.Scenes.AssetBuildTarget;
+            // Copies of assets join the live scene, not the hidden assets scene.
+            World.Current.Scenes.AssetBuildTarget = null;
+            try
+            {
+                copy = CopyTree(original, parent, map, true);
+                if (parent != null && worldPositionStays) copy.Transform.Position = original.Transform.Position;
+                foreach (var (from, to) in map)
+                    if (from is Component fc) Rewire(fc, (Component)to, map);
+            }
+            finally { World.Current.Scenes.AssetBuildTarget = previous; }
+        }
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map, bool isRoot)
+    {
+        var dst = new SceneObject(isRoot ? src.Name + "(Clone)" : src.Name, src.Transform is RectTransform, parent);
+        dst.SetActiveSilently(src.ActiveSelf);
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        CopyTransform(src.Transform, dst.Transform);
+        foreach (var c in src.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var cc = c.CloneShallow();
+            map[c] = cc;
+            dst.AddComponent(cc);
+        }
+        foreach (var child in src.Transform.Children)
+            CopyTree(child.SceneObject, dst.Transform, map, false);
+        return dst;
+    }
+
+    private static void CopyTransform(Transform s, Transform d)
+    {
+        if (s is RectTransform rs && d is RectTransform rd)
+        {
+            rd.AnchorMin = rs.AnchorMin; rd.AnchorMax = rs.AnchorMax; rd.Pivot = rs.Pivot;
+            rd.SizeDelta = rs.SizeDelta; rd.AnchoredPosition = rs.AnchoredPosition;
+            rd.LocalPosition = rd.LocalPosition with { Z = rs.LocalPosition.Z };
+        }
+        else d.LocalPosition = s.LocalPosition;
+        d.LocalRotation = s.LocalRotation;
+        d.LocalScale = s.LocalScale;
+    }
+
+    private static void Rewire(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var f in Fields(dst.GetType()))
+        {
+            var v = f.GetValue(src);
+            if (v == null) continue;
+            var nv = Map(v, map);
+            if (!ReferenceEquals(nv, v)) f.SetValue(dst, nv);
+        }
+    }
+
+    private static object? Map(object v, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(v, out var mapped)) return mapped;
+        switch (v)
+        {
+            case ICloneOnInstantiate c:
+                return c.CloneForInstantiate();
+            case Array a when !a.GetType().GetElementType()!.IsPrimitive:
+            {
+                var na = (Array)a.Clone();
+                for (var i = 0; i < na.Length; i++)
+                {
+                    var e = na.GetValue(i);
+                    if (e != null && !e.GetType().IsValueType) na.SetValue(Map(e, map), i);
+                }
+                return na;
+            }
+            case Array a:
+                return a.Clone();
+            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var e in list) nl.Add(e == null || e.GetType().IsValueType ? e : Map(e, map));
+                return nl;
+            }
+            default:
+                return v;
+        }
+    }
+
+    private static FieldInfo[] Fields(Type t) => FieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = type; x != null && x != typeof(Component) && x != typeof(EngineObject); x = x.BaseType)
+            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => !typeof(Delegate).IsAssignableFrom(f.FieldType)));
+        return list.ToArray();
+    });
+}

@@ -1,0 +1,58 @@
+namespace Velkar.Engine;
+
+/// <summary>
+/// Registration-ordered list that tolerates adds and removes while it is being walked: removals leave a
+/// hole that is compacted after the walk, additions wait at the end and are not visited by the walk in progress.
+/// </summary>
+internal sealed class ComponentList
+{
+    private readonly List<Component?> _items = new();
+    private readonly Dictionary<Component, int> _index = new();
+    private bool _walking;
+    private bool _holes;
+
+    public int Count => _index.Count;
+    public int WalkCount { get; private set; }
+
+    public void Add(Component c)
+    {
+        if (_index.ContainsKey(c)) return;
+        _index[c] = _items.Count;
+        _items.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        if (!_index.Remove(c, out var i)) return;
+        _items[i] = null;
+        _holes = true;
+        if (!_walking) Compact();
+    }
+
+    public Component? At(int i) => _items[i];
+
+    public void BeginWalk() { _walking = true; WalkCount = _items.Count; }
+
+    public void EndWalk()
+    {
+        _walking = false;
+        if (_holes) Compact();
+    }
+
+    public Component[] Snapshot() => _items.Where(c => c != null).ToArray()!;
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _items.Count; r++)
+        {
+            var c = _items[r];
+            if (c == null) continue;
+            _items[w] = c;
+            _index[c] = w;
+            w++;
+        }
+        _items.RemoveRange(w, _items.Count - w);
+        _holes = false;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velkar.Engine;
+
+public enum LoadSceneMode { Single = 0, Additive = 1 }

@@ -1,0 +1,6 @@
+namespace _Velkar;
+
+public interface IBatchUpdate
+{
+    void BatchUpdate();
+}
