@@ -2,5 +2,26 @@ namespace Velkar.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>Every scenario by name; add yours here.</summary>
+    public static readonly Dictionary<string, IBenchScenario> Scenarios = new IBenchScenario[]
+    {
+        new EngineScenario(),
+    }.ToDictionary(s => s.Name);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || (args[0] != "all" && !Scenarios.ContainsKey(args[0])))
+        {
+            Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Bench -- <scenario|all>");
+            foreach (var s in Scenarios.Values) Console.Error.WriteLine($"  {s.Name,-12} {s.Description}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        var run = args[0] == "all" ? Scenarios.Values.ToList() : [Scenarios[args[0]]];
+        foreach (var s in run)
+        {
+            Console.WriteLine($"== {s.Name}: {s.Description}");
+            s.Run();
+        }
+        return 0;
+    }
 }
