@@ -14,7 +14,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 {
     private const int LoadSize = 96;
 
-    private readonly List<Loaded> _loaded = new();
+    private readonly List<(Velkar.Engine.Font Font, Loaded Loaded)> _loaded = new();
     private static int[]? _codepoints;
 
     private sealed class Loaded
@@ -69,7 +69,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             if (font.Path != null) Log.Warning($"Font '{font.Path}' could not be loaded; using the built-in font.");
             l.Font = Rl.GetFontDefault();
         }
-        _loaded.Add(l);
+        _loaded.Add((font, l));
         font.BackendHandle = l;
         return l;
     }
@@ -130,8 +130,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        foreach (var l in _loaded)
+        foreach (var (font, l) in _loaded)
+        {
             if (l.Owned) Rl.UnloadFont(l.Font);
+            font.BackendHandle = null;
+        }
         _loaded.Clear();
     }
 }

@@ -21,6 +21,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window and makes a fresh world current; throws when no display can be had.</summary>
     public RaylibHost(string title = "Velkar", int width = 540, int height = 960)
     {
+        // Raylib crashes instead of failing when it finds no display, so look first.
+        if (NoDisplayReason() is { } reason) throw new InvalidOperationException(reason);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, title);
@@ -40,6 +42,21 @@ public sealed class RaylibHost : IDisposable
     }
 
     public World World { get; }
+
+    private static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "No display to open a window on (DISPLAY is unset)." : null;
+        // A local display ":N" has its socket in /tmp/.X11-unix.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}")) return $"No X server is running on display {display}.";
+        }
+        return null;
+    }
 
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
