@@ -6,6 +6,7 @@ public static class Program
     public static readonly Dictionary<string, IBenchScenario> Scenarios = new IBenchScenario[]
     {
         new EngineScenario(),
+        new SpritesScenario(),
     }.ToDictionary(s => s.Name);
 
     public static int Main(string[] args)

@@ -84,7 +84,8 @@ public sealed class RenderSystem : IWorldSystem
             var l = _layers[i];
             _sorted[i] = new LayerEntry(l, l.IsOverlay, l.SortingOrder, l.SortsByHierarchy, l.Depth, _sequence[l]);
         }
-        Array.Sort(_sorted, 0, n, LayerComparer.Instance);
+        // A span sort with a cached comparison allocates nothing (the IComparer overload makes a delegate per call).
+        _sorted.AsSpan(0, n).Sort(LayerComparer.Comparison);
         for (var i = 0; i < n; i++)
         {
             var layer = _sorted[i].Layer;
@@ -105,11 +106,11 @@ public sealed class RenderSystem : IWorldSystem
 
     private readonly record struct LayerEntry(IDrawLayer Layer, bool Overlay, int Order, bool ByHierarchy, float Depth, int Sequence);
 
-    private sealed class LayerComparer : IComparer<LayerEntry>
+    private static class LayerComparer
     {
-        public static readonly LayerComparer Instance = new();
+        public static readonly Comparison<LayerEntry> Comparison = Compare;
 
-        public int Compare(LayerEntry a, LayerEntry b)
+        private static int Compare(LayerEntry a, LayerEntry b)
         {
             if (a.Overlay != b.Overlay) return a.Overlay ? 1 : -1;
             if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
