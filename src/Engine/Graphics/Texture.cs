@@ -1,55 +1,57 @@
 namespace Velkar.Engine;
 
-public enum FilterMode { Point, Bilinear }
-
 /// <summary>
-/// An RGBA image held in memory. Pixels are row-major with the first row at the top of the image (the
-/// order PNG files use). Backends upload it lazily and again whenever <see cref="Version"/> moves on.
+/// A CPU-side RGBA8 image: rows from the top, four bytes per pixel, straight alpha. The window backend uploads it
+/// lazily and keeps its GPU object in <see cref="BackendHandle"/>; whoever changes <see cref="Pixels"/> calls
+/// <see cref="MarkChanged"/> so the backend uploads again.
 /// </summary>
 public sealed class Texture
 {
-    private static Texture? _white;
-
-    public Texture(int width, int height, Color32[]? pixels = null)
+    public Texture(int width, int height, byte[]? pixels = null, string name = "")
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A texture needs a positive size, not {width}x{height}.");
-        if (pixels != null && pixels.Length != width * height)
-            throw new ArgumentException($"Expected {width * height} pixels for {width}x{height}, got {pixels.Length}.", nameof(pixels));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        var size = checked(width * height * 4);
+        if (pixels != null && pixels.Length != size)
+            throw new ArgumentException($"{width}x{height} RGBA needs {size} bytes, got {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
-        Pixels = pixels ?? new Color32[width * height];
+        Pixels = pixels ?? new byte[size];
+        Name = name;
     }
 
-    public string Name { get; set; } = "";
+    public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public Color32[] Pixels { get; }
-    public FilterMode Filter { get; set; } = FilterMode.Bilinear;
+    public byte[] Pixels { get; }
 
-    /// <summary>Bumped by <see cref="Apply"/>; a backend re-uploads when its copy is older.</summary>
+    /// <summary>The backend's object for this texture (a GPU texture id, for example); the engine never reads it.</summary>
+    public object? BackendHandle { get; set; }
+
+    /// <summary>Goes up with every <see cref="MarkChanged"/>; the backend compares it with the version it uploaded.</summary>
     public int Version { get; private set; }
 
-    /// <summary>The backend's uploaded copy (opaque to everything else).</summary>
-    public object? BackendHandle { get; set; }
-    public int BackendVersion { get; set; } = -1;
+    public void MarkChanged() => Version++;
 
-    public Color32 GetPixel(int x, int y) => Pixels[y * Width + x];
-    public void SetPixel(int x, int y, Color32 c) => Pixels[y * Width + x] = c;
-
-    public void Fill(Color32 c) => Array.Fill(Pixels, c);
-
-    /// <summary>Marks pixel changes for upload.</summary>
-    public void Apply() => Version++;
-
-    /// <summary>A shared 1x1 white texture.</summary>
-    public static Texture White
+    public Color32 GetPixel(int x, int y)
     {
-        get
-        {
-            if (_white != null) return _white;
-            var t = new Texture(1, 1) { Name = "White" };
-            t.Fill(new Color32(255, 255, 255));
-            return _white = t;
-        }
+        var i = Index(x, y);
+        return new Color32(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color32 c)
+    {
+        var i = Index(x, y);
+        Pixels[i] = c.R;
+        Pixels[i + 1] = c.G;
+        Pixels[i + 2] = c.B;
+        Pixels[i + 3] = c.A;
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {Width}x{Height}");
+        return (y * Width + x) * 4;
     }
 }

@@ -23,7 +23,7 @@ public class Image : Graphic
     public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
 
     /// <summary>The sprite's own size in UI units (100 pixels per unit make one unit per pixel).</summary>
-    public Vector2 NativeSize => Sprite == null ? Vector2.Zero : Sprite.Rect.Size * (100f / Sprite.PixelsPerUnit);
+    public Vector2 NativeSize => Sprite == null ? Vector2.Zero : Sprite.PixelSize() * (100f / Sprite.PixelsPerUnit);
 
     public void SetNativeSize()
     {
@@ -37,11 +37,11 @@ public class Image : Graphic
     {
         var rect = RectTransform.Rect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
-        var uv = Sprite?.UvRect ?? new RectF(0, 0, 1, 1);
+        var uv = Sprite?.UvRect() ?? new RectF(0, 0, 1, 1);
         var color = context.Tint(MaterialEffects.Apply(Material, Color, ref uv));
         if (color.A <= 0f) return;
         var texture = Sprite?.Texture;
-        if (PreserveAspect && Sprite != null && Type is ImageType.Simple or ImageType.Filled) rect = FitAspect(rect, Sprite.Rect.Size);
+        if (PreserveAspect && Sprite != null && Type is ImageType.Simple or ImageType.Filled) rect = FitAspect(rect, Sprite.PixelSize());
 
         if (Material != null && Material.TryGet(Material.RadiusId, out var radius))
         {
@@ -50,7 +50,7 @@ public class Image : Graphic
         }
         switch (Type)
         {
-            case ImageType.Sliced or ImageType.Tiled when Sprite != null && Sprite.Border != Vector4.Zero:
+            case ImageType.Sliced or ImageType.Tiled when Sprite != null && Sprite.Border.IsSliced:
                 DrawSliced(context, texture, rect, uv, color);
                 break;
             case ImageType.Filled:
@@ -78,9 +78,9 @@ public class Image : Graphic
     private void DrawSliced(UIDrawContext context, Texture? texture, RectF rect, RectF uv, Color color)
     {
         var s = Sprite!;
-        var b = s.Border; // left, bottom, right, top in pixels
+        var b = s.Border;
         var k = 100f / s.PixelsPerUnit / Math.Max(PixelsPerUnitMultiplier, 1e-4f);
-        float l = b.X * k, bo = b.Y * k, r = b.Z * k, t = b.W * k;
+        float l = b.Left * k, bo = b.Bottom * k, r = b.Right * k, t = b.Top * k;
         // Borders larger than the rectangle shrink in proportion, as on the phone.
         if (l + r > rect.Width && l + r > 0) { var f = rect.Width / (l + r); l *= f; r *= f; }
         if (bo + t > rect.Height && bo + t > 0) { var f = rect.Height / (bo + t); bo *= f; t *= f; }
@@ -88,9 +88,9 @@ public class Image : Graphic
         Span<float> ys = [rect.YMin, rect.YMin + bo, rect.YMax - t, rect.YMax];
         var tw = (float)s.Texture.Width;
         var th = (float)s.Texture.Height;
-        Span<float> us = [uv.XMin, uv.XMin + b.X / tw * Math.Sign(uv.Width), uv.XMax - b.Z / tw * Math.Sign(uv.Width), uv.XMax];
+        Span<float> us = [uv.XMin, uv.XMin + b.Left / tw * Math.Sign(uv.Width), uv.XMax - b.Right / tw * Math.Sign(uv.Width), uv.XMax];
         // v runs down the image: the bottom row of the rectangle is the largest v.
-        Span<float> vs = [uv.YMax, uv.YMax - b.Y / th * Math.Sign(uv.Height), uv.YMin + b.W / th * Math.Sign(uv.Height), uv.YMin];
+        Span<float> vs = [uv.YMax, uv.YMax - b.Bottom / th * Math.Sign(uv.Height), uv.YMin + b.Top / th * Math.Sign(uv.Height), uv.YMin];
         for (var yi = 0; yi < 3; yi++)
         for (var xi = 0; xi < 3; xi++)
         {

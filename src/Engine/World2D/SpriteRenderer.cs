@@ -71,7 +71,7 @@ public sealed class SpriteRenderer : Component, IDrawLayer
 
     private static RectF LocalRect(Sprite s)
     {
-        var size = s.WorldSize;
+        var size = s.Size;
         return new RectF(-s.Pivot.X * size.X, -s.Pivot.Y * size.Y, size.X, size.Y);
     }
 
@@ -79,7 +79,7 @@ public sealed class SpriteRenderer : Component, IDrawLayer
     {
         var sprite = Sprite;
         if (sprite == null || context.Camera == null) return;
-        var uv = sprite.UvRect;
+        var uv = sprite.UvRect();
         if (FlipX) uv = new RectF(uv.XMax, uv.Y, -uv.Width, uv.Height);
         if (FlipY) uv = new RectF(uv.X, uv.YMax, uv.Width, -uv.Height);
         var color = MaterialEffects.Apply(_material, Color, ref uv);

@@ -89,7 +89,7 @@ public class ImageTests
         var canvas = Ui.Canvas();
         var img = Ui.Image(canvas, "panel", new RectF(0, 0, 300, 200));
         img.Type = ImageType.Sliced;
-        img.Sprite = new Sprite(new Texture(30, 30), border: new Vector4(10, 10, 10, 10));
+        img.Sprite = new Sprite(new Texture(30, 30), border: new SpriteBorder(10, 10, 10, 10));
         var quads = Ui.Draw().Commands.ToArray();
         Assert.Equal(9, quads.Length);
         Assert.Equal(new Vector2(10, 10), quads[0].P2);

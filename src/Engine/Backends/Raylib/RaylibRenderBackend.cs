@@ -82,9 +82,10 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private uint TextureId(Texture t)
     {
-        var tex = t.BackendHandle is TextureHandle handle ? handle.Texture : default;
-        if (tex.Id != 0 && t.BackendVersion == t.Version) return tex.Id;
-        fixed (Color32* p = t.Pixels)
+        var handle = t.BackendHandle as TextureHandle;
+        var tex = handle?.Texture ?? default;
+        if (tex.Id != 0 && handle!.Version == t.Version) return tex.Id;
+        fixed (byte* p = t.Pixels)
         {
             if (tex.Id != 0 && tex.Width == t.Width && tex.Height == t.Height) Rl.UpdateTexture(tex, p);
             else
@@ -92,17 +93,21 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                 if (tex.Id != 0) Rl.UnloadTexture(tex);
                 var id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                 tex = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Rl.SetTextureFilter(tex, t.Filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+                Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
                 Rl.SetTextureWrap(tex, TextureWrap.Repeat);
-                if (t.BackendHandle is not TextureHandle) _uploaded.Add(t);
-                t.BackendHandle = new TextureHandle(tex);
+                if (handle == null) _uploaded.Add(t);
+                t.BackendHandle = handle = new TextureHandle(tex);
             }
         }
-        t.BackendVersion = t.Version;
+        handle!.Version = t.Version;
         return tex.Id;
     }
 
-    private sealed record TextureHandle(Texture2D Texture);
+    private sealed class TextureHandle(Texture2D texture)
+    {
+        public Texture2D Texture = texture;
+        public int Version = -1;
+    }
 
     private void DrawText(in DrawCommand c)
     {
@@ -182,7 +187,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         foreach (var t in _uploaded)
-            if (t.BackendHandle is TextureHandle h) { Rl.UnloadTexture(h.Texture); t.BackendHandle = null; t.BackendVersion = -1; }
+            if (t.BackendHandle is TextureHandle h) { Rl.UnloadTexture(h.Texture); t.BackendHandle = null; }
         _uploaded.Clear();
         _fonts.Dispose();
         if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
