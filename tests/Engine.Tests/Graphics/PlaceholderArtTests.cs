@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.Graphics;
+namespace Velkar.Engine.Tests;
 
 public sealed class PlaceholderArtTests
 {

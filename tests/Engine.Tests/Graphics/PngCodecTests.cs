@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace Velkar.Engine.Tests.Graphics;
+namespace Velkar.Engine.Tests;
 
 public sealed class PngCodecTests
 {

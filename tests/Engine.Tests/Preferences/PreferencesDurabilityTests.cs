@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velkar.Engine.Tests.Preferences;
+namespace Velkar.Engine.Tests;
 
 public sealed class PreferencesDurabilityTests : IDisposable
 {

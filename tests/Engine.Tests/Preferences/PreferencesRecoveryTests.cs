@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Microsoft.Data.Sqlite;
 
-namespace Velkar.Engine.Tests.Preferences;
+namespace Velkar.Engine.Tests;
 
 [Collection(EngineLogCollection.Name)]
 public sealed class PreferencesRecoveryTests : IDisposable

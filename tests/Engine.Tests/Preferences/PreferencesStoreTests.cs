@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Velkar.Engine.Tests.Preferences;
+namespace Velkar.Engine.Tests;
 
 public sealed class PreferencesStoreTests : IDisposable
 {
