@@ -91,7 +91,7 @@ public sealed class PreferencesStore : IDisposable
     public static string DefaultPath(string gameName)
     {
         var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The XDG spec says a relative value is to be ignored.
+        // XDG base directories must be absolute; a relative value is ignored.
         if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
         {
             root = OperatingSystem.IsWindows()
