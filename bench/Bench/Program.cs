@@ -2,5 +2,9 @@ namespace Velkar.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => args.FirstOrDefault() switch
+    {
+        "prefs" => PreferencesBench.Run(args),
+        _ => 0,
+    };
 }
