@@ -2,11 +2,14 @@ namespace Velkar.Bench;
 
 public static class Program
 {
+    private static string[] _args = [];
+
     /// <summary>Every scenario by name; add yours here.</summary>
     public static readonly Dictionary<string, IBenchScenario> Scenarios = new IBenchScenario[]
     {
         new EngineScenario(),
         new SpritesScenario(),
+        new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
     }.ToDictionary(s => s.Name);
 
     public static int Main(string[] args)
@@ -17,6 +20,7 @@ public static class Program
             foreach (var s in Scenarios.Values) Console.Error.WriteLine($"  {s.Name,-12} {s.Description}");
             return args.Length == 0 ? 0 : 2;
         }
+        _args = args;
         var run = args[0] == "all" ? Scenarios.Values.ToList() : [Scenarios[args[0]]];
         foreach (var s in run)
         {
