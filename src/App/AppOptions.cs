@@ -57,17 +57,4 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
         return new AppOptions(headless, frames, screenshot, dataDir, help);
     }
-
-    /// <summary>Where the save file lives: the option, else $VELKAR_DATA_DIR, else the XDG data folder.</summary>
-    public static string ResolveDataDir(string? option)
-    {
-        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
-        var env = Environment.GetEnvironmentVariable("VELKAR_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Velkar");
-    }
 }

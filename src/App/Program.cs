@@ -27,28 +27,23 @@ public static class Program
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
 
-        var dataDir = AppOptions.ResolveDataDir(options.DataDir);
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Velkar: cannot use the data folder '{dataDir}': {e.Message}");
-            return 1;
-        }
-        var prefsPath = Path.Combine(dataDir, "prefs.db");
+        var prefsPath = PreferencesStore.ResolvePath(options.DataDir);
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        using var store = PreferencesStore.Open(prefsPath);
+        Preferences.Current = store;
 
-        return options.Headless ? RunHeadless(options, prefsPath, contentRoot) : RunWindow(options, prefsPath, contentRoot);
+        return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
     }
 
-    private static int RunHeadless(AppOptions options, string prefsPath, string contentRoot)
+    private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(prefsPath, contentRoot);
+        StartGame(contentRoot);
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, string prefsPath, string contentRoot)
+    private static int RunWindow(AppOptions options, string contentRoot)
     {
         RaylibHost host;
         try { host = new RaylibHost("Velkar", 540, 960); }
@@ -59,7 +54,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(prefsPath, contentRoot);
+            StartGame(contentRoot);
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             host.Run(frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
@@ -72,12 +67,9 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string prefsPath, string contentRoot)
+    private static void StartGame(string contentRoot)
     {
-        // LEAD: open the preferences store at prefsPath and point resource loading at contentRoot here,
-        // once PreferencesStore and Resources are merged.
-        _ = prefsPath;
-        _ = contentRoot;
+        Resources.ContentRoot = contentRoot;
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
     }

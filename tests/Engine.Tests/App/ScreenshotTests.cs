@@ -70,7 +70,7 @@ public class ScreenshotTests
         {
             var (code, output) = AppRunner.Run(false, "--headless", "--frames", "120", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, output);
-            Assert.True(Directory.Exists(Path.Combine(dir.FullName, "data")));
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "data", "prefs.db")), "The save file was not made in --data-dir.");
         }
         finally { dir.Delete(recursive: true); }
     }
