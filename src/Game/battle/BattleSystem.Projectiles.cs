@@ -64,9 +64,9 @@ public partial class BattleSystem
                 angle = BattleRandom.Range(0f, 360f);
                 break;
             case 1:
-                var general = new System.Random(Environment.TickCount);
-                height = general.Next(0, 500) / 1000f;
-                angle = general.Next(0, 360000) / 1000f;
+                var general = new SplitMixRandom((ulong)Environment.TickCount64);
+                height = general.Next(500) / 1000f;
+                angle = general.Next(360000) / 1000f;
                 break;
             default:
                 var xorshift = new XorShiftRandom((uint)DateTime.Now.Ticks);
