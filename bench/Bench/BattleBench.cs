@@ -9,16 +9,14 @@ namespace Velkar.Bench;
 /// The standard fixture fight (a hero with 12 items against 9 enemies) run to its end on the headless host
 /// at time scale 1 and the 1/60 s step: CPU per wave, times real time, and allocation per tick once warm.
 /// </summary>
-public sealed class BattleBench : IBenchScenario
+public static class BattleBench
 {
     private const double Step = 1.0 / 60.0;
     private const int FramesPerTick = 6;
     private const int MaxFrames = 60 * 60;
 
-    public string Name => "battle";
-    public string Description => "fixture wave: hero with 12 items vs 9 enemies; options: --waves N (default 20)";
-
-    public int Run(string[] args)
+    /// <summary>Options: --waves N (default 20).</summary>
+    public static int Run(string[] args)
     {
         var waves = 20;
         for (var i = 0; i < args.Length - 1; i++)

@@ -1,26 +1,21 @@
 namespace Velkar.Bench;
 
+/// <summary>Runs one named benchmark scenario: dotnet run -c Release --project bench/Bench -- NAME</summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Func<string[], int>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["db"] = DbBench.Run,
+        ["battle"] = BattleBench.Run,
+    };
+
     public static int Main(string[] args)
     {
-        var scenarios = typeof(Program).Assembly.GetTypes()
-            .Where(t => typeof(IBenchScenario).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
-            .Select(t => (IBenchScenario)Activator.CreateInstance(t)!)
-            .OrderBy(s => s.Name, StringComparer.Ordinal)
-            .ToList();
-        if (args.Length == 0 || args[0] is "-h" or "--help" or "list")
+        if (args.Length == 0 || !Scenarios.TryGetValue(args[0], out var run))
         {
-            Console.WriteLine("usage: Velkar.Bench <scenario> [options]");
-            foreach (var s in scenarios) Console.WriteLine($"  {s.Name,-12} {s.Description}");
-            return args.Length == 0 ? 1 : 0;
+            Console.Error.WriteLine("usage: Bench <scenario> [options]; scenarios: " + string.Join(", ", Scenarios.Keys));
+            return 2;
         }
-        var scenario = scenarios.FirstOrDefault(s => s.Name == args[0]);
-        if (scenario == null)
-        {
-            Console.Error.WriteLine($"no scenario '{args[0]}'; try 'list'");
-            return 1;
-        }
-        return scenario.Run(args[1..]);
+        return run(args[1..]);
     }
 }
