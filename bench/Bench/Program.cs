@@ -7,6 +7,8 @@ public static class Program
     {
         ["db"] = DbBench.Run,
         ["battle"] = BattleBench.Run,
+        // The preferences bench reads its options after the scenario's name.
+        ["prefs"] = args => PreferencesBench.Run(["prefs", .. args]),
     };
 
     public static int Main(string[] args)
