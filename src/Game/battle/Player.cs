@@ -55,14 +55,17 @@ public class Player : Character, IFreezable
         return rate * (1f + GetHealingBonus());
     }
 
-    /// <summary>Armour items' healing bonus, star modifiers, armour effects and the hero's own; at most 1.0.</summary>
+    /// <summary>
+    /// Armour items' healing bonus, star modifiers, armour effects and the hero's own; at most 1.0. The armour
+    /// items' bonus is the level table's percentage, read as a fraction like every other table percentage.
+    /// </summary>
     public override float GetHealingBonus()
     {
         float s1 = 0f;
         var inventory = GameController.Instance?.inventory;
         if (inventory != null)
             foreach (var item in inventory.GetItemsInBag())
-                if (item.Type() == ItemType.Armor && item.InBagData is ArmorInBagData armor) s1 += armor.healingBonus;
+                if (item.Type() == ItemType.Armor && item.InBagData is ArmorInBagData armor) s1 += armor.healingBonus / 100f;
         float s2 = 0f;
         foreach (var item in equipmentData.data) s2 += GetItemModifiedStat(item, AffectedStat.HealingBonus) / 100f;
         float inner = s1 + Stats.healingBonus;

@@ -185,17 +185,19 @@ public sealed class FixtureBattleSetup
         return side.Transform;
     }
 
-    private static PoolObjectManager.PoolObject[] PoolRows() =>
-    [
-        Row(PoolInstanceType.HpText, new Template("HpText", o => o.AddComponent<HpChangeDisplay>())),
-        Row(PoolInstanceType.HitVfx, new Template("HitVfx", o => o.AddComponent<OneTimeVFX>())),
-        Row(PoolInstanceType.ProjectTile, new Template("Projectile", o => o.AddComponent<Projectile>())),
-        Row(PoolInstanceType.HealOrShieldVfx, new Template("HealOrShield", o => o.AddComponent<HealOrShieldVFX>())),
-        Row(EnemyKind, EnemyTemplate("Goblin", (int)EnemyKind, EnemyType.Mob)),
-        Row(BossKind, EnemyTemplate("GoblinBoss", (int)BossKind, EnemyType.Boss)),
-    ];
-
-    private static PoolObjectManager.PoolObject Row(PoolInstanceType type, Template template) => new() { instanceType = type, template = template };
+    /// <summary>The game's pool table with the battle's kinds and the fixture's two enemy kinds in it.</summary>
+    private static PoolObjectManager.PoolObject[] PoolRows()
+    {
+        BattlePools.Register();
+        var rows = PoolTable.Build().objects;
+        // The fixture's own enemies stand in for the enemy kinds without touching the game's table.
+        foreach (var row in rows)
+        {
+            if (row.instanceType == EnemyKind) row.template = EnemyTemplate("Goblin", (int)EnemyKind, EnemyType.Mob);
+            else if (row.instanceType == BossKind) row.template = EnemyTemplate("GoblinBoss", (int)BossKind, EnemyType.Boss);
+        }
+        return rows;
+    }
 
     private static Template EnemyTemplate(string name, int id, EnemyType type) => new(name, o =>
     {
