@@ -1,0 +1,77 @@
+namespace Velkar.Engine;
+
+/// <summary>
+/// A sound held in memory as interleaved float samples in −1..1, whatever format it was read from.
+/// Length is in seconds; a frame is one sample per channel.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] _data;
+
+    private AudioClip(string name, int frames, int channels, int sampleRate, float[] data)
+    {
+        Name = name;
+        Frames = frames;
+        Channels = channels;
+        SampleRate = sampleRate;
+        _data = data;
+    }
+
+    public string Name { get; set; }
+    public int Channels { get; }
+    public int SampleRate { get; }
+    /// <summary>Samples per channel.</summary>
+    public int Frames { get; }
+    public float Length => SampleRate > 0 ? Frames / (float)SampleRate : 0f;
+
+    /// <summary>The samples, interleaved by channel.</summary>
+    public ReadOnlySpan<float> Data => _data;
+
+    internal float[] RawData => _data;
+
+    /// <summary>A clip of the given size; data (interleaved, frames × channels long) is copied, or silence when null.</summary>
+    public static AudioClip Create(string name, int frames, int channels, int sampleRate, ReadOnlySpan<float> data = default)
+    {
+        if (frames < 0) throw new ArgumentOutOfRangeException(nameof(frames));
+        if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
+        if (sampleRate < 1) throw new ArgumentOutOfRangeException(nameof(sampleRate), "The sample rate must be positive.");
+        var buffer = new float[frames * channels];
+        if (!data.IsEmpty) data[..Math.Min(data.Length, buffer.Length)].CopyTo(buffer);
+        return new AudioClip(name, frames, channels, sampleRate, buffer);
+    }
+
+    /// <summary>Takes ownership of an existing buffer (no copy).</summary>
+    internal static AudioClip Wrap(string name, int channels, int sampleRate, float[] data) =>
+        new(name, data.Length / channels, channels, sampleRate, data);
+
+    /// <summary>Copies samples starting at a frame into the buffer; false when the frame is outside the clip.</summary>
+    public bool GetData(Span<float> buffer, int offsetFrames)
+    {
+        if (offsetFrames < 0 || offsetFrames > Frames) return false;
+        var start = offsetFrames * Channels;
+        var n = Math.Min(buffer.Length, _data.Length - start);
+        _data.AsSpan(start, n).CopyTo(buffer);
+        return true;
+    }
+
+    public bool SetData(ReadOnlySpan<float> samples, int offsetFrames)
+    {
+        if (offsetFrames < 0 || offsetFrames > Frames) return false;
+        var start = offsetFrames * Channels;
+        var n = Math.Min(samples.Length, _data.Length - start);
+        samples[..n].CopyTo(_data.AsSpan(start, n));
+        return true;
+    }
+
+    /// <summary>The samples as 16-bit integers, for backends that take PCM.</summary>
+    public short[] ToPcm16()
+    {
+        var pcm = new short[_data.Length];
+        for (var i = 0; i < _data.Length; i++) pcm[i] = ToShort(_data[i]);
+        return pcm;
+    }
+
+    internal static short ToShort(float v) => (short)Math.Round(Math.Clamp(v, -1f, 1f) * 32767f);
+
+    public override string ToString() => $"{Name} ({Length:0.###} s, {Channels} ch, {SampleRate} Hz)";
+}
