@@ -38,11 +38,11 @@ internal static class TweenAccessors
     public static readonly TweenAccessor CustomFloat = new(c => F(((Func<float>)c.Getter!)()), (c, v) => ((Action<float>)c.Setter!)(v.X));
     public static readonly TweenAccessor CustomVector2 = new(c => V(((Func<Vector2>)c.Getter!)()), (c, v) => ((Action<Vector2>)c.Setter!)(V2(v)));
     public static readonly TweenAccessor CustomVector3 = new(c => V(((Func<Vector3>)c.Getter!)()), (c, v) => ((Action<Vector3>)c.Setter!)(V3(v)));
-    public static readonly TweenAccessor CustomColor = new(c => ((Func<Color>)c.Getter!)(), (c, v) => ((Action<Color>)c.Setter!)(v));
+    public static readonly TweenAccessor CustomColor = new(c => ((Func<Color>)c.Getter!)().ToVector4(), (c, v) => ((Action<Color>)c.Setter!)(Color.FromVector4(v)));
 
     /// <summary>Only the alpha of a colour moves; the other channels are read fresh at every step.</summary>
     public static readonly TweenAccessor CustomAlpha = new(
-        c => F(((Func<Color>)c.Getter!)().a),
+        c => F(((Func<Color>)c.Getter!)().A),
         (c, v) => ((Action<Color>)c.Setter!)(((Func<Color>)c.Getter!)().WithAlpha(v.X)));
 
     /// <summary>Plain value tween: the setter receives the value, nothing is read back.</summary>

@@ -125,7 +125,7 @@ public static class TweenSettings
     public static Tween From(this Tween handle, float value) => FromValue(handle, new Vector4(value, 0, 0, 0));
     public static Tween From(this Tween handle, Vector2 value) => FromValue(handle, new Vector4(value, 0, 0));
     public static Tween From(this Tween handle, Vector3 value) => FromValue(handle, new Vector4(value, 0));
-    public static Tween From(this Tween handle, Color value) => FromValue(handle, value);
+    public static Tween From(this Tween handle, Color value) => FromValue(handle, value.ToVector4());
 
     private static Tween FromValue(Tween handle, Vector4 value)
     {

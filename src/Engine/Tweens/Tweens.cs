@@ -26,7 +26,7 @@ public static class Tweens
         Make(TweenAccessors.CustomVector3, getter, setter, new Vector4(endValue, 0), duration);
 
     public static Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
-        Make(TweenAccessors.CustomColor, getter, setter, endValue, duration);
+        Make(TweenAccessors.CustomColor, getter, setter, endValue.ToVector4(), duration);
 
     /// <summary>Tweens only the alpha of a colour property.</summary>
     public static Tween ToAlpha(Func<Color> getter, Action<Color> setter, float endAlpha, float duration) =>

@@ -80,7 +80,7 @@ public class SkeletonAnimationTests
         Assert.Equal("red", s.Skeleton.SkinName);
         Assert.Equal("idle", s.CurrentAnimationName);
         s.Skeleton.SetColor(new Color(1, 0, 0, 0.5f));
-        Assert.Equal(0.5f, s.Skeleton.Color.a);
+        Assert.Equal(0.5f, s.Skeleton.Color.A);
     }
 
     [Fact]

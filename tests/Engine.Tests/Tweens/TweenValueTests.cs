@@ -95,11 +95,11 @@ public class TweenValueTests
     {
         var host = new HeadlessHost(0.25);
         var c = Color.Black;
-        Tweens.To(() => c, x => c = x, Color.FromHex("#FF8000"), 0.5f).SetEase(Ease.Linear);
+        Tweens.To(() => c, x => c = x, Colors.FromHex("#FF8000"), 0.5f).SetEase(Ease.Linear);
         host.Step();
-        Assert.Equal(0.5f, c.r, 3);
-        Assert.Equal(0.251f, c.g, 2);
+        Assert.Equal(0.5f, c.R, 3);
+        Assert.Equal(0.251f, c.G, 2);
         host.Step();
-        Assert.Equal(Color.FromHex("#FF8000"), c);
+        Assert.Equal(Colors.FromHex("#FF8000"), c);
     }
 }
