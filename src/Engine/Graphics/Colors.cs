@@ -10,10 +10,11 @@ public static class Colors
     public static Color FromHex(string hex) =>
         Color.TryParseHtml(hex, out var c) ? c : throw new FormatException($"'{hex}' is not a colour of the form #RRGGBB or #RRGGBBAA.");
 
+    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
     /// <summary>"#RRGGBBAA" with channels rounded to bytes.</summary>
     public static string ToHex(Color c)
     {
-        Color32 b = c;
-        return $"#{b.R:X2}{b.G:X2}{b.B:X2}{b.A:X2}";
+        return $"#{Byte(c.R):X2}{Byte(c.G):X2}{Byte(c.B):X2}{Byte(c.A):X2}";
     }
 }
