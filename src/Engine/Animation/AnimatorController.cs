@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -53,5 +54,20 @@ public sealed class AnimatorController
         return c;
     }
 
-    public static AnimatorController Load(string path) => Parse(File.ReadAllText(path), Path.GetFileNameWithoutExtension(path));
+    public static AnimatorController LoadFile(string filePath) => Parse(File.ReadAllText(filePath), Path.GetFileNameWithoutExtension(filePath));
+
+    private static readonly ConditionalWeakTable<TextAsset, AnimatorController> Parsed = new();
+
+    /// <summary>The controller at a content path, read once per loaded file; null with a warning when there is none.</summary>
+    public static AnimatorController? Load(string resourcePath)
+    {
+        var text = Resources.Load<TextAsset>(resourcePath);
+        if (text == null) return null;
+        if (Parsed.TryGetValue(text, out var cached)) return cached;
+        AnimatorController c;
+        try { c = Parse(text.text, text.name); }
+        catch (JsonException e) { throw new ContentException(resourcePath, e.Message, e); }
+        Parsed.AddOrUpdate(text, c);
+        return c;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -55,7 +56,25 @@ public sealed class SkeletonData
         return data;
     }
 
-    public static SkeletonData Load(string path) => Parse(File.ReadAllText(path), Path.GetFileNameWithoutExtension(path));
+    public static SkeletonData LoadFile(string filePath) => Parse(File.ReadAllText(filePath), Path.GetFileNameWithoutExtension(filePath));
+
+    private static readonly ConditionalWeakTable<TextAsset, SkeletonData> Parsed = new();
+
+    /// <summary>
+    /// The skeleton at a content path (content/&lt;path&gt;.json), read once per loaded file; null with a
+    /// warning when there is none. A malformed file throws <see cref="ContentException"/>.
+    /// </summary>
+    public static SkeletonData? Load(string resourcePath)
+    {
+        var text = Resources.Load<TextAsset>(resourcePath);
+        if (text == null) return null;
+        if (Parsed.TryGetValue(text, out var cached)) return cached;
+        SkeletonData data;
+        try { data = Parse(text.text, text.name); }
+        catch (JsonException e) { throw new ContentException(resourcePath, e.Message, e); }
+        Parsed.AddOrUpdate(text, data);
+        return data;
+    }
 
     /// <summary>Puts events in time order and fills gaps left by the asset (run after loading).</summary>
     public void Prepare()

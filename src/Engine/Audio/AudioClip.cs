@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Velkar.Engine;
 
 /// <summary>
@@ -28,6 +30,42 @@ public sealed class AudioClip
     public ReadOnlySpan<float> Data => _data;
 
     internal float[] RawData => _data;
+
+    private static readonly ConditionalWeakTable<AudioClipData, AudioClip> Decoded = new();
+
+    /// <summary>
+    /// The sound at a content path (content/&lt;path&gt;.wav), decoded once per loaded file; null when there is
+    /// none. OGG files are not decoded here: they answer null with a warning, so callers fall back to a
+    /// placeholder. A malformed WAV throws <see cref="ContentException"/>.
+    /// </summary>
+    public static AudioClip? Load(string resourcePath)
+    {
+        var raw = Resources.Load<AudioClipData>(resourcePath);
+        if (raw == null) return null;
+        if (Decoded.TryGetValue(raw, out var cached)) return cached;
+        if (raw.Format != "wav")
+        {
+            Log.Warning($"Sound '{resourcePath}' is {raw.Format}; only WAV is decoded, so a placeholder plays instead.");
+            return null;
+        }
+        AudioClip clip;
+        try { clip = WavCodec.Decode(raw.Bytes, raw.Name); }
+        catch (InvalidDataException e) { throw new ContentException(raw.FilePath, e.Message, e); }
+        Decoded.AddOrUpdate(raw, clip);
+        return clip;
+    }
+
+    /// <summary>The sound at the path, or the made-up sound for the name when the path has none (or is empty).</summary>
+    public static AudioClip LoadOrPlaceholder(string? resourcePath, string soundName)
+    {
+        AudioClip? clip = null;
+        if (!string.IsNullOrEmpty(resourcePath))
+        {
+            try { clip = Load(resourcePath); }
+            catch (ContentException e) { Log.Error(e.Message); }
+        }
+        return clip ?? AudioSynth.Placeholder(soundName);
+    }
 
     /// <summary>A clip of the given size; data (interleaved, frames × channels long) is copied, or silence when null.</summary>
     public static AudioClip Create(string name, int frames, int channels, int sampleRate, ReadOnlySpan<float> data = default)
