@@ -1,14 +1,33 @@
-using Velkar.Bench.Scenarios;
-
 namespace Velkar.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => args.FirstOrDefault() switch
+    private static string[] _args = [];
+
+    /// <summary>Every scenario by name; add yours here.</summary>
+    public static readonly Dictionary<string, IBenchScenario> Scenarios = new IBenchScenario[]
     {
-        "prefs" => PreferencesBench.Run(args),
-        // dotnet run -c Release --project bench/Bench -- animation
-        "animation" => AnimationScenarios.Run(Console.Out) ? 0 : 1,
-        _ => 0,
-    };
+        new EngineScenario(),
+        new SpritesScenario(),
+        new AnimationScenario(),
+        new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
+    }.ToDictionary(s => s.Name);
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || (args[0] != "all" && !Scenarios.ContainsKey(args[0])))
+        {
+            Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Bench -- <scenario|all>");
+            foreach (var s in Scenarios.Values) Console.Error.WriteLine($"  {s.Name,-12} {s.Description}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        _args = args;
+        var run = args[0] == "all" ? Scenarios.Values.ToList() : [Scenarios[args[0]]];
+        foreach (var s in run)
+        {
+            Console.WriteLine($"== {s.Name}: {s.Description}");
+            s.Run();
+        }
+        return 0;
+    }
 }

@@ -35,6 +35,11 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public static implicit operator Color(Color32 c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
+    /// <summary>Rounded to the nearest byte, clamped to 0..255.</summary>
+    public static implicit operator Color32(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the leading '#' is optional).</summary>
     public static bool TryParseHtml(string? text, out Color color)
     {

@@ -1,15 +1,19 @@
 using System.Numerics;
 using Velkar.Engine;
 
-namespace Velkar.Bench.Scenarios;
+namespace Velkar.Bench;
 
 /// <summary>
 /// A busy battle screen's animation load: 500 live tweens (moves, scales, turns and sequences looping
-/// for ever) and 50 skeletons looping with events, stepped headless.
+/// for ever) and 50 skeletons looping with events, stepped headless. Goal: median frame at most 1 ms,
+/// nothing allocated in steady state.
 /// </summary>
-public static class AnimationScenarios
+public sealed class AnimationScenario : IBenchScenario
 {
-    public const double FrameBudgetMs = 1.0;
+    public const int TweenCount = 500;
+    public const int SkeletonCount = 50;
+    public const int Frames = 3000;
+    public const double BudgetMs = 1.0;
 
     private const string SkeletonJson = """
     {
@@ -22,11 +26,24 @@ public static class AnimationScenarios
     }
     """;
 
-    public static HeadlessHost TweensAndSkeletons(int tweens = 500, int skeletons = 50)
+    public string Name => "animation";
+    public string Description => $"{TweenCount} live tweens and {SkeletonCount} looping skeletons, headless, {Frames} frames";
+
+    public void Run()
     {
         var host = new HeadlessHost();
-        var events = 0;
-        for (var i = 0; i < tweens; i++)
+        var events = Build();
+        var stats = FrameStats.Measure(host.Step, warmupFrames: 600, frames: Frames);
+        stats.Print(Name);
+        Console.WriteLine($"animation: {Tweens.ActiveCount} tweens alive, {SkeletonSystem.Current.Skeletons.Count} skeletons, {events()} skeleton events heard");
+        var ok = stats.MedianMs <= BudgetMs && stats.MaxBytesInAFrame == 0;
+        Console.WriteLine(ok ? "animation: within budget" : $"animation: OVER BUDGET (median must be <= {BudgetMs} ms with no allocation)");
+    }
+
+    /// <summary>Makes the tweens and skeletons; returns a counter of heard skeleton events.</summary>
+    internal static Func<int> Build()
+    {
+        for (var i = 0; i < TweenCount; i++)
         {
             var o = new SceneObject($"tweened {i}", ui: i % 4 == 3);
             var t = o.Transform;
@@ -53,8 +70,9 @@ public static class AnimationScenarios
                     break;
             }
         }
+        var events = 0;
         var data = SkeletonData.Parse(SkeletonJson);
-        for (var i = 0; i < skeletons; i++)
+        for (var i = 0; i < SkeletonCount; i++)
         {
             var s = new SceneObject($"fighter {i}").AddComponent<SkeletonAnimation>();
             s.SkeletonData = data;
@@ -63,17 +81,6 @@ public static class AnimationScenarios
             s.AnimationState.Event += (_, _) => events++;
             s.Skeleton.Color = new Color(1, 1, 1, 0.9f);
         }
-        return host;
-    }
-
-    /// <summary>Prints the figures; false when the frame budget or the no-allocation rule is broken.</summary>
-    public static bool Run(TextWriter output)
-    {
-        var host = TweensAndSkeletons();
-        var stats = FrameStats.Measure(host, warmup: 600, frames: 3000);
-        output.WriteLine($"tweens+skeletons (500 tweens, 50 skeletons, live {Tweens.ActiveCount}, skeletons {SkeletonSystem.Current.Skeletons.Count}): {stats}");
-        var ok = stats.MedianMs <= FrameBudgetMs && stats.AllocatedBytes == 0;
-        if (!ok) output.WriteLine($"  over budget: median must be <= {FrameBudgetMs} ms with nothing allocated");
-        return ok;
+        return () => events;
     }
 }
