@@ -9,6 +9,7 @@ public static class Program
     {
         new EngineScenario(),
         new SpritesScenario(),
+        new AnimationScenario(),
         new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
         new ActionScenario("db", "saved-data setters (a record, an int) and start-up on a fresh store", () => DbBench.Run(_args)),
         new ActionScenario("battle", "the fixture fight run wave after wave: cpu per wave and allocation per tick (--waves N)", () => BattleBench.Run(_args)),
