@@ -1,10 +1,12 @@
 namespace Velkar.Bench;
 
-/// <summary>Runs one named benchmark scenario: dotnet run -c Release --project bench/Bench -- NAME</summary>
+/// <summary>Runs one named benchmark scenario: dotnet run -c Release --project bench/Bench -- NAME [options]</summary>
 public static class Program
 {
+    /// <summary>Each scenario gets the whole command line, its own name first.</summary>
     private static readonly Dictionary<string, Func<string[], int>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["prefs"] = PreferencesBench.Run,
         ["db"] = DbBench.Run,
     };
 
@@ -15,6 +17,6 @@ public static class Program
             Console.Error.WriteLine("usage: Bench <scenario> [options]; scenarios: " + string.Join(", ", Scenarios.Keys));
             return 2;
         }
-        return run(args[1..]);
+        return run(args);
     }
 }
