@@ -1,6 +1,0 @@
-namespace _Velkar;
-
-public enum SystemLanguage
-{
-    English = 10,
-}
