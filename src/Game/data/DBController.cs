@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Velkar.Engine;
 
 namespace _Velkar;
@@ -13,8 +14,16 @@ public partial class DBController : Singleton<DBController>
     private const string LoseStreakKey = "lose_streak_n";
     private const string CorruptSuffix = ".corrupt";
 
-    /// <summary>Public fields by their exact names, enums as numbers, enum dictionary keys by member name.</summary>
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    /// <summary>
+    /// The serialiser's defaults with public fields: members by their exact names, enums as numbers, enum
+    /// dictionary keys by member name. The store's own records use build-time metadata; records of other
+    /// owners fall back to reflection with the same result.
+    /// </summary>
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveJsonContext.Default, new DefaultJsonTypeInfoResolver()),
+    };
 
     public const int MaxShovel = 60;
 

@@ -181,12 +181,41 @@ public class SaveFormatTests
         Assert.Single(log.Errors);
     }
 
-    [Fact]
-    public void SerialiserMatchesTheDefaultsOfSystemTextJsonWithFields()
+    public static TheoryData<object> Records()
     {
-        var tomb = new AncientTombDB();
-        Save("ancient_tomb", tomb);
+        var daily = new MissionProgressData();
+        daily.missions[(114008, 30)] = new MissionProgress { value = 2, state = RewardState.CanClaim };
+        var progress = new GameplayProgress
+        {
+            hasSave = true, currentWave = 3, carouselItem = [new CarouselItem { id = 10100001, isBubbleAds = true }],
+            unlockedSlots = [new SlotIndex(1, 2)], itemPos = [new ItemPosInBag { id = 10100002, rotation = 1, pos = new SlotIndex(0, 5) }],
+            talents = [7], damageDealt = new() { [1010000] = 55 }, overrideTalent = new OverrideTalentDmgAmp { physicalAmp = 0.25f },
+        };
+        var funds = DBDefaults.GrowthFunds();
+        funds.userData[0].claimedRewards[1] = [2, 3];
+        return new TheoryData<object>
+        {
+            DBDefaults.SkillTreeCurrency(), DBDefaults.EquipmentData(), DBDefaults.Features(), DBDefaults.ChapterChests(), funds,
+            DBDefaults.MonthlyCard(), DBDefaults.FirstTopUp(), DBDefaults.AccumulativeRechargePack(), DBDefaults.ClassicGachaPity(),
+            DBDefaults.ClassicGachaAdChance(), DBDefaults.HeroData(), DBDefaults.TowerGameplayProgress(), DBDefaults.HeroTracking(),
+            daily, new SevenDaysChallengeProgress(), new RookieLoginData { claimedDays = [1] }, new PlayerResource { gem = ulong.MaxValue },
+            new PlayerLevel(3, 40), new AncientTombDB(), new HeroResource(), new BattlePlanSaveData(), new PiggyBankData { currentSize = PiggyBankSize.M },
+            new Dictionary<int, DailyItemAvailability> { [2] = new DailyItemAvailability { purchaseTimes = 1 } },
+            new Dictionary<int, PlayerAchievement> { [114001] = new PlayerAchievement { progress = 4 } },
+            progress, new ClassicGachaResource { ancientKey = 1 }, new SimpleDateTime(2025, 5, 6, 7, 8, 9), SystemLanguage.English, 12L,
+        };
+    }
 
-        Assert.Equal(JsonSerializer.Serialize(tomb, new JsonSerializerOptions { IncludeFields = true }), SavedGame.Text("ancient_tomb"));
+    [Theory]
+    [MemberData(nameof(Records))]
+    public void SavedFormIsTheSerialisersDefaultWithFields(object record)
+    {
+        var save = typeof(DBController).GetMethod(nameof(Save))!.MakeGenericMethod(record.GetType());
+        save.Invoke(null, ["record", record]);
+
+        var reflected = JsonSerializer.Serialize(record, record.GetType(), new JsonSerializerOptions { IncludeFields = true });
+        Assert.Equal(reflected, SavedGame.Text("record"));
+        var load = typeof(DBController).GetMethod(nameof(Load))!.MakeGenericMethod(record.GetType());
+        Assert.Equal(reflected, JsonSerializer.Serialize(load.Invoke(null, ["record"]), record.GetType(), new JsonSerializerOptions { IncludeFields = true }));
     }
 }
