@@ -5,7 +5,8 @@ public static class Program
 {
     private static readonly Dictionary<string, Func<string[], int>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["db"] = DbBench.Run,
+        ["db"] = args => DbBench.Run(args[1..]),
+        ["prefs"] = PreferencesBench.Run,
     };
 
     public static int Main(string[] args)
@@ -15,6 +16,6 @@ public static class Program
             Console.Error.WriteLine("usage: Bench <scenario> [options]; scenarios: " + string.Join(", ", Scenarios.Keys));
             return 2;
         }
-        return run(args[1..]);
+        return run(args);
     }
 }

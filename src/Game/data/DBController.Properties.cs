@@ -1,4 +1,5 @@
 using System.Globalization;
+using Velkar.Engine;
 
 namespace _Velkar;
 

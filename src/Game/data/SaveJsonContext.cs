@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Velkar.Engine;
 
 namespace _Velkar;
 

@@ -21,6 +21,6 @@ public class GameManager : Singleton<GameManager>
         var ids = new List<int>();
         foreach (var row in itemConfig.data.Values)
             if (row.rarity == rarity && !ids.Contains(row.id)) ids.Add(row.id);
-        return ids[Random.Shared.Next(ids.Count)];
+        return ids[Velkar.Engine.EngineRandom.Range(0, ids.Count)];
     }
 }

@@ -47,7 +47,7 @@ public sealed class LocalizedGame : IDisposable
 
     public LocalizedGame Table(string code, params (string key, string value)[] rows)
     {
-        _tables[code] = new LocalizedTextData { data = rows.Select(r => new LocalizationKeyValue(r.key, r.value)).ToList() };
+        _tables[code] = new LocalizedTextData { name = code, data = rows.Select(r => new LocalizationKeyValue(r.key, r.value)).ToList() };
         return this;
     }
 

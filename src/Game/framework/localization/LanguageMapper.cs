@@ -1,3 +1,5 @@
+using Velkar.Engine;
+
 namespace _Velkar;
 
 /// <summary>One offered language and the name of its text table under "Localization/".</summary>

@@ -99,9 +99,7 @@ public class LocalizeManager : Component
     private static LocalizedTextData? LoadTable(string code)
     {
         if (string.IsNullOrEmpty(code)) return null;
-        var asset = ResourcesController.Load<LocalizedTextData>(ResourceFolder + code);
-        if (asset != null && string.IsNullOrEmpty(asset.name)) asset.name = code;
-        return asset;
+        return ResourcesController.Load<LocalizedTextData>(ResourceFolder + code);
     }
 
     internal async Task CheckTimeAndHideWaitPanel()

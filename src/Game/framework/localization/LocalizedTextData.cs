@@ -6,12 +6,9 @@ namespace _Velkar;
 /// One language's text table. On disk it is the data asset "Localization/&lt;code&gt;.json":
 /// {"data":[{"key":"…","value":"…"}, …]}, rows in the order the editor keeps them.
 /// </summary>
-public class LocalizedTextData
+public class LocalizedTextData : DataAsset
 {
     public const int MaxReadPerFrame = 100;
-
-    /// <summary>The asset's name (its code); the loader fills it when the file does not.</summary>
-    public string name = "";
 
     public List<LocalizationKeyValue> data = new();
 

@@ -1,6 +1,6 @@
 using System.Reflection;
-using System.Text.Json;
 using _Velkar;
+using Velkar.Engine;
 
 namespace Velkar.Game.Tests.Framework.Localization;
 
@@ -11,9 +11,10 @@ public class TextTableContentTests
 
     private static List<LocalizationKeyValue> Rows(string code)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "Localization", code + ".json");
-        var asset = JsonSerializer.Deserialize<LocalizedTextData>(File.ReadAllText(path), new JsonSerializerOptions { IncludeFields = true });
-        return asset!.data;
+        var loader = new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "content"));
+        var asset = loader.Load<LocalizedTextData>(LocalizeManager.ResourceFolder + code);
+        Assert.Equal(code, asset!.name);
+        return asset.data;
     }
 
     public static IEnumerable<object[]> LocalizedEnums() =>

@@ -1,0 +1,316 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Velkar.Engine;
+
+/// <summary>
+/// Persistent key-value store of ints, floats, strings and bools. Every set is written to SQLite before it returns
+/// (WAL, synchronous=NORMAL: durable against the process being killed, not against power loss); gets answer from
+/// an in-memory copy of all rows loaded at open.
+/// A get of a key that holds another kind answers the fallback, as on the phone; HasKey is true whatever the kind,
+/// and a set of any kind replaces what the key held. Main thread only.
+/// </summary>
+public sealed class PreferencesStore : IDisposable
+{
+    public const string FileName = "prefs.db";
+    public const string GameFolderName = "Velkar";
+    public const string DataDirVariable = "VELKAR_DATA_DIR";
+
+    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    private SqliteConnection? _db;
+    private SqliteCommand? _upsert, _delete, _deleteAll;
+    private SqliteParameter? _pKey, _pKind, _pValue, _pDeleteKey;
+
+    private readonly record struct Entry(PreferenceKind Kind, long Integer, float Real, string? Text);
+
+    private PreferencesStore(string? path) => Path = path;
+
+    /// <summary>The file behind the store; null for an in-memory store, including one that fell back after a failed open.</summary>
+    public string? Path { get; private set; }
+
+    public bool IsPersistent => _db != null;
+
+    public IEnumerable<string> Keys => _cache.Keys.ToArray();
+    public int Count => _cache.Count;
+
+    public static PreferencesStore InMemory() => new(null);
+
+    /// <summary>
+    /// Opens the store at <paramref name="path"/>, creating the file and its folder when missing. A file that is not a
+    /// database, fails its integrity check or has another table shape is renamed aside and replaced by a fresh store.
+    /// A file that cannot be used for any other reason (locked, unreadable) is left untouched and the store runs in
+    /// memory for this session. Never throws for what is on disk; both cases are logged as errors.
+    /// </summary>
+    public static PreferencesStore Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        path = System.IO.Path.GetFullPath(path);
+        var store = new PreferencesStore(path);
+        try
+        {
+            var dir = System.IO.Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            store.Connect(path);
+            return store;
+        }
+        catch (Exception e) when (IsCorruption(e))
+        {
+            store.CloseConnection();
+            store._cache.Clear();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            store.FallBackToMemory($"Could not open preferences at {path}; progress of this session will not be saved: {e.Message}");
+            return store;
+        }
+
+        string aside;
+        try
+        {
+            aside = MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.FallBackToMemory($"Preferences at {path} are unreadable and could not be moved aside; progress of this session will not be saved: {e.Message}");
+            return store;
+        }
+        Log.Error($"Preferences at {path} were unreadable; kept them as {aside} and started a fresh store.");
+        try
+        {
+            store.Connect(path);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or CorruptStoreException)
+        {
+            store.FallBackToMemory($"Could not create fresh preferences at {path}; progress of this session will not be saved: {e.Message}");
+        }
+        return store;
+    }
+
+    /// <summary>$XDG_DATA_HOME (or ~/.local/share; the local application data folder on Windows)/<paramref name="gameName"/>/prefs.db.</summary>
+    public static string DefaultPath(string gameName)
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // XDG base directories must be absolute; a relative value is ignored.
+        if (string.IsNullOrEmpty(root) || !System.IO.Path.IsPathRooted(root))
+        {
+            root = OperatingSystem.IsWindows()
+                ? Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData)
+                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+        return System.IO.Path.Combine(root, gameName, FileName);
+    }
+
+    /// <summary>The store's file: in the command line's --data-dir folder, else in $VELKAR_DATA_DIR, else the default.</summary>
+    public static string ResolvePath(string? cliDataDir)
+    {
+        if (!string.IsNullOrWhiteSpace(cliDataDir)) return System.IO.Path.Combine(System.IO.Path.GetFullPath(cliDataDir), FileName);
+        var env = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.Combine(System.IO.Path.GetFullPath(env), FileName);
+        return DefaultPath(GameFolderName);
+    }
+
+    public bool HasKey(string key) => _cache.ContainsKey(Checked(key));
+
+    /// <summary>What the key holds, or null when it is absent.</summary>
+    public PreferenceKind? Kind(string key) => _cache.TryGetValue(Checked(key), out var e) ? e.Kind : null;
+
+    public int GetInt(string key, int fallback = 0) =>
+        _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.Int ? (int)e.Integer : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.Float ? e.Real : fallback;
+
+    [return: NotNullIfNotNull(nameof(fallback))]
+    public string? GetString(string key, string? fallback = "") =>
+        _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.String ? e.Text : fallback;
+
+    public bool GetBool(string key, bool fallback = false) =>
+        _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.Bool ? e.Integer != 0 : fallback;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(PreferenceKind.Int, value, 0, null));
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, 0, value, null));
+
+    /// <summary>A null value is stored as the empty string.</summary>
+    public void SetString(string key, string? value) => Set(key, new Entry(PreferenceKind.String, 0, 0, value ?? ""));
+
+    public void SetBool(string key, bool value) => Set(key, new Entry(PreferenceKind.Bool, value ? 1 : 0, 0, null));
+
+    public void DeleteKey(string key)
+    {
+        if (!_cache.Remove(Checked(key)) || _delete == null) return;
+        _pDeleteKey!.Value = key;
+        Write(_delete, key);
+    }
+
+    public void DeleteAll()
+    {
+        _cache.Clear();
+        if (_deleteAll != null) Write(_deleteAll, "(all keys)");
+    }
+
+    public void Dispose() => CloseConnection();
+
+    private void Set(string key, Entry entry)
+    {
+        _cache[Checked(key)] = entry;
+        if (_upsert == null) return;
+        _pKey!.Value = key;
+        _pKind!.Value = KindText(entry.Kind);
+        // SQLite has no NaN (the driver refuses to bind one): it is stored as NULL, and a NULL float loads as NaN.
+        _pValue!.Value = entry.Kind switch
+        {
+            PreferenceKind.Float => float.IsNaN(entry.Real) ? DBNull.Value : (double)entry.Real,
+            PreferenceKind.String => entry.Text!,
+            _ => entry.Integer,
+        };
+        Write(_upsert, key);
+    }
+
+    // The value stays in memory even when the write fails, so the session goes on consistently; the error says what was lost.
+    private void Write(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Could not save preference '{key}' to {Path}: {e.Message}");
+        }
+    }
+
+    private static string Checked(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    private void Connect(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without pooling, Dispose really closes the file, so it can be moved aside or reopened by tests.
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString();
+        _db = new SqliteConnection(cs);
+        _db.Open();
+        Scalar("PRAGMA journal_mode=WAL");
+        Scalar("PRAGMA synchronous=NORMAL");
+        var check = Scalar("PRAGMA quick_check") as string;
+        if (check != "ok") throw new CorruptStoreException($"integrity check answered '{check}'");
+        EnsureTable();
+        LoadRows();
+        _upsert = Prepare("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
+                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _pKind = _upsert.Parameters.Add("$kind", SqliteType.Text);
+        // No declared type: the value is bound as what it is (INTEGER, REAL or TEXT), so sqlite3 shows it natively.
+        _pValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+        _delete = Prepare("DELETE FROM prefs WHERE key = $key");
+        _pDeleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+        _deleteAll = Prepare("DELETE FROM prefs");
+        _deleteAll.Prepare();
+    }
+
+    private void EnsureTable()
+    {
+        var columns = new List<(string Name, string Type, long Pk)>();
+        using (var info = Prepare("SELECT name, type, pk FROM pragma_table_info('prefs') ORDER BY cid"))
+        using (var r = info.ExecuteReader())
+            while (r.Read()) columns.Add((r.GetString(0), r.GetString(1), r.GetInt64(2)));
+        if (columns.Count == 0)
+        {
+            using var create = Prepare("CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value)");
+            create.ExecuteNonQuery();
+            return;
+        }
+        var shape = string.Join(", ", columns.Select(c => $"{c.Name} {c.Type}{(c.Pk != 0 ? " pk" : "")}"));
+        if (shape != "key TEXT pk, kind TEXT, value ") throw new CorruptStoreException($"prefs table has the shape ({shape})");
+    }
+
+    private void LoadRows()
+    {
+        using var select = Prepare("SELECT key, kind, value FROM prefs");
+        using var r = select.ExecuteReader();
+        while (r.Read())
+        {
+            var key = r.IsDBNull(0) ? null : r.GetString(0);
+            var kind = r.IsDBNull(1) ? null : r.GetString(1);
+            var value = r.IsDBNull(2) ? null : r.GetValue(2);
+            Entry? entry = (kind, value) switch
+            {
+                ("int", long l) when l is >= int.MinValue and <= int.MaxValue => new Entry(PreferenceKind.Int, l, 0, null),
+                ("bool", long l) when l is 0 or 1 => new Entry(PreferenceKind.Bool, l, 0, null),
+                ("float", double d) => new Entry(PreferenceKind.Float, 0, (float)d, null),
+                ("float", null) => new Entry(PreferenceKind.Float, 0, float.NaN, null),
+                ("string", string s) => new Entry(PreferenceKind.String, 0, 0, s),
+                _ => null,
+            };
+            // A row edited by hand into something we cannot read is skipped, not lost: it stays in the file until set again.
+            if (key == null || entry == null)
+                Log.Warning($"Skipped unreadable preference row '{key}' (kind {kind ?? "null"}, value {Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null"}) in {Path}");
+            else
+                _cache[key] = entry.Value;
+        }
+    }
+
+    private static string KindText(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "int",
+        PreferenceKind.Float => "float",
+        PreferenceKind.String => "string",
+        _ => "bool",
+    };
+
+    private SqliteCommand Prepare(string sql)
+    {
+        var c = _db!.CreateCommand();
+        c.CommandText = sql;
+        return c;
+    }
+
+    private object? Scalar(string sql)
+    {
+        using var c = Prepare(sql);
+        return c.ExecuteScalar();
+    }
+
+    private void FallBackToMemory(string message)
+    {
+        CloseConnection();
+        _cache.Clear();
+        Path = null;
+        Log.Error(message);
+    }
+
+    private void CloseConnection()
+    {
+        _upsert?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _upsert = _delete = _deleteAll = null;
+        _db?.Dispose();
+        _db = null;
+    }
+
+    private static bool IsCorruption(Exception e) => e is CorruptStoreException
+        || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
+
+    /// <summary>Renames the file, with its WAL and shared-memory files, to &lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;.</summary>
+    private static string MoveAside(string path)
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = $"{path}.corrupt-{stamp}";
+        for (var n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        if (File.Exists(path)) File.Move(path, aside);
+        // The WAL must go too: left behind, it would be replayed into the fresh store.
+        foreach (var suffix in new[] { "-wal", "-shm" })
+            if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
+        return aside;
+    }
+
+    private sealed class CorruptStoreException(string message) : Exception(message);
+}

@@ -1,8 +1,0 @@
-namespace _Velkar;
-
-/// <summary>Languages by the device's own language numbers; only those the game offers are listed.</summary>
-public enum SystemLanguage
-{
-    English = 10,
-    French = 14,
-}
