@@ -1,21 +1,33 @@
 namespace Velkar.Bench;
 
-/// <summary>Runs one named benchmark scenario: dotnet run -c Release --project bench/Bench -- NAME</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
+    private static string[] _args = [];
+
+    /// <summary>Every scenario by name; add yours here.</summary>
+    public static readonly Dictionary<string, IBenchScenario> Scenarios = new IBenchScenario[]
     {
-        ["db"] = args => DbBench.Run(args[1..]),
-        ["prefs"] = PreferencesBench.Run,
-    };
+        new EngineScenario(),
+        new SpritesScenario(),
+        new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
+        new ActionScenario("db", "saved-data setters (a record, an int) and start-up on a fresh store", () => DbBench.Run(_args)),
+    }.ToDictionary(s => s.Name);
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Scenarios.TryGetValue(args[0], out var run))
+        if (args.Length == 0 || (args[0] != "all" && !Scenarios.ContainsKey(args[0])))
         {
-            Console.Error.WriteLine("usage: Bench <scenario> [options]; scenarios: " + string.Join(", ", Scenarios.Keys));
-            return 2;
+            Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Bench -- <scenario|all>");
+            foreach (var s in Scenarios.Values) Console.Error.WriteLine($"  {s.Name,-12} {s.Description}");
+            return args.Length == 0 ? 0 : 2;
         }
-        return run(args);
+        _args = args;
+        var run = args[0] == "all" ? Scenarios.Values.ToList() : [Scenarios[args[0]]];
+        foreach (var s in run)
+        {
+            Console.WriteLine($"== {s.Name}: {s.Description}");
+            s.Run();
+        }
+        return 0;
     }
 }
