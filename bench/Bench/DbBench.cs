@@ -4,7 +4,10 @@ using Velkar.Engine;
 
 namespace Velkar.Bench;
 
-/// <summary>The saved-data store: one setter of a record (JSON and a store write), one of an int, and start-up on a fresh store.</summary>
+/// <summary>
+/// The saved-data store over the durable file store: one setter of a record (JSON and a store write), one of an
+/// int, and start-up on a fresh store (every default written). Run: dotnet run -c Release --project bench/Bench -- db
+/// </summary>
 public static class DbBench
 {
     private const int SetterCalls = 20_000;
@@ -12,11 +15,26 @@ public static class DbBench
 
     public static int Run(string[] args)
     {
-        var startUps = new List<double>();
-        for (var i = 0; i < StartUps; i++) startUps.Add(TimeStartUp());
-        Console.WriteLine($"db start-up on a fresh store: first {startUps[0]:F2} ms, median {Percentile(startUps.Skip(1).ToList(), 50):F2} ms, max {startUps.Skip(1).Max():F2} ms");
+        var dir = Path.Combine(Path.GetTempPath(), "velkar-db-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return Measure(dir);
+        }
+        finally
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 
-        var (host, db) = FreshStore();
+    private static int Measure(string dir)
+    {
+        var startUps = new List<double>();
+        for (var i = 0; i < StartUps; i++) startUps.Add(TimeStartUp(Path.Combine(dir, $"start{i}", PreferencesStore.FileName)));
+        // The first start-up of a process also compiles the serialiser's code for every record type.
+        Console.WriteLine($"db start-up on a fresh store: first in process {startUps[0]:F2} ms, median {Percentile(startUps.Skip(1).ToList(), 50):F2} ms, max {startUps.Skip(1).Max():F2} ms");
+
+        var (host, db) = FreshStore(Path.Combine(dir, "setters", PreferencesStore.FileName));
         host.Step();
         var record = TimeSetter(i =>
         {
@@ -30,16 +48,22 @@ public static class DbBench
         return 0;
     }
 
-    private static (HeadlessHost host, DBController db) FreshStore()
+    private static void OpenStore(string path)
     {
-        SaveStore.ResetForTests();
+        if (Preferences.IsSet) Preferences.Current.Dispose();
+        Preferences.Current = PreferencesStore.Open(path);
+    }
+
+    private static (HeadlessHost host, DBController db) FreshStore(string path)
+    {
+        OpenStore(path);
         var host = new HeadlessHost();
         return (host, new SceneObject("DBController").AddComponent<DBController>());
     }
 
-    private static double TimeStartUp()
+    private static double TimeStartUp(string path)
     {
-        SaveStore.ResetForTests();
+        OpenStore(path);
         _ = new HeadlessHost();
         var sw = Stopwatch.StartNew();
         new SceneObject("DBController").AddComponent<DBController>();

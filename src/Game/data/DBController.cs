@@ -217,13 +217,10 @@ public partial class DBController : Singleton<DBController>
 
     // ---- start-up ----
 
-    internal static Func<string> AppVersionText { get; set; } = () => "1.0.0";
-
-    internal static Func<SystemLanguage> SystemLanguageAtLaunch { get; set; } = () => SystemLanguage.English;
 
     private void Init()
     {
-        _launchTime = DateTime.Now;
+        _launchTime = AppInfo.Now;
         CheckDependency(DBKey.SkillTreeCurrency, DBDefaults.SkillTreeCurrency());
         CheckDependency(DBKey.CurrentStage, 1, FirstStage);
         CheckDependency(DBKey.MaxStage, 1);
@@ -288,7 +285,7 @@ public partial class DBController : Singleton<DBController>
         CheckDependency(DBKey.ClassicGachaAdChance, DBDefaults.ClassicGachaAdChance());
         CheckDependency(DBKey.InAppReviewed, false);
         CheckDependency(DBKey.HasGachaToday, 0);
-        CheckDependency(DBKey.CurrentVersion, AppVersionText());
+        CheckDependency(DBKey.CurrentVersion, AppInfo.Version);
         CheckDependency(DBKey.HeroData, DBDefaults.HeroData());
         CheckDependency(DBKey.Tower, 1, FirstTower);
         CheckDependency(DBKey.TowerGameplayProgress, DBDefaults.TowerGameplayProgress());
@@ -302,7 +299,7 @@ public partial class DBController : Singleton<DBController>
         CheckDependency(DBKey.HeroUsedTimes, DBDefaults.HeroTracking(), FirstHeroTracking);
         CheckDependency(DBKey.LimitedPacksBought, new Dictionary<int, int>());
         CheckDependency(DBKey.ReplayEquipmentTut, false);
-        CheckDependency(DBKey.PreferredLanguage, SystemLanguageAtLaunch());
+        CheckDependency(DBKey.PreferredLanguage, AppInfo.SystemLanguage);
         CheckDependency(DBKey.ItemsUsedTimes, new Dictionary<int, int>());
         CheckDependency(DBKey.SkipAdsForever, false);
         CheckDependency(DBKey.SkipAdsDailyGem, false);
@@ -384,7 +381,7 @@ public partial class DBController : Singleton<DBController>
         _heroesTrackingData = LoadOrDefault(DBKey.HeroUsedTimes, DBDefaults.HeroTracking);
         _limitedPacksBought = LoadOrDefault(DBKey.LimitedPacksBought, () => new Dictionary<int, int>());
         _replayEquipmentTut = Load<bool>(DBKey.ReplayEquipmentTut);
-        _preferredLanguage = LoadOrDefault(DBKey.PreferredLanguage, () => SystemLanguageAtLaunch());
+        _preferredLanguage = LoadOrDefault(DBKey.PreferredLanguage, () => AppInfo.SystemLanguage);
         _itemsUsedTimes = LoadOrDefault(DBKey.ItemsUsedTimes, () => new Dictionary<int, int>());
         _skipAdsForever = Load<bool>(DBKey.SkipAdsForever);
         _claimSkipAdsDailyGem = Load<bool>(DBKey.SkipAdsDailyGem);

@@ -1,11 +1,10 @@
 using System.Security.Cryptography;
+using Velkar.Engine;
 
 namespace _Velkar;
 
 public static partial class GameHelper
 {
-    private static readonly Random GlobalRandom = new();
-
     // ---- random picks ----
 
     /// <summary>
@@ -17,7 +16,7 @@ public static partial class GameHelper
         var total = 0f;
         foreach (var w in chanceInput) total += w;
         if (total <= 0f) return -1;
-        var roll = RangeInclusive(total);
+        var roll = EngineRandom.Range(0f, total);
         if (logResult)
         {
             LogList(chanceInput, ",");
@@ -32,13 +31,10 @@ public static partial class GameHelper
         return -1;
     }
 
-    /// <summary>A float from 0 to <paramref name="max"/>, both ends included.</summary>
-    private static float RangeInclusive(float max) => (float)(GlobalRandom.Next(int.MaxValue) / (double)(int.MaxValue - 1)) * max;
-
     public static T GetRandom<T>(IList<T>? lst)
     {
         if (lst == null || lst.Count == 0) throw new IndexOutOfRangeException("Null Or Empty list when get random");
-        return lst[GlobalRandom.Next(lst.Count)];
+        return lst[EngineRandom.Range(0, lst.Count)];
     }
 
     /// <summary>Every order equally likely: bytes that would favour small indices are drawn again.</summary>

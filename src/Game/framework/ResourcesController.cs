@@ -1,8 +1,12 @@
+using System.Collections;
+using System.Globalization;
+using Velkar.Engine;
+
 namespace _Velkar;
 
 /// <summary>
 /// Assets by path behind one process-wide cache: each path is asked of the engine at most once, and a path
-/// that found nothing is remembered as missing.
+/// that found nothing is remembered as missing. Everything is static; the manager object only marks its place.
 /// </summary>
 public class ResourcesController : Singleton<ResourcesController>
 {
@@ -15,13 +19,20 @@ public class ResourcesController : Singleton<ResourcesController>
 
     public static Dictionary<string, object?> CachedResources { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>The engine's loader; tests swap it to count what reaches the engine.</summary>
-    internal static Func<string, Type, object?> EngineLoad { get; set; } = (_, _) => null;
+    /// <summary>Tests stand in for the engine's loader to count what reaches it.</summary>
+    internal static Func<string, Type, object?>? EngineLoadOverride { get; set; }
+
+    internal static Func<string, bool>? EngineExistsOverride { get; set; }
+
+    private static T? AskEngine<T>(string path) where T : class =>
+        EngineLoadOverride != null ? EngineLoadOverride(path, typeof(T)) as T : Resources.Load<T>(path);
+
+    private static bool EngineHas(string path) => EngineExistsOverride?.Invoke(path) ?? Resources.Exists(path);
 
     public static T? Load<T>(string path) where T : class
     {
         if (CachedResources.TryGetValue(path, out var cached)) return cached as T;
-        var asset = EngineLoad(path, typeof(T)) as T;
+        var asset = AskEngine<T>(path);
         CachedResources[path] = asset;
         return asset;
     }
@@ -29,11 +40,52 @@ public class ResourcesController : Singleton<ResourcesController>
     public static T? LoadNoCache<T>(string path) where T : class
     {
         if (CachedResources.TryGetValue(path, out var cached)) return cached as T;
-        return EngineLoad(path, typeof(T)) as T;
+        return AskEngine<T>(path);
+    }
+
+    /// <summary>Loads a path over a frame and caches it, unless it was cached in the meantime.</summary>
+    public static IEnumerator PreLoadAssets<T>(string path) where T : class
+    {
+        if (CachedResources.ContainsKey(path)) yield break;
+        var asset = AskEngine<T>(path);
+        yield return WaitForEndOfFrame.Instance;
+        CachedResources.TryAdd(path, asset);
     }
 
     /// <summary>Adds an entry; a path already cached is an error of the caller.</summary>
     public static void AddToCache(string path, object? asset) => CachedResources.Add(path, asset);
 
     public static void OverrideCache(string path, object? asset) => CachedResources[path] = asset;
+
+    // ---- the game's standard pictures: ids in decimal, enumeration members by name ----
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+
+    public static Sprite? LoadShopPack(int packId) => Load<Sprite>(ShopPack + "/" + Id(packId));
+    public static Sprite? LoadHeroSquareAvatar(int id) => Load<Sprite>(Hero + "/Avatar/Square/" + Id(id));
+    public static Sprite? LoadHeroFragment(int id) => LoadHeroSquareAvatar(id);
+    public static Sprite? LoadHeroCurveAvatar(int id) => Load<Sprite>(Hero + "/Avatar/Curve/" + Id(id));
+    public static Sprite? LoadHeroSkill(int id) => Load<Sprite>(Hero + "/Skills/" + Id(id));
+    public static Sprite? LoadBackgroundRarity(ItemRarity rarity) => Load<Sprite>(RarityBackground + "/" + rarity);
+    public static Sprite? LoadLongBackgroundRarity(ItemRarity rarity) => Load<Sprite>(RarityBackground + "/LongVersions/" + rarity);
+    public static Sprite? LoadEquipmentBackgroundRarity(ItemRarity rarity) => Load<Sprite>(RarityBackground + "/Equipment/" + rarity);
+    public static Sprite? LoadEquipmentSprite(int id) => Load<Sprite>(Equipment + "/" + Id(id));
+    public static Sprite? LoadLockedEquipmentSprite(int id) => Load<Sprite>(DisplayEquipment + "/" + Id(id) + "_Lock");
+    public static Sprite? LoadResourceIcon(ResourceType type) => Load<Sprite>(ResourceIcon + "/" + type);
+    public static Sprite? LoadLockedResourceIcon(ResourceType type) => Load<Sprite>(ResourceIcon + "/" + type + "_Locked");
+
+    /// <summary>
+    /// The display picture of an equipment id, or its plain picture when it has none; the plain one is then
+    /// cached under the display path. The engine makes stand-in art for any missing sprite, so whether the
+    /// display picture exists is asked of the content itself.
+    /// </summary>
+    public static Sprite? LoadUIDisplayEquipmentSprite(int id)
+    {
+        var path = DisplayEquipment + "/" + Id(id);
+        var sprite = CachedResources.ContainsKey(path) || EngineHas(path) ? Load<Sprite>(path) : null;
+        if (sprite != null) return sprite;
+        sprite = LoadEquipmentSprite(id);
+        OverrideCache(path, sprite);
+        return sprite;
+    }
 }

@@ -1,39 +1,37 @@
 using _Velkar;
+using Velkar.Engine;
 
 namespace Velkar.Game.Tests.Framework;
 
 public class ResourcesControllerTests : IDisposable
 {
-    private sealed class FakeSprite(string path)
-    {
-        public string Path { get; } = path;
-    }
 
     private readonly List<string> _asked = new();
-    private readonly Func<string, Type, object?> _previous = ResourcesController.EngineLoad;
     private readonly HashSet<string> _onDisk = ["ItemSprites/Gameplay/Items/1010000", "ItemSprites/Hero/Avatar/Square/118001"];
 
     public ResourcesControllerTests()
     {
         ResourcesController.CachedResources.Clear();
-        ResourcesController.EngineLoad = (path, _) =>
+        ResourcesController.EngineExistsOverride = _onDisk.Contains;
+        ResourcesController.EngineLoadOverride = (path, _) =>
         {
             _asked.Add(path);
-            return _onDisk.Contains(path) ? new FakeSprite(path) : null;
+            return _onDisk.Contains(path) ? new Sprite(new Texture(1, 1), name: path) : null;
         };
     }
 
     public void Dispose()
     {
-        ResourcesController.EngineLoad = _previous;
+        ResourcesController.EngineLoadOverride = null;
+        ResourcesController.EngineExistsOverride = null;
         ResourcesController.CachedResources.Clear();
     }
 
     [Fact]
     public void SamePathIsAskedOfTheEngineOnce()
     {
-        var first = ResourcesController.Load<FakeSprite>("ItemSprites/Gameplay/Items/1010000");
-        var second = ResourcesController.Load<FakeSprite>("ItemSprites/Gameplay/Items/1010000");
+        var first = ResourcesController.Load<Sprite>("ItemSprites/Gameplay/Items/1010000");
+        var second = ResourcesController.Load<Sprite>("ItemSprites/Gameplay/Items/1010000");
 
         Assert.NotNull(first);
         Assert.Same(first, second);
@@ -43,8 +41,8 @@ public class ResourcesControllerTests : IDisposable
     [Fact]
     public void MissingAssetIsRememberedAsMissing()
     {
-        Assert.Null(ResourcesController.Load<FakeSprite>("nowhere"));
-        Assert.Null(ResourcesController.Load<FakeSprite>("nowhere"));
+        Assert.Null(ResourcesController.Load<Sprite>("nowhere"));
+        Assert.Null(ResourcesController.Load<Sprite>("nowhere"));
 
         Assert.Single(_asked);
         Assert.True(ResourcesController.CachedResources.ContainsKey("nowhere"));
@@ -53,7 +51,7 @@ public class ResourcesControllerTests : IDisposable
     [Fact]
     public void CachedAssetAskedForAsAnotherTypeGivesNothing()
     {
-        ResourcesController.Load<FakeSprite>("ItemSprites/Gameplay/Items/1010000");
+        ResourcesController.Load<Sprite>("ItemSprites/Gameplay/Items/1010000");
 
         Assert.Null(ResourcesController.Load<string>("ItemSprites/Gameplay/Items/1010000"));
         Assert.Single(_asked);
@@ -62,12 +60,35 @@ public class ResourcesControllerTests : IDisposable
     [Fact]
     public void LoadNoCacheAnswersFromTheCacheButAddsNothing()
     {
-        Assert.NotNull(ResourcesController.LoadNoCache<FakeSprite>("ItemSprites/Hero/Avatar/Square/118001"));
+        Assert.NotNull(ResourcesController.LoadNoCache<Sprite>("ItemSprites/Hero/Avatar/Square/118001"));
         Assert.Empty(ResourcesController.CachedResources);
 
-        var cached = ResourcesController.Load<FakeSprite>("ItemSprites/Hero/Avatar/Square/118001");
-        Assert.Same(cached, ResourcesController.LoadNoCache<FakeSprite>("ItemSprites/Hero/Avatar/Square/118001"));
+        var cached = ResourcesController.Load<Sprite>("ItemSprites/Hero/Avatar/Square/118001");
+        Assert.Same(cached, ResourcesController.LoadNoCache<Sprite>("ItemSprites/Hero/Avatar/Square/118001"));
         Assert.Equal(2, _asked.Count);
+    }
+
+    [Fact]
+    public void MissingDisplayPictureFallsBackToThePlainOneAndIsCached()
+    {
+        var first = ResourcesController.LoadUIDisplayEquipmentSprite(1010000);
+        _asked.Clear();
+        var second = ResourcesController.LoadUIDisplayEquipmentSprite(1010000);
+
+        Assert.Equal("ItemSprites/Gameplay/Items/1010000", first?.Name);
+        Assert.Same(first, second);
+        Assert.Empty(_asked);
+    }
+
+    [Theory]
+    [InlineData(ItemRarity.Legendary, "ItemSprites/Meta/ItemBackground/Legendary")]
+    [InlineData((ItemRarity)7, "ItemSprites/Meta/ItemBackground/7")]
+    public void RarityPathsUseMemberNamesOrNumbers(ItemRarity rarity, string path)
+    {
+        ResourcesController.LoadBackgroundRarity(rarity);
+        ResourcesController.LoadResourceIcon(ResourceType.Gold);
+
+        Assert.Equal([path, "ItemSprites/Meta/ResourceItem/Gold"], _asked);
     }
 
     [Fact]
