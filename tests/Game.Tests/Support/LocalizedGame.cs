@@ -10,7 +10,7 @@ namespace Velkar.Game.Tests.Support;
 public sealed class LocalizedGame : IDisposable
 {
     private readonly Dictionary<string, LocalizedTextData> _tables = new(StringComparer.Ordinal);
-    private readonly Func<string, Type, object?> _previousLoader;
+    private readonly Func<string, Type, object?>? _previousLoader;
 
     public HeadlessHost Host { get; }
     public DBController DB { get; }
@@ -25,8 +25,8 @@ public sealed class LocalizedGame : IDisposable
     {
         SavedGame.FreshInstall();
         ResourcesController.CachedResources.Clear();
-        _previousLoader = ResourcesController.EngineLoad;
-        ResourcesController.EngineLoad = (path, type) =>
+        _previousLoader = ResourcesController.EngineLoadOverride;
+        ResourcesController.EngineLoadOverride = (path, type) =>
         {
             Loads[path] = Loads.GetValueOrDefault(path) + 1;
             return path.StartsWith(LocalizeManager.ResourceFolder, StringComparison.Ordinal)
@@ -60,7 +60,7 @@ public sealed class LocalizedGame : IDisposable
 
     public void Dispose()
     {
-        ResourcesController.EngineLoad = _previousLoader;
+        ResourcesController.EngineLoadOverride = _previousLoader;
         ResourcesController.CachedResources.Clear();
     }
 }
