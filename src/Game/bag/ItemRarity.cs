@@ -1,5 +1,6 @@
 namespace _Velkar;
 
+[Localize("rarity_", "")]
 public enum ItemRarity
 {
     Locked = -1,

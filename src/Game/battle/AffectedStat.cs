@@ -1,5 +1,6 @@
 namespace _Velkar;
 
+[Localize("stat_", "")]
 public enum AffectedStat
 {
     Hp = 0,

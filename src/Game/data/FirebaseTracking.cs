@@ -20,4 +20,26 @@ public class FirebaseTracking
 
     public static void SetUserProperty(string name, int value) =>
         SetUserProperty(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Events reach the trackers only once the cloud services are ready; earlier ones are lost.</summary>
+    public static void LogEvent(string name, params (string name, object value)[] parameters)
+    {
+        if (!FirebaseServices.IsInit) return;
+        FirebaseAnalytics.LogEvent(name, parameters);
+    }
+
+    /// <summary>One granted reward. A missing category, id or source is sent as the empty text.</summary>
+    public static void LogEarnResource(string? category, string? id, int value, string? source, string sourceId, string reason)
+    {
+        var parameters = new List<(string, object)>
+        {
+            ("item_category", category ?? ""),
+            ("item_id", id ?? ""),
+            ("value", value.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("source", source ?? ""),
+            ("reason", reason),
+        };
+        if (!string.IsNullOrEmpty(sourceId)) parameters.Add(("source_id", sourceId));
+        LogEvent("earn_resource", parameters.ToArray());
+    }
 }

@@ -1,5 +1,6 @@
 namespace _Velkar;
 
+[Localize("rss_", "des_rss_")]
 public enum ResourceType
 {
     Gold = 0,

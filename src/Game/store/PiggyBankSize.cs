@@ -1,5 +1,6 @@
 namespace _Velkar;
 
+[Localize("piggy_", "")]
 public enum PiggyBankSize
 {
     S = 0,

@@ -1,0 +1,286 @@
+using System.Globalization;
+
+namespace _Velkar;
+
+/// <summary>Granting, spending and reading resources by kind, and the per-item use counter.</summary>
+public partial class DBController
+{
+    public const int MAX_ITEM_USED_TIMES = 100;
+
+    public static readonly ResourceType[] PlayerResourceTypes =
+    {
+        ResourceType.Gold, ResourceType.Gem, ResourceType.Energy, ResourceType.Medal, ResourceType.ReviveCoin,
+        ResourceType.StarUpStone, ResourceType.ItemRefreshTicket, ResourceType.TalentRefreshTicket,
+    };
+
+    public static readonly ResourceType[] SkillTreeCurrencyTypes = { ResourceType.Key, ResourceType.Shard };
+
+    public static readonly ResourceType[] GachaCurrencyTypes = { ResourceType.SilverKey, ResourceType.GoldKey, ResourceType.AncientKey };
+
+    public static readonly ResourceType[] HeroResourceTypes = { ResourceType.HeroToken, ResourceType.HeroFragment };
+
+    public static readonly ResourceType[] SideModeResourceType = { ResourceType.Shovel, ResourceType.TowerTicket };
+
+    /// <summary>Credits every entry in order, each record saved before the next entry, and reports each to analytics.</summary>
+    public void ReceiveResources(string source, string sourceId, string reason, ResourceData[] rewards)
+    {
+        foreach (var reward in rewards)
+        {
+            var (category, id) = reward.type switch
+            {
+                ResourceType.HeroFragment => ("HeroFragment", reward.subId.ToString(CultureInfo.InvariantCulture)),
+                ResourceType.HeroToken => ("hero", "HeroToken"),
+                _ => ("currency", reward.type.ToString()),
+            };
+            FirebaseTracking.LogEarnResource(category, id, reward.amount, source, sourceId, reason);
+            Credit(reward);
+        }
+    }
+
+    private void Credit(ResourceData reward)
+    {
+        var amount = reward.amount;
+        switch (reward.type)
+        {
+            case ResourceType.Gold:
+            case ResourceType.Gem:
+            case ResourceType.Energy:
+            case ResourceType.Medal:
+            case ResourceType.ReviveCoin:
+            case ResourceType.StarUpStone:
+            case ResourceType.ItemRefreshTicket:
+            case ResourceType.TalentRefreshTicket:
+                var wallet = PlayerResource;
+                AddToWallet(wallet, reward.type, amount);
+                PlayerResource = wallet;
+                if (reward.type == ResourceType.Gold)
+                {
+                    EarnedGold += amount;
+                    OnCardGachaCostUpdate?.Invoke();
+                }
+                else if (reward.type == ResourceType.Gem)
+                {
+                    EarnedGem += amount;
+                    OnCardGachaCostUpdate?.Invoke();
+                }
+                break;
+            case ResourceType.Exp:
+                var level = PlayerLevel;
+                level.currentExp += amount;
+                PlayerLevel = level;
+                break;
+            case ResourceType.EquipmentCard:
+                var equipment = EquipmentData;
+                if (!equipment.equipmentLevel.ContainsKey(reward.subId))
+                {
+                    equipment.equipmentLevel[reward.subId] = 1;
+                    EquipmentData = equipment;
+                }
+                var cards = EquipmentCards;
+                cards[reward.subId] = cards.GetValueOrDefault(reward.subId) + amount;
+                EquipmentCards = cards;
+                // The mission tracker's card report joins here once the missions land.
+                break;
+            case ResourceType.Key:
+                var keys = SkillTreeCurrency;
+                keys.keyShard += amount;
+                SkillTreeCurrency = keys;
+                EarnedKey += amount;
+                break;
+            case ResourceType.Shard:
+                var shards = SkillTreeCurrency;
+                shards.shard += amount;
+                SkillTreeCurrency = shards;
+                EarnedShard += amount;
+                break;
+            case ResourceType.SilverKey:
+            case ResourceType.GoldKey:
+            case ResourceType.AncientKey:
+                var gacha = ClassicGachaResource;
+                AddGachaKey(ref gacha, reward.type, amount);
+                ClassicGachaResource = gacha;
+                break;
+            case ResourceType.HeroToken:
+                var tokens = HeroResource;
+                tokens.versatileToken += amount;
+                HeroResource = tokens;
+                break;
+            case ResourceType.HeroFragment:
+                var heroes = HeroResource;
+                heroes.fragments[reward.subId] = heroes.fragments.GetValueOrDefault(reward.subId) + amount;
+                HeroResource = heroes;
+                break;
+            case ResourceType.TowerTicket:
+                TowerTicket += amount;
+                break;
+            case ResourceType.Shovel:
+                Shovel += amount;
+                break;
+        }
+    }
+
+    /// <summary>The player's amount of a kind; <paramref name="id"/> picks the equipment piece or hero of the per-id kinds.</summary>
+    public ResourceData GetResourceAmount(ResourceType type, int id = 0)
+    {
+        var result = new ResourceData { type = type };
+        var wallet = _playerResource;
+        result.amount = type switch
+        {
+            ResourceType.Gold => Saturate(wallet.gold),
+            ResourceType.Gem => Saturate(wallet.gem),
+            ResourceType.Energy => Saturate(wallet.energy),
+            ResourceType.Medal => Saturate(wallet.equipmentMedal),
+            ResourceType.ReviveCoin => Saturate(wallet.reviveCoin),
+            ResourceType.StarUpStone => Saturate(wallet.starUpStone),
+            ResourceType.ItemRefreshTicket => Saturate(wallet.itemRefreshTickets),
+            ResourceType.TalentRefreshTicket => Saturate(wallet.talentRefreshTickets),
+            ResourceType.Exp => _playerLevel.currentExp,
+            ResourceType.EquipmentCard => _equipmentCards.GetValueOrDefault(id),
+            ResourceType.Key => _skillTreeCurrency.keyShard,
+            ResourceType.Shard => _skillTreeCurrency.shard,
+            ResourceType.SilverKey => _classicGachaResource.silverKey,
+            ResourceType.GoldKey => _classicGachaResource.goldKey,
+            ResourceType.AncientKey => _classicGachaResource.ancientKey,
+            ResourceType.HeroToken => _heroResource.versatileToken,
+            ResourceType.HeroFragment => _heroResource.fragments.GetValueOrDefault(id),
+            ResourceType.TowerTicket => _towerTicket,
+            ResourceType.Shovel => _shovel,
+            _ => 0,
+        };
+        if (type == ResourceType.EquipmentCard) result.subId = id;
+        return result;
+    }
+
+    /// <summary>
+    /// Takes every entry, grouped by kind, each record assigned once. Callers check the balance first; a wallet
+    /// count that would still go below zero is left at 0 rather than wrapping.
+    /// </summary>
+    public void SpendResources(ResourceData[] sinks)
+    {
+        var groups = new Dictionary<ResourceType, List<ResourceData>>();
+        foreach (var sink in sinks)
+        {
+            if (!groups.TryGetValue(sink.type, out var list)) groups[sink.type] = list = new List<ResourceData>();
+            var perId = sink.type is ResourceType.EquipmentCard or ResourceType.HeroFragment;
+            var entry = perId ? list.Find(e => e.subId == sink.subId) : list.Count > 0 ? list[0] : null;
+            if (entry == null) list.Add(sink.Clone());
+            else entry.amount += sink.amount;
+        }
+
+        int Amount(ResourceType type) => groups.TryGetValue(type, out var l) && l.Count > 0 ? l[0].amount : 0;
+        bool Has(ResourceType[] group) => group.Any(t => groups.TryGetValue(t, out var l) && l.Count > 0);
+
+        if (Has(PlayerResourceTypes))
+        {
+            var wallet = PlayerResource;
+            foreach (var type in PlayerResourceTypes)
+                if (groups.ContainsKey(type)) AddToWallet(wallet, type, -(long)Amount(type));
+            PlayerResource = wallet;
+        }
+
+        if (groups.ContainsKey(ResourceType.Exp))
+        {
+            var level = PlayerLevel;
+            level.currentExp -= Amount(ResourceType.Exp);
+            PlayerLevel = level;
+        }
+
+        if (Has(SkillTreeCurrencyTypes))
+        {
+            var currency = SkillTreeCurrency;
+            currency.keyShard -= Amount(ResourceType.Key);
+            currency.shard -= Amount(ResourceType.Shard);
+            SkillTreeCurrency = currency;
+        }
+
+        if (Has(GachaCurrencyTypes))
+        {
+            var gacha = ClassicGachaResource;
+            foreach (var type in GachaCurrencyTypes)
+                if (groups.ContainsKey(type)) AddGachaKey(ref gacha, type, -Amount(type));
+            ClassicGachaResource = gacha;
+        }
+
+        if (groups.TryGetValue(ResourceType.EquipmentCard, out var cardSinks) && cardSinks.Count > 0)
+        {
+            var cards = EquipmentCards;
+            foreach (var sink in cardSinks)
+                if (cards.TryGetValue(sink.subId, out var count)) cards[sink.subId] = count - sink.amount;
+            EquipmentCards = cards;
+        }
+
+        if (Has(HeroResourceTypes))
+        {
+            var heroes = HeroResource;
+            var changed = false;
+            if (groups.ContainsKey(ResourceType.HeroToken))
+            {
+                heroes.versatileToken -= Amount(ResourceType.HeroToken);
+                changed = true;
+            }
+            if (groups.TryGetValue(ResourceType.HeroFragment, out var fragmentSinks))
+                foreach (var sink in fragmentSinks)
+                {
+                    if (!heroes.fragments.TryGetValue(sink.subId, out var count)) continue;
+                    heroes.fragments[sink.subId] = count - sink.amount;
+                    changed = true;
+                }
+            if (changed) HeroResource = heroes;
+        }
+
+        if (groups.ContainsKey(ResourceType.Shovel)) Shovel -= Amount(ResourceType.Shovel);
+        if (groups.ContainsKey(ResourceType.TowerTicket)) TowerTicket -= Amount(ResourceType.TowerTicket);
+    }
+
+    /// <summary>Counts one more use of an item, up to <see cref="MAX_ITEM_USED_TIMES"/>; a capped counter writes nothing.</summary>
+    public void CheckUsedItemsTime(int itemId)
+    {
+        var counts = _itemsUsedTimes;
+        if (!counts.TryGetValue(itemId, out var used)) counts[itemId] = 1;
+        else if (used >= MAX_ITEM_USED_TIMES) return;
+        else counts[itemId] = used + 1;
+        Save(DBKey.ItemsUsedTimes, counts);
+    }
+
+    public int GetItemUsedTimes(int itemId) => _itemsUsedTimes.GetValueOrDefault(itemId);
+
+    private static void AddToWallet(PlayerResource wallet, ResourceType type, long amount)
+    {
+        switch (type)
+        {
+            case ResourceType.Gold: wallet.gold = AddClamped(wallet.gold, amount, ulong.MaxValue, type); break;
+            case ResourceType.Gem: wallet.gem = AddClamped(wallet.gem, amount, ulong.MaxValue, type); break;
+            case ResourceType.Energy: wallet.energy = (uint)AddClamped(wallet.energy, amount, uint.MaxValue, type); break;
+            case ResourceType.Medal: wallet.equipmentMedal = (uint)AddClamped(wallet.equipmentMedal, amount, uint.MaxValue, type); break;
+            case ResourceType.ReviveCoin: wallet.reviveCoin = (uint)AddClamped(wallet.reviveCoin, amount, uint.MaxValue, type); break;
+            case ResourceType.StarUpStone: wallet.starUpStone = (uint)AddClamped(wallet.starUpStone, amount, uint.MaxValue, type); break;
+            case ResourceType.ItemRefreshTicket: wallet.itemRefreshTickets = (uint)AddClamped(wallet.itemRefreshTickets, amount, uint.MaxValue, type); break;
+            case ResourceType.TalentRefreshTicket: wallet.talentRefreshTickets = (uint)AddClamped(wallet.talentRefreshTickets, amount, uint.MaxValue, type); break;
+        }
+    }
+
+    /// <summary>
+    /// The wallet's counts are unsigned: taking more than is there would wrap to an enormous balance, so the
+    /// count stops at 0 and the caller's missing balance check is logged instead.
+    /// </summary>
+    private static ulong AddClamped(ulong balance, long amount, ulong max, ResourceType type)
+    {
+        if (amount >= 0) return max - balance < (ulong)amount ? max : balance + (ulong)amount;
+        var taken = (ulong)(-(amount + 1)) + 1;
+        if (taken <= balance) return balance - taken;
+        LogUtility.LogError($"Took {taken} {type} from a balance of {balance}; the balance is left at 0.");
+        return 0;
+    }
+
+    private static int Saturate(ulong count) => count > int.MaxValue ? int.MaxValue : (int)count;
+
+    private static void AddGachaKey(ref ClassicGachaResource gacha, ResourceType type, int amount)
+    {
+        switch (type)
+        {
+            case ResourceType.SilverKey: gacha.silverKey += amount; break;
+            case ResourceType.GoldKey: gacha.goldKey += amount; break;
+            case ResourceType.AncientKey: gacha.ancientKey += amount; break;
+        }
+    }
+}
