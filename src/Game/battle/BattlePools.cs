@@ -8,8 +8,10 @@ namespace _Velkar;
 /// </summary>
 public static class BattlePools
 {
-    public static void Register()
+    /// <summary>The battle's own kinds, and every enemy kind of the enemy templates when they are given.</summary>
+    public static void Register(EnemyTemplateConfig? enemies = null)
     {
+        enemies?.RegisterTemplates();
         PoolTable.Register(PoolInstanceType.HpText, () => new Template("HpText", o => o.AddComponent<HpChangeDisplay>()));
         PoolTable.Register(PoolInstanceType.HitVfx, () => new Template("HitVfx", o => o.AddComponent<OneTimeVFX>()));
         PoolTable.Register(PoolInstanceType.ProjectTile, () => new Template("Projectile", o => o.AddComponent<Projectile>()));

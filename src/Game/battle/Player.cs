@@ -231,8 +231,24 @@ public class Player : Character, IFreezable
         _isInitialized = true;
     }
 
-    /// <summary>The chosen hero's stats from the saved hero and the level table.</summary>
-    protected virtual HeroStats ImportStats() => new(0, 0f, Array.Empty<int>(), new Dictionary<AffectedStat, int>());
+    /// <summary>The chosen hero's stats from the saved hero and the game controller's level table.</summary>
+    protected virtual HeroStats ImportStats()
+    {
+        var heroData = DBController.Instance?.HeroData;
+        if (heroData == null) return new HeroStats(0, 0f, [], new Dictionary<AffectedStat, int>());
+        return HeroStats.ImportStatFromMeta(heroData, GameController.Instance?.heroLevelProgress);
+    }
+
+    /// <summary>
+    /// The regeneration clock is re-armed with every wave: its activate point is a time of the wave clock,
+    /// which restarts at 0, so a point left from the last wave would hold the regeneration back.
+    /// </summary>
+    public override void StartCombat(bool restoreHp)
+    {
+        base.StartCombat(restoreHp);
+        foreach (var stat in RegenStats)
+            if (selfGenerateCheck.TryGetValue(stat, out var clock)) selfGenerateCheck[stat] = new CooldownData(-1f, clock.cooldownTime);
+    }
 
     protected override void OnDestroy()
     {

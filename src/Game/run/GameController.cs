@@ -6,7 +6,7 @@ namespace _Velkar;
 /// The gameplay scene's controller. So far it carries the scene links the battle uses and forwards the
 /// run's state, wave number, wave end and loss to the active game mode.
 /// </summary>
-public class GameController : Singleton<GameController>
+public partial class GameController : Singleton<GameController>
 {
     public Player? player;
     public BattleSystem? battleSystem;
@@ -16,6 +16,9 @@ public class GameController : Singleton<GameController>
     public UIController? uiController;
     public SilverFlyingFx? silverVfx;
     public GameMode? gameMode;
+    public EnemyStatData? enemyStatData;
+    /// <summary>The hero level table handed to the hero's start routine.</summary>
+    public HeroLevelProgress? heroLevelProgress;
     /// <summary>Where damage numbers and projectiles are placed.</summary>
     public Transform? battleground;
     /// <summary>The enemy side's anchor, with children "Pos (1)" to "Pos (9)".</summary>

@@ -35,4 +35,7 @@ public abstract class GameMode : Component
     public abstract IEnumerator AnimationNextWave();
 
     public abstract void LoseGame(string failReason);
+
+    /// <summary>The current wave of the chapter or floor of the tower; none past the table.</summary>
+    public abstract ILevelData? GetCurrentLevelData();
 }

@@ -12,6 +12,8 @@ public class FixtureGameMode : GameMode
     public static readonly BaseGameState Lost = new("Fail");
 
     public int wave = 1;
+    /// <summary>The chapter whose waves the spawner reads; none for fights stood up by hand.</summary>
+    public ChapterData? chapter;
     public bool loopWaves;
     public float restartDelay = 2f;
 
@@ -26,6 +28,9 @@ public class FixtureGameMode : GameMode
     public override int MinorIdentifier => wave;
 
     public override void OnGameStateChange(BaseGameState state) { }
+
+    public override ILevelData? GetCurrentLevelData() =>
+        chapter != null && wave >= 1 && wave <= chapter.waves.Length ? new WaveLevelData(chapter.waves[wave - 1]) : null;
 
     public override IEnumerator AnimationNextWave()
     {
