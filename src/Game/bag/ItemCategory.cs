@@ -1,5 +1,6 @@
 namespace _Velkar;
 
+[Localize("item_category_", "")]
 public enum ItemCategory
 {
     None = -1,
