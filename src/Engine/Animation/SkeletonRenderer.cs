@@ -17,6 +17,9 @@ public sealed class SkeletonRenderer : Component, IDrawLayer
     /// <summary>Lower figures draw in front of higher ones at the same z, as fighters standing in rows do.</summary>
     public bool SortByHeight { get; set; }
 
+    /// <summary>Draws only above the parent's origin, as a sprite mask shows a body rising out of the ground.</summary>
+    public bool ClipBelowParent { get; set; }
+
     /// <summary>Multiplied over the figure (a fade, a flash); the skeleton's own tint still applies.</summary>
     public Color Color { get; set; } = Color.White;
 
@@ -39,6 +42,13 @@ public sealed class SkeletonRenderer : Component, IDrawLayer
         _shapes.Clear();
         PlaceholderFigure.Build(skeleton, _shapes);
         var m = Transform.LocalToWorld * context.WorldToScreen;
+        var clip = ClipBelowParent && Transform.Parent != null;
+        if (clip)
+        {
+            var floor = Vector2.Transform(new Vector2(Transform.Parent!.Position.X, Transform.Parent.Position.Y), context.WorldToScreen).Y;
+            context.List.PushClip(new RectF(0, floor, Screen.Width, Math.Max(0, Screen.Height - floor)));
+        }
         FigureDrawing.Draw(context.List, _shapes, m, Color);
+        if (clip) context.List.PopClip();
     }
 }

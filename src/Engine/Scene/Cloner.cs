@@ -26,8 +26,11 @@ internal static class Cloner
             {
                 copy = CopyTree(original, parent, map, true);
                 if (parent != null && worldPositionStays) copy.Transform.Position = original.Transform.Position;
+                // Copying records adds to the map, so walk the components from a list of their own.
+                var components = new List<(Component From, Component To)>();
                 foreach (var (from, to) in map)
-                    if (from is Component fc) Rewire(fc, (Component)to, map);
+                    if (from is Component fc) components.Add((fc, (Component)to));
+                foreach (var (from, to) in components) Rewire(from, to, map);
             }
             finally { World.Current.Scenes.AssetBuildTarget = previous; }
         }
@@ -104,10 +107,45 @@ internal static class Cloner
                 foreach (var e in list) nl.Add(e == null || e.GetType().IsValueType ? e : Map(e, map));
                 return nl;
             }
+            case not EngineObject when IsRecord(v.GetType()):
+                return CopyRecord(v, map);
             default:
                 return v;
         }
     }
+
+    // A [Serializable] class held in a field is part of the prefab, as on the phone engine: each copy gets its
+    // own, with its references into the hierarchy redirected. Delegates are run-time wiring and start empty.
+    private static bool IsRecord(Type t) => t.IsClass && !t.IsArray && t != typeof(string) && t.IsDefined(typeof(SerializableAttribute), false)
+        && !typeof(Delegate).IsAssignableFrom(t);
+
+    private static object CopyRecord(object v, Dictionary<object, object> map)
+    {
+        var copy = MemberwiseCloneMethod.Invoke(v, null)!;
+        map[v] = copy;
+        foreach (var f in RecordFields(v.GetType()))
+        {
+            if (typeof(Delegate).IsAssignableFrom(f.FieldType)) { f.SetValue(copy, null); continue; }
+            var e = f.GetValue(v);
+            if (e == null || e.GetType().IsValueType) continue;
+            var ne = Map(e, map);
+            if (!ReferenceEquals(ne, e)) f.SetValue(copy, ne);
+        }
+        return copy;
+    }
+
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> RecordFieldCache = new();
+
+    private static FieldInfo[] RecordFields(Type t) => RecordFieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = type; x != null && x != typeof(object); x = x.BaseType)
+            list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return list.ToArray();
+    });
 
     private static FieldInfo[] Fields(Type t) => FieldCache.GetOrAdd(t, static type =>
     {

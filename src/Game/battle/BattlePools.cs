@@ -8,13 +8,14 @@ namespace _Velkar;
 /// </summary>
 public static class BattlePools
 {
-    /// <summary>The battle's own kinds, and every enemy kind of the enemy templates when they are given.</summary>
-    public static void Register(EnemyTemplateConfig? enemies = null)
+    /// <summary>
+    /// The battle's own kinds, and every enemy kind of the enemy templates when they are given, dressed in
+    /// their looks when those are given too.
+    /// </summary>
+    public static void Register(EnemyTemplateConfig? enemies = null, EnemyLookConfig? looks = null)
     {
-        enemies?.RegisterTemplates();
-        PoolTable.Register(PoolInstanceType.HpText, () => new Template("HpText", o => o.AddComponent<HpChangeDisplay>()));
-        PoolTable.Register(PoolInstanceType.HitVfx, () => new Template("HitVfx", o => o.AddComponent<OneTimeVFX>()));
+        enemies?.RegisterTemplates(looks);
+        BattleEffectTemplates.Register();
         PoolTable.Register(PoolInstanceType.ProjectTile, () => new Template("Projectile", o => o.AddComponent<Projectile>()));
-        PoolTable.Register(PoolInstanceType.HealOrShieldVfx, () => new Template("HealOrShield", o => o.AddComponent<HealOrShieldVFX>(), ui: true));
     }
 }

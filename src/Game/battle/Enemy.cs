@@ -18,6 +18,8 @@ public class Enemy : Character, IFreezable
     /// <summary>The hp bar: the parent object of the hp fill.</summary>
     public SceneObject? hpBar;
     public SoundName dieSound = SoundName.None;
+    /// <summary>The box a tap on the enemy hits (the formation viewer's enemy card).</summary>
+    public BoxCollider2D? tapHitBox;
     public float attackAnimTimeScale = 2f;
     public ItemCategory _resistance = ItemCategory.None;
     public ItemCategory _weakness = ItemCategory.None;
@@ -34,6 +36,7 @@ public class Enemy : Character, IFreezable
     private Action<Entity, int>? _onHealed;
 
     public int ID => id;
+    public BoxCollider2D? TapHitBox => tapHitBox;
     public EnemyType EnemyType => type;
     public IReadOnlyList<int> Skill => _skills;
     public bool IsDead { get; set; }

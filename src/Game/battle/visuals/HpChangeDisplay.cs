@@ -1,19 +1,31 @@
+using System.Globalization;
 using System.Numerics;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 
 namespace _Velkar;
 
 /// <summary>
-/// A floating battle number (damage, miss, heal, debuff damage, a new debuff). For now it only keeps what
-/// it was asked to show and returns to its pool after its duration; its look comes with the battle visuals.
+/// A floating battle number: damage, a miss, a heal, debuff damage or a newly inflicted debuff. It rises for
+/// <see cref="duration"/> seconds while its text fades out, then returns to its pool.
 /// </summary>
 public class HpChangeDisplay : Poolable
 {
+    /// <summary>What the number shows (kept so battle tests can read the last one).</summary>
     public enum Shown { None, Damage, Heal, DebuffDamage, DebuffInflicted }
 
     public float duration = 1f;
+    public Label? text;
+    public Velkar.Engine.Color healColor = new(0f, 1f, 0f, 1f);
+    public Velkar.Engine.Color critColor = new(1f, 0f, 0f, 1f);
+    public Velkar.Engine.Color normalDamageColor = new(1f, 1f, 1f, 1f);
+    public Velkar.Engine.Color missColor = new(0.5f, 0.5f, 0.5f, 1f);
 
-    private float _age;
+    private Tween _move;
+    private Tween _fade;
+    private Action? _unPool;
+    private Func<Velkar.Engine.Color>? _getColor;
+    private Action<Velkar.Engine.Color>? _setColor;
 
     public Shown Kind { get; private set; }
     public int Amount { get; private set; }
@@ -21,36 +33,64 @@ public class HpChangeDisplay : Poolable
     public bool IsHit { get; private set; }
     public BuffType Debuff { get; private set; } = BuffType.None;
 
-    public void SetDamageText(int damage, bool crit, bool hit) => Show(Shown.Damage, damage, crit, hit, BuffType.None);
+    /// <summary>Where the number is heading.</summary>
+    public Vector3 Target { get; private set; }
 
-    public void SetHealText(int amount) => Show(Shown.Heal, amount, false, true, BuffType.None);
+    public string Text => text?.Text ?? "";
 
-    public void SetDebuffDamageText(int damage, BuffType type) => Show(Shown.DebuffDamage, damage, false, true, type);
+    public void SetDamageText(int damage, bool crit, bool hit)
+    {
+        Remember(Shown.Damage, damage, crit, hit, BuffType.None);
+        if (hit) Show(Format("-{0}", damage), crit ? critColor : normalDamageColor);
+        else Show("Miss", missColor);
+        Animate(Transform.Position + new Vector3(EngineRandom.Range(-0.5f, 0.5f), 1f, 0f));
+    }
 
-    public void SetDebuffInflicted(BuffType debuff) => Show(Shown.DebuffInflicted, 0, false, true, debuff);
+    public void SetHealText(int hp)
+    {
+        Remember(Shown.Heal, hp, false, true, BuffType.None);
+        if (hp < 1)
+        {
+            UnPool();
+            return;
+        }
+        Show(Format("+{0}", hp), healColor);
+        Animate(Transform.Position + Vector3.UnitY);
+    }
+
+    public void SetDebuffDamageText(int damage, BuffType type)
+    {
+        Remember(Shown.DebuffDamage, damage, false, true, type);
+        Show(Format("-{0}", damage), DebuffDamageColor(type));
+        Animate(Transform.Position + Vector3.UnitY);
+    }
+
+    public void SetDebuffInflicted(BuffType debuff)
+    {
+        Remember(Shown.DebuffInflicted, 0, false, true, debuff);
+        Show(debuff.ToString(), DebuffInflictedColor(debuff));
+        Animate(Transform.Position + Vector3.UnitY);
+    }
 
     public override void ResetToOriginal()
     {
+        if (text != null) text.Color = Velkar.Engine.Color.White;
         Kind = Shown.None;
         Amount = 0;
         Debuff = BuffType.None;
     }
 
-    protected override void Update()
+    /// <summary>The colour of a debuff's damage: poison purple, burn orange, every other kind white.</summary>
+    public static Velkar.Engine.Color DebuffDamageColor(BuffType type) => type switch
     {
-        _age += Time.DeltaTime;
-        if (_age >= duration) UnPool();
-    }
+        BuffType.Poison => new Velkar.Engine.Color(113f / 255f, 30f / 255f, 1f, 1f),
+        BuffType.Burn => new Velkar.Engine.Color(1f, 165f / 255f, 0f, 1f),
+        _ => Velkar.Engine.Color.White,
+    };
 
-    private void Show(Shown kind, int amount, bool crit, bool hit, BuffType debuff)
-    {
-        Kind = kind;
-        Amount = amount;
-        IsCrit = crit;
-        IsHit = hit;
-        Debuff = debuff;
-        _age = 0f;
-    }
+    /// <summary>The colour of a newly inflicted debuff's name: as its damage, except freeze in cyan.</summary>
+    public static Velkar.Engine.Color DebuffInflictedColor(BuffType type) =>
+        type == BuffType.Freeze ? new Velkar.Engine.Color(0f, 1f, 1f, 1f) : DebuffDamageColor(type);
 
     /// <summary>A number from the pool placed under the battle ground at (x, y, 0) of a world position; none when the pool has none.</summary>
     internal static HpChangeDisplay? Spawn(Vector3 at)
@@ -64,4 +104,45 @@ public class HpChangeDisplay : Poolable
         display.Transform.Position = new Vector3(at.X, at.Y, 0f);
         return display;
     }
+
+    protected override void OnCloned()
+    {
+        _move = default;
+        _fade = default;
+        _unPool = null;
+        _getColor = null;
+        _setColor = null;
+    }
+
+    private void Remember(Shown kind, int amount, bool crit, bool hit, BuffType debuff)
+    {
+        Kind = kind;
+        Amount = amount;
+        IsCrit = crit;
+        IsHit = hit;
+        Debuff = debuff;
+    }
+
+    private void Show(string value, Velkar.Engine.Color color)
+    {
+        if (text == null) return;
+        text.Text = value;
+        text.Color = color;
+    }
+
+    private void Animate(Vector3 target)
+    {
+        Target = target;
+        // A number taken back early (the pool emptied) may still have its last motion running.
+        if (_move.IsActive) _move.Kill();
+        if (_fade.IsActive) _fade.Kill();
+        _move = Transform.TweenMove(target, duration).OnComplete(_unPool ??= UnPool);
+        if (text == null) return;
+        var label = text;
+        _getColor ??= () => label.Color;
+        _setColor ??= c => label.Color = c;
+        _fade = Tweens.ToAlpha(_getColor, _setColor, 0f, duration - 0.01f).SetLink(label);
+    }
+
+    private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
 }

@@ -2,25 +2,23 @@ using Velkar.Engine;
 
 namespace _Velkar;
 
-/// <summary>A pooled effect that plays once and returns to its pool; until it has an animation it simply lasts its lifetime.</summary>
+/// <summary>A pooled effect that plays its animation once each time it is taken from the pool, then returns to it.</summary>
 public class OneTimeVFX : Poolable
 {
-    public float lifetime = 0.5f;
+    public AnimPack anim = new();
 
-    private float _age;
     private Action? _extraOnComplete;
 
+    /// <summary>Runs once the animation has played, before the effect goes back to its pool.</summary>
     public void SetOnComplete(Action? callback) => _extraOnComplete = callback;
 
-    protected override void OnEnable() => _age = 0f;
+    protected override void Start() => anim.SetOnComplete(OnComplete);
 
-    protected override void Update()
-    {
-        _age += Time.DeltaTime;
-        if (_age >= lifetime) OnComplete();
-    }
+    protected override void OnEnable() => anim.Play();
 
-    private void OnComplete()
+    protected override void OnCloned() => _extraOnComplete = null;
+
+    private void OnComplete(TrackEntry entry)
     {
         _extraOnComplete?.Invoke();
         UnPool();

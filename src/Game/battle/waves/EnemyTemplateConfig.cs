@@ -10,16 +10,20 @@ public class EnemyTemplateConfig : DataAsset
     public static EnemyTemplateConfig? Load(string path = "Configs/EnemyTemplateConfig") => Resources.Load<EnemyTemplateConfig>(path);
 
     /// <summary>A template per kind: the enemy with its id, type and death sound, an hp bar and a shield indicator under it.</summary>
-    public void RegisterTemplates()
+    public void RegisterTemplates(EnemyLookConfig? looks = null)
     {
         foreach (var row in _data)
         {
             var data = row;
-            PoolTable.Register((PoolInstanceType)data.id, () => MakeTemplate(data));
+            PoolTable.Register((PoolInstanceType)data.id, () => MakeTemplate(data, looks));
         }
     }
 
-    public static Template MakeTemplate(EnemyTemplateData data) => new(data.name, o =>
+    /// <summary>The kind's row, or null.</summary>
+    public EnemyTemplateData? Find(int id) => Array.Find(_data, t => t.id == id);
+
+    /// <summary>With looks, the enemy also gets its skeleton, animation, effects and hp bar (<see cref="FighterLooks.DressEnemy"/>).</summary>
+    public static Template MakeTemplate(EnemyTemplateData data, EnemyLookConfig? looks = null) => new(data.name, o =>
     {
         var enemy = o.AddComponent<Enemy>();
         enemy.id = data.id;
@@ -27,5 +31,6 @@ public class EnemyTemplateConfig : DataAsset
         enemy.dieSound = data.dieSound;
         enemy.hpBar = new SceneObject("HpBar", parent: o.Transform);
         enemy.shieldIndicator = new SceneObject("Shield", parent: enemy.hpBar.Transform);
+        if (looks != null && looks.TryGetLook(data.id, out var look)) FighterLooks.DressEnemy(o, enemy, look, data);
     });
 }

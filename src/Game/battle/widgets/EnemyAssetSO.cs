@@ -1,0 +1,13 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The preview skeletons of the enemy kinds, as the stat card and the chapter preview show them.</summary>
+public class EnemyAssetSO : DataAsset
+{
+    public const string DefaultPath = "Configs/EnemyAssetSO";
+
+    public List<EnemyAssetData> enemyAssets = new();
+
+    public static EnemyAssetSO? Load(string path = DefaultPath) => Resources.Load<EnemyAssetSO>(path);
+}
