@@ -86,6 +86,8 @@ public static class FighterLooks
         var s = render.AddComponent<SkeletonAnimation>();
         s.SkeletonData = skeleton;
         s.StartingAnimation = skeleton?.FindAnimation(idle) != null ? idle : "";
+        // A live object has built its skeleton on being added; build it again from the asset.
+        s.Initialize(overwrite: true);
         var r = render.AddComponent<SkeletonRenderer>();
         r.SortingOrder = FighterSortingOrder;
         r.SortByHeight = true;
@@ -133,6 +135,7 @@ public static class FighterLooks
         var o = new SceneObject(name, parent: parent);
         var s = o.AddComponent<SkeletonAnimation>();
         s.SkeletonData = SkeletonData.Load(path);
+        s.Initialize(overwrite: true);
         o.AddComponent<SkeletonRenderer>().SortingOrder = sortingOrder;
         o.SetActive(false);
         return s;

@@ -74,6 +74,8 @@ public class HpChangeDisplay : Poolable
 
     public override void ResetToOriginal()
     {
+        // The fade may end in the same frame as the rise; it must not darken the reset text afterwards.
+        if (_fade.IsActive) _fade.Kill();
         if (text != null) text.Color = Velkar.Engine.Color.White;
         Kind = Shown.None;
         Amount = 0;
