@@ -1,0 +1,39 @@
+namespace _Velkar;
+
+/// <summary>
+/// Wires a button with its click sound, optionally its analytics report, and its action. Each call adds one
+/// listener; earlier ones stay, so wiring the same callback twice runs it twice per click.
+/// </summary>
+public static class UtilityExtensions
+{
+    public static void AddListener(this IClickable button, Action? callback, string buttonName, string screenName, SoundName soundName) =>
+        button.AddClickListener(() =>
+        {
+            Play(soundName);
+            FirebaseTracking.LogButtonClick(buttonName, screenName);
+            callback?.Invoke();
+        });
+
+    public static void AddListener(this IClickable button, Action? callback, SoundName soundName) =>
+        button.AddClickListener(() =>
+        {
+            Play(soundName);
+            callback?.Invoke();
+        });
+
+    /// <summary>The report goes out whatever the callback answers; its answer picks the sound.</summary>
+    public static void AddListener(this IClickable button, Func<bool> callback, string buttonName, string screenName, SoundName success, SoundName fail) =>
+        button.AddClickListener(() =>
+        {
+            FirebaseTracking.LogButtonClick(buttonName, screenName);
+            Play(callback() ? success : fail);
+        });
+
+    public static void AddListener(this IClickable button, Func<bool> callback, SoundName success, SoundName fail) =>
+        button.AddClickListener(() => Play(callback() ? success : fail));
+
+    private static void Play(SoundName soundName)
+    {
+        if (SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(soundName, false);
+    }
+}
