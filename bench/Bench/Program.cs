@@ -1,23 +1,34 @@
 namespace Velkar.Bench;
 
-/// <summary>Runs one named benchmark scenario: dotnet run -c Release --project bench/Bench -- NAME</summary>
 public static class Program
 {
-    private static readonly Dictionary<string, Func<string[], int>> Scenarios = new(StringComparer.OrdinalIgnoreCase)
+    private static string[] _args = [];
+
+    /// <summary>Every scenario by name; add yours here.</summary>
+    public static readonly Dictionary<string, IBenchScenario> Scenarios = new IBenchScenario[]
     {
-        ["db"] = DbBench.Run,
-        ["battle"] = BattleBench.Run,
-        // The preferences bench reads its options after the scenario's name.
-        ["prefs"] = args => PreferencesBench.Run(["prefs", .. args]),
-    };
+        new EngineScenario(),
+        new SpritesScenario(),
+        new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
+        new ActionScenario("db", "saved-data store: record writes and start-up loads", () => DbBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies) and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
+    }.ToDictionary(s => s.Name);
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Scenarios.TryGetValue(args[0], out var run))
+        if (args.Length == 0 || (args[0] != "all" && !Scenarios.ContainsKey(args[0])))
         {
-            Console.Error.WriteLine("usage: Bench <scenario> [options]; scenarios: " + string.Join(", ", Scenarios.Keys));
-            return 2;
+            Console.Error.WriteLine("Usage: dotnet run -c Release --project bench/Bench -- <scenario|all>");
+            foreach (var s in Scenarios.Values) Console.Error.WriteLine($"  {s.Name,-12} {s.Description}");
+            return args.Length == 0 ? 0 : 2;
         }
-        return run(args[1..]);
+        _args = args;
+        var run = args[0] == "all" ? Scenarios.Values.ToList() : [Scenarios[args[0]]];
+        foreach (var s in run)
+        {
+            Console.WriteLine($"== {s.Name}: {s.Description}");
+            s.Run();
+        }
+        return 0;
     }
 }

@@ -1,6 +1,76 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.Raylib;
+
 namespace Velkar.App;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Velkar: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+
+        Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Info) Console.WriteLine(line);
+            else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
+        };
+
+        var prefsPath = PreferencesStore.ResolvePath(options.DataDir);
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        using var store = PreferencesStore.Open(prefsPath);
+        Preferences.Current = store;
+
+        return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
+    }
+
+    private static int RunHeadless(AppOptions options, string contentRoot)
+    {
+        var host = new HeadlessHost();
+        StartGame(contentRoot);
+        host.RunFrames(options.Frames ?? 60);
+        return 0;
+    }
+
+    private static int RunWindow(AppOptions options, string contentRoot)
+    {
+        RaylibHost host;
+        try { host = new RaylibHost("Velkar", 540, 960); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.Error.WriteLine($"Velkar: {e.Message} Use --headless to run without a window.");
+            return 1;
+        }
+        using (host)
+        {
+            StartGame(contentRoot);
+            var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
+            host.Run(frames);
+            if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
+            {
+                Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{options.Screenshot}'.");
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
+    private static void StartGame(string contentRoot)
+    {
+        Resources.ContentRoot = contentRoot;
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Boot);
+    }
 }

@@ -13,8 +13,13 @@ public sealed class HeadlessHost
         World = world ?? World.Reset();
     }
 
+    private HeadlessInput? _input;
+
     public World World { get; }
     public double FixedStep { get; set; }
+
+    /// <summary>Scripted pointer and key input for this host's world, installed on first use.</summary>
+    public HeadlessInput Input => _input ??= HeadlessInput.Install();
 
     /// <summary>Draw phase systems run too (they draw nothing headless, but stay exercised).</summary>
     public bool RunDrawPhase { get; set; } = true;

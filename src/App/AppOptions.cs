@@ -1,0 +1,60 @@
+using System.Globalization;
+
+namespace Velkar.App;
+
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --help.</summary>
+public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help)
+{
+    public const string Usage =
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR]\n" +
+        "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
+        "  --frames N         stop after N frames\n" +
+        "  --screenshot FILE  draw the frames (30 unless --frames), save the screen as a PNG file and exit\n" +
+        "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
+        "  --help             show this text";
+
+    /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        bool headless = false, help = false;
+        int? frames = null;
+        string? screenshot = null, dataDir = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--headless": headless = true; break;
+                case "--help" or "-h": help = true; break;
+                case "--frames":
+                    var f = Value();
+                    if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number{(f == null ? "" : $", not '{f}'")}";
+                        return null;
+                    }
+                    frames = n;
+                    break;
+                case "--screenshot":
+                    screenshot = Value();
+                    if (string.IsNullOrWhiteSpace(screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--data-dir":
+                    dataDir = Value();
+                    if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
+        return new AppOptions(headless, frames, screenshot, dataDir, help);
+    }
+}

@@ -1,3 +1,0 @@
-namespace Velkar.Engine.Raylib;
-
-internal static class RaylibAssembly { }

@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlFont = Raylib_cs.Font;
+
+namespace Velkar.Engine.Raylib;
+
+/// <summary>
+/// Loads fonts once at one large size (with mipmaps, so small text stays smooth) and measures glyphs
+/// exactly as drawing advances them. The default font is fontconfig's sans-serif face, or Raylib's
+/// built-in font when none is found or it fails to load.
+/// </summary>
+internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
+{
+    private const int LoadSize = 96;
+
+    private readonly List<(Velkar.Engine.Font Font, Loaded Loaded)> _loaded = new();
+    private static int[]? _codepoints;
+
+    private sealed class Loaded
+    {
+        public RlFont Font;
+        public bool Owned;
+        public readonly float[] Advances = CreateAdvances();
+        public readonly Dictionary<int, float> Wide = new();
+
+        private static float[] CreateAdvances()
+        {
+            var a = new float[0x500];
+            Array.Fill(a, float.NaN);
+            return a;
+        }
+    }
+
+    public float LineHeight(Velkar.Engine.Font font, float size) => size * 1.2f;
+
+    public float Advance(Velkar.Engine.Font font, float size, char c)
+    {
+        if (c is '\n' or '\r') return 0f;
+        var l = Get(font);
+        float baseAdvance;
+        if (c < l.Advances.Length)
+        {
+            baseAdvance = l.Advances[c];
+            if (float.IsNaN(baseAdvance)) l.Advances[c] = baseAdvance = BaseAdvance(l.Font, c);
+        }
+        else if (!l.Wide.TryGetValue(c, out baseAdvance)) l.Wide[c] = baseAdvance = BaseAdvance(l.Font, c);
+        return baseAdvance * size / l.Font.BaseSize;
+    }
+
+    // Drawing moves by the glyph's advance, or by its box width when the advance is zero.
+    private static float BaseAdvance(RlFont f, int codepoint)
+    {
+        var i = Rl.GetGlyphIndex(f, codepoint);
+        var adv = f.Glyphs[i].AdvanceX;
+        return adv != 0 ? adv : f.Recs[i].Width;
+    }
+
+    public RlFont Resolve(Velkar.Engine.Font font) => Get(font).Font;
+
+    private Loaded Get(Velkar.Engine.Font font)
+    {
+        if (font.BackendHandle is Loaded l) return l;
+        var path = font.Path ?? FindSystemSans();
+        l = new Loaded();
+        if (path != null && TryLoad(path, out var f)) { l.Font = f; l.Owned = true; }
+        else
+        {
+            if (font.Path != null) Log.Warning($"Font '{font.Path}' could not be loaded; using the built-in font.");
+            l.Font = Rl.GetFontDefault();
+        }
+        _loaded.Add((font, l));
+        font.BackendHandle = l;
+        return l;
+    }
+
+    private static bool TryLoad(string path, out RlFont font)
+    {
+        font = default;
+        if (!File.Exists(path)) return false;
+        var cps = _codepoints ??= Codepoints();
+        font = Rl.LoadFontEx(path, LoadSize, cps, cps.Length);
+        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.BaseSize == 0) return false;
+        Rl.GenTextureMipmaps(ref font.Texture);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
+    }
+
+    // Latin with its extensions, Greek, Cyrillic and common punctuation and symbols.
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
+        for (var c = 0xA0; c <= 0x24F; c++) list.Add(c);
+        for (var c = 0x370; c <= 0x3FF; c++) list.Add(c);
+        // Cyrillic without its combining marks, which the loader cannot size.
+        for (var c = 0x400; c <= 0x4FF; c++) if (c is < 0x483 or > 0x489) list.Add(c);
+        for (var c = 0x2010; c <= 0x2027; c++) list.Add(c);
+        list.AddRange([0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x221E]);
+        return list.ToArray();
+    }
+
+    private static string? _systemSans;
+    private static bool _searched;
+
+    /// <summary>The file fontconfig picks for "sans", when it can be asked.</summary>
+    public static string? FindSystemSans()
+    {
+        if (_searched) return _systemSans;
+        _searched = true;
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans:style=Regular"])
+            {
+                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(5000)) { p.Kill(); return null; }
+            // stb_truetype reads TrueType outlines only.
+            if (p.ExitCode == 0 && File.Exists(output) && output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase)) _systemSans = output;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            // No fontconfig here: the built-in font it is.
+        }
+        return _systemSans;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (font, l) in _loaded)
+        {
+            if (l.Owned) Rl.UnloadFont(l.Font);
+            font.BackendHandle = null;
+        }
+        _loaded.Clear();
+    }
+}

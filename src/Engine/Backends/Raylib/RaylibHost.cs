@@ -1,0 +1,105 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Velkar.Engine.Raylib;
+
+/// <summary>
+/// Runs the frame loop in a resizable window at the target frame rate, passing the real frame time
+/// (capped at 0.1 s so a stall does not fling the game ahead) and telling the world when the window
+/// loses focus or is minimised. Escape is the back key, not a way out.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const double MaxFrameSeconds = 0.1;
+
+    private readonly RaylibRenderBackend _renderer;
+    private int _targetFps;
+    private bool _focused = true;
+    private bool _minimised;
+    private bool _disposed;
+
+    /// <summary>Opens the window and makes a fresh world current; throws when no display can be had.</summary>
+    public RaylibHost(string title = "Velkar", int width = 540, int height = 960)
+    {
+        // Raylib crashes instead of failing when it finds no display, so look first.
+        if (NoDisplayReason() is { } reason) throw new InvalidOperationException(reason);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Rl.InitWindow(width, height, title);
+        if (!Rl.IsWindowReady())
+            throw new InvalidOperationException("No window could be opened (is there a display? DISPLAY is " +
+                                                (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ").");
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetWindowMinSize(180, 320);
+        SetTargetFps(60);
+
+        World = World.Reset();
+        World.Time.TargetFrameRate = 60;
+        _renderer = new RaylibRenderBackend();
+        RenderSystem.Current.Backend = _renderer;
+        InputSystem.Current.Source = new RaylibInput();
+        Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    public World World { get; }
+
+    private static string? NoDisplayReason()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")) ? "No display to open a window on (DISPLAY is unset)." : null;
+        // A local display ":N" has its socket in /tmp/.X11-unix.
+        if (display.StartsWith(':'))
+        {
+            var number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}")) return $"No X server is running on display {display}.";
+        }
+        return null;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Runs until the window closes, or for the given number of frames when positive.</summary>
+    public void Run(int frames = 0)
+    {
+        _focused = Rl.IsWindowFocused();
+        _minimised = Rl.IsWindowMinimized();
+        var target = frames > 0 ? Frames + frames : int.MaxValue;
+        while (Frames < target && !Rl.WindowShouldClose())
+        {
+            Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+            WatchWindowState();
+            if (World.Time.TargetFrameRate != _targetFps) SetTargetFps(World.Time.TargetFrameRate);
+            var dt = Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
+            World.Step(dt, Rl.GetTime());
+            Frames++;
+        }
+    }
+
+    /// <summary>Saves the last drawn frame at the virtual screen's size.</summary>
+    public bool SaveScreenshot(string path) => _renderer.SaveScreenshot(path);
+
+    private void SetTargetFps(int fps)
+    {
+        _targetFps = fps;
+        Rl.SetTargetFPS(fps > 0 ? fps : 60);
+    }
+
+    private void WatchWindowState()
+    {
+        var focused = Rl.IsWindowFocused();
+        if (focused != _focused) { _focused = focused; World.SetFocus(focused); }
+        var minimised = Rl.IsWindowMinimized();
+        if (minimised != _minimised) { _minimised = minimised; World.SetPaused(minimised); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        Rl.CloseWindow();
+    }
+}

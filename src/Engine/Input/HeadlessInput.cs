@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Velkar.Engine;
+
+/// <summary>
+/// Scripted input for tests. Every queued step takes effect at the start of one later frame, in order,
+/// one step per frame; with nothing queued the last state holds. So `Tap(p)` followed by two frames is a
+/// press in the first and a release in the second.
+/// </summary>
+public sealed class HeadlessInput : IInputSource
+{
+    private readonly Queue<Action<InputSample>> _steps = new();
+    private Vector2 _position;
+
+    /// <summary>Makes a scripted source the input of the running world.</summary>
+    public static HeadlessInput Install()
+    {
+        var input = new HeadlessInput();
+        InputSystem.Current.Source = input;
+        return input;
+    }
+
+    public int Pending => _steps.Count;
+
+    public void Sample(InputSample sample)
+    {
+        if (_steps.Count > 0) _steps.Dequeue()(sample);
+    }
+
+    public HeadlessInput PointerDown(Vector2 position) => Step(s => { s.PointerPosition = position; s.Buttons[0] = true; }, position);
+    public HeadlessInput PointerMove(Vector2 position) => Step(s => s.PointerPosition = position, position);
+    public HeadlessInput PointerUp(Vector2 position) => Step(s => { s.PointerPosition = position; s.Buttons[0] = false; }, position);
+    public HeadlessInput PointerUp() => PointerUp(_position);
+
+    /// <summary>Holds still for a frame.</summary>
+    public HeadlessInput Wait(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) _steps.Enqueue(static _ => { });
+        return this;
+    }
+
+    /// <summary>Press and release at one point: two frames.</summary>
+    public HeadlessInput Tap(Vector2 position) => PointerDown(position).PointerUp(position);
+
+    /// <summary>Press at one point, move there in equal steps (one frame each), release: steps + 2 frames.</summary>
+    public HeadlessInput Drag(Vector2 from, Vector2 to, int steps = 5)
+    {
+        PointerDown(from);
+        for (var i = 1; i <= steps; i++) PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        return PointerUp(to);
+    }
+
+    public HeadlessInput KeyDown(KeyCode key) => Step(s => s.SetKey(key, true), _position);
+    public HeadlessInput KeyUp(KeyCode key) => Step(s => s.SetKey(key, false), _position);
+
+    /// <summary>Press and release a key: two frames.</summary>
+    public HeadlessInput PressKey(KeyCode key) => KeyDown(key).KeyUp(key);
+
+    public HeadlessInput Scroll(Vector2 delta) => Step(s => s.Scroll = delta, _position);
+
+    private HeadlessInput Step(Action<InputSample> step, Vector2 position)
+    {
+        _position = position;
+        _steps.Enqueue(step);
+        return this;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Velkar.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,4 @@
+namespace Velkar.Engine.UI;
+
+/// <summary>Marks a component that receives pointer events.</summary>
+public interface IEventSystemHandler { }

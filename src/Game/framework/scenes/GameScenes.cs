@@ -1,0 +1,20 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The build list: boot first, then the lobby and the gameplay scene.</summary>
+public static class GameScenes
+{
+    public const int Boot = 0;
+    public const int Lobby = 1;
+    public const int Gameplay = 2;
+
+    public static void Register()
+    {
+        var list = World.Current.Scenes.BuildList;
+        list.Clear();
+        list.Add(new SceneDefinition("Boot", BootScene.Build));
+        list.Add(new SceneDefinition("Lobby", LobbyScene.Build));
+        list.Add(new SceneDefinition("Gameplay", GameplayScene.Build));
+    }
+}

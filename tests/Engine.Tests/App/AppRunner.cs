@@ -1,0 +1,60 @@
+using System.Diagnostics;
+
+namespace Velkar.Engine.Tests.App;
+
+/// <summary>Runs the built game (the same configuration as these tests) as a separate process.</summary>
+internal static class AppRunner
+{
+    public static string RepoRoot
+    {
+        get
+        {
+            for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Velkar.slnx"))) return d.FullName;
+            throw new InvalidOperationException($"No Velkar.slnx above {AppContext.BaseDirectory}.");
+        }
+    }
+
+    /// <summary>The app's assembly, built by this project's reference to it.</summary>
+    public static string AppDll
+    {
+        get
+        {
+            // Tests run from tests/Engine.Tests/bin/CONFIG/TFM/.
+            var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var config = tfmDir.Parent!.Name;
+            var dll = Path.Combine(RepoRoot, "src", "App", "bin", config, tfmDir.Name, "Velkar.dll");
+            if (!File.Exists(dll)) throw new FileNotFoundException("The app was not built next to these tests.", dll);
+            return dll;
+        }
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static string? XvfbRun =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+        .Select(p => Path.Combine(p, "xvfb-run")).FirstOrDefault(File.Exists);
+
+    public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (needsDisplay && !HasDisplay)
+        {
+            psi.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = dotnet;
+        psi.ArgumentList.Add(AppDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The app did not exit within two minutes.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Velkar.Engine.Tests.Input;
+
+public class InputTests
+{
+    /// <summary>Reads the input in Update, as game code does.</summary>
+    private sealed class Reader : Component
+    {
+        public readonly List<string> Frames = new();
+
+        protected override void Update()
+        {
+            var touch = Engine.Input.TouchCount > 0 ? Engine.Input.GetTouch(0) : (Touch?)null;
+            Frames.Add(touch is { } t ? $"{t.Phase}@{t.Position.X},{t.Position.Y} d{t.DeltaPosition.X}" : "none");
+        }
+    }
+
+    [Fact]
+    public void MouseIsTouchZeroWithItsPhases()
+    {
+        var host = new TestHost();
+        var reader = new SceneObject("reader").AddComponent<Reader>();
+        host.Input.PointerDown(new Vector2(10, 20)).PointerMove(new Vector2(15, 20)).Wait()
+            .PointerUp(new Vector2(15, 20)).Wait();
+        host.Play();
+        host.Step();
+
+        Assert.Equal(new[]
+        {
+            "Began@10,20 d0", "Moved@15,20 d5", "Stationary@15,20 d0", "Ended@15,20 d0", "none", "none",
+        }, reader.Frames);
+    }
+
+    [Fact]
+    public void KeyDownAndUpHoldForOneFrameEach()
+    {
+        var host = new TestHost();
+        host.Input.KeyDown(KeyCode.Escape).Wait().KeyUp(KeyCode.Escape);
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+        for (var i = 0; i < 4; i++)
+        {
+            host.Step();
+            seen.Add((Engine.Input.GetKeyDown(KeyCode.Escape), Engine.Input.GetKey(KeyCode.Escape), Engine.Input.GetKeyUp(KeyCode.Escape)));
+        }
+        Assert.Equal(new[] { (true, true, false), (false, true, false), (false, false, true), (false, false, false) }, seen);
+        Assert.Equal(KeyCode.Escape, KeyCode.Back);
+    }
+
+    [Fact]
+    public void MouseButtonsAndPositionFollowTheSample()
+    {
+        var host = new TestHost();
+        host.Input.PointerDown(new Vector2(300, 400));
+        host.Step();
+        Assert.True(Engine.Input.GetMouseButtonDown(0));
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Assert.Equal(new Vector3(300, 400, 0), Engine.Input.MousePosition);
+        host.Input.PointerUp();
+        host.Step();
+        Assert.True(Engine.Input.GetMouseButtonUp(0));
+        Assert.False(Engine.Input.GetMouseButton(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetTouch(1));
+    }
+}
