@@ -6,8 +6,18 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     private bool _isOn;
     private ToggleGroup? _group;
 
+    private Graphic? _graphic;
+
     /// <summary>Shown while on (the check mark).</summary>
-    public Graphic? Graphic;
+    public Graphic? Graphic
+    {
+        get => _graphic;
+        set
+        {
+            _graphic = value;
+            ShowGraphic();
+        }
+    }
 
     public UIEvent<bool> onValueChanged = new();
 
@@ -51,7 +61,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void ShowGraphic()
     {
-        if (Graphic != null) Graphic.Enabled = _isOn;
+        if (_graphic != null) _graphic.Enabled = _isOn;
     }
 
     protected override void OnEnable()
