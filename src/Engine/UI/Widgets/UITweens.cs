@@ -18,8 +18,8 @@ public static class UITweens
     private static readonly TweenAccessor ScrollX = new(c => F(((ScrollRect)c.Target!).HorizontalNormalizedPosition), (c, v) => ((ScrollRect)c.Target!).HorizontalNormalizedPosition = v.X);
     private static readonly TweenAccessor ScrollY = new(c => F(((ScrollRect)c.Target!).VerticalNormalizedPosition), (c, v) => ((ScrollRect)c.Target!).VerticalNormalizedPosition = v.X);
     private static readonly TweenAccessor MaterialFloat = new(
-        c => F(((Graphic)c.Target!).GetFloat((string)c.Id!)),
-        (c, v) => ((Graphic)c.Target!).SetFloat((string)c.Id!, v.X));
+        c => F(((Graphic)c.Target!).GetFloat((string)c.Arg!)),
+        (c, v) => ((Graphic)c.Target!).SetFloat((string)c.Arg!, v.X));
 
     public static Tween TweenColor(this Graphic g, Color to, float duration) => Tweens.Make(GraphicColor, g, to.ToVector4(), duration);
 
@@ -34,7 +34,11 @@ public static class UITweens
     public static Tween TweenHorizontalNormalizedPosition(this ScrollRect scroll, float to, float duration) => Tweens.Make(ScrollX, scroll, F(to), duration);
     public static Tween TweenVerticalNormalizedPosition(this ScrollRect scroll, float to, float duration) => Tweens.Make(ScrollY, scroll, F(to), duration);
 
-    /// <summary>A float of the graphic's material (the circle cut's "_Radius", say); the tween's id is the property name.</summary>
-    public static Tween TweenMaterialFloat(this Graphic g, string property, float to, float duration) =>
-        Tweens.Make(MaterialFloat, g, F(to), duration).SetId(property);
+    /// <summary>A float of the graphic's material (the circle cut's "_Radius", say).</summary>
+    public static Tween TweenMaterialFloat(this Graphic g, string property, float to, float duration)
+    {
+        var t = Tweens.Make(MaterialFloat, g, F(to), duration);
+        if (t.Live is { } c) c.Arg = property;
+        return t;
+    }
 }

@@ -166,4 +166,16 @@ public class WidgetTests
         t.Step(12);
         Assert.Equal(0.5f, image.Color.A);
     }
+
+    [Fact]
+    public void MaterialFloatTweenDrivesTheNamedProperty()
+    {
+        var t = new TestHost();
+        var canvas = Ui.Canvas();
+        var image = Ui.Image(canvas, "circle", new RectF(0, 0, 10, 10));
+        image.SetFloat("_Radius", 0.6f);
+        image.TweenMaterialFloat("_Radius", -0.01f, 0.3f).SetEase(Ease.Linear).SetId("transition");
+        t.Step(18);
+        Assert.Equal(-0.01f, image.GetFloat("_Radius"), 4);
+    }
 }
