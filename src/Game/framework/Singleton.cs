@@ -9,26 +9,34 @@ namespace _Velkar;
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
     private static T? _instance;
+    private static World? _instanceWorld;
 
     /// <summary>Set on the scene object when it is built: the manager survives scene loads.</summary>
     public bool dontDestroyOnLoad;
 
     private bool _isDuplicate;
 
-    /// <summary>The live manager of type T; null when there is none (a destroyed manager counts as none).</summary>
-    public static T Instance => EngineObject.IsAlive(_instance) ? _instance! : null!;
+    /// <summary>
+    /// The live manager of type T; null when there is none. A destroyed manager, or one left behind in a
+    /// world that is no longer current (tests start a fresh world per case), counts as none.
+    /// </summary>
+    public static T Instance => HasInstance ? _instance! : null!;
 
-    public static bool HasInstance => EngineObject.IsAlive(_instance);
+    public static bool HasInstance => EngineObject.IsAlive(_instance) && ReferenceEquals(_instanceWorld, World.Current);
 
     protected sealed override void Awake()
     {
-        if (EngineObject.IsAlive(_instance) && !ReferenceEquals(_instance, this))
+        if (HasInstance && !ReferenceEquals(_instance, this))
         {
             _isDuplicate = true;
+            // Deactivated first so that nothing on the copy (this or its other components) runs before the
+            // deferred destroy lands at the end of the frame.
+            SceneObject.SetActive(false);
             Destroy(SceneObject);
             return;
         }
         _instance = (T)this;
+        _instanceWorld = World.Current;
         if (dontDestroyOnLoad)
         {
             Transform.SetParent(null);

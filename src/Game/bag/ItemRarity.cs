@@ -1,0 +1,10 @@
+namespace _Velkar;
+
+public enum ItemRarity
+{
+    Locked = -1,
+    Rare = 0,
+    Epic = 1,
+    Legendary = 2,
+    Mythic = 3,
+}

@@ -1,0 +1,90 @@
+namespace _Velkar;
+
+public partial class DBController
+{
+    /// <summary>The saved keys the store owns. Spellings are the saved format, odd ones included.</summary>
+    public static class DBKey
+    {
+        public const string SkillTreeCurrency = "skill_tree_currency";
+        public const string CurrentStage = "stage";
+        public const string MaxStage = "max_stage";
+        public const string BestStage = "best_stage";
+        public const string SkillTreeProgress = "normal_tree";
+        public const string SkillTreeKeyProgress = "key_tree";
+        public const string QuickPatrolAttempt = "quick_patrol";
+        public const string QuickAdPatrolAttempt = "quick_patrol_ad";
+        public const string GetEnergyAttempts = "get_energy_chance";
+        public const string GetEnergyAdAttempts = "get_energy_ad_chance";
+        public const string CardGachaForceRefreshCount = "card_refresh_count";
+        public const string CardGachaStep = "card_gacha_step";
+        public const string LoginDayCount = "login_count";
+        public const string LobbyTutorial = "lobby_gameplay_complete";
+        public const string CardGachaSkipAnimation = "card_gacha_skip";
+        public const string Music = "music";
+        public const string Sound = "sound";
+        public const string Vibrate = "vibrate";
+        public const string LoginClaimed = "login_claimed";
+        public const string GameplayTutorial = "tutorial_gameplay_complete";
+        public const string EquipmentData = "equipment";
+        public const string EquipmentCards = "equipment_cards";
+        public const string CoinPack = "coin_pack";
+        public const string DailyMission = "daily_mission";
+        public const string WeeklyMission = "weekly_mission";
+        public const string PlayerLevel = "player_level";
+        public const string PlayerResource = "player_resource";
+        public const string PatrolStartTime = "patrol_start";
+        public const string CurrentDate = "current_date";
+        public const string CurrentWeek = "current_week";
+        public const string EnergyTimer = "energy_timer";
+        public const string GrowthFundSelectionTrigger = "grow_funds_select_trigger";
+        public const string PurchasedChapterPack = "purchased_chapter";
+        public const string LoginMilestoneClaimed = "login_milestone_claimed";
+        public const string GemPackBought = "gem_pack_bought";
+        public const string Achievement = "achievement";
+        public const string DailyShopTimer = "daily_shop_timer";
+        public const string RookieLogin = "rookie_login";
+        public const string SevenDay = "7_days";
+        public const string EarnedShard = "earned_shard";
+        public const string EarnedKey = "earned_key";
+        public const string EarnedGold = "earned_gold";
+        public const string EarnedGem = "earned_gem";
+        public const string UnlockedFeatures = "features";
+        public const string ChapterChest = "chapter_chest";
+        public const string GrowthFunds = "grow_funds";
+        public const string MonthlyCard = "monthly_card";
+        public const string CurrentGameSpeed = "current_game_speed";
+        public const string FirstTimeTopUp = "1st_top_up";
+        public const string PiggyBank = "piggy_bank";
+        public const string GameplayProgress = "gameplay_progress";
+        public const string DailyPurchasePack = "daily_purchase_pack";
+        public const string WeeklyPurchasePack = "weekly_purchase_pack";
+        public const string TotalUserPurchase = "total_user_purchase";
+        public const string AccumulativeRechargePack = "accumulative_recharge_pack";
+        public const string BattlePlan = "battle_plan";
+        public const string BattlePlanLoginCount = "battle_plan_login_count";
+        public const string OfflineName = "offline_name";
+        public const string DontShowUnspendSilver = "dont_ask";
+        public const string ClassicGachaResource = "classic_gacha_resource";
+        public const string ClassicGachaPity = "classic_gacha_pity";
+        public const string ClassicGachaAdChance = "classic_gacha_ad_chance";
+        public const string InAppReviewed = "in_app_reviewed";
+        public const string HasGachaToday = "has_gacha_today";
+        public const string CurrentVersion = "current_version";
+        public const string HeroData = "hero";
+        public const string Tower = "tower";
+        public const string TowerGameplayProgress = "tower_gameplay_progress";
+        public const string TowerTicket = "tower_ticket";
+        public const string HeroResource = "hero_resouce";
+        public const string AncientTomb = "ancient_tomb";
+        public const string Shovel = "shovel";
+        public const string ShovelRestoreTime = "shovel_restore_time";
+        public const string TowerTicketRestoreTime = "tower_ticket_restore_time";
+        public const string HeroUsedTimes = "heroes_used_times";
+        public const string LimitedPacksBought = "limited_pack_bought";
+        public const string ReplayEquipmentTut = "replay_equipment_tut_lobby";
+        public const string PreferredLanguage = "preferred_language";
+        public const string ItemsUsedTimes = "items_used_times";
+        public const string SkipAdsForever = "skip_ads_forever";
+        public const string SkipAdsDailyGem = "skip_ads_daily_gem";
+    }
+}

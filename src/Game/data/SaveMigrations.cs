@@ -1,0 +1,12 @@
+namespace _Velkar;
+
+/// <summary>
+/// The conversions of the three records that changed format, installed by the game manager that owns the
+/// mission tables they need. Until one is installed, an old-format record is set aside and a new one started.
+/// </summary>
+public static class SaveMigrations
+{
+    public static Func<MissionProgressDataOld, bool, MissionProgressData>? ConvertMission { get; set; }
+
+    public static Func<SevenDaysChallengeProgressOld, SevenDaysChallengeProgress>? Convert7DaysChallenge { get; set; }
+}

@@ -1,0 +1,186 @@
+using System.Security.Cryptography;
+
+namespace _Velkar;
+
+public static partial class GameHelper
+{
+    private static readonly Random GlobalRandom = new();
+
+    // ---- random picks ----
+
+    /// <summary>
+    /// An index picked with probability proportional to its weight, or -1 when the weights sum to 0 or less,
+    /// or the roll lands exactly on the total. A zero weight is never picked.
+    /// </summary>
+    public static int RandomAndGetChanceId(List<float> chanceInput, bool logResult = false)
+    {
+        var total = 0f;
+        foreach (var w in chanceInput) total += w;
+        if (total <= 0f) return -1;
+        var roll = RangeInclusive(total);
+        if (logResult)
+        {
+            LogList(chanceInput, ",");
+            LogUtility.Log(string.Format("Roll to {0}", roll));
+        }
+        var sum = 0f;
+        for (var i = 0; i < chanceInput.Count; i++)
+        {
+            sum += chanceInput[i];
+            if (roll < sum) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>A float from 0 to <paramref name="max"/>, both ends included.</summary>
+    private static float RangeInclusive(float max) => (float)(GlobalRandom.Next(int.MaxValue) / (double)(int.MaxValue - 1)) * max;
+
+    public static T GetRandom<T>(IList<T>? lst)
+    {
+        if (lst == null || lst.Count == 0) throw new IndexOutOfRangeException("Null Or Empty list when get random");
+        return lst[GlobalRandom.Next(lst.Count)];
+    }
+
+    /// <summary>Every order equally likely: bytes that would favour small indices are drawn again.</summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        var n = list.Count;
+        Span<byte> box = stackalloc byte[1];
+        while (n > 1)
+        {
+            // One byte per attempt serves up to 255 elements; longer lists draw four bytes.
+            int r;
+            if (n <= 255)
+            {
+                do { RandomNumberGenerator.Fill(box); r = box[0]; } while (r >= n * (255 / n));
+            }
+            else r = RandomNumberGenerator.GetInt32(n);
+            var k = r % n;
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+    }
+
+    // ---- dictionary searches, in iteration order ----
+
+    public static bool TryGetKey<TKey, TValue>(Dictionary<TKey, TValue> dict, Func<TValue, bool> predicate, out TKey key, TKey defaultValue)
+        where TKey : notnull
+    {
+        foreach (var (k, v) in dict)
+        {
+            if (!predicate(v)) continue;
+            key = k;
+            return true;
+        }
+        key = defaultValue;
+        return false;
+    }
+
+    public static bool Exist<TKey, TValue>(Dictionary<TKey, TValue> dict, Func<TKey, TValue, bool> predicate, out TKey key, TKey defaultValue)
+        where TKey : notnull
+    {
+        foreach (var (k, v) in dict)
+        {
+            if (!predicate(k, v)) continue;
+            key = k;
+            return true;
+        }
+        key = defaultValue;
+        return false;
+    }
+
+    public static bool TryGetValue<TKey, TValue>(Dictionary<TKey, TValue> dictionary, Func<TKey, bool> predicate, out TValue result)
+        where TKey : notnull => TryGetValue(dictionary, predicate, out result, default!);
+
+    public static bool TryGetValue<TKey, TValue>(Dictionary<TKey, TValue> dict, Func<TKey, bool> predicate, out TValue val, TValue defaultValue)
+        where TKey : notnull
+    {
+        foreach (var (k, v) in dict)
+        {
+            if (!predicate(k)) continue;
+            val = v;
+            return true;
+        }
+        val = defaultValue;
+        return false;
+    }
+
+    public static List<KeyValuePair<TKey, TValue>> GetListOf<TKey, TValue>(Dictionary<TKey, TValue> dict, Func<TKey, bool> predicate)
+        where TKey : notnull
+    {
+        var result = new List<KeyValuePair<TKey, TValue>>();
+        foreach (var entry in dict)
+            if (predicate(entry.Key)) result.Add(entry);
+        return result;
+    }
+
+    public static KeyValuePair<TKey, TValue> GetEntry<TKey, TValue>(Dictionary<TKey, TValue> dictionary, TKey key) where TKey : notnull =>
+        new(key, dictionary[key]);
+
+    public static (List<TKey> keys, List<TValue> values) SplitDictionary<TKey, TValue>(Dictionary<TKey, TValue> dict) where TKey : notnull =>
+        (new List<TKey>(dict.Keys), new List<TValue>(dict.Values));
+
+    // ---- list functions ----
+
+    public static bool TryGetElement<T>(IList<T> lst, Func<T, bool> predicate, out T result)
+    {
+        for (var i = 0; i < lst.Count; i++)
+        {
+            if (!predicate(lst[i])) continue;
+            result = lst[i];
+            return true;
+        }
+        result = default!;
+        return false;
+    }
+
+    /// <summary>
+    /// The first element that passes; for value types the default instance stands in for "none" (and for a
+    /// match that equals the type's empty value), for reference types "none" stays null.
+    /// </summary>
+    public static T FirstOrDefault<T>(IList<T> lst, Func<T, bool> predicate, T defaultInstance)
+    {
+        TryGetElement(lst, predicate, out var found);
+        if (found != null && EqualityComparer<T>.Default.Equals(found, default!)) return defaultInstance;
+        return found;
+    }
+
+    public static List<TResult> GetDerivedListFrom<T, TResult>(IList<T> source, Func<T, TResult> predicate)
+    {
+        var result = new List<TResult>(source.Count);
+        foreach (var item in source) result.Add(predicate(item));
+        return result;
+    }
+
+    /// <summary>Both lists hold the same elements the same number of times, in any order.</summary>
+    public static bool HasSameContentAs<T>(IList<T> target, IList<T> comparer) where T : notnull
+    {
+        if (target.Count != comparer.Count) return false;
+        var first = CountOf(target);
+        foreach (var item in comparer)
+            if (!first.ContainsKey(item)) return false;
+        var second = CountOf(comparer);
+        foreach (var (item, count) in first)
+            if (!second.TryGetValue(item, out var other) || other != count) return false;
+        return true;
+    }
+
+    private static Dictionary<T, int> CountOf<T>(IList<T> list) where T : notnull
+    {
+        var counts = new Dictionary<T, int>();
+        foreach (var item in list) counts[item] = counts.GetValueOrDefault(item) + 1;
+        return counts;
+    }
+
+    public static int GetReduceSumValue<T>(IEnumerable<T> lst, Func<T, int> convert)
+    {
+        var sum = 0;
+        foreach (var item in lst) sum += convert(item);
+        return sum;
+    }
+
+    /// <summary>The number of values the enumeration declares (not its largest value).</summary>
+    public static int GetEnumCount<T>() where T : struct, Enum => Enum.GetValues<T>().Length;
+
+    public static bool CheckNullableBool(bool? val) => val ?? false;
+}

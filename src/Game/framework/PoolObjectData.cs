@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+/// <summary>The pool table: one template per pooled kind.</summary>
+public class PoolObjectData
+{
+    public PoolObjectManager.PoolObject[] objects = [];
+}

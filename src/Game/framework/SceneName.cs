@@ -1,0 +1,8 @@
+namespace _Velkar;
+
+/// <summary>The game's scenes, one less than their build position behind the boot scene.</summary>
+public enum SceneName
+{
+    Lobby = 0,
+    Gameplay = 1,
+}

@@ -1,0 +1,6 @@
+namespace _Velkar;
+
+public enum SystemLanguage
+{
+    English = 10,
+}

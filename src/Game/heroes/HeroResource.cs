@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public class HeroResource
+{
+    public int versatileToken;
+    public Dictionary<int, int> fragments = new();
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct SkillTreeCurrency
+{
+    public int shard;
+    public int keyShard;
+}

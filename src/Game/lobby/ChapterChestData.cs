@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct ChapterChestData
+{
+    public List<int> currentlyOpenedIndex;
+    public int currentlyUnlockedIndex;
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct MissionProgress
+{
+    public int value;
+    public RewardState state;
+}

@@ -1,0 +1,9 @@
+namespace _Velkar;
+
+/// <summary>The one sink of progress events. The missions themselves come with the lobby; until then a report changes nothing.</summary>
+public class MissionTracker : Singleton<MissionTracker>
+{
+    public virtual void OnDefeatMonster() { }
+
+    public virtual void OnDefeatBoss() { }
+}

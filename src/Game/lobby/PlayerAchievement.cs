@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct PlayerAchievement
+{
+    public int progress;
+    public int currentTargetIndex;
+}

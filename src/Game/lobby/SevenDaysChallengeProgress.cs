@@ -1,0 +1,17 @@
+using System.Text.Json.Serialization;
+
+namespace _Velkar;
+
+/// <summary>The saved seven-days challenge. A new player's record is empty: locked, no missions, all-zero dates.</summary>
+public class SevenDaysChallengeProgress
+{
+    public const int HourSpan = 180;
+
+    public bool isUnlocked;
+    public SimpleDateTime unlockedDate;
+    public SimpleDateTime expireTime;
+    public int points;
+    [JsonConverter(typeof(MissionDictArrayConverter<SevenDaysMissionProgress>))]
+    public Dictionary<MissionIdentifier, SevenDaysMissionProgress>[]? missions;
+    public List<int>? claimedRewards;
+}

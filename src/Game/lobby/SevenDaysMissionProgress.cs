@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct SevenDaysMissionProgress
+{
+    public int progress;
+    public RewardState state;
+}

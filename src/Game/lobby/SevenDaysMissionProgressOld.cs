@@ -1,0 +1,8 @@
+namespace _Velkar;
+
+public struct SevenDaysMissionProgressOld
+{
+    public int id;
+    public int progress;
+    public RewardState state;
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct CarouselItem
+{
+    public int id;
+    public bool isBubbleAds;
+}

@@ -1,0 +1,8 @@
+namespace _Velkar;
+
+public struct ItemPosInBag
+{
+    public int id;
+    public int rotation;
+    public SlotIndex pos;
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public class GrowthFundUserRawData
+{
+    public int currentTier;
+    public Dictionary<int, List<int>> claimedRewards = new();
+}

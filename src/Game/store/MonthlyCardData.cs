@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct MonthlyCardData
+{
+    public MonthlyCardStatus valueCard;
+    public MonthlyCardStatus privilegeCard;
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct PiggyBankData
+{
+    public float accumulatedGem;
+    public PiggyBankSize currentSize;
+}

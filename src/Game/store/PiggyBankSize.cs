@@ -1,0 +1,8 @@
+namespace _Velkar;
+
+public enum PiggyBankSize
+{
+    S = 0,
+    M = 1,
+    L = 2,
+}
