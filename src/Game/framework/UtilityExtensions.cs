@@ -1,3 +1,5 @@
+using Velkar.Engine.UI;
+
 namespace _Velkar;
 
 /// <summary>
@@ -6,31 +8,31 @@ namespace _Velkar;
 /// </summary>
 public static class UtilityExtensions
 {
-    public static void AddListener(this IClickable button, Action? callback, string buttonName, string screenName, SoundName soundName) =>
-        button.AddClickListener(() =>
+    public static void AddListener(this Button button, Action? callback, string buttonName, string screenName, SoundName soundName) =>
+        button.onClick.AddListener(() =>
         {
             Play(soundName);
             FirebaseTracking.LogButtonClick(buttonName, screenName);
             callback?.Invoke();
         });
 
-    public static void AddListener(this IClickable button, Action? callback, SoundName soundName) =>
-        button.AddClickListener(() =>
+    public static void AddListener(this Button button, Action? callback, SoundName soundName) =>
+        button.onClick.AddListener(() =>
         {
             Play(soundName);
             callback?.Invoke();
         });
 
     /// <summary>The report goes out whatever the callback answers; its answer picks the sound.</summary>
-    public static void AddListener(this IClickable button, Func<bool> callback, string buttonName, string screenName, SoundName success, SoundName fail) =>
-        button.AddClickListener(() =>
+    public static void AddListener(this Button button, Func<bool> callback, string buttonName, string screenName, SoundName success, SoundName fail) =>
+        button.onClick.AddListener(() =>
         {
             FirebaseTracking.LogButtonClick(buttonName, screenName);
             Play(callback() ? success : fail);
         });
 
-    public static void AddListener(this IClickable button, Func<bool> callback, SoundName success, SoundName fail) =>
-        button.AddClickListener(() => Play(callback() ? success : fail));
+    public static void AddListener(this Button button, Func<bool> callback, SoundName success, SoundName fail) =>
+        button.onClick.AddListener(() => Play(callback() ? success : fail));
 
     private static void Play(SoundName soundName)
     {
