@@ -43,6 +43,8 @@ public sealed class AnimationScenario : IBenchScenario
     /// <summary>Makes the tweens and skeletons; returns a counter of heard skeleton events.</summary>
     internal static Func<int> Build()
     {
+        // A camera, so the skeletons' figures are built into the draw list as in a battle.
+        new SceneObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         for (var i = 0; i < TweenCount; i++)
         {
             var o = new SceneObject($"tweened {i}", ui: i % 4 == 3);
@@ -74,7 +76,9 @@ public sealed class AnimationScenario : IBenchScenario
         var data = SkeletonData.Parse(SkeletonJson);
         for (var i = 0; i < SkeletonCount; i++)
         {
-            var s = new SceneObject($"fighter {i}").AddComponent<SkeletonAnimation>();
+            var fighter = new SceneObject($"fighter {i}");
+            fighter.Transform.Position = new Vector3(i % 10 - 5, i / 10 - 3, 0);
+            var s = fighter.AddComponent<SkeletonAnimation>();
             s.SkeletonData = data;
             s.Initialize(overwrite: true);
             s.AnimationState.SetAnimation(0, i % 2 == 0 ? "idle" : "attack", true).TimeScale = 1f + i % 3 * 0.25f;

@@ -42,8 +42,53 @@ public static class BattleBench
         Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 20 ms for 30 s)");
         Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 1500)");
         Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
+
+        var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
+        var bossSetup = new FixtureBattleSetup();
+        bossSetup.UseContent(10010);
+        bossHost.Step();
+        var boss = new List<WaveResult>();
+        for (var w = 0; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
+        boss.RemoveAt(0); // the first one warms the content tables, the pools and their code paths
+        Console.WriteLine();
+        Console.WriteLine("chapter 10 boss wave (shipped tables: summons, revives, heals, shields) against a late-game hero");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        foreach (var r in boss)
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+        Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, worst {boss.Min(r => r.TimesRealTime):0} times real time, {boss.Average(r => r.BytesPerFrame):0.0} B per frame");
         return 0;
     }
+
+    private static WaveResult RunBossWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
+    {
+        BattleRandom.InitState(100 + wave);
+        foreach (var enemy in setup.Battle.GetEnemies())
+            if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
+        setup.Mode.wave = setup.Mode.chapter!.waves.Length;
+        setup.SetHero(BossHeroHp, 8, FixtureBattle.LateGameHeroItems(), attack: BossHeroAttack);
+        var nextWaves = setup.Mode.NextWaveCount;
+        var losses = setup.Mode.LoseReasons.Count;
+        var cpu0 = ThreadCpuMs();
+        var wall = Stopwatch.StartNew();
+        setup.StartWave();
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        while (setup.Controller.IsInBattle && frames < MaxFrames)
+        {
+            host.Step();
+            frames++;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        wall.Stop();
+        var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
+        var outcome = setup.Mode.NextWaveCount > nextWaves ? "won" : setup.Mode.LoseReasons.Count > losses ? setup.Mode.LoseReasons[^1] : "timeout";
+        host.RunFrames(60 * 3);
+        var sim = frames * Step;
+        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
+    }
+
+    private const int BossHeroHp = 9000;
+    private const int BossHeroAttack = 30;
 
     private static WaveResult RunWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
     {

@@ -13,7 +13,7 @@ public static class PlaceholderFigure
     private enum Motion { Idle, Run, Attack, Hit, Die, Win, Effect }
 
     /// <summary>Appends the figure's shapes for the skeleton's current state.</summary>
-    public static void Build(SkeletonAnimation skeleton, List<FigureShape> shapes)
+    public static void Build(ISkeletonComponent skeleton, List<FigureShape> shapes)
     {
         var data = skeleton.SkeletonData ?? SkeletonData.Empty;
         var state = skeleton.AnimationState;

@@ -4,13 +4,13 @@ namespace Velkar.Engine;
 /// A skeleton in the scene: plays the asset's animations on tracks and is drawn as a placeholder figure
 /// by the window backend. It advances after the frame's updates on game time by default.
 /// </summary>
-public class SkeletonAnimation : Component
+public class SkeletonAnimation : Component, ISkeletonComponent, IDrawLayer
 {
     private Skeleton? _skeleton;
     private AnimationState? _state;
 
     /// <summary>The asset; after changing it call <see cref="Initialize"/> with overwrite to rebuild.</summary>
-    public SkeletonData? SkeletonData;
+    public SkeletonData? SkeletonData { get; set; }
 
     /// <summary>Skin applied when the skeleton is built; empty for the asset's first skin.</summary>
     public string InitialSkinName = "";
@@ -22,10 +22,10 @@ public class SkeletonAnimation : Component
     /// <summary>Speed of the whole skeleton on top of the animation state's.</summary>
     public float TimeScale = 1f;
 
-    public SkeletonUpdateMode UpdateMode = SkeletonUpdateMode.Scaled;
+    public SkeletonUpdateMode UpdateMode { get; set; } = SkeletonUpdateMode.Scaled;
 
     /// <summary>Colour of the figure's material, multiplied with the skeleton's tint (a hero's skin colour).</summary>
-    public Color MaterialColor = Color.White;
+    public Color MaterialColor { get; set; } = Color.White;
 
     public Skeleton Skeleton { get { EnsureBuilt(); return _skeleton!; } }
 
@@ -71,15 +71,55 @@ public class SkeletonAnimation : Component
 
     protected override void Awake() => EnsureBuilt();
 
-    protected override void OnEnable() => SkeletonSystem.Current.Register(this);
+    /// <summary>Draw order among world pieces at the same depth: higher draws on top.</summary>
+    public int SortingOrder;
 
-    protected override void OnDisable() => SkeletonSystem.Current.Unregister(this);
+    /// <summary>Lower figures draw in front of higher ones at the same z, as fighters standing in rows do.</summary>
+    public bool SortByHeight;
+
+    /// <summary>Draws only above the parent's origin, as a sprite mask shows a body rising out of the ground.</summary>
+    public bool ClipBelowParent;
+
+    bool IDrawLayer.IsOverlay => false;
+    int IDrawLayer.SortingOrder => SortingOrder;
+    bool IDrawLayer.SortsByHierarchy => false;
+    float IDrawLayer.Depth => Transform.Position.Z + (SortByHeight ? Transform.Position.Y * 0.01f : 0f);
+
+    private readonly List<FigureShape> _shapes = new();
+
+    void IDrawLayer.Draw(RenderContext context)
+    {
+        if (!IsActiveAndEnabled) return;
+        _shapes.Clear();
+        PlaceholderFigure.Build(this, _shapes);
+        var parent = ClipBelowParent ? Transform.Parent : null;
+        if (parent != null)
+        {
+            var floor = System.Numerics.Vector2.Transform(new System.Numerics.Vector2(parent.Position.X, parent.Position.Y), context.WorldToScreen).Y;
+            context.List.PushClip(new RectF(0, floor, Screen.Width, Math.Max(0, Screen.Height - floor)));
+        }
+        FigureRenderer.Draw(context.List, _shapes, Transform.LocalToWorld * context.WorldToScreen, 1f);
+        if (parent != null) context.List.PopClip();
+    }
+
+    protected override void OnEnable()
+    {
+        SkeletonSystem.Current.Register(this);
+        RenderSystem.Current.Register(this);
+    }
+
+    protected override void OnDisable()
+    {
+        SkeletonSystem.Current.Unregister(this);
+        RenderSystem.Current.Unregister(this);
+    }
 
     protected override void OnCloned()
     {
         // A copy builds its own skeleton; sharing the original's would tie their tracks together.
         _skeleton = null;
         _state = null;
+        _shapes.Clear();
     }
 
     private void EnsureBuilt()

@@ -4,8 +4,8 @@ namespace Velkar.Engine;
 public sealed class SkeletonSystem : IWorldSystem
 {
     private readonly World _world;
-    private readonly List<SkeletonAnimation> _skeletons = new();
-    private SkeletonAnimation[] _walk = new SkeletonAnimation[16];
+    private readonly List<ISkeletonComponent> _skeletons = new();
+    private ISkeletonComponent[] _walk = new ISkeletonComponent[16];
 
     private SkeletonSystem(World world) => _world = world;
 
@@ -14,20 +14,20 @@ public sealed class SkeletonSystem : IWorldSystem
     public int Order => 110;
 
     /// <summary>Enabled skeletons, in the order they were enabled (drawing reads this too).</summary>
-    public IReadOnlyList<SkeletonAnimation> Skeletons => _skeletons;
+    public IReadOnlyList<ISkeletonComponent> Skeletons => _skeletons;
 
-    internal void Register(SkeletonAnimation s)
+    internal void Register(ISkeletonComponent s)
     {
         if (!_skeletons.Contains(s)) _skeletons.Add(s);
     }
 
-    internal void Unregister(SkeletonAnimation s) => _skeletons.Remove(s);
+    internal void Unregister(ISkeletonComponent s) => _skeletons.Remove(s);
 
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.AfterUpdate) return;
         var n = _skeletons.Count;
-        if (_walk.Length < n) _walk = new SkeletonAnimation[Math.Max(n, _walk.Length * 2)];
+        if (_walk.Length < n) _walk = new ISkeletonComponent[Math.Max(n, _walk.Length * 2)];
         // Listeners may enable or disable skeletons; walk a copy.
         _skeletons.CopyTo(_walk);
         var dt = _world.Time.DeltaTime;

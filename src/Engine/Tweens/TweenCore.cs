@@ -56,6 +56,8 @@ internal sealed class TweenCore
     // value
     internal TweenAccessor? Accessor;
     internal Delegate? Getter, Setter;
+    /// <summary>Extra input of an accessor (the material property a tween drives).</summary>
+    internal object? Arg;
     internal Vector4 EndInput, FromValue, Start, End, Change;
     internal bool Relative, HasFromValue, FromCurrent, ValuesReady;
     internal RotateMode RotateMode;
@@ -81,7 +83,7 @@ internal sealed class TweenCore
         Position = 0; Started = false; Completed = false; CompletedLoops = 0;
         Target = null; Link = null; Id = null; Parent = null;
         OnStart = OnUpdate = OnComplete = OnKill = OnStepComplete = null;
-        Accessor = null; Getter = null; Setter = null;
+        Accessor = null; Getter = null; Setter = null; Arg = null;
         EndInput = FromValue = Start = End = Change = default;
         Relative = HasFromValue = FromCurrent = ValuesReady = false; RotateMode = RotateMode.Shortest;
         Children.Clear(); LastAppendAt = 0; CurrentLoop = 0; SequenceTime = 0; ChildrenSorted = false;

@@ -18,6 +18,10 @@ public class FirebaseTracking
         propertyQueue.Add((name, value));
     }
 
+    /// <summary>"button_click" with the button and its screen, from the reporting forms of the click wiring.</summary>
+    public static void LogButtonClick(string buttonName, string screenName) =>
+        LogEvent("button_click", ("button_name", buttonName), ("button_screen", screenName));
+
     public static void SetUserProperty(string name, int value) =>
         SetUserProperty(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
 

@@ -2,9 +2,8 @@ namespace Velkar.Engine.Tests.Graphics;
 
 public class GameArtTests
 {
-    public GameArtTests() => GameArt.Register();
-
-    private static byte[] Pixels(string path) => PlaceholderArt.Generate(path).Texture.Pixels;
+    // The rules are process-wide; these tests draw through GameArt itself and leave them unplugged.
+    private static byte[] Pixels(string path) => GameArt.Draw(path).Texture.Pixels;
 
     [Theory]
     [InlineData("ItemSprites/Gameplay/Items/10100001")]
@@ -16,7 +15,7 @@ public class GameArtTests
     {
         Assert.True(GameArt.Matches(path));
         Assert.Equal(Pixels(path), Pixels(path));
-        Assert.True(PlaceholderArt.Generate(path).IsPlaceholder);
+        Assert.True(GameArt.Draw(path).IsPlaceholder);
     }
 
     [Theory]
@@ -32,9 +31,9 @@ public class GameArtTests
     [Fact]
     public void PanelsButtonsAndFramesAreNineSliced()
     {
-        Assert.True(PlaceholderArt.Generate("UI/Panels/Popup").Border.IsSliced);
-        Assert.True(PlaceholderArt.Generate("UI/Buttons/RedButton").Border.IsSliced);
-        Assert.True(PlaceholderArt.Generate("ItemSprites/Meta/ItemBackground/LongVersions/Legendary").Border.IsSliced);
+        Assert.True(GameArt.Draw("UI/Panels/Popup").Border.IsSliced);
+        Assert.True(GameArt.Draw("UI/Buttons/RedButton").Border.IsSliced);
+        Assert.True(GameArt.Draw("ItemSprites/Meta/ItemBackground/LongVersions/Legendary").Border.IsSliced);
     }
 
     [Fact]
@@ -63,5 +62,20 @@ public class GameArtTests
         ItemArt.Classify = id => id == 1010000 ? ItemArtKind.Pet : null;
         try { Assert.Equal(ItemArtKind.Pet, ItemArt.KindOf(1010000)); }
         finally { ItemArt.Classify = null; }
+    }
+
+    [Fact]
+    public void RegisteredRulesAnswerTheLoaderAndUnregisteringRestoresTheCards()
+    {
+        const string path = "ItemSprites/Meta/ResourceItem/Gem";
+        var card = PlaceholderArt.Card(path).Texture.Pixels;
+        GameArt.Register();
+        try
+        {
+            GameArt.Register();
+            Assert.Equal(Pixels(path), PlaceholderArt.Generate(path).Texture.Pixels);
+        }
+        finally { GameArt.Unregister(); }
+        Assert.Equal(card, PlaceholderArt.Generate(path).Texture.Pixels);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Battle;
 
@@ -11,15 +12,24 @@ public sealed class BattleScene
     public FixtureBattleSetup Setup { get; }
     public List<(int frame, int secondsLeft)> TimeAnnouncements { get; } = new();
 
-    public BattleScene(int seed = 1)
+    public BattleScene(int seed = 1, bool savedGame = false, Action<BattleScene>? beforeFirstFrame = null)
     {
-        Host = new HeadlessHost();
+        if (savedGame)
+        {
+            SavedGame.FreshInstall();
+            (Host, Db) = SavedGame.Launch();
+        }
+        else Host = new HeadlessHost();
         BattleRandom.InitState(seed);
         Setup = new FixtureBattleSetup();
+        beforeFirstFrame?.Invoke(this);
         Host.Step();
         EventDispatcher.Register(EventId.BattleTimeChanged, (_, p) => TimeAnnouncements.Add((Time.FrameCount, (int)p!)));
     }
 
+    /// <summary>The saved-data store, when the scene was made with a saved game.</summary>
+    public DBController? Db { get; }
+    public HeroDataController Heroes => HeroDataController.Instance;
     public BattleSystem Battle => Setup.Battle;
     public Player Hero => Setup.Hero;
     public GameController Controller => Setup.Controller;

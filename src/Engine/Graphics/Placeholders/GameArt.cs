@@ -33,10 +33,20 @@ public static class GameArt
     private static readonly object Gate = new();
     private static IDisposable? _rule;
 
-    /// <summary>Plugs the rules in (once; later calls do nothing).</summary>
+    /// <summary>Plugs the rules in (once; later calls do nothing). The game does this at start.</summary>
     public static void Register()
     {
         lock (Gate) _rule ??= PlaceholderArt.AddRule(Matches, Draw);
+    }
+
+    /// <summary>Takes the rules out again, back to the plain cards.</summary>
+    public static void Unregister()
+    {
+        lock (Gate)
+        {
+            _rule?.Dispose();
+            _rule = null;
+        }
     }
 
     public static bool Matches(string path) => Pick(Segments(path)) != null;
@@ -44,7 +54,9 @@ public static class GameArt
     public static Sprite Draw(string path)
     {
         var make = Pick(Segments(path)) ?? (_ => PlaceholderArt.Card(path));
-        return make(path);
+        var sprite = make(path);
+        sprite.IsPlaceholder = true;
+        return sprite;
     }
 
     private static string[] Segments(string path) => path.Replace('\\', '/').Trim('/').Split('/');

@@ -56,6 +56,31 @@ public static class FixtureBattle
         setup.AddFlight((int)PoolInstanceType.VikingAxe, ProjectileFlightStyle.Spin, size: 1.2f);
     }
 
+    /// <summary>What the fixtures give a hero at the start of a run: a sword and a cloak, both of tier 1.</summary>
+    public static List<ItemInBagData> StarterItems() =>
+    [
+        FixtureBattleSetup.Weapon((int)PoolInstanceType.Sword, 1, 6, 11, 1.5f, critChance: 0.05f, category: ItemCategory.Sword),
+        FixtureBattleSetup.Armor((int)PoolInstanceType.WizardCloak, 1, 3, 0, 3.0f),
+    ];
+
+    /// <summary>The standard items merged up to tier 4 and levelled: the build a late chapter asks for.</summary>
+    public static List<ItemInBagData> LateGameHeroItems(int damageFactor = 8, int armourFactor = 6)
+    {
+        var items = StandardHeroItems();
+        foreach (var item in items)
+        {
+            item.subId = 4;
+            if (item is WeaponInBagData weapon)
+                weapon.damageRange = new ValueRange(weapon.damageRange.min * damageFactor, weapon.damageRange.max * damageFactor);
+            else if (item is ArmorInBagData armor)
+            {
+                armor.armorGen *= armourFactor;
+                armor.hpRegen *= armourFactor;
+            }
+        }
+        return items;
+    }
+
     /// <summary>Eight weapons, three armours and a money pouch (which has no clock).</summary>
     public static List<ItemInBagData> StandardHeroItems() =>
     [

@@ -72,6 +72,41 @@ public sealed class FixtureBattleSetup
         Controller.player = Hero;
     }
 
+    /// <summary>Reads the shipped tables: enemies, hero levels, flight data, enemy skills and the chapter the mode plays.</summary>
+    public void UseContent(int chapterId = 10001)
+    {
+        Controller.enemyStatData = EnemyStatData.Load();
+        Controller.heroLevelProgress = HeroLevelProgress.Load();
+        var flights = ProjectileConfig.Load();
+        if (flights != null) Battle.projectileConfig = flights;
+        Battle.enemySkillController!.config = EnemySkillConfig.Load();
+        var chapters = ChapterDataConfig.Load();
+        if (chapters != null && chapters.GetChapterData(chapterId, out var chapter)) Mode.chapter = chapter;
+    }
+
+    /// <summary>Hands the hero its items, keeping the stats its start routine built.</summary>
+    public void Equip(IEnumerable<ItemInBagData> items)
+    {
+        Hero.SetEquipmentData(new CurrentEquipmentData { data = new List<ItemInBagData>(items) });
+        var weapons = Hero.equipmentData.data.OfType<WeaponInBagData>().ToList();
+        Inventory.WeaponCount = weapons.Count;
+        Inventory.PhysicalWeaponCount = weapons.Count(w => w.attribute == ItemAttribute.Physical);
+        Inventory.MagicalWeaponCount = weapons.Count(w => w.attribute == ItemAttribute.Magical);
+    }
+
+    /// <summary>Spawns the mode's current wave with the game's spawner and starts the fight against it.</summary>
+    public void StartWave()
+    {
+        Controller.SpawnEnemies();
+        Enemies.Clear();
+        foreach (var enemy in Battle.GetEnemies()) Enemies.Add((Enemy)enemy);
+        Battle.SetLeftSide(new Dictionary<int, Character> { [5] = Hero });
+        Controller.StateLocked = false;
+        Controller.SetGameState(CommonGameState.Battle);
+        HeroDataController.Instance?.OnEnterBattle(Mode.ModeType());
+        Battle.StartBattle();
+    }
+
     /// <summary>True once the scene's first frame ran: pools are filled and the hero has its stats.</summary>
     public bool IsReady => Hero.IsInitialized;
 
@@ -83,11 +118,7 @@ public sealed class FixtureBattleSetup
         Hero.Stats = new HeroStats(0, 1f, Array.Empty<int>(), stats);
         Hero.SetStat(hp, mana);
         Hero.Hp = hp;
-        Hero.SetEquipmentData(new CurrentEquipmentData { data = new List<ItemInBagData>(items) });
-        var weapons = Hero.equipmentData.data.OfType<WeaponInBagData>().ToList();
-        Inventory.WeaponCount = weapons.Count;
-        Inventory.PhysicalWeaponCount = weapons.Count(w => w.attribute == ItemAttribute.Physical);
-        Inventory.MagicalWeaponCount = weapons.Count(w => w.attribute == ItemAttribute.Magical);
+        Equip(items);
     }
 
     /// <summary>
@@ -185,16 +216,16 @@ public sealed class FixtureBattleSetup
         return side.Transform;
     }
 
-    /// <summary>The game's pool table with the battle's kinds and the fixture's two enemy kinds in it.</summary>
+    /// <summary>The game's pool table with the battle's kinds and the enemy templates of the content in it.</summary>
     private static PoolObjectManager.PoolObject[] PoolRows()
     {
-        BattlePools.Register();
+        BattlePools.Register(EnemyTemplateConfig.Load());
         var rows = PoolTable.Build().objects;
-        // The fixture's own enemies stand in for the enemy kinds without touching the game's table.
+        // Without content the fixture's own enemies stand in for its two kinds, without touching the game's table.
         foreach (var row in rows)
         {
-            if (row.instanceType == EnemyKind) row.template = EnemyTemplate("Goblin", (int)EnemyKind, EnemyType.Mob);
-            else if (row.instanceType == BossKind) row.template = EnemyTemplate("GoblinBoss", (int)BossKind, EnemyType.Boss);
+            if (row.instanceType == EnemyKind && !PoolTable.IsRegistered(EnemyKind)) row.template = EnemyTemplate("Goblin", (int)EnemyKind, EnemyType.Mob);
+            else if (row.instanceType == BossKind && !PoolTable.IsRegistered(BossKind)) row.template = EnemyTemplate("GoblinBoss", (int)BossKind, EnemyType.Boss);
         }
         return rows;
     }

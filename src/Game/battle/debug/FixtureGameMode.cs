@@ -11,6 +11,8 @@ public class FixtureGameMode : GameMode
 {
     public static readonly BaseGameState Lost = new("Fail");
 
+    public GameModeType modeType = GameModeType.Chapter;
+    /// <summary>The wave of the chapter, or the floor when the mode plays a tower.</summary>
     public int wave = 1;
     /// <summary>The chapter whose waves the spawner reads; none for fights stood up by hand.</summary>
     public ChapterData? chapter;
@@ -23,7 +25,7 @@ public class FixtureGameMode : GameMode
     /// <summary>Runs when a new fight should start (after a win or loss while looping).</summary>
     public Action? restartFight;
 
-    public override GameModeType ModeType() => GameModeType.Chapter;
+    public override GameModeType ModeType() => modeType;
     public override string ModeName => "Fixture Mode";
     public override int MinorIdentifier => wave;
 

@@ -51,7 +51,7 @@ public static class BattleEffectTemplates
     {
         var skeleton = o.AddComponent<SkeletonAnimation>();
         skeleton.SkeletonData = SkeletonData.Load(HitSkeleton);
-        o.AddComponent<SkeletonRenderer>().SortingOrder = HitSortingOrder;
+        skeleton.SortingOrder = HitSortingOrder;
         var vfx = o.AddComponent<OneTimeVFX>();
         vfx.anim.spriteAnim = skeleton;
         vfx.anim.spriteAnimName = "burst";

@@ -88,16 +88,15 @@ public static class FighterLooks
         s.StartingAnimation = skeleton?.FindAnimation(idle) != null ? idle : "";
         // A live object has built its skeleton on being added; build it again from the asset.
         s.Initialize(overwrite: true);
-        var r = render.AddComponent<SkeletonRenderer>();
-        r.SortingOrder = FighterSortingOrder;
-        r.SortByHeight = true;
+        s.SortingOrder = FighterSortingOrder;
+        s.SortByHeight = true;
         return render;
     }
 
     private static void Wire(CharacterAnimation anim, SceneObject render)
     {
         anim.anim = render.GetComponent<SkeletonAnimation>();
-        anim.meshRenderer = render.GetComponent<SkeletonRenderer>();
+        anim.meshRenderer = anim.anim;
         anim.freeze = Freeze(render.Transform, anim.anim?.SkeletonData?.Figure);
         Poison(render.Transform);
     }
@@ -136,7 +135,7 @@ public static class FighterLooks
         var s = o.AddComponent<SkeletonAnimation>();
         s.SkeletonData = SkeletonData.Load(path);
         s.Initialize(overwrite: true);
-        o.AddComponent<SkeletonRenderer>().SortingOrder = sortingOrder;
+        s.SortingOrder = sortingOrder;
         o.SetActive(false);
         return s;
     }

@@ -18,8 +18,8 @@ public class AnimPack
 
     public string Name => isUI ? uiAnimName : spriteAnimName;
 
-    /// <summary>The skeleton player of the pack, world or canvas.</summary>
-    public SkeletonAnimation? Skeleton => isUI ? uiAnim?.Animation : spriteAnim;
+    /// <summary>The skeleton of the pack, world or canvas.</summary>
+    public ISkeletonComponent? Skeleton => isUI ? uiAnim : spriteAnim;
 
     /// <summary>From the setup pose, once, on track 0.</summary>
     public void Play()

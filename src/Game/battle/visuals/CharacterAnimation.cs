@@ -28,7 +28,8 @@ public class CharacterAnimation : Component, IFighterAnimation
     public string shootEvent = "shoot";
     public SkeletonAnimation? anim;
     public AnimationState? animState;
-    public SkeletonRenderer? meshRenderer;
+    /// <summary>What draws the skeleton (the stand-in skeleton draws itself); it carries the skin colour.</summary>
+    public SkeletonAnimation? meshRenderer;
     public bool init;
     public Action? attackAction;
     public float currentAnimSpeed = 1f;
@@ -58,7 +59,7 @@ public class CharacterAnimation : Component, IFighterAnimation
         shootSource = animData.shootSource;
         shootEvent = animData.shootEvent;
         anim ??= GetComponent<SkeletonAnimation>();
-        meshRenderer ??= GetComponent<SkeletonRenderer>();
+        meshRenderer ??= anim;
         if (anim == null) return;
         anim.SkeletonData = animData.asset;
         anim.InitialSkinName = animData.skinName;
@@ -66,7 +67,7 @@ public class CharacterAnimation : Component, IFighterAnimation
         anim.AnimationState.SetAnimation(BodyTrack, idleAnim, true);
         if (anim.Transform.Parent is { } parent) parent.LocalScale = animData.renderSize;
         // The stand-in figure's material colour is the skin colour the real renderer's property block carries.
-        anim.MaterialColor = animData.skinColor;
+        if (meshRenderer != null) meshRenderer.MaterialColor = animData.skinColor;
         animState = anim.AnimationState;
         Listen(animState);
     }

@@ -52,7 +52,6 @@ public class EnemySkeletonSummonAnim : Component, ISummonable
     // Inside the ground mask the body below the ground line is cut off, so it seems to climb out of it.
     private void SetMasked(bool masked)
     {
-        var r = render?.GetComponent<SkeletonRenderer>();
-        if (r != null) r.ClipBelowParent = masked;
+        if (render != null) render.ClipBelowParent = masked;
     }
 }

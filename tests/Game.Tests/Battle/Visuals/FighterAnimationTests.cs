@@ -268,7 +268,7 @@ public class FighterAnimationTests
         var enemy = world.Enemy();
         var summon = enemy.GetComponent<EnemySkeletonSummonAnim>()!;
         var body = summon.render!;
-        var clip = body.GetComponent<SkeletonRenderer>()!;
+        var clip = body;
 
         summon.SummonAnim();
         Assert.Equal(-1f, body.Transform.LocalPosition.Y, 4);
