@@ -211,7 +211,7 @@ public sealed class FixtureBattleSetup
             var row = (pos - 1) / 3;
             var depth = 2 - (pos - 1) % 3;
             var anchor = new SceneObject($"Pos ({pos})", parent: side.Transform);
-            anchor.Transform.LocalPosition = new Vector3(direction * (2 - depth) * 1.2f, (1 - row) * 1.2f, 0f);
+            anchor.Transform.LocalPosition = new Vector3(direction * depth * 1.2f, (1 - row) * 1.2f, 0f);
         }
         return side.Transform;
     }

@@ -65,6 +65,19 @@ public static class FighterLooks
     }
 
     /// <summary>
+    /// Swaps the enemy rows of a pool table built without looks for dressed templates, before the pools
+    /// make their first enemy: a scene that shows a fight built on a plain table (the debug battle) does this.
+    /// </summary>
+    public static void DressEnemyRows(PoolObjectData table, EnemyTemplateConfig templates, EnemyLookConfig looks)
+    {
+        foreach (var row in table.objects)
+        {
+            if (row == null || templates.Find((int)row.instanceType) is not { } data || !looks.TryGetLook(data.id, out _)) continue;
+            row.template = EnemyTemplateConfig.MakeTemplate(data, looks);
+        }
+    }
+
+    /// <summary>
     /// Dresses the hero's object: a holder that takes the hero's render size, the body under it and an hp bar.
     /// The skin comes from <see cref="CharacterAnimation.ImportSkinData"/>; <paramref name="skeleton"/> is the look until then.
     /// </summary>

@@ -12,7 +12,7 @@ public static class GameScenes
     public static void Register()
     {
         // Pool templates must be known before a scene builds its pool table.
-        BattlePools.Register(EnemyTemplateConfig.Load());
+        BattlePools.Register(EnemyTemplateConfig.Load(), EnemyLookConfig.Load());
         var list = World.Current.Scenes.BuildList;
         list.Clear();
         list.Add(new SceneDefinition("Boot", BootScene.Build));
