@@ -38,7 +38,7 @@ public static class Program
     private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(contentRoot);
+        StartGame(contentRoot, options.DebugBattle);
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
@@ -54,7 +54,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(contentRoot);
+            StartGame(contentRoot, options.DebugBattle);
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             host.Run(frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
@@ -67,11 +67,18 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string contentRoot)
+    private static void StartGame(string contentRoot, bool debugBattle)
     {
         Resources.ContentRoot = contentRoot;
         GameArt.Register();
         GameScenes.Register();
+        if (debugBattle)
+        {
+            // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
+            DebugBattle.Register();
+            SceneManager.LoadScene(DebugBattle.SceneName);
+            return;
+        }
         SceneManager.LoadScene(GameScenes.Boot);
     }
 }

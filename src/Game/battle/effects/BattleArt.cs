@@ -54,7 +54,7 @@ public static class BattleArt
 
     /// <summary>
     /// The battle ground: sky, two rows of hills and a dirt path, seamless from left to right so the
-    /// background scroller can slide it. 16 by 9 world units.
+    /// background scroller can slide it. 16 by 12 world units.
     /// </summary>
     public static Sprite Ground => _ground ??= DrawGround();
 
@@ -74,7 +74,7 @@ public static class BattleArt
 
     private static Sprite DrawGround()
     {
-        const int w = 512, h = 288;
+        const int w = 512, h = 384;
         var canvas = new PixelCanvas(w, h, "BattleGround");
         var skyTop = new Color32(104, 170, 226);
         var skyLow = new Color32(196, 226, 240);
@@ -96,15 +96,16 @@ public static class BattleArt
                 else if (y < near) c = farHill;
                 else if (y < 150) c = nearHill;
                 else if (y < 166) c = grass;
-                else c = ((x / 32 + y / 24) % 2 == 0) ? dirt : dirtDark.Lerp(dirt, 0.5f);
+                else c = dirt.Lerp(dirtDark, Math.Min(1f, (y - 166) / 218f));
                 canvas.Blend(x, y, c);
             }
         }
-        // Tufts along the grass line, an even count so the pattern repeats cleanly.
+        // Tufts along the grass line and pebbles on the path, at whole steps of the width so the pattern repeats cleanly.
         for (var i = 0; i < 16; i++)
         {
             var x = i * 32 + 8;
             canvas.FillRoundedRect(x, 146, 14, 10, 5, new Color32(84, 140, 60));
+            canvas.FillRoundedRect((x * 7 + 13) % w, 180 + (i * 53) % 190, 10, 6, 3, new Color32(190, 154, 110));
         }
         return new Sprite(canvas.Texture, pixelsPerUnit: w / 16f, name: "BattleGround");
     }

@@ -15,6 +15,8 @@ public static class BattleEffectTemplates
     public const int NumberSortingOrder = 20;
     public const int HitSortingOrder = 5;
 
+    private static readonly Vector2[] Outline = [new(4f, -4f), new(-4f, -4f), new(4f, 4f), new(-4f, 4f)];
+
     public static void Register()
     {
         PoolTable.Register(PoolInstanceType.HpText, HpText);
@@ -38,11 +40,10 @@ public static class BattleEffectTemplates
         rt.SizeDelta = new Vector2(320f, 90f);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         rt.LocalPosition = new Vector3(0f, 0.85f, 0f);
-        var shadow = Text(canvasObject.Transform, "Shadow", 56f, new Vector2(4f, -4f));
-        var label = Text(canvasObject.Transform, "Label", 56f, Vector2.Zero);
         var s = canvasObject.AddComponent<TextShadow>();
+        foreach (var offset in Outline) s.shadows.Add(Text(canvasObject.Transform, "Outline", 72f, offset));
+        var label = Text(canvasObject.Transform, "Label", 72f, Vector2.Zero);
         s.source = label;
-        s.shadow = shadow;
         display.text = label;
     });
 
@@ -74,17 +75,22 @@ public static class BattleEffectTemplates
     public static Template HealOrShieldVfx() => new("HealOrShield", o =>
     {
         var rt = o.RectTransform!;
-        rt.SizeDelta = new Vector2(170f, 64f);
+        rt.SizeDelta = new Vector2(150f, 64f);
         var badge = o.AddComponent<HealOrShieldVFX>();
         badge.rectTransform = rt;
         badge.healIcon = Icon(o.Transform, "HealIcon", BattleArt.HealIcon);
         badge.shieldIcon = Icon(o.Transform, "ShieldIcon", BattleArt.ShieldIcon);
-        var shadow = Text(o.Transform, "Shadow", 46f, new Vector2(34f, -3f));
-        var label = Text(o.Transform, "Text", 46f, new Vector2(30f, 0f));
-        shadow.Alignment = label.Alignment = TextAnchor.MiddleLeft;
+        // The amount stands to the right of the icon.
         var s = o.AddComponent<TextShadow>();
+        foreach (var offset in Outline)
+        {
+            var shadow = Text(o.Transform, "Outline", 46f, new Vector2(36f, 0f) + offset * 0.75f);
+            shadow.Alignment = TextAnchor.MiddleLeft;
+            s.shadows.Add(shadow);
+        }
+        var label = Text(o.Transform, "Text", 46f, new Vector2(36f, 0f));
+        label.Alignment = TextAnchor.MiddleLeft;
         s.source = label;
-        s.shadow = shadow;
         badge.displayText = label;
     }, ui: true);
 
@@ -111,7 +117,7 @@ public static class BattleEffectTemplates
         var rt = o.RectTransform!;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
         rt.SizeDelta = new Vector2(56f, 56f);
-        rt.AnchoredPosition = new Vector2(30f, 0f);
+        rt.AnchoredPosition = new Vector2(28f, 0f);
         var image = o.AddComponent<Image>();
         image.Sprite = sprite;
         image.RaycastTarget = false;

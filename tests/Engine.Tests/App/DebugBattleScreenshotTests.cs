@@ -1,0 +1,71 @@
+namespace Velkar.Engine.Tests.App;
+
+/// <summary>The developer's battle scene in the real window: a fight in progress with its fighters, a floating number and the clock.</summary>
+public class DebugBattleScreenshotTests
+{
+    // Pixel rows and columns of the 1080 × 1920 screen, counted from the top-left as the PNG stores them.
+    private static readonly (int X0, int Y0, int X1, int Y1) HeroArea = (0, 540, 200, 740);
+    private static readonly (int X0, int Y0, int X1, int Y1) EnemyArea = (660, 480, 1040, 860);
+    private static readonly (int X0, int Y0, int X1, int Y1) NumberArea = (560, 330, 1080, 640);
+    private static readonly (int X0, int Y0, int X1, int Y1) ClockArea = (432, 38, 648, 142);
+
+    private static int Count(PngImage image, (int X0, int Y0, int X1, int Y1) area, Func<int, int, bool> match)
+    {
+        var n = 0;
+        for (var y = area.Y0; y < area.Y1; y++)
+        for (var x = area.X0; x < area.X1; x++)
+            if (match(x, y)) n++;
+        return n;
+    }
+
+    private static bool White((byte R, byte G, byte B) p) => p.R >= 235 && p.G >= 235 && p.B >= 235;
+
+    private static bool Dark((byte R, byte G, byte B) p) => p.R + p.G + p.B < 250;
+
+    /// <summary>A white pixel with a dark one close by: the outlined glyphs of a number, not a white burst on the sky and hills.</summary>
+    private static bool OutlinedText(PngImage image, int x, int y)
+    {
+        var p = image.At(x, y);
+        // Light and grey: a number's white glyph, also part-way through its fade over the hills.
+        if (Math.Min(p.R, Math.Min(p.G, p.B)) < 200 || Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 30) return false;
+        foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            for (var k = 1; k <= 10; k++)
+            {
+                int px = x + dx * k, py = y + dy * k;
+                if (px < 0 || py < 0 || px >= image.Width || py >= image.Height) break;
+                if (Dark(image.At(px, py))) return true;
+            }
+        return false;
+    }
+
+    [SkippableFact]
+    public void TheDebugBattleShowsFightersAFloatingNumberAndTheClock()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-battle-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "battle.png");
+            // 200 frames: 3.3 s into the first fight, the hero's first volleys are landing.
+            var (code, output) = AppRunner.Run(true, "--debug-battle", "--frames", "200", "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+            Assert.Equal((1080, 1920), (image.Width, image.Height));
+
+            // The hero's blue coat on the left, the goblins' green on the right (the hills and grass are duller).
+            var hero = Count(image, HeroArea, (x, y) => image.At(x, y) is { B: > 130, R: < 110, G: < 140 });
+            var goblins = Count(image, EnemyArea, (x, y) => image.At(x, y) is { G: > 180, R: < 140, B: < 100 });
+            var numbers = Count(image, NumberArea, (x, y) => OutlinedText(image, x, y));
+            var clockText = Count(image, ClockArea, (x, y) => White(image.At(x, y)));
+            var clockBack = Count(image, ClockArea, (x, y) => Dark(image.At(x, y)));
+            var counts = $"hero {hero}, goblins {goblins}, number {numbers}, clock text {clockText} on {clockBack}";
+
+            Assert.True(hero > 2000, $"No hero on the left: {counts}");
+            Assert.True(goblins > 6000, $"No goblins on the right: {counts}");
+            Assert.True(numbers > 100, $"No floating number over the goblins: {counts}");
+            Assert.True(clockText > 800 && clockBack > 10000, $"No clock at the top: {counts}");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
