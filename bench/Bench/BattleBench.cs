@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The standard fixture fight (a hero with 12 items against 9 enemies) run to its end on the headless host
+/// at time scale 1 and the 1/60 s step: CPU per wave, times real time, and allocation per tick once warm.
+/// </summary>
+public static class BattleBench
+{
+    private const double Step = 1.0 / 60.0;
+    private const int FramesPerTick = 6;
+    private const int MaxFrames = 60 * 60;
+
+    /// <summary>Options: --waves N (default 20).</summary>
+    public static int Run(string[] args)
+    {
+        var waves = 20;
+        for (var i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--waves") waves = int.Parse(args[i + 1]);
+
+        // One world for all waves, as in a run: the pools stay filled from one wave to the next. The first
+        // wave warms the JIT and the pools and is not counted.
+        var host = new HeadlessHost(Step) { RunDrawPhase = false };
+        BattleRandom.InitState(1);
+        var setup = FixtureBattle.Create();
+        host.Step();
+        RunWave(host, setup, 0);
+        var results = new List<WaveResult>();
+        for (var w = 1; w <= waves; w++) results.Add(RunWave(host, setup, w));
+
+        Console.WriteLine($"battle: {waves} waves after one warm-up wave, fixed step 1/60 s, time scale 1 (cpu = the simulating thread's own time)");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        foreach (var r in results)
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+        var median = results.Select(r => r.CpuMs).Order().ElementAt(results.Count / 2);
+        var worst = results.MaxBy(r => r.CpuMs)!;
+        var steadyBytes = results.Average(r => r.BytesPerFrame);
+        Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 20 ms for 30 s)");
+        Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 1500)");
+        Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
+
+        var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
+        var bossSetup = new FixtureBattleSetup();
+        bossSetup.UseContent(10010);
+        bossHost.Step();
+        var boss = new List<WaveResult>();
+        for (var w = 0; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
+        boss.RemoveAt(0); // the first one warms the content tables, the pools and their code paths
+        Console.WriteLine();
+        Console.WriteLine("chapter 10 boss wave (shipped tables: summons, revives, heals, shields) against a late-game hero");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        foreach (var r in boss)
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+        Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, worst {boss.Min(r => r.TimesRealTime):0} times real time, {boss.Average(r => r.BytesPerFrame):0.0} B per frame");
+        return 0;
+    }
+
+    private static WaveResult RunBossWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
+    {
+        BattleRandom.InitState(100 + wave);
+        foreach (var enemy in setup.Battle.GetEnemies())
+            if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
+        setup.Mode.wave = setup.Mode.chapter!.waves.Length;
+        setup.SetHero(BossHeroHp, 8, FixtureBattle.LateGameHeroItems(), attack: BossHeroAttack);
+        var nextWaves = setup.Mode.NextWaveCount;
+        var losses = setup.Mode.LoseReasons.Count;
+        var cpu0 = ThreadCpuMs();
+        var wall = Stopwatch.StartNew();
+        setup.StartWave();
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        while (setup.Controller.IsInBattle && frames < MaxFrames)
+        {
+            host.Step();
+            frames++;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        wall.Stop();
+        var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
+        var outcome = setup.Mode.NextWaveCount > nextWaves ? "won" : setup.Mode.LoseReasons.Count > losses ? setup.Mode.LoseReasons[^1] : "timeout";
+        host.RunFrames(60 * 3);
+        var sim = frames * Step;
+        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
+    }
+
+    private const int BossHeroHp = 9000;
+    private const int BossHeroAttack = 30;
+
+    private static WaveResult RunWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
+    {
+        BattleRandom.InitState(wave);
+        setup.Mode.wave = 1;
+        foreach (var enemy in setup.Enemies)
+            if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
+        var losses = setup.Mode.LoseReasons.Count;
+        var wins = setup.Mode.NextWaveCount;
+
+        var cpu0 = ThreadCpuMs();
+        var wall = Stopwatch.StartNew();
+        FixtureBattle.StartStandardFight(setup);
+        // The wave's set-up (routines, registrations) is not per tick: count from the first frame on.
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var frames = 0;
+        while (setup.Controller.IsInBattle && frames < MaxFrames)
+        {
+            host.Step();
+            frames++;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        wall.Stop();
+        var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
+
+        var outcome = setup.Mode.NextWaveCount > wins ? "won" : setup.Mode.LoseReasons.Count > losses ? setup.Mode.LoseReasons[^1] : "timeout";
+        // Let the won wave's closing sequence finish before the next wave starts.
+        host.RunFrames(60 * 3);
+        var sim = frames * Step;
+        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
+    }
+
+    // The simulating thread's own CPU time: background JIT and GC threads are not the battle's cost.
+    private static double ThreadCpuMs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        return clock_gettime(ClockThreadCpuTimeId, out var ts) == 0 ? ts.tv_sec * 1000.0 + ts.tv_nsec / 1e6 : double.NaN;
+    }
+
+    private const int ClockThreadCpuTimeId = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Timespec
+    {
+        public long tv_sec;
+        public long tv_nsec;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int clock_gettime(int clockId, out Timespec ts);
+
+    private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame);
+}

@@ -1,0 +1,22 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// The bag board. The battle reads its weapon counts and hands item cooldowns and activations back to the
+/// board items; until the board exists here those answers are zero and the hand-backs go nowhere.
+/// </summary>
+public class Inventory : Component
+{
+    public int WeaponCount { get; set; }
+    public int PhysicalWeaponCount { get; set; }
+    public int MagicalWeaponCount { get; set; }
+
+    public int MaxHpIncreased() => 0;
+
+    public List<Item> GetItemsInBag() => new();
+
+    public void OnItemCooldown(ItemInBagData item, float progress) { }
+
+    public void OnItemActivate(ItemInBagData item) { }
+}

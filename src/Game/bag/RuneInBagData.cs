@@ -1,0 +1,6 @@
+namespace _Velkar;
+
+public class RuneInBagData : ItemInBagData
+{
+    public override ItemType Type() => ItemType.Runes;
+}

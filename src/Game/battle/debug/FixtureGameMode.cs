@@ -1,0 +1,60 @@
+using System.Collections;
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// A stand-in game mode for fixture fights: it counts won waves, keeps the loss reasons and, when
+/// <see cref="loopWaves"/> is set, starts the same wave again a moment after it was won or lost.
+/// </summary>
+public class FixtureGameMode : GameMode
+{
+    public static readonly BaseGameState Lost = new("Fail");
+
+    public GameModeType modeType = GameModeType.Chapter;
+    /// <summary>The wave of the chapter, or the floor when the mode plays a tower.</summary>
+    public int wave = 1;
+    /// <summary>The chapter whose waves the spawner reads; none for fights stood up by hand.</summary>
+    public ChapterData? chapter;
+    public bool loopWaves;
+    public float restartDelay = 2f;
+
+    public int NextWaveCount { get; private set; }
+    public List<string> LoseReasons { get; } = new();
+
+    /// <summary>Runs when a new fight should start (after a win or loss while looping).</summary>
+    public Action? restartFight;
+
+    public override GameModeType ModeType() => modeType;
+    public override string ModeName => "Fixture Mode";
+    public override int MinorIdentifier => wave;
+
+    public override void OnGameStateChange(BaseGameState state) { }
+
+    public override ILevelData? GetCurrentLevelData() =>
+        chapter != null && wave >= 1 && wave <= chapter.waves.Length ? new WaveLevelData(chapter.waves[wave - 1]) : null;
+
+    public override IEnumerator AnimationNextWave()
+    {
+        NextWaveCount++;
+        yield return new WaitForSeconds(restartDelay);
+        if (_gameController != null) _gameController.StateLocked = false;
+        wave++;
+        GameState = CommonGameState.Prepare;
+        if (loopWaves) restartFight?.Invoke();
+    }
+
+    public override void LoseGame(string failReason)
+    {
+        LoseReasons.Add(failReason);
+        if (_gameController != null) _gameController.failReason = failReason;
+        GameState = Lost;
+        if (loopWaves) StartRoutine(RestartAfterLoss());
+    }
+
+    private IEnumerator RestartAfterLoss()
+    {
+        yield return new WaitForSeconds(restartDelay);
+        restartFight?.Invoke();
+    }
+}

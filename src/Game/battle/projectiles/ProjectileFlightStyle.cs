@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public enum ProjectileFlightStyle
+{
+    Spin = 0,
+    Straight = 1,
+}

@@ -1,0 +1,23 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+public class EnemySkillConfig : DataAsset
+{
+    public EnemySkill[] _data = [];
+    public Dictionary<int, EnemySkill> data = new();
+
+    public void Convert()
+    {
+        var map = new Dictionary<int, EnemySkill>();
+        foreach (var row in _data) map.Add(row.id, row);
+        data = map;
+    }
+
+    public static EnemySkillConfig? Load(string path = "Configs/EnemySkillConfig")
+    {
+        var table = Resources.Load<EnemySkillConfig>(path);
+        table?.Convert();
+        return table;
+    }
+}

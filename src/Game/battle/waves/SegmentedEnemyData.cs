@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public class SegmentedEnemyData
+{
+    public string segment = "";
+    public EnemyBaseData[] data = [];
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct HeroCollectionBonusData
+{
+    public int id;
+    public int xValue;
+}

@@ -1,0 +1,12 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The skill tree screen; its nodes set the class-wide bonuses that the battle reads (all 0 until then).</summary>
+public class SkillTreeController : Component
+{
+    public static float WeaponDamageAmp { get; set; }
+    public static int AddedHp { get; set; }
+    public static int AddedAtk { get; set; }
+    public static float AddedCritRate { get; set; }
+}

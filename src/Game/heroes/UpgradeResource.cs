@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct UpgradeResource
+{
+    public ResourceType type;
+    public int amount;
+}

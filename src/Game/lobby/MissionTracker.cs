@@ -1,0 +1,12 @@
+namespace _Velkar;
+
+/// <summary>The one sink of progress events. The missions themselves come with the lobby; until then a report changes nothing.</summary>
+public class MissionTracker : Singleton<MissionTracker>
+{
+    public virtual void OnDefeatMonster() { }
+
+    public virtual void OnDefeatBoss() { }
+
+    /// <summary>Equipment cards of one piece were credited.</summary>
+    public virtual void OnReceiveEquipmentCards(int count, int equipmentId) { }
+}

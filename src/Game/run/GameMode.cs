@@ -1,0 +1,41 @@
+using System.Collections;
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// A kind of run (a chapter of waves or a tower floor). The mode owns the run's state: setting a new state
+/// object runs the mode's action for it.
+/// </summary>
+public abstract class GameMode : Component
+{
+    protected GameController? _gameController;
+    private BaseGameState _gameState = new();
+
+    public abstract GameModeType ModeType();
+    public abstract string ModeName { get; }
+    public abstract int MinorIdentifier { get; }
+
+    public BaseGameState GameState
+    {
+        get => _gameState;
+        set
+        {
+            if (ReferenceEquals(value, _gameState)) return;
+            _gameState = value;
+            OnGameStateChange(value);
+        }
+    }
+
+    public void SetGameController(GameController gameController) => _gameController = gameController;
+
+    public abstract void OnGameStateChange(BaseGameState state);
+
+    /// <summary>The won wave's sequence, started by the controller once the last enemy fell.</summary>
+    public abstract IEnumerator AnimationNextWave();
+
+    public abstract void LoseGame(string failReason);
+
+    /// <summary>The current wave of the chapter or floor of the tower; none past the table.</summary>
+    public abstract ILevelData? GetCurrentLevelData();
+}

@@ -1,0 +1,30 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// The store of everything the run's talents changed. The battle reads these values directly; they stay
+/// 0, false or empty until talents are picked.
+/// </summary>
+public class TalentSystem : Component
+{
+    public float WeaponCooldownReduction { get; set; }
+    public float MagicalWeaponCooldownReduction { get; set; }
+    public float EnemyCooldownIncrease { get; set; }
+    public float TemporaryCooldownReduction { get; set; }
+    public float DamageAmplifyAmount { get; set; }
+    public float DamageAmplifyPerWeapon { get; set; }
+    public float PhysicalDamageAmplifyAmount { get; set; }
+    public float MagicalDamageAmplifyAmount { get; set; }
+    public float PhysicalAmpPerPhysical { get; set; }
+    public float MagicalAmpPerMagical { get; set; }
+    public float TemporaryDmgAmp { get; set; }
+    public bool IsEnemyBlind { get; set; }
+    public int CoinPerPhysicalWeaponExecution { get; set; }
+    public int CoinPerMagicalWeaponExecution { get; set; }
+    public Dictionary<BuffType, float> DmgAmpOnDebuffedTarget { get; } = new();
+    public Dictionary<(ItemAttribute, BuffType), float> DebuffInflictOnHit { get; } = new();
+    public float AddedFreezeDuration { get; set; }
+    public BerserkStatus BerserkStatus { get; set; }
+    public ArmorGenToDamageAmp ArmorGenToDamageAmp { get; set; }
+}
