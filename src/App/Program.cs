@@ -70,6 +70,7 @@ public static class Program
     private static void StartGame(string contentRoot)
     {
         Resources.ContentRoot = contentRoot;
+        GameArt.Register();
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
     }

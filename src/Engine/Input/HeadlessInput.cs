@@ -56,6 +56,9 @@ public sealed class HeadlessInput : IInputSource
     /// <summary>Press and release a key: two frames.</summary>
     public HeadlessInput PressKey(KeyCode key) => KeyDown(key).KeyUp(key);
 
+    /// <summary>Types text in one frame.</summary>
+    public HeadlessInput Type(string text) => Step(s => s.Text = text, _position);
+
     public HeadlessInput Scroll(Vector2 delta) => Step(s => s.Scroll = delta, _position);
 
     private HeadlessInput Step(Action<InputSample> step, Vector2 position)

@@ -21,6 +21,9 @@ public static class Input
     public static Vector3 MousePosition => new(S.CurrentSample.PointerPosition, 0);
     public static Vector2 MouseScrollDelta => S.CurrentSample.Scroll;
 
+    /// <summary>Characters typed this frame (text fields read it).</summary>
+    public static string InputString => S.CurrentSample.Text;
+
     public static bool GetMouseButton(int button) => Button(S.CurrentSample, button);
     public static bool GetMouseButtonDown(int button) => Button(S.CurrentSample, button) && !Button(S.PreviousSample, button);
     public static bool GetMouseButtonUp(int button) => !Button(S.CurrentSample, button) && Button(S.PreviousSample, button);

@@ -17,6 +17,8 @@ public sealed class InputSample
     public readonly bool[] Keys = new bool[KeySlots];
     /// <summary>Wheel movement of this frame only.</summary>
     public Vector2 Scroll;
+    /// <summary>Characters typed during this frame only, in order.</summary>
+    public string Text = "";
 
     public void SetKey(KeyCode key, bool held)
     {
@@ -30,5 +32,6 @@ public sealed class InputSample
         Array.Copy(Buttons, other.Buttons, ButtonSlots);
         Array.Copy(Keys, other.Keys, KeySlots);
         other.Scroll = Scroll;
+        other.Text = Text;
     }
 }

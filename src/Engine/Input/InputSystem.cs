@@ -46,6 +46,7 @@ public sealed class InputSystem : IWorldSystem
         if (phase != FramePhase.Input) return;
         _current.CopyTo(_previous);
         _current.Scroll = Vector2.Zero;
+        _current.Text = "";
         Source?.Sample(_current);
         if (!_sampledOnce)
         {

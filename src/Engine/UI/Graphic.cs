@@ -9,6 +9,15 @@ namespace Velkar.Engine.UI;
 public abstract class Graphic : Component
 {
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>
+    /// Multiplied over <see cref="Color"/> when drawn: the pressed, highlighted and disabled looks of
+    /// buttons and other widgets, kept apart so game code's own colour changes survive them.
+    /// </summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>The colour this graphic draws with before group alpha: its colour times the state tint.</summary>
+    public Color DrawColor => Color * StateTint;
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>Shared by every graphic that was given it; copy it before changing it for one graphic.</summary>

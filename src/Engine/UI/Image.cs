@@ -38,7 +38,7 @@ public class Image : Graphic
         var rect = RectTransform.Rect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
         var uv = Sprite?.UvRect() ?? new RectF(0, 0, 1, 1);
-        var color = context.Tint(MaterialEffects.Apply(Material, Color, ref uv));
+        var color = context.Tint(MaterialEffects.Apply(Material, DrawColor, ref uv));
         if (color.A <= 0f) return;
         var texture = Sprite?.Texture;
         if (PreserveAspect && Sprite != null && Type is ImageType.Simple or ImageType.Filled) rect = FitAspect(rect, Sprite.PixelSize());

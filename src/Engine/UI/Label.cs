@@ -12,6 +12,12 @@ public class Label : Graphic
     private readonly TextLayout _layout = new();
     private readonly TextLayout _measure = new();
     private LayoutKey _layoutKey;
+    private readonly RichTextLayout _rich = new();
+    private RichLayoutKey _richKey;
+    private RichText? _parsed;
+    private string? _parsedSource;
+    private float _autoSizeFor = float.NaN;
+    private RichLayoutKey _autoKey;
 
     public string Text { get => _text; set => _text = value ?? ""; }
     /// <summary>None uses the default font.</summary>
@@ -24,11 +30,137 @@ public class Label : Graphic
 
     public Font EffectiveFont => Font ?? Font.Default;
 
+    /// <summary>Reads &lt;color&gt;, &lt;b&gt; and &lt;size&gt; tags (see <see cref="UI.RichText"/>); off shows them as typed.</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Picks the largest font size between the minimum and maximum at which the text fits the rectangle.</summary>
+    public bool AutoSize { get; set; }
+    public float FontSizeMin { get; set; } = 10f;
+    public float FontSizeMax { get; set; } = 72f;
+
+    /// <summary>The text as parsed for drawing: tags taken apart (or none, with rich text off).</summary>
+    public RichText Parsed
+    {
+        get
+        {
+            if (_parsed == null || !ReferenceEquals(_parsedSource, _text) || _parsedRich != RichText)
+            {
+                _parsed = RichText ? UI.RichText.Parse(_text) : UI.RichText.Plain(_text);
+                _parsedSource = _text;
+                _parsedRich = RichText;
+            }
+            return _parsed;
+        }
+    }
+
+    private bool _parsedRich;
+
+    /// <summary>The characters shown, without tags.</summary>
+    public string VisibleText => Parsed.Visible;
+
+    // Plain text keeps the plain layout; styled text and auto-sizing take the styled one.
+    private bool UsesRichLayout => AutoSize || (RichText && _text.IndexOf('<') >= 0 && Parsed.Visible.Length != _text.Length);
+
+    /// <summary>The size the text is drawn at: the auto-size pick, or <see cref="FontSize"/>.</summary>
+    public float EffectiveFontSize => AutoSize ? AutoFontSize(FontMetrics.Current) : FontSize;
+
+    private float WrapWidth(float width) => HorizontalOverflow == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity;
+
+    private float AutoFontSize(IFontMetrics metrics)
+    {
+        var rect = RectTransform.Rect;
+        var key = new RichLayoutKey(_text, EffectiveFont, 0, WrapWidth(rect.Width), LineSpacing, metrics, RichText, rect.Height);
+        if (key.Equals(_autoKey) && !float.IsNaN(_autoSizeFor)) return _autoSizeFor;
+        var lo = Math.Max(1f, Math.Min(FontSizeMin, FontSizeMax));
+        var hi = Math.Max(lo, FontSizeMax);
+        var probe = new RichTextLayout();
+        bool Fits(float size)
+        {
+            probe.Layout(Parsed, EffectiveFont, size, metrics, key.MaxWidth, LineSpacing);
+            return probe.Height <= rect.Height + 1e-3f && probe.Width <= rect.Width + 1e-3f;
+        }
+        float best;
+        if (Fits(hi)) best = hi;
+        else if (!Fits(lo)) best = lo;
+        else
+        {
+            // Halve the gap ten times: well under a tenth of a point between min 10 and max 200.
+            for (var i = 0; i < 12; i++)
+            {
+                var mid = (lo + hi) / 2;
+                if (Fits(mid)) lo = mid; else hi = mid;
+            }
+            best = lo;
+        }
+        _autoKey = key;
+        _autoSizeFor = best;
+        return best;
+    }
+
+    /// <summary>The styled layout at the drawn size and the rectangle's width.</summary>
+    public RichTextLayout RichLayout => CurrentRichLayout(FontMetrics.Current);
+
+    private RichTextLayout CurrentRichLayout(IFontMetrics metrics)
+    {
+        var size = AutoSize ? AutoFontSize(metrics) : FontSize;
+        var key = new RichLayoutKey(_text, EffectiveFont, size, WrapWidth(RectTransform.Rect.Width), LineSpacing, metrics, RichText, 0);
+        if (!key.Equals(_richKey))
+        {
+            _rich.Layout(Parsed, EffectiveFont, size, metrics, key.MaxWidth, LineSpacing);
+            _richKey = key;
+        }
+        return _rich;
+    }
+
+    /// <summary>
+    /// The box of a shown character (an index into <see cref="VisibleText"/>) in the label's own space,
+    /// as drawn now; false for an index out of range. Screens put icons on given characters with it.
+    /// </summary>
+    public bool TryGetCharacterBox(int visibleIndex, out RectF box)
+    {
+        box = default;
+        var layout = CurrentRichLayout(FontMetrics.Current);
+        var metrics = FontMetrics.Current;
+        foreach (var g in layout.Glyphs)
+        {
+            if (g.Index != visibleIndex) continue;
+            var line = layout.Lines[g.Line];
+            var rect = RectTransform.Rect;
+            var top = BlockTop(rect, layout.Height);
+            var x = LineX(rect, line.Width) + g.X;
+            var gh = metrics.LineHeight(EffectiveFont, g.Size) * LineSpacing;
+            var yTop = top - line.Top - (line.Height - gh);
+            box = new RectF(x, yTop - gh, g.Advance, gh);
+            return true;
+        }
+        return false;
+    }
+
+    private float BlockTop(RectF rect, float total) => ((int)Alignment / 3) switch
+    {
+        0 => rect.YMax,
+        1 => rect.Center.Y + total / 2,
+        _ => rect.YMin + total,
+    };
+
+    private float LineX(RectF rect, float lineWidth) => ((int)Alignment % 3) switch
+    {
+        0 => rect.XMin,
+        1 => rect.Center.X - lineWidth / 2,
+        _ => rect.XMax - lineWidth,
+    };
+
     /// <summary>The width the text needs on one line per paragraph (wrapping ignored).</summary>
     public float PreferredWidth
     {
         get
         {
+            if (UsesRichLayout)
+            {
+                var probe = new RichTextLayout();
+                probe.Layout(Parsed, EffectiveFont, EffectiveFontSize, FontMetrics.Current, float.PositiveInfinity, LineSpacing);
+                return probe.Width;
+            }
             _measure.Layout(_text, EffectiveFont, FontSize, FontMetrics.Current, float.PositiveInfinity, LineSpacing);
             return _measure.Width;
         }
@@ -41,6 +173,12 @@ public class Label : Graphic
     public Vector2 GetPreferredValues(float width)
     {
         var max = HorizontalOverflow == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity;
+        if (UsesRichLayout)
+        {
+            var probe = new RichTextLayout();
+            probe.Layout(Parsed, EffectiveFont, EffectiveFontSize, FontMetrics.Current, max, LineSpacing);
+            return new Vector2(probe.Width, probe.Height);
+        }
         _measure.Layout(_text, EffectiveFont, FontSize, FontMetrics.Current, max, LineSpacing);
         return new Vector2(_measure.Width, _measure.Height);
     }
@@ -60,15 +198,31 @@ public class Label : Graphic
         return _layout;
     }
 
-    public override void SetVerticesDirty() => _layoutKey = default;
+    public override void SetVerticesDirty()
+    {
+        _layoutKey = default;
+        _richKey = default;
+        _autoKey = default;
+    }
 
-    protected override void OnCloned() => _layoutKey = default;
+    protected override void OnCloned()
+    {
+        _layoutKey = default;
+        _richKey = default;
+        _autoKey = default;
+        _parsed = null;
+    }
 
     public override void PopulateDrawList(UIDrawContext context)
     {
         if (_text.Length == 0 || FontSize <= 0) return;
-        var color = context.Tint(Color);
+        var color = context.Tint(DrawColor);
         if (color.A <= 0f) return;
+        if (UsesRichLayout)
+        {
+            DrawRich(context);
+            return;
+        }
         var layout = CurrentLayout(context.FontMetrics);
         var lines = layout.Lines;
         if (lines.Count == 0) return;
@@ -97,6 +251,69 @@ public class Label : Graphic
             var topLeft = Vector2.Transform(new Vector2(x, top - i * lh), m);
             context.List.AddText(font, screenSize, color, _text, line.Start, line.Length, topLeft, rotation);
         }
+    }
+
+    private void DrawRich(UIDrawContext context)
+    {
+        var layout = CurrentRichLayout(context.FontMetrics);
+        var lines = layout.Lines;
+        if (lines.Count == 0) return;
+        var rect = RectTransform.Rect;
+        var count = lines.Count;
+        if (VerticalOverflow == VerticalWrapMode.Truncate)
+        {
+            // Lines that do not fit below the top are left out; the first always shows.
+            var fit = 0f;
+            count = 0;
+            while (count < lines.Count && (count == 0 || fit + lines[count].Height <= rect.Height + 1e-3f)) fit += lines[count++].Height;
+        }
+        var total = 0f;
+        for (var i = 0; i < count; i++) total += lines[i].Height;
+        var top = BlockTop(rect, total);
+        var m = context.LocalToScreen;
+        var up = Vector2.TransformNormal(Vector2.UnitY, m);
+        var right = Vector2.TransformNormal(Vector2.UnitX, m);
+        var scale = up.Length();
+        var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
+        if (MathF.Abs(rotation) < 1e-3f) rotation = 0f;
+        var font = EffectiveFont;
+        var parsed = layout.Text!;
+        var visible = parsed.Visible;
+        var glyphs = layout.Glyphs;
+        var baseColor = DrawColor;
+        for (var li = 0; li < count; li++)
+        {
+            var line = lines[li];
+            var x0 = LineX(rect, line.Width);
+            var g = line.FirstGlyph;
+            var end = line.FirstGlyph + line.GlyphCount;
+            while (g < end)
+            {
+                // One draw command per run of characters that share a span.
+                var first = glyphs[g];
+                var runEnd = g + 1;
+                while (runEnd < end && glyphs[runEnd].Span == first.Span && glyphs[runEnd].Index == glyphs[runEnd - 1].Index + 1) runEnd++;
+                var span = parsed.Spans[first.Span];
+                var length = glyphs[runEnd - 1].Index + 1 - first.Index;
+                var gh = context.FontMetrics.LineHeight(font, first.Size) * LineSpacing;
+                var c = span.Color is { } sc ? (sc * StateTint) with { A = sc.A * baseColor.A } : baseColor;
+                var color = context.Tint(c);
+                var pos = new Vector2(x0 + first.X, top - line.Top - (line.Height - gh));
+                context.List.AddText(font, first.Size * scale, color, visible, first.Index, length, Vector2.Transform(pos, m), rotation);
+                if (span.Bold)
+                    context.List.AddText(font, first.Size * scale, color, visible, first.Index, length, Vector2.Transform(pos + new Vector2(first.Size * 0.05f, 0), m), rotation);
+                g = runEnd;
+            }
+        }
+    }
+
+    private readonly record struct RichLayoutKey(string? Text, Font? Font, float Size, float MaxWidth, float Spacing, IFontMetrics? Metrics, bool Rich, float Height)
+    {
+        public bool Equals(RichLayoutKey o) =>
+            ReferenceEquals(Text, o.Text) && ReferenceEquals(Font, o.Font) && Size == o.Size && MaxWidth == o.MaxWidth &&
+            Spacing == o.Spacing && ReferenceEquals(Metrics, o.Metrics) && Rich == o.Rich && Height == o.Height;
+
+        public override int GetHashCode() => HashCode.Combine(Size, MaxWidth);
     }
 
     private readonly record struct LayoutKey(string? Text, Font? Font, float Size, float MaxWidth, float Spacing, IFontMetrics? Metrics)

@@ -31,6 +31,26 @@ public static partial class GameHelper
         return -1;
     }
 
+    /// <summary>
+    /// An index from one percentage roll of the given generator, which is taken by value so the caller's own
+    /// does not advance; equality counts, and -1 when nothing qualifies (also when the weights sum to 0).
+    /// </summary>
+    public static int RandomAndGetChanceId(List<float> chanceInput, XorShiftRandom seed)
+    {
+        if (chanceInput.Count == 0) return -1;
+        var weights = chanceInput.ToArray();
+        var total = 0f;
+        foreach (var w in weights) total += w;
+        var roll = seed.NextFloat() * 100f;
+        var running = 0f;
+        for (var i = 0; i < weights.Length; i++)
+        {
+            running = weights[i] / total * 100f + (i > 0 ? running : 0f);
+            if (roll <= running) return i;
+        }
+        return -1;
+    }
+
     public static T GetRandom<T>(IList<T>? lst)
     {
         if (lst == null || lst.Count == 0) throw new IndexOutOfRangeException("Null Or Empty list when get random");

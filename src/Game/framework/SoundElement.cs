@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization;
+using Velkar.Engine;
+
 namespace _Velkar;
 
 /// <summary>One row of the sound table.</summary>
@@ -5,8 +8,14 @@ public class SoundElement
 {
     public SoundName soundName;
     public AudioType audioType;
+    /// <summary>The sound's file under content/, or empty for a sound made by the engine's placeholder audio.</summary>
+    public string clipPath = "";
+    [JsonIgnore] public AudioClip? clip;
     public float volume = 1f;
+    /// <summary>Music only: whether the music loops.</summary>
     public bool loop;
+    /// <summary>Music only: fade-in time of this music.</summary>
     public float fadeInSeconds;
+    /// <summary>Music only: fade-out time of the music playing before this one.</summary>
     public float fadeOutSeconds;
 }

@@ -7,14 +7,13 @@ namespace Velkar.Platform;
 public static class FirebaseAnalytics
 {
     private static readonly List<(string name, string value)> _userProperties = new();
+    private static readonly List<(string name, (string name, object value)[] parameters)> _events = new();
 
     public static IReadOnlyList<(string name, string value)> UserProperties => _userProperties;
 
-    public static void SetUserProperty(string name, string value) => _userProperties.Add((name, value));
-
-    private static readonly List<(string name, (string name, object value)[] parameters)> _events = new();
-
     public static IReadOnlyList<(string name, (string name, object value)[] parameters)> Events => _events;
+
+    public static void SetUserProperty(string name, string value) => _userProperties.Add((name, value));
 
     public static void LogEvent(string name, (string name, object value)[] parameters) => _events.Add((name, parameters));
 

@@ -202,7 +202,7 @@ public class SaveFormatTests
             new PlayerLevel(3, 40), new AncientTombDB(), new HeroResource(), new BattlePlanSaveData(), new PiggyBankData { currentSize = PiggyBankSize.M },
             new Dictionary<int, DailyItemAvailability> { [2] = new DailyItemAvailability { purchaseTimes = 1 } },
             new Dictionary<int, PlayerAchievement> { [114001] = new PlayerAchievement { progress = 4 } },
-            progress, new ClassicGachaResource { ancientKey = 1 }, new SimpleDateTime(2025, 5, 6, 7, 8, 9), Velkar.Engine.SystemLanguage.English, 12L,
+            progress, new ClassicGachaResource { ancientKey = 1 }, new SimpleDateTime(2025, 5, 6, 7, 8, 9), SystemLanguage.English, 12L,
         };
     }
 

@@ -22,6 +22,26 @@ public class GameHelperCollectionTests
     public void NothingToPickGivesMinusOne(float[] weights) =>
         Assert.Equal(-1, GameHelper.RandomAndGetChanceId(weights.ToList(), logResult: true));
 
+    [Theory]
+    [InlineData(0.25f, 0)]
+    [InlineData(0.255f, 1)]
+    [InlineData(0.75f, 2)]
+    public void SeededPickRollsAPercentageAndCountsEquality(float fraction, int index)
+    {
+        // The generator's next float is its current state's upper 23 bits as a fraction.
+        var rng = new XorShiftRandom { state = (uint)MathF.Ceiling(fraction * (1 << 23)) << 9 };
+        var before = rng.state;
+
+        Assert.Equal(index, GameHelper.RandomAndGetChanceId([1f, 1f, 2f], rng));
+        Assert.Equal(before, rng.state);
+    }
+
+    [Theory]
+    [InlineData(new float[0])]
+    [InlineData(new[] { 0f, 0f })]
+    public void SeededPickOfNothingGivesMinusOne(float[] weights) =>
+        Assert.Equal(-1, GameHelper.RandomAndGetChanceId(weights.ToList(), new XorShiftRandom(7)));
+
     [Fact]
     public void GetRandomNeedsElements()
     {

@@ -13,6 +13,7 @@ public sealed class RaylibHost : IDisposable
     public const double MaxFrameSeconds = 0.1;
 
     private readonly RaylibRenderBackend _renderer;
+    private readonly RaylibAudio? _audio;
     private int _targetFps;
     private bool _focused = true;
     private bool _minimised;
@@ -38,6 +39,8 @@ public sealed class RaylibHost : IDisposable
         _renderer = new RaylibRenderBackend();
         RenderSystem.Current.Backend = _renderer;
         InputSystem.Current.Source = new RaylibInput();
+        // No sound device is no reason not to run: the game plays on silently.
+        _audio = RaylibAudio.Install();
         Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
@@ -99,6 +102,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _audio?.Dispose();
         _renderer.Dispose();
         Rl.CloseWindow();
     }

@@ -18,6 +18,17 @@ internal sealed class RaylibInput : IInputSource
         sample.Buttons[2] = Rl.IsMouseButtonDown(MouseButton.Middle) || Rl.IsMouseButtonPressed(MouseButton.Middle);
         foreach (var (key, rk) in Keys) sample.SetKey(key, Rl.IsKeyDown(rk) || Rl.IsKeyPressed(rk));
         sample.Scroll = Rl.GetMouseWheelMoveV();
+        sample.Text = TypedText();
+    }
+
+    private readonly System.Text.StringBuilder _typed = new();
+
+    private string TypedText()
+    {
+        _typed.Clear();
+        for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
+            if (c is >= 32 and <= 0xFFFF) _typed.Append((char)c);
+        return _typed.Length == 0 ? "" : _typed.ToString();
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()

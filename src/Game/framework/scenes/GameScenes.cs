@@ -11,6 +11,8 @@ public static class GameScenes
 
     public static void Register()
     {
+        // Pool templates must be known before a scene builds its pool table.
+        BattlePools.Register(EnemyTemplateConfig.Load());
         var list = World.Current.Scenes.BuildList;
         list.Clear();
         list.Add(new SceneDefinition("Boot", BootScene.Build));

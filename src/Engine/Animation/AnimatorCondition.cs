@@ -1,0 +1,8 @@
+namespace Velkar.Engine;
+
+public sealed class AnimatorCondition
+{
+    public string Parameter = "";
+    public AnimatorConditionMode Mode;
+    public float Threshold;
+}

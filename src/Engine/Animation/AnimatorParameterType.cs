@@ -1,0 +1,3 @@
+namespace Velkar.Engine;
+
+public enum AnimatorParameterType { Trigger, Bool, Int, Float }

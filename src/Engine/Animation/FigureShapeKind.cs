@@ -1,0 +1,3 @@
+namespace Velkar.Engine;
+
+public enum FigureShapeKind { Ellipse, Box, Ring }

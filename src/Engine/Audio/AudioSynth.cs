@@ -1,0 +1,201 @@
+namespace Velkar.Engine;
+
+/// <summary>
+/// Sounds made in code for rows of the sound table that name no file: tones, chirps, noise bursts,
+/// arpeggios and a looping pad. <see cref="Placeholder"/> picks a fitting sound from words in a sound's
+/// name, so a click ticks, a death falls and a reward chimes. Mono, 22 050 Hz.
+/// </summary>
+public static class AudioSynth
+{
+    public const int SampleRate = 22050;
+
+    private static readonly Dictionary<string, AudioClip> Cache = new();
+
+    /// <summary>A tone with a short attack and a fading tail.</summary>
+    public static AudioClip Tone(float frequency, float seconds, WaveShape shape = WaveShape.Sine, float volume = 0.5f, string? name = null)
+    {
+        var data = Buffer(seconds);
+        var phase = 0.0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            data[i] = Wave(shape, phase) * volume * Envelope(i, data.Length, 0.01f, 0.6f);
+            phase += frequency / SampleRate;
+        }
+        return AudioClip.Wrap(name ?? $"tone {frequency:0} Hz", 1, SampleRate, data);
+    }
+
+    /// <summary>A tone gliding from one pitch to another.</summary>
+    public static AudioClip Chirp(float fromHz, float toHz, float seconds, WaveShape shape = WaveShape.Sine, float volume = 0.5f, string? name = null)
+    {
+        var data = Buffer(seconds);
+        var phase = 0.0;
+        for (var i = 0; i < data.Length; i++)
+        {
+            var t = data.Length > 1 ? i / (float)(data.Length - 1) : 0f;
+            // Glide on a log scale, which the ear hears as even.
+            var f = fromHz * MathF.Pow(toHz / fromHz, t);
+            data[i] = Wave(shape, phase) * volume * Envelope(i, data.Length, 0.01f, 0.5f);
+            phase += f / SampleRate;
+        }
+        return AudioClip.Wrap(name ?? $"chirp {fromHz:0}-{toHz:0} Hz", 1, SampleRate, data);
+    }
+
+    /// <summary>A burst of noise; brightness 0..1 runs from a dull thud to a hiss.</summary>
+    public static AudioClip Noise(float seconds, float brightness = 0.5f, float volume = 0.5f, uint seed = 1, string? name = null)
+    {
+        var data = Buffer(seconds);
+        var state = seed == 0 ? 1u : seed;
+        var smooth = 0f;
+        var k = Math.Clamp(brightness, 0.02f, 1f);
+        for (var i = 0; i < data.Length; i++)
+        {
+            state ^= state << 13; state ^= state >> 17; state ^= state << 5;
+            var white = state / (float)uint.MaxValue * 2f - 1f;
+            smooth += (white - smooth) * k;
+            data[i] = smooth * volume * Envelope(i, data.Length, 0.002f, 0.9f);
+        }
+        return AudioClip.Wrap(name ?? "noise", 1, SampleRate, data);
+    }
+
+    /// <summary>Notes one after another (semitones above the base pitch), each ringing into the next.</summary>
+    public static AudioClip Arpeggio(float baseHz, ReadOnlySpan<int> semitones, float noteSeconds, WaveShape shape = WaveShape.Triangle, float volume = 0.4f, string? name = null)
+    {
+        var noteLen = (int)(noteSeconds * SampleRate);
+        var data = new float[Math.Max(1, noteLen * semitones.Length + noteLen)];
+        for (var n = 0; n < semitones.Length; n++)
+        {
+            var f = baseHz * MathF.Pow(2f, semitones[n] / 12f);
+            var start = n * noteLen;
+            var len = noteLen * 2;
+            for (var i = 0; i < len && start + i < data.Length; i++)
+                data[start + i] += Wave(shape, (double)i * f / SampleRate) * volume * Envelope(i, len, 0.005f, 0.8f);
+        }
+        return AudioClip.Wrap(name ?? "arpeggio", 1, SampleRate, data);
+    }
+
+    /// <summary>
+    /// A soft chord pad of four chords that loops without a seam (every chord fades in and out); the
+    /// key and chords follow the seed, so each music gets its own colour.
+    /// </summary>
+    public static AudioClip MusicPad(float seconds = 8f, uint seed = 1, float volume = 0.18f, string? name = null)
+    {
+        var data = Buffer(seconds);
+        int[][] progressions =
+        [
+            [0, 7, 9, 5], [0, 5, 7, 5], [0, 9, 5, 7], [0, 3, 8, 10],
+        ];
+        var prog = progressions[seed % (uint)progressions.Length];
+        var root = 110f * MathF.Pow(2f, (seed / 4 % 5) / 12f);
+        var minor = prog[1] == 3;
+        var chordLen = data.Length / prog.Length;
+        for (var c = 0; c < prog.Length; c++)
+        {
+            var chordRoot = root * MathF.Pow(2f, prog[c] / 12f);
+            Span<float> notes = [1f, MathF.Pow(2f, (minor ? 3 : 4) / 12f), MathF.Pow(2f, 7 / 12f), 2f];
+            var start = c * chordLen;
+            for (var i = 0; i < chordLen; i++)
+            {
+                var t = (double)(start + i) / SampleRate;
+                var env = PadEnvelope(i, chordLen);
+                var v = 0f;
+                foreach (var ratio in notes)
+                {
+                    var f = chordRoot * ratio;
+                    // A slow shimmer keeps the pad from sounding like a test tone.
+                    v += (float)Math.Sin(2 * Math.PI * f * t) * 0.6f + Wave(WaveShape.Triangle, f * 1.003 * t) * 0.25f;
+                }
+                data[start + i] += v / notes.Length * volume * env;
+            }
+        }
+        return AudioClip.Wrap(name ?? "music pad", 1, SampleRate, data);
+    }
+
+    public static AudioClip Silence(float seconds, string? name = null) => AudioClip.Wrap(name ?? "silence", 1, SampleRate, Buffer(seconds));
+
+    /// <summary>
+    /// A fitting made-up sound for a sound's name, the same clip for the same name. Words in the name
+    /// choose the kind: music, click, fail, back, pick, release, remove, merge, collect, heal, armor,
+    /// hit, dies, alert, win, clear, congratulation, reward, lose, transition, open, going, summon, hammer.
+    /// </summary>
+    public static AudioClip Placeholder(string soundName)
+    {
+        if (Cache.TryGetValue(soundName, out var cached)) return cached;
+        var clip = MakePlaceholder(soundName);
+        clip.Name = soundName;
+        Cache[soundName] = clip;
+        return clip;
+    }
+
+    private static AudioClip MakePlaceholder(string name)
+    {
+        var n = name.ToLowerInvariant();
+        var h = Hash(n);
+        // A small pitch offset per name keeps siblings ("Dwarf_1", "Dwarf_2") apart.
+        var detune = MathF.Pow(2f, (h % 7) / 12f);
+        bool Has(string w) => n.Contains(w, StringComparison.Ordinal);
+
+        if (Has("music")) return MusicPad(8f, h, name: name);
+        if (Has("fail")) return Chirp(330 * detune, 180 * detune, 0.22f, WaveShape.Square, 0.25f);
+        if (Has("back")) return Chirp(700 * detune, 420 * detune, 0.08f, WaveShape.Triangle, 0.4f);
+        if (Has("transition_in") || Has("transitionin")) return Chirp(200, 800, 0.3f, WaveShape.Sine, 0.35f);
+        if (Has("transition_out") || Has("transitionout")) return Chirp(800, 200, 0.3f, WaveShape.Sine, 0.35f);
+        if (Has("hammer") || Has("pickaxe")) return Noise(0.12f, 0.9f, 0.6f, h);
+        if (Has("pick")) return Chirp(400 * detune, 700 * detune, 0.07f, WaveShape.Triangle, 0.4f);
+        if (Has("release") || Has("remove")) return Chirp(600 * detune, 350 * detune, 0.07f, WaveShape.Triangle, 0.4f);
+        if (Has("click") || Has("button")) return Tone(900 * detune, 0.05f, WaveShape.Triangle, 0.45f);
+        if (Has("merge") || Has("upgrade") || Has("going"))
+            return Arpeggio(440 * detune, [0, 4, 7, 12], 0.06f, WaveShape.Triangle);
+        if (Has("gacha") || Has("treasure") || Has("chest") || Has("open"))
+            return Arpeggio(392 * detune, [0, 7, 12, 19], 0.07f, WaveShape.Triangle, 0.4f);
+        if (Has("congrat") || Has("clear") || Has("win") || Has("reward") || Has("unlock"))
+            return Arpeggio(523 * detune, [0, 4, 7, 12, 16], 0.09f, WaveShape.Sine, 0.4f);
+        if (Has("collect") || Has("gold") || Has("coin")) return Arpeggio(1200 * detune, [0, 5], 0.04f, WaveShape.Square, 0.18f);
+        if (Has("lose")) return Arpeggio(330, [0, -3, -7, -12], 0.18f, WaveShape.Triangle, 0.4f);
+        if (Has("die") || Has("dies")) return Chirp(300 * detune, 70 * detune, 0.45f, WaveShape.Saw, 0.3f);
+        if (Has("heal")) return Chirp(500, 1000, 0.3f, WaveShape.Sine, 0.35f);
+        if (Has("armor") || Has("shield")) return Tone(260 * detune, 0.25f, WaveShape.Square, 0.2f);
+        if (Has("alert") || Has("berserk")) return Arpeggio(660, [0, 0, 0], 0.12f, WaveShape.Square, 0.25f);
+        if (Has("summon")) return Chirp(90, 360, 0.6f, WaveShape.Saw, 0.25f);
+        if (Has("hit")) return Noise(0.1f, 0.35f, 0.7f, h);
+        if (Has("trigger") || Has("weapon")) return Noise(0.14f, 0.15f + (h % 5) * 0.05f, 0.5f, h);
+        if (Has("fill") || Has("exp")) return Chirp(300, 1200, 0.5f, WaveShape.Sine, 0.25f);
+        return Tone(300 + h % 600, 0.15f, WaveShape.Triangle, 0.4f);
+    }
+
+    private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Round(Math.Max(0, seconds) * SampleRate))];
+
+    private static float Wave(WaveShape shape, double phase)
+    {
+        var p = (float)(phase - Math.Floor(phase));
+        return shape switch
+        {
+            WaveShape.Square => p < 0.5f ? 1f : -1f,
+            WaveShape.Triangle => 1f - 4f * MathF.Abs(p - 0.5f),
+            WaveShape.Saw => 2f * p - 1f,
+            _ => MathF.Sin(2f * MathF.PI * p),
+        };
+    }
+
+    /// <summary>Linear attack, then an exponential-ish fall to silence at the end.</summary>
+    private static float Envelope(int i, int length, float attackSeconds, float sustainShare)
+    {
+        var attack = Math.Max(1, (int)(attackSeconds * SampleRate));
+        if (i < attack) return i / (float)attack;
+        var t = (i - attack) / (float)Math.Max(1, length - attack);
+        var s = Math.Clamp(sustainShare, 0.01f, 0.99f);
+        return t < s ? 1f - 0.3f * t / s : 0.7f * (1f - (t - s) / (1f - s));
+    }
+
+    private static float PadEnvelope(int i, int length)
+    {
+        var t = i / (float)length;
+        return MathF.Sin(MathF.PI * t);
+    }
+
+    private static uint Hash(string s)
+    {
+        var h = 2166136261u;
+        foreach (var c in s) h = (h ^ c) * 16777619u;
+        return h;
+    }
+}

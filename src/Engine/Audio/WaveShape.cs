@@ -1,0 +1,3 @@
+namespace Velkar.Engine;
+
+public enum WaveShape { Sine, Square, Triangle, Saw }

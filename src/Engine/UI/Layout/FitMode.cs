@@ -1,0 +1,3 @@
+namespace Velkar.Engine.UI;
+
+public enum FitMode { Unconstrained, MinSize, PreferredSize }

@@ -1,0 +1,3 @@
+namespace Velkar.Engine.UI;
+
+public enum GridCorner { UpperLeft, UpperRight, LowerLeft, LowerRight }

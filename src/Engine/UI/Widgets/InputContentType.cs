@@ -1,0 +1,4 @@
+namespace Velkar.Engine.UI;
+
+/// <summary>What a text field accepts.</summary>
+public enum InputContentType { Standard, IntegerNumber, DecimalNumber, Alphanumeric, Name, Password }

@@ -1,0 +1,3 @@
+namespace Velkar.Engine.UI;
+
+public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }

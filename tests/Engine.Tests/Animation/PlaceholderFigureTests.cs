@@ -1,0 +1,52 @@
+namespace Velkar.Engine.Tests.Animating;
+
+public class PlaceholderFigureTests
+{
+    private static List<FigureShape> Shapes(SkeletonAnimation s)
+    {
+        var list = new List<FigureShape>();
+        PlaceholderFigure.Build(s, list);
+        return list;
+    }
+
+    [Fact]
+    public void EachBodyAnimationPosesTheFigureDifferently()
+    {
+        var host = new HeadlessHost(0.1);
+        var s = SkeletonFixture.Make();
+        var poses = new List<List<FigureShape>>();
+        foreach (var anim in new[] { "idle", "attack", "hit", "die", "win" })
+        {
+            s.AnimationState.SetAnimation(0, anim, false);
+            host.RunFrames(3);
+            poses.Add(Shapes(s));
+        }
+        for (var i = 0; i < poses.Count; i++)
+        for (var j = i + 1; j < poses.Count; j++)
+            Assert.NotEqual(poses[i], poses[j]);
+    }
+
+    [Fact]
+    public void SameStateGivesTheSameShapesAndTintReachesEveryShape()
+    {
+        var host = new HeadlessHost(0.1);
+        var s = SkeletonFixture.Make();
+        s.AnimationState.SetAnimation(0, "idle", true);
+        host.RunFrames(4);
+        Assert.Equal(Shapes(s), Shapes(s));
+        s.Skeleton.Color = new Color(1, 0, 0, 1);
+        Assert.All(Shapes(s), shape => Assert.Equal(0f, shape.Color.G));
+    }
+
+    [Fact]
+    public void DeadFigureEndsLyingAndFaded()
+    {
+        var host = new HeadlessHost(0.1);
+        var s = SkeletonFixture.Make();
+        s.AnimationState.SetAnimation(0, "die", false);
+        host.RunFrames(20);
+        var body = Shapes(s)[^1];
+        Assert.InRange(MathF.Abs(body.Rotation), 60f, 180f);
+        Assert.True(body.Color.A < 0.6f);
+    }
+}

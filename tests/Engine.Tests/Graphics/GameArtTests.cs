@@ -1,0 +1,81 @@
+namespace Velkar.Engine.Tests.Graphics;
+
+public class GameArtTests
+{
+    // The rules are process-wide; these tests draw through GameArt itself and leave them unplugged.
+    private static byte[] Pixels(string path) => GameArt.Draw(path).Texture.Pixels;
+
+    [Theory]
+    [InlineData("ItemSprites/Gameplay/Items/10100001")]
+    [InlineData("ItemSprites/Meta/ResourceItem/Gold")]
+    [InlineData("ItemSprites/Meta/ItemBackground/Epic")]
+    [InlineData("UI/Buttons/GreenButton")]
+    [InlineData("ItemSprites/Hero/Avatar/Square/3")]
+    public void SamePathDrawsTheSamePicture(string path)
+    {
+        Assert.True(GameArt.Matches(path));
+        Assert.Equal(Pixels(path), Pixels(path));
+        Assert.True(GameArt.Draw(path).IsPlaceholder);
+    }
+
+    [Theory]
+    [InlineData("ItemSprites/Weapons/1", "ItemSprites/Armor/1")]
+    [InlineData("ItemSprites/Food/1", "ItemSprites/Pets/1")]
+    [InlineData("ItemSprites/Runes/1", "ItemSprites/Bags/1")]
+    [InlineData("ItemSprites/Money/1", "ItemSprites/Weapons/1")]
+    [InlineData("ItemSprites/Meta/ItemBackground/Rare", "ItemSprites/Meta/ItemBackground/Mythic")]
+    [InlineData("ItemSprites/Meta/ResourceItem/Gem", "ItemSprites/Meta/ResourceItem/Energy")]
+    [InlineData("ItemSprites/Gameplay/Items/10100001", "ItemSprites/Gameplay/Items/10100004")]
+    public void DifferentKindsAndRaritiesLookDifferent(string a, string b) => Assert.NotEqual(Pixels(a), Pixels(b));
+
+    [Fact]
+    public void PanelsButtonsAndFramesAreNineSliced()
+    {
+        Assert.True(GameArt.Draw("UI/Panels/Popup").Border.IsSliced);
+        Assert.True(GameArt.Draw("UI/Buttons/RedButton").Border.IsSliced);
+        Assert.True(GameArt.Draw("ItemSprites/Meta/ItemBackground/LongVersions/Legendary").Border.IsSliced);
+    }
+
+    [Fact]
+    public void LockedVariantsAreGrey()
+    {
+        var p = Pixels("ItemSprites/Gameplay/Items/UIDisplay/1010000_Lock");
+        var coloured = 0;
+        for (var i = 0; i < p.Length; i += 4)
+            if (p[i + 3] > 0 && (p[i] != p[i + 1] || p[i + 1] != p[i + 2])) coloured++;
+        // Only the padlock drawn on top keeps its colour.
+        Assert.True(coloured < p.Length / 4 / 5);
+    }
+
+    [Theory]
+    [InlineData("Localization/en")]
+    [InlineData("ItemSprites/Somewhere/Deep/Else/x")]
+    [InlineData("ItemSprites/Gameplay/Items/NotAnId")]
+    public void OtherPathsKeepTheDefaultCard(string path) => Assert.False(GameArt.Matches(path));
+
+    [Fact]
+    public void ItemKindComesFromTheClassifierWhenTheGameGivesOne()
+    {
+        Assert.Equal(ItemArtKind.Weapon, ItemArt.KindOf(1010000));
+        Assert.Equal(ItemArtKind.Armor, ItemArt.KindOf(1030000));
+        Assert.Equal(ItemArtKind.Money, ItemArt.KindOf(1014000));
+        ItemArt.Classify = id => id == 1010000 ? ItemArtKind.Pet : null;
+        try { Assert.Equal(ItemArtKind.Pet, ItemArt.KindOf(1010000)); }
+        finally { ItemArt.Classify = null; }
+    }
+
+    [Fact]
+    public void RegisteredRulesAnswerTheLoaderAndUnregisteringRestoresTheCards()
+    {
+        const string path = "ItemSprites/Meta/ResourceItem/Gem";
+        var card = PlaceholderArt.Card(path).Texture.Pixels;
+        GameArt.Register();
+        try
+        {
+            GameArt.Register();
+            Assert.Equal(Pixels(path), PlaceholderArt.Generate(path).Texture.Pixels);
+        }
+        finally { GameArt.Unregister(); }
+        Assert.Equal(card, PlaceholderArt.Generate(path).Texture.Pixels);
+    }
+}
