@@ -43,4 +43,7 @@ public class FirebaseTracking
         if (!string.IsNullOrEmpty(sourceId)) parameters.Add(("source_id", sourceId));
         LogEvent("earn_resource", parameters.ToArray());
     }
+
+    public static void LogClientPopup(string popupName, PopupAction action) =>
+        LogEvent("client_popup", ("popup_name", popupName), ("action", action.ToString()));
 }
