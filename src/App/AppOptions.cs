@@ -9,7 +9,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
-        "  --screenshot FILE  draw the frames (30 unless --frames), save the screen as a PNG file and exit\n" +
+        "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
         "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
         "  --help             show this text";

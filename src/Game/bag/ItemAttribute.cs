@@ -1,5 +1,6 @@
 namespace _Velkar;
 
+[Localize("attribute_", "")]
 public enum ItemAttribute
 {
     None = -1,

@@ -1,6 +1,7 @@
 namespace _Velkar;
 
 /// <summary>The row of the other side a weapon aims at.</summary>
+[Localize("target_pos_", "")]
 public enum ItemTarget
 {
     None = -1,

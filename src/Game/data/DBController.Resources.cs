@@ -79,7 +79,7 @@ public partial class DBController
                 var cards = EquipmentCards;
                 cards[reward.subId] = cards.GetValueOrDefault(reward.subId) + amount;
                 EquipmentCards = cards;
-                // The mission tracker's card report joins here once the missions land.
+                if (MissionTracker.HasInstance) MissionTracker.Instance.OnReceiveEquipmentCards(amount, reward.subId);
                 break;
             case ResourceType.Key:
                 var keys = SkillTreeCurrency;

@@ -22,15 +22,12 @@ public class FirebaseTracking
     public static void LogButtonClick(string buttonName, string screenName) =>
         LogEvent("button_click", ("button_name", buttonName), ("button_screen", screenName));
 
+    /// <summary>Hands an event to the analytics service; the services layer will put its tracking fan-out here.</summary>
+    public static void LogEvent(string name, params (string name, object value)[] parameters) =>
+        FirebaseAnalytics.LogEvent(name, parameters);
+
     public static void SetUserProperty(string name, int value) =>
         SetUserProperty(name, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-    /// <summary>Events reach the trackers only once the cloud services are ready; earlier ones are lost.</summary>
-    public static void LogEvent(string name, params (string name, object value)[] parameters)
-    {
-        if (!FirebaseServices.IsInit) return;
-        FirebaseAnalytics.LogEvent(name, parameters);
-    }
 
     /// <summary>One granted reward. A missing category, id or source is sent as the empty text.</summary>
     public static void LogEarnResource(string? category, string? id, int value, string? source, string sourceId, string reason)
@@ -46,4 +43,7 @@ public class FirebaseTracking
         if (!string.IsNullOrEmpty(sourceId)) parameters.Add(("source_id", sourceId));
         LogEvent("earn_resource", parameters.ToArray());
     }
+
+    public static void LogClientPopup(string popupName, PopupAction action) =>
+        LogEvent("client_popup", ("popup_name", popupName), ("action", action.ToString()));
 }

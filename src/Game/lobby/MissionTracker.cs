@@ -6,4 +6,7 @@ public class MissionTracker : Singleton<MissionTracker>
     public virtual void OnDefeatMonster() { }
 
     public virtual void OnDefeatBoss() { }
+
+    /// <summary>Equipment cards of one piece were credited.</summary>
+    public virtual void OnReceiveEquipmentCards(int count, int equipmentId) { }
 }

@@ -83,14 +83,23 @@ public sealed class ResourceGrantTests : IDisposable
         Assert.Contains(("total_gem_earn", "10"), FirebaseAnalytics.UserProperties);
     }
 
-    [Fact]
-    public void CardsOfANewPieceAddItAtLevelOne()
+    private sealed class CardCounter : MissionTracker
     {
+        public readonly List<(int count, int id)> Reports = new();
+        public override void OnReceiveEquipmentCards(int count, int equipmentId) => Reports.Add((count, equipmentId));
+    }
+
+    [Fact]
+    public void CardsOfANewPieceAddItAtLevelOneAndReachTheMissions()
+    {
+        var missions = new SceneObject("MissionTracker").AddComponent<CardCounter>();
+
         _db.ReceiveResources("s", "", "r", new[] { R(ResourceType.EquipmentCard, 3, 1040000) });
 
         Assert.Equal(1, _db.EquipmentData.equipmentLevel[1040000]);
         Assert.Equal(3, _db.EquipmentCards[1040000]);
         Assert.Equal(new[] { "equipment", "cards" }, _raised);
+        Assert.Equal(new[] { (3, 1040000) }, missions.Reports);
     }
 
     [Fact]

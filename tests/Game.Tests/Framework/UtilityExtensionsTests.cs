@@ -5,7 +5,7 @@ using Velkar.Platform;
 
 namespace Velkar.Game.Tests.Framework;
 
-public class UtilityExtensionsTests : IDisposable
+public class UtilityExtensionsTests
 {
     private static Button NewButton() => new SceneObject("Button", ui: true).AddComponent<Button>();
 
@@ -15,11 +15,7 @@ public class UtilityExtensionsTests : IDisposable
     {
         _ = new HeadlessHost();
         FirebaseAnalytics.Clear();
-        // Analytics events reach the service only once the cloud services are up.
-        FirebaseServices.IsInit = true;
     }
-
-    public void Dispose() => FirebaseServices.IsInit = false;
 
     private string[] Reports => FirebaseAnalytics.Events.Select(e => $"{e.name}:{e.parameters[0].value}/{e.parameters[1].value}").ToArray();
 

@@ -51,6 +51,14 @@ public sealed class LocalizedGame : IDisposable
         return this;
     }
 
+    /// <summary>Keeps the saved data and the game manager across scene loads, as the game's own managers are kept.</summary>
+    public LocalizedGame SurviveSceneLoads()
+    {
+        EngineObject.DontDestroyOnLoad(DB.SceneObject);
+        EngineObject.DontDestroyOnLoad(Game.SceneObject);
+        return this;
+    }
+
     /// <summary>Steps until the first table is in place.</summary>
     public LocalizedGame Ready()
     {

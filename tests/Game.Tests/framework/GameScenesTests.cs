@@ -1,11 +1,15 @@
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.framework;
 
 public class GameScenesTests
 {
+    // Every scene carries the saved-data store, which needs a preferences store to open.
+    public GameScenesTests() => SavedGame.FreshInstall();
+
     [Fact]
     public void BuildListHoldsBootLobbyAndGameplayInThatOrder()
     {
@@ -27,8 +31,6 @@ public class GameScenesTests
         var early = fill.FillAmount;
         host.RunSeconds(1);
         Assert.InRange(fill.FillAmount, early + 0.4f, 0.6f);
-        host.RunSeconds(2);
-        Assert.Equal(1f, fill.FillAmount);
 
         var texts = RenderSystem.Current.DrawList.Commands.ToArray()
             .Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString()).ToArray();
@@ -36,16 +38,32 @@ public class GameScenesTests
         Assert.NotNull(Camera.Main);
     }
 
+    [Fact]
+    public void BootPlaceholderOpensTheLobbyBehindTheLoadingScreenOnceItsBarIsFull()
+    {
+        var host = new HeadlessHost();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Boot);
+        host.RunSeconds(2.1);
+        Assert.Equal("Boot", SceneManager.GetActiveScene().Name);
+        Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
+        Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
+
+        host.RunUntil(() => SceneManager.GetActiveScene().Name == "Lobby" && !SceneLoader.Instance.IsProcessing, 60 * 5);
+    }
+
     [Theory]
-    [InlineData(GameScenes.Lobby, "Lobby")]
-    [InlineData(GameScenes.Gameplay, "Gameplay")]
-    public void ShellScenesShowTheirTitle(int index, string title)
+    [InlineData(GameScenes.Lobby, "Lobby", "Lobby")]
+    [InlineData(GameScenes.Gameplay, "Gameplay", "Battle")]
+    public void ShellScenesShowTheirTitle(int index, string scene, string title)
     {
         var host = new HeadlessHost();
         GameScenes.Register();
         SceneManager.LoadScene(index);
-        host.RunFrames(1);
-        Assert.Equal(title, SceneManager.GetActiveScene().Name);
+        // The titles are looked up in the text table, which takes a few frames to build.
+        host.RunUntil(() => GameManager.Instance.LocalizeManager.Ready, 10);
+        host.RunFrames(2);
+        Assert.Equal(scene, SceneManager.GetActiveScene().Name);
         Assert.Contains(RenderSystem.Current.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text && c.TextSpan.SequenceEqual(title));
     }
 }

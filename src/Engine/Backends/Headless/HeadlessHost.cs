@@ -44,5 +44,5 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Steps frames covering the given unscaled seconds.</summary>
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FixedStep - 1e-9));
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds / FixedStep - 1e-6));
 }

@@ -61,6 +61,9 @@ public sealed class RaylibHost : IDisposable
         return null;
     }
 
+    /// <summary>When set, every frame advances the clocks by this many seconds whatever the wall clock says, so a run of N frames always ends in the same state.</summary>
+    public double? FixedStep { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -75,7 +78,7 @@ public sealed class RaylibHost : IDisposable
             Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             WatchWindowState();
             if (World.Time.TargetFrameRate != _targetFps) SetTargetFps(World.Time.TargetFrameRate);
-            var dt = Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
+            var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
             World.Step(dt, Rl.GetTime());
             Frames++;
         }

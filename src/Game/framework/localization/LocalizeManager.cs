@@ -40,9 +40,13 @@ public class LocalizeManager : Component
 
     protected override void Update() => OnLanguageChanged.Process();
 
+    /// <summary>The text of the key in the current table; a missing key is logged and shown as itself.</summary>
     public string GetLocalizedString(string key)
     {
         if (_currentLanguage.TryGetValue(key, out var text)) return text;
+        // Before the first table is in place every key is missing; labels asking that early get their text
+        // from the first language-change event, so there is nothing to report yet.
+        if (!Ready) return key;
         LogUtility.LogError(string.Format(CultureInfo.InvariantCulture, "Cant find localized Text for key [{0}] in {1}",
             key, DBController.Instance.PreferredLanguage));
         return key;
@@ -113,14 +117,15 @@ public class LocalizeManager : Component
         HideWaitPanel();
     }
 
+    // The wait popup belongs to the lobby's global UI; a scene without it switches without one.
     private static void ShowWaitPanel()
     {
-        // TODO-WAIT show
+        if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.GetPanel<PleaseWaitPanel>(PopupName.Waiting)?.Show();
     }
 
     private static void HideWaitPanel()
     {
-        // TODO-WAIT hide
+        if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.GetPanel<PleaseWaitPanel>(PopupName.Waiting)?.Hide();
     }
 
     /// <summary>

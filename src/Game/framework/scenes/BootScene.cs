@@ -14,6 +14,7 @@ public static class BootScene
     public static void Build(Scene scene)
     {
         CoreManagers.Create(scene);
+        FrameworkManagers.Create();
         SceneScaffold.MainCamera(Background);
         var root = SceneScaffold.Canvas("BootCanvas").Transform;
         SceneScaffold.Image(root, "Background", Background, Vector2.Zero, Vector2.One);

@@ -1,16 +1,52 @@
-using System.Numerics;
 using Velkar.Engine;
 
 namespace _Velkar;
 
-/// <summary>The lobby: tabs, header and screens join here as they are built.</summary>
+/// <summary>
+/// The lobby: its managers, the header's counters, the global UI with the popup cache, and buttons that start a
+/// battle, switch the language, open the table's popups in turn and grant a reward. Tabs and screens join as they are built.
+/// </summary>
 public static class LobbyScene
 {
+    /// <summary>The popups the shell's button opens in turn: every name of the table but the wait popup.</summary>
+    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting).ToArray();
+
+    private static int _nextPopup;
+
     public static void Build(Scene scene)
     {
         CoreManagers.Create(scene);
+        FrameworkManagers.Create();
         SceneScaffold.MainCamera(new Color(0.12f, 0.16f, 0.24f));
         var root = SceneScaffold.Canvas("LobbyCanvas").Transform;
-        SceneScaffold.Label(root, "Title", "Lobby", 96, Color.White, new(0, 0.85f), new(1, 0.95f));
+        ShellUI.Header(root);
+        ShellUI.Title(root, "lobby_title");
+
+        ShellUI.Button(root, "PlayButton", ShellUI.PlayColor, 0.55f, "btn_play")
+            .AddListener(() => SceneLoader.LoadScene(SceneName.Gameplay, withTip: true), SoundName.ButtonPlay);
+        ShellUI.Button(root, "LanguageButton", ShellUI.ActionColor, 0.45f, "btn_language").AddListener(SwitchLanguage, SoundName.Click);
+        ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
+        ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
+
+        GlobalUIBuilder.Create(root);
+    }
+
+    private static void SwitchLanguage()
+    {
+        var next = DBController.Instance.PreferredLanguage == SystemLanguage.English ? SystemLanguage.French : SystemLanguage.English;
+        GameManager.Instance.LocalizeManager.LoadLanguage(next);
+    }
+
+    private static void OpenNextPopup()
+    {
+        var name = ShownPopups[_nextPopup++ % ShownPopups.Length];
+        GloballyUsedUI.Instance.GetPanel<Panel>(name)?.Show();
+    }
+
+    private static void GrantReward()
+    {
+        var ui = GloballyUsedUI.Instance;
+        ui.rewardPanel = ui.GetPanel<Panel>(PopupName.ReceiveReward);
+        ui.ReceiveRewards("lobby_shell", "", "gift", new[] { new ResourceData { type = ResourceType.Gem, amount = 10 } });
     }
 }

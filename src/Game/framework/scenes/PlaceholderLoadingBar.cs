@@ -3,7 +3,7 @@ using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-/// <summary>Fills the boot screen's bar over a few seconds until the real boot sequence drives it.</summary>
+/// <summary>Fills the boot screen's bar over a few seconds, then opens the lobby, until the real boot sequence drives it.</summary>
 public sealed class PlaceholderLoadingBar : Component
 {
     public Image? fill;
@@ -14,9 +14,14 @@ public sealed class PlaceholderLoadingBar : Component
         if (fill != null) fill.FillAmount = 0f;
     }
 
+    private bool _opened;
+
     protected override void Update()
     {
-        if (fill == null || seconds <= 0) return;
+        if (fill == null || seconds <= 0 || _opened) return;
         fill.FillAmount += Time.UnscaledDeltaTime / seconds;
+        if (fill.FillAmount < 1f || !SceneLoader.HasInstance) return;
+        _opened = true;
+        SceneLoader.LoadScene(SceneName.Lobby, withTip: true);
     }
 }

@@ -88,6 +88,17 @@ public class LocalizeManagerTests
     }
 
     [Fact]
+    public void LookupsBeforeTheFirstTableAnswerTheKeyWithoutALogLine()
+    {
+        using var log = Log.Capture();
+        using var game = new LocalizedGame().Table("en", ("a", "A"));
+        Assert.Equal("a", game.Manager.GetLocalizedString("a"));
+        game.Ready();
+        Assert.Equal("A", game.Manager.GetLocalizedString("a"));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void UnknownSavedLanguageFallsBackToEnglishAndIsSaved()
     {
         using var game = new LocalizedGame().Table("en", ("a", "A"));

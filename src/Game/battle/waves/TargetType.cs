@@ -1,6 +1,6 @@
 namespace _Velkar;
 
-/// <summary>An enemy's target choice as its table gives it (the battle always aims at the front).</summary>
+/// <summary>An enemy kind's aim as authored; the battle does not read it (enemies always aim at the front).</summary>
 [Localize("e_target_pos_", "")]
 public enum TargetType
 {

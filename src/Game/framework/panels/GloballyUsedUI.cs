@@ -1,0 +1,204 @@
+using System.Collections;
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// The lobby's UI manager: makes popups from the popup table on first use and keeps at most
+/// <see cref="MaximumExistingPanel"/> of them, the least recently used one destroyed; hides all panels on
+/// request; and credits and shows rewards.
+/// </summary>
+public class GloballyUsedUI : Singleton<GloballyUsedUI>
+{
+    public const int MaximumExistingPanel = 5;
+
+    private static readonly WaitForSecondsRealtime HideCheckInterval = new(0.05f);
+
+    public Transform fullscreenPopupHolder = null!;
+    public Transform overTopUIHolder = null!;
+    public CircleTransition circleTransition = null!;
+    /// <summary>The reward popup; until its own screen lands, any panel that closes when claimed.</summary>
+    public Panel? rewardPanel;
+
+    private readonly List<Panel> _fullScreenPanels = new();
+    private readonly Dictionary<PopupName, Panel> _existingPanels = new();
+    private readonly List<PopupName> _popupUsage = new();
+    private readonly List<PopupName> _overTopUI = new()
+    {
+        PopupName.ContinueGame, PopupName.NewFeature, PopupName.LevelUp, PopupName.Settings, PopupName.Waiting,
+        PopupName.NotFullyEquipped, PopupName.PurchaseFailed, PopupName.EditName, PopupName.ChangeLog,
+        PopupName.InAppReview, PopupName.Cheat, PopupName.EquipmentInfo, PopupName.DwarfsOffer,
+        PopupName.EnhanceSkillsOffer, PopupName.LetsRollOffer, PopupName.TimeHasCumOffer,
+        PopupName.LifeTimeAdsOffer, PopupName.Language,
+    };
+    private bool _isShowingRewards;
+
+    /// <summary>The cached popup names, least recently used first.</summary>
+    public IReadOnlyList<PopupName> PopupUsage => _popupUsage;
+
+    public CircleTransition CircleTransition => circleTransition;
+    public Panel? RewardPanel => rewardPanel;
+    public PleaseWaitPanel? WaitPanel => GetPanel<PleaseWaitPanel>(PopupName.Waiting);
+
+    protected override void Start()
+    {
+        foreach (var child in fullscreenPopupHolder.Children)
+        {
+            var panel = child.SceneObject.GetComponent<Panel>();
+            if (panel != null && !_fullScreenPanels.Contains(panel)) _fullScreenPanels.Add(panel);
+        }
+        EventDispatcher.Register(EventId.MetaPanelDestroyed, OnPanelDestroyed);
+        EventDispatcher.Register(EventId.PanelClosed, OnRewardPanelClosed);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        EventDispatcher.RemoveCallback(EventId.MetaPanelDestroyed, OnPanelDestroyed);
+        EventDispatcher.RemoveCallback(EventId.PanelClosed, OnRewardPanelClosed);
+    }
+
+    private void OnPanelDestroyed(Component? sender, object? param)
+    {
+        // Destroys land at the end of the frame: an evicted popup opened again meanwhile has a new copy
+        // under its name, which must stay.
+        if (param is not PopupName name || !_existingPanels.TryGetValue(name, out var cached) || !ReferenceEquals(cached, sender)) return;
+        _existingPanels.Remove(name);
+        _popupUsage.Remove(name);
+    }
+
+    /// <summary>The cached popup of the name, or a new one from the popup table; marks it most recently used.</summary>
+    public T? GetPanel<T>(PopupName name) where T : Panel
+    {
+        if (_existingPanels.TryGetValue(name, out var panel))
+        {
+            _popupUsage.Remove(name);
+            _popupUsage.Add(name);
+        }
+        else
+        {
+            var template = PopupManager.HasInstance ? PopupManager.Instance.GetPopup(name) : null;
+            if (template == null)
+            {
+                LogUtility.LogError($"Popup {name} not found in PopupManager.");
+                return null;
+            }
+            panel = template.Instantiate(GetPanelHolder(name)).GetComponent<Panel>()!;
+            if (name != PopupName.Null)
+            {
+                _existingPanels[name] = panel;
+                _popupUsage.Add(name);
+                DisposeUnusedPanels();
+            }
+            if (!IsOverTopUI(name)) _fullScreenPanels.Add(panel);
+        }
+
+        if (panel is T typed) return typed;
+        LogUtility.LogError($"Popup {name} is not of type {typeof(T).Name}.");
+        return null;
+    }
+
+    public bool PopupExist(PopupName name, out Panel? panel) => _existingPanels.TryGetValue(name, out panel);
+
+    public bool IsOverTopUI(PopupName name) => _overTopUI.Contains(name);
+
+    public Transform GetPanelHolder(PopupName name) => IsOverTopUI(name) ? overTopUIHolder : fullscreenPopupHolder;
+
+    /// <summary>Evicts the least recently used popup once more than five are cached, even one on screen.</summary>
+    public void DisposeUnusedPanels()
+    {
+        if (_popupUsage.Count <= MaximumExistingPanel) return;
+        var name = _popupUsage[0];
+        _popupUsage.RemoveAt(0);
+        if (!_existingPanels.Remove(name, out var panel)) return;
+        _fullScreenPanels.Remove(panel);
+        Destroy(panel.SceneObject);
+    }
+
+    public void HideAllPanels(Action? onComplete = null, bool includeOverTopUI = false, List<PopupName>? exclude = null) =>
+        StartRoutine(HidePanelsAndWaitForComplete(onComplete, includeOverTopUI, exclude));
+
+    /// <summary>
+    /// Hides every visible full-screen panel, then every visible cached popup that is not spared, and waits
+    /// until none of them is visible. Sparing by name works for over-top popups only: the first pass hides
+    /// full-screen ones regardless.
+    /// </summary>
+    public IEnumerator HidePanelsAndWaitForComplete(Action? onComplete, bool includeOverTopUI, List<PopupName>? exclude)
+    {
+        var hidden = new List<Panel>();
+        foreach (var panel in _fullScreenPanels.ToArray())
+        {
+            if (!EngineObject.IsAlive(panel) || !panel.IsVisible()) continue;
+            hidden.Add(panel);
+            panel.Hide();
+        }
+        foreach (var (name, panel) in _existingPanels.ToArray())
+        {
+            if (IsOverTopUI(name) && !includeOverTopUI) continue;
+            if (exclude != null && exclude.Contains(name)) continue;
+            if (!panel.IsVisible()) continue;
+            hidden.Add(panel);
+            panel.Hide();
+        }
+        while (hidden.Exists(p => EngineObject.IsAlive(p) && p.IsVisible())) yield return HideCheckInterval;
+        onComplete?.Invoke();
+    }
+
+    public void ShowItemGacha() => GetPanel<Panel>(PopupName.ItemGacha)?.Show();
+
+    public void ShowOutOfEnergyPanel()
+    {
+        var popup = GetPanel<Panel>(PopupName.OutOfEnergy);
+        HideAllPanels(() => popup?.Show());
+    }
+
+    /// <summary>Shows rewards without crediting them; the flag stays up until the player claims.</summary>
+    public void ShowRewardPanels(List<ResourceData> rewards)
+    {
+        _isShowingRewards = true;
+        rewardPanel?.Show();
+    }
+
+    // Closing the reward popup stands for its claim until the reward display lands with its own claim button.
+    private void OnRewardPanelClosed(Component? sender, object? param)
+    {
+        if (rewardPanel != null && ReferenceEquals(sender, rewardPanel)) StopRewardShowing();
+    }
+
+    /// <summary>Credits the rewards, a random equipment card first resolved to a piece of its rarity, and shows them.</summary>
+    public void ReceiveRewards(string source, string sourceId, string reason, ResourceData[] rewards)
+    {
+        foreach (var reward in rewards) ResolveRandomCard(reward);
+        DBController.Instance.ReceiveResources(source, sourceId, reason, rewards);
+        ShowRewardPanels(rewards.ToList());
+    }
+
+    /// <summary>Credits the rewards; their flying icons join when the reward display lands.</summary>
+    public void ReceiveInstantRewards(System.Numerics.Vector3 worldPosition, string source, string sourceId, string reason, ResourceData[] rewards)
+    {
+        foreach (var reward in rewards) ResolveRandomCard(reward);
+        DBController.Instance.ReceiveResources(source, sourceId, reason, rewards);
+    }
+
+    /// <summary>
+    /// Display only: more than 15 icons in all are scaled down to the total over 15 per reward, changing the
+    /// records passed in (callers pass copies).
+    /// </summary>
+    public void DisplayInstantRewardsNoTracking(System.Numerics.Vector3 worldPosition, ResourceData[] rewards)
+    {
+        var sum = rewards.Sum(r => r.amount);
+        if (sum > 15)
+            foreach (var reward in rewards) reward.amount = sum / 15;
+        foreach (var reward in rewards) ResolveRandomCard(reward);
+    }
+
+    private static void ResolveRandomCard(ResourceData reward)
+    {
+        if (reward.type == ResourceType.EquipmentCard && reward.subId == -1)
+            reward.subId = GameManager.Instance.GetRandomEquipmentId(reward.overrideRarity);
+    }
+
+    public bool IsShowingRewards => _isShowingRewards;
+
+    public void StopRewardShowing() => _isShowingRewards = false;
+}

@@ -1,0 +1,22 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// The panel templates the popup table names. Each popup gets its own template, so that the copy already carries
+/// the popup name the cache files it under.
+/// </summary>
+public static class PopupTemplates
+{
+    private static readonly Dictionary<string, Func<PopupName, Template>> Builders = new(StringComparer.Ordinal)
+    {
+        [nameof(PleaseWaitPanel)] = name => new Template(nameof(PleaseWaitPanel), root => PopupViews.BuildWaitPanel(root, name), ui: true),
+        [nameof(PlaceholderPopup)] = name => new Template(name + "Popup", root => PopupViews.BuildPlaceholder(root, name), ui: true),
+    };
+
+    /// <summary>Registers another panel template under the name the popup table gives it.</summary>
+    public static void Register(string panel, Func<PopupName, Template> build) => Builders[panel] = build;
+
+    public static Template? Create(string? panel, PopupName name) =>
+        panel != null && Builders.TryGetValue(panel, out var build) ? build(name) : null;
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>The pieces the lobby and gameplay shells share: the header with its resource counters and the scene buttons.</summary>
+internal static class ShellUI
+{
+    public static readonly Color HeaderColor = new(0.08f, 0.1f, 0.16f, 0.9f);
+    public static readonly Color CounterText = new(1f, 0.93f, 0.75f);
+    public static readonly Color PlayColor = new(0.3f, 0.65f, 0.35f);
+    public static readonly Color ActionColor = new(0.3f, 0.42f, 0.7f);
+
+    private static readonly ResourceType[] HeaderResources = { ResourceType.Gold, ResourceType.Gem, ResourceType.Energy };
+
+    public static void Header(Transform root)
+    {
+        var bar = SceneScaffold.Image(root, "Header", HeaderColor, new(0, 0.955f), new(1, 1));
+        for (var i = 0; i < HeaderResources.Length; i++)
+        {
+            var x = i / (float)HeaderResources.Length;
+            var label = SceneScaffold.Label(bar.Transform, HeaderResources[i] + "Counter", "", 40, CounterText, new(x, 0), new(x + 1f / HeaderResources.Length, 1));
+            var counter = label.AddComponent<ResourceCounter>();
+            counter.type = HeaderResources[i];
+            counter.label = label;
+        }
+    }
+
+    public static void Title(Transform root, string key) =>
+        PopupViews.Localized(SceneScaffold.Label(root, "Title", "", 96, Color.White, new(0, 0.8f), new(1, 0.9f)), key);
+
+    public static Button Button(Transform root, string name, Color color, float row, string key) =>
+        PopupViews.Button(root, name, color, new(0.2f, row), new(0.8f, row + 0.07f), key);
+}

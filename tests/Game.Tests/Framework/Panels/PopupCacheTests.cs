@@ -1,0 +1,185 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+
+namespace Velkar.Game.Tests.Framework.Panels;
+
+public sealed class PopupCacheTests : IDisposable
+{
+    private readonly PopupGame _game = new();
+    private GloballyUsedUI UI => _game.UI;
+
+    public void Dispose() => _game.Dispose();
+
+    private static readonly PopupName[] FullScreen =
+    {
+        PopupName.FirstTimeTopup, PopupName.ChapterPackOffer, PopupName.SevenDayLogin, PopupName.MonthlyPack,
+        PopupName.PiggyBank, PopupName.Warehouse,
+    };
+
+    [Fact]
+    public void KeepsFiveAndEvictsTheLeastRecentlyUsed()
+    {
+        var made = FullScreen.Select(n => UI.GetPanel<Panel>(n)!).ToArray();
+        _game.Host.Step();
+
+        Assert.False(EngineObject.IsAlive(made[0]));
+        Assert.Equal(FullScreen[1..], UI.PopupUsage);
+        Assert.False(UI.PopupExist(FullScreen[0], out _));
+
+        var again = UI.GetPanel<Panel>(FullScreen[1]);
+        Assert.Same(made[1], again);
+        Assert.Equal(FullScreen[2..].Append(FullScreen[1]), UI.PopupUsage);
+    }
+
+    [Fact]
+    public void PopupExistDoesNotTouchTheUsageOrder()
+    {
+        UI.GetPanel<Panel>(PopupName.Hero);
+        UI.GetPanel<Panel>(PopupName.Patrol);
+        Assert.True(UI.PopupExist(PopupName.Hero, out var hero));
+        Assert.NotNull(hero);
+        Assert.Equal(new[] { PopupName.Hero, PopupName.Patrol }, UI.PopupUsage);
+    }
+
+    [Fact]
+    public void WaitPanelIsMadeOnceUnderTheOverTopHolder()
+    {
+        var first = UI.WaitPanel;
+        var second = UI.WaitPanel;
+        Assert.Same(first, second);
+        Assert.Same(UI.overTopUIHolder, first!.Transform.Parent);
+        Assert.Same(UI.fullscreenPopupHolder, UI.GetPanel<Panel>(PopupName.Hero)!.Transform.Parent);
+    }
+
+    [Fact]
+    public void CopyCarriesItsTableNameAndLocalisedTitle()
+    {
+        var settings = UI.GetPanel<PlaceholderPopup>(PopupName.Settings)!;
+        settings.Show();
+        _game.Host.Step();
+        Assert.Equal(PopupName.Settings, settings.popupName);
+        Assert.Contains(settings.SceneObject.GetComponentsInChildren<Velkar.Engine.UI.Label>(true), l => l.Text == "Settings");
+    }
+
+    [Fact]
+    public void APopupDestroyedElsewhereLeavesTheCache()
+    {
+        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        hero.Show();
+        EngineObject.DestroyImmediate(hero.SceneObject);
+        Assert.False(UI.PopupExist(PopupName.Hero, out _));
+        Assert.Empty(UI.PopupUsage);
+    }
+
+    [Fact]
+    public void AnEvictedPopupOpenedAgainInTheSameFrameKeepsItsNewCopy()
+    {
+        var first = UI.GetPanel<Panel>(FullScreen[0])!;
+        first.Show();
+        foreach (var name in FullScreen[1..]) UI.GetPanel<Panel>(name);
+        var again = UI.GetPanel<Panel>(FullScreen[0])!;
+        _game.Host.Step();
+
+        Assert.False(EngineObject.IsAlive(first));
+        Assert.True(UI.PopupExist(FullScreen[0], out var cached));
+        Assert.Same(again, cached);
+        Assert.Equal(5, UI.PopupUsage.Count);
+    }
+
+    [Fact]
+    public void HideAllSparesOverTopPopupsUnlessAsked()
+    {
+        var settings = UI.GetPanel<Panel>(PopupName.Settings)!;
+        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        settings.Show();
+        hero.Show();
+        _game.Host.RunSeconds(0.5f);
+        var done = 0;
+
+        UI.HideAllPanels(() => done++);
+        Assert.Equal(0, done);
+        _game.Host.RunSeconds(PopupViews.PopOutTime + 0.1f);
+
+        Assert.Equal(1, done);
+        Assert.False(hero.IsVisible());
+        Assert.True(settings.IsVisible());
+
+        UI.HideAllPanels(() => done++, includeOverTopUI: true);
+        _game.Host.RunSeconds(PopupViews.PopOutTime + 0.1f);
+        Assert.Equal(2, done);
+        Assert.False(settings.IsVisible());
+    }
+
+    [Fact]
+    public void HideAllWithNothingVisibleCompletesWithinTheCall()
+    {
+        UI.GetPanel<Panel>(PopupName.Hero);
+        var done = false;
+        UI.HideAllPanels(() => done = true, includeOverTopUI: true);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void SparingByNameWorksForOverTopPopupsOnly()
+    {
+        var settings = UI.GetPanel<Panel>(PopupName.Settings)!;
+        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        settings.Show();
+        hero.Show();
+        _game.Host.RunSeconds(0.5f);
+
+        UI.HideAllPanels(null, includeOverTopUI: true, new List<PopupName> { PopupName.Settings, PopupName.Hero });
+        _game.Host.RunSeconds(0.5f);
+
+        Assert.True(settings.IsVisible());
+        Assert.False(hero.IsVisible());
+    }
+
+    [Fact]
+    public void ANameWithoutTemplateLogsThreeLinesAndGivesNothing()
+    {
+        using var log = Log.Capture();
+        using var game = new PopupGame(new PopupDataSO());
+
+        Assert.Null(game.UI.GetPanel<Panel>(PopupName.Hero));
+        Assert.Equal(new[] { "Popup with name Hero not found." }, log.Warnings.ToArray());
+        Assert.Equal(new[] { "[VelkarLogError]: Popup Hero not found in PopupData.", "[VelkarLogError]: Popup Hero not found in PopupManager." }, log.Errors.ToArray());
+    }
+
+    [Fact]
+    public void APopupOfTheWrongClassIsRefusedButStaysCached()
+    {
+        using var log = Log.Capture();
+        Assert.Null(UI.GetPanel<PleaseWaitPanel>(PopupName.Hero));
+        Assert.Contains("[VelkarLogError]: Popup Hero is not of type PleaseWaitPanel.", log.Errors);
+        Assert.True(UI.PopupExist(PopupName.Hero, out _));
+    }
+
+    [Fact]
+    public void TableKeepsTheFirstRowOfANameAndSkipsRowsWithoutTemplate()
+    {
+        using var log = Log.Capture();
+        var table = new PopupDataSO();
+        table.popupData.Add(new PopupMappingData { popupName = PopupName.Hero, panel = nameof(PleaseWaitPanel) });
+        table.popupData.Add(new PopupMappingData { popupName = PopupName.Hero, panel = nameof(PlaceholderPopup) });
+        table.popupData.Add(new PopupMappingData { popupName = PopupName.Patrol, panel = "NoSuchPanel" });
+        table.InitializePopupData();
+
+        Assert.Equal(nameof(PleaseWaitPanel), table.GetPopup(PopupName.Hero)!.Name);
+        Assert.Equal(new[] { "Panel for popup Patrol is null. Skipping." }, log.Warnings.ToArray());
+    }
+
+    [Fact]
+    public void GeneratingTheTableAddsEveryMissingNameOnce()
+    {
+        var table = new PopupDataSO();
+        table.popupData.Add(new PopupMappingData { popupName = PopupName.Hero, panel = "Kept" });
+        table.GeneratePopupData();
+        table.GeneratePopupData();
+
+        Assert.Equal(38, table.popupData.Count);
+        Assert.Equal("Kept", table.popupData[0].panel);
+        Assert.DoesNotContain(table.popupData, r => r.popupName is PopupName.Null or PopupName.None);
+    }
+}

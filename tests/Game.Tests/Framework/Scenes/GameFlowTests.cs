@@ -1,0 +1,107 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
+
+namespace Velkar.Game.Tests.Framework.Scenes;
+
+/// <summary>The game as it starts: boot, then the lobby and the gameplay shells behind the loading screen.</summary>
+public sealed class GameFlowTests : IDisposable
+{
+    private readonly HeadlessHost _host;
+
+    public GameFlowTests()
+    {
+        SavedGame.FreshInstall();
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        _host = new HeadlessHost();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Boot);
+        WaitForScene("Lobby");
+    }
+
+    public void Dispose()
+    {
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    private void WaitForScene(string name) =>
+        _host.RunUntil(() => SceneManager.GetActiveScene().Name == name && !SceneLoader.Instance.IsProcessing, 60 * 10);
+
+    private static T Find<T>(string path) where T : Component => SceneObject.Find(path)!.GetComponent<T>()!;
+
+    private void Press(string path)
+    {
+        Find<Button>(path).Press();
+        _host.Step();
+    }
+
+    [Fact]
+    public void GoesLobbyGameplayLobbyBehindTheLoadingScreen()
+    {
+        Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
+        Assert.Equal("Lobby", Find<Label>("LobbyCanvas/Title").Text);
+
+        Press("LobbyCanvas/PlayButton");
+        Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
+        Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
+        WaitForScene("Gameplay");
+        Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
+
+        Press("GameplayCanvas/LobbyButton");
+        WaitForScene("Lobby");
+        Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
+        Assert.Single(SceneObject.FindAll<SceneLoader>());
+        Assert.Single(SceneObject.FindAll<GameManager>());
+    }
+
+    [Fact]
+    public void TheLanguageSwitchesBothWaysAndEveryLabelFollows()
+    {
+        var title = Find<Label>("LobbyCanvas/Title");
+        var gold = Find<Label>("LobbyCanvas/Header/GoldCounter");
+        var play = Find<Label>("LobbyCanvas/PlayButton/Label");
+        Assert.StartsWith("Gold", gold.Text);
+
+        Press("LobbyCanvas/LanguageButton");
+        Assert.True(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
+        _host.RunSeconds(3);
+        Assert.Equal(("Hall", "Jouer"), (title.Text, play.Text));
+        Assert.StartsWith("Or ", gold.Text);
+        Assert.False(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
+        Assert.Equal(SystemLanguage.French, DBController.Instance.PreferredLanguage);
+
+        Press("LobbyCanvas/LanguageButton");
+        _host.RunSeconds(3);
+        Assert.Equal(("Lobby", "Play"), (title.Text, play.Text));
+        Assert.StartsWith("Gold", gold.Text);
+    }
+
+    [Fact]
+    public void PopupsOpenFromTheTableAndCloseWithTheirButton()
+    {
+        Press("LobbyCanvas/PopupButton");
+        _host.RunSeconds(0.5);
+        var popup = SceneObject.FindAll<PlaceholderPopup>().Single(p => p.IsVisible());
+        Assert.Equal("First Top-up", popup.SceneObject.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == "Title").Text);
+
+        popup.closeButton.Press();
+        _host.RunSeconds(0.5);
+        Assert.False(popup.IsVisible());
+    }
+
+    [Fact]
+    public void AGrantedRewardReachesTheHeaderAndTheRewardPopup()
+    {
+        var gems = Find<Label>("LobbyCanvas/Header/GemCounter");
+        var before = DBController.Instance.GetResourceAmount(ResourceType.Gem).amount;
+
+        Press("LobbyCanvas/RewardButton");
+
+        Assert.Equal("Gem  " + (before + 10), gems.Text);
+        Assert.True(GloballyUsedUI.Instance.IsShowingRewards);
+        Assert.True(GloballyUsedUI.Instance.RewardPanel!.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,44 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace Velkar.Game.Tests.Support;
+
+/// <summary>A localised launch with the lobby's global UI over a popup table of placeholder popups and the wait popup.</summary>
+public sealed class PopupGame : IDisposable
+{
+    public LocalizedGame Localized { get; }
+    public GloballyUsedUI UI { get; }
+    public HeadlessHost Host => Localized.Host;
+
+    public PopupGame(PopupDataSO? table = null)
+    {
+        EventDispatcher.ClearAllEvents();
+        Localized = new LocalizedGame().Table("en", ("popup_title_Settings", "Settings"), ("btn_close", "Close"))
+            .Table("fr", ("popup_title_Settings", "Paramètres"), ("btn_close", "Fermer"));
+        var canvas = new SceneObject("Canvas", ui: true).AddComponent<Canvas>();
+        UI = GlobalUIBuilder.Create(canvas.Transform, table ?? Table());
+        Localized.Ready();
+    }
+
+    public static PopupDataSO Table()
+    {
+        var table = new PopupDataSO();
+        foreach (var name in Enum.GetValues<PopupName>())
+        {
+            if (name is PopupName.Null or PopupName.None) continue;
+            table.popupData.Add(new PopupMappingData
+            {
+                popupName = name,
+                panel = name == PopupName.Waiting ? nameof(PleaseWaitPanel) : nameof(PlaceholderPopup),
+            });
+        }
+        return table;
+    }
+
+    public void Dispose()
+    {
+        Localized.Dispose();
+        EventDispatcher.ClearAllEvents();
+    }
+}
