@@ -156,4 +156,20 @@ public class BattleNumberTests
         Assert.True(badge.healIcon!.ActiveSelf);
         Assert.False(badge.shieldIcon!.ActiveSelf);
     }
+
+    [Fact]
+    public void ManyHitsMakeNoNewNumbersOnceThePoolIsWarm()
+    {
+        var world = new VisualsWorld();
+        // Six numbers a second, each living a second: about six at a time.
+        for (var i = 0; i < 120; i++)
+        {
+            Number(world, Vector3.Zero).SetDamageText(i, i % 5 == 0, true);
+            world.Host.RunFrames(10);
+        }
+        world.Host.RunFrames(70);
+        var holder = world.Pools.Transform.Find(PoolInstanceType.HpText.ToString())!;
+        Assert.InRange(holder.ChildCount, 6, 8);
+        Assert.Empty(world.Pools.GetActiveListOf(PoolInstanceType.HpText));
+    }
 }
