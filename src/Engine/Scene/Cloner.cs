@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Velkar.Engine;
 
@@ -12,6 +13,7 @@ namespace Velkar.Engine;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> StructFieldCache = new();
 
     public static SceneObject Clone(SceneObject original, Transform? parent, bool worldPositionStays)
     {
@@ -84,18 +86,19 @@ internal static class Cloner
 
     private static object? Map(object v, Dictionary<object, object> map)
     {
+        if (v.GetType().IsValueType) return MapStruct(v, map);
         if (map.TryGetValue(v, out var mapped)) return mapped;
         switch (v)
         {
             case ICloneOnInstantiate c:
                 return c.CloneForInstantiate();
-            case Array a when !a.GetType().GetElementType()!.IsPrimitive:
+            case Array a when HoldsReferences(a.GetType().GetElementType()!):
             {
                 var na = (Array)a.Clone();
                 for (var i = 0; i < na.Length; i++)
                 {
                     var e = na.GetValue(i);
-                    if (e != null && !e.GetType().IsValueType) na.SetValue(Map(e, map), i);
+                    if (e != null) na.SetValue(Map(e, map), i);
                 }
                 return na;
             }
@@ -104,7 +107,7 @@ internal static class Cloner
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var nl = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                foreach (var e in list) nl.Add(e == null || e.GetType().IsValueType ? e : Map(e, map));
+                foreach (var e in list) nl.Add(e == null ? e : Map(e, map));
                 return nl;
             }
             case not EngineObject when IsRecord(v.GetType()):
@@ -127,7 +130,7 @@ internal static class Cloner
         {
             if (typeof(Delegate).IsAssignableFrom(f.FieldType)) { f.SetValue(copy, null); continue; }
             var e = f.GetValue(v);
-            if (e == null || e.GetType().IsValueType) continue;
+            if (e == null) continue;
             var ne = Map(e, map);
             if (!ReferenceEquals(ne, e)) f.SetValue(copy, ne);
         }
@@ -146,6 +149,35 @@ internal static class Cloner
             list.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return list.ToArray();
     });
+
+    /// <summary>
+    /// A boxed struct whose fields point into the copied hierarchy (a panel's animation entries name their
+    /// targets, say) comes back as a fresh box pointing at the copies; any other struct comes back as it was.
+    /// </summary>
+    private static object MapStruct(object boxed, Dictionary<object, object> map)
+    {
+        object? copy = null;
+        foreach (var f in StructFields(boxed.GetType()))
+        {
+            var fv = f.GetValue(boxed);
+            if (fv == null) continue;
+            var nv = Map(fv, map);
+            if (ReferenceEquals(nv, fv)) continue;
+            copy ??= RuntimeHelpers.GetObjectValue(boxed);
+            f.SetValue(copy, nv);
+        }
+        return copy ?? boxed;
+    }
+
+    private static bool HoldsReferences(Type t) => !t.IsValueType || StructFields(t).Length > 0;
+
+    // The fields of a struct that may hold a reference, directly or through a nested struct.
+    private static FieldInfo[] StructFields(Type t) => StructFieldCache.GetOrAdd(t, static type =>
+        type.IsPrimitive || type.IsEnum
+            ? Array.Empty<FieldInfo>()
+            : type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(f => !typeof(Delegate).IsAssignableFrom(f.FieldType) && HoldsReferences(f.FieldType))
+                .ToArray());
 
     private static FieldInfo[] Fields(Type t) => FieldCache.GetOrAdd(t, static type =>
     {

@@ -13,6 +13,15 @@ public class HierarchyTests
         public Transform? Child;
         public List<Holder> Peers = new();
         public string? Outside;
+        public Link[] Links = Array.Empty<Link>();
+        public List<Link> LinkList = new();
+        public Link Single;
+    }
+
+    private struct Link
+    {
+        public float Weight;
+        public Transform? Target;
     }
 
     private sealed class Marker : Component { }
@@ -89,6 +98,28 @@ public class HierarchyTests
         Assert.Equal(new Holder[] { cb, outside }, ca.Peers);
         Assert.False(cb.SceneObject.ActiveSelf);
         Assert.NotEqual(a.InstanceId, ca.InstanceId);
+    }
+
+    [Fact]
+    public void InstantiateRedirectsReferencesHeldInsideStructs()
+    {
+        var root = new SceneObject("Panel");
+        var card = new SceneObject("Card", parent: root.Transform);
+        var outside = new SceneObject("elsewhere");
+        var a = root.AddComponent<Holder>();
+        a.Links = new[] { new Link { Weight = 2, Target = card.Transform }, new Link { Target = outside.Transform } };
+        a.LinkList.Add(new Link { Target = card.Transform });
+        a.Single = new Link { Weight = 3, Target = card.Transform };
+
+        var copy = SceneObject.Instantiate(root);
+        var ca = copy.GetComponent<Holder>()!;
+        var copiedCard = copy.Transform.Find("Card")!;
+
+        Assert.Equal((2f, copiedCard), (ca.Links[0].Weight, ca.Links[0].Target));
+        Assert.Same(outside.Transform, ca.Links[1].Target);
+        Assert.Same(copiedCard, ca.LinkList[0].Target);
+        Assert.Equal((3f, copiedCard), (ca.Single.Weight, ca.Single.Target));
+        Assert.Same(card.Transform, a.Links[0].Target);
     }
 
     [Fact]

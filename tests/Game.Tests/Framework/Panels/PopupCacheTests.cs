@@ -1,3 +1,4 @@
+using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Game.Tests.Support;
@@ -60,6 +61,19 @@ public sealed class PopupCacheTests : IDisposable
         _game.Host.Step();
         Assert.Equal(PopupName.Settings, settings.popupName);
         Assert.Contains(settings.SceneObject.GetComponentsInChildren<Velkar.Engine.UI.Label>(true), l => l.Text == "Settings");
+    }
+
+    [Fact]
+    public void ACopyPopsInItsOwnCardAndLeavesTheTemplateAlone()
+    {
+        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        var card = hero.Transform.Find("Card")!;
+        var templateCard = PopupManager.Instance.GetPopup(PopupName.Hero)!.Asset.Transform.Find("Card")!;
+
+        hero.Show();
+        Assert.Equal((new Vector3(0.8f), Vector3.One), (card.LocalScale, templateCard.LocalScale));
+        _game.Host.RunSeconds(PopupViews.PopInTime + 0.05f);
+        Assert.Equal(Vector3.One, card.LocalScale);
     }
 
     [Fact]
