@@ -27,11 +27,16 @@ public sealed class World
     /// <summary>The running world, created on first use.</summary>
     public static World Current => _current ??= new World();
 
-    /// <summary>Makes a fresh world current (dropping the previous one) and binds it to this thread.</summary>
+    /// <summary>
+    /// Makes a fresh world current (dropping the previous one) and binds it to this thread. The thread's
+    /// synchronisation context becomes the world's, so an `await` begun outside a frame (a test pressing a
+    /// button, a host's start-up) still resumes on the main thread rather than on the thread pool.
+    /// </summary>
     public static World Reset()
     {
         _current = new World();
         _current.Dispatcher.BindToCurrentThread();
+        SynchronizationContext.SetSynchronizationContext(_current._context);
         return _current;
     }
 

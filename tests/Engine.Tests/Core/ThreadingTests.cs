@@ -51,4 +51,21 @@ public class ThreadingTests
         Assert.Equal("delay8", u.Log[2]);
         Assert.Equal("task main=True", u.Log[3]);
     }
+
+    [Fact]
+    public void AnAwaitBegunOutsideAFrameStillResumesOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var gate = new TaskCompletionSource();
+        int? resumedOn = null;
+        async Task Wait() { await gate.Task; resumedOn = Environment.CurrentManagedThreadId; }
+        var waiting = Wait();
+        var t = new Thread(() => gate.SetResult());
+        t.Start();
+        t.Join();
+        Assert.Null(resumedOn);
+        _host.Step();
+        Assert.Equal(mainThread, resumedOn);
+        Assert.True(waiting.IsCompleted);
+    }
 }
