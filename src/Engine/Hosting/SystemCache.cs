@@ -4,7 +4,7 @@ namespace Velkar.Engine;
 /// Finds (or adds) one engine system of the current world without the look-up cost on every call;
 /// tween and sound shortcuts reach their system many times a frame.
 /// </summary>
-internal static class SystemCache<T> where T : class, IWorldSystem
+public static class SystemCache<T> where T : class, IWorldSystem
 {
     private static World? _world;
     private static T? _system;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velkar.Engine;
+using Velkar.Platform;
 
 namespace _Velkar;
 

@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Platform;
 using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Framework;

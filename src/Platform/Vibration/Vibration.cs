@@ -1,4 +1,6 @@
-namespace Velkar.Engine;
+using Velkar.Engine;
+
+namespace Velkar.Platform;
 
 /// <summary>
 /// Short haptic pulses. Desktop hosts have no motor, so every pulse is recorded instead; tests read

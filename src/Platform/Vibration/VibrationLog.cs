@@ -1,4 +1,6 @@
-namespace Velkar.Engine;
+using Velkar.Engine;
+
+namespace Velkar.Platform;
 
 /// <summary>Keeps the pulses of one world, so each test starts with none.</summary>
 internal sealed class VibrationLog : IWorldSystem

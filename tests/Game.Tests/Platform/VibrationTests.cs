@@ -1,4 +1,7 @@
-namespace Velkar.Engine.Tests.Sound;
+using Velkar.Engine;
+using Velkar.Platform;
+
+namespace Velkar.Game.Tests.Platform;
 
 public class VibrationTests
 {
