@@ -12,6 +12,11 @@ namespace _Velkar;
 public class Player : Character, IFreezable
 {
     public IFighterAnimation? anim;
+    /// <summary>The heroes' looks by hero id; the chosen hero's record re-skins <see cref="anim"/> at start.</summary>
+    public HeroesAnimData? heroesAnimData;
+    public AnimPack shieldAnim = new();
+    public AnimPack healAnim = new();
+    public AnimPack healAuraAnim = new();
     public float attackAnimSpeed = 2f;
     public bool immortality;
     public Dictionary<AffectedStat, CooldownData> selfGenerateCheck = new();
@@ -101,6 +106,7 @@ public class Player : Character, IFreezable
     {
         if (amount >= 1 && Shield <= 0) PlaySound(SoundName.PlayerGenArmor);
         base.ShieldUp(amount);
+        if (amount >= 1 && !shieldAnim.IsPlaying()) shieldAnim.Play();
     }
 
     public override void ReceiveArmorPenDamage(int damage, DamageSource source, out int received)
@@ -175,7 +181,23 @@ public class Player : Character, IFreezable
 
     public void HideShield() => SetShieldIndicator(false);
 
-    public void OnHeal(Entity entity, int amount) => PlaySound(SoundName.PlayerHeal);
+    /// <summary>The heal effect and its aura show until the heal effect has played; a heal meanwhile does not restart them.</summary>
+    public void OnHeal(Entity entity, int amount)
+    {
+        PlaySound(SoundName.PlayerHeal);
+        var heal = healAnim.SceneObject();
+        if (heal == null || heal.ActiveSelf) return;
+        heal.SetActive(true);
+        healAnim.Play();
+        healAuraAnim.SceneObject()?.SetActive(true);
+        healAuraAnim.Play();
+    }
+
+    private void HideHealVisual(TrackEntry entry)
+    {
+        healAnim.SceneObject()?.SetActive(false);
+        healAuraAnim.SceneObject()?.SetActive(false);
+    }
 
     /// <summary>
     /// The hero's own clock: hp regeneration every hpRegenCooldown seconds, the first one cooldown after
@@ -228,6 +250,8 @@ public class Player : Character, IFreezable
         Hp = h;
         ShowHp(HpPercent());
         if (Stats.armor > 0) Shield = Stats.armor;
+        healAnim.SetOnComplete(HideHealVisual);
+        if (anim is CharacterAnimation skin && heroesAnimData?.Find(ChosenHero()) is { } look) skin.ImportSkinData(look);
         _isInitialized = true;
     }
 
@@ -262,6 +286,9 @@ public class Player : Character, IFreezable
         _isInitialized = false;
         _onHeal = null;
     }
+
+    /// <summary>Without a saved-data store (fixtures, the debug battle) the hero is the one every new save starts with.</summary>
+    private static int ChosenHero() => DBController.Instance?.HeroData?.chosenHero ?? DBDefaults.StartingHero;
 
     private static float HeroStat(AffectedStat stat) => HeroDataController.Instance?.GetHeroStat(stat) ?? 0f;
 

@@ -7,13 +7,21 @@ namespace _Velkar;
 public static partial class GameHelper
 {
     private static Camera? _mainCam;
+    private static World? _mainCamWorld;
 
-    /// <summary>Refilled whenever it is found empty, also after a scene change destroyed the old camera.</summary>
+    /// <summary>
+    /// Refilled whenever it is found empty, after a scene change destroyed the old camera, and in a new world,
+    /// which drops the old one's objects without destroying them.
+    /// </summary>
     private static Camera? MainCam
     {
         get
         {
-            if (!EngineObject.IsAlive(_mainCam)) _mainCam = Camera.Main;
+            if (!EngineObject.IsAlive(_mainCam) || !ReferenceEquals(_mainCamWorld, World.Current))
+            {
+                _mainCam = Camera.Main;
+                _mainCamWorld = World.Current;
+            }
             return _mainCam;
         }
     }

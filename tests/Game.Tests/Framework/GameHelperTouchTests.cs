@@ -79,4 +79,30 @@ public class GameHelperTouchTests
         Assert.Null(image.Sprite);
         Assert.Equal(new Vector2(30, 40), image.RectTransform.SizeDelta);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TouchesAreSeenThroughTheCameraThatReplacedTheCachedOne(bool inANewWorld)
+    {
+        _ = new HeadlessHost();
+        HeadlessInput.Install();
+        var old = MainCamera(100f);
+        Assert.Equal(old.ScreenToWorldPoint(Vector2.Zero), GameHelper.GetCurrentTouchPosition());
+
+        // A new world leaves the old one's camera alive but unseen; a scene change destroys it.
+        if (inANewWorld) _ = new HeadlessHost();
+        else EngineObject.DestroyImmediate(old.SceneObject);
+        HeadlessInput.Install();
+        var current = MainCamera(-50f);
+
+        Assert.Equal(current.ScreenToWorldPoint(Vector2.Zero), GameHelper.GetCurrentTouchPosition());
+    }
+
+    private static Camera MainCamera(float x)
+    {
+        var camera = SceneScaffold.MainCamera(Color.Black);
+        camera.Transform.Position = new Vector3(x, 0f, -10f);
+        return camera;
+    }
 }

@@ -64,6 +64,8 @@ public class PoisonDebuff : BaseBuffData
         if (damage < 2) damage = 1;
         DealDamage(First().inflictor, damage, owner, true, BuffType.Poison);
         Check();
-        _poisonable?.Activate();
+        // A tick that killed the owner has cleared its stacks and hidden the cloud; showing it again would leave
+        // it on a revived hero or on an enemy taken from the pool again.
+        if (_stack.Count > 0) _poisonable?.Activate();
     }
 }

@@ -12,7 +12,8 @@ namespace _Velkar;
 public static class DebugBattle
 {
     public const string SceneName = "DebugBattle";
-    public const int HeroId = 118001;
+    /// <summary>The hero the fixture hero dresses as: with no save, the hero every new save starts with.</summary>
+    public const int HeroId = DBDefaults.StartingHero;
 
     /// <summary>Where the camera looks and how much it shows: the formation fits the width, the HUD sits above it.</summary>
     public static readonly Vector3 CameraPosition = new(0.8f, -2.6f, -10f);
@@ -38,9 +39,8 @@ public static class DebugBattle
         FixtureBattle.Build(scene);
         var setup = SceneObject.FindFirst<FixtureBattleDirector>()!.setup!;
         FighterLooks.DressEnemyRows(setup.Pools.poolData!, EnemyTemplateConfig.Load()!, EnemyLookConfig.Load()!);
-        var hero = HeroesAnimData.Load()?.Find(HeroId);
-        var anim = FighterLooks.DressHero(setup.Hero, hero?.asset);
-        if (hero != null) anim.ImportSkinData(hero);
+        var looks = HeroesAnimData.Load();
+        FighterLooks.DressHero(setup.Hero, looks?.Find(HeroId)?.asset, looks);
 
         // The ground's dirt starts just above the back row's feet.
         BattleWidgetTemplates.Ground(setup.Controller.battleground!, new Vector3(0.8f, -3.7f, 5f), 2.4f);

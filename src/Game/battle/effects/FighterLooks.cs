@@ -14,6 +14,11 @@ public static class FighterLooks
     public const string FreezeSkeleton = "Skeletons/Effects/FreezeBreak";
     public const string PoisonSkeleton = "Skeletons/Effects/Poison";
     public const string SummonSkeleton = "Skeletons/Effects/Summon";
+    public const string ShieldSkeleton = "Skeletons/Effects/Shield";
+    public const string HealSkeleton = "Skeletons/Effects/Heal";
+    public const string HealAuraSkeleton = "Skeletons/Effects/HealAura";
+    /// <summary>The heal aura lies on the ground under the hero's feet.</summary>
+    public const int UnderlaySortingOrder = -1;
     public const int FighterSortingOrder = 0;
     public const int OverlaySortingOrder = 2;
 
@@ -78,10 +83,11 @@ public static class FighterLooks
     }
 
     /// <summary>
-    /// Dresses the hero's object: a holder that takes the hero's render size, the body under it and an hp bar.
-    /// The skin comes from <see cref="CharacterAnimation.ImportSkinData"/>; <paramref name="skeleton"/> is the look until then.
+    /// Dresses the hero's object: a holder that takes the hero's render size, the body under it, an hp bar and
+    /// the shield, heal and heal-aura effects. The hero re-skins itself from <paramref name="looks"/> when it
+    /// starts; <paramref name="skeleton"/> is the look until then, and stays without a record for its hero.
     /// </summary>
-    public static CharacterAnimation DressHero(Player hero, SkeletonData? skeleton)
+    public static CharacterAnimation DressHero(Player hero, SkeletonData? skeleton, HeroesAnimData? looks = null)
     {
         var holder = new SceneObject("RenderHolder", parent: hero.Transform);
         var render = Body(holder.Transform, skeleton, "idle");
@@ -90,7 +96,25 @@ public static class FighterLooks
         var figure = (skeleton ?? SkeletonData.Empty).Figure;
         HpBarView.Build(hero.Transform, hero, figure.Height + 0.22f, 1.2f, HeroHp, OverlaySortingOrder);
         hero.anim = anim;
+        hero.heroesAnimData = looks;
+
+        var shield = Effect(hero.Transform, "ShieldFx", ShieldSkeleton, OverlaySortingOrder);
+        ShowWhilePlaying(shield);
+        hero.shieldAnim = new AnimPack { spriteAnim = shield, spriteAnimName = "shield" };
+        hero.healAnim = new AnimPack { spriteAnim = Effect(hero.Transform, "HealFx", HealSkeleton, OverlaySortingOrder), spriteAnimName = "heal" };
+        hero.healAuraAnim = new AnimPack { spriteAnim = Effect(hero.Transform, "HealAuraFx", HealAuraSkeleton, UnderlaySortingOrder), spriteAnimName = "aura" };
         return anim;
+    }
+
+    /// <summary>
+    /// The hero only plays its shield effect; a stand-in effect figure draws its ring even at rest, so the
+    /// object shows from the animation's start to its completion.
+    /// </summary>
+    private static void ShowWhilePlaying(SkeletonAnimation effect)
+    {
+        var state = effect.AnimationState;
+        state.Start += _ => effect.SceneObject.SetActive(true);
+        state.Complete += _ => effect.SceneObject.SetActive(false);
     }
 
     private static SceneObject Body(Transform parent, SkeletonData? skeleton, string idle)
