@@ -34,22 +34,26 @@ public sealed class AudioClip
     private static readonly ConditionalWeakTable<AudioClipData, AudioClip> Decoded = new();
 
     /// <summary>
-    /// The sound at a content path (content/&lt;path&gt;.wav), decoded once per loaded file; null when there is
-    /// none. OGG files are not decoded here: they answer null with a warning, so callers fall back to a
-    /// placeholder. A malformed WAV throws <see cref="ContentException"/>.
+    /// The sound at a content path (content/&lt;path&gt;.wav or .ogg), decoded once per loaded file; null when
+    /// there is none. A malformed file throws <see cref="ContentException"/>.
     /// </summary>
     public static AudioClip? Load(string resourcePath)
     {
         var raw = Resources.Load<AudioClipData>(resourcePath);
         if (raw == null) return null;
         if (Decoded.TryGetValue(raw, out var cached)) return cached;
-        if (raw.Format != "wav")
-        {
-            Log.Warning($"Sound '{resourcePath}' is {raw.Format}; only WAV is decoded, so a placeholder plays instead.");
-            return null;
-        }
         AudioClip clip;
-        try { clip = WavCodec.Decode(raw.Bytes, raw.Name); }
+        try
+        {
+            switch (raw.Format)
+            {
+                case "wav": clip = WavCodec.Decode(raw.Bytes, raw.Name); break;
+                case "ogg": clip = OggCodec.Decode(raw.Bytes, raw.Name); break;
+                default:
+                    Log.Warning($"Sound '{resourcePath}' is {raw.Format}, which is not decoded, so a placeholder plays instead.");
+                    return null;
+            }
+        }
         catch (InvalidDataException e) { throw new ContentException(raw.FilePath, e.Message, e); }
         Decoded.AddOrUpdate(raw, clip);
         return clip;

@@ -14,6 +14,7 @@ public sealed class ContentLoadingTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "Skeletons", "broken.json"), "{ \"animations\": [ ");
         File.WriteAllText(Path.Combine(_root, "Skeletons", "button.json"), """{ "states": [ { "name": "Idle", "clip": { "length": 2 } } ] }""");
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "beep.wav"), WavCodec.Encode(AudioSynth.Tone(440, 0.1f)));
+        File.WriteAllBytes(Path.Combine(_root, "Sounds", "tone.ogg"), Sound.OggCodecTests.Tone440());
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "theme.ogg"), [0x4F, 0x67, 0x67, 0x53]);
         Resources.ContentRoot = _root;
     }
@@ -45,15 +46,20 @@ public sealed class ContentLoadingTests : IDisposable
     }
 
     [Fact]
-    public void WavLoadsAndOtherSoundsFallBackToTheirPlaceholder()
+    public void WavAndOggLoadAndBrokenOrMissingSoundsFallBackToTheirPlaceholder()
     {
         var beep = AudioClip.Load("Sounds/beep");
         Assert.Equal(0.1f, beep!.Length, 3);
         Assert.Same(beep, AudioClip.Load("Sounds/beep"));
+        var tone = AudioClip.Load("Sounds/tone");
+        Assert.Equal((0.5f, 2), (tone!.Length, tone.Channels));
+        Assert.Same(tone, AudioClip.Load("Sounds/tone"));
+        var e = Assert.Throws<ContentException>(() => AudioClip.Load("Sounds/theme"));
+        Assert.EndsWith("theme.ogg", e.FilePath);
         using var log = Log.Capture();
-        Assert.Null(AudioClip.Load("Sounds/theme"));
-        Assert.Single(log.Warnings);
         Assert.Same(AudioSynth.Placeholder("MusicBackground"), AudioClip.LoadOrPlaceholder("Sounds/theme", "MusicBackground"));
+        Assert.Single(log.Errors);
+        Assert.Same(AudioSynth.Placeholder("Boom"), AudioClip.LoadOrPlaceholder("Sounds/none", "Boom"));
         Assert.Same(AudioSynth.Placeholder("Click"), AudioClip.LoadOrPlaceholder(null, "Click"));
     }
 }
