@@ -18,6 +18,9 @@ public sealed class AnimationState
 
     private readonly List<TrackEntry?> _tracks = new();
     private readonly List<Pending> _queue = new();
+    // Entries whose end has been reported, handed out again so that playing a clip costs no allocation.
+    private readonly Stack<TrackEntry> _free = new();
+    private readonly List<TrackEntry> _ended = new();
     private bool _draining;
 
     public AnimationState(SkeletonData data) => Data = data;
@@ -43,7 +46,7 @@ public sealed class AnimationState
 
     public TrackEntry SetAnimation(int trackIndex, AnimationData animation, bool loop)
     {
-        var entry = new TrackEntry(animation, trackIndex, loop);
+        var entry = NewEntry(animation, trackIndex, loop);
         Replace(trackIndex, entry);
         Drain();
         return entry;
@@ -59,7 +62,7 @@ public sealed class AnimationState
 
     public TrackEntry AddAnimation(int trackIndex, AnimationData animation, bool loop, float delay)
     {
-        var entry = new TrackEntry(animation, trackIndex, loop);
+        var entry = NewEntry(animation, trackIndex, loop);
         var last = GetCurrent(trackIndex);
         if (last == null)
         {
@@ -237,6 +240,13 @@ public sealed class AnimationState
         _queue.Add(new Pending(Kind.End, entry, null));
     }
 
+    private TrackEntry NewEntry(AnimationData animation, int trackIndex, bool loop)
+    {
+        if (!_free.TryPop(out var entry)) return new TrackEntry(animation, trackIndex, loop);
+        entry.Reuse(animation, trackIndex, loop);
+        return entry;
+    }
+
     private AnimationData Find(string name)
     {
         var a = Data.FindAnimation(name);
@@ -259,6 +269,9 @@ public sealed class AnimationState
                 catch (Exception e) { Log.Exception(e); }
             }
             _queue.Clear();
+            // Only now can no queued report still name them.
+            foreach (var e in _ended) _free.Push(e);
+            _ended.Clear();
         }
         finally { _draining = false; }
     }
@@ -269,7 +282,7 @@ public sealed class AnimationState
         switch (p.Kind)
         {
             case Kind.Start: e.RaiseStart(); Start?.Invoke(e); break;
-            case Kind.End: e.RaiseEnd(); End?.Invoke(e); break;
+            case Kind.End: _ended.Add(e); e.RaiseEnd(); End?.Invoke(e); break;
             case Kind.Complete: e.RaiseComplete(); Complete?.Invoke(e); break;
             case Kind.Event: e.RaiseEvent(p.Data!); Event?.Invoke(e, p.Data!); break;
         }

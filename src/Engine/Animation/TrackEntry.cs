@@ -2,7 +2,8 @@ namespace Velkar.Engine;
 
 /// <summary>
 /// One animation set or queued on a track. Listeners added here hear only this entry; those on the
-/// <see cref="AnimationState"/> hear every entry. An entry that has ended is never reused.
+/// <see cref="AnimationState"/> hear every entry. Once its end has been reported an entry goes back to its
+/// state, which hands it out again, listeners cleared, for a later set or add: keep none past its end.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -13,8 +14,33 @@ public sealed class TrackEntry
         Loop = loop;
     }
 
-    public AnimationData Animation { get; }
-    public int TrackIndex { get; }
+    /// <summary>Makes a returned entry as good as a new one.</summary>
+    internal void Reuse(AnimationData animation, int trackIndex, bool loop)
+    {
+        Generation++;
+        Animation = animation;
+        TrackIndex = trackIndex;
+        Loop = loop;
+        TimeScale = 1f;
+        TrackTime = 0;
+        Delay = 0;
+        MixDuration = 0;
+        Next = null;
+        HasEnded = false;
+        CompleteFired = false;
+        PlayedStart = false;
+        Start = null;
+        End = null;
+        Complete = null;
+        Event = null;
+    }
+
+    /// <summary>How often this entry has been handed out again: an entry held from an earlier play is the
+    /// same play only while its generation is unchanged.</summary>
+    public int Generation { get; private set; }
+
+    public AnimationData Animation { get; private set; }
+    public int TrackIndex { get; private set; }
     public bool Loop { get; set; }
 
     /// <summary>Speed of this entry on top of the state's and the skeleton's (0 holds it).</summary>

@@ -160,7 +160,8 @@ public sealed class RectTransform : Transform
     {
         DimensionsChanged?.Invoke(this);
         // Children anchored to this rectangle move with it.
-        foreach (var c in Children)
-            if (c is RectTransform rc) rc.DimensionsChanged?.Invoke(rc);
+        var children = Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rc) rc.DimensionsChanged?.Invoke(rc);
     }
 }

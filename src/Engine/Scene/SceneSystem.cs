@@ -68,7 +68,8 @@ public sealed class SceneSystem
     private static void SetSceneRecursive(SceneObject o, Scene? scene)
     {
         o.Scene = scene;
-        foreach (var c in o.Transform.Children) SetSceneRecursive(c.SceneObject, scene);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) SetSceneRecursive(children[i].SceneObject, scene);
     }
 
     internal void MarkSurvivor(SceneObject root)

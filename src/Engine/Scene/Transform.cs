@@ -23,6 +23,7 @@ public class Transform
     public SceneObject SceneObject { get; }
     public string Name { get => SceneObject.Name; set => SceneObject.Name = value; }
     public Transform? Parent => _parent;
+    /// <summary>Walk it by index on per-frame paths: foreach through the interface boxes an enumerator.</summary>
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];

@@ -14,7 +14,15 @@ public class Inventory : Component
 
     public int MaxHpIncreased() => 0;
 
-    public List<Item> GetItemsInBag() => new();
+    public List<Item> GetItemsInBag()
+    {
+        var items = new List<Item>();
+        GetItemsInBag(items);
+        return items;
+    }
+
+    /// <summary>Fills the list given (cleared first) with the bag's items, for callers asking every hit.</summary>
+    public void GetItemsInBag(List<Item> into) => into.Clear();
 
     public void OnItemCooldown(ItemInBagData item, float progress) { }
 

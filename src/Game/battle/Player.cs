@@ -22,6 +22,8 @@ public class Player : Character, IFreezable
     public Dictionary<AffectedStat, CooldownData> selfGenerateCheck = new();
     private bool _isInitialized;
     private Action<Entity, int>? _onHeal;
+    // Scratch for the healing bonus, asked every hit; a clone sharing it is harmless as it is refilled each use.
+    private readonly List<Item> _bagItems = new();
 
     public HeroStats Stats { get; set; }
     public bool IsInitialized => _isInitialized;
@@ -69,8 +71,11 @@ public class Player : Character, IFreezable
         float s1 = 0f;
         var inventory = GameController.Instance?.inventory;
         if (inventory != null)
-            foreach (var item in inventory.GetItemsInBag())
+        {
+            inventory.GetItemsInBag(_bagItems);
+            foreach (var item in _bagItems)
                 if (item.Type() == ItemType.Armor && item.InBagData is ArmorInBagData armor) s1 += armor.healingBonus / 100f;
+        }
         float s2 = 0f;
         foreach (var item in equipmentData.data) s2 += GetItemModifiedStat(item, AffectedStat.HealingBonus) / 100f;
         float inner = s1 + Stats.healingBonus;

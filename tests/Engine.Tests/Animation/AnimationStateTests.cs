@@ -126,6 +126,34 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void AnEndedEntryIsHandedOutAgainWithoutItsListenersOrState()
+    {
+        var host = new HeadlessHost(0.05);
+        var s = SkeletonFixture.Make();
+        var attack = s.AnimationState.SetAnimation(0, "attack", false);
+        var attackGeneration = attack.Generation;
+        var stale = 0;
+        attack.Complete += _ => stale++;
+        attack.End += _ => stale++;
+        attack.TimeScale = 3f;
+        host.RunFrames(2);
+        s.AnimationState.SetAnimation(0, "idle", true);
+        var hit = s.AnimationState.SetAnimation(1, "hit", false);
+        var hitCompletes = 0;
+        hit.Complete += _ => hitCompletes++;
+        host.RunFrames(40);
+
+        Assert.Same(attack, hit);
+        Assert.NotEqual(attackGeneration, hit.Generation);
+        Assert.Equal(1, stale); // the end of attack itself, nothing of the hit it became
+        Assert.Equal(1, hitCompletes);
+        Assert.Equal(1, hit.TrackIndex);
+        Assert.Equal("hit", hit.Animation.Name);
+        Assert.Equal(1f, hit.TimeScale);
+        Assert.False(hit.HasEnded);
+    }
+
+    [Fact]
     public void SettingAnAnimationReplacesTheQueueOfTheTrack()
     {
         var host = new HeadlessHost(0.1);

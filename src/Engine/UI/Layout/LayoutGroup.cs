@@ -30,8 +30,9 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         _children.Clear();
-        foreach (var t in Transform.Children)
-            if (t is RectTransform rt && rt.SceneObject.ActiveSelf && !LayoutUtility.IgnoresLayout(rt.SceneObject)) _children.Add(rt);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (children[i] is RectTransform rt && rt.SceneObject.ActiveSelf && !LayoutUtility.IgnoresLayout(rt.SceneObject)) _children.Add(rt);
     }
 
     public abstract void CalculateLayoutInputVertical();

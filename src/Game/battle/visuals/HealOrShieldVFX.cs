@@ -48,7 +48,7 @@ public class HealOrShieldVFX : Poolable
         if (displayText != null)
         {
             displayText.Color = color;
-            displayText.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", amount);
+            displayText.Text = SignedNumberText.Plus(amount);
         }
         shown?.SetActive(true);
         hidden?.SetActive(false);

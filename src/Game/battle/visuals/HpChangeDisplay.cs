@@ -41,7 +41,7 @@ public class HpChangeDisplay : Poolable
     public void SetDamageText(int damage, bool crit, bool hit)
     {
         Remember(Shown.Damage, damage, crit, hit, BuffType.None);
-        if (hit) Show(Format("-{0}", damage), crit ? critColor : normalDamageColor);
+        if (hit) Show(SignedNumberText.Minus(damage), crit ? critColor : normalDamageColor);
         else Show("Miss", missColor);
         Animate(Transform.Position + new Vector3(EngineRandom.Range(-0.5f, 0.5f), 1f, 0f));
     }
@@ -54,14 +54,14 @@ public class HpChangeDisplay : Poolable
             UnPool();
             return;
         }
-        Show(Format("+{0}", hp), healColor);
+        Show(SignedNumberText.Plus(hp), healColor);
         Animate(Transform.Position + Vector3.UnitY);
     }
 
     public void SetDebuffDamageText(int damage, BuffType type)
     {
         Remember(Shown.DebuffDamage, damage, false, true, type);
-        Show(Format("-{0}", damage), DebuffDamageColor(type));
+        Show(SignedNumberText.Minus(damage), DebuffDamageColor(type));
         Animate(Transform.Position + Vector3.UnitY);
     }
 
@@ -140,11 +140,15 @@ public class HpChangeDisplay : Poolable
         if (_fade.IsActive) _fade.Kill();
         _move = Transform.TweenMove(target, duration).OnComplete(_unPool ??= UnPool);
         if (text == null) return;
-        var label = text;
-        _getColor ??= () => label.Color;
-        _setColor ??= c => label.Color = c;
-        _fade = Tweens.ToAlpha(_getColor, _setColor, 0f, duration - 0.01f).SetLink(label);
+        _getColor ??= LabelColor;
+        _setColor ??= SetLabelColor;
+        _fade = Tweens.ToAlpha(_getColor, _setColor, 0f, duration - 0.01f).SetLink(text);
     }
 
-    private static string Format(string format, int value) => string.Format(CultureInfo.InvariantCulture, format, value);
+    private Velkar.Engine.Color LabelColor() => text?.Color ?? default;
+
+    private void SetLabelColor(Velkar.Engine.Color c)
+    {
+        if (text != null) text.Color = c;
+    }
 }

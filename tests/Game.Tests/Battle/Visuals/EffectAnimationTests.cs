@@ -44,10 +44,11 @@ public class EffectAnimationTests
         poison.Activate();
         world.Host.RunFrames(20);
         var first = cloud.AnimationState.GetCurrent(0)!;
+        var firstPlay = (first, first.Generation);
         Assert.True(first.TrackTime > 0.3f);
         poison.Activate();
         var second = cloud.AnimationState.GetCurrent(0)!;
-        Assert.NotSame(first, second);
+        Assert.NotEqual(firstPlay, (second, second.Generation));
         Assert.Equal(0f, second.TrackTime);
 
         // 0.8 s from the restart.

@@ -52,12 +52,14 @@ public class HeroLookTests
         Assert.False(shield.IsPlaying());
 
         scene.Hero.ShieldUp(5);
-        var first = shield.spriteAnim!.AnimationState.GetCurrent(0);
+        var first = shield.spriteAnim!.AnimationState.GetCurrent(0)!;
+        var firstPlay = (first, first.Generation);
         Assert.True(fx.ActiveSelf);
         Assert.True(shield.IsPlaying());
         scene.Host.RunFrames(20);
         scene.Hero.ShieldUp(3);
-        Assert.Same(first, shield.spriteAnim.AnimationState.GetCurrent(0));
+        var current = shield.spriteAnim.AnimationState.GetCurrent(0)!;
+        Assert.Equal(firstPlay, (current, current.Generation));
 
         // 0.6 s from the first gain.
         scene.Host.RunFrames(15);
@@ -66,7 +68,8 @@ public class HeroLookTests
         Assert.False(fx.ActiveSelf);
         Assert.False(shield.IsPlaying());
         scene.Hero.ShieldUp(1);
-        Assert.NotSame(first, shield.spriteAnim.AnimationState.GetCurrent(0));
+        current = shield.spriteAnim.AnimationState.GetCurrent(0)!;
+        Assert.NotEqual(firstPlay, (current, current.Generation));
         Assert.Equal(9, scene.Hero.Shield);
     }
 

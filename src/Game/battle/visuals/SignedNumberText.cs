@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace _Velkar;
+
+/// <summary>
+/// "-12" and "+12" texts for floating battle numbers, made once per value: the same hits recur all fight
+/// long, and formatting each one anew boxed the value and built a string every hit.
+/// </summary>
+internal static class SignedNumberText
+{
+    // Damage and heals past this are rare enough to be formatted each time.
+    private const int Cached = 10000;
+
+    private static readonly string?[] MinusTexts = new string?[Cached];
+    private static readonly string?[] PlusTexts = new string?[Cached];
+
+    public static string Minus(int value) => Get(MinusTexts, '-', value);
+
+    public static string Plus(int value) => Get(PlusTexts, '+', value);
+
+    private static string Get(string?[] cache, char sign, int value)
+    {
+        if ((uint)value >= Cached) return Format(sign, value);
+        return cache[value] ??= Format(sign, value);
+    }
+
+    private static string Format(char sign, int value) => string.Create(CultureInfo.InvariantCulture, $"{sign}{value}");
+}
