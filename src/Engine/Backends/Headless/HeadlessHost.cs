@@ -6,12 +6,16 @@ namespace Velkar.Engine;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(double fixedStep = 1.0 / 60.0, World? world = null)
+    /// <summary>The engine's random source is seeded too, so a run replays exactly.</summary>
+    public HeadlessHost(double fixedStep = 1.0 / 60.0, World? world = null, int randomSeed = DefaultRandomSeed)
     {
         if (fixedStep <= 0) throw new ArgumentOutOfRangeException(nameof(fixedStep), "The step must be positive.");
         FixedStep = fixedStep;
         World = world ?? World.Reset();
+        EngineRandom.Seed(randomSeed);
     }
+
+    public const int DefaultRandomSeed = 1;
 
     private HeadlessInput? _input;
 
