@@ -172,5 +172,41 @@ public class BattleWidgetTests
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(15, false, false, true)]
+    [InlineData(40, false, false, true)]
+    [InlineData(14, false, false, false)]
+    [InlineData(15, true, false, false)]
+    [InlineData(15, false, true, false)]
+    public void TheBattleButtonRemindsOfUnspentSilverOnlyWhenItShould(int silver, bool tutorial, bool dontAsk, bool reminded)
+    {
+        var world = new WidgetWorld();
+        var controller = new SceneObject("GameController").AddComponent<GameController>();
+        controller.shopController = controller.SceneObject.AddComponent<ShopController>();
+        controller.shopController.AddCoin(silver);
+        var hud = controller.uiController = controller.SceneObject.AddComponent<UIController>();
+        hud.unspendSilver = BattleWidgetTemplates.Reminder(world.Canvas.Transform);
+        world.Host.Step();
+        world.DB.DontShowUnspendSilver = dontAsk;
+        IngameTutorial.IsRunning = tutorial;
+        var battles = 0;
+        try
+        {
+            hud.OnBattleButton(() => battles++);
+        }
+        finally
+        {
+            IngameTutorial.IsRunning = false;
+        }
+
+        Assert.Equal(reminded, hud.unspendSilver.SceneObject.ActiveSelf);
+        Assert.Equal(reminded ? 0 : 1, battles);
+        if (!reminded) return;
+        Assert.Contains(silver.ToString(), hud.unspendSilver.message!.Text);
+        world.Host.Step();
+        hud.unspendSilver.battle!.Press();
+        Assert.Equal(1, battles);
+    }
+
     private static string LocalText(string key) => GameManager.Instance.LocalizeManager.GetLocalizedString(key);
 }
