@@ -59,6 +59,8 @@ public class Enemy : Character, IFreezable
         _skills = skills;
     }
 
+    public void SetColor(Color color) => anim?.SetColor(color);
+
     public void Idle()
     {
         anim?.IdleAnim();

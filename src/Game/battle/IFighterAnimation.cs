@@ -20,6 +20,8 @@ public interface IFighterAnimation
     void SetBerserk(bool enable);
     /// <summary>The pending shot, fired at the attack animation's shooting event; a newer one replaces an unfired one.</summary>
     void SetAttackCallback(Action? callback);
+    /// <summary>Tints the whole skeleton.</summary>
+    void SetColor(Velkar.Engine.Color color);
     Vector3 GetHitBonePosition();
     Vector3 GetShootPoint();
 }

@@ -88,6 +88,7 @@ public sealed class RecordingAnimation : IFighterAnimation
     public void WinAnim() => Wins++;
     public void SetBerserk(bool enable) { }
     public void SetAttackCallback(Action? callback) => _shot = callback;
+    public void SetColor(Velkar.Engine.Color color) { }
     public Vector3 GetHitBonePosition() => Vector3.Zero;
     public Vector3 GetShootPoint() => Vector3.Zero;
 }

@@ -222,6 +222,16 @@ public class FighterAnimationTests
     }
 
     [Fact]
+    public void AnEnemyIsTintedThroughItsSkeleton()
+    {
+        var world = new VisualsWorld();
+        var enemy = world.Enemy();
+        var tint = new Color(1f, 0.4f, 0.4f, 0.8f);
+        enemy.SetColor(tint);
+        Assert.Equal(tint, VisualsWorld.AnimOf(enemy).anim!.Skeleton.Color);
+    }
+
+    [Fact]
     public void TheHeroTakesItsSkinFromItsAnimationRecord()
     {
         var world = new VisualsWorld();
