@@ -101,7 +101,7 @@ public sealed class RoutineScheduler
         Routine.WaitKind.Unscaled => _world.Time.UnscaledTime >= r.WaitUntilTime - TimeEpsilon,
         Routine.WaitKind.Condition => SafeCheck(r, r.Condition!, true),
         Routine.WaitKind.ConditionWhile => SafeCheck(r, r.Condition!, false),
-        Routine.WaitKind.Custom => !r.Custom!.KeepWaiting,
+        Routine.WaitKind.Custom => SafeCheck(r, r.Custom!, false),
         Routine.WaitKind.Child => r.Child!.IsDone,
         Routine.WaitKind.Task => r.Task!.IsCompleted,
         _ => false,
@@ -110,6 +110,12 @@ public sealed class RoutineScheduler
     private bool SafeCheck(Routine r, Func<bool> f, bool resumeWhen)
     {
         try { return f() == resumeWhen; }
+        catch (Exception e) { Log.Exception(e); Finish(r); return false; }
+    }
+
+    private bool SafeCheck(Routine r, IRoutineWait w, bool resumeWhen)
+    {
+        try { return w.KeepWaiting == resumeWhen; }
         catch (Exception e) { Log.Exception(e); Finish(r); return false; }
     }
 

@@ -39,7 +39,19 @@ internal sealed class FrameAwaits(World world)
             if (e.Frame >= t.FrameCount) continue;
             var now = e.Unscaled ? t.UnscaledTime : t.ScaledTime;
             if (now < e.Until - 1e-6) continue;
-            if (e.Condition != null && !e.Condition()) continue;
+            if (e.Condition != null)
+            {
+                bool met;
+                try { met = e.Condition(); }
+                catch (Exception ex)
+                {
+                    // Like a routine whose condition throws: dropped, not retried every frame.
+                    Log.Exception(ex);
+                    _entries.RemoveAt(i);
+                    continue;
+                }
+                if (!met) continue;
+            }
             _entries.RemoveAt(i);
             _ready.Add(e);
         }

@@ -155,4 +155,32 @@ public class RoutineTests
         Assert.True(r.IsDone);
         Assert.True(log.Contains("kaput"));
     }
+
+    private sealed class ThrowingWait : IRoutineWait
+    {
+        public bool KeepWaiting => throw new InvalidOperationException("kaput");
+    }
+
+    public static TheoryData<string> ThrowingWaits => new() { "until", "while", "custom" };
+
+    [Theory]
+    [MemberData(nameof(ThrowingWaits))]
+    public void AWaitWhoseCheckThrowsEndsItsRoutineAndTheFrameGoesOn(string kind)
+    {
+        Func<bool> bad = () => throw new InvalidOperationException("kaput");
+        object wait = kind switch
+        {
+            "until" => new WaitUntil(bad),
+            "while" => new WaitWhile(bad),
+            _ => new ThrowingWait(),
+        };
+        var after = new List<int>();
+        using var log = Log.Capture();
+        var r = _c.StartRoutine(Mark(new List<int>(), wait));
+        _c.StartRoutine(Mark(after, null, 3));
+        _host.RunFrames(3);
+        Assert.True(r.IsDone);
+        Assert.True(log.Contains("kaput"));
+        Assert.Equal(4, after.Count);
+    }
 }

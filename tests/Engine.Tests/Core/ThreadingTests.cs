@@ -68,4 +68,23 @@ public class ThreadingTests
         Assert.Equal(mainThread, resumedOn);
         Assert.True(waiting.IsCompleted);
     }
+
+    [Fact]
+    public void AnAwaitWhoseConditionThrowsIsLoggedOnceAndTheFrameGoesOn()
+    {
+        var checks = 0;
+        var resumed = false;
+        async Task Wait()
+        {
+            await Frames.Until(() => { checks++; throw new InvalidOperationException("kaput"); });
+            resumed = true;
+        }
+        using var log = Log.Capture();
+        var waiting = Wait();
+        _host.RunFrames(3);
+        Assert.True(log.Contains("kaput"));
+        Assert.Equal(1, checks);
+        Assert.False(resumed);
+        Assert.False(waiting.IsCompleted);
+    }
 }
