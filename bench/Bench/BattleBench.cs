@@ -66,25 +66,7 @@ public static class BattleBench
             if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
         setup.Mode.wave = setup.Mode.chapter!.waves.Length;
         setup.SetHero(BossHeroHp, 8, FixtureBattle.LateGameHeroItems(), attack: BossHeroAttack);
-        var nextWaves = setup.Mode.NextWaveCount;
-        var losses = setup.Mode.LoseReasons.Count;
-        var cpu0 = ThreadCpuMs();
-        var wall = Stopwatch.StartNew();
-        setup.StartWave();
-        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        var frames = 0;
-        while (setup.Controller.IsInBattle && frames < MaxFrames)
-        {
-            host.Step();
-            frames++;
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        wall.Stop();
-        var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
-        var outcome = setup.Mode.NextWaveCount > nextWaves ? "won" : setup.Mode.LoseReasons.Count > losses ? setup.Mode.LoseReasons[^1] : "timeout";
-        host.RunFrames(60 * 3);
-        var sim = frames * Step;
-        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
+        return Measure(host, setup, wave, setup.StartWave);
     }
 
     private const int BossHeroHp = 9000;
@@ -96,12 +78,18 @@ public static class BattleBench
         setup.Mode.wave = 1;
         foreach (var enemy in setup.Enemies)
             if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
+        return Measure(host, setup, wave, () => FixtureBattle.StartStandardFight(setup));
+    }
+
+    /// <summary>Starts a wave and steps it to its end, timing the simulation and counting what it allocates.</summary>
+    private static WaveResult Measure(HeadlessHost host, FixtureBattleSetup setup, int wave, Action start)
+    {
         var losses = setup.Mode.LoseReasons.Count;
         var wins = setup.Mode.NextWaveCount;
 
         var cpu0 = ThreadCpuMs();
         var wall = Stopwatch.StartNew();
-        FixtureBattle.StartStandardFight(setup);
+        start();
         // The wave's set-up (routines, registrations) is not per tick: count from the first frame on.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var frames = 0;
@@ -115,7 +103,7 @@ public static class BattleBench
         var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
 
         var outcome = setup.Mode.NextWaveCount > wins ? "won" : setup.Mode.LoseReasons.Count > losses ? setup.Mode.LoseReasons[^1] : "timeout";
-        // Let the won wave's closing sequence finish before the next wave starts.
+        // Let the wave's closing sequence finish before the next wave starts.
         host.RunFrames(60 * 3);
         var sim = frames * Step;
         return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
