@@ -378,7 +378,8 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
         RecordPickUp();
         if (!InPrepare || isPickedUp) return;
         if (Controller?.inventory is { } board && board.IsItemInBag(this)) return;
-        var local = rectTransform.InverseTransformPoint(eventData.PointerCurrentRaycast.WorldPosition);
+        // The hit point under the pointer, seen by the camera of the canvas that was hit (none for an overlay).
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, eventData.Position, eventData.PressEventCamera, out var local);
         var cell = ShapeGeometry.PressedCell(local.X, local.Y, SlotSize, CellSpacing.X, CellSpacing.Y, bottomLeftIndex);
         PickUpThisItem(cell.x, cell.y);
     }
