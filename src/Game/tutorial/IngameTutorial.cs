@@ -10,4 +10,10 @@ public class IngameTutorial : Component
 
     /// <summary>While false, taps on items open no item-info panel (the script turns it off while it talks).</summary>
     public static bool AllowItemInfo { get; set; } = true;
+
+    static IngameTutorial() => World.AddClassReset(() =>
+    {
+        IsRunning = false;
+        AllowItemInfo = true;
+    });
 }
