@@ -46,6 +46,8 @@ public class ItemRenderer : Component
             c.AnchoredPosition = new Vector2(x, y);
         }
         if (itemImage != null) itemImage.Color = transparent ? new Color(0f, 0f, 0f, 0f) : DimColor;
+        // A bag piece has no picture to fill: only its cells show.
+        if (transparent && fillImage != null) fillImage.Color = new Color(1f, 1f, 1f, 0f);
     }
 
     public void SetTier(int finalId)

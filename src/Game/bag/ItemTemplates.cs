@@ -13,7 +13,7 @@ namespace _Velkar;
 public static class ItemTemplates
 {
     public const float Cell = Item.BaseItemSlotSize;
-    public static readonly Color CellColor = new(0f, 0f, 0f, 0.22f);
+    public static readonly Color CellColor = new(0.45f, 0.5f, 0.62f, 0.4f);
     public static readonly Color BubbleColor = new(0.55f, 0.85f, 1f, 0.45f);
     public static readonly Color StarColor = new(1f, 0.85f, 0.25f, 1f);
 

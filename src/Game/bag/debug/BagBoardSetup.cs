@@ -12,10 +12,10 @@ namespace _Velkar;
 /// </summary>
 public sealed class BagBoardSetup
 {
-    public const float SlotSize = 140f;
+    public const float SlotSize = 120f;
     public static readonly Vector2 Spacing = new(8f, 8f);
     /// <summary>The board's bottom-left corner on the 1080 × 1920 screen.</summary>
-    public static readonly Vector2 BoardOrigin = new((1080f - 6 * SlotSize - 5 * 8f) / 2f, 300f);
+    public static readonly Vector2 BoardOrigin = new((1080f - 6 * SlotSize - 5 * 8f) / 2f, 260f);
     public const int OutsideSlotCount = 10;
 
     public GameController Controller { get; }
@@ -78,8 +78,9 @@ public sealed class BagBoardSetup
             var sr = slot.RectTransform!;
             sr.AnchorMin = sr.AnchorMax = Vector2.Zero;
             sr.Pivot = new Vector2(0.5f, 0.5f);
+            sr.SizeDelta = Vector2.Zero;
             // Two rows of five above the board, each slot a point the item is centred on.
-            sr.AnchoredPosition = new Vector2(130f + i % 5 * 205f, i < 5 ? 1700f : 1330f);
+            sr.AnchoredPosition = new Vector2(130f + i % 5 * 205f, i < 5 ? 1720f : 1300f);
             Controller.outsideSlots.Add(sr);
         }
 
