@@ -399,7 +399,8 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
         // A view whose set-up found no stat row has no shape to hold by.
         if (!HasShape)
         {
-            LogUtility.LogWarning(string.Format("Item {0} has no shape and cannot be picked up", id));
+            // Said even in release builds: a view without a row is a content fault worth seeing.
+            Log.Warning(string.Format("Item {0} has no stat row or shape and cannot be picked up", id));
             return;
         }
         var shape = itemData.shapeIndices!;
