@@ -126,11 +126,13 @@ public sealed class BagBoardSetup
         r.AnchorMin = new Vector2(0.15f, 0.4f);
         r.AnchorMax = new Vector2(0.85f, 0.6f);
         r.SizeDelta = Vector2.Zero;
-        o.AddComponent<CanvasGroup>();
+        var group = o.AddComponent<CanvasGroup>();
         var back = o.AddComponent<Image>();
         back.Sprite = PanelArt.Panel("dark");
         back.Type = ImageType.Sliced;
         var popup = o.AddComponent<WatchAdConfirm>();
+        // Built hidden, so its own wake-up (which would find the group) has not run when it is first shown.
+        popup.canvasGroup = group;
         popup.confirmButton = ButtonOf(o.Transform, "Confirm", "green", new Vector2(0.55f, 0.15f), new Vector2(0.9f, 0.45f));
         popup.denyButton = ButtonOf(o.Transform, "Deny", "red", new Vector2(0.1f, 0.15f), new Vector2(0.45f, 0.45f));
         o.SetActive(false);
