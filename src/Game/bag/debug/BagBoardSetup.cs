@@ -23,7 +23,7 @@ public sealed class BagBoardSetup
     public ItemDragAndDrop Drag { get; }
     public UIController Hud { get; }
     public WatchAdConfirm WatchAd { get; }
-    public FixtureGameMode Mode { get; }
+    public BagFixtureMode Mode { get; }
     public PoolObjectManager Pools { get; }
     public Canvas Canvas { get; }
 
@@ -47,7 +47,7 @@ public sealed class BagBoardSetup
         Controller.CellSpacing = Spacing;
         Controller.itemStatData = ItemStatData.Load();
         Controller.itemStarConfig = ItemStarConfig.Load();
-        Mode = new SceneObject("Mode", parent: root.Transform).AddComponent<FixtureGameMode>();
+        Mode = new SceneObject("Mode", parent: root.Transform).AddComponent<BagFixtureMode>();
         Mode.SetGameController(Controller);
         Controller.gameMode = Mode;
         Mode.GameState = CommonGameState.Prepare;
