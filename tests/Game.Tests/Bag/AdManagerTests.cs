@@ -19,7 +19,7 @@ public class AdManagerTests : IDisposable
     public void Dispose()
     {
         RewardedAds.Reset();
-        AdManager.SkipAd = false;
+        GameManager.SkipAd = false;
     }
 
     private void Show() => AdManager.ShowRewardAd("item_refresh", "Chapter", () => _calls.Add("complete"), () => _calls.Add("fail"));
@@ -40,7 +40,7 @@ public class AdManagerTests : IDisposable
     [Fact]
     public void APlayerWhoMaySkipAdsIsRewardedWithoutAnAd()
     {
-        AdManager.SkipAd = true;
+        GameManager.SkipAd = true;
         RewardedAds.IsReady = false;
         Show();
         Assert.Equal(new[] { "complete" }, _calls);
