@@ -30,6 +30,39 @@ public sealed class OutsideCalls : IWorldSystem
         lock (_pending) _pending.Add((at, _seq++, onWorker));
     }
 
+    /// <summary>
+    /// One long-lived thread that runs the answers. A pooled task could be run inline on the waiting main thread,
+    /// where the main thread's context would push the answer's own continuations off to the pool, out of step.
+    /// </summary>
+    private static class Worker
+    {
+        private static readonly System.Collections.Concurrent.BlockingCollection<(Action Work, ManualResetEventSlim Done, Exception?[] Failure)> Queue = new();
+
+        static Worker()
+        {
+            new Thread(Loop) { IsBackground = true, Name = "Outside services" }.Start();
+        }
+
+        public static Exception? Run(Action work)
+        {
+            using var done = new ManualResetEventSlim();
+            var failure = new Exception?[1];
+            Queue.Add((work, done, failure));
+            done.Wait();
+            return failure[0];
+        }
+
+        private static void Loop()
+        {
+            foreach (var (work, done, failure) in Queue.GetConsumingEnumerable())
+            {
+                try { work(); }
+                catch (Exception e) { failure[0] = e; }
+                finally { done.Set(); }
+            }
+        }
+    }
+
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Cleanup) return;
@@ -51,8 +84,8 @@ public sealed class OutsideCalls : IWorldSystem
                 }
             }
             if (due == null) return;
-            try { Task.Run(due).Wait(); }
-            catch (AggregateException e) { Log.Error("Outside service answer failed: " + e.InnerException); }
+            var failure = Worker.Run(due);
+            if (failure != null) Log.Error("Outside service answer failed: " + failure);
         }
     }
 }

@@ -94,6 +94,9 @@ public sealed class SdkWorld : IDisposable
         return answer!.Value;
     }
 
+    /// <summary>The value of a task the stepped frames have completed.</summary>
+    public static T Completed<T>(Task<T> task) => task.IsCompletedSuccessfully ? task.Result : throw new InvalidOperationException("The task has not completed: " + task.Status);
+
     public void Dispose()
     {
         Log.Dispose();
