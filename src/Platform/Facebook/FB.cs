@@ -33,7 +33,7 @@ public static class FB
     public static void LogInWithReadPermissions(IEnumerable<string> permissions, Action<ILoginResult?> callback)
     {
         var s = S;
-        s.Record(nameof(LogInWithReadPermissions), permissions.ToArray());
+        s.Record(nameof(LogInWithReadPermissions), (object)permissions.ToArray());
         var dispatcher = World.Current.Dispatcher;
         var outcome = s.LoginOutcome;
         var error = s.LoginError;
