@@ -26,6 +26,11 @@ public sealed class AppsFlyerScript : IWorldSystem
 
     public IEnumerable<OutsideCall> CallsOf(string method) => Calls.Where(c => c.Method == method);
 
+    public void ClearCalls()
+    {
+        lock (_calls) _calls.Clear();
+    }
+
     internal void Record(string method, params object?[] args)
     {
         if (Throws is { } e) throw e;

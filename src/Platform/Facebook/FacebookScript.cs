@@ -26,6 +26,11 @@ public sealed class FacebookScript : IWorldSystem
 
     public IEnumerable<OutsideCall> CallsOf(string method) => Calls.Where(c => c.Method == method);
 
+    public void ClearCalls()
+    {
+        lock (_calls) _calls.Clear();
+    }
+
     internal void Record(string method, params object?[] args)
     {
         lock (_calls) _calls.Add(new OutsideCall(method, args));
