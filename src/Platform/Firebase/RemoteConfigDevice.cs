@@ -35,6 +35,16 @@ public static class RemoteConfigDevice
         }
     }
 
+    /// <summary>Drops what is held in memory, as a new process starts: the next read loads the file again.</summary>
+    internal static void ForgetLoaded()
+    {
+        lock (Gate)
+        {
+            _state = new State();
+            _loadedFrom = null;
+        }
+    }
+
     public static LastFetchStatus LastFetchStatus { get { lock (Gate) return Loaded().LastFetchStatus; } }
 
     internal static ConfigInfo Info()
