@@ -85,11 +85,6 @@ public static class SdkTrackingBench
 
     private static HeadlessHost Start()
     {
-        foreach (var reset in new Action[]
-                 {
-                     VRTSDKSingleton<VRTSDKManager>.ResetInstance, VRTSDKSingleton<VRTSDKFirebaseManager>.ResetInstance,
-                     VRTSDKSingleton<VRTSDKTrackingManager>.ResetInstance, VRTSDKSingleton<VRTSDKFacebookManager>.ResetInstance,
-                 }) reset();
         RemoteConfigDevice.Wipe();
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         var host = new HeadlessHost();

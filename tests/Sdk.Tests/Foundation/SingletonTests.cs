@@ -1,3 +1,4 @@
+using Velkar.Engine;
 using VortaSDK;
 
 namespace Velkar.Sdk.Tests.Foundation;
@@ -46,5 +47,15 @@ public class SingletonTests
         Assert.NotSame(old, fresh);
         Assert.Same(old, kept);
         Assert.Same(fresh, VRTSDKSingleton<Plain>.sharedInstance);
+    }
+
+    [Fact]
+    public void ANewWorldStartsWithItsServicesUnmade()
+    {
+        _ = new HeadlessHost();
+        var first = VRTSDKTrackingManager.SharedInstance();
+        Assert.Same(first, VRTSDKTrackingManager.SharedInstance());
+        _ = new HeadlessHost();
+        Assert.NotSame(first, VRTSDKTrackingManager.SharedInstance());
     }
 }

@@ -5,8 +5,8 @@ using VortaSDK;
 namespace Velkar.Sdk.Tests.Support;
 
 /// <summary>
-/// A fresh launch for one test: a new headless world, every SDK service forgotten (as a new process would have
-/// them), the analytics stand-ins emptied, the device online and every log line captured. A configuration text,
+/// A fresh launch for one test: a new headless world (which forgets every SDK service, as a new process would),
+/// the analytics stand-ins emptied, the device online and every log line captured. A configuration text,
 /// when given, is the app's "vorta-sdk-service" file for this launch.
 /// </summary>
 public sealed class SdkWorld : IDisposable
@@ -44,15 +44,9 @@ public sealed class SdkWorld : IDisposable
     public HeadlessHost Host { get; }
     public LogCapture Log { get; }
 
+    /// <summary>The SDK's services and its configuration cache end with their world; the analytics stand-ins are emptied by hand.</summary>
     public static void ResetServices()
     {
-        VRTSDKSingleton<VRTSDKManager>.ResetInstance();
-        VRTSDKSingleton<VRTSDKFirebaseManager>.ResetInstance();
-        VRTSDKSingleton<VRTSDKTrackingManager>.ResetInstance();
-        VRTSDKSingleton<VRTSDKFacebookManager>.ResetInstance();
-        VRTSDKSingleton<VRTSDKGoogleManager>.ResetInstance();
-        VRTSDKSingleton<VRTSDKAppleManager>.ResetInstance();
-        VRTSDKConfigObject.ResetCache();
         FirebaseAnalytics.Clear();
         FirebaseCrashlytics.Clear();
     }

@@ -14,6 +14,9 @@ public class VRTSDKConfigObject
     private static readonly object Gate = new();
     private static VRTSDKConfigObject? _cache;
 
+    // Read once per launch; a new world (a new headless host) reads the file afresh.
+    static VRTSDKConfigObject() => World.AddClassReset(ResetCache);
+
     public VRTSDKPlatformConfigObject ios { get; set; } = new();
     public VRTSDKPlatformConfigObject android { get; set; } = new();
 

@@ -1,3 +1,5 @@
+using Velkar.Engine;
+
 namespace VortaSDK;
 
 /// <summary>
@@ -9,6 +11,10 @@ public static class VRTSDKSingleton<T> where T : class, new()
     private static T? instance;
     private static volatile bool isInitialized;
     private static readonly object lockObject = new();
+
+    // A new world is a new launch (every headless host and test starts one): its services start unmade, as in a
+    // new process. The game itself makes one world, so its services live for the whole process.
+    static VRTSDKSingleton() => World.AddClassReset(ResetInstance);
 
     public static T sharedInstance
     {
