@@ -39,6 +39,20 @@ public class FirebaseStartUpTests
     }
 
     [Fact]
+    public void TheCheckAnswersOnAWorkerButTheStartUpReportsOnTheMainThread()
+    {
+        using var w = new SdkWorld();
+        var main = Environment.CurrentManagedThreadId;
+        int? checkedOn = null, reportedOn = null;
+        var check = FirebaseApp.CheckAndFixDependenciesAsync();
+        check.ContinueWith(_ => checkedOn = Environment.CurrentManagedThreadId, TaskContinuationOptions.ExecuteSynchronously);
+        SdkWorld.Firebase.Init(false, (_, _, _) => reportedOn = Environment.CurrentManagedThreadId);
+        w.Host.RunUntil(() => reportedOn != null, 600);
+        Assert.NotEqual(main, checkedOn);
+        Assert.Equal(main, reportedOn);
+    }
+
+    [Fact]
     public void AFreshInstallOfflineStartsWithoutRemoteConfigAndEveryReadDefaults()
     {
         using var w = new SdkWorld();
