@@ -102,9 +102,10 @@ public sealed class StoreController
         RunLater(() =>
         {
             StoreTransaction? tx = null;
-            if (outcome is StorePurchaseOutcome.Purchased or StorePurchaseOutcome.PendingPayment or StorePurchaseOutcome.BadSignature)
+            if (outcome is not (StorePurchaseOutcome.UserCancelled or StorePurchaseOutcome.PaymentDeclined))
             {
-                tx = NewTransaction(productId, outcome == StorePurchaseOutcome.PendingPayment ? 2 : 0, outcome == StorePurchaseOutcome.BadSignature);
+                var state = outcome switch { StorePurchaseOutcome.PendingPayment => 2, StorePurchaseOutcome.CanceledByStore => 1, _ => 0 };
+                tx = NewTransaction(productId, state, outcome == StorePurchaseOutcome.BadSignature);
                 lock (_gate) _transactions.Add(tx);
                 Save();
             }
@@ -287,25 +288,25 @@ public sealed class StoreController
     private void Save()
     {
         if (_stateFile == null) return;
-        lock (_saveGate) SaveNow();
+        lock (_saveGate) SaveNow(_stateFile);
     }
 
-    private void SaveNow()
+    private void SaveNow(string file)
     {
         string json;
         lock (_gate) json = JsonSerializer.Serialize(_transactions);
         try
         {
-            var dir = Path.GetDirectoryName(_stateFile);
+            var dir = Path.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Write aside and move over, so a kill mid-write never leaves half a file.
-            var temp = _stateFile + ".tmp";
+            var temp = file + ".tmp";
             File.WriteAllText(temp, json);
-            File.Move(temp, _stateFile, overwrite: true);
+            File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"The sandbox store could not keep its transactions at {_stateFile}: {e.Message}");
+            Log.Error($"The sandbox store could not keep its transactions at {file}: {e.Message}");
         }
     }
 

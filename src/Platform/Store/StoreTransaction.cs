@@ -8,7 +8,7 @@ public sealed class StoreTransaction
     public required string OrderId { get; init; }
     public required string PurchaseToken { get; init; }
     public required long PurchaseTime { get; init; }
-    /// <summary>0 paid, 2 waiting for payment.</summary>
+    /// <summary>0 paid, 1 cancelled, 2 waiting for payment.</summary>
     public int PurchaseState { get; set; }
     public bool Confirmed { get; set; }
     /// <summary>The package receipt handed to the app.</summary>
