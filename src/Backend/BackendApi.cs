@@ -168,6 +168,8 @@ internal sealed class BackendApi(BackendOptions options, BackendDatabase db, Rec
 
     private static Task Unauthorized(HttpContext c) => Answer(c, StatusCodes.Status401Unauthorized, "Unauthorized", null);
 
+    internal static Task ServerError(HttpContext c) => Answer(c, StatusCodes.Status500InternalServerError, "Server error", null);
+
     private static async Task Answer(HttpContext c, int status, string message, Action<Utf8JsonWriter>? data)
     {
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);

@@ -58,6 +58,15 @@ public sealed class BackendServer : IAsyncDisposable
             });
             var app = builder.Build();
             var api = new BackendApi(options, db, verifier);
+            // A fault of ours (a full disk, say) still answers the envelope, and says nothing of its cause.
+            app.Use(async (context, next) =>
+            {
+                try { await next(context); }
+                catch (Exception) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+                {
+                    await BackendApi.ServerError(context);
+                }
+            });
             app.MapPost(BackendApi.LoginPath, api.Login);
             app.MapPost(BackendApi.VerifyPath, api.VerifyPurchase);
             app.MapPost(BackendApi.ChecklistPath, api.Checklist);

@@ -7,6 +7,8 @@ namespace Velkar.Backend.Tests;
 
 public sealed class BackendTests
 {
+    private const string LongId = "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef"
+        + "0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef0123456789abcdef!";
     private const string Login = "/auth/login", Verify = "/payment/verify-iap", Checklist = "/sdk-checklists/data-checklist";
 
     [Fact]
@@ -65,6 +67,7 @@ public sealed class BackendTests
     [InlineData(Login, "{}")]
     [InlineData(Login, """{"device_id": 5}""")]
     [InlineData(Login, """{"device_id": ""}""")]
+    [InlineData(Login, "{\"device_id\": \"" + LongId + "\"}")]
     [InlineData(Verify, "{}")]
     [InlineData(Verify, """{"receipt": {"data": {}}}""")]
     [InlineData(Verify, """{"receipt": "", "device_id": 7}""")]
