@@ -166,7 +166,7 @@ internal sealed class BackendApi(BackendOptions options, BackendDatabase db, Rec
 
     private static Task BadRequest(HttpContext c) => Answer(c, StatusCodes.Status400BadRequest, "Bad request", null);
 
-    private static Task Unauthorized(HttpContext c) => Answer(c, StatusCodes.Status401Unauthorized, "Unauthorized", null);
+    internal static Task Unauthorized(HttpContext c) => Answer(c, StatusCodes.Status401Unauthorized, "Unauthorized", null);
 
     internal static Task ServerError(HttpContext c) => Answer(c, StatusCodes.Status500InternalServerError, "Server error", null);
 

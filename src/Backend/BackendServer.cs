@@ -20,8 +20,9 @@ public sealed class BackendServer : IAsyncDisposable
     private readonly ReceiptVerifier _verifier;
     private bool _stopped;
 
-    private BackendServer(WebApplication app, BackendDatabase db, ReceiptVerifier verifier, string baseUrl)
+    private BackendServer(WebApplication app, BackendDatabase db, ReceiptVerifier verifier, BackendFaults faults, string baseUrl)
     {
+        Faults = faults;
         _app = app;
         _db = db;
         _verifier = verifier;
@@ -34,6 +35,9 @@ public sealed class BackendServer : IAsyncDisposable
     public Uri BaseAddress => new(BaseUrl + "/");
 
     internal BackendDatabase Database => _db;
+
+    /// <summary>Slow or wrong answers on request, for tests of the SDK's failure paths.</summary>
+    public BackendFaults Faults { get; }
 
     public static async Task<BackendServer> StartAsync(BackendOptions options, CancellationToken cancellationToken = default)
     {
@@ -67,6 +71,8 @@ public sealed class BackendServer : IAsyncDisposable
                     await BackendApi.ServerError(context);
                 }
             });
+            var faults = new BackendFaults(options.Clock);
+            app.Use(faults.Run);
             app.MapPost(BackendApi.LoginPath, api.Login);
             app.MapPost(BackendApi.VerifyPath, api.VerifyPurchase);
             app.MapPost(BackendApi.ChecklistPath, api.Checklist);
@@ -74,7 +80,7 @@ public sealed class BackendServer : IAsyncDisposable
 
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var port = new Uri(address).Port;
-            return new BackendServer(app, db, verifier, "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return new BackendServer(app, db, verifier, faults, "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         catch
         {
