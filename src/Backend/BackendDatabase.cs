@@ -110,12 +110,19 @@ internal sealed class BackendDatabase : IDisposable
     /// <summary>For tests and tools: the rows of a table as column maps.</summary>
     internal List<Dictionary<string, object?>> ReadAll(string table)
     {
-        // Table names cannot be parameters; only our own four are allowed through.
-        if (table is not ("devices" or "tokens" or "transactions" or "checklists")) throw new ArgumentOutOfRangeException(nameof(table));
+        // Table names cannot be parameters, so each of our four has its own fixed statement.
+        var sql = table switch
+        {
+            "devices" => "SELECT * FROM devices ORDER BY rowid;",
+            "tokens" => "SELECT * FROM tokens ORDER BY rowid;",
+            "transactions" => "SELECT * FROM transactions ORDER BY rowid;",
+            "checklists" => "SELECT * FROM checklists ORDER BY rowid;",
+            _ => throw new ArgumentOutOfRangeException(nameof(table)),
+        };
         lock (_gate)
         {
             using var cmd = _db.CreateCommand();
-            cmd.CommandText = "SELECT * FROM " + table + " ORDER BY rowid;";
+            cmd.CommandText = sql;
             using var r = cmd.ExecuteReader();
             var rows = new List<Dictionary<string, object?>>();
             while (r.Read())

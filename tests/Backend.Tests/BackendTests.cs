@@ -165,6 +165,20 @@ public sealed class BackendTests
     }
 
     [Fact]
+    public async Task OfParallelVerificationsOfOneReceiptOnlyOneSucceeds()
+    {
+        var receipt = SandboxReceipts.One();
+        await using var b = await BackendFixture.StartAsync();
+        var token = await b.LoginAsync();
+
+        var codes = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => b.VerifyAsync(token, receipt)));
+
+        Assert.Equal(1, codes.Count(c => c == 2));
+        Assert.Equal(7, codes.Count(c => c == 4));
+        Assert.Single(b.Server.Database.ReadAll("transactions"));
+    }
+
+    [Fact]
     public async Task APendingPurchaseVerifiesOnceItIsPaid()
     {
         var receipts = SandboxReceipts.Buy(null, payPending: true, StorePurchaseOutcome.PendingPayment);

@@ -24,13 +24,22 @@ public static class StorePackage
     /// <summary>The controller of the last initialisation of this world, once it succeeded.</summary>
     public static StoreController? Controller => State.Controller;
 
-    /// <summary>Starts the online services the purchasing package needs; completes on the main thread.</summary>
-    public static async Task InitializeServicesAsync()
+    /// <summary>Starts the online services the purchasing package needs; the task ends on the main thread, a frame later at the soonest.</summary>
+    public static Task InitializeServicesAsync()
     {
         var settings = Settings;
-        if (settings.Latency > TimeSpan.Zero) await Task.Delay(settings.Latency, RealTimeClock.Current).ConfigureAwait(false);
-        else await Task.Yield();
-        if (settings.ServicesFailure != null) throw new InvalidOperationException(settings.ServicesFailure);
+        var main = World.Current.Dispatcher;
+        var failure = settings.ServicesFailure;
+        var done = new TaskCompletionSource();
+        void Answer()
+        {
+            if (failure != null) done.SetException(new InvalidOperationException(failure));
+            else done.SetResult();
+        }
+        if (settings.Latency <= TimeSpan.Zero) main.Enqueue(Answer);
+        else Task.Delay(settings.Latency, RealTimeClock.Current).ContinueWith(_ => main.Enqueue(Answer), CancellationToken.None,
+            TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return done.Task;
     }
 
     public static void Initialize(IStoreListener listener, StoreConfiguration configuration)

@@ -202,6 +202,30 @@ public sealed class SandboxStoreTests : IDisposable
     }
 
     [Fact]
+    public void TheOnlineServicesStartAfterTheLatencyOrFailAsScripted()
+    {
+        var clock = new FakeTimeProvider();
+        _host = new HeadlessHost();
+        RealTimeClock.Use(clock);
+        StorePackage.Settings.Latency = TimeSpan.FromSeconds(1);
+
+        var start = StorePackage.InitializeServicesAsync();
+        _host.RunFrames(3);
+        Assert.False(start.IsCompleted);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        _host.Step();
+        Assert.True(start.IsCompletedSuccessfully);
+
+        StorePackage.Settings.Latency = TimeSpan.Zero;
+        StorePackage.Settings.ServicesFailure = "offline";
+        var failed = StorePackage.InitializeServicesAsync();
+        // Even at once, the answer comes through the main thread's queue.
+        Assert.False(failed.IsCompleted);
+        _host.Step();
+        Assert.Equal("offline", Assert.IsType<InvalidOperationException>(failed.Exception!.InnerException).Message);
+    }
+
+    [Fact]
     public void AnUnreadableStateFileStartsTheStoreEmpty()
     {
         Directory.CreateDirectory(_dir);
