@@ -1,6 +1,6 @@
 namespace Velkar.Platform;
 
-/// <summary>Store-specific extras. Only the Apple restore exists; on other platforms it answers false.</summary>
+/// <summary>Extras of one store. Only the restore of Apple stores exists; the sandbox answers it on any platform.</summary>
 public sealed class StoreExtensionProvider
 {
     private readonly StoreController _controller;
