@@ -87,6 +87,18 @@ public sealed class BackendTests
         Assert.Empty(b.Server.Database.ReadAll("checklists"));
     }
 
+    [Fact]
+    public async Task AnOversizedBodyIsRefusedWithoutBeingStored()
+    {
+        await using var b = await BackendFixture.StartAsync();
+        var token = await b.LoginAsync();
+
+        var a = await b.PostAsync(Checklist, new { bundle_number = "b", app_version = "1", data_verify = new { fg_sha1 = new string('x', 200_000) } }, token);
+
+        Assert.Equal(400, a.Status);
+        Assert.Empty(b.Server.Database.ReadAll("checklists"));
+    }
+
     [Theory]
     [InlineData(Verify)]
     [InlineData(Checklist)]

@@ -29,6 +29,35 @@ public static class RealTimeClock
         s.Start = clock.GetTimestamp();
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread once <paramref name="delay"/> has passed on the current
+    /// clock (a retry wait, a time limit): the clock's timer fires on a worker thread and queues it to the
+    /// world's dispatcher. Disposing the answer cancels a wait that has not ended yet.
+    /// </summary>
+    public static IDisposable RunOnMainThreadAfter(TimeSpan delay, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var main = World.Current.Dispatcher;
+        ITimer? timer = null;
+        var fired = 0;
+        timer = Current.CreateTimer(_ =>
+        {
+            if (Interlocked.Exchange(ref fired, 1) != 0) return;
+            main.Enqueue(action);
+            timer?.Dispose();
+        }, null, delay < TimeSpan.Zero ? TimeSpan.Zero : delay, Timeout.InfiniteTimeSpan);
+        return new Cancel(() =>
+        {
+            Interlocked.Exchange(ref fired, 1);
+            timer.Dispose();
+        });
+    }
+
+    private sealed class Cancel(Action cancel) : IDisposable
+    {
+        public void Dispose() => cancel();
+    }
+
     /// <summary>Seconds since the clock was taken into use (the process start for the system clock), never set back.</summary>
     public static float SecondsSinceStart => (float)State.Clock.GetElapsedTime(State.Start).TotalSeconds;
 }

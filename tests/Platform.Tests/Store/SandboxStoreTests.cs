@@ -226,6 +226,20 @@ public sealed class SandboxStoreTests : IDisposable
     }
 
     [Fact]
+    public void ARestoreDeliversTheOpenTransactionsAgainAndThenAnswers()
+    {
+        Start();
+        Buy(NoAds);
+        var answers = new List<bool>();
+        _listener.Controller!.Extensions.RestoreTransactions((ok, _) => answers.Add(ok));
+        _host.Step();
+
+        Assert.Equal([true], answers);
+        Assert.Equal(2, _listener.Delivered.Count);
+        Assert.Equal(_listener.Delivered[0], _listener.Delivered[1]);
+    }
+
+    [Fact]
     public void AnUnreadableStateFileStartsTheStoreEmpty()
     {
         Directory.CreateDirectory(_dir);
