@@ -78,7 +78,8 @@ internal sealed class ReceiptVerifier : IDisposable
         if (!Convert.TryFromBase64String(signature, sig, out var n) || n != sig.Length) return false;
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
         using (var w = new Utf8JsonWriter(buffer)) data.WriteTo(w);
-        return _key.VerifyData(buffer.WrittenSpan, sig, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        // Requests run side by side and a key object is not promised to be safe across threads.
+        lock (_key) return _key.VerifyData(buffer.WrittenSpan, sig, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
     }
 
     private static string? Text(JsonElement o, string name) =>

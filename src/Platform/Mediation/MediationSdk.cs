@@ -240,8 +240,12 @@ public sealed class MediationSdk : IWorldSystem
         _ => "REWARDED",
     };
 
-    private void Called(string name, object? argument) =>
+    private void Called(string name, object? argument)
+    {
+        // A session that loads ads for hours should not grow this without end.
+        if (_calls.Count >= 1000) _calls.RemoveAt(0);
         _calls.Add(argument == null ? name + "()" : name + "(" + (argument is bool b ? (b ? "True" : "False") : argument) + ")");
+    }
 
     /// <summary>
     /// Runs the answer on the main thread after the latency. The wait runs on the real-time clock's timer (a
