@@ -11,6 +11,8 @@ public class AdManager : Singleton<AdManager>
 {
     public static event Action<int>? OnRewardCountChanged;
 
+    static AdManager() => World.AddClassReset(() => OnRewardCountChanged = null);
+
     private string _location = "";
     private int _rewardCount;
 

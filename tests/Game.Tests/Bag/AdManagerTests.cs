@@ -11,16 +11,12 @@ public class AdManagerTests : IDisposable
 
     public AdManagerTests()
     {
-        RewardedAds.Reset();
         new SceneObject("AdManager").AddComponent<AdManager>();
         _host.Step();
     }
 
-    public void Dispose()
-    {
-        RewardedAds.Reset();
-        GameManager.SkipAd = false;
-    }
+    // The new world's reset puts the ad stand-in and the skip switch back; a worker may still answer late.
+    public void Dispose() => RewardedAds.Reset();
 
     private void Show() => AdManager.ShowRewardAd("item_refresh", "Chapter", () => _calls.Add("complete"), () => _calls.Add("fail"));
 

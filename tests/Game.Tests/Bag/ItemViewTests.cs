@@ -286,7 +286,6 @@ public class ItemViewTests
     [Fact]
     public void AReleasedAdLockedWeaponAsksForItsAdShowsNoInfoAndGoesBackLocked()
     {
-        RewardedAds.Reset();
         var scene = new BagScene();
         var sword = scene.Offer(Sword, 2, bubbleAds: true);
         var weapon = Assert.IsType<Weapon>(sword);
@@ -336,9 +335,8 @@ public class ItemViewTests
     [Fact]
     public void AFailedAdLeavesThePopupOpenToTryAgain()
     {
-        RewardedAds.Reset();
-        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
         var scene = new BagScene();
+        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
         var sword = (Weapon)scene.Offer(Sword, 2, bubbleAds: true);
         scene.Press(sword, new SlotIndex(0, 0));
         scene.Release();
@@ -349,7 +347,6 @@ public class ItemViewTests
         scene.Setup.WatchAd.OnConfirm();
         scene.Play();
         Assert.False(sword.IsItemLockedByAds());
-        RewardedAds.Reset();
     }
 
     [Theory]
