@@ -157,4 +157,23 @@ public class HeroSkillTests
 
         Assert.Equal(0.05f, scene.Heroes.GetHeroStat(AffectedStat.BaseHpAmp));
     }
+
+    [Fact]
+    public void ALifeStealTraitHealsOnceForEachHit()
+    {
+        // One level trait of 10 % life steal and nothing else: a 40-damage hit heals 4 (counted in both the hero's
+        // life steal and the hit's, it healed 8).
+        var levels = HeroTables.LevelsWithTraits([new HeroTraitStatChange { stat = AffectedStat.LifeSteal, level = 1, amount = 0.1f }], ("1~5", [], 3f));
+        var scene = Scene(1, heroFeature: true, levels: levels);
+        var weapon = FixtureBattleSetup.Weapon(1, 1, 40, 40, 1f);
+        scene.Setup.SpawnEnemy(3, 1_000_000, 0, attackSpeed: 0.001f);
+        scene.Setup.SetHero(1000, 5, [weapon]);
+        scene.StandSides();
+        scene.Hero.Hp = 500;
+
+        Assert.True(scene.Battle.Attack(scene.Hero, weapon));
+
+        Assert.Equal(0.1f, scene.Hero.GetLifeSteal());
+        Assert.Equal(504, scene.Hero.Hp);
+    }
 }
