@@ -11,6 +11,7 @@ public partial class BattleSystem
     private readonly List<Character> _targets = new();
     private readonly Stack<AttackHit> _freeHits = new();
     private readonly Stack<ExtraHit> _freeExtraHits = new();
+    private readonly Dictionary<Character, AttackHit> _unfiredShots = new();
 
     /// <summary>Resolves one weapon cast against the other side; false when it found no target (the cast is lost).</summary>
     public bool Attack(Character character, ItemInBagData item)
@@ -32,7 +33,7 @@ public partial class BattleSystem
             hit.target = _targets[i];
             hit.isLeftSide = isLeftSide;
             ResolveHit(hit, isHero);
-            if (character.Tag() == CharacterTag.Enemy) character.SetAttackCallback(hit.Throw);
+            if (character.Tag() == CharacterTag.Enemy) HandShotToAnimation(character, hit);
             else ThrowHit(hit);
         }
         return true;
@@ -204,9 +205,24 @@ public partial class BattleSystem
         hit.extraAmplifiedAmount += hero.GetHeroStat(AffectedStat.DamageAmp, attribute) + perItem;
     }
 
+    /// <summary>
+    /// An enemy's shot waits for its attack animation's shooting event. A newer shot replaces one that has not
+    /// left yet, and the replaced shot's record goes back to the pool instead of being dropped.
+    /// </summary>
+    private void HandShotToAnimation(Character enemy, AttackHit hit)
+    {
+        if (_unfiredShots.Remove(enemy, out var replaced)) ReleaseHit(replaced);
+        _unfiredShots[enemy] = hit;
+        enemy.SetAttackCallback(hit.Throw);
+    }
+
+    /// <summary>Hit records waiting in the pool, for tests.</summary>
+    internal int FreeHitRecords => _freeHits.Count;
+
     /// <summary>The throw of one target's hit; for enemies it runs at their attack animation's hit moment.</summary>
     internal void ThrowHit(AttackHit hit)
     {
+        if (_unfiredShots.TryGetValue(hit.attacker, out var waiting) && ReferenceEquals(waiting, hit)) _unfiredShots.Remove(hit.attacker);
         var start = hit.attacker.ThrowProjectilePoint();
         var end = hit.target.Transform.Position;
         ThrowAction(hit.fullId, new Vector2(start.X, start.Y), new Vector2(end.X, end.Y), hit.isLeftSide, hit.Arrive, 0f);
