@@ -119,8 +119,8 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
         StartRoutine(HidePanelsAndWaitForComplete(onComplete, includeOverTopUI, exclude));
 
     /// <summary>
-    /// Hides every visible full-screen panel, then every visible cached popup that is not spared, and waits
-    /// until none of them is visible. Sparing by name works for over-top popups only: the first pass hides
+    /// Hides every visible full-screen panel, then every visible cached popup that is not spared and not hidden
+    /// already, and waits until none of them is visible: each closes and reports its close once. Sparing by name works for over-top popups only: the first pass hides
     /// full-screen ones regardless.
     /// </summary>
     public IEnumerator HidePanelsAndWaitForComplete(Action? onComplete, bool includeOverTopUI, List<PopupName>? exclude)
@@ -136,7 +136,8 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
         {
             if (IsOverTopUI(name) && !includeOverTopUI) continue;
             if (exclude != null && exclude.Contains(name)) continue;
-            if (!panel.IsVisible()) continue;
+            // A cached full-screen popup was hidden by the first pass and still counts as visible while it animates.
+            if (!panel.IsVisible() || hidden.Contains(panel)) continue;
             hidden.Add(panel);
             panel.Hide();
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Game.Tests.Support;
+using Velkar.Platform;
 
 namespace Velkar.Game.Tests.Framework.Panels;
 
@@ -123,6 +124,32 @@ public sealed class PopupCacheTests : IDisposable
         _game.Host.RunSeconds(PopupViews.PopOutTime + 0.1f);
         Assert.Equal(2, done);
         Assert.False(settings.IsVisible());
+    }
+
+    [Fact]
+    public void HideAllClosesACachedFullScreenPopupOnce()
+    {
+        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        hero.Show();
+        _game.Host.RunSeconds(0.5f);
+        var closed = 0;
+        EventDispatcher.Register(EventId.PanelClosed, (sender, _) => { if (sender == hero) closed++; });
+        FirebaseServices.IsInit = true;
+        FirebaseAnalytics.Clear();
+        try
+        {
+            UI.HideAllPanels();
+            _game.Host.RunSeconds(PopupViews.PopOutTime + 0.1f);
+
+            Assert.False(hero.IsVisible());
+            Assert.Equal(1, closed);
+            Assert.Single(FirebaseAnalytics.Events, e => e.name == "client_popup");
+        }
+        finally
+        {
+            FirebaseServices.IsInit = false;
+            FirebaseAnalytics.Clear();
+        }
     }
 
     [Fact]
