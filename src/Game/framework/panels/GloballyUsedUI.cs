@@ -40,6 +40,20 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
     public Panel? RewardPanel => rewardPanel;
     public PleaseWaitPanel? WaitPanel => GetPanel<PleaseWaitPanel>(PopupName.Waiting);
 
+    // Each read makes the popup if needed and marks it most recently used. Typed as plain panels until the
+    // screens they open land with classes of their own.
+    public Panel? PurchaseFailPanel => GetPanel<Panel>(PopupName.PurchaseFailed);
+    public Panel? InAppReviewPanel => GetPanel<Panel>(PopupName.InAppReview);
+    public Panel? HeroPanel => GetPanel<Panel>(PopupName.Hero);
+    public Panel? GrowthFundPanel => GetPanel<Panel>(PopupName.GrowthFund);
+    public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
+    public Panel? AncientTombPanel => GetPanel<Panel>(PopupName.AncientTomb);
+    public Panel? TowerChallengePanel => GetPanel<Panel>(PopupName.TowerMode);
+    public Panel? SettingPanel => GetPanel<Panel>(PopupName.Settings);
+    public Panel? ContinueGame => GetPanel<Panel>(PopupName.ContinueGame);
+    public Panel? OutOfEnergyPopup => GetPanel<Panel>(PopupName.OutOfEnergy);
+    public Panel? PatrolPopup => GetPanel<Panel>(PopupName.Patrol);
+
     protected override void Start()
     {
         foreach (var child in fullscreenPopupHolder.Children)

@@ -54,6 +54,38 @@ public sealed class PopupCacheTests : IDisposable
         Assert.Same(UI.fullscreenPopupHolder, UI.GetPanel<Panel>(PopupName.Hero)!.Transform.Parent);
     }
 
+    public static TheoryData<string, PopupName> Getters() => new()
+    {
+        { nameof(GloballyUsedUI.PurchaseFailPanel), PopupName.PurchaseFailed },
+        { nameof(GloballyUsedUI.InAppReviewPanel), PopupName.InAppReview },
+        { nameof(GloballyUsedUI.HeroPanel), PopupName.Hero },
+        { nameof(GloballyUsedUI.GrowthFundPanel), PopupName.GrowthFund },
+        { nameof(GloballyUsedUI.GrowthFundSelectionPanel), PopupName.FundSelection },
+        { nameof(GloballyUsedUI.AncientTombPanel), PopupName.AncientTomb },
+        { nameof(GloballyUsedUI.TowerChallengePanel), PopupName.TowerMode },
+        { nameof(GloballyUsedUI.SettingPanel), PopupName.Settings },
+        { nameof(GloballyUsedUI.ContinueGame), PopupName.ContinueGame },
+        { nameof(GloballyUsedUI.OutOfEnergyPopup), PopupName.OutOfEnergy },
+        { nameof(GloballyUsedUI.PatrolPopup), PopupName.Patrol },
+    };
+
+    [Theory]
+    [MemberData(nameof(Getters))]
+    public void PopupGettersMakeTheirPopupOnceAndMarkItMostRecentlyUsed(string getter, PopupName name)
+    {
+        var read = () => (Panel?)typeof(GloballyUsedUI).GetProperty(getter)!.GetValue(UI);
+        var first = read();
+        UI.GetPanel<Panel>(name == PopupName.Hero ? PopupName.Patrol : PopupName.Hero);
+
+        var again = read();
+
+        Assert.NotNull(first);
+        Assert.Same(first, again);
+        Assert.Equal(name, first!.popupName);
+        Assert.Same(UI.GetPanelHolder(name), first.Transform.Parent);
+        Assert.Equal(name, UI.PopupUsage[^1]);
+    }
+
     [Fact]
     public void CopyCarriesItsTableNameAndLocalisedTitle()
     {
