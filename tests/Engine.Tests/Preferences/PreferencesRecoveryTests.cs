@@ -93,6 +93,20 @@ public sealed class PreferencesRecoveryTests : IDisposable
         Assert.Equal(3, log.Warnings.Count());
         Assert.Empty(log.Errors);
         Assert.Empty(AsideFiles());
+
+        // Its reader can still see the row as stored, until a set of the key replaces it.
+        Assert.True(reopened.TryGetStored("bad", out var kind, out var value));
+        Assert.Equal(("int", "abc"), (kind, value));
+        Assert.True(reopened.TryGetStored("huge", out _, out var huge));
+        Assert.Equal(9999999999L, huge);
+        Assert.True(reopened.TryGetStored("good", out kind, out value));
+        Assert.Equal(("int", 1L), (kind, value));
+        Assert.False(reopened.TryGetStored("absent", out _, out _));
+        reopened.SetInt("bad", 7);
+        reopened.DeleteKey("huge");
+        Assert.True(reopened.TryGetStored("bad", out kind, out value));
+        Assert.Equal(("int", 7L), (kind, value));
+        Assert.False(reopened.TryGetStored("huge", out _, out _));
     }
 
     [Fact]
@@ -121,11 +135,11 @@ public sealed class PreferencesRecoveryTests : IDisposable
             var xdg = _dir.File("xdg");
             Environment.SetEnvironmentVariable(PreferencesStore.DataDirVariable, env);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            Assert.Equal(Path.Combine(cli, "prefs.db"), PreferencesStore.ResolvePath(cli));
-            Assert.Equal(Path.Combine(env, "prefs.db"), PreferencesStore.ResolvePath(null));
+            Assert.Equal(Path.Combine(cli, "prefs.db"), PreferencesStore.ResolvePath(cli, "Game"));
+            Assert.Equal(Path.Combine(env, "prefs.db"), PreferencesStore.ResolvePath(null, "Game"));
 
             Environment.SetEnvironmentVariable(PreferencesStore.DataDirVariable, null);
-            Assert.Equal(Path.Combine(xdg, "Velkar", "prefs.db"), PreferencesStore.ResolvePath(" "));
+            Assert.Equal(Path.Combine(xdg, "Game", "prefs.db"), PreferencesStore.ResolvePath(" ", "Game"));
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
