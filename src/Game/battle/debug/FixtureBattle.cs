@@ -14,7 +14,7 @@ public static class FixtureBattle
     public const int EnemyHp = 130;
     public const int EnemyAttack = 4;
     /// <summary>The enemies' arrow of tier 1 (an enemy projectile item, never a hero's equipment).</summary>
-    public const int EnemyProjectile = 10430011;
+    public const int EnemyProjectile = EnemyProjectileIds.Arrow * 10 + 1;
 
     /// <summary>Builds the fixture battle into a scene and starts its fight as soon as the scene has run its first frame; it starts again after each end.</summary>
     public static void Build(Scene scene)

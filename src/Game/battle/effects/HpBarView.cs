@@ -6,7 +6,7 @@ namespace _Velkar;
 
 /// <summary>
 /// A fighter's hp bar in the world: a dark back, a fill that follows the shown hp and a blue edge while a shield
-/// stands, with the hp number over the bar and the shield badge (icon and number) at its left end.
+/// stands, with the hp number over the bar and the shield badge (icon and number) over its left end.
 /// </summary>
 public class HpBarView : Component
 {
@@ -65,17 +65,19 @@ public class HpBarView : Component
         rt.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         rt.LocalPosition = Vector3.Zero;
         view.numbers = numbers;
-        entity.hpText = Number(numbers.Transform, "Hp", 30f, new Vector2(0f, 26f), Color.White);
+        entity.hpText = Number(Holder(numbers.Transform, "HpText", new Vector2(0f, 26f)), "Hp", 30f, Color.White);
 
         var shield = new SceneObject("Shield", ui: true, parent: numbers.Transform);
         var srt = shield.RectTransform!;
+        // Over the bar's left end, clear of the centred hp number: a hero at the screen's edge still shows it.
         srt.AnchorMin = srt.AnchorMax = new Vector2(0f, 0.5f);
-        srt.SizeDelta = new Vector2(44f, 44f);
-        srt.AnchoredPosition = new Vector2(-26f, 0f);
+        srt.SizeDelta = new Vector2(40f, 40f);
+        srt.AnchoredPosition = new Vector2(12f, 30f);
         var icon = shield.AddComponent<Image>();
         icon.Sprite = BattleArt.ShieldIcon;
         icon.RaycastTarget = false;
-        entity.shieldText = Number(shield.Transform, "Amount", 26f, new Vector2(0f, 30f), new Color(0.8f, 0.9f, 1f, 1f));
+        // The number stands right under the badge: the badge is its parent, which the fighter shows and hides.
+        entity.shieldText = Number(shield, "Amount", 24f, Color.White);
         shield.SetActive(false);
         return view;
     }
@@ -91,18 +93,23 @@ public class HpBarView : Component
         var image = orb.AddComponent<Image>();
         image.Sprite = BattleArt.ManaOrb;
         image.RaycastTarget = false;
-        return Number(orb.Transform, "Amount", 28f, Vector2.Zero, Color.White);
+        return Number(orb, "Amount", 28f, Color.White);
     }
 
-    /// <summary>A centred number with a dark outline, so it reads over the sky and the hills alike.</summary>
-    private static Label Number(Transform parent, string name, float size, Vector2 offset, Color color)
+    private static SceneObject Holder(Transform parent, string name, Vector2 offset)
     {
-        var holder = new SceneObject(name + "Text", ui: true, parent: parent);
+        var holder = new SceneObject(name, ui: true, parent: parent);
         var rt = holder.RectTransform!;
         rt.AnchorMin = Vector2.Zero;
         rt.AnchorMax = Vector2.One;
         rt.SizeDelta = Vector2.Zero;
         rt.AnchoredPosition = offset;
+        return holder;
+    }
+
+    /// <summary>A centred number with a dark outline (so it reads over the sky and the hills alike), right under the holder.</summary>
+    private static Label Number(SceneObject holder, string name, float size, Color color)
+    {
         var shadow = holder.AddComponent<TextShadow>();
         foreach (var d in new[] { new Vector2(2f, -2f), new Vector2(-2f, -2f), new Vector2(2f, 2f), new Vector2(-2f, 2f) })
             shadow.shadows.Add(Text(holder.Transform, "Outline", size, d, color));

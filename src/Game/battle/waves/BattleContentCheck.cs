@@ -10,10 +10,6 @@ namespace _Velkar;
 /// </summary>
 public static class BattleContentCheck
 {
-    /// <summary>Enemy projectile items have ids of their own, so no level-up of the player's equipment reaches them.</summary>
-    public const int FirstEnemyProjectileId = 1043000;
-    public const int LastEnemyProjectileId = 1043999;
-
     /// <summary>
     /// Hero skills whose effect lives only as long as one wave: they act on the enemies present (119004,
     /// 119005), or write bonuses and routines that every wave end clears (119003, 119006, 119010).
@@ -63,8 +59,8 @@ public static class BattleContentCheck
             if (kind.attackSpeed <= 0f) problems.Add($"enemy kind {kind.id}: attackSpeed must be above 0");
             var projectileItem = kind.projectileId / 10;
             if (!projectiles.data.ContainsKey(projectileItem)) problems.Add($"enemy kind {kind.id}: no flight data for projectile item {projectileItem}");
-            if (projectileItem is < FirstEnemyProjectileId or > LastEnemyProjectileId)
-                problems.Add($"enemy kind {kind.id} throws item {projectileItem}, which is no enemy projectile ({FirstEnemyProjectileId} to {LastEnemyProjectileId}): the level-up bonus of a hero's equipment of that id would strengthen the enemy");
+            if (!EnemyProjectileIds.Contains(projectileItem))
+                problems.Add($"enemy kind {kind.id} throws item {projectileItem}, which is no enemy projectile ({EnemyProjectileIds.First} to {EnemyProjectileIds.Last}): the level-up bonus of a hero's equipment of that id would strengthen the enemy");
             foreach (var skill in kind.skills ?? [])
             {
                 if (!skills.data.ContainsKey(skill)) problems.Add($"enemy kind {kind.id}: skill {skill} is missing from the enemy skill table");

@@ -20,8 +20,9 @@ public class FighterNumberTests
         scene.StandSides();
         var hero = scene.Hero;
 
-        // The shield badge is the object holding the shield number, hidden while no shield stands.
+        // The shield badge (its icon) is the object holding the shield number, hidden while no shield stands.
         Assert.Same(hero.shieldText!.Transform.Parent!.SceneObject, hero.shieldIndicator);
+        Assert.NotNull(hero.shieldIndicator!.GetComponent<Velkar.Engine.UI.Image>());
         Assert.False(hero.shieldIndicator!.ActiveSelf);
         Assert.Equal(("1000", "5"), (hero.hpText!.Text, hero.mana!.Text));
 
@@ -48,6 +49,7 @@ public class FighterNumberTests
         scene.StandSides();
 
         Assert.Same(enemy.shieldText!.Transform.Parent!.SceneObject, enemy.shieldIndicator);
+        Assert.NotNull(enemy.shieldIndicator!.GetComponent<Velkar.Engine.UI.Image>());
         Assert.True(enemy.shieldIndicator!.ActiveSelf);
         Assert.Equal(("120", "15"), (enemy.hpText!.Text, enemy.shieldText.Text));
 
