@@ -22,7 +22,7 @@ public class HeroSkillTests
 
     private static readonly HeroSkillConfig AllSkills = HeroTables.Skills(
         new SkillData { id = 119002, activationType = SkillActivationType.OncePerGame, xValue = 5 },
-        new SkillData { id = 119005, activationType = SkillActivationType.OncePerGame, xValue = 20 },
+        new SkillData { id = 119005, activationType = SkillActivationType.RoundStart, xValue = 20 },
         new SkillData { id = 119011, activationType = SkillActivationType.OncePerGame, xValue = 7 },
         new SkillData { id = 119012, activationType = SkillActivationType.OncePerGame, xValue = 10 });
 
