@@ -4,13 +4,13 @@ using Velkar.Engine;
 
 namespace Velkar.Bench;
 
-/// <summary>The bag scene with every offer of the debug bag shown and one item held, following a scripted pointer.</summary>
+/// <summary>The bag scene with a view of every item and bag piece shown and one item held, following a scripted pointer.</summary>
 public sealed class BagScenario : IBenchScenario
 {
     public const int Frames = 600;
 
     public string Name => "bag";
-    public string Description => $"bag board, {DebugBag.Offers.Length} item views shown, one held and following a scripted pointer, {Frames} frames";
+    public string Description => $"bag board, a view of every item and bag piece shown, one held and following a scripted pointer, {Frames} frames";
 
     /// <summary>Moves the pointer round a circle over the board every frame, holding the first button.</summary>
     private sealed class CirclingPointer : IInputSource
@@ -29,13 +29,15 @@ public sealed class BagScenario : IBenchScenario
     public void Run()
     {
         var host = new HeadlessHost();
-        var setup = new BagBoardSetup();
+        var kinds = ItemTemplates.Kinds().ToList();
+        var setup = new BagBoardSetup(kinds.Count);
         host.Step();
         var items = new List<Item>();
-        foreach (var (id, tier) in DebugBag.Offers)
-            if (setup.Spawn(id, tier) is { } item) items.Add(item);
+        // The sword last: drawn over the views stacked on its slot, it is the one held.
+        foreach (var kind in kinds.OrderBy(k => k == PoolInstanceType.Sword))
+            if (setup.Spawn((int)kind, ItemTemplates.KindOf((int)kind) == ItemType.Bag ? 0 : 1 + (int)kind % 4) is { } item) items.Add(item);
         host.Step();
-        var held = items[0];
+        var held = items[^1];
         InputSystem.Current.Source = new CirclingPointer { Start = BagBoardSetup.ScreenPointOf(held, new SlotIndex(0, 1)) };
         host.Step();
         if (!held.isPickedUp) throw new InvalidOperationException("the scripted pointer did not pick the item up");

@@ -9,10 +9,9 @@ namespace _Velkar;
 /// </summary>
 public class AdManager : Singleton<AdManager>
 {
-    /// <summary>The developer switch that treats every ad as watched.</summary>
-    public static bool SkipAd { get; set; }
-
     public static event Action<int>? OnRewardCountChanged;
+
+    static AdManager() => World.AddClassReset(() => OnRewardCountChanged = null);
 
     private string _location = "";
     private int _rewardCount;
@@ -22,7 +21,11 @@ public class AdManager : Singleton<AdManager>
 
     public int RewardCount => _rewardCount;
 
-    public static bool CanSkipAds => SkipAd;
+    /// <summary>
+    /// The developer switch or the lifetime no-ads pack. The monthly card's skip-ads bonus joins here once the
+    /// store's passes exist.
+    /// </summary>
+    public static bool CanSkipAds => GameManager.SkipAd || (DBController.HasInstance && DBController.Instance.SkipAdsForever);
 
     /// <summary>Shows a rewarded ad; both callbacks run on the main thread and take no arguments.</summary>
     public static void ShowRewardAd(string location, string playMode, Action? onComplete, Action? onFail = null)

@@ -11,6 +11,9 @@ public static class RewardedAds
     private static readonly Queue<RewardedAdOutcome> Script = new();
     private static readonly List<string> Shown = new();
 
+    // A new world starts with a ready network, no script and no requests.
+    static RewardedAds() => Velkar.Engine.World.AddClassReset(Reset);
+
     /// <summary>Whether an ad is loaded and ready; scripted off to try the no-fill path.</summary>
     public static bool IsReady { get; set; } = true;
 

@@ -11,16 +11,12 @@ public class AdManagerTests : IDisposable
 
     public AdManagerTests()
     {
-        RewardedAds.Reset();
         new SceneObject("AdManager").AddComponent<AdManager>();
         _host.Step();
     }
 
-    public void Dispose()
-    {
-        RewardedAds.Reset();
-        AdManager.SkipAd = false;
-    }
+    // The new world's reset puts the ad stand-in and the skip switch back; a worker may still answer late.
+    public void Dispose() => RewardedAds.Reset();
 
     private void Show() => AdManager.ShowRewardAd("item_refresh", "Chapter", () => _calls.Add("complete"), () => _calls.Add("fail"));
 
@@ -40,7 +36,7 @@ public class AdManagerTests : IDisposable
     [Fact]
     public void APlayerWhoMaySkipAdsIsRewardedWithoutAnAd()
     {
-        AdManager.SkipAd = true;
+        GameManager.SkipAd = true;
         RewardedAds.IsReady = false;
         Show();
         Assert.Equal(new[] { "complete" }, _calls);

@@ -48,6 +48,21 @@ public class ItemViewTests
         Assert.Equal(ends, sword.CurrentRotation);
     }
 
+    [Theory]
+    // quarter turns -> fill method and origin: the fill keeps starting at the screen's bottom edge
+    [InlineData(0, Velkar.Engine.UI.FillMethod.Vertical, 0)]
+    [InlineData(1, Velkar.Engine.UI.FillMethod.Horizontal, 1)]
+    [InlineData(2, Velkar.Engine.UI.FillMethod.Vertical, 1)]
+    [InlineData(3, Velkar.Engine.UI.FillMethod.Horizontal, 0)]
+    public void TheCooldownFillTurnsWithThePicture(int turns, Velkar.Engine.UI.FillMethod method, int origin)
+    {
+        var scene = new BagScene();
+        var sword = scene.Offer(Sword, 1);
+        sword.RotateTo(turns, false);
+        var fill = sword.itemRenderer!.fillImage!;
+        Assert.Equal((method, origin), (fill.FillMethod, fill.FillOrigin));
+    }
+
     [Fact]
     public void NothingTurnsWhileRotationIsOff()
     {
@@ -75,14 +90,19 @@ public class ItemViewTests
     }
 
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(3, 4)]
-    [InlineData(4, 4)]
-    public void TierUpStopsAtTierFour(int tier, int after)
+    // tier -> tier after, merge sounds played
+    [InlineData(1, 2, 1)]
+    [InlineData(3, 4, 1)]
+    [InlineData(4, 4, 0)]
+    public void TierUpStopsAtTierFour(int tier, int after, int sounds)
     {
         var scene = new BagScene();
         var sword = scene.Offer(Sword, tier);
+        var merges = new Battle.Visuals.WidgetWorld.PlayCounter(SoundAndVibrateController.Instance, SoundName.WeaponMerge);
         sword.TierUp();
+        scene.Host.Step();
+        merges.Observe();
+        Assert.Equal(sounds, merges.Count);
         Assert.Equal(after, sword.Tier);
         Assert.Equal(GameHelper.MergeNumbers(Sword, after), GameHelper.MergeNumbers(sword.itemData.stat.id, sword.itemData.stat.subId));
     }
@@ -266,7 +286,6 @@ public class ItemViewTests
     [Fact]
     public void AReleasedAdLockedWeaponAsksForItsAdShowsNoInfoAndGoesBackLocked()
     {
-        RewardedAds.Reset();
         var scene = new BagScene();
         var sword = scene.Offer(Sword, 2, bubbleAds: true);
         var weapon = Assert.IsType<Weapon>(sword);
@@ -316,9 +335,8 @@ public class ItemViewTests
     [Fact]
     public void AFailedAdLeavesThePopupOpenToTryAgain()
     {
-        RewardedAds.Reset();
-        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
         var scene = new BagScene();
+        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
         var sword = (Weapon)scene.Offer(Sword, 2, bubbleAds: true);
         scene.Press(sword, new SlotIndex(0, 0));
         scene.Release();
@@ -329,7 +347,6 @@ public class ItemViewTests
         scene.Setup.WatchAd.OnConfirm();
         scene.Play();
         Assert.False(sword.IsItemLockedByAds());
-        RewardedAds.Reset();
     }
 
     [Theory]

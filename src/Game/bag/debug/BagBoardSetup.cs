@@ -27,7 +27,8 @@ public sealed class BagBoardSetup
     public PoolObjectManager Pools { get; }
     public Canvas Canvas { get; }
 
-    public BagBoardSetup()
+    /// <param name="outsideSlots">Outside slots beyond the screen's ten stack over the first ones (the benchmark shows every view).</param>
+    public BagBoardSetup(int outsideSlots = OutsideSlotCount)
     {
         EventDispatcher.ClearAllEvents();
         FormationViewer.IsViewingFormation = false;
@@ -72,7 +73,7 @@ public sealed class BagBoardSetup
         var outside = new SceneObject("Carousel", ui: true, parent: Canvas.Transform);
         var or = outside.RectTransform!;
         or.Stretch();
-        for (var i = 0; i < OutsideSlotCount; i++)
+        for (var i = 0; i < outsideSlots; i++)
         {
             var slot = new SceneObject($"OutsideSlot ({i})", ui: true, parent: or);
             var sr = slot.RectTransform!;
@@ -80,7 +81,7 @@ public sealed class BagBoardSetup
             sr.Pivot = new Vector2(0.5f, 0.5f);
             sr.SizeDelta = Vector2.Zero;
             // Two rows of five above the board, each slot a point the item is centred on.
-            sr.AnchoredPosition = new Vector2(130f + i % 5 * 205f, i < 5 ? 1720f : 1300f);
+            sr.AnchoredPosition = new Vector2(130f + i % 5 * 205f, i % 10 < 5 ? 1720f : 1300f);
             Controller.outsideSlots.Add(sr);
         }
 

@@ -3,10 +3,11 @@ using Velkar.Engine;
 
 namespace Velkar.Game.Tests.Bag;
 
-public class SmokeTests
+/// <summary>The player's steps on the bag, start to end.</summary>
+public class BagPlayTests
 {
     [Fact]
-    public void Smoke()
+    public void ThePlayerCarriesASwordOverTheBagTurnsItAndLetsItGoBackToItsSlot()
     {
         var scene = new BagScene();
         var sword = scene.Offer(1010000, 1);
@@ -19,5 +20,7 @@ public class SmokeTests
         Assert.Equal(1, sword.CurrentRotation);
         scene.Release();
         Assert.False(sword.isPickedUp);
+        Assert.Equal(sword.GetCarouselPosition(), sword.rectTransform.AnchoredPosition);
+        Assert.Same(scene.Controller.outsideSlots[0], sword.Transform.Parent);
     }
 }
