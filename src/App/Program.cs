@@ -27,7 +27,8 @@ public static class Program
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
 
-        var prefsPath = PreferencesStore.ResolvePath(options.DataDir);
+        AppInfo.DefaultIdentifier = AppIdentity.Identifier;
+        var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
         Preferences.Current = store;

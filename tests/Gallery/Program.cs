@@ -1,3 +1,4 @@
+using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.Raylib;
 

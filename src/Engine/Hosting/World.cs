@@ -7,6 +7,7 @@ namespace Velkar.Engine;
 public sealed class World
 {
     private static World? _current;
+    private static readonly List<Action> ClassResets = new();
     private readonly List<IWorldSystem> _systems = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
@@ -34,10 +35,35 @@ public sealed class World
     /// </summary>
     public static World Reset()
     {
+        RunClassResets();
         _current = new World();
         _current.Dispatcher.BindToCurrentThread();
         SynchronizationContext.SetSynchronizationContext(_current._context);
         return _current;
+    }
+
+    /// <summary>
+    /// Registers the reset of class-wide state that lives as long as a world (event tables, run flags, lookup
+    /// tables): it runs each time <see cref="Reset"/> replaces the world, so every new host starts clean while the
+    /// class keeps its static API. A class registers once, from its static constructor, so state that was never
+    /// touched is never reset.
+    /// </summary>
+    public static void AddClassReset(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (ClassResets) ClassResets.Add(reset);
+    }
+
+    private static void RunClassResets()
+    {
+        Action[] resets;
+        // A reset may touch a class seen for the first time, whose static constructor registers another.
+        lock (ClassResets) resets = ClassResets.ToArray();
+        foreach (var reset in resets)
+        {
+            try { reset(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     public TimeState Time { get; }

@@ -12,12 +12,14 @@ namespace Velkar.Engine;
 /// </summary>
 public static class AppInfo
 {
-    public const string DefaultIdentifier = "com.velkar.bagbattler";
+    /// <summary>The identifier <see cref="Identifier"/> returns to on <see cref="Reset"/>; the app gives its own at start.</summary>
+    public static string DefaultIdentifier { get; set; } = "";
 
     /// <summary>Overrides the detected device language: a member name ("French"), its number ("14") or a culture ("fr-FR").</summary>
     public const string LanguageVariable = "VELKAR_LANGUAGE";
 
     private static string? _version;
+    private static string? _identifier;
     private static SystemLanguage? _language;
     private static NetworkReachability? _reachability;
     private static RuntimePlatform? _platform;
@@ -32,7 +34,11 @@ public static class AppInfo
     public static string EngineVersion { get; } = VersionOf(typeof(AppInfo).Assembly) ?? "1.0.0";
 
     /// <summary>The app's store identifier (package name).</summary>
-    public static string Identifier { get; set; } = DefaultIdentifier;
+    public static string Identifier
+    {
+        get => _identifier ?? DefaultIdentifier;
+        set => _identifier = value;
+    }
 
     public static RuntimePlatform Platform
     {
@@ -160,7 +166,7 @@ public static class AppInfo
         _language = null;
         _reachability = null;
         _platform = null;
-        Identifier = DefaultIdentifier;
+        _identifier = null;
         TargetFrameRate = -1;
         Clock = () => DateTime.Now;
         OpenUrlHook = null;

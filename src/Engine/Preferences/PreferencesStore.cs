@@ -14,7 +14,6 @@ namespace Velkar.Engine;
 public sealed class PreferencesStore : IDisposable
 {
     public const string FileName = "prefs.db";
-    public const string GameFolderName = "Velkar";
     public const string DataDirVariable = "VELKAR_DATA_DIR";
 
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
@@ -101,13 +100,13 @@ public sealed class PreferencesStore : IDisposable
         return System.IO.Path.Combine(root, gameName, FileName);
     }
 
-    /// <summary>The store's file: in the command line's --data-dir folder, else in $VELKAR_DATA_DIR, else the default.</summary>
-    public static string ResolvePath(string? cliDataDir)
+    /// <summary>The store's file: in the command line's --data-dir folder, else in $VELKAR_DATA_DIR, else the default folder of the named game.</summary>
+    public static string ResolvePath(string? cliDataDir, string gameFolderName)
     {
         if (!string.IsNullOrWhiteSpace(cliDataDir)) return System.IO.Path.Combine(System.IO.Path.GetFullPath(cliDataDir), FileName);
         var env = Environment.GetEnvironmentVariable(DataDirVariable);
         if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.Combine(System.IO.Path.GetFullPath(env), FileName);
-        return DefaultPath(GameFolderName);
+        return DefaultPath(gameFolderName);
     }
 
     public bool HasKey(string key) => _cache.ContainsKey(Checked(key));

@@ -8,6 +8,8 @@ public class BagExpandPicker : Component
     /// <summary>True while a bag-expansion choice is pending on the board.</summary>
     public static bool IsExpandBag { get; set; }
 
+    static BagExpandPicker() => World.AddClassReset(() => IsExpandBag = false);
+
     /// <summary>Cancels the pending expansion and hides the picker.</summary>
     public void CancelExpand()
     {

@@ -1,3 +1,5 @@
+using Velkar.Engine;
+
 namespace _Velkar;
 
 /// <summary>
@@ -10,6 +12,9 @@ public static class BattleRandom
     private const int ValueSteps = 1 << 24;
 
     private static System.Random _rng = new(0);
+
+    // Each world's battle starts from the same sequence unless it seeds its own.
+    static BattleRandom() => World.AddClassReset(() => InitState(0));
 
     public static void InitState(int seed) => _rng = new System.Random(seed);
 

@@ -1,3 +1,4 @@
+using Velkar.Engine;
 using Velkar.Platform;
 
 namespace _Velkar;
@@ -6,6 +7,8 @@ namespace _Velkar;
 public class FirebaseTracking
 {
     public static readonly List<(string name, string value)> propertyQueue = new();
+
+    static FirebaseTracking() => World.AddClassReset(propertyQueue.Clear);
 
     public static void SetUserProperty(string name, string value)
     {

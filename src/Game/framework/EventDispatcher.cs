@@ -10,6 +10,9 @@ public static class EventDispatcher
 {
     public static Dictionary<EventId, List<EventCallback>> Events { get; } = new();
 
+    // Listeners of an earlier world must not hear this one's events.
+    static EventDispatcher() => World.AddClassReset(ClearAllEvents);
+
     public static void Register(EventId id, EventCallback callback)
     {
         if (!Events.TryGetValue(id, out var list)) Events[id] = list = new List<EventCallback>();

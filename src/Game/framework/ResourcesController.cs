@@ -19,6 +19,9 @@ public class ResourcesController : Singleton<ResourcesController>
 
     public static Dictionary<string, object?> CachedResources { get; } = new(StringComparer.Ordinal);
 
+    // A new world may read another content folder; the loader hooks below are test seams and stay.
+    static ResourcesController() => World.AddClassReset(CachedResources.Clear);
+
     /// <summary>Tests stand in for the engine's loader to count what reaches it.</summary>
     internal static Func<string, Type, object?>? EngineLoadOverride { get; set; }
 

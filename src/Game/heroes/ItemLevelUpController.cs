@@ -10,5 +10,7 @@ public class ItemLevelUpController : Component
 {
     public static Dictionary<int, LevelStat> ItemLevelStat { get; } = new();
 
+    static ItemLevelUpController() => World.AddClassReset(ItemLevelStat.Clear);
+
     public static LevelStat GetCurrentStat(int id) => ItemLevelStat.TryGetValue(id, out var stat) ? stat : default;
 }

@@ -9,4 +9,12 @@ public class SkillTreeController : Component
     public static int AddedHp { get; set; }
     public static int AddedAtk { get; set; }
     public static float AddedCritRate { get; set; }
+
+    static SkillTreeController() => World.AddClassReset(() =>
+    {
+        WeaponDamageAmp = 0f;
+        AddedHp = 0;
+        AddedAtk = 0;
+        AddedCritRate = 0f;
+    });
 }

@@ -7,4 +7,6 @@ public class IngameTutorial : Component
 {
     /// <summary>True while the scripted first battle runs.</summary>
     public static bool IsRunning { get; set; }
+
+    static IngameTutorial() => World.AddClassReset(() => IsRunning = false);
 }

@@ -5,6 +5,20 @@ public sealed class AppInfoTests : IDisposable
 {
     public void Dispose() => AppInfo.Reset();
 
+    [Fact]
+    public void IdentifierReturnsToTheOneTheAppGaveOnReset()
+    {
+        var old = AppInfo.DefaultIdentifier;
+        try
+        {
+            AppInfo.DefaultIdentifier = "com.example.app";
+            AppInfo.Identifier = "com.example.other";
+            AppInfo.Reset();
+            Assert.Equal("com.example.app", AppInfo.Identifier);
+        }
+        finally { AppInfo.DefaultIdentifier = old; }
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
@@ -28,6 +42,7 @@ public sealed class AppInfoTests : IDisposable
     {
         var opened = new List<string>();
         AppInfo.OpenUrlHook = opened.Add;
+        AppInfo.Identifier = "com.velkar.bagbattler";
         AppInfo.OpenUrl("https://play.google.com/store/apps/details?id=" + AppInfo.Identifier);
         AppInfo.OpenUrl("http://example.com/a b");
         Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.velkar.bagbattler", "http://example.com/a%20b" }, opened);

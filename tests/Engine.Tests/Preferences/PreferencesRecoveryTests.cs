@@ -121,11 +121,11 @@ public sealed class PreferencesRecoveryTests : IDisposable
             var xdg = _dir.File("xdg");
             Environment.SetEnvironmentVariable(PreferencesStore.DataDirVariable, env);
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
-            Assert.Equal(Path.Combine(cli, "prefs.db"), PreferencesStore.ResolvePath(cli));
-            Assert.Equal(Path.Combine(env, "prefs.db"), PreferencesStore.ResolvePath(null));
+            Assert.Equal(Path.Combine(cli, "prefs.db"), PreferencesStore.ResolvePath(cli, "Game"));
+            Assert.Equal(Path.Combine(env, "prefs.db"), PreferencesStore.ResolvePath(null, "Game"));
 
             Environment.SetEnvironmentVariable(PreferencesStore.DataDirVariable, null);
-            Assert.Equal(Path.Combine(xdg, "Velkar", "prefs.db"), PreferencesStore.ResolvePath(" "));
+            Assert.Equal(Path.Combine(xdg, "Game", "prefs.db"), PreferencesStore.ResolvePath(" ", "Game"));
 
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/ignored");
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);

@@ -72,8 +72,9 @@ public class DBControllerTests
         ];
         Assert.Equal(firstWrites, FirebaseTracking.propertyQueue.Select(p => p.name + "=" + p.value));
 
+        // The queue ends with its world; the second launch finds every key and writes nothing again.
         SavedGame.LaunchLoaded();
-        Assert.Equal(firstWrites.Length, FirebaseTracking.propertyQueue.Count);
+        Assert.Empty(FirebaseTracking.propertyQueue);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class RaylibHost : IDisposable
     private bool _disposed;
 
     /// <summary>Opens the window and makes a fresh world current; throws when no display can be had.</summary>
-    public RaylibHost(string title = "Velkar", int width = 540, int height = 960)
+    public RaylibHost(string title = "Game", int width = 540, int height = 960)
     {
         // Raylib crashes instead of failing when it finds no display, so look first.
         if (NoDisplayReason() is { } reason) throw new InvalidOperationException(reason);

@@ -6,7 +6,7 @@ namespace Velkar.Engine;
 /// Anti-aliased shapes for generated art, on top of <see cref="PixelCanvas"/>: ellipses, thick lines,
 /// polygons and stars. Pixels from the top-left, y down.
 /// </summary>
-internal sealed class ArtBrush(PixelCanvas canvas)
+public sealed class ArtBrush(PixelCanvas canvas)
 {
     public PixelCanvas Canvas { get; } = canvas;
     public int Size => Canvas.Width;

@@ -28,14 +28,6 @@ public sealed class FixtureBattleSetup
 
     public FixtureBattleSetup()
     {
-        // Fighters of an earlier world must not hear this world's events.
-        EventDispatcher.ClearAllEvents();
-        ItemLevelUpController.ItemLevelStat.Clear();
-        SkillTreeController.WeaponDamageAmp = 0f;
-        SkillTreeController.AddedAtk = 0;
-        SkillTreeController.AddedHp = 0;
-        SkillTreeController.AddedCritRate = 0f;
-
         var managers = new SceneObject("Managers");
         Pools = new SceneObject("PoolObjectManager", parent: managers.Transform).AddComponent<PoolObjectManager>();
         Pools.poolData = new PoolObjectData { objects = PoolRows() };

@@ -13,6 +13,8 @@ public class ChapterDataConfig : DataAsset
     /// <summary>The player's A/B segment; the default segment until the segments are wired.</summary>
     public static int CurrentSegment { get; set; }
 
+    static ChapterDataConfig() => World.AddClassReset(() => CurrentSegment = 0);
+
     public bool GetChapterData(int id, out ChapterData chapter)
     {
         if (segmentData.TryGetValue(CurrentSegment, out var map) && map.TryGetValue(id, out chapter!)) return true;

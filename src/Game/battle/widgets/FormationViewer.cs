@@ -20,6 +20,8 @@ public class FormationViewer : Component
     /// <summary>The view is open; the board's pick-up, drag and slot clicks read it.</summary>
     public static bool IsViewingFormation { get; set; }
 
+    static FormationViewer() => World.AddClassReset(() => IsViewingFormation = false);
+
     private bool _showingInfo;
 
     public bool IsShowingInfo => _showingInfo;

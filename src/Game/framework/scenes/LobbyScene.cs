@@ -13,6 +13,8 @@ public static class LobbyScene
 
     private static int _nextPopup;
 
+    static LobbyScene() => World.AddClassReset(() => _nextPopup = 0);
+
     public static void Build(Scene scene)
     {
         CoreManagers.Create(scene);

@@ -1,4 +1,7 @@
-namespace Velkar.Engine.Tests.Graphics;
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Game.Tests.Framework;
 
 public class GameArtTests
 {

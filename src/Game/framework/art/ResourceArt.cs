@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velkar.Engine;
 
-namespace Velkar.Engine;
+namespace _Velkar;
 
 /// <summary>
 /// Stand-in icons of currencies and other resources, chosen by words in the name: gold and coins,

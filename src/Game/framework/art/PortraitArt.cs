@@ -1,4 +1,6 @@
-namespace Velkar.Engine;
+using Velkar.Engine;
+
+namespace _Velkar;
 
 /// <summary>
 /// Stand-in portraits and badges: hero avatars (square and rounded), enemy faces, skill bursts, shop

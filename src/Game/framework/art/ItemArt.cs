@@ -1,6 +1,7 @@
 using System.Numerics;
+using Velkar.Engine;
 
-namespace Velkar.Engine;
+namespace _Velkar;
 
 /// <summary>
 /// Stand-in item pictures: a weapon, armour, food, pet, rune, bag or money pouch drawn in the shared

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Velkar.Engine;
 
-namespace Velkar.Engine;
+namespace _Velkar;
 
 /// <summary>
 /// The stand-in art of the game's sprite paths, plugged into <see cref="PlaceholderArt"/>. Paths are
