@@ -96,14 +96,27 @@ public class LocalizeManager : Component
         }
         catch (Exception e)
         {
-            LogUtility.LogError("Loading the text table failed: " + e);
+            LogUtility.LogError("Loading the text table failed: " + e.Message);
+            Velkar.Engine.Log.Debug(e.ToString());
         }
     }
 
-    private static LocalizedTextData? LoadTable(string code)
+    private LocalizedTextData? LoadTable(string code)
     {
         if (string.IsNullOrEmpty(code)) return null;
-        return ResourcesController.Load<LocalizedTextData>(ResourceFolder + code);
+        var path = ResourceFolder + code;
+        var withoutIt = code == languageMapper.GetValueOrDefault(SystemLanguage.English) ? "texts show their keys" : "the English texts are shown";
+        try
+        {
+            var table = ResourcesController.Load<LocalizedTextData>(path);
+            if (table == null) ContentTable.Report(path, $"{Resources.Loader.JsonFileFor(path)}: missing", withoutIt, null);
+            return table;
+        }
+        catch (ContentException e)
+        {
+            ContentTable.Report(path, e.Message, withoutIt, e);
+            return null;
+        }
     }
 
     internal async Task CheckTimeAndHideWaitPanel()
