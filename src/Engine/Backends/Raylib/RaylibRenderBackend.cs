@@ -111,7 +111,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        var font = _fonts.Resolve(c.Font ?? Velkar.Engine.Font.Default);
+        var engineFont = c.Font ?? Velkar.Engine.Font.Default;
+        var font = _fonts.Resolve(engineFont);
+        var spacing = _fonts.Spacing(engineFont, c.FontSize);
         var n = 0;
         foreach (var rune in c.TextSpan.EnumerateRunes())
         {
@@ -128,13 +130,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         fixed (int* cps = _codepoints)
         {
             if (c.Rotation == 0f)
-                Rl.DrawTextCodepoints(font, cps, n, new Vector2(x, y + inset), c.FontSize, 0f, tint);
+                Rl.DrawTextCodepoints(font, cps, n, new Vector2(x, y + inset), c.FontSize, spacing, tint);
             else
             {
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(x, y, 0);
                 Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
-                Rl.DrawTextCodepoints(font, cps, n, new Vector2(0, inset), c.FontSize, 0f, tint);
+                Rl.DrawTextCodepoints(font, cps, n, new Vector2(0, inset), c.FontSize, spacing, tint);
                 Rlgl.PopMatrix();
             }
         }
