@@ -12,6 +12,7 @@ public static class Program
         new AnimationScenario(),
         new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
         new ActionScenario("db", "saved-data setters (a record, an int) and start-up on a fresh store", () => DbBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new WindowScenario(),
         new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies) and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);
 

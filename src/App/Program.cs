@@ -71,7 +71,11 @@ public static class Program
             StartGame(contentRoot, options.DebugBattle);
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
+            if (options.Screenshot != null)
+            {
+                host.FixedStep = 1.0 / 60;
+                host.FullResolution = true;
+            }
             host.Run(frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {

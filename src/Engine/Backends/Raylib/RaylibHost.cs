@@ -109,8 +109,18 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    /// <summary>Saves the last drawn frame at the virtual screen's size.</summary>
+    /// <summary>Saves the last drawn frame; at the virtual screen's size when <see cref="FullResolution"/> was on.</summary>
     public bool SaveScreenshot(string path) => _renderer.SaveScreenshot(path);
+
+    /// <summary>Draw every frame at the virtual screen's full size, not the size it shows at in the window (for screenshots).</summary>
+    public bool FullResolution
+    {
+        get => _renderer.FullResolution;
+        set => _renderer.FullResolution = value;
+    }
+
+    /// <summary>Frames drawn afresh, and frames shown again from the last drawing because nothing changed.</summary>
+    public (long Drawn, long Kept) FrameCounts => (_renderer.FramesDrawn, _renderer.FramesKept);
 
     private void SetTargetFps(int fps)
     {
