@@ -7,7 +7,7 @@ public static class SoundTable
 {
     public static SoundData Load()
     {
-        var data = ResourcesController.Load<SoundData>(SoundData.ResourcePath) ?? new SoundData();
+        var data = ResourcesController.LoadTable<SoundData>(SoundData.ResourcePath, "the game plays no sound effects or music") ?? new SoundData();
         foreach (var row in data.soundElements) row.clip ??= ClipFor(row);
         return data;
     }

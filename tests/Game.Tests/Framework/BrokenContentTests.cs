@@ -106,6 +106,17 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
 
+    [Fact]
+    public void SoundTableThatCannotBeReadLeavesTheGameSilentAndRunning()
+    {
+        var file = Break(SoundData.ResourcePath, Damage.CutShort);
+        StartGame();
+        WaitForScene("Lobby");
+        Press("LobbyCanvas/PlayButton");
+        WaitForScene("Gameplay");
+        Reported(file, Damage.CutShort, "plays no sound effects or music");
+    }
+
     [Theory]
     [InlineData(Damage.CutShort)]
     [InlineData(Damage.Missing)]

@@ -106,17 +106,7 @@ public class LocalizeManager : Component
         if (string.IsNullOrEmpty(code)) return null;
         var path = ResourceFolder + code;
         var withoutIt = code == languageMapper.GetValueOrDefault(SystemLanguage.English) ? "texts show their keys" : "the English texts are shown";
-        try
-        {
-            var table = ResourcesController.Load<LocalizedTextData>(path);
-            if (table == null) ContentTable.Report(path, $"{Resources.Loader.JsonFileFor(path)}: missing", withoutIt, null);
-            return table;
-        }
-        catch (ContentException e)
-        {
-            ContentTable.Report(path, e.Message, withoutIt, e);
-            return null;
-        }
+        return ResourcesController.LoadTable<LocalizedTextData>(path, withoutIt);
     }
 
     internal async Task CheckTimeAndHideWaitPanel()

@@ -35,13 +35,7 @@ public class PopupDataSO : DataAsset
     }
 
     /// <summary>The shipped table; null (reported once) when it is missing or unreadable.</summary>
-    public static PopupDataSO? Load()
-    {
-        if (ResourcesController.CachedResources.TryGetValue(Path, out var cached)) return cached as PopupDataSO;
-        var table = ContentTable.Load<PopupDataSO>(Path, "popups do not open");
-        ResourcesController.OverrideCache(Path, table);
-        return table;
-    }
+    public static PopupDataSO? Load() => ResourcesController.LoadTable<PopupDataSO>(Path, "popups do not open");
 
     public Template? GetPopup(PopupName name)
     {
