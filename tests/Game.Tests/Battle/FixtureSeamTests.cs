@@ -9,7 +9,7 @@ public class FixtureSeamTests
 
     // The fixtures' own folder (battle/debug) may use them; the game's types outside it may not.
     private static readonly string[] FixtureFolder =
-        [nameof(FixtureGameMode), nameof(DebugBagBoard), nameof(FixtureBattle), nameof(FixtureBattleSetup), nameof(DebugBattle)];
+        [nameof(FixtureGameMode), nameof(DebugBagBoard), nameof(FixtureBattle), nameof(FixtureBattleSetup), nameof(DebugBattle), nameof(DebugBattleHud), nameof(FixtureBattleDirector)];
 
     [Fact]
     public void NoGameTypeOutsideTheDebugFolderHoldsAFixture()

@@ -36,6 +36,7 @@ public class ClassStateTests
         ResourcesController.CachedResources["Somewhere/Else"] = null;
         Draws(3);
         Assert.NotEmpty(EventDispatcher.Events);
+        Assert.True(PoolTable.IsRegistered(PoolInstanceType.ProjectTile));
 
         var second = new HeadlessHost();
 
@@ -51,6 +52,7 @@ public class ClassStateTests
         Assert.Empty(FirebaseTracking.propertyQueue);
         Assert.False(FirebaseServices.IsInit);
         Assert.Empty(ResourcesController.CachedResources);
+        Assert.False(PoolTable.IsRegistered(PoolInstanceType.ProjectTile));
         Assert.Equal(freshDraws, Draws(5));
 
         // And the second host's own fight runs as a first one would.
