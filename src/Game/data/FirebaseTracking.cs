@@ -25,6 +25,9 @@ public class FirebaseTracking
     public static void LogButtonClick(string buttonName, string screenName) =>
         LogEvent("button_click", ("button_name", buttonName), ("button_screen", screenName));
 
+    /// <summary>"ad_rv_eligible": the player reached a place where a rewarded ad is offered.</summary>
+    public static void LogAdEligible(string location) => LogEvent("ad_rv_eligible", ("location", location));
+
     /// <summary>Hands an event to the analytics service; the services layer will put its tracking fan-out here.</summary>
     public static void LogEvent(string name, params (string name, object value)[] parameters) =>
         FirebaseAnalytics.LogEvent(name, parameters);

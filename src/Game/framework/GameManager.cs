@@ -6,6 +6,11 @@ namespace _Velkar;
 /// </summary>
 public class GameManager : Singleton<GameManager>
 {
+    /// <summary>The developer switch that treats every rewarded ad as watched.</summary>
+    public static bool SkipAd { get; set; }
+
+    static GameManager() => Velkar.Engine.World.AddClassReset(() => SkipAd = false);
+
     public ItemStatData itemConfig = new();
     public LocalizeManager localizeManager = null!;
 
