@@ -132,6 +132,21 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Contains(setup.Enemies, e => e.Hp < FixtureBattle.EnemyHp);
     }
 
+    [Theory]
+    // The fixture's boss wears the first; the second is the freeze effect every fighter carries.
+    [InlineData("Skeletons/Enemies/BossGoblin")]
+    [InlineData("Skeletons/Effects/FreezeBreak")]
+    public void SkeletonThatCannotBeReadLeavesTheBattleFighting(string path)
+    {
+        var file = Break(path, Damage.CutShort);
+        StartGame(DebugBattle.SceneName);
+        _host.RunSeconds(3);
+
+        Reported(file, Damage.CutShort, "is not drawn");
+        var setup = SceneObject.FindFirst<FixtureBattleDirector>()!.setup!;
+        Assert.Contains(setup.Enemies, e => e.Hp < FixtureBattle.EnemyHp);
+    }
+
     public static TheoryData<string, Damage> BattleTableCases => new()
     {
         { "Configs/HeroLevelProgress", Damage.CutShort },

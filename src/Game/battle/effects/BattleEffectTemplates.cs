@@ -50,7 +50,7 @@ public static class BattleEffectTemplates
     public static Template HitVfx() => new("HitVfx", o =>
     {
         var skeleton = o.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonData = SkeletonData.Load(HitSkeleton);
+        skeleton.SkeletonData = SkeletonData.LoadOrReport(HitSkeleton);
         skeleton.SortingOrder = HitSortingOrder;
         var vfx = o.AddComponent<OneTimeVFX>();
         vfx.anim.spriteAnim = skeleton;
@@ -62,7 +62,7 @@ public static class BattleEffectTemplates
     {
         o.RectTransform!.SizeDelta = new Vector2(220f, 220f);
         var graphic = o.AddComponent<SkeletonGraphic>();
-        graphic.SkeletonData = SkeletonData.Load(MergeSkeleton);
+        graphic.SkeletonData = SkeletonData.LoadOrReport(MergeSkeleton);
         graphic.RaycastTarget = false;
         var vfx = o.AddComponent<OneTimeVFX>();
         vfx.anim.isUI = true;

@@ -173,7 +173,7 @@ public static class FighterLooks
     {
         var o = new SceneObject(name, parent: parent);
         var s = o.AddComponent<SkeletonAnimation>();
-        s.SkeletonData = SkeletonData.Load(path);
+        s.SkeletonData = SkeletonData.LoadOrReport(path);
         s.Initialize(overwrite: true);
         s.SortingOrder = sortingOrder;
         o.SetActive(false);
