@@ -27,7 +27,8 @@ internal sealed class BagScene
     public Item Offer(int itemId, int tier, bool bubbleAds = false)
     {
         var item = Setup.Spawn(itemId, tier, bubbleAds) ?? throw new InvalidOperationException($"No view for {itemId}");
-        Host.Step();
+        // Past the offer's scale-in.
+        Host.RunSeconds(0.2f);
         return item;
     }
 
