@@ -1,46 +1,31 @@
 namespace _Velkar;
 
-// The run-snapshot operations of the scene: each reads the working snapshot, changes fields of the copy and
-// hands the whole record back to the mode.
+// The working run snapshot as the scene reaches it: always through the mode, a copy changed and handed back.
 public partial class GameController
 {
+    /// <summary>A copy of the mode's working snapshot, its lists present.</summary>
+    public GameplayProgress GetGameplayProgress() => gameMode?.GetGameplayProgress() ?? GameMode.WithLists(default);
+
+    public void ModifyGameplayProgress(GameplayProgress progress) => gameMode?.ModifyGameplayProgress(progress);
+
     public int LevelForTracking => gameMode?.LevelForTracking ?? 0;
 
-    public bool HasUsedShopTicket
-    {
-        get => gameMode?.GetGameplayProgress().hasUsedShopTicket ?? false;
-        set
-        {
-            if (gameMode == null) return;
-            var p = gameMode.GetGameplayProgress();
-            p.hasUsedShopTicket = value;
-            gameMode.ModifyGameplayProgress(p);
-        }
-    }
-
-    public void UpdateProgressShop(int coin, int freeReroll, int adRollChance)
-    {
-        if (gameMode == null) return;
-        var p = gameMode.GetGameplayProgress();
-        p.currentSilver = coin;
-        p.freeReroll = freeReroll;
-        p.adRollChance = adRollChance;
-        gameMode.ModifyGameplayProgress(p);
-    }
-
-    /// <summary>The board's unlocked cells, the hero's hit points and the placed items go into the working snapshot.</summary>
+    /// <summary>Bag cells, the hero's hit points and the placed items into the working snapshot.</summary>
     public void SaveProgress()
     {
-        if (gameMode == null || inventory == null) return;
-        var p = gameMode.GetGameplayProgress();
-        p.unlockedSlots = inventory.UnlockedSlots;
-        if (player != null) p.currentHp = player.Hp;
-        p.itemPos = RunSeams.ItemPositions(inventory);
-        gameMode.ModifyGameplayProgress(p);
+        var progress = GetGameplayProgress();
+        if (inventory != null)
+        {
+            progress.unlockedSlots = inventory.UnlockedSlots;
+            progress.itemPos = inventory.ItemPositions();
+        }
+        if (player != null) progress.currentHp = player.Hp;
+        ModifyGameplayProgress(progress);
     }
 
+    /// <summary>Refreshes the label of the silver the next wave brings, for modes that show one.</summary>
     public void UpdateCoin()
     {
-        if (gameMode is IUpdateCoin update) update.UpdateCoin();
+        if (gameMode is IUpdateCoin coin) coin.UpdateCoin();
     }
 }

@@ -12,8 +12,7 @@ public partial class GameController
 
     public GameModeSelector? _gameModeSelector;
     public FormationViewer? formationViewer;
-    /// <summary>Extra vertical distance of every bag move.</summary>
-    public float bagYPosOffset = 128.5f;
+    public SceneObject? storageUI;
     /// <summary>A talent-refresh ticket was used in this run; the chapter charges it at a won wave.</summary>
     public bool hasUsedTalentTicket;
     public BaseGameStateChange? OnBaseGameStateChanged;
@@ -34,14 +33,13 @@ public partial class GameController
     /// <summary>True once the first prepare state of the scene has placed the bag.</summary>
     public bool OnStart { get; set; }
 
-    public float BagYPosOffset => bagYPosOffset;
     public FormationViewer? FormationViewer => formationViewer;
     public ShopController? Shop => shopController;
     public UIController? UIController => uiController;
     public SilverFlyingFx? SilverFlyingFx => silverVfx;
     public Transform? LeftSide => leftSide;
     public Transform? RightSide => rightSide;
-    public Transform? InBagSlot => inbagSlot;
+    public SceneObject? StorageUI => storageUI;
 
     public int MajorIdentifier => gameMode?.MajorIdentifier ?? 0;
     public object? GameDataConfig => gameMode?.GetGameDataConfig();
@@ -51,7 +49,6 @@ public partial class GameController
     public void LoseGame(string reason) => gameMode?.LoseGame(reason);
     public void UnsaveGameplayProgress() => gameMode?.UnsaveProgress();
     public GameplayProgress GetDBGameplayProgress() => gameMode?.GetDBGameplayProgress() ?? default;
-    public void ModifyGameplayProgress(GameplayProgress progress) => gameMode?.ModifyGameplayProgress(progress);
 
     /// <summary>The storage box is unlocked for this player.</summary>
     public bool HasStorage => DBController.HasInstance && DBController.Instance.Features.ContainsKey(Feature.Storage);
@@ -62,12 +59,6 @@ public partial class GameController
         if (_gameModeSelector == null && gameMode != null) return;
         StartRoutine(SceneStart());
         StartRoutine(WriteThroughAtFrameEnd());
-    }
-
-    protected override void OnDestroy()
-    {
-        UnregisterBoardEvents();
-        base.OnDestroy();
     }
 
     private IEnumerator SceneStart()
@@ -82,8 +73,8 @@ public partial class GameController
         if (GameManager.HasInstance) GameManager.Instance.ResetWatchAdDuration();
         FirebaseTracking.LogScreenReach("level_gameplay");
         AdjustCamera(-3f);
-        CaptureBoardLinks();
-        RegisterBoardEvents();
+        _inventoryRect ??= inventoryGrid?.Transform as RectTransform;
+        RegisterCarouselEvents();
         _startTime = Time.TimeSinceStart;
         gameMode.InitDependency();
         gameMode.Initialized();
@@ -169,5 +160,31 @@ public partial class GameController
         }
         var amount = (gameMode?.GetCurrentLevelData()?.money ?? 0) + (talentSystem?.CoinPerWave ?? 0);
         if (amount >= 1) silverVfx.SetCoin(amount, Vector3.Zero);
+    }
+}
+
+// The shop's writes into the working snapshot.
+public partial class GameController
+{
+    public bool HasUsedShopTicket
+    {
+        get => gameMode?.GetGameplayProgress().hasUsedShopTicket ?? false;
+        set
+        {
+            if (gameMode == null) return;
+            var p = gameMode.GetGameplayProgress();
+            p.hasUsedShopTicket = value;
+            gameMode.ModifyGameplayProgress(p);
+        }
+    }
+
+    public void UpdateProgressShop(int coin, int freeReroll, int adRollChance)
+    {
+        if (gameMode == null) return;
+        var p = gameMode.GetGameplayProgress();
+        p.currentSilver = coin;
+        p.freeReroll = freeReroll;
+        p.adRollChance = adRollChance;
+        gameMode.ModifyGameplayProgress(p);
     }
 }

@@ -35,8 +35,25 @@ public abstract class GameMode : Component
     public abstract string MajorIdentifierName { get; }
     public abstract int MinorIdentifier { get; }
     public abstract string MinorIdentifierName { get; }
-    /// <summary>The level analytics reports: the stage in chapter mode; the tower mode counts its floors across towers.</summary>
-    public abstract int LevelForTracking { get; }
+    /// <summary>The level number analytics report; a mode without levels reports its minor number.</summary>
+    public virtual int LevelForTracking => MinorIdentifier;
+
+    /// <summary>The working snapshot: updated as the player acts, stored only at the run's fixed points.</summary>
+    protected GameplayProgress _gameplayProgress = WithLists(default);
+
+    /// <summary>A copy of the working snapshot (its lists are shared with the mode's).</summary>
+    public virtual GameplayProgress GetGameplayProgress() => _gameplayProgress = WithLists(_gameplayProgress);
+
+    public virtual void ModifyGameplayProgress(GameplayProgress progress) => _gameplayProgress = progress;
+
+    /// <summary>The snapshot with every list the scene appends to present.</summary>
+    public static GameplayProgress WithLists(GameplayProgress progress)
+    {
+        progress.carouselItem ??= new List<CarouselItem>();
+        progress.itemPos ??= new List<ItemPosInBag>();
+        progress.unlockedSlots ??= new List<SlotIndex>();
+        return progress;
+    }
 
     public BaseGameState GameState
     {
@@ -91,12 +108,6 @@ public abstract class GameMode : Component
 
     /// <summary>The stored snapshot of this mode (a copy).</summary>
     public abstract GameplayProgress GetDBGameplayProgress();
-
-    /// <summary>The working snapshot (a value copy; its lists are shared).</summary>
-    public abstract GameplayProgress GetGameplayProgress();
-
-    /// <summary>Replaces the working snapshot with the given record.</summary>
-    public abstract void ModifyGameplayProgress(GameplayProgress progress);
 
     public abstract IGameData? GetCurrentGameData();
 

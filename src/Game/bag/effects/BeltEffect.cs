@@ -13,6 +13,9 @@ public class BeltEffect : BaseArmorEffect
     public const float HealTime = 3.0f;
     public const float HealInterval = 0.5f;
 
+    // Stateless, so every heal shares it.
+    private static readonly WaitForSeconds Step = new(HealInterval);
+
     private bool _canHeal;
     private int _currentHealLevel;
     // The copies on the board; nothing reads the list.
@@ -65,12 +68,11 @@ public class BeltEffect : BaseArmorEffect
     {
         var steps = (int)(HealTime / HealInterval);
         var part = heal / steps;
-        var wait = new WaitForSeconds(HealInterval);
         for (var i = 0; i < steps; i++)
         {
             character.Heal(part);
             heal -= part;
-            yield return wait;
+            yield return Step;
         }
         if (heal > 0) character.Heal(heal);
     }

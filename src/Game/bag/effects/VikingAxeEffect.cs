@@ -12,6 +12,8 @@ public class VikingAxeEffect : BaseWeaponEffect
     public const int ID = 1013000;
     public const float DebuffImmunityTime = 5f;
 
+    private static readonly WaitForSeconds ImmunityWait = new(DebuffImmunityTime);
+
     private float _chillChance;
     private int _berserkLevel;
     private bool _canGoBerserk;
@@ -69,7 +71,7 @@ public class VikingAxeEffect : BaseWeaponEffect
     private static IEnumerator DebuffImmunity(EntityBuffController buff)
     {
         SetImmune(buff, true);
-        yield return new WaitForSeconds(DebuffImmunityTime);
+        yield return ImmunityWait;
         SetImmune(buff, false);
     }
 

@@ -8,16 +8,11 @@ namespace _Velkar;
 /// </summary>
 public abstract class StandInGameMode : GameMode
 {
-    private GameplayProgress _progress = GameplayProgress.NewRun();
-
     public override int MajorIdentifier => 1;
     public override string MajorIdentifierName => "Stage";
     public override string MinorIdentifierName => "Wave";
-    public override int LevelForTracking => 1;
 
-    public override GameplayProgress GetDBGameplayProgress() => _progress;
-    public override GameplayProgress GetGameplayProgress() => _progress;
-    public override void ModifyGameplayProgress(GameplayProgress progress) => _progress = progress;
+    public override GameplayProgress GetDBGameplayProgress() => _gameplayProgress;
     public override IGameData? GetCurrentGameData() => null;
     public override object? GetGameDataConfig() => null;
     public override void Initialized() { }
@@ -26,5 +21,5 @@ public abstract class StandInGameMode : GameMode
     public override void SaveGameProgress() { }
     public override bool IsInCompleteState() => false;
     public override bool IsFinalWave() => false;
-    public override void UnsaveProgress() => _progress.hasSave = false;
+    public override void UnsaveProgress() => _gameplayProgress.hasSave = false;
 }

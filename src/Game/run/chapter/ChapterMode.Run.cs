@@ -152,7 +152,7 @@ public partial class ChapterMode
         }
         else _gameController?.SpawnEnemies();
         yield return new WaitForSeconds(WalkInWait);
-        RunSeams.ResetItemCoolDown(_inventory);
+        _inventory?.ResetItemCoolDown();
         GameState = CommonGameState.Prepare;
         _gameController?.ApplyBlessing();
     }

@@ -121,7 +121,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
         if (_player != null && _inventory != null)
         {
             _player.SceneObject.SetActive(true);
-            _player.SetEquipmentData(RunSeams.ExportEquipmentData(_inventory));
+            _player.SetEquipmentData(_inventory.ExportEquipmentData());
             _battleSystem?.SetLeftSide(new Dictionary<int, Character> { [5] = _player });
         }
         _talentSystem?.talentSelection?.ResetToMaxTalentChooseCount();
@@ -183,7 +183,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
         _gameController?.SpawnEnemies();
         _player?.Revive(GetGameplayProgress().currentMp);
         _shop?.NewWave();
-        RunSeams.ResetItemCoolDown(_inventory);
+        _inventory?.ResetItemCoolDown();
         _player?.Idle();
         _gameState = CommonGameState.Prepare;
         _outsideBag?.Parent?.SceneObject.SetActive(true);

@@ -513,4 +513,36 @@ public class WeaponEffectTests
 
         Assert.Equal(2, enemies[0].Buff.GetBuffCount(BuffType.LifeSteal));
     }
+
+    [Theory]
+    // (lender, perk, what it was fed) -> damage of a 10-damage sword and staff hit
+    [InlineData(SoulBell, 10753, 5, 10, 11)]
+    [InlineData(SoulBell, 10753, 4, 10, 10)]
+    [InlineData(Warhorn, 10750, 400, 12, 10)]
+    public void LentAmpsReachEveryWeaponOfTheirAttributeOnly(int lender, int perk, int fed, int swordDamage, int staffDamage)
+    {
+        var sword = WeaponRecord(Sword);
+        var staff = WeaponRecord(MagicStaff, ItemAttribute.Magical);
+        var (scene, enemies) = HeroAgainst([sword, staff]);
+        var holder = scene.Hero.ItemEffect;
+        if (lender == Warhorn)
+        {
+            holder.GetDefensiveEffect(Warhorn).ApplyPerk(perk);
+            scene.Hero.ShieldGenerated = fed;
+        }
+        else
+        {
+            holder.GetOffensiveEffect(lender).ApplyPerk(perk);
+            for (var i = 0; i < fed; i++) holder.GetOffensiveEffect(lender).OnWeaponCast(null!);
+        }
+
+        var damage = new[] { sword, staff }.Select(w =>
+        {
+            var before = enemies[0].Hp;
+            scene.Battle.Attack(scene.Hero, w);
+            return before - enemies[0].Hp;
+        }).ToArray();
+
+        Assert.Equal([swordDamage, staffDamage], damage);
+    }
 }
