@@ -52,7 +52,8 @@ public partial class GameManager
 
     public int FreeRefreshChapterStart() => 0;
 
-    public bool SpeedUpEnabled() => DBController.Instance.MaxStage == 1;
+    /// <summary>Double speed: the value monthly card (the stand-in for its speed-up bonus) or the first chapter.</summary>
+    public bool SpeedUpEnabled() => ValueMonthlyOffer.IsActive() || DBController.Instance.MaxStage == 1;
 
     public void ResetWatchAdDuration() => WatchAdDuration = 0;
 }
