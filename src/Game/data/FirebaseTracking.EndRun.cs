@@ -1,6 +1,6 @@
 namespace _Velkar;
 
-// The end-of-run reports: revives, spends and the tower's level property.
+// The end-of-run reports: revives and the tower's level property.
 public partial class FirebaseTracking
 {
     /// <summary>"user_ingame_revive": the hero came back by a rewarded ad or by spent revive coins.</summary>
@@ -13,20 +13,5 @@ public partial class FirebaseTracking
         if (!DBController.HasInstance) return;
         var db = DBController.Instance;
         SetUserProperty("current_tower_level", db.TowerGameplayProgress.currentWave + (db.Tower - 1) * 10);
-    }
-
-    /// <summary>"spend_resource": a cost taken; the source id only when there is one.</summary>
-    public static void LogSpendResource(string category, string id, int value, string source, string sourceId, string reason)
-    {
-        var parameters = new List<(string, object)>
-        {
-            ("item_category", category),
-            ("item_id", id),
-            ("value", value.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            ("source", source),
-            ("reason", reason),
-        };
-        if (!string.IsNullOrEmpty(sourceId)) parameters.Add(("source_id", sourceId));
-        LogEvent("spend_resource", parameters.ToArray());
     }
 }
