@@ -68,7 +68,8 @@ public sealed class RunPlayer
 
     /// <summary>Waits until the run stands in its prepare with the offers out.</summary>
     public void WaitForPrepare() => RunUntil(() => InBattleScene && ReferenceEquals(State, CommonGameState.Prepare)
-        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && !(Controller.GameMode as ChapterMode)!.IsRestoring);
+        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && !(Controller.GameMode as ChapterMode)!.IsRestoring
+        && Controller.uiController?.battleButton?.SceneObject.ActiveInHierarchy == true);
 
     // Records the states as the HUD receives them; the listener joins the scene's own once the scene is up.
     private void Hook()
@@ -119,10 +120,18 @@ public sealed class RunPlayer
     {
         Controller.uiController!.battleButton!.Press();
         Step();
-        // The unspent-silver reminder answers "battle" as the player would.
+        // The unspent-silver reminder is answered with its battle button, as the player would.
         var reminder = Controller.uiController.unspendSilver;
         if (reminder != null && reminder.SceneObject.ActiveInHierarchy && !ReferenceEquals(State, CommonGameState.Battle))
-            Controller.SetGameState(CommonGameState.Battle);
+        {
+            Step(30);
+            reminder.battle?.Press();
+            Step();
+        }
+        if (!ReferenceEquals(State, CommonGameState.Battle))
+            throw new InvalidOperationException($"Battle did not start: state {State?.StateName}, wave {Controller.MinorIdentifier}, " +
+                $"reminder {reminder?.SceneObject.ActiveInHierarchy}, button {Controller.uiController.battleButton.SceneObject.ActiveInHierarchy} " +
+                $"interactable {Controller.uiController.battleButton.Interactable}, silver {Controller.Shop?.CurrentCoin}");
     }
 
     /// <summary>A reroll; the shop's reroll comes with its screen, so this does nothing yet.</summary>
