@@ -51,6 +51,14 @@ public sealed class RunPlayer
         return player;
     }
 
+    /// <summary>The save's hero at a level and star count (a save that clears chapter 1 on tier-1 items takes about 40).</summary>
+    public void SetHeroLevel(int level, int stars = 5)
+    {
+        var heroes = DBController.Instance.HeroData;
+        heroes.heroes[heroes.chosenHero] = HeroLevel.NewHero(level, stars);
+        DBController.Instance.HeroData = heroes;
+    }
+
     public void Step(int frames = 1) => Host.RunFrames(frames);
 
     public void WaitForScene(string name) =>
