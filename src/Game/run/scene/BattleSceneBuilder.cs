@@ -56,7 +56,7 @@ public static class BattleSceneBuilder
         controller.heroLevelProgress = HeroLevelProgress.Load();
         controller.itemDragAndDrop = controller.SceneObject.AddComponent<ItemDragAndDrop>();
         var talents = controller.SceneObject.AddComponent<TalentSystem>();
-        talents.talentSelection = controller.SceneObject.AddComponent<TalentSelection>();
+        talents.selection = controller.SceneObject.AddComponent<TalentSelection>();
         controller.talentSystem = talents;
         controller.shopController = controller.SceneObject.AddComponent<ShopController>();
 
