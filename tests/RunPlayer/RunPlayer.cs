@@ -148,11 +148,17 @@ public sealed class RunPlayer
     /// <summary>A talent pick; the talent screen comes with its issue, so this does nothing yet.</summary>
     public void PickTalent(int index = 0) { }
 
-    /// <summary>Declines the revive offer (accepting comes with the revive screen).</summary>
+    /// <summary>Declines the revive offer.</summary>
     public void DeclineRevive()
     {
-        var button = Controller.uiController!.revivePanel!.SceneObject.GetComponentInChildren<Velkar.Engine.UI.Button>(true)!;
-        button.Press();
+        Controller.uiController!.reviveUI!.declineButton!.Press();
+        Step();
+    }
+
+    /// <summary>Accepts the revive offer: a coin when there is one, else a rewarded ad.</summary>
+    public void Revive()
+    {
+        Controller.uiController!.reviveUI!.reviveButton!.Press();
         Step();
     }
 

@@ -3,16 +3,13 @@ using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-// The HUD's run side until its own screens land: the wave indicator, the silver the next wave brings, the
-// battle button, and a plain panel for each end of a battle (revive offer, chapter complete, run failed).
+// The HUD's run side: the wave indicator, the silver the next wave brings, the battle button, and the end of a
+// battle's panels (UIController.EndRun.cs).
 public partial class UIController
 {
     public WaveIndicator? waveIndicator;
     public Button? battleButton;
     public SceneObject? prepareGroup;
-    public Panel? revivePanel;
-    public Panel? completePanel;
-    public Panel? failPanel;
     public Label? coinToReceive;
 
     public int CurrentWave { get; private set; }
@@ -35,9 +32,6 @@ public partial class UIController
             controller.OnBaseGameStateChanged += OnGameStateChanged;
         }
         battleButton?.AddListener(PressBattle, "battle", "gameplay", SoundName.BattleButton);
-        revivePanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(DeclineRevive, SoundName.ClickBack);
-        completePanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(BackToLobby, SoundName.Click);
-        failPanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(BackToLobby, SoundName.Click);
     }
 
     public void ShowChapterModeUIIndicator()
@@ -73,9 +67,7 @@ public partial class UIController
         var prepare = ReferenceEquals(state, CommonGameState.Prepare);
         if (prepareGroup != null) prepareGroup.SetActive(prepare);
         if (battleButton != null) battleButton.SceneObject.SetActive(prepare);
-        Toggle(revivePanel, ReferenceEquals(state, ChapterModeState.Revive));
-        Toggle(completePanel, ReferenceEquals(state, ChapterModeState.Complete));
-        Toggle(failPanel, ReferenceEquals(state, ChapterModeState.Fail));
+        ShowEndOfRun(state);
     }
 
     /// <summary>The battle button: in the prepare state only, after the unspent-silver reminder when it applies.</summary>
@@ -86,15 +78,5 @@ public partial class UIController
         OnBattleButton(() => controller.SetGameState(CommonGameState.Battle));
     }
 
-    /// <summary>The revive offer's decline: the run fails. Accepting comes with the revive screen.</summary>
-    public void DeclineRevive() => GameController.Instance?.SetGameState(ChapterModeState.Fail);
-
     public static void BackToLobby() => SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
-
-    private static void Toggle(Panel? panel, bool show)
-    {
-        if (panel == null) return;
-        if (show) panel.Show();
-        else if (panel.SceneObject.ActiveSelf) panel.SceneObject.SetActive(false);
-    }
 }

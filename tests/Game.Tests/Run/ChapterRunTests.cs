@@ -92,7 +92,7 @@ public sealed class ChapterRunTests : IDisposable
         Assert.Contains("\"hasSave\":false", json);
         Assert.Contains("\"itemPos\":null", json);
         Assert.Contains("\"talents\":null", json);
-        Assert.True(p.Controller.uiController!.completePanel!.SceneObject.ActiveSelf);
+        Assert.True(p.Controller.uiController!.winPanel!.SceneObject.ActiveSelf);
     }
 
     // max, stage, best, cap → max, stage, best after a win
