@@ -50,10 +50,10 @@ public static class EndRunViews
         ui.spinAura = aura.Transform;
         ui.countdown = SceneScaffold.Label(aura.Transform, "Countdown", "10", 120, Color.White, Vector2.Zero, Vector2.One);
         ui.reviveButton = PopupViews.Button(card, "ReviveButton", ShellUI.PlayColor, new(0.2f, 0.2f), new(0.8f, 0.36f), "revive");
-        var label = ui.reviveButton.SceneObject.GetComponentInChildren<LocalizedText>()!;
+        var label = ui.reviveButton.SceneObject.GetComponentInChildren<LocalizedText>(true)!;
         // The price line is written by the offer itself.
         EngineObject.Destroy(label);
-        ui.priceText = ui.reviveButton.SceneObject.GetComponentInChildren<Label>()!;
+        ui.priceText = ui.reviveButton.SceneObject.GetComponentInChildren<Label>(true)!;
         ui.priceText.RectTransform!.AnchorMin = new Vector2(0.25f, 0f);
         ui.coinIcon = SceneScaffold.Image(ui.reviveButton.Transform, "CoinIcon", new Color(1f, 0.8f, 0.2f), new(0.04f, 0.15f), new(0.2f, 0.85f)).SceneObject;
         ui.adIcon = SceneScaffold.Image(ui.reviveButton.Transform, "AdIcon", AdColor, new(0.04f, 0.15f), new(0.2f, 0.85f)).SceneObject;

@@ -48,9 +48,12 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
-        Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
+        Assert.Equal("Battle", Find<Label>("GameplayCanvas/BattleHud/Title").Text);
 
-        Press("GameplayCanvas/LobbyButton");
+        // The way back from a battle is the pause menu's surrender.
+        Press("GameplayCanvas/BattleHud/PauseButton");
+        Press("GameplayCanvas/BattleHud/PauseMenu/Card/HomeButton");
+        Press("GameplayCanvas/BattleHud/PauseMenu/SurrenderPopUp/Card/SurrenderButton");
         WaitForScene("Lobby");
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
         Assert.Single(SceneObject.FindAll<SceneLoader>());
