@@ -133,7 +133,6 @@ public partial class TowerMode : GameMode
     {
         HeroDataController.Instance?.OnEnterBattle(ModeType());
         SoundAndVibrateController.Instance?.PlaySound(SoundName.BattlePhaseMusic, true);
-        _shop?.SceneObject.SetActive(false);
         if (_player != null && _inventory != null)
         {
             _player.SceneObject.SetActive(true);
