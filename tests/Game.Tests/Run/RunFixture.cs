@@ -14,6 +14,7 @@ public sealed class StandInRunMode : StandInGameMode
     public string modeName = "Chapter Mode";
     public GameModeType type = GameModeType.Chapter;
     public int unsaved;
+    public object? config;
 
     public override GameModeType ModeType() => type;
     public override string ModeName => modeName;
@@ -24,6 +25,7 @@ public sealed class StandInRunMode : StandInGameMode
     public override IEnumerator AnimationNextWave() { yield break; }
     public override void LoseGame(string failReason) { }
     public override ILevelData? GetCurrentLevelData() => null;
+    public override object? GetGameDataConfig() => config;
     public override void UnsaveProgress()
     {
         unsaved++;
@@ -53,6 +55,8 @@ public sealed class RunFixture
         (Host, DB) = SavedGame.LaunchLoaded();
         new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("AdManager").AddComponent<AdManager>();
+        MetaItem.Register();
+        new SceneObject("PoolObjectManager").AddComponent<PoolObjectManager>().poolData = PoolTable.Build();
         Controller = new SceneObject("GameController").AddComponent<GameController>();
         Mode = new SceneObject("Mode").AddComponent<StandInRunMode>();
         Mode.SetGameController(Controller);
@@ -65,6 +69,15 @@ public sealed class RunFixture
         Controller.uiController = Hud;
         MonthlyOffer = SpeedViews.MonthlyOffer(Canvas.Transform);
         Hud.valueMonthlyOffer = MonthlyOffer;
+    }
+
+    /// <summary>The end-of-run panels and the revive offer on the HUD, as the battle scene has them.</summary>
+    public RunFixture WithEndPanels()
+    {
+        Hud.winPanel = EndRunViews.Win(Hud.Transform);
+        Hud.losePanel = EndRunViews.Lose(Hud.Transform);
+        Hud.reviveUI = EndRunViews.Revive(Hud.Transform);
+        return this;
     }
 
     public RunFixture Start()
