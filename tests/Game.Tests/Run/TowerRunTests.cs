@@ -35,7 +35,7 @@ public sealed class TowerRunTests : IDisposable
     /// <summary>Presses battle and ends the floor at once, by the mode's own debug win or loss.</summary>
     private static void EndFloor(Player p, bool win)
     {
-        p.PlaceOffersGreedily(byPointer: false);
+        p.PlaceOffersGreedily();
         p.PressBattle();
         p.Step(3);
         var end = win ? TowerModeState.CompleteFloor : TowerModeState.FailFloor;
@@ -193,7 +193,7 @@ public sealed class TowerRunTests : IDisposable
     public void AFloorCutOffByAKillIsOfferedAgainAtTheNextStart()
     {
         var p = Started();
-        p.PlaceOffersGreedily(byPointer: false);
+        p.PlaceOffersGreedily();
         p.Kill();
 
         var next = Player.Launch();

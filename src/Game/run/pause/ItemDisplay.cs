@@ -16,6 +16,9 @@ public class ItemDisplay : Component
     private (int id, int tier, ItemRarity rarity)? _shown;
     private bool _bound;
 
+    /// <summary>The item and tier shown by id, or none (a talent's own icon, or nothing yet).</summary>
+    public (int id, int tier, ItemRarity rarity)? Shown => _shown;
+
     /// <summary>Binds its own image and button, the child "Icon" and the icon's box.</summary>
     public void Reset()
     {
