@@ -278,6 +278,25 @@ public sealed class RunPlayer
         return State!;
     }
 
+    /// <summary>
+    /// What a continued run must bring back, as one line: wave, wallet and counters, hit points and mana, the
+    /// board, the carousel, the talents and the revive.
+    /// </summary>
+    public string Describe()
+    {
+        var c = Controller;
+        var board = string.Join(";", c.Inventory!.ItemPositions().Select(i => $"{i.id}@{i.pos.x},{i.pos.y}r{i.rotation}"));
+        var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
+        var progress = c.GameMode!.GetGameplayProgress();
+        return $"wave {c.MinorIdentifier} silver {c.Shop!.CurrentCoin} free {c.Shop.FreeReroll} ads {c.Shop.AdRollChance} hp {c.player!.Hp} " +
+            $"mp {c.player.Buff.Mana()} board [{board}] carousel [{carousel}] talents [{string.Join(",", c.talentSystem!.talentSelection!.TakenTalents)}] " +
+            $"revive {progress.canRevive}";
+    }
+
+    /// <summary>Waits until a continued (or new) run has been set up.</summary>
+    public void WaitForRunSetUp() =>
+        RunUntil(() => InBattleScene && Controller.GamePlayReady && Controller.GameMode is ChapterMode { IsRestoring: false } && ReferenceEquals(State, CommonGameState.Prepare));
+
     // ---- leaving ----
 
     /// <summary>The window is closed: the system reports a pause and a focus loss, then the world ends.</summary>
