@@ -82,6 +82,15 @@ public sealed class RaylibHost : IDisposable
             World.Step(dt, Rl.GetTime());
             Frames++;
         }
+        if (Rl.WindowShouldClose()) TellClosing();
+    }
+
+    // A closed window goes to the background first, as a phone app does before it is ended, so what the game
+    // saves on a pause or focus loss is saved.
+    private void TellClosing()
+    {
+        if (!_minimised) World.SetPaused(true);
+        if (_focused) World.SetFocus(false);
     }
 
     /// <summary>Saves the last drawn frame at the virtual screen's size.</summary>

@@ -48,9 +48,9 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
-        Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
+        Assert.Equal("Battle", Find<Label>("GameplayCanvas/BattleHud/Title").Text);
 
-        Press("GameplayCanvas/LobbyButton");
+        Press("GameplayCanvas/BattleHud/LobbyButton");
         WaitForScene("Lobby");
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
         Assert.Single(SceneObject.FindAll<SceneLoader>());
