@@ -38,7 +38,6 @@ public static class DebugBattle
         camera.OrthographicSize = CameraSize;
         new SceneObject("UpdateManager").AddComponent<UpdateManager>();
 
-        ItemTemplates.Register();
         FixtureBattle.Build(scene);
         var setup = SceneObject.FindFirst<FixtureBattleDirector>()!.setup!;
         FighterLooks.DressEnemyRows(setup.Pools.poolData!, EnemyTemplateConfig.Load()!, EnemyLookConfig.Load()!);
