@@ -43,9 +43,9 @@ public class EnemyStatCheckerTests
 
         Assert.True(card.SceneObject.ActiveSelf);
         Assert.Equal("Skeleton Archer", card.enemyName!.Text);
-        Assert.Equal("Back", card.target!.Text);
-        Assert.Equal("Bow <color=red>-15%</color>", card.strength!.Text);
-        Assert.Equal("Heavy <color=green>+15%</color>", card.weakness!.Text);
+        Assert.Equal("Back", card.target!.text);
+        Assert.Equal("Bow <color=red>-15%</color>", card.strength!.text);
+        Assert.Equal("Heavy <color=green>+15%</color>", card.weakness!.text);
     }
 
     [Fact]
@@ -54,7 +54,7 @@ public class EnemyStatCheckerTests
         var world = new WidgetWorld();
         var card = Card(world, Table(new EnemyBaseData { id = (int)PoolInstanceType.MeleeGoblin }));
         card.Show((int)PoolInstanceType.MeleeGoblin);
-        Assert.Equal(("None", "None"), (card.strength!.Text, card.weakness!.Text));
+        Assert.Equal(("None", "None"), (card.strength!.text, card.weakness!.text));
     }
 
     [Fact]
