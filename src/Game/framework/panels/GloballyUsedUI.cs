@@ -8,7 +8,7 @@ namespace _Velkar;
 /// <see cref="MaximumExistingPanel"/> of them, the least recently used one destroyed; hides all panels on
 /// request; and credits and shows rewards.
 /// </summary>
-public class GloballyUsedUI : Singleton<GloballyUsedUI>
+public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
 {
     public const int MaximumExistingPanel = 5;
 
