@@ -21,6 +21,8 @@ public static class FrameworkManagers
         var o = new SceneObject(nameof(GameManager));
         var game = o.AddComponent<GameManager>();
         game.dontDestroyOnLoad = true;
+        GameTables.Fill(game);
+        game.connector = o.AddComponent<AppsflyerPurchaseConnector>();
         var localize = o.AddComponent<LocalizeManager>();
         localize.languages = Languages.ToList();
         game.localizeManager = localize;

@@ -1,0 +1,11 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The daily or the weekly mission table.</summary>
+public class MissionDataConfig : DataAsset
+{
+    public MissionData data = new();
+
+    public static MissionDataConfig? Load(string path) => Resources.Load<MissionDataConfig>(path);
+}

@@ -1,0 +1,11 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The seven-days challenge: for each day 1 to 7 its ordered missions.</summary>
+public class SevenDaysChallengeConfig : DataAsset
+{
+    public Dictionary<int, MissionWithReward[]> missions = new();
+
+    public static SevenDaysChallengeConfig? Load(string path = "Configs/SevenDaysChallengeConfig") => Resources.Load<SevenDaysChallengeConfig>(path);
+}
