@@ -12,6 +12,7 @@ public static class PopupTemplates
     {
         [nameof(PleaseWaitPanel)] = name => new Template(nameof(PleaseWaitPanel), root => PopupViews.BuildWaitPanel(root, name), ui: true),
         [nameof(PlaceholderPopup)] = name => new Template(name + "Popup", root => PopupViews.BuildPlaceholder(root, name), ui: true),
+        [nameof(TowerChallengePanel)] = name => new Template(nameof(TowerChallengePanel), root => TowerChallengeView.Build(root, name), ui: true),
     };
 
     /// <summary>Registers another panel template under the name the popup table gives it.</summary>
