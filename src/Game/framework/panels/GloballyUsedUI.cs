@@ -156,6 +156,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     public void ShowRewardPanels(List<ResourceData> rewards)
     {
         _isShowingRewards = true;
+        (rewardPanel as ReceiveRewardDisplay)?.SetRewards(rewards);
         rewardPanel?.Show();
     }
 

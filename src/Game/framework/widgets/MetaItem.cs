@@ -102,15 +102,17 @@ public class MetaItem : Poolable
     /// <summary>The tier an equipment piece of a saved level is shown at: 1 up to 9, 2 to 18, 3 to 28, then 4.</summary>
     public static int DisplayTier(int level) => level <= 9 ? 1 : level <= 18 ? 2 : level <= 28 ? 3 : 4;
 
-    // A type without a row has no frame to show; the content test keeps every type in the table.
-    private ItemRarity FrameTier(ResourceType type)
+    // A type without a row has no frame to show: it is logged and the icon goes without. The content
+    // test keeps every type in the shipped table.
+    private ItemRarity? FrameTier(ResourceType type)
     {
         if (config != null && config.data.TryGetValue(type, out var row)) return row.tier;
-        throw new KeyNotFoundException($"The resource icon table has no row for {type}.");
+        LogUtility.LogError($"The resource icon table has no row for {type}.");
+        return null;
     }
 
-    private void SetFrame(ItemRarity rarity)
+    private void SetFrame(ItemRarity? rarity)
     {
-        if (backgroundImage != null) backgroundImage.Sprite = ResourcesController.LoadBackgroundRarity(rarity);
+        if (backgroundImage != null && rarity is { } r) backgroundImage.Sprite = ResourcesController.LoadBackgroundRarity(r);
     }
 }
