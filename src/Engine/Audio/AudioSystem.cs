@@ -4,39 +4,32 @@ namespace Velkar.Engine;
 /// Moves the clocks of playing sources on real time once a frame and, when the host gave a sound
 /// output, mixes them (resampled to the output rate, at their volume and pitch) and hands the mix over.
 /// </summary>
-public sealed class AudioSystem : IWorldSystem
+public sealed class AudioSystem : FrameWalkSystem<AudioSource>
 {
-    private readonly World _world;
-    private readonly List<AudioSource> _playing = new();
     private float[] _mix = new float[2048];
 
-    private AudioSystem(World world) => _world = world;
+    private AudioSystem(World world) : base(world) { }
 
     public static AudioSystem Current => SystemCache<AudioSystem>.Get(static w => new AudioSystem(w));
 
     /// <summary>The sound output of this process; the window host sets it, headless runs leave it empty.</summary>
     public static IAudioBackend? Backend { get; set; }
 
-    public int Order => 900;
+    public override int Order => 900;
 
     public float MasterVolume { get; set; } = 1f;
     public bool Paused { get; set; }
 
     /// <summary>Sources that are playing a clip or one-shots.</summary>
-    public int PlayingCount => _playing.Count;
-
-    internal void Register(AudioSource s)
-    {
-        if (!_playing.Contains(s)) _playing.Add(s);
-    }
+    public int PlayingCount => Members.Count;
 
     internal void StopAll()
     {
-        for (var i = 0; i < _playing.Count; i++) _playing[i].Stop();
-        _playing.Clear();
+        for (var i = 0; i < Members.Count; i++) Members[i].Stop();
+        ClearMembers();
     }
 
-    public void OnPhase(FramePhase phase)
+    public override void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.AfterUpdate) return;
         var backend = Backend;
@@ -46,14 +39,15 @@ public sealed class AudioSystem : IWorldSystem
             return;
         }
         if (backend != null) Mix(backend);
-        var dt = _world.Time.UnscaledDeltaTime;
-        for (var i = _playing.Count - 1; i >= 0; i--)
-        {
-            var s = _playing[i];
-            if (s.IsDestroyed) { _playing.RemoveAt(i); continue; }
-            s.AdvanceClock(dt);
-            if (!s.HasWork) _playing.RemoveAt(i);
-        }
+        Walk();
+    }
+
+    // Sound runs on real time, so a paused or sped-up game still hears its clips at their own pace.
+    protected override bool Step(AudioSource s, float deltaTime, float unscaledDeltaTime)
+    {
+        if (s.IsDestroyed) return false;
+        s.AdvanceClock(unscaledDeltaTime);
+        return s.HasWork;
     }
 
     private void SubmitSilence(IAudioBackend backend)
@@ -78,8 +72,9 @@ public sealed class AudioSystem : IWorldSystem
         var rate = backend.SampleRate;
         var buffer = Buffer(frames);
         buffer.Clear();
-        foreach (var s in _playing)
+        for (var n = 0; n < Members.Count; n++)
         {
+            var s = Members[n];
             if (s.IsDestroyed) continue;
             var gain = s.Mute ? 0f : s.Volume * MasterVolume;
             if (s.IsPlaying && s.Clip != null)

@@ -17,6 +17,8 @@ public sealed class PreferencesStore : IDisposable
     public const string DataDirVariable = "VELKAR_DATA_DIR";
 
     private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    // Rows of the table no native kind reads (edited by hand, written by another tool), kept for a reader that can recover them.
+    private readonly Dictionary<string, (string? Kind, object? Value)> _unreadable = new(StringComparer.Ordinal);
     private SqliteConnection? _db;
     private SqliteCommand? _upsert, _delete, _deleteAll;
     private SqliteParameter? _pKey, _pKind, _pValue, _pDeleteKey;
@@ -57,6 +59,7 @@ public sealed class PreferencesStore : IDisposable
         {
             store.CloseConnection();
             store._cache.Clear();
+            store._unreadable.Clear();
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -114,6 +117,33 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>What the key holds, or null when it is absent.</summary>
     public PreferenceKind? Kind(string key) => _cache.TryGetValue(Checked(key), out var e) ? e.Kind : null;
 
+    /// <summary>
+    /// The row under the key as the table holds it, whether or not it is of a kind the store reads: its kind text and its
+    /// value (a long, double, string, byte array or null). False when there is no row. Not answered by <see cref="HasKey"/>.
+    /// </summary>
+    public bool TryGetStored(string key, out string? kind, out object? value)
+    {
+        if (_cache.TryGetValue(Checked(key), out var e))
+        {
+            kind = KindText(e.Kind);
+            value = e.Kind switch
+            {
+                PreferenceKind.Float => float.IsNaN(e.Real) ? null : (double)e.Real,
+                PreferenceKind.String => e.Text,
+                _ => e.Integer,
+            };
+            return true;
+        }
+        if (_unreadable.TryGetValue(key, out var row))
+        {
+            (kind, value) = row;
+            return true;
+        }
+        kind = null;
+        value = null;
+        return false;
+    }
+
     public int GetInt(string key, int fallback = 0) =>
         _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.Int ? (int)e.Integer : fallback;
 
@@ -138,7 +168,8 @@ public sealed class PreferencesStore : IDisposable
 
     public void DeleteKey(string key)
     {
-        if (!_cache.Remove(Checked(key)) || _delete == null) return;
+        var unreadable = _unreadable.Remove(Checked(key));
+        if ((!_cache.Remove(key) && !unreadable) || _delete == null) return;
         _pDeleteKey!.Value = key;
         Write(_delete, key);
     }
@@ -146,6 +177,7 @@ public sealed class PreferencesStore : IDisposable
     public void DeleteAll()
     {
         _cache.Clear();
+        _unreadable.Clear();
         if (_deleteAll != null) Write(_deleteAll, "(all keys)");
     }
 
@@ -154,6 +186,7 @@ public sealed class PreferencesStore : IDisposable
     private void Set(string key, Entry entry)
     {
         _cache[Checked(key)] = entry;
+        _unreadable.Remove(key);
         if (_upsert == null) return;
         _pKey!.Value = key;
         _pKind!.Value = KindText(entry.Kind);
@@ -249,8 +282,12 @@ public sealed class PreferencesStore : IDisposable
                 _ => null,
             };
             // A row edited by hand into something we cannot read is skipped, not lost: it stays in the file until set again.
-            if (key == null || entry == null)
-                Log.Warning($"Skipped unreadable preference row '{key}' (kind {kind ?? "null"}, value {Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null"}) in {Path}");
+            if (key == null) Log.Warning($"Skipped a preference row without a key in {Path}");
+            else if (entry == null)
+            {
+                _unreadable[key] = (kind, value);
+                Log.Warning($"Preference row '{key}' is of no kind the store reads (kind {kind ?? "null"}, value {Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null"}) in {Path}; it is left as it is for its reader");
+            }
             else
                 _cache[key] = entry.Value;
         }
@@ -281,6 +318,7 @@ public sealed class PreferencesStore : IDisposable
     {
         CloseConnection();
         _cache.Clear();
+        _unreadable.Clear();
         Path = null;
         Log.Error(message);
     }

@@ -123,7 +123,7 @@ public partial class DBController
     public ResourceData GetResourceAmount(ResourceType type, int id = 0)
     {
         var result = new ResourceData { type = type };
-        var wallet = _playerResource;
+        var wallet = Get(PlayerResourceKey);
         result.amount = type switch
         {
             ResourceType.Gold => Saturate(wallet.gold),
@@ -134,17 +134,17 @@ public partial class DBController
             ResourceType.StarUpStone => Saturate(wallet.starUpStone),
             ResourceType.ItemRefreshTicket => Saturate(wallet.itemRefreshTickets),
             ResourceType.TalentRefreshTicket => Saturate(wallet.talentRefreshTickets),
-            ResourceType.Exp => _playerLevel.currentExp,
-            ResourceType.EquipmentCard => _equipmentCards.GetValueOrDefault(id),
-            ResourceType.Key => _skillTreeCurrency.keyShard,
-            ResourceType.Shard => _skillTreeCurrency.shard,
-            ResourceType.SilverKey => _classicGachaResource.silverKey,
-            ResourceType.GoldKey => _classicGachaResource.goldKey,
-            ResourceType.AncientKey => _classicGachaResource.ancientKey,
-            ResourceType.HeroToken => _heroResource.versatileToken,
-            ResourceType.HeroFragment => _heroResource.fragments.GetValueOrDefault(id),
-            ResourceType.TowerTicket => _towerTicket,
-            ResourceType.Shovel => _shovel,
+            ResourceType.Exp => PlayerLevel.currentExp,
+            ResourceType.EquipmentCard => EquipmentCards.GetValueOrDefault(id),
+            ResourceType.Key => SkillTreeCurrency.keyShard,
+            ResourceType.Shard => SkillTreeCurrency.shard,
+            ResourceType.SilverKey => ClassicGachaResource.silverKey,
+            ResourceType.GoldKey => ClassicGachaResource.goldKey,
+            ResourceType.AncientKey => ClassicGachaResource.ancientKey,
+            ResourceType.HeroToken => HeroResource.versatileToken,
+            ResourceType.HeroFragment => HeroResource.fragments.GetValueOrDefault(id),
+            ResourceType.TowerTicket => TowerTicket,
+            ResourceType.Shovel => Shovel,
             _ => 0,
         };
         if (type == ResourceType.EquipmentCard) result.subId = id;
@@ -235,14 +235,14 @@ public partial class DBController
     /// <summary>Counts one more use of an item, up to <see cref="MAX_ITEM_USED_TIMES"/>; a capped counter writes nothing.</summary>
     public void CheckUsedItemsTime(int itemId)
     {
-        var counts = _itemsUsedTimes;
+        var counts = ItemsUsedTimes;
         if (!counts.TryGetValue(itemId, out var used)) counts[itemId] = 1;
         else if (used >= MAX_ITEM_USED_TIMES) return;
         else counts[itemId] = used + 1;
         Save(DBKey.ItemsUsedTimes, counts);
     }
 
-    public int GetItemUsedTimes(int itemId) => _itemsUsedTimes.GetValueOrDefault(itemId);
+    public int GetItemUsedTimes(int itemId) => ItemsUsedTimes.GetValueOrDefault(itemId);
 
     private static void AddToWallet(PlayerResource wallet, ResourceType type, long amount)
     {

@@ -11,7 +11,6 @@ namespace _Velkar;
 /// </summary>
 public partial class DBController : Singleton<DBController>
 {
-    private const string LoseStreakKey = "lose_streak_n";
     private const string CorruptSuffix = ".corrupt";
 
     /// <summary>
@@ -30,86 +29,8 @@ public partial class DBController : Singleton<DBController>
     private readonly List<BoolRef> _initializationIndicators = new();
     private DateTime _launchTime;
 
-    private SkillTreeCurrency _skillTreeCurrency;
-    private int _currentStage;
-    private int _maxStage;
-    private int _bestStage;
-    private int _skillTree;
-    private int _skillKeyTree;
-    private int _quickPatrolLeft;
-    private int _quickAdPatrolLeft;
-    private int _getEnergyChance;
-    private int _getEnergyAdChance;
-    private int _cardGachaForceRefresh;
-    private int _cardGachaStep;
-    private int _loginCount;
-    private int _lobbyTutorial;
-    private bool _skipCardGachaAnim;
-    private bool _music;
-    private bool _sound;
-    private bool _vibrate;
-    private bool _loginClaimed;
-    private bool _gameplayTutorial;
-    private EquipmentData _equipmentData = null!;
-    private Dictionary<int, int> _equipmentCards = null!;
-    private Dictionary<int, int> _coinPack = null!;
-    private MissionProgressData _dailyMission = null!;
-    private MissionProgressData _weeklyMission = null!;
-    private PlayerLevel _playerLevel = null!;
-    private PlayerResource _playerResource = null!;
-    private SimpleDateTime _patrolStartTime;
-    private SimpleDateTime _currentDay;
-    private SimpleDateTime _currentWeekStartDay;
-    private SimpleDateTime _energyTimer;
-    private SimpleDateTime _growthFundSelectionTrigger;
-    private List<int> _purchasedChapterPack = null!;
-    private List<int> _loginMilestones = null!;
-    private List<int> _gemPackBought = null!;
-    private Dictionary<int, PlayerAchievement> _achievements = null!;
-    private Dictionary<int, DailyItemAvailability> _dailyShopTimer = null!;
-    private RookieLoginData _rookieLogin = null!;
-    private SevenDaysChallengeProgress _sevenDaysChallenge = null!;
-    private int _earnedShard;
-    private int _earnedKey;
-    private int _earnedGold;
-    private int _earnedGem;
-    private Dictionary<Feature, FeatureState> _features = null!;
-    private GrowthFundSaveData _growFund = null!;
-    private MonthlyCardData _monthlyCard;
-    private float _currentGameSpeed;
-    private FirstTimeTopUpData _firstTopUp;
-    private PiggyBankData _piggyBank;
-    private GameplayProgress _gameplayProgress;
-    private Dictionary<int, int> _dailyPurchasePack = null!;
-    private Dictionary<int, int> _weeklyPurchasePack = null!;
-    private float _totalUserPurchase;
-    private Dictionary<int, bool> _accumulativeRechargePack = null!;
-    private BattlePlanSaveData _battlePlan = null!;
-    private int _battlePlanLoginCount;
-    private string _offlineName = "";
-    private bool _dontShowUnspendSilver;
-    private ClassicGachaResource _classicGachaResource;
-    private ClassicGachaPity _classicGachaPity;
-    private ClassicGachaAdChance _classicGachaAdChance;
-    private bool _inAppReviewed;
-    private int _hasGachaToday;
-    private string _currentVersion = "";
-    private HeroData _heroData = null!;
-    private int _tower;
-    private GameplayProgress _towerGameplayProgress;
-    private int _towerTicket;
-    private HeroResource _heroResource = null!;
-    private AncientTombDB _ancientTombDB = null!;
-    private int _shovel;
-    private SimpleDateTime _shovelRestoreTime;
-    private SimpleDateTime _towerTicketRestoreTime;
-    private HeroTracking _heroesTrackingData = null!;
-    private Dictionary<int, int> _limitedPacksBought = null!;
-    private bool _replayEquipmentTut;
-    private SystemLanguage _preferredLanguage;
-    private Dictionary<int, int> _itemsUsedTimes = null!;
-    private bool _skipAdsForever;
-    private bool _claimSkipAdsDailyGem;
+    // The value of each declared key, by its index in the table.
+    private readonly object?[] _values = new object?[Keys.All.Count];
 
     public SavableField<List<ChapterChestData>> ChapterChestData = null!;
 
@@ -183,208 +104,26 @@ public partial class DBController : Singleton<DBController>
         return JsonSerializer.Deserialize<T>(text!, JsonOptions)!;
     }
 
-    /// <summary>A stored value is never replaced; <paramref name="extraInit"/> runs only on the launch that first writes the key.</summary>
-    private static void CheckDependency<T>(string key, T defaultValue, Action? extraInit = null)
-    {
-        if (SaveStore.HasKey(key)) return;
-        extraInit?.Invoke();
-        Save(key, defaultValue);
-    }
-
-    /// <summary>
-    /// One unreadable record must not stop the game from starting: its text is kept under the key plus
-    /// ".corrupt" for support to recover, and the key's default is used in memory.
-    /// </summary>
-    private static T LoadOrDefault<T>(string key, Func<T> makeDefault)
-    {
-        try
-        {
-            return Load<T>(key);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentNullException or InvalidOperationException)
-        {
-            SetAside(key, e);
-            return makeDefault();
-        }
-    }
-
     private static void SetAside(string key, Exception e)
     {
-        var text = SaveStore.GetString(key, null);
-        if (text != null) SaveStore.SetString(key + CorruptSuffix, text);
-        LogUtility.LogError($"Saved record \"{key}\" could not be read ({e.Message}); kept it under \"{key}{CorruptSuffix}\" and used the default.");
+        SaveStore.TryGetStored(key, out _, out var raw);
+        if (Text(raw) is { } text) SaveStore.SetString(key + CorruptSuffix, text);
+        LogUtility.LogError($"Saved record \"{key}\" could not be read ({e.Message}); kept it under \"{key}{CorruptSuffix}\" and stored the default.");
     }
 
     // ---- start-up ----
 
-
     private void Init()
     {
         _launchTime = AppInfo.Now;
-        CheckDependency(DBKey.SkillTreeCurrency, DBDefaults.SkillTreeCurrency());
-        CheckDependency(DBKey.CurrentStage, 1, FirstStage);
-        CheckDependency(DBKey.MaxStage, 1);
-        CheckDependency(DBKey.BestStage, 0);
-        CheckDependency(DBKey.SkillTreeProgress, 0);
-        CheckDependency(DBKey.SkillTreeKeyProgress, 0);
-        CheckDependency(DBKey.QuickPatrolAttempt, 3);
-        CheckDependency(DBKey.QuickAdPatrolAttempt, 1);
-        CheckDependency(DBKey.GetEnergyAttempts, 3);
-        CheckDependency(DBKey.GetEnergyAdAttempts, 3);
-        CheckDependency(DBKey.CardGachaForceRefreshCount, 0);
-        CheckDependency(DBKey.CardGachaStep, 0);
-        CheckDependency(DBKey.LoginDayCount, 0);
-        CheckDependency(DBKey.LobbyTutorial, 0);
-        CheckDependency(DBKey.CardGachaSkipAnimation, false);
-        CheckDependency(DBKey.Music, true);
-        CheckDependency(DBKey.Sound, true);
-        CheckDependency(DBKey.Vibrate, true);
-        CheckDependency(DBKey.LoginClaimed, false);
-        CheckDependency(DBKey.GameplayTutorial, false);
-        CheckDependency(DBKey.EquipmentData, DBDefaults.EquipmentData());
-        CheckDependency(DBKey.EquipmentCards, new Dictionary<int, int>());
-        CheckDependency(DBKey.CoinPack, new Dictionary<int, int>());
-        CheckDependency(DBKey.DailyMission, new MissionProgressData());
-        CheckDependency(DBKey.WeeklyMission, new MissionProgressData());
-        CheckDependency(DBKey.PlayerLevel, new PlayerLevel(1, 0));
-        CheckDependency(DBKey.PlayerResource, new PlayerResource());
-        CheckDependency(DBKey.PatrolStartTime, new SimpleDateTime(_launchTime));
-        CheckDependency(DBKey.CurrentDate, new SimpleDateTime(_launchTime.AddDays(-1)));
-        CheckDependency(DBKey.CurrentWeek, SimpleDateTime.BeginningOfTime);
-        CheckDependency(DBKey.EnergyTimer, SimpleDateTime.BeginningOfTime);
-        CheckDependency(DBKey.GrowthFundSelectionTrigger, SimpleDateTime.BeginningOfTime);
-        CheckDependency(DBKey.PurchasedChapterPack, new List<int>());
-        CheckDependency(DBKey.LoginMilestoneClaimed, new List<int>());
-        CheckDependency(DBKey.GemPackBought, new List<int>());
-        CheckDependency(DBKey.Achievement, new Dictionary<int, PlayerAchievement>());
-        CheckDependency(DBKey.DailyShopTimer, new Dictionary<int, DailyItemAvailability>());
-        CheckDependency(DBKey.RookieLogin, new RookieLoginData());
-        CheckDependency(DBKey.SevenDay, new SevenDaysChallengeProgress());
-        CheckDependency(DBKey.EarnedShard, 20);
-        CheckDependency(DBKey.EarnedKey, 0);
-        CheckDependency(DBKey.EarnedGold, 100);
-        CheckDependency(DBKey.EarnedGem, 0, FirstEarnedGem);
-        CheckDependency(DBKey.UnlockedFeatures, DBDefaults.Features());
-        CheckDependency(DBKey.ChapterChest, DBDefaults.ChapterChests());
-        CheckDependency(DBKey.GrowthFunds, DBDefaults.GrowthFunds());
-        CheckDependency(DBKey.MonthlyCard, DBDefaults.MonthlyCard());
-        CheckDependency(DBKey.CurrentGameSpeed, 1f);
-        CheckDependency(DBKey.FirstTimeTopUp, DBDefaults.FirstTopUp());
-        CheckDependency(DBKey.PiggyBank, new PiggyBankData());
-        CheckDependency(DBKey.GameplayProgress, new GameplayProgress());
-        CheckDependency(DBKey.DailyPurchasePack, new Dictionary<int, int>());
-        CheckDependency(DBKey.WeeklyPurchasePack, new Dictionary<int, int>());
-        CheckDependency(DBKey.TotalUserPurchase, 0f);
-        CheckDependency(DBKey.AccumulativeRechargePack, DBDefaults.AccumulativeRechargePack());
-        CheckDependency(DBKey.BattlePlan, new BattlePlanSaveData());
-        CheckDependency(DBKey.BattlePlanLoginCount, 0);
-        CheckDependency(DBKey.OfflineName, "");
-        CheckDependency(DBKey.DontShowUnspendSilver, false);
-        CheckDependency(DBKey.ClassicGachaResource, new ClassicGachaResource());
-        CheckDependency(DBKey.ClassicGachaPity, DBDefaults.ClassicGachaPity());
-        CheckDependency(DBKey.ClassicGachaAdChance, DBDefaults.ClassicGachaAdChance());
-        CheckDependency(DBKey.InAppReviewed, false);
-        CheckDependency(DBKey.HasGachaToday, 0);
-        CheckDependency(DBKey.CurrentVersion, AppInfo.Version);
-        CheckDependency(DBKey.HeroData, DBDefaults.HeroData());
-        CheckDependency(DBKey.Tower, 1, FirstTower);
-        CheckDependency(DBKey.TowerGameplayProgress, DBDefaults.TowerGameplayProgress());
-        CheckDependency(DBKey.TowerTicket, 10);
-        CheckDependency(DBKey.HeroResource, new HeroResource());
-        CheckDependency(DBKey.AncientTomb, new AncientTombDB());
-        CheckDependency(DBKey.Shovel, 0);
-        CheckDependency(DBKey.ShovelRestoreTime, SimpleDateTime.BeginningOfTime);
-        CheckDependency(DBKey.TowerTicketRestoreTime, SimpleDateTime.BeginningOfTime);
-        CheckDependency(LoseStreakKey, 0, FirstLoseStreak);
-        CheckDependency(DBKey.HeroUsedTimes, DBDefaults.HeroTracking(), FirstHeroTracking);
-        CheckDependency(DBKey.LimitedPacksBought, new Dictionary<int, int>());
-        CheckDependency(DBKey.ReplayEquipmentTut, false);
-        CheckDependency(DBKey.PreferredLanguage, AppInfo.SystemLanguage);
-        CheckDependency(DBKey.ItemsUsedTimes, new Dictionary<int, int>());
-        CheckDependency(DBKey.SkipAdsForever, false);
-        CheckDependency(DBKey.SkipAdsDailyGem, false);
+        foreach (var key in Keys.All) key.WriteIfMissing(this);
     }
 
     private void LoadData()
     {
-        _skillTreeCurrency = LoadOrDefault(DBKey.SkillTreeCurrency, DBDefaults.SkillTreeCurrency);
-        _currentStage = Load<int>(DBKey.CurrentStage);
-        _maxStage = Load<int>(DBKey.MaxStage);
-        _bestStage = Load<int>(DBKey.BestStage);
-        _skillTree = Load<int>(DBKey.SkillTreeProgress);
-        _skillKeyTree = Load<int>(DBKey.SkillTreeKeyProgress);
-        _quickPatrolLeft = Load<int>(DBKey.QuickPatrolAttempt);
-        _quickAdPatrolLeft = Load<int>(DBKey.QuickAdPatrolAttempt);
-        _getEnergyChance = Load<int>(DBKey.GetEnergyAttempts);
-        _getEnergyAdChance = Load<int>(DBKey.GetEnergyAdAttempts);
-        _cardGachaForceRefresh = Load<int>(DBKey.CardGachaForceRefreshCount);
-        _cardGachaStep = Load<int>(DBKey.CardGachaStep);
-        _loginCount = Load<int>(DBKey.LoginDayCount);
-        _lobbyTutorial = Load<int>(DBKey.LobbyTutorial);
-        _skipCardGachaAnim = Load<bool>(DBKey.CardGachaSkipAnimation);
-        _music = Load<bool>(DBKey.Music);
-        _sound = Load<bool>(DBKey.Sound);
-        _vibrate = Load<bool>(DBKey.Vibrate);
-        _loginClaimed = Load<bool>(DBKey.LoginClaimed);
-        _gameplayTutorial = Load<bool>(DBKey.GameplayTutorial);
-        _equipmentData = LoadOrDefault(DBKey.EquipmentData, DBDefaults.EquipmentData);
-        _equipmentCards = LoadOrDefault(DBKey.EquipmentCards, () => new Dictionary<int, int>());
-        _coinPack = LoadOrDefault(DBKey.CoinPack, () => new Dictionary<int, int>());
-        _playerLevel = LoadOrDefault(DBKey.PlayerLevel, () => new PlayerLevel(1, 0));
-        _playerResource = LoadOrDefault(DBKey.PlayerResource, () => new PlayerResource());
-        _patrolStartTime = LoadOrDefault(DBKey.PatrolStartTime, () => new SimpleDateTime(_launchTime));
-        _currentDay = LoadOrDefault(DBKey.CurrentDate, () => new SimpleDateTime(_launchTime.AddDays(-1)));
-        _currentWeekStartDay = LoadOrDefault(DBKey.CurrentWeek, () => SimpleDateTime.BeginningOfTime);
-        _energyTimer = LoadOrDefault(DBKey.EnergyTimer, () => SimpleDateTime.BeginningOfTime);
-        _growthFundSelectionTrigger = LoadOrDefault(DBKey.GrowthFundSelectionTrigger, () => SimpleDateTime.BeginningOfTime);
-        _purchasedChapterPack = LoadOrDefault(DBKey.PurchasedChapterPack, () => new List<int>());
-        _loginMilestones = LoadOrDefault(DBKey.LoginMilestoneClaimed, () => new List<int>());
-        _gemPackBought = LoadOrDefault(DBKey.GemPackBought, () => new List<int>());
-        _achievements = LoadOrDefault(DBKey.Achievement, () => new Dictionary<int, PlayerAchievement>());
-        _dailyShopTimer = LoadOrDefault(DBKey.DailyShopTimer, () => new Dictionary<int, DailyItemAvailability>());
-        _rookieLogin = LoadOrDefault(DBKey.RookieLogin, () => new RookieLoginData());
-        _earnedShard = Load<int>(DBKey.EarnedShard);
-        _earnedKey = Load<int>(DBKey.EarnedKey);
-        _earnedGold = Load<int>(DBKey.EarnedGold);
-        _earnedGem = Load<int>(DBKey.EarnedGem);
-        _features = LoadOrDefault(DBKey.UnlockedFeatures, DBDefaults.Features);
-        ChapterChestData = new SavableField<List<ChapterChestData>>(LoadOrDefault(DBKey.ChapterChest, DBDefaults.ChapterChests), DBKey.ChapterChest);
-        _growFund = LoadOrDefault(DBKey.GrowthFunds, DBDefaults.GrowthFunds);
-        _monthlyCard = LoadOrDefault(DBKey.MonthlyCard, DBDefaults.MonthlyCard);
-        _currentGameSpeed = Load<float>(DBKey.CurrentGameSpeed);
-        _firstTopUp = LoadOrDefault(DBKey.FirstTimeTopUp, DBDefaults.FirstTopUp);
-        _piggyBank = LoadOrDefault(DBKey.PiggyBank, () => new PiggyBankData());
-        _gameplayProgress = LoadOrDefault(DBKey.GameplayProgress, () => new GameplayProgress());
-        _dailyPurchasePack = LoadOrDefault(DBKey.DailyPurchasePack, () => new Dictionary<int, int>());
-        _weeklyPurchasePack = LoadOrDefault(DBKey.WeeklyPurchasePack, () => new Dictionary<int, int>());
-        _totalUserPurchase = Load<float>(DBKey.TotalUserPurchase);
-        _accumulativeRechargePack = LoadOrDefault(DBKey.AccumulativeRechargePack, DBDefaults.AccumulativeRechargePack);
-        _battlePlan = LoadOrDefault(DBKey.BattlePlan, () => new BattlePlanSaveData());
-        _battlePlanLoginCount = Load<int>(DBKey.BattlePlanLoginCount);
-        _offlineName = Load<string>(DBKey.OfflineName);
-        _dontShowUnspendSilver = Load<bool>(DBKey.DontShowUnspendSilver);
-        _classicGachaResource = LoadOrDefault(DBKey.ClassicGachaResource, () => new ClassicGachaResource());
-        _classicGachaPity = LoadOrDefault(DBKey.ClassicGachaPity, DBDefaults.ClassicGachaPity);
-        _classicGachaAdChance = LoadOrDefault(DBKey.ClassicGachaAdChance, DBDefaults.ClassicGachaAdChance);
-        _inAppReviewed = Load<bool>(DBKey.InAppReviewed);
-        _hasGachaToday = Load<int>(DBKey.HasGachaToday);
-        _currentVersion = Load<string>(DBKey.CurrentVersion);
-        _heroData = LoadOrDefault(DBKey.HeroData, DBDefaults.HeroData);
-        _tower = Load<int>(DBKey.Tower);
-        _towerGameplayProgress = LoadOrDefault(DBKey.TowerGameplayProgress, DBDefaults.TowerGameplayProgress);
-        _towerTicket = Load<int>(DBKey.TowerTicket);
-        _heroResource = LoadOrDefault(DBKey.HeroResource, () => new HeroResource());
-        _ancientTombDB = LoadOrDefault(DBKey.AncientTomb, () => new AncientTombDB());
-        _shovel = Load<int>(DBKey.Shovel);
-        _shovelRestoreTime = LoadOrDefault(DBKey.ShovelRestoreTime, () => SimpleDateTime.BeginningOfTime);
-        _towerTicketRestoreTime = LoadOrDefault(DBKey.TowerTicketRestoreTime, () => SimpleDateTime.BeginningOfTime);
-        _heroesTrackingData = LoadOrDefault(DBKey.HeroUsedTimes, DBDefaults.HeroTracking);
-        _limitedPacksBought = LoadOrDefault(DBKey.LimitedPacksBought, () => new Dictionary<int, int>());
-        _replayEquipmentTut = Load<bool>(DBKey.ReplayEquipmentTut);
-        _preferredLanguage = LoadOrDefault(DBKey.PreferredLanguage, () => AppInfo.SystemLanguage);
-        _itemsUsedTimes = LoadOrDefault(DBKey.ItemsUsedTimes, () => new Dictionary<int, int>());
-        _skipAdsForever = Load<bool>(DBKey.SkipAdsForever);
-        _claimSkipAdsDailyGem = Load<bool>(DBKey.SkipAdsDailyGem);
+        foreach (var key in Keys.All)
+            if (key.LoadsAtStart) key.Load(this);
+        ChapterChestData = new SavableField<List<ChapterChestData>>(Get(ChapterChestKey), DBKey.ChapterChest);
 
         StartConversion(ConvertDailyMissions);
         StartConversion(ConvertWeeklyMissions);
@@ -401,28 +140,36 @@ public partial class DBController : Singleton<DBController>
     private IEnumerator ConvertDailyMissions(BoolRef indicator)
     {
         yield return WaitForEndOfFrame.Instance;
-        if (TryLoad(DBKey.DailyMission, out MissionProgressData current)) _dailyMission = current;
+        if (TryLoad(DBKey.DailyMission, out MissionProgressData current)) Put(DailyMissionKey, current);
         else if (TryConvert(DBKey.DailyMission, (MissionProgressDataOld old) => SaveMigrations.ConvertMission?.Invoke(old, true), out var converted)) DailyMission = converted;
-        else _dailyMission = new MissionProgressData();
+        else StoreDefault(DailyMissionKey);
         indicator.value = true;
     }
 
     private IEnumerator ConvertWeeklyMissions(BoolRef indicator)
     {
         yield return WaitForEndOfFrame.Instance;
-        if (TryLoad(DBKey.WeeklyMission, out MissionProgressData current)) _weeklyMission = current;
+        if (TryLoad(DBKey.WeeklyMission, out MissionProgressData current)) Put(WeeklyMissionKey, current);
         else if (TryConvert(DBKey.WeeklyMission, (MissionProgressDataOld old) => SaveMigrations.ConvertMission?.Invoke(old, false), out var converted)) WeeklyMission = converted;
-        else _weeklyMission = new MissionProgressData();
+        else StoreDefault(WeeklyMissionKey);
         indicator.value = true;
     }
 
     private IEnumerator Convert7DaysChallenge(BoolRef indicator)
     {
         yield return WaitForEndOfFrame.Instance;
-        if (TryLoad(DBKey.SevenDay, out SevenDaysChallengeProgress current)) _sevenDaysChallenge = current;
+        if (TryLoad(DBKey.SevenDay, out SevenDaysChallengeProgress current)) Put(SevenDaysChallengeKey, current);
         else if (TryConvert(DBKey.SevenDay, (SevenDaysChallengeProgressOld old) => SaveMigrations.Convert7DaysChallenge?.Invoke(old), out var converted)) SevenDaysChallenge = converted;
-        else _sevenDaysChallenge = new SevenDaysChallengeProgress();
+        else StoreDefault(SevenDaysChallengeKey);
         indicator.value = true;
+    }
+
+    /// <summary>After a record readable in neither format was set aside: the default, stored so the error does not return at every start.</summary>
+    private void StoreDefault<T>(SavedKey<T> key)
+    {
+        var fallback = key.MakeDefault(this);
+        Put(key, fallback);
+        Save(key.Name, fallback);
     }
 
     private static bool TryLoad<T>(string key, out T value)
@@ -430,7 +177,7 @@ public partial class DBController : Singleton<DBController>
         try
         {
             value = Load<T>(key);
-            return true;
+            return value is not null;
         }
         catch (Exception)
         {
@@ -444,7 +191,7 @@ public partial class DBController : Singleton<DBController>
     {
         try
         {
-            var old = Load<TOld>(key);
+            var old = Load<TOld>(key) ?? throw new JsonException("the record is null");
             var result = convert(old);
             if (result != null)
             {

@@ -12,6 +12,10 @@ internal static class SaveStore
 
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static PreferenceKind? Kind(string key) => Store.Kind(key);
+
+    /// <summary>The row as stored, also when it is of no native kind; see <see cref="PreferencesStore.TryGetStored"/>.</summary>
+    public static bool TryGetStored(string key, out string? kind, out object? value) => Store.TryGetStored(key, out kind, out value);
 
     public static int GetInt(string key, int fallback) => Store.GetInt(key, fallback);
     public static float GetFloat(string key, float fallback) => Store.GetFloat(key, fallback);

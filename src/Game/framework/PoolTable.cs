@@ -11,6 +11,9 @@ public static class PoolTable
 {
     private static readonly Dictionary<PoolInstanceType, Func<Template>> Factories = new();
 
+    // Factories close over the content a world loaded (enemy rows, their looks); the next world registers its own.
+    static PoolTable() => World.AddClassReset(Factories.Clear);
+
     /// <summary>Registers (or replaces) the template factory of a kind; ids without a member may be registered too.</summary>
     public static void Register(PoolInstanceType kind, Func<Template> factory) => Factories[kind] = factory;
 

@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.Animating;
+namespace Velkar.Engine.Tests.Animation;
 
 /// <summary>Skeletons, animators and sounds read from a content folder by resource path.</summary>
 public sealed class ContentLoadingTests : IDisposable
@@ -14,7 +14,7 @@ public sealed class ContentLoadingTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "Skeletons", "broken.json"), "{ \"animations\": [ ");
         File.WriteAllText(Path.Combine(_root, "Skeletons", "button.json"), """{ "states": [ { "name": "Idle", "clip": { "length": 2 } } ] }""");
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "beep.wav"), WavCodec.Encode(AudioSynth.Tone(440, 0.1f)));
-        File.WriteAllBytes(Path.Combine(_root, "Sounds", "tone.ogg"), Sound.OggCodecTests.Tone440());
+        File.WriteAllBytes(Path.Combine(_root, "Sounds", "tone.ogg"), Audio.OggCodecTests.Tone440());
         File.WriteAllBytes(Path.Combine(_root, "Sounds", "theme.ogg"), [0x4F, 0x67, 0x67, 0x53]);
         Resources.ContentRoot = _root;
     }

@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.Animating;
+namespace Velkar.Engine.Tests.Animation;
 
 public class PlaceholderFigureTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Velkar.Engine.Tests.Animating;
+namespace Velkar.Engine.Tests.Animation;
 
 public class SkeletonAnimationTests
 {

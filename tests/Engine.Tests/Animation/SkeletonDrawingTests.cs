@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkar.Engine.Tests.UI;
 using Velkar.Engine.UI;
 
-namespace Velkar.Engine.Tests.Animating;
+namespace Velkar.Engine.Tests.Animation;
 
 public class SkeletonDrawingTests
 {

@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.Animating;
+namespace Velkar.Engine.Tests.Animation;
 
 /// <summary>A small fighter skeleton: a looping idle, an attack that shoots at 0.35 s, hit, die and win.</summary>
 internal static class SkeletonFixture

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Velkar.Engine.Tests.UI;
 
-namespace Velkar.Engine.Tests.Animating;
+namespace Velkar.Engine.Tests.Animation;
 
 /// <summary>How world skeletons stack: rows of fighters sorted by height, and a body clipped at the ground it rises from.</summary>
 public class SkeletonLayeringTests

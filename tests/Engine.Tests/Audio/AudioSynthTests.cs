@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.Sound;
+namespace Velkar.Engine.Tests.Audio;
 
 public class AudioSynthTests
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Velkar.Engine.Tests.Sound;
+namespace Velkar.Engine.Tests.Audio;
 
 public class WavCodecTests
 {

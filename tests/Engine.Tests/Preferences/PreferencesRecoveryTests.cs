@@ -93,6 +93,20 @@ public sealed class PreferencesRecoveryTests : IDisposable
         Assert.Equal(3, log.Warnings.Count());
         Assert.Empty(log.Errors);
         Assert.Empty(AsideFiles());
+
+        // Its reader can still see the row as stored, until a set of the key replaces it.
+        Assert.True(reopened.TryGetStored("bad", out var kind, out var value));
+        Assert.Equal(("int", "abc"), (kind, value));
+        Assert.True(reopened.TryGetStored("huge", out _, out var huge));
+        Assert.Equal(9999999999L, huge);
+        Assert.True(reopened.TryGetStored("good", out kind, out value));
+        Assert.Equal(("int", 1L), (kind, value));
+        Assert.False(reopened.TryGetStored("absent", out _, out _));
+        reopened.SetInt("bad", 7);
+        reopened.DeleteKey("huge");
+        Assert.True(reopened.TryGetStored("bad", out kind, out value));
+        Assert.Equal(("int", 7L), (kind, value));
+        Assert.False(reopened.TryGetStored("huge", out _, out _));
     }
 
     [Fact]

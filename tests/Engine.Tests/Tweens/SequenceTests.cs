@@ -1,4 +1,6 @@
-namespace Velkar.Engine.Tests.Tweening;
+namespace Velkar.Engine.Tests.Tweens;
+
+using Tweens = Velkar.Engine.Tweens;
 
 public class SequenceTests
 {

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
 
-namespace Velkar.Engine.Tests.Tweening;
+namespace Velkar.Engine.Tests.Tweens;
+
+using Tweens = Velkar.Engine.Tweens;
 
 public class TweenTimingTests
 {

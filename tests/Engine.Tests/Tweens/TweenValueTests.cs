@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Velkar.Engine.Tests.Tweening;
+namespace Velkar.Engine.Tests.Tweens;
+
+using Tweens = Velkar.Engine.Tweens;
 
 public class TweenValueTests
 {

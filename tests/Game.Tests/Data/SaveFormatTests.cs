@@ -112,9 +112,52 @@ public class SaveFormatTests
         Assert.Equal(100ul, db.PlayerResource.gold);
         Assert.Equal(118001, db.HeroData.chosenHero);
         Assert.Equal("{\"gold\":", SavedGame.Text("player_resource.corrupt"));
-        Assert.Equal("{\"gold\":", SavedGame.Text("player_resource"));
         Assert.Equal("[]", SavedGame.Text("hero.corrupt"));
         Assert.Contains(log.Errors, l => l.StartsWith("[VelkarLogError]: ") && l.Contains("\"player_resource\""));
+        host.RunFrames(2);
+    }
+
+    [Fact]
+    public void SetAsideRecordIsReplacedByItsDefaultSoTheErrorDoesNotReturn()
+    {
+        SavedGame.LaunchLoaded();
+        var fresh = SavedGame.Text("player_resource");
+        SaveStore.SetString("player_resource", "{\"gold\":");
+        SaveStore.SetString("7_days", "\"garbage\"");
+        SavedGame.LaunchLoaded();
+        Assert.Equal(fresh, SavedGame.Text("player_resource"));
+        Assert.Equal("{\"gold\":", SavedGame.Text("player_resource.corrupt"));
+
+        using var log = Log.Capture();
+        SavedGame.LaunchLoaded();
+
+        Assert.Empty(log.Errors);
+        Assert.Equal("{\"gold\":", SavedGame.Text("player_resource.corrupt"));
+        Assert.Equal("\"garbage\"", SavedGame.Text("7_days.corrupt"));
+    }
+
+    [Theory]
+    [InlineData("player_resource")]
+    [InlineData("hero")]
+    [InlineData("equipment_cards")]
+    [InlineData("daily_mission")]
+    [InlineData("7_days")]
+    public void RecordStoredAsJsonNullIsSetAsideAndTheDefaultUsed(string key)
+    {
+        SavedGame.LaunchLoaded();
+        var fresh = SavedGame.Text(key);
+        SaveStore.SetString(key, "null");
+        using var log = Log.Capture();
+
+        var (host, db) = SavedGame.LaunchLoaded();
+
+        Assert.Equal("null", SavedGame.Text(key + ".corrupt"));
+        Assert.Equal(fresh, SavedGame.Text(key));
+        Assert.Contains(log.Errors, l => l.Contains($"\"{key}\""));
+        // A grant on the record works instead of throwing on a null record.
+        db.ReceiveResources("test", "", "null record", new[] { new ResourceData { type = ResourceType.Gold, amount = 5 }, new ResourceData { type = ResourceType.EquipmentCard, subId = 1010000, amount = 1 } });
+        Assert.NotNull(db.DailyMission);
+        Assert.NotNull(db.SevenDaysChallenge);
         host.RunFrames(2);
     }
 

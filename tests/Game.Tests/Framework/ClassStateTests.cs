@@ -35,6 +35,7 @@ public class ClassStateTests
         ResourcesController.CachedResources["Somewhere/Else"] = null;
         Draws(3);
         Assert.NotEmpty(EventDispatcher.Events);
+        Assert.True(PoolTable.IsRegistered(PoolInstanceType.ProjectTile));
 
         var second = new HeadlessHost();
 
@@ -49,6 +50,7 @@ public class ClassStateTests
         Assert.Empty(FirebaseTracking.propertyQueue);
         Assert.False(FirebaseServices.IsInit);
         Assert.Empty(ResourcesController.CachedResources);
+        Assert.False(PoolTable.IsRegistered(PoolInstanceType.ProjectTile));
         Assert.Equal(freshDraws, Draws(5));
 
         // And the second host's own fight runs as a first one would.

@@ -5,7 +5,8 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// A picture of the hero's bag under the debug battle: the 6 × 6 board with the fixture's twelve items, one
+/// A fixture, not the game's bag: the board model and its views belong to the bag subsystem, and no game code may
+/// depend on this picture. A picture of the hero's bag under the debug battle: the 6 × 6 board with the fixture's twelve items, one
 /// cell each. The armours are board items, so their heal and shield badges rise over them; each new fight
 /// hands out new item records, which are bound to them again.
 /// </summary>

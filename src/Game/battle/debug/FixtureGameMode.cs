@@ -4,7 +4,8 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// A stand-in game mode for fixture fights: it counts won waves, keeps the loss reasons and, when
+/// A fixture, not the game: tests, the benchmark and the debug battle fight under it until the chapter mode of
+/// the run flow lands; no game code may depend on it. A stand-in game mode for fixture fights: it counts won waves, keeps the loss reasons and, when
 /// <see cref="loopWaves"/> is set, starts the same wave again a moment after it was won or lost.
 /// </summary>
 public class FixtureGameMode : GameMode

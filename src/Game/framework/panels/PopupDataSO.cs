@@ -4,12 +4,12 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// The popup table, the data asset "Config/PopupData": rows of a popup name and its panel template's name,
+/// The popup table, the data asset "Configs/PopupData": rows of a popup name and its panel template's name,
 /// turned into templates once when the popup manager starts.
 /// </summary>
 public class PopupDataSO : DataAsset
 {
-    public const string Path = "Config/PopupData";
+    public const string Path = "Configs/PopupData";
 
     public List<PopupMappingData> popupData = new();
 

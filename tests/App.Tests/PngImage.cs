@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Velkar.Engine.Tests.App;
+namespace Velkar.App.Tests;
 
 /// <summary>Reads the 8-bit RGB or RGBA PNG files the window backend writes, enough to check what they show.</summary>
 internal sealed class PngImage

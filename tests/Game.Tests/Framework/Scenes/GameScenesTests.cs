@@ -3,7 +3,7 @@ using Velkar.Engine;
 using Velkar.Engine.UI;
 using Velkar.Game.Tests.Support;
 
-namespace Velkar.Game.Tests.framework;
+namespace Velkar.Game.Tests.Framework.Scenes;
 
 public class GameScenesTests
 {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velkar.Engine.Tests.App;
+namespace Velkar.App.Tests;
 
 /// <summary>
 /// Draws the widget gallery (tests/Gallery) in a real window under Xvfb and checks the saved screen

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Velkar.Engine.Tests.App;
+namespace Velkar.App.Tests;
 
 /// <summary>Runs the built game (the same configuration as these tests) as a separate process.</summary>
 internal static class AppRunner
@@ -20,7 +20,7 @@ internal static class AppRunner
     {
         get
         {
-            // Tests run from tests/Engine.Tests/bin/CONFIG/TFM/.
+            // Tests run from tests/App.Tests/bin/CONFIG/TFM/.
             var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
             var config = tfmDir.Parent!.Name;
             var dll = Path.Combine(RepoRoot, "src", "App", "bin", config, tfmDir.Name, "Velkar.dll");

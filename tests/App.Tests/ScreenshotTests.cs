@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.App;
+namespace Velkar.App.Tests;
 
 public class ScreenshotTests
 {

@@ -1,4 +1,4 @@
-namespace Velkar.Engine.Tests.App;
+namespace Velkar.App.Tests;
 
 /// <summary>The developer's battle scene in the real window: a fight in progress with its fighters, a floating number and the clock.</summary>
 public class DebugBattleScreenshotTests

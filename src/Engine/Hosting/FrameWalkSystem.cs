@@ -1,0 +1,54 @@
+namespace Velkar.Engine;
+
+/// <summary>
+/// The shape the per-frame systems share (skeletons, animators, sound): members register while they are live, and
+/// once a frame, after the updates, each is stepped from a copy of the list, since a step or its listeners may add
+/// or remove members. The copy is kept between frames, so a steady walk allocates nothing.
+/// </summary>
+public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
+{
+    private readonly List<T> _members = new();
+    private T[] _walk = new T[16];
+
+    protected FrameWalkSystem(World world) => World = world;
+
+    protected World World { get; }
+
+    public abstract int Order { get; }
+
+    /// <summary>Registered members, in the order they registered.</summary>
+    protected IReadOnlyList<T> Members => _members;
+
+    internal void Register(T member)
+    {
+        if (!_members.Contains(member)) _members.Add(member);
+    }
+
+    internal void Unregister(T member) => _members.Remove(member);
+
+    protected void ClearMembers() => _members.Clear();
+
+    public virtual void OnPhase(FramePhase phase)
+    {
+        if (phase == FramePhase.AfterUpdate) Walk();
+    }
+
+    /// <summary>Steps each member registered at the start of the walk; a member whose step answers false leaves the list.</summary>
+    protected void Walk()
+    {
+        var n = _members.Count;
+        if (_walk.Length < n) _walk = new T[Math.Max(n, _walk.Length * 2)];
+        _members.CopyTo(_walk);
+        var dt = World.Time.DeltaTime;
+        var udt = World.Time.UnscaledDeltaTime;
+        for (var i = 0; i < n; i++)
+        {
+            var member = _walk[i];
+            _walk[i] = null!;
+            if (!Step(member, dt, udt)) _members.Remove(member);
+        }
+    }
+
+    /// <summary>One member's frame, given the scaled and unscaled frame times; false drops it from the system.</summary>
+    protected abstract bool Step(T member, float deltaTime, float unscaledDeltaTime);
+}
