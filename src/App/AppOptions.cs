@@ -2,23 +2,24 @@ using System.Globalization;
 
 namespace Velkar.App;
 
-/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --help.</summary>
-public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false)
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --developer, --help.</summary>
+public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false, bool Developer = false)
 {
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--developer]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
         "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
+        "  --developer        developer option: show the cheat panel's button in the lobby\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        bool headless = false, help = false, debugBattle = false;
+        bool headless = false, help = false, debugBattle = false, developer = false;
         int? frames = null;
         string? screenshot = null, dataDir = null;
         for (var i = 0; i < args.Count; i++)
@@ -34,6 +35,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--headless": headless = true; break;
                 case "--help" or "-h": help = true; break;
                 case "--debug-battle": debugBattle = true; break;
+                case "--developer": developer = true; break;
                 case "--frames":
                     var f = Value();
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -57,6 +59,6 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
             }
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle);
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, developer);
     }
 }

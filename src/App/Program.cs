@@ -28,6 +28,8 @@ public static class Program
         };
 
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
+        if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
+            Log.Warning(networkError!);
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
@@ -39,7 +41,7 @@ public static class Program
     private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(contentRoot, options.DebugBattle);
+        StartGame(contentRoot, options);
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
@@ -55,7 +57,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(contentRoot, options.DebugBattle);
+            StartGame(contentRoot, options);
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
@@ -70,8 +72,10 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string contentRoot, bool debugBattle)
+    private static void StartGame(string contentRoot, AppOptions options)
     {
+        var debugBattle = options.DebugBattle;
+        DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
         GameArt.Register();
         GameScenes.Register();
