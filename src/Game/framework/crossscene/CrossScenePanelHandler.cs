@@ -15,6 +15,15 @@ public class CrossScenePanelHandler : Singleton<CrossScenePanelHandler>
     private WaitUntil? _sceneLoadedWait;
     private bool _subscribed;
 
+    /// <summary>Every scene asks for one; the first made stays for the process and later ones leave at once.</summary>
+    public static CrossScenePanelHandler Create()
+    {
+        using var _ = World.Current.Lifecycle.DeferScope();
+        var handler = new SceneObject(nameof(CrossScenePanelHandler)).AddComponent<CrossScenePanelHandler>();
+        handler.dontDestroyOnLoad = true;
+        return handler;
+    }
+
     protected override void Start()
     {
         SceneManager.SceneLoaded += OnSceneLoaded;

@@ -4,7 +4,7 @@ namespace _Velkar;
 
 /// <summary>
 /// The framework's managers every scene carries: the game manager with its language service, the scene
-/// loader and the no-network popup. They survive scene loads, so the copies a later scene brings leave at once.
+/// loader, the no-network popup and the cross-scene command handler. They survive scene loads, so the copies a later scene brings leave at once.
 /// </summary>
 public static class FrameworkManagers
 {
@@ -28,5 +28,6 @@ public static class FrameworkManagers
         game.localizeManager = localize;
         LoadingScreen.Create();
         InternetCheckerView.Create();
+        CrossScenePanelHandler.Create();
     }
 }
