@@ -35,6 +35,8 @@ public static class LobbyScene
         ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
         ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
 
+        var cheat = ShellUI.Button(root, "CheatButton", ShellUI.ActionColor, 0.15f, "btn_cheat");
+        cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
         var bottomBar = ShellUI.TabBar(root);
         var ui = GlobalUIBuilder.Create(root);
         ui.bottomBar = bottomBar;
