@@ -58,6 +58,17 @@ public sealed class FirebaseServices : Component
         }, TaskScheduler.Default);
     }
 
+    /// <summary>Claims a redeem code on this object; nothing in the game calls it, and no screen offers a code field.</summary>
+    public void TestClaimRedeemCode(string code)
+    {
+        if (FireStore == null)
+        {
+            LogUtility.LogError("Redeem codes need the cloud services, which are not ready.");
+            return;
+        }
+        StartRoutine(FireStore.CheckAndClaimCode(code));
+    }
+
     public static void InitDependencies()
     {
         Auth = new Auth();
