@@ -39,7 +39,7 @@ public static class Program
     private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(contentRoot, options.DebugBattle);
+        StartGame(contentRoot, options);
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
@@ -55,7 +55,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(contentRoot, options.DebugBattle);
+            StartGame(contentRoot, options);
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
@@ -70,12 +70,19 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string contentRoot, bool debugBattle)
+    private static void StartGame(string contentRoot, AppOptions options)
     {
         Resources.ContentRoot = contentRoot;
         GameArt.Register();
         GameScenes.Register();
-        if (debugBattle)
+        if (options.Remote.Count > 0)
+        {
+            var sdk = new SimulatedServicesSdk();
+            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
+            ServicesSdk.Current = sdk;
+        }
+        if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.DebugBattle)
         {
             // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
             DebugBattle.Register();
