@@ -26,8 +26,8 @@ public static class BootBench
             Console.WriteLine($"boot to the first playing frame: {boots[0].frames} frames; first in process {boots[0].ms:F1} ms of CPU, " +
                               $"then median {warm[warm.Count / 2]:F1} ms, max {warm[^1]:F1} ms");
 
-            MeasureWait(Path.Combine(dir, "gate"), "waiting for the cloud gate", cloud => cloud.Answers = false);
-            MeasureWait(Path.Combine(dir, "store"), "waiting for the store front", _ => IAPManager.StoreStartUp = _ => { });
+            MeasureWait(Path.Combine(dir, "gate"), "waiting for the cloud gate", () => Velkar.Platform.FirebaseScript.Current.DependencyLatency = 1e9);
+            MeasureWait(Path.Combine(dir, "store"), "waiting for the store front", () => IAPManager.StoreStartUp = _ => { });
             return 0;
         }
         finally
@@ -38,14 +38,15 @@ public static class BootBench
         }
     }
 
-    private static HeadlessHost Start(string dir, Action<SimulatedCloudPlatform>? script = null)
+    /// <summary>A fresh store and world, the platform stand-ins answering at once unless <paramref name="script"/> says otherwise.</summary>
+    private static HeadlessHost Start(string dir, Action? script = null)
     {
         if (Preferences.IsSet) Preferences.Current.Dispose();
         Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
         var host = new HeadlessHost();
-        var cloud = new SimulatedCloudPlatform();
-        CloudPlatform.Current = cloud;
-        script?.Invoke(cloud);
+        Velkar.Platform.FirebaseScript.Current.DependencyLatency = 0;
+        Velkar.Platform.FacebookScript.Current.InitLatency = 0;
+        script?.Invoke();
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
         return host;
@@ -65,7 +66,7 @@ public static class BootBench
         return (frames + 1, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds);
     }
 
-    private static void MeasureWait(string dir, string name, Action<SimulatedCloudPlatform> script)
+    private static void MeasureWait(string dir, string name, Action script)
     {
         var host = Start(dir, script);
         // Ten seconds of waiting at most before the boot gives up; measure well inside that.

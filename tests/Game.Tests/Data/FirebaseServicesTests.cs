@@ -41,6 +41,19 @@ public sealed class FirebaseServicesTests : IDisposable
     }
 
     [Fact]
+    public void ThePlatformsDependencyCheckOpensTheGateOnceItAnswers()
+    {
+        CloudPlatform.Current = new PlatformCloud();
+        Velkar.Platform.FirebaseScript.Current.DependencyLatency = 0.5;
+        AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Gate();
+        _host.RunSeconds(0.4);
+        Assert.False(FirebaseServices.IsInit);
+        _host.RunSeconds(0.2);
+        Assert.True(FirebaseServices.IsInit);
+    }
+
+    [Fact]
     public void ASecondCopyRemovesItselfAndKeepsTheFirstWrappers()
     {
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
