@@ -2,17 +2,25 @@ using System.Globalization;
 
 namespace Velkar.App;
 
-/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --developer, --help.</summary>
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --developer, --remote, --press, --help.</summary>
 public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false, bool Developer = false)
 {
+    /// <summary>Remote-configuration values the simulated services answer, in the order given.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
+
+    /// <summary>Buttons pressed by scene path at a frame, the player's steps of a screen test.</summary>
+    public IReadOnlyList<(string Path, int Frame)> Presses { get; init; } = [];
+
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--developer]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--developer] [--remote KEY=VALUE] [--press PATH@FRAME]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
         "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
         "  --developer        developer option: show the cheat panel's button in the lobby\n" +
+        "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
+        "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
@@ -22,6 +30,8 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         bool headless = false, help = false, debugBattle = false, developer = false;
         int? frames = null;
         string? screenshot = null, dataDir = null;
+        var remote = new List<KeyValuePair<string, string>>();
+        var presses = new List<(string, int)>();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -53,12 +63,28 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder"; return null; }
                     break;
+                case "--remote":
+                    var pair = Value();
+                    var eq = pair?.IndexOf('=') ?? -1;
+                    if (pair == null || eq <= 0) { error = "--remote needs KEY=VALUE"; return null; }
+                    remote.Add(new(pair[..eq], pair[(eq + 1)..]));
+                    break;
+                case "--press":
+                    var press = Value();
+                    var at = press?.LastIndexOf('@') ?? -1;
+                    if (press == null || at <= 0 || !int.TryParse(press[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= 0)
+                    {
+                        error = "--press needs PATH@FRAME with a positive frame";
+                        return null;
+                    }
+                    presses.Add((press[..at], frame));
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
             }
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, developer);
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, developer) { Remote = remote, Presses = presses };
     }
 }

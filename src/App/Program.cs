@@ -79,7 +79,14 @@ public static class Program
         Resources.ContentRoot = contentRoot;
         GameArt.Register();
         GameScenes.Register();
-        if (debugBattle)
+        if (options.Remote.Count > 0)
+        {
+            var sdk = new SimulatedServicesSdk();
+            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
+            ServicesSdk.Current = sdk;
+        }
+        if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.DebugBattle)
         {
             // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
             DebugBattle.Register();

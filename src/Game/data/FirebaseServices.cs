@@ -55,7 +55,9 @@ public sealed class FirebaseServices : Component
                     InitDependencies();
                 });
             else LogUtility.LogError(string.Format("Firebase failed to initialize: {0}", status));
-        }, TaskScheduler.Default);
+            // Inline when the check has already answered, so a ready answer reaches the main thread in the next
+            // frame's drain rather than whenever the pool gets round to it.
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     /// <summary>Claims a redeem code on this object; nothing in the game calls it, and no screen offers a code field.</summary>

@@ -9,6 +9,9 @@ public static class FirebaseCrashlytics
     public static IReadOnlyList<string> Lines => _lines;
     public static IReadOnlyList<Exception> Exceptions => _exceptions;
 
+    /// <summary>Whether uncaught exceptions are reported as fatal crashes (switched on by the services SDK at start-up).</summary>
+    public static bool ReportUncaughtExceptionsAsFatal { get; set; }
+
     public static void Log(string line) => _lines.Add(line);
 
     public static void LogException(Exception exception) => _exceptions.Add(exception);
@@ -17,5 +20,6 @@ public static class FirebaseCrashlytics
     {
         _lines.Clear();
         _exceptions.Clear();
+        ReportUncaughtExceptionsAsFatal = false;
     }
 }

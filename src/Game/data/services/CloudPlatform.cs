@@ -2,7 +2,7 @@ using Velkar.Engine;
 
 namespace _Velkar;
 
-/// <summary>The outside packages the game starts; simulated unless a host or test installs others.</summary>
+/// <summary>The outside packages the game starts: the platform stand-ins unless a host or test installs others.</summary>
 public static class CloudPlatform
 {
     private static ICloudPlatform? _current;
@@ -11,7 +11,7 @@ public static class CloudPlatform
 
     public static ICloudPlatform Current
     {
-        get => _current ??= new SimulatedCloudPlatform();
+        get => _current ??= new PlatformCloud();
         set => _current = value;
     }
 }

@@ -6,7 +6,7 @@ namespace _Velkar;
 /// </summary>
 public interface ICloudPlatform
 {
-    /// <summary>Answers on a worker thread, as the real check does.</summary>
+    /// <summary>The real check answers on a worker thread; its continuation must not touch game state.</summary>
     Task<CloudDependencyStatus> CheckAndFixDependenciesAsync();
 
     bool FacebookIsInitialized { get; }

@@ -2,7 +2,7 @@ namespace _Velkar;
 
 /// <summary>
 /// Stands in for the cloud dependency check, the social SDK and the purchase connector: the check answers the
-/// scripted status from a worker thread (or never), the rest records what it was asked.
+/// scripted status at once (or never), so headless boots replay frame for frame; the rest records what it was asked.
 /// </summary>
 public sealed class SimulatedCloudPlatform : ICloudPlatform
 {
@@ -23,8 +23,7 @@ public sealed class SimulatedCloudPlatform : ICloudPlatform
     {
         DependencyChecks++;
         if (!Answers) return new TaskCompletionSource<CloudDependencyStatus>().Task;
-        var status = Status;
-        return Task.Run(() => status);
+        return Task.FromResult(Status);
     }
 
     public bool FacebookIsInitialized { get; private set; }

@@ -48,8 +48,9 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(0.3f, Fill, 3);
         Assert.True(game.Cloud.ConnectorSandBox);
 
-        store!.OnInitialized(new object(), new object());
-        game.Host.RunSeconds(0.55);
+        Velkar.Platform.StorePackage.Settings.Catalogue = IAPManager.StartingCatalogue;
+        Velkar.Platform.StorePackage.Initialize(store!, new Velkar.Platform.StoreConfiguration().AddProduct(IAPManager.StartingCatalogue[0].Id, Velkar.Platform.StoreProductType.Subscription));
+        game.Host.RunSeconds(0.6);
         Assert.Equal("loading", game.Setup.Step);
         Assert.InRange(Fill, 0.4f, 1f);
 

@@ -1,0 +1,92 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+
+namespace Velkar.Backend;
+
+/// <summary>
+/// Checks a store receipt as the SDK sends it: the text of {"data": the store's purchase record, "signature":
+/// base64}. The SDK re-writes the purchase record when it builds that text, so the signature covers the record
+/// written as compact JSON, in its own key order, by the standard writer; the store stand-in signs exactly that.
+/// </summary>
+internal sealed class ReceiptVerifier : IDisposable
+{
+    // Purchase states of the store's purchase record.
+    private const int Purchased = 0, Canceled = 1, Pending = 2;
+    // purchaseType 0 marks a test-store (sandbox) purchase; real purchases carry no purchaseType.
+    private const int TestPurchase = 0;
+
+    private readonly RSA _key;
+    private readonly bool _acceptSandbox;
+    private readonly string? _packageName;
+
+    public ReceiptVerifier(string publicKeyPem, bool acceptSandbox, string? packageName)
+    {
+        _key = RSA.Create();
+        _key.ImportFromPem(publicKeyPem);
+        _acceptSandbox = acceptSandbox;
+        _packageName = packageName;
+    }
+
+    internal readonly record struct Purchase(byte[] PurchaseTokenSha256, string OrderId, string ProductId, bool Sandbox);
+
+    /// <summary>A final verdict, or <c>null</c> with <paramref name="purchase"/> set when the purchase is good and still has to be stored once.</summary>
+    public VerificationCode? Check(string receipt, out Purchase purchase)
+    {
+        purchase = default;
+        if (string.IsNullOrEmpty(receipt)) return VerificationCode.InvalidReceipt;
+        try
+        {
+            using var doc = JsonDocument.Parse(receipt);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("signature", out var sig) || sig.ValueKind != JsonValueKind.String)
+                return VerificationCode.InvalidReceipt;
+
+            if (!VerifySignature(data, sig.GetString()!)) return VerificationCode.InvalidReceipt;
+
+            var productId = Text(data, "productId");
+            var token = Text(data, "purchaseToken");
+            if (string.IsNullOrEmpty(productId) || string.IsNullOrEmpty(token)) return VerificationCode.InvalidReceipt;
+            if (_packageName != null && Text(data, "packageName") != _packageName) return VerificationCode.InvalidReceipt;
+
+            switch (Number(data, "purchaseState"))
+            {
+                case Purchased: break;
+                case Canceled: return VerificationCode.TransactionCanceled;
+                case Pending: return VerificationCode.TransactionPending;
+                default: return VerificationCode.InvalidReceipt;
+            }
+
+            var sandbox = data.TryGetProperty("purchaseType", out _) && Number(data, "purchaseType") == TestPurchase;
+            // A production backend takes a test purchase for what it is: not a purchase.
+            if (sandbox && !_acceptSandbox) return VerificationCode.InvalidReceipt;
+
+            purchase = new Purchase(SHA256.HashData(Encoding.UTF8.GetBytes(token)), Text(data, "orderId") ?? "", productId, sandbox);
+            return null;
+        }
+        catch (JsonException)
+        {
+            return VerificationCode.InvalidReceipt;
+        }
+    }
+
+    private bool VerifySignature(JsonElement data, string signature)
+    {
+        var sig = new byte[_key.KeySize / 8];
+        if (!Convert.TryFromBase64String(signature, sig, out var n) || n != sig.Length) return false;
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
+        using (var w = new Utf8JsonWriter(buffer)) data.WriteTo(w);
+        // Requests run side by side and a key object is not promised to be safe across threads.
+        lock (_key) return _key.VerifyData(buffer.WrittenSpan, sig, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+    }
+
+    private static string? Text(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    private static int Number(JsonElement o, string name) =>
+        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : -1;
+
+    public void Dispose() => _key.Dispose();
+}

@@ -1,0 +1,7 @@
+namespace Velkar.Platform;
+
+public enum ConsentStatus
+{
+    Denied,
+    Granted,
+}

@@ -1,0 +1,9 @@
+namespace Velkar.Platform;
+
+public enum ConsentType
+{
+    AdStorage,
+    AnalyticsStorage,
+    AdUserData,
+    AdPersonalization,
+}

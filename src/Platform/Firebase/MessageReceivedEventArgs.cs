@@ -1,0 +1,6 @@
+namespace Velkar.Platform;
+
+public sealed class MessageReceivedEventArgs(FirebaseMessage message) : EventArgs
+{
+    public FirebaseMessage Message { get; } = message;
+}

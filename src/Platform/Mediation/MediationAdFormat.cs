@@ -1,0 +1,10 @@
+namespace Velkar.Platform;
+
+public enum MediationAdFormat
+{
+    AppOpen,
+    Banner,
+    MRec,
+    Interstitial,
+    Rewarded,
+}

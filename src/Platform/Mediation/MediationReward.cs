@@ -1,0 +1,3 @@
+namespace Velkar.Platform;
+
+public sealed record MediationReward(string Label, int Amount);

@@ -1,0 +1,8 @@
+namespace VortaSDK;
+
+public enum VRTSDKAdLoadState
+{
+    Failed = 0,
+    Successful = 1,
+    Unknown = 2,
+}

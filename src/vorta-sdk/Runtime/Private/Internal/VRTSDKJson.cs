@@ -1,0 +1,78 @@
+using System.Buffers;
+using System.Collections;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace VortaSDK;
+
+/// <summary>
+/// Compact JSON of parameter maps for log lines; texts stay readable (Vietnamese is not escaped). Every tracked event
+/// writes up to three of these, so the usual kinds are written directly and only other objects go through the serialiser.
+/// </summary>
+internal static class VRTSDKJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        WriteIndented = false,
+    };
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, Indented = false };
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
+
+    public static string Compact(object? value)
+    {
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        var writer = _writer;
+        if (writer == null) _writer = writer = new Utf8JsonWriter(buffer, WriterOptions);
+        else writer.Reset(buffer);
+        try
+        {
+            Write(writer, value, 0);
+            writer.Flush();
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+        {
+            _writer = null;
+            return "{}";
+        }
+    }
+
+    /// <summary>"null" for an absent or empty map, as the save-property lines write it.</summary>
+    public static string CompactOrNull(IDictionary<string, object?>? map) => map == null || map.Count == 0 ? "null" : Compact(map);
+
+    private static void Write(Utf8JsonWriter w, object? value, int depth)
+    {
+        if (depth > 32) throw new InvalidOperationException("Parameter maps nest too deeply to log.");
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case int n: w.WriteNumberValue(n); break;
+            case long n: w.WriteNumberValue(n); break;
+            case double d: w.WriteNumberValue(d); break;
+            case float f: w.WriteNumberValue(f); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case IDictionary<string, object?> map:
+                w.WriteStartObject();
+                foreach (var (k, v) in map)
+                {
+                    w.WritePropertyName(k);
+                    Write(w, v, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+            case IList list:
+                w.WriteStartArray();
+                foreach (var item in list) Write(w, item, depth + 1);
+                w.WriteEndArray();
+                break;
+            default: JsonSerializer.Serialize(w, value, value.GetType(), Options); break;
+        }
+    }
+}

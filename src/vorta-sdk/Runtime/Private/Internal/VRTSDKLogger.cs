@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using Velkar.Engine;
+
+namespace VortaSDK;
+
+/// <summary>The SDK's one logger: every line is "VortaSDK | " and the message, at info, warning or error level.</summary>
+public static class VRTSDKLogger
+{
+    private const string Format = "VortaSDK | {0}";
+    private const string EmptyMessage = "Null or empty message";
+
+    public static void Log(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
+        LogInternal(message, LogLevel.Info, false, memberName, sourceFilePath, sourceLineNumber);
+
+    public static void LogWarning(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
+        LogInternal(message, LogLevel.Warning, false, memberName, sourceFilePath, sourceLineNumber);
+
+    public static void LogError(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
+        LogInternal(message, LogLevel.Error, false, memberName, sourceFilePath, sourceLineNumber);
+
+    // The simulated components (consent stub, simulated sign-in and ads) log through these; the lines are the same.
+    public static void SimulatorLog(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
+        LogInternal(message, LogLevel.Info, false, memberName, sourceFilePath, sourceLineNumber);
+
+    public static void SimulatorLogWarning(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
+        LogInternal(message, LogLevel.Warning, false, memberName, sourceFilePath, sourceLineNumber);
+
+    public static void SimulatorLogError(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
+        LogInternal(message, LogLevel.Error, false, memberName, sourceFilePath, sourceLineNumber);
+
+    /// <summary>The caller's location is taken but not written: the lines stay comparable across builds.</summary>
+    internal static void LogInternal(string? message, LogLevel level, bool isSimulator, string memberName, string sourceFilePath, int sourceLineNumber)
+    {
+        var text = string.Format(Format, string.IsNullOrEmpty(message) ? EmptyMessage : message);
+        switch (level)
+        {
+            case LogLevel.Error: Velkar.Engine.Log.Error(text); break;
+            case LogLevel.Warning: Velkar.Engine.Log.Warning(text); break;
+            case LogLevel.Info: Velkar.Engine.Log.Info(text); break;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+using System.Collections;
+using Velkar.Engine;
+
+namespace VortaSDK;
+
+/// <summary>
+/// The SDK's persistent scene object: it hosts the SDK's routines and survives every scene change. At most one is
+/// live; a copy placed in a later scene removes itself at creation.
+/// </summary>
+public class VRTSDKGlobalServices : Component
+{
+    private const string Tag = "[VRTSDKGlobalServices] ";
+
+    private static VRTSDKGlobalServices? _instance;
+    // An object left behind in a world that is no longer current (tests start a new world per case) is not live.
+    private static World? _instanceWorld;
+
+    private static VRTSDKGlobalServices? Live =>
+        EngineObject.IsAlive(_instance) && ReferenceEquals(_instanceWorld, World.Current) ? _instance : null;
+
+    public static VRTSDKGlobalServices Instance
+    {
+        get
+        {
+            if (Live is { } live) return live;
+            var found = SceneObject.FindFirst<VRTSDKGlobalServices>();
+            if (found != null)
+            {
+                Adopt(found);
+                return found;
+            }
+            var made = new SceneObject("VRTSDKGlobalServices").AddComponent<VRTSDKGlobalServices>();
+            Adopt(made);
+            DontDestroyOnLoad(made.SceneObject);
+            VRTSDKLogger.Log(Tag + "Created new instance.");
+            return made;
+        }
+    }
+
+    private static void Adopt(VRTSDKGlobalServices services)
+    {
+        _instance = services;
+        _instanceWorld = World.Current;
+    }
+
+    protected override void Awake()
+    {
+        if (Live is { } other && !ReferenceEquals(other, this))
+        {
+            VRTSDKLogger.LogWarning(Tag + "Another instance exists. Destroying this one.");
+            Destroy(SceneObject);
+            return;
+        }
+        Adopt(this);
+        DontDestroyOnLoad(SceneObject);
+        // The pause relay to the ads facade joins here with the ads layer.
+    }
+
+    public Routine? RunRoutine(IEnumerator? routine)
+    {
+        if (!CanRun(routine)) return null;
+        return StartRoutine(routine!);
+    }
+
+    public new void StopRoutine(Routine? handle)
+    {
+        if (handle == null) return;
+        base.StopRoutine(handle);
+        VRTSDKLogger.Log(Tag + "Routine stopped.");
+    }
+
+    public void StopAllRoutinesRunning()
+    {
+        StopAllRoutines();
+        VRTSDKLogger.Log(Tag + "All routines stopped.");
+    }
+
+    /// <summary>Runs the routine to its end, then calls <paramref name="onComplete"/>; when the routine cannot start, the callback never comes.</summary>
+    public Routine? RunRoutineWithCallback(IEnumerator? routine, Action? onComplete)
+    {
+        if (!CanRun(routine)) return null;
+        return StartRoutine(RunThenCall(routine!, onComplete));
+    }
+
+    private static IEnumerator RunThenCall(IEnumerator routine, Action? onComplete)
+    {
+        yield return routine;
+        onComplete?.Invoke();
+    }
+
+    private bool CanRun(IEnumerator? routine)
+    {
+        if (routine != null && IsActiveAndEnabled) return true;
+        VRTSDKLogger.LogWarning(Tag + "Cannot run routine: it is null or the object is disabled.");
+        return false;
+    }
+
+    public void DestroyInstance()
+    {
+        if (!ReferenceEquals(Live, this)) return;
+        VRTSDKLogger.Log(Tag + "Destroying instance.");
+        Destroy(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(_instance, this)) return;
+        _instance = null;
+        _instanceWorld = null;
+        VRTSDKLogger.Log(Tag + "Instance destroyed.");
+    }
+}

@@ -1,0 +1,38 @@
+using Velkar.Platform;
+using Velkar.Sdk.Tests.Support;
+using VortaSDK;
+
+namespace Velkar.Sdk.Tests.Tracking;
+
+/// <summary>A headless launch: the SDK reads its configuration, starts Firebase and Facebook, and one game event reaches all three services.</summary>
+public class TrackingEndToEndTests
+{
+    [Fact]
+    public void OneGameEventReachesAllThreeServicesWithItsParametersInOrder()
+    {
+        using var w = new SdkWorld(SdkWorld.AllTrackers);
+        Assert.Equal((true, true, (string?)null), w.StartFirebase());
+        Assert.True(w.StartFacebook());
+        var tracking = SdkWorld.Tracking;
+        tracking.Init(true, false);
+        tracking.StartTrack();
+        Assert.Equal([VRTSDKTracker.Firebase, VRTSDKTracker.Appsflyer, VRTSDKTracker.Facebook], tracking.Trackers.Select(t => t.Key));
+        Assert.Contains("[TrackingManager] - Khởi tạo thành công: Với 3 tracker", w.Lines());
+
+        tracking.TrackEvent("battle_end", new OrderedDictionary<string, object?>
+        {
+            ["stage"] = 12, ["mode"] = "chapter", ["duration"] = 95L, ["hp_left"] = 0.5,
+        });
+
+        var analytics = FirebaseAnalytics.Events.Single(e => e.name == "battle_end");
+        Assert.Equal<(string, object)>([("stage", 12L), ("mode", "chapter"), ("duration", 95L), ("hp_left", 0.5)], analytics.parameters);
+        var attribution = AppsFlyerScript.Current.CallsOf("sendEvent").Single();
+        Assert.Equal("battle_end", attribution.Arg(0));
+        Assert.Equal([("stage", "12"), ("mode", "chapter"), ("duration", "95"), ("hp_left", "0.5")], ((Dictionary<string, string>)attribution.Arg(1)!).Select(p => (p.Key, p.Value)));
+        var facebook = FacebookScript.Current.CallsOf("LogAppEvent").Single();
+        Assert.Equal("battle_end", facebook.Arg(0));
+        Assert.Equal<object?>([12, "chapter", 95L, 0.5], ((Dictionary<string, object?>)facebook.Arg(2)!).Values);
+        Assert.Equal(["initSDK", "startSDK"], AppsFlyerScript.Current.Calls.Select(c => c.Method).Where(m => m is "initSDK" or "startSDK"));
+        Assert.Empty(w.Errors);
+    }
+}
