@@ -108,6 +108,9 @@ public sealed class PlayerLevelTests : IDisposable
         Assert.Equal("3", Popup.levelText!.Text);
         Assert.Equal(new[] { ResourceType.Medal, ResourceType.Energy, ResourceType.Gem }, Popup.ShownItems.Select(i => i.Data!.type));
         Assert.Equal(new[] { 30, 5, 7 }, Popup.ShownItems.Select(i => i.Data!.amount));
+        // Filled while the popup was still hidden, before the icons woke.
+        Assert.All(Popup.ShownItems, i => Assert.NotNull(i.itemImage!.Sprite));
+        Assert.All(Popup.ShownItems, i => Assert.NotNull(i.backgroundImage!.Sprite));
     }
 
     [Fact]

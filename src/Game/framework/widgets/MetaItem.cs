@@ -25,9 +25,12 @@ public class MetaItem : Poolable
     protected override void Awake()
     {
         if (backgroundImage == null && itemImage == null && countText == null) Reset();
-        config ??= MetaItemConfig.Load();
-        itemConfig ??= GameManager.HasInstance ? GameManager.Instance.ItemData : null;
     }
+
+    // Taken when first needed: a screen fills its icons while it is still hidden, before they ever woke.
+    private MetaItemConfig? Config => config ??= MetaItemConfig.Load();
+
+    private ItemStatData? ItemConfig => itemConfig ??= GameManager.HasInstance ? GameManager.Instance.ItemData : null;
 
     /// <summary>The frame on the icon's own object, the icon on its first child, the amount on its second.</summary>
     public virtual void Reset()
@@ -59,6 +62,8 @@ public class MetaItem : Poolable
 
     public virtual void SetData(ResourceData data, Vector2 size)
     {
+        // A hidden screen fills its icons before they ever woke.
+        if (backgroundImage == null && itemImage == null && countText == null) Reset();
         Tint(Color.White);
         if (size.X == 0f && size.Y == 0f) size = DefaultSize;
         Data = data;
@@ -90,7 +95,7 @@ public class MetaItem : Poolable
         var level = levels != null && levels.TryGetValue(data.subId, out var saved) ? saved : 1;
         var merged = GameHelper.MergeNumbers(data.subId, DisplayTier(level));
         if (itemImage != null) GameHelper.ApplySpriteAdjustSize(itemImage, ResourcesController.LoadUIDisplayEquipmentSprite(merged), size);
-        if (itemConfig != null && itemConfig.data.TryGetValue(merged, out var row)) SetFrame(row.rarity);
+        if (ItemConfig is { } items && items.data.TryGetValue(merged, out var row)) SetFrame(row.rarity);
     }
 
     public virtual void LoadHeroFragment(ResourceData data, Vector2 size)
@@ -106,7 +111,7 @@ public class MetaItem : Poolable
     // test keeps every type in the shipped table.
     private ItemRarity? FrameTier(ResourceType type)
     {
-        if (config != null && config.data.TryGetValue(type, out var row)) return row.tier;
+        if (Config is { } table && table.data.TryGetValue(type, out var row)) return row.tier;
         LogUtility.LogError($"The resource icon table has no row for {type}.");
         return null;
     }

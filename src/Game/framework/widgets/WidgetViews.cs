@@ -55,6 +55,10 @@ public static class WidgetViews
         label.FontSize = 34f;
         label.Alignment = TextAnchor.LowerRight;
         label.RaycastTarget = false;
-        return o.AddComponent<T>();
+        var item = o.AddComponent<T>();
+        item.backgroundImage = frame;
+        item.itemImage = image;
+        item.countText = label;
+        return item;
     }
 }
