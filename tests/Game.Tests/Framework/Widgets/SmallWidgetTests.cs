@@ -153,6 +153,38 @@ public sealed class LoopAndSpinTests
         Assert.Equal(mid, o.Transform.LocalScale.X);
     }
 
+    [Theory]
+    // A 200 × 100 sprite in a 50 × 40 box: stretched across to 80 wide, or down to 25 high.
+    [InlineData(RectAxis.Horizontal, 80f, 40f)]
+    [InlineData(RectAxis.Vertical, 50f, 25f)]
+    public void AnUpScalerFitsOneAxisToTheSpriteOnceAndRetriesWithoutOne(RectAxis axis, float width, float height)
+    {
+        var canvas = new SceneObject("Canvas", ui: true).AddComponent<Canvas>();
+        var o = new SceneObject("Banner", ui: true, parent: canvas.Transform);
+        o.SetActive(false);
+        o.RectTransform!.AnchorMin = o.RectTransform.AnchorMax = new Vector2(0.5f);
+        o.RectTransform.SizeDelta = new Vector2(50, 40);
+        var image = o.AddComponent<Image>();
+        var scaler = o.AddComponent<ImageUpScaler>();
+        scaler.upscaleAxis = axis;
+        o.SetActive(true);
+        _host.RunFrames(3);
+        Assert.False(scaler.UpScaled);
+
+        image.Sprite = new Sprite(new Texture(200, 100));
+        o.SetActive(false);
+        o.SetActive(true);
+        _host.RunFrames(3);
+        Assert.True(scaler.UpScaled);
+        Assert.Equal(new Vector2(width, height), o.RectTransform.Rect.Size);
+
+        o.RectTransform.SizeDelta = new Vector2(50, 40);
+        o.SetActive(false);
+        o.SetActive(true);
+        _host.RunFrames(3);
+        Assert.Equal(new Vector2(50, 40), o.RectTransform.Rect.Size);
+    }
+
     [Fact]
     public void AMilestoneShakesOnceAtATimeAndStopsBackUpright()
     {
