@@ -2,8 +2,9 @@ using System.Globalization;
 
 namespace Velkar.App;
 
-/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --remote, --press, --help.</summary>
-public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false)
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --debug-bag, --input-script FILE, --remote, --press, --help.</summary>
+public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false,
+    bool DebugBag = false, string? InputScript = null)
 {
     /// <summary>Remote-configuration values the simulated services answer, in the order given.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
@@ -12,12 +13,14 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     public IReadOnlyList<(string Path, int Frame)> Presses { get; init; } = [];
 
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--remote KEY=VALUE] [--press PATH@FRAME]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
         "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
+        "  --debug-bag        developer option: open the bag board with items to press, drag and turn (right button or R)\n" +
+        "  --input-script FILE developer option: replay scripted input steps from FILE in place of the mouse\n" +
         "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
         "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
         "  --help             show this text";
@@ -26,9 +29,9 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        bool headless = false, help = false, debugBattle = false;
+        bool headless = false, help = false, debugBattle = false, debugBag = false;
         int? frames = null;
-        string? screenshot = null, dataDir = null;
+        string? screenshot = null, dataDir = null, inputScript = null;
         var remote = new List<KeyValuePair<string, string>>();
         var presses = new List<(string, int)>();
         for (var i = 0; i < args.Count; i++)
@@ -44,6 +47,11 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--headless": headless = true; break;
                 case "--help" or "-h": help = true; break;
                 case "--debug-battle": debugBattle = true; break;
+                case "--debug-bag": debugBag = true; break;
+                case "--input-script":
+                    inputScript = Value();
+                    if (string.IsNullOrWhiteSpace(inputScript)) { error = "--input-script needs a file name"; return null; }
+                    break;
                 case "--frames":
                     var f = Value();
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -83,6 +91,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
             }
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle) { Remote = remote, Presses = presses };
+        if (debugBattle && debugBag) { error = "--debug-battle and --debug-bag open different scenes; choose one"; return null; }
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript) { Remote = remote, Presses = presses };
     }
 }
