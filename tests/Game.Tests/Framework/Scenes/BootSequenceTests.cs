@@ -177,4 +177,16 @@ public sealed class BootSequenceTests : IDisposable
         Assert.True(dots[1].AnchoredPosition.Y > 0);
         Assert.Equal(0f, dots[2].AnchoredPosition.Y);
     }
+
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 0, true)]
+    public void TheSocialSdkStartsAlongsideAndNeverHoldsTheBoot(bool starts, int activations, bool errorLine)
+    {
+        var game = Boot(before: g => g.Cloud.FacebookStarts = starts);
+        game.RunUntilScene("Gameplay");
+        Assert.Equal(activations, game.Cloud.FacebookActivations);
+        // Written to the engine's log as it stands, without the game's prefix.
+        Assert.Equal(errorLine, game.Log.Errors.Contains("Failed to Initialized Facebook SDK"));
+    }
 }
