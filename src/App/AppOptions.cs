@@ -12,8 +12,11 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     /// <summary>Buttons pressed by scene path at a frame, the player's steps of a screen test.</summary>
     public IReadOnlyList<(string Path, int Frame)> Presses { get; init; } = [];
 
+    /// <summary>The network the device reports, pinned; unset reads the machine's interfaces.</summary>
+    public Velkar.Engine.NetworkReachability? Network { get; init; }
+
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
@@ -23,6 +26,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         "  --input-script FILE developer option: replay scripted input steps from FILE in place of the mouse\n" +
         "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
         "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
+        "  --network MODE     developer option: the network the device reports: none, carrier or lan\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
@@ -34,6 +38,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         string? screenshot = null, dataDir = null, inputScript = null;
         var remote = new List<KeyValuePair<string, string>>();
         var presses = new List<(string, int)>();
+        Velkar.Engine.NetworkReachability? network = null;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -69,6 +74,16 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder"; return null; }
                     break;
+                case "--network":
+                    network = Value() switch
+                    {
+                        "none" => Velkar.Engine.NetworkReachability.NotReachable,
+                        "carrier" => Velkar.Engine.NetworkReachability.ReachableViaCarrierDataNetwork,
+                        "lan" => Velkar.Engine.NetworkReachability.ReachableViaLocalAreaNetwork,
+                        _ => null,
+                    };
+                    if (network == null) { error = "--network needs none, carrier or lan"; return null; }
+                    break;
                 case "--remote":
                     var pair = Value();
                     var eq = pair?.IndexOf('=') ?? -1;
@@ -92,6 +107,6 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
         if (debugBattle && debugBag) { error = "--debug-battle and --debug-bag open different scenes; choose one"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript) { Remote = remote, Presses = presses };
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript) { Remote = remote, Presses = presses, Network = network };
     }
 }

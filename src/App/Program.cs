@@ -82,6 +82,7 @@ public static class Program
             ServicesSdk.Current = sdk;
         }
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
         if (options.DebugBattle)
         {

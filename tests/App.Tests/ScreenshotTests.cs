@@ -74,7 +74,7 @@ public class ScreenshotTests
             var png = Path.Combine(dir.FullName, "update.png");
             // By frame 120 a fresh start would be in the first battle; the outdated version keeps it on the splash.
             var (code, output) = AppRunner.Run(true, "--frames", "120", "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"),
-                "--remote", "current_version_android=999.0.0");
+                "--remote", "current_version_android=999.0.0", "--network", "lan");
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var image = PngImage.Read(png);
 
@@ -99,6 +99,7 @@ public class ScreenshotTests
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--remote", "no_value")]
+    [InlineData("--network", "wifi")]
     [InlineData("--press", "GameplayCanvas/LobbyButton@0")]
     [InlineData("--press", "GameplayCanvas/LobbyButton")]
     [InlineData("--input-script")]
