@@ -214,6 +214,11 @@ public partial class FirebaseTracking
     /// <summary>The location of the last purchase click of the process; null when there was none.</summary>
     public static string? LastPurchaseLocation => _location;
 
+    /// <summary>A validated store purchase, reported with the saved highest stage and the location of the last purchase click.</summary>
+    public static void LogIAPRevenue(Velkar.Platform.StoreProduct product) =>
+        // The sandbox store quotes no currency code, so it goes out empty.
+        LogIAPRevenue("normal", DBController.HasInstance ? DBController.Instance.MaxStage : 0, product.LocalizedPriceString, null, product.Id, _location, product.LocalizedTitle);
+
     /// <summary>The product identifier is sent as pack_name; <paramref name="packName"/> is not sent.</summary>
     public static void LogIAPRevenue(string playMode, int level, string localPrice, string? currency, string productId, string? location, string packName) =>
         LogEvent("iap_revenue_sdk",
