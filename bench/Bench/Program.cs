@@ -10,6 +10,7 @@ public static class Program
         new EngineScenario(),
         new SpritesScenario(),
         new AnimationScenario(),
+        new BagScenario(),
         new WidgetsScenario(),
         new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
         new ActionScenario("db", "saved-data setters (a record, an int) and start-up on a fresh store", () => DbBench.Run(_args.Length > 0 ? _args[1..] : [])),

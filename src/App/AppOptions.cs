@@ -2,8 +2,9 @@ using System.Globalization;
 
 namespace Velkar.App;
 
-/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --developer, --remote, --press, --help.</summary>
-public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false, bool Developer = false)
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --debug-bag, --developer, --input-script FILE, --remote, --press, --network, --help.</summary>
+public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false,
+    bool DebugBag = false, string? InputScript = null)
 {
     /// <summary>Remote-configuration values the simulated services answer, in the order given.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
@@ -11,27 +12,37 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     /// <summary>Buttons pressed by scene path at a frame, the player's steps of a screen test.</summary>
     public IReadOnlyList<(string Path, int Frame)> Presses { get; init; } = [];
 
+    /// <summary>A developer's run: the lobby shows the cheat panel's entry button.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>The network the device reports, pinned; unset reads the machine's interfaces.</summary>
+    public Velkar.Engine.NetworkReachability? Network { get; init; }
+
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--developer] [--remote KEY=VALUE] [--press PATH@FRAME]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
         "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
+        "  --debug-bag        developer option: open the bag board with items to press, drag and turn (right button or R)\n" +
+        "  --input-script FILE developer option: replay scripted input steps from FILE in place of the mouse\n" +
         "  --developer        developer option: show the cheat panel's button in the lobby\n" +
         "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
         "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
+        "  --network MODE     developer option: the network the device reports: none, carrier or lan\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        bool headless = false, help = false, debugBattle = false, developer = false;
+        bool headless = false, help = false, debugBattle = false, debugBag = false, developer = false;
         int? frames = null;
-        string? screenshot = null, dataDir = null;
+        string? screenshot = null, dataDir = null, inputScript = null;
         var remote = new List<KeyValuePair<string, string>>();
         var presses = new List<(string, int)>();
+        Velkar.Engine.NetworkReachability? network = null;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -46,6 +57,11 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--help" or "-h": help = true; break;
                 case "--debug-battle": debugBattle = true; break;
                 case "--developer": developer = true; break;
+                case "--debug-bag": debugBag = true; break;
+                case "--input-script":
+                    inputScript = Value();
+                    if (string.IsNullOrWhiteSpace(inputScript)) { error = "--input-script needs a file name"; return null; }
+                    break;
                 case "--frames":
                     var f = Value();
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -62,6 +78,16 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--data-dir":
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--network":
+                    network = Value() switch
+                    {
+                        "none" => Velkar.Engine.NetworkReachability.NotReachable,
+                        "carrier" => Velkar.Engine.NetworkReachability.ReachableViaCarrierDataNetwork,
+                        "lan" => Velkar.Engine.NetworkReachability.ReachableViaLocalAreaNetwork,
+                        _ => null,
+                    };
+                    if (network == null) { error = "--network needs none, carrier or lan"; return null; }
                     break;
                 case "--remote":
                     var pair = Value();
@@ -85,6 +111,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
             }
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, developer) { Remote = remote, Presses = presses };
+        if (debugBattle && debugBag) { error = "--debug-battle and --debug-bag open different scenes; choose one"; return null; }
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript) { Remote = remote, Presses = presses, Network = network, Developer = developer };
     }
 }

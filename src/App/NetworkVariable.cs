@@ -19,7 +19,7 @@ public static class NetworkVariable
         {
             "none" => NetworkReachability.NotReachable,
             "carrier" => NetworkReachability.ReachableViaCarrierDataNetwork,
-            "local" => NetworkReachability.ReachableViaLocalAreaNetwork,
+            "local" or "lan" => NetworkReachability.ReachableViaLocalAreaNetwork,
             _ => null,
         };
         if (pinned is not { } reachability)

@@ -41,7 +41,7 @@ public static class Program
     private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(contentRoot, options);
+        if (!StartGame(contentRoot, options)) return 2;
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
@@ -57,7 +57,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(contentRoot, options);
+            if (!StartGame(contentRoot, options)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
@@ -72,7 +72,7 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string contentRoot, AppOptions options)
+    private static bool StartGame(string contentRoot, AppOptions options)
     {
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
@@ -86,13 +86,37 @@ public static class Program
             ServicesSdk.Current = sdk;
         }
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.Network is { } network) AppInfo.InternetReachability = network;
+        if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
         if (options.DebugBattle)
         {
             // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
             DebugBattle.Register();
             SceneManager.LoadScene(DebugBattle.SceneName);
-            return;
+            return true;
+        }
+        if (options.DebugBag)
+        {
+            DebugBag.Register();
+            SceneManager.LoadScene(DebugBag.SceneName);
+            return true;
         }
         SceneManager.LoadScene(GameScenes.Boot);
+        return true;
+    }
+
+    /// <summary>Replays the script's steps in place of the mouse and keyboard, one step a frame.</summary>
+    private static bool InstallInputScript(string path)
+    {
+        try
+        {
+            InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"Velkar: {e.Message}");
+            return false;
+        }
     }
 }

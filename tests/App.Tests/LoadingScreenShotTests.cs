@@ -20,7 +20,7 @@ public class LoadingScreenShotTests
             // loading screen's 0.5 s fade-in: frame 115 is a quarter to three quarters of the way in.
             var png = Path.Combine(dir.FullName, "loading.png");
             var (code, output) = AppRunner.Run(true, "--frames", "115", "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"),
-                "--press", "GameplayCanvas/LobbyButton@100");
+                "--press", "GameplayCanvas/LobbyButton@100", "--network", "lan");
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var image = PngImage.Read(png);
 

@@ -74,7 +74,7 @@ public class ScreenshotTests
             var png = Path.Combine(dir.FullName, "update.png");
             // By frame 120 a fresh start would be in the first battle; the outdated version keeps it on the splash.
             var (code, output) = AppRunner.Run(true, "--frames", "120", "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"),
-                "--remote", "current_version_android=999.0.0");
+                "--remote", "current_version_android=999.0.0", "--network", "lan");
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var image = PngImage.Read(png);
 
@@ -99,8 +99,11 @@ public class ScreenshotTests
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--remote", "no_value")]
+    [InlineData("--network", "wifi")]
     [InlineData("--press", "GameplayCanvas/LobbyButton@0")]
     [InlineData("--press", "GameplayCanvas/LobbyButton")]
+    [InlineData("--input-script")]
+    [InlineData("--debug-bag", "--debug-battle")]
     public void BadOptionsExitWithCodeTwo(params string[] args)
     {
         var (code, output) = AppRunner.Run(false, args);
@@ -117,6 +120,41 @@ public class ScreenshotTests
             var (code, output) = AppRunner.Run(false, "--headless", "--frames", "120", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, output);
             Assert.True(File.Exists(Path.Combine(dir.FullName, "data", "prefs.db")), "The save file was not made in --data-dir.");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    // script text -> what the error names; a missing file is the third case
+    [InlineData("press 1 2\nhop 3", "input script line 2: unknown step 'hop'")]
+    [InlineData("key NOPE", "input script line 1: unknown key 'NOPE'")]
+    [InlineData(null, "hold.script")]
+    public void ABadInputScriptStopsTheAppWithTheReason(string? text, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("velkar-script-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "hold.script");
+            if (text != null) File.WriteAllText(script, text);
+            var (code, output) = AppRunner.Run(false, "--headless", "--debug-bag", "--input-script", script, "--frames", "5",
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(2, code);
+            Assert.Contains(reason, output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void TheDebugBagRunsHeadlessUnderAScript()
+    {
+        var dir = Directory.CreateTempSubdirectory("velkar-script-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "drag.script");
+            File.WriteAllText(script, "wait 3\npress 130 1720\nmove 604 704\nright\nkey R\nrelease\n");
+            var (code, output) = AppRunner.Run(false, "--headless", "--debug-bag", "--input-script", script, "--frames", "20",
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, output);
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -22,6 +22,9 @@ public sealed class HeadlessInput : IInputSource
 
     public int Pending => _steps.Count;
 
+    /// <summary>Where the pointer stands after the steps queued so far.</summary>
+    public Vector2 LastPosition => _position;
+
     public void Sample(InputSample sample)
     {
         if (_steps.Count > 0) _steps.Dequeue()(sample);
@@ -31,6 +34,13 @@ public sealed class HeadlessInput : IInputSource
     public HeadlessInput PointerMove(Vector2 position) => Step(s => s.PointerPosition = position, position);
     public HeadlessInput PointerUp(Vector2 position) => Step(s => { s.PointerPosition = position; s.Buttons[0] = false; }, position);
     public HeadlessInput PointerUp() => PointerUp(_position);
+
+    /// <summary>The right button, at the pointer's place; a game may read it as a second finger.</summary>
+    public HeadlessInput RightButtonDown() => Step(static s => s.Buttons[1] = true, _position);
+    public HeadlessInput RightButtonUp() => Step(static s => s.Buttons[1] = false, _position);
+
+    /// <summary>Press and release the right button: two frames.</summary>
+    public HeadlessInput RightClick() => RightButtonDown().RightButtonUp();
 
     /// <summary>Holds still for a frame.</summary>
     public HeadlessInput Wait(int frames = 1)

@@ -158,30 +158,42 @@ public partial class FirebaseTracking
 
     public static void LogAdEligible(string location) => LogEvent("ad_rv_eligible", new Parameter("location", location));
 
-    /// <summary><paramref name="networkName"/> is the network of the watched ad, empty when the SDK gave none.</summary>
-    public static void LogAdSuccess(string location, long duration, string? networkName) =>
+    /// <summary>ad_network is the network of the watched ad, empty when the SDK gave none.</summary>
+    public static void LogAdSuccess(string location, long duration, VortaSDK.VRTSDKAdInfo? adInfo) =>
         LogEvent("ad_rv_success",
             new Parameter("location", location),
-            new Parameter("ad_network", networkName ?? ""),
+            new Parameter("ad_network", adInfo?.NetworkName ?? ""),
             new Parameter("end_type", "done"),
             new Parameter("ad_duration", duration));
 
-    /// <summary>Analytics service only: "ad_impression" then "ad_revenue_sdk"; the attribution record waits for the SDK's ad info.</summary>
-    public static void LogAdRevenue(int level, string location, string adUnitId, string networkName, string adFormat, double revenue)
+    /// <summary>Analytics service only: "ad_impression" then "ad_revenue_sdk"; then the attribution service's ad-revenue record.</summary>
+    public static void LogAdRevenue(int level, string location, string adUnitId, VortaSDK.VRTSDKAdInfo impressionData)
     {
         Parameter[] impression =
         [
             new("level", level),
             new("ad_platform", "AppLovin"),
-            new("ad_source", networkName),
+            new("ad_source", impressionData.NetworkName),
             new("ad_unit_name", adUnitId),
-            new("ad_format", adFormat),
-            new("value", revenue),
+            new("ad_format", impressionData.AdFormat),
+            new("value", impressionData.Revenue),
             new("currency", "USD"),
             new("location", location),
         ];
         DirectlyLogEvent("ad_impression", impression);
         DirectlyLogEvent("ad_revenue_sdk", [.. impression, new Parameter("play_mode", "normal")]);
+        LogAdRevenueForAppsFlyer(adUnitId, impressionData.AdFormat, location, impressionData.Revenue);
+    }
+
+    private static void LogAdRevenueForAppsFlyer(string adUnit, string adType, string placement, double revenue)
+    {
+        var record = new Velkar.Platform.AFAdRevenueData("monetizationNetworkEx", Velkar.Platform.MediationNetwork.ApplovinMax, "USD", revenue);
+        Velkar.Platform.AppsFlyer.logAdRevenue(record, new Dictionary<string, string>
+        {
+            ["ad_unit"] = adUnit,
+            ["ad_type"] = adType,
+            ["placement"] = placement,
+        });
     }
 
     // ---- purchases ----
@@ -201,6 +213,11 @@ public partial class FirebaseTracking
 
     /// <summary>The location of the last purchase click of the process; null when there was none.</summary>
     public static string? LastPurchaseLocation => _location;
+
+    /// <summary>A validated store purchase, reported with the saved highest stage and the location of the last purchase click.</summary>
+    public static void LogIAPRevenue(Velkar.Platform.StoreProduct product) =>
+        // The sandbox store quotes no currency code, so it goes out empty.
+        LogIAPRevenue("normal", DBController.HasInstance ? DBController.Instance.MaxStage : 0, product.LocalizedPriceString, null, product.Id, _location, product.LocalizedTitle);
 
     /// <summary>The product identifier is sent as pack_name; <paramref name="packName"/> is not sent.</summary>
     public static void LogIAPRevenue(string playMode, int level, string localPrice, string? currency, string productId, string? location, string packName) =>

@@ -87,6 +87,17 @@ public partial class FirebaseTracking
     public static void SetUserSegment(long segment) =>
         SetUserProperty(SegmentTesting, segment.ToString("00", CultureInfo.InvariantCulture));
 
+    /// <summary>Passed to the analytics service once the cloud services are ready; nothing before. Nothing in the game calls it.</summary>
+    public static void SetConsent(Dictionary<Velkar.Platform.ConsentType, Velkar.Platform.ConsentStatus> consentSettings)
+    {
+        if (FirebaseServices.IsInit) Velkar.Platform.FirebaseAnalytics.SetConsent(consentSettings);
+    }
+
+    public static void SetUserId(string userId)
+    {
+        if (FirebaseServices.IsInit) Velkar.Platform.FirebaseAnalytics.SetUserId(userId);
+    }
+
     /// <summary>Run once, when the cloud services come up: the first-time gacha counters, then what queued before.</summary>
     public void SendProperties()
     {

@@ -34,8 +34,13 @@ public partial class GameManager : Singleton<GameManager>
     public int CappedChapter => cappedChapter;
 
     public bool EnableCheat { get; set; }
-    public bool SkipAd { get; set; }
+
+    /// <summary>The developer switch that treats every rewarded ad as watched; class-wide so the ad stand-ins can read it without a manager.</summary>
+    public static bool SkipAd { get; set; }
+
     public bool SkipIAP { get; set; }
+
+    static GameManager() => World.AddClassReset(() => SkipAd = false);
 
     public BaseSegment? CurrentSegmentTesting { get; private set; }
 
@@ -246,7 +251,7 @@ public partial class GameManager : Singleton<GameManager>
     {
         var result = new List<(int, T)>();
         foreach (var (id, _) in items)
-            if (itemConfig.data.TryGetValue(id * 10 + 1, out var row)) result.Add((id, converter(row)));
+            if (itemConfig.TryGetValue(id * 10 + 1, out var row)) result.Add((id, converter(row)));
         return result;
     }
 

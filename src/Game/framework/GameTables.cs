@@ -9,6 +9,7 @@ public static class GameTables
     public static void Fill(GameManager game)
     {
         game.chapterData = ChapterDataConfig.Load() ?? new ChapterDataConfig();
+        game.itemConfig = ItemStatData.Load() ?? new ItemStatData();
         game.monthlyConfig = MonthlyCardConfig.Load() ?? new MonthlyCardConfig();
         game.dailyMissionConfig = MissionDataConfig.Load(DailyMissionPath) ?? new MissionDataConfig();
         game.weeklyMissionConfig = MissionDataConfig.Load(WeeklyMissionPath) ?? new MissionDataConfig();

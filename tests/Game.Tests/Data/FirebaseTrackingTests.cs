@@ -192,4 +192,23 @@ public sealed class FirebaseTrackingTests : IDisposable
         FirebaseTracking.LogIAPRevenue("normal", 3, "$0.99", "USD", "com.velkar.gem1", FirebaseTracking.LastPurchaseLocation, "Gem pack");
         Assert.Equal([("play_mode", "normal"), ("level", 3), ("value", "$0.99"), ("currency", "USD"), ("location", "shop_button"), ("pack_name", (object)"com.velkar.gem1")], Only("iap_revenue_sdk"));
     }
+
+    [Fact]
+    public void AdRevenueGoesToTheAnalyticsServiceDirectlyAndToTheAttributionService()
+    {
+        Tracking.Up();
+        var ad = new VortaSDK.VRTSDKAdInfo("unit-1", "NetA", null, "revive", 0.0125, "exact", null, null, "REWARDED", 0, null);
+        FirebaseTracking.LogAdRevenue(4, "revive", "unit-1", ad);
+
+        var events = FirebaseAnalytics.Events.ToArray();
+        Assert.Equal(["ad_impression", "ad_revenue_sdk"], events.Select(e => e.name));
+        // The direct form widens integers to 64 bits; the revenue stays a double.
+        Assert.Equal([("level", 4L), ("ad_platform", "AppLovin"), ("ad_source", "NetA"), ("ad_unit_name", "unit-1"), ("ad_format", "REWARDED"),
+            ("value", 0.0125), ("currency", "USD"), ("location", (object)"revive")], events[0].parameters);
+        Assert.Equal(("play_mode", (object)"normal"), events[1].parameters[^1]);
+
+        var call = Assert.Single(AppsFlyerScript.Current.CallsOf("logAdRevenue"));
+        Assert.Equal(new AFAdRevenueData("monetizationNetworkEx", MediationNetwork.ApplovinMax, "USD", 0.0125), call.Arg(0));
+        Assert.Equal(new Dictionary<string, string> { ["ad_unit"] = "unit-1", ["ad_type"] = "REWARDED", ["placement"] = "revive" }, call.Arg(1));
+    }
 }

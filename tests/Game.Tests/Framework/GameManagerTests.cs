@@ -181,7 +181,7 @@ public sealed class GameManagerTests : IDisposable
     public void TheDeveloperSwitchesAreClearedAndTheModeChangesOnlyThroughItsSetter()
     {
         var (_, _, game) = Launch();
-        Assert.False(game.EnableCheat || game.SkipAd || game.SkipIAP);
+        Assert.False(game.EnableCheat || GameManager.SkipAd || game.SkipIAP);
         Assert.Equal(GameModeType.Chapter, game.CurGameMode);
         game.SetGameMode(GameModeType.Tower);
         Assert.Equal(GameModeType.Tower, game.CurGameMode);

@@ -13,8 +13,8 @@ public static class FixtureBattle
     public const int HeroMana = 5;
     public const int EnemyHp = 130;
     public const int EnemyAttack = 4;
-    /// <summary>A bow of tier 1: the enemies' projectile item.</summary>
-    public const int EnemyProjectile = 10110011;
+    /// <summary>The enemies' arrow of tier 1 (an enemy projectile item, never a hero's equipment).</summary>
+    public const int EnemyProjectile = EnemyProjectileIds.Arrow * 10 + 1;
 
     /// <summary>Builds the fixture battle into a scene and starts its fight as soon as the scene has run its first frame; it starts again after each end.</summary>
     public static void Build(Scene scene)
@@ -54,6 +54,7 @@ public static class FixtureBattle
         setup.AddFlight((int)PoolInstanceType.Boomerang, ProjectileFlightStyle.Spin);
         setup.AddFlight((int)PoolInstanceType.Whip, ProjectileFlightStyle.Straight);
         setup.AddFlight((int)PoolInstanceType.VikingAxe, ProjectileFlightStyle.Spin, size: 1.2f);
+        setup.AddFlight(EnemyProjectile / 10, ProjectileFlightStyle.Straight, flip: true);
     }
 
     /// <summary>What the fixtures give a hero at the start of a run: a sword and a cloak, both of tier 1.</summary>

@@ -94,7 +94,8 @@ public static class FighterLooks
         var anim = render.AddComponent<CharacterAnimation>();
         Wire(anim, render);
         var figure = (skeleton ?? SkeletonData.Empty).Figure;
-        HpBarView.Build(hero.Transform, hero, figure.Height + 0.22f, 1.2f, HeroHp, OverlaySortingOrder);
+        var bar = HpBarView.Build(hero.Transform, hero, figure.Height + 0.22f, 1.2f, HeroHp, OverlaySortingOrder);
+        hero.mana = HpBarView.AddManaLabel(bar);
         hero.anim = anim;
         hero.heroesAnimData = looks;
 

@@ -15,7 +15,16 @@ public sealed class SimulatedServicesSdk : IServicesSdk
     /// <summary>False: a start-up that never answers (the chain keeps running).</summary>
     public bool Answers { get; set; } = true;
 
+    /// <summary>False: the ads never report themselves up while the chain keeps running.</summary>
+    public bool AdsAnswer { get; set; } = true;
+
+    /// <summary>False: remote configuration's own flag never turns while the chain keeps running, though the SDK reports itself up.</summary>
+    public bool RemoteConfigAnswers { get; set; } = true;
+
+    /// <summary>False: the chain ends without ads.</summary>
     public bool BringsAdsUp { get; set; } = true;
+
+    /// <summary>False: the chain ends without remote configuration.</summary>
     public bool BringsRemoteConfigUp { get; set; } = true;
 
     public int InitCalls { get; private set; }
@@ -28,13 +37,13 @@ public sealed class SimulatedServicesSdk : IServicesSdk
         _started = true;
     }
 
-    public bool IsInitializing => _started && !Answers;
+    public bool IsInitializing => _started && (!Answers || !AdsAnswer || !RemoteConfigAnswers);
 
-    public bool IsSDKInitialized() => _started && Answers && BringsAdsUp && BringsRemoteConfigUp;
+    public bool IsSDKInitialized() => _started && Answers && AdsAnswer && BringsAdsUp && BringsRemoteConfigUp;
 
-    public bool IsAdsInitialized => _started && Answers && BringsAdsUp;
+    public bool IsAdsInitialized => _started && Answers && AdsAnswer && BringsAdsUp;
 
-    public bool IsRemoteConfigInitialized => _started && Answers && BringsRemoteConfigUp;
+    public bool IsRemoteConfigInitialized => _started && Answers && RemoteConfigAnswers && BringsRemoteConfigUp;
 
     public long GetRemoteConfigLong(string key, long defaultValue) =>
         IsRemoteConfigInitialized && RemoteValues.TryGetValue(key, out var text) && long.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value)

@@ -112,7 +112,8 @@ public class LocalizeManager : Component
         if (!Ready) return;
         var elapsed = Time.UnscaledTime - _startLoadTime;
         if (minLoadingTime > elapsed)
-            await Frames.Delay((int)((minLoadingTime - elapsed) * 1000) / 1000f);
+            // Real time, as the popup's own dots: a switch made while the game stands still (pause, talents) must end.
+            await Frames.Delay((int)((minLoadingTime - elapsed) * 1000) / 1000f, unscaled: true);
         await Frames.Next();
         HideWaitPanel();
     }

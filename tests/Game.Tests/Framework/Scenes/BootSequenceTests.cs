@@ -41,9 +41,16 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(0.1f, Fill, 3);
         Assert.Equal(1, game.Sdk.InitCalls);
 
-        // SDK, ads and remote configuration up: 0.2 then 0.3, and the boot waits for the store front.
+        // SDK and ads up: 0.2 while remote configuration is awaited.
+        game.Sdk.RemoteConfigAnswers = false;
         game.Sdk.Answers = true;
-        game.Host.RunSeconds(2);
+        game.Host.RunSeconds(1);
+        Assert.Equal("remote configuration", game.Setup.Step);
+        Assert.Equal(0.2f, Fill, 3);
+
+        // Remote configuration up: 0.3, and the boot waits for the store front.
+        game.Sdk.RemoteConfigAnswers = true;
+        game.Host.RunSeconds(1);
         Assert.Equal("store front", game.Setup.Step);
         Assert.Equal(0.3f, Fill, 3);
         Assert.True(game.Cloud.ConnectorSandBox);
@@ -75,31 +82,36 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Contains(("test_segment", "2001"), FirebaseAnalytics.UserProperties);
     }
 
-    public static TheoryData<string, string, double> SilentServices => new()
+    public static TheoryData<string, string[], double> SilentServices => new()
     {
-        // step given up, its service, seconds of real time the boot waits before going on
-        { "cloud", "the cloud services", ThirdPartiesSetup.GateLimit },
-        { "sdk", "the services SDK", ThirdPartiesSetup.SdkLimit },
-        { "store", "the store front", ThirdPartiesSetup.StoreLimit },
+        // the silent service, the steps given up in order, seconds of real time until the boot goes on
+        { "cloud", ["the cloud services"], ThirdPartiesSetup.GateLimit },
+        // A silent SDK costs its own wait, then those of ads and remote configuration in turn.
+        { "sdk", ["the services SDK", "ads", "remote configuration"], 3 * ThirdPartiesSetup.SdkLimit },
+        { "ads", ["the services SDK", "ads"], 2 * ThirdPartiesSetup.SdkLimit },
+        { "remote", ["remote configuration"], ThirdPartiesSetup.SdkLimit },
+        { "store", ["the store front"], ThirdPartiesSetup.StoreLimit },
     };
 
     [Theory]
     [MemberData(nameof(SilentServices))]
-    public void AServiceThatNeverAnswersIsGivenUpAfterItsLimitAndTheGameStillOpens(string silent, string step, double limit)
+    public void AServiceThatNeverAnswersIsGivenUpAfterItsLimitAndTheGameStillOpens(string silent, string[] steps, double seconds)
     {
         var game = Boot(before: g =>
         {
             if (silent == "cloud") g.Cloud.Answers = false;
             if (silent == "sdk") g.Sdk.Answers = false;
+            if (silent == "ads") g.Sdk.AdsAnswer = false;
+            if (silent == "remote") g.Sdk.RemoteConfigAnswers = false;
             if (silent == "store") IAPManager.StoreStartUp = _ => { };
         });
-        game.Host.RunSeconds(limit - 0.5);
-        Assert.DoesNotContain(game.Log.Errors, l => l.Contains(step));
+        game.Host.RunSeconds(seconds - 0.5);
+        Assert.DoesNotContain(game.Log.Errors, l => l.Contains("Boot went on without " + steps[^1]));
         Assert.Equal("Boot", SceneManager.GetActiveScene().Name);
 
-        // A silent SDK costs its own wait, then those of ads and remote configuration in turn.
-        game.RunUntilScene("Gameplay", silent == "sdk" ? 3 * limit + 5 : limit + 5);
-        Assert.Contains(game.Log.Errors, l => l.StartsWith("[VelkarLogError]: ") && l.Contains("Boot went on without " + step));
+        game.RunUntilScene("Gameplay", seconds + 5);
+        Assert.Equal(steps.Select(s => "[VelkarLogError]: Boot went on without " + s + ": no answer within its time limit"), game.Log.Errors);
+        // The defaults: the base segment, the version counted as up to date.
         Assert.Equal(0, GameManager.Instance.CurrentSegmentTesting!.SegmentNum);
     }
 
@@ -164,5 +176,17 @@ public sealed class BootSequenceTests : IDisposable
         Assert.True(dots[0].AnchoredPosition.Y > dots[1].AnchoredPosition.Y);
         Assert.True(dots[1].AnchoredPosition.Y > 0);
         Assert.Equal(0f, dots[2].AnchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(true, 1, false)]
+    [InlineData(false, 0, true)]
+    public void TheSocialSdkStartsAlongsideAndNeverHoldsTheBoot(bool starts, int activations, bool errorLine)
+    {
+        var game = Boot(before: g => g.Cloud.FacebookStarts = starts);
+        game.RunUntilScene("Gameplay");
+        Assert.Equal(activations, game.Cloud.FacebookActivations);
+        // Written to the engine's log as it stands, without the game's prefix.
+        Assert.Equal(errorLine, game.Log.Errors.Contains("Failed to Initialized Facebook SDK"));
     }
 }
