@@ -82,7 +82,7 @@ public sealed class CheatPanelTests : IDisposable
         var panel = Open();
         AdManager.ResetRewardCount();
         var raised = new List<int>();
-        AdManager.onRewardCountChanged = raised.Add;
+        AdManager.OnRewardCountChanged += raised.Add;
 
         panel.btnIncreaseAdsCount.Press();
         panel.btnIncreaseAdsCount.Press();

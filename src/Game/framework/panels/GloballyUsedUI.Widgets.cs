@@ -11,6 +11,4 @@ public partial class GloballyUsedUI
     public TextFloater? TextFloater => textFloater;
     public BottomBar? BottomBar => bottomBar;
     public FeatureUnlockPanel? FeatureUnlockPanel => featureUnlockPanel;
-    public TowerChallengePanel? TowerChallengePanel => GetPanel<TowerChallengePanel>(PopupName.TowerMode);
-    public Panel? ContinueGame => GetPanel<Panel>(PopupName.ContinueGame);
 }

@@ -48,7 +48,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     public Panel? GrowthFundPanel => GetPanel<Panel>(PopupName.GrowthFund);
     public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
     public Panel? AncientTombPanel => GetPanel<Panel>(PopupName.AncientTomb);
-    public Panel? TowerChallengePanel => GetPanel<Panel>(PopupName.TowerMode);
+    public TowerChallengePanel? TowerChallengePanel => GetPanel<TowerChallengePanel>(PopupName.TowerMode);
     public Panel? SettingPanel => GetPanel<Panel>(PopupName.Settings);
     public Panel? ContinueGame => GetPanel<Panel>(PopupName.ContinueGame);
     public Panel? OutOfEnergyPopup => GetPanel<Panel>(PopupName.OutOfEnergy);
