@@ -49,6 +49,28 @@ public class EnemyStatCheckerTests
     }
 
     [Fact]
+    public void TheRowsGrowWithTheirTextUpToTheCardAndThenShrinkTheirText()
+    {
+        var world = new WidgetWorld();
+        var card = Card(world, Table(new EnemyBaseData
+        {
+            id = (int)PoolInstanceType.RangeSkeleton, target = TargetType.Back, strength = ItemCategory.Bow, weakness = ItemCategory.Heavy,
+        }));
+        card.Show((int)PoolInstanceType.RangeSkeleton);
+        world.Host.Step();
+
+        var target = card.target!.RectTransform!.Rect.Width;
+        var strength = card.strength!.RectTransform!.Rect.Width;
+        Assert.True(target < strength, $"'Back' is {target} wide and the longer strength line {strength}.");
+        Assert.Equal(card.strength.Text!.PreferredWidth, strength, 2);
+
+        card.strength.text = string.Concat(Enumerable.Repeat("Very long family name ", 4));
+        world.Host.Step();
+        Assert.Equal(460f, card.strength.RectTransform.Rect.Width);
+        Assert.True(card.strength.Text.AutoSize);
+    }
+
+    [Fact]
     public void AFamilyOfNoneShowsItsTextAlone()
     {
         var world = new WidgetWorld();
