@@ -37,7 +37,7 @@ internal static class AppRunner
 
     public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args) => Run(needsDisplay, null, args);
 
-    /// <summary>The same, with environment variables set for the app (VELKAR_NETWORK and the like).</summary>
+    /// <summary>Runs the app with extra environment variables set for it (and the display it runs on).</summary>
     public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -4,7 +4,8 @@ namespace _Velkar;
 
 /// <summary>
 /// The framework's managers every scene carries: the game manager with its language service, the scene
-/// loader, the no-network popup and the cross-scene command handler. They survive scene loads, so the copies a later scene brings leave at once.
+/// loader, the window's notices, the no-network popup and the cross-scene command handler. They survive scene
+/// loads, so the copies a later scene brings leave at once.
 /// </summary>
 public static class FrameworkManagers
 {
@@ -27,6 +28,7 @@ public static class FrameworkManagers
         localize.languages = Languages.ToList();
         game.localizeManager = localize;
         LoadingScreen.Create();
+        WindowNotice.Create();
         InternetCheckerView.Create();
         CrossScenePanelHandler.Create();
     }
