@@ -26,6 +26,8 @@ public sealed class BrokenContentTests : IDisposable
         }
         Resources.ContentRoot = _content;
         SavedGame.FreshInstall();
+        // A returning player: the boot opens the lobby (a first start goes straight into the first battle).
+        SaveStore.SetInt("max_stage", 2);
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
         _log = Log.Capture();
@@ -69,8 +71,13 @@ public sealed class BrokenContentTests : IDisposable
         else SceneManager.LoadScene(GameScenes.Boot);
     }
 
-    private void WaitForScene(string name) =>
+    // One frame more: the boot opens the lobby without the loading screen, so the scene can be found active in
+    // the very frame it came in, before its objects started.
+    private void WaitForScene(string name)
+    {
         _host.RunUntil(() => SceneManager.GetActiveScene().Name == name && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing, 60 * 15);
+        _host.Step();
+    }
 
     private static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.Press();
 
