@@ -61,7 +61,11 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                     var f = Value();
                     if (f == null || !int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                     {
-                        error = $"--frames needs a positive whole number{(f == null ? "" : $", not '{f}'")}";
+                        // Digits past the frame counter's range are a count too large, not a malformed one.
+                        var tooLarge = f != null && f.Length > 0 && f.All(char.IsAsciiDigit) && f.TrimStart('0').Length > 0;
+                        error = tooLarge
+                            ? $"--frames can be at most {int.MaxValue}, not '{f}'"
+                            : $"--frames needs a positive whole number (at most {int.MaxValue}){(f == null ? "" : $", not '{f}'")}";
                         return null;
                     }
                     frames = n;
@@ -73,6 +77,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--data-dir":
                     dataDir = Value();
                     if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder"; return null; }
+                    if (File.Exists(dataDir)) { error = $"--data-dir needs a folder, but '{dataDir}' is a file"; return null; }
                     break;
                 case "--network":
                     network = Value() switch

@@ -21,19 +21,32 @@ public static class Program
             return 0;
         }
 
-        Log.Sink = (level, line) =>
-        {
-            if (level == LogLevel.Info) Console.WriteLine(line);
-            else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
-        };
-
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
+        var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
+        Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Debug) AppendDebugLine(debugLog, line);
+            else if (level == LogLevel.Info) Console.WriteLine(line);
+            else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
+        };
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
         Preferences.Current = store;
 
         return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
+    }
+
+    /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
+    public const string DebugLogName = "debug.log";
+
+    private static void AppendDebugLine(string file, string line)
+    {
+        try { File.AppendAllText(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The debug log is best effort: the save notice already tells of a folder that cannot be written.
+        }
     }
 
     private static int RunHeadless(AppOptions options, string contentRoot)
@@ -58,7 +71,11 @@ public static class Program
             if (!StartGame(contentRoot, options)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
+            if (options.Screenshot != null)
+            {
+                host.FixedStep = 1.0 / 60;
+                host.FullResolution = true;
+            }
             host.Run(frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {

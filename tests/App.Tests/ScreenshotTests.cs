@@ -93,6 +93,30 @@ public class ScreenshotTests
         finally { dir.Delete(recursive: true); }
     }
 
+    [Fact]
+    public void DataDirThatIsAFileIsAUsageError()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output) = AppRunner.Run(false, "--headless", "--data-dir", file);
+            Assert.Equal(2, code);
+            Assert.Contains("is a file", output);
+            Assert.Contains("Usage: Velkar", output);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Theory]
+    [InlineData("2147483648")]
+    [InlineData("99999999999999999999")]
+    public void FramesTooLargeSaysTheLargestAllowed(string frames)
+    {
+        var (code, output) = AppRunner.Run(false, "--headless", "--frames", frames);
+        Assert.Equal(2, code);
+        Assert.Contains("at most 2147483647", output);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "zero")]

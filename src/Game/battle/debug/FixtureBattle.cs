@@ -44,6 +44,38 @@ public static class FixtureBattle
         setup.StartFight();
     }
 
+    /// <summary>The talent ids of the item perks.</summary>
+    public const int FirstPerk = 10701;
+    public const int LastPerk = 10760;
+
+    /// <summary>
+    /// Hands every perk talent, in id order, to the effect of each weapon and armour the fighter carries; each
+    /// effect keeps the ones of its own item, so where two perks set one field the higher id stands.
+    /// </summary>
+    public static void ApplyEveryPerk(Character fighter)
+    {
+        foreach (var item in fighter.equipmentData.data)
+        {
+            var type = item.Type();
+            for (var perk = FirstPerk; perk <= LastPerk; perk++)
+            {
+                if (type == ItemType.Weapon) fighter.ItemEffect.GetOffensiveEffect(item.id).ApplyPerk(perk);
+                else if (type == ItemType.Armor) fighter.ItemEffect.GetDefensiveEffect(item.id).ApplyPerk(perk);
+            }
+        }
+    }
+
+    /// <summary>Registers each carried weapon and armour copy with its effect, as placing it on the board does.</summary>
+    public static void RegisterWithEffects(Character fighter)
+    {
+        foreach (var item in fighter.equipmentData.data)
+        {
+            var type = item.Type();
+            if (type == ItemType.Weapon) fighter.ItemEffect.GetOffensiveEffect(item.id).Register(item);
+            else if (type == ItemType.Armor) fighter.ItemEffect.GetDefensiveEffect(item.id).Register(item);
+        }
+    }
+
     public static void AddStandardFlights(FixtureBattleSetup setup)
     {
         setup.AddFlight((int)PoolInstanceType.Sword, ProjectileFlightStyle.Straight, zOffset: -45f);

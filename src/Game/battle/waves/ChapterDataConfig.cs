@@ -61,10 +61,10 @@ public class ChapterDataConfig : DataAsset
 
     public static ChapterDataConfig? Load(string path = "Configs/ChapterDataConfig")
     {
-        var table = Resources.Load<ChapterDataConfig>(path);
-        if (table == null) return null;
-        table.Convert();
-        table.ConvertSegmentData();
-        return table;
+        return ContentTable.Load<ChapterDataConfig>(path, BattleTables.WithoutIt, static t =>
+        {
+            t.Convert();
+            t.ConvertSegmentData();
+        });
     }
 }

@@ -37,10 +37,10 @@ public class EnemyStatData : DataAsset
 
     public static EnemyStatData? Load(string path = "Configs/EnemyStatData")
     {
-        var table = Resources.Load<EnemyStatData>(path);
-        if (table == null) return null;
-        table.Convert();
-        table.ConvertSegmentData();
-        return table;
+        return ContentTable.Load<EnemyStatData>(path, BattleTables.WithoutIt, static t =>
+        {
+            t.Convert();
+            t.ConvertSegmentData();
+        });
     }
 }

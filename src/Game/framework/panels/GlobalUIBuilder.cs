@@ -18,7 +18,9 @@ public static class GlobalUIBuilder
         {
             var manager = new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
             manager.dontDestroyOnLoad = true;
-            manager.popupData = table ?? ResourcesController.Load<PopupDataSO>(PopupDataSO.Path) ?? new PopupDataSO();
+            table ??= PopupDataSO.Load();
+            manager.popupData = table ?? new PopupDataSO();
+            manager.tableUnavailable = table == null;
         }
 
         var root = Stretched(nameof(GloballyUsedUI), canvas);

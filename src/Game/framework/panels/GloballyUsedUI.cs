@@ -94,7 +94,9 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
             var template = PopupManager.HasInstance ? PopupManager.Instance.GetPopup(name) : null;
             if (template == null)
             {
-                LogUtility.LogError($"Popup {name} not found in PopupManager.");
+                // With the whole table unreadable that was said once already; each press need not say it again.
+                if (!PopupManager.HasInstance || !PopupManager.Instance.tableUnavailable)
+                    LogUtility.LogError($"Popup {name} not found in PopupManager.");
                 return null;
             }
             panel = template.Instantiate(GetPanelHolder(name)).GetComponent<Panel>()!;

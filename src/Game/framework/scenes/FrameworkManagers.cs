@@ -3,8 +3,8 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// The framework's managers every scene carries: the game manager with its language service and the scene
-/// loader. They survive scene loads, so the copies a later scene brings leave at once.
+/// The framework's managers every scene carries: the game manager with its language service, the scene
+/// loader and the window's notices. They survive scene loads, so the copies a later scene brings leave at once.
 /// </summary>
 public static class FrameworkManagers
 {
@@ -27,5 +27,6 @@ public static class FrameworkManagers
         localize.languages = Languages.ToList();
         game.localizeManager = localize;
         LoadingScreen.Create();
+        WindowNotice.Create();
     }
 }

@@ -1,8 +1,8 @@
 namespace _Velkar;
 
 /// <summary>
-/// One fighter's item effects, one per item id, made on first use and kept for the run. Every id gets
-/// the plain base effect until the item kinds bring classes of their own.
+/// One fighter's item effects, one per item id (not per placed copy), made on first use and kept for the
+/// run with every perk applied to them; and the money pouches lying on the hero's board.
 /// </summary>
 public class ItemEffectHolder
 {
@@ -30,21 +30,71 @@ public class ItemEffectHolder
         return effect;
     }
 
-    public BaseWeaponEffect GetOffensiveEffectById(int id) => new();
+    /// <summary>A new weapon effect of the id's class, no perk applied; the cache is not touched.</summary>
+    public BaseWeaponEffect GetOffensiveEffectById(int id) => id switch
+    {
+        SwordEffect.ID => new SwordEffect(),
+        DaggerEffect.ID => new DaggerEffect(),
+        MagicalStaffEffect.ID => new MagicalStaffEffect(),
+        BoomerangEffect.ID => new BoomerangEffect(),
+        BowEffect.ID => new BowEffect(),
+        ShurikenEffect.ID => new ShurikenEffect(),
+        WhipEffect.ID => new WhipEffect(),
+        SoulBellEffect.ID => new SoulBellEffect(),
+        MysticalScrollEffect.ID => new MysticalScrollEffect(),
+        CrystalBallEffect.ID => new CrystalBallEffect(),
+        VikingAxeEffect.ID => new VikingAxeEffect(),
+        JinguBangEffect.ID => new JinguBangEffect(),
+        ThunderBoltEffect.ID => new ThunderBoltEffect(),
+        PoseidonWrathEffect.ID => new PoseidonWrathEffect(),
+        MysteriousPotionEffect.ID => new MysteriousPotionEffect(),
+        _ => new BaseWeaponEffect(),
+    };
 
-    public BaseArmorEffect GetDefensiveEffectById(int id) => new();
+    /// <summary>A new armour effect of the id's class, no perk applied; the cache is not touched.</summary>
+    public BaseArmorEffect GetDefensiveEffectById(int id) => id switch
+    {
+        PowerGauntletEffect.ItemId => new PowerGauntletEffect(),
+        CavalierEffect.ItemId => new CavalierEffect(),
+        WizardCloakEffect.ItemId => new WizardCloakEffect(),
+        BeltEffect.ItemId => new BeltEffect(),
+        WarhornEffect.ItemId => new WarhornEffect(),
+        _ => new BaseArmorEffect(),
+    };
+
+    /// <summary>Fills both caches anew from (id, tier) pairs. Nothing calls it; the caches fill on demand.</summary>
+    public void Init(List<(int id, int tier)> offensiveId, List<(int id, int tier)> defensiveId)
+    {
+        _offensiveItems.Clear();
+        foreach (var (id, _) in offensiveId) _offensiveItems[id] = GetOffensiveEffectById(id);
+        _defensiveItems.Clear();
+        foreach (var (id, _) in defensiveId) _defensiveItems[id] = GetDefensiveEffectById(id);
+    }
 
     /// <summary>Puts an effect in the cache in place of the one made on demand (tests and fixtures).</summary>
     internal void SetOffensiveEffect(int id, BaseWeaponEffect effect) => _offensiveItems[id] = effect;
 
     internal void SetDefensiveEffect(int id, BaseArmorEffect effect) => _defensiveItems[id] = effect;
 
+    /// <summary>The board's own record, listed once however often it is added.</summary>
     public void AddMoneyPouch(MoneyInBagData bag)
     {
-        if (!_moneyBags.Contains(bag)) _moneyBags.Add(bag);
+        if (IndexOfPouch(bag) < 0) _moneyBags.Add(bag);
     }
 
-    public void RemoveMoneyPouch(MoneyInBagData bag) => _moneyBags.Remove(bag);
+    public void RemoveMoneyPouch(MoneyInBagData bag)
+    {
+        var i = IndexOfPouch(bag);
+        if (i >= 0) _moneyBags.RemoveAt(i);
+    }
+
+    // Pouch records compare by identity: two pouches with equal fields are two pouches.
+    private int IndexOfPouch(MoneyInBagData bag)
+    {
+        for (var i = 0; i < _moneyBags.Count; i++)
+            if (ReferenceEquals(_moneyBags[i], bag)) return i;
+        return -1;
+    }
 
     public int GetAddedMoney()
     {
