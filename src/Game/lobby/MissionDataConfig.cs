@@ -7,5 +7,6 @@ public class MissionDataConfig : DataAsset
 {
     public MissionData data = new();
 
-    public static MissionDataConfig? Load(string path) => Resources.Load<MissionDataConfig>(path);
+    public static MissionDataConfig? Load(string path) =>
+        ContentTable.Load<MissionDataConfig>(path, "an older mission record starts afresh with no missions");
 }

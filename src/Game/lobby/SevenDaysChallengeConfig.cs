@@ -7,5 +7,6 @@ public class SevenDaysChallengeConfig : DataAsset
 {
     public Dictionary<int, MissionWithReward[]> missions = new();
 
-    public static SevenDaysChallengeConfig? Load(string path = "Configs/SevenDaysChallengeConfig") => Resources.Load<SevenDaysChallengeConfig>(path);
+    public static SevenDaysChallengeConfig? Load(string path = "Configs/SevenDaysChallengeConfig") =>
+        ContentTable.Load<SevenDaysChallengeConfig>(path, "an older seven-days record starts afresh with no missions");
 }

@@ -8,5 +8,6 @@ public class MonthlyCardConfig : DataAsset
     public MonthlyPackContent valueCard = new();
     public MonthlyPackContent privilegeCard = new();
 
-    public static MonthlyCardConfig? Load(string path = "Configs/MonthlyCardConfig") => Resources.Load<MonthlyCardConfig>(path);
+    public static MonthlyCardConfig? Load(string path = "Configs/MonthlyCardConfig") =>
+        ContentTable.Load<MonthlyCardConfig>(path, "the subscription cards grant no bonus");
 }

@@ -26,8 +26,6 @@ public sealed class BrokenContentTests : IDisposable
         }
         Resources.ContentRoot = _content;
         SavedGame.FreshInstall();
-        // A returning player: the boot opens the lobby (a first start goes straight into the first battle).
-        SaveStore.SetInt("max_stage", 2);
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
         _log = Log.Capture();
@@ -61,6 +59,8 @@ public sealed class BrokenContentTests : IDisposable
 
     private void StartGame(string? scene = null)
     {
+        // A returning player: a brand-new one is sent from the boot straight into the first battle.
+        SaveStore.SetInt("max_stage", 2);
         _host = new HeadlessHost();
         GameScenes.Register();
         if (scene == DebugBattle.SceneName)
@@ -71,12 +71,11 @@ public sealed class BrokenContentTests : IDisposable
         else SceneManager.LoadScene(GameScenes.Boot);
     }
 
-    // One frame more: the boot opens the lobby without the loading screen, so the scene can be found active in
-    // the very frame it came in, before its objects started.
     private void WaitForScene(string name)
     {
         _host.RunUntil(() => SceneManager.GetActiveScene().Name == name && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing, 60 * 15);
-        _host.Step();
+        // The boot activates the lobby without a loading screen: its labels take their texts on the next frames.
+        _host.RunFrames(2);
     }
 
     private static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.Press();

@@ -32,7 +32,7 @@ public sealed class WindowNoticeTests : IDisposable
         using var log = Log.Capture();
         using var broken = PreferencesStore.Open(Path.Combine(blocker, "prefs.db"));
         Preferences.Current = broken;
-        // A returning player: the boot opens the lobby (a first start goes straight into the first battle).
+        // A returning player: a brand-new one is sent from the boot straight into the first battle.
         broken.SetInt("max_stage", 2);
 
         var host = new HeadlessHost();
