@@ -186,6 +186,37 @@ public sealed class LoopAndSpinTests
     }
 
     [Fact]
+    public void ALightBeamReachesFromTheWidgetUpToTheLight()
+    {
+        var canvas = new SceneObject("Canvas", ui: true).AddComponent<Canvas>();
+        var widget = new SceneObject("Lamp", ui: true, parent: canvas.Transform);
+        var light = new SceneObject("Light", ui: true, parent: canvas.Transform).RectTransform!;
+        light.SizeDelta = new Vector2(30, 5);
+        light.Position = widget.Transform.Position + new Vector3(40, 260, 0);
+        widget.AddComponent<LightStretcher>().lightTransform = light;
+
+        _host.Step();
+
+        Assert.Equal(new Vector2(30, 260), light.SizeDelta);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheMediationButtonOpensTheDebuggerOnlyWhereItsSceneAllowsIt(bool enable, int opened)
+    {
+        var o = new SceneObject("Mediation", ui: true);
+        o.SetActive(false);
+        var button = o.AddComponent<Button>();
+        o.AddComponent<MediationChecker>().enable = enable;
+        o.SetActive(true);
+
+        button.Press();
+
+        Assert.Equal(opened, MediationChecker.DebuggerOpened);
+    }
+
+    [Fact]
     public void AMilestoneShakesOnceAtATimeAndStopsBackUpright()
     {
         var chest = new SceneObject("Chest");
