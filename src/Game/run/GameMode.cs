@@ -55,9 +55,6 @@ public abstract class GameMode : Component
         return progress;
     }
 
-    /// <summary>The level analytics reports: the stage in chapter mode; the tower mode counts its floors across towers.</summary>
-    public virtual int LevelForTracking => DBController.HasInstance ? DBController.Instance.CurrentStage : 0;
-
     public BaseGameState GameState
     {
         get => _gameState;
