@@ -34,20 +34,27 @@ public sealed class RunPlayer
     public GameplayProgress Stored => DBController.Instance.GameplayProgress;
 
     /// <summary>
-    /// Starts the game on the save that the preferences store holds (a fresh install when told so) and waits
-    /// for the lobby. The battle tutorial counts as done, so stored runs continue.
+    /// Starts the game on the save that the preferences store holds (a fresh install when told so), with the
+    /// outside services simulated, and waits for the lobby. A save without a highest stage is started as a
+    /// returning player's (highest stage 2), whom the boot sends to the lobby rather than into the first battle.
+    /// The battle tutorial counts as done, so stored runs continue.
     /// </summary>
     public static RunPlayer Launch(int seed = HeadlessHost.DefaultRandomSeed, bool freshInstall = false)
     {
         if (freshInstall) Preferences.Current = PreferencesStore.InMemory();
+        if (!Preferences.Current.HasKey("max_stage")) Preferences.Current.SetInt("max_stage", 2);
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
+        AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ServicesSdk.Current = new SimulatedServicesSdk();
+        CloudPlatform.Current = new SimulatedCloudPlatform();
         var player = new RunPlayer(new HeadlessHost(randomSeed: seed)) { Seed = seed };
         player._eventsAtLaunch = FirebaseAnalytics.Events.Count;
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
         player.WaitForScene("Lobby");
         DBController.Instance.GameplayTutorial = true;
+        player.RunUntil(() => SceneObject.FindFirst<ContinueOffer>() is not { Checked: false });
         return player;
     }
 
@@ -181,11 +188,14 @@ public sealed class RunPlayer
         Step();
     }
 
-    /// <summary>Places every offer greedily: a merge with an equal item on the board first, else the first cell it fits.</summary>
+    /// <summary>
+    /// Places every offer greedily, weapons first (a bag without one cannot win): a merge with an equal item on
+    /// the board first, else the first cell it fits.
+    /// </summary>
     public int PlaceOffersGreedily(bool byPointer = true)
     {
         var placed = 0;
-        foreach (var offer in Offers)
+        foreach (var offer in Offers.OrderBy(o => o.Type() == ItemType.Weapon ? 0 : 1))
         {
             if (offer.Locked) continue;
             if (TryMerge(offer, byPointer) || TryFirstFit(offer, byPointer)) placed++;
@@ -303,6 +313,25 @@ public sealed class RunPlayer
         }
         return State!;
     }
+
+    /// <summary>
+    /// What a continued run must bring back, as one line: wave, wallet and counters, hit points and mana, the
+    /// board, the carousel, the talents and the revive.
+    /// </summary>
+    public string Describe()
+    {
+        var c = Controller;
+        var board = string.Join(";", c.Inventory!.ItemPositions().Select(i => $"{i.id}@{i.pos.x},{i.pos.y}r{i.rotation}"));
+        var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
+        var progress = c.GameMode!.GetGameplayProgress();
+        return $"wave {c.MinorIdentifier} silver {c.Shop!.CurrentCoin} free {c.Shop.FreeReroll} ads {c.Shop.AdRollChance} hp {c.player!.Hp} " +
+            $"mp {c.player.Buff.Mana()} board [{board}] carousel [{carousel}] talents [{string.Join(",", c.talentSystem!.selection!.TakenTalents())}] " +
+            $"revive {progress.canRevive}";
+    }
+
+    /// <summary>Waits until a continued (or new) run has been set up.</summary>
+    public void WaitForRunSetUp() =>
+        RunUntil(() => InBattleScene && Controller.GamePlayReady && Controller.GameMode is ChapterMode { IsRestoring: false } && ReferenceEquals(State, CommonGameState.Prepare));
 
     // ---- leaving ----
 

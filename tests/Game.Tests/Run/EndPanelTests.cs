@@ -86,7 +86,7 @@ public sealed class EndPanelTests : IDisposable
         var again = Earned().Where(e => e.source == "chapter_reward_x2").ToList();
         Assert.Equal(first, again.Select(e => e.value));
         Assert.All(again, e => Assert.Equal("claim_chapter_reward_again", e.reason));
-        Assert.Equal(first.Select(a => a * 2), panel._rewardItems.Keys.Select(icon => int.Parse(icon.amount!.Text, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(first.Select(a => a * 2), panel._rewardItems.Keys.Select(icon => icon.Data!.amount));
         Assert.False(panel.x2RewardButton!.SceneObject.ActiveSelf);
         Assert.True(panel.CanInteract);
     }

@@ -20,6 +20,8 @@ public sealed class LevelViewTests
     [Fact]
     public void AFloorIsKnownByItsNumberAndAChapterByItsNameKey()
     {
+        // A world without a language service answers the key itself.
+        _ = new Velkar.Engine.HeadlessHost();
         Assert.Equal(4, new FloorDataWrapper(new FloorData { floor = 4, money = 30 }).Id);
         var chapter = new ChapterDataWrapper(new ChapterData { id = 10003 });
         Assert.Equal(10003, chapter.id);

@@ -55,7 +55,7 @@ public sealed class RunFixture
         (Host, DB) = SavedGame.LaunchLoaded();
         new SceneObject("GameManager").AddComponent<GameManager>();
         new SceneObject("AdManager").AddComponent<AdManager>();
-        MetaItem.Register();
+        MetaItemTemplate.Register();
         new SceneObject("PoolObjectManager").AddComponent<PoolObjectManager>().poolData = PoolTable.Build();
         Controller = new SceneObject("GameController").AddComponent<GameController>();
         Mode = new SceneObject("Mode").AddComponent<StandInRunMode>();

@@ -1,10 +1,9 @@
+using System.Collections;
+
 namespace _Velkar;
 
-/// <summary>Something to do once the next scene has loaded (open a lobby screen, play a move).</summary>
+/// <summary>Something to do in the next scene once it has loaded, run there as a routine.</summary>
 public interface ICrossSceneCommand
 {
-    /// <summary>The lobby screen the command opens, as its log line names it.</summary>
-    string Screen { get; }
-
-    void Execute();
+    IEnumerator Execute();
 }

@@ -1,9 +1,19 @@
+using System.Collections;
+using Velkar.Engine;
+
 namespace _Velkar;
 
-/// <summary>After the lobby loads: the tower challenge, moving on to the next floor screen. Until that screen exists the lobby only says what it would open.</summary>
-public sealed class TowerChallengeWithFloorTransition : ICrossSceneCommand
+/// <summary>After a tower win: shows the floor just beaten, then a second later climbs to the current one.</summary>
+public class TowerChallengeWithFloorTransition : ICrossSceneCommand
 {
-    public string Screen => "tower challenge, moving on to the next floor";
+    public const float ClimbDelay = 1f;
 
-    public void Execute() => Velkar.Engine.Log.Info(string.Format("Cross-scene command {0}: the lobby would open the {1} screen.", nameof(TowerChallengeWithFloorTransition), Screen));
+    public IEnumerator Execute()
+    {
+        yield return null;
+        var panel = GloballyUsedUI.Instance?.TowerChallengePanel;
+        panel?.ShowFloorWithTransition();
+        yield return new WaitForSeconds(ClimbDelay);
+        panel?.NavigateToNextFloor();
+    }
 }

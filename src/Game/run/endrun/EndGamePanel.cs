@@ -91,7 +91,7 @@ public class EndGamePanel : Panel
         foreach (var (icon, reward) in _rewardItems)
         {
             reward.amount *= 2;
-            icon.SetData(reward);
+            icon.SetData(reward, System.Numerics.Vector2.Zero);
         }
     }
 
@@ -167,7 +167,7 @@ public class EndGamePanel : Panel
     {
         var icon = PoolObjectManager.Instance?.GetInstanceOf<MetaItem>(PoolInstanceType.MetaItem, out _);
         if (icon == null) return;
-        icon.SetData(reward);
+        icon.SetData(reward, System.Numerics.Vector2.Zero);
         icon.Transform.SetParent(rewardContainer, false);
         icon.Transform.LocalScale = System.Numerics.Vector3.One;
         _rewardItems[icon] = reward;

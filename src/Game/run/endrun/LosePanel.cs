@@ -67,7 +67,7 @@ public class LosePanel : EndGamePanel
     {
         if (!_canInteract) return;
         _canInteract = false;
-        CrossScenePanelHandler.SetCrossSceneCommand(command);
+        CrossScenePanelHandler.Instance?.SetCrossSceneCommand(command);
         SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
     }
 

@@ -82,7 +82,7 @@ public class WinPanel : EndGamePanel
     {
         if (!_canInteract) return;
         _canInteract = false;
-        CrossScenePanelHandler.SetCrossSceneCommand(new TowerChallengeWithFloorTransition());
+        CrossScenePanelHandler.Instance?.SetCrossSceneCommand(new TowerChallengeWithFloorTransition());
         SceneLoader.LoadScene(SceneName.Lobby, Velkar.Engine.LoadSceneMode.Single, 0f, true, false);
     }
 
