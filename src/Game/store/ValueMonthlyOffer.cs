@@ -1,11 +1,12 @@
+using Velkar.Engine;
 using Velkar.Engine.UI;
 
 namespace _Velkar;
 
 /// <summary>
-/// The value monthly card offer, as a placeholder until the store's own screen lands: buying it unlocks the
-/// card for 30 days at once (no payment is taken), closing it leaves things as they were. Either way it hides,
-/// which tells the battle's speed button.
+/// The monthly card offer the battle opens for double speed, as a placeholder until the store's own screen
+/// lands: buying unlocks, for 30 days and without payment, the card whose bonuses carry the speed-up; closing
+/// leaves things as they were. Either way it hides, which tells the battle's speed button.
 /// </summary>
 public class ValueMonthlyOffer : Panel
 {
@@ -31,17 +32,17 @@ public class ValueMonthlyOffer : Panel
         if (DBController.HasInstance)
         {
             var db = DBController.Instance;
-            var card = db.MonthlyCard;
-            card.valueCard.isUnlock = true;
-            card.valueCard.endTime = DateTime.Now.AddDays(CardDays);
-            db.MonthlyCard = card;
+            var cards = db.MonthlyCard;
+            var status = new MonthlyCardStatus { isUnlock = true, endTime = AppInfo.Now.AddDays(CardDays) };
+            if (CarriesSpeedUp(GameManager.HasInstance ? GameManager.Instance.monthlyConfig.valueCard : null)) cards.valueCard = status;
+            else cards.privilegeCard = status;
+            db.MonthlyCard = cards;
         }
         Hide();
     }
 
-    /// <summary>The value card is bought and has not run out.</summary>
-    public static bool IsActive() =>
-        DBController.HasInstance && DBController.Instance.MonthlyCard.valueCard is { isUnlock: true } c && c.endTime.IsValid() && (DateTime)c.endTime > DateTime.Now;
+    private static bool CarriesSpeedUp(MonthlyPackContent? card) =>
+        card != null && Array.Exists(card.bonuses ?? [], b => b.bonusType == MonthlyPassBonusType.SpeedUpFeature);
 
     private void Bind()
     {

@@ -53,7 +53,7 @@ public sealed class RunFixture
         SavedGame.FreshInstall();
         EventDispatcher.ClearAllEvents();
         (Host, DB) = SavedGame.LaunchLoaded();
-        new SceneObject("GameManager").AddComponent<GameManager>();
+        new SceneObject("GameManager").AddComponent<GameManager>().monthlyConfig = MonthlyCardConfig.Load()!;
         new SceneObject("AdManager").AddComponent<AdManager>();
         MetaItemTemplate.Register();
         new SceneObject("PoolObjectManager").AddComponent<PoolObjectManager>().poolData = PoolTable.Build();

@@ -12,9 +12,10 @@ public class SpeedControlTests
         f.DB.CurrentGameSpeed = savedSpeed;
         if (card)
         {
+            // The subscription: the card whose bonuses carry the speed-up.
             var monthly = f.DB.MonthlyCard;
-            monthly.valueCard.isUnlock = true;
-            monthly.valueCard.endTime = DateTime.Now.AddDays(3);
+            monthly.privilegeCard.isUnlock = true;
+            monthly.privilegeCard.endTime = AppInfo.Now.AddDays(3);
             f.DB.MonthlyCard = monthly;
         }
         f.Mode.wave = wave;
