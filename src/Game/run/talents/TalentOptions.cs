@@ -33,10 +33,11 @@ public class TalentOptions : Component
 
     protected override void OnEnable()
     {
-        if (_listening) return;
-        _listening = true;
+        // A card built in code wakes before its button is attached; it listens from its first activation with one.
         button ??= GetComponent<Button>();
-        button?.AddListener(OnPress, SoundName.Click);
+        if (_listening || button == null) return;
+        _listening = true;
+        button.AddListener(OnPress, SoundName.Click);
     }
 
     /// <summary>A perk: the icon is its item at item tier rarity + 1.</summary>
