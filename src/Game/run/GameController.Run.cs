@@ -80,6 +80,8 @@ public partial class GameController
         gameMode.Initialized();
         if (!gameMode.CanStart) yield break;
         InitGrid();
+        // A scene that lays its grid out itself still needs the board's corner at the cell size now known.
+        inventory?.SetBottomLeftCorner();
         while (player == null || !player.IsInitialized) yield return null;
         _gamePlayReady = true;
         yield return gameMode.StartOrContinueGame();

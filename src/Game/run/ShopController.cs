@@ -1,3 +1,4 @@
+using System.Collections;
 using Velkar.Engine;
 
 namespace _Velkar;
@@ -24,6 +25,24 @@ public class ShopController : Component
 
     /// <summary>The offers of the last roll, in the order they were raised.</summary>
     public List<ItemData> LastRoll { get; } = new();
+
+    /// <summary>Ad refreshes a run starts with.</summary>
+    public const int StartAdRollChance = 5;
+
+    protected override void Start() => StartRoutine(FirstRoll());
+
+    // The first roll waits until the hero is ready and the run is set up; a continued run brings its own offers back.
+    private IEnumerator FirstRoll()
+    {
+        var controller = GameController.Instance;
+        if (controller == null) yield break;
+        while (!controller.GamePlayReady || controller.GameMode is ChapterMode { IsRestoring: true }) yield return null;
+        var progress = controller.GameMode?.GetGameplayProgress() ?? default;
+        if (progress.carouselItem is { Count: > 0 } || progress.itemPos is { Count: > 0 }) yield break;
+        var free = (GameManager.HasInstance ? GameManager.Instance.FreeRefreshChapterStart() : 0);
+        SetShopData(_currentCoin, free, StartAdRollChance);
+        NewWave();
+    }
 
     public void AddCoin(int coin)
     {

@@ -1,6 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
-using Velkar.Platform;
+using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Talents;
 
@@ -78,7 +78,7 @@ public class TalentScreenTests
         Assert.True(scene.Screen.ticketIcon!.ActiveSelf);
         Assert.False(scene.Screen.adIcon!.ActiveSelf);
         Assert.Equal("2/1", scene.Screen.refreshText!.Text);
-        FirebaseAnalytics.Clear();
+        Tracking.Up();
         var weights = new Dictionary<ItemRarity, int>(scene.Screen.RarityWeights!);
 
         scene.Screen.refresh!.Press();
@@ -87,7 +87,7 @@ public class TalentScreenTests
         Assert.False(scene.Screen.ticketIcon.ActiveSelf);
         Assert.True(scene.Screen.adIcon.ActiveSelf);
         Assert.Equal("refresh", scene.Screen.refreshText.Text);
-        var spend = Assert.Single(FirebaseAnalytics.Events, e => e.name == "spend_resource");
+        var spend = Assert.Single(Tracking.Events("spend_resource"));
         Assert.Equal(
             [("item_category", "currency"), ("item_id", "TalentRefreshTicket"), ("value", "1"), ("source", "gameplay"), ("reason", "refresh_talent_options"), ("source_id", "talent")],
             spend.parameters.Select(p => (p.name, p.value.ToString())).ToArray());

@@ -36,9 +36,11 @@ public static class TalentScreenTemplates
             r => Place(r, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(56f, 0f))).SceneObject;
         screen.refreshText = Text(refresh.Transform, "Text", "", 44f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(36f, 4f));
         var resizer = refresh.AddComponent<TextResizer>();
-        resizer.text = screen.refreshText;
-        resizer.minWidth = 320f;
-        resizer.padding = 140f;
+        resizer.Text = screen.refreshText;
+        resizer.ResizeTextObject = false;
+        resizer.ControlAxes = TextResizer.Mode.Horizontal;
+        resizer.MinSize = new Vector2(320f, 110f);
+        resizer.Padding = new Vector2(140f, 0f);
         screen.refreshTextResizer = resizer;
 
         Cheats(root.Transform, screen);

@@ -290,8 +290,7 @@ public partial class TalentSelection : Component
     private static void TrackChoice(TalentData talent)
     {
         var c = GameController.Instance;
-        FirebaseTracking.LogChooseTalent("talent_" + talent.id.ToString(CultureInfo.InvariantCulture), TalentOptions.Rarity(talent.tier),
-            c?.LevelForTracking ?? 0, c?.MinorIdentifier ?? 0);
+        FirebaseTracking.LogChooseTalent(talent.id, (int)talent.tier, c?.LevelForTracking ?? 0, c?.MinorIdentifier ?? 0);
     }
 
     /// <summary>Offer i on card i; cards without an offer are hidden.</summary>
