@@ -101,3 +101,26 @@ public class BagPieceTests
         Assert.Equal(new[] { TwoCells * 10 }, scene.Controller.GetGameplayProgress().carouselItem!.Select(e => e.id));
     }
 }
+
+public class BagExpandPickerTests
+{
+    [Fact]
+    public void WhileAnyItemIsHeldTheCarouselDisplayIsHiddenAndAHeldPieceGoesBackWhenAnotherIsPicked()
+    {
+        var scene = new BagScene();
+        var display = scene.Setup.Picker.carouselObjects[0];
+        var sword = scene.Offer((int)PoolInstanceType.Sword, 1);
+        var piece = scene.Offer((int)PoolInstanceType.BagI2N, 0);
+        Assert.True(display.ActiveSelf);
+        scene.Press(sword, new SlotIndex(0, 1));
+        Assert.False(display.ActiveSelf);
+        scene.Release();
+        Assert.True(display.ActiveSelf);
+
+        scene.Press(piece, new SlotIndex(0, 0));
+        Assert.False(display.ActiveSelf);
+        scene.Release();
+        Assert.True(display.ActiveSelf);
+        Assert.False(BagExpandPicker.IsExpandBag);
+    }
+}

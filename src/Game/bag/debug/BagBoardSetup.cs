@@ -26,6 +26,7 @@ public sealed class BagBoardSetup
     public BagFixtureMode Mode { get; }
     public PoolObjectManager Pools { get; }
     public Canvas Canvas { get; }
+    public BagExpandPicker Picker { get; }
 
     /// <param name="outsideSlots">Outside slots beyond the screen's ten stack over the first ones (the benchmark shows every view).</param>
     public BagBoardSetup(int outsideSlots = OutsideSlotCount)
@@ -96,6 +97,11 @@ public sealed class BagBoardSetup
         held.RectTransform!.Stretch();
         Controller.tempBag = held.Transform;
         Controller.RegisterCarouselEvents();
+        // The carousel's own display (its backdrop), which the picker hides while anything is held.
+        var display = new SceneObject("CarouselDisplay", ui: true, parent: or);
+        display.RectTransform!.Stretch();
+        Picker = display.Transform.Parent!.SceneObject.AddComponent<BagExpandPicker>();
+        Picker.carouselObjects = [display];
 
         var hudObject = new SceneObject("BattleHud", ui: true, parent: Canvas.Transform);
         hudObject.RectTransform!.Stretch();
