@@ -21,19 +21,34 @@ public static class Program
             return 0;
         }
 
+        AppInfo.DefaultIdentifier = AppIdentity.Identifier;
+        if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
+            Log.Warning(networkError!);
+        var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
+        var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
         Log.Sink = (level, line) =>
         {
-            if (level == LogLevel.Info) Console.WriteLine(line);
+            if (level == LogLevel.Debug) AppendDebugLine(debugLog, line);
+            else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
-
-        AppInfo.DefaultIdentifier = AppIdentity.Identifier;
-        var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
         Preferences.Current = store;
 
         return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
+    }
+
+    /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
+    public const string DebugLogName = "debug.log";
+
+    private static void AppendDebugLine(string file, string line)
+    {
+        try { File.AppendAllText(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The debug log is best effort: the save notice already tells of a folder that cannot be written.
+        }
     }
 
     private static int RunHeadless(AppOptions options, string contentRoot)
@@ -58,7 +73,11 @@ public static class Program
             if (!StartGame(contentRoot, options)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
+            if (options.Screenshot != null)
+            {
+                host.FixedStep = 1.0 / 60;
+                host.FullResolution = true;
+            }
             host.Run(frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {
@@ -72,9 +91,19 @@ public static class Program
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
     private static bool StartGame(string contentRoot, AppOptions options)
     {
+        var debugBattle = options.DebugBattle;
+        DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
         GameArt.Register();
         GameScenes.Register();
+        if (options.Remote.Count > 0)
+        {
+            var sdk = new SimulatedServicesSdk();
+            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
+            ServicesSdk.Current = sdk;
+        }
+        if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
         if (options.DebugBattle)
         {

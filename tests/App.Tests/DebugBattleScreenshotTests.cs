@@ -48,6 +48,23 @@ public class DebugBattleScreenshotTests
         return false;
     }
 
+    // The battle numbers' ring colour (0.05, 0.03, 0.03) as the screenshot stores it.
+    private static bool Ring((byte R, byte G, byte B) p) => Math.Abs(p.R - 13) <= 12 && Math.Abs(p.G - 8) <= 12 && Math.Abs(p.B - 8) <= 12;
+
+    /// <summary>A pixel of the ring's own colour with a white glyph pixel within 8 pixels: a number's outline, on whatever ground.</summary>
+    private static bool RingAroundGlyph(PngImage image, int x, int y)
+    {
+        if (!Ring(image.At(x, y))) return false;
+        foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            for (var k = 1; k <= 8; k++)
+            {
+                int px = x + dx * k, py = y + dy * k;
+                if (px < 0 || py < 0 || px >= image.Width || py >= image.Height) break;
+                if (White(image.At(px, py))) return true;
+            }
+        return false;
+    }
+
     [SkippableFact]
     public void TheDebugBattleShowsFightersTheirNumbersAProjectileAFloatingNumberAndTheClock()
     {
@@ -67,6 +84,7 @@ public class DebugBattleScreenshotTests
             var hero = Count(image, HeroArea, (x, y) => image.At(x, y) is { B: > 130, R: < 110, G: < 140 });
             var goblins = Count(image, EnemyArea, (x, y) => image.At(x, y) is { G: > 180, R: < 140, B: < 100 });
             var numbers = Count(image, NumberArea, (x, y) => OutlinedText(image, x, y));
+            var ring = Count(image, NumberArea, (x, y) => RingAroundGlyph(image, x, y));
             var clockText = Count(image, ClockArea, (x, y) => White(image.At(x, y)));
             var clockBack = Count(image, ClockArea, (x, y) => Dark(image.At(x, y)));
             // A thrown blade is steel grey; the sky, hills and grass behind it are blue or green.
@@ -75,11 +93,14 @@ public class DebugBattleScreenshotTests
             var mana = Count(image, ManaArea, (x, y) => image.At(x, y) is { B: > 200, R: < 100, G: > 100 and < 160 });
             // Tier frames drawn up to each item's cooldown fill (the fills themselves are pinned headless).
             var frames = Count(image, BoardArea, (x, y) => image.At(x, y) is var p && p.B > p.R + 60 && p.B > 150);
-            var counts = $"hero {hero}, goblins {goblins}, number {numbers}, clock text {clockText} on {clockBack}, projectile {steel}, hero hp {heroHp}, mana {mana}, item frames {frames}";
+            var counts = $"hero {hero}, goblins {goblins}, number {numbers} with ring {ring}, clock text {clockText} on {clockBack}, projectile {steel}, hero hp {heroHp}, mana {mana}, item frames {frames}";
 
             Assert.True(hero > 2000, $"No hero on the left: {counts}");
             Assert.True(goblins > 6000, $"No goblins on the right: {counts}");
             Assert.True(numbers > 100, $"No floating number over the goblins: {counts}");
+            // The hero fights with its board's table items, whose numbers are fewer and smaller than the old
+            // fixture records' at this frame: about 160 ring pixels with a solid ring.
+            Assert.True(ring > 120, $"The numbers have no solid dark ring: {counts}");
             Assert.True(clockText > 800 && clockBack > 10000, $"No clock at the top: {counts}");
             Assert.True(steel > 60, $"No projectile in flight between the hero and the goblins: {counts}");
             Assert.True(heroHp > 60, $"No hit points over the hero's bar: {counts}");

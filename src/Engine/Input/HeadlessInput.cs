@@ -52,6 +52,21 @@ public sealed class HeadlessInput : IInputSource
     /// <summary>Press and release at one point: two frames.</summary>
     public HeadlessInput Tap(Vector2 position) => PointerDown(position).PointerUp(position);
 
+    /// <summary>
+    /// Press at one point and release at another, both before the next frame (a quick tap on a touchpad, a
+    /// slow frame): one frame of input, as a window reports it.
+    /// </summary>
+    public HeadlessInput ClickWithinFrame(Vector2 press, Vector2 release) => Step(s =>
+    {
+        s.AddEdge(0, true, press);
+        s.AddEdge(0, false, release);
+        s.PointerPosition = release;
+        s.Buttons[0] = false;
+    }, release);
+
+    /// <summary>Press and release at one point before the next frame: one frame of input.</summary>
+    public HeadlessInput ClickWithinFrame(Vector2 position) => ClickWithinFrame(position, position);
+
     /// <summary>Press at one point, move there in equal steps (one frame each), release: steps + 2 frames.</summary>
     public HeadlessInput Drag(Vector2 from, Vector2 to, int steps = 5)
     {

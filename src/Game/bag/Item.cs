@@ -138,7 +138,7 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>A fresh copy of a shape's cells: the asset is cached and shared, the view turns its own list.</summary>
     public static List<SlotIndex> LoadShapeCells(ItemShapes shape)
     {
-        var cells = ResourcesController.Load<List<SlotIndex>>(ShapePath + "/" + shape);
+        var cells = ResourcesController.LoadTable<List<SlotIndex>>(ShapePath + "/" + shape, "items of this shape take no cells");
         return cells == null ? new List<SlotIndex>() : new List<SlotIndex>(cells);
     }
 

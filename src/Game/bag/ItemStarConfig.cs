@@ -20,8 +20,6 @@ public class ItemStarConfig : DataAsset
 
     public static ItemStarConfig? Load(string path = Path)
     {
-        var table = Resources.Load<ItemStarConfig>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<ItemStarConfig>(path, "items show no star cells", static t => t.Convert());
     }
 }

@@ -16,7 +16,7 @@ public class ItemStatData : DataAsset
     public Dictionary<int, Dictionary<int, ItemStat>> segmentData = new();
 
     /// <summary>The segment whose overrides are read; the player's A/B segment.</summary>
-    public static int CurrentSegment => ChapterDataConfig.CurrentSegment;
+    public static int CurrentSegment => GameManager.CurrentSegmentNum;
 
     public bool TryGetValue(int fullId, out ItemStat stat)
     {
@@ -62,13 +62,13 @@ public class ItemStatData : DataAsset
         return map;
     }
 
-    /// <summary>The shipped table, converted; none when the file is missing.</summary>
+    /// <summary>The shipped table, converted; none (reported once) when the file is missing or unreadable.</summary>
     public static ItemStatData? Load(string path = Path)
     {
-        var table = Resources.Load<ItemStatData>(path);
-        if (table == null) return null;
-        table.Convert();
-        table.ConvertSegmentData();
-        return table;
+        return ContentTable.Load<ItemStatData>(path, "items have no stats and the bag board holds none", static t =>
+        {
+            t.Convert();
+            t.ConvertSegmentData();
+        });
     }
 }

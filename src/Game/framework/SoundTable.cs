@@ -5,7 +5,8 @@ namespace _Velkar;
 /// <summary>Loads the sound table and gives every row its clip: a file under content/, else a sound made for its name.</summary>
 public static class SoundTable
 {
-    public static SoundData Load() => GiveClips(ResourcesController.Load<SoundData>(SoundData.ResourcePath) ?? new SoundData());
+    public static SoundData Load() =>
+        GiveClips(ResourcesController.LoadTable<SoundData>(SoundData.ResourcePath, "the game plays no sound effects or music") ?? new SoundData());
 
     /// <summary>Gives each row without a clip its file's sound, or the made-up sound of its name.</summary>
     public static SoundData GiveClips(SoundData data)

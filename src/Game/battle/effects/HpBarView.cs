@@ -110,11 +110,9 @@ public class HpBarView : Component
     /// <summary>A centred number with a dark outline (so it reads over the sky and the hills alike), right under the holder.</summary>
     private static Label Number(SceneObject holder, string name, float size, Color color)
     {
-        var shadow = holder.AddComponent<TextShadow>();
-        foreach (var d in new[] { new Vector2(2f, -2f), new Vector2(-2f, -2f), new Vector2(2f, 2f), new Vector2(-2f, 2f) })
-            shadow.shadows.Add(Text(holder.Transform, "Outline", size, d, color));
         var label = Text(holder.Transform, name, size, Vector2.Zero, color);
-        shadow.source = label;
+        label.OutlineColor = BattleEffectTemplates.OutlineColor;
+        label.OutlineWidth = 2.5f;
         return label;
     }
 
