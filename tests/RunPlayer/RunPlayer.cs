@@ -171,8 +171,22 @@ public sealed class RunPlayer
     /// <summary>A reroll; the shop's reroll comes with its screen, so this does nothing yet.</summary>
     public void Reroll() { }
 
-    /// <summary>A talent pick; the talent screen comes with its issue, so this does nothing yet.</summary>
-    public void PickTalent(int index = 0) { }
+    public TalentSelection? TalentScreen => Controller.talentSystem?.selection;
+
+    /// <summary>
+    /// Waits a few frames for the battle's talent screen and presses the card at the index (or the last one
+    /// shown) until the screen closes: one pick in a chapter, three in a tower.
+    /// </summary>
+    public void PickTalent(int index = 0)
+    {
+        Host.RunUntil(() => TalentScreen is { IsOpen: true }, 10);
+        for (var picks = 0; picks < 10 && TalentScreen is { IsOpen: true } screen; picks++)
+        {
+            var shown = screen.options.Where(o => o.SceneObject.ActiveInHierarchy).ToList();
+            shown[Math.Min(index, shown.Count - 1)].button!.Press();
+            Step();
+        }
+    }
 
     /// <summary>Declines the revive offer.</summary>
     public void DeclineRevive()
@@ -288,6 +302,7 @@ public sealed class RunPlayer
         PlaceOffersGreedily(byPointer);
         PressBattle();
         WaitForState(CommonGameState.Battle);
+        PickTalent();
         RunUntil(() => !ReferenceEquals(State, CommonGameState.Battle)
             || (Controller.MinorIdentifier != wave && ReferenceEquals(State, CommonGameState.Prepare)));
         RunUntil(() => ReferenceEquals(State, CommonGameState.Prepare) || IsEnd(State));

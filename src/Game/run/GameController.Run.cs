@@ -50,8 +50,6 @@ public partial class GameController
     public void UnsaveGameplayProgress() => gameMode?.UnsaveProgress();
     public GameplayProgress GetDBGameplayProgress() => gameMode?.GetDBGameplayProgress() ?? default;
 
-    /// <summary>The storage box is unlocked for this player.</summary>
-    public bool HasStorage => DBController.HasInstance && DBController.Instance.Features.ContainsKey(Feature.Storage);
 
     protected override void Start()
     {

@@ -62,6 +62,7 @@ public sealed class ChapterRunTests : IDisposable
         var p = Started();
         p.PlaceOffersGreedily();
         p.PressBattle();
+        p.PickTalent();
         p.RunUntil(() => p.Controller.StateLocked);
         var lockedAt = Time.TimeSinceStart;
         // A death while the win plays out is ignored.
@@ -84,6 +85,7 @@ public sealed class ChapterRunTests : IDisposable
         Assert.True(p.Controller.IsFinalWave());
         p.PlaceOffersGreedily();
         p.PressBattle();
+        p.PickTalent();
         p.RunUntil(() => p.Controller.StateLocked);
         var at = Time.TimeSinceStart;
         p.WaitForState(ChapterModeState.Complete);

@@ -57,7 +57,6 @@ public static class BattleSceneBuilder
         controller.heroLevelProgress = HeroLevelProgress.Load();
         controller.itemDragAndDrop = controller.SceneObject.AddComponent<ItemDragAndDrop>();
         var talents = controller.SceneObject.AddComponent<TalentSystem>();
-        talents.selection = controller.SceneObject.AddComponent<TalentSelection>();
         controller.talentSystem = talents;
         controller.shopController = controller.SceneObject.AddComponent<ShopController>();
 
@@ -72,6 +71,8 @@ public static class BattleSceneBuilder
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
         BuildBoard(controller, canvas.Transform);
         BuildHud(controller, canvas.Transform);
+        // Last, so it covers the HUD while it stands open.
+        talents.selection = TalentScreenTemplates.Build(canvas.Transform);
     }
 
     private static void BuildBattleground(GameController controller, Transform root)
@@ -191,8 +192,9 @@ public static class BattleSceneBuilder
         hudObject.RectTransform!.Stretch();
         var hud = hudObject.AddComponent<UIController>();
         controller.uiController = hud;
-        ShellUI.Header(hudObject.Transform);
-        ShellUI.Title(hudObject.Transform, "gameplay_title");
+        // The shell's header, title and way back stay where the lobby and the window's tests know them.
+        ShellUI.Header(canvas);
+        ShellUI.Title(canvas, "gameplay_title");
         hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
         controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out _);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);

@@ -33,10 +33,11 @@ public class TalentOptions : Component
 
     protected override void OnEnable()
     {
-        if (_listening) return;
-        _listening = true;
+        // A card built in code wakes before its button is attached; it listens from its first activation with one.
         button ??= GetComponent<Button>();
-        button?.AddListener(OnPress, SoundName.Click);
+        if (_listening || button == null) return;
+        _listening = true;
+        button.AddListener(OnPress, SoundName.Click);
     }
 
     /// <summary>A perk: the icon is its item at item tier rarity + 1.</summary>
@@ -75,9 +76,8 @@ public class TalentOptions : Component
 
     private void Fill(TalentData talent, Action<TalentData, Vector3>? callback)
     {
-        var tier = Rarity(talent.tier);
         var c = GameController.Instance;
-        FirebaseTracking.LogShowTalent("talent_" + talent.id.ToString(CultureInfo.InvariantCulture), tier, c?.LevelForTracking ?? 0, c?.MinorIdentifier ?? 0);
+        FirebaseTracking.LogShowTalent(talent.id, (int)talent.tier, c?.LevelForTracking ?? 0, c?.MinorIdentifier ?? 0);
         canPress = true;
         _callback = callback;
         _currentTalent = talent;
@@ -89,7 +89,4 @@ public class TalentOptions : Component
         if (backgroundImage != null) backgroundImage.Sprite = ResourcesController.Load<Sprite>(TierBackground + talent.tier);
         if (description != null) description.Text = Describe(talent);
     }
-
-    /// <summary>"rarity_0" to "rarity_3", as analytics name a tier.</summary>
-    public static string Rarity(ItemRarity tier) => "rarity_" + ((int)tier).ToString(CultureInfo.InvariantCulture);
 }

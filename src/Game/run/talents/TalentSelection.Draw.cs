@@ -107,7 +107,7 @@ public partial class TalentSelection
                 continue;
             }
             if (!_itemUnlockedPerks.TryGetValue(talent.equipmentId, out var perks) || !perks.Contains(talent.id)) continue;
-            var same = list.FindIndex(t => t.equipmentId == talent.equipmentId);
+            var same = IndexOfItem(list, talent.equipmentId);
             if (same >= 0)
             {
                 if (list[same].tier < talent.tier) continue;
@@ -256,7 +256,7 @@ public partial class TalentSelection
                 _subGroups.Add(key);
                 _weights.Add(weight);
             }
-            GameHelper.LogList(_subGroups, ",");
+            LogSubGroups();
             var s = PickWithRetries(_weights);
             _matches.Clear();
             if (s >= 0)
@@ -319,6 +319,18 @@ public partial class TalentSelection
         _groups.RemoveAt(i);
         _groupWeights.RemoveAt(i);
     }
+
+    // A plain walk: a lambda here would capture the loop's talent and allocate for every row of the table.
+    private static int IndexOfItem(List<TalentData> list, int equipmentId)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].equipmentId == equipmentId) return i;
+        return -1;
+    }
+
+    // The candidates' text is built only when info lines are written at all.
+    [System.Diagnostics.Conditional("VELKAR_VERBOSE_LOG")]
+    private void LogSubGroups() => GameHelper.LogList(_subGroups, ",");
 
     private static bool HasTier(List<TalentData> list, ItemRarity tier)
     {

@@ -58,11 +58,12 @@ public partial class TalentSelection : Component
     public int TalentChooseCount => _talentChooseCount;
     public int TalentMaxChooseCount => _talentMaxChooseCount;
 
+    // A screen built in code wakes before its buttons are linked; it listens from its first activation with them.
     protected override void OnEnable()
     {
-        if (_listening) return;
+        if (_listening || refresh == null) return;
         _listening = true;
-        refresh?.AddListener(OnRefreshClicked, RefreshLocation, "gameplay", SoundName.Click);
+        refresh.AddListener(OnRefreshClicked, RefreshLocation, "gameplay", SoundName.Click);
         if (!CheatsOn) return;
         toggleCheckWeight?.AddListener(ToggleWeight, SoundName.Click);
         changeTalent?.AddListener(ChangeTalent, SoundName.Click);
@@ -289,8 +290,7 @@ public partial class TalentSelection : Component
     private static void TrackChoice(TalentData talent)
     {
         var c = GameController.Instance;
-        FirebaseTracking.LogChooseTalent("talent_" + talent.id.ToString(CultureInfo.InvariantCulture), TalentOptions.Rarity(talent.tier),
-            c?.LevelForTracking ?? 0, c?.MinorIdentifier ?? 0);
+        FirebaseTracking.LogChooseTalent(talent.id, (int)talent.tier, c?.LevelForTracking ?? 0, c?.MinorIdentifier ?? 0);
     }
 
     /// <summary>Offer i on card i; cards without an offer are hidden.</summary>
