@@ -249,6 +249,16 @@ public sealed class RunPlayer
         return !Offers.Contains(offer);
     }
 
+    /// <summary>Taps the centre of a screen element with the pointer, as the mouse would, whatever lies over it.</summary>
+    public void Tap(Component target)
+    {
+        var at = ToScreen(target.Transform.Position);
+        Host.Input.PointerDown(at);
+        Host.Input.PointerUp();
+        while (Host.Input.Pending > 0) Host.Step();
+        Host.Step();
+    }
+
     private Vector2 CellPoint(SlotIndex cell)
     {
         var view = Board.GetSlotObject(cell) ?? throw new InvalidOperationException($"No slot {cell.x},{cell.y}.");

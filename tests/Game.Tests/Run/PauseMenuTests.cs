@@ -180,3 +180,41 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(0f, Time.TimeScale);
     }
 }
+
+/// <summary>One time scale: the stoppers of the battle take every touch below them.</summary>
+public sealed class TimeStopperTests : IDisposable
+{
+    public TimeStopperTests() => SavedGame.FreshInstall();
+
+    public void Dispose() => EventDispatcher.ClearAllEvents();
+
+    [Fact]
+    public void SpeedAndPausePressedThroughTheOpenTalentScreenDoNothing()
+    {
+        var p = Player.Launch();
+        // Past the first chapter and without the subscription: a speed tap would open the monthly offer.
+        DBController.Instance.MaxStage = 3;
+        p.PressPlay();
+        p.WaitForPrepare();
+        p.PlaceOffersGreedily();
+        p.PressBattle();
+        var hud = p.Controller.uiController!;
+        p.RunUntil(() => p.TalentScreen is { IsOpen: true }, 30);
+        Assert.True(hud.speedUpButton!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, Time.TimeScale);
+
+        p.Tap(hud.speedUpButton);
+        p.Tap(hud.pauseButton!);
+
+        Assert.False(hud.valueMonthlyOffer!.SceneObject.ActiveSelf);
+        Assert.False(hud.pauseMenu!.SceneObject.ActiveSelf);
+        Assert.True(p.TalentScreen!.IsOpen);
+        Assert.Equal(0f, Time.TimeScale);
+
+        p.PickTalent();
+        Assert.Equal(1f, Time.TimeScale);
+        p.Tap(hud.pauseButton!);
+        Assert.True(hud.pauseMenu.SceneObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+}
