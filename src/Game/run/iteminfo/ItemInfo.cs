@@ -41,6 +41,12 @@ public class ItemInfo : Panel
     public Sprite? magicalAttack;
 
     private bool _bound;
+    // What the panel was last filled for: reopening it for the same item writes nothing again.
+    private Item? _filledFor;
+    private ItemStat _filledStat;
+    private LevelStat _filledLevel;
+    private Velkar.Engine.SystemLanguage _filledLanguage;
+    private string? _missingStar;
 
     /// <summary>Lines sent to the crash reporter, newest last (a synergy text without its star).</summary>
     public List<string> ReportedLines { get; } = new();
@@ -66,6 +72,18 @@ public class ItemInfo : Panel
         var fullId = GameHelper.MergeNumbers(s.id, s.subId);
         if (table == null || !table.TryGetValue(fullId, out var row)) return;
         var level = ItemLevelUpController.GetCurrentStat(s.id);
+        var language = DBController.HasInstance ? DBController.Instance.PreferredLanguage : default;
+        if (ReferenceEquals(_filledFor, item) && Same(s, _filledStat) && Same(level, _filledLevel) && language == _filledLanguage)
+        {
+            Show();
+            // The text still lacks its star: each opening reports it.
+            if (_missingStar != null) Report(_missingStar);
+            return;
+        }
+        _filledFor = item;
+        _filledStat = s;
+        _filledLevel = level;
+        _filledLanguage = language;
 
         if (aura != null) aura.Sprite = ResourcesController.Load<Sprite>("ItemSprites/TierAura/" + s.rarity);
         if (itemImage != null)
@@ -131,6 +149,7 @@ public class ItemInfo : Panel
 
     private void FillSynergy(int synergyId)
     {
+        _missingStar = null;
         var config = GameController.Instance?.starSynergyConfig;
         if (config == null || !config.data.ContainsKey(synergyId))
         {
@@ -147,8 +166,8 @@ public class ItemInfo : Panel
             starIcon?.SceneObject.SetActive(false);
             var language = DBController.HasInstance ? DBController.Instance.PreferredLanguage.ToString() : "";
             var line = string.Format(CultureInfo.InvariantCulture, "Cannot find '*' character in synergy {0} in language {1}", synergyId, language);
-            ReportedLines.Add(line);
-            Velkar.Platform.FirebaseCrashlytics.Log(line);
+            _missingStar = line;
+            Report(line);
             return;
         }
         if (starIcon == null) return;
@@ -158,6 +177,22 @@ public class ItemInfo : Panel
         var centre = new Vector3(box.X + box.Width / 2f, box.Y + box.Height / 2f - StarIconDrop, 0f);
         starIcon.Position = starSynergyDescription.Transform.TransformPoint(centre);
     }
+
+    private void Report(string line)
+    {
+        ReportedLines.Add(line);
+        Velkar.Platform.FirebaseCrashlytics.Log(line);
+    }
+
+    private static bool Same(in ItemStat a, in ItemStat b) =>
+        a.id == b.id && a.subId == b.subId && a.rarity == b.rarity && a.attribute == b.attribute && a.category == b.category
+        && a.target == b.target && a.manaCost == b.manaCost && a.hp == b.hp && a.hpRegen == b.hpRegen && a.armorGen == b.armorGen
+        && a.minDamage == b.minDamage && a.maxDamage == b.maxDamage && a.projectileCount == b.projectileCount
+        && a.cooldown == b.cooldown && a.coinPerWave == b.coinPerWave && a.starSynergy == b.starSynergy;
+
+    private static bool Same(in LevelStat a, in LevelStat b) =>
+        a.hpIncrease == b.hpIncrease && a.hpRegenIncrease == b.hpRegenIncrease && a.armorGenIncrease == b.armorGenIncrease
+        && a.healingBonusPercent == b.healingBonusPercent && a.minAtkIncrease == b.minAtkIncrease && a.maxAtkIncrease == b.maxAtkIncrease;
 
     private static int VisibleIndexOfStar(Label label) => label.VisibleText.IndexOf('*', StringComparison.Ordinal);
 

@@ -13,6 +13,8 @@ public class GamespeedSlider : Component
     public Label? currentSpeed;
     public Slider? slider;
     private bool _subscribed;
+    // The label is written only when the speed it shows changes: reopening the pause menu allocates nothing.
+    private float? _shown;
 
     protected override void OnEnable()
     {
@@ -39,7 +41,9 @@ public class GamespeedSlider : Component
 
     private void SetLabel(float x)
     {
-        if (currentSpeed != null) currentSpeed.Text = string.Format(CultureInfo.InvariantCulture, "Speed: x{0:0.0}", x);
+        if (currentSpeed == null || _shown == x) return;
+        _shown = x;
+        currentSpeed.Text = string.Format(CultureInfo.InvariantCulture, "Speed: x{0:0.0}", x);
     }
 
     private static bool SpeedUpEnabled() => GameManager.HasInstance && GameManager.Instance.SpeedUpEnabled();
