@@ -1,9 +1,9 @@
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// A chapter run by mouse in the real window, on a fresh save: the first start opens the battle, "Back to Lobby"
-/// gives that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an offer
-/// dragged onto the bag and the battle button bring the board down and the fight on.
+/// A chapter run by mouse in the real window, on a fresh save: the first start opens the battle, the pause menu's
+/// surrender gives that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an
+/// offer dragged onto the bag, the battle button and a talent card bring the board down and the fight on.
 /// </summary>
 public class ChapterRunScreenshotTests
 {
@@ -13,9 +13,15 @@ public class ChapterRunScreenshotTests
     private const int Cell = 120, Pitch = 128, BoardX = 160, BoardY = 230;
 
     private const string ToPrepare = """
-        # the fresh start's battle: leave it; the lobby: Play
+        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play
         wait 100
-        press 540 1776
+        press 108 1690
+        release
+        wait 3
+        press 825 402
+        release
+        wait 3
+        press 341 691
         release
         wait 160
         press 540 1123
@@ -35,7 +41,11 @@ public class ChapterRunScreenshotTests
         wait 30
         press 540 100
         release
-        wait 100
+        wait 40
+        # the talent screen: the middle card
+        press 540 1020
+        release
+        wait 60
         """;
 
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, int frames)
@@ -81,7 +91,7 @@ public class ChapterRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-run-");
         try
         {
-            var prepare = Shoot(dir, "prepare", ToPrepare, 470);
+            var prepare = Shoot(dir, "prepare", ToPrepare, 480);
             // The centre 3 × 3 is the bag, the rest locked.
             for (var y = 0; y < 6; y++)
             for (var x = 0; x < 6; x++)
@@ -95,7 +105,7 @@ public class ChapterRunScreenshotTests
                 Assert.True(Share(prepare, x - 110, 1060, x + 110, 1300, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
-            var battle = Shoot(dir, "battle", ToBattle, 610);
+            var battle = Shoot(dir, "battle", ToBattle, 625);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in new[] { 210, 540, 870 })
                 Assert.True(Share(battle, x - 110, 1060, x + 110, 1300, Frame) < 0.002, $"an offer still shows at x {x}");
