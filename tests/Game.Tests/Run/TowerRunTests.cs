@@ -123,6 +123,13 @@ public sealed class TowerRunTests : IDisposable
         Assert.Equal(TowerDataConfig.Load()!.data[122001].floors[1].money, p.Controller.Shop!.CurrentCoin);
         Assert.Empty(p.Board.GetItemsInBag());
         Assert.Empty(p.Controller.talentSystem!.selection!.GetPickedTalents());
+
+        // The panel opened twice in this scene: its next-floor button still starts one floor, for one ticket.
+        EndFloor(p, win: true);
+        p.PressWhenReady(win.nextFloorButton);
+        p.WaitForPrepare();
+        Assert.Equal(7, DBController.Instance.TowerTicket);
+        Assert.Equal(3, Mode(p).MinorIdentifier);
     }
 
     [Fact]
