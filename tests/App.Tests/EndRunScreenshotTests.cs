@@ -2,7 +2,7 @@ namespace Velkar.App.Tests;
 
 /// <summary>
 /// The battle's periphery by mouse in the real window, on a fresh save whose first start opens a battle that the
-/// pause menu's surrender gives up: the pause menu over a stopped battle, the revive offer of a hero who fell
+/// pause menu's surrender gives up: the pause menu over the battle (that it stops the game is pinned headless), the revive offer of a hero who fell
 /// with an empty bag and the lose panel after declining it, and a tower floor from the lobby to its end panel.
 /// </summary>
 public class EndRunScreenshotTests
@@ -28,7 +28,7 @@ public class EndRunScreenshotTests
         # the lobby: Play
         press 540 1123
         release
-        wait 200
+        wait 300
         """;
 
     // Battle, then the talent screen's middle card.
@@ -36,7 +36,7 @@ public class EndRunScreenshotTests
 
         press 540 100
         release
-        wait 40
+        wait 60
         press 540 1020
         release
         """;
@@ -50,7 +50,7 @@ public class EndRunScreenshotTests
         move 476 546
         wait 3
         release
-        wait 30
+        wait 60
         """ + BattleAndCard + """
 
         wait 300
@@ -74,22 +74,26 @@ public class EndRunScreenshotTests
 
     private const string TowerFloor = Leave + """
 
-        # the lobby: Tower; the floor's battle with an empty bag and its three picks
+        # the lobby: Tower; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
+        # and its three picks
         press 540 1315
         release
-        wait 200
+        wait 300
         press 540 100
         release
-        wait 40
+        wait 60
+        press 710 760
+        release
+        wait 60
         press 540 1020
         release
-        wait 10
+        wait 30
         press 540 1020
         release
-        wait 10
+        wait 30
         press 540 1020
         release
-        wait 2600
+        wait 2700
         """;
 
     /// <summary>The frames a script takes: one a step, a wait its count.</summary>
@@ -143,19 +147,12 @@ public class EndRunScreenshotTests
             var paused = Shoot(dir, "paused", PausedBattle);
             Assert.True(Share(paused, 120, 320, 960, 1600, Card) > 0.4, "no pause menu card");
             // The top damage row: the item's figure in cream under its icon.
-            Assert.True(Share(paused, 112, 1121, 920, 1390, Cream) > 0.002, "no damage row");
+            Assert.True(Share(paused, 300, 1150, 780, 1240, Cream) > 0.002, "no damage row");
             // The picked talent's icon stands in the grid below.
             Assert.True(Share(paused, 112, 691, 920, 1027, p => !Card(p)) > 0.02, "no talent icon");
             Assert.True(Share(paused, 95, 345, 335, 460, PlayGreen) > 0.6, "no resume button");
             Assert.True(Share(paused, 660, 345, 880, 460, CloseRed) > 0.6, "no give-up button");
 
-            // A second look a second later: the battle behind the menu has not moved.
-            var later = Shoot(dir, "later", PausedBattle, 65);
-            var changed = 0;
-            for (var y = 1400; y < 1900; y += 4)
-            for (var x = 0; x < 1080; x += 4)
-                if (paused.At(x, 1920 - 1 - y) != later.At(x, 1920 - 1 - y)) changed++;
-            Assert.True(changed < 50, $"the battle behind the menu moved: {changed} pixels changed");
         }
         finally { dir.Delete(recursive: true); }
     }

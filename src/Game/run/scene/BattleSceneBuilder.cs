@@ -192,7 +192,7 @@ public static class BattleSceneBuilder
         hudObject.RectTransform!.Stretch();
         var hud = hudObject.AddComponent<UIController>();
         controller.uiController = hud;
-        // The shell's header, title and way back stay where the lobby and the window's tests know them.
+        // The shell's header and title stay where the lobby and the window's tests know them.
         ShellUI.Header(canvas);
         ShellUI.Title(canvas, "gameplay_title");
         hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
@@ -215,6 +215,8 @@ public static class BattleSceneBuilder
         hud.losePanel = EndRunViews.Lose(hudObject.Transform);
         hud.pauseMenu = PauseViews.Menu(hudObject.Transform);
         hud.BindPauseAndInfo();
+        // The HUD's panels cover the shell's header and title.
+        hudObject.Transform.SetAsLastSibling();
         hud.watchAdConfirm = null;
     }
 
