@@ -26,7 +26,7 @@ public class ChapterRunScreenshotTests
         wait 160
         press 540 1123
         release
-        wait 200
+        wait 300
         """;
 
     private const string ToBattle = ToPrepare + """
@@ -41,7 +41,7 @@ public class ChapterRunScreenshotTests
         wait 30
         press 540 100
         release
-        wait 40
+        wait 60
         # the talent screen: the middle card
         press 540 1020
         release
@@ -91,7 +91,7 @@ public class ChapterRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-run-");
         try
         {
-            var prepare = Shoot(dir, "prepare", ToPrepare, 480);
+            var prepare = Shoot(dir, "prepare", ToPrepare, 580);
             // The centre 3 × 3 is the bag, the rest locked.
             for (var y = 0; y < 6; y++)
             for (var x = 0; x < 6; x++)
@@ -105,7 +105,7 @@ public class ChapterRunScreenshotTests
                 Assert.True(Share(prepare, x - 110, 1060, x + 110, 1300, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
-            var battle = Shoot(dir, "battle", ToBattle, 625);
+            var battle = Shoot(dir, "battle", ToBattle, 745);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in new[] { 210, 540, 870 })
                 Assert.True(Share(battle, x - 110, 1060, x + 110, 1300, Frame) < 0.002, $"an offer still shows at x {x}");
