@@ -52,4 +52,19 @@ public class FirebaseTracking
 
     public static void LogClientPopup(string popupName, PopupAction action) =>
         LogEvent("client_popup", ("popup_name", popupName), ("action", action.ToString()));
+    /// <summary>"user_ingame_choose_item": an item entered the bag; the item text is "{row id}_{tier}".</summary>
+    public static void LogPutItemToBag(int stage, int wave, string item, bool isChapterMode) =>
+        LogEvent("user_ingame_choose_item", ItemMove(stage, wave, item, isChapterMode));
+
+    /// <summary>"user_ingame_remove_item": an item left the bag.</summary>
+    public static void LogPutItemOutOfBag(int stage, int wave, string item, bool isChapterMode) =>
+        LogEvent("user_ingame_remove_item", ItemMove(stage, wave, item, isChapterMode));
+
+    // The stage's play counters come with the level-start report; until then a stage counts 0 plays.
+    private static (string, object)[] ItemMove(int stage, int wave, string item, bool isChapterMode) =>
+        [("level", stage), ("wave_id", wave), ("play_count", 0), ("item", item)];
+
+    /// <summary>"tut_action": a tutorial step reached for the first time on this install.</summary>
+    public static void LogTutorialAction(string actionName, long duration, int index) =>
+        LogEvent("tut_action", ("action_name", actionName), ("playtime", duration), ("action_index", index));
 }

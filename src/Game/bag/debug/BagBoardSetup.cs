@@ -60,19 +60,27 @@ public sealed class BagBoardSetup
         var back = SceneScaffoldImage(Canvas.Transform, "Background", new Color(0.13f, 0.11f, 0.12f), Vector2.Zero, Vector2.One);
         back.RaycastTarget = false;
 
+        // The board's origin is its bottom centre, three cells right of its left edge, as the board's own
+        // corner (−3 cells, 0) expects.
         var board = new SceneObject("Inventory", ui: true, parent: Canvas.Transform);
         var br = board.RectTransform!;
-        br.AnchorMin = br.AnchorMax = br.Pivot = Vector2.Zero;
-        br.AnchoredPosition = BoardOrigin;
+        br.AnchorMin = br.AnchorMax = Vector2.Zero;
+        br.Pivot = new Vector2(3 * SlotSize / (6 * SlotSize + 5 * Spacing.X), 0f);
+        br.AnchoredPosition = BoardOrigin + new Vector2(3 * SlotSize, 0f);
         br.SizeDelta = new Vector2(6 * SlotSize + 5 * Spacing.X, 6 * SlotSize + 5 * Spacing.Y);
         for (var i = 0; i < Inventory.SlotCount; i++) Slot(br, i % 6, i / 6);
         Inventory = board.AddComponent<Inventory>();
+        Inventory.SetBottomLeftCorner();
         Controller.inventory = Inventory;
-        Controller.inbagSlot = board.Transform;
+        var inBag = new SceneObject("InBagSlot", ui: true, parent: board.Transform);
+        inBag.RectTransform!.Stretch();
+        Controller.inbagSlot = inBag.Transform;
+        Controller.starSynergyConfig = StarSynergyConfig.Load();
 
         var outside = new SceneObject("Carousel", ui: true, parent: Canvas.Transform);
         var or = outside.RectTransform!;
         or.Stretch();
+        Controller.outsideBag = or;
         for (var i = 0; i < outsideSlots; i++)
         {
             var slot = new SceneObject($"OutsideSlot ({i})", ui: true, parent: or);
@@ -84,6 +92,10 @@ public sealed class BagBoardSetup
             sr.AnchoredPosition = new Vector2(130f + i % 5 * 205f, i % 10 < 5 ? 1720f : 1300f);
             Controller.outsideSlots.Add(sr);
         }
+        var held = new SceneObject("TempBag", ui: true, parent: Canvas.Transform);
+        held.RectTransform!.Stretch();
+        Controller.tempBag = held.Transform;
+        Controller.RegisterCarouselEvents();
 
         var hudObject = new SceneObject("BattleHud", ui: true, parent: Canvas.Transform);
         hudObject.RectTransform!.Stretch();
@@ -113,9 +125,11 @@ public sealed class BagBoardSetup
     {
         var o = new SceneObject($"Slot ({x},{y})", ui: true, parent: board);
         var r = o.RectTransform!;
-        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
+        // Centre-pivoted like the game's slot views: an item lands half a cell left of and below a slot's point.
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.Pivot = new Vector2(0.5f, 0.5f);
         r.SizeDelta = new Vector2(SlotSize, SlotSize);
-        r.AnchoredPosition = new Vector2(x * (SlotSize + Spacing.X), y * (SlotSize + Spacing.Y));
+        r.AnchoredPosition = new Vector2(x * (SlotSize + Spacing.X) + SlotSize / 2f, y * (SlotSize + Spacing.Y) + SlotSize / 2f);
         var view = o.AddComponent<SlotObject>();
         view.renderImage = o.AddComponent<Image>();
     }
