@@ -67,4 +67,22 @@ public class FirebaseTracking
     /// <summary>"tut_action": a tutorial step reached for the first time on this install.</summary>
     public static void LogTutorialAction(string actionName, long duration, int index) =>
         LogEvent("tut_action", ("action_name", actionName), ("playtime", duration), ("action_index", index));
+
+    /// <summary>"spend_resource": a cost taken; the source id only when there is one.</summary>
+    public static void LogSpendResource(string category, string id, int value, string source, string sourceId, string reason)
+    {
+        var parameters = new List<(string, object)>
+        {
+            ("item_category", category),
+            ("item_id", id),
+            ("value", value.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            ("source", source),
+            ("reason", reason),
+        };
+        if (!string.IsNullOrEmpty(sourceId)) parameters.Add(("source_id", sourceId));
+        LogEvent("spend_resource", parameters.ToArray());
+    }
+
+    /// <summary>Silver earned in a run; nothing is tracked.</summary>
+    public static void TrackTotalEarnedSilver(int addedCoin) { }
 }
