@@ -42,7 +42,8 @@ internal sealed class ShopScene
     /// <param name="equipped">The lobby's equipped items (the item pool before the pouch); null keeps the new player's.</param>
     /// <param name="stored">A stored chapter snapshot to start from.</param>
     public ShopScene(int[]? equipped = null, ShopData? data = null, bool bubble = false, bool carousel = false,
-        int seed = 7, GameModeType type = GameModeType.Chapter, int wave = 1, GameplayProgress? stored = null, bool tutorialDone = true)
+        int seed = 7, GameModeType type = GameModeType.Chapter, int wave = 1, GameplayProgress? stored = null, bool tutorialDone = true,
+        bool widgets = true)
     {
         Bag = new BagScene(withSave: true);
         Host.RunUntil(() => DBController.Instance.Loaded(), 20);
@@ -75,6 +76,7 @@ internal sealed class ShopScene
         Shop = o.AddComponent<ShopController>();
         if (bubble) Bubble = o.AddComponent<BubbleAdsShopHandler>();
         Shop.shopData = data ?? ShopData.Load();
+        if (widgets) ShopWidgets.Build(Shop, Bag.Setup.Canvas.Transform);
         Controller.shopController = Shop;
         o.SetActive(true);
     }
@@ -96,6 +98,9 @@ internal sealed class ShopScene
         Shop.GetShop(tier2);
         return new List<ItemData>(Offers);
     }
+
+    public Velkar.Engine.UI.Image RerollImage => Shop.rerollButton!.SceneObject.GetComponent<Velkar.Engine.UI.Image>()!;
+    public string PriceText => Shop.rerollButton!.Transform.Find("Fitter")!.GetChild(2).SceneObject.GetComponent<Velkar.Engine.UI.Label>()!.Text;
 
     public static ShopData Table(params ItemChance[] rows)
     {
