@@ -4,7 +4,7 @@ using Velkar.Platform;
 namespace _Velkar;
 
 /// <summary>The analytics facade. User properties go straight to the analytics service, queued until the cloud services are ready.</summary>
-public class FirebaseTracking
+public partial class FirebaseTracking
 {
     public static readonly List<(string name, string value)> propertyQueue = new();
 

@@ -4,7 +4,7 @@ namespace _Velkar;
 /// The game-wide state manager. Only what the framework's screens ask of it lives here so far: the language
 /// service, the app-updated flag and the random equipment pick.
 /// </summary>
-public class GameManager : Singleton<GameManager>
+public partial class GameManager : Singleton<GameManager>
 {
     /// <summary>The developer switch that treats every rewarded ad as watched.</summary>
     public static bool SkipAd { get; set; }

@@ -34,7 +34,7 @@ internal static class PopupViews
     }
 
     /// <summary>A hidden full-screen panel with a canvas group, a backdrop and a card that scales in and out.</summary>
-    private static T Frame<T>(SceneObject root, PopupName name, Vector2 cardMin, Vector2 cardMax, out Transform card) where T : Panel, new()
+    internal static T Frame<T>(SceneObject root, PopupName name, Vector2 cardMin, Vector2 cardMax, out Transform card) where T : Panel, new()
     {
         root.RectTransform!.Stretch();
         var group = root.AddComponent<CanvasGroup>();

@@ -111,15 +111,12 @@ public class ShopController : Component
             UpdateReRollPrice();
             yield break;
         }
-        _freeReroll = SkillTreeController.FreeStartReRoll + FreeRefreshChapterStart();
+        _freeReroll = SkillTreeController.FreeStartReRoll + (GameManager.HasInstance ? GameManager.Instance.FreeRefreshChapterStart() : 0);
         yield return null;
         UpdateReRollPrice();
         GetShop(false);
         GameController.Instance?.UpdateProgressShop(_currentCoin, _freeReroll, _adRefreshCount);
     }
-
-    // The subscription card's free refreshes join here once the store's passes exist.
-    private static int FreeRefreshChapterStart() => 0;
 
     /// <summary>Item pool: the equipped items in slot order, duplicates kept, then the money pouch; weapon pool: its weapons.</summary>
     public void BuildPools()
@@ -212,7 +209,7 @@ public class ShopController : Component
 
     private static int OwnedTickets => DBController.HasInstance ? (int)Math.Min(DBController.Instance.PlayerResource.itemRefreshTickets, int.MaxValue) : 0;
 
-    private static bool TicketUsed => GameController.Instance?.GetGameplayProgress().hasUsedShopTicket ?? false;
+    private static bool TicketUsed => GameController.Instance?.HasUsedShopTicket ?? false;
 
     /// <summary>The run's ticket pays the next reroll: no free reroll goes first, silver cannot pay, a ticket is owned and unused.</summary>
     public bool TicketPaysNextReroll => _freeReroll < 1 && !TicketUsed && OwnedTickets >= 1 && _currentCoin < _rerollPrice;
@@ -227,7 +224,11 @@ public class ShopController : Component
         if (image != null) image.Color = CannotReroll ? DisabledTint : Color.White;
         if (adFreshLeft != null) adFreshLeft.Text = AdRefreshText(_adRefreshCount);
         UpdateReRollPrice();
-        GameController.Instance?.UpdateProgressShop(_currentCoin, _freeReroll, _adRefreshCount);
+        var controller = GameController.Instance;
+        if (controller == null) return;
+        controller.UpdateProgressShop(_currentCoin, _freeReroll, _adRefreshCount);
+        // The chapter's next-wave silver line follows the wallet.
+        controller.UpdateCoin();
     }
 
     private static string AdRefreshText(int left) =>
@@ -256,10 +257,7 @@ public class ShopController : Component
             var wallet = db.PlayerResource;
             wallet.itemRefreshTickets -= 1;
             db.PlayerResource = wallet;
-            var controller = GameController.Instance!;
-            var progress = controller.GetGameplayProgress();
-            progress.hasUsedShopTicket = true;
-            controller.ModifyGameplayProgress(progress);
+            GameController.Instance!.HasUsedShopTicket = true;
             FirebaseTracking.LogSpendResource("currency", "ItemRefreshTicket", 1, "gameplay", "shop", "refresh_item_shop");
         }
         else if (_currentCoin >= _rerollPrice)

@@ -5,37 +5,56 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// Builds the shop's bar between the board and the carousel: the wallet with its silver icon, the reroll
-/// button (its "Fitter" row: silver icon, ticket icon, price) and the ad-refresh button with its count.
+/// Builds the shop's widgets: the wallet, the reroll button (its "Fitter" row: silver icon, ticket icon, price)
+/// and the ad-refresh button with its count.
 /// </summary>
 public static class ShopWidgets
 {
-    /// <summary>Links the widgets into the shop; call before the shop's object first becomes active.</summary>
-    public static void Build(ShopController shop, Transform parent)
+    /// <summary>
+    /// The shop's object with the bubble offer beside it and the shipped roll tables, left inactive: its start
+    /// routine runs once the caller has linked its widgets and shows it.
+    /// </summary>
+    public static ShopController CreateShop(Transform parent)
     {
-        var bar = new SceneObject("ShopBar", ui: true, parent: parent);
-        var r = bar.RectTransform!;
-        r.AnchorMin = new Vector2(0f, 1060f / 1920f);
-        r.AnchorMax = new Vector2(1f, 1200f / 1920f);
-        r.SizeDelta = Vector2.Zero;
+        var o = new SceneObject("ShopController", parent: parent);
+        o.SetActive(false);
+        var shop = o.AddComponent<ShopController>();
+        o.AddComponent<BubbleAdsShopHandler>();
+        shop.shopData = ShopData.Load();
+        return shop;
+    }
 
-        var wallet = SceneScaffold.Image(bar.Transform, "Wallet", Color.White, new Vector2(0.04f, 0.1f), new Vector2(0.3f, 0.9f));
-        wallet.Sprite = PanelArt.Panel("dark");
-        wallet.Type = ImageType.Sliced;
-        Icon(wallet.Transform, "SilverIcon", ResourceArt.Draw("silver"), new Vector2(0.05f, 0.15f), new Vector2(0.35f, 0.85f));
-        shop.currentCoinText = SceneScaffold.Label(wallet.Transform, "Coin", "0", 52f, Color.White, new Vector2(0.35f, 0f), new Vector2(0.95f, 1f));
+    /// <summary>
+    /// Links the widgets into the shop; call before the shop's object first becomes active. The reroll button
+    /// takes the left end of the button row, the ad button the right end; the wallet is the HUD's silver counter
+    /// when one is given, else a label of its own above the row.
+    /// </summary>
+    public static void Build(ShopController shop, Transform buttonRow, Label? wallet = null)
+    {
+        if (wallet == null)
+        {
+            var box = SceneScaffold.Image(buttonRow, "Wallet", Color.White, new Vector2(0.02f, 1.1f), new Vector2(0.26f, 1.7f));
+            box.Sprite = PanelArt.Panel("dark");
+            box.Type = ImageType.Sliced;
+            Icon(box.Transform, "SilverIcon", ResourceArt.Draw("silver"), new Vector2(0.05f, 0.1f), new Vector2(0.35f, 0.9f));
+            wallet = SceneScaffold.Label(box.Transform, "Coin", "0", 44f, Color.White, new Vector2(0.35f, 0f), new Vector2(0.95f, 1f));
+        }
+        shop.currentCoinText = wallet;
 
-        var reroll = Button(bar.Transform, "RerollButton", "yellow", new Vector2(0.36f, 0.05f), new Vector2(0.62f, 0.95f));
+        var reroll = Button(buttonRow, "RerollButton", "yellow", new Vector2(0.02f, 0.05f), new Vector2(0.26f, 0.95f));
         var fitter = new SceneObject("Fitter", ui: true, parent: reroll.Transform);
         fitter.RectTransform!.Stretch();
-        shop.coinIcon = Icon(fitter.Transform, "CoinIcon", ResourceArt.Draw("silver"), new Vector2(0.08f, 0.15f), new Vector2(0.38f, 0.85f)).SceneObject;
-        shop.ticketIcon = Icon(fitter.Transform, "TicketIcon", ResourceArt.Draw("item_refresh_ticket"), new Vector2(0.08f, 0.15f), new Vector2(0.38f, 0.85f)).SceneObject;
+        shop.coinIcon = Icon(fitter.Transform, "CoinIcon", ResourceArt.Draw("silver"), new Vector2(0.08f, 0.2f), new Vector2(0.4f, 0.8f)).SceneObject;
+        shop.ticketIcon = Icon(fitter.Transform, "TicketIcon", ResourceArt.Draw("item_refresh_ticket"), new Vector2(0.08f, 0.2f), new Vector2(0.4f, 0.8f)).SceneObject;
         shop.ticketIcon.SetActive(false);
-        SceneScaffold.Label(fitter.Transform, "Price", "15", 52f, Color.White, new Vector2(0.4f, 0f), new Vector2(0.95f, 1f));
+        SceneScaffold.Label(fitter.Transform, "Price", "15", 48f, Color.White, new Vector2(0.42f, 0f), new Vector2(0.95f, 1f));
         shop.rerollButton = reroll;
 
-        var ad = Button(bar.Transform, "RefreshAdButton", "green", new Vector2(0.66f, 0.05f), new Vector2(0.96f, 0.95f));
-        shop.adFreshLeft = SceneScaffold.Label(ad.Transform, "AdLeft", "Refresh(5/5)", 40f, Color.White, new Vector2(0.05f, 0f), new Vector2(0.95f, 1f));
+        var ad = Button(buttonRow, "RefreshAdButton", "green", new Vector2(0.74f, 0.05f), new Vector2(0.98f, 0.95f));
+        var adLabel = SceneScaffold.Label(ad.Transform, "AdLeft", "Refresh(5/5)", 34f, Color.White, new Vector2(0.05f, 0f), new Vector2(0.95f, 1f));
+        adLabel.AutoSize = true;
+        adLabel.FontSizeMax = 34f;
+        shop.adFreshLeft = adLabel;
         shop.refreshAdButton = ad;
     }
 

@@ -6,7 +6,7 @@ using Velkar.Game.Tests.Bag;
 namespace Velkar.Game.Tests.Run.Shop;
 
 /// <summary>A mode the shop can be pointed at: a chapter or a tower at a chosen wave.</summary>
-public sealed class ShopTestMode : GameMode
+public sealed class ShopTestMode : StandInGameMode
 {
     public GameModeType Type = GameModeType.Chapter;
     public int Wave = 1;
@@ -18,6 +18,10 @@ public sealed class ShopTestMode : GameMode
     public override IEnumerator AnimationNextWave() { yield break; }
     public override void LoseGame(string failReason) { }
     public override ILevelData? GetCurrentLevelData() => null;
+
+    // The shop reads the mode's stored snapshot as a real mode keeps it.
+    public override GameplayProgress GetDBGameplayProgress() =>
+        Type == GameModeType.Tower ? DBController.Instance.TowerGameplayProgress : DBController.Instance.GameplayProgress;
 }
 
 /// <summary>
@@ -76,7 +80,14 @@ internal sealed class ShopScene
         Shop = o.AddComponent<ShopController>();
         if (bubble) Bubble = o.AddComponent<BubbleAdsShopHandler>();
         Shop.shopData = data ?? ShopData.Load();
-        if (widgets) ShopWidgets.Build(Shop, Bag.Setup.Canvas.Transform);
+        if (widgets)
+        {
+            var row = new SceneObject("ButtonGroup", ui: true, parent: Bag.Setup.Canvas.Transform).RectTransform!;
+            row.AnchorMin = row.AnchorMax = row.Pivot = System.Numerics.Vector2.Zero;
+            row.SizeDelta = new System.Numerics.Vector2(1080f, 120f);
+            row.AnchoredPosition = new System.Numerics.Vector2(0f, 40f);
+            ShopWidgets.Build(Shop, row);
+        }
         Controller.shopController = Shop;
         o.SetActive(true);
     }
@@ -84,7 +95,9 @@ internal sealed class ShopScene
     /// <summary>The run is ready: the shop's start routine rolls the first offers (or restores), two frames on.</summary>
     public ShopScene Ready()
     {
-        Controller.GamePlayReady = true;
+        // Fixture scenes run no scene start, which is what marks a real run ready.
+        typeof(GameController).GetField("_gamePlayReady", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(Controller, true);
         Host.Step();
         Host.Step();
         Host.Step();
