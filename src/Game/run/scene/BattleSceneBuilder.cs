@@ -191,10 +191,7 @@ public static class BattleSceneBuilder
         var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
         controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
 
-        hud.battleButton = PopupViews.Button(controller.buttonGroup!, "BattleButton", new Color(0.8f, 0.3f, 0.2f),
-            new Vector2(0.3f, 0.05f), new Vector2(0.7f, 0.95f), "btn_battle");
-        hud.coinToReceive = SceneScaffold.Label(controller.buttonGroup!, "CoinToReceive", "", 44, new Color(1f, 0.9f, 0.5f),
-            new Vector2(0.72f, 0.1f), new Vector2(0.98f, 0.9f));
+        BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
         ShellUI.Button(hudObject.Transform, "LobbyButton", ShellUI.ActionColor, 0.89f, "btn_back_to_lobby")
             .AddListener(UIController.BackToLobby, SoundName.ClickBack);
 
