@@ -2,12 +2,24 @@ using System.Globalization;
 
 namespace Velkar.App;
 
-/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --debug-bag, --input-script FILE, --help.</summary>
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --debug-bag, --developer, --input-script FILE, --remote, --press, --network, --help.</summary>
 public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false,
     bool DebugBag = false, string? InputScript = null)
 {
+    /// <summary>Remote-configuration values the simulated services answer, in the order given.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
+
+    /// <summary>Buttons pressed by scene path at a frame, the player's steps of a screen test.</summary>
+    public IReadOnlyList<(string Path, int Frame)> Presses { get; init; } = [];
+
+    /// <summary>A developer's run: the lobby shows the cheat panel's entry button.</summary>
+    public bool Developer { get; init; }
+
+    /// <summary>The network the device reports, pinned; unset reads the machine's interfaces.</summary>
+    public Velkar.Engine.NetworkReachability? Network { get; init; }
+
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--input-script FILE]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
@@ -15,15 +27,22 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
         "  --debug-bag        developer option: open the bag board with items to press, drag and turn (right button or R)\n" +
         "  --input-script FILE developer option: replay scripted input steps from FILE in place of the mouse\n" +
+        "  --developer        developer option: show the cheat panel's button in the lobby\n" +
+        "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
+        "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
+        "  --network MODE     developer option: the network the device reports: none, carrier or lan\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        bool headless = false, help = false, debugBattle = false, debugBag = false;
+        bool headless = false, help = false, debugBattle = false, debugBag = false, developer = false;
         int? frames = null;
         string? screenshot = null, dataDir = null, inputScript = null;
+        var remote = new List<KeyValuePair<string, string>>();
+        var presses = new List<(string, int)>();
+        Velkar.Engine.NetworkReachability? network = null;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -37,6 +56,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--headless": headless = true; break;
                 case "--help" or "-h": help = true; break;
                 case "--debug-battle": debugBattle = true; break;
+                case "--developer": developer = true; break;
                 case "--debug-bag": debugBag = true; break;
                 case "--input-script":
                     inputScript = Value();
@@ -64,6 +84,32 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                     if (string.IsNullOrWhiteSpace(dataDir)) { error = "--data-dir needs a folder"; return null; }
                     if (File.Exists(dataDir)) { error = $"--data-dir needs a folder, but '{dataDir}' is a file"; return null; }
                     break;
+                case "--network":
+                    network = Value() switch
+                    {
+                        "none" => Velkar.Engine.NetworkReachability.NotReachable,
+                        "carrier" => Velkar.Engine.NetworkReachability.ReachableViaCarrierDataNetwork,
+                        "lan" => Velkar.Engine.NetworkReachability.ReachableViaLocalAreaNetwork,
+                        _ => null,
+                    };
+                    if (network == null) { error = "--network needs none, carrier or lan"; return null; }
+                    break;
+                case "--remote":
+                    var pair = Value();
+                    var eq = pair?.IndexOf('=') ?? -1;
+                    if (pair == null || eq <= 0) { error = "--remote needs KEY=VALUE"; return null; }
+                    remote.Add(new(pair[..eq], pair[(eq + 1)..]));
+                    break;
+                case "--press":
+                    var press = Value();
+                    var at = press?.LastIndexOf('@') ?? -1;
+                    if (press == null || at <= 0 || !int.TryParse(press[(at + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame <= 0)
+                    {
+                        error = "--press needs PATH@FRAME with a positive frame";
+                        return null;
+                    }
+                    presses.Add((press[..at], frame));
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -71,6 +117,6 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
         if (debugBattle && debugBag) { error = "--debug-battle and --debug-bag open different scenes; choose one"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript);
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript) { Remote = remote, Presses = presses, Network = network, Developer = developer };
     }
 }

@@ -22,6 +22,8 @@ public static class Program
         }
 
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
+        if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
+            Log.Warning(networkError!);
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
         Log.Sink = (level, line) =>
@@ -89,9 +91,19 @@ public static class Program
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
     private static bool StartGame(string contentRoot, AppOptions options)
     {
+        var debugBattle = options.DebugBattle;
+        DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
         GameArt.Register();
         GameScenes.Register();
+        if (options.Remote.Count > 0)
+        {
+            var sdk = new SimulatedServicesSdk();
+            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
+            ServicesSdk.Current = sdk;
+        }
+        if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
         if (options.DebugBattle)
         {

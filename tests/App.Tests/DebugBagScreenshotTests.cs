@@ -10,8 +10,8 @@ public class DebugBagScreenshotTests
     private const int Cell = 120, Pitch = 128, BoardX = 160, BoardY = 260;
 
     private const string Script = """
-        # wait for the offers, press the sword's middle cell, carry it over the bag, turn it with R and hold
-        wait 3
+        # wait for the offers to scale in, press the sword's middle cell, carry it over the bag, turn it with R and hold
+        wait 12
         press 130 1720
         wait 2
         move 300 1400
@@ -76,6 +76,60 @@ public class DebugBagScreenshotTests
             foreach (var x in new[] { 2, 3, 4 })
                 Assert.True(Share(image, x, 3, NormalTile) < 0.1, $"cell ({x},3) is not under the held sword: {Share(image, x, 3, NormalTile):P0}");
             Assert.True(Share(image, 3, 3, Blue, 0) > 0.02, $"no sword frame at the pointer: {Share(image, 3, 3, Blue, 0):P1}");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private const string MergeScript = """
+        # drop the sword upright on the bag's middle column, drop the second sword exactly onto it, then hold the pouch over (2,2)
+        wait 12
+        press 130 1720
+        wait 2
+        move 400 1200
+        move 604 704
+        wait 2
+        release
+        wait 12
+        press 745 1720
+        wait 2
+        move 400 1200
+        move 604 704
+        wait 2
+        release
+        wait 12
+        press 540 1300
+        wait 2
+        move 400 800
+        move 476 576
+        wait 5
+        """;
+
+    // The tier-2 frame's violet, and the choose tile's leaf green showing round the held pouch.
+    private static bool Violet((byte R, byte G, byte B) p) => p.B > p.G + 70 && p.R > p.G + 25;
+
+    private static bool Choose((byte R, byte G, byte B) p) => p.G > p.R + 25 && p.G > p.B + 5 && p.G > 120;
+
+    [SkippableFact]
+    public void TwoSwordsDroppedOnTheBagMergeIntoTierTwoAndTheHeldPouchPreviewsAFreeCell()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-merge-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "merge.script");
+            File.WriteAllText(script, MergeScript);
+            var png = Path.Combine(dir.FullName, "merge.png");
+            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "100", "--screenshot", png,
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+
+            var frame = Share(image, 3, 3, Violet, 0);
+            Assert.True(frame > 0.05, $"no tier-2 frame on the merged sword at (3,3): {frame:P1}");
+            var chosen = Share(image, 2, 2, Choose, 0);
+            Assert.True(chosen > 0.08, $"no choose tile under the held pouch at (2,2): {chosen:P1}");
+            Assert.True(Share(image, 2, 4, NormalTile) > 0.9, "the free cell (2,4) is not a plain bag tile");
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -34,21 +34,38 @@ public sealed class RunPlayer
     public GameplayProgress Stored => DBController.Instance.GameplayProgress;
 
     /// <summary>
-    /// Starts the game on the save that the preferences store holds (a fresh install when told so) and waits
-    /// for the lobby. The battle tutorial counts as done, so stored runs continue.
+    /// Starts the game on the save that the preferences store holds (a fresh install when told so), with the
+    /// outside services simulated, and waits for the lobby. A save without a highest stage is started as a
+    /// returning player's (highest stage 2), whom the boot sends to the lobby rather than into the first battle.
+    /// The battle tutorial counts as done, so stored runs continue.
     /// </summary>
     public static RunPlayer Launch(int seed = HeadlessHost.DefaultRandomSeed, bool freshInstall = false)
     {
         if (freshInstall) Preferences.Current = PreferencesStore.InMemory();
+        if (!Preferences.Current.HasKey("max_stage")) Preferences.Current.SetInt("max_stage", 2);
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
+        AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ServicesSdk.Current = new SimulatedServicesSdk();
+        CloudPlatform.Current = new SimulatedCloudPlatform();
         var player = new RunPlayer(new HeadlessHost(randomSeed: seed)) { Seed = seed };
+        // The shop's own generator replays with the run's seed instead of the clock.
+        ShopController.SeedOverride = seed;
         player._eventsAtLaunch = FirebaseAnalytics.Events.Count;
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
         player.WaitForScene("Lobby");
         DBController.Instance.GameplayTutorial = true;
+        player.RunUntil(() => SceneObject.FindFirst<ContinueOffer>() is not { Checked: false });
         return player;
+    }
+
+    /// <summary>The save's hero at a level and star count (a save that clears chapter 1 on tier-1 items takes about 40).</summary>
+    public void SetHeroLevel(int level, int stars = 5)
+    {
+        var heroes = DBController.Instance.HeroData;
+        heroes.heroes[heroes.chosenHero] = HeroLevel.NewHero(level, stars);
+        DBController.Instance.HeroData = heroes;
     }
 
     public void Step(int frames = 1) => Host.RunFrames(frames);
@@ -68,7 +85,8 @@ public sealed class RunPlayer
 
     /// <summary>Waits until the run stands in its prepare with the offers out.</summary>
     public void WaitForPrepare() => RunUntil(() => InBattleScene && ReferenceEquals(State, CommonGameState.Prepare)
-        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && !(Controller.GameMode as ChapterMode)!.IsRestoring);
+        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && !(Controller.GameMode as ChapterMode)!.IsRestoring
+        && Controller.uiController?.battleButton?.SceneObject.ActiveInHierarchy == true);
 
     // Records the states as the HUD receives them; the listener joins the scene's own once the scene is up.
     private void Hook()
@@ -119,14 +137,33 @@ public sealed class RunPlayer
     {
         Controller.uiController!.battleButton!.Press();
         Step();
-        // The unspent-silver reminder answers "battle" as the player would.
+        // The unspent-silver reminder is answered with its battle button, as the player would.
         var reminder = Controller.uiController.unspendSilver;
         if (reminder != null && reminder.SceneObject.ActiveInHierarchy && !ReferenceEquals(State, CommonGameState.Battle))
-            Controller.SetGameState(CommonGameState.Battle);
+        {
+            Step(30);
+            reminder.battle?.Press();
+            Step();
+        }
+        if (!ReferenceEquals(State, CommonGameState.Battle))
+            throw new InvalidOperationException($"Battle did not start: state {State?.StateName}, wave {Controller.MinorIdentifier}, " +
+                $"reminder {reminder?.SceneObject.ActiveInHierarchy}, button {Controller.uiController.battleButton.SceneObject.ActiveInHierarchy} " +
+                $"interactable {Controller.uiController.battleButton.Interactable}, silver {Controller.Shop?.CurrentCoin}");
     }
 
-    /// <summary>A reroll; the shop's reroll comes with its screen, so this does nothing yet.</summary>
-    public void Reroll() { }
+    /// <summary>Presses the shop's reroll button (its listener answers and plays the sound).</summary>
+    public void Reroll()
+    {
+        Controller.Shop!.rerollButton!.Press();
+        Step();
+    }
+
+    /// <summary>Presses the shop's ad-refresh button; the ad answers on the main thread a few frames on.</summary>
+    public void RefreshWithAd()
+    {
+        Controller.Shop!.refreshAdButton!.Press();
+        Step(10);
+    }
 
     /// <summary>A talent pick; the talent screen comes with its issue, so this does nothing yet.</summary>
     public void PickTalent(int index = 0) { }
@@ -139,11 +176,14 @@ public sealed class RunPlayer
         Step();
     }
 
-    /// <summary>Places every offer greedily: a merge with an equal item on the board first, else the first cell it fits.</summary>
+    /// <summary>
+    /// Places every offer greedily, weapons first (a bag without one cannot win): a merge with an equal item on
+    /// the board first, else the first cell it fits.
+    /// </summary>
     public int PlaceOffersGreedily(bool byPointer = true)
     {
         var placed = 0;
-        foreach (var offer in Offers)
+        foreach (var offer in Offers.OrderBy(o => o.Type() == ItemType.Weapon ? 0 : 1))
         {
             if (offer.Locked) continue;
             if (TryMerge(offer, byPointer) || TryFirstFit(offer, byPointer)) placed++;
@@ -260,6 +300,25 @@ public sealed class RunPlayer
         }
         return State!;
     }
+
+    /// <summary>
+    /// What a continued run must bring back, as one line: wave, wallet and counters, hit points and mana, the
+    /// board, the carousel, the talents and the revive.
+    /// </summary>
+    public string Describe()
+    {
+        var c = Controller;
+        var board = string.Join(";", c.Inventory!.ItemPositions().Select(i => $"{i.id}@{i.pos.x},{i.pos.y}r{i.rotation}"));
+        var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
+        var progress = c.GameMode!.GetGameplayProgress();
+        return $"wave {c.MinorIdentifier} silver {c.Shop!.CurrentCoin} free {c.Shop.FreeReroll} ads {c.Shop.AdRollChance} hp {c.player!.Hp} " +
+            $"mp {c.player.Buff.Mana()} board [{board}] carousel [{carousel}] talents [{string.Join(",", c.talentSystem!.talentSelection!.TakenTalents)}] " +
+            $"revive {progress.canRevive}";
+    }
+
+    /// <summary>Waits until a continued (or new) run has been set up.</summary>
+    public void WaitForRunSetUp() =>
+        RunUntil(() => InBattleScene && Controller.GamePlayReady && Controller.GameMode is ChapterMode { IsRestoring: false } && ReferenceEquals(State, CommonGameState.Prepare));
 
     // ---- leaving ----
 

@@ -17,7 +17,9 @@ public partial class Inventory
     private int _pickedUpItemLastRotation = -1;
     private readonly List<SlotIndex> _safeCheckingSlots = new();
     public readonly List<Item> mergableItems = new();
-    private readonly HashSet<Item> _countedForStars = new();
+    private readonly List<Item> _countedForStars = new();
+    private readonly List<SlotIndex> _candidates = new();
+    private readonly List<SlotIndex> _starCells = new();
 
     /// <summary>The preview: the slots the held item would cover, in its shape order.</summary>
     public IReadOnlyList<SlotIndex> SafeCheckingSlots => _safeCheckingSlots;
@@ -116,20 +118,21 @@ public partial class Inventory
             _safeCheckingSlots.Clear();
             return;
         }
-        var (candidates, stars) = item.GetRootedApplySlots(cursor);
-        if (_safeCheckingSlots.Count > 0 && candidates.Count > 0 && _safeCheckingSlots[0] == candidates[0]
+        // The first candidate is the cursor less the shape's corner: unchanged, so is the preview.
+        if (_safeCheckingSlots.Count > 0 && _safeCheckingSlots[0] == cursor - item.BottomLeftIndex
             && item.CurrentRotation == _pickedUpItemLastRotation) return;
+        item.GetRootedApplySlots(cursor, _candidates, _starCells);
         _pickedUpItemLastRotation = item.CurrentRotation;
         RepaintPreview(resetSafeOnly: false);
         _safeCheckingSlots.Clear();
-        _safeCheckingSlots.AddRange(candidates);
+        _safeCheckingSlots.AddRange(_candidates);
 
         if (item.Type() == ItemType.Bag)
         {
             CheckBagPiecePreview(item);
             return;
         }
-        CheckActivateStar(stars, cursor);
+        CheckActivateStar(_starCells, cursor);
 
         var verdict = SlotState.Safe;
         if (!IsMergeAble(item, _safeCheckingSlots, out _))
@@ -160,8 +163,11 @@ public partial class Inventory
         {
             var covering = ItemCovering(star);
             var lit = false;
-            if (covering != null && _countedForStars.Add(covering))
+            if (covering != null && !_countedForStars.Contains(covering))
+            {
+                _countedForStars.Add(covering);
                 lit = controller != null && controller.IsItemFitSynergyCondition(held, covering);
+            }
             held.SetStarActivated(star, cursorSlot, lit);
         }
     }

@@ -16,7 +16,7 @@ public class ItemStatData : DataAsset
     public Dictionary<int, Dictionary<int, ItemStat>> segmentData = new();
 
     /// <summary>The segment whose overrides are read; the player's A/B segment.</summary>
-    public static int CurrentSegment => ChapterDataConfig.CurrentSegment;
+    public static int CurrentSegment => GameManager.CurrentSegmentNum;
 
     public bool TryGetValue(int fullId, out ItemStat stat)
     {

@@ -35,23 +35,23 @@ public partial class GameController
         db.HeroesTrackingData = tracking;
         _totalPlayDuration = 0;
         var heroUsed = tracking.useCounts[heroData.chosenHero];
-        FirebaseTracking.LogLevelStart(stage, mode, heroData, heroUsed, texts);
+        FirebaseTracking.LogLevelStart(stage, mode, heroData, heroUsed, texts.ToArray());
     }
 
     /// <summary>"level_end", after the last wave's "wave_end" when asked for.</summary>
     public void TrackLevelEnd(BattleResult result, bool startedBattle, bool shouldTrackWaveEnd)
     {
         if (gameMode == null) return;
-        var duration = (long)Math.Round(Time.TimeSinceStart - _startTime, MidpointRounding.ToEven);
+        var duration = (double)(Time.TimeSinceStart - _startTime);
         if (shouldTrackWaveEnd) SendWaveEnd(MoveTotalsOn(startedBattle, true), gameMode.LevelForTracking, result, startedBattle);
         var total = !startedBattle ? 0
             : gameMode.ModeType() == GameModeType.Tower ? RoundSeconds(battleSystem?.ElapsedTime ?? 0f)
             : _totalPlayDuration;
         var db = DBController.Instance;
         FirebaseTracking.LogLevelEnd(gameMode, duration, result, failReason, player?.Hp ?? 0, player?.MaxHp ?? 0,
-            battleSystem?.GetTotalDamageDealt() ?? 0, player?.DamageReceived ?? 0, inventory?.GetUnlockedSlotCount() ?? 0,
+            battleSystem?.GetTotalDamageDealt() ?? 0, player?.DamageReceived ?? 0, null, inventory?.GetUnlockedSlotCount() ?? 0,
             gameMode.MinorIdentifier, _totalEnemyHp, (player?.HealthRegenerated ?? 0) + (player?.ShieldGenerated ?? 0),
-            db.HeroData, HeroUsed(), _totalEnemyHealedAndShield, total, GameManager.HasInstance ? GameManager.Instance.WatchAdDuration : 0);
+            db.HeroData, HeroUsed(), _totalEnemyHealedAndShield, total);
     }
 
     /// <summary>"wave_end" of a wave that did not end in a win (a revive's lost wave).</summary>

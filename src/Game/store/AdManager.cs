@@ -7,7 +7,7 @@ namespace _Velkar;
 /// Rewarded ads for named placements. Players who may skip ads are rewarded at once; otherwise the ad
 /// network's answer, from whatever thread it comes, is handed to the main thread before any callback runs.
 /// </summary>
-public class AdManager : Singleton<AdManager>
+public partial class AdManager : Singleton<AdManager>
 {
     public static event Action<int>? OnRewardCountChanged;
 

@@ -16,6 +16,8 @@ internal sealed class BagScene
     {
         Velkar.Game.Tests.Support.SavedGame.FreshInstall();
         Host = new HeadlessHost();
+        // Reports reach the analytics stand-in only with the cloud gate up.
+        Velkar.Game.Tests.Support.Tracking.Up();
         if (withSave) new SceneObject("DBController").AddComponent<DBController>();
         Setup = new BagBoardSetup();
         if (withHero) Setup.Controller.player = Hero = new SceneObject("Hero").AddComponent<Player>();

@@ -64,18 +64,15 @@ public class ItemDataTests
         };
         table.Convert();
         table.ConvertSegmentData();
-        var before = ChapterDataConfig.CurrentSegment;
-        ChapterDataConfig.CurrentSegment = segment;
-        try
-        {
-            Assert.True(table.TryGetValue(fullId, out var row));
-            Assert.Equal(minDamage, row.minDamage);
-            // The rarity stays the base table's even where the segment row says otherwise.
-            Assert.Equal(ItemRarity.Rare, table.GetRarity(fullId));
-            Assert.True(table.TryGetValue(k => k == fullId, out var byPredicate, default));
-            Assert.Equal(minDamage, byPredicate.minDamage);
-        }
-        finally { ChapterDataConfig.CurrentSegment = before; }
+        // The player's segment is the one the game manager imported at boot.
+        _ = new Velkar.Engine.HeadlessHost();
+        new Velkar.Engine.SceneObject("GameManager").AddComponent<GameManager>().ImportSegment(segment);
+        Assert.True(table.TryGetValue(fullId, out var row));
+        Assert.Equal(minDamage, row.minDamage);
+        // The rarity stays the base table's even where the segment row says otherwise.
+        Assert.Equal(ItemRarity.Rare, table.GetRarity(fullId));
+        Assert.True(table.TryGetValue(k => k == fullId, out var byPredicate, default));
+        Assert.Equal(minDamage, byPredicate.minDamage);
     }
 
     [Fact]

@@ -59,6 +59,8 @@ public sealed class BrokenContentTests : IDisposable
 
     private void StartGame(string? scene = null)
     {
+        // A returning player: a brand-new one is sent from the boot straight into the first battle.
+        SaveStore.SetInt("max_stage", 2);
         _host = new HeadlessHost();
         GameScenes.Register();
         if (scene == DebugBattle.SceneName)
@@ -69,8 +71,12 @@ public sealed class BrokenContentTests : IDisposable
         else SceneManager.LoadScene(GameScenes.Boot);
     }
 
-    private void WaitForScene(string name) =>
+    private void WaitForScene(string name)
+    {
         _host.RunUntil(() => SceneManager.GetActiveScene().Name == name && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing, 60 * 15);
+        // The boot activates the lobby without a loading screen: its labels take their texts on the next frames.
+        _host.RunFrames(2);
+    }
 
     private static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.Press();
 

@@ -17,7 +17,7 @@ public static class DebugBag
         ((int)PoolInstanceType.Sword, 1),
         ((int)PoolInstanceType.Bow, 2),
         ((int)PoolInstanceType.SoulBell, 3),
-        ((int)PoolInstanceType.Thunderbolt, 4),
+        ((int)PoolInstanceType.Sword, 1),
         ((int)PoolInstanceType.WizardCloak, 1),
         ((int)PoolInstanceType.Boomerang, 2),
         ((int)PoolInstanceType.Belt, 3),

@@ -12,7 +12,7 @@ public class EnemyStatData : DataAsset
 
     public bool GetEnemyData(int id, out EnemyBaseData enemy)
     {
-        if (segmentData.TryGetValue(ChapterDataConfig.CurrentSegment, out var map) && map.TryGetValue(id, out enemy!)) return true;
+        if (segmentData.TryGetValue(GameManager.CurrentSegmentNum, out var map) && map.TryGetValue(id, out enemy!)) return true;
         return baseData.TryGetValue(id, out enemy!);
     }
 

@@ -4,7 +4,7 @@ using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-/// <summary>Builds the lobby's global UI under a canvas: the two popup holders, the circle transition and the popup table.</summary>
+/// <summary>Builds the lobby's global UI under a canvas: the two popup holders, the circle transition, the toast and the popup table.</summary>
 public static class GlobalUIBuilder
 {
     public static readonly Color CircleColor = new(0.05f, 0.06f, 0.1f);
@@ -42,6 +42,7 @@ public static class GlobalUIBuilder
         ui.fullscreenPopupHolder = fullscreen.Transform;
         ui.overTopUIHolder = overTop.Transform;
         ui.circleTransition = circle;
+        ui.textFloater = WidgetViews.Floater(root.Transform);
         return ui;
     }
 

@@ -8,7 +8,7 @@ namespace _Velkar;
 /// <see cref="MaximumExistingPanel"/> of them, the least recently used one destroyed; hides all panels on
 /// request; and credits and shows rewards.
 /// </summary>
-public class GloballyUsedUI : Singleton<GloballyUsedUI>
+public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
 {
     public const int MaximumExistingPanel = 5;
 
@@ -48,7 +48,7 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
     public Panel? GrowthFundPanel => GetPanel<Panel>(PopupName.GrowthFund);
     public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
     public Panel? AncientTombPanel => GetPanel<Panel>(PopupName.AncientTomb);
-    public Panel? TowerChallengePanel => GetPanel<Panel>(PopupName.TowerMode);
+    public TowerChallengePanel? TowerChallengePanel => GetPanel<TowerChallengePanel>(PopupName.TowerMode);
     public Panel? SettingPanel => GetPanel<Panel>(PopupName.Settings);
     public Panel? ContinueGame => GetPanel<Panel>(PopupName.ContinueGame);
     public Panel? OutOfEnergyPopup => GetPanel<Panel>(PopupName.OutOfEnergy);
@@ -173,6 +173,7 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
     public void ShowRewardPanels(List<ResourceData> rewards)
     {
         _isShowingRewards = true;
+        (rewardPanel as ReceiveRewardDisplay)?.SetRewards(rewards);
         rewardPanel?.Show();
     }
 

@@ -2,20 +2,25 @@ using Velkar.Engine;
 
 namespace _Velkar;
 
-/// <summary>The battle scene of a run (chapter mode unless the lobby chose another).</summary>
+/// <summary>
+/// The battle scene of a run (chapter mode unless the lobby chose another). With a table no battle can be set up
+/// without, only the shell is built and the battle ends at once, back in the lobby.
+/// </summary>
 public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
-        // A battle table that cannot be read stops the run with a notice before any of the battle is built.
-        if (BattleTables.Problem() is { } file)
+        if (BattleTables.Problem() is not { } file)
         {
-            CoreManagers.Create(scene);
-            FrameworkManagers.Create();
-            SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
-            new SceneObject("CancelledBattle").AddComponent<CancelledBattle>().file = file;
+            BattleSceneBuilder.Build(scene);
             return;
         }
-        BattleSceneBuilder.Build(scene);
+        CoreManagers.Create(scene);
+        FrameworkManagers.Create();
+        SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
+        var root = SceneScaffold.Canvas("GameplayCanvas").Transform;
+        ShellUI.Header(root);
+        ShellUI.Title(root, "gameplay_title");
+        root.SceneObject.AddComponent<CancelledBattle>().file = file;
     }
 }

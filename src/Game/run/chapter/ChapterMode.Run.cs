@@ -26,7 +26,7 @@ public partial class ChapterMode
         {
             // A saved stage the table does not know cannot be played: back to the lobby rather than an empty scene.
             LogUtility.LogError(string.Format("No chapter record for stage {0}; back to the lobby.", _curStage));
-            SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
+            StartRoutine(BackToLobby());
             return;
         }
         _currentChapterData = chapter;
@@ -37,6 +37,13 @@ public partial class ChapterMode
         instantWinWave?.SceneObject.SetActive(false);
         instantLose?.SceneObject.SetActive(false);
         toggleImmortal?.SceneObject.SetActive(false);
+    }
+
+    // The loader may still be fading this scene in; a load asked for meanwhile would be dropped.
+    private static IEnumerator BackToLobby()
+    {
+        while (SceneLoader.HasInstance && SceneLoader.Instance.IsProcessing) yield return null;
+        SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
     }
 
     public override IEnumerator StartOrContinueGame()

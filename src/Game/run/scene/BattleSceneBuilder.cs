@@ -35,6 +35,7 @@ public static class BattleSceneBuilder
         new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
         new SceneObject("MissionTracker", parent: managers.Transform).AddComponent<MissionTracker>();
         new SceneObject("AdManager", parent: managers.Transform).AddComponent<AdManager>();
+        new SceneObject("IngameTutorial", parent: managers.Transform).AddComponent<IngameTutorial>();
 
         var pools = SceneObject.FindFirst<PoolObjectManager>()!;
         var templates = EnemyTemplateConfig.Load();

@@ -17,7 +17,8 @@ public static class ShopContentCheck
         {
             var name = $"custom table {table.chapter}";
             if (!keys.Add(table.chapter)) problems.Add($"{name} is authored twice");
-            var pieces = Array.IndexOf(ShopSegment.Segments, table.chapter) >= 0 ? PiecesOf(table.chapter) : AllPieces();
+            var own = Array.Find(ShopSegment.All(), s => s.SegmentNum == table.chapter);
+            var pieces = own != null ? PiecesOf(own) : AllPieces();
             CheckTable(name, table.waveChances ?? [], pieces, problems);
         }
         return problems;
@@ -48,18 +49,18 @@ public static class ShopContentCheck
             if (!waves.Contains(w)) problems.Add($"{name} has no row for wave {w}");
     }
 
-    private static HashSet<int> PiecesOf(int segment)
+    private static HashSet<int> PiecesOf(BaseSegment segment)
     {
         var set = new HashSet<int>();
-        foreach (var ids in ShopSegment.FreeBagExpandIdsOf(segment).Values) set.UnionWith(ids);
-        foreach (var ids in ShopSegment.AdBagExpandIdsOf(segment).Values) set.UnionWith(ids);
+        foreach (var ids in segment.FreeBagExpandIds.Values) set.UnionWith(ids);
+        foreach (var ids in segment.AdBagExpandIds.Values) set.UnionWith(ids);
         return set;
     }
 
     private static HashSet<int> AllPieces()
     {
         var set = new HashSet<int>();
-        foreach (var segment in ShopSegment.Segments) set.UnionWith(PiecesOf(segment));
+        foreach (var segment in ShopSegment.All()) set.UnionWith(PiecesOf(segment));
         return set;
     }
 }

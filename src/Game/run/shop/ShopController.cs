@@ -71,6 +71,9 @@ public class ShopController : Component
     public int CoinSpent { get; private set; }
     public int FreeReroll => _freeReroll;
     public int AdRefreshCount => _adRefreshCount;
+
+    /// <summary>The ad refreshes left under the run snapshot's name for them.</summary>
+    public int AdRollChance => _adRefreshCount;
     public int GuaranteedWeaponRollCount => _guaranteedWeaponRollCount;
     public float AddedBagChance => _addedBagChance;
     public bool TalentRoll => _talentRoll;
@@ -155,17 +158,18 @@ public class ShopController : Component
     /// <summary>The run's table: the segment's, a previous segment's, the chapter's, else the default; a tower floor reads the tower's.</summary>
     public void InitShopData()
     {
-        _freeBagIds = ShopSegment.FreeBagExpandIds;
-        _adBagIds = ShopSegment.AdBagExpandIds;
+        var segment = ShopSegment.Current;
+        _freeBagIds = segment.FreeBagExpandIds;
+        _adBagIds = segment.AdBagExpandIds;
         if (shopData == null)
         {
             _shopData = new Dictionary<int, ItemChance>();
             return;
         }
         var custom = shopData.customData;
-        var previous = ShopSegment.IncludeConfigPreviousSegment;
+        var previous = segment.IncludeConfigPreviousSegment;
         var stage = DBController.HasInstance ? DBController.Instance.CurrentStage : 0;
-        if (!custom.TryGetValue(ShopSegment.SegmentNum, out var chosen)
+        if (!custom.TryGetValue(segment.SegmentNum, out var chosen)
             && !GameHelper.TryGetValue(custom, key => previous.Contains(key), out chosen, null!)
             && !custom.TryGetValue(stage, out chosen))
         {

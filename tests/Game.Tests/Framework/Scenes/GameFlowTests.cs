@@ -8,21 +8,24 @@ namespace Velkar.Game.Tests.Framework.Scenes;
 /// <summary>The game as it starts: boot, then the lobby and the gameplay shells behind the loading screen.</summary>
 public sealed class GameFlowTests : IDisposable
 {
+    private readonly BootedGame _game;
     private readonly HeadlessHost _host;
 
     public GameFlowTests()
     {
-        SavedGame.FreshInstall();
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
-        _host = new HeadlessHost();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Boot);
+        // A returning player: a brand-new one is sent straight into the first battle.
+        _game = new BootedGame(maxStage: 2);
+        _host = _game.Host;
         WaitForScene("Lobby");
+        // The boot activates the lobby without a loading screen: its labels take their texts on the next frames.
+        _host.RunFrames(2);
     }
 
     public void Dispose()
     {
+        _game.Dispose();
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
     }
@@ -48,9 +51,9 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
-        Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
+        Assert.Equal("Battle", Find<Label>("GameplayCanvas/BattleHud/Title").Text);
 
-        Press("GameplayCanvas/LobbyButton");
+        Press("GameplayCanvas/BattleHud/LobbyButton");
         WaitForScene("Lobby");
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
         Assert.Single(SceneObject.FindAll<SceneLoader>());

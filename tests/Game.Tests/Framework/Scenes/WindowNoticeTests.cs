@@ -32,6 +32,8 @@ public sealed class WindowNoticeTests : IDisposable
         using var log = Log.Capture();
         using var broken = PreferencesStore.Open(Path.Combine(blocker, "prefs.db"));
         Preferences.Current = broken;
+        // A returning player: a brand-new one is sent from the boot straight into the first battle.
+        broken.SetInt("max_stage", 2);
 
         var host = new HeadlessHost();
         GameScenes.Register();

@@ -223,7 +223,7 @@ public sealed class ShopRollTests
     public void TheTableIsTheSegmentsThenAPreviousSegmentsThenTheChaptersElseTheDefault(int segment, int stage, GameModeType mode, int expected)
     {
         var scene = new ShopScene(type: mode);
-        ChapterDataConfig.CurrentSegment = segment;
+        new Velkar.Engine.SceneObject("GameManager").AddComponent<GameManager>().ImportSegment(segment);
         scene.Db.CurrentStage = stage;
         scene.Shop.InitShopData();
         var data = scene.Shop.shopData!;
