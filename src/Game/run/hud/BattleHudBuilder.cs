@@ -71,6 +71,9 @@ public static class BattleHudBuilder
         brick.RaycastTarget = false;
         hud.brickWallImage = brick;
         hud.brickWalls = [PanelArt.Tile("brick_prepare"), PanelArt.Tile("brick_battle")];
+        // What only the battle shows stays hidden until the first state arrives.
+        brick.SceneObject.SetActive(false);
+        battleGroup.SetActive(false);
 
         hud.pauseButton = PopupViews.Button(hudRoot, "PauseButton", new Color(0.3f, 0.35f, 0.5f), new Vector2(0.86f, 0.905f), new Vector2(0.98f, 0.945f), "pause");
         hud.lifeTimeNoAdsButton = PopupViews.Button(hudRoot, "NoAdsButton", new Color(0.85f, 0.55f, 0.2f), new Vector2(0.86f, 0.855f), new Vector2(0.98f, 0.895f), "no_ads");

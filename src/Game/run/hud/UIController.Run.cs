@@ -72,6 +72,23 @@ public partial class UIController
     /// <summary>The revive offer's decline: the run fails. Accepting comes with the revive screen.</summary>
     public void DeclineRevive() => GameController.Instance?.SetGameState(ChapterModeState.Fail);
 
+    /// <summary>
+    /// The way out of a run before the pause menu exists: the run is given up as a surrender would give it up
+    /// (its stored snapshot loses its save), and the lobby opens.
+    /// </summary>
+    public static void LeaveRun()
+    {
+        var controller = GameController.Instance;
+        if (controller?.GameMode is { } mode && !mode.IsInCompleteState())
+        {
+            controller.failReason = "surrender";
+            controller.TrackLevelEnd(BattleResult.Surrender, controller.IsInBattle, mode.ModeName == "Chapter Mode");
+            controller.UnsaveGameplayProgress();
+            if (mode.ModeType() == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
+        }
+        BackToLobby();
+    }
+
     public static void BackToLobby() => SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
 
     private static void Toggle(Panel? panel, bool show)

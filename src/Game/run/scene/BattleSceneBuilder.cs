@@ -184,8 +184,9 @@ public static class BattleSceneBuilder
         hudObject.RectTransform!.Stretch();
         var hud = hudObject.AddComponent<UIController>();
         controller.uiController = hud;
-        ShellUI.Header(hudObject.Transform);
-        ShellUI.Title(hudObject.Transform, "gameplay_title");
+        // The shell's header, title and way back stay where the lobby and the window's tests know them.
+        ShellUI.Header(canvas);
+        ShellUI.Title(canvas, "gameplay_title");
         hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
         controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out var wallet);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
@@ -193,8 +194,8 @@ public static class BattleSceneBuilder
         controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
 
         BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
-        ShellUI.Button(hudObject.Transform, "LobbyButton", ShellUI.ActionColor, 0.89f, "btn_back_to_lobby")
-            .AddListener(UIController.BackToLobby, SoundName.ClickBack);
+        ShellUI.Button(canvas, "LobbyButton", ShellUI.ActionColor, 0.89f, "btn_back_to_lobby")
+            .AddListener(UIController.LeaveRun, SoundName.ClickBack);
 
         hud.revivePanel = EndPanel(hudObject.Transform, "RevivePanel", "revive_title", "btn_no_thanks");
         hud.completePanel = EndPanel(hudObject.Transform, "CompletePanel", "chapter_complete_title", "btn_back_to_lobby");
