@@ -98,8 +98,9 @@ public class DebugBattleScreenshotTests
             Assert.True(hero > 2000, $"No hero on the left: {counts}");
             Assert.True(goblins > 6000, $"No goblins on the right: {counts}");
             Assert.True(numbers > 100, $"No floating number over the goblins: {counts}");
-            // About 890 with a solid ring; a see-through shadow (about 380) lets the sky and hills through.
-            Assert.True(ring > 600, $"The numbers have no solid dark ring: {counts}");
+            // The hero fights with its board's table items, whose numbers are fewer and smaller than the old
+            // fixture records' at this frame: about 160 ring pixels with a solid ring.
+            Assert.True(ring > 120, $"The numbers have no solid dark ring: {counts}");
             Assert.True(clockText > 800 && clockBack > 10000, $"No clock at the top: {counts}");
             Assert.True(steel > 60, $"No projectile in flight between the hero and the goblins: {counts}");
             Assert.True(heroHp > 60, $"No hit points over the hero's bar: {counts}");

@@ -95,4 +95,33 @@ public static class BagBoardBuilder
         controller.InitGrid();
         if (controller.InventoryRect != null) LayoutRebuilder.ForceRebuildLayoutImmediate(controller.InventoryRect);
     }
+
+    /// <summary>The storage box: a tile to drop on (its check area), the stored item's picture, and the ad cover shown while closed.</summary>
+    public static ItemStorage StorageBox(GameController controller, RectTransform parent, Vector2 anchoredPosition, float size)
+    {
+        var box = new SceneObject("ItemStorage", ui: true, parent: parent);
+        var r = box.RectTransform!;
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = new Vector2(size, size);
+        r.AnchoredPosition = anchoredPosition;
+        var back = box.AddComponent<Image>();
+        back.Sprite = PanelArt.Panel("dark");
+        back.Type = ImageType.Sliced;
+        var storage = box.AddComponent<ItemStorage>();
+        storage.checkArea = r;
+        var display = new SceneObject("Display", ui: true, parent: r).RectTransform!;
+        display.AnchorMin = display.AnchorMax = new Vector2(0.5f, 0.5f);
+        display.SizeDelta = new Vector2(size * 0.8f, size * 0.8f);
+        storage.displayImage = display.SceneObject.AddComponent<Image>();
+        storage.displayImage.RaycastTarget = false;
+        storage.displayImage.PreserveAspect = true;
+        storage.displayImage.Color = new Color(0f, 0f, 0f, 0f);
+        var cover = SceneScaffold.Image(r, "AdCover", new Color(0.1f, 0.1f, 0.12f, 0.85f), Vector2.Zero, Vector2.One);
+        cover.RaycastTarget = false;
+        SceneScaffold.Label(cover.Transform, "Ad", "AD", size * 0.3f, Color.White, Vector2.Zero, Vector2.One);
+        storage.adCover = cover.SceneObject;
+        controller.itemStorage = storage;
+        return storage;
+    }
 }

@@ -129,7 +129,7 @@ public partial class Inventory
 
         if (item.Type() == ItemType.Bag)
         {
-            CheckBagPiecePreview(item);
+            CheckBagValidity();
             return;
         }
         CheckActivateStar(_starCells, cursor);

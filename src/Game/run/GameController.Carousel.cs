@@ -273,6 +273,20 @@ public partial class GameController
             }
     }
 
+    /// <summary>Rewrites the first free entry with one full id to another (a bag piece whose ad was watched).</summary>
+    public void RegradeCarouselEntry(int fromFullId, int toFullId)
+    {
+        var progress = GetGameplayProgress();
+        var list = progress.carouselItem!;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].id != fromFullId || list[i].isBubbleAds) continue;
+            list[i] = new CarouselItem { id = toFullId, isBubbleAds = false };
+            ModifyGameplayProgress(progress);
+            return;
+        }
+    }
+
     private void AddCarouselEntry(Item item, bool isBubbleAds)
     {
         var progress = GetGameplayProgress();

@@ -25,6 +25,21 @@ public partial class GameController
         ModifyGameplayProgress(progress);
     }
 
-    /// <summary>The storage box takes the item when it can; the box is not built yet, so it never does.</summary>
-    private bool TryStoreItem(Item item) => false;
+    public ItemStorage? itemStorage;
+
+    public ItemStorage? ItemStorage => itemStorage;
+
+    /// <summary>The player has unlocked the storage feature.</summary>
+    public bool HasStorage => DBController.Instance?.Features.ContainsKey(Feature.Storage) ?? false;
+
+    /// <summary>The storage box takes the item when it can; the snapshot then holds it and the board lets it go.</summary>
+    private bool TryStoreItem(Item item)
+    {
+        if (itemStorage == null || !itemStorage.CanStoreItem(item, out var finalTier)) return false;
+        var progress = GetGameplayProgress();
+        progress.storage = item.id * 10 + finalTier;
+        ModifyGameplayProgress(progress);
+        inventory?.RemoveItemInBag(item);
+        return true;
+    }
 }

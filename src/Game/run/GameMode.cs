@@ -35,8 +35,9 @@ public abstract class GameMode : Component
     public abstract string MajorIdentifierName { get; }
     public abstract int MinorIdentifier { get; }
     public abstract string MinorIdentifierName { get; }
-    /// <summary>The level number analytics report; a mode without levels reports its minor number.</summary>
-    public virtual int LevelForTracking => MinorIdentifier;
+
+    /// <summary>The level analytics reports: the stage in chapter mode; the tower mode counts its floors across towers.</summary>
+    public virtual int LevelForTracking => DBController.HasInstance ? DBController.Instance.CurrentStage : 0;
 
     /// <summary>The working snapshot: updated as the player acts, stored only at the run's fixed points.</summary>
     protected GameplayProgress _gameplayProgress = WithLists(default);

@@ -16,7 +16,7 @@ internal sealed class BagScene
     {
         Velkar.Game.Tests.Support.SavedGame.FreshInstall();
         Host = new HeadlessHost();
-        // Reports reach the analytics stand-in only with the cloud gate up.
+        // The board's analytics reach the stand-in through the simulated services SDK.
         Velkar.Game.Tests.Support.Tracking.Up();
         if (withSave) new SceneObject("DBController").AddComponent<DBController>();
         Setup = new BagBoardSetup();

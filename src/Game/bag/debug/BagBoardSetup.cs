@@ -17,6 +17,8 @@ public sealed class BagBoardSetup
     /// <summary>The board's bottom-left corner on the 1080 × 1920 screen.</summary>
     public static readonly Vector2 BoardOrigin = new((1080f - 6 * SlotSize - 5 * 8f) / 2f, 260f);
     public const int OutsideSlotCount = 10;
+    public static readonly Vector2 StoragePoint = new(1000f, 1000f);
+    public const float StorageSize = 140f;
 
     public GameController Controller { get; }
     public Inventory Inventory { get; }
@@ -26,6 +28,9 @@ public sealed class BagBoardSetup
     public BagFixtureMode Mode { get; }
     public PoolObjectManager Pools { get; }
     public Canvas Canvas { get; }
+    public BagExpandPicker Picker { get; }
+    public ItemStorage Storage { get; }
+    public TextFloater Floater { get; }
 
     /// <param name="outsideSlots">Outside slots beyond the screen's ten stack over the first ones (the benchmark shows every view).</param>
     public BagBoardSetup(int outsideSlots = OutsideSlotCount)
@@ -96,6 +101,11 @@ public sealed class BagBoardSetup
         held.RectTransform!.Stretch();
         Controller.tempBag = held.Transform;
         Controller.RegisterCarouselEvents();
+        // The carousel's own display (its backdrop), which the picker hides while anything is held.
+        var display = new SceneObject("CarouselDisplay", ui: true, parent: or);
+        display.RectTransform!.Stretch();
+        Picker = display.Transform.Parent!.SceneObject.AddComponent<BagExpandPicker>();
+        Picker.carouselObjects = [display];
 
         var hudObject = new SceneObject("BattleHud", ui: true, parent: Canvas.Transform);
         hudObject.RectTransform!.Stretch();
@@ -103,6 +113,10 @@ public sealed class BagBoardSetup
         Controller.uiController = Hud;
         WatchAd = WatchAdPopup(hudObject.Transform);
         Hud.watchAdConfirm = WatchAd;
+        // The box beside the board's right edge, level with its second row.
+        Storage = BagBoardBuilder.StorageBox(Controller, (RectTransform)Canvas.Transform, StoragePoint, StorageSize);
+        Floater = Toast(hudObject.Transform);
+        Hud.textFloater = Floater;
     }
 
     /// <summary>Offers an item (or a bag piece, whose tier is its ad flag) in the next free outside slot.</summary>
@@ -132,6 +146,19 @@ public sealed class BagBoardSetup
         r.AnchoredPosition = new Vector2(x * (SlotSize + Spacing.X) + SlotSize / 2f, y * (SlotSize + Spacing.Y) + SlotSize / 2f);
         var view = o.AddComponent<SlotObject>();
         view.renderImage = o.AddComponent<Image>();
+    }
+
+    private static TextFloater Toast(Transform parent)
+    {
+        var root = new SceneObject("TextFloater", ui: true, parent: parent);
+        root.RectTransform!.Stretch();
+        var content = new SceneObject("Content", ui: true, parent: root.Transform);
+        var cr = content.RectTransform!;
+        cr.AnchorMin = cr.AnchorMax = new Vector2(0.5f, 0.5f);
+        cr.SizeDelta = new Vector2(800f, 120f);
+        content.AddComponent<CanvasGroup>();
+        SceneScaffold.Label(content.Transform, "Text", "", 48, Color.White, Vector2.Zero, Vector2.One);
+        return root.AddComponent<TextFloater>();
     }
 
     private static WatchAdConfirm WatchAdPopup(Transform parent)

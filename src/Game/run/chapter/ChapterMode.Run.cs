@@ -173,7 +173,8 @@ public partial class ChapterMode
     public override void ModifyGameplayProgress(GameplayProgress progress)
     {
         gameplayProgress = progress;
-        _dirty = true;
+        // A given-up run stays given up: what the scene still writes on its way out is not stored.
+        _dirty = !_unsaved;
     }
 
     public override void SaveGameProgress()
@@ -184,6 +185,7 @@ public partial class ChapterMode
 
     public override void UnsaveProgress()
     {
+        _unsaved = true;
         gameplayProgress.hasSave = false;
         SaveGameProgress();
     }

@@ -29,6 +29,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
     private bool _dirty;
     private bool _restoring;
     private bool _canStart;
+    private bool _unsaved;
 
     public override GameModeType ModeType() => GameModeType.Chapter;
     public override string ModeName => "Chapter Mode";

@@ -63,6 +63,12 @@ public partial class UIController : Component
     private static readonly Dictionary<int, string> TimerTexts = new();
 
     public WatchAdConfirm? WatchAdConfirm => watchAdConfirm;
+
+    /// <summary>The HUD's toast.</summary>
+    public TextFloater? textFloater;
+
+    /// <summary>Pops a short message over the battle screen.</summary>
+    public void ShowFloatText(string text) => textFloater?.ShowMessage(text);
     public bool IsPaused => isPaused;
     public BaseGameState? CurrentState => _currentState;
     public bool IsBerserkUIShown { get; private set; }

@@ -51,9 +51,9 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
-        Assert.Equal("Battle", Find<Label>("GameplayCanvas/BattleHud/Title").Text);
+        Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
 
-        Press("GameplayCanvas/BattleHud/LobbyButton");
+        Press("GameplayCanvas/LobbyButton");
         WaitForScene("Lobby");
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
         Assert.Single(SceneObject.FindAll<SceneLoader>());
