@@ -26,8 +26,8 @@ public class ChapterRunScreenshotTests
 
     private const string ToBattle = ToPrepare + """
 
-        # carry the middle offer's lower-left cell onto bag cell (2,2), then press Battle
-        press 371 969
+        # carry the middle offer's lower cell (the axe of the fixed-seed first roll) onto bag cell (2,2), then press Battle
+        press 430 963
         move 400 800
         move 450 650
         move 478 548

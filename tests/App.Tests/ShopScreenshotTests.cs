@@ -1,45 +1,36 @@
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// The first wave of a chapter in the real window, played by an input script: Play in the lobby, then the
+/// The first wave of a chapter in the real window, played by an input script: back to the lobby from the
+/// fresh start's battle and Play, then the
 /// shop's prepare (three offers, the reroll button greyed because wave 1 pays 12 of the 15 a reroll costs, the
 /// silver icon on the next-wave line), then two offers dragged into the bag and Battle (the timer and its bar).
 /// </summary>
 public class ShopScreenshotTests
 {
     private const string Play = """
-        # the lobby's Play button, then the first prepare
-        wait 420
-        move 540 1123
-        press 540 1123
-        wait 2
+        # the fresh start's battle: leave it; the lobby: Play; the first prepare
+        wait 100
+        press 540 1776
         release
-        wait 400
+        wait 160
+        press 540 1123
+        release
+        wait 200
         """;
 
     private const string DragAndBattle = """
-        # the first two offers into the centre column pair of the bag, then Battle
-        move 210 1180
-        press 210 1180
-        wait 3
-        move 300 900
-        move 452 680
-        wait 3
-        release
-        wait 30
-        move 540 1180
-        press 540 1180
-        wait 3
-        move 560 900
-        move 580 680
+        # the middle offer (the axe of the fixed-seed first roll) by its lower cell onto bag cell (2,2), then Battle
+        press 430 963
+        move 450 800
+        move 470 650
+        move 478 548
         wait 3
         release
         wait 30
-        move 540 100
         press 540 100
-        wait 2
         release
-        wait 200
+        wait 140
         """;
 
     private static PngImage Shot(string script, int frames)
@@ -86,12 +77,12 @@ public class ShopScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var prepare = Shot(Play, 900);
-        // Each offer shows its picture in its tier frame around its outside slot's point.
-        foreach (var x in new[] { 210, 540, 870 })
+        var prepare = Shot(Play, 470);
+        // Each offer shows its picture in its tier frame, one in each third of the carousel row.
+        foreach (var x in new[] { 0, 360, 720 })
         {
-            var frame = Share(prepare, x - 70, 1180 - 200, x + 70, 1180 + 200, Blue);
-            Assert.True(frame > 0.01, $"no offer picture at ({x}, 1180): {frame:P1}");
+            var frame = Share(prepare, x, 880, x + 360, 1250, Blue);
+            Assert.True(frame > 0.005, $"no offer picture between x {x} and {x + 360}: {frame:P1}");
         }
         // The yellow reroll button is tinted half grey: its body is dim, against the full green of the ad button.
         var reroll = At(prepare, 265, 70);
@@ -102,7 +93,7 @@ public class ShopScreenshotTests
         var coin = Share(prepare, 324, 46, 756, 100, Silver);
         Assert.True(coin > 0.003, $"no silver icon on the next-wave line: {coin:P2}");
 
-        var battle = Shot(Play + "\n" + DragAndBattle, 1200);
+        var battle = Shot(Play + "\n" + DragAndBattle, 610);
         // The timer's digits in white on its dark bar, top centre.
         var digits = Share(battle, 400, 1545, 680, 1605, White);
         Assert.True(digits is > 0.03 and < 0.6, $"timer digits: {digits:P1}");

@@ -16,7 +16,8 @@ public static class BattleHudBuilder
 
     public static void Build(UIController hud, Transform hudRoot, RectTransform buttonRow)
     {
-        var wall = SceneScaffold.Image(hudRoot, "WallBg", new Color(0.22f, 0.16f, 0.12f, 0.35f), new Vector2(0f, 0.1f), new Vector2(1f, 0.58f));
+        // Behind everything else on the HUD's canvas, the board included.
+        var wall = SceneScaffold.Image(hudRoot.Parent ?? hudRoot, "WallBg", new Color(0.22f, 0.16f, 0.12f, 0.35f), new Vector2(0f, 0.1f), new Vector2(1f, 0.58f));
         wall.RaycastTarget = false;
         wall.Transform.SetAsFirstSibling();
         hud.wallBg = wall.SceneObject;
