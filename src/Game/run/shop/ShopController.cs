@@ -41,6 +41,7 @@ public class ShopController : Component
     private readonly List<int> _availableWeapons = new();
     private Random _random = new(0);
     private Label? _rerollText;
+    private TextResizer? _resizer;
     private bool _talentRoll;
     private readonly int _rerollPrice = 15;
     private int _currentCoin;
@@ -99,6 +100,7 @@ public class ShopController : Component
 
         BuildPools();
         _rerollText = FindPriceLabel();
+        _resizer = _rerollText?.SceneObject.GetComponent<TextResizer>();
         SetRandomSeed(SeedOverride ?? Environment.TickCount);
 
         while (GameController.Instance is not { GamePlayReady: true }) yield return null;
@@ -244,7 +246,7 @@ public class ShopController : Component
         ticketIcon?.SetActive(ticket);
         coinIcon?.SetActive(!ticket);
         if (_rerollText != null) _rerollText.Text = ticket || _freeReroll > 0 ? Localized("free") : _rerollPriceText;
-        // The label's rectangle is refitted here once the text resizer exists.
+        _resizer?.Refresh();
     }
 
     private static string Localized(string key) =>
