@@ -1,6 +1,7 @@
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.Raylib;
+using VortaSDK;
 
 namespace Velkar.App;
 
@@ -32,6 +33,8 @@ public static class Program
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
         Preferences.Current = store;
+        Resources.ContentRoot = contentRoot;
+        using var services = ServicesSetup.Start(options, prefsPath);
 
         return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
     }
@@ -39,7 +42,7 @@ public static class Program
     private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(contentRoot, options.DebugBattle);
+        StartGame(contentRoot, options);
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
@@ -55,7 +58,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(contentRoot, options.DebugBattle);
+            StartGame(contentRoot, options);
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
@@ -70,12 +73,23 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string contentRoot, bool debugBattle)
+    private static void StartGame(string contentRoot, AppOptions options)
     {
         Resources.ContentRoot = contentRoot;
+        ServicesSetup.WireWorld();
         GameArt.Register();
         GameScenes.Register();
-        if (debugBattle)
+        if (options.SdkSample)
+        {
+            // A developer's screen of every SDK operation; the SDK starts from its buttons.
+            VRTSDKSampleScene.ScriptedPresses = options.SdkSamplePresses;
+            // The simulated ads fail one time in five: a seeded draw makes a scripted session replay exactly.
+            EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
+            VRTSDKSampleScene.Register();
+            SceneManager.LoadScene(VRTSDKSampleScene.SceneName);
+            return;
+        }
+        if (options.DebugBattle)
         {
             // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
             DebugBattle.Register();
