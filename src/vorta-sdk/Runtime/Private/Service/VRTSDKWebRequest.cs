@@ -48,11 +48,17 @@ public sealed class VRTSDKWebRequest : IDisposable
 
     public void SetRequestHeader(string name, string value) => _headers.Add(KeyValuePair.Create(name, value));
 
-    public Task SendWebRequest() => Task.Run(SendAsync);
-
-    private async Task SendAsync()
+    /// <summary>Starts the request on a worker; the clock of the limit is the caller's world's.</summary>
+    public Task SendWebRequest()
     {
-        using var limit = new CancellationTokenSource(TimeLimit, RealTimeClock.Current);
+        var clock = RealTimeClock.Current;
+        var timeLimit = TimeLimit;
+        return Task.Run(() => SendAsync(clock, timeLimit));
+    }
+
+    private async Task SendAsync(TimeProvider clock, TimeSpan timeLimit)
+    {
+        using var limit = new CancellationTokenSource(timeLimit, clock);
         try
         {
             if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))

@@ -56,7 +56,7 @@ public class VRTSDKFakeAdsFormatAppOpen : Component
             return;
         }
         _adUnitId = adUnitId;
-        if (EngineRandom.Value < 0.2f)
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
         {
             VRTSDKLogger.SimulatorLogError(Tag + " - Load thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
             OnAdLoadFailedEvent?.Invoke(adUnitId, Failure);
@@ -82,7 +82,7 @@ public class VRTSDKFakeAdsFormatAppOpen : Component
             VRTSDKLogger.SimulatorLog(Tag + " - Đã hiển thị trước đó: " + adUnitId + " - Không hiển thị lại trong lần mở/resume này");
             return;
         }
-        if (EngineRandom.Value < 0.2f)
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
         {
             VRTSDKLogger.SimulatorLogError(Tag + " - Hiển thị thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
             OnAdDisplayFailedEvent?.Invoke(adUnitId, Failure, Info);

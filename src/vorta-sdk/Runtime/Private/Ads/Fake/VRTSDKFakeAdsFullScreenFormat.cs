@@ -30,6 +30,7 @@ public abstract class VRTSDKFakeAdsFullScreenFormat : Component
     public event Action<string?, object>? OnAdLoadedEvent, OnAdLoadFailedEvent, OnAdDisplayedEvent, OnAdHiddenEvent, OnAdClickedEvent, OnAdRevenuePaidEvent;
     public event Action<string?, object, object>? OnAdDisplayFailedEvent;
 
+    public string? AdUnitId => _adUnitId;
     public bool IsOverlayVisible => overlayObject is { ActiveSelf: true };
     public IReadOnlyList<Button> ActionButtons => _actionButtons;
     public Button? CloseButtonOfOverlay => closeButton;
@@ -50,7 +51,7 @@ public abstract class VRTSDKFakeAdsFullScreenFormat : Component
             return;
         }
         _adUnitId = adUnitId;
-        if (EngineRandom.Value < 0.2f)
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
         {
             VRTSDKLogger.SimulatorLogError(Tag + " - Load thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
             OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng");
@@ -85,7 +86,7 @@ public abstract class VRTSDKFakeAdsFullScreenFormat : Component
             VRTSDKLogger.SimulatorLog(Tag + " - Đã hiển thị trước đó: " + adUnitId);
             return;
         }
-        if (EngineRandom.Value < 0.2f)
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
         {
             VRTSDKLogger.SimulatorLogError(Tag + " - Hiển thị thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
             OnAdDisplayFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng", InfoPayload);

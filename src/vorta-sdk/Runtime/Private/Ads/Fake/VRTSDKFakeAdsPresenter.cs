@@ -30,12 +30,12 @@ public sealed class VRTSDKFakeAdsPresenter : IAdPresenter
         {
             case MediationAdFormat.Rewarded:
                 var rewarded = Hook(VRTSDKFakeAdsFormatRewarded.Instance, show.Format);
-                if (!rewarded.IsRewardedAdReady(unit)) rewarded.LoadRewardedAd(unit);
+                if (rewarded.AdUnitId != unit || !rewarded.IsRewardedAdReady(unit)) rewarded.LoadRewardedAd(unit);
                 if (rewarded.IsRewardedAdReady(unit)) rewarded.ShowRewardedAd(unit);
                 break;
             case MediationAdFormat.Interstitial:
                 var interstitial = Hook(VRTSDKFakeAdsFormatInterstitial.Instance, show.Format);
-                if (!interstitial.HasInterstitial(unit)) interstitial.LoadInterstitial(unit);
+                if (interstitial.AdUnitId != unit || !interstitial.HasInterstitial(unit)) interstitial.LoadInterstitial(unit);
                 if (interstitial.HasInterstitial(unit)) interstitial.ShowInterstitial(unit);
                 break;
             case MediationAdFormat.AppOpen:

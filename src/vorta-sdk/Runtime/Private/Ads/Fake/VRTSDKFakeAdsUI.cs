@@ -7,6 +7,11 @@ namespace VortaSDK;
 /// <summary>The simulated ads' overlay pieces: a canvas to draw on, panels, labels and grey action buttons.</summary>
 internal static class VRTSDKFakeAdsUI
 {
+    /// <summary>The draw of a simulated failure (below 0.2 fails); the engine's shared random source unless a test pins it.</summary>
+    public static Func<float> RandomSource { get; set; } = () => EngineRandom.Value;
+
+    public static bool SimulatedFailure() => RandomSource() < 0.2f;
+
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
 

@@ -43,7 +43,7 @@ public abstract class VRTSDKFakeAdsViewFormat : Component
             return;
         }
         _adUnitId = adUnitId;
-        if (EngineRandom.Value < 0.2f)
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
         {
             VRTSDKLogger.SimulatorLogError(Tag + " - Load thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
             OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng");
