@@ -43,6 +43,21 @@ public static class BattleBench
         Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 1500)");
         Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
 
+        // The same wave with every perk of its items taken, in a world of its own so the plain waves stay plain.
+        var perkHost = new HeadlessHost(Step) { RunDrawPhase = false };
+        BattleRandom.InitState(1);
+        var perkSetup = FixtureBattle.Create();
+        perkHost.Step();
+        RunPerkedWave(perkHost, perkSetup, 0);
+        var perked = new List<WaveResult>();
+        for (var w = 1; w <= waves; w++) perked.Add(RunPerkedWave(perkHost, perkSetup, w));
+        Console.WriteLine();
+        Console.WriteLine("fixture wave with every perk of its items taken");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        foreach (var r in perked)
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+        Console.WriteLine($"perked wave: times real time median {perked.Select(r => r.TimesRealTime).Order().ElementAt(perked.Count / 2):0}, worst {perked.Min(r => r.TimesRealTime):0} (goal >= 2500); {perked.Average(r => r.BytesPerFrame):0.0} B per frame, {perked.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+
         var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
         var bossSetup = new FixtureBattleSetup();
         bossSetup.UseContent(10010);
@@ -71,6 +86,26 @@ public static class BattleBench
 
     private const int BossHeroHp = 9000;
     private const int BossHeroAttack = 30;
+
+    private static WaveResult RunPerkedWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
+    {
+        BattleRandom.InitState(wave);
+        setup.Mode.wave = 1;
+        foreach (var enemy in setup.Enemies)
+            if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
+        // Last wave's copies leave the board before this wave's are placed.
+        foreach (var item in setup.Hero.equipmentData.data)
+        {
+            if (item.Type() == ItemType.Weapon) setup.Hero.ItemEffect.GetOffensiveEffect(item.id).Clear(item);
+            else if (item.Type() == ItemType.Armor) setup.Hero.ItemEffect.GetDefensiveEffect(item.id).Clear(item);
+        }
+        return Measure(host, setup, wave, () =>
+        {
+            FixtureBattle.StartStandardFight(setup);
+            FixtureBattle.RegisterWithEffects(setup.Hero);
+            FixtureBattle.ApplyEveryPerk(setup.Hero);
+        });
+    }
 
     private static WaveResult RunWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
     {

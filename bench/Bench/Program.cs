@@ -10,11 +10,15 @@ public static class Program
         new EngineScenario(),
         new SpritesScenario(),
         new AnimationScenario(),
+        new BagScenario(),
+        new WidgetsScenario(),
         new ActionScenario("prefs", "durable preference writes and cached reads (optional count after the name)", () => PreferencesBench.Run(_args)),
         new ActionScenario("db", "saved-data setters (a record, an int) and start-up on a fresh store", () => DbBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new WindowScenario(),
         new ActionScenario("sdk-tracking", "one game event of six parameters through the three trackers, logs captured (optional event count)", () => SdkTrackingBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("backend", "logged-in purchase verification round trips on loopback; --count N", () => BackendBench.Run(_args.Length > 0 ? _args[1..] : [])),
-        new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies) and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("boot", "headless boot to the first playing frame, and the splash's frames while a service does not answer", () => BootBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies), the same with every perk taken, and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);
 
     public static int Main(string[] args)

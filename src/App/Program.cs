@@ -22,14 +22,17 @@ public static class Program
             return 0;
         }
 
+        AppInfo.DefaultIdentifier = AppIdentity.Identifier;
+        if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
+            Log.Warning(networkError!);
+        var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
+        var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
         Log.Sink = (level, line) =>
         {
-            if (level == LogLevel.Info) Console.WriteLine(line);
+            if (level == LogLevel.Debug) AppendDebugLine(debugLog, line);
+            else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
-
-        AppInfo.DefaultIdentifier = AppIdentity.Identifier;
-        var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
         Preferences.Current = store;
@@ -39,10 +42,22 @@ public static class Program
         return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
     }
 
+    /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
+    public const string DebugLogName = "debug.log";
+
+    private static void AppendDebugLine(string file, string line)
+    {
+        try { File.AppendAllText(file, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss} {line}\n"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The debug log is best effort: the save notice already tells of a folder that cannot be written.
+        }
+    }
+
     private static int RunHeadless(AppOptions options, string contentRoot)
     {
         var host = new HeadlessHost();
-        StartGame(contentRoot, options);
+        if (!StartGame(contentRoot, options)) return 2;
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
@@ -58,10 +73,14 @@ public static class Program
         }
         using (host)
         {
-            StartGame(contentRoot, options);
+            if (!StartGame(contentRoot, options)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null) host.FixedStep = 1.0 / 60;
+            if (options.Screenshot != null)
+            {
+                host.FixedStep = 1.0 / 60;
+                host.FullResolution = true;
+            }
             host.Run(frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {
@@ -73,12 +92,23 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static void StartGame(string contentRoot, AppOptions options)
+    private static bool StartGame(string contentRoot, AppOptions options)
     {
+        var debugBattle = options.DebugBattle;
+        DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
         ServicesSetup.WireWorld();
         GameArt.Register();
         GameScenes.Register();
+        if (options.Remote.Count > 0)
+        {
+            var sdk = new SimulatedServicesSdk();
+            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
+            ServicesSdk.Current = sdk;
+        }
+        if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
+        if (options.Network is { } network) AppInfo.InternetReachability = network;
+        if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
         if (options.SdkSample)
         {
             // A developer's screen of every SDK operation; the SDK starts from its buttons.
@@ -87,15 +117,37 @@ public static class Program
             EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
             VRTSDKSampleScene.Register();
             SceneManager.LoadScene(VRTSDKSampleScene.SceneName);
-            return;
+            return true;
         }
         if (options.DebugBattle)
         {
             // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
             DebugBattle.Register();
             SceneManager.LoadScene(DebugBattle.SceneName);
-            return;
+            return true;
+        }
+        if (options.DebugBag)
+        {
+            DebugBag.Register();
+            SceneManager.LoadScene(DebugBag.SceneName);
+            return true;
         }
         SceneManager.LoadScene(GameScenes.Boot);
+        return true;
+    }
+
+    /// <summary>Replays the script's steps in place of the mouse and keyboard, one step a frame.</summary>
+    private static bool InstallInputScript(string path)
+    {
+        try
+        {
+            InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"Velkar: {e.Message}");
+            return false;
+        }
     }
 }

@@ -35,7 +35,10 @@ internal static class AppRunner
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
         .Select(p => Path.Combine(p, "xvfb-run")).FirstOrDefault(File.Exists);
 
-    public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args)
+    public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args) => Run(needsDisplay, null, args);
+
+    /// <summary>Runs the app with extra environment variables set for it (and the display it runs on).</summary>
+    public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -45,6 +48,7 @@ internal static class AppRunner
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = dotnet;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;

@@ -1,6 +1,9 @@
 namespace Velkar.App.Tests;
 
-/// <summary>The developer's battle scene in the real window: a fight in progress with its fighters, a floating number and the clock.</summary>
+/// <summary>
+/// The developer's battle scene in the real window: a fight in progress with its fighters and their numbers, a
+/// projectile in flight, a floating number and the clock.
+/// </summary>
 public class DebugBattleScreenshotTests
 {
     // Pixel rows and columns of the 1080 × 1920 screen, counted from the top-left as the PNG stores them.
@@ -8,6 +11,11 @@ public class DebugBattleScreenshotTests
     private static readonly (int X0, int Y0, int X1, int Y1) EnemyArea = (660, 480, 1040, 860);
     private static readonly (int X0, int Y0, int X1, int Y1) NumberArea = (560, 330, 1080, 640);
     private static readonly (int X0, int Y0, int X1, int Y1) ClockArea = (432, 38, 648, 142);
+    // The open ground between the hero and the front row, which only projectiles cross.
+    private static readonly (int X0, int Y0, int X1, int Y1) FlightArea = (230, 450, 620, 800);
+    // Above the hero's hp bar, where its hit points stand, and the mana orb at the bar's right end.
+    private static readonly (int X0, int Y0, int X1, int Y1) HeroHpArea = (20, 515, 130, 549);
+    private static readonly (int X0, int Y0, int X1, int Y1) ManaArea = (130, 535, 190, 590);
 
     private static int Count(PngImage image, (int X0, int Y0, int X1, int Y1) area, Func<int, int, bool> match)
     {
@@ -38,8 +46,25 @@ public class DebugBattleScreenshotTests
         return false;
     }
 
+    // The battle numbers' ring colour (0.05, 0.03, 0.03) as the screenshot stores it.
+    private static bool Ring((byte R, byte G, byte B) p) => Math.Abs(p.R - 13) <= 12 && Math.Abs(p.G - 8) <= 12 && Math.Abs(p.B - 8) <= 12;
+
+    /// <summary>A pixel of the ring's own colour with a white glyph pixel within 8 pixels: a number's outline, on whatever ground.</summary>
+    private static bool RingAroundGlyph(PngImage image, int x, int y)
+    {
+        if (!Ring(image.At(x, y))) return false;
+        foreach (var (dx, dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+            for (var k = 1; k <= 8; k++)
+            {
+                int px = x + dx * k, py = y + dy * k;
+                if (px < 0 || py < 0 || px >= image.Width || py >= image.Height) break;
+                if (White(image.At(px, py))) return true;
+            }
+        return false;
+    }
+
     [SkippableFact]
-    public void TheDebugBattleShowsFightersAFloatingNumberAndTheClock()
+    public void TheDebugBattleShowsFightersTheirNumbersAProjectileAFloatingNumberAndTheClock()
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
@@ -57,14 +82,24 @@ public class DebugBattleScreenshotTests
             var hero = Count(image, HeroArea, (x, y) => image.At(x, y) is { B: > 130, R: < 110, G: < 140 });
             var goblins = Count(image, EnemyArea, (x, y) => image.At(x, y) is { G: > 180, R: < 140, B: < 100 });
             var numbers = Count(image, NumberArea, (x, y) => OutlinedText(image, x, y));
+            var ring = Count(image, NumberArea, (x, y) => RingAroundGlyph(image, x, y));
             var clockText = Count(image, ClockArea, (x, y) => White(image.At(x, y)));
             var clockBack = Count(image, ClockArea, (x, y) => Dark(image.At(x, y)));
-            var counts = $"hero {hero}, goblins {goblins}, number {numbers}, clock text {clockText} on {clockBack}";
+            // A thrown blade is steel grey; the sky, hills and grass behind it are blue or green.
+            var steel = Count(image, FlightArea, (x, y) => image.At(x, y) is var p && Math.Abs(p.R - p.G) < 25 && Math.Abs(p.G - p.B) < 25 && p.R is > 110 and < 240);
+            var heroHp = Count(image, HeroHpArea, (x, y) => OutlinedText(image, x, y));
+            var mana = Count(image, ManaArea, (x, y) => image.At(x, y) is { B: > 200, R: < 100, G: > 100 and < 160 });
+            var counts = $"hero {hero}, goblins {goblins}, number {numbers} with ring {ring}, clock text {clockText} on {clockBack}, projectile {steel}, hero hp {heroHp}, mana {mana}";
 
             Assert.True(hero > 2000, $"No hero on the left: {counts}");
             Assert.True(goblins > 6000, $"No goblins on the right: {counts}");
             Assert.True(numbers > 100, $"No floating number over the goblins: {counts}");
+            // About 890 with a solid ring; a see-through shadow (about 380) lets the sky and hills through.
+            Assert.True(ring > 600, $"The numbers have no solid dark ring: {counts}");
             Assert.True(clockText > 800 && clockBack > 10000, $"No clock at the top: {counts}");
+            Assert.True(steel > 60, $"No projectile in flight between the hero and the goblins: {counts}");
+            Assert.True(heroHp > 60, $"No hit points over the hero's bar: {counts}");
+            Assert.True(mana > 200, $"No mana orb at the hero's bar: {counts}");
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -2,14 +2,15 @@ namespace Velkar.App.Tests;
 
 public class ScreenshotTests
 {
-    // The boot placeholder's colours (background, bar, fill) as the screenshot stores them.
-    private static readonly (int R, int G, int B) Background = (18, 20, 38), BarBack = (51, 56, 82), BarFill = (250, 189, 51);
+    // The splash's colours (background, bar, fill, dots) and the update popup's (card, button) as the screenshot stores them.
+    private static readonly (int R, int G, int B) Background = (18, 20, 38), BarBack = (51, 56, 82), BarFill = (250, 189, 51),
+        Dot = (250, 219, 140), Card = (41, 48, 77), UpdateButton = (69, 158, 92);
 
     private static bool Near((byte R, byte G, byte B) p, (int R, int G, int B) c) =>
         Math.Abs(p.R - c.R) <= 6 && Math.Abs(p.G - c.G) <= 6 && Math.Abs(p.B - c.B) <= 6;
 
     [SkippableFact]
-    public void WindowShowsTheBootPlaceholder()
+    public void WindowOpensOnTheSplashWithItsBarFillingAndItsDots()
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
@@ -46,8 +47,74 @@ public class ScreenshotTests
             for (var x = 300; x < 780; x++)
                 if (image.At(x, y).R > 200) light++;
             Assert.True(light > 2000, $"Only {light} light pixels where the title should be.");
+
+            // Three dots under the bar, 80 % to 83 % down the screen around the middle.
+            Assert.True(Count(image, Dot, 470, 610, 1500, 1620) > 600, "No dots under the bar.");
         }
         finally { dir.Delete(recursive: true); }
+    }
+
+    private static int Count(PngImage image, (int R, int G, int B) colour, int x0, int x1, int y0, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        for (var x = x0; x < x1; x++)
+            if (Near(image.At(x, y), colour)) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void ANewerPublishedVersionHoldsTheSplashUnderTheUpdatePopup()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-update-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "update.png");
+            // By frame 120 a fresh start would be in the first battle; the outdated version keeps it on the splash.
+            var (code, output) = AppRunner.Run(true, "--frames", "120", "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"),
+                "--remote", "current_version_android=999.0.0", "--network", "lan");
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+
+            // The backdrop darkens the splash; the card sits across the middle with its green button low on it.
+            var corner = image.At(10, 10);
+            Assert.True(corner.R < Background.R && corner.B < Background.B, $"Corner is {corner}: the backdrop is missing.");
+            Assert.True(Near(image.At(150, 960), Card), $"Card is {image.At(150, 960)}");
+            Assert.True(Near(image.At(345, 1127), UpdateButton), $"Button is {image.At(345, 1127)}");
+
+            var light = 0;
+            for (var y = 740; y < 830; y++)
+            for (var x = 250; x < 830; x++)
+                if (image.At(x, y).R > 200) light++;
+            Assert.True(light > 1000, $"Only {light} light pixels where the popup's title should be.");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void DataDirThatIsAFileIsAUsageError()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var (code, output) = AppRunner.Run(false, "--headless", "--data-dir", file);
+            Assert.Equal(2, code);
+            Assert.Contains("is a file", output);
+            Assert.Contains("Usage: Velkar", output);
+        }
+        finally { File.Delete(file); }
+    }
+
+    [Theory]
+    [InlineData("2147483648")]
+    [InlineData("99999999999999999999")]
+    public void FramesTooLargeSaysTheLargestAllowed(string frames)
+    {
+        var (code, output) = AppRunner.Run(false, "--headless", "--frames", frames);
+        Assert.Equal(2, code);
+        Assert.Contains("at most 2147483647", output);
     }
 
     [Theory]
@@ -55,6 +122,12 @@ public class ScreenshotTests
     [InlineData("--frames", "zero")]
     [InlineData("--screenshot")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--remote", "no_value")]
+    [InlineData("--network", "wifi")]
+    [InlineData("--press", "GameplayCanvas/LobbyButton@0")]
+    [InlineData("--press", "GameplayCanvas/LobbyButton")]
+    [InlineData("--input-script")]
+    [InlineData("--debug-bag", "--debug-battle")]
     public void BadOptionsExitWithCodeTwo(params string[] args)
     {
         var (code, output) = AppRunner.Run(false, args);
@@ -71,6 +144,41 @@ public class ScreenshotTests
             var (code, output) = AppRunner.Run(false, "--headless", "--frames", "120", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(code == 0, output);
             Assert.True(File.Exists(Path.Combine(dir.FullName, "data", "prefs.db")), "The save file was not made in --data-dir.");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Theory]
+    // script text -> what the error names; a missing file is the third case
+    [InlineData("press 1 2\nhop 3", "input script line 2: unknown step 'hop'")]
+    [InlineData("key NOPE", "input script line 1: unknown key 'NOPE'")]
+    [InlineData(null, "hold.script")]
+    public void ABadInputScriptStopsTheAppWithTheReason(string? text, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("velkar-script-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "hold.script");
+            if (text != null) File.WriteAllText(script, text);
+            var (code, output) = AppRunner.Run(false, "--headless", "--debug-bag", "--input-script", script, "--frames", "5",
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.Equal(2, code);
+            Assert.Contains(reason, output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [Fact]
+    public void TheDebugBagRunsHeadlessUnderAScript()
+    {
+        var dir = Directory.CreateTempSubdirectory("velkar-script-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "drag.script");
+            File.WriteAllText(script, "wait 3\npress 130 1720\nmove 604 704\nright\nkey R\nrelease\n");
+            var (code, output) = AppRunner.Run(false, "--headless", "--debug-bag", "--input-script", script, "--frames", "20",
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, output);
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -27,6 +27,7 @@ public static class Program
         }
         using (host)
         {
+            host.FullResolution = true;
             GameArt.Register();
             GalleryScreen.Build();
             host.Run(frames);

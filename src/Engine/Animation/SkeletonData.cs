@@ -71,9 +71,28 @@ public sealed class SkeletonData
         if (Parsed.TryGetValue(text, out var cached)) return cached;
         SkeletonData data;
         try { data = Parse(text.text, text.name); }
-        catch (JsonException e) { throw new ContentException(resourcePath, e.Message, e); }
+        catch (JsonException e)
+        {
+            var cut = e.Message.IndexOf(" Path: ", StringComparison.Ordinal);
+            throw new ContentException(Resources.Loader.JsonFileFor(resourcePath), cut > 0 ? e.Message[..cut] : e.Message, e,
+                e.LineNumber + 1, e.BytePositionInLine + 1, e.Path);
+        }
         Parsed.AddOrUpdate(text, data);
         return data;
+    }
+
+    /// <summary>
+    /// As <see cref="Load"/>, for a figure the game can show without: an unreadable skeleton is reported once
+    /// (file, line, byte) and answers null, so whatever wears it is simply not drawn.
+    /// </summary>
+    public static SkeletonData? LoadOrReport(string resourcePath)
+    {
+        try { return Load(resourcePath); }
+        catch (ContentException e)
+        {
+            ContentTable.Report(resourcePath, e.Message, "whatever wears this skeleton is not drawn", e);
+            return null;
+        }
     }
 
     /// <summary>Puts events in time order and fills gaps left by the asset (run after loading).</summary>

@@ -17,7 +17,7 @@ public sealed class SkeletonDataPathConverter : JsonConverter<SkeletonData?>
         if (reader.TokenType == JsonTokenType.Null) return null;
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("A skeleton is given by its content path, as a string.");
         var path = reader.GetString();
-        return string.IsNullOrEmpty(path) ? null : SkeletonData.Load(path);
+        return string.IsNullOrEmpty(path) ? null : SkeletonData.LoadOrReport(path);
     }
 
     public override void Write(Utf8JsonWriter writer, SkeletonData? value, JsonSerializerOptions options)

@@ -1,6 +1,7 @@
 namespace Velkar.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Debug lines (stack traces behind a one-line error) are for the developer's log, not the terminal.</summary>
+public enum LogLevel { Info, Warning, Error, Debug }
 
 /// <summary>The engine's log. Everything goes through one sink so tests can capture what was written.</summary>
 public static class Log
@@ -11,12 +12,14 @@ public static class Log
     /// <summary>Where lines go when nothing captures them. Replaced by hosts (the window writes to stderr).</summary>
     public static Action<LogLevel, string> Sink { get; set; } = (level, line) =>
     {
+        if (level == LogLevel.Debug) return;
         if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
     };
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
     /// <summary>Every line as it is written, captured or not; for on-screen log views. Raised on the writing thread.</summary>

@@ -22,6 +22,9 @@ public sealed class HeadlessInput : IInputSource
 
     public int Pending => _steps.Count;
 
+    /// <summary>Where the pointer stands after the steps queued so far.</summary>
+    public Vector2 LastPosition => _position;
+
     public void Sample(InputSample sample)
     {
         if (_steps.Count > 0) _steps.Dequeue()(sample);
@@ -32,6 +35,13 @@ public sealed class HeadlessInput : IInputSource
     public HeadlessInput PointerUp(Vector2 position) => Step(s => { s.PointerPosition = position; s.Buttons[0] = false; }, position);
     public HeadlessInput PointerUp() => PointerUp(_position);
 
+    /// <summary>The right button, at the pointer's place; a game may read it as a second finger.</summary>
+    public HeadlessInput RightButtonDown() => Step(static s => s.Buttons[1] = true, _position);
+    public HeadlessInput RightButtonUp() => Step(static s => s.Buttons[1] = false, _position);
+
+    /// <summary>Press and release the right button: two frames.</summary>
+    public HeadlessInput RightClick() => RightButtonDown().RightButtonUp();
+
     /// <summary>Holds still for a frame.</summary>
     public HeadlessInput Wait(int frames = 1)
     {
@@ -41,6 +51,21 @@ public sealed class HeadlessInput : IInputSource
 
     /// <summary>Press and release at one point: two frames.</summary>
     public HeadlessInput Tap(Vector2 position) => PointerDown(position).PointerUp(position);
+
+    /// <summary>
+    /// Press at one point and release at another, both before the next frame (a quick tap on a touchpad, a
+    /// slow frame): one frame of input, as a window reports it.
+    /// </summary>
+    public HeadlessInput ClickWithinFrame(Vector2 press, Vector2 release) => Step(s =>
+    {
+        s.AddEdge(0, true, press);
+        s.AddEdge(0, false, release);
+        s.PointerPosition = release;
+        s.Buttons[0] = false;
+    }, release);
+
+    /// <summary>Press and release at one point before the next frame: one frame of input.</summary>
+    public HeadlessInput ClickWithinFrame(Vector2 position) => ClickWithinFrame(position, position);
 
     /// <summary>Press at one point, move there in equal steps (one frame each), release: steps + 2 frames.</summary>
     public HeadlessInput Drag(Vector2 from, Vector2 to, int steps = 5)

@@ -19,6 +19,18 @@ public sealed class InputSample
     public Vector2 Scroll;
     /// <summary>Characters typed during this frame only, in order.</summary>
     public string Text = "";
+    /// <summary>
+    /// Button presses and releases that happened since the last frame, in order, where the source can see
+    /// them. A press and release inside one frame leave <see cref="Buttons"/> unchanged, so only these tell
+    /// the engine that a click happened; the engine hands them out one per frame.
+    /// </summary>
+    public readonly List<ButtonEdge> Edges = new();
+
+    /// <summary>Records a press or release of a mouse button at a point (virtual pixels, y up).</summary>
+    public void AddEdge(int button, bool down, Vector2 position)
+    {
+        if (button >= 0 && button < ButtonSlots) Edges.Add(new ButtonEdge(button, down, position));
+    }
 
     public void SetKey(KeyCode key, bool held)
     {
@@ -33,5 +45,7 @@ public sealed class InputSample
         Array.Copy(Keys, other.Keys, KeySlots);
         other.Scroll = Scroll;
         other.Text = Text;
+        other.Edges.Clear();
+        other.Edges.AddRange(Edges);
     }
 }

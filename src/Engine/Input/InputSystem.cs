@@ -5,7 +5,8 @@ namespace Velkar.Engine;
 /// <summary>
 /// Samples the input source at the start of each frame and derives what the game reads: presses and
 /// releases of this frame, and touch 0 from the left mouse button with its began, moved, stationary and
-/// ended phases.
+/// ended phases. Presses and releases the source saw between frames are handed out one per frame, so a
+/// click whose press and release fell inside one frame still shows as a press and then a release.
 /// </summary>
 public sealed class InputSystem : IWorldSystem
 {
@@ -17,6 +18,7 @@ public sealed class InputSystem : IWorldSystem
     private Touch _touch;
     private bool _hasTouch;
     private bool _sampledOnce;
+    private readonly Queue<ButtonEdge> _pending = new();
 
     public int Order => -2000;
 
@@ -47,7 +49,9 @@ public sealed class InputSystem : IWorldSystem
         _current.CopyTo(_previous);
         _current.Scroll = Vector2.Zero;
         _current.Text = "";
+        _current.Edges.Clear();
         Source?.Sample(_current);
+        ReleaseOneEdge();
         if (!_sampledOnce)
         {
             // Nothing moved before the first sample.
@@ -55,6 +59,24 @@ public sealed class InputSystem : IWorldSystem
             _sampledOnce = true;
         }
         UpdateTouch();
+    }
+
+    // Edges that change nothing (a press while held) are dropped; the first that changes a button shows
+    // this frame at its own position, the rest wait. With none waiting the source's state stands.
+    private void ReleaseOneEdge()
+    {
+        var edges = _current.Edges;
+        for (var i = 0; i < edges.Count; i++) _pending.Enqueue(edges[i]);
+        if (_pending.Count == 0) return;
+        var buttons = _current.Buttons;
+        Array.Copy(_previous.Buttons, buttons, InputSample.ButtonSlots);
+        while (_pending.TryDequeue(out var e))
+        {
+            if (buttons[e.Button] == e.Down) continue;
+            buttons[e.Button] = e.Down;
+            _current.PointerPosition = e.Position;
+            break;
+        }
     }
 
     private void UpdateTouch()

@@ -32,6 +32,13 @@ public sealed class PreferencesStore : IDisposable
 
     public bool IsPersistent => _db != null;
 
+    /// <summary>
+    /// Why progress is not reaching the disk: set when the file could not be opened (for the whole session) or
+    /// the last write failed; cleared by the next write that succeeds. Null while saving works, and always for
+    /// a store made in memory on purpose.
+    /// </summary>
+    public SaveFailure? SaveFailure { get; private set; }
+
     public IEnumerable<string> Keys => _cache.Keys.ToArray();
     public int Count => _cache.Count;
 
@@ -63,7 +70,7 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            store.FallBackToMemory($"Could not open preferences at {path}; progress of this session will not be saved: {e.Message}");
+            store.FallBackToMemory($"Could not open preferences at {path}; progress of this session will not be saved: {e.Message}", e);
             return store;
         }
 
@@ -74,7 +81,7 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            store.FallBackToMemory($"Preferences at {path} are unreadable and could not be moved aside; progress of this session will not be saved: {e.Message}");
+            store.FallBackToMemory($"Preferences at {path} are unreadable and could not be moved aside; progress of this session will not be saved: {e.Message}", e);
             return store;
         }
         Log.Error($"Preferences at {path} were unreadable; kept them as {aside} and started a fresh store.");
@@ -84,7 +91,7 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or CorruptStoreException)
         {
-            store.FallBackToMemory($"Could not create fresh preferences at {path}; progress of this session will not be saved: {e.Message}");
+            store.FallBackToMemory($"Could not create fresh preferences at {path}; progress of this session will not be saved: {e.Message}", e);
         }
         return store;
     }
@@ -206,10 +213,13 @@ public sealed class PreferencesStore : IDisposable
         try
         {
             command.ExecuteNonQuery();
+            SaveFailure = null;
         }
         catch (SqliteException e)
         {
-            Log.Error($"Could not save preference '{key}' to {Path}: {e.Message}");
+            // Said once per spell of failures, not at every set while the disk stays full.
+            if (SaveFailure == null) Log.Error($"Could not save preference '{key}' to {Path}: {e.Message}");
+            SaveFailure = new SaveFailure(KindOf(e), e.Message);
         }
     }
 
@@ -314,14 +324,37 @@ public sealed class PreferencesStore : IDisposable
         return c.ExecuteScalar();
     }
 
-    private void FallBackToMemory(string message)
+    private void FallBackToMemory(string message, Exception cause)
     {
         CloseConnection();
         _cache.Clear();
         _unreadable.Clear();
         Path = null;
+        var kind = cause switch
+        {
+            SqliteException s when KindOf(s) != SaveFailureKind.Other => KindOf(s),
+            UnauthorizedAccessException => SaveFailureKind.ReadOnly,
+            _ => SaveFailureKind.Unavailable,
+        };
+        SaveFailure = new SaveFailure(kind, cause.Message);
         Log.Error(message);
     }
+
+    /// <summary>Caps the file at its present size, so a write that needs more room fails as on a full disk.</summary>
+    internal void LimitGrowthForTests()
+    {
+        if (_db == null) return;
+        var pages = Convert.ToInt64(Scalar("PRAGMA page_count"), CultureInfo.InvariantCulture);
+        Scalar($"PRAGMA max_page_count={pages}");
+    }
+
+    private static SaveFailureKind KindOf(SqliteException e) => (e.SqliteErrorCode & 0xFF) switch
+    {
+        SQLitePCL.raw.SQLITE_READONLY or SQLitePCL.raw.SQLITE_PERM or SQLitePCL.raw.SQLITE_AUTH => SaveFailureKind.ReadOnly,
+        SQLitePCL.raw.SQLITE_FULL => SaveFailureKind.DiskFull,
+        SQLitePCL.raw.SQLITE_CANTOPEN => SaveFailureKind.Unavailable,
+        _ => SaveFailureKind.Other,
+    };
 
     private void CloseConnection()
     {

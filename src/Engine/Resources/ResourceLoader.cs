@@ -209,6 +209,9 @@ public sealed class ResourceLoader
 
     private string FileFor(string path) => System.IO.Path.Combine(_contentRoot, path);
 
+    /// <summary>The file a data asset at the path is read from.</summary>
+    public string JsonFileFor(string path) => FileFor(Normalise(path)) + ".json";
+
     private static string? FirstExisting(string file, string[] extensions) =>
         extensions.Select(ext => file + ext).FirstOrDefault(File.Exists);
 

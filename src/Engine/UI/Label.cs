@@ -28,6 +28,22 @@ public class Label : Graphic
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// A dark ring drawn under the glyphs so the text reads over any ground; its alpha follows the label's,
+    /// so a fading text fades with its ring. Transparent (the default) draws none. Plain text only.
+    /// </summary>
+    public Color OutlineColor { get; set; }
+
+    /// <summary>How far the ring reaches past the glyphs, in the label's own units.</summary>
+    public float OutlineWidth { get; set; } = 4f;
+
+    // Eight directions around the glyph, the diagonals pulled in so the ring is round.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
+
     public Font EffectiveFont => Font ?? Font.Default;
 
     /// <summary>Reads &lt;color&gt;, &lt;b&gt; and &lt;size&gt; tags (see <see cref="UI.RichText"/>); off shows them as typed.</summary>
@@ -243,12 +259,16 @@ public class Label : Graphic
         var rotation = MathF.Atan2(right.Y, right.X) * 180f / MathF.PI;
         if (MathF.Abs(rotation) < 1e-3f) rotation = 0f;
         var font = EffectiveFont;
+        var outline = OutlineColor.A > 0f && OutlineWidth > 0f ? OutlineColor with { A = OutlineColor.A * color.A } : default;
         for (var i = 0; i < count; i++)
         {
             var line = lines[i];
             if (line.Length == 0) continue;
             var x = col switch { 0 => rect.XMin, 1 => rect.Center.X - line.Width / 2, _ => rect.XMax - line.Width };
             var topLeft = Vector2.Transform(new Vector2(x, top - i * lh), m);
+            if (outline.A > 0f)
+                foreach (var d in OutlineDirections)
+                    context.List.AddText(font, screenSize, outline, _text, line.Start, line.Length, topLeft + Vector2.TransformNormal(d * OutlineWidth, m), rotation);
             context.List.AddText(font, screenSize, color, _text, line.Start, line.Length, topLeft, rotation);
         }
     }

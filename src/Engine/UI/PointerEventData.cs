@@ -5,6 +5,15 @@ namespace Velkar.Engine.UI;
 /// <summary>The state of one pointer as the event system routes it. Positions are virtual screen pixels, y up.</summary>
 public sealed class PointerEventData
 {
+    public PointerEventData() { }
+
+    /// <summary>A pointer of a given id and button, for code that answers a second finger or a scripted press.</summary>
+    public PointerEventData(int pointerId, PointerButton button = PointerButton.Left)
+    {
+        PointerId = pointerId;
+        Button = button;
+    }
+
     public int PointerId { get; internal set; }
     public PointerButton Button { get; internal set; }
     public Vector2 Position { get; set; }

@@ -2,11 +2,37 @@ namespace _Velkar;
 
 public class Armor : Item
 {
+    protected IBubbleAdsItem? _bubbleAdsItem;
+
+    public Armor() => initialFillMethod = Velkar.Engine.UI.FillMethod.Vertical;
+
     public override ItemType Type() => ItemType.Armor;
 
-    public void Init(ArmorInBagData data)
+    public override void Init(float itemSize, int tier)
+    {
+        base.Init(itemSize, tier);
+        InBagData = new ArmorInBagData { armorItem = this };
+        BubbleAds.Attach(this, ref _bubbleAdsItem);
+    }
+
+    /// <summary>Takes a battle record made elsewhere (the debug battle's fixed fight) as this view's own.</summary>
+    public void BindRecord(ArmorInBagData data)
     {
         data.armorItem = this;
         InBagData = data;
     }
+
+    public override void ResetToOriginal()
+    {
+        base.ResetToOriginal();
+        BubbleAds.Detach(ref _bubbleAdsItem);
+    }
+
+    public bool IsItemLockedByAds() => BubbleAds.IsLocked(_bubbleAdsItem);
+
+    public override bool CanShowItemInfo() => !IsItemLockedByAds();
+
+    public override void OnPointerUp(Velkar.Engine.UI.PointerEventData eventData) => BubbleAds.OnRelease(this, _bubbleAdsItem, DenyWatchAd);
+
+    public void DenyWatchAd() => BubbleAds.Deny(this);
 }

@@ -8,4 +8,5 @@ public enum ItemRarity
     Epic = 1,
     Legendary = 2,
     Mythic = 3,
+    Count = 4,
 }

@@ -3,6 +3,7 @@ namespace _Velkar;
 [Flags]
 public enum ItemType
 {
+    None = 0,
     Weapon = 1,
     Armor = 2,
     Runes = 4,

@@ -16,6 +16,18 @@ public static class BattlePools
     {
         enemies?.RegisterTemplates(looks);
         BattleEffectTemplates.Register();
-        PoolTable.Register(PoolInstanceType.ProjectTile, () => new Template("Projectile", o => o.AddComponent<Projectile>()));
+        PoolTable.Register(PoolInstanceType.ProjectTile, Projectile);
     }
+
+    public const int ProjectileSortingOrder = 3;
+
+    /// <summary>A projectile with its sprite renderer, over the fighters and under the hit bursts.</summary>
+    public static Template Projectile() => new("Projectile", o =>
+    {
+        var projectile = o.AddComponent<Projectile>();
+        var render = o.AddComponent<SpriteRenderer>();
+        render.SortingOrder = ProjectileSortingOrder;
+        render.Enabled = false;
+        projectile.render = render;
+    });
 }

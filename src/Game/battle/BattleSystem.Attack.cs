@@ -11,6 +11,7 @@ public partial class BattleSystem
     private readonly List<Character> _targets = new();
     private readonly Stack<AttackHit> _freeHits = new();
     private readonly Stack<ExtraHit> _freeExtraHits = new();
+    private readonly Dictionary<Character, AttackHit> _unfiredShots = new();
 
     /// <summary>Resolves one weapon cast against the other side; false when it found no target (the cast is lost).</summary>
     public bool Attack(Character character, ItemInBagData item)
@@ -32,7 +33,7 @@ public partial class BattleSystem
             hit.target = _targets[i];
             hit.isLeftSide = isLeftSide;
             ResolveHit(hit, isHero);
-            if (character.Tag() == CharacterTag.Enemy) character.SetAttackCallback(hit.Throw);
+            if (character.Tag() == CharacterTag.Enemy) HandShotToAnimation(character, hit);
             else ThrowHit(hit);
         }
         return true;
@@ -88,30 +89,45 @@ public partial class BattleSystem
         CheckHeroTraits(hit, isHero);
         hit.extraAmplifiedAmount -= target.GetDamageReduction(c);
 
-        var amp = hit.extraAmplifiedAmount;
-        var baseDamage = BattleRandom.Range(weapon.damageRange.min + hit.flatMinDamageIncrease, weapon.damageRange.max + hit.flatMaxDamageIncrease);
+        var raw = RollDamage(c, weapon, target, hit.flatMinDamageIncrease, hit.flatMaxDamageIncrease, hit.extraAmplifiedAmount,
+            hit.addedCrit, guaranteedCrit, addedCritDamage, withDebuffTalents: true, out hit.isCrit);
+        hit.rawDamage = raw;
+        hit.damage = (int)MathF.Ceiling(raw);
+        hit.fullId = GameHelper.MergeNumbers(weapon.id, weapon.subId);
+    }
+
+    /// <summary>
+    /// The damage chain from the base roll on, shared by a weapon's hits and the extra throws they trigger:
+    /// the base from the damage range widened by the flat increases, the amplification, the attack, the overall
+    /// amplification, the crit roll and factor, and (for weapon hits) the talents' bonus per debuff on the target.
+    /// </summary>
+    private float RollDamage(Character c, WeaponInBagData weapon, Character target, int flatMin, int flatMax, float amp, float addedCrit,
+        bool guaranteedCrit, float addedCritDamage, bool withDebuffTalents, out bool isCrit)
+    {
+        var baseDamage = BattleRandom.Range(weapon.damageRange.min + flatMin, weapon.damageRange.max + flatMax);
         float raw = (amp + 1f) * baseDamage;
         raw += c.GetCharacterAttack();
         raw *= c.GetOverAllAmplifiedDamage() + 1f;
-        hit.isCrit = guaranteedCrit || c.IsCriticalStrike(weapon, hit.addedCrit);
-        if (hit.isCrit)
+        isCrit = guaranteedCrit || c.IsCriticalStrike(weapon, addedCrit);
+        if (isCrit)
         {
             float factor = weapon.criticalDamage + 1f;
             factor += c.ExtraCriticalDamage();
             factor += addedCritDamage;
             raw *= factor;
-            BattleLog.Info($"Crit damage of {weapon.id} is {factor}");
+            if (withDebuffTalents) BattleLog.Info($"Crit damage of {weapon.id} is {factor}");
         }
-        // Every attacker, the enemies included, gains the talents' bonus against each debuff the target carries.
-        var debuffAmp = GameController.Instance?.talentSystem?.DmgAmpOnDebuffedTarget;
-        if (debuffAmp is { Count: > 0 })
-            foreach (var kind in EntityBuffController.DebuffTypes)
-                if (target.Buff.GetBuffCount(kind) > 0 && debuffAmp.TryGetValue(kind, out var v))
-                    raw *= 1f + v;
-        hit.rawDamage = raw;
-        hit.damage = (int)MathF.Ceiling(raw);
+        if (withDebuffTalents)
+        {
+            // Every attacker, the enemies included, gains the talents' bonus against each debuff the target carries.
+            var debuffAmp = GameController.Instance?.talentSystem?.DmgAmpOnDebuffedTarget;
+            if (debuffAmp is { Count: > 0 })
+                foreach (var kind in EntityBuffController.DebuffTypes)
+                    if (target.Buff.GetBuffCount(kind) > 0 && debuffAmp.TryGetValue(kind, out var v))
+                        raw *= 1f + v;
+        }
         BattleLog.Info($"{c.Name} deals {raw} to {target.Name}");
-        hit.fullId = GameHelper.MergeNumbers(weapon.id, weapon.subId);
+        return raw;
     }
 
     private void CheckWeaponEffects(AttackHit hit, bool isHero, out bool guaranteedCrit, out float addedCritDamage)
@@ -189,9 +205,24 @@ public partial class BattleSystem
         hit.extraAmplifiedAmount += hero.GetHeroStat(AffectedStat.DamageAmp, attribute) + perItem;
     }
 
+    /// <summary>
+    /// An enemy's shot waits for its attack animation's shooting event. A newer shot replaces one that has not
+    /// left yet, and the replaced shot's record goes back to the pool instead of being dropped.
+    /// </summary>
+    private void HandShotToAnimation(Character enemy, AttackHit hit)
+    {
+        if (_unfiredShots.Remove(enemy, out var replaced)) ReleaseHit(replaced);
+        _unfiredShots[enemy] = hit;
+        enemy.SetAttackCallback(hit.Throw);
+    }
+
+    /// <summary>Hit records waiting in the pool, for tests.</summary>
+    internal int FreeHitRecords => _freeHits.Count;
+
     /// <summary>The throw of one target's hit; for enemies it runs at their attack animation's hit moment.</summary>
     internal void ThrowHit(AttackHit hit)
     {
+        if (_unfiredShots.TryGetValue(hit.attacker, out var waiting) && ReferenceEquals(waiting, hit)) _unfiredShots.Remove(hit.attacker);
         var start = hit.attacker.ThrowProjectilePoint();
         var end = hit.target.Transform.Position;
         ThrowAction(hit.fullId, new Vector2(start.X, start.Y), new Vector2(end.X, end.Y), hit.isLeftSide, hit.Arrive, 0f);
@@ -244,19 +275,9 @@ public partial class BattleSystem
             extra.target = target;
             extra.triggeringHit = isHit;
             extra.ownHit = attacker.IsWeaponHit(weapon, target, attacker.GetItemModifiedStat(weapon, AffectedStat.Accuracy));
-            var baseDamage = BattleRandom.Range(weapon.damageRange.min + flatMin, weapon.damageRange.max + flatMax);
-            float raw = (amp + 1f) * baseDamage;
-            raw += attacker.GetCharacterAttack();
-            raw *= attacker.GetOverAllAmplifiedDamage() + 1f;
-            extra.ownCrit = attacker.IsCriticalStrike(weapon, addedCrit);
-            if (extra.ownCrit)
-            {
-                float factor = weapon.criticalDamage + 1f;
-                factor += attacker.ExtraCriticalDamage();
-                raw *= factor;
-            }
+            // No guaranteed crit, no added crit damage and no debuff talents for the extra throws.
+            var raw = RollDamage(attacker, weapon, target, flatMin, flatMax, amp, addedCrit, false, 0f, withDebuffTalents: false, out extra.ownCrit);
             extra.damage = (int)MathF.Ceiling(raw);
-            BattleLog.Info($"{attacker.Name} deals {raw} to {target.Name}");
             var start = attacker.Transform.Position;
             var end = target.Transform.Position;
             ThrowAction(fullId, new Vector2(start.X, start.Y), new Vector2(end.X, end.Y), isLeftSide, extra.Arrive, i * 0.1f);
@@ -304,7 +325,10 @@ public partial class BattleSystem
         float rate = attacker.Buff.AddedLifeStealAmount() + attacker.GetLifeSteal();
         var tag = attacker.Tag();
         if (tag == CharacterTag.Enemy && enemySkillController != null) rate += enemySkillController.GetEnemyBoostedStat(attacker, AffectedStat.LifeSteal);
-        else if (tag == CharacterTag.Player) rate += HeroDataController.Instance?.GetHeroStat(AffectedStat.LifeSteal, weapon.attribute) ?? 0f;
+        // The hero's own life steal already holds its traits, collection bonuses and attribute-free skill bonuses
+        // (scaled by its healing bonus); only the skills' bonuses for the weapon's attribute are added here.
+        else if (tag == CharacterTag.Player && weapon.attribute != ItemAttribute.None)
+            rate += HeroDataController.Instance?.GetHeroSkillStat(AffectedStat.LifeSteal, weapon.attribute) ?? 0f;
         float stolen = rate * totalDamage;
         var amount = (int)MathF.Round(stolen);
         if (amount != 0) attacker.Heal(amount);

@@ -101,9 +101,11 @@ public class Character : Entity
 
     // ---- plain operations ----
 
+    /// <summary>Once per fighter: the shield indicator is the object holding the shield number.</summary>
     public void Init()
     {
         if (_init) return;
+        if (shieldText != null && shieldText.Transform.Parent is { } holder) shieldIndicator = holder.SceneObject;
         _init = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 
 namespace _Velkar;
 
@@ -10,7 +11,10 @@ namespace _Velkar;
 /// </summary>
 public class Entity : Poolable
 {
-    /// <summary>Shown while a shield stands.</summary>
+    /// <summary>The hp bar's numbers: hit points and shield points.</summary>
+    public Label? hpText;
+    public Label? shieldText;
+    /// <summary>Shown while a shield stands: the parent of <see cref="shieldText"/>, found by <see cref="Character.Init"/>.</summary>
     public SceneObject? shieldIndicator;
 
     protected EntityBuffController buff = null!;
@@ -132,6 +136,8 @@ public class Entity : Poolable
 
     public virtual void StartCombat(bool restoreHp)
     {
+        // The shield may have been set outright (a hero's starting armour, a dead enemy's reset) without its text.
+        ShowShield();
         SetShieldIndicator(Shield > 0);
         if (restoreHp) Hp = maxHp;
         float percent = HpPercent();
@@ -256,9 +262,14 @@ public class Entity : Poolable
     {
         ShownHpFill = fill;
         ShownHp = Hp;
+        if (hpText != null) hpText.Text = SignedNumberText.Plain(Hp);
     }
 
-    protected void ShowShield() => ShownShield = Shield;
+    protected void ShowShield()
+    {
+        ShownShield = Shield;
+        if (shieldText != null) shieldText.Text = SignedNumberText.Plain(Shield);
+    }
 
     protected void SetShieldIndicator(bool shown)
     {

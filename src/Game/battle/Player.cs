@@ -11,6 +11,8 @@ namespace _Velkar;
 /// </summary>
 public class Player : Character, IFreezable
 {
+    /// <summary>The label showing the hero's mana points.</summary>
+    public Velkar.Engine.UI.Label? mana;
     public IFighterAnimation? anim;
     /// <summary>The heroes' looks by hero id; the chosen hero's record re-skins <see cref="anim"/> at start.</summary>
     public HeroesAnimData? heroesAnimData;
@@ -33,7 +35,11 @@ public class Player : Character, IFreezable
 
     // ---- overrides ----
 
-    public override void OnManaChanged() => ShownMana = buff.Mana();
+    public override void OnManaChanged()
+    {
+        ShownMana = buff.Mana();
+        if (mana != null) mana.Text = SignedNumberText.Plain(ShownMana);
+    }
 
     public override bool IsCriticalStrike(WeaponInBagData weapon, float addedCrit)
     {

@@ -77,19 +77,19 @@ public partial class DBController
                     EquipmentData = equipment;
                 }
                 var cards = EquipmentCards;
-                cards[reward.subId] = cards.GetValueOrDefault(reward.subId) + amount;
+                cards[reward.subId] = AddFloored(cards.GetValueOrDefault(reward.subId), amount, reward.type);
                 EquipmentCards = cards;
                 if (MissionTracker.HasInstance) MissionTracker.Instance.OnReceiveEquipmentCards(amount, reward.subId);
                 break;
             case ResourceType.Key:
                 var keys = SkillTreeCurrency;
-                keys.keyShard += amount;
+                keys.keyShard = AddFloored(keys.keyShard, amount, reward.type);
                 SkillTreeCurrency = keys;
                 EarnedKey += amount;
                 break;
             case ResourceType.Shard:
                 var shards = SkillTreeCurrency;
-                shards.shard += amount;
+                shards.shard = AddFloored(shards.shard, amount, reward.type);
                 SkillTreeCurrency = shards;
                 EarnedShard += amount;
                 break;
@@ -102,19 +102,19 @@ public partial class DBController
                 break;
             case ResourceType.HeroToken:
                 var tokens = HeroResource;
-                tokens.versatileToken += amount;
+                tokens.versatileToken = AddFloored(tokens.versatileToken, amount, reward.type);
                 HeroResource = tokens;
                 break;
             case ResourceType.HeroFragment:
                 var heroes = HeroResource;
-                heroes.fragments[reward.subId] = heroes.fragments.GetValueOrDefault(reward.subId) + amount;
+                heroes.fragments[reward.subId] = AddFloored(heroes.fragments.GetValueOrDefault(reward.subId), amount, reward.type);
                 HeroResource = heroes;
                 break;
             case ResourceType.TowerTicket:
-                TowerTicket += amount;
+                TowerTicket = AddFloored(TowerTicket, amount, reward.type);
                 break;
             case ResourceType.Shovel:
-                Shovel += amount;
+                Shovel = AddFloored(Shovel, amount, reward.type);
                 break;
         }
     }
@@ -152,8 +152,8 @@ public partial class DBController
     }
 
     /// <summary>
-    /// Takes every entry, grouped by kind, each record assigned once. Callers check the balance first; a wallet
-    /// count that would still go below zero is left at 0 rather than wrapping.
+    /// Takes every entry, grouped by kind, each record assigned once. Callers check the balance first; a count
+    /// that would still go below zero is left at 0 (the wallet's would wrap, the others would go negative).
     /// </summary>
     public void SpendResources(ResourceData[] sinks)
     {
@@ -188,8 +188,8 @@ public partial class DBController
         if (Has(SkillTreeCurrencyTypes))
         {
             var currency = SkillTreeCurrency;
-            currency.keyShard -= Amount(ResourceType.Key);
-            currency.shard -= Amount(ResourceType.Shard);
+            currency.keyShard = AddFloored(currency.keyShard, -Amount(ResourceType.Key), ResourceType.Key);
+            currency.shard = AddFloored(currency.shard, -Amount(ResourceType.Shard), ResourceType.Shard);
             SkillTreeCurrency = currency;
         }
 
@@ -205,7 +205,7 @@ public partial class DBController
         {
             var cards = EquipmentCards;
             foreach (var sink in cardSinks)
-                if (cards.TryGetValue(sink.subId, out var count)) cards[sink.subId] = count - sink.amount;
+                if (cards.TryGetValue(sink.subId, out var count)) cards[sink.subId] = AddFloored(count, -sink.amount, ResourceType.EquipmentCard);
             EquipmentCards = cards;
         }
 
@@ -215,21 +215,21 @@ public partial class DBController
             var changed = false;
             if (groups.ContainsKey(ResourceType.HeroToken))
             {
-                heroes.versatileToken -= Amount(ResourceType.HeroToken);
+                heroes.versatileToken = AddFloored(heroes.versatileToken, -Amount(ResourceType.HeroToken), ResourceType.HeroToken);
                 changed = true;
             }
             if (groups.TryGetValue(ResourceType.HeroFragment, out var fragmentSinks))
                 foreach (var sink in fragmentSinks)
                 {
                     if (!heroes.fragments.TryGetValue(sink.subId, out var count)) continue;
-                    heroes.fragments[sink.subId] = count - sink.amount;
+                    heroes.fragments[sink.subId] = AddFloored(count, -sink.amount, ResourceType.HeroFragment);
                     changed = true;
                 }
             if (changed) HeroResource = heroes;
         }
 
-        if (groups.ContainsKey(ResourceType.Shovel)) Shovel -= Amount(ResourceType.Shovel);
-        if (groups.ContainsKey(ResourceType.TowerTicket)) TowerTicket -= Amount(ResourceType.TowerTicket);
+        if (groups.ContainsKey(ResourceType.Shovel)) Shovel = AddFloored(Shovel, -Amount(ResourceType.Shovel), ResourceType.Shovel);
+        if (groups.ContainsKey(ResourceType.TowerTicket)) TowerTicket = AddFloored(TowerTicket, -Amount(ResourceType.TowerTicket), ResourceType.TowerTicket);
     }
 
     /// <summary>Counts one more use of an item, up to <see cref="MAX_ITEM_USED_TIMES"/>; a capped counter writes nothing.</summary>
@@ -272,15 +272,27 @@ public partial class DBController
         return 0;
     }
 
+    /// <summary>
+    /// The other balances are signed counts: like the wallet, a spend or negative grant past the balance leaves
+    /// 0 and logs the caller's missing check, and a grant past the top stops there.
+    /// </summary>
+    private static int AddFloored(int balance, int amount, ResourceType type)
+    {
+        long result = (long)balance + amount;
+        if (result >= 0) return result > int.MaxValue ? int.MaxValue : (int)result;
+        LogUtility.LogError($"Took {-(long)amount} {type} from a balance of {balance}; the balance is left at 0.");
+        return 0;
+    }
+
     private static int Saturate(ulong count) => count > int.MaxValue ? int.MaxValue : (int)count;
 
     private static void AddGachaKey(ref ClassicGachaResource gacha, ResourceType type, int amount)
     {
         switch (type)
         {
-            case ResourceType.SilverKey: gacha.silverKey += amount; break;
-            case ResourceType.GoldKey: gacha.goldKey += amount; break;
-            case ResourceType.AncientKey: gacha.ancientKey += amount; break;
+            case ResourceType.SilverKey: gacha.silverKey = AddFloored(gacha.silverKey, amount, type); break;
+            case ResourceType.GoldKey: gacha.goldKey = AddFloored(gacha.goldKey, amount, type); break;
+            case ResourceType.AncientKey: gacha.ancientKey = AddFloored(gacha.ancientKey, amount, type); break;
         }
     }
 }

@@ -6,6 +6,13 @@ namespace _Velkar;
 /// </summary>
 public static class SaveMigrations
 {
+    // The installed conversions belong to one world's game manager.
+    static SaveMigrations() => Velkar.Engine.World.AddClassReset(() =>
+    {
+        ConvertMission = null;
+        Convert7DaysChallenge = null;
+    });
+
     public static Func<MissionProgressDataOld, bool, MissionProgressData>? ConvertMission { get; set; }
 
     public static Func<SevenDaysChallengeProgressOld, SevenDaysChallengeProgress>? Convert7DaysChallenge { get; set; }

@@ -81,6 +81,14 @@ public static partial class GameHelper
 
     private static readonly Regex RichTextTag = new("<.*?>", RegexOptions.Compiled);
 
+    /// <summary>The short name of a stat on the hero screen: "atk" for both damage stats, "hp" for the base-hp amplification, else the stat's own text.</summary>
+    public static string ToCustomString(AffectedStat stat) => stat switch
+    {
+        AffectedStat.Damage or AffectedStat.DamageAmp => GameManager.Instance.LocalizeManager.GetLocalizedString("atk"),
+        AffectedStat.BaseHpAmp => GameManager.Instance.LocalizeManager.GetLocalizedString("hp"),
+        _ => GetLocalizedEnumText.GetLocalizedText(stat),
+    };
+
     public static string RemoveRichTextTags(string input) => RichTextTag.Replace(input, "");
 
     // ---- overlap of UI rectangles (separating axes; touching counts as overlapping) ----

@@ -40,6 +40,25 @@ public class ResourcesController : Singleton<ResourcesController>
         return asset;
     }
 
+    /// <summary>
+    /// A data table the game can do without: a missing or unreadable one is reported once (the file, where it
+    /// breaks, <paramref name="withoutIt"/>) and answers null.
+    /// </summary>
+    public static T? LoadTable<T>(string path, string withoutIt) where T : class
+    {
+        try
+        {
+            var table = Load<T>(path);
+            if (table == null) ContentTable.Report(path, $"{Resources.Loader.JsonFileFor(path)}: missing", withoutIt, null);
+            return table;
+        }
+        catch (ContentException e)
+        {
+            ContentTable.Report(path, e.Message, withoutIt, e);
+            return null;
+        }
+    }
+
     public static T? LoadNoCache<T>(string path) where T : class
     {
         if (CachedResources.TryGetValue(path, out var cached)) return cached as T;

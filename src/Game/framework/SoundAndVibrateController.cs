@@ -21,6 +21,8 @@ public class SoundAndVibrateController : Singleton<SoundAndVibrateController>
     private readonly List<AudioSource> _sfxSources = new();
     private readonly Dictionary<AudioSource, Routine> _loopingSources = new();
     private AudioConfiguration _audioConfiguration;
+    /// <summary>The music a running fade-out will switch to.</summary>
+    private SoundElement? _pendingMusic;
 
     private static bool MusicOn => !DBController.HasInstance || DBController.Instance.Music;
     private static bool SoundOn => !DBController.HasInstance || DBController.Instance.Sound;
@@ -151,12 +153,25 @@ public class SoundAndVibrateController : Singleton<SoundAndVibrateController>
 
     private void PlayMusic(SoundElement row)
     {
-        if (musicSource.Clip == row.clip) return;
+        // The music already playing, or the one a running fade is heading for, goes on.
+        if (_pendingMusic == null ? musicSource.Clip == row.clip : _pendingMusic.clip == row.clip) return;
         // A switch that arrives while an earlier one is still fading replaces it.
         Tweens.Kill(musicSource);
+        _pendingMusic = null;
+        if (musicSource.Clip == row.clip)
+        {
+            // Back to the track that was fading out: it stays and comes up again instead of the one that was due.
+            Fade(row.volume, row.fadeInSeconds);
+            return;
+        }
         if (musicSource.IsPlaying)
         {
-            Fade(0f, row.fadeOutSeconds).OnComplete(() => StartMusic(row));
+            _pendingMusic = row;
+            Fade(0f, row.fadeOutSeconds).OnComplete(() =>
+            {
+                _pendingMusic = null;
+                StartMusic(row);
+            });
             return;
         }
         StartMusic(row);

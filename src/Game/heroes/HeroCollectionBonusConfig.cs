@@ -17,8 +17,6 @@ public class HeroCollectionBonusConfig : DataAsset
 
     public static HeroCollectionBonusConfig? Load(string path = "Configs/HeroCollectionBonusConfig")
     {
-        var table = Resources.Load<HeroCollectionBonusConfig>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<HeroCollectionBonusConfig>(path, "heroes get no collection bonus", static t => t.Convert());
     }
 }

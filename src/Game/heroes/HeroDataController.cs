@@ -91,6 +91,13 @@ public class HeroDataController : Singleton<HeroDataController>
         return total;
     }
 
+    /// <summary>The skills' bonuses to a stat written under one item attribute only (the run's temporary and persistent entries).</summary>
+    public float GetHeroSkillStat(AffectedStat statType, ItemAttribute attribute)
+    {
+        if (!IsHeroFeatureOn()) return 0f;
+        return _temporaryStatBonus.GetValueOrDefault((statType, attribute)) + _persistentStatBonus.GetValueOrDefault((statType, attribute));
+    }
+
     public float GetHeroStatBaseOnAttacker(AffectedStat stat, Entity attacker)
     {
         float total = GetHeroStat(stat);

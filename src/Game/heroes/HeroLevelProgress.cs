@@ -22,8 +22,6 @@ public class HeroLevelProgress : DataAsset
 
     public static HeroLevelProgress? Load(string path = "Configs/HeroLevelProgress")
     {
-        var table = Resources.Load<HeroLevelProgress>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<HeroLevelProgress>(path, BattleTables.WithoutIt, static t => t.Convert());
     }
 }

@@ -17,8 +17,6 @@ public class HeroSkillConfig : DataAsset
 
     public static HeroSkillConfig? Load(string path = "Configs/HeroSkillConfig")
     {
-        var table = Resources.Load<HeroSkillConfig>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<HeroSkillConfig>(path, "heroes have no battle skills", static t => t.Convert());
     }
 }

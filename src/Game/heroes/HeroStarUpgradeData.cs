@@ -17,8 +17,6 @@ public class HeroStarUpgradeData : DataAsset
 
     public static HeroStarUpgradeData? Load(string path = "Configs/HeroStarUpgradeData")
     {
-        var table = Resources.Load<HeroStarUpgradeData>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<HeroStarUpgradeData>(path, "heroes cannot be starred up", static t => t.Convert());
     }
 }

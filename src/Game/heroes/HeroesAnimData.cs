@@ -17,5 +17,5 @@ public class HeroesAnimData : DataAsset
         return null;
     }
 
-    public static HeroesAnimData? Load(string path = DefaultPath) => Resources.Load<HeroesAnimData>(path);
+    public static HeroesAnimData? Load(string path = DefaultPath) => ContentTable.Load<HeroesAnimData>(path, "heroes are drawn in their plain placeholder look");
 }

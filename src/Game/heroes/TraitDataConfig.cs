@@ -18,8 +18,6 @@ public class TraitDataConfig : DataAsset
 
     public static TraitDataConfig? Load(string path = "Configs/TraitDataConfig")
     {
-        var table = Resources.Load<TraitDataConfig>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<TraitDataConfig>(path, "heroes have no traits", static t => t.Convert());
     }
 }

@@ -16,6 +16,9 @@ public abstract class GameMode : Component
     public abstract string ModeName { get; }
     public abstract int MinorIdentifier { get; }
 
+    /// <summary>The level analytics reports: the stage in chapter mode; the tower mode counts its floors across towers.</summary>
+    public virtual int LevelForTracking => DBController.HasInstance ? DBController.Instance.CurrentStage : 0;
+
     public BaseGameState GameState
     {
         get => _gameState;

@@ -27,4 +27,6 @@ public class TalentSystem : Component
     public float AddedFreezeDuration { get; set; }
     public BerserkStatus BerserkStatus { get; set; }
     public ArmorGenToDamageAmp ArmorGenToDamageAmp { get; set; }
+    public BerserkCooldown BerserkCooldown { get; set; }
+    public BerserkAttack BerserkAttack { get; set; }
 }

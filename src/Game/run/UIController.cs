@@ -10,6 +10,32 @@ public class UIController : Component
 
     public bool isPaused;
     public UnspendSilver? unspendSilver;
+    public WatchAdConfirm? watchAdConfirm;
+
+    public WatchAdConfirm? WatchAdConfirm => watchAdConfirm;
+
+    /// <summary>The item whose info a tap asked for last; the info panel shows it once it exists.</summary>
+    public Item? LastItemInfo { get; private set; }
+
+    /// <summary>Raised when a tap asks for an item's info.</summary>
+    public event Action<Item>? ItemInfoRequested;
+
+    public void OnCheckItemInfo(Item item)
+    {
+        LastItemInfo = item;
+        ItemInfoRequested?.Invoke(item);
+    }
+
+    /// <summary>
+    /// A second touch while an item is held turns it a quarter clockwise. On the desktop the right button or
+    /// R stands for the second finger.
+    /// </summary>
+    protected override void Update()
+    {
+        var drag = GameController.Instance?.itemDragAndDrop;
+        if (drag == null || !drag.PickingUp || drag.CurrentItem is not { } held) return;
+        if (Input.GetMouseButtonDown(1) || Input.GetKeyDown(KeyCode.R)) held.Rotate(true);
+    }
 
     public bool IsBerserkUIShown { get; private set; }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Velkar.Engine.UI;
+using Velkar.Engine.Tests.UI;
 
 namespace Velkar.Engine.Tests.Input;
 
@@ -61,5 +63,39 @@ public class InputTests
         Assert.True(Engine.Input.GetMouseButtonUp(0));
         Assert.False(Engine.Input.GetMouseButton(0));
         Assert.Throws<ArgumentOutOfRangeException>(() => Engine.Input.GetTouch(1));
+    }
+
+    private sealed class ClickLog : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+    {
+        public readonly List<string> Seen = new();
+        public void OnPointerDown(PointerEventData e) => Seen.Add("down");
+        public void OnPointerUp(PointerEventData e) => Seen.Add("up");
+        public void OnPointerClick(PointerEventData e) => Seen.Add("click");
+    }
+
+    public static TheoryData<string, Action<HeadlessInput>, string[]> ClickCases => new()
+    {
+        // The window reports a press and release that both fell between two frames as one sample.
+        { "press and release in one frame", i => i.ClickWithinFrame(new Vector2(150, 150)), ["Began@150,150", "Ended@150,150"] },
+        { "press and release in two frames", i => i.Tap(new Vector2(150, 150)), ["Began@150,150", "Ended@150,150"] },
+        { "release two frames after the press", i => i.PointerDown(new Vector2(150, 150)).Wait().PointerUp(), ["Began@150,150", "Stationary@150,150", "Ended@150,150"] },
+        // The release's own position counts: the press shows at 120, the release at 180, a frame later.
+        { "press, move and release in one frame", i => i.ClickWithinFrame(new Vector2(120, 150), new Vector2(180, 150)), ["Began@120,150", "Ended@180,150"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClickCases))]
+    public void EveryClickRaisesDownUpAndClickInOrder(string name, Action<HeadlessInput> script, string[] phases)
+    {
+        var host = new TestHost();
+        var canvas = Ui.Canvas();
+        var target = Ui.Image(canvas.Transform, "target", new RectF(100, 100, 100, 100)).AddComponent<ClickLog>();
+        var reader = new SceneObject("reader").AddComponent<Reader>();
+        script(host.Input);
+        host.Play();
+        host.Step(2);
+
+        Assert.True(new[] { "down", "up", "click" }.SequenceEqual(target.Seen), $"{name}: {string.Join(",", target.Seen)}");
+        Assert.Equal(phases, reader.Frames.Where(f => f != "none").Select(f => f[..f.IndexOf(' ')]).ToArray());
     }
 }

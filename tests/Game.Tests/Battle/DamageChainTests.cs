@@ -259,4 +259,27 @@ public class DamageChainTests
         scene.Battle.ResetDamageDealt();
         Assert.Equal(4, scene.Battle.GetTotalDamageDealt());
     }
+
+    [Fact]
+    public void AReplacedUnfiredEnemyShotReturnsItsHitRecordToThePool()
+    {
+        var scene = new BattleScene();
+        var enemy = scene.Setup.SpawnEnemy(3, 100, 10, attackSpeed: 0.001f);
+        enemy.anim = new RecordingAnimation();
+        scene.Setup.SetHero(1000, 5, []);
+        scene.StandSides();
+        var weapon = enemy.equipmentData.data[0];
+        var free = scene.Battle.FreeHitRecords;
+
+        // The attack animation never reached its shooting event before the next shot replaced the first.
+        Assert.True(scene.Battle.Attack(enemy, weapon));
+        Assert.True(scene.Battle.Attack(enemy, weapon));
+        Assert.Equal(free + 1, scene.Battle.FreeHitRecords);
+
+        enemy.OnAttack();
+
+        // Only the second shot landed, and its record went back too.
+        Assert.Equal(990, scene.Hero.Hp);
+        Assert.Equal(free + 2, scene.Battle.FreeHitRecords);
+    }
 }

@@ -122,6 +122,29 @@ public class HeroFighterTests
         Assert.Equal(amp, talent.TotalDamageAmp(generated));
     }
 
+    [Theory]
+    [InlineData(true, true, 0.3f)]
+    [InlineData(true, false, 0f)]
+    [InlineData(false, true, 0f)]
+    public void BerserkCooldownReducesOnlyOnceUnlockedAndActivated(bool unlocked, bool activated, float reduction)
+    {
+        var talent = new BerserkCooldown { isUnlocked = unlocked, isActivated = activated, hpPercentThreshold = 0.5f, addedCooldown = 0.3f };
+
+        Assert.Equal(reduction, talent.CooldownReductionAmount());
+    }
+
+    [Theory]
+    [InlineData(true, true, true, 0.25f)]
+    // Activated but its time is up.
+    [InlineData(true, true, false, 0f)]
+    [InlineData(false, true, true, 0f)]
+    public void BerserkAttackBoostsOnlyWhileInEffect(bool unlocked, bool activated, bool inEffect, float boost)
+    {
+        var talent = new BerserkAttack { isUnlocked = unlocked, isActivated = activated, isInEffect = inEffect, dmgAmp = 0.25f, boostDuration = 5f };
+
+        Assert.Equal(boost, talent.CurrentDmgBoost());
+    }
+
     [Fact]
     public void RegenerationRunsInEveryWaveNotOnlyTheFirst()
     {

@@ -22,7 +22,7 @@ public class HeroSkillTests
 
     private static readonly HeroSkillConfig AllSkills = HeroTables.Skills(
         new SkillData { id = 119002, activationType = SkillActivationType.OncePerGame, xValue = 5 },
-        new SkillData { id = 119005, activationType = SkillActivationType.OncePerGame, xValue = 20 },
+        new SkillData { id = 119005, activationType = SkillActivationType.RoundStart, xValue = 20 },
         new SkillData { id = 119011, activationType = SkillActivationType.OncePerGame, xValue = 7 },
         new SkillData { id = 119012, activationType = SkillActivationType.OncePerGame, xValue = 10 });
 
@@ -156,5 +156,24 @@ public class HeroSkillTests
         var scene = Scene(1, heroFeature: true, levels: levels, bonuses: bonuses);
 
         Assert.Equal(0.05f, scene.Heroes.GetHeroStat(AffectedStat.BaseHpAmp));
+    }
+
+    [Fact]
+    public void ALifeStealTraitHealsOnceForEachHit()
+    {
+        // One level trait of 10 % life steal and nothing else: a 40-damage hit heals 4 (counted in both the hero's
+        // life steal and the hit's, it healed 8).
+        var levels = HeroTables.LevelsWithTraits([new HeroTraitStatChange { stat = AffectedStat.LifeSteal, level = 1, amount = 0.1f }], ("1~5", [], 3f));
+        var scene = Scene(1, heroFeature: true, levels: levels);
+        var weapon = FixtureBattleSetup.Weapon(1, 1, 40, 40, 1f);
+        scene.Setup.SpawnEnemy(3, 1_000_000, 0, attackSpeed: 0.001f);
+        scene.Setup.SetHero(1000, 5, [weapon]);
+        scene.StandSides();
+        scene.Hero.Hp = 500;
+
+        Assert.True(scene.Battle.Attack(scene.Hero, weapon));
+
+        Assert.Equal(0.1f, scene.Hero.GetLifeSteal());
+        Assert.Equal(504, scene.Hero.Hp);
     }
 }

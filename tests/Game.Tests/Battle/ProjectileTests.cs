@@ -41,6 +41,8 @@ public class ProjectileTests
         var projectile = Flying(scene);
         Assert.Equal(10100003, projectile.SpriteId);
         Assert.Equal("ItemSprites/Gameplay/Projectiles/10100003", projectile.SpritePath);
+        Assert.Same(ResourcesController.Load<Sprite>("ItemSprites/Gameplay/Projectiles/10100003"), projectile.render!.Sprite);
+        Assert.NotNull(projectile.render.Sprite);
         Assert.Equal(new Vector3(1, 2.2f, 0), projectile.Transform.Position);
         Assert.Equal(0, landed);
     }
@@ -57,8 +59,10 @@ public class ProjectileTests
         var projectile = Flying(scene);
         scene.Host.RunFrames(11);
         Assert.False(projectile.RendererEnabled);
+        Assert.False(projectile.render!.Enabled);
         scene.Host.Step();
         Assert.True(projectile.RendererEnabled);
+        Assert.True(projectile.render.Enabled);
         scene.Host.RunUntil(() => landedAt >= 0, 100);
 
         // 0.2 s hidden, then 0.6 s of flight: 12 + 36 frames.

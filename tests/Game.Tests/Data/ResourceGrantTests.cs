@@ -238,6 +238,32 @@ public sealed class ResourceGrantTests : IDisposable
         Assert.Single(log.Errors);
     }
 
+    // The other balances are signed counts: an unchecked over-spend or negative grant must not leave them negative.
+    [Theory]
+    [InlineData(ResourceType.EquipmentCard, 1010001)]
+    [InlineData(ResourceType.HeroFragment, 118002)]
+    [InlineData(ResourceType.HeroToken, 0)]
+    [InlineData(ResourceType.Key, 0)]
+    [InlineData(ResourceType.Shard, 0)]
+    [InlineData(ResourceType.SilverKey, 0)]
+    [InlineData(ResourceType.GoldKey, 0)]
+    [InlineData(ResourceType.AncientKey, 0)]
+    [InlineData(ResourceType.TowerTicket, 0)]
+    [InlineData(ResourceType.Shovel, 0)]
+    public void OtherBalancesStopAtZeroAndLog(ResourceType type, int subId)
+    {
+        _db.ReceiveResources("s", "", "r", new[] { R(type, 3, subId) });
+        var balance = _db.GetResourceAmount(type, subId).amount;
+        using var log = Log.Capture();
+
+        _db.SpendResources(new[] { R(type, balance + 5, subId) });
+        Assert.Equal(0, _db.GetResourceAmount(type, subId).amount);
+
+        _db.ReceiveResources("s", "", "r", new[] { R(type, 2, subId), R(type, -10, subId) });
+        Assert.Equal(0, _db.GetResourceAmount(type, subId).amount);
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("[VelkarLogError]: Took ", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void ReadsSaturateAtTheLargestInt()
     {

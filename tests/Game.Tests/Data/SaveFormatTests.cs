@@ -169,16 +169,17 @@ public class SaveFormatTests
         SaveStore.SetString("daily_mission", old);
         SaveStore.SetString("weekly_mission", old);
         var calls = new List<bool>();
-        SaveMigrations.ConvertMission = (o, isDaily) =>
-        {
-            calls.Add(isDaily);
-            var converted = new MissionProgressData { points = o.points };
-            foreach (var (id, progress) in o.missions) converted.missions[(id, 30)] = progress;
-            return converted;
-        };
         try
         {
             var (host, db) = SavedGame.Launch();
+            // Installed after the launch's new world, which starts without conversions, as a game manager would.
+            SaveMigrations.ConvertMission = (o, isDaily) =>
+            {
+                calls.Add(isDaily);
+                var converted = new MissionProgressData { points = o.points };
+                foreach (var (id, progress) in o.missions) converted.missions[(id, 30)] = progress;
+                return converted;
+            };
             var raised = 0;
             db.OnMetaUpdated += (_, _, _, _) => raised++;
             host.Step();

@@ -25,7 +25,6 @@ public class ClassStateTests
         BagExpandPicker.IsExpandBag = true;
         IngameTutorial.IsRunning = true;
         FormationViewer.IsViewingFormation = true;
-        ChapterDataConfig.CurrentSegment = 2;
         SkillTreeController.WeaponDamageAmp = 0.5f;
         SkillTreeController.AddedHp = 10;
         SkillTreeController.AddedAtk = 3;
@@ -46,7 +45,6 @@ public class ClassStateTests
         Assert.False(BagExpandPicker.IsExpandBag);
         Assert.False(IngameTutorial.IsRunning);
         Assert.False(FormationViewer.IsViewingFormation);
-        Assert.Equal(0, ChapterDataConfig.CurrentSegment);
         Assert.Equal((0f, 0, 0, 0f), (SkillTreeController.WeaponDamageAmp, SkillTreeController.AddedHp, SkillTreeController.AddedAtk, SkillTreeController.AddedCritRate));
         Assert.Empty(ItemLevelUpController.ItemLevelStat);
         Assert.Empty(FirebaseTracking.propertyQueue);

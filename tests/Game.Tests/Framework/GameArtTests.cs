@@ -29,7 +29,21 @@ public class GameArtTests
     [InlineData("ItemSprites/Meta/ItemBackground/Rare", "ItemSprites/Meta/ItemBackground/Mythic")]
     [InlineData("ItemSprites/Meta/ResourceItem/Gem", "ItemSprites/Meta/ResourceItem/Energy")]
     [InlineData("ItemSprites/Gameplay/Items/10100001", "ItemSprites/Gameplay/Items/10100004")]
+    // Enemy projectiles: an arrow, a hand axe, a boss's glowing axe, and a blade unlike the hero's sword.
+    [InlineData("ItemSprites/Gameplay/Projectiles/10430011", "ItemSprites/Gameplay/Projectiles/10430021")]
+    [InlineData("ItemSprites/Gameplay/Projectiles/10430021", "ItemSprites/Gameplay/Projectiles/10430022")]
+    [InlineData("ItemSprites/Gameplay/Projectiles/10430001", "ItemSprites/Gameplay/Projectiles/10100001")]
     public void DifferentKindsAndRaritiesLookDifferent(string a, string b) => Assert.NotEqual(Pixels(a), Pixels(b));
+
+    [Theory]
+    [InlineData(10110011, 1011001)]
+    [InlineData(10130003, 1013000)]
+    public void AHeroWeaponFliesAsItsBoardPictureWithoutTheFrame(int mergedId, int itemId)
+    {
+        var board = ItemArt.Draw("board", ItemArt.KindOf(itemId), (uint)(itemId % 9973), frame: null, size: ProjectileArt.Size);
+
+        Assert.Equal(board.Texture.Pixels, Pixels("ItemSprites/Gameplay/Projectiles/" + mergedId));
+    }
 
     [Fact]
     public void PanelsButtonsAndFramesAreNineSliced()

@@ -105,6 +105,23 @@ public class SoundAndVibrateControllerTests
     }
 
     [Fact]
+    public void SwitchingBackToThePlayingMusicDuringAFadeKeepsIt()
+    {
+        _host.RunSeconds(1.5);
+        var background = Row(SoundName.MusicBackground);
+        var battle = Row(SoundName.BattlePhaseMusic);
+
+        _sound.PlaySound(SoundName.BattlePhaseMusic);
+        _host.RunSeconds(battle.fadeOutSeconds / 2);
+        _sound.PlaySound(SoundName.MusicBackground);
+        _host.RunSeconds(battle.fadeOutSeconds + background.fadeInSeconds + 0.1);
+
+        Assert.Same(background.clip, Music.Clip);
+        Assert.True(Music.IsPlaying);
+        Assert.Equal(background.volume, Music.Volume, 3);
+    }
+
+    [Fact]
     public void EffectSourcesGrowOnlyWhenAllAreBusy()
     {
         _sound.PlaySound(SoundName.Click);

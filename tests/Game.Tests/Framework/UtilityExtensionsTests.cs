@@ -3,6 +3,8 @@ using Velkar.Engine;
 using Velkar.Engine.UI;
 using Velkar.Platform;
 
+using Velkar.Game.Tests.Support;
+
 namespace Velkar.Game.Tests.Framework;
 
 public class UtilityExtensionsTests
@@ -14,7 +16,7 @@ public class UtilityExtensionsTests
     public UtilityExtensionsTests()
     {
         _ = new HeadlessHost();
-        FirebaseAnalytics.Clear();
+        Tracking.Up();
     }
 
     private string[] Reports => FirebaseAnalytics.Events.Select(e => $"{e.name}:{e.parameters[0].value}/{e.parameters[1].value}").ToArray();

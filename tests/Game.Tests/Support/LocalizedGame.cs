@@ -12,6 +12,8 @@ public sealed class LocalizedGame : IDisposable
     private readonly Dictionary<string, LocalizedTextData> _tables = new(StringComparer.Ordinal);
     private readonly Func<string, Type, object?>? _previousLoader;
 
+    private static readonly System.Reflection.MethodInfo LoadFromContent = typeof(Resources).GetMethod(nameof(Resources.Load))!;
+
     public HeadlessHost Host { get; }
     public DBController DB { get; }
     public GameManager Game { get; }
@@ -29,8 +31,9 @@ public sealed class LocalizedGame : IDisposable
         ResourcesController.EngineLoadOverride = (path, type) =>
         {
             Loads[path] = Loads.GetValueOrDefault(path) + 1;
-            return path.StartsWith(LocalizeManager.ResourceFolder, StringComparison.Ordinal)
-                && _tables.TryGetValue(path[LocalizeManager.ResourceFolder.Length..], out var t) ? t : null;
+            // Text tables come from memory; every other asset (icons, data tables) from the content folder.
+            if (!path.StartsWith(LocalizeManager.ResourceFolder, StringComparison.Ordinal)) return LoadFromContent.MakeGenericMethod(type).Invoke(null, [path]);
+            return _tables.TryGetValue(path[LocalizeManager.ResourceFolder.Length..], out var t) ? t : null;
         };
 
         (Host, DB) = SavedGame.Launch();

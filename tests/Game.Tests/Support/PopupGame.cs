@@ -4,7 +4,7 @@ using Velkar.Engine.UI;
 
 namespace Velkar.Game.Tests.Support;
 
-/// <summary>A localised launch with the lobby's global UI over a popup table of placeholder popups and the wait popup.</summary>
+/// <summary>A localised launch with the lobby's global UI over a popup table of placeholder popups, the wait popup and the tower screen.</summary>
 public sealed class PopupGame : IDisposable
 {
     public LocalizedGame Localized { get; }
@@ -30,7 +30,13 @@ public sealed class PopupGame : IDisposable
             table.popupData.Add(new PopupMappingData
             {
                 popupName = name,
-                panel = name == PopupName.Waiting ? nameof(PleaseWaitPanel) : nameof(PlaceholderPopup),
+                // The tower screen's getter is typed, so it needs the tower panel itself.
+                panel = name switch
+                {
+                    PopupName.Waiting => nameof(PleaseWaitPanel),
+                    PopupName.TowerMode => nameof(TowerChallengePanel),
+                    _ => nameof(PlaceholderPopup),
+                },
             });
         }
         return table;

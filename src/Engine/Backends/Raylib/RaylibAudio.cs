@@ -43,7 +43,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!Rl.IsAudioDeviceReady())
         {
-            Rl.InitAudioDevice();
+            // Raylib's own warning and ALSA's thirty-odd lines say what the one line of Install says.
+            Rl.SetTraceLogLevel(TraceLogLevel.None);
+            NativeStderr.Capture(Rl.InitAudioDevice, out var noise);
+            Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (noise.Length > 0) Log.Debug("Sound device start-up said:\n" + noise.TrimEnd());
             _ownsDevice = Rl.IsAudioDeviceReady();
             if (!_ownsDevice) return false;
         }

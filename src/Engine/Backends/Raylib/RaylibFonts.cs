@@ -8,11 +8,20 @@ namespace Velkar.Engine.Raylib;
 /// <summary>
 /// Loads fonts once at one large size (with mipmaps, so small text stays smooth) and measures glyphs
 /// exactly as drawing advances them. The default font is fontconfig's sans-serif face, or Raylib's
-/// built-in font when none is found or it fails to load.
+/// built-in font when none is found or it fails to load. That one is a 10-pixel bitmap whose glyph boxes
+/// touch: Raylib's own text drawing spaces it by a tenth of the size, and so do we, or it is a smear.
 /// </summary>
 internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 {
     private const int LoadSize = 96;
+
+    /// <summary>The package that gives the real typeface on Debian and Ubuntu, named in the warning.</summary>
+    public const string FontPackage = "fonts-dejavu-core";
+
+    // The built-in font's gap between letters, per unit of font size (Raylib's DrawText uses size / 10).
+    private const float BuiltInSpacing = 0.1f;
+
+    private static bool _warnedBuiltIn;
 
     private readonly List<(Velkar.Engine.Font Font, Loaded Loaded)> _loaded = new();
     private static int[]? _codepoints;
@@ -21,6 +30,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     {
         public RlFont Font;
         public bool Owned;
+        /// <summary>Extra advance after every glyph, per unit of font size.</summary>
+        public float Spacing;
         public readonly float[] Advances = CreateAdvances();
         public readonly Dictionary<int, float> Wide = new();
 
@@ -45,8 +56,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
             if (float.IsNaN(baseAdvance)) l.Advances[c] = baseAdvance = BaseAdvance(l.Font, c);
         }
         else if (!l.Wide.TryGetValue(c, out baseAdvance)) l.Wide[c] = baseAdvance = BaseAdvance(l.Font, c);
-        return baseAdvance * size / l.Font.BaseSize;
+        return baseAdvance * size / l.Font.BaseSize + l.Spacing * size;
     }
+
+    /// <summary>The gap drawing must put after every glyph at this size, for the measures above to hold.</summary>
+    public float Spacing(Velkar.Engine.Font font, float size) => Get(font).Spacing * size;
 
     // Drawing moves by the glyph's advance, or by its box width when the advance is zero.
     private static float BaseAdvance(RlFont f, int codepoint)
@@ -67,7 +81,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         else
         {
             if (font.Path != null) Log.Warning($"Font '{font.Path}' could not be loaded; using the built-in font.");
+            else if (!_warnedBuiltIn)
+            {
+                _warnedBuiltIn = true;
+                Log.Warning("No TrueType sans-serif font was found through fontconfig (fc-match), so text uses the built-in " +
+                            $"pixel font. Install the package {FontPackage} (Debian, Ubuntu) for the game's real typeface.");
+            }
             l.Font = Rl.GetFontDefault();
+            l.Spacing = BuiltInSpacing;
         }
         _loaded.Add((font, l));
         font.BackendHandle = l;

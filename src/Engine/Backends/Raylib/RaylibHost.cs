@@ -6,7 +6,7 @@ namespace Velkar.Engine.Raylib;
 /// <summary>
 /// Runs the frame loop in a resizable window at the target frame rate, passing the real frame time
 /// (capped at 0.1 s so a stall does not fling the game ahead) and telling the world when the window
-/// loses focus or is minimised. Escape is the back key, not a way out.
+/// loses focus or is minimised. Escape does not close the window.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -14,6 +14,8 @@ public sealed class RaylibHost : IDisposable
 
     private readonly RaylibRenderBackend _renderer;
     private readonly RaylibAudio? _audio;
+    private readonly RaylibInput _input = new();
+    private double _nextFrame;
     private int _targetFps;
     private bool _focused = true;
     private bool _minimised;
@@ -38,7 +40,7 @@ public sealed class RaylibHost : IDisposable
         World.Time.TargetFrameRate = 60;
         _renderer = new RaylibRenderBackend();
         RenderSystem.Current.Backend = _renderer;
-        InputSystem.Current.Source = new RaylibInput();
+        InputSystem.Current.Source = _input;
         // No sound device is no reason not to run: the game plays on silently.
         _audio = RaylibAudio.Install();
         Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -81,16 +83,50 @@ public sealed class RaylibHost : IDisposable
             var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
             World.Step(dt, Rl.GetTime());
             Frames++;
+            _input.Collect();
+            WaitForNextFrame();
         }
     }
 
-    /// <summary>Saves the last drawn frame at the virtual screen's size.</summary>
+    // Raylib would sleep through the rest of the frame and poll the window once; a quick click then lands
+    // wholly inside that one poll and is lost. So the host paces the frames itself and polls about every
+    // millisecond while it waits.
+    private void WaitForNextFrame()
+    {
+        var now = Rl.GetTime();
+        var period = 1.0 / (_targetFps > 0 ? _targetFps : 60);
+        _nextFrame += period;
+        // Running late (or the first frame): start the count again rather than rushing to catch up.
+        if (_nextFrame < now - period) _nextFrame = now;
+        while (true)
+        {
+            var left = _nextFrame - Rl.GetTime();
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.Yield();
+            Rl.PollInputEvents();
+            _input.Collect();
+        }
+    }
+
+    /// <summary>Saves the last drawn frame; at the virtual screen's size when <see cref="FullResolution"/> was on.</summary>
     public bool SaveScreenshot(string path) => _renderer.SaveScreenshot(path);
+
+    /// <summary>Draw every frame at the virtual screen's full size, not the size it shows at in the window (for screenshots).</summary>
+    public bool FullResolution
+    {
+        get => _renderer.FullResolution;
+        set => _renderer.FullResolution = value;
+    }
+
+    /// <summary>Frames drawn afresh, and frames shown again from the last drawing because nothing changed.</summary>
+    public (long Drawn, long Kept) FrameCounts => (_renderer.FramesDrawn, _renderer.FramesKept);
 
     private void SetTargetFps(int fps)
     {
         _targetFps = fps;
-        Rl.SetTargetFPS(fps > 0 ? fps : 60);
+        // The host waits between frames itself (see WaitForNextFrame).
+        Rl.SetTargetFPS(0);
     }
 
     private void WatchWindowState()

@@ -1,34 +1,60 @@
+using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Velkar.Engine.Raylib;
 
-/// <summary>The window's mouse and keyboard, mapped into the virtual screen through the letterbox.</summary>
+/// <summary>
+/// The window's mouse and keyboard, mapped into the virtual screen through the letterbox. Raylib keeps
+/// only the latest button state per poll, so a press and release between two frames would vanish; the
+/// host polls many times while it waits for the next frame and this source gathers what each poll saw.
+/// </summary>
 internal sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeys();
 
-    public void Sample(InputSample sample)
-    {
-        var mouse = Rl.GetMousePosition();
-        sample.PointerPosition = Screen.Letterbox.WindowToVirtual(mouse);
-        // A press and release inside one frame still counts as held for that frame.
-        sample.Buttons[0] = Rl.IsMouseButtonDown(MouseButton.Left) || Rl.IsMouseButtonPressed(MouseButton.Left);
-        sample.Buttons[1] = Rl.IsMouseButtonDown(MouseButton.Right) || Rl.IsMouseButtonPressed(MouseButton.Right);
-        sample.Buttons[2] = Rl.IsMouseButtonDown(MouseButton.Middle) || Rl.IsMouseButtonPressed(MouseButton.Middle);
-        foreach (var (key, rk) in Keys) sample.SetKey(key, Rl.IsKeyDown(rk) || Rl.IsKeyPressed(rk));
-        sample.Scroll = Rl.GetMouseWheelMoveV();
-        sample.Text = TypedText();
-    }
-
+    private readonly bool[] _down = new bool[InputSample.ButtonSlots];
+    private readonly List<ButtonEdge> _edges = new();
+    private readonly bool[] _keyPressed = new bool[Keys.Length];
     private readonly System.Text.StringBuilder _typed = new();
+    private Vector2 _scroll;
 
-    private string TypedText()
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>Takes in what the last poll of window events saw; call after every poll.</summary>
+    public void Collect()
     {
-        _typed.Clear();
+        for (var b = 0; b < Buttons.Length; b++)
+        {
+            var down = Rl.IsMouseButtonDown(Buttons[b]);
+            if (down == _down[b]) continue;
+            _down[b] = down;
+            _edges.Add(new ButtonEdge(b, down, Screen.Letterbox.WindowToVirtual(Rl.GetMousePosition())));
+        }
+        for (var i = 0; i < Keys.Length; i++)
+            if (Rl.IsKeyPressed(Keys[i].Raylib)) _keyPressed[i] = true;
         for (var c = Rl.GetCharPressed(); c > 0; c = Rl.GetCharPressed())
             if (c is >= 32 and <= 0xFFFF) _typed.Append((char)c);
-        return _typed.Length == 0 ? "" : _typed.ToString();
+        _scroll += Rl.GetMouseWheelMoveV();
+    }
+
+    public void Sample(InputSample sample)
+    {
+        Collect();
+        sample.PointerPosition = Screen.Letterbox.WindowToVirtual(Rl.GetMousePosition());
+        for (var b = 0; b < Buttons.Length; b++) sample.Buttons[b] = _down[b];
+        sample.Edges.AddRange(_edges);
+        _edges.Clear();
+        // A key pressed and let go between two frames still counts as held for one frame.
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            sample.SetKey(Keys[i].Key, Rl.IsKeyDown(Keys[i].Raylib) || _keyPressed[i]);
+            _keyPressed[i] = false;
+        }
+        sample.Scroll = _scroll;
+        _scroll = Vector2.Zero;
+        sample.Text = _typed.Length == 0 ? "" : _typed.ToString();
+        _typed.Clear();
     }
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()

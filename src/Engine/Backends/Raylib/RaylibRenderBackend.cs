@@ -7,8 +7,11 @@ using RlColor = Raylib_cs.Color;
 namespace Velkar.Engine.Raylib;
 
 /// <summary>
-/// Draws the frame's draw list into a render texture of the virtual screen's size, then scales that into
-/// the window with black bars where the aspect ratios differ.
+/// Draws the frame's draw list into a render texture, then scales that into the window with black bars
+/// where the aspect ratios differ. The texture has the size the virtual screen shows at in the window
+/// (never more than the virtual screen), so a software renderer fills no more pixels than are seen; a
+/// host about to save a screenshot asks for the full virtual size. A frame whose draw list matches the
+/// last one is not drawn again: the texture already holds it and is only scaled into the window.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -18,20 +21,119 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int[] _codepoints = new int[256];
     private RectF[] _clips = new RectF[16];
     private int _clipDepth;
+    private float _scale = 1f;
+    private uint _lastTextureId;
+
+    // The last frame drawn into the target, to tell an unchanged frame.
+    private DrawCommand[] _last = new DrawCommand[256];
+    private int[] _lastVersions = new int[256];
+    private int _lastCount = -1;
+    private Color _lastClear;
 
     public IFontMetrics FontMetrics => _fonts;
 
+    /// <summary>Draw at the virtual screen's full size (for a screenshot) rather than the size shown in the window.</summary>
+    public bool FullResolution { get; set; }
+
+    /// <summary>Frames drawn into the texture, and frames whose texture was kept because nothing changed.</summary>
+    public long FramesDrawn { get; private set; }
+    public long FramesKept { get; private set; }
+
     public void Render(DrawList frame)
     {
-        const int w = Screen.ReferenceWidth, h = Screen.ReferenceHeight;
-        if (_target.Id == 0)
+        const int fullW = Screen.ReferenceWidth, fullH = Screen.ReferenceHeight;
+        var box = Screen.Letterbox.WindowRect;
+        // The shown size, kept to the virtual screen's aspect so the scale is the same on both axes.
+        var w = FullResolution ? fullW : Math.Clamp((int)MathF.Ceiling(box.Width), 1, fullW);
+        var h = FullResolution ? fullH : Math.Clamp((int)MathF.Round(w * (float)fullH / fullW), 1, fullH);
+        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
         {
+            if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
             _target = Rl.LoadRenderTexture(w, h);
             Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            _lastCount = -1;
         }
+        _scale = w / (float)fullW;
+        if (SameAsLast(frame)) FramesKept++;
+        else
+        {
+            DrawTarget(frame);
+            Remember(frame);
+            FramesDrawn++;
+        }
+
+        Rl.BeginDrawing();
+        Rl.ClearBackground(RlColor.Black);
+        if (w == (int)box.Width && h == (int)box.Height && box.X == MathF.Floor(box.X) && box.Y == MathF.Floor(box.Y))
+            CopyTargetToWindow(w, h, (int)box.X, (int)box.Y);
+        else
+            Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
+        Rl.EndDrawing();
+    }
+
+    private const int ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, ColorBufferBit = 0x4000;
+
+    // Pixel for pixel, a framebuffer copy: a software renderer samples a full-window texture slowly.
+    private void CopyTargetToWindow(int w, int h, int x, int y)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var windowHeight = Rl.GetRenderHeight();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        // Both framebuffers count rows from the bottom and the target holds the picture upright.
+        NativeRlgl.BlitFramebuffer(0, 0, w, h, x, windowHeight - y - h, x + w, windowHeight - y, ColorBufferBit);
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+    }
+
+    private bool SameAsLast(DrawList frame)
+    {
+        var commands = frame.Commands;
+        if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return false;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var a = ref commands[i];
+            ref readonly var b = ref _last[i];
+            if (a.Kind != b.Kind || a.Color != b.Color || a.P0 != b.P0 || a.Clip != b.Clip) return false;
+            switch (a.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    if (!ReferenceEquals(a.Texture, b.Texture) || a.P1 != b.P1 || a.P2 != b.P2 || a.P3 != b.P3
+                        || a.Uv0 != b.Uv0 || a.Uv1 != b.Uv1 || a.Uv2 != b.Uv2 || a.Uv3 != b.Uv3
+                        || (a.Texture != null && a.Texture.Version != _lastVersions[i])) return false;
+                    break;
+                case DrawCommandKind.Text:
+                    if (!ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
+                        || !a.TextSpan.SequenceEqual(b.TextSpan)) return false;
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private void Remember(DrawList frame)
+    {
+        var commands = frame.Commands;
+        if (_last.Length < commands.Length)
+        {
+            _last = new DrawCommand[Math.Max(commands.Length, _last.Length * 2)];
+            _lastVersions = new int[_last.Length];
+        }
+        // Only the previous frame's own references are kept, and only until the next frame replaces them.
+        Array.Clear(_last, commands.Length, Math.Max(0, _lastCount - commands.Length));
+        commands.CopyTo(_last);
+        for (var i = 0; i < commands.Length; i++) _lastVersions[i] = commands[i].Texture?.Version ?? 0;
+        _lastCount = commands.Length;
+        _lastClear = frame.ClearColor;
+    }
+
+    private void DrawTarget(DrawList frame)
+    {
         Rl.BeginTextureMode(_target);
         Rl.ClearBackground(ToRl(frame.ClearColor with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
+        // Commands are in virtual pixels; the target may be smaller.
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(_scale, _scale, 1f);
         // Keep the target opaque: colour blends as usual, alpha only accumulates.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
@@ -40,21 +142,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             switch (c.Kind)
             {
-                case DrawCommandKind.Quad: DrawQuad(in c); break;
-                case DrawCommandKind.Text: DrawText(in c); break;
+                case DrawCommandKind.Quad: DrawQuad(in c); RenderStats.DrawCalls++; break;
+                case DrawCommandKind.Text: DrawText(in c); RenderStats.DrawCalls++; break;
                 case DrawCommandKind.PushClip: PushClip(c.Clip); break;
                 case DrawCommandKind.PopClip: PopClip(); break;
             }
         }
         if (_clipDepth > 0) { Rl.EndScissorMode(); _clipDepth = 0; }
         Rl.EndBlendMode();
+        Rlgl.PopMatrix();
         Rl.EndTextureMode();
-
-        Rl.BeginDrawing();
-        Rl.ClearBackground(RlColor.Black);
-        var box = Screen.Letterbox.WindowRect;
-        Rl.DrawTexturePro(_target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, RlColor.White);
-        Rl.EndDrawing();
     }
 
     private static RlColor ToRl(Color c)
@@ -68,6 +165,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var id = c.Texture != null ? TextureId(c.Texture) : Rlgl.GetTextureIdDefault();
         Color32 col = c.Color;
         const float h = Screen.ReferenceHeight;
+        if (id != _lastTextureId) { RenderStats.TextureSwitches++; _lastTextureId = id; }
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
@@ -85,6 +183,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var handle = t.BackendHandle as TextureHandle;
         var tex = handle?.Texture ?? default;
         if (tex.Id != 0 && handle!.Version == t.Version) return tex.Id;
+        RenderStats.TextureUploads++;
         fixed (byte* p = t.Pixels)
         {
             if (tex.Id != 0 && tex.Width == t.Width && tex.Height == t.Height) Rl.UpdateTexture(tex, p);
@@ -111,7 +210,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void DrawText(in DrawCommand c)
     {
-        var font = _fonts.Resolve(c.Font ?? Velkar.Engine.Font.Default);
+        var engineFont = c.Font ?? Velkar.Engine.Font.Default;
+        var font = _fonts.Resolve(engineFont);
+        var spacing = _fonts.Spacing(engineFont, c.FontSize);
         var n = 0;
         foreach (var rune in c.TextSpan.EnumerateRunes())
         {
@@ -119,6 +220,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _codepoints[n++] = rune.Value;
         }
         if (n == 0) return;
+        RenderStats.Glyphs += n;
+        _lastTextureId = font.Texture.Id;
         Color32 col = c.Color;
         var tint = new RlColor(col.R, col.G, col.B, col.A);
         // Line boxes are 1.2 font sizes tall with the glyph box in the middle.
@@ -128,13 +231,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         fixed (int* cps = _codepoints)
         {
             if (c.Rotation == 0f)
-                Rl.DrawTextCodepoints(font, cps, n, new Vector2(x, y + inset), c.FontSize, 0f, tint);
+                Rl.DrawTextCodepoints(font, cps, n, new Vector2(x, y + inset), c.FontSize, spacing, tint);
             else
             {
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(x, y, 0);
                 Rlgl.Rotatef(-c.Rotation, 0, 0, 1);
-                Rl.DrawTextCodepoints(font, cps, n, new Vector2(0, inset), c.FontSize, 0f, tint);
+                Rl.DrawTextCodepoints(font, cps, n, new Vector2(0, inset), c.FontSize, spacing, tint);
                 Rlgl.PopMatrix();
             }
         }
@@ -162,11 +265,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         else Scissor(_clips[_clipDepth - 1]);
     }
 
-    private static void Scissor(RectF r)
+    // Scissor boxes are in the target's own pixels, top-down.
+    private void Scissor(RectF r)
     {
-        var x = (int)MathF.Floor(r.X);
-        var top = (int)MathF.Floor(Screen.ReferenceHeight - r.YMax);
-        Rl.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), Math.Max(0, (int)MathF.Ceiling(Screen.ReferenceHeight - r.YMin) - top));
+        var s = _scale;
+        var x = (int)MathF.Floor(r.X * s);
+        var top = (int)MathF.Floor((Screen.ReferenceHeight - r.YMax) * s);
+        Rl.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(r.XMax * s) - x), Math.Max(0, (int)MathF.Ceiling((Screen.ReferenceHeight - r.YMin) * s) - top));
     }
 
     /// <summary>Saves the last drawn frame (the virtual screen) as a PNG file.</summary>

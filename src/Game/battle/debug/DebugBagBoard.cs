@@ -57,7 +57,7 @@ public class DebugBagBoard : Component
         foreach (var item in hero.equipmentData.data)
         {
             if (item is not ArmorInBagData armor || k >= armours.Count) continue;
-            if (armor.armorItem == null) armours[k].Init(armor);
+            if (armor.armorItem == null) armours[k].BindRecord(armor);
             k++;
         }
     }

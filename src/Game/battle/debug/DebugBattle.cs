@@ -35,10 +35,19 @@ public static class DebugBattle
         camera.Transform.Position = CameraPosition;
         camera.OrthographicSize = CameraSize;
         new SceneObject("UpdateManager").AddComponent<UpdateManager>();
+        WindowNotice.Create();
+        if (BattleTables.Problem() is { } file)
+        {
+            // Opened straight from the command line, so "back" is the game itself.
+            var cancel = new SceneObject("CancelledBattle").AddComponent<CancelledBattle>();
+            cancel.file = file;
+            cancel.goBack = () => SceneManager.LoadScene(GameScenes.Boot);
+            return;
+        }
 
         FixtureBattle.Build(scene);
         var setup = SceneObject.FindFirst<FixtureBattleDirector>()!.setup!;
-        FighterLooks.DressEnemyRows(setup.Pools.poolData!, EnemyTemplateConfig.Load()!, EnemyLookConfig.Load()!);
+        FighterLooks.DressEnemyRows(setup.Pools.poolData!, EnemyTemplateConfig.Load(), EnemyLookConfig.Load());
         var looks = HeroesAnimData.Load();
         FighterLooks.DressHero(setup.Hero, looks?.Find(HeroId)?.asset, looks);
 

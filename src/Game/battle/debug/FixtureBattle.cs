@@ -13,8 +13,8 @@ public static class FixtureBattle
     public const int HeroMana = 5;
     public const int EnemyHp = 130;
     public const int EnemyAttack = 4;
-    /// <summary>A bow of tier 1: the enemies' projectile item.</summary>
-    public const int EnemyProjectile = 10110011;
+    /// <summary>The enemies' arrow of tier 1 (an enemy projectile item, never a hero's equipment).</summary>
+    public const int EnemyProjectile = EnemyProjectileIds.Arrow * 10 + 1;
 
     /// <summary>Builds the fixture battle into a scene and starts its fight as soon as the scene has run its first frame; it starts again after each end.</summary>
     public static void Build(Scene scene)
@@ -44,6 +44,38 @@ public static class FixtureBattle
         setup.StartFight();
     }
 
+    /// <summary>The talent ids of the item perks.</summary>
+    public const int FirstPerk = 10701;
+    public const int LastPerk = 10760;
+
+    /// <summary>
+    /// Hands every perk talent, in id order, to the effect of each weapon and armour the fighter carries; each
+    /// effect keeps the ones of its own item, so where two perks set one field the higher id stands.
+    /// </summary>
+    public static void ApplyEveryPerk(Character fighter)
+    {
+        foreach (var item in fighter.equipmentData.data)
+        {
+            var type = item.Type();
+            for (var perk = FirstPerk; perk <= LastPerk; perk++)
+            {
+                if (type == ItemType.Weapon) fighter.ItemEffect.GetOffensiveEffect(item.id).ApplyPerk(perk);
+                else if (type == ItemType.Armor) fighter.ItemEffect.GetDefensiveEffect(item.id).ApplyPerk(perk);
+            }
+        }
+    }
+
+    /// <summary>Registers each carried weapon and armour copy with its effect, as placing it on the board does.</summary>
+    public static void RegisterWithEffects(Character fighter)
+    {
+        foreach (var item in fighter.equipmentData.data)
+        {
+            var type = item.Type();
+            if (type == ItemType.Weapon) fighter.ItemEffect.GetOffensiveEffect(item.id).Register(item);
+            else if (type == ItemType.Armor) fighter.ItemEffect.GetDefensiveEffect(item.id).Register(item);
+        }
+    }
+
     public static void AddStandardFlights(FixtureBattleSetup setup)
     {
         setup.AddFlight((int)PoolInstanceType.Sword, ProjectileFlightStyle.Straight, zOffset: -45f);
@@ -54,6 +86,7 @@ public static class FixtureBattle
         setup.AddFlight((int)PoolInstanceType.Boomerang, ProjectileFlightStyle.Spin);
         setup.AddFlight((int)PoolInstanceType.Whip, ProjectileFlightStyle.Straight);
         setup.AddFlight((int)PoolInstanceType.VikingAxe, ProjectileFlightStyle.Spin, size: 1.2f);
+        setup.AddFlight(EnemyProjectile / 10, ProjectileFlightStyle.Straight, flip: true);
     }
 
     /// <summary>What the fixtures give a hero at the start of a run: a sword and a cloak, both of tier 1.</summary>

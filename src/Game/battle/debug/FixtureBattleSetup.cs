@@ -117,7 +117,7 @@ public sealed class FixtureBattleSetup
     /// Takes an enemy from its pool and stands it at a position of the enemy side with the stats and the
     /// one-weapon, one-armour equipment every enemy fights with.
     /// </summary>
-    public Enemy SpawnEnemy(int pos, int hp, int atk, float attackSpeed = 1f / 3f, bool boss = false, int projectileId = 10110011, int shield = 0)
+    public Enemy SpawnEnemy(int pos, int hp, int atk, float attackSpeed = 1f / 3f, bool boss = false, int projectileId = FixtureBattle.EnemyProjectile, int shield = 0)
     {
         var enemy = Pools.GetInstanceOf<Enemy>(boss ? BossKind : EnemyKind, out var success);
         if (!success || enemy == null) throw new InvalidOperationException("The fixture's enemy pool gave no enemy.");

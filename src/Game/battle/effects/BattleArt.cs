@@ -5,11 +5,11 @@ namespace _Velkar;
 
 /// <summary>
 /// The battle's stand-in pictures, drawn once per process: a plain square for bars, the silver coin, the
-/// heal and shield badges' icons, the ice block of a freeze and the scrolling battle ground.
+/// heal and shield badges' icons, the hero's mana orb, the ice block of a freeze and the scrolling battle ground.
 /// </summary>
 public static class BattleArt
 {
-    private static Sprite? _white, _bar, _coin, _heal, _shield, _ice, _ground;
+    private static Sprite? _white, _bar, _coin, _heal, _shield, _ice, _ground, _mana;
 
     /// <summary>One world unit square of white, centred.</summary>
     public static Sprite White => _white ??= new Sprite(Solid("battle-white"), pixelsPerUnit: 4f, name: "White");
@@ -42,6 +42,14 @@ public static class BattleArt
             c.FillRect(32 - half, y, half * 2, 1, new Color32(60, 120, 220));
         }
         c.FillRoundedRect(28, 10, 8, 40, 3, new Color32(230, 240, 255));
+    });
+
+    /// <summary>The hero's mana orb: a blue sphere with a light spot.</summary>
+    public static Sprite ManaOrb => _mana ??= Draw("ManaOrb", 64, 64, c =>
+    {
+        c.FillCircle(32, 32, 29, new Color32(30, 60, 150));
+        c.FillCircle(32, 32, 25, new Color32(70, 130, 235));
+        c.FillCircle(24, 24, 8, new Color32(190, 220, 255));
     });
 
     /// <summary>The still ice a frozen fighter stands in: a translucent block, lighter at the top.</summary>

@@ -15,7 +15,8 @@ public static class BattleEffectTemplates
     public const int NumberSortingOrder = 20;
     public const int HitSortingOrder = 5;
 
-    private static readonly Vector2[] Outline = [new(4f, -4f), new(-4f, -4f), new(4f, 4f), new(-4f, 4f)];
+    /// <summary>The ring under every battle number and badge amount, so each reads on sky, hills and grass alike.</summary>
+    public static readonly Color OutlineColor = new(0.05f, 0.03f, 0.03f, 1f);
 
     public static void Register()
     {
@@ -40,10 +41,8 @@ public static class BattleEffectTemplates
         rt.SizeDelta = new Vector2(320f, 90f);
         rt.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         rt.LocalPosition = new Vector3(0f, 0.85f, 0f);
-        var s = canvasObject.AddComponent<TextShadow>();
-        foreach (var offset in Outline) s.shadows.Add(Text(canvasObject.Transform, "Outline", 72f, offset));
         var label = Text(canvasObject.Transform, "Label", 72f, Vector2.Zero);
-        s.source = label;
+        label.OutlineWidth = 5f;
         display.text = label;
     });
 
@@ -51,7 +50,7 @@ public static class BattleEffectTemplates
     public static Template HitVfx() => new("HitVfx", o =>
     {
         var skeleton = o.AddComponent<SkeletonAnimation>();
-        skeleton.SkeletonData = SkeletonData.Load(HitSkeleton);
+        skeleton.SkeletonData = SkeletonData.LoadOrReport(HitSkeleton);
         skeleton.SortingOrder = HitSortingOrder;
         var vfx = o.AddComponent<OneTimeVFX>();
         vfx.anim.spriteAnim = skeleton;
@@ -63,7 +62,7 @@ public static class BattleEffectTemplates
     {
         o.RectTransform!.SizeDelta = new Vector2(220f, 220f);
         var graphic = o.AddComponent<SkeletonGraphic>();
-        graphic.SkeletonData = SkeletonData.Load(MergeSkeleton);
+        graphic.SkeletonData = SkeletonData.LoadOrReport(MergeSkeleton);
         graphic.RaycastTarget = false;
         var vfx = o.AddComponent<OneTimeVFX>();
         vfx.anim.isUI = true;
@@ -81,16 +80,9 @@ public static class BattleEffectTemplates
         badge.healIcon = Icon(o.Transform, "HealIcon", BattleArt.HealIcon);
         badge.shieldIcon = Icon(o.Transform, "ShieldIcon", BattleArt.ShieldIcon);
         // The amount stands to the right of the icon.
-        var s = o.AddComponent<TextShadow>();
-        foreach (var offset in Outline)
-        {
-            var shadow = Text(o.Transform, "Outline", 46f, new Vector2(36f, 0f) + offset * 0.75f);
-            shadow.Alignment = TextAnchor.MiddleLeft;
-            s.shadows.Add(shadow);
-        }
         var label = Text(o.Transform, "Text", 46f, new Vector2(36f, 0f));
         label.Alignment = TextAnchor.MiddleLeft;
-        s.source = label;
+        label.OutlineWidth = 3.5f;
         badge.displayText = label;
     }, ui: true);
 
@@ -108,6 +100,7 @@ public static class BattleEffectTemplates
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         label.VerticalOverflow = VerticalWrapMode.Overflow;
         label.RaycastTarget = false;
+        label.OutlineColor = OutlineColor;
         return label;
     }
 

@@ -21,5 +21,6 @@ public class EnemyLookConfig : DataAsset
         return false;
     }
 
-    public static EnemyLookConfig? Load(string path = DefaultPath) => Resources.Load<EnemyLookConfig>(path);
+    public static EnemyLookConfig? Load(string path = DefaultPath) =>
+        ContentTable.Load<EnemyLookConfig>(path, "enemies are drawn in their plain placeholder look");
 }

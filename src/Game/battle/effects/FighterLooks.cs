@@ -73,8 +73,10 @@ public static class FighterLooks
     /// Swaps the enemy rows of a pool table built without looks for dressed templates, before the pools
     /// make their first enemy: a scene that shows a fight built on a plain table (the debug battle) does this.
     /// </summary>
-    public static void DressEnemyRows(PoolObjectData table, EnemyTemplateConfig templates, EnemyLookConfig looks)
+    public static void DressEnemyRows(PoolObjectData table, EnemyTemplateConfig? templates, EnemyLookConfig? looks)
     {
+        // Without either table the rows keep their plain templates (already reported as the tables loaded).
+        if (templates == null || looks == null) return;
         foreach (var row in table.objects)
         {
             if (row == null || templates.Find((int)row.instanceType) is not { } data || !looks.TryGetLook(data.id, out _)) continue;
@@ -94,7 +96,8 @@ public static class FighterLooks
         var anim = render.AddComponent<CharacterAnimation>();
         Wire(anim, render);
         var figure = (skeleton ?? SkeletonData.Empty).Figure;
-        HpBarView.Build(hero.Transform, hero, figure.Height + 0.22f, 1.2f, HeroHp, OverlaySortingOrder);
+        var bar = HpBarView.Build(hero.Transform, hero, figure.Height + 0.22f, 1.2f, HeroHp, OverlaySortingOrder);
+        hero.mana = HpBarView.AddManaLabel(bar);
         hero.anim = anim;
         hero.heroesAnimData = looks;
 
@@ -170,7 +173,7 @@ public static class FighterLooks
     {
         var o = new SceneObject(name, parent: parent);
         var s = o.AddComponent<SkeletonAnimation>();
-        s.SkeletonData = SkeletonData.Load(path);
+        s.SkeletonData = SkeletonData.LoadOrReport(path);
         s.Initialize(overwrite: true);
         s.SortingOrder = sortingOrder;
         o.SetActive(false);

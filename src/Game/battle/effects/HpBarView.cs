@@ -1,9 +1,13 @@
 using System.Numerics;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-/// <summary>A fighter's hp bar in the world: a dark back, a fill that follows the shown hp and a blue edge while a shield stands.</summary>
+/// <summary>
+/// A fighter's hp bar in the world: a dark back, a fill that follows the shown hp and a blue edge while a shield
+/// stands, with the hp number over the bar and the shield badge (icon and number) over its left end.
+/// </summary>
 public class HpBarView : Component
 {
     public Entity? entity;
@@ -11,6 +15,8 @@ public class HpBarView : Component
     public SpriteRenderer? shieldEdge;
     public float width = 1f;
     public float height = 0.12f;
+    /// <summary>The canvas the bar's numbers stand on.</summary>
+    public SceneObject? numbers;
 
     protected override void LateUpdate()
     {
@@ -21,7 +27,7 @@ public class HpBarView : Component
     }
 
     /// <summary>Builds a bar under the parent, centred at the given local height, for the entity.</summary>
-    public static HpBarView Build(Transform parent, Entity entity, float y, float width, Velkar.Engine.Color fillColor, int sortingOrder)
+    public static HpBarView Build(Transform parent, Entity entity, float y, float width, Color fillColor, int sortingOrder)
     {
         var o = new SceneObject("HpBarView", parent: parent);
         o.Transform.LocalPosition = new Vector3(0f, y, 0f);
@@ -48,6 +54,83 @@ public class HpBarView : Component
         f.Transform.LocalScale = new Vector3(width, view.height, 1f);
         view.fill = f;
         view.shieldEdge = edge;
+
+        // The numbers stand on a world canvas of their own, 100 canvas units to the world unit.
+        var numbers = new SceneObject("Numbers", ui: true, parent: o.Transform);
+        var canvas = numbers.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        canvas.SortingOrder = sortingOrder + 2;
+        var rt = numbers.RectTransform!;
+        rt.SizeDelta = new Vector2(width * 100f, view.height * 100f);
+        rt.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        rt.LocalPosition = Vector3.Zero;
+        view.numbers = numbers;
+        entity.hpText = Number(Holder(numbers.Transform, "HpText", new Vector2(0f, 26f)), "Hp", 30f, Color.White);
+
+        var shield = new SceneObject("Shield", ui: true, parent: numbers.Transform);
+        var srt = shield.RectTransform!;
+        // Over the bar's left end, clear of the centred hp number: a hero at the screen's edge still shows it.
+        srt.AnchorMin = srt.AnchorMax = new Vector2(0f, 0.5f);
+        srt.SizeDelta = new Vector2(40f, 40f);
+        srt.AnchoredPosition = new Vector2(12f, 30f);
+        var icon = shield.AddComponent<Image>();
+        icon.Sprite = BattleArt.ShieldIcon;
+        icon.RaycastTarget = false;
+        // The number stands right under the badge: the badge is its parent, which the fighter shows and hides.
+        entity.shieldText = Number(shield, "Amount", 24f, Color.White);
+        shield.SetActive(false);
         return view;
+    }
+
+    /// <summary>The hero's mana: a blue orb with its number at the bar's right end.</summary>
+    public static Label AddManaLabel(HpBarView view)
+    {
+        var orb = new SceneObject("Mana", ui: true, parent: view.numbers!.Transform);
+        var rt = orb.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0.5f);
+        rt.SizeDelta = new Vector2(44f, 44f);
+        rt.AnchoredPosition = new Vector2(28f, 0f);
+        var image = orb.AddComponent<Image>();
+        image.Sprite = BattleArt.ManaOrb;
+        image.RaycastTarget = false;
+        return Number(orb, "Amount", 28f, Color.White);
+    }
+
+    private static SceneObject Holder(Transform parent, string name, Vector2 offset)
+    {
+        var holder = new SceneObject(name, ui: true, parent: parent);
+        var rt = holder.RectTransform!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = offset;
+        return holder;
+    }
+
+    /// <summary>A centred number with a dark outline (so it reads over the sky and the hills alike), right under the holder.</summary>
+    private static Label Number(SceneObject holder, string name, float size, Color color)
+    {
+        var label = Text(holder.Transform, name, size, Vector2.Zero, color);
+        label.OutlineColor = BattleEffectTemplates.OutlineColor;
+        label.OutlineWidth = 2.5f;
+        return label;
+    }
+
+    private static Label Text(Transform parent, string name, float size, Vector2 offset, Color color)
+    {
+        var o = new SceneObject(name, ui: true, parent: parent);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = offset;
+        var label = o.AddComponent<Label>();
+        label.FontSize = size;
+        label.Color = color;
+        label.Alignment = TextAnchor.MiddleCenter;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.VerticalOverflow = VerticalWrapMode.Overflow;
+        label.RaycastTarget = false;
+        return label;
     }
 }

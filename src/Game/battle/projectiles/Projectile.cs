@@ -14,6 +14,8 @@ public class Projectile : Poolable
 
     private static readonly Dictionary<int, string> SpritePaths = new();
 
+    /// <summary>The sprite renderer that draws the projectile; hidden while it waits out its delay.</summary>
+    public SpriteRenderer? render;
     public float leftSideScale = 1f;
     public float rightSideScale = -1f;
 
@@ -41,14 +43,20 @@ public class Projectile : Poolable
     public void SetSide(bool isLeft, float scale) =>
         Transform.LocalScale = new Vector3((isLeft ? leftSideScale : rightSideScale) * scale, scale, scale);
 
+    /// <summary>Loads the sprite of a merged id through the asset cache (a placeholder picture when the content has none).</summary>
     public void SetWeaponSprite(int id)
     {
         SpriteId = id;
         if (!SpritePaths.TryGetValue(id, out var path)) SpritePaths[id] = path = SpriteRoot + id;
         SpritePath = path;
+        if (render != null) render.Sprite = ResourcesController.Load<Sprite>(path);
     }
 
-    public void EnableRenderer(bool enable) => RendererEnabled = enable;
+    public void EnableRenderer(bool enable)
+    {
+        RendererEnabled = enable;
+        if (render != null) render.Enabled = enable;
+    }
 
     /// <summary>A straight flight: the up direction along the path, turned by zOffset degrees.</summary>
     internal void FlyStraight(Vector3 to, float zOffset, float duration, float delay, Action? onComplete)
@@ -128,6 +136,6 @@ public class Projectile : Poolable
     {
         _flying = false;
         _onComplete = null;
-        RendererEnabled = false;
+        EnableRenderer(false);
     }
 }

@@ -18,8 +18,6 @@ public class ProjectileConfig : DataAsset
 
     public static ProjectileConfig? Load(string path = "Configs/ProjectileConfig")
     {
-        var table = Resources.Load<ProjectileConfig>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<ProjectileConfig>(path, "projectiles fly straight at the standard speed", static t => t.Convert());
     }
 }

@@ -16,8 +16,6 @@ public class EnemySkillConfig : DataAsset
 
     public static EnemySkillConfig? Load(string path = "Configs/EnemySkillConfig")
     {
-        var table = Resources.Load<EnemySkillConfig>(path);
-        table?.Convert();
-        return table;
+        return ContentTable.Load<EnemySkillConfig>(path, "enemies use no skills", static t => t.Convert());
     }
 }

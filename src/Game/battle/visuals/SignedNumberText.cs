@@ -3,7 +3,7 @@ using System.Globalization;
 namespace _Velkar;
 
 /// <summary>
-/// "-12" and "+12" texts for floating battle numbers, made once per value: the same hits recur all fight
+/// "-12", "+12" and "12" texts for battle numbers, made once per value: the same hits recur all fight
 /// long, and formatting each one anew boxed the value and built a string every hit.
 /// </summary>
 internal static class SignedNumberText
@@ -13,10 +13,18 @@ internal static class SignedNumberText
 
     private static readonly string?[] MinusTexts = new string?[Cached];
     private static readonly string?[] PlusTexts = new string?[Cached];
+    private static readonly string?[] PlainTexts = new string?[Cached];
 
     public static string Minus(int value) => Get(MinusTexts, '-', value);
 
     public static string Plus(int value) => Get(PlusTexts, '+', value);
+
+    /// <summary>"12" without a sign: the hp, shield and mana numbers on the fighters' bars.</summary>
+    public static string Plain(int value)
+    {
+        if ((uint)value >= Cached) return value.ToString(CultureInfo.InvariantCulture);
+        return PlainTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
 
     private static string Get(string?[] cache, char sign, int value)
     {

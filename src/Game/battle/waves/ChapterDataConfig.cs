@@ -10,14 +10,10 @@ public class ChapterDataConfig : DataAsset
     public Dictionary<int, ChapterData> data = new();
     public Dictionary<int, Dictionary<int, ChapterData>> segmentData = new();
 
-    /// <summary>The player's A/B segment; the default segment until the segments are wired.</summary>
-    public static int CurrentSegment { get; set; }
-
-    static ChapterDataConfig() => World.AddClassReset(() => CurrentSegment = 0);
-
+    /// <summary>The segment's override row when it has one, else the base row.</summary>
     public bool GetChapterData(int id, out ChapterData chapter)
     {
-        if (segmentData.TryGetValue(CurrentSegment, out var map) && map.TryGetValue(id, out chapter!)) return true;
+        if (segmentData.TryGetValue(GameManager.CurrentSegmentNum, out var map) && map.TryGetValue(id, out chapter!)) return true;
         return data.TryGetValue(id, out chapter!);
     }
 
@@ -65,10 +61,10 @@ public class ChapterDataConfig : DataAsset
 
     public static ChapterDataConfig? Load(string path = "Configs/ChapterDataConfig")
     {
-        var table = Resources.Load<ChapterDataConfig>(path);
-        if (table == null) return null;
-        table.Convert();
-        table.ConvertSegmentData();
-        return table;
+        return ContentTable.Load<ChapterDataConfig>(path, BattleTables.WithoutIt, static t =>
+        {
+            t.Convert();
+            t.ConvertSegmentData();
+        });
     }
 }

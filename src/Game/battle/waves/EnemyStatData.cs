@@ -12,7 +12,7 @@ public class EnemyStatData : DataAsset
 
     public bool GetEnemyData(int id, out EnemyBaseData enemy)
     {
-        if (segmentData.TryGetValue(ChapterDataConfig.CurrentSegment, out var map) && map.TryGetValue(id, out enemy!)) return true;
+        if (segmentData.TryGetValue(GameManager.CurrentSegmentNum, out var map) && map.TryGetValue(id, out enemy!)) return true;
         return baseData.TryGetValue(id, out enemy!);
     }
 
@@ -37,10 +37,10 @@ public class EnemyStatData : DataAsset
 
     public static EnemyStatData? Load(string path = "Configs/EnemyStatData")
     {
-        var table = Resources.Load<EnemyStatData>(path);
-        if (table == null) return null;
-        table.Convert();
-        table.ConvertSegmentData();
-        return table;
+        return ContentTable.Load<EnemyStatData>(path, BattleTables.WithoutIt, static t =>
+        {
+            t.Convert();
+            t.ConvertSegmentData();
+        });
     }
 }

@@ -7,7 +7,7 @@ public class EnemyTemplateConfig : DataAsset
 {
     public EnemyTemplateData[] _data = [];
 
-    public static EnemyTemplateConfig? Load(string path = "Configs/EnemyTemplateConfig") => Resources.Load<EnemyTemplateConfig>(path);
+    public static EnemyTemplateConfig? Load(string path = "Configs/EnemyTemplateConfig") => ContentTable.Load<EnemyTemplateConfig>(path, BattleTables.WithoutIt);
 
     /// <summary>A template per kind: the enemy with its id, type and death sound, an hp bar and a shield indicator under it.</summary>
     public void RegisterTemplates(EnemyLookConfig? looks = null)

@@ -149,16 +149,26 @@ public static class BattleWidgetTemplates
 
     // ---- pieces ----
 
-    private static Label Row(Transform card, string name, string caption, float y)
+    /// <summary>A caption and its value; the value's box follows its text up to the card's width, where the text shrinks to fit.</summary>
+    private static TextResizer Row(Transform card, string name, string caption, float y)
     {
         var c = Text(card, name + "Caption", caption, 36f, new Color(1f, 0.85f, 0.45f, 1f), new Vector2(0.5f, 1f), new Vector2(260f, 64f), new Vector2(-250f, y));
         c.Alignment = TextAnchor.MiddleLeft;
         var value = Text(card, name, "", 36f, Cream, new Vector2(0.5f, 1f), new Vector2(460f, 64f), new Vector2(130f, y));
         value.Alignment = TextAnchor.MiddleLeft;
-        value.AutoSize = true;
+        value.HorizontalOverflow = HorizontalWrapMode.Overflow;
         value.FontSizeMax = 36f;
         value.FontSizeMin = 20f;
-        return value;
+        // Left-pivoted at the caption's end, so a growing value grows to the right.
+        value.RectTransform!.Pivot = new Vector2(0f, 0.5f);
+        value.RectTransform!.AnchoredPosition = new Vector2(-100f, y);
+        var resizer = value.AddComponent<TextResizer>();
+        resizer.Text = value;
+        resizer.ControlAxes = TextResizer.Mode.Horizontal;
+        resizer.MinSize = new Vector2(60f, 0f);
+        resizer.MaxSize = new Vector2(460f, float.PositiveInfinity);
+        resizer.autoFontSizeWhenMaxSizeIsCapped = true;
+        return resizer;
     }
 
     private static RectTransform Marker(Transform bar, string name)

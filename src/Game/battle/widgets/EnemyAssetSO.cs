@@ -9,5 +9,5 @@ public class EnemyAssetSO : DataAsset
 
     public List<EnemyAssetData> enemyAssets = new();
 
-    public static EnemyAssetSO? Load(string path = DefaultPath) => Resources.Load<EnemyAssetSO>(path);
+    public static EnemyAssetSO? Load(string path = DefaultPath) => ContentTable.Load<EnemyAssetSO>(path, "the stat card and chapter preview show no enemy figures");
 }

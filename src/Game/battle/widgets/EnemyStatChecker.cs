@@ -9,9 +9,9 @@ public class EnemyStatChecker : Panel
 {
     public EnemyStatData? config;
     public Label? enemyName;
-    public Label? target;
-    public Label? strength;
-    public Label? weakness;
+    public TextResizer? target;
+    public TextResizer? strength;
+    public TextResizer? weakness;
     public SkeletonGraphic? display;
     public Button? closeButton;
     public EnemyAssetSO? enemyAssetSO;
@@ -25,10 +25,10 @@ public class EnemyStatChecker : Panel
     {
         if (config == null || !config.GetEnemyData(id, out var data)) return false;
         if (enemyName != null) enemyName.Text = Text(string.Format(CultureInfo.InvariantCulture, "n_{0}", data.id));
-        if (target != null) target.Text = GetLocalizedEnumText.GetLocalizedText(data.target);
+        if (target != null) target.text = GetLocalizedEnumText.GetLocalizedText(data.target);
         // The damage step takes 15 % off weapons of the resisted family and adds 15 % to those it is weak to.
-        if (strength != null) strength.Text = Category(data.strength, " <color=red>-15%</color>");
-        if (weakness != null) weakness.Text = Category(data.weakness, " <color=green>+15%</color>");
+        if (strength != null) strength.text = Category(data.strength, " <color=red>-15%</color>");
+        if (weakness != null) weakness.text = Category(data.weakness, " <color=green>+15%</color>");
         var index = enemyAssetSO?.enemyAssets.FindIndex(a => a.id == id) ?? -1;
         var entry = index >= 0 ? enemyAssetSO!.enemyAssets[index] : null;
         base.Show();

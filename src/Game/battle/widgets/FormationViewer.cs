@@ -85,5 +85,5 @@ public class FormationViewer : Component
         }
     }
 
-    private static bool IsItemHeld() => GameController.Instance?.itemDragAndDrop?.pickedUp ?? false;
+    private static bool IsItemHeld() => GameController.Instance?.itemDragAndDrop?.PickingUp ?? false;
 }

@@ -10,7 +10,7 @@ namespace _Velkar;
 /// <code>
 /// ItemSprites/Gameplay/Items/&lt;fullId&gt;              item picture; kind from the id, frame by tier (last digit)
 /// ItemSprites/Gameplay/Items/UIDisplay/&lt;fullId&gt;    the same; "&lt;id&gt;_Lock" greyed with a padlock
-/// ItemSprites/Gameplay/Projectiles/&lt;id&gt;           small weapon picture without frame
+/// ItemSprites/Gameplay/Projectiles/&lt;id&gt;           small weapon picture without frame; enemy projectiles (1043xxx) their own
 /// ItemSprites/Gameplay/Tile_normal|_choose|_error|_lock   board cells
 /// ItemSprites/&lt;Kind&gt;/&lt;id&gt;[_&lt;Rarity&gt;]         item of a kind: Weapon(s), Armor, Armour, Food, Pet(s), Rune(s), Bag(s), Money
 /// ItemSprites/&lt;fullId&gt;                             item picture by id (shop cells)
@@ -115,7 +115,7 @@ public static class GameArt
         {
             if (s.Length == 3 && last.StartsWith("Tile_", StringComparison.OrdinalIgnoreCase)) return _ => PanelArt.Tile(last);
             if (s.Length >= 4 && Is(s[2], "Projectiles"))
-                return _ => ItemArt.Draw(last, ItemArtKind.Weapon, Seed(last), frame: null, size: 64);
+                return TryId(last, out var shot) ? _ => ProjectileArt.Draw(last, shot) : _ => ItemArt.Draw(last, ItemArtKind.Weapon, Seed(last), frame: null, size: ProjectileArt.Size);
             if (s.Length >= 4 && Is(s[2], "Items"))
             {
                 var locked = last.EndsWith("_Lock", StringComparison.OrdinalIgnoreCase);

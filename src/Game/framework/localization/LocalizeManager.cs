@@ -96,14 +96,17 @@ public class LocalizeManager : Component
         }
         catch (Exception e)
         {
-            LogUtility.LogError("Loading the text table failed: " + e);
+            LogUtility.LogError("Loading the text table failed: " + e.Message);
+            Velkar.Engine.Log.Debug(e.ToString());
         }
     }
 
-    private static LocalizedTextData? LoadTable(string code)
+    private LocalizedTextData? LoadTable(string code)
     {
         if (string.IsNullOrEmpty(code)) return null;
-        return ResourcesController.Load<LocalizedTextData>(ResourceFolder + code);
+        var path = ResourceFolder + code;
+        var withoutIt = code == languageMapper.GetValueOrDefault(SystemLanguage.English) ? "texts show their keys" : "the English texts are shown";
+        return ResourcesController.LoadTable<LocalizedTextData>(path, withoutIt);
     }
 
     internal async Task CheckTimeAndHideWaitPanel()
@@ -112,7 +115,8 @@ public class LocalizeManager : Component
         if (!Ready) return;
         var elapsed = Time.UnscaledTime - _startLoadTime;
         if (minLoadingTime > elapsed)
-            await Frames.Delay((int)((minLoadingTime - elapsed) * 1000) / 1000f);
+            // Real time, as the popup's own dots: a switch made while the game stands still (pause, talents) must end.
+            await Frames.Delay((int)((minLoadingTime - elapsed) * 1000) / 1000f, unscaled: true);
         await Frames.Next();
         HideWaitPanel();
     }

@@ -12,10 +12,14 @@ public class PartialLocalizedRichText : Component
     public string[] keys = Array.Empty<string>();
 
     private LocalizeManager? _manager;
+    private bool _hasResizer;
+    private TextResizer? _textResizer;
 
     protected override void Start()
     {
         textComponent ??= GetComponent<Label>()!;
+        _textResizer = GetComponent<TextResizer>();
+        _hasResizer = _textResizer != null;
         _manager = GameManager.Instance.LocalizeManager;
         _manager.OnLanguageChanged.AddListener(OnLanguageLoaded);
         var manager = _manager;
@@ -25,7 +29,12 @@ public class PartialLocalizedRichText : Component
     private void OnLanguageLoaded(ReferenceDictionary<string, string> table) =>
         Put(keys.Select(k => (object)(table.TryGetValue(k, out var text) ? text : k)).ToArray());
 
-    private void Put(object[] texts) => textComponent.Text = string.Format(CultureInfo.InvariantCulture, format, texts);
+    private void Put(object[] texts)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, format, texts);
+        if (_hasResizer) _textResizer!.text = text;
+        else textComponent.Text = text;
+    }
 
     protected override void OnDestroy() => _manager?.OnLanguageChanged.RemoveListener(OnLanguageLoaded);
 }

@@ -4,7 +4,7 @@ using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-/// <summary>Builds the lobby's global UI under a canvas: the two popup holders, the circle transition and the popup table.</summary>
+/// <summary>Builds the lobby's global UI under a canvas: the two popup holders, the circle transition, the toast and the popup table.</summary>
 public static class GlobalUIBuilder
 {
     public static readonly Color CircleColor = new(0.05f, 0.06f, 0.1f);
@@ -18,7 +18,9 @@ public static class GlobalUIBuilder
         {
             var manager = new SceneObject(nameof(PopupManager)).AddComponent<PopupManager>();
             manager.dontDestroyOnLoad = true;
-            manager.popupData = table ?? ResourcesController.Load<PopupDataSO>(PopupDataSO.Path) ?? new PopupDataSO();
+            table ??= PopupDataSO.Load();
+            manager.popupData = table ?? new PopupDataSO();
+            manager.tableUnavailable = table == null;
         }
 
         var root = Stretched(nameof(GloballyUsedUI), canvas);
@@ -40,6 +42,7 @@ public static class GlobalUIBuilder
         ui.fullscreenPopupHolder = fullscreen.Transform;
         ui.overTopUIHolder = overTop.Transform;
         ui.circleTransition = circle;
+        ui.textFloater = WidgetViews.Floater(root.Transform);
         return ui;
     }
 

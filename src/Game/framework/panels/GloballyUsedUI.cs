@@ -8,7 +8,7 @@ namespace _Velkar;
 /// <see cref="MaximumExistingPanel"/> of them, the least recently used one destroyed; hides all panels on
 /// request; and credits and shows rewards.
 /// </summary>
-public class GloballyUsedUI : Singleton<GloballyUsedUI>
+public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
 {
     public const int MaximumExistingPanel = 5;
 
@@ -39,6 +39,20 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
     public CircleTransition CircleTransition => circleTransition;
     public Panel? RewardPanel => rewardPanel;
     public PleaseWaitPanel? WaitPanel => GetPanel<PleaseWaitPanel>(PopupName.Waiting);
+
+    // Each read makes the popup if needed and marks it most recently used. Typed as plain panels until the
+    // screens they open land with classes of their own.
+    public Panel? PurchaseFailPanel => GetPanel<Panel>(PopupName.PurchaseFailed);
+    public Panel? InAppReviewPanel => GetPanel<Panel>(PopupName.InAppReview);
+    public Panel? HeroPanel => GetPanel<Panel>(PopupName.Hero);
+    public Panel? GrowthFundPanel => GetPanel<Panel>(PopupName.GrowthFund);
+    public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
+    public Panel? AncientTombPanel => GetPanel<Panel>(PopupName.AncientTomb);
+    public TowerChallengePanel? TowerChallengePanel => GetPanel<TowerChallengePanel>(PopupName.TowerMode);
+    public Panel? SettingPanel => GetPanel<Panel>(PopupName.Settings);
+    public Panel? ContinueGame => GetPanel<Panel>(PopupName.ContinueGame);
+    public Panel? OutOfEnergyPopup => GetPanel<Panel>(PopupName.OutOfEnergy);
+    public Panel? PatrolPopup => GetPanel<Panel>(PopupName.Patrol);
 
     protected override void Start()
     {
@@ -80,7 +94,9 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
             var template = PopupManager.HasInstance ? PopupManager.Instance.GetPopup(name) : null;
             if (template == null)
             {
-                LogUtility.LogError($"Popup {name} not found in PopupManager.");
+                // With the whole table unreadable that was said once already; each press need not say it again.
+                if (!PopupManager.HasInstance || !PopupManager.Instance.tableUnavailable)
+                    LogUtility.LogError($"Popup {name} not found in PopupManager.");
                 return null;
             }
             panel = template.Instantiate(GetPanelHolder(name)).GetComponent<Panel>()!;
@@ -119,8 +135,8 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
         StartRoutine(HidePanelsAndWaitForComplete(onComplete, includeOverTopUI, exclude));
 
     /// <summary>
-    /// Hides every visible full-screen panel, then every visible cached popup that is not spared, and waits
-    /// until none of them is visible. Sparing by name works for over-top popups only: the first pass hides
+    /// Hides every visible full-screen panel, then every visible cached popup that is not spared and not hidden
+    /// already, and waits until none of them is visible: each closes and reports its close once. Sparing by name works for over-top popups only: the first pass hides
     /// full-screen ones regardless.
     /// </summary>
     public IEnumerator HidePanelsAndWaitForComplete(Action? onComplete, bool includeOverTopUI, List<PopupName>? exclude)
@@ -136,7 +152,8 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
         {
             if (IsOverTopUI(name) && !includeOverTopUI) continue;
             if (exclude != null && exclude.Contains(name)) continue;
-            if (!panel.IsVisible()) continue;
+            // A cached full-screen popup was hidden by the first pass and still counts as visible while it animates.
+            if (!panel.IsVisible() || hidden.Contains(panel)) continue;
             hidden.Add(panel);
             panel.Hide();
         }
@@ -156,6 +173,7 @@ public class GloballyUsedUI : Singleton<GloballyUsedUI>
     public void ShowRewardPanels(List<ResourceData> rewards)
     {
         _isShowingRewards = true;
+        (rewardPanel as ReceiveRewardDisplay)?.SetRewards(rewards);
         rewardPanel?.Show();
     }
 

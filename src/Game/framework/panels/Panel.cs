@@ -22,6 +22,9 @@ public class Panel : Component
     private bool _gotClassName;
     private bool _initialized;
     private string _className = "";
+    // A hide still animating when the panel is shown again must neither finish nor keep moving it.
+    private Tween[] _endTweens = Array.Empty<Tween>();
+    private int _hideRun;
 
     public bool Initialized => _initialized;
 
@@ -53,6 +56,7 @@ public class Panel : Component
 
     public void Show()
     {
+        CancelHide();
         if (!_initialized) CustomInit();
         SortAnimations();
         SceneObject.SetActive(true);
@@ -93,9 +97,21 @@ public class Panel : Component
             FinishHide();
             return;
         }
+        var run = ++_hideRun;
+        if (_endTweens.Length != endAnim.Length) _endTweens = new Tween[endAnim.Length];
         var last = endAnim.Length - 1;
         for (var i = 0; i < endAnim.Length; i++)
-            endAnim[i].Execute(i == last ? FinishHide : null);
+            _endTweens[i] = endAnim[i].Execute(i == last ? () => { if (run == _hideRun) FinishHide(); } : null);
+    }
+
+    private void CancelHide()
+    {
+        _hideRun++;
+        for (var i = 0; i < _endTweens.Length; i++)
+        {
+            if (_endTweens[i].IsActive) _endTweens[i].Kill();
+            _endTweens[i] = default;
+        }
     }
 
     private void FinishHide()

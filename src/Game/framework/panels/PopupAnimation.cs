@@ -17,10 +17,10 @@ public struct PopupAnimation
     public readonly float TotalDuration => delay + duration;
 
     /// <summary>
-    /// Starts the tween; <paramref name="onComplete"/> runs once when it ends. An anchor entry whose target is
-    /// not a UI rectangle does nothing and never completes.
+    /// Starts the tween and hands it back; <paramref name="onComplete"/> runs once when it ends. An anchor entry
+    /// whose target is not a UI rectangle does nothing and never completes (its tween is the empty handle).
     /// </summary>
-    public readonly void Execute(Action? onComplete)
+    public readonly Tween Execute(Action? onComplete)
     {
         Tween tween;
         switch (property)
@@ -50,8 +50,8 @@ public struct PopupAnimation
                 tween = rect.TweenAnchorPosY(endValue.Y, duration);
                 break;
             default:
-                return;
+                return default;
         }
-        tween.SetDelay(delay).SetEase(ease).SetUpdate(unscaled: true).OnComplete(onComplete);
+        return tween.SetDelay(delay).SetEase(ease).SetUpdate(unscaled: true).OnComplete(onComplete);
     }
 }

@@ -34,6 +34,9 @@ public class PopupDataSO : DataAsset
         }
     }
 
+    /// <summary>The shipped table; null (reported once) when it is missing or unreadable.</summary>
+    public static PopupDataSO? Load() => ResourcesController.LoadTable<PopupDataSO>(Path, "popups do not open");
+
     public Template? GetPopup(PopupName name)
     {
         if (popupDictionary == null)

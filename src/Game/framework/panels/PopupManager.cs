@@ -5,6 +5,9 @@ public class PopupManager : Singleton<PopupManager>
 {
     public PopupDataSO popupData = new();
 
+    /// <summary>The shipped table could not be read (said once as it loaded): no popup opens, quietly.</summary>
+    public bool tableUnavailable;
+
     private bool _doneInit;
 
     protected override void CustomAwake()
@@ -15,7 +18,7 @@ public class PopupManager : Singleton<PopupManager>
 
     public Velkar.Engine.Template? GetPopup(PopupName name)
     {
-        if (!PreCondition()) return null;
+        if (!PreCondition() || tableUnavailable) return null;
         var template = popupData.GetPopup(name);
         if (template == null) LogUtility.LogError($"Popup {name} not found in PopupData.");
         return template;

@@ -16,13 +16,17 @@ internal static class PopupViews
     public const float PopInTime = 0.25f;
     public const float PopOutTime = 0.15f;
 
-    public static void BuildPlaceholder(SceneObject root, PopupName name)
+    public static void BuildPlaceholder(SceneObject root, PopupName name) => BuildPlaceholder<PlaceholderPopup>(root, name);
+
+    /// <summary>The placeholder look for a stand-in screen of its own class.</summary>
+    public static T BuildPlaceholder<T>(SceneObject root, PopupName name) where T : PlaceholderPopup, new()
     {
-        var panel = Frame<PlaceholderPopup>(root, name, new(0.1f, 0.35f), new(0.9f, 0.65f), out var card);
+        var panel = Frame<T>(root, name, new(0.1f, 0.35f), new(0.9f, 0.65f), out var card);
         panel.isPopup = true;
         Localized(SceneScaffold.Label(card, "Title", "", 64, Title, new(0, 0.7f), new(1, 0.95f)), "popup_title_" + name);
         Localized(SceneScaffold.Label(card, "Message", "", 40, Body, new(0.05f, 0.4f), new(0.95f, 0.65f)), "popup_placeholder");
         panel.closeButton = Button(card, "CloseButton", CloseButton, new(0.3f, 0.08f), new(0.7f, 0.3f), "btn_close");
+        return panel;
     }
 
     public static void BuildWaitPanel(SceneObject root, PopupName name)
@@ -34,7 +38,7 @@ internal static class PopupViews
     }
 
     /// <summary>A hidden full-screen panel with a canvas group, a backdrop and a card that scales in and out.</summary>
-    private static T Frame<T>(SceneObject root, PopupName name, Vector2 cardMin, Vector2 cardMax, out Transform card) where T : Panel, new()
+    public static T Frame<T>(SceneObject root, PopupName name, Vector2 cardMin, Vector2 cardMax, out Transform card) where T : Panel, new()
     {
         root.RectTransform!.Stretch();
         var group = root.AddComponent<CanvasGroup>();

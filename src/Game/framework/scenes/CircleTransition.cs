@@ -8,6 +8,7 @@ namespace _Velkar;
 /// <summary>
 /// A circle that closes over the screen, lets the caller swap what lies below while it is covered, and opens again.
 /// The image's material cuts a transparent circle of "_Radius" (in units of the square's side) out of it.
+/// It runs on real time, so a transition asked for while the game stands still ends and stops blocking touches.
 /// </summary>
 public class CircleTransition : Component
 {
@@ -18,7 +19,7 @@ public class CircleTransition : Component
 
     public static readonly int Radius = Material.PropertyToID("_Radius");
 
-    private static readonly WaitForSeconds Covered = new(DelayTime);
+    private static readonly WaitForSecondsRealtime Covered = new(DelayTime);
 
     public RectTransform parentRectTransform = null!;
     public Image transitionImage = null!;
@@ -53,7 +54,7 @@ public class CircleTransition : Component
 
         for (var t = 0f; t < TransitionTime;)
         {
-            t += Time.DeltaTime;
+            t += Time.UnscaledDeltaTime;
             transitionMaterial.SetFloat(Radius, Between(MaxRadius, MinRadius, t));
             yield return null;
         }
@@ -64,7 +65,7 @@ public class CircleTransition : Component
         PlaySound(SoundName.Transition_Out);
         for (var t = 0f; t < TransitionTime;)
         {
-            t += Time.DeltaTime;
+            t += Time.UnscaledDeltaTime;
             transitionMaterial.SetFloat(Radius, Between(MinRadius, MaxRadius, t));
             yield return null;
         }

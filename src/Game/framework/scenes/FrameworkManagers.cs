@@ -3,8 +3,9 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// The framework's managers every scene carries: the game manager with its language service and the scene
-/// loader. They survive scene loads, so the copies a later scene brings leave at once.
+/// The framework's managers every scene carries: the game manager with its language service, the scene
+/// loader, the window's notices, the no-network popup and the cross-scene command handler. They survive scene
+/// loads, so the copies a later scene brings leave at once.
 /// </summary>
 public static class FrameworkManagers
 {
@@ -21,9 +22,14 @@ public static class FrameworkManagers
         var o = new SceneObject(nameof(GameManager));
         var game = o.AddComponent<GameManager>();
         game.dontDestroyOnLoad = true;
+        GameTables.Fill(game);
+        game.connector = o.AddComponent<AppsflyerPurchaseConnector>();
         var localize = o.AddComponent<LocalizeManager>();
         localize.languages = Languages.ToList();
         game.localizeManager = localize;
         LoadingScreen.Create();
+        WindowNotice.Create();
+        InternetCheckerView.Create();
+        CrossScenePanelHandler.Create();
     }
 }

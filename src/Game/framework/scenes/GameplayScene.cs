@@ -15,5 +15,6 @@ public static class GameplayScene
         ShellUI.Title(root, "gameplay_title");
         ShellUI.Button(root, "LobbyButton", ShellUI.PlayColor, 0.45f, "btn_back_to_lobby")
             .AddListener(() => SceneLoader.LoadScene(SceneName.Lobby, withTip: true), SoundName.ClickBack);
+        if (BattleTables.Problem() is { } file) root.SceneObject.AddComponent<CancelledBattle>().file = file;
     }
 }

@@ -4,12 +4,16 @@ namespace _Velkar;
 
 /// <summary>
 /// The lobby: its managers, the header's counters, the global UI with the popup cache, and buttons that start a
-/// battle, switch the language, open the table's popups in turn and grant a reward. Tabs and screens join as they are built.
+/// battle, switch the language, open the table's popups in turn and grant a reward
+/// (gems and experience). The header carries the experience bar and the bottom strip the tab bar. Tabs and screens join as they are built.
 /// </summary>
 public static class LobbyScene
 {
     /// <summary>The popups the shell's button opens in turn: every name of the table but the wait popup.</summary>
     private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting).ToArray();
+
+    /// <summary>Experience the shell's reward button grants: enough for the first level on a fresh save.</summary>
+    public const int RewardExp = 60;
 
     private static int _nextPopup;
 
@@ -22,6 +26,7 @@ public static class LobbyScene
         SceneScaffold.MainCamera(new Color(0.12f, 0.16f, 0.24f));
         var root = SceneScaffold.Canvas("LobbyCanvas").Transform;
         ShellUI.Header(root);
+        ShellUI.ExpBar(root);
         ShellUI.Title(root, "lobby_title");
 
         ShellUI.Button(root, "PlayButton", ShellUI.PlayColor, 0.55f, "btn_play")
@@ -30,7 +35,12 @@ public static class LobbyScene
         ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
         ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
 
-        GlobalUIBuilder.Create(root);
+        var cheat = ShellUI.Button(root, "CheatButton", ShellUI.ActionColor, 0.15f, "btn_cheat");
+        cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
+        var bottomBar = ShellUI.TabBar(root);
+        var ui = GlobalUIBuilder.Create(root);
+        ui.bottomBar = bottomBar;
+        ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
     }
 
     private static void SwitchLanguage()
@@ -49,6 +59,10 @@ public static class LobbyScene
     {
         var ui = GloballyUsedUI.Instance;
         ui.rewardPanel = ui.GetPanel<Panel>(PopupName.ReceiveReward);
-        ui.ReceiveRewards("lobby_shell", "", "gift", new[] { new ResourceData { type = ResourceType.Gem, amount = 10 } });
+        ui.ReceiveRewards("lobby_shell", "", "gift", new[]
+        {
+            new ResourceData { type = ResourceType.Gem, amount = 10 },
+            new ResourceData { type = ResourceType.Exp, amount = RewardExp },
+        });
     }
 }

@@ -27,6 +27,37 @@ internal static class ShellUI
         }
     }
 
+    public static readonly Color ExpBack = new(0.2f, 0.22f, 0.32f);
+    public static readonly Color ExpFill = new(0.45f, 0.8f, 0.35f);
+
+    /// <summary>The lobby header's experience bar: the level badge, the filling bar and its "{0}/{1}" text.</summary>
+    public static ExpTracker ExpBar(Transform root)
+    {
+        var strip = SceneScaffold.Image(root, "ExpBar", HeaderColor, new(0, 0.915f), new(1, 0.953f));
+        var badge = SceneScaffold.Image(strip.Transform, "LevelBadge", LobbyPopupViews.LevelBadge, new(0.02f, 0.1f), new(0.14f, 0.9f));
+        var level = SceneScaffold.Label(badge.Transform, "Level", "1", 40, new Color(0.2f, 0.12f, 0.05f), Vector2.Zero, Vector2.One);
+        var back = SceneScaffold.Image(strip.Transform, "Bar", ExpBack, new(0.17f, 0.25f), new(0.97f, 0.75f));
+        var fill = SceneScaffold.Image(back.Transform, "Fill", ExpFill, Vector2.Zero, Vector2.One);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        var progress = SceneScaffold.Label(back.Transform, "Progress", "", 30, CounterText, Vector2.Zero, Vector2.One);
+        var tracker = strip.AddComponent<ExpTracker>();
+        tracker.playerLevel = level;
+        tracker.expProgress = progress;
+        tracker.expFill = fill;
+        return tracker;
+    }
+
+    /// <summary>The tab bar along the bottom; for now it names the current tab.</summary>
+    public static BottomBar TabBar(Transform root)
+    {
+        var strip = SceneScaffold.Image(root, "BottomBar", HeaderColor, new(0, 0), new(1, 0.05f));
+        var bar = strip.AddComponent<BottomBar>();
+        bar.currentLabel = SceneScaffold.Label(strip.Transform, "Tab", "", 36, CounterText, Vector2.Zero, Vector2.One);
+        return bar;
+    }
+
     public static void Title(Transform root, string key) =>
         PopupViews.Localized(SceneScaffold.Label(root, "Title", "", 96, Color.White, new(0, 0.8f), new(1, 0.9f)), key);
 

@@ -43,9 +43,31 @@ public class EnemyStatCheckerTests
 
         Assert.True(card.SceneObject.ActiveSelf);
         Assert.Equal("Skeleton Archer", card.enemyName!.Text);
-        Assert.Equal("Back", card.target!.Text);
-        Assert.Equal("Bow <color=red>-15%</color>", card.strength!.Text);
-        Assert.Equal("Heavy <color=green>+15%</color>", card.weakness!.Text);
+        Assert.Equal("Back", card.target!.text);
+        Assert.Equal("Bow <color=red>-15%</color>", card.strength!.text);
+        Assert.Equal("Heavy <color=green>+15%</color>", card.weakness!.text);
+    }
+
+    [Fact]
+    public void TheRowsGrowWithTheirTextUpToTheCardAndThenShrinkTheirText()
+    {
+        var world = new WidgetWorld();
+        var card = Card(world, Table(new EnemyBaseData
+        {
+            id = (int)PoolInstanceType.RangeSkeleton, target = TargetType.Back, strength = ItemCategory.Bow, weakness = ItemCategory.Heavy,
+        }));
+        card.Show((int)PoolInstanceType.RangeSkeleton);
+        world.Host.Step();
+
+        var target = card.target!.RectTransform!.Rect.Width;
+        var strength = card.strength!.RectTransform!.Rect.Width;
+        Assert.True(target < strength, $"'Back' is {target} wide and the longer strength line {strength}.");
+        Assert.Equal(card.strength.Text!.PreferredWidth, strength, 2);
+
+        card.strength.text = string.Concat(Enumerable.Repeat("Very long family name ", 4));
+        world.Host.Step();
+        Assert.Equal(460f, card.strength.RectTransform.Rect.Width);
+        Assert.True(card.strength.Text.AutoSize);
     }
 
     [Fact]
@@ -54,7 +76,7 @@ public class EnemyStatCheckerTests
         var world = new WidgetWorld();
         var card = Card(world, Table(new EnemyBaseData { id = (int)PoolInstanceType.MeleeGoblin }));
         card.Show((int)PoolInstanceType.MeleeGoblin);
-        Assert.Equal(("None", "None"), (card.strength!.Text, card.weakness!.Text));
+        Assert.Equal(("None", "None"), (card.strength!.text, card.weakness!.text));
     }
 
     [Fact]

@@ -79,12 +79,12 @@ public class FormationViewerTests
     public void TheViewStaysAsItIsWhileAnItemIsHeld()
     {
         var scene = new Scene();
-        scene.Setup.Controller.itemDragAndDrop!.pickedUp = true;
+        scene.Setup.Controller.itemDragAndDrop!.PickingUp = true;
         scene.Viewer.ViewFormation();
         Assert.False(FormationViewer.IsViewingFormation);
-        scene.Setup.Controller.itemDragAndDrop.pickedUp = false;
+        scene.Setup.Controller.itemDragAndDrop!.PickingUp = false;
         scene.Viewer.ViewFormation();
-        scene.Setup.Controller.itemDragAndDrop.pickedUp = true;
+        scene.Setup.Controller.itemDragAndDrop!.PickingUp = true;
         scene.Viewer.CloseView();
         Assert.True(FormationViewer.IsViewingFormation);
     }

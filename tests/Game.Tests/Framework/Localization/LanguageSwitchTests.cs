@@ -37,4 +37,20 @@ public sealed class LanguageSwitchTests : IDisposable
         _game.Host.RunSeconds(0.1f + PopupViews.PopOutTime + 0.05f);
         Assert.False(wait.IsVisible());
     }
+
+    [Fact]
+    public void ASwitchWhileTheGameStandsStillStillEndsItsWaitPopup()
+    {
+        Time.TimeScale = 0f;
+        try
+        {
+            _game.Localized.Manager.LoadLanguage(SystemLanguage.French);
+            var wait = _game.UI.WaitPanel!;
+
+            _game.Host.RunSeconds(2.1f + PopupViews.PopOutTime);
+
+            Assert.False(wait.IsVisible());
+        }
+        finally { Time.TimeScale = 1f; }
+    }
 }

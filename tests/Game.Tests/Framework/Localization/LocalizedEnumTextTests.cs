@@ -38,6 +38,20 @@ public class LocalizedEnumTextTests
         Assert.Equal("bare one", GetLocalizedEnumText.GetLocalizedDescription(ItemRarity.Epic));
     }
 
+    [Theory]
+    [InlineData(AffectedStat.Damage, "ATK")]
+    [InlineData(AffectedStat.DamageAmp, "ATK")]
+    [InlineData(AffectedStat.BaseHpAmp, "HP")]
+    [InlineData(AffectedStat.CritRate, "Crit Rate")]
+    [InlineData(AffectedStat.Hp, "Max HP")]
+    public void StatsHaveTheirShortHeroScreenNames(AffectedStat stat, string text)
+    {
+        using var game = new LocalizedGame().Table("en", ("atk", "ATK"), ("hp", "HP"), ("stat_5", "Crit Rate"), ("stat_0", "Max HP"),
+            ("stat_2", "Damage"), ("stat_10", "Damage Amp"), ("stat_15", "Base HP Amp")).Ready();
+
+        Assert.Equal(text, GameHelper.ToCustomString(stat));
+    }
+
     [Fact]
     public void MissingMemberTextShowsItsKeyAndLogs()
     {

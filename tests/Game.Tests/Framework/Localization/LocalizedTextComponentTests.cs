@@ -44,6 +44,28 @@ public sealed class LocalizedTextComponentTests : IDisposable
     }
 
     [Fact]
+    public void ARichLabelWithAResizerIsSizedToEachLanguagesText()
+    {
+        var rich = On<LocalizedRichText>(out var label);
+        label.FontSize = 10;
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        var resizer = rich.AddComponent<TextResizer>();
+        resizer.ControlAxes = TextResizer.Mode.Horizontal;
+        rich.key = "a";
+        _game.Ready();
+        _game.Host.RunFrames(2);
+        Assert.Equal("Attack", label.Text);
+        Assert.Equal(label.PreferredWidth, rich.RectTransform!.Rect.Width, 3);
+        var english = rich.RectTransform.Rect.Width;
+
+        SwitchTo(SystemLanguage.French);
+
+        Assert.Equal("Attaque", label.Text);
+        Assert.Equal(label.PreferredWidth, rich.RectTransform.Rect.Width, 3);
+        Assert.NotEqual(english, rich.RectTransform.Rect.Width);
+    }
+
+    [Fact]
     public void AMissingKeyIsLoggedAtStartAndShownQuietlyAfterASwitch()
     {
         _game.Ready();

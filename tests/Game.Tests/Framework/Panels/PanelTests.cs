@@ -100,6 +100,29 @@ public sealed class PanelTests : IDisposable
         Assert.Equal(1, closed);
     }
 
+    [Fact]
+    public void APanelShownDuringItsHideStaysShown()
+    {
+        var panel = MakePanel<Panel>(0.1f);
+        panel.hasEndAnim = true;
+        panel.endAnim = new[] { Scale(panel.Transform, 0.4f) };
+        var closed = 0;
+        EventDispatcher.Register(EventId.PanelClosed, (sender, _) => { if (sender == panel) closed++; });
+        panel.Show();
+        RunSeconds(0.2f);
+
+        // The player reopens the popup while it is still shrinking away.
+        panel.Hide();
+        RunSeconds(0.2f);
+        panel.Show();
+        RunSeconds(0.5f);
+
+        Assert.True(panel.IsVisible());
+        Assert.True(panel.canvasGroup.Interactable);
+        Assert.Equal(Vector3.One, panel.Transform.LocalScale);
+        Assert.Equal(0, closed);
+    }
+
     private sealed class SlowPanel : Panel
     {
         public int shown;

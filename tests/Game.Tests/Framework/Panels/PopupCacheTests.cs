@@ -2,6 +2,7 @@ using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Game.Tests.Support;
+using Velkar.Platform;
 
 namespace Velkar.Game.Tests.Framework.Panels;
 
@@ -51,6 +52,38 @@ public sealed class PopupCacheTests : IDisposable
         Assert.Same(first, second);
         Assert.Same(UI.overTopUIHolder, first!.Transform.Parent);
         Assert.Same(UI.fullscreenPopupHolder, UI.GetPanel<Panel>(PopupName.Hero)!.Transform.Parent);
+    }
+
+    public static TheoryData<string, PopupName> Getters() => new()
+    {
+        { nameof(GloballyUsedUI.PurchaseFailPanel), PopupName.PurchaseFailed },
+        { nameof(GloballyUsedUI.InAppReviewPanel), PopupName.InAppReview },
+        { nameof(GloballyUsedUI.HeroPanel), PopupName.Hero },
+        { nameof(GloballyUsedUI.GrowthFundPanel), PopupName.GrowthFund },
+        { nameof(GloballyUsedUI.GrowthFundSelectionPanel), PopupName.FundSelection },
+        { nameof(GloballyUsedUI.AncientTombPanel), PopupName.AncientTomb },
+        { nameof(GloballyUsedUI.TowerChallengePanel), PopupName.TowerMode },
+        { nameof(GloballyUsedUI.SettingPanel), PopupName.Settings },
+        { nameof(GloballyUsedUI.ContinueGame), PopupName.ContinueGame },
+        { nameof(GloballyUsedUI.OutOfEnergyPopup), PopupName.OutOfEnergy },
+        { nameof(GloballyUsedUI.PatrolPopup), PopupName.Patrol },
+    };
+
+    [Theory]
+    [MemberData(nameof(Getters))]
+    public void PopupGettersMakeTheirPopupOnceAndMarkItMostRecentlyUsed(string getter, PopupName name)
+    {
+        var read = () => (Panel?)typeof(GloballyUsedUI).GetProperty(getter)!.GetValue(UI);
+        var first = read();
+        UI.GetPanel<Panel>(name == PopupName.Hero ? PopupName.Patrol : PopupName.Hero);
+
+        var again = read();
+
+        Assert.NotNull(first);
+        Assert.Same(first, again);
+        Assert.Equal(name, first!.popupName);
+        Assert.Same(UI.GetPanelHolder(name), first.Transform.Parent);
+        Assert.Equal(name, UI.PopupUsage[^1]);
     }
 
     [Fact]
@@ -123,6 +156,32 @@ public sealed class PopupCacheTests : IDisposable
         _game.Host.RunSeconds(PopupViews.PopOutTime + 0.1f);
         Assert.Equal(2, done);
         Assert.False(settings.IsVisible());
+    }
+
+    [Fact]
+    public void HideAllClosesACachedFullScreenPopupOnce()
+    {
+        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        hero.Show();
+        _game.Host.RunSeconds(0.5f);
+        var closed = 0;
+        EventDispatcher.Register(EventId.PanelClosed, (sender, _) => { if (sender == hero) closed++; });
+        FirebaseServices.IsInit = true;
+        FirebaseAnalytics.Clear();
+        try
+        {
+            UI.HideAllPanels();
+            _game.Host.RunSeconds(PopupViews.PopOutTime + 0.1f);
+
+            Assert.False(hero.IsVisible());
+            Assert.Equal(1, closed);
+            Assert.Single(FirebaseAnalytics.Events, e => e.name == "client_popup");
+        }
+        finally
+        {
+            FirebaseServices.IsInit = false;
+            FirebaseAnalytics.Clear();
+        }
     }
 
     [Fact]

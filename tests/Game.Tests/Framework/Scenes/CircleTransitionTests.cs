@@ -51,6 +51,23 @@ public sealed class CircleTransitionTests : IDisposable
     }
 
     [Fact]
+    public void ATransitionWhileTheGameStandsStillEndsAndStopsBlockingTouches()
+    {
+        var called = 0;
+        Time.TimeScale = 0f;
+        try
+        {
+            Circle.DoTransitionWithCallback(() => called++);
+            Run(1.1);
+
+            Assert.Equal(1, called);
+            Assert.False(Shown);
+            Assert.False(Circle.transitionImage.RaycastTarget);
+        }
+        finally { Time.TimeScale = 1f; }
+    }
+
+    [Fact]
     public void TwoRequestsCloseTogetherRunOnlyTheSecondCallbackOnce()
     {
         var calls = new List<string>();

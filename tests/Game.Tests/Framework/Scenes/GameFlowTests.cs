@@ -8,21 +8,24 @@ namespace Velkar.Game.Tests.Framework.Scenes;
 /// <summary>The game as it starts: boot, then the lobby and the gameplay shells behind the loading screen.</summary>
 public sealed class GameFlowTests : IDisposable
 {
+    private readonly BootedGame _game;
     private readonly HeadlessHost _host;
 
     public GameFlowTests()
     {
-        SavedGame.FreshInstall();
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
-        _host = new HeadlessHost();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Boot);
+        // A returning player: a brand-new one is sent straight into the first battle.
+        _game = new BootedGame(maxStage: 2);
+        _host = _game.Host;
         WaitForScene("Lobby");
+        // The boot activates the lobby without a loading screen: its labels take their texts on the next frames.
+        _host.RunFrames(2);
     }
 
     public void Dispose()
     {
+        _game.Dispose();
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
     }

@@ -20,38 +20,6 @@ public class GameScenesTests
         Assert.Equal(3, host.World.Scenes.BuildList.Count);
     }
 
-    [Fact]
-    public void BootPlaceholderShowsItsTitleAndFillsItsBar()
-    {
-        var host = new HeadlessHost();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Boot);
-        host.RunFrames(2);
-        var fill = SceneObject.Find("BootCanvas/LoadingBar/Fill")!.GetComponent<Image>()!;
-        var early = fill.FillAmount;
-        host.RunSeconds(1);
-        Assert.InRange(fill.FillAmount, early + 0.4f, 0.6f);
-
-        var texts = RenderSystem.Current.DrawList.Commands.ToArray()
-            .Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.TextSpan.ToString()).ToArray();
-        Assert.Contains("Velkar", texts);
-        Assert.NotNull(Camera.Main);
-    }
-
-    [Fact]
-    public void BootPlaceholderOpensTheLobbyBehindTheLoadingScreenOnceItsBarIsFull()
-    {
-        var host = new HeadlessHost();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Boot);
-        host.RunSeconds(2.1);
-        Assert.Equal("Boot", SceneManager.GetActiveScene().Name);
-        Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
-        Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
-
-        host.RunUntil(() => SceneManager.GetActiveScene().Name == "Lobby" && !SceneLoader.Instance.IsProcessing, 60 * 5);
-    }
-
     [Theory]
     [InlineData(GameScenes.Lobby, "Lobby", "Lobby")]
     [InlineData(GameScenes.Gameplay, "Gameplay", "Battle")]

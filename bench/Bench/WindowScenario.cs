@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.Raylib;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The real window at its 60 frames a second: the process's CPU time per frame (every thread, so the
+/// software renderer's threads count) for an empty window, the lobby standing idle and the debug battle,
+/// all three in one window drawn by the same backend. Needs a display: run it under xvfb-run.
+/// </summary>
+public sealed class WindowScenario : IBenchScenario
+{
+    public const int Frames = 300;
+
+    public string Name => "window";
+    public string Description => "CPU per frame in the window: empty, lobby idle, debug battle (run under xvfb-run)";
+
+    public void Run()
+    {
+        RaylibHost host;
+        try { host = new RaylibHost("Velkar bench", 540, 960); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Console.WriteLine($"window: skipped, {e.Message} Run it as: xvfb-run -a dotnet run -c Release --project bench/Bench -- window");
+            return;
+        }
+        using (host)
+        {
+            Preferences.Current = PreferencesStore.InMemory();
+            Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+            GameArt.Register();
+            GameScenes.Register();
+            DebugBattle.Register();
+
+            // Nothing in the world: the clear and the scale into the window.
+            var empty = Measure(host, "empty window");
+
+            SceneManager.LoadScene(GameScenes.Boot);
+            RunUntil(host, () => SceneManager.GetActiveScene().Name == "Lobby" && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing);
+            host.Run(60);
+            var lobby = Measure(host, "lobby, idle");
+
+            SceneManager.LoadScene(DebugBattle.SceneName);
+            host.Run(60);
+            var battle = Measure(host, "debug battle");
+
+            Console.WriteLine($"window: CPU per frame: empty {empty:0.00} ms, lobby {lobby:0.00} ms ({lobby / empty:0.00}x), " +
+                              $"battle {battle:0.00} ms ({battle / empty:0.00}x); goals: lobby within 1.5x, battle within 3x");
+        }
+    }
+
+    private static void RunUntil(RaylibHost host, Func<bool> done)
+    {
+        for (var i = 0; i < 60 * 20 && !done(); i++) host.Run(1);
+    }
+
+    private static double Measure(RaylibHost host, string name)
+    {
+        host.Run(30);
+        var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        var draws0 = RenderStats.DrawCalls;
+        var switches0 = RenderStats.TextureSwitches;
+        var (drawn0, kept0) = host.FrameCounts;
+        host.Run(Frames);
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
+
+        var (drawn, kept) = host.FrameCounts;
+        var perDrawn = Math.Max(1, drawn - drawn0);
+        Console.WriteLine($"{name}: {cpu:0.00} ms CPU per frame over {Frames} frames ({wall.Elapsed.TotalMilliseconds / Frames:0.0} ms wall), " +
+                          $"{(RenderStats.DrawCalls - draws0) / (double)perDrawn:0} commands and {(RenderStats.TextureSwitches - switches0) / (double)perDrawn:0} texture switches a drawn frame, {drawn - drawn0} frames drawn and {kept - kept0} kept unchanged, {RenderStats.TextureUploads} texture uploads so far");
+        return cpu;
+    }
+}

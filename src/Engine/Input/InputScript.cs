@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Velkar.Engine;
+
+/// <summary>
+/// A text form of <see cref="HeadlessInput"/> steps, one a line, replayed in place of the mouse: "press X Y",
+/// "move X Y", "release", "right-down", "right-up", "right" (press and release), "keydown K", "keyup K",
+/// "key K" (press and release), "wait N". Points are virtual screen pixels with y up; keys are
+/// <see cref="KeyCode"/> names. Blank lines and lines starting with '#' are skipped.
+/// </summary>
+public static class InputScript
+{
+    /// <summary>Queues the script's steps on <paramref name="input"/>; a bad line is a format error naming its number.</summary>
+    public static HeadlessInput Parse(string text, HeadlessInput? input = null)
+    {
+        input ??= new HeadlessInput();
+        var lines = text.Split('\n');
+        for (var n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            try { Step(input, parts); }
+            catch (FormatException e) { throw new FormatException($"input script line {n + 1}: {e.Message} ('{line}')"); }
+        }
+        return input;
+    }
+
+    private static void Step(HeadlessInput input, string[] p)
+    {
+        switch (p[0].ToLowerInvariant())
+        {
+            case "press": Args(p, 2); input.PointerDown(Point(p)); break;
+            case "move": Args(p, 2); input.PointerMove(Point(p)); break;
+            case "release": Args(p, 0); input.PointerUp(); break;
+            case "right-down": Args(p, 0); input.RightButtonDown(); break;
+            case "right-up": Args(p, 0); input.RightButtonUp(); break;
+            case "right": Args(p, 0); input.RightClick(); break;
+            case "keydown": Args(p, 1); input.KeyDown(Key(p[1])); break;
+            case "keyup": Args(p, 1); input.KeyUp(Key(p[1])); break;
+            case "key": Args(p, 1); input.PressKey(Key(p[1])); break;
+            case "wait":
+                Args(p, 1);
+                if (!int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    throw new FormatException("wait needs a positive number of frames");
+                input.Wait(frames);
+                break;
+            default: throw new FormatException($"unknown step '{p[0]}'");
+        }
+    }
+
+    private static void Args(string[] p, int count)
+    {
+        if (p.Length - 1 != count) throw new FormatException($"'{p[0]}' takes {count} value(s)");
+    }
+
+    private static Vector2 Point(string[] p)
+    {
+        if (!float.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) ||
+            !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
+            throw new FormatException("a point is two numbers");
+        return new Vector2(x, y);
+    }
+
+    private static KeyCode Key(string name) =>
+        Enum.TryParse<KeyCode>(name, ignoreCase: true, out var key) && Enum.IsDefined(key) ? key : throw new FormatException($"unknown key '{name}'");
+}

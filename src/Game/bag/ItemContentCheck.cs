@@ -1,0 +1,96 @@
+namespace _Velkar;
+
+/// <summary>
+/// Checks the item tables against each other and the shape files for the faults that would silently break
+/// the bag: an item without a row at some tier, a missing shape file or one whose first cell is not the
+/// bottom-left corner (0,0) of its box (pick-up and rotation count from it), negative or repeated cells,
+/// tiers of one item drawn in different shapes, star cells on the shape or repeated, an item without an
+/// object template, and an item without its name text in a language.
+/// </summary>
+public static class ItemContentCheck
+{
+    public static IEnumerable<int> ItemIds()
+    {
+        foreach (var kind in Enum.GetValues<PoolInstanceType>())
+        {
+            var id = (int)kind;
+            var t = ItemTemplates.KindOf(id);
+            if (t != ItemType.None && t != ItemType.Bag) yield return id;
+        }
+    }
+
+    public static List<string> Check(ItemStatData stats, ItemStarConfig stars, Func<ItemShapes, List<SlotIndex>?> shapeOf,
+        Func<int, bool> hasTemplate, IReadOnlyDictionary<string, IReadOnlySet<string>> textKeysByLanguage)
+    {
+        var problems = new List<string>();
+        foreach (var shape in Enum.GetValues<ItemShapes>()) CheckShape(shape, shapeOf(shape), problems);
+
+        foreach (var id in ItemIds())
+        {
+            ItemShapes? first = null;
+            for (var tier = 1; tier <= 4; tier++)
+            {
+                if (!stats.data.TryGetValue(GameHelper.MergeNumbers(id, tier), out var row))
+                {
+                    problems.Add($"item {id} has no stat row for tier {tier} (full id {GameHelper.MergeNumbers(id, tier)})");
+                    continue;
+                }
+                if (first == null) first = row.shape;
+                else if (row.shape != first) problems.Add($"item {id} tier {tier} has shape {row.shape}, other tiers {first}");
+            }
+            if (!hasTemplate(id)) problems.Add($"item {id} has no object template");
+            foreach (var (language, keys) in textKeysByLanguage)
+                if (!keys.Contains("n_" + id)) problems.Add($"item {id} has no name text \"n_{id}\" in {language}");
+
+            if (first != null && stars.data.TryGetValue(id, out var star))
+                CheckStars(id, star, shapeOf(first.Value), first.Value, problems);
+        }
+        foreach (var shape in Enum.GetValues<ItemShapes>())
+        {
+            var id = (int)shape;
+            if (Enum.IsDefined((PoolInstanceType)id) && !hasTemplate(id)) problems.Add($"bag piece {id} ({shape}) has no object template");
+        }
+        foreach (var star in stars._data)
+            if (ItemTemplates.KindOf(star.id) == ItemType.None) problems.Add($"star entry {star.id} names no item");
+        return problems;
+    }
+
+    private static void CheckShape(ItemShapes shape, List<SlotIndex>? cells, List<string> problems)
+    {
+        var where = $"shape {shape} (ItemShapeData/{shape})";
+        if (cells == null)
+        {
+            problems.Add($"{where} is missing");
+            return;
+        }
+        if (cells.Count == 0)
+        {
+            problems.Add($"{where} has no cells");
+            return;
+        }
+        if (cells[0] != new SlotIndex(0, 0)) problems.Add($"{where}: cell 0 is {cells[0]}, not (0,0)");
+        var seen = new HashSet<SlotIndex>();
+        foreach (var c in cells)
+        {
+            if (c.x < 0 || c.y < 0) problems.Add($"{where}: cell {c} is negative");
+            if (!seen.Add(c)) problems.Add($"{where}: cell {c} is listed twice");
+        }
+    }
+
+    private static void CheckStars(int id, ItemStarEffect star, List<SlotIndex>? cells, ItemShapes shape, List<string> problems)
+    {
+        var where = $"star entry of item {id}";
+        if (star.shapeId != shape) problems.Add($"{where} was drawn against {star.shapeId}, the item's shape is {shape}");
+        if (star.starPos == null || star.starPos.Length == 0)
+        {
+            problems.Add($"{where} has no star cells");
+            return;
+        }
+        var seen = new HashSet<SlotIndex>();
+        foreach (var s in star.starPos)
+        {
+            if (cells != null && cells.Contains(s)) problems.Add($"{where}: star cell {s} lies on the shape");
+            if (!seen.Add(s)) problems.Add($"{where}: star cell {s} is listed twice");
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>
+/// The developer's bag scene (the app's --debug-bag): the board with its centre 3 × 3 bag and locked cells
+/// around it, and outside slots holding items of every kind at several tiers and two bag pieces, one behind
+/// an ad. Items can be pressed, dragged, turned with the right button or R, and let go.
+/// </summary>
+public static class DebugBag
+{
+    public const string SceneName = "DebugBag";
+
+    /// <summary>What the outside slots offer: (item id, tier; a bag piece's tier is its ad flag).</summary>
+    public static readonly (int id, int tier)[] Offers =
+    [
+        ((int)PoolInstanceType.Sword, 1),
+        ((int)PoolInstanceType.Bow, 2),
+        ((int)PoolInstanceType.SoulBell, 3),
+        ((int)PoolInstanceType.Thunderbolt, 4),
+        ((int)PoolInstanceType.WizardCloak, 1),
+        ((int)PoolInstanceType.Boomerang, 2),
+        ((int)PoolInstanceType.Belt, 3),
+        ((int)PoolInstanceType.CoinPouch, 1),
+        ((int)PoolInstanceType.BagL21N, 0),
+        ((int)PoolInstanceType.BagI2N, 1),
+    ];
+
+    public static void Register()
+    {
+        var list = World.Current.Scenes.BuildList;
+        if (!list.Exists(d => d.Name == SceneName)) list.Add(new SceneDefinition(SceneName, Build));
+    }
+
+    public static void Build(Scene scene)
+    {
+        var setup = new BagBoardSetup();
+        setup.Controller.SceneObject.AddComponent<DebugBagDirector>().setup = setup;
+    }
+}

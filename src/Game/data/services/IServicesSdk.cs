@@ -1,0 +1,27 @@
+namespace _Velkar;
+
+/// <summary>
+/// What the game asks of the in-house services SDK: its start-up, its state flags, remote configuration and
+/// the tracking fan-out. The boot and the analytics facade call only this, so the SDK plugs in behind it.
+/// </summary>
+public interface IServicesSdk
+{
+    void InitSDK(bool force);
+
+    /// <summary>No start-up running, and the last one brought ads, tracking and remote configuration up.</summary>
+    bool IsSDKInitialized();
+
+    /// <summary>A start-up chain is still running; once it has ended, a flag still false will not turn true by waiting.</summary>
+    bool IsInitializing { get; }
+
+    bool IsAdsInitialized { get; }
+
+    bool IsRemoteConfigInitialized { get; }
+
+    long GetRemoteConfigLong(string key, long defaultValue);
+
+    string GetRemoteConfigString(string key, string defaultValue);
+
+    /// <summary>Hands one event to every tracker the SDK registered; the map holds the parameters in the order they were added.</summary>
+    void TrackEvent(string eventName, Dictionary<string, object> parameters);
+}

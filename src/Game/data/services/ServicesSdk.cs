@@ -1,0 +1,17 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The services SDK the game talks to; a simulated one unless a host or test installs another.</summary>
+public static class ServicesSdk
+{
+    private static IServicesSdk? _current;
+
+    static ServicesSdk() => World.AddClassReset(() => _current = null);
+
+    public static IServicesSdk Current
+    {
+        get => _current ??= new SimulatedServicesSdk();
+        set => _current = value;
+    }
+}

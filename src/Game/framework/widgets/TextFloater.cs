@@ -1,0 +1,62 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// A short message that pops up over the current screen, rises and fades (0.875 s in all). A new message cuts
+/// the running one off and starts over. Runs on real time, so a toast shown while the game stands still (the
+/// no-network popup, the talent cards) still leaves.
+/// </summary>
+public class TextFloater : Component
+{
+    public const float PopTime = 0.125f;
+    public const float HoldTime = 0.5f;
+    public const float LeaveTime = 0.25f;
+    public const float RiseTo = 50f;
+    public const float TotalTime = PopTime + HoldTime + LeaveTime;
+
+    public Label? displayText;
+    public RectTransform? contentTransform;
+    public CanvasGroup? canvasGroup;
+
+    private Sequence _sequence;
+
+    /// <summary>Takes the first label on or below the floater, its parent as the moving part, and the fade group there.</summary>
+    public void Reset()
+    {
+        displayText = GetComponentInChildren<Label>(includeInactive: true);
+        contentTransform = displayText?.Transform.Parent as RectTransform;
+        canvasGroup = contentTransform?.SceneObject.GetComponent<CanvasGroup>();
+    }
+
+    protected override void Awake()
+    {
+        if (displayText == null) Reset();
+    }
+
+    protected override void Start() => contentTransform?.SceneObject.SetActive(false);
+
+    public bool IsShowing => contentTransform != null && contentTransform.SceneObject.ActiveSelf;
+
+    public void ShowMessage(string message)
+    {
+        if (displayText == null || contentTransform == null || canvasGroup == null) return;
+        displayText.Text = message;
+        if (_sequence.IsActive) _sequence.Kill();
+        canvasGroup.Alpha = 1f;
+        contentTransform.AnchoredPosition = Vector2.Zero;
+        contentTransform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        contentTransform.SceneObject.SetActive(true);
+        var content = contentTransform;
+        _sequence = Tweens.Sequence()
+            .Append(content.TweenScale(1f, PopTime).SetEase(Ease.Linear))
+            .AppendInterval(HoldTime)
+            .Append(content.TweenAnchorPosY(RiseTo, LeaveTime))
+            .Join(canvasGroup.TweenFade(0f, LeaveTime))
+            .OnComplete(() => content.SceneObject.SetActive(false))
+            .SetUpdate(true)
+            .SetLink(this);
+    }
+}

@@ -1,0 +1,12 @@
+using Velkar.Engine;
+
+namespace _Velkar;
+
+/// <summary>The seven-days challenge: for each day 1 to 7 its ordered missions.</summary>
+public class SevenDaysChallengeConfig : DataAsset
+{
+    public Dictionary<int, MissionWithReward[]> missions = new();
+
+    public static SevenDaysChallengeConfig? Load(string path = "Configs/SevenDaysChallengeConfig") =>
+        ContentTable.Load<SevenDaysChallengeConfig>(path, "an older seven-days record starts afresh with no missions");
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct MonthlyPassBonus
+{
+    public MonthlyPassBonusType bonusType;
+    public int amount;
+}

@@ -1,0 +1,82 @@
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The developer's bag in the real window, played by an input script: the player presses the sword's middle
+/// cell in its outside slot, carries it over the bag, turns it with R and keeps holding it.
+/// </summary>
+public class DebugBagScreenshotTests
+{
+    // The board as the debug bag lays it out on the 1080 × 1920 screen (y up): cells of 120 with gaps of 8 from (160, 260).
+    private const int Cell = 120, Pitch = 128, BoardX = 160, BoardY = 260;
+
+    private const string Script = """
+        # wait for the offers, press the sword's middle cell, carry it over the bag, turn it with R and hold
+        wait 3
+        press 130 1720
+        wait 2
+        move 300 1400
+        move 500 1000
+        move 604 704
+        wait 2
+        key R
+        wait 5
+        """;
+
+    /// <summary>A board cell less a margin, in PNG rows counted from the top.</summary>
+    private static IEnumerable<(int X, int Y)> Inside(int cx, int cy, int margin)
+    {
+        var left = BoardX + cx * Pitch + margin;
+        var bottom = BoardY + cy * Pitch + margin;
+        for (var y = bottom; y < bottom + Cell - 2 * margin; y += 2)
+        for (var x = left; x < left + Cell - 2 * margin; x += 2)
+            yield return (x, 1920 - 1 - y);
+    }
+
+    private static double Share(PngImage image, int cx, int cy, Func<(byte R, byte G, byte B), bool> match, int margin = 20)
+    {
+        var all = Inside(cx, cy, margin).ToList();
+        return all.Count(p => match(image.At(p.X, p.Y))) / (double)all.Count;
+    }
+
+    // The tan of a bag tile and the cool grey of a locked one (its padlock is darker still).
+    private static bool NormalTile((byte R, byte G, byte B) p) => p.R > 170 && p.G > 150 && p.B is > 115 and < 165 && p.R - p.B > 35;
+
+    private static bool LockTile((byte R, byte G, byte B) p) => Math.Abs(p.R - p.G) < 16 && Math.Abs(p.G - p.B) < 16 && p.B >= p.R && p.R is > 40 and < 175;
+
+    private static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 60 && p.B > 150;
+
+    [SkippableFact]
+    public void TheDebugBagShowsTheBagTheLockedCellsAndTheHeldSwordTurnedAtThePointer()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-bag-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "hold.script");
+            File.WriteAllText(script, Script);
+            var png = Path.Combine(dir.FullName, "bag.png");
+            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "40", "--screenshot", png,
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+            Assert.Equal((1080, 1920), (image.Width, image.Height));
+
+            // The sword lies across row 3, from (2,3) to (4,3); the rest of the centre 3 × 3 shows plain bag tiles.
+            foreach (var (x, y) in new[] { (2, 2), (3, 2), (4, 2), (2, 4), (3, 4), (4, 4) })
+                Assert.True(Share(image, x, y, NormalTile) > 0.9, $"cell ({x},{y}) is not a bag tile: {Share(image, x, y, NormalTile):P0}");
+            for (var y = 0; y < 6; y++)
+            for (var x = 0; x < 6; x++)
+            {
+                if (x is >= 2 and <= 4 && y is >= 2 and <= 4) continue;
+                Assert.True(Share(image, x, y, LockTile) > 0.6, $"cell ({x},{y}) is not locked: {Share(image, x, y, LockTile):P0}");
+            }
+            // Held and turned: its three cells cover the row under the pointer (no plain tile left there), with the
+            // sword's blue tier frame at the pointer; upright, it would have covered (3,2) and (3,4) instead.
+            foreach (var x in new[] { 2, 3, 4 })
+                Assert.True(Share(image, x, 3, NormalTile) < 0.1, $"cell ({x},3) is not under the held sword: {Share(image, x, 3, NormalTile):P0}");
+            Assert.True(Share(image, 3, 3, Blue, 0) > 0.02, $"no sword frame at the pointer: {Share(image, 3, 3, Blue, 0):P1}");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}

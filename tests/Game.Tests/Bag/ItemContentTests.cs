@@ -1,0 +1,92 @@
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Game.Tests.Bag;
+
+public class ItemContentTests
+{
+    public sealed class Content
+    {
+        // Own copies: the loaded tables are cached and shared with every other test.
+        public ItemStatData Stats = Copy(ItemStatData.Load()!);
+        public ItemStarConfig Stars = Copy(ItemStarConfig.Load()!);
+
+        private static ItemStatData Copy(ItemStatData shared)
+        {
+            var copy = new ItemStatData { _data = (ItemStat[])shared._data.Clone(), _segmentData = (SegmentStatData[])shared._segmentData.Clone() };
+            copy.Convert();
+            copy.ConvertSegmentData();
+            return copy;
+        }
+
+        private static ItemStarConfig Copy(ItemStarConfig shared)
+        {
+            var copy = new ItemStarConfig { _data = (ItemStarEffect[])shared._data.Clone() };
+            copy.Convert();
+            return copy;
+        }
+        public Dictionary<ItemShapes, List<SlotIndex>?> Shapes = Enum.GetValues<ItemShapes>().ToDictionary(s => s, s => Item.LoadShapeCells(s) is { Count: > 0 } c ? c : null);
+        public HashSet<int> Templates = ItemTemplates.Kinds().Select(k => (int)k).ToHashSet();
+        public Dictionary<string, IReadOnlySet<string>> Texts = new()
+        {
+            ["en"] = Keys("en"),
+            ["fr"] = Keys("fr"),
+        };
+
+        private static IReadOnlySet<string> Keys(string language) =>
+            Resources.Load<LocalizedTextData>("Localization/" + language)!.data.Select(r => r.key).ToHashSet();
+
+        public List<string> Check() => ItemContentCheck.Check(Stats, Stars, s => Shapes[s], Templates.Contains,
+            Texts.ToDictionary(p => p.Key, p => p.Value));
+    }
+
+    [Fact]
+    public void ShippedItemTablesShapesTemplatesAndTextsAreConsistent()
+    {
+        var problems = new Content().Check();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void EveryItemOfThePoolHasFourTiersAndWeaponsGrowAboutOnePointEightATier()
+    {
+        var content = new Content();
+        var ids = ItemContentCheck.ItemIds().ToList();
+        Assert.Equal(21, ids.Count);
+        foreach (var id in ids.Where(i => ItemTemplates.KindOf(i) == ItemType.Weapon))
+        {
+            var t1 = content.Stats.data[id * 10 + 1];
+            var t4 = content.Stats.data[id * 10 + 4];
+            Assert.Contains(t1.attribute, new[] { ItemAttribute.Physical, ItemAttribute.Magical });
+            // 1.8³ ≈ 5.8 between tier 1 and tier 4, give or take the rounding of small numbers.
+            Assert.InRange(t4.maxDamage / (float)t1.maxDamage, 5.2f, 6.4f);
+        }
+        Assert.Equal(ItemShapes.O1, content.Stats.data[10140001].shape);
+        Assert.All(ids.Where(i => ItemTemplates.KindOf(i) == ItemType.Armor), id => Assert.Equal(ItemAttribute.Defense, content.Stats.data[id * 10 + 1].attribute));
+        Assert.Single(content.Stats._segmentData);
+    }
+
+    public static TheoryData<string, Action<Content>, string> Breakages => new()
+    {
+        { "missing tier row", c => c.Stats.data.Remove(10100003), "item 1010000 has no stat row for tier 3 (full id 10100003)" },
+        { "missing shape file", c => c.Shapes[ItemShapes.T3S] = null, "shape T3S (ItemShapeData/T3S) is missing" },
+        { "corner left empty", c => c.Shapes[ItemShapes.Plus] = [new(1, 0), new(0, 1), new(1, 1)], "shape Plus (ItemShapeData/Plus): cell 0 is (1,0), not (0,0)" },
+        { "negative cell", c => c.Shapes[ItemShapes.I2E] = [new(0, 0), new(-1, 0)], "shape I2E (ItemShapeData/I2E): cell (-1,0) is negative" },
+        { "repeated cell", c => c.Shapes[ItemShapes.O2] = [new(0, 0), new(0, 0)], "shape O2 (ItemShapeData/O2): cell (0,0) is listed twice" },
+        { "tiers of different shapes", c => c.Stats.data[10100012] = c.Stats.data[10100012] with { shape = ItemShapes.O2 }, "item 1010001 tier 2 has shape O2, other tiers I2N" },
+        { "star on the shape", c => c.Stars.data[1010000] = c.Stars.data[1010000] with { starPos = [new(0, 1)] }, "star entry of item 1010000: star cell (0,1) lies on the shape" },
+        { "repeated star", c => c.Stars.data[1010000] = c.Stars.data[1010000] with { starPos = [new(0, 3), new(0, 3)] }, "star entry of item 1010000: star cell (0,3) is listed twice" },
+        { "missing template", c => c.Templates.Remove(1031001), "item 1031001 has no object template" },
+        { "missing text", c => c.Texts["fr"] = c.Texts["fr"].Where(k => k != "n_1013002").ToHashSet(), "item 1013002 has no name text \"n_1013002\" in fr" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void TheCheckNamesEachBrokenRule(string fault, Action<Content> breakIt, string expected)
+    {
+        var content = new Content();
+        breakIt(content);
+        var problems = content.Check();
+        Assert.True(problems.Contains(expected), $"{fault}: expected \"{expected}\" among:\n{string.Join("\n", problems)}");
+    }
+}

@@ -1,0 +1,41 @@
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Game.Tests.Support;
+
+/// <summary>Starts of the whole game from its boot scene on the headless host, with the outside services simulated.</summary>
+public sealed class BootedGame : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public SimulatedServicesSdk Sdk { get; } = new();
+    public SimulatedCloudPlatform Cloud { get; } = new();
+    public Velkar.Engine.LogCapture Log { get; }
+
+    /// <summary>A fresh install (highest stage 1), or a returning player at <paramref name="maxStage"/>.</summary>
+    public BootedGame(int maxStage = 1, Action<BootedGame>? before = null)
+    {
+        SavedGame.FreshInstall();
+        if (maxStage != 1) SaveStore.SetInt("max_stage", maxStage);
+        AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Host = new HeadlessHost();
+        Log = Velkar.Engine.Log.Capture();
+        ServicesSdk.Current = Sdk;
+        CloudPlatform.Current = Cloud;
+        before?.Invoke(this);
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Boot);
+    }
+
+    public ThirdPartiesSetup Setup => SceneObject.Find("BootCanvas/LoadingBar")!.GetComponent<ThirdPartiesSetup>()!;
+
+    public bool InScene(string name) => SceneManager.GetActiveScene().Name == name && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing;
+
+    /// <summary>Steps until the scene is active and the loader idle; fails past the given seconds.</summary>
+    public void RunUntilScene(string name, double seconds = 10) => Host.RunUntil(() => InScene(name), (int)(seconds * 60));
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        AppInfo.Reset();
+    }
+}
