@@ -97,7 +97,7 @@ public static class Program
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
-        ServicesSetup.WireWorld();
+        ServicesSetup.WireWorld(options.SdkSample);
         GameArt.Register();
         GameScenes.Register();
         if (options.Remote.Count > 0)

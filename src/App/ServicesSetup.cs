@@ -48,11 +48,14 @@ public sealed class ServicesSetup : IDisposable
         return setup;
     }
 
-    /// <summary>What the current world's stand-ins need: the store's products and the ads' presenter.</summary>
-    public static void WireWorld()
+    /// <summary>
+    /// What the current world's stand-ins need: the ads' presenter, and for the sample screen the store's coin
+    /// packs (the game's store front gives the store its own products).
+    /// </summary>
+    public static void WireWorld(bool sdkSample)
     {
         AppInfo.ProductName = "Velkar";
-        StorePackage.Settings.Catalogue = LoadCatalogue();
+        if (sdkSample) StorePackage.Settings.Catalogue = LoadCatalogue();
         VRTSDKFakeAdsPresenter.Install();
     }
 

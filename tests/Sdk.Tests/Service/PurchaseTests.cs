@@ -155,16 +155,12 @@ public class PurchaseTests
     {
         using var b = SdkBackend.Start();
         using var launch = b.Launch();
-        b.Server.Faults.Delay = TimeSpan.FromSeconds(5);
         var iap = VRTSDKIAPManager.SharedInstance();
         var first = iap.VerifyPurchaseWithServer(Coins, "", 20);
         var second = iap.VerifyPurchaseWithServer(Coins, "", 20);
         Assert.True(second.IsCompleted);
         Assert.Equal((false, true, VRTSDKPurchaseResult.Unknown), SdkWorld.Completed(second));
         Assert.Contains("Already verifying purchase for " + Coins + ". Skipping...", launch.World.Warnings);
-        b.Server.Faults.Delay = TimeSpan.Zero;
-        launch.StepUntil(() => b.Server.Faults.Waiting == 1);
-        b.BackendClock.Advance(TimeSpan.FromSeconds(5));
         launch.StepUntil(() => first.IsCompleted);
         Assert.Equal((false, true, VRTSDKPurchaseResult.InvalidReceipt), SdkWorld.Completed(first));
     }
