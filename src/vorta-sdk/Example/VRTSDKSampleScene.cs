@@ -83,7 +83,7 @@ public static class VRTSDKSampleScene
         logBack.Pivot = new Vector2(0.5f, 0);
         logBack.SizeDelta = new Vector2(0, LogHeight);
         logBack.SceneObject.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.07f);
-        var log = Label(logBack, "LogText", "", 26, new Color(0.75f, 0.95f, 0.75f), TextAnchor.LowerLeft);
+        var log = Label(logBack, "LogText", "Press Init SDK to start the services SDK; its log lines show here.", 26, new Color(0.75f, 0.95f, 0.75f), TextAnchor.LowerLeft);
         log.RectTransform!.OffsetMin = new Vector2(Margin, Margin / 2);
         log.RectTransform.OffsetMax = new Vector2(-Margin, -Margin / 2);
         log.RichText = false;

@@ -61,6 +61,34 @@ public class PurchaseTests
             Assert.DoesNotContain(all, l => l.Contains(secret, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AWholeRunOfStartUpLoginChecklistAndPurchaseLogsNoCredentialTokenOrReceipt()
+    {
+        using var b = SdkBackend.Start();
+        using var launch = b.Launch();
+        AppInfo.Version = "1.0.0";
+        var started = false;
+        SdkWorld.Hub.onSDKInitializationEvent = (ok, _, _) => started = ok;
+        VRTSDKManager.SharedInstance().InitSDK(false);
+        launch.StepUntil(() => started);
+        launch.StepUntil(() => launch.Lines.Contains("[VRTSDKInteralConfigs] Config upload successful."));
+        var shop = OpenStore(launch);
+        VRTSDKManager.SharedInstance().BuyProduct(Coins);
+        launch.StepUntil(() => shop.Completed.Count == 1);
+
+        var config = VRTSDKConfigObject.GetPlatformConfigObject();
+        var receipt = System.Text.Json.Nodes.JsonNode.Parse(shop.Receipts[0])!;
+        var secrets = new[]
+        {
+            config.app_key, config.applovin_configs.sdk_key, config.appsflyer_configs.dev_key, config.facebook_configs.client_token,
+            VRTSDKAuthServiceManager.SharedInstance().AccessToken, receipt["signature"]!.GetValue<string>()[..24],
+            receipt["data"]!["purchaseToken"]!.GetValue<string>(),
+        };
+        Assert.All(secrets, s => Assert.False(string.IsNullOrEmpty(s)));
+        var all = launch.World.Log.Lines.Select(l => l.Line).ToList();
+        foreach (var secret in secrets) Assert.DoesNotContain(all, l => l.Contains(secret, StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> Troubles => new() { "down", "slow", "unauthorized", "not json", "data not an object" };
 
     [Theory]

@@ -134,7 +134,7 @@ public class VRTSDKIAPManager : IStoreListener
         var receipt = GetReceiptString(product);
         if (receipt.Length == 0) VRTSDKLogger.LogError("Failed to parse receipt for " + id + ". Sending empty receipt to server.");
         else VRTSDKLogger.Log("Parsed receipt for " + id + ": " + VRTSDKLogMask.Mask);
-        _ = ProcessPurchaseAsync(id, receipt, product);
+        Observe(ProcessPurchaseAsync(id, receipt, product));
         return PurchaseProcessingResult.Pending;
     }
 
@@ -181,6 +181,10 @@ public class VRTSDKIAPManager : IStoreListener
         VRTSDKLogger.LogWarning($"Purchase {id} kept pending with its store transaction open ({result}); it is verified again at the next store start.");
         _sdkDelegate?.onPurchaseFailedEvent?.Invoke(id, $"Server verification failed ({result}): {GetErrorMessageFromResult(result)}");
     }
+
+    /// <summary>An app callback that throws ends its step (the transaction stays open); the engine reports the exception.</summary>
+    private static void Observe(Task task) =>
+        task.ContinueWith(t => Log.Exception(t.Exception!.GetBaseException()), CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
 
     /// <summary>Only these answers say something about the receipt itself; every other failure may pass on a later try.</summary>
     public static bool IsVerdictOnReceipt(VRTSDKPurchaseResult result) =>
@@ -310,7 +314,7 @@ public class VRTSDKIAPManager : IStoreListener
             var product = _storeController.WithId(id);
             if (product == null || !product.HasReceipt) continue;
             _sdkDelegate?.onPurchaseProcessingEvent?.Invoke(id);
-            _ = VerifyAndProcessPurchase(id, GetReceiptString(product), product);
+            Observe(VerifyAndProcessPurchase(id, GetReceiptString(product), product));
         }
     }
 
@@ -356,7 +360,7 @@ public class VRTSDKIAPManager : IStoreListener
         }
         // The game ships on Android: the store's purchases are checked again and success is told at once.
         VRTSDKLogger.Log("Checking existing purchases on Android...");
-        _ = SyncRestoredPurchases();
+        Observe(SyncRestoredPurchases());
         _sdkDelegate?.onRestorePurchasesCompletedEvent?.Invoke(true);
     }
 
