@@ -154,6 +154,33 @@ public class AdsFacadeTests
         finally { VRTSDKFakeAdsUI.RandomSource = () => EngineRandom.Value; }
     }
 
+    [Fact]
+    public void ABannerShownThroughTheMediationAppearsAsTheSimulatedViewAndPassesItsClickBack()
+    {
+        using var w = new SdkWorld();
+        VRTSDKFakeAdsUI.RandomSource = () => 0.5f;
+        try
+        {
+            VRTSDKFakeAdsPresenter.Install();
+            StartAds(w);
+            var clicks = new List<string>();
+            SdkWorld.Hub.onBannerAdClickedEvent = (u, _) => clicks.Add(u);
+            Ads.CreateBanner("b1", new Color(0, 0, 0, 1), VRTSDKBannerPosition.BottomCenter);
+            Ads.ShowBanner("b1");
+            w.Host.RunFrames(3);
+            var fake = VRTSDKFakeAdsFormatBanner.Instance;
+            Assert.True(fake.IsViewVisible);
+            Assert.Equal(new System.Numerics.Vector2(320, 50), fake.ViewRect!.SizeDelta);
+            fake.SimulateClick();
+            w.Host.RunFrames(2);
+            Assert.Equal(["b1"], clicks);
+            Ads.HideBanner("b1");
+            w.Host.RunFrames(2);
+            Assert.False(fake.IsViewVisible);
+        }
+        finally { VRTSDKFakeAdsUI.RandomSource = () => EngineRandom.Value; }
+    }
+
     [Theory]
     [InlineData(0.1f, false)]
     [InlineData(0.2f, true)]
