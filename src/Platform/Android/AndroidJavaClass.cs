@@ -13,7 +13,7 @@ namespace Velkar.Platform;
 /// </summary>
 public class AndroidJavaClass : AndroidJavaObject
 {
-    public const string PlayerActivityClass = "com.unity3d.player.UnityPlayer";
+    public const string PlayerActivityClass = "com.velkar.engine.PlayerActivity";
     public const string PluginClass = "com.vorta.sdk.VRTSDKAndroidManager";
     public const string GoogleSignInClass = "com.vorta.sdk.VRTSDKGoogleSignInPlugin";
 
@@ -63,7 +63,7 @@ public class AndroidJavaClass : AndroidJavaObject
         var fingerprint = AppFingerprint();
         var message = "{\"key\":\"getSha1\",\"value\":\"" + fingerprint + "\"}";
         // The plug-in answers through the engine's messaging, which runs on the main thread at the next frame.
-        World.Current.Dispatcher.Enqueue(() => UnitySendMessage("VRTSDKGlobalServices", "MessageFromAndroid", message));
+        World.Current.Dispatcher.Enqueue(() => SendMessageToSceneObject("VRTSDKGlobalServices", "MessageFromAndroid", message));
     }
 
     /// <summary>SHA-1 of the entry assembly's file, as colon-separated upper-case pairs like a certificate's fingerprint.</summary>
@@ -80,7 +80,7 @@ public class AndroidJavaClass : AndroidJavaObject
     }
 
     /// <summary>The engine's delivery of a text to a named method of a named scene object: one public method taking one text.</summary>
-    public static void UnitySendMessage(string objectName, string methodName, string message)
+    public static void SendMessageToSceneObject(string objectName, string methodName, string message)
     {
         var target = SceneObject.Find(objectName);
         if (target == null) return;

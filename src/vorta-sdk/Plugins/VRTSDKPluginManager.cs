@@ -13,7 +13,7 @@ public class VRTSDKPluginManager
     [
         AndroidJavaClass.PlayerActivityClass,
         "com.vorta.sdk.VRTSDKActivity",
-        "com.google.firebase.MessagingUnityPlayerActivity",
+        "com.velkar.engine.MessagingPlayerActivity",
     ];
 
     public static VRTSDKPluginManager SharedInstance() => VRTSDKSingleton<VRTSDKPluginManager>.sharedInstance;
