@@ -1,7 +1,8 @@
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// A chapter run by mouse in the real window, on a fresh save: the first start opens the battle, "Back to Lobby"
+/// A chapter run by mouse in the real window, on a fresh save (a scripted session draws from a seeded source,
+/// so the offers are the same every time): the first start opens the battle, "Back to Lobby"
 /// gives that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an offer
 /// dragged onto the bag and the battle button bring the board down and the fight on.
 /// </summary>

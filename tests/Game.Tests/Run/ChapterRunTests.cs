@@ -129,6 +129,25 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void ALostRunReportsItsLastWaveThenTheLevelInTheirOrder()
+    {
+        var p = Started();
+        p.Controller.failReason = "die";
+        p.Controller.SetGameState(ChapterModeState.Fail);
+        Assert.Equal(["level_wave", "play_duration", "choose_duration", "battle_duration", "is_started_battle", "result", "bag_size",
+                "silver_spent", "current_hp", "max_hp", "total_dam_dealt", "total_dam_received", "total_enemy_hp", "total_heal",
+                "hero_id", "level_hero", "star_hero", "hero_count", "total_enemy_heal"],
+            LastEvent("wave_end").Select(x => x.name));
+        var end = LastEvent("level_end");
+        Assert.Equal(["level", "play_count", "play_mode", "lose_count", "play_duration", "reason", "ad_duration", "result", "current_hp",
+                "max_hp", "total_dam_dealt", "total_dam_received", "bag_size", "round_count", "total_enemy_hp", "total_heal", "hero_id",
+                "hero_count", "level_hero", "star_hero", "total_enemy_heal", "battle_duration"],
+            end.Select(x => x.name));
+        Assert.Equal(("die", "Lose", 1L), ((string)end.First(x => x.name == "reason").value, (string)end.First(x => x.name == "result").value,
+            Convert.ToInt64(end.First(x => x.name == "lose_count").value)));
+    }
+
+    [Fact]
     public void CompletingAFrontierChapterPadsAShortChestListAndOpensTheNext()
     {
         var p = Started(save: db => { db.MaxStage = 3; db.CurrentStage = 3; db.BestStage = 2; });
