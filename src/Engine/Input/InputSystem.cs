@@ -45,6 +45,8 @@ public sealed class InputSystem : IWorldSystem
     internal bool HasTouch => _hasTouch;
     internal Touch Touch0 => _touch;
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.Input;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Input) return;
