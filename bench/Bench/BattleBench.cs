@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using _Velkar;
 using Velkar.Engine;
 
@@ -150,23 +149,7 @@ public static class BattleBench
     }
 
     // The simulating thread's own CPU time: background JIT and GC threads are not the battle's cost.
-    private static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return double.NaN;
-        return clock_gettime(ClockThreadCpuTimeId, out var ts) == 0 ? ts.tv_sec * 1000.0 + ts.tv_nsec / 1e6 : double.NaN;
-    }
-
-    private const int ClockThreadCpuTimeId = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Timespec
-    {
-        public long tv_sec;
-        public long tv_nsec;
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int clock_gettime(int clockId, out Timespec ts);
+    private static double ThreadCpuMs() => ThreadCpu.Ms();
 
     private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame);
 }
