@@ -45,5 +45,17 @@ public sealed class BagScenario : IBenchScenario
         if (!held.isPickedUp) throw new InvalidOperationException("the item was let go during the run");
         stats.Print(Name);
         Console.WriteLine($"bag: {items.Count} item views, {RenderSystem.Current.DrawList.Count} draw commands per frame");
+
+        // A bag piece held in its place and crossing the board the same way: its preview repaints the cells it passes.
+        var pieceHost = new HeadlessHost();
+        var pieceSetup = new BagBoardSetup();
+        pieceHost.Step();
+        var piece = pieceSetup.Spawn((int)PoolInstanceType.BagL21N, 0)!;
+        pieceHost.RunFrames(20);
+        InputSystem.Current.Source = new CirclingPointer { Start = BagBoardSetup.ScreenPointOf(piece, new SlotIndex(0, 0)) };
+        pieceHost.Step();
+        if (!piece.isPickedUp) throw new InvalidOperationException("the scripted pointer did not pick the bag piece up");
+        var pieceStats = FrameStats.Measure(pieceHost.Step, warmupFrames: 120, frames: Frames);
+        pieceStats.Print(Name + " (bag piece held)");
     }
 }

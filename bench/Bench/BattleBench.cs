@@ -60,6 +60,29 @@ public static class BattleBench
             Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
         Console.WriteLine($"perked wave: times real time median {perked.Select(r => r.TimesRealTime).Order().ElementAt(perked.Count / 2):0}, worst {perked.Min(r => r.TimesRealTime):0} (goal >= 2500); {perked.Average(r => r.BytesPerFrame):0.0} B per frame, {perked.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
 
+        // The fixture wave fought by the twelve items placed from the shipped table on a board and exported.
+        var bagHost = new HeadlessHost(Step) { RunDrawPhase = false };
+        // Placing reports each item with its stage's play count, which lives in the save.
+        if (!Preferences.IsSet) Preferences.Current = PreferencesStore.InMemory();
+        BattleRandom.InitState(1);
+        var bagSetup = FixtureBattle.Create();
+        bagSetup.Controller.itemStatData = ItemStatData.Load();
+        bagSetup.Controller.itemStarConfig = ItemStarConfig.Load();
+        bagSetup.Controller.starSynergyConfig = StarSynergyConfig.Load();
+        bagHost.Step();
+        DebugBattleBag.Place(bagSetup.Controller);
+        var board = bagSetup.Controller.inventory!;
+        bagSetup.Hero.SetCallback(board.OnItemCooldown, board.OnItemActivate);
+        RunPlacedWave(bagHost, bagSetup, 0);
+        var placed = new List<WaveResult>();
+        for (var w = 1; w <= waves; w++) placed.Add(RunPlacedWave(bagHost, bagSetup, w));
+        Console.WriteLine();
+        Console.WriteLine("fixture wave fought by twelve items placed from the table on the board and exported");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        foreach (var r in placed)
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+        Console.WriteLine($"placed wave: times real time median {placed.Select(r => r.TimesRealTime).Order().ElementAt(placed.Count / 2):0}, worst {placed.Min(r => r.TimesRealTime):0} (goal >= 2500); {placed.Average(r => r.BytesPerFrame):0.0} B per frame, {placed.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+
         var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
         var bossSetup = new FixtureBattleSetup();
         bossSetup.UseContent(10010);
@@ -108,6 +131,20 @@ public static class BattleBench
             FixtureBattle.StartStandardFight(setup);
             FixtureBattle.RegisterWithEffects(setup.Hero);
             FixtureBattle.ApplyEveryPerk(setup.Hero);
+        });
+    }
+
+    private static WaveResult RunPlacedWave(HeadlessHost host, FixtureBattleSetup setup, int wave)
+    {
+        BattleRandom.InitState(wave);
+        setup.Mode.wave = 1;
+        foreach (var enemy in setup.Enemies)
+            if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
+        var board = setup.Controller.inventory!;
+        return Measure(host, setup, wave, () =>
+        {
+            board.ResetItemCoolDown();
+            FixtureBattle.StartStandardFight(setup, board.ExportEquipmentData().data, board.MaxHpIncreased());
         });
     }
 

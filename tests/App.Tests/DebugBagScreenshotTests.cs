@@ -10,8 +10,8 @@ public class DebugBagScreenshotTests
     private const int Cell = 120, Pitch = 128, BoardX = 160, BoardY = 260;
 
     private const string Script = """
-        # wait for the offers, press the sword's middle cell, carry it over the bag, turn it with R and hold
-        wait 3
+        # wait for the offers to scale in, press the sword's middle cell, carry it over the bag, turn it with R and hold
+        wait 12
         press 130 1720
         wait 2
         move 300 1400
@@ -76,6 +76,131 @@ public class DebugBagScreenshotTests
             foreach (var x in new[] { 2, 3, 4 })
                 Assert.True(Share(image, x, 3, NormalTile) < 0.1, $"cell ({x},3) is not under the held sword: {Share(image, x, 3, NormalTile):P0}");
             Assert.True(Share(image, 3, 3, Blue, 0) > 0.02, $"no sword frame at the pointer: {Share(image, 3, 3, Blue, 0):P1}");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private const string MergeScript = """
+        # drop the sword upright on the bag's middle column, drop the second sword exactly onto it, then hold the pouch over (2,2)
+        wait 12
+        press 130 1720
+        wait 2
+        move 400 1200
+        move 604 704
+        wait 2
+        release
+        wait 12
+        press 745 1720
+        wait 2
+        move 400 1200
+        move 604 704
+        wait 2
+        release
+        wait 12
+        press 540 1300
+        wait 2
+        move 400 800
+        move 476 576
+        wait 5
+        """;
+
+    // The tier-2 frame's violet, and the choose tile's leaf green showing round the held pouch.
+    private static bool Violet((byte R, byte G, byte B) p) => p.B > p.G + 70 && p.R > p.G + 25;
+
+    private static bool Choose((byte R, byte G, byte B) p) => p.G > p.R + 25 && p.G > p.B + 5 && p.G > 120;
+
+    [SkippableFact]
+    public void TwoSwordsDroppedOnTheBagMergeIntoTierTwoAndTheHeldPouchPreviewsAFreeCell()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-merge-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "merge.script");
+            File.WriteAllText(script, MergeScript);
+            var png = Path.Combine(dir.FullName, "merge.png");
+            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "100", "--screenshot", png,
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+
+            var frame = Share(image, 3, 3, Violet, 0);
+            Assert.True(frame > 0.05, $"no tier-2 frame on the merged sword at (3,3): {frame:P1}");
+            var chosen = Share(image, 2, 2, Choose, 0);
+            Assert.True(chosen > 0.08, $"no choose tile under the held pouch at (2,2): {chosen:P1}");
+            Assert.True(Share(image, 2, 4, NormalTile) > 0.9, "the free cell (2,4) is not a plain bag tile");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private const string PieceBoxStarScript = """
+        # the free two-cell piece beside the bag's right column, the first sword upright on column 4, the soul bell
+        # onto the storage box, then the second sword turned and held along row 3 with its star on the first sword
+        wait 12
+        press 950 1240
+        wait 2
+        move 900 900
+        move 860 576
+        wait 2
+        release
+        wait 12
+        press 130 1720
+        wait 2
+        move 600 1200
+        move 732 704
+        wait 2
+        release
+        wait 12
+        press 540 1720
+        wait 2
+        move 800 1300
+        move 1000 1000
+        wait 2
+        release
+        wait 12
+        press 745 1720
+        wait 2
+        key R
+        wait 2
+        move 600 1000
+        move 476 704
+        wait 8
+        """;
+
+    // The lit star marker's yellow, and any coloured picture in the box (its backdrop is a dark grey).
+    private static bool StarYellow((byte R, byte G, byte B) p) => p.R > 200 && p.G > 180 && p.B < 90;
+
+    private static bool Coloured((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) - Math.Min(p.R, Math.Min(p.G, p.B)) > 60;
+
+    [SkippableFact]
+    public void APieceWidensTheBagTheBoxShowsItsItemAndTheHeldSwordsStarLightsOverAWeapon()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-box-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "box.script");
+            File.WriteAllText(script, PieceBoxStarScript);
+            var png = Path.Combine(dir.FullName, "box.png");
+            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "120", "--screenshot", png,
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+
+            // Two cells outside the default 3 × 3 are bag tiles now.
+            foreach (var (x, y) in new[] { (5, 2), (5, 3) })
+                Assert.True(Share(image, x, y, NormalTile) > 0.9, $"cell ({x},{y}) did not join the bag: {Share(image, x, y, NormalTile):P0}");
+            Assert.True(Share(image, 5, 4, LockTile) > 0.6, "cell (5,4) should still be locked");
+            // The box beside the board (centred at 1000, 1000, y up) shows the stored item's picture.
+            var box = 0;
+            for (var y = 1920 - 1 - 1050; y < 1920 - 1 - 950; y++)
+            for (var x = 950; x < 1050; x++)
+                if (Coloured(image.At(x, y))) box++;
+            Assert.True(box > 400, $"no picture in the storage box: {box}");
+            var star = Share(image, 4, 3, StarYellow, 0);
+            Assert.True(star > 0.05, $"no lit star marker on the first sword at (4,3): {star:P1}");
         }
         finally { dir.Delete(recursive: true); }
     }

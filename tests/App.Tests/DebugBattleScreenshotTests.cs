@@ -16,6 +16,8 @@ public class DebugBattleScreenshotTests
     // Above the hero's hp bar, where its hit points stand, and the mana orb at the bar's right end.
     private static readonly (int X0, int Y0, int X1, int Y1) HeroHpArea = (20, 515, 130, 549);
     private static readonly (int X0, int Y0, int X1, int Y1) ManaArea = (130, 535, 190, 590);
+    // The bag board under the fight, its twelve items placed from the table.
+    private static readonly (int X0, int Y0, int X1, int Y1) BoardArea = (140, 990, 940, 1790);
 
     private static int Count(PngImage image, (int X0, int Y0, int X1, int Y1) area, Func<int, int, bool> match)
     {
@@ -89,17 +91,21 @@ public class DebugBattleScreenshotTests
             var steel = Count(image, FlightArea, (x, y) => image.At(x, y) is var p && Math.Abs(p.R - p.G) < 25 && Math.Abs(p.G - p.B) < 25 && p.R is > 110 and < 240);
             var heroHp = Count(image, HeroHpArea, (x, y) => OutlinedText(image, x, y));
             var mana = Count(image, ManaArea, (x, y) => image.At(x, y) is { B: > 200, R: < 100, G: > 100 and < 160 });
-            var counts = $"hero {hero}, goblins {goblins}, number {numbers} with ring {ring}, clock text {clockText} on {clockBack}, projectile {steel}, hero hp {heroHp}, mana {mana}";
+            // Tier frames drawn up to each item's cooldown fill (the fills themselves are pinned headless).
+            var frames = Count(image, BoardArea, (x, y) => image.At(x, y) is var p && p.B > p.R + 60 && p.B > 150);
+            var counts = $"hero {hero}, goblins {goblins}, number {numbers} with ring {ring}, clock text {clockText} on {clockBack}, projectile {steel}, hero hp {heroHp}, mana {mana}, item frames {frames}";
 
             Assert.True(hero > 2000, $"No hero on the left: {counts}");
             Assert.True(goblins > 6000, $"No goblins on the right: {counts}");
             Assert.True(numbers > 100, $"No floating number over the goblins: {counts}");
-            // About 890 with a solid ring; a see-through shadow (about 380) lets the sky and hills through.
-            Assert.True(ring > 600, $"The numbers have no solid dark ring: {counts}");
+            // The hero fights with its board's table items, whose numbers are fewer and smaller than the old
+            // fixture records' at this frame: about 160 ring pixels with a solid ring.
+            Assert.True(ring > 120, $"The numbers have no solid dark ring: {counts}");
             Assert.True(clockText > 800 && clockBack > 10000, $"No clock at the top: {counts}");
             Assert.True(steel > 60, $"No projectile in flight between the hero and the goblins: {counts}");
             Assert.True(heroHp > 60, $"No hit points over the hero's bar: {counts}");
             Assert.True(mana > 200, $"No mana orb at the hero's bar: {counts}");
+            Assert.True(frames > 8000, $"No placed items on the board: {counts}");
         }
         finally { dir.Delete(recursive: true); }
     }

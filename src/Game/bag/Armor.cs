@@ -15,13 +15,6 @@ public class Armor : Item
         BubbleAds.Attach(this, ref _bubbleAdsItem);
     }
 
-    /// <summary>Takes a battle record made elsewhere (the debug battle's fixed fight) as this view's own.</summary>
-    public void BindRecord(ArmorInBagData data)
-    {
-        data.armorItem = this;
-        InBagData = data;
-    }
-
     public override void ResetToOriginal()
     {
         base.ResetToOriginal();

@@ -30,6 +30,7 @@ public class BagExpander : Item
         _isAd = tier != 0;
         adObject?.SetActive(_isAd);
         LoadShape(shape, itemSize);
+        touchArea?.SetSlots(itemData.shapeIndices!);
         FitBox(itemSize);
         itemRenderer?.Init(itemSize, transparent: true);
         starHolder?.Init([]);
@@ -52,6 +53,14 @@ public class BagExpander : Item
 
     public void ValidPlaceItem()
     {
+        if (_isAd)
+        {
+            // Paid for by its ad: from now on a free piece, in the run snapshot too, so a refusal below
+            // does not make a continued run ask for the ad again.
+            var before = GameHelper.MergeNumbers(id, itemData.stat.subId);
+            itemData.stat.subId = 0;
+            Controller?.RegradeCarouselEntry(before, GameHelper.MergeNumbers(id, 0));
+        }
         _isAd = false;
         adObject?.SetActive(false);
         Controller?.PlaceItem(this);

@@ -19,6 +19,14 @@ internal static class BubbleAds
 
     public static bool IsLocked(IBubbleAdsItem? part) => part != null && part.IsLockedByAds();
 
+    /// <summary>A weapon or armour offered behind an ad and not yet unlocked; other kinds never are.</summary>
+    public static bool IsItemLocked(Item item) => item switch
+    {
+        Weapon w => w.IsItemLockedByAds(),
+        Armor a => a.IsItemLockedByAds(),
+        _ => false,
+    };
+
     /// <summary>The finger lifts off the held item: a locked one asks for an ad and stays held; any other is let go.</summary>
     public static void OnRelease(Item item, IBubbleAdsItem? part, Action deny)
     {

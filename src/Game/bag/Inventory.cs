@@ -8,7 +8,7 @@ namespace _Velkar;
 /// by a bag piece (available), which placed item covers which slots, and the bag's items by kind. Placing,
 /// merging and evicting items build on these lists; the queries here never change them.
 /// </summary>
-public class Inventory : Component
+public partial class Inventory : Component
 {
     public const int Rows = 6;
     public const int Columns = 6;
@@ -21,7 +21,8 @@ public class Inventory : Component
     private readonly Dictionary<SlotIndex, SlotObject> _slotRenderers = new();
     private readonly List<SlotIndex> _unlockedSlots = new();
     private readonly List<SlotIndex> _availableSlots = new();
-    private readonly Dictionary<Item, List<SlotIndex>> _occupiedSlots = new();
+    // Ordered: every walk of the placed items goes in placement order, removals included.
+    private readonly OrderedDictionary<Item, List<SlotIndex>> _occupiedSlots = new();
     private readonly Dictionary<ItemType, List<Item>> _itemsInBag = new();
     private (int x, int y) _bottomLeftCornerIndex = (2, 2);
     private (int x, int y) _topRightCornerIndex = (4, 4);
@@ -279,34 +280,11 @@ public class Inventory : Component
         return result;
     }
 
-    public int MaxHpIncreased() => 0;
-
     private bool IsCovered(SlotIndex slot)
     {
         foreach (var covered in _occupiedSlots.Values)
             if (covered.Contains(slot)) return true;
         return false;
-    }
-
-    // ---- what placing and merging call; the placement rules build on these ----
-
-    /// <summary>Puts an item on the given slots (in its shape order) and into its kind list.</summary>
-    public void AddItemInBag(Item item, List<SlotIndex> slots)
-    {
-        _occupiedSlots[item] = slots;
-        foreach (var slot in slots)
-            if (_slotRenderers.TryGetValue(slot, out var view)) view.isOccupied = true;
-        if (_itemsInBag.TryGetValue(item.Type(), out var list) && !list.Contains(item)) list.Add(item);
-        UpdateWeaponCounts();
-    }
-
-    public void RemoveItemInBag(Item item)
-    {
-        if (_occupiedSlots.Remove(item, out var slots))
-            foreach (var slot in slots)
-                if (_slotRenderers.TryGetValue(slot, out var view)) view.isOccupied = false;
-        if (_itemsInBag.TryGetValue(item.Type(), out var list)) list.Remove(item);
-        UpdateWeaponCounts();
     }
 
     private void UpdateWeaponCounts()
@@ -324,19 +302,7 @@ public class Inventory : Component
     /// <summary>The drag controller's release when the finger is gone: the held item is let go.</summary>
     public void ReleaseItem()
     {
-        var held = GameController.Instance?.itemDragAndDrop?.CurrentItem;
+        var held = _checkingItemSafeToPlace ? _pickedUpItem : GameController.Instance?.itemDragAndDrop?.CurrentItem;
         held?.ReleaseItem();
     }
-
-    public void OnItemCooldown(ItemInBagData item, float progress) { }
-
-    public void OnItemActivate(ItemInBagData item) { }
-
-    // The board's answers to pick-ups and slot touches belong to placement; they are registered here so
-    // that the board's life holds them.
-    private void PickItemUp(Component? sender, object? param) { }
-
-    private void OnSlotTouched(Component? sender, object? param) { }
-
-    private void OnSlotClick(Component? sender, object? param) { }
 }

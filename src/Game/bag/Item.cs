@@ -342,6 +342,11 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
         return result;
     }
 
+    /// <summary>The rooted placement written into the given lists: the board's per-frame preview allocates nothing.</summary>
+    public void GetRootedApplySlots(SlotIndex cursorSlot, List<SlotIndex> shapeInto, List<SlotIndex> starsInto) =>
+        ShapeGeometry.GetRootedApplySlots(itemData.shapeIndices ?? (IReadOnlyList<SlotIndex>)Array.Empty<SlotIndex>(),
+            itemData.starIndices ?? (IReadOnlyList<SlotIndex>)Array.Empty<SlotIndex>(), bottomLeftIndex, cursorSlot, shapeInto, starsInto);
+
     public (List<SlotIndex> shape, List<SlotIndex> stars) GetRootedApplySlots(SlotIndex cursorSlot) =>
         ShapeGeometry.GetRootedApplySlots(itemData.shapeIndices ?? new List<SlotIndex>(), itemData.starIndices ?? new List<SlotIndex>(), bottomLeftIndex, cursorSlot);
 

@@ -5,7 +5,9 @@ namespace _Velkar;
 /// the bag: an item without a row at some tier, a missing shape file or one whose first cell is not the
 /// bottom-left corner (0,0) of its box (pick-up and rotation count from it), negative or repeated cells,
 /// tiers of one item drawn in different shapes, star cells on the shape or repeated, an item without an
-/// object template, and an item without its name text in a language.
+/// object template, an item without its name text in a language; and, with the synergy table, an item with
+/// stars naming a synergy the table lacks, a Specific condition naming no item, and a synergy without its
+/// description text in a language.
 /// </summary>
 public static class ItemContentCheck
 {
@@ -20,7 +22,8 @@ public static class ItemContentCheck
     }
 
     public static List<string> Check(ItemStatData stats, ItemStarConfig stars, Func<ItemShapes, List<SlotIndex>?> shapeOf,
-        Func<int, bool> hasTemplate, IReadOnlyDictionary<string, IReadOnlySet<string>> textKeysByLanguage)
+        Func<int, bool> hasTemplate, IReadOnlyDictionary<string, IReadOnlySet<string>> textKeysByLanguage,
+        StarSynergyConfig? synergies = null)
     {
         var problems = new List<string>();
         foreach (var shape in Enum.GetValues<ItemShapes>()) CheckShape(shape, shapeOf(shape), problems);
@@ -44,7 +47,19 @@ public static class ItemContentCheck
 
             if (first != null && stars.data.TryGetValue(id, out var star))
                 CheckStars(id, star, shapeOf(first.Value), first.Value, problems);
+            if (synergies != null && stars.data.ContainsKey(id))
+                for (var tier = 1; tier <= 4; tier++)
+                    if (stats.data.TryGetValue(GameHelper.MergeNumbers(id, tier), out var row) && !synergies.data.ContainsKey(row.starSynergy))
+                        problems.Add($"item {id} tier {tier} has stars and names star synergy {row.starSynergy}, which the synergy table lacks");
         }
+        if (synergies != null)
+            foreach (var synergy in synergies._data)
+            {
+                if (synergy.condition.activationLevel == ActivationLevel.Specific && ItemTemplates.KindOf(synergy.condition.equipmentId) == ItemType.None)
+                    problems.Add($"star synergy {synergy.id} asks for item {synergy.condition.equipmentId}, which is no item");
+                foreach (var (language, keys) in textKeysByLanguage)
+                    if (!keys.Contains("des_" + synergy.id)) problems.Add($"star synergy {synergy.id} has no description text \"des_{synergy.id}\" in {language}");
+            }
         foreach (var shape in Enum.GetValues<ItemShapes>())
         {
             var id = (int)shape;

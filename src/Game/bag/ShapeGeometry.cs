@@ -30,13 +30,22 @@ public static class ShapeGeometry
     public static (List<SlotIndex> shape, List<SlotIndex> stars) GetRootedApplySlots(IReadOnlyList<SlotIndex> shape, IReadOnlyList<SlotIndex> stars,
         SlotIndex bottomLeft, SlotIndex cursorSlot)
     {
+        var s = new List<SlotIndex>(shape.Count);
+        var t = new List<SlotIndex>(stars.Count);
+        GetRootedApplySlots(shape, stars, bottomLeft, cursorSlot, s, t);
+        return (s, t);
+    }
+
+    /// <summary>The same placement written into the given lists (cleared first), for the per-frame preview.</summary>
+    public static void GetRootedApplySlots(IReadOnlyList<SlotIndex> shape, IReadOnlyList<SlotIndex> stars, SlotIndex bottomLeft, SlotIndex cursorSlot,
+        List<SlotIndex> shapeInto, List<SlotIndex> starsInto)
+    {
         var r = shape.Count > 0 ? shape[0] : default;
         var offset = cursorSlot - bottomLeft - r;
-        var s = new List<SlotIndex>(shape.Count);
-        foreach (var cell in shape) s.Add(cell + offset);
-        var t = new List<SlotIndex>(stars.Count);
-        foreach (var cell in stars) t.Add(cell + offset);
-        return (s, t);
+        shapeInto.Clear();
+        for (var i = 0; i < shape.Count; i++) shapeInto.Add(shape[i] + offset);
+        starsInto.Clear();
+        for (var i = 0; i < stars.Count; i++) starsInto.Add(stars[i] + offset);
     }
 
     /// <summary>

@@ -47,6 +47,13 @@ public class SynergyStar : Component
             vfx?.SetActive(false);
             return;
         }
+        Pop();
+    }
+
+    // Apart from SetActivated: the closures' captured locals would otherwise be allocated on every call,
+    // and the held item's preview asks every marker each time it enters a new cell.
+    private void Pop()
+    {
         if (starImage != null)
         {
             starImage.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);

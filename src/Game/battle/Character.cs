@@ -122,25 +122,44 @@ public class Character : Entity
     }
 
     /// <summary>
-    /// Rebuilds the star synergies of the equipped items. The star rules come with the bag; until then each
-    /// item keeps its synergy id with no affected items and no modifiers.
+    /// Rebuilds, whole, which equipped records activate each record's star synergy and the stat modifiers that
+    /// follow. Both maps key on record identity: the battle asks with the very records it was handed.
     /// </summary>
     public void TranslateEquipmentDataToSynergy()
     {
-        synergyData.Clear();
-        _synergies.Clear();
-        foreach (var item in equipmentData.data)
+        var synergies = GameController.Instance?.starSynergyConfig;
+        var records = equipmentData.data;
+        synergyData = new Dictionary<ItemInBagData, ItemStarSynergy>();
+        foreach (var owner in records)
         {
-            var synergy = new ItemStarSynergy { id = item.effects.Count > 0 ? item.effects[0] : 0 };
-            synergyData[item] = synergy;
+            if (synergyData.ContainsKey(owner)) continue;
+            var entry = new ItemStarSynergy();
+            if (owner.activationIndices is { Count: > 0 } stars && owner.effects is { Count: > 0 })
+            {
+                entry.id = owner.effects[0];
+                if (synergies != null && synergies.data.TryGetValue(entry.id, out var synergy))
+                    foreach (var candidate in records)
+                        if (!entry.affectedItems.Contains(candidate) && CoversAny(candidate, stars)
+                            && GameController.Instance!.IsItemFitCondition(synergy, candidate))
+                            entry.affectedItems.Add(candidate);
+            }
+            synergyData[owner] = entry;
         }
+        _synergies = GameController.GetModifiedStatsByStarSynergies(synergyData);
+    }
+
+    private static bool CoversAny(ItemInBagData record, List<SlotIndex> cells)
+    {
+        foreach (var cell in record.occupiedIndices)
+            if (cells.Contains(cell)) return true;
+        return false;
     }
 
     /// <summary>The star modifier of a stat for an equipped item; 0 when there is none.</summary>
     public int GetItemModifiedStat(ItemInBagData item, AffectedStat stat) =>
         _synergies.TryGetValue(item, out var stats) && stats.TryGetValue(stat, out var value) ? value : 0;
 
-    /// <summary>Sets one star modifier directly (tests and fixtures, until the star rules exist).</summary>
+    /// <summary>Sets one star modifier directly (tests that pin how the battle applies a modifier).</summary>
     internal void SetItemModifiedStat(ItemInBagData item, AffectedStat stat, int value)
     {
         if (!_synergies.TryGetValue(item, out var stats)) _synergies[item] = stats = new Dictionary<AffectedStat, int>();

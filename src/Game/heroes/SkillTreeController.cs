@@ -9,6 +9,8 @@ public class SkillTreeController : Component
     public static int AddedHp { get; set; }
     public static int AddedAtk { get; set; }
     public static float AddedCritRate { get; set; }
+    /// <summary>The hit-point amplifier of bought nodes, added to each armour's.</summary>
+    public static float HpIncrease { get; set; }
 
     static SkillTreeController() => World.AddClassReset(() =>
     {
@@ -16,5 +18,6 @@ public class SkillTreeController : Component
         AddedHp = 0;
         AddedAtk = 0;
         AddedCritRate = 0f;
+        HpIncrease = 0f;
     });
 }

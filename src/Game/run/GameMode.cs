@@ -19,6 +19,23 @@ public abstract class GameMode : Component
     /// <summary>The level analytics reports: the stage in chapter mode; the tower mode counts its floors across towers.</summary>
     public virtual int LevelForTracking => DBController.HasInstance ? DBController.Instance.CurrentStage : 0;
 
+    /// <summary>The working snapshot: updated as the player acts, stored only at the run's fixed points.</summary>
+    protected GameplayProgress _gameplayProgress = WithLists(default);
+
+    /// <summary>A copy of the working snapshot (its lists are shared with the mode's).</summary>
+    public virtual GameplayProgress GetGameplayProgress() => _gameplayProgress = WithLists(_gameplayProgress);
+
+    public virtual void ModifyGameplayProgress(GameplayProgress progress) => _gameplayProgress = progress;
+
+    /// <summary>The snapshot with every list the scene appends to present.</summary>
+    public static GameplayProgress WithLists(GameplayProgress progress)
+    {
+        progress.carouselItem ??= new List<CarouselItem>();
+        progress.itemPos ??= new List<ItemPosInBag>();
+        progress.unlockedSlots ??= new List<SlotIndex>();
+        return progress;
+    }
+
     public BaseGameState GameState
     {
         get => _gameState;

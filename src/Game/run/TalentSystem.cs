@@ -8,6 +8,8 @@ namespace _Velkar;
 /// </summary>
 public class TalentSystem : Component
 {
+    /// <summary>Added to every armour's hit-point amplifier.</summary>
+    public float HpAmplifyAmount { get; set; }
     public float WeaponCooldownReduction { get; set; }
     public float MagicalWeaponCooldownReduction { get; set; }
     public float EnemyCooldownIncrease { get; set; }

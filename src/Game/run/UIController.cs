@@ -14,6 +14,12 @@ public class UIController : Component
 
     public WatchAdConfirm? WatchAdConfirm => watchAdConfirm;
 
+    /// <summary>The HUD's toast.</summary>
+    public TextFloater? textFloater;
+
+    /// <summary>Pops a short message over the battle screen.</summary>
+    public void ShowFloatText(string text) => textFloater?.ShowMessage(text);
+
     /// <summary>The item whose info a tap asked for last; the info panel shows it once it exists.</summary>
     public Item? LastItemInfo { get; private set; }
 

@@ -7,7 +7,7 @@ namespace Velkar.Game.Tests.Bag;
 public class BagPlayTests
 {
     [Fact]
-    public void ThePlayerCarriesASwordOverTheBagTurnsItAndLetsItGoBackToItsSlot()
+    public void ThePlayerCarriesASwordOverTheBagTurnsItAndDropsItOnTheBag()
     {
         var scene = new BagScene();
         var sword = scene.Offer(1010000, 1);
@@ -20,7 +20,10 @@ public class BagPlayTests
         Assert.Equal(1, sword.CurrentRotation);
         scene.Release();
         Assert.False(sword.isPickedUp);
-        Assert.Equal(sword.GetCarouselPosition(), sword.rectTransform.AnchoredPosition);
-        Assert.Same(scene.Controller.outsideSlots[0], sword.Transform.Parent);
+        // Turned a quarter about the held cell (3,3): it lies across the bag's middle row.
+        Assert.True(scene.Board.GetItemSlots(sword, out var slots));
+        Assert.Equal(new[] { new SlotIndex(2, 3), new SlotIndex(3, 3), new SlotIndex(4, 3) }, slots!.OrderBy(s => s.x));
+        Assert.Same(scene.Controller.inbagSlot, sword.Transform.Parent);
+        Assert.Empty(scene.Controller.CarouselItems);
     }
 }

@@ -12,14 +12,21 @@ internal sealed class BagScene
     public List<(Component? sender, bool held)> Pickups { get; } = new();
     public List<int> Rotations { get; } = new();
 
-    public BagScene()
+    public BagScene(bool withSave = false, bool withHero = false)
     {
+        Velkar.Game.Tests.Support.SavedGame.FreshInstall();
         Host = new HeadlessHost();
+        // The board's analytics reach the stand-in through the simulated services SDK.
+        Velkar.Game.Tests.Support.Tracking.Up();
+        if (withSave) new SceneObject("DBController").AddComponent<DBController>();
         Setup = new BagBoardSetup();
+        if (withHero) Setup.Controller.player = Hero = new SceneObject("Hero").AddComponent<Player>();
         Host.Step();
         EventDispatcher.Register(EventId.PickupItem, (s, p) => Pickups.Add((s, p is true)));
         EventDispatcher.Register(EventId.ItemRotated, (_, p) => Rotations.Add((int)p!));
     }
+
+    public Player? Hero { get; }
 
     public Inventory Board => Setup.Inventory;
     public GameController Controller => Setup.Controller;
@@ -27,7 +34,8 @@ internal sealed class BagScene
     public Item Offer(int itemId, int tier, bool bubbleAds = false)
     {
         var item = Setup.Spawn(itemId, tier, bubbleAds) ?? throw new InvalidOperationException($"No view for {itemId}");
-        Host.Step();
+        // Past the offer's scale-in.
+        Host.RunSeconds(0.2f);
         return item;
     }
 
@@ -55,6 +63,29 @@ internal sealed class BagScene
     public void Release()
     {
         Host.Input.PointerUp();
+        Play();
+    }
+
+    /// <summary>Press the item at its shape cell, carry that cell over the board cell, let go.</summary>
+    public void Drop(Item item, SlotIndex cell, SlotIndex boardCell)
+    {
+        Press(item, cell);
+        MoveTo(BagBoardSetup.ScreenPointOf(boardCell));
+        Release();
+    }
+
+    /// <summary>Press the item at its shape cell, carry it over the same cell of another item, let go.</summary>
+    public void DropOnto(Item item, SlotIndex cell, Item other)
+    {
+        Press(item, cell);
+        MoveTo(BagBoardSetup.ScreenPointOf(other, cell));
+        Release();
+    }
+
+    /// <summary>Press a placed item at a board cell it covers (through the slot under it) and hold.</summary>
+    public void PressBoard(SlotIndex boardCell)
+    {
+        Host.Input.PointerDown(BagBoardSetup.ScreenPointOf(boardCell));
         Play();
     }
 

@@ -96,10 +96,10 @@ public class InventoryTests
         var staff = scene.Offer((int)PoolInstanceType.MagicStaff, 1);
         var pouch = scene.Offer((int)PoolInstanceType.CoinPouch, 2);
         var cloak = scene.Offer((int)PoolInstanceType.WizardCloak, 1);
-        scene.Board.AddItemInBag(pouch, Cells(2, 2));
-        scene.Board.AddItemInBag(cloak, Cells(3, 2, 4, 2));
-        scene.Board.AddItemInBag(staff, Cells(2, 3));
-        scene.Board.AddItemInBag(sword, Cells(3, 3));
+        scene.Board.TryPlacingNormalItem(pouch, Cells(2, 2));
+        scene.Board.TryPlacingNormalItem(cloak, Cells(3, 2, 4, 2));
+        scene.Board.TryPlacingNormalItem(staff, Cells(2, 3));
+        scene.Board.TryPlacingNormalItem(sword, Cells(3, 3));
 
         Assert.Equal(new Item[] { staff, sword, cloak }, scene.Board.GetItemsInBag());
         Assert.Equal(new Item[] { pouch }, scene.Board.GetMoneyPouchesInBag());

@@ -10,6 +10,19 @@ public class ItemContentTests
         // Own copies: the loaded tables are cached and shared with every other test.
         public ItemStatData Stats = Copy(ItemStatData.Load()!);
         public ItemStarConfig Stars = Copy(ItemStarConfig.Load()!);
+        public StarSynergyConfig Synergies = Copy(StarSynergyConfig.Load()!);
+
+        private static StarSynergyConfig Copy(StarSynergyConfig shared)
+        {
+            var copy = new StarSynergyConfig { _data = shared._data.Select(CopyOf).ToArray() };
+            copy.Convert();
+            return copy;
+        }
+
+        private static StarSynergy CopyOf(StarSynergy s) => new()
+        {
+            id = s.id, target = s.target, condition = s.condition, buffs = (BuffSynergy[])s.buffs.Clone(), drawbacks = (BuffSynergy[])s.drawbacks.Clone(),
+        };
 
         private static ItemStatData Copy(ItemStatData shared)
         {
@@ -37,7 +50,7 @@ public class ItemContentTests
             Resources.Load<LocalizedTextData>("Localization/" + language)!.data.Select(r => r.key).ToHashSet();
 
         public List<string> Check() => ItemContentCheck.Check(Stats, Stars, s => Shapes[s], Templates.Contains,
-            Texts.ToDictionary(p => p.Key, p => p.Value));
+            Texts.ToDictionary(p => p.Key, p => p.Value), Synergies);
     }
 
     [Fact]
@@ -78,6 +91,9 @@ public class ItemContentTests
         { "repeated star", c => c.Stars.data[1010000] = c.Stars.data[1010000] with { starPos = [new(0, 3), new(0, 3)] }, "star entry of item 1010000: star cell (0,3) is listed twice" },
         { "missing template", c => c.Templates.Remove(1031001), "item 1031001 has no object template" },
         { "missing text", c => c.Texts["fr"] = c.Texts["fr"].Where(k => k != "n_1013002").ToHashSet(), "item 1013002 has no name text \"n_1013002\" in fr" },
+        { "missing synergy row", c => c.Synergies.data.Remove(11001), "item 1010000 tier 1 has stars and names star synergy 11001, which the synergy table lacks" },
+        { "specific names no item", c => c.Synergies._data.First(s => s.id == 11009).condition.equipmentId = 1019999, "star synergy 11009 asks for item 1019999, which is no item" },
+        { "missing synergy text", c => c.Texts["en"] = c.Texts["en"].Where(k => k != "des_11017").ToHashSet(), "star synergy 11017 has no description text \"des_11017\" in en" },
     };
 
     [Theory]

@@ -162,13 +162,13 @@ public class ItemViewTests
         var scene = new BagScene();
         var sword = scene.Offer(Sword, 1);
         var home = sword.GetCarouselPosition();
-        Vector2? whenLetGo = null;
-        EventDispatcher.Register(EventId.PickupItem, (_, p) => { if (p is false) whenLetGo = sword.rectTransform.AnchoredPosition; });
+        bool? inBagWhenLetGo = null;
+        EventDispatcher.Register(EventId.PickupItem, (_, p) => { if (p is false) inBagWhenLetGo = scene.Board.IsItemInBag(sword); });
         scene.Press(sword, new SlotIndex(0, 1));
         scene.MoveTo(BagBoardSetup.ScreenPointOf(new SlotIndex(3, 3)));
         Assert.NotEqual(home, sword.rectTransform.AnchoredPosition);
         scene.Release();
-        Assert.Equal(home, whenLetGo);
+        Assert.True(inBagWhenLetGo);
         Assert.False(sword.isPickedUp);
     }
 

@@ -42,3 +42,39 @@ public class ChapterRunTests
         }
     }
 }
+
+public class PlacedBagRunTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheTierOneSwordAndCloakPlacedFromTheTableWinChapterOneWaveOne(int seed)
+    {
+        var scene = new BattleScene(seed, savedGame: true, beforeFirstFrame: s =>
+        {
+            s.Setup.UseContent(10001);
+            s.Controller.itemStatData = ItemStatData.Load();
+            s.Controller.itemStarConfig = ItemStarConfig.Load();
+            s.Controller.starSynergyConfig = StarSynergyConfig.Load();
+        });
+        var controller = scene.Controller;
+        var board = controller.inventory!;
+        var bag = DebugBattleBag.Place(controller,
+        [
+            ((int)PoolInstanceType.Sword, 1, new SlotIndex(2, 2)),
+            ((int)PoolInstanceType.WizardCloak, 1, new SlotIndex(3, 2)),
+        ]);
+        Assert.Equal(2, bag.Count);
+        var max = scene.Hero.MaxHp;
+
+        var export = board.ExportEquipmentData();
+        Assert.Same(bag[1].InBagData, export.data[1]);
+        scene.Hero.SetEquipmentData(export);
+        scene.Setup.StartWave();
+        scene.Host.RunUntil(() => !controller.IsInBattle, 60 * 45);
+
+        Assert.Equal(1, scene.Mode.NextWaveCount);
+        Assert.Empty(scene.Mode.LoseReasons);
+        Assert.Equal(max, scene.Hero.MaxHp);
+    }
+}

@@ -5,11 +5,11 @@ namespace Velkar.Game.Tests.Battle;
 
 public class FixtureSeamTests
 {
-    private static readonly Type[] Fixtures = [typeof(FixtureGameMode), typeof(DebugBagBoard)];
+    private static readonly Type[] Fixtures = [typeof(FixtureGameMode)];
 
     // The fixtures' own folder (battle/debug) may use them; the game's types outside it may not.
     private static readonly string[] FixtureFolder =
-        [nameof(FixtureGameMode), nameof(DebugBagBoard), nameof(FixtureBattle), nameof(FixtureBattleSetup), nameof(DebugBattle), nameof(DebugBattleHud), nameof(FixtureBattleDirector)];
+        [nameof(FixtureGameMode), nameof(FixtureBattle), nameof(FixtureBattleSetup), nameof(DebugBattle), nameof(DebugBattleHud), nameof(FixtureBattleDirector), nameof(DebugBattleBag)];
 
     [Fact]
     public void NoGameTypeOutsideTheDebugFolderHoldsAFixture()

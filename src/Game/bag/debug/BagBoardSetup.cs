@@ -17,6 +17,8 @@ public sealed class BagBoardSetup
     /// <summary>The board's bottom-left corner on the 1080 × 1920 screen.</summary>
     public static readonly Vector2 BoardOrigin = new((1080f - 6 * SlotSize - 5 * 8f) / 2f, 260f);
     public const int OutsideSlotCount = 10;
+    public static readonly Vector2 StoragePoint = new(1000f, 1000f);
+    public const float StorageSize = 140f;
 
     public GameController Controller { get; }
     public Inventory Inventory { get; }
@@ -26,6 +28,9 @@ public sealed class BagBoardSetup
     public BagFixtureMode Mode { get; }
     public PoolObjectManager Pools { get; }
     public Canvas Canvas { get; }
+    public BagExpandPicker Picker { get; }
+    public ItemStorage Storage { get; }
+    public TextFloater Floater { get; }
 
     /// <param name="outsideSlots">Outside slots beyond the screen's ten stack over the first ones (the benchmark shows every view).</param>
     public BagBoardSetup(int outsideSlots = OutsideSlotCount)
@@ -60,19 +65,27 @@ public sealed class BagBoardSetup
         var back = SceneScaffoldImage(Canvas.Transform, "Background", new Color(0.13f, 0.11f, 0.12f), Vector2.Zero, Vector2.One);
         back.RaycastTarget = false;
 
+        // The board's origin is its bottom centre, three cells right of its left edge, as the board's own
+        // corner (−3 cells, 0) expects.
         var board = new SceneObject("Inventory", ui: true, parent: Canvas.Transform);
         var br = board.RectTransform!;
-        br.AnchorMin = br.AnchorMax = br.Pivot = Vector2.Zero;
-        br.AnchoredPosition = BoardOrigin;
+        br.AnchorMin = br.AnchorMax = Vector2.Zero;
+        br.Pivot = new Vector2(3 * SlotSize / (6 * SlotSize + 5 * Spacing.X), 0f);
+        br.AnchoredPosition = BoardOrigin + new Vector2(3 * SlotSize, 0f);
         br.SizeDelta = new Vector2(6 * SlotSize + 5 * Spacing.X, 6 * SlotSize + 5 * Spacing.Y);
         for (var i = 0; i < Inventory.SlotCount; i++) Slot(br, i % 6, i / 6);
         Inventory = board.AddComponent<Inventory>();
+        Inventory.SetBottomLeftCorner();
         Controller.inventory = Inventory;
-        Controller.inbagSlot = board.Transform;
+        var inBag = new SceneObject("InBagSlot", ui: true, parent: board.Transform);
+        inBag.RectTransform!.Stretch();
+        Controller.inbagSlot = inBag.Transform;
+        Controller.starSynergyConfig = StarSynergyConfig.Load();
 
         var outside = new SceneObject("Carousel", ui: true, parent: Canvas.Transform);
         var or = outside.RectTransform!;
         or.Stretch();
+        Controller.outsideBag = or;
         for (var i = 0; i < outsideSlots; i++)
         {
             var slot = new SceneObject($"OutsideSlot ({i})", ui: true, parent: or);
@@ -84,6 +97,15 @@ public sealed class BagBoardSetup
             sr.AnchoredPosition = new Vector2(130f + i % 5 * 205f, i % 10 < 5 ? 1720f : 1300f);
             Controller.outsideSlots.Add(sr);
         }
+        var held = new SceneObject("TempBag", ui: true, parent: Canvas.Transform);
+        held.RectTransform!.Stretch();
+        Controller.tempBag = held.Transform;
+        Controller.RegisterCarouselEvents();
+        // The carousel's own display (its backdrop), which the picker hides while anything is held.
+        var display = new SceneObject("CarouselDisplay", ui: true, parent: or);
+        display.RectTransform!.Stretch();
+        Picker = display.Transform.Parent!.SceneObject.AddComponent<BagExpandPicker>();
+        Picker.carouselObjects = [display];
 
         var hudObject = new SceneObject("BattleHud", ui: true, parent: Canvas.Transform);
         hudObject.RectTransform!.Stretch();
@@ -91,6 +113,10 @@ public sealed class BagBoardSetup
         Controller.uiController = Hud;
         WatchAd = WatchAdPopup(hudObject.Transform);
         Hud.watchAdConfirm = WatchAd;
+        // The box beside the board's right edge, level with its second row.
+        Storage = BagBoardBuilder.StorageBox(Controller, (RectTransform)Canvas.Transform, StoragePoint, StorageSize);
+        Floater = Toast(hudObject.Transform);
+        Hud.textFloater = Floater;
     }
 
     /// <summary>Offers an item (or a bag piece, whose tier is its ad flag) in the next free outside slot.</summary>
@@ -113,11 +139,26 @@ public sealed class BagBoardSetup
     {
         var o = new SceneObject($"Slot ({x},{y})", ui: true, parent: board);
         var r = o.RectTransform!;
-        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.Zero;
+        // Centre-pivoted like the game's slot views: an item lands half a cell left of and below a slot's point.
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.Pivot = new Vector2(0.5f, 0.5f);
         r.SizeDelta = new Vector2(SlotSize, SlotSize);
-        r.AnchoredPosition = new Vector2(x * (SlotSize + Spacing.X), y * (SlotSize + Spacing.Y));
+        r.AnchoredPosition = new Vector2(x * (SlotSize + Spacing.X) + SlotSize / 2f, y * (SlotSize + Spacing.Y) + SlotSize / 2f);
         var view = o.AddComponent<SlotObject>();
         view.renderImage = o.AddComponent<Image>();
+    }
+
+    private static TextFloater Toast(Transform parent)
+    {
+        var root = new SceneObject("TextFloater", ui: true, parent: parent);
+        root.RectTransform!.Stretch();
+        var content = new SceneObject("Content", ui: true, parent: root.Transform);
+        var cr = content.RectTransform!;
+        cr.AnchorMin = cr.AnchorMax = new Vector2(0.5f, 0.5f);
+        cr.SizeDelta = new Vector2(800f, 120f);
+        content.AddComponent<CanvasGroup>();
+        SceneScaffold.Label(content.Transform, "Text", "", 48, Color.White, Vector2.Zero, Vector2.One);
+        return root.AddComponent<TextFloater>();
     }
 
     private static WatchAdConfirm WatchAdPopup(Transform parent)

@@ -4,8 +4,9 @@ namespace _Velkar;
 
 /// <summary>
 /// The developer's bag scene (the app's --debug-bag): the board with its centre 3 × 3 bag and locked cells
-/// around it, and outside slots holding items of every kind at several tiers and two bag pieces, one behind
-/// an ad. Items can be pressed, dragged, turned with the right button or R, and let go.
+/// around it, outside slots holding items of every kind at several tiers and two bag pieces (the three-cell one
+/// behind an ad), and the storage box beside the board, open. Items can be pressed, dragged, turned with the
+/// right button or R, and let go.
 /// </summary>
 public static class DebugBag
 {
@@ -17,13 +18,13 @@ public static class DebugBag
         ((int)PoolInstanceType.Sword, 1),
         ((int)PoolInstanceType.Bow, 2),
         ((int)PoolInstanceType.SoulBell, 3),
-        ((int)PoolInstanceType.Thunderbolt, 4),
+        ((int)PoolInstanceType.Sword, 1),
         ((int)PoolInstanceType.WizardCloak, 1),
         ((int)PoolInstanceType.Boomerang, 2),
         ((int)PoolInstanceType.Belt, 3),
         ((int)PoolInstanceType.CoinPouch, 1),
-        ((int)PoolInstanceType.BagL21N, 0),
-        ((int)PoolInstanceType.BagI2N, 1),
+        ((int)PoolInstanceType.BagL21N, 1),
+        ((int)PoolInstanceType.BagI2N, 0),
     ];
 
     public static void Register()
@@ -34,6 +35,9 @@ public static class DebugBag
 
     public static void Build(Scene scene)
     {
+        // A throwaway save: the debug bag unlocks the storage feature and plays without touching the player's records.
+        Preferences.Current = PreferencesStore.InMemory();
+        new SceneObject("DBController").AddComponent<DBController>();
         var setup = new BagBoardSetup();
         setup.Controller.SceneObject.AddComponent<DebugBagDirector>().setup = setup;
     }

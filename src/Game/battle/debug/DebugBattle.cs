@@ -21,6 +21,8 @@ public static class DebugBattle
 
     /// <summary>The bag board's top edge above the bottom of the screen, below the front row's feet.</summary>
     public const float BoardTop = 930f;
+    public const float BoardWidth = 800f;
+    public const float BoardBottom = BoardTop - BoardWidth;
 
     /// <summary>Adds the scene to the build list (after the game's own scenes) so it can be loaded by name.</summary>
     public static void Register()
@@ -71,8 +73,15 @@ public static class DebugBattle
 
         var panel = SceneScaffold.Image(root, "DebugPanel", new Color(0.1f, 0.08f, 0.08f, 0.9f), Vector2.Zero, new Vector2(1f, 0.055f));
         hud.facts = SceneScaffold.Label(panel.Transform, "Facts", "", 34, new Color(0.92f, 0.88f, 0.8f), Vector2.Zero, Vector2.One);
-        var board = DebugBagBoard.Build(root, setup.Hero, BoardTop);
-        // Heal and shield badges rise over the board's armours.
-        setup.Controller.inbagSlot = board.Transform;
+        // The real board at the bottom, its items placed from the shipped table once the first frame sized it.
+        var controller = setup.Controller;
+        controller.itemStatData = ItemStatData.Load();
+        controller.itemStarConfig = ItemStarConfig.Load();
+        controller.starSynergyConfig = StarSynergyConfig.Load();
+        // The fixture's bare board gives way to the real one.
+        EngineObject.DestroyImmediate(controller.inventory);
+        BagBoardBuilder.Build(controller, (RectTransform)root, BoardBottom, BoardWidth, moveBattleground: false);
+        controller.RegisterCarouselEvents();
+        SceneObject.FindFirst<FixtureBattleDirector>()!.bag = controller;
     }
 }

@@ -35,10 +35,13 @@ public static class FixtureBattle
     }
 
     /// <summary>Equips the hero, spawns the nine enemies and starts the fight (the scene's first frame must have run).</summary>
-    public static void StartStandardFight(FixtureBattleSetup setup)
+    public static void StartStandardFight(FixtureBattleSetup setup) => StartStandardFight(setup, StandardHeroItems(), 0);
+
+    /// <summary>The standard fight with the given items; <paramref name="addedHp"/> is what the bag's armour adds to the hero.</summary>
+    public static void StartStandardFight(FixtureBattleSetup setup, List<ItemInBagData> items, int addedHp)
     {
         setup.Enemies.Clear();
-        setup.SetHero(HeroHp, HeroMana, StandardHeroItems());
+        setup.SetHero(HeroHp + addedHp, HeroMana, items);
         for (var pos = 1; pos <= 9; pos++)
             setup.SpawnEnemy(pos, EnemyHp, EnemyAttack, attackSpeed: 1f / 3f, boss: pos == 5, projectileId: EnemyProjectile);
         setup.StartFight();

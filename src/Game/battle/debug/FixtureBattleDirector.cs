@@ -7,6 +7,11 @@ public class FixtureBattleDirector : Component
 {
     public FixtureBattleSetup? setup;
 
+    /// <summary>When set, the hero fights with this board's items, placed before the first fight and exported before each.</summary>
+    public GameController? bag;
+
+    private bool _bagPlaced;
+
     private bool _pending = true;
 
     public void BeginFight() => _pending = true;
@@ -23,6 +28,19 @@ public class FixtureBattleDirector : Component
         // Enemies of the last fight that are still standing go back to their pool first.
         foreach (var enemy in setup.Enemies)
             if (enemy.SceneObject.ActiveSelf) enemy.UnPool();
-        FixtureBattle.StartStandardFight(setup);
+        if (bag?.inventory is not { } board)
+        {
+            FixtureBattle.StartStandardFight(setup);
+            return;
+        }
+        if (!_bagPlaced)
+        {
+            _bagPlaced = true;
+            BagBoardBuilder.Layout(bag);
+            DebugBattleBag.Place(bag);
+            setup.Hero.SetCallback(board.OnItemCooldown, board.OnItemActivate);
+        }
+        board.ResetItemCoolDown();
+        FixtureBattle.StartStandardFight(setup, board.ExportEquipmentData().data, board.MaxHpIncreased());
     }
 }

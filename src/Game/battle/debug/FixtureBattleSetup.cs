@@ -212,6 +212,8 @@ public sealed class FixtureBattleSetup
     private static PoolObjectManager.PoolObject[] PoolRows()
     {
         BattlePools.Register(EnemyTemplateConfig.Load());
+        // Item views too: a fixture board places real items.
+        ItemTemplates.Register();
         var rows = PoolTable.Build().objects;
         // Without content the fixture's own enemies stand in for its two kinds, without touching the game's table.
         foreach (var row in rows)

@@ -59,7 +59,8 @@ public class FormationViewerTests
         scene.Viewer.viewFormation!.Press();
 
         Assert.False(BagExpandPicker.IsExpandBag);
-        Assert.False(scene.Picker.SceneObject.ActiveSelf);
+        // Expansion is immediate, so cancelling only hides the picker's confirm button.
+        Assert.True(scene.Picker.SceneObject.ActiveSelf);
         Assert.True(FormationViewer.IsViewingFormation);
         Assert.False(scene.Viewer.viewFormation.SceneObject.ActiveSelf);
         Assert.True(scene.Viewer.closeView!.SceneObject.ActiveSelf);
