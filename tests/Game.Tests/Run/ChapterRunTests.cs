@@ -76,6 +76,29 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void TheBoardComesBackToItsPlaceAfterEveryBattleAndEconomyTalentsLeaveBeforeTheLastWave()
+    {
+        var p = Started();
+        var board = p.Controller.InventoryRect!;
+        var placed = board.AnchoredPosition.Y;
+        var mode = Mode(p);
+        var selection = p.Controller.talentSystem!.talentSelection!;
+        Assert.Empty(selection.IgnoredSubTags);
+        // Wave N − 2 won: the prepare of wave N − 1 drops the economy talents from the offer.
+        mode._curWave = mode.WaveCount - 2;
+        p.PlayWave();
+        p.WaitForPrepare();
+        p.Step(40);
+        Assert.Equal(mode.WaveCount - 1, p.Controller.MinorIdentifier);
+        Assert.Contains(TalentSubTag.Economy, selection.IgnoredSubTags);
+        Assert.Equal(placed, board.AnchoredPosition.Y, 3);
+        p.PressBattle();
+        p.Step(40);
+        // Down by h + 50 + d for the battle.
+        Assert.Equal(placed - mode.BagDistance(), board.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void TheLastWaveCompletesTheChapterAndClearsTheStoredRun()
     {
         var p = Started();
