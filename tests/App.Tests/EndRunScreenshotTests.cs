@@ -12,7 +12,7 @@ public class EndRunScreenshotTests
     private const string Leave = """
         # the fresh start's battle: pause, give up, surrender
         wait 100
-        press 108 1690
+        press 994 1776
         release
         wait 3
         press 825 402
@@ -54,7 +54,7 @@ public class EndRunScreenshotTests
         """ + BattleAndCard + """
 
         wait 300
-        press 108 1690
+        press 994 1776
         release
         wait 20
         """;

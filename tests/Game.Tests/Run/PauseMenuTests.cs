@@ -22,7 +22,7 @@ public sealed class PauseMenuTests : IDisposable
         return p;
     }
 
-    private static PauseMenu Menu(Player p) => p.Controller.uiController!.pauseMenu!;
+    private static PauseMenu Menu(Player p) => p.Controller.uiController!.PauseMenu!;
 
     private static void Open(Player p)
     {
@@ -206,15 +206,15 @@ public sealed class TimeStopperTests : IDisposable
         p.Tap(hud.speedUpButton);
         p.Tap(hud.pauseButton!);
 
-        Assert.False(hud.valueMonthlyOffer!.SceneObject.ActiveSelf);
-        Assert.False(hud.pauseMenu!.SceneObject.ActiveSelf);
+        Assert.False(hud.ValueMonthlyOffer!.SceneObject.ActiveSelf);
+        Assert.False(hud.PauseMenu!.SceneObject.ActiveSelf);
         Assert.True(p.TalentScreen!.IsOpen);
         Assert.Equal(0f, Time.TimeScale);
 
         p.PickTalent();
         Assert.Equal(1f, Time.TimeScale);
         p.Tap(hud.pauseButton!);
-        Assert.True(hud.pauseMenu.SceneObject.ActiveSelf);
+        Assert.True(hud.PauseMenu!.SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }
 }

@@ -68,7 +68,7 @@ public sealed class RunFixture
         Hud = hud.AddComponent<UIController>();
         Controller.uiController = Hud;
         MonthlyOffer = SpeedViews.MonthlyOffer(Canvas.Transform);
-        Hud.valueMonthlyOffer = MonthlyOffer;
+        Hud.monthlyCardOffer = MonthlyOffer;
     }
 
     /// <summary>The end-of-run panels and the revive offer on the HUD, as the battle scene has them.</summary>

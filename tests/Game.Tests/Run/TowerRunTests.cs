@@ -90,9 +90,10 @@ public sealed class TowerRunTests : IDisposable
         var stored = DBController.Instance.TowerGameplayProgress;
         Assert.True(stored.hasSave);
         Assert.False(stored.IsCorrupted());
-        Assert.Equal("n_122001".Length > 0 ? RunTextOf("n_122001") : "", p.Controller.uiController!.TowerName);
-        Assert.True(p.Controller.uiController.TowerIndicatorShown);
-        Assert.Equal(1, p.Controller.uiController.Floor);
+        var indicator = p.Controller.uiController!.towerIndicator!;
+        Assert.True(indicator.SceneObject.ActiveSelf);
+        Assert.Equal(RunTextOf("n_122001"), indicator.towerText!.Text);
+        Assert.Equal($"{RunTextOf("floor")} 1", indicator.floorText!.Text);
     }
 
     private static string RunTextOf(string key) => GameManager.Instance.LocalizeManager.GetLocalizedString(key);

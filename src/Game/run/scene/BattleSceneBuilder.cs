@@ -58,7 +58,7 @@ public static class BattleSceneBuilder
         controller.itemDragAndDrop = controller.SceneObject.AddComponent<ItemDragAndDrop>();
         var talents = controller.SceneObject.AddComponent<TalentSystem>();
         controller.talentSystem = talents;
-        controller.shopController = controller.SceneObject.AddComponent<ShopController>();
+        controller.shopController = ShopWidgets.CreateShop(root.Transform);
 
         BuildBattleground(controller, root.Transform);
         BuildModes(controller, root.Transform);
@@ -71,6 +71,7 @@ public static class BattleSceneBuilder
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
         BuildBoard(controller, canvas.Transform);
         BuildHud(controller, canvas.Transform);
+        controller.shopController.SceneObject.SetActive(true);
         // Last, so it covers the HUD while it stands open.
         talents.selection = TalentScreenTemplates.Build(canvas.Transform);
     }
@@ -127,34 +128,9 @@ public static class BattleSceneBuilder
     private static void BuildBoard(GameController controller, Transform canvas)
     {
         var move = ButtonRowHeight + 50f + controller.bagYPosOffset;
-        var bottom = PrepareBoardBottom - move;
-        var left = (1080f - BoardWidth) / 2f;
-
-        var bag = SceneScaffold.Image(canvas, "BagImage", new Color(0.36f, 0.24f, 0.14f), Vector2.Zero, Vector2.Zero);
-        bag.RaycastTarget = false;
-        var bagRect = bag.RectTransform!;
-        bagRect.Pivot = Vector2.Zero;
-        bagRect.SizeDelta = new Vector2(BoardWidth + 40f, BoardWidth + 40f);
-        bagRect.AnchoredPosition = new Vector2(left - 20f, bottom - 20f);
-        controller.bagImage = bagRect;
-
-        var board = new SceneObject("Inventory", ui: true, parent: canvas);
-        var br = board.RectTransform!;
-        br.AnchorMin = br.AnchorMax = Vector2.Zero;
-        // The board's origin is its bottom centre, three cells right of its left edge, as the board's corner expects.
-        br.Pivot = new Vector2(3 * SlotSize / BoardWidth, 0f);
-        br.AnchoredPosition = new Vector2(left + 3 * SlotSize, bottom);
-        br.SizeDelta = new Vector2(BoardWidth, BoardWidth);
-        for (var i = 0; i < Inventory.SlotCount; i++) Slot(br, i % 6, i / 6);
-        var inventory = board.AddComponent<Inventory>();
-        inventory.SetBottomLeftCorner();
-        controller.inventory = inventory;
-        controller.InventoryRect = br;
-
-        // Placed items lie on their own layer, so a bag move tweens the board and each item by the same distance.
-        var inBag = new SceneObject("InBagSlot", ui: true, parent: canvas);
-        inBag.RectTransform!.Stretch();
-        controller.inbagSlot = inBag.Transform;
+        var canvasRect = (RectTransform)canvas;
+        BagBoardBuilder.Build(controller, canvasRect, PrepareBoardBottom - move, BoardWidth, moveBattleground: false);
+        if (controller.wallImage != null) controller.wallImage.SceneObject.SetActive(false);
 
         var buttons = new SceneObject("ButtonGroup", ui: true, parent: canvas);
         var bgr = buttons.RectTransform!;
@@ -164,26 +140,10 @@ public static class BattleSceneBuilder
         bgr.AnchoredPosition = new Vector2(0f, 40f);
         controller.buttonGroup = bgr;
 
-        var area = new SceneObject("PrepareArea", ui: true, parent: canvas);
-        area.RectTransform!.Stretch();
-        var row = new SceneObject("Carousel", ui: true, parent: area.Transform);
-        var rr = row.RectTransform!;
-        rr.Stretch();
-        controller.outsideBag = rr;
-        for (var i = 0; i < OutsideSlotCount; i++)
-        {
-            var slot = new SceneObject($"OutsideSlot ({i})", ui: true, parent: rr);
-            var sr = slot.RectTransform!;
-            sr.AnchorMin = sr.AnchorMax = Vector2.Zero;
-            sr.Pivot = new Vector2(0.5f, 0.5f);
-            sr.SizeDelta = Vector2.Zero;
-            // Three offers in view, further ones in a second row behind them.
-            sr.AnchoredPosition = new Vector2(210f + i % 3 * 330f, i < 3 ? 1180f : 1180f + 40f * (i / 3));
-            controller.outsideSlots.Add(sr);
-        }
-        var held = new SceneObject("TempBag", ui: true, parent: canvas);
-        held.RectTransform!.Stretch();
-        controller.tempBag = held.Transform;
+        // Beside the board's top right; shown in the prepare once the storage feature is unlocked.
+        var storage = BagBoardBuilder.StorageBox(controller, canvasRect, new Vector2(1010f, PrepareBoardBottom + BoardWidth - 70f), 120f);
+        controller.storageUI = storage.SceneObject;
+        storage.SceneObject.SetActive(false);
     }
 
     private static void BuildHud(GameController controller, Transform canvas)
@@ -196,28 +156,25 @@ public static class BattleSceneBuilder
         ShellUI.Header(canvas);
         ShellUI.Title(canvas, "gameplay_title");
         hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
-        controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out _);
+        controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out var wallet);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
         var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
         controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
 
-        hud.battleButton = PopupViews.Button(controller.buttonGroup!, "BattleButton", new Color(0.8f, 0.3f, 0.2f),
-            new Vector2(0.3f, 0.05f), new Vector2(0.7f, 0.95f), "btn_battle");
-        hud.coinToReceive = SceneScaffold.Label(controller.buttonGroup!, "CoinToReceive", "", 44, new Color(1f, 0.9f, 0.5f),
-            new Vector2(0.72f, 0.1f), new Vector2(0.98f, 0.9f));
-        hud.speedUpButton = SpeedViews.Button(hudObject.Transform, new Vector2(0.8f, 0.86f), new Vector2(0.96f, 0.9f));
-        hud.pauseButton = PauseViews.PauseButton(hudObject.Transform, new Vector2(0.04f, 0.86f), new Vector2(0.16f, 0.9f));
+        BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
+        hud.speedUpButton = SpeedViews.Button(hudObject.Transform, new Vector2(0.02f, 0.905f), new Vector2(0.16f, 0.945f));
         hud.towerIndicator = TowerIndicator(hudObject.Transform);
         hud.itemInfo = ItemInfoView.Build(hudObject.Transform);
-        hud.valueMonthlyOffer = SpeedViews.MonthlyOffer(hudObject.Transform);
+        hud.monthlyCardOffer = SpeedViews.MonthlyOffer(hudObject.Transform);
         hud.reviveUI = EndRunViews.Revive(hudObject.Transform);
         hud.winPanel = EndRunViews.Win(hudObject.Transform);
         hud.losePanel = EndRunViews.Lose(hudObject.Transform);
         hud.pauseMenu = PauseViews.Menu(hudObject.Transform);
-        hud.BindPauseAndInfo();
+        hud.BindItemInfo();
         // The HUD's panels cover the shell's header and title.
         hudObject.Transform.SetAsLastSibling();
         hud.watchAdConfirm = null;
+        ShopWidgets.Build(controller.shopController!, controller.buttonGroup!, wallet);
     }
 
     private static TowerModeIndicator TowerIndicator(Transform parent)
