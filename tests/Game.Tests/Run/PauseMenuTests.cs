@@ -72,7 +72,11 @@ public sealed class PauseMenuTests : IDisposable
         Assert.NotEmpty(inBag);
         var (bagId, _) = inBag[0];
         var bagTier = inBag.Where(w => w.id == bagId).Max(w => w.tier);
-        var gone = new[] { (int)PoolInstanceType.Sword, (int)PoolInstanceType.Dagger, (int)PoolInstanceType.MagicStaff, (int)PoolInstanceType.Bow }
+        var gone = new[]
+            {
+                PoolInstanceType.Sword, PoolInstanceType.Dagger, PoolInstanceType.MagicStaff, PoolInstanceType.Bow,
+                PoolInstanceType.Boomerang, PoolInstanceType.Shuriken, PoolInstanceType.Whip, PoolInstanceType.VikingAxe,
+            }.Select(k => (int)k)
             .Where(id => inBag.All(w => w.id != id)).Take(3).ToArray();
         var damage = new Dictionary<int, int> { [bagId] = 500, [gone[0]] = 300, [gone[1]] = 200, [gone[2]] = 100 };
         p.Controller.battleSystem!.ImportDamageDealt(damage);

@@ -201,7 +201,8 @@ public sealed class TowerRunTests : IDisposable
     public void AFloorCutOffByAKillIsOfferedAgainAtTheNextStart()
     {
         var p = Started();
-        p.PlaceOffersGreedily();
+        var offers = p.Offers.Select(o => (o.id, o.Tier)).ToList();
+        p.Step();
         p.Kill();
 
         var next = Player.Launch();
@@ -212,6 +213,7 @@ public sealed class TowerRunTests : IDisposable
         next.WaitForPrepare();
 
         Assert.Equal(1, Mode(next).MinorIdentifier);
+        Assert.Equal(offers, next.Offers.Select(o => (o.id, o.Tier)));
         // A continued floor takes no ticket.
         Assert.Equal(tickets, DBController.Instance.TowerTicket);
     }

@@ -31,6 +31,16 @@ public partial class TowerMode : GameMode
     public GameplayProgress towerProgress = GameMode.WithLists(default);
 
     private bool _canStart;
+    private bool _dirty;
+    private bool _restoring;
+
+    /// <summary>The working snapshot changed since it was last written.</summary>
+    public bool IsDirty => _dirty;
+
+    /// <summary>A floor's start or continue is rebuilding it; the snapshot is not written meanwhile.</summary>
+    public bool IsRestoring => _restoring;
+
+    public void ClearDirty() => _dirty = false;
 
     public override GameModeType ModeType() => GameModeType.Tower;
     public override string ModeName => "Tower Mode";
@@ -83,11 +93,20 @@ public partial class TowerMode : GameMode
 
     public override IEnumerator StartOrContinueGame()
     {
-        if (DBController.Instance.TowerGameplayProgress.hasSave) yield return ContinueFloor();
-        else yield return StartFloor();
+        if (DBController.Instance.TowerGameplayProgress.hasSave) yield return Restoring(ContinueFloor());
+        else yield return Restoring(StartFloor());
     }
 
-    public void StartNewFloor() => StartRoutine(StartFloor());
+    public void StartNewFloor() => StartRoutine(Restoring(StartFloor()));
+
+    // The floor as the start or continue leaves it is the one a kill should bring back.
+    private IEnumerator Restoring(IEnumerator build)
+    {
+        _restoring = true;
+        yield return build;
+        _restoring = false;
+        _dirty = true;
+    }
 
     // ---- state actions ----
 
@@ -178,11 +197,19 @@ public partial class TowerMode : GameMode
 
     public override GameplayProgress GetGameplayProgress() => towerProgress = GameMode.WithLists(towerProgress);
 
-    public override void ModifyGameplayProgress(GameplayProgress progress) => towerProgress = progress;
+    public override void ModifyGameplayProgress(GameplayProgress progress)
+    {
+        towerProgress = progress;
+        _dirty = true;
+    }
 
     public override GameplayProgress GetDBGameplayProgress() => DBController.Instance.TowerGameplayProgress;
 
-    public override void SaveGameProgress() => DBController.Instance.TowerGameplayProgress = towerProgress;
+    public override void SaveGameProgress()
+    {
+        DBController.Instance.TowerGameplayProgress = towerProgress;
+        _dirty = false;
+    }
 
     public override void UnsaveProgress()
     {
