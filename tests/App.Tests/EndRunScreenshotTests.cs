@@ -43,11 +43,11 @@ public class EndRunScreenshotTests
 
     private const string PausedBattle = Play + """
 
-        # carry the middle offer onto bag cell (2,2)
-        press 500 1140
-        move 500 900
-        move 480 700
-        move 476 546
+        # carry the middle offer (the axe of the fixed-seed first roll) by its lower cell onto bag cell (2,2)
+        press 430 963
+        move 400 800
+        move 450 650
+        move 478 548
         wait 3
         release
         wait 60

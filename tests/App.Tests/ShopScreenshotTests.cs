@@ -9,14 +9,20 @@ namespace Velkar.App.Tests;
 public class ShopScreenshotTests
 {
     private const string Play = """
-        # the fresh start's battle: leave it; the lobby: Play; the first prepare
+        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play; the first prepare
         wait 100
-        press 540 1776
+        press 994 1776
+        release
+        wait 3
+        press 825 402
+        release
+        wait 3
+        press 341 691
         release
         wait 160
         press 540 1123
         release
-        wait 200
+        wait 300
         """;
 
     private const string DragAndBattle = """
@@ -30,7 +36,11 @@ public class ShopScreenshotTests
         wait 30
         press 540 100
         release
-        wait 140
+        wait 60
+        # the talent screen: the middle card
+        press 540 1020
+        release
+        wait 80
         """;
 
     private static PngImage Shot(string script, int frames)
@@ -77,7 +87,7 @@ public class ShopScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var prepare = Shot(Play, 470);
+        var prepare = Shot(Play, 580);
         // Each offer shows its picture in its tier frame, one in each third of the carousel row.
         foreach (var x in new[] { 0, 360, 720 })
         {
@@ -93,7 +103,7 @@ public class ShopScreenshotTests
         var coin = Share(prepare, 324, 46, 756, 100, Silver);
         Assert.True(coin > 0.003, $"no silver icon on the next-wave line: {coin:P2}");
 
-        var battle = Shot(Play + "\n" + DragAndBattle, 610);
+        var battle = Shot(Play + "\n" + DragAndBattle, 765);
         // The timer's digits in white on its dark bar, top centre.
         var digits = Share(battle, 400, 1545, 680, 1605, White);
         Assert.True(digits is > 0.03 and < 0.6, $"timer digits: {digits:P1}");

@@ -87,6 +87,14 @@ public sealed class TowerRunTests : IDisposable
         Assert.True(selection.IsSubTagIgnored(TalentSubTag.Economy));
         Assert.DoesNotContain("wave_start", p.Events);
         Assert.DoesNotContain(p.Offers, o => o.Type() is ItemType.Money or ItemType.Bag);
+        Assert.True(p.Controller.Shop!.ExtendedBagDisabled);
+        // Ten rolls of the floor's shop: never a pouch, never a bag piece.
+        for (var i = 0; i < 10; i++)
+        {
+            p.Controller.Shop.NewWave();
+            p.Step();
+        }
+        Assert.DoesNotContain(p.Offers, o => o.Type() is ItemType.Money or ItemType.Bag);
         var stored = DBController.Instance.TowerGameplayProgress;
         Assert.True(stored.hasSave);
         Assert.False(stored.IsCorrupted());

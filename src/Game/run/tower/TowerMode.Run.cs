@@ -6,12 +6,8 @@ namespace _Velkar;
 // A floor's start, its continue after a restart, and its two ends.
 public partial class TowerMode
 {
-    /// <summary>The shop's most ad refreshes in a run.</summary>
-    public const int MaxAdRefreshes = 5;
-    /// <summary>The ad-bubble offer's starting chance, in percent.</summary>
-    public const int BubbleAdsBaseChance = 30;
-
-    private int FreeStartRerolls() => GameManager.HasInstance ? GameManager.Instance.FreeRefreshChapterStart() : 0;
+    private static int FreeStartRerolls() =>
+        SkillTreeController.FreeStartReRoll + (GameManager.HasInstance ? GameManager.Instance.FreeRefreshChapterStart() : 0);
 
     public IEnumerator StartFloor()
     {
@@ -43,14 +39,14 @@ public partial class TowerMode
             currentWave = _curFloor,
             currentSilver = floor.money,
             freeReroll = FreeStartRerolls(),
-            adRollChance = MaxAdRefreshes,
+            adRollChance = ShopController.MaxAdRefreshCount,
             currentHp = _player?.MaxHp ?? 0,
             carouselItem = new List<CarouselItem>(),
             itemPos = new List<ItemPosInBag>(),
             unlockedSlots = new List<SlotIndex>(),
             talents = [],
             damageDealt = new Dictionary<int, int>(),
-            bubbleAdsRollChance = BubbleAdsBaseChance,
+            bubbleAdsRollChance = BubbleAdsShopHandler.BaseRollChance,
         };
         SaveGameProgress();
         FirebaseTracking.SetTowerLevelProperty();

@@ -89,7 +89,11 @@ public partial class TowerMode : GameMode
     }
 
     /// <summary>The tower's shop offers neither money pouches nor bag pieces.</summary>
-    partial void DisableShopExtras();
+    private void DisableShopExtras()
+    {
+        _shop?.DisableMoneyBag();
+        _shop?.DisableExtendedBag();
+    }
 
     public override IEnumerator StartOrContinueGame()
     {
