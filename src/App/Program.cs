@@ -100,12 +100,8 @@ public static class Program
         ServicesSetup.WireWorld(options.SdkSample);
         GameArt.Register();
         GameScenes.Register();
-        if (options.Remote.Count > 0)
-        {
-            var sdk = new SimulatedServicesSdk();
-            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
-            ServicesSdk.Current = sdk;
-        }
+        // The remote-configuration server's stand-in hands these out to the SDK's fetch, over its content file's values.
+        foreach (var (key, value) in options.Remote) Velkar.Platform.FirebaseScript.Current.ServerValues[key] = value;
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
         if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
