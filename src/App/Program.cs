@@ -27,9 +27,13 @@ public static class Program
             Log.Warning(networkError!);
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
+        // The services SDK narrates every start-up step and event; in the game that is developer detail, kept with
+        // the debug log. Its errors still reach the terminal, and its own sample screen keeps the whole narration there.
+        var sdkToDebugLog = !options.SdkSample;
         Log.Sink = (level, line) =>
         {
-            if (level == LogLevel.Debug) AppendDebugLine(debugLog, line);
+            if (level == LogLevel.Debug || (sdkToDebugLog && level != LogLevel.Error && line.StartsWith(SdkLinePrefix, StringComparison.Ordinal)))
+                AppendDebugLine(debugLog, line);
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
@@ -44,6 +48,9 @@ public static class Program
 
     /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
     public const string DebugLogName = "debug.log";
+
+    /// <summary>How every line of the services SDK's logger begins.</summary>
+    private const string SdkLinePrefix = "VortaSDK | ";
 
     private static void AppendDebugLine(string file, string line)
     {
