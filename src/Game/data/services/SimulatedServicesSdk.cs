@@ -3,7 +3,7 @@ using Velkar.Platform;
 namespace _Velkar;
 
 /// <summary>
-/// A test double of the services SDK, kept for the boot's tests: the game itself talks to the in-house SDK. It
+/// A test double of the services SDK, for tests that script its answers: the game itself talks to the in-house SDK. It
 /// comes up at once when asked to start (or never, or without ads or remote configuration, when told so), answers
 /// remote values from a table, and sends events straight to the analytics stand-in.
 /// </summary>
