@@ -112,6 +112,8 @@ public static class Program
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
         if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
+        // A replayed script meets the same shop offers every time, so its drags find what they carry.
+        if (options.InputScript != null) _Velkar.ShopController.SeedOverride = 1;
         if (options.SdkSample)
         {
             // A developer's screen of every SDK operation; the SDK starts from its buttons.
@@ -145,6 +147,8 @@ public static class Program
         try
         {
             InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
+            // A scripted session replays exactly: the same offers and the same fights under the same steps.
+            EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
