@@ -105,9 +105,9 @@ public class ScreenshotTests
             var data = Path.Combine(dir.FullName, "data");
             var (code, output) = AppRunner.Run(true, "--frames", "100", "--screenshot", png, "--data-dir", data, "--network", "lan");
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-            // Low on the screen, clear of the header: the gameplay shell's background, not the splash's.
+            // The battle ground's dirt at the bottom corner, where the splash is dark.
             var corner = PngImage.Read(png).At(10, 1900);
-            Assert.True(Near(corner, (41, 31, 26)), $"Corner is {corner}: the boot did not reach the first battle.");
+            Assert.True(Near(corner, (145, 108, 69)), $"Corner is {corner}: the boot did not reach the first battle.");
 
             // The SDK started and said so in the debug log; the terminal stays free of its narration.
             var debug = File.ReadAllText(Path.Combine(data, "debug.log"));
