@@ -91,10 +91,6 @@ public static class TalentScreenTemplates
         screen.mainWeightDisplay = Table(holder.Transform, "MainWeightDisplay", 120f);
         screen.subWeightDisplay = Table(holder.Transform, "SubWeightDisplay", -60f);
         holder.SetActive(false);
-        var cheats = GameManager.HasInstance && GameManager.Instance.EnableCheat;
-        screen.toggleCheckWeight.SceneObject.SetActive(cheats);
-        screen.changeTalent.SceneObject.SetActive(cheats);
-        input.SetActive(cheats);
     }
 
     /// <summary>Two rows: keys above, weights below; one template label that the table copies as it needs.</summary>

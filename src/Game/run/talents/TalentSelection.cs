@@ -48,6 +48,7 @@ public partial class TalentSelection : Component
     private int _talentMaxChooseCount;
     private List<TalentSubTag>? _ignoredSubTags;
     private bool _listening;
+    private bool _cheatListening;
     private bool _open;
 
     public bool Blessing { get; private set; }
@@ -61,10 +62,24 @@ public partial class TalentSelection : Component
     // A screen built in code wakes before its buttons are linked; it listens from its first activation with them.
     protected override void OnEnable()
     {
-        if (_listening || refresh == null) return;
-        _listening = true;
-        refresh.AddListener(OnRefreshClicked, RefreshLocation, "gameplay", SoundName.Click);
-        if (!CheatsOn) return;
+        if (!_listening && refresh != null)
+        {
+            _listening = true;
+            refresh.AddListener(OnRefreshClicked, RefreshLocation, "gameplay", SoundName.Click);
+        }
+        ListenToCheats();
+    }
+
+    // The cheat switch can be turned on after the screen first showed (the developer menu), so the cheat
+    // controls follow it each time the screen opens, and listen from the first time they are shown.
+    private void ListenToCheats()
+    {
+        var on = CheatsOn;
+        toggleCheckWeight?.SceneObject.SetActive(on);
+        changeTalent?.SceneObject.SetActive(on);
+        inputTalent?.SceneObject.SetActive(on);
+        if (!on || _cheatListening) return;
+        _cheatListening = true;
         toggleCheckWeight?.AddListener(ToggleWeight, SoundName.Click);
         changeTalent?.AddListener(ChangeTalent, SoundName.Click);
     }
@@ -134,6 +149,7 @@ public partial class TalentSelection : Component
         _open = true;
         Time.TimeScale = 0f;
         if (!HasUnusedTicket()) FirebaseTracking.LogAdEligible(RefreshLocation);
+        ListenToCheats();
         DisplayWeight();
     }
 
