@@ -60,6 +60,8 @@ public static class BattleBench
 
         // The fixture wave fought by the twelve items placed from the shipped table on a board and exported.
         var bagHost = new HeadlessHost(Step) { RunDrawPhase = false };
+        // Placing reports each item with its stage's play count, which lives in the save.
+        if (!Preferences.IsSet) Preferences.Current = PreferencesStore.InMemory();
         BattleRandom.InitState(1);
         var bagSetup = FixtureBattle.Create();
         bagSetup.Controller.itemStatData = ItemStatData.Load();

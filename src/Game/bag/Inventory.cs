@@ -302,7 +302,7 @@ public partial class Inventory : Component
     /// <summary>The drag controller's release when the finger is gone: the held item is let go.</summary>
     public void ReleaseItem()
     {
-        var held = GameController.Instance?.itemDragAndDrop?.CurrentItem;
+        var held = _checkingItemSafeToPlace ? _pickedUpItem : GameController.Instance?.itemDragAndDrop?.CurrentItem;
         held?.ReleaseItem();
     }
 }
