@@ -20,6 +20,7 @@ public partial class TalentSelection : Component
     public static readonly List<int> ModifyTalents = [113049, 113051];
 
     public const string RefreshLocation = "talent_refresh";
+    public const string TitleKey = "talent_choose_title";
 
     public List<TalentOptions> options = new();
     public TalentDataConfig? talentData;
@@ -39,6 +40,8 @@ public partial class TalentSelection : Component
     public WeightDisplay? mainWeightDisplay;
     public WeightDisplay? subWeightDisplay;
     public InputField? inputTalent;
+    /// <summary>The screen's heading, read in the current language each time the screen opens.</summary>
+    public Label? titleText;
 
     private readonly List<TalentData> _takenTalents = new();
     private readonly HashSet<int> _takenIds = new();
@@ -144,6 +147,7 @@ public partial class TalentSelection : Component
         }
         PutOnCards(offers);
         DisplayRefreshText();
+        if (titleText != null) titleText.Text = Localized(TitleKey);
         GameHelper.Show(SceneObject);
         if (!_open) _currentTimeScale = Time.TimeScale;
         _open = true;
@@ -234,7 +238,7 @@ public partial class TalentSelection : Component
         if (refreshText != null)
             refreshText.Text = ticket
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/1", t)
-                : GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } m ? m.GetLocalizedString("refresh") : "refresh";
+                : Localized("refresh");
         refreshTextResizer?.Refresh();
     }
 
@@ -274,6 +278,9 @@ public partial class TalentSelection : Component
     }
 
     // ---- pieces ----
+
+    private static string Localized(string key) =>
+        GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } m ? m.GetLocalizedString(key) : key;
 
     private uint Tickets() => DBController.HasInstance ? DBController.Instance.PlayerResource.talentRefreshTickets : 0u;
 
