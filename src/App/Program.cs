@@ -142,6 +142,8 @@ public static class Program
         try
         {
             InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
+            // A scripted session replays exactly: the same offers and the same fights under the same steps.
+            EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

@@ -1,7 +1,8 @@
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// A chapter run by mouse in the real window, on a fresh save: the first start opens the battle, "Back to Lobby"
+/// A chapter run by mouse in the real window, on a fresh save (a scripted session draws from a seeded source,
+/// so the offers are the same every time): the first start opens the battle, "Back to Lobby"
 /// gives that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an offer
 /// dragged onto the bag and the battle button bring the board down and the talent screen up; a card picked with
 /// the mouse lets the fight go on.
@@ -10,8 +11,9 @@ public class ChapterRunScreenshotTests
 {
     private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
-    // The bag's 6 × 6 board in the prepare state on the 1080 × 1920 screen (y up): cells of 120, pitch 128, from (160, 230).
-    private const int Cell = 120, Pitch = 128, BoardX = 160, BoardY = 230;
+    // The bag's 6 × 6 board in the prepare state on the 1080 × 1920 screen (y up): the board laid out from the
+    // canvas, cells of 117.7 with gaps of 6 from (172, 242) inside its padding.
+    private const double Cell = 117.67, Pitch = 123.67, BoardX = 172, BoardY = 242;
 
     private const string ToPrepare = """
         # the fresh start's battle: leave it; the lobby: Play
@@ -26,11 +28,11 @@ public class ChapterRunScreenshotTests
 
     private const string ToBattle = ToPrepare + """
 
-        # carry the middle offer's lower-left cell onto bag cell (2,2), then press Battle
-        press 500 1140
-        move 500 900
-        move 480 700
-        move 476 546
+        # carry the first offer's lower-left cell (the seeded first roll offers a bow there) onto bag cell (2,2), then press Battle
+        press 50 969
+        move 200 800
+        move 450 650
+        move 478 548
         wait 3
         release
         wait 30
@@ -67,8 +69,8 @@ public class ChapterRunScreenshotTests
         return hit / (double)all;
     }
 
-    private static double CellShare(PngImage image, int cx, int cy, Func<(byte R, byte G, byte B), bool> match, int by = BoardY) =>
-        Share(image, BoardX + cx * Pitch + 20, by + cy * Pitch + 20, BoardX + cx * Pitch + Cell - 20, by + cy * Pitch + Cell - 20, match);
+    private static double CellShare(PngImage image, int cx, int cy, Func<(byte R, byte G, byte B), bool> match, double by = BoardY) =>
+        Share(image, (int)(BoardX + cx * Pitch + 24), (int)(by + cy * Pitch + 24), (int)(BoardX + cx * Pitch + Cell - 24), (int)(by + cy * Pitch + Cell - 24), match);
 
     private static bool BagTile((byte R, byte G, byte B) p) => p.R > 170 && p.G > 150 && p.B is > 115 and < 175 && p.R - p.B > 30;
 
@@ -87,8 +89,8 @@ public class ChapterRunScreenshotTests
         try
         {
             var prepare = Shoot(dir, "prepare", ToPrepare, 470);
-            // The centre 3 × 3 is the bag, the rest locked.
-            for (var y = 0; y < 6; y++)
+            // The centre 3 × 3 is the bag, the rest locked (the top row lies partly under the offers' pictures).
+            for (var y = 0; y < 5; y++)
             for (var x = 0; x < 6; x++)
             {
                 var inBag = x is >= 2 and <= 4 && y is >= 2 and <= 4;
@@ -96,16 +98,16 @@ public class ChapterRunScreenshotTests
                 Assert.True(share > 0.6, $"cell ({x},{y}) is not a {(inBag ? "bag" : "locked")} tile: {share:P0}");
             }
             // Three offers in the carousel row, each with its tier frame.
-            foreach (var x in new[] { 210, 540, 870 })
-                Assert.True(Share(prepare, x - 110, 1060, x + 110, 1300, Frame) > 0.01, $"no offer at x {x}");
+            foreach (var x in new[] { 160, 480, 800 })
+                Assert.True(Share(prepare, x - 150, 900, x + 150, 1150, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
             var battle = Shoot(dir, "battle", ToBattle, 642);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
-            foreach (var x in new[] { 210, 540, 870 })
-                Assert.True(Share(battle, x - 110, 1060, x + 110, 1300, Frame) < 0.002, $"an offer still shows at x {x}");
+            foreach (var x in new[] { 160, 480, 800 })
+                Assert.True(Share(battle, x - 150, 1000, x + 150, 1150, Frame) < 0.002, $"an offer still shows at x {x}");
             Assert.True(Share(battle, 400, 60, 680, 140, BattleRed) < 0.05, "the battle button still shows");
-            var low = BoardY - 298;
+            var low = BoardY - 298.5;
             Assert.True(CellShare(battle, 4, 4, BagTile, low) > 0.6, "the board did not move down");
             Assert.True(CellShare(battle, 2, 2, BagTile, low) < 0.3, "nothing was placed at (2,2)");
             // The hero stands on the ground above, and the wave's goblins face it (their pale green skin is not the grass's).

@@ -78,7 +78,8 @@ public partial class GameController
         gameMode.Initialized();
         if (!gameMode.CanStart) yield break;
         InitGrid();
-        // A scene that lays its grid out itself still needs the board's corner at the cell size now known.
+        // The slot views take their places now, so a placement in the first frames reads them.
+        if (_inventoryRect != null && inventoryGrid != null) Velkar.Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(_inventoryRect);
         inventory?.SetBottomLeftCorner();
         while (player == null || !player.IsInitialized) yield return null;
         _gamePlayReady = true;

@@ -20,6 +20,7 @@ public partial class GameController
     /// <summary>"level_start": the equipped items' texts, the hero's use counted first.</summary>
     public void TrackLevelStart(int stage, GameMode mode)
     {
+        if (!DBController.HasInstance) return;
         var db = DBController.Instance;
         var texts = new List<string>();
         var equipment = db.EquipmentData;
@@ -41,7 +42,8 @@ public partial class GameController
     /// <summary>"level_end", after the last wave's "wave_end" when asked for.</summary>
     public void TrackLevelEnd(BattleResult result, bool startedBattle, bool shouldTrackWaveEnd)
     {
-        if (gameMode == null) return;
+        // Fixture scenes fight without a save, so there is no hero record to report.
+        if (gameMode == null || !DBController.HasInstance) return;
         var duration = (double)(Time.TimeSinceStart - _startTime);
         if (shouldTrackWaveEnd) SendWaveEnd(MoveTotalsOn(startedBattle, true), gameMode.LevelForTracking, result, startedBattle);
         var total = !startedBattle ? 0
@@ -57,14 +59,14 @@ public partial class GameController
     /// <summary>"wave_end" of a wave that did not end in a win (a revive's lost wave).</summary>
     public void TrackWaveEnd(BattleResult result, bool startedBattle)
     {
-        if (gameMode == null) return;
+        if (gameMode == null || !DBController.HasInstance) return;
         SendWaveEnd(MoveTotalsOn(startedBattle, true), gameMode.LevelForTracking, result, startedBattle);
     }
 
     // Scheduled by NextWave for the frame after the last enemy fell. A tower floor moves the totals on but logs nothing.
     private void TrackWonWave()
     {
-        if (gameMode == null) return;
+        if (gameMode == null || !DBController.HasInstance) return;
         var chapter = gameMode.ModeType() == GameModeType.Chapter;
         var figures = MoveTotalsOn(true, chapter);
         if (!chapter) return;

@@ -18,6 +18,7 @@ public abstract class GameMode : Component
     protected FormationViewer? _formationViewer;
     protected Inventory? _inventory;
     protected BattleSystem? _battleSystem;
+    protected ItemStorage? _itemStorage;
     protected SilverFlyingFx? _silverFlyingFx;
     protected bool _hasStorage;
     protected Transform? _outsideBag;
@@ -88,6 +89,7 @@ public abstract class GameMode : Component
         _formationViewer = c.formationViewer;
         _inventory = c.inventory;
         _battleSystem = c.battleSystem;
+        _itemStorage = c.itemStorage;
         _silverFlyingFx = c.silverVfx;
         _hasStorage = c.HasStorage;
     }

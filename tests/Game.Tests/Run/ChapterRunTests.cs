@@ -77,6 +77,29 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void TheBoardComesBackToItsPlaceAfterEveryBattleAndEconomyTalentsLeaveBeforeTheLastWave()
+    {
+        var p = Started();
+        var board = p.Controller.InventoryRect!;
+        var placed = board.AnchoredPosition.Y;
+        var mode = Mode(p);
+        var selection = p.Controller.talentSystem!.talentSelection!;
+        Assert.Empty(selection.IgnoredSubTags);
+        // Wave N − 2 won: the prepare of wave N − 1 drops the economy talents from the offer.
+        mode._curWave = mode.WaveCount - 2;
+        p.PlayWave();
+        p.WaitForPrepare();
+        p.Step(40);
+        Assert.Equal(mode.WaveCount - 1, p.Controller.MinorIdentifier);
+        Assert.Contains(TalentSubTag.Economy, selection.IgnoredSubTags);
+        Assert.Equal(placed, board.AnchoredPosition.Y, 3);
+        p.PressBattle();
+        p.Step(40);
+        // Down by h + 50 + d for the battle.
+        Assert.Equal(placed - mode.BagDistance(), board.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void TheLastWaveCompletesTheChapterAndClearsTheStoredRun()
     {
         var p = Started();
@@ -128,6 +151,25 @@ public sealed class ChapterRunTests : IDisposable
         SaveStore.SetString("features", marked);
         Mode(p).CheckUnlockFeature(BattleResult.Lose);
         Assert.Equal(marked, SavedGame.Text("features"));
+    }
+
+    [Fact]
+    public void ALostRunReportsItsLastWaveThenTheLevelInTheirOrder()
+    {
+        var p = Started();
+        p.Controller.failReason = "die";
+        p.Controller.SetGameState(ChapterModeState.Fail);
+        Assert.Equal(["level_wave", "play_duration", "choose_duration", "battle_duration", "is_started_battle", "result", "bag_size",
+                "silver_spent", "current_hp", "max_hp", "total_dam_dealt", "total_dam_received", "total_enemy_hp", "total_heal",
+                "hero_id", "level_hero", "star_hero", "hero_count", "total_enemy_heal"],
+            LastEvent("wave_end").Select(x => x.name));
+        var end = LastEvent("level_end");
+        Assert.Equal(["level", "play_count", "play_mode", "lose_count", "play_duration", "reason", "ad_duration", "result", "current_hp",
+                "max_hp", "total_dam_dealt", "total_dam_received", "bag_size", "round_count", "total_enemy_hp", "total_heal", "hero_id",
+                "hero_count", "level_hero", "star_hero", "total_enemy_heal", "battle_duration"],
+            end.Select(x => x.name));
+        Assert.Equal(("die", "Lose", 1L), ((string)end.First(x => x.name == "reason").value, (string)end.First(x => x.name == "result").value,
+            Convert.ToInt64(end.First(x => x.name == "lose_count").value)));
     }
 
     [Fact]

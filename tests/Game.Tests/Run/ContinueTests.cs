@@ -79,6 +79,24 @@ public sealed class ContinueTests : IDisposable
     }
 
     [Fact]
+    public void AContinuedRunOpensItsStorageBoxWithTheStoredItem()
+    {
+        var p = AtWaveThree();
+        p.CloseWindow();
+        var stored = DBController.Instance.GameplayProgress;
+        stored.unlockedStorage = true;
+        stored.storage = 10100001;
+        DBController.Instance.GameplayProgress = stored;
+        var again = p.Restart();
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        var box = again.Controller.itemStorage!;
+        Assert.True(box.IsUnlocked);
+        Assert.Equal((1010000, 1), (box.CurrentItemId, box.CurrentTier));
+        Assert.True(again.Controller.GameMode!.GetGameplayProgress().unlockedStorage);
+    }
+
+    [Fact]
     public void GivingUpClearsBothStoredRuns()
     {
         var p = AtWaveThree();

@@ -77,7 +77,9 @@ public partial class ChapterMode
     private IEnumerator Continue()
     {
         gameplayProgress = DBController.Instance.GameplayProgress.Clone();
-        if (!gameplayProgress.unlockedStorage && _gameController != null && _gameController.HasStorage) FirebaseTracking.LogAdEligible("item_storage");
+        if (gameplayProgress.unlockedStorage) _itemStorage?.Unlock();
+        else if (_gameController != null && _gameController.HasStorage) FirebaseTracking.LogAdEligible("item_storage");
+        if (gameplayProgress.storage != 0) _itemStorage?.ImportStorage(gameplayProgress.storage);
         if (_gameController != null) _gameController.hasUsedTalentTicket = gameplayProgress.hasUsedTalentTicket;
         _curWave = gameplayProgress.currentWave;
         yield return WaitForEndOfFrame.Instance;

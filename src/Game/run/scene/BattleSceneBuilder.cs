@@ -119,34 +119,9 @@ public static class BattleSceneBuilder
     private static void BuildBoard(GameController controller, Transform canvas)
     {
         var move = ButtonRowHeight + 50f + controller.bagYPosOffset;
-        var bottom = PrepareBoardBottom - move;
-        var left = (1080f - BoardWidth) / 2f;
-
-        var bag = SceneScaffold.Image(canvas, "BagImage", new Color(0.36f, 0.24f, 0.14f), Vector2.Zero, Vector2.Zero);
-        bag.RaycastTarget = false;
-        var bagRect = bag.RectTransform!;
-        bagRect.Pivot = Vector2.Zero;
-        bagRect.SizeDelta = new Vector2(BoardWidth + 40f, BoardWidth + 40f);
-        bagRect.AnchoredPosition = new Vector2(left - 20f, bottom - 20f);
-        controller.bagImage = bagRect;
-
-        var board = new SceneObject("Inventory", ui: true, parent: canvas);
-        var br = board.RectTransform!;
-        br.AnchorMin = br.AnchorMax = Vector2.Zero;
-        // The board's origin is its bottom centre, three cells right of its left edge, as the board's corner expects.
-        br.Pivot = new Vector2(3 * SlotSize / BoardWidth, 0f);
-        br.AnchoredPosition = new Vector2(left + 3 * SlotSize, bottom);
-        br.SizeDelta = new Vector2(BoardWidth, BoardWidth);
-        for (var i = 0; i < Inventory.SlotCount; i++) Slot(br, i % 6, i / 6);
-        var inventory = board.AddComponent<Inventory>();
-        inventory.SetBottomLeftCorner();
-        controller.inventory = inventory;
-        controller.InventoryRect = br;
-
-        // Placed items lie on their own layer, so a bag move tweens the board and each item by the same distance.
-        var inBag = new SceneObject("InBagSlot", ui: true, parent: canvas);
-        inBag.RectTransform!.Stretch();
-        controller.inbagSlot = inBag.Transform;
+        var canvasRect = (RectTransform)canvas;
+        BagBoardBuilder.Build(controller, canvasRect, PrepareBoardBottom - move, BoardWidth, moveBattleground: false);
+        if (controller.wallImage != null) controller.wallImage.SceneObject.SetActive(false);
 
         var buttons = new SceneObject("ButtonGroup", ui: true, parent: canvas);
         var bgr = buttons.RectTransform!;
@@ -156,26 +131,10 @@ public static class BattleSceneBuilder
         bgr.AnchoredPosition = new Vector2(0f, 40f);
         controller.buttonGroup = bgr;
 
-        var area = new SceneObject("PrepareArea", ui: true, parent: canvas);
-        area.RectTransform!.Stretch();
-        var row = new SceneObject("Carousel", ui: true, parent: area.Transform);
-        var rr = row.RectTransform!;
-        rr.Stretch();
-        controller.outsideBag = rr;
-        for (var i = 0; i < OutsideSlotCount; i++)
-        {
-            var slot = new SceneObject($"OutsideSlot ({i})", ui: true, parent: rr);
-            var sr = slot.RectTransform!;
-            sr.AnchorMin = sr.AnchorMax = Vector2.Zero;
-            sr.Pivot = new Vector2(0.5f, 0.5f);
-            sr.SizeDelta = Vector2.Zero;
-            // Three offers in view, further ones in a second row behind them.
-            sr.AnchoredPosition = new Vector2(210f + i % 3 * 330f, i < 3 ? 1180f : 1180f + 40f * (i / 3));
-            controller.outsideSlots.Add(sr);
-        }
-        var held = new SceneObject("TempBag", ui: true, parent: canvas);
-        held.RectTransform!.Stretch();
-        controller.tempBag = held.Transform;
+        // Beside the board's top right; shown in the prepare once the storage feature is unlocked.
+        var storage = BagBoardBuilder.StorageBox(controller, canvasRect, new Vector2(1010f, PrepareBoardBottom + BoardWidth - 70f), 120f);
+        controller.storageUI = storage.SceneObject;
+        storage.SceneObject.SetActive(false);
     }
 
     private static void BuildHud(GameController controller, Transform canvas)
