@@ -39,10 +39,6 @@ public static class DebugBag
         // A throwaway save: the debug bag unlocks the storage feature and plays without touching the player's records.
         Preferences.Current = PreferencesStore.InMemory();
         new SceneObject("DBController").AddComponent<DBController>();
-        // The fight's fighters stand in the world above the board; the bag's backdrop covers them until then.
-        var camera = SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
-        camera.Transform.Position = DebugBagBattle.CameraPosition;
-        camera.OrthographicSize = DebugBagBattle.CameraSize;
         new SceneObject("UpdateManager").AddComponent<UpdateManager>();
         var setup = new BagBoardSetup();
         setup.Controller.SceneObject.AddComponent<DebugBagDirector>().setup = setup;

@@ -27,6 +27,7 @@ public class DebugBagBattle : Component
     public List<SceneObject> hiddenDuringFight = new();
 
     private bool _perksGiven;
+    private Camera? _camera;
 
     public bool IsFighting { get; private set; }
 
@@ -94,6 +95,11 @@ public class DebugBagBattle : Component
             _perksGiven = true;
         }
         foreach (var o in hiddenDuringFight) o.SetActive(false);
+        // The camera lives only for the fight: with any camera in the scene a touch reads as a world point, and the
+        // bag's overlay board is dragged in screen points.
+        _camera = SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
+        _camera.Transform.Position = CameraPosition;
+        _camera.OrthographicSize = CameraSize;
         bag.Controller.gameMode = battle.Mode;
         battle.Mode.wave = 1;
         IsFighting = true;
@@ -117,6 +123,8 @@ public class DebugBagBattle : Component
         bag.Mode.GameState = CommonGameState.Prepare;
         bag.Inventory.ResetItemCoolDown();
         foreach (var o in hiddenDuringFight) o.SetActive(true);
+        if (_camera != null) Destroy(_camera.SceneObject);
+        _camera = null;
     }
 
     private void ShowPerks()
