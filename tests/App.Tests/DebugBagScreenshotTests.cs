@@ -268,8 +268,8 @@ public class DebugBagScreenshotTests
             // PNG rows from the top: the hero stands at the left above the board, chapter 1's goblins at the right.
             var hero = Area(image, (0, 400, 200, 580), p => p is { B: > 130, R: < 110, G: < 140 });
             var goblins = Area(image, (640, 300, 860, 580), p => p is { G: > 180, R: < 140, B: < 100 });
-            // Each sword's frame is drawn up to its cooldown fill: its bottom band lit (144 pixels at this frame), its top
-            // band not yet (a full frame's top edge is hundreds).
+            // Each sword's frame is drawn up to its cooldown fill: its bottom band lit, its top band not yet (144 and 0
+            // pixels at this frame; the full frames before Battle show about 330 and 620).
             var low = new[] { Band(image, 2, 3, 0, 0.25, Blue), Band(image, 3, 3, 0, 0.25, Blue) };
             var high = new[] { Band(image, 2, 3, 0.75, 1, Blue), Band(image, 3, 3, 0.75, 1, Blue) };
             var counts = $"hero {hero}, goblins {goblins}, frame bottoms {string.Join("/", low)}, tops {string.Join("/", high)}";
