@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using _Velkar;
 using Velkar.Engine;
 
@@ -28,19 +27,21 @@ public static class BattleBench
         BattleRandom.InitState(1);
         var setup = FixtureBattle.Create();
         host.Step();
-        RunWave(host, setup, 0);
+        var cold = RunWave(host, setup, 0);
+        var warmup = JitSettle.Run(() => RunWave(host, setup, 0), 4, TimeSpan.FromSeconds(30));
         var results = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) results.Add(RunWave(host, setup, w));
 
-        Console.WriteLine($"battle: {waves} waves after one warm-up wave, fixed step 1/60 s, time scale 1 (cpu = the simulating thread's own time)");
+        Console.WriteLine($"battle: {waves} waves after {1 + warmup} warm-up waves (until the JIT stopped compiling), fixed step 1/60 s, time scale 1 (cpu = the simulating thread's own time)");
+        Console.WriteLine($"cold first wave: {cold.CpuMs:0.00} ms cpu, {cold.TimesRealTime:0} times real time (JIT and first-use work included)");
         Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in results)
             Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
         var median = results.Select(r => r.CpuMs).Order().ElementAt(results.Count / 2);
         var worst = results.MaxBy(r => r.CpuMs)!;
         var steadyBytes = results.Average(r => r.BytesPerFrame);
-        Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 20 ms for 30 s)");
-        Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 1500)");
+        Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 4.5 ms for 45 s)");
+        Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 10000)");
         Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
 
         // The same wave with every perk of its items taken, in a world of its own so the plain waves stay plain.
@@ -49,6 +50,7 @@ public static class BattleBench
         var perkSetup = FixtureBattle.Create();
         perkHost.Step();
         RunPerkedWave(perkHost, perkSetup, 0);
+        JitSettle.Run(() => RunPerkedWave(perkHost, perkSetup, 0), 4, TimeSpan.FromSeconds(30));
         var perked = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) perked.Add(RunPerkedWave(perkHost, perkSetup, w));
         Console.WriteLine();
@@ -85,15 +87,17 @@ public static class BattleBench
         var bossSetup = new FixtureBattleSetup();
         bossSetup.UseContent(10010);
         bossHost.Step();
+        // The first one warms the content tables, the pools and their code paths; then until the JIT settles.
+        RunBossWave(bossHost, bossSetup, 0);
+        JitSettle.Run(() => RunBossWave(bossHost, bossSetup, 0), 4, TimeSpan.FromSeconds(30));
         var boss = new List<WaveResult>();
-        for (var w = 0; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
-        boss.RemoveAt(0); // the first one warms the content tables, the pools and their code paths
+        for (var w = 1; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
         Console.WriteLine();
         Console.WriteLine("chapter 10 boss wave (shipped tables: summons, revives, heals, shields) against a late-game hero");
         Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in boss)
             Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
-        Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, worst {boss.Min(r => r.TimesRealTime):0} times real time, {boss.Average(r => r.BytesPerFrame):0.0} B per frame");
+        Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, median {boss.Select(r => r.TimesRealTime).Order().ElementAt(boss.Count / 2):0}, worst {boss.Min(r => r.TimesRealTime):0} times real time (goal >= 8000), {boss.Average(r => r.BytesPerFrame):0.0} B per frame, {boss.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
         return 0;
     }
 
@@ -182,23 +186,7 @@ public static class BattleBench
     }
 
     // The simulating thread's own CPU time: background JIT and GC threads are not the battle's cost.
-    private static double ThreadCpuMs()
-    {
-        if (!OperatingSystem.IsLinux()) return double.NaN;
-        return clock_gettime(ClockThreadCpuTimeId, out var ts) == 0 ? ts.tv_sec * 1000.0 + ts.tv_nsec / 1e6 : double.NaN;
-    }
-
-    private const int ClockThreadCpuTimeId = 3;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Timespec
-    {
-        public long tv_sec;
-        public long tv_nsec;
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int clock_gettime(int clockId, out Timespec ts);
+    private static double ThreadCpuMs() => ThreadCpu.Ms();
 
     private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame);
 }

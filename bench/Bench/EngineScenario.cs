@@ -51,7 +51,9 @@ public sealed class EngineScenario : IBenchScenario
     {
         var host = new HeadlessHost();
         Build();
-        FrameStats.Measure(host.Step, warmupFrames: 120, frames: Frames).Print(Name);
+        FrameStats.Measure(host.Step, warmupFrames: 120, frames: Frames).Print(Name + " cold (120 warm-up frames; the JIT still tiering)");
+        var warmup = JitSettle.Run(host.Step, 120, TimeSpan.FromSeconds(20));
+        FrameStats.Measure(host.Step, warmupFrames: 0, frames: Frames).Print($"{Name} settled (after {warmup} more frames, the JIT quiet)");
         Console.WriteLine($"engine: {RenderSystem.Current.DrawList.Count} draw commands per frame, {host.World.Routines.Count} routines");
     }
 

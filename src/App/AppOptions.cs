@@ -6,6 +6,15 @@ namespace Velkar.App;
 public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false,
     bool DebugBag = false, string? InputScript = null)
 {
+    /// <summary>An outside backend for the SDK instead of the one the app starts on this machine.</summary>
+    public string? BackendUrl { get; init; }
+
+    /// <summary>Developer option: open the services SDK's sample screen instead of the game.</summary>
+    public bool SdkSample { get; init; }
+
+    /// <summary>Labels of sample-screen buttons to press in turn once it stands (scripted screenshots).</summary>
+    public IReadOnlyList<string> SdkSamplePresses { get; init; } = [];
+
     /// <summary>Remote-configuration values the simulated services answer, in the order given.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
 
@@ -19,7 +28,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     public Velkar.Engine.NetworkReachability? Network { get; init; }
 
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan] [--backend-url URL] [--sdk-sample [--sdk-sample-press LABELS]]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
@@ -31,6 +40,9 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
         "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
         "  --network MODE     developer option: the network the device reports: none, carrier or lan\n" +
+        "  --backend-url URL  use the services backend at URL (HTTPS, or HTTP on this machine) instead of starting one\n" +
+        "  --sdk-sample       developer option: open the services SDK's sample screen instead of the game\n" +
+        "  --sdk-sample-press LABELS  with --sdk-sample: press the buttons labelled LABELS (separated by ';') in turn\n" +
         "  --help             show this text";
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
@@ -39,10 +51,12 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         error = null;
         bool headless = false, help = false, debugBattle = false, debugBag = false, developer = false;
         int? frames = null;
-        string? screenshot = null, dataDir = null, inputScript = null;
+        string? screenshot = null, dataDir = null, inputScript = null, backendUrl = null;
         var remote = new List<KeyValuePair<string, string>>();
         var presses = new List<(string, int)>();
         Velkar.Engine.NetworkReachability? network = null;
+        var sdkSample = false;
+        IReadOnlyList<string> sdkPresses = [];
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
@@ -110,6 +124,21 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                     }
                     presses.Add((press[..at], frame));
                     break;
+                case "--sdk-sample": sdkSample = true; break;
+                case "--backend-url":
+                    backendUrl = Value();
+                    if (!Uri.TryCreate(backendUrl, UriKind.Absolute, out var backend) || (backend.Scheme != Uri.UriSchemeHttps && !(backend.Scheme == Uri.UriSchemeHttp && backend.IsLoopback)))
+                    {
+                        error = "--backend-url needs an https address, or an http address on this machine";
+                        return null;
+                    }
+                    backendUrl = backendUrl!.TrimEnd('/');
+                    break;
+                case "--sdk-sample-press":
+                    var labels = Value();
+                    if (string.IsNullOrWhiteSpace(labels)) { error = "--sdk-sample-press needs button labels separated by ';'"; return null; }
+                    sdkPresses = labels.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -117,6 +146,11 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         }
         if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
         if (debugBattle && debugBag) { error = "--debug-battle and --debug-bag open different scenes; choose one"; return null; }
-        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript) { Remote = remote, Presses = presses, Network = network, Developer = developer };
+        if (sdkPresses.Count > 0 && !sdkSample) { error = "--sdk-sample-press needs --sdk-sample"; return null; }
+        return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript)
+        {
+            Remote = remote, Presses = presses, Network = network, Developer = developer,
+            BackendUrl = backendUrl, SdkSample = sdkSample, SdkSamplePresses = sdkPresses,
+        };
     }
 }

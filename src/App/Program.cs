@@ -1,6 +1,7 @@
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.Raylib;
+using VortaSDK;
 
 namespace Velkar.App;
 
@@ -35,6 +36,8 @@ public static class Program
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         using var store = PreferencesStore.Open(prefsPath);
         Preferences.Current = store;
+        Resources.ContentRoot = contentRoot;
+        using var services = ServicesSetup.Start(options, prefsPath);
 
         return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
     }
@@ -94,6 +97,7 @@ public static class Program
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
+        ServicesSetup.WireWorld(options.SdkSample);
         GameArt.Register();
         GameScenes.Register();
         if (options.Remote.Count > 0)
@@ -105,6 +109,16 @@ public static class Program
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
         if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
+        if (options.SdkSample)
+        {
+            // A developer's screen of every SDK operation; the SDK starts from its buttons.
+            VRTSDKSampleScene.ScriptedPresses = options.SdkSamplePresses;
+            // The simulated ads fail one time in five: a seeded draw makes a scripted session replay exactly.
+            EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
+            VRTSDKSampleScene.Register();
+            SceneManager.LoadScene(VRTSDKSampleScene.SceneName);
+            return true;
+        }
         if (options.DebugBattle)
         {
             // A developer's view of a fight: no boot, no saved run, the fixture battle at once.
@@ -128,6 +142,8 @@ public static class Program
         try
         {
             InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
+            // A scripted session replays exactly: the same offers and the same fights under the same steps.
+            EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

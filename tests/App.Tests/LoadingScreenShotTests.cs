@@ -2,8 +2,8 @@ namespace Velkar.App.Tests;
 
 public class LoadingScreenShotTests
 {
-    // The gameplay shell's and the loading screen's backgrounds as the screenshot stores them.
-    private static readonly (int R, int G, int B) Gameplay = (41, 31, 26), Loading = (56, 26, 77);
+    // The battle ground's dirt at the screen's bottom corner and the loading screen's background, as the screenshot stores them.
+    private static readonly (int R, int G, int B) Gameplay = (145, 108, 69), Loading = (56, 26, 77);
 
     /// <summary>How far a channel has gone from the battle's colour towards the loading screen's.</summary>
     private static double Blend(int value, int from, int to) => (value - from) / (double)(to - from);
@@ -27,9 +27,9 @@ public class LoadingScreenShotTests
             // Low on the screen, clear of the header.
             var corner = image.At(10, 1900);
             var red = Blend(corner.R, Gameplay.R, Loading.R);
-            var blue = Blend(corner.B, Gameplay.B, Loading.B);
+            var green = Blend(corner.G, Gameplay.G, Loading.G);
             Assert.InRange(red, 0.15, 0.75);
-            Assert.InRange(blue, red - 0.1, red + 0.1);
+            Assert.InRange(green, red - 0.1, red + 0.1);
 
             // The battle's title still shows through, dimmed: light, but not white.
             var maxRed = 0;

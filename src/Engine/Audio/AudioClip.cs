@@ -8,16 +8,42 @@ namespace Velkar.Engine;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _data;
+    private float[]? _samples;
+    private Func<float[]>? _make;
 
-    private AudioClip(string name, int frames, int channels, int sampleRate, float[] data)
+    private AudioClip(string name, int frames, int channels, int sampleRate, float[]? data, Func<float[]>? make = null)
     {
         Name = name;
         Frames = frames;
         Channels = channels;
         SampleRate = sampleRate;
-        _data = data;
+        _samples = data;
+        _make = make;
     }
+
+    // A deferred clip makes its samples on first read; the mixer and a test may both be first.
+    private float[] Samples
+    {
+        get
+        {
+            var samples = _samples;
+            if (samples != null) return samples;
+            lock (this)
+            {
+                if (_samples == null)
+                {
+                    var made = _make!();
+                    if (made.Length != Frames * Channels) Array.Resize(ref made, Frames * Channels);
+                    _samples = made;
+                    _make = null;
+                }
+                return _samples;
+            }
+        }
+    }
+
+    /// <summary>Whether the samples exist yet (a deferred clip makes them on first read).</summary>
+    internal bool HasSamples => _samples != null;
 
     public string Name { get; set; }
     public int Channels { get; }
@@ -27,9 +53,9 @@ public sealed class AudioClip
     public float Length => SampleRate > 0 ? Frames / (float)SampleRate : 0f;
 
     /// <summary>The samples, interleaved by channel.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    public ReadOnlySpan<float> Data => Samples;
 
-    internal float[] RawData => _data;
+    internal float[] RawData => Samples;
 
     private static readonly ConditionalWeakTable<AudioClipData, AudioClip> Decoded = new();
 
@@ -86,13 +112,17 @@ public sealed class AudioClip
     internal static AudioClip Wrap(string name, int channels, int sampleRate, float[] data) =>
         new(name, data.Length / channels, channels, sampleRate, data);
 
+    /// <summary>A clip of known length whose samples are made by <paramref name="make"/> the first time they are read.</summary>
+    internal static AudioClip Deferred(string name, int channels, int sampleRate, int frames, Func<float[]> make) =>
+        new(name, frames, channels, sampleRate, null, make);
+
     /// <summary>Copies samples starting at a frame into the buffer; false when the frame is outside the clip.</summary>
     public bool GetData(Span<float> buffer, int offsetFrames)
     {
         if (offsetFrames < 0 || offsetFrames > Frames) return false;
         var start = offsetFrames * Channels;
-        var n = Math.Min(buffer.Length, _data.Length - start);
-        _data.AsSpan(start, n).CopyTo(buffer);
+        var n = Math.Min(buffer.Length, Samples.Length - start);
+        Samples.AsSpan(start, n).CopyTo(buffer);
         return true;
     }
 
@@ -100,16 +130,16 @@ public sealed class AudioClip
     {
         if (offsetFrames < 0 || offsetFrames > Frames) return false;
         var start = offsetFrames * Channels;
-        var n = Math.Min(samples.Length, _data.Length - start);
-        samples[..n].CopyTo(_data.AsSpan(start, n));
+        var n = Math.Min(samples.Length, Samples.Length - start);
+        samples[..n].CopyTo(Samples.AsSpan(start, n));
         return true;
     }
 
     /// <summary>The samples as 16-bit integers, for backends that take PCM.</summary>
     public short[] ToPcm16()
     {
-        var pcm = new short[_data.Length];
-        for (var i = 0; i < _data.Length; i++) pcm[i] = ToShort(_data[i]);
+        var pcm = new short[Samples.Length];
+        for (var i = 0; i < Samples.Length; i++) pcm[i] = ToShort(Samples[i]);
         return pcm;
     }
 

@@ -126,7 +126,18 @@ public static class AudioSynth
         return clip;
     }
 
+    // Only the length is worked out here; the samples are made the first time something reads them, so a headless
+    // run (which only counts a clip's length) and a start-up that names every sound of the table make none.
     private static AudioClip MakePlaceholder(string name)
+    {
+        var (frames, make) = Recipe(name);
+        return AudioClip.Deferred(name, 1, SampleRate, frames, () => make().RawData);
+    }
+
+    /// <summary>The placeholder's samples made at once, to check the deferred clip against.</summary>
+    internal static AudioClip PlaceholderNow(string soundName) => Recipe(soundName).Make();
+
+    private static (int Frames, Func<AudioClip> Make) Recipe(string name)
     {
         var n = name.ToLowerInvariant();
         var h = Hash(n);
@@ -134,32 +145,40 @@ public static class AudioSynth
         var detune = MathF.Pow(2f, (h % 7) / 12f);
         bool Has(string w) => n.Contains(w, StringComparison.Ordinal);
 
-        if (Has("music")) return MusicPad(8f, h, name: name);
-        if (Has("fail")) return Chirp(330 * detune, 180 * detune, 0.22f, WaveShape.Square, 0.25f);
-        if (Has("back")) return Chirp(700 * detune, 420 * detune, 0.08f, WaveShape.Triangle, 0.4f);
-        if (Has("transition_in") || Has("transitionin")) return Chirp(200, 800, 0.3f, WaveShape.Sine, 0.35f);
-        if (Has("transition_out") || Has("transitionout")) return Chirp(800, 200, 0.3f, WaveShape.Sine, 0.35f);
-        if (Has("hammer") || Has("pickaxe")) return Noise(0.12f, 0.9f, 0.6f, h);
-        if (Has("pick")) return Chirp(400 * detune, 700 * detune, 0.07f, WaveShape.Triangle, 0.4f);
-        if (Has("release") || Has("remove")) return Chirp(600 * detune, 350 * detune, 0.07f, WaveShape.Triangle, 0.4f);
-        if (Has("click") || Has("button")) return Tone(900 * detune, 0.05f, WaveShape.Triangle, 0.45f);
+        if (Has("music")) return (Frames(8f), () => MusicPad(8f, h, name: name));
+        if (Has("fail")) return (Frames(0.22f), () => Chirp(330 * detune, 180 * detune, 0.22f, WaveShape.Square, 0.25f));
+        if (Has("back")) return (Frames(0.08f), () => Chirp(700 * detune, 420 * detune, 0.08f, WaveShape.Triangle, 0.4f));
+        if (Has("transition_in") || Has("transitionin")) return (Frames(0.3f), () => Chirp(200, 800, 0.3f, WaveShape.Sine, 0.35f));
+        if (Has("transition_out") || Has("transitionout")) return (Frames(0.3f), () => Chirp(800, 200, 0.3f, WaveShape.Sine, 0.35f));
+        if (Has("hammer") || Has("pickaxe")) return (Frames(0.12f), () => Noise(0.12f, 0.9f, 0.6f, h));
+        if (Has("pick")) return (Frames(0.07f), () => Chirp(400 * detune, 700 * detune, 0.07f, WaveShape.Triangle, 0.4f));
+        if (Has("release") || Has("remove")) return (Frames(0.07f), () => Chirp(600 * detune, 350 * detune, 0.07f, WaveShape.Triangle, 0.4f));
+        if (Has("click") || Has("button")) return (Frames(0.05f), () => Tone(900 * detune, 0.05f, WaveShape.Triangle, 0.45f));
         if (Has("merge") || Has("upgrade") || Has("going"))
-            return Arpeggio(440 * detune, [0, 4, 7, 12], 0.06f, WaveShape.Triangle);
+            return (ArpeggioFrames(0.06f, 4), () => Arpeggio(440 * detune, [0, 4, 7, 12], 0.06f, WaveShape.Triangle));
         if (Has("gacha") || Has("treasure") || Has("chest") || Has("open"))
-            return Arpeggio(392 * detune, [0, 7, 12, 19], 0.07f, WaveShape.Triangle, 0.4f);
+            return (ArpeggioFrames(0.07f, 4), () => Arpeggio(392 * detune, [0, 7, 12, 19], 0.07f, WaveShape.Triangle, 0.4f));
         if (Has("congrat") || Has("clear") || Has("win") || Has("reward") || Has("unlock"))
-            return Arpeggio(523 * detune, [0, 4, 7, 12, 16], 0.09f, WaveShape.Sine, 0.4f);
-        if (Has("collect") || Has("gold") || Has("coin")) return Arpeggio(1200 * detune, [0, 5], 0.04f, WaveShape.Square, 0.18f);
-        if (Has("lose")) return Arpeggio(330, [0, -3, -7, -12], 0.18f, WaveShape.Triangle, 0.4f);
-        if (Has("die") || Has("dies")) return Chirp(300 * detune, 70 * detune, 0.45f, WaveShape.Saw, 0.3f);
-        if (Has("heal")) return Chirp(500, 1000, 0.3f, WaveShape.Sine, 0.35f);
-        if (Has("armor") || Has("shield")) return Tone(260 * detune, 0.25f, WaveShape.Square, 0.2f);
-        if (Has("alert") || Has("berserk")) return Arpeggio(660, [0, 0, 0], 0.12f, WaveShape.Square, 0.25f);
-        if (Has("summon")) return Chirp(90, 360, 0.6f, WaveShape.Saw, 0.25f);
-        if (Has("hit")) return Noise(0.1f, 0.35f, 0.7f, h);
-        if (Has("trigger") || Has("weapon")) return Noise(0.14f, 0.15f + (h % 5) * 0.05f, 0.5f, h);
-        if (Has("fill") || Has("exp")) return Chirp(300, 1200, 0.5f, WaveShape.Sine, 0.25f);
-        return Tone(300 + h % 600, 0.15f, WaveShape.Triangle, 0.4f);
+            return (ArpeggioFrames(0.09f, 5), () => Arpeggio(523 * detune, [0, 4, 7, 12, 16], 0.09f, WaveShape.Sine, 0.4f));
+        if (Has("collect") || Has("gold") || Has("coin")) return (ArpeggioFrames(0.04f, 2), () => Arpeggio(1200 * detune, [0, 5], 0.04f, WaveShape.Square, 0.18f));
+        if (Has("lose")) return (ArpeggioFrames(0.18f, 4), () => Arpeggio(330, [0, -3, -7, -12], 0.18f, WaveShape.Triangle, 0.4f));
+        if (Has("die") || Has("dies")) return (Frames(0.45f), () => Chirp(300 * detune, 70 * detune, 0.45f, WaveShape.Saw, 0.3f));
+        if (Has("heal")) return (Frames(0.3f), () => Chirp(500, 1000, 0.3f, WaveShape.Sine, 0.35f));
+        if (Has("armor") || Has("shield")) return (Frames(0.25f), () => Tone(260 * detune, 0.25f, WaveShape.Square, 0.2f));
+        if (Has("alert") || Has("berserk")) return (ArpeggioFrames(0.12f, 3), () => Arpeggio(660, [0, 0, 0], 0.12f, WaveShape.Square, 0.25f));
+        if (Has("summon")) return (Frames(0.6f), () => Chirp(90, 360, 0.6f, WaveShape.Saw, 0.25f));
+        if (Has("hit")) return (Frames(0.1f), () => Noise(0.1f, 0.35f, 0.7f, h));
+        if (Has("trigger") || Has("weapon")) return (Frames(0.14f), () => Noise(0.14f, 0.15f + (h % 5) * 0.05f, 0.5f, h));
+        if (Has("fill") || Has("exp")) return (Frames(0.5f), () => Chirp(300, 1200, 0.5f, WaveShape.Sine, 0.25f));
+        return (Frames(0.15f), () => Tone(300 + h % 600, 0.15f, WaveShape.Triangle, 0.4f));
+    }
+
+    private static int Frames(float seconds) => Math.Max(1, (int)MathF.Round(Math.Max(0, seconds) * SampleRate));
+
+    private static int ArpeggioFrames(float noteSeconds, int notes)
+    {
+        var noteLen = (int)(noteSeconds * SampleRate);
+        return Math.Max(1, noteLen * notes + noteLen);
     }
 
     private static float[] Buffer(float seconds) => new float[Math.Max(1, (int)MathF.Round(Math.Max(0, seconds) * SampleRate))];

@@ -22,8 +22,12 @@ public static class Log
     public static void Debug(string message) => Write(LogLevel.Debug, message);
     public static void Exception(Exception e) => Write(LogLevel.Error, e.ToString());
 
+    /// <summary>Every line as it is written, captured or not; for on-screen log views. Raised on the writing thread.</summary>
+    public static event Action<LogLevel, string>? Written;
+
     public static void Write(LogLevel level, string message)
     {
+        Written?.Invoke(level, message);
         Action<LogLevel, string>? capture;
         lock (Gate) capture = _capture;
         if (capture != null) capture(level, message); else Sink(level, message);

@@ -28,6 +28,8 @@ public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
 
     protected void ClearMembers() => _members.Clear();
 
+    public virtual bool RunsIn(FramePhase phase) => phase == FramePhase.AfterUpdate;
+
     public virtual void OnPhase(FramePhase phase)
     {
         if (phase == FramePhase.AfterUpdate) Walk();

@@ -7,4 +7,10 @@ public interface IWorldSystem
     int Order => 0;
 
     void OnPhase(FramePhase phase);
+
+    /// <summary>
+    /// Whether the system does anything in the phase; asked once, when it is added. The frame loop calls it in
+    /// those phases only, so a system that works once a frame is not called ten times to say no.
+    /// </summary>
+    bool RunsIn(FramePhase phase) => true;
 }

@@ -9,6 +9,8 @@ public sealed class World
     private static World? _current;
     private static readonly List<Action> ClassResets = new();
     private readonly List<IWorldSystem> _systems = new();
+    // The systems of each phase, by the phase's number, in the order of _systems.
+    private readonly List<IWorldSystem>[] _systemsByPhase = Enum.GetValues<FramePhase>().Select(_ => new List<IWorldSystem>()).ToArray();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
     private SceneObject? _assetHolder;
@@ -102,6 +104,13 @@ public sealed class World
     {
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        foreach (var phase in Enum.GetValues<FramePhase>())
+        {
+            var list = _systemsByPhase[(int)phase];
+            list.Clear();
+            foreach (var s in _systems)
+                if (s.RunsIn(phase)) list.Add(s);
+        }
         return system;
     }
 
@@ -160,9 +169,10 @@ public sealed class World
 
     private void RunSystems(FramePhase phase)
     {
-        for (var i = 0; i < _systems.Count; i++)
+        var systems = _systemsByPhase[(int)phase];
+        for (var i = 0; i < systems.Count; i++)
         {
-            try { _systems[i].OnPhase(phase); }
+            try { systems[i].OnPhase(phase); }
             catch (Exception e) { Log.Exception(e); }
         }
     }

@@ -18,6 +18,8 @@ public sealed class InputSystem : IWorldSystem
     private Touch _touch;
     private bool _hasTouch;
     private bool _sampledOnce;
+    // Frames in a row without a source or a waiting edge; from the second on both samples hold the same cleared state.
+    private int _quietFrames;
     private readonly Queue<ButtonEdge> _pending = new();
 
     public int Order => -2000;
@@ -43,9 +45,20 @@ public sealed class InputSystem : IWorldSystem
     internal bool HasTouch => _hasTouch;
     internal Touch Touch0 => _touch;
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.Input;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Input) return;
+        // Headless hosts without scripted input (the benches, the scripted player's fights) see nothing change:
+        // copying the same held keys into the previous sample every frame would be all the input system did.
+        var quiet = Source == null && _pending.Count == 0;
+        if (quiet && _sampledOnce && _quietFrames >= 2)
+        {
+            UpdateTouch();
+            return;
+        }
+        _quietFrames = quiet ? _quietFrames + 1 : 0;
         _current.CopyTo(_previous);
         _current.Scroll = Vector2.Zero;
         _current.Text = "";

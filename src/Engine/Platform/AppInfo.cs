@@ -40,6 +40,15 @@ public static class AppInfo
         set => _identifier = value;
     }
 
+    private static string? _productName;
+
+    /// <summary>The product's name as the player sees it; the entry assembly's name unless set.</summary>
+    public static string ProductName
+    {
+        get => _productName ?? Assembly.GetEntryAssembly()?.GetName().Name ?? "";
+        set => _productName = value;
+    }
+
     public static RuntimePlatform Platform
     {
         get => _platform ??= DetectPlatform();
@@ -167,6 +176,7 @@ public static class AppInfo
         _reachability = null;
         _platform = null;
         _identifier = null;
+        _productName = null;
         TargetFrameRate = -1;
         Clock = () => DateTime.Now;
         OpenUrlHook = null;

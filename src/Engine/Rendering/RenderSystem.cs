@@ -59,6 +59,8 @@ public sealed class RenderSystem : IWorldSystem
     internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void RemoveCamera(Camera c) => _cameras.Remove(c);
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.Draw;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase == FramePhase.Draw) BuildAndRender();

@@ -30,6 +30,7 @@ public sealed class ResourceLoader
         PropertyNameCaseInsensitive = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = new ContentJsonResolver(),
     };
 
     private static readonly string[] TextExtensions = [".txt", ".json", ".csv"];

@@ -37,6 +37,8 @@ public sealed class TweenManager : IWorldSystem
     /// <summary>Spare cores ready for reuse.</summary>
     public int PooledCount => _pool.Count;
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.AfterUpdate;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase == FramePhase.AfterUpdate) Update();

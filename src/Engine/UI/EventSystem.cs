@@ -111,6 +111,8 @@ public sealed class EventSystem : IWorldSystem
         return false;
     }
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.Input;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Input) return;

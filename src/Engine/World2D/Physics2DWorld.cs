@@ -11,4 +11,6 @@ public sealed class Physics2DWorld : IWorldSystem
     internal void Remove(BoxCollider2D c) => _colliders.Remove(c);
 
     public void OnPhase(FramePhase phase) { }
+
+    public bool RunsIn(FramePhase phase) => false;
 }

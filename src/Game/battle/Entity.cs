@@ -162,7 +162,9 @@ public class Entity : Poolable
     public void SetStat(int hp, int mp)
     {
         maxHp = hp;
-        buff = new EntityBuffController(this);
+        // A spawned or revived fighter gets its own table back renewed rather than a new one: the fight allocates nothing.
+        if (buff == null) buff = new EntityBuffController(this);
+        else buff.Renew();
         buff.AddBuffStack(this, BuffType.Mana, (ushort)mp, -1f);
         OnManaChanged();
     }

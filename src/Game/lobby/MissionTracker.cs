@@ -5,6 +5,8 @@ public class MissionTracker : Singleton<MissionTracker>
 {
     public virtual void OnDefeatMonster() { }
 
+    public virtual void OnClearNewChapter() { }
+
     public virtual void OnDefeatBoss() { }
 
     /// <summary>Equipment cards of one piece were credited.</summary>

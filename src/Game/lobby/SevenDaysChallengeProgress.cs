@@ -14,4 +14,13 @@ public class SevenDaysChallengeProgress
     [JsonConverter(typeof(MissionDictArrayConverter<SevenDaysMissionProgress>))]
     public Dictionary<MissionIdentifier, SevenDaysMissionProgress>[]? missions;
     public List<int>? claimedRewards;
+
+    /// <summary>Unlocks the challenge, ending <see cref="HourSpan"/> hours after today 00:00.</summary>
+    public void Unlock()
+    {
+        var today = Velkar.Engine.AppInfo.Now.Date;
+        isUnlocked = true;
+        unlockedDate = today;
+        expireTime = today.AddHours(HourSpan);
+    }
 }

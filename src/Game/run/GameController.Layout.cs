@@ -14,7 +14,8 @@ public partial class GameController
     public RectTransform? buttonGroup;
     public GridLayoutGroup? inventoryGrid;
     public Transform? uiWallTop;
-    public float bagYPosOffset;
+    /// <summary>Extra vertical distance of every bag move.</summary>
+    public float bagYPosOffset = 128.5f;
     private RectTransform? _inventoryRect;
 
     public RectTransform? InventoryRect { get => _inventoryRect; set => _inventoryRect = value; }

@@ -3,8 +3,9 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// The gameplay scene's controller. So far it carries the scene links the battle uses and forwards the
-/// run's state, wave number, wave end and loss to the active game mode.
+/// The gameplay scene's controller: the hub through which every object of the scene reaches the board, the
+/// shop, the battle, the talents, the HUD, the hero and the active game mode. Its run flow (start, wave end,
+/// saving) lives in the partial files next to this one, one concern each.
 /// </summary>
 public partial class GameController : Singleton<GameController>
 {
@@ -54,14 +55,4 @@ public partial class GameController : Singleton<GameController>
 
     /// <summary>True while the run is in the battle state.</summary>
     public bool IsInBattle => ReferenceEquals(GameState, CommonGameState.Battle);
-
-    /// <summary>The last enemy of the wave fell: lock the state and let the mode play the won wave.</summary>
-    public void NextWave()
-    {
-        StateLocked = true;
-        ShouldShowItemInfo = false;
-        if (gameMode != null) StartRoutine(gameMode.AnimationNextWave());
-    }
-
-    public void LoseGame(string reason) => gameMode?.LoseGame(reason);
 }

@@ -5,16 +5,37 @@ namespace _Velkar;
 
 /// <summary>
 /// A kind of run (a chapter of waves or a tower floor). The mode owns the run's state: setting a new state
-/// object runs the mode's action for it.
+/// object runs the mode's action for it. It also holds the run's working snapshot, which the scene changes
+/// as the player acts and which is written to the store only at fixed points.
 /// </summary>
 public abstract class GameMode : Component
 {
     protected GameController? _gameController;
-    private BaseGameState _gameState = new();
+    protected UIController? _uiController;
+    protected TalentSystem? _talentSystem;
+    protected Player? _player;
+    protected ShopController? _shop;
+    protected FormationViewer? _formationViewer;
+    protected Inventory? _inventory;
+    protected BattleSystem? _battleSystem;
+    protected ItemStorage? _itemStorage;
+    protected SilverFlyingFx? _silverFlyingFx;
+    protected bool _hasStorage;
+    protected Transform? _outsideBag;
+    protected RectTransform? _buttonGroup;
+    protected RectTransform? _bagImage;
+    protected RectTransform? _inventoryRect;
+    protected SceneObject? _storageUI;
+    protected Transform? _rightSide;
+    protected Transform? _leftSide;
+    protected BaseGameState _gameState = new();
 
     public abstract GameModeType ModeType();
     public abstract string ModeName { get; }
+    public abstract int MajorIdentifier { get; }
+    public abstract string MajorIdentifierName { get; }
     public abstract int MinorIdentifier { get; }
+    public abstract string MinorIdentifierName { get; }
 
     /// <summary>The level analytics reports: the stage in chapter mode; the tower mode counts its floors across towers.</summary>
     public virtual int LevelForTracking => DBController.HasInstance ? DBController.Instance.CurrentStage : 0;
@@ -47,15 +68,78 @@ public abstract class GameMode : Component
         }
     }
 
+    public GameController? Controller => _gameController;
+
     public void SetGameController(GameController gameController) => _gameController = gameController;
 
+    public virtual void InitDependency()
+    {
+        InitSystemControllers();
+        InitGameTransform();
+    }
+
+    public void InitSystemControllers()
+    {
+        var c = _gameController;
+        if (c == null) return;
+        _uiController = c.uiController;
+        _talentSystem = c.talentSystem;
+        _player = c.player;
+        _shop = c.shopController;
+        _formationViewer = c.formationViewer;
+        _inventory = c.inventory;
+        _battleSystem = c.battleSystem;
+        _itemStorage = c.itemStorage;
+        _silverFlyingFx = c.silverVfx;
+        _hasStorage = c.HasStorage;
+    }
+
+    public void InitGameTransform()
+    {
+        var c = _gameController;
+        if (c == null) return;
+        _outsideBag = c.outsideBag;
+        _buttonGroup = c.buttonGroup;
+        _bagImage = c.bagImage;
+        _inventoryRect = c.InventoryRect;
+        _storageUI = c.storageUI;
+        _rightSide = c.rightSide;
+        _leftSide = c.leftSide;
+    }
+
     public abstract void OnGameStateChange(BaseGameState state);
+
+    /// <summary>The stored snapshot of this mode (a copy).</summary>
+    public abstract GameplayProgress GetDBGameplayProgress();
+
+    public abstract IGameData? GetCurrentGameData();
+
+    /// <summary>A new view of the current wave or floor at every call; none past the last.</summary>
+    public abstract ILevelData? GetCurrentLevelData();
+
+    public abstract object? GetGameDataConfig();
+
+    public abstract void Initialized();
+
+    /// <summary>Whether the set-up found what the run needs; a mode that cannot run leaves the scene without one.</summary>
+    public virtual bool CanStart => true;
+
+    public abstract IEnumerator StartOrContinueGame();
 
     /// <summary>The won wave's sequence, started by the controller once the last enemy fell.</summary>
     public abstract IEnumerator AnimationNextWave();
 
     public abstract void LoseGame(string failReason);
 
-    /// <summary>The current wave of the chapter or floor of the tower; none past the table.</summary>
-    public abstract ILevelData? GetCurrentLevelData();
+    public abstract void CheckChapterChest();
+
+    /// <summary>Writes the working snapshot to the store.</summary>
+    public abstract void SaveGameProgress();
+
+    public abstract bool IsInCompleteState();
+
+    public abstract bool IsFinalWave();
+
+    /// <summary>The run is given up: the working snapshot loses its save and is written.</summary>
+    public abstract void UnsaveProgress();
 }

@@ -6,7 +6,7 @@ namespace _Velkar;
 /// The store of everything the run's talents changed. The battle reads these values directly; they stay
 /// 0, false or empty until talents are picked.
 /// </summary>
-public class TalentSystem : Component
+public partial class TalentSystem : Component
 {
     /// <summary>Added to every armour's hit-point amplifier.</summary>
     public float HpAmplifyAmount { get; set; }

@@ -3,7 +3,7 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>The battle HUD. What the battle asks of it so far: the overtime warning on and off, and the battle button's unspent-silver reminder.</summary>
-public class UIController : Component
+public partial class UIController : Component
 {
     /// <summary>Silver left in the run from which the battle button reminds the player to spend it.</summary>
     public const int RemindUnspentSilver = 15;

@@ -16,4 +16,12 @@ public class IngameTutorial : Component
         IsRunning = false;
         AllowItemInfo = true;
     });
+
+    // The scripted first battle is not written yet: it never runs, and a battle scene counts it as done, so a
+    // stored run can be continued.
+    protected override void Awake()
+    {
+        IsRunning = false;
+        if (DBController.HasInstance && !DBController.Instance.GameplayTutorial) DBController.Instance.GameplayTutorial = true;
+    }
 }

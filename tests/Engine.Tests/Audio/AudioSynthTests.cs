@@ -40,6 +40,25 @@ public class AudioSynthTests
         Assert.True(peak > 0.05f, $"peak {peak}");
     }
 
+    [Theory]
+    [InlineData("Click")]
+    [InlineData("MusicBackground")]
+    [InlineData("WeaponMerge")]
+    [InlineData("GoldCollect")]
+    [InlineData("Lose")]
+    [InlineData("BerserkAlert")]
+    [InlineData("Something Unheard Of")]
+    public void APlaceholderKnowsItsLengthBeforeMakingItsSamplesAndThenMakesTheSameOnes(string name)
+    {
+        var clip = AudioSynth.Placeholder(name + " deferred");
+        Assert.False(clip.HasSamples);
+        var now = AudioSynth.PlaceholderNow(name + " deferred");
+        Assert.Equal(now.Frames, clip.Frames);
+        Assert.False(clip.HasSamples);
+        Assert.Equal(now.Data.ToArray(), clip.Data.ToArray());
+        Assert.True(clip.HasSamples);
+    }
+
     [Fact]
     public void DifferentKindsOfNamesSoundDifferent()
     {

@@ -98,4 +98,26 @@ public class InputTests
         Assert.True(new[] { "down", "up", "click" }.SequenceEqual(target.Seen), $"{name}: {string.Join(",", target.Seen)}");
         Assert.Equal(phases, reader.Frames.Where(f => f != "none").Select(f => f[..f.IndexOf(' ')]).ToArray());
     }
+
+    [Fact]
+    public void FramesWithoutASourceKeepTheLastStateAndALaterSourceIsSeenAtOnce()
+    {
+        var host = new HeadlessHost();
+        var frames = new List<string>();
+        void Frame()
+        {
+            host.Step();
+            frames.Add($"{(Engine.Input.GetMouseButtonDown(0) ? "down" : Engine.Input.GetMouseButtonUp(0) ? "up" : Engine.Input.GetMouseButton(0) ? "held" : "-")}" +
+                       $"{(Engine.Input.GetKey(KeyCode.R) ? " R" : "")}");
+        }
+        // No source for a while: the input system has nothing to copy and nothing changes.
+        for (var i = 0; i < 5; i++) Frame();
+        var input = HeadlessInput.Install();
+        input.KeyDown(KeyCode.R).PointerDown(new Vector2(5, 5)).Wait().PointerUp(new Vector2(5, 5));
+        for (var i = 0; i < 4; i++) Frame();
+        // The source goes away with R still held: it stays held, as the last sample said.
+        InputSystem.Current.Source = null;
+        for (var i = 0; i < 4; i++) Frame();
+        Assert.Equal(new[] { "-", "-", "-", "-", "-", "- R", "down R", "held R", "up R", "- R", "- R", "- R", "- R" }, frames);
+    }
 }

@@ -21,7 +21,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     private static (string name, object value)[] Only(string name) => Assert.Single(Tracking.Events(name)).parameters;
 
     /// <summary>The run-mode stand-in analytics reads the mode's type and name from.</summary>
-    private sealed class Mode : GameMode
+    private sealed class Mode : StandInGameMode
     {
         public override GameModeType ModeType() => GameModeType.Tower;
         public override string ModeName => "Tower Mode";

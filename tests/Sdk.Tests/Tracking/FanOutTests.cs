@@ -152,7 +152,7 @@ public class FanOutTests
         var (fanOut, log) = Recorded();
         fanOut.SaveAdTrackingParams("unit", "tower", 2, "revive", "default", null);
         fanOut.SaveAdTrackingParams("unit", "chapter", 7, "shop", "default", new OrderedDictionary<string, object?> { ["ad_type"] = "extra-wins" });
-        var info = VRTSDKAdInfo.FromObject(new Velkar.Platform.AdEvents.AdInfo { AdUnitIdentifier = "unit", NetworkName = "Net", AdFormat = "REWARDED", Revenue = 0.5, Placement = "" });
+        var info = VRTSDKAdInfo.FromObject(new Velkar.Platform.MediationAdInfo("unit", "REWARDED", "Net", "", "", "", 0.5, "", Velkar.Platform.MediationWaterfallInfo.Empty, 0, ""));
         fanOut.DefaultTrackAdRevenue(info);
         const string shared = "ad_platform=AppLovin,ad_source=Net,ad_network=Net,ad_reason=default,ad_format=REWARDED,value=0.5,currency=USD,play_mode=chapter,level=7,location=shop,ad_type=extra-wins";
         Assert.Equal(

@@ -86,6 +86,15 @@ public sealed class RaylibHost : IDisposable
             _input.Collect();
             WaitForNextFrame();
         }
+        if (Rl.WindowShouldClose()) TellClosing();
+    }
+
+    // A closed window goes to the background first, as a phone app does before it is ended, so what the game
+    // saves on a pause or focus loss is saved.
+    private void TellClosing()
+    {
+        if (!_minimised) World.SetPaused(true);
+        if (_focused) World.SetFocus(false);
     }
 
     // Raylib would sleep through the rest of the frame and poll the window once; a quick click then lands

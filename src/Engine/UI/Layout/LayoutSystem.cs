@@ -20,6 +20,8 @@ public sealed class LayoutSystem : IWorldSystem
 
     internal void Unregister(Component c) => _controllers.Remove(c);
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.Cleanup;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Cleanup) return;

@@ -6,7 +6,7 @@ namespace _Velkar;
 /// A fixture, not the game: the bag scene's stand-in mode until the run flow's modes land. It holds whatever
 /// state it is given and plays no waves.
 /// </summary>
-public class BagFixtureMode : GameMode
+public class BagFixtureMode : StandInGameMode
 {
     public override GameModeType ModeType() => GameModeType.Chapter;
     public override string ModeName => "Bag Fixture";

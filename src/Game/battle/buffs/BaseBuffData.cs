@@ -13,6 +13,16 @@ public abstract class BaseBuffData
 
     public virtual void Reset() { }
 
+    /// <summary>
+    /// Back to the state it was built in, without the clear hooks: a table handed to a spawned or revived fighter
+    /// must be as fresh as a new one, or pooling it would change the fight.
+    /// </summary>
+    public virtual void Renew()
+    {
+        _stack.Clear();
+        extendedDuration = 0f;
+    }
+
     public virtual bool AddStack(Entity? inflictor, ushort count, float duration)
     {
         if (count > 0 && _stack.Count == 0) OnStackStarted();

@@ -21,6 +21,13 @@ public class BlindDebuff : BaseBuffData
 
     public override void OnStackClear(bool hadStack) => _timer.Clear();
 
+    public override void Renew()
+    {
+        base.Renew();
+        _elapsedTime = 0f;
+        _timer.Clear();
+    }
+
     public override float AddedAccuracyAmount() => _stack.Count * -AccuracyDecreasePerStack;
 
     public override void OnTimeElapsed(float elapsedTime)

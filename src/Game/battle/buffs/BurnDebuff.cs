@@ -9,6 +9,12 @@ public class BurnDebuff : BaseBuffData
 
     private float _startTime;
 
+    public override void Renew()
+    {
+        base.Renew();
+        _startTime = 0f;
+    }
+
     public override void OnTimeElapsed(float elapsedTime)
     {
         if (_stack.Count == 0)

@@ -8,6 +8,12 @@ public class ChillDebuff : BaseBuffData
 
     private float _startTime;
 
+    public override void Renew()
+    {
+        base.Renew();
+        _startTime = 0f;
+    }
+
     public override bool AddStack(Entity? inflictor, ushort count, float duration)
     {
         var n = Math.Min(MaxStack - _stack.Count, count);

@@ -38,6 +38,13 @@ public class EntityBuffController
 
     public BaseBuffData GetBuff(BuffType type) => _buffs[type];
 
+    /// <summary>Every kind as it was when the table was built: no stacks, no modifiers, no immunity.</summary>
+    public void Renew()
+    {
+        foreach (var buff in _ordered) buff.Renew();
+        foreach (var kind in DebuffTypes) debuffImmune[kind] = false;
+    }
+
     public static bool IsDebuff(BuffType type) => Array.IndexOf(DebuffTypes, type) >= 0;
 
     public bool AddBuffStack(Entity? inflictor, BuffType buffType, ushort amount, float duration)

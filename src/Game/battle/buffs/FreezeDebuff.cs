@@ -17,6 +17,16 @@ public class FreezeDebuff : BaseBuffData
 
     public bool IsImmune => _immune;
 
+    public override void Renew()
+    {
+        base.Renew();
+        _immune = false;
+        _startTime = 0f;
+        _freezable = null;
+        _check = false;
+        _forceClear = false;
+    }
+
     private void Check()
     {
         if (_check) return;

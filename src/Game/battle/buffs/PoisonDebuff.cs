@@ -16,6 +16,15 @@ public class PoisonDebuff : BaseBuffData
     private float _startTime;
     private float _damageIncrease;
 
+    public override void Renew()
+    {
+        base.Renew();
+        _check = false;
+        _poisonable = null;
+        _startTime = 0f;
+        _damageIncrease = 0f;
+    }
+
     private void Check()
     {
         if (_check) return;

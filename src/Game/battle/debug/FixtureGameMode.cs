@@ -8,7 +8,7 @@ namespace _Velkar;
 /// the run flow lands; no game code may depend on it. A stand-in game mode for fixture fights: it counts won waves, keeps the loss reasons and, when
 /// <see cref="loopWaves"/> is set, starts the same wave again a moment after it was won or lost.
 /// </summary>
-public class FixtureGameMode : GameMode
+public class FixtureGameMode : StandInGameMode
 {
     public static readonly BaseGameState Lost = new("Fail");
 
@@ -33,7 +33,7 @@ public class FixtureGameMode : GameMode
     public override void OnGameStateChange(BaseGameState state) { }
 
     public override ILevelData? GetCurrentLevelData() =>
-        chapter != null && wave >= 1 && wave <= chapter.waves.Length ? new WaveLevelData(chapter.waves[wave - 1]) : null;
+        chapter != null && wave >= 1 && wave <= chapter.waves.Length ? new WaveDataWrapper(chapter.waves[wave - 1]) : null;
 
     public override IEnumerator AnimationNextWave()
     {

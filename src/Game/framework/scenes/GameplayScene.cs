@@ -2,19 +2,25 @@ using Velkar.Engine;
 
 namespace _Velkar;
 
-/// <summary>The battle: for now its managers, the header's counters and the way back to the lobby. Board, fighters and battle screens join as they are built.</summary>
+/// <summary>
+/// The battle scene of a run (chapter mode unless the lobby chose another). With a table no battle can be set up
+/// without, only the shell is built and the battle ends at once, back in the lobby.
+/// </summary>
 public static class GameplayScene
 {
     public static void Build(Scene scene)
     {
+        if (BattleTables.Problem() is not { } file)
+        {
+            BattleSceneBuilder.Build(scene);
+            return;
+        }
         CoreManagers.Create(scene);
         FrameworkManagers.Create();
         SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
         var root = SceneScaffold.Canvas("GameplayCanvas").Transform;
         ShellUI.Header(root);
         ShellUI.Title(root, "gameplay_title");
-        ShellUI.Button(root, "LobbyButton", ShellUI.PlayColor, 0.45f, "btn_back_to_lobby")
-            .AddListener(() => SceneLoader.LoadScene(SceneName.Lobby, withTip: true), SoundName.ClickBack);
-        if (BattleTables.Problem() is { } file) root.SceneObject.AddComponent<CancelledBattle>().file = file;
+        root.SceneObject.AddComponent<CancelledBattle>().file = file;
     }
 }

@@ -30,7 +30,7 @@ public static class LobbyScene
         ShellUI.Title(root, "lobby_title");
 
         ShellUI.Button(root, "PlayButton", ShellUI.PlayColor, 0.55f, "btn_play")
-            .AddListener(() => SceneLoader.LoadScene(SceneName.Gameplay, withTip: true), SoundName.ButtonPlay);
+            .AddListener(PlayChapter, SoundName.ButtonPlay);
         ShellUI.Button(root, "LanguageButton", ShellUI.ActionColor, 0.45f, "btn_language").AddListener(SwitchLanguage, SoundName.Click);
         ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
         ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
@@ -41,6 +41,14 @@ public static class LobbyScene
         var ui = GlobalUIBuilder.Create(root);
         ui.bottomBar = bottomBar;
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
+        root.SceneObject.AddComponent<ContinueOffer>();
+    }
+
+    /// <summary>The play button: a chapter run of the current stage (energy is the lobby's to charge once it counts it).</summary>
+    private static void PlayChapter()
+    {
+        GameManager.Instance.SetGameMode(GameModeType.Chapter);
+        SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
     }
 
     private static void SwitchLanguage()

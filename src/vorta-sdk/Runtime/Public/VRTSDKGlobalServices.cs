@@ -53,8 +53,63 @@ public class VRTSDKGlobalServices : Component
         }
         Adopt(this);
         DontDestroyOnLoad(SceneObject);
-        // The pause relay to the ads facade joins here with the ads layer.
+        _adsManager = VRTSDKAdsManager.SharedInstance();
     }
+
+    private VRTSDKAdsManager? _adsManager;
+
+    public void InitializeManagers() => _adsManager = VRTSDKAdsManager.SharedInstance();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (_adsManager != null) _adsManager.HandleApplicationPause(paused);
+        else VRTSDKLogger.LogWarning(Tag + "AdsManager is not initialized.");
+    }
+
+    /// <summary>The Android plug-in's answers: a JSON object {"key", "value"}; only "getSha1" is understood.</summary>
+    public void MessageFromAndroid(string? data)
+    {
+        if (string.IsNullOrEmpty(data))
+        {
+            VRTSDKLogger.LogError(Tag + "Received empty or null Android message.");
+            return;
+        }
+        try
+        {
+            var map = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, System.Text.Json.JsonElement>>(data)
+                      ?? throw new System.Text.Json.JsonException("The message is not a JSON object.");
+            if (!map.TryGetValue("key", out var key) || !map.TryGetValue("value", out var value))
+            {
+                VRTSDKLogger.LogError(Tag + "Invalid Android message format: Missing key or value.");
+                return;
+            }
+            var keyText = TextOf(key) ?? "";
+            if (keyText.Length == 0)
+            {
+                VRTSDKLogger.LogError(Tag + "Invalid key in Android message.");
+                return;
+            }
+            if (keyText == "getSha1")
+            {
+                var sha1 = TextOf(value);
+                VRTSDKInteralConfigs.SharedInstance().ContinueCollectConfigsForAndroid(sha1);
+                VRTSDKLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, Tag + "Processed SHA1: {0}", sha1));
+                return;
+            }
+            VRTSDKLogger.LogWarning(Tag + "Unknown key received: " + keyText);
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or NotSupportedException)
+        {
+            VRTSDKLogger.LogError(Tag + "Error parsing Android message: " + e.Message);
+        }
+    }
+
+    private static string? TextOf(System.Text.Json.JsonElement e) => e.ValueKind switch
+    {
+        System.Text.Json.JsonValueKind.Null or System.Text.Json.JsonValueKind.Undefined => null,
+        System.Text.Json.JsonValueKind.String => e.GetString(),
+        _ => e.GetRawText(),
+    };
 
     public Routine? RunRoutine(IEnumerator? routine)
     {

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velkar.Platform.AdEvents;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -35,7 +35,7 @@ public class VRTSDKAdInfo
     public long LatencyMillis { get; }
     public string DspName { get; }
 
-    public static VRTSDKAdInfo FromObject(AdInfo source) => new(
+    public static VRTSDKAdInfo FromObject(MediationAdInfo source) => new(
         source.AdUnitIdentifier, source.NetworkName, source.NetworkPlacement, source.Placement, source.Revenue, source.RevenuePrecision,
         VRTSDKWaterfallInfo.FromObject(source.WaterfallInfo), source.CreativeIdentifier, source.AdFormat, source.LatencyMillis, source.DspName);
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velkar.Platform.AdEvents;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -26,7 +26,7 @@ public class VRTSDKErrorInfo
     public VRTSDKWaterfallInfo? Waterfall { get; }
     public long LatencyMillis { get; }
 
-    public static VRTSDKErrorInfo FromObject(ErrorInfo source) => new(
+    public static VRTSDKErrorInfo FromObject(MediationErrorInfo source) => new(
         source.Code, source.Message, source.MediatedNetworkErrorCode, source.MediatedNetworkErrorMessage, source.AdLoadFailureInfo,
         VRTSDKWaterfallInfo.FromObject(source.WaterfallInfo), source.LatencyMillis);
 

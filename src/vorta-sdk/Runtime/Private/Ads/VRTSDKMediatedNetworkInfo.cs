@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velkar.Platform.AdEvents;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -23,7 +23,7 @@ public class VRTSDKMediatedNetworkInfo
     public int InitializationStatus { get; }
 
     /// <summary>An absent description gives four empty texts and status -4 (not initialised).</summary>
-    public static VRTSDKMediatedNetworkInfo FromObject(MediatedNetworkInfo? source) => source == null
+    public static VRTSDKMediatedNetworkInfo FromObject(MediationMediatedNetworkInfo? source) => source == null
         ? new VRTSDKMediatedNetworkInfo("", "", "", "", -4)
         : new VRTSDKMediatedNetworkInfo(source.Name, source.AdapterClassName, source.AdapterVersion, source.SdkVersion, source.InitializationStatus);
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velkar.Platform.AdEvents;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -24,15 +24,15 @@ public class VRTSDKNetworkResponseInfo
     public long LatencyMillis { get; }
     public VRTSDKErrorInfo? Error { get; }
 
-    public static VRTSDKNetworkResponseInfo FromObject(NetworkResponseInfo source) => new(
-        source.AdLoadState switch
+    public static VRTSDKNetworkResponseInfo FromObject(MediationNetworkResponseInfo source) => new(
+        (int)source.AdLoadState switch
         {
             1 => VRTSDKAdLoadState.Successful,
             2 => VRTSDKAdLoadState.Failed,
             _ => VRTSDKAdLoadState.Unknown,
         },
         VRTSDKMediatedNetworkInfo.FromObject(source.MediatedNetwork),
-        source.Credentials,
+        source.Credentials == null ? null : source.Credentials as Dictionary<string, object> ?? new Dictionary<string, object>(source.Credentials),
         source.IsBidding,
         source.LatencyMillis,
         source.Error == null ? null : VRTSDKErrorInfo.FromObject(source.Error));

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velkar.Platform.AdEvents;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -15,7 +15,7 @@ public class VRTSDKReward
     public int Amount { get; }
     public string Label { get; }
 
-    public static VRTSDKReward FromObject(Reward source) => new(source.Amount, source.Label);
+    public static VRTSDKReward FromObject(MediationReward source) => new(source.Amount, source.Label);
 
     public bool IsValid() => !string.IsNullOrEmpty(Label) && Amount > 0;
 

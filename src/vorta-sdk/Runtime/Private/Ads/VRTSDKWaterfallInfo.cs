@@ -1,5 +1,5 @@
 using System.Globalization;
-using Velkar.Platform.AdEvents;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -19,7 +19,7 @@ public class VRTSDKWaterfallInfo
     public IReadOnlyList<VRTSDKNetworkResponseInfo> NetworkResponses { get; }
     public long LatencyMillis { get; }
 
-    public static VRTSDKWaterfallInfo FromObject(WaterfallInfo source)
+    public static VRTSDKWaterfallInfo FromObject(MediationWaterfallInfo source)
     {
         var responses = new List<VRTSDKNetworkResponseInfo>();
         foreach (var r in source.NetworkResponses) responses.Add(VRTSDKNetworkResponseInfo.FromObject(r));

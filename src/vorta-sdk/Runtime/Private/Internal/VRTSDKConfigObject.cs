@@ -72,7 +72,13 @@ public class VRTSDKConfigObject
     /// <summary>The record of the running platform: Android, the one the game ships on.</summary>
     public static VRTSDKPlatformConfigObject GetPlatformConfigObject() => LoadConfigFromJsonFile().android;
 
-    public static string GetBaseUrl() => GetPlatformConfigObject().base_api_domain;
+    /// <summary>
+    /// The backend address the app started or was given (the desktop starts its own backend on a free port); when
+    /// set, it stands in for the file's <c>base_api_domain</c>. Set before the first backend call.
+    /// </summary>
+    public static string? BaseUrlOverride { get; set; }
+
+    public static string GetBaseUrl() => string.IsNullOrEmpty(BaseUrlOverride) ? GetPlatformConfigObject().base_api_domain : BaseUrlOverride;
 
     public static string GetXAppKey() => GetPlatformConfigObject().app_key;
 

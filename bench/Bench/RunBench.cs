@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The run flow on the headless host at the fixed step, played by the scripted player on a save file: chapter 1
+/// (10 waves) from the lobby's Play to its completion, the frames of an idle prepare, and the write of a changed
+/// run at a frame's end. Run: dotnet run -c Release --project bench/Bench -- run
+/// </summary>
+public static class RunBench
+{
+    private const int Chapters = 3;
+    private const int IdleFrames = 600;
+    private const int Writes = 400;
+
+    public static int Run(string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velkar-run-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var cpu = new List<(double ms, int frames, string end)>();
+            for (var i = 0; i < Chapters; i++) cpu.Add(PlayChapter(Path.Combine(dir, $"chapter{i}.db"), draw: false));
+            var warm = cpu.Skip(1).Select(c => c.ms).OrderBy(ms => ms).ToList();
+            Console.WriteLine($"chapter 1 from Play to its end, draw phase skipped ({cpu[0].end}, {cpu[0].frames} frames = {cpu[0].frames / 60.0:F0} s of play): " +
+                              $"first in process {cpu[0].ms:F0} ms of CPU, then median {warm[warm.Count / 2]:F0} ms, max {warm[^1]:F0} ms");
+            var drawn = PlayChapter(Path.Combine(dir, "drawn.db"), draw: true);
+            Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.end}, {drawn.frames} frames): {drawn.ms:F0} ms of CPU");
+
+            var player = Start(Path.Combine(dir, "idle.db"));
+            var idle = FrameStats.Measure(() => player.Step(), 120, IdleFrames);
+            idle.Print("prepare idle (offers out, nothing held)");
+
+            var mode = (ChapterMode)player.Controller.GameMode!;
+            var times = new double[Writes];
+            for (var i = 0; i < Writes; i++)
+            {
+                var p = mode.GetGameplayProgress();
+                p.currentSilver = i;
+                mode.ModifyGameplayProgress(p);
+                var t0 = Stopwatch.GetTimestamp();
+                mode.SaveGameProgress();
+                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Array.Sort(times);
+            Console.WriteLine($"write-through of a changed run to the save file: median {times[Writes / 2]:F3} ms, p99 {times[(int)(Writes * 0.99)]:F3} ms, max {times[^1]:F3} ms");
+            return 0;
+        }
+        finally
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            Preferences.Current = PreferencesStore.InMemory();
+            AppInfo.Reset();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static RunPlayer.RunPlayer Start(string path)
+    {
+        if (Preferences.IsSet) Preferences.Current.Dispose();
+        Preferences.Current = PreferencesStore.Open(path);
+        var player = RunPlayer.RunPlayer.Launch();
+        player.SetHeroLevel(40);
+        player.PressPlay();
+        player.WaitForPrepare();
+        return player;
+    }
+
+    private static (double ms, int frames, string end) PlayChapter(string path, bool draw)
+    {
+        var player = Start(path);
+        // Headless nothing is drawn; skipping the draw phase leaves only the game's own work.
+        player.Host.RunDrawPhase = draw;
+        var frames0 = Time.FrameCount;
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var end = player.PlayChapter(byPointer: true);
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+        return (cpu, Time.FrameCount - frames0, end.StateName);
+    }
+}

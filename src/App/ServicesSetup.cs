@@ -1,0 +1,80 @@
+using System.Text.Json;
+using Velkar.Backend;
+using Velkar.Engine;
+using Velkar.Platform;
+using VortaSDK;
+
+namespace Velkar.App;
+
+/// <summary>
+/// The services the SDK talks to on the desktop: the backend, started in-process on 127.0.0.1 with its data
+/// beside the save (or an outside one named on the command line), the sandbox store's catalogue and the simulated
+/// ads on screen. A backend that cannot start is no reason to stop: the game plays on and purchases stay pending
+/// until a later launch reaches one.
+/// </summary>
+public sealed class ServicesSetup : IDisposable
+{
+    public const string CatalogueResource = "VortaSDK/sandbox-store-catalogue";
+
+    private BackendServer? _backend;
+
+    public string? BackendUrl { get; private set; }
+
+    public static ServicesSetup Start(AppOptions options, string prefsPath)
+    {
+        var setup = new ServicesSetup();
+        if (options.BackendUrl != null)
+        {
+            setup.BackendUrl = options.BackendUrl;
+        }
+        else
+        {
+            var dir = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(prefsPath)) ?? ".", "backend");
+            try
+            {
+                // The same app key the SDK sends, from its configuration file.
+                var appKey = VRTSDKConfigObject.GetXAppKey();
+                setup._backend = Task.Run(() => BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, appKey))).GetAwaiter().GetResult();
+                setup.BackendUrl = setup._backend.BaseUrl;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
+                                          or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+            {
+                Log.Warning("The services backend could not start (" + e.GetType().Name + ": " + e.Message + "); the game plays on and purchases wait for a later launch.");
+            }
+        }
+        // Unreachable or not, the SDK is pointed at it: its calls fail and purchases stay pending until one answers.
+        VRTSDKConfigObject.BaseUrlOverride = setup.BackendUrl;
+        return setup;
+    }
+
+    /// <summary>
+    /// What the current world's stand-ins need: the ads' presenter, and for the sample screen the store's coin
+    /// packs (the game's store front gives the store its own products).
+    /// </summary>
+    public static void WireWorld(bool sdkSample)
+    {
+        AppInfo.ProductName = "Velkar";
+        if (sdkSample) StorePackage.Settings.Catalogue = LoadCatalogue();
+        VRTSDKFakeAdsPresenter.Install();
+    }
+
+    private sealed record CatalogueFile(List<CatalogueProduct> products);
+
+    private sealed record CatalogueProduct(string id, string type, string price, string title);
+
+    public static IReadOnlyList<StoreCatalogueItem> LoadCatalogue()
+    {
+        var asset = Resources.Load<TextAsset>(CatalogueResource);
+        if (asset == null) return [];
+        var file = JsonSerializer.Deserialize<CatalogueFile>(asset.text);
+        return file?.products.Select(p => new StoreCatalogueItem(p.id, Enum.Parse<StoreProductType>(p.type), p.price, p.title)).ToList() ?? [];
+    }
+
+    public void Dispose()
+    {
+        // Off the main thread: the engine's main-thread context would wait on the frame loop that has ended.
+        if (_backend is { } backend) Task.Run(backend.StopAsync).GetAwaiter().GetResult();
+        _backend = null;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Text.Json.Serialization;
+using Velkar.Engine;
+
+[assembly: ContentJsonMetadata(typeof(_Velkar.ContentJsonContext))]
+
+namespace _Velkar;
+
+/// <summary>
+/// Serialisation code for the shipped content tables, made at build time in the data assets' own form (public
+/// fields, exact names). The content loader finds it through the assembly attribute; a table type missing here
+/// still loads, through reflection, only slower on the first launch.
+/// </summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(ChapterDataConfig))]
+[JsonSerializable(typeof(EnemyAssetSO))]
+[JsonSerializable(typeof(EnemyLookConfig))]
+[JsonSerializable(typeof(EnemySkillConfig))]
+[JsonSerializable(typeof(EnemyStatData))]
+[JsonSerializable(typeof(EnemyTemplateConfig))]
+[JsonSerializable(typeof(HeroCollectionBonusConfig))]
+[JsonSerializable(typeof(HeroLevelProgress))]
+[JsonSerializable(typeof(HeroSkillConfig))]
+[JsonSerializable(typeof(HeroStarUpgradeData))]
+[JsonSerializable(typeof(HeroesAnimData))]
+[JsonSerializable(typeof(ItemStarConfig))]
+[JsonSerializable(typeof(ItemStatData))]
+[JsonSerializable(typeof(MetaItemConfig))]
+[JsonSerializable(typeof(MissionDataConfig))]
+[JsonSerializable(typeof(MonthlyCardConfig))]
+[JsonSerializable(typeof(PlayerLevelConfig))]
+[JsonSerializable(typeof(PopupDataSO))]
+[JsonSerializable(typeof(ProjectileConfig))]
+[JsonSerializable(typeof(SevenDaysChallengeConfig))]
+[JsonSerializable(typeof(SoundData))]
+[JsonSerializable(typeof(TraitDataConfig))]
+[JsonSerializable(typeof(LocalizedTextData))]
+internal partial class ContentJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// The lobby's offer to continue a stored run or give it up. It shows only when the saved-run test finds an
+/// intact run; continuing costs nothing and loads the battle scene once, however often it is pressed.
+/// </summary>
+public class ContinueGame : Panel
+{
+    public const string PanelName = nameof(ContinueGame);
+
+    public Button continueBtn = null!;
+    public Button giveUpBtn = null!;
+
+    private bool _interactable = true;
+    private bool _wired;
+    private GameModeType _gameModeType;
+
+    public GameModeType Mode => _gameModeType;
+
+    /// <summary>The popup template the popup table names for <see cref="PopupName.ContinueGame"/>.</summary>
+    public static void RegisterTemplate() => PopupTemplates.Register(PanelName, name => new Template(name + "Popup", root =>
+    {
+        var panel = PopupViews.Frame<ContinueGame>(root, name, new Vector2(0.1f, 0.35f), new Vector2(0.9f, 0.65f), out var card);
+        panel.isPopup = true;
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new Vector2(0, 0.65f), new Vector2(1, 0.95f)), "continue_title");
+        panel.continueBtn = PopupViews.Button(card, "ContinueButton", new Color(0.3f, 0.65f, 0.35f), new Vector2(0.55f, 0.1f), new Vector2(0.95f, 0.45f), "continue");
+        panel.giveUpBtn = PopupViews.Button(card, "GiveUpButton", PopupViews.CloseButton, new Vector2(0.05f, 0.1f), new Vector2(0.45f, 0.45f), "give_up");
+    }, ui: true));
+
+    /// <summary>Shows the popup when a run is stored; answers whether it showed.</summary>
+    public bool Offer()
+    {
+        if (!GameManager.HasInstance || !GameManager.Instance.CheckHasGameSave(out var mode))
+        {
+            if (SceneObject.ActiveSelf) SceneObject.SetActive(false);
+            return false;
+        }
+        Show(mode);
+        return true;
+    }
+
+    public void Show(GameModeType gameModeType)
+    {
+        _gameModeType = gameModeType;
+        if (!_wired)
+        {
+            _wired = true;
+            continueBtn.AddListener(OnContinue, "continue", "resume_gameplay", SoundName.Click);
+            giveUpBtn.AddListener(OnGiveUp, "give_up", "resume_gameplay", SoundName.ClickBack);
+        }
+        Show();
+        FirebaseTracking.LogClientPopup("continue_game", PopupAction.Show);
+    }
+
+    public void OnContinue()
+    {
+        if (!_interactable) return;
+        _interactable = false;
+        GameManager.Instance.SetGameMode(_gameModeType);
+        SceneLoader.LoadScene(SceneName.Gameplay, LoadSceneMode.Single, 0f, true, false);
+        HeroDataController.Instance?.SetUpSkills(_gameModeType);
+        FirebaseTracking.LogClientPopup("continue_game", PopupAction.Click);
+        FirebaseTracking.LogClientPopup("continue_game", PopupAction.Close);
+    }
+
+    /// <summary>Both stored runs are given up: the chapter one to the empty record, the tower one loses its save only.</summary>
+    public void OnGiveUp()
+    {
+        var db = DBController.Instance;
+        db.GameplayProgress = new GameplayProgress();
+        var tower = db.TowerGameplayProgress;
+        tower.hasSave = false;
+        db.TowerGameplayProgress = tower;
+        Hide();
+        if (_gameModeType == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
+        FirebaseTracking.LogClientPopup("continue_game", PopupAction.Click);
+        FirebaseTracking.LogClientPopup("continue_game", PopupAction.Close);
+    }
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// Builds the gameplay scene of a run: the managers it calls, the battle ground with the hero and both sides,
+/// the battle engine, the 6 × 6 board with the carousel row above it, the HUD (wave bar, silver, battle button,
+/// the coin preview, the end-of-battle panels) and the mode selector with the chapter mode. The controller's
+/// start routine takes it from there.
+/// </summary>
+public static class BattleSceneBuilder
+{
+    public const float SlotSize = 120f;
+    public static readonly Vector2 Spacing = new(8f, 8f);
+    /// <summary>The button row under the board; its height is part of every bag move.</summary>
+    public const float ButtonRowHeight = 120f;
+    /// <summary>The board's bottom edge above the screen's bottom in the prepare state.</summary>
+    public const float PrepareBoardBottom = 230f;
+    public const int OutsideSlotCount = 10;
+    public static readonly Vector3 CameraPosition = new(0.8f, -2.6f, -10f);
+    public const float CameraSize = 10.4f;
+    /// <summary>Where the fighters stand: above the carousel row, below the wave bar.</summary>
+    public static readonly Vector3 BattlegroundPosition = new(0f, 3.1f, 0f);
+
+    public static float BoardWidth => 6 * SlotSize + 5 * Spacing.X;
+
+    public static void Build(Scene scene)
+    {
+        CoreManagers.Create(scene);
+        FrameworkManagers.Create();
+        var managers = new SceneObject("RunManagers");
+        new SceneObject("ItemGlobalEffectsManager", parent: managers.Transform).AddComponent<ItemGlobalEffectsManager>();
+        new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
+        new SceneObject("MissionTracker", parent: managers.Transform).AddComponent<MissionTracker>();
+        new SceneObject("AdManager", parent: managers.Transform).AddComponent<AdManager>();
+        new SceneObject("IngameTutorial", parent: managers.Transform).AddComponent<IngameTutorial>();
+
+        var pools = SceneObject.FindFirst<PoolObjectManager>()!;
+        var templates = EnemyTemplateConfig.Load();
+        var looks = EnemyLookConfig.Load();
+        if (pools.poolData != null && templates != null && looks != null) FighterLooks.DressEnemyRows(pools.poolData, templates, looks);
+
+        var camera = SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
+        camera.Transform.Position = CameraPosition;
+        camera.OrthographicSize = CameraSize;
+
+        var root = new SceneObject("Gameplay");
+        var controller = new SceneObject("GameController", parent: root.Transform).AddComponent<GameController>();
+        controller.SlotSize = SlotSize;
+        controller.CellSpacing = Spacing;
+        controller.itemStatData = ItemStatData.Load();
+        controller.itemStarConfig = ItemStarConfig.Load();
+        controller.starSynergyConfig = StarSynergyConfig.Load();
+        controller.enemyStatData = EnemyStatData.Load();
+        controller.heroLevelProgress = HeroLevelProgress.Load();
+        controller.itemDragAndDrop = controller.SceneObject.AddComponent<ItemDragAndDrop>();
+        var talents = controller.SceneObject.AddComponent<TalentSystem>();
+        talents.talentSelection = controller.SceneObject.AddComponent<TalentSelection>();
+        controller.talentSystem = talents;
+        controller.shopController = controller.SceneObject.AddComponent<ShopController>();
+
+        BuildBattleground(controller, root.Transform);
+        BuildModes(controller, root.Transform);
+
+        var canvas = new SceneObject("GameplayCanvas", ui: true).AddComponent<Canvas>();
+        // Seen by the main camera, as the drag follows the pointer's world point.
+        canvas.RenderMode = RenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = camera;
+        canvas.PlaneDistance = 10f;
+        canvas.SceneObject.AddComponent<GraphicRaycaster>();
+        BuildBoard(controller, canvas.Transform);
+        BuildHud(controller, canvas.Transform);
+    }
+
+    private static void BuildBattleground(GameController controller, Transform root)
+    {
+        var ground = new SceneObject("Battleground", parent: root);
+        ground.Transform.Position = BattlegroundPosition;
+        controller.battleground = ground.Transform;
+        controller.leftSide = Side("LeftSide", ground.Transform, -1f);
+        // The enemies' side stands at local x 0 of its holder: a new wave walks in from 4 units to the right back to 0.
+        var holder = new SceneObject("RightSideHolder", parent: ground.Transform);
+        holder.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        controller.rightSide = Side("RightSide", holder.Transform, 1f);
+        controller.rightSide.LocalPosition = Vector3.Zero;
+        BattleWidgetTemplates.Ground(ground.Transform, new Vector3(0.8f, -1.1f, 5f), 2.4f);
+
+        var battle = new SceneObject("BattleSystem", parent: root).AddComponent<BattleSystem>();
+        battle.enemySkillController = battle.SceneObject.AddComponent<EnemySkillController>();
+        battle.enemySkillController.config = EnemySkillConfig.Load();
+        battle.projectileConfig = ProjectileConfig.Load() ?? new ProjectileConfig();
+        controller.battleSystem = battle;
+
+        var hero = new SceneObject("Hero", parent: controller.leftSide.Find("Pos (5)")).AddComponent<Player>();
+        var heroLooks = HeroesAnimData.Load();
+        var heroId = DBController.HasInstance ? DBController.Instance.HeroData.chosenHero : DBDefaults.StartingHero;
+        FighterLooks.DressHero(hero, heroLooks?.Find(heroId)?.asset ?? heroLooks?.Find(DBDefaults.StartingHero)?.asset, heroLooks);
+        controller.player = hero;
+    }
+
+    private static void BuildModes(GameController controller, Transform root)
+    {
+        var modes = new SceneObject("GameModes", parent: root);
+        var chapterObject = new SceneObject("ChapterMode", parent: modes.Transform);
+        chapterObject.SetActive(false);
+        var chapter = chapterObject.AddComponent<ChapterMode>();
+        chapter.chapterDataConfig = ChapterDataConfig.Load();
+        chapter.chapterChestConfig = ChapterChestConfig.Load();
+        chapter.piggyConfig = PiggyBankConfig.Load();
+        var selector = modes.AddComponent<GameModeSelector>();
+        selector._gameModes = [new GameModeSelector.GameModeMapping { gameModeType = GameModeType.Chapter, gameMode = chapter }];
+        controller._gameModeSelector = selector;
+    }
+
+    // The board and the bag picture sit one bag move below their prepare place: the first prepare lifts them.
+    private static void BuildBoard(GameController controller, Transform canvas)
+    {
+        var move = ButtonRowHeight + 50f + controller.bagYPosOffset;
+        var canvasRect = (RectTransform)canvas;
+        BagBoardBuilder.Build(controller, canvasRect, PrepareBoardBottom - move, BoardWidth, moveBattleground: false);
+        if (controller.wallImage != null) controller.wallImage.SceneObject.SetActive(false);
+
+        var buttons = new SceneObject("ButtonGroup", ui: true, parent: canvas);
+        var bgr = buttons.RectTransform!;
+        bgr.AnchorMin = bgr.AnchorMax = Vector2.Zero;
+        bgr.Pivot = Vector2.Zero;
+        bgr.SizeDelta = new Vector2(1080f, ButtonRowHeight);
+        bgr.AnchoredPosition = new Vector2(0f, 40f);
+        controller.buttonGroup = bgr;
+
+        // Beside the board's top right; shown in the prepare once the storage feature is unlocked.
+        var storage = BagBoardBuilder.StorageBox(controller, canvasRect, new Vector2(1010f, PrepareBoardBottom + BoardWidth - 70f), 120f);
+        controller.storageUI = storage.SceneObject;
+        storage.SceneObject.SetActive(false);
+    }
+
+    private static void BuildHud(GameController controller, Transform canvas)
+    {
+        var hudObject = new SceneObject("BattleHud", ui: true, parent: canvas);
+        hudObject.RectTransform!.Stretch();
+        var hud = hudObject.AddComponent<UIController>();
+        controller.uiController = hud;
+        // The shell's header, title and way back stay where the lobby and the window's tests know them.
+        ShellUI.Header(canvas);
+        ShellUI.Title(canvas, "gameplay_title");
+        hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
+        controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out _);
+        hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
+        var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
+        controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
+
+        hud.battleButton = PopupViews.Button(controller.buttonGroup!, "BattleButton", new Color(0.8f, 0.3f, 0.2f),
+            new Vector2(0.3f, 0.05f), new Vector2(0.7f, 0.95f), "btn_battle");
+        hud.coinToReceive = SceneScaffold.Label(controller.buttonGroup!, "CoinToReceive", "", 44, new Color(1f, 0.9f, 0.5f),
+            new Vector2(0.72f, 0.1f), new Vector2(0.98f, 0.9f));
+        ShellUI.Button(canvas, "LobbyButton", ShellUI.ActionColor, 0.89f, "btn_back_to_lobby")
+            .AddListener(UIController.LeaveRun, SoundName.ClickBack);
+
+        hud.revivePanel = EndPanel(hudObject.Transform, "RevivePanel", "revive_title", "btn_no_thanks");
+        hud.completePanel = EndPanel(hudObject.Transform, "CompletePanel", "chapter_complete_title", "btn_back_to_lobby");
+        hud.failPanel = EndPanel(hudObject.Transform, "FailPanel", "chapter_fail_title", "btn_back_to_lobby");
+        hud.watchAdConfirm = null;
+    }
+
+    private static Panel EndPanel(Transform parent, string name, string titleKey, string buttonKey)
+    {
+        var o = new SceneObject(name, ui: true, parent: parent);
+        var r = o.RectTransform!;
+        r.AnchorMin = new Vector2(0.1f, 0.35f);
+        r.AnchorMax = new Vector2(0.9f, 0.65f);
+        r.SizeDelta = Vector2.Zero;
+        var group = o.AddComponent<CanvasGroup>();
+        var back = o.AddComponent<Image>();
+        back.Color = PopupViews.Card;
+        var title = SceneScaffold.Label(o.Transform, "Title", "", 72, PopupViews.Title, new Vector2(0f, 0.55f), new Vector2(1f, 0.95f));
+        PopupViews.Localized(title, titleKey);
+        PopupViews.Button(o.Transform, "Button", ShellUI.ActionColor, new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.4f), buttonKey);
+        var panel = o.AddComponent<Panel>();
+        panel.canvasGroup = group;
+        o.SetActive(false);
+        return panel;
+    }
+
+    private static void Slot(Transform board, int x, int y)
+    {
+        var o = new SceneObject($"Slot ({x},{y})", ui: true, parent: board);
+        var r = o.RectTransform!;
+        // Centre-pivoted: an item lands half a cell left of and below a slot's point.
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = new Vector2(SlotSize, SlotSize);
+        r.AnchoredPosition = new Vector2(x * (SlotSize + Spacing.X) + SlotSize / 2f, y * (SlotSize + Spacing.Y) + SlotSize / 2f);
+        var view = o.AddComponent<SlotObject>();
+        view.renderImage = o.AddComponent<Image>();
+    }
+
+    private static Transform Side(string name, Transform parent, float direction)
+    {
+        var side = new SceneObject(name, parent: parent);
+        side.Transform.LocalPosition = new Vector3(direction * 3f, 0f, 0f);
+        for (var pos = 1; pos <= 9; pos++)
+        {
+            // Rows of three, each from the front (nearest the other side) to the back: [3, 2, 1], [6, 5, 4], [9, 8, 7].
+            var row = (pos - 1) / 3;
+            var depth = 2 - (pos - 1) % 3;
+            var anchor = new SceneObject($"Pos ({pos})", parent: side.Transform);
+            anchor.Transform.LocalPosition = new Vector3(direction * depth * 1.2f, (1 - row) * 1.2f, 0f);
+        }
+        return side.Transform;
+    }
+}

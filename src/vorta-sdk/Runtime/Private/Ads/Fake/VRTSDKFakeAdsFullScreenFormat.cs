@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace VortaSDK;
+
+/// <summary>
+/// What the simulated interstitial and rewarded ads share: a white full-screen overlay built on the first show,
+/// with a red close button and grey action buttons; a load or a show fails one time in five; a hidden ad stays
+/// loaded, so it can be shown again.
+/// </summary>
+public abstract class VRTSDKFakeAdsFullScreenFormat : Component
+{
+    protected string? _adUnitId;
+    protected bool _isLoaded;
+    protected bool _isShown;
+    protected SceneObject? overlayObject;
+    protected RectTransform? overlayRect;
+    protected Button? closeButton, clickButton, revenueButton;
+    private readonly List<Button> _actionButtons = new();
+
+    protected abstract string Tag { get; }
+    protected abstract string CanvasName { get; }
+    protected abstract string ObjectPrefix { get; }
+    protected abstract string Description { get; }
+    protected virtual Vector2 RowSize => new(200, 50);
+    protected virtual void AddButtons(Transform row, string shownFor) { }
+
+    public event Action<string?, object>? OnAdLoadedEvent, OnAdLoadFailedEvent, OnAdDisplayedEvent, OnAdHiddenEvent, OnAdClickedEvent, OnAdRevenuePaidEvent;
+    public event Action<string?, object, object>? OnAdDisplayFailedEvent;
+
+    public string? AdUnitId => _adUnitId;
+    public bool IsOverlayVisible => overlayObject is { ActiveSelf: true };
+    public IReadOnlyList<Button> ActionButtons => _actionButtons;
+    public Button? CloseButtonOfOverlay => closeButton;
+    private string InfoPayload => "AdInfo: " + _adUnitId;
+
+    protected void Load(string? adUnitId)
+    {
+        if (string.IsNullOrEmpty(adUnitId))
+        {
+            VRTSDKLogger.SimulatorLogError(Tag + " - AdUnitId không hợp lệ: Không thể load!");
+            OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: AdUnitId không hợp lệ");
+            return;
+        }
+        if (_isLoaded && _adUnitId == adUnitId)
+        {
+            VRTSDKLogger.SimulatorLog(Tag + " - Đã load trước đó: " + adUnitId);
+            OnAdLoadedEvent?.Invoke(adUnitId, InfoPayload);
+            return;
+        }
+        _adUnitId = adUnitId;
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
+        {
+            VRTSDKLogger.SimulatorLogError(Tag + " - Load thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
+            OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng");
+            _isLoaded = false;
+            return;
+        }
+        _isLoaded = true;
+        VRTSDKLogger.SimulatorLog(Tag + " - Load thành công: " + adUnitId);
+        OnAdLoadedEvent?.Invoke(adUnitId, InfoPayload);
+    }
+
+    protected bool Ready(string? adUnitId)
+    {
+        if (_adUnitId != adUnitId)
+        {
+            VRTSDKLogger.SimulatorLogWarning(Tag + " - AdUnitId không khớp: " + adUnitId);
+            return false;
+        }
+        VRTSDKLogger.SimulatorLog(string.Format(CultureInfo.InvariantCulture, Tag + " - Kiểm tra trạng thái: {0} - Sẵn sàng: {1}", adUnitId, _isLoaded ? "True" : "False"));
+        return _isLoaded;
+    }
+
+    protected void Show(string? adUnitId)
+    {
+        if (!_isLoaded || _adUnitId != adUnitId)
+        {
+            VRTSDKLogger.SimulatorLogError(Tag + " - Chưa load hoặc AdUnitId không khớp: " + adUnitId + " - Không thể hiển thị!");
+            return;
+        }
+        if (_isShown)
+        {
+            VRTSDKLogger.SimulatorLog(Tag + " - Đã hiển thị trước đó: " + adUnitId);
+            return;
+        }
+        if (VRTSDKFakeAdsUI.SimulatedFailure())
+        {
+            VRTSDKLogger.SimulatorLogError(Tag + " - Hiển thị thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
+            OnAdDisplayFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng", InfoPayload);
+            return;
+        }
+        if (overlayObject == null) BuildOverlay(adUnitId!);
+        overlayObject!.SetActive(true);
+        _isShown = true;
+        VRTSDKLogger.SimulatorLog(Tag + " - Đang hiển thị: " + adUnitId);
+        OnAdDisplayedEvent?.Invoke(adUnitId, InfoPayload);
+    }
+
+    protected void Hide(string? adUnitId)
+    {
+        if (!_isShown || _adUnitId != adUnitId)
+        {
+            VRTSDKLogger.SimulatorLogWarning(Tag + " - Chưa hiển thị hoặc AdUnitId không khớp: " + adUnitId);
+            return;
+        }
+        overlayObject?.SetActive(false);
+        _isShown = false;
+        VRTSDKLogger.SimulatorLog(Tag + " - Đã ẩn: " + adUnitId);
+        OnAdHiddenEvent?.Invoke(adUnitId, InfoPayload);
+    }
+
+    protected void DestroyAd(string? adUnitId)
+    {
+        if (_adUnitId != adUnitId)
+        {
+            VRTSDKLogger.SimulatorLogWarning(Tag + " - AdUnitId không khớp: " + adUnitId);
+            return;
+        }
+        if (overlayObject != null) Destroy(overlayObject);
+        overlayObject = null;
+        _actionButtons.Clear();
+        _isLoaded = _isShown = false;
+        _adUnitId = null;
+        VRTSDKLogger.SimulatorLog(Tag + " - Đã hủy: " + adUnitId);
+        OnAdHiddenEvent?.Invoke(adUnitId, "AdInfo: " + adUnitId);
+    }
+
+    protected Button AddButton(Transform row, string label, Action action)
+    {
+        var button = VRTSDKFakeAdsUI.ActionButton(Tag, label, action, row, new Vector2(80, 40), 14, true);
+        _actionButtons.Add(button);
+        return button;
+    }
+
+    private void BuildOverlay(string adUnitId)
+    {
+        var canvas = VRTSDKFakeAdsUI.FindCanvas(Tag, CanvasName);
+        var overlay = VRTSDKFakeAdsUI.Panel(ObjectPrefix + adUnitId, canvas.Transform, Color.White, Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        overlayObject = overlay.SceneObject;
+        overlayRect = overlay.RectTransform;
+        var description = VRTSDKFakeAdsUI.Rect("DescriptionText", overlay.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(300, 50), new Vector2(0, 50));
+        var text = description.SceneObject.AddComponent<Label>();
+        text.Text = Description;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = new Color(0f, 0f, 0f, 0.5f);
+        text.FontSize = 24;
+        text.RaycastTarget = false;
+        var row = VRTSDKFakeAdsUI.Rect("ButtonContainer", overlay.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), RowSize, Vector2.Zero);
+        VRTSDKFakeAdsUI.Row(row, new RectOffset(5, 5, 5, 5), 10, TextAnchor.MiddleCenter);
+        // The buttons act for the unit this overlay was built for, whatever a later load stores.
+        var shownFor = adUnitId;
+        closeButton = VRTSDKFakeAdsUI.CloseButton(overlay.Transform, new Color(1f, 0f, 0f, 1f), new Vector2(40, 40), new Vector2(-10, -10), Color.White, 18, () => Hide(shownFor));
+        clickButton = AddButton(row, "Click", () => OnAdClickedEvent?.Invoke(shownFor, "AdInfo: " + shownFor));
+        revenueButton = AddButton(row, "Revenue", () => OnAdRevenuePaidEvent?.Invoke(shownFor, "AdInfo: " + shownFor + ", Revenue: 0.01"));
+        AddButtons(row, shownFor);
+        VRTSDKLogger.SimulatorLog(Tag + " - Khởi tạo UI: " + (this is VRTSDKFakeAdsFormatRewarded ? "Đã tạo giao diện với các nút và mô tả" : "Đã tạo giao diện với các nút"));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_isLoaded && overlayObject != null)
+        {
+            VRTSDKLogger.SimulatorLog(Tag + " - Hủy bởi component: " + _adUnitId);
+            OnAdHiddenEvent?.Invoke(_adUnitId, InfoPayload);
+        }
+    }
+}

@@ -1,0 +1,162 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+using Player = Velkar.RunPlayer.RunPlayer;
+
+namespace Velkar.Game.Tests.Run;
+
+/// <summary>A run cut off by a closed window comes back through the lobby's continue offer.</summary>
+public sealed class ContinueTests : IDisposable
+{
+    public ContinueTests() => SavedGame.FreshInstall();
+
+    public void Dispose() => EventDispatcher.ClearAllEvents();
+
+    private static Player AtWaveThree()
+    {
+        var p = Player.Launch();
+        p.SetHeroLevel(40);
+        p.PressPlay();
+        p.PlayWave();
+        p.PlayWave();
+        p.WaitForPrepare();
+        return p;
+    }
+
+    private record Picture(int Wave, int Silver, int FreeReroll, int AdRoll, int Hp, int Mp, string Board, string Carousel, string Talents, bool CanRevive);
+
+    private static Picture Take(Player p)
+    {
+        var c = p.Controller;
+        var board = string.Join(";", c.Inventory!.ItemPositions().Select(i => $"{i.id}@{i.pos.x},{i.pos.y}r{i.rotation}"));
+        var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
+        var progress = c.GameMode!.GetGameplayProgress();
+        return new Picture(c.MinorIdentifier, c.Shop!.CurrentCoin, c.Shop.FreeReroll, c.Shop.AdRollChance, c.player!.Hp, c.player.Buff.Mana(),
+            board, carousel, string.Join(",", c.talentSystem!.talentSelection!.TakenTalents), progress.canRevive);
+    }
+
+    [Fact]
+    public void AClosedWindowsRunContinuesExactlyWhereItStood()
+    {
+        var p = AtWaveThree();
+        p.PlaceOffersGreedily();
+        p.Step();
+        var before = Take(p);
+        Assert.NotEqual("", before.Board);
+        Assert.NotEqual(0, before.Silver);
+        p.CloseWindow();
+
+        var again = p.Restart();
+        Assert.NotNull(again.ContinuePopup);
+        var loads = 0;
+        SceneManager.SceneLoaded += (_, _) => loads++;
+        // A double tap loads the battle scene once.
+        again.ContinuePopup!.continueBtn.Press();
+        again.ContinuePopup?.continueBtn.Press();
+        again.WaitForScene("Gameplay");
+        again.RunUntil(() => again.InBattleScene && again.Controller.GamePlayReady && !((ChapterMode)again.Controller.GameMode!).IsRestoring);
+        again.Step(60);
+        Assert.Equal(1, loads);
+        Assert.Equal(before, Take(again));
+        // A continued run sends no level start.
+        Assert.DoesNotContain("level_start", again.Events);
+    }
+
+    [Fact]
+    public void AContinuedRunAtTheLastWaveShowsTheFinalWaveForm()
+    {
+        var p = AtWaveThree();
+        var stored = p.Stored;
+        stored.currentWave = 10;
+        p.CloseWindow();
+        DBController.Instance.GameplayProgress = stored;
+        var again = p.Restart();
+        again.PressContinue();
+        again.RunUntil(() => again.InBattleScene && again.Controller.GamePlayReady && !((ChapterMode)again.Controller.GameMode!).IsRestoring);
+        again.Step(30);
+        Assert.True(again.Controller.IsFinalWave());
+        Assert.True(again.Controller.uiController!.CoinToReceiveIsFinal);
+    }
+
+    [Fact]
+    public void AContinuedRunOpensItsStorageBoxWithTheStoredItem()
+    {
+        var p = AtWaveThree();
+        p.CloseWindow();
+        var stored = DBController.Instance.GameplayProgress;
+        stored.unlockedStorage = true;
+        stored.storage = 10100001;
+        DBController.Instance.GameplayProgress = stored;
+        var again = p.Restart();
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        var box = again.Controller.itemStorage!;
+        Assert.True(box.IsUnlocked);
+        Assert.Equal((1010000, 1), (box.CurrentItemId, box.CurrentTier));
+        Assert.True(again.Controller.GameMode!.GetGameplayProgress().unlockedStorage);
+    }
+
+    [Fact]
+    public void GivingUpClearsBothStoredRuns()
+    {
+        var p = AtWaveThree();
+        p.CloseWindow();
+        var tower = DBController.Instance.TowerGameplayProgress;
+        tower.hasSave = true;
+        tower.currentWave = 4;
+        DBController.Instance.TowerGameplayProgress = tower;
+        var again = p.Restart();
+        Assert.Equal(GameModeType.Chapter, again.ContinuePopup!.Mode);
+        again.PressGiveUp();
+        Assert.False(DBController.Instance.GameplayProgress.hasSave);
+        Assert.Null(DBController.Instance.GameplayProgress.itemPos);
+        Assert.False(DBController.Instance.TowerGameplayProgress.hasSave);
+        Assert.Equal(4, DBController.Instance.TowerGameplayProgress.currentWave);
+        Assert.Equal("1", SavedGame.Text("lose_streak_n") ?? SaveStore.GetInt("lose_streak_n", 0).ToString());
+    }
+
+    [Fact]
+    public void ACorruptedStoredRunIsNotOfferedAndANewRunStarts()
+    {
+        var p = AtWaveThree();
+        p.CloseWindow();
+        var stored = DBController.Instance.GameplayProgress;
+        stored.talents = null;
+        DBController.Instance.GameplayProgress = stored;
+        var again = p.Restart();
+        Assert.Null(again.ContinuePopup);
+        Assert.False(DBController.Instance.GameplayProgress.hasSave);
+        again.PressPlay();
+        again.WaitForPrepare();
+        Assert.Equal(1, again.Controller.MinorIdentifier);
+        Assert.True(again.Controller.GameMode!.GetGameplayProgress().canRevive);
+    }
+
+    [Fact]
+    public void ARevivedHeroIsBackInThePrepareWithoutItsActionAndASecondDeathFails()
+    {
+        var p = Player.Launch();
+        p.PressPlay();
+        p.WaitForPrepare();
+        p.PressBattle();
+        var hero = p.Controller.player!;
+        hero.ReceiveArmorPenDamage(100000, new DamageSource { damageType = DamageType.Talent, attacker = hero }, out _);
+        p.WaitForState(ChapterModeState.Revive);
+        var silver = p.Controller.Shop!.CurrentCoin;
+        var heard = p.States.Count;
+        p.Controller.Revive();
+        Assert.Same(CommonGameState.Prepare, p.State);
+        Assert.Same(CommonGameState.Prepare, p.States[heard]);
+        // 30 silver and no wave income; hero back to full.
+        Assert.Equal(silver + ChapterMode.ReviveSilver, p.Controller.Shop.CurrentCoin);
+        Assert.Equal(hero.MaxHp, hero.Hp);
+        Assert.Equal(1, p.Controller.MinorIdentifier);
+        Assert.False(p.Controller.GameMode!.GetGameplayProgress().canRevive);
+
+        p.WaitForPrepare();
+        p.PressBattle();
+        hero.ReceiveArmorPenDamage(100000, new DamageSource { damageType = DamageType.Talent, attacker = hero }, out _);
+        p.WaitForState(ChapterModeState.Fail);
+        Assert.True(p.Controller.uiController!.failPanel!.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,325 @@
+using System.Numerics;
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Platform;
+
+namespace Velkar.RunPlayer;
+
+/// <summary>
+/// A scripted player of the run. It acts only as a player or the operating system could: it starts the game
+/// on a save, presses the lobby's and the battle screen's buttons, reads the offers, carries them onto the
+/// board by pointer steps (as the mouse) or by a direct pick-up and release, and ends the game as a window
+/// close or a kill. It records every state the battle screen shows and every analytics event sent.
+/// </summary>
+public sealed class RunPlayer
+{
+    public const int MaxFramesPerStep = 60 * 600;
+
+    private GameController? _hooked;
+
+    private RunPlayer(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+    public List<BaseGameState> States { get; } = new();
+    public int Seed { get; private set; }
+
+    /// <summary>Every analytics event sent since this launch, in order.</summary>
+    public List<string> Events => FirebaseAnalytics.Events.Skip(_eventsAtLaunch).Select(e => e.name).ToList();
+
+    private int _eventsAtLaunch;
+
+    public GameController Controller => GameController.Instance ?? throw new InvalidOperationException("No battle scene is running.");
+    public bool InBattleScene => GameController.HasInstance;
+    public BaseGameState? State => GameController.HasInstance ? GameController.Instance.GameState : null;
+    public GameplayProgress Stored => DBController.Instance.GameplayProgress;
+
+    /// <summary>
+    /// Starts the game on the save that the preferences store holds (a fresh install when told so), with the
+    /// outside services simulated, and waits for the lobby. A save without a highest stage is started as a
+    /// returning player's (highest stage 2), whom the boot sends to the lobby rather than into the first battle.
+    /// The battle tutorial counts as done, so stored runs continue.
+    /// </summary>
+    public static RunPlayer Launch(int seed = HeadlessHost.DefaultRandomSeed, bool freshInstall = false)
+    {
+        if (freshInstall) Preferences.Current = PreferencesStore.InMemory();
+        if (!Preferences.Current.HasKey("max_stage")) Preferences.Current.SetInt("max_stage", 2);
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        ServicesSdk.Current = new SimulatedServicesSdk();
+        CloudPlatform.Current = new SimulatedCloudPlatform();
+        var player = new RunPlayer(new HeadlessHost(randomSeed: seed)) { Seed = seed };
+        player._eventsAtLaunch = FirebaseAnalytics.Events.Count;
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Boot);
+        player.WaitForScene("Lobby");
+        DBController.Instance.GameplayTutorial = true;
+        player.RunUntil(() => SceneObject.FindFirst<ContinueOffer>() is not { Checked: false });
+        return player;
+    }
+
+    /// <summary>The save's hero at a level and star count (a save that clears chapter 1 on tier-1 items takes about 40).</summary>
+    public void SetHeroLevel(int level, int stars = 5)
+    {
+        var heroes = DBController.Instance.HeroData;
+        heroes.heroes[heroes.chosenHero] = HeroLevel.NewHero(level, stars);
+        DBController.Instance.HeroData = heroes;
+    }
+
+    public void Step(int frames = 1) => Host.RunFrames(frames);
+
+    public void WaitForScene(string name) =>
+        RunUntil(() => SceneManager.GetActiveScene().Name == name && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing);
+
+    public void RunUntil(Func<bool> condition, int maxFrames = MaxFramesPerStep) => Host.RunUntil(() =>
+    {
+        Hook();
+        return condition();
+    }, maxFrames);
+
+    /// <summary>Waits until the battle screen shows the state (by identity).</summary>
+    public void WaitForState(BaseGameState state, int maxFrames = MaxFramesPerStep) =>
+        RunUntil(() => InBattleScene && ReferenceEquals(State, state), maxFrames);
+
+    /// <summary>Waits until the run stands in its prepare with the offers out.</summary>
+    public void WaitForPrepare() => RunUntil(() => InBattleScene && ReferenceEquals(State, CommonGameState.Prepare)
+        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && !(Controller.GameMode as ChapterMode)!.IsRestoring
+        && Controller.uiController?.battleButton?.SceneObject.ActiveInHierarchy == true);
+
+    // Records the states as the HUD receives them; the listener joins the scene's own once the scene is up.
+    private void Hook()
+    {
+        if (!GameController.HasInstance || ReferenceEquals(_hooked, GameController.Instance)) return;
+        _hooked = GameController.Instance;
+        _hooked.OnBaseGameStateChanged += States.Add;
+    }
+
+    // ---- lobby ----
+
+    public void PressPlay()
+    {
+        Press("LobbyCanvas/PlayButton");
+        WaitForScene("Gameplay");
+    }
+
+    public ContinueGame? ContinuePopup => SceneObject.FindAll<ContinueGame>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
+
+    public void PressContinue()
+    {
+        var popup = ContinuePopup ?? throw new InvalidOperationException("The lobby offers no run to continue.");
+        popup.continueBtn.Press();
+        WaitForScene("Gameplay");
+    }
+
+    public void PressGiveUp()
+    {
+        var popup = ContinuePopup ?? throw new InvalidOperationException("The lobby offers no run to continue.");
+        popup.giveUpBtn.Press();
+        Step();
+    }
+
+    private void Press(string path)
+    {
+        var button = SceneObject.Find(path)?.GetComponent<Velkar.Engine.UI.Button>() ?? throw new InvalidOperationException($"No button {path}.");
+        button.Press();
+        Step();
+    }
+
+    // ---- the battle screen ----
+
+    public List<Item> Offers => Controller.CarouselItems;
+
+    public Inventory Board => Controller.Inventory!;
+
+    public void PressBattle()
+    {
+        Controller.uiController!.battleButton!.Press();
+        Step();
+        // The unspent-silver reminder is answered with its battle button, as the player would.
+        var reminder = Controller.uiController.unspendSilver;
+        if (reminder != null && reminder.SceneObject.ActiveInHierarchy && !ReferenceEquals(State, CommonGameState.Battle))
+        {
+            Step(30);
+            reminder.battle?.Press();
+            Step();
+        }
+        if (!ReferenceEquals(State, CommonGameState.Battle))
+            throw new InvalidOperationException($"Battle did not start: state {State?.StateName}, wave {Controller.MinorIdentifier}, " +
+                $"reminder {reminder?.SceneObject.ActiveInHierarchy}, button {Controller.uiController.battleButton.SceneObject.ActiveInHierarchy} " +
+                $"interactable {Controller.uiController.battleButton.Interactable}, silver {Controller.Shop?.CurrentCoin}");
+    }
+
+    /// <summary>A reroll; the shop's reroll comes with its screen, so this does nothing yet.</summary>
+    public void Reroll() { }
+
+    /// <summary>A talent pick; the talent screen comes with its issue, so this does nothing yet.</summary>
+    public void PickTalent(int index = 0) { }
+
+    /// <summary>Declines the revive offer (accepting comes with the revive screen).</summary>
+    public void DeclineRevive()
+    {
+        var button = Controller.uiController!.revivePanel!.SceneObject.GetComponentInChildren<Velkar.Engine.UI.Button>(true)!;
+        button.Press();
+        Step();
+    }
+
+    /// <summary>
+    /// Places every offer greedily, weapons first (a bag without one cannot win): a merge with an equal item on
+    /// the board first, else the first cell it fits.
+    /// </summary>
+    public int PlaceOffersGreedily(bool byPointer = true)
+    {
+        var placed = 0;
+        foreach (var offer in Offers.OrderBy(o => o.Type() == ItemType.Weapon ? 0 : 1))
+        {
+            if (offer.Locked) continue;
+            if (TryMerge(offer, byPointer) || TryFirstFit(offer, byPointer)) placed++;
+        }
+        return placed;
+    }
+
+    public bool TryMerge(Item offer, bool byPointer)
+    {
+        if (offer.Tier >= 4) return false;
+        foreach (var other in Board.GetItemsInBag())
+        {
+            if (other.id != offer.id || other.Tier != offer.Tier) continue;
+            if (!Board.GetItemSlots(other, out var slots) || slots == null || slots.Count == 0) continue;
+            Carry(offer, CellPoint(slots[0]), byPointer);
+            return !Offers.Contains(offer);
+        }
+        return false;
+    }
+
+    public bool TryFirstFit(Item offer, bool byPointer)
+    {
+        var unlocked = Board.UnlockedSlots;
+        foreach (var cell in unlocked)
+        {
+            var slots = offer.GetApplySlots(cell);
+            if (slots.Count == 0 || !slots.All(s => unlocked.Contains(s) && Board.ItemCovering(s) == null)) continue;
+            return PlaceAt(offer, cell, byPointer);
+        }
+        return false;
+    }
+
+    /// <summary>Carries the offer's cursor cell over the board cell and lets go; true when it left the carousel.</summary>
+    public bool PlaceAt(Item offer, SlotIndex cell, bool byPointer)
+    {
+        Carry(offer, CellPoint(cell), byPointer);
+        return !Offers.Contains(offer);
+    }
+
+    private Vector2 CellPoint(SlotIndex cell)
+    {
+        var view = Board.GetSlotObject(cell) ?? throw new InvalidOperationException($"No slot {cell.x},{cell.y}.");
+        return ToScreen(view.Transform.Position);
+    }
+
+    // The canvas is seen by the main camera: board and items stand in world units.
+    private static Vector2 ToScreen(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return new Vector2(world.X, world.Y);
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void Carry(Item item, Vector2 target, bool byPointer)
+    {
+        var cursor = item.GetCursorSlotIndex();
+        var size = Controller.SlotSize;
+        var spacing = Controller.CellSpacing;
+        var local = new Vector3(cursor.x * (size + spacing.X) + size / 2f, cursor.y * (size + spacing.Y) + size / 2f, 0f);
+        var from = ToScreen(item.rectTransform.TransformPoint(local));
+        if (byPointer)
+        {
+            var input = Host.Input;
+            input.PointerDown(from);
+            for (var i = 1; i <= 4; i++) input.PointerMove(Vector2.Lerp(from, target, i / 4f));
+            input.PointerUp();
+            while (input.Pending > 0) Host.Step();
+            Host.Step();
+            return;
+        }
+        // A direct pick-up still needs a finger on the screen: the drag lets go of an item no touch holds.
+        Host.Input.PointerMove(from);
+        Host.Input.PointerDown(from);
+        Step();
+        if (!item.isPickedUp) item.PickUpThisItem(cursor.x, cursor.y);
+        Host.Input.PointerMove(target);
+        Step(2);
+        Host.Input.PointerUp();
+        Step(2);
+    }
+
+    // ---- whole waves ----
+
+    /// <summary>Places the offers, presses battle and waits for the fight's end: the next prepare, or an end state.</summary>
+    public BaseGameState PlayWave(bool byPointer = true)
+    {
+        WaitForPrepare();
+        var wave = Controller.MinorIdentifier;
+        PlaceOffersGreedily(byPointer);
+        PressBattle();
+        WaitForState(CommonGameState.Battle);
+        RunUntil(() => !ReferenceEquals(State, CommonGameState.Battle)
+            || (Controller.MinorIdentifier != wave && ReferenceEquals(State, CommonGameState.Prepare)));
+        RunUntil(() => ReferenceEquals(State, CommonGameState.Prepare) || IsEnd(State));
+        return State!;
+    }
+
+    public static bool IsEnd(BaseGameState? state) =>
+        ReferenceEquals(state, ChapterModeState.Complete) || ReferenceEquals(state, ChapterModeState.Fail) || ReferenceEquals(state, ChapterModeState.Revive);
+
+    /// <summary>Plays waves until the run completes, fails or asks for a revive (which it declines).</summary>
+    public BaseGameState PlayChapter(bool byPointer = true, int maxWaves = 40)
+    {
+        for (var i = 0; i < maxWaves; i++)
+        {
+            var end = PlayWave(byPointer);
+            if (ReferenceEquals(end, ChapterModeState.Revive))
+            {
+                DeclineRevive();
+                return ChapterModeState.Fail;
+            }
+            if (IsEnd(end)) return end;
+        }
+        return State!;
+    }
+
+    /// <summary>
+    /// What a continued run must bring back, as one line: wave, wallet and counters, hit points and mana, the
+    /// board, the carousel, the talents and the revive.
+    /// </summary>
+    public string Describe()
+    {
+        var c = Controller;
+        var board = string.Join(";", c.Inventory!.ItemPositions().Select(i => $"{i.id}@{i.pos.x},{i.pos.y}r{i.rotation}"));
+        var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
+        var progress = c.GameMode!.GetGameplayProgress();
+        return $"wave {c.MinorIdentifier} silver {c.Shop!.CurrentCoin} free {c.Shop.FreeReroll} ads {c.Shop.AdRollChance} hp {c.player!.Hp} " +
+            $"mp {c.player.Buff.Mana()} board [{board}] carousel [{carousel}] talents [{string.Join(",", c.talentSystem!.talentSelection!.TakenTalents)}] " +
+            $"revive {progress.canRevive}";
+    }
+
+    /// <summary>Waits until a continued (or new) run has been set up.</summary>
+    public void WaitForRunSetUp() =>
+        RunUntil(() => InBattleScene && Controller.GamePlayReady && Controller.GameMode is ChapterMode { IsRestoring: false } && ReferenceEquals(State, CommonGameState.Prepare));
+
+    // ---- leaving ----
+
+    /// <summary>The window is closed: the system reports a pause and a focus loss, then the world ends.</summary>
+    public void CloseWindow()
+    {
+        Host.World.SetPaused(true);
+        Host.World.SetFocus(false);
+        Host.Step();
+    }
+
+    /// <summary>A kill: nothing is told; whatever the store holds now is all the next launch finds.</summary>
+    public void Kill() { }
+
+    /// <summary>Starts the game again on the same saved data.</summary>
+    public RunPlayer Restart(int? seed = null) => Launch(seed ?? Seed);
+}
