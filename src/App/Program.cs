@@ -109,6 +109,8 @@ public static class Program
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
         if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;
+        // A replayed script meets the same shop offers every time, so its drags find what they carry.
+        if (options.InputScript != null) _Velkar.ShopController.SeedOverride = 1;
         if (options.SdkSample)
         {
             // A developer's screen of every SDK operation; the SDK starts from its buttons.

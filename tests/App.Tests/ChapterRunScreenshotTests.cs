@@ -27,9 +27,9 @@ public class ChapterRunScreenshotTests
 
     private const string ToBattle = ToPrepare + """
 
-        # carry the first offer's lower-left cell (the seeded first roll offers a bow there) onto bag cell (2,2), then press Battle
-        press 50 969
-        move 200 800
+        # carry the middle offer's lower cell (the axe of the fixed-seed first roll) onto bag cell (2,2), then press Battle
+        press 430 963
+        move 400 800
         move 450 650
         move 478 548
         wait 3

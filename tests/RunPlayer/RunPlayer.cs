@@ -49,6 +49,8 @@ public sealed class RunPlayer
         ServicesSdk.Current = new SimulatedServicesSdk();
         CloudPlatform.Current = new SimulatedCloudPlatform();
         var player = new RunPlayer(new HeadlessHost(randomSeed: seed)) { Seed = seed };
+        // The shop's own generator replays with the run's seed instead of the clock.
+        ShopController.SeedOverride = seed;
         player._eventsAtLaunch = FirebaseAnalytics.Events.Count;
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
@@ -149,8 +151,19 @@ public sealed class RunPlayer
                 $"interactable {Controller.uiController.battleButton.Interactable}, silver {Controller.Shop?.CurrentCoin}");
     }
 
-    /// <summary>A reroll; the shop's reroll comes with its screen, so this does nothing yet.</summary>
-    public void Reroll() { }
+    /// <summary>Presses the shop's reroll button (its listener answers and plays the sound).</summary>
+    public void Reroll()
+    {
+        Controller.Shop!.rerollButton!.Press();
+        Step();
+    }
+
+    /// <summary>Presses the shop's ad-refresh button; the ad answers on the main thread a few frames on.</summary>
+    public void RefreshWithAd()
+    {
+        Controller.Shop!.refreshAdButton!.Press();
+        Step(10);
+    }
 
     /// <summary>A talent pick; the talent screen comes with its issue, so this does nothing yet.</summary>
     public void PickTalent(int index = 0) { }

@@ -5,6 +5,9 @@ namespace _Velkar;
 /// <summary>The skill tree screen; its nodes set the class-wide bonuses that the battle reads (all 0 until then).</summary>
 public class SkillTreeController : Component
 {
+    /// <summary>Free shop rerolls at the start of a run from bought nodes.</summary>
+    public static int FreeStartReRoll { get; set; }
+
     public static float WeaponDamageAmp { get; set; }
     public static int AddedHp { get; set; }
     public static int AddedAtk { get; set; }
@@ -14,6 +17,7 @@ public class SkillTreeController : Component
 
     static SkillTreeController() => World.AddClassReset(() =>
     {
+        FreeStartReRoll = 0;
         WeaponDamageAmp = 0f;
         AddedHp = 0;
         AddedAtk = 0;

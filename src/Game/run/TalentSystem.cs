@@ -31,4 +31,12 @@ public partial class TalentSystem : Component
     public ArmorGenToDamageAmp ArmorGenToDamageAmp { get; set; }
     public BerserkCooldown BerserkCooldown { get; set; }
     public BerserkAttack BerserkAttack { get; set; }
+
+    /// <summary>Tier 1 to 2 weight shifted by shop talents, as a fraction of the tier-2 weight; 0 without such a talent.</summary>
+    public float TierChanceIncreasedInShop { get; set; }
+
+    /// <summary>The tier of the once-per-wave extra weapon a talent adds to the shop's first roll; 0 without it, 2 for a tier-2 weapon, else a drawn tier.</summary>
+    public int ExtraWeaponTier { get; set; }
+
+    public float GetTierChanceIncreasedInShop(int tier) => tier == 2 ? TierChanceIncreasedInShop : 0f;
 }

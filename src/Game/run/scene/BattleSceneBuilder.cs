@@ -59,7 +59,7 @@ public static class BattleSceneBuilder
         var talents = controller.SceneObject.AddComponent<TalentSystem>();
         talents.talentSelection = controller.SceneObject.AddComponent<TalentSelection>();
         controller.talentSystem = talents;
-        controller.shopController = controller.SceneObject.AddComponent<ShopController>();
+        controller.shopController = ShopWidgets.CreateShop(root.Transform);
 
         BuildBattleground(controller, root.Transform);
         BuildModes(controller, root.Transform);
@@ -72,6 +72,7 @@ public static class BattleSceneBuilder
         canvas.SceneObject.AddComponent<GraphicRaycaster>();
         BuildBoard(controller, canvas.Transform);
         BuildHud(controller, canvas.Transform);
+        controller.shopController.SceneObject.SetActive(true);
     }
 
     private static void BuildBattleground(GameController controller, Transform root)
@@ -146,15 +147,12 @@ public static class BattleSceneBuilder
         ShellUI.Header(canvas);
         ShellUI.Title(canvas, "gameplay_title");
         hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
-        controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out _);
+        controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out var wallet);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
         var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
         controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
 
-        hud.battleButton = PopupViews.Button(controller.buttonGroup!, "BattleButton", new Color(0.8f, 0.3f, 0.2f),
-            new Vector2(0.3f, 0.05f), new Vector2(0.7f, 0.95f), "btn_battle");
-        hud.coinToReceive = SceneScaffold.Label(controller.buttonGroup!, "CoinToReceive", "", 44, new Color(1f, 0.9f, 0.5f),
-            new Vector2(0.72f, 0.1f), new Vector2(0.98f, 0.9f));
+        BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
         ShellUI.Button(canvas, "LobbyButton", ShellUI.ActionColor, 0.89f, "btn_back_to_lobby")
             .AddListener(UIController.LeaveRun, SoundName.ClickBack);
 
@@ -162,6 +160,7 @@ public static class BattleSceneBuilder
         hud.completePanel = EndPanel(hudObject.Transform, "CompletePanel", "chapter_complete_title", "btn_back_to_lobby");
         hud.failPanel = EndPanel(hudObject.Transform, "FailPanel", "chapter_fail_title", "btn_back_to_lobby");
         hud.watchAdConfirm = null;
+        ShopWidgets.Build(controller.shopController!, controller.buttonGroup!, wallet);
     }
 
     private static Panel EndPanel(Transform parent, string name, string titleKey, string buttonKey)

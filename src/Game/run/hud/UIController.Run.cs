@@ -3,8 +3,8 @@ using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-// The HUD's run side until its own screens land: the wave indicator, the silver the next wave brings, the
-// battle button, and a plain panel for each end of a battle (revive offer, chapter complete, run failed).
+// The HUD's run side until the end-of-run screens land: the wave indicator, the battle button, and a plain
+// panel for each end of a battle (revive offer, chapter complete, run failed).
 public partial class UIController
 {
     public WaveIndicator? waveIndicator;
@@ -13,7 +13,6 @@ public partial class UIController
     public Panel? revivePanel;
     public Panel? completePanel;
     public Panel? failPanel;
-    public Label? coinToReceive;
 
     public int CurrentWave { get; private set; }
     public int TotalWave { get; private set; }
@@ -26,7 +25,7 @@ public partial class UIController
 
     private bool _hooked;
 
-    protected override void Start()
+    private void StartRun()
     {
         var controller = GameController.Instance;
         if (controller != null && !_hooked)
@@ -34,7 +33,7 @@ public partial class UIController
             _hooked = true;
             controller.OnBaseGameStateChanged += OnGameStateChanged;
         }
-        battleButton?.AddListener(PressBattle, "battle", "gameplay", SoundName.BattleButton);
+        if (_started) return;
         revivePanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(DeclineRevive, SoundName.ClickBack);
         completePanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(BackToLobby, SoundName.Click);
         failPanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(BackToLobby, SoundName.Click);
@@ -58,38 +57,20 @@ public partial class UIController
         waveIndicator?.SetCurrentWave(wave);
     }
 
-    /// <summary>The label of the silver the next wave brings; the last wave shows its own form.</summary>
-    public void SetCoinToReceive(bool isFinal, int coin)
+    // The end of a battle: the prepare controls give way, and each end state shows its panel.
+    private void ShowEndPanels(BaseGameState state)
     {
-        CoinToReceiveIsFinal = isFinal;
-        CoinToReceive = coin;
-        if (coinToReceive != null) coinToReceive.Text = isFinal ? "-" : "+" + coin.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
-
-    /// <summary>Switches the prepare controls and the end panels to the new state.</summary>
-    public void OnGameStateChanged(BaseGameState state)
-    {
-        SeenStates.Add(state);
-        var prepare = ReferenceEquals(state, CommonGameState.Prepare);
-        if (prepareGroup != null) prepareGroup.SetActive(prepare);
-        if (battleButton != null) battleButton.SceneObject.SetActive(prepare);
+        if (prepareGroup != null) prepareGroup.SetActive(ReferenceEquals(state, CommonGameState.Prepare));
         Toggle(revivePanel, ReferenceEquals(state, ChapterModeState.Revive));
         Toggle(completePanel, ReferenceEquals(state, ChapterModeState.Complete));
         Toggle(failPanel, ReferenceEquals(state, ChapterModeState.Fail));
     }
 
     /// <summary>The battle button: in the prepare state only, after the unspent-silver reminder when it applies.</summary>
-    public void PressBattle()
-    {
-        var controller = GameController.Instance;
-        if (controller == null || !ReferenceEquals(controller.GameState, CommonGameState.Prepare)) return;
-        OnBattleButton(() => controller.SetGameState(CommonGameState.Battle));
-    }
+    public void PressBattle() => OnBattleClicked();
 
     /// <summary>The revive offer's decline: the run fails. Accepting comes with the revive screen.</summary>
     public void DeclineRevive() => GameController.Instance?.SetGameState(ChapterModeState.Fail);
-
-    public static void BackToLobby() => SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
 
     /// <summary>
     /// The way out of a run before the pause menu exists: the run is given up as a surrender would give it up
@@ -107,6 +88,8 @@ public partial class UIController
         }
         BackToLobby();
     }
+
+    public static void BackToLobby() => SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
 
     private static void Toggle(Panel? panel, bool show)
     {
