@@ -4,7 +4,8 @@ namespace Velkar.App.Tests;
 /// A chapter run by mouse in the real window, on a fresh save (a scripted session draws from a seeded source,
 /// so the offers are the same every time): the first start opens the battle, "Back to Lobby"
 /// gives that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an offer
-/// dragged onto the bag and the battle button bring the board down and the fight on.
+/// dragged onto the bag and the battle button bring the board down and the talent screen up; a card picked with
+/// the mouse lets the fight go on.
 /// </summary>
 public class ChapterRunScreenshotTests
 {
@@ -38,6 +39,10 @@ public class ChapterRunScreenshotTests
         press 540 100
         release
         wait 100
+        # the talent screen stops the fight: pick the first card
+        press 200 1020
+        release
+        wait 30
         """;
 
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, int frames)
@@ -97,7 +102,7 @@ public class ChapterRunScreenshotTests
                 Assert.True(Share(prepare, x - 150, 900, x + 150, 1150, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
-            var battle = Shoot(dir, "battle", ToBattle, 610);
+            var battle = Shoot(dir, "battle", ToBattle, 642);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in new[] { 160, 480, 800 })
                 Assert.True(Share(battle, x - 150, 1000, x + 150, 1150, Frame) < 0.002, $"an offer still shows at x {x}");

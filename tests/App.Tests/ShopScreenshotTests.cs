@@ -4,7 +4,7 @@ namespace Velkar.App.Tests;
 /// The first wave of a chapter in the real window, played by an input script: back to the lobby from the
 /// fresh start's battle and Play, then the
 /// shop's prepare (three offers, the reroll button greyed because wave 1 pays 12 of the 15 a reroll costs, the
-/// silver icon on the next-wave line), then two offers dragged into the bag and Battle (the timer and its bar).
+/// silver icon on the next-wave line), then an offer dragged into the bag, Battle and a talent card (the timer and its bar).
 /// </summary>
 public class ShopScreenshotTests
 {
@@ -30,7 +30,11 @@ public class ShopScreenshotTests
         wait 30
         press 540 100
         release
-        wait 140
+        wait 100
+        # the talent screen stops the fight: pick the first card, then the clock runs
+        press 200 1020
+        release
+        wait 40
         """;
 
     private static PngImage Shot(string script, int frames)
@@ -93,7 +97,7 @@ public class ShopScreenshotTests
         var coin = Share(prepare, 324, 46, 756, 100, Silver);
         Assert.True(coin > 0.003, $"no silver icon on the next-wave line: {coin:P2}");
 
-        var battle = Shot(Play + "\n" + DragAndBattle, 610);
+        var battle = Shot(Play + "\n" + DragAndBattle, 640);
         // The timer's digits in white on its dark bar, top centre.
         var digits = Share(battle, 400, 1545, 680, 1605, White);
         Assert.True(digits is > 0.03 and < 0.6, $"timer digits: {digits:P1}");

@@ -165,8 +165,22 @@ public sealed class RunPlayer
         Step(10);
     }
 
-    /// <summary>A talent pick; the talent screen comes with its issue, so this does nothing yet.</summary>
-    public void PickTalent(int index = 0) { }
+    public TalentSelection? TalentScreen => Controller.talentSystem?.selection;
+
+    /// <summary>
+    /// Waits a few frames for the battle's talent screen and presses the card at the index (or the last one
+    /// shown) until the screen closes: one pick in a chapter, three in a tower.
+    /// </summary>
+    public void PickTalent(int index = 0)
+    {
+        Host.RunUntil(() => TalentScreen is { IsOpen: true }, 10);
+        for (var picks = 0; picks < 10 && TalentScreen is { IsOpen: true } screen; picks++)
+        {
+            var shown = screen.options.Where(o => o.SceneObject.ActiveInHierarchy).ToList();
+            shown[Math.Min(index, shown.Count - 1)].button!.Press();
+            Step();
+        }
+    }
 
     /// <summary>Declines the revive offer (accepting comes with the revive screen).</summary>
     public void DeclineRevive()
@@ -276,6 +290,7 @@ public sealed class RunPlayer
         PlaceOffersGreedily(byPointer);
         PressBattle();
         WaitForState(CommonGameState.Battle);
+        PickTalent();
         RunUntil(() => !ReferenceEquals(State, CommonGameState.Battle)
             || (Controller.MinorIdentifier != wave && ReferenceEquals(State, CommonGameState.Prepare)));
         RunUntil(() => ReferenceEquals(State, CommonGameState.Prepare) || IsEnd(State));
@@ -312,7 +327,7 @@ public sealed class RunPlayer
         var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
         var progress = c.GameMode!.GetGameplayProgress();
         return $"wave {c.MinorIdentifier} silver {c.Shop!.CurrentCoin} free {c.Shop.FreeReroll} ads {c.Shop.AdRollChance} hp {c.player!.Hp} " +
-            $"mp {c.player.Buff.Mana()} board [{board}] carousel [{carousel}] talents [{string.Join(",", c.talentSystem!.talentSelection!.TakenTalents)}] " +
+            $"mp {c.player.Buff.Mana()} board [{board}] carousel [{carousel}] talents [{string.Join(",", c.talentSystem!.selection!.TakenTalents())}] " +
             $"revive {progress.canRevive}";
     }
 

@@ -14,6 +14,8 @@ public class SkillTreeController : Component
     public static float AddedCritRate { get; set; }
     /// <summary>The hit-point amplifier of bought nodes, added to each armour's.</summary>
     public static float HpIncrease { get; set; }
+    /// <summary>Share of the hero's maximum hit points healed after each battle's talent pick: 0.1 with the key skill, else 0.</summary>
+    public static float HealOnEachWave { get; set; }
 
     static SkillTreeController() => World.AddClassReset(() =>
     {
@@ -23,5 +25,6 @@ public class SkillTreeController : Component
         AddedAtk = 0;
         AddedCritRate = 0f;
         HpIncrease = 0f;
+        HealOnEachWave = 0f;
     });
 }

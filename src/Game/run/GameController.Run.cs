@@ -121,7 +121,7 @@ public partial class GameController
     public void ApplyBlessing()
     {
         var level = gameMode?.GetCurrentLevelData();
-        talentSystem?.talentSelection?.SetBlessing(level?.blessing ?? false);
+        talentSystem?.selection?.SetBlessing(level?.blessing ?? false);
     }
 
     public void OnEnemyHealAndShield(int amount) => _healAndShieldEnemyGenerated += amount;
@@ -137,7 +137,7 @@ public partial class GameController
     {
         if (gameMode == null) return;
         var progress = gameMode.GetGameplayProgress();
-        var selection = talentSystem?.talentSelection;
+        var selection = talentSystem?.selection;
         selection?.InitTalentWeights();
         foreach (var id in progress.talents ?? []) selection?.ChooseTalent(id);
         talentSystem?.ImportOverrideData(progress.overrideTalent);

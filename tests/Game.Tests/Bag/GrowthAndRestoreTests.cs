@@ -10,10 +10,11 @@ public class GrowthAndRestoreTests
 
     public static TheoryData<int, int, int, int> Levels => new()
     {
-        // level, hp, healing %, perk: rows 1 to 5 as shipped (hp 5 a level, healing 0 0 5 5 10), then the last step repeated
+        // level, hp, healing %, perk: rows 1 to 5 as shipped (hp 5 a level, healing 0 0 5 5 10, the cloak's perks at
+        // 1, 3 and 5), then the last step repeated without a perk
         { 0, 0, 0, 0 },
-        { 1, 0, 0, 0 },
-        { 5, 20, 10, 0 },
+        { 1, 0, 0, 10725 },
+        { 5, 20, 10, 10727 },
         { 7, 30, 10, 0 },
     };
 

@@ -62,6 +62,7 @@ public sealed class ChapterRunTests : IDisposable
         var p = Started();
         p.PlaceOffersGreedily();
         p.PressBattle();
+        p.PickTalent();
         p.RunUntil(() => p.Controller.StateLocked);
         var lockedAt = Time.TimeSinceStart;
         // A death while the win plays out is ignored.
@@ -82,15 +83,15 @@ public sealed class ChapterRunTests : IDisposable
         var board = p.Controller.InventoryRect!;
         var placed = board.AnchoredPosition.Y;
         var mode = Mode(p);
-        var selection = p.Controller.talentSystem!.talentSelection!;
-        Assert.Empty(selection.IgnoredSubTags);
+        var selection = p.Controller.talentSystem!.selection!;
+        Assert.False(selection.IsSubTagIgnored(TalentSubTag.Economy));
         // Wave N − 2 won: the prepare of wave N − 1 drops the economy talents from the offer.
         mode._curWave = mode.WaveCount - 2;
         p.PlayWave();
         p.WaitForPrepare();
         p.Step(40);
         Assert.Equal(mode.WaveCount - 1, p.Controller.MinorIdentifier);
-        Assert.Contains(TalentSubTag.Economy, selection.IgnoredSubTags);
+        Assert.True(selection.IsSubTagIgnored(TalentSubTag.Economy));
         Assert.Equal(placed, board.AnchoredPosition.Y, 3);
         p.PressBattle();
         p.Step(40);
@@ -107,6 +108,7 @@ public sealed class ChapterRunTests : IDisposable
         Assert.True(p.Controller.IsFinalWave());
         p.PlaceOffersGreedily();
         p.PressBattle();
+        p.PickTalent();
         p.RunUntil(() => p.Controller.StateLocked);
         var at = Time.TimeSinceStart;
         p.WaitForState(ChapterModeState.Complete);

@@ -32,7 +32,7 @@ public sealed class ContinueTests : IDisposable
         var carousel = string.Join(";", c.CarouselItems.Select(i => $"{i.id}_{i.Tier}"));
         var progress = c.GameMode!.GetGameplayProgress();
         return new Picture(c.MinorIdentifier, c.Shop!.CurrentCoin, c.Shop.FreeReroll, c.Shop.AdRollChance, c.player!.Hp, c.player.Buff.Mana(),
-            board, carousel, string.Join(",", c.talentSystem!.talentSelection!.TakenTalents), progress.canRevive);
+            board, carousel, string.Join(",", c.talentSystem!.selection!.TakenTalents()), progress.canRevive);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ namespace _Velkar;
 /// ItemSprites/&lt;fullId&gt;                             item picture by id (shop cells)
 /// ItemSprites/Meta/ItemBackground/[LongVersions/|Equipment/]&lt;Rarity&gt;   nine-sliced rarity frame
 /// ItemSprites/Talent/Tier/&lt;Rarity&gt;                 rarity frame
+/// ItemSprites/Talent/Icons/&lt;key&gt;                   talent badge
 /// ItemSprites/TierAura/&lt;Rarity&gt;                    soft rarity glow
 /// ItemSprites/Meta/ResourceItem/&lt;Type&gt;[_Locked]    resource icon (gold, gems, energy, keys, ...)
 /// Icons/Resources/&lt;Name&gt;                          resource icon
@@ -103,6 +104,7 @@ public static class GameArt
             return null;
         }
         if (Is(folder, "Talent") && s.Length == 4 && Is(s[2], "Tier")) return _ => PanelArt.RarityFrame(last, last);
+        if (Is(folder, "Talent") && s.Length == 4 && Is(s[2], "Icons")) return _ => PortraitArt.Badge(last, Seed(last));
         if (Is(folder, "TierAura") && s.Length == 3) return _ => PanelArt.Glow(last, last);
         if (Is(folder, "IconStage") && s.Length == 3) return _ => PortraitArt.Badge(last, Seed(last));
         if (Is(folder, "Hero") && s.Length >= 4)

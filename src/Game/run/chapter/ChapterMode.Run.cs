@@ -33,7 +33,7 @@ public partial class ChapterMode
         _canStart = true;
         _uiController?.ShowChapterModeUIIndicator();
         _uiController?.SetTotalWave(WaveCount);
-        _talentSystem?.talentSelection?.SetTalentMaxChooseCount(1);
+        _talentSystem?.selection?.SetTalentMaxChooseCount(1);
         instantWinWave?.SceneObject.SetActive(false);
         instantLose?.SceneObject.SetActive(false);
         toggleImmortal?.SceneObject.SetActive(false);
@@ -115,13 +115,13 @@ public partial class ChapterMode
             p.currentWave = _curWave + 1;
             var coming = _curWave < WaveCount ? _currentChapterData!.waves[_curWave].money : 0;
             p.currentSilver = coming + (_player?.ItemEffect.GetAddedMoney() ?? 0) + (_talentSystem?.CoinPerWave ?? 0) + (_shop?.CurrentCoin ?? 0);
-            p.talents = _talentSystem?.talentSelection?.TakenTalents ?? [];
+            p.talents = _talentSystem?.selection?.TakenTalents() ?? [];
             p.currentHp = _player?.Hp ?? 0;
             p.damageDealt = _battleSystem?.DamageDealt ?? new Dictionary<int, int>();
             p.currentMp = _player?.Buff.Mana() ?? 0;
             p.overrideTalent = new OverrideTalentDmgAmp
             {
-                hasOverride = _talentSystem?.talentSelection?.HasModifyingTalents ?? false,
+                hasOverride = _talentSystem?.selection?.HasModifyingTalents() ?? false,
                 physicalAmp = _talentSystem?.PhysicalDamageAmplifyAmount ?? 0f,
                 magicalAmp = _talentSystem?.MagicalDamageAmplifyAmount ?? 0f,
             };

@@ -59,7 +59,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
         _outsideBag?.Parent?.SceneObject.SetActive(prepare);
         if (prepare)
         {
-            if (_curWave == WaveCount - 1) _talentSystem?.talentSelection?.AddIgnoredSubTag(TalentSubTag.Economy);
+            if (_curWave == WaveCount - 1) _talentSystem?.selection?.AddIgnoredSubTag(TalentSubTag.Economy);
             PrepareStateAction();
         }
         else if (ReferenceEquals(gameState, CommonGameState.Battle)) BattleStateAction();
@@ -125,7 +125,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
             _player.SetEquipmentData(_inventory.ExportEquipmentData());
             _battleSystem?.SetLeftSide(new Dictionary<int, Character> { [5] = _player });
         }
-        _talentSystem?.talentSelection?.ResetToMaxTalentChooseCount();
+        _talentSystem?.selection?.ResetToMaxTalentChooseCount();
         _buttonGroup?.SceneObject.SetActive(false);
         _storageUI?.SetActive(false);
         MoveBoard(-BagDistance(), null);
@@ -176,7 +176,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
     public void Revive()
     {
         var level = GetCurrentLevelData();
-        if (level != null && level.blessing) _talentSystem?.talentSelection?.SetBlessing(false);
+        if (level != null && level.blessing) _talentSystem?.selection?.SetBlessing(false);
         var p = GetGameplayProgress();
         p.canRevive = false;
         ModifyGameplayProgress(p);

@@ -57,7 +57,6 @@ public static class BattleSceneBuilder
         controller.heroLevelProgress = HeroLevelProgress.Load();
         controller.itemDragAndDrop = controller.SceneObject.AddComponent<ItemDragAndDrop>();
         var talents = controller.SceneObject.AddComponent<TalentSystem>();
-        talents.talentSelection = controller.SceneObject.AddComponent<TalentSelection>();
         controller.talentSystem = talents;
         controller.shopController = ShopWidgets.CreateShop(root.Transform);
 
@@ -73,6 +72,8 @@ public static class BattleSceneBuilder
         BuildBoard(controller, canvas.Transform);
         BuildHud(controller, canvas.Transform);
         controller.shopController.SceneObject.SetActive(true);
+        // Last, so it covers the HUD while it stands open.
+        talents.selection = TalentScreenTemplates.Build(canvas.Transform);
     }
 
     private static void BuildBattleground(GameController controller, Transform root)

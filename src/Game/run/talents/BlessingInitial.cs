@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct BlessingInitial
+{
+    public TalentTag blessing;
+    public int weight;
+}

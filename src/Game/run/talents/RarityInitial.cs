@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct RarityInitial
+{
+    public ItemRarity rarity;
+    public int weight;
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct TagInitial
+{
+    public TalentTag tag;
+    public int weight;
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct TalentRarityWeightModifier
+{
+    public ItemRarity tierType;
+    public int weightChange;
+}

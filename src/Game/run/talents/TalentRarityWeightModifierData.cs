@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public struct TalentRarityWeightModifierData
+{
+    public ItemRarity chosenTier;
+    public TalentRarityWeightModifier[] modifiers;
+}
