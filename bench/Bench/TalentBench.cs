@@ -32,6 +32,13 @@ public static class TalentBench
             Console.Error.WriteLine("talents: the talent table could not be read");
             return 1;
         }
+        // Both draws share the pool code: warm it through both before timing either, or the first one timed
+        // pays for the runtime's move to fully optimised code.
+        for (var i = 0; i < 5_000; i++)
+        {
+            screen.GetTalentOptionsPhase2();
+            screen.GetBlessingTalentOptions();
+        }
         Report("normal draw", Measure(draws, () => screen.GetTalentOptionsPhase2()));
         Report("blessing draw", Measure(draws, () => screen.GetBlessingTalentOptions()));
         return 0;
@@ -39,7 +46,6 @@ public static class TalentBench
 
     private static (List<double> micros, double bytes) Measure(int draws, Func<List<TalentData>> draw)
     {
-        for (var i = 0; i < 1_000; i++) draw();
         var samples = new List<double>(draws);
         var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();

@@ -204,4 +204,82 @@ public class DebugBagScreenshotTests
         }
         finally { dir.Delete(recursive: true); }
     }
+    private const string BattleScript = """
+        # the two swords upright on the bag's middle columns, then Battle under the board
+        wait 12
+        press 130 1720
+        wait 2
+        move 400 1200
+        move 604 704
+        wait 2
+        release
+        wait 12
+        press 745 1720
+        wait 2
+        move 400 1200
+        move 476 704
+        wait 2
+        release
+        wait 13
+        press 540 120
+        release
+        """;
+
+    // The frame the script lets go of Battle on: each step takes a frame, each wait its count.
+    private const int BattleFrame = 55;
+
+    /// <summary>Pixels of a board cell's band of rows (0 its bottom edge, 1 its top) that match.</summary>
+    private static int Band(PngImage image, int cx, int cy, double from, double to, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        var left = BoardX + cx * Pitch;
+        var bottom = BoardY + cy * Pitch;
+        for (var y = bottom + (int)(from * Cell); y < bottom + (int)(to * Cell); y++)
+        for (var x = left; x < left + Cell; x++)
+            if (match(image.At(x, 1920 - 1 - y))) n++;
+        return n;
+    }
+
+    private static int Area(PngImage image, (int X0, int Y0, int X1, int Y1) a, Func<(byte R, byte G, byte B), bool> match)
+    {
+        var n = 0;
+        for (var y = a.Y0; y < a.Y1; y++)
+        for (var x = a.X0; x < a.X1; x++)
+            if (match(image.At(x, y))) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void BattleFightsAWaveAboveTheBoardWhileTheSwordsFramesFillFromTheBottom()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-fight-");
+        try
+        {
+            var script = Path.Combine(dir.FullName, "fight.script");
+            File.WriteAllText(script, BattleScript);
+            var png = Path.Combine(dir.FullName, "fight.png");
+            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", (BattleFrame + 200).ToString(),
+                "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            var image = PngImage.Read(png);
+
+            // PNG rows from the top: the hero stands at the left above the board, chapter 1's goblins at the right.
+            var hero = Area(image, (0, 400, 200, 580), p => p is { B: > 130, R: < 110, G: < 140 });
+            var goblins = Area(image, (640, 300, 860, 580), p => p is { G: > 180, R: < 140, B: < 100 });
+            // Each sword's frame is drawn up to its cooldown fill: its bottom band lit, its top band not yet (144 and 0
+            // pixels at this frame; the full frames before Battle show about 330 and 620).
+            var low = new[] { Band(image, 2, 3, 0, 0.25, Blue), Band(image, 3, 3, 0, 0.25, Blue) };
+            var high = new[] { Band(image, 2, 3, 0.75, 1, Blue), Band(image, 3, 3, 0.75, 1, Blue) };
+            var counts = $"hero {hero}, goblins {goblins}, frame bottoms {string.Join("/", low)}, tops {string.Join("/", high)}";
+            Assert.True(hero > 2000, $"No hero above the board: {counts}");
+            Assert.True(goblins > 1500, $"No goblins above the board: {counts}");
+            Assert.All(low, n => Assert.True(n > 80, $"A sword's frame shows no fill: {counts}"));
+            Assert.All(high, n => Assert.True(n < 40, $"A sword's frame is full, not partly filled: {counts}"));
+            // The bag is as left: the cell between the swords' columns and the bag's right column are plain tiles.
+            Assert.True(Share(image, 4, 3, NormalTile) > 0.9, $"the free cell (4,3) is not a plain bag tile: {counts}");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
 }

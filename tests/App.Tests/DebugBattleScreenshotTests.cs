@@ -98,9 +98,11 @@ public class DebugBattleScreenshotTests
             Assert.True(hero > 2000, $"No hero on the left: {counts}");
             Assert.True(goblins > 6000, $"No goblins on the right: {counts}");
             Assert.True(numbers > 100, $"No floating number over the goblins: {counts}");
-            // The hero fights with its board's table items, whose numbers are fewer and smaller than the old
-            // fixture records' at this frame: about 160 ring pixels with a solid ring.
-            Assert.True(ring > 120, $"The numbers have no solid dark ring: {counts}");
+            // The ring counted here is the enemy hp labels' (the same label outline and colour): 145 to 202 pixels
+            // over nine runs with it, 1 to 4 with the hp labels' outline off. The floating numbers add nothing at
+            // this frame, as they are part-way through their fade and their ring no longer matches the colour:
+            // with their outline off the count stays near 215, with the old see-through shadow near 150.
+            Assert.True(ring > 120, $"The hp labels have no solid dark ring: {counts}");
             Assert.True(clockText > 800 && clockBack > 10000, $"No clock at the top: {counts}");
             Assert.True(steel > 60, $"No projectile in flight between the hero and the goblins: {counts}");
             Assert.True(heroHp > 60, $"No hit points over the hero's bar: {counts}");

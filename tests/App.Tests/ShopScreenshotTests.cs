@@ -4,7 +4,7 @@ namespace Velkar.App.Tests;
 /// The first wave of a chapter in the real window, played by an input script: back to the lobby from the
 /// fresh start's battle and Play, then the
 /// shop's prepare (three offers, the reroll button greyed because wave 1 pays 12 of the 15 a reroll costs, the
-/// silver icon on the next-wave line), then two offers dragged into the bag and Battle (the timer and its bar).
+/// silver icon on the next-wave line), then an offer dragged into the bag, Battle and a talent card (the timer and its bar).
 /// </summary>
 public class ShopScreenshotTests
 {

@@ -13,17 +13,20 @@ public sealed class TalentScene
     public BattleScene Battle { get; }
     public TalentSelection Screen { get; private set; } = null!;
 
-    public TalentScene(int seed = 1, Action<TalentScene>? beforeFirstFrame = null)
+    public TalentScene(int seed = 1, Action<TalentScene>? beforeFirstFrame = null, bool cheats = false)
     {
         TalentScene self = this;
         Battle = new BattleScene(seed, savedGame: true, beforeFirstFrame: b =>
         {
+            if (cheats) new SceneObject("GameManager").AddComponent<GameManager>();
             var canvas = SceneScaffold.Canvas("TalentCanvas");
             Screen = TalentScreenTemplates.Build(canvas.Transform);
             b.Talents.selection = Screen;
             _db = b.Db;
             beforeFirstFrame?.Invoke(self);
         });
+        // The game manager's start turns the developer switches off; the developer menu turns them on later.
+        if (cheats) GameManager.Instance.EnableCheat = true;
     }
 
     public HeadlessHost Host => Battle.Host;

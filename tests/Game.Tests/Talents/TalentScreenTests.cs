@@ -78,7 +78,7 @@ public class TalentScreenTests
         Assert.True(scene.Screen.ticketIcon!.ActiveSelf);
         Assert.False(scene.Screen.adIcon!.ActiveSelf);
         Assert.Equal("2/1", scene.Screen.refreshText!.Text);
-        Tracking.Up();
+        Tracking.Up(scene.Host);
         var weights = new Dictionary<ItemRarity, int>(scene.Screen.RarityWeights!);
 
         scene.Screen.refresh!.Press();
@@ -191,6 +191,58 @@ public class TalentScreenTests
         Assert.Equal(0.25f, scene.Talents.MagicalDamageAmplifyAmount);
         // Rare then Epic: -2 then +2; the blessing pick moves no rarity weight.
         Assert.Equal(rare, scene.Screen.RarityWeights[ItemRarity.Rare]);
+        Assert.False(scene.Screen.IsOpen);
+    }
+}
+
+public class TalentScreenGapsTests
+{
+    [Fact]
+    public void WithCheatsTheScreenShowsTheDrawsWeightsAndItsButtonToggleThem()
+    {
+        var scene = new TalentScene(cheats: true);
+        scene.Battle.EnterBattleState();
+        scene.Screen.SetTalentMaxChooseCount(1);
+        scene.Screen.ResetToMaxTalentChooseCount();
+
+        scene.Screen.ShowTalents();
+
+        var groups = scene.Screen.TagWeights!.Count;
+        Assert.Equal(scene.Screen.TagWeights.Keys.Select(k => k.ToString()), scene.Screen.mainWeightDisplay!.cells.Take(groups).Select(c => c.Text));
+        Assert.Equal(scene.Screen.RarityWeights!.Values.Select(v => v.ToString()), scene.Screen.subWeightDisplay!.cells.Skip(scene.Screen.RarityWeights.Count).Take(scene.Screen.RarityWeights.Count).Select(c => c.Text));
+        Assert.True(scene.Screen.toggleCheckWeight!.SceneObject.ActiveSelf);
+        Assert.False(scene.Screen.weightTableHolder!.ActiveSelf);
+        scene.Screen.toggleCheckWeight.Press();
+        Assert.True(scene.Screen.weightTableHolder.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutCheatsNoWeightIsShownAndTheDeveloperButtonsStayHidden()
+    {
+        var scene = new TalentScene();
+        scene.Battle.EnterBattleState();
+        scene.Screen.ShowTalents();
+        Assert.All(scene.Screen.mainWeightDisplay!.cells, c => Assert.Equal("", c.Text));
+        Assert.False(scene.Screen.toggleCheckWeight!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMissingRemovedTalentOrPictureIsReportedAndThePickAndCardGoOn()
+    {
+        var scene = new TalentScene();
+        scene.Battle.EnterBattleState();
+        scene.UseTalents(TalentScene.Make(777025, TalentTag.General, removeTalent: 424242), TalentScene.Make(778025, TalentTag.General), TalentScene.Make(779025, TalentTag.General));
+        scene.UseWeights([(TalentTag.General, 1)], [(ItemRarity.Rare, 100)]);
+        scene.Screen.SetTalentMaxChooseCount(1);
+        scene.Screen.ResetToMaxTalentChooseCount();
+        using var log = Log.Capture();
+
+        scene.Screen.ShowTalents();
+        scene.Screen.ChooseTalent(scene.Talent(777025), System.Numerics.Vector3.Zero);
+
+        Assert.Equal(3, log.Errors.Count(l => l.Contains("has no entry in the talent picture table", StringComparison.Ordinal)));
+        Assert.Contains(log.Errors, l => l.Contains("removes talent 424242", StringComparison.Ordinal));
+        Assert.Equal([777025], scene.Screen.TakenTalents());
         Assert.False(scene.Screen.IsOpen);
     }
 }

@@ -5,7 +5,8 @@ namespace _Velkar;
 /// <summary>
 /// The developer's bag scene (the app's --debug-bag): the board with its centre 3 × 3 bag and locked cells
 /// around it, outside slots holding items of every kind at several tiers and two bag pieces (the three-cell one
-/// behind an ad), and the storage box beside the board, open. Items can be pressed, dragged, turned with the
+/// behind an ad), the storage box beside the board, open, and a Battle button with a perk toggle under it
+/// (<see cref="DebugBagBattle"/>). Items can be pressed, dragged, turned with the
 /// right button or R, and let go.
 /// </summary>
 public static class DebugBag
@@ -38,7 +39,10 @@ public static class DebugBag
         // A throwaway save: the debug bag unlocks the storage feature and plays without touching the player's records.
         Preferences.Current = PreferencesStore.InMemory();
         new SceneObject("DBController").AddComponent<DBController>();
+        new SceneObject("UpdateManager").AddComponent<UpdateManager>();
         var setup = new BagBoardSetup();
         setup.Controller.SceneObject.AddComponent<DebugBagDirector>().setup = setup;
+        if (BattleTables.Problem() is { } file) Log.Warning($"The debug bag fights no battle: {file} is missing or unreadable.");
+        else DebugBagBattle.Attach(setup);
     }
 }

@@ -26,35 +26,43 @@ public sealed class FixtureBattleSetup
 
     private readonly Dictionary<int, Character> _right = new();
 
-    public FixtureBattleSetup()
+    public FixtureBattleSetup() : this(null, null) { }
+
+    /// <summary>
+    /// The battle built onto a gameplay controller that already has its board, HUD and pools (the debug bag's):
+    /// it keeps them and its own mode, and adds what only a fight needs. Its pools gain the battle's kinds.
+    /// </summary>
+    public FixtureBattleSetup(GameController? controller, PoolObjectManager? pools)
     {
-        var managers = new SceneObject("Managers");
-        Pools = new SceneObject("PoolObjectManager", parent: managers.Transform).AddComponent<PoolObjectManager>();
+        var managers = new SceneObject(controller == null ? "Managers" : "BattleManagers");
+        Pools = pools ?? new SceneObject("PoolObjectManager", parent: managers.Transform).AddComponent<PoolObjectManager>();
         Pools.poolData = new PoolObjectData { objects = PoolRows() };
-        new SceneObject("SoundAndVibrateController", parent: managers.Transform).AddComponent<SoundAndVibrateController>();
+        if (!SoundAndVibrateController.HasInstance)
+            new SceneObject("SoundAndVibrateController", parent: managers.Transform).AddComponent<SoundAndVibrateController>();
         new SceneObject("ItemGlobalEffectsManager", parent: managers.Transform).AddComponent<ItemGlobalEffectsManager>();
         new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
         new SceneObject("MissionTracker", parent: managers.Transform).AddComponent<MissionTracker>();
 
-        var root = new SceneObject("Gameplay");
-        Controller = new SceneObject("GameController", parent: root.Transform).AddComponent<GameController>();
+        var root = controller?.Transform.Parent ?? new SceneObject("Gameplay").Transform;
+        Controller = controller ?? new SceneObject("GameController", parent: root).AddComponent<GameController>();
         Talents = Controller.SceneObject.AddComponent<TalentSystem>();
-        Inventory = Controller.SceneObject.AddComponent<Inventory>();
+        Inventory = Controller.inventory ?? Controller.SceneObject.AddComponent<Inventory>();
         Controller.talentSystem = Talents;
         Controller.inventory = Inventory;
-        Controller.shopController = Controller.SceneObject.AddComponent<ShopController>();
-        Controller.uiController = Controller.SceneObject.AddComponent<UIController>();
-        Controller.silverVfx = Controller.SceneObject.AddComponent<SilverFlyingFx>();
-        Mode = new SceneObject("FixtureMode", parent: root.Transform).AddComponent<FixtureGameMode>();
+        Controller.shopController ??= Controller.SceneObject.AddComponent<ShopController>();
+        Controller.uiController ??= Controller.SceneObject.AddComponent<UIController>();
+        Controller.silverVfx ??= Controller.SceneObject.AddComponent<SilverFlyingFx>();
+        Mode = new SceneObject("FixtureMode", parent: root).AddComponent<FixtureGameMode>();
         Mode.SetGameController(Controller);
-        Controller.gameMode = Mode;
-        Controller.battleground = new SceneObject("Battleground", parent: root.Transform).Transform;
-        Controller.leftSide = MakeSide("LeftSide", root.Transform, -1f);
-        Controller.rightSide = MakeSide("RightSide", root.Transform, 1f);
-        Controller.inbagSlot = new SceneObject("InBagSlot", parent: root.Transform).Transform;
-        Controller.SlotSize = 1f;
+        // A controller handed in keeps its own mode until a fight switches to this one.
+        if (controller == null) Controller.gameMode = Mode;
+        Controller.battleground = new SceneObject("Battleground", parent: root).Transform;
+        Controller.leftSide = MakeSide("LeftSide", root, -1f);
+        Controller.rightSide = MakeSide("RightSide", root, 1f);
+        Controller.inbagSlot ??= new SceneObject("InBagSlot", parent: root).Transform;
+        if (controller == null) Controller.SlotSize = 1f;
 
-        Battle = new SceneObject("BattleSystem", parent: root.Transform).AddComponent<BattleSystem>();
+        Battle = new SceneObject("BattleSystem", parent: root).AddComponent<BattleSystem>();
         Battle.enemySkillController = Battle.SceneObject.AddComponent<EnemySkillController>();
         Projectiles = new ProjectileConfig();
         Battle.projectileConfig = Projectiles;

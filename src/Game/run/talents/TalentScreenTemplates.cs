@@ -20,8 +20,7 @@ public static class TalentScreenTemplates
         Stretch(root.RectTransform!);
         Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.6f)).RaycastTarget = true;
         var screen = root.AddComponent<TalentSelection>();
-        var title = Text(root.Transform, "Title", "", 64f, Cream, new Vector2(0.5f, 0.5f), new Vector2(900f, 100f), new Vector2(0f, 440f));
-        Localize(title, "talent_choose_title");
+        screen.titleText = Text(root.Transform, "Title", "", 64f, Cream, new Vector2(0.5f, 0.5f), new Vector2(900f, 100f), new Vector2(0f, 440f));
         for (var i = 0; i < TalentSelection.SpawnCount; i++)
             screen.options.Add(Card(root.Transform, i, new Vector2((i - 1) * (CardSize.X + 20f), 60f)));
 
@@ -52,12 +51,6 @@ public static class TalentScreenTemplates
         screen.itemStatsConfig = ItemLevelUpStat.Load();
         root.SetActive(false);
         return screen;
-    }
-
-    private static void Localize(Label label, string key)
-    {
-        var text = GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } m ? m.GetLocalizedString(key) : key;
-        label.Text = text;
     }
 
     private static TalentOptions Card(Transform parent, int index, Vector2 pos)
@@ -91,10 +84,6 @@ public static class TalentScreenTemplates
         screen.mainWeightDisplay = Table(holder.Transform, "MainWeightDisplay", 120f);
         screen.subWeightDisplay = Table(holder.Transform, "SubWeightDisplay", -60f);
         holder.SetActive(false);
-        var cheats = GameManager.HasInstance && GameManager.Instance.EnableCheat;
-        screen.toggleCheckWeight.SceneObject.SetActive(cheats);
-        screen.changeTalent.SceneObject.SetActive(cheats);
-        input.SetActive(cheats);
     }
 
     /// <summary>Two rows: keys above, weights below; one template label that the table copies as it needs.</summary>

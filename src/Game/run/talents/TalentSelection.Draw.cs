@@ -279,10 +279,14 @@ public partial class TalentSelection
         return false;
     }
 
+    // Ids are unique in the table the pool is built from, so the id finds the record; comparing whole records
+    // field by field in every list was most of a draw's time.
     private void Offer(TalentData talent)
     {
         _offers.Add(talent);
-        foreach (var list in _pool.Values) list.Remove(talent);
+        foreach (var list in _pool.Values)
+            for (var i = list.Count - 1; i >= 0; i--)
+                if (list[i].id == talent.id) list.RemoveAt(i);
     }
 
     private static int PickWithRetries(List<float> weights)

@@ -20,6 +20,7 @@ public partial class TalentSelection : Component
     public static readonly List<int> ModifyTalents = [113049, 113051];
 
     public const string RefreshLocation = "talent_refresh";
+    public const string TitleKey = "talent_choose_title";
 
     public List<TalentOptions> options = new();
     public TalentDataConfig? talentData;
@@ -39,6 +40,8 @@ public partial class TalentSelection : Component
     public WeightDisplay? mainWeightDisplay;
     public WeightDisplay? subWeightDisplay;
     public InputField? inputTalent;
+    /// <summary>The screen's heading, read in the current language each time the screen opens.</summary>
+    public Label? titleText;
 
     private readonly List<TalentData> _takenTalents = new();
     private readonly HashSet<int> _takenIds = new();
@@ -48,6 +51,7 @@ public partial class TalentSelection : Component
     private int _talentMaxChooseCount;
     private List<TalentSubTag>? _ignoredSubTags;
     private bool _listening;
+    private bool _cheatListening;
     private bool _open;
 
     public bool Blessing { get; private set; }
@@ -61,10 +65,24 @@ public partial class TalentSelection : Component
     // A screen built in code wakes before its buttons are linked; it listens from its first activation with them.
     protected override void OnEnable()
     {
-        if (_listening || refresh == null) return;
-        _listening = true;
-        refresh.AddListener(OnRefreshClicked, RefreshLocation, "gameplay", SoundName.Click);
-        if (!CheatsOn) return;
+        if (!_listening && refresh != null)
+        {
+            _listening = true;
+            refresh.AddListener(OnRefreshClicked, RefreshLocation, "gameplay", SoundName.Click);
+        }
+        ListenToCheats();
+    }
+
+    // The cheat switch can be turned on after the screen first showed (the developer menu), so the cheat
+    // controls follow it each time the screen opens, and listen from the first time they are shown.
+    private void ListenToCheats()
+    {
+        var on = CheatsOn;
+        toggleCheckWeight?.SceneObject.SetActive(on);
+        changeTalent?.SceneObject.SetActive(on);
+        inputTalent?.SceneObject.SetActive(on);
+        if (!on || _cheatListening) return;
+        _cheatListening = true;
         toggleCheckWeight?.AddListener(ToggleWeight, SoundName.Click);
         changeTalent?.AddListener(ChangeTalent, SoundName.Click);
     }
@@ -129,11 +147,13 @@ public partial class TalentSelection : Component
         }
         PutOnCards(offers);
         DisplayRefreshText();
+        if (titleText != null) titleText.Text = Localized(TitleKey);
         GameHelper.Show(SceneObject);
         if (!_open) _currentTimeScale = Time.TimeScale;
         _open = true;
         Time.TimeScale = 0f;
         if (!HasUnusedTicket()) FirebaseTracking.LogAdEligible(RefreshLocation);
+        ListenToCheats();
         DisplayWeight();
     }
 
@@ -218,7 +238,7 @@ public partial class TalentSelection : Component
         if (refreshText != null)
             refreshText.Text = ticket
                 ? string.Format(CultureInfo.InvariantCulture, "{0}/1", t)
-                : GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } m ? m.GetLocalizedString("refresh") : "refresh";
+                : Localized("refresh");
         refreshTextResizer?.Refresh();
     }
 
@@ -258,6 +278,9 @@ public partial class TalentSelection : Component
     }
 
     // ---- pieces ----
+
+    private static string Localized(string key) =>
+        GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } m ? m.GetLocalizedString(key) : key;
 
     private uint Tickets() => DBController.HasInstance ? DBController.Instance.PlayerResource.talentRefreshTickets : 0u;
 

@@ -161,7 +161,8 @@ public sealed class ShopRollTests
     {
         // 10 − 0.2 × 90 = −8 and 90 × 1.2 = 108: every draw lands in tier 2.
         var scene = new ShopScene(equipped: [Sword, Dagger, Gauntlet, Cloak], data: Table(Row(1, 10, 90)));
-        scene.Talents.TierChanceIncreasedInShop = 0.2f;
+        // Key 18 with X = tier 2 and Y = 20: tier 2 gains 20 %.
+        scene.Talents.AddEffect(new TalentData { id = 113018, statX = 2, statY = 20 }, default);
         for (var i = 0; i < 100; i++) Assert.All(scene.Roll(), o => Assert.Equal(2, o.stat.subId));
     }
 
