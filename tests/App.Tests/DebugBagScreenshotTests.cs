@@ -236,7 +236,7 @@ public class DebugBagScreenshotTests
         var bottom = BoardY + cy * Pitch;
         for (var y = bottom + (int)(from * Cell); y < bottom + (int)(to * Cell); y++)
         for (var x = left; x < left + Cell; x++)
-            if (match(image.At(x, 1920 - 1 - y))) n++;
+            if (match(Screen.At(image, x, y))) n++;
         return n;
     }
 
