@@ -5,7 +5,7 @@ using Velkar.Engine;
 namespace Velkar.Bench;
 
 /// <summary>
-/// The boot on the headless host with the outside services simulated at zero latency: a fresh start from the
+/// The boot on the headless host, through the in-house SDK, with the outside services' stand-ins at zero latency: a fresh start from the
 /// boot scene to the first playing frame, and the frames the splash spends waiting on a service that does not
 /// answer (the cloud gate, then the store front). Run: dotnet run -c Release --project bench/Bench -- boot
 /// </summary>
@@ -17,6 +17,12 @@ public static class BootBench
     public static int Run(string[] args)
     {
         var dir = Path.Combine(Path.GetTempPath(), "velkar-boot-bench-" + Guid.NewGuid().ToString("N"));
+        var sink = Log.Sink;
+        // The services SDK narrates its start-up and every event; only its errors belong beside the figures.
+        Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error || !line.StartsWith("VortaSDK | ", StringComparison.Ordinal)) sink(level, line);
+        };
         try
         {
             AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -32,6 +38,7 @@ public static class BootBench
         }
         finally
         {
+            Log.Sink = sink;
             if (Preferences.IsSet) Preferences.Current.Dispose();
             AppInfo.Reset();
             Directory.Delete(dir, recursive: true);
@@ -45,7 +52,9 @@ public static class BootBench
         Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
         var host = new HeadlessHost();
         Velkar.Platform.FirebaseScript.Current.DependencyLatency = 0;
+        Velkar.Platform.FirebaseScript.Current.FetchLatency = 0;
         Velkar.Platform.FacebookScript.Current.InitLatency = 0;
+        Velkar.Platform.AppsFlyerScript.Current.ResponseLatency = 0;
         script?.Invoke();
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);

@@ -6,8 +6,9 @@ namespace Velkar.Bench;
 
 /// <summary>
 /// The run flow on the headless host at the fixed step, played by the scripted player on a save file: chapter 1
-/// (10 waves) from the lobby's Play to its completion, the frames of an idle prepare, and the write of a changed
-/// run at a frame's end. Run: dotnet run -c Release --project bench/Bench -- run
+/// (10 waves) from the lobby's Play to its completion, ten tower floors from the lobby's Tower, the frames of an
+/// idle prepare, the write of a changed run at a frame's end, and what reopening the pause menu and item info
+/// allocates. Run: dotnet run -c Release --project bench/Bench -- run
 /// </summary>
 public static class RunBench
 {
@@ -29,6 +30,9 @@ public static class RunBench
             var drawn = PlayChapter(Path.Combine(dir, "drawn.db"), draw: true);
             Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.end}, {drawn.frames} frames): {drawn.ms:F0} ms of CPU");
 
+            var tower = PlayTowerFloors(Path.Combine(dir, "tower.db"));
+            Console.WriteLine($"ten tower floors from the lobby's Tower, each to its end panel and on (won {tower.won}, lost {tower.lost}, {tower.frames} frames): {tower.ms:F0} ms of CPU");
+
             var player = Start(Path.Combine(dir, "idle.db"));
             var idle = FrameStats.Measure(() => player.Step(), 120, IdleFrames);
             idle.Print("prepare idle (offers out, nothing held)");
@@ -46,6 +50,8 @@ public static class RunBench
             }
             Array.Sort(times);
             Console.WriteLine($"write-through of a changed run to the save file: median {times[Writes / 2]:F3} ms, p99 {times[(int)(Writes * 0.99)]:F3} ms, max {times[^1]:F3} ms");
+
+            ReopenAllocations(player);
             return 0;
         }
         finally
@@ -55,6 +61,51 @@ public static class RunBench
             AppInfo.Reset();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
+    }
+
+    // Ten floors: the lobby's tower button starts the first, each end panel's next floor or try again the rest,
+    // until the ten tickets of a new save are spent.
+    private static (double ms, int frames, int won, int lost) PlayTowerFloors(string path)
+    {
+        if (Preferences.IsSet) Preferences.Current.Dispose();
+        Preferences.Current = PreferencesStore.Open(path);
+        var player = RunPlayer.RunPlayer.Launch();
+        player.SetHeroLevel(40);
+        player.Host.RunDrawPhase = false;
+        var frames0 = Time.FrameCount;
+        var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        player.PressTower();
+        int won = 0, lost = 0;
+        for (var floor = 0; floor < 10; floor++)
+        {
+            var end = player.PlayWave(byPointer: true);
+            var hud = player.Controller.uiController!;
+            if (ReferenceEquals(end, TowerModeState.CompleteFloor)) won++;
+            else lost++;
+            if (floor == 9) break;
+            player.PressWhenReady(ReferenceEquals(end, TowerModeState.CompleteFloor) ? hud.winPanel!.nextFloorButton! : hud.losePanel!.tryAgainButton!);
+        }
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+        return (cpu, Time.FrameCount - frames0, won, lost);
+    }
+
+    // Reopening the pause menu and the item info over the same run: bytes allocated per opening once warm.
+    private static void ReopenAllocations(RunPlayer.RunPlayer player)
+    {
+        var hud = player.Controller.uiController!;
+        player.PlaceOffersGreedily();
+        var item = player.Board.GetItemsInBag().FirstOrDefault() ?? player.Offers[0];
+        const int Openings = 200;
+        long Measure(Action open, Action close)
+        {
+            for (var i = 0; i < 20; i++) { open(); close(); }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Openings; i++) { open(); close(); }
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / Openings;
+        }
+        var pause = Measure(() => hud.pauseMenu!.Show(), () => hud.pauseMenu!.Hide());
+        var info = Measure(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide());
+        Console.WriteLine($"reopening the pause menu: {pause} B per opening; reopening the item info: {info} B per opening");
     }
 
     private static RunPlayer.RunPlayer Start(string path)

@@ -15,7 +15,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     /// <summary>Labels of sample-screen buttons to press in turn once it stands (scripted screenshots).</summary>
     public IReadOnlyList<string> SdkSamplePresses { get; init; } = [];
 
-    /// <summary>Remote-configuration values the simulated services answer, in the order given.</summary>
+    /// <summary>Remote-configuration values the server's stand-in hands out, in the order given.</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Remote { get; init; } = [];
 
     /// <summary>Buttons pressed by scene path at a frame, the player's steps of a screen test.</summary>
@@ -37,7 +37,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         "  --debug-bag        developer option: open the bag board with items to press, drag and turn (right button or R)\n" +
         "  --input-script FILE developer option: replay scripted input steps from FILE in place of the mouse\n" +
         "  --developer        developer option: show the cheat panel's button in the lobby\n" +
-        "  --remote KEY=VALUE developer option: a remote-configuration value the simulated services answer (repeatable)\n" +
+        "  --remote KEY=VALUE developer option: a remote-configuration value the stand-in server hands the SDK (repeatable)\n" +
         "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
         "  --network MODE     developer option: the network the device reports: none, carrier or lan\n" +
         "  --backend-url URL  use the services backend at URL (HTTPS, or HTTP on this machine) instead of starting one\n" +

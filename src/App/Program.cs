@@ -27,9 +27,13 @@ public static class Program
             Log.Warning(networkError!);
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
+        // The services SDK narrates every start-up step and event; in the game that is developer detail, kept with
+        // the debug log. Its errors still reach the terminal, and its own sample screen keeps the whole narration there.
+        var sdkToDebugLog = !options.SdkSample;
         Log.Sink = (level, line) =>
         {
-            if (level == LogLevel.Debug) AppendDebugLine(debugLog, line);
+            if (level == LogLevel.Debug || (sdkToDebugLog && level != LogLevel.Error && line.StartsWith(SdkLinePrefix, StringComparison.Ordinal)))
+                AppendDebugLine(debugLog, line);
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
@@ -44,6 +48,9 @@ public static class Program
 
     /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
     public const string DebugLogName = "debug.log";
+
+    /// <summary>How every line of the services SDK's logger begins.</summary>
+    private const string SdkLinePrefix = "VortaSDK | ";
 
     private static void AppendDebugLine(string file, string line)
     {
@@ -100,12 +107,8 @@ public static class Program
         ServicesSetup.WireWorld(options.SdkSample);
         GameArt.Register();
         GameScenes.Register();
-        if (options.Remote.Count > 0)
-        {
-            var sdk = new SimulatedServicesSdk();
-            foreach (var (key, value) in options.Remote) sdk.RemoteValues[key] = value;
-            ServicesSdk.Current = sdk;
-        }
+        // The remote-configuration server's stand-in hands these out to the SDK's fetch, over its content file's values.
+        foreach (var (key, value) in options.Remote) Velkar.Platform.FirebaseScript.Current.ServerValues[key] = value;
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
         if (options.Network is { } network) AppInfo.InternetReachability = network;
         if (options.InputScript != null && !InstallInputScript(options.InputScript)) return false;

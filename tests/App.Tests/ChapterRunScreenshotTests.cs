@@ -2,10 +2,9 @@ namespace Velkar.App.Tests;
 
 /// <summary>
 /// A chapter run by mouse in the real window, on a fresh save (a scripted session draws from a seeded source,
-/// so the offers are the same every time): the first start opens the battle, "Back to Lobby"
-/// gives that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an offer
-/// dragged onto the bag and the battle button bring the board down and the talent screen up; a card picked with
-/// the mouse lets the fight go on.
+/// so the offers are the same every time): the first start opens the battle, the pause menu's surrender gives
+/// that run up, the lobby's Play opens wave 1 with its three offers and the battle button; an offer dragged onto
+/// the bag, the battle button and a talent card bring the board down and the fight on.
 /// </summary>
 public class ChapterRunScreenshotTests
 {
@@ -27,11 +26,11 @@ public class ChapterRunScreenshotTests
         wait 30
         press 540 100
         release
-        wait 100
-        # the talent screen stops the fight: pick the first card
-        press 200 1020
+        wait 60
+        # the talent screen: the middle card
+        press 540 1020
         release
-        wait 30
+        wait 60
         """;
 
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, int frames)
@@ -64,7 +63,7 @@ public class ChapterRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-run-");
         try
         {
-            var prepare = Shoot(dir, "prepare", Screen.Play, 470);
+            var prepare = Shoot(dir, "prepare", Screen.Play, 580);
             // The centre 3 × 3 is the bag, the rest locked (the top row lies partly under the offers' pictures).
             for (var y = 0; y < 5; y++)
             for (var x = 0; x < 6; x++)
@@ -78,7 +77,7 @@ public class ChapterRunScreenshotTests
                 Assert.True(Screen.Share(prepare, x - 150, 900, x + 150, 1150, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Screen.Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
-            var battle = Shoot(dir, "battle", ToBattle, 642);
+            var battle = Shoot(dir, "battle", ToBattle, 745);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in new[] { 160, 480, 800 })
                 Assert.True(Screen.Share(battle, x - 150, 1000, x + 150, 1150, Frame) < 0.002, $"an offer still shows at x {x}");

@@ -5,12 +5,14 @@ public class LevelUpScreenshotTests
 {
     private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
-    // A fresh save opens the first battle; its back button (frame 100) brings the lobby up by frame 230; the
-    // shell's reward grants gems and 60 experience (level 2 needs 50); closing the reward popup is the claim,
-    // after which the level-up popup pops in.
+    // A fresh save opens the first battle; leaving it through the pause menu's surrender (frames 100 to 102)
+    // brings the lobby up by frame 230; the shell's reward grants gems and 60 experience (level 2 needs 50);
+    // closing the reward popup is the claim, after which the level-up popup pops in.
     private static readonly string[] Path =
     {
-        "--press", "GameplayCanvas/LobbyButton@100",
+        "--press", "GameplayCanvas/BattleHud/PauseButton@100",
+        "--press", "GameplayCanvas/BattleHud/PauseMenu/Card/HomeButton@101",
+        "--press", "GameplayCanvas/BattleHud/PauseMenu/SurrenderPopUp/Card/SurrenderButton@102",
         "--press", "LobbyCanvas/RewardButton@260",
         "--press", "LobbyCanvas/GloballyUsedUI/FullscreenPopupHolder/ReceiveRewardDisplay(Clone)/Card/CloseButton@300",
     };

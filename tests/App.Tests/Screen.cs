@@ -8,16 +8,22 @@ internal static class Screen
 {
     public const int Height = 1920;
 
-    /// <summary>Leave the fresh start's battle, then the lobby's Play, and wait out the first prepare's opening.</summary>
+    /// <summary>Leave the fresh start's battle through the pause menu, then the lobby's Play, and wait out the first prepare's opening.</summary>
     public const string Play = """
-        # the fresh start's battle: leave it; the lobby: Play; the first prepare
+        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play; the first prepare
         wait 100
-        press 540 1776
+        press 994 1776
+        release
+        wait 3
+        press 825 402
+        release
+        wait 3
+        press 341 691
         release
         wait 160
         press 540 1123
         release
-        wait 200
+        wait 300
         """;
 
     public static (byte R, byte G, byte B) At(PngImage image, int x, int y) => image.At(x, Height - 1 - y);

@@ -93,6 +93,31 @@ public class ScreenshotTests
         finally { dir.Delete(recursive: true); }
     }
 
+    [SkippableFact]
+    public void AFreshSaveBootsThroughTheServicesSdkIntoTheFirstBattle()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-sdkboot-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "battle.png");
+            var data = Path.Combine(dir.FullName, "data");
+            var (code, output) = AppRunner.Run(true, "--frames", "100", "--screenshot", png, "--data-dir", data, "--network", "lan");
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            // The battle ground's dirt at the bottom corner, where the splash is dark.
+            var corner = PngImage.Read(png).At(10, 1900);
+            Assert.True(Near(corner, (145, 108, 69)), $"Corner is {corner}: the boot did not reach the first battle.");
+
+            // The SDK started and said so in the debug log; the terminal stays free of its narration.
+            var debug = File.ReadAllText(Path.Combine(data, "debug.log"));
+            Assert.Contains("VortaSDK | VortaSDK initialized successfully (Ads, Tracking, RemoteConfig)!", debug);
+            Assert.Contains("VortaSDK | [Facebook] - Track event: Event name: screen_reach", debug);
+            Assert.DoesNotContain("VortaSDK | ", output);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     [Fact]
     public void DataDirThatIsAFileIsAUsageError()
     {

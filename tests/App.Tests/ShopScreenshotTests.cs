@@ -19,11 +19,11 @@ public class ShopScreenshotTests
         wait 30
         press 540 100
         release
-        wait 100
-        # the talent screen stops the fight: pick the first card, then the clock runs
-        press 200 1020
+        wait 60
+        # the talent screen: the middle card
+        press 540 1020
         release
-        wait 40
+        wait 80
         """;
 
     private static PngImage Shot(string script, int frames)
@@ -55,7 +55,7 @@ public class ShopScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var prepare = Shot(Screen.Play, 470);
+        var prepare = Shot(Screen.Play, 580);
         // Each offer shows its picture in its tier frame, one in each third of the carousel row.
         foreach (var x in new[] { 0, 360, 720 })
         {
@@ -71,7 +71,7 @@ public class ShopScreenshotTests
         var coin = Screen.Share(prepare, 324, 46, 756, 100, Silver);
         Assert.True(coin > 0.003, $"no silver icon on the next-wave line: {coin:P2}");
 
-        var battle = Shot(Screen.Play + "\n" + DragAndBattle, 640);
+        var battle = Shot(Screen.Play + "\n" + DragAndBattle, 765);
         // The timer's digits in white on its dark bar, top centre.
         var digits = Screen.Share(battle, 400, 1545, 680, 1605, White);
         Assert.True(digits is > 0.03 and < 0.6, $"timer digits: {digits:P1}");

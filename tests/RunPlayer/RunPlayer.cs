@@ -85,7 +85,7 @@ public sealed class RunPlayer
 
     /// <summary>Waits until the run stands in its prepare with the offers out.</summary>
     public void WaitForPrepare() => RunUntil(() => InBattleScene && ReferenceEquals(State, CommonGameState.Prepare)
-        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && !(Controller.GameMode as ChapterMode)!.IsRestoring
+        && !Controller.StateLocked && Controller.CarouselItems.Count > 0 && Controller.GameMode is not ChapterMode { IsRestoring: true }
         && Controller.uiController?.battleButton?.SceneObject.ActiveInHierarchy == true);
 
     // Records the states as the HUD receives them; the listener joins the scene's own once the scene is up.
@@ -103,6 +103,25 @@ public sealed class RunPlayer
         Press("LobbyCanvas/PlayButton");
         WaitForScene("Gameplay");
     }
+
+    /// <summary>The lobby's tower button: a floor of the saved tower when a ticket is left.</summary>
+    public void PressTower()
+    {
+        Press("LobbyCanvas/TowerButton");
+        WaitForScene("Gameplay");
+    }
+
+    /// <summary>Presses a button of the battle screen once it takes taps, then steps a frame.</summary>
+    public void PressWhenReady(Velkar.Engine.UI.Button button)
+    {
+        RunUntil(() => button.SceneObject.ActiveInHierarchy && button.IsInteractable() && IsUsable(button));
+        button.Press();
+        Step();
+    }
+
+    // An end panel takes taps once its fade-in is over.
+    private static bool IsUsable(Velkar.Engine.UI.Button button) =>
+        button.SceneObject.GetComponentInParent<EndGamePanel>() is not { } panel || panel.CanInteract;
 
     public ContinueGame? ContinuePopup => SceneObject.FindAll<ContinueGame>().FirstOrDefault(p => p.SceneObject.ActiveInHierarchy);
 
@@ -182,11 +201,17 @@ public sealed class RunPlayer
         }
     }
 
-    /// <summary>Declines the revive offer (accepting comes with the revive screen).</summary>
+    /// <summary>Declines the revive offer.</summary>
     public void DeclineRevive()
     {
-        var button = Controller.uiController!.revivePanel!.SceneObject.GetComponentInChildren<Velkar.Engine.UI.Button>(true)!;
-        button.Press();
+        Controller.uiController!.reviveUI!.declineButton!.Press();
+        Step();
+    }
+
+    /// <summary>Accepts the revive offer: a coin when there is one, else a rewarded ad.</summary>
+    public void Revive()
+    {
+        Controller.uiController!.reviveUI!.reviveButton!.Press();
         Step();
     }
 
@@ -235,6 +260,16 @@ public sealed class RunPlayer
     {
         Carry(offer, CellPoint(cell), byPointer);
         return !Offers.Contains(offer);
+    }
+
+    /// <summary>Taps the centre of a screen element with the pointer, as the mouse would, whatever lies over it.</summary>
+    public void Tap(Component target)
+    {
+        var at = ToScreen(target.Transform.Position);
+        Host.Input.PointerDown(at);
+        Host.Input.PointerUp();
+        while (Host.Input.Pending > 0) Host.Step();
+        Host.Step();
     }
 
     private Vector2 CellPoint(SlotIndex cell)
@@ -298,7 +333,8 @@ public sealed class RunPlayer
     }
 
     public static bool IsEnd(BaseGameState? state) =>
-        ReferenceEquals(state, ChapterModeState.Complete) || ReferenceEquals(state, ChapterModeState.Fail) || ReferenceEquals(state, ChapterModeState.Revive);
+        ReferenceEquals(state, ChapterModeState.Complete) || ReferenceEquals(state, ChapterModeState.Fail) || ReferenceEquals(state, ChapterModeState.Revive)
+        || ReferenceEquals(state, TowerModeState.CompleteFloor) || ReferenceEquals(state, TowerModeState.FailFloor);
 
     /// <summary>Plays waves until the run completes, fails or asks for a revive (which it declines).</summary>
     public BaseGameState PlayChapter(bool byPointer = true, int maxWaves = 40)

@@ -37,7 +37,8 @@ public partial class FirebaseTracking
     public static void LogEvent(string name, params Parameter[] parameters)
     {
         if (!FirebaseServices.IsInit) return;
-        var map = new Dictionary<string, object>(parameters.Length);
+        // Ordered: the trackers receive the parameters in the catalogue's order, each of its own kind.
+        var map = new OrderedDictionary<string, object?>(parameters.Length);
         foreach (var p in parameters) map.Add(p.paramName, p.paramValue);
         ServicesSdk.Current.TrackEvent(name, map);
     }
@@ -45,7 +46,7 @@ public partial class FirebaseTracking
     private static void LogSingle(string name, string paramName, object value)
     {
         if (!FirebaseServices.IsInit) return;
-        ServicesSdk.Current.TrackEvent(name, new Dictionary<string, object> { [paramName] = value });
+        ServicesSdk.Current.TrackEvent(name, new OrderedDictionary<string, object?> { [paramName] = value });
     }
 
     public static void LogEvent(string name, string paramName, string paramValue) => LogSingle(name, paramName, paramValue);
@@ -56,7 +57,7 @@ public partial class FirebaseTracking
     public static void LogEvent(string name)
     {
         if (!FirebaseServices.IsInit) return;
-        ServicesSdk.Current.TrackEvent(name, new Dictionary<string, object>());
+        ServicesSdk.Current.TrackEvent(name, new OrderedDictionary<string, object?>());
     }
 
     /// <summary>Straight to the analytics service, bypassing the SDK's other trackers.</summary>

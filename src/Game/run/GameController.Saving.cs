@@ -29,6 +29,7 @@ public partial class GameController
     {
         gameMode!.SaveGameProgress();
         if (gameMode is ChapterMode chapter) chapter.ClearDirty();
+        if (gameMode is TowerMode tower) tower.ClearDirty();
     }
 
     private IEnumerator WriteThroughAtFrameEnd()
@@ -36,7 +37,13 @@ public partial class GameController
         while (true)
         {
             yield return WaitForEndOfFrame.Instance;
-            if (gameMode is not ChapterMode chapter || !chapter.IsDirty || chapter.IsRestoring || gameMode.IsInCompleteState()) continue;
+            var dirty = gameMode switch
+            {
+                ChapterMode chapter => chapter.IsDirty && !chapter.IsRestoring,
+                TowerMode tower => tower.IsDirty && !tower.IsRestoring,
+                _ => false,
+            };
+            if (!dirty || gameMode!.IsInCompleteState()) continue;
             SaveNow();
             WriteThroughCount++;
         }

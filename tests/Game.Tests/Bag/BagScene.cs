@@ -16,8 +16,8 @@ internal sealed class BagScene
     {
         Velkar.Game.Tests.Support.SavedGame.FreshInstall();
         Host = new HeadlessHost();
-        // The board's analytics reach the stand-in through the simulated services SDK.
-        Velkar.Game.Tests.Support.Tracking.Up();
+        // The board's analytics reach the stand-in through the services SDK.
+        Velkar.Game.Tests.Support.Tracking.Up(Host);
         if (withSave) new SceneObject("DBController").AddComponent<DBController>();
         Setup = new BagBoardSetup();
         if (withHero) Setup.Controller.player = Hero = new SceneObject("Hero").AddComponent<Player>();

@@ -21,7 +21,7 @@ public class DebugBagBattleTests
         {
             SavedGame.FreshInstall();
             Host = new HeadlessHost();
-            Tracking.Up();
+            Tracking.Up(Host);
             BattleRandom.InitState(seed);
             new SceneObject("DBController").AddComponent<DBController>();
             Setup = new BagBoardSetup();

@@ -36,6 +36,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void BeforeTheGateEventsAreLostAndPropertiesWaitBehindTheGachaCounters()
     {
+        Tracking.StartSdk(_host);
         FirebaseAnalytics.Clear();
         FirebaseTracking.SetUserProperty("current_level", "1");
         FirebaseTracking.SetUserSegment(0);
@@ -68,7 +69,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [InlineData(2001L, "2001")]
     public void TheSegmentIsReportedWithTwoDigitsAtLeast(long segment, string text)
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         FirebaseTracking.SetUserSegment(segment);
         Assert.Equal(("test_segment", text), FirebaseAnalytics.UserProperties[^1]);
     }
@@ -76,13 +77,13 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void ReachingAScreenAgainSendsItsExitThenItsReach()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         AppInfo.Clock = () => new DateTime(2026, 5, 1, 10, 0, 0);
         FirebaseTracking.LogScreenReach("home_screen");
         AppInfo.Clock = () => new DateTime(2026, 5, 1, 10, 0, 7, 900);
         FirebaseTracking.LogScreenReach("home_screen");
 
-        var events = FirebaseAnalytics.Events.ToArray();
+        var events = Tracking.All;
         Assert.Equal(["screen_reach", "screen_exit", "screen_reach"], events.Select(e => e.name));
         // The first reach reports an int 0, later ones the truncated seconds as a long.
         Assert.Equal([("screen_name", "home_screen"), ("previous_screen", "none"), ("previous_screen_duration", (object)0)], events[0].parameters);
@@ -93,7 +94,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void TenLimitedChestsAfterThreeRollsTodayCountThirteenAndReportEachItem()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         _db.HasGachaToday = 3;
         var items = Enumerable.Range(0, 10).Select(i => (1010000 + i, ItemRarity.Epic)).ToList();
         FirebaseTracking.LogGachaAction(GameModeType.Tower, "AncientKey", 10, 10, items);
@@ -108,7 +109,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void ALevelStartCountsItselfAndFillsTheEmptySlotsWithNull()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         var mode = new SceneObject("Mode").AddComponent<Mode>();
         var heroes = new HeroData { chosenHero = 118002, heroes = { [118002] = HeroLevel.NewHero(4, 2) } };
         FirebaseTracking.LogLevelStart(5, mode, heroes, 3, ["a", "b", "c"]);
@@ -126,7 +127,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [InlineData(BattleResult.Win, 0)]
     public void OnlyALossCountsTowardsTheLoseCount(BattleResult result, int loseCount)
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         var mode = new SceneObject("Mode").AddComponent<Mode>();
         FirebaseTracking.IncreaseStagePlayCount(5, false);
         FirebaseTracking.LogLevelEnd(mode, 42.5, result, "die", 10, 100, 500, 90, null, 12, 4, 900, 30, DBDefaults.HeroData(), 2, 0, 41);
@@ -140,7 +141,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void ASpendWithoutSourceIdSendsNoSourceIdAtAll()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         FirebaseTracking.LogSpendResource("currency", "ReviveCoin", 1, "revive", null, "revive");
         FirebaseTracking.LogSpendResource(null, null, 5, null, "3", "play_game");
         var events = Tracking.Events("spend_resource");
@@ -151,7 +152,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void AHeroUpgradeJoinsItsCostsInOrder()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         FirebaseTracking.LogHeroUpgrade(118001, "level", 5,
             [new ResourceData { type = ResourceType.Gem, amount = 30 }, new ResourceData { type = ResourceType.HeroToken, amount = 2 }]);
         Assert.Equal([("hero_id", 118001), ("upgrade_type", "level"), ("level", 5), ("item_id", "Gem_HeroToken"), ("value", (object)"30_2")], Only("hero_upgrade"));
@@ -160,7 +161,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void ARollCountsTowardsItsChestAndAllChests()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         DBController.Save("cur_adventurer_roll", 4);
         DBController.Save("cur_roll", 7);
         FirebaseTracking.TrackAdventurerRoll(10);
@@ -171,7 +172,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void AWaveEndWithoutATalentChoiceReportsTheLastChoiceOfTheProcess()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         FirebaseTracking.LogShowTalent(1, 0, 1, 1);
         _host.RunSeconds(2.5);
         FirebaseTracking.LogChooseTalent(1, 2, 1, 1);
@@ -185,7 +186,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void APurchaseRemembersTheLastClickLocation()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         Assert.Null(FirebaseTracking.LastPurchaseLocation);
         FirebaseTracking.LogIAPClick(3, "shop_button", "gem_pack_1");
         Assert.Equal("shop_button", FirebaseTracking.LastPurchaseLocation);
@@ -196,7 +197,7 @@ public sealed class FirebaseTrackingTests : IDisposable
     [Fact]
     public void AdRevenueGoesToTheAnalyticsServiceDirectlyAndToTheAttributionService()
     {
-        Tracking.Up();
+        Tracking.Up(_host);
         var ad = new VortaSDK.VRTSDKAdInfo("unit-1", "NetA", null, "revive", 0.0125, "exact", null, null, "REWARDED", 0, null);
         FirebaseTracking.LogAdRevenue(4, "revive", "unit-1", ad);
 

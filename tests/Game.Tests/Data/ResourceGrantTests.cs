@@ -13,9 +13,9 @@ public sealed class ResourceGrantTests : IDisposable
     public ResourceGrantTests()
     {
         SavedGame.FreshInstall();
-        (_, _db) = SavedGame.LaunchLoaded();
-        // The services' gate belongs to the world, so it opens once the launch has made its own.
-        FirebaseServices.IsInit = true;
+        (var host, _db) = SavedGame.LaunchLoaded();
+        // The services' gate and the SDK belong to the world, so they come up once the launch has made its own.
+        Tracking.Up(host);
         _db.OnResourceUpdate += _ => _raised.Add("resource");
         _db.OnCardGachaCostUpdate += () => _raised.Add("gacha cost");
         _db.OnExpUpdated += _ => _raised.Add("exp");

@@ -29,8 +29,7 @@ public sealed class GameManagerTests : IDisposable
     /// <summary>A launch whose saved data is prepared by <paramref name="save"/> before the game manager's start-up checks run.</summary>
     private static (HeadlessHost host, DBController db, GameManager game) Launch(Action<DBController>? save = null)
     {
-        var (host, db) = SavedGame.Launch();
-        Tracking.Up();
+        var (host, db) = SavedGame.Launch(tracking: true);
         save?.Invoke(db);
         var game = new SceneObject("GameManager").AddComponent<GameManager>();
         game.chapterData = Chapters(10008);

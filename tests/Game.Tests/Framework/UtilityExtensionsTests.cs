@@ -15,8 +15,7 @@ public class UtilityExtensionsTests
 
     public UtilityExtensionsTests()
     {
-        _ = new HeadlessHost();
-        Tracking.Up();
+        Tracking.Up(new HeadlessHost());
     }
 
     private string[] Reports => FirebaseAnalytics.Events.Select(e => $"{e.name}:{e.parameters[0].value}/{e.parameters[1].value}").ToArray();

@@ -48,8 +48,7 @@ public sealed class VersionCheckTests : IDisposable
     private static (DBController db, GameManager game) Start(string appVersion, string savedVersion, Action<DBController>? save = null)
     {
         AppInfo.Version = appVersion;
-        var (host, db) = SavedGame.Launch();
-        Tracking.Up();
+        var (host, db) = SavedGame.Launch(tracking: true);
         db.CurrentVersion = savedVersion;
         save?.Invoke(db);
         var game = new SceneObject("GameManager").AddComponent<GameManager>();

@@ -117,7 +117,7 @@ public sealed class ChapterRunTests : IDisposable
         Assert.Contains("\"hasSave\":false", json);
         Assert.Contains("\"itemPos\":null", json);
         Assert.Contains("\"talents\":null", json);
-        Assert.True(p.Controller.uiController!.completePanel!.SceneObject.ActiveSelf);
+        Assert.True(p.Controller.uiController!.winPanel!.SceneObject.ActiveSelf);
     }
 
     // max, stage, best, cap → max, stage, best after a win
@@ -231,12 +231,13 @@ public sealed class ChapterRunTests : IDisposable
     public void WithoutAModeForTheChosenTypeNothingOfTheRunStarts()
     {
         var player = Player.Launch();
-        GameManager.Instance.SetGameMode(GameModeType.Tower);
+        // Both modes are mapped in the scene: a type without a mode object stands for a missing mapping.
+        GameManager.Instance.SetGameMode((GameModeType)7);
         using var log = Log.Capture();
         SceneLoader.LoadScene(SceneName.Gameplay);
         player.WaitForScene("Gameplay");
         player.Step(120);
-        Assert.Contains("Game mode Tower not found in GameModeSelector.", log.Errors);
+        Assert.Contains("Game mode 7 not found in GameModeSelector.", log.Errors);
         Assert.Contains("[VelkarLogError]: Game Mode is not set!", log.Errors);
         Assert.False(player.Controller.GamePlayReady);
         Assert.Null(player.Controller.GameMode);

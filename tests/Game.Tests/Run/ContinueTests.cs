@@ -157,6 +157,6 @@ public sealed class ContinueTests : IDisposable
         p.PressBattle();
         hero.ReceiveArmorPenDamage(100000, new DamageSource { damageType = DamageType.Talent, attacker = hero }, out _);
         p.WaitForState(ChapterModeState.Fail);
-        Assert.True(p.Controller.uiController!.failPanel!.SceneObject.ActiveSelf);
+        Assert.True(p.Controller.uiController!.losePanel!.SceneObject.ActiveSelf);
     }
 }

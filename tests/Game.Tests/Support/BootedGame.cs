@@ -3,7 +3,7 @@ using Velkar.Engine;
 
 namespace Velkar.Game.Tests.Support;
 
-/// <summary>Starts of the whole game from its boot scene on the headless host, with the outside services simulated.</summary>
+/// <summary>Starts of the whole game from its boot scene on the headless host, with the outside services simulated or as shipped.</summary>
 public sealed class BootedGame : IDisposable
 {
     public HeadlessHost Host { get; }
@@ -11,16 +11,23 @@ public sealed class BootedGame : IDisposable
     public SimulatedCloudPlatform Cloud { get; } = new();
     public Velkar.Engine.LogCapture Log { get; }
 
-    /// <summary>A fresh install (highest stage 1), or a returning player at <paramref name="maxStage"/>.</summary>
-    public BootedGame(int maxStage = 1, Action<BootedGame>? before = null)
+    /// <summary>
+    /// A fresh install (highest stage 1), or a returning player at <paramref name="maxStage"/>. With
+    /// <paramref name="realServices"/> the game boots as it ships, on the in-house SDK and the platform's own cloud
+    /// packages, scripted through the stand-ins; <see cref="Sdk"/> and <see cref="Cloud"/> are then not installed.
+    /// </summary>
+    public BootedGame(int maxStage = 1, Action<BootedGame>? before = null, bool realServices = false)
     {
         SavedGame.FreshInstall();
         if (maxStage != 1) SaveStore.SetInt("max_stage", maxStage);
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();
         Log = Velkar.Engine.Log.Capture();
-        ServicesSdk.Current = Sdk;
-        CloudPlatform.Current = Cloud;
+        if (!realServices)
+        {
+            ServicesSdk.Current = Sdk;
+            CloudPlatform.Current = Cloud;
+        }
         before?.Invoke(this);
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);

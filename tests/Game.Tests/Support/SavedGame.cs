@@ -15,10 +15,14 @@ public static class SavedGame
         FirebaseAnalytics.Clear();
     }
 
-    /// <summary>Starts a new world with the store's manager, as a launch of the game does, and returns it before any frame ran.</summary>
-    public static (HeadlessHost host, DBController db) Launch()
+    /// <summary>
+    /// Starts a new world with the store's manager, as a launch of the game does, and returns it before any of the
+    /// manager's frames ran; with <paramref name="tracking"/> the services SDK's tracking is started first.
+    /// </summary>
+    public static (HeadlessHost host, DBController db) Launch(bool tracking = false)
     {
         var host = new HeadlessHost();
+        if (tracking) Tracking.Up(host);
         var db = new SceneObject("DBController").AddComponent<DBController>();
         return (host, db);
     }

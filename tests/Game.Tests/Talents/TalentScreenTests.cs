@@ -78,7 +78,7 @@ public class TalentScreenTests
         Assert.True(scene.Screen.ticketIcon!.ActiveSelf);
         Assert.False(scene.Screen.adIcon!.ActiveSelf);
         Assert.Equal("2/1", scene.Screen.refreshText!.Text);
-        Tracking.Up();
+        Tracking.Up(scene.Host);
         var weights = new Dictionary<ItemRarity, int>(scene.Screen.RarityWeights!);
 
         scene.Screen.refresh!.Press();

@@ -22,6 +22,6 @@ public interface IServicesSdk
 
     string GetRemoteConfigString(string key, string defaultValue);
 
-    /// <summary>Hands one event to every tracker the SDK registered; the map holds the parameters in the order they were added.</summary>
-    void TrackEvent(string eventName, Dictionary<string, object> parameters);
+    /// <summary>Hands one event to every tracker the SDK registered, its parameters in the order the catalogue gives them.</summary>
+    void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters);
 }

@@ -2,10 +2,7 @@ using Velkar.Engine;
 
 namespace _Velkar;
 
-/// <summary>
-/// The services SDK the game talks to; a simulated one unless a host or test installs another. <see cref="VortaServicesSdk"/>
-/// puts the in-house SDK behind it once the fixtures that read the analytics stand-in start it.
-/// </summary>
+/// <summary>The services SDK the game talks to: the in-house SDK, unless a test installs a double.</summary>
 public static class ServicesSdk
 {
     private static IServicesSdk? _current;
@@ -14,7 +11,7 @@ public static class ServicesSdk
 
     public static IServicesSdk Current
     {
-        get => _current ??= new SimulatedServicesSdk();
+        get => _current ??= new VortaServicesSdk();
         set => _current = value;
     }
 }

@@ -3,9 +3,9 @@ using Velkar.Platform;
 namespace _Velkar;
 
 /// <summary>
-/// Stands in for the services SDK until it is wired: comes up at once when asked to start (or never, or
-/// without ads or remote configuration, when told so), answers remote values from a table, and sends
-/// events to the analytics stand-in.
+/// A test double of the services SDK, for tests that script its answers: the game itself talks to the in-house SDK. It
+/// comes up at once when asked to start (or never, or without ads or remote configuration, when told so), answers
+/// remote values from a table, and sends events straight to the analytics stand-in.
 /// </summary>
 public sealed class SimulatedServicesSdk : IServicesSdk
 {
@@ -52,11 +52,11 @@ public sealed class SimulatedServicesSdk : IServicesSdk
     public string GetRemoteConfigString(string key, string defaultValue) =>
         IsRemoteConfigInitialized && RemoteValues.TryGetValue(key, out var text) ? text : defaultValue;
 
-    public void TrackEvent(string eventName, Dictionary<string, object> parameters)
+    public void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters)
     {
         var copy = new (string name, object value)[parameters.Count];
         var i = 0;
-        foreach (var (name, value) in parameters) copy[i++] = (name, value);
+        foreach (var (name, value) in parameters) copy[i++] = (name, value!);
         FirebaseAnalytics.LogEvent(eventName, copy);
     }
 }

@@ -2,7 +2,7 @@ using VortaSDK;
 
 namespace _Velkar;
 
-/// <summary>The in-house services SDK behind the game's seam: its start-up, state flags, remote values and tracking fan-out.</summary>
+/// <summary>The in-house services SDK behind the game's seam, and the game's route to it: its start-up, state flags, remote values and tracking fan-out.</summary>
 public sealed class VortaServicesSdk : IServicesSdk
 {
     private static VRTSDKManager Sdk => VRTSDKManager.SharedInstance();
@@ -21,10 +21,6 @@ public sealed class VortaServicesSdk : IServicesSdk
 
     public string GetRemoteConfigString(string key, string defaultValue) => Sdk.GetRemoteConfigString(key, defaultValue);
 
-    public void TrackEvent(string eventName, Dictionary<string, object> parameters)
-    {
-        var map = new Dictionary<string, object?>(parameters.Count);
-        foreach (var (name, value) in parameters) map.Add(name, value);
-        Sdk.TrackEvent(eventName, map);
-    }
+    /// <summary>The ordered map goes in as it is: the fan-out hands an ordered map to its trackers without a copy.</summary>
+    public void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters) => Sdk.TrackEvent(eventName, parameters);
 }

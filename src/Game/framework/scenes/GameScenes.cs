@@ -14,6 +14,7 @@ public static class GameScenes
         // Pool templates must be known before a scene builds its pool table.
         BattlePools.Register(EnemyTemplateConfig.Load(), EnemyLookConfig.Load());
         ItemTemplates.Register();
+        MetaItemTemplate.Register();
         ContinueGame.RegisterTemplate();
         var list = World.Current.Scenes.BuildList;
         list.Clear();

@@ -4,8 +4,8 @@ namespace _Velkar;
 
 /// <summary>
 /// The lobby: its managers, the header's counters, the global UI with the popup cache, and buttons that start a
-/// battle, switch the language, open the table's popups in turn and grant a reward
-/// (gems and experience). The header carries the experience bar and the bottom strip the tab bar. Tabs and screens join as they are built.
+/// battle, switch the language, open the table's popups in turn, grant a reward (gems and experience) and climb
+/// the tower. The header carries the experience bar and the bottom strip the tab bar. Tabs and screens join as they are built.
 /// </summary>
 public static class LobbyScene
 {
@@ -34,6 +34,7 @@ public static class LobbyScene
         ShellUI.Button(root, "LanguageButton", ShellUI.ActionColor, 0.45f, "btn_language").AddListener(SwitchLanguage, SoundName.Click);
         ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
         ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
+        ShellUI.Button(root, "TowerButton", ShellUI.PlayColor, 0.65f, "btn_tower").AddListener(PlayTower, SoundName.ButtonPlay, SoundName.ClickFail);
 
         var cheat = ShellUI.Button(root, "CheatButton", ShellUI.ActionColor, 0.15f, "btn_cheat");
         cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
@@ -42,6 +43,22 @@ public static class LobbyScene
         ui.bottomBar = bottomBar;
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         root.SceneObject.AddComponent<ContinueOffer>();
+    }
+
+    /// <summary>
+    /// The tower button, standing in for the side-mode screen's tower panel: a floor of the saved tower when a
+    /// ticket is left (the floor's start takes it), else nothing.
+    /// </summary>
+    public static bool PlayTower()
+    {
+        if (DBController.Instance.TowerTicket < 1)
+        {
+            LogUtility.Log("No tower ticket left.");
+            return false;
+        }
+        GameManager.Instance.SetGameMode(GameModeType.Tower);
+        SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
+        return true;
     }
 
     /// <summary>The play button: a chapter run of the current stage (energy is the lobby's to charge once it counts it).</summary>

@@ -80,17 +80,7 @@ public static class BattleHudBuilder
         hud.lifeTimeNoAdsButton = PopupViews.Button(hudRoot, "NoAdsButton", new Color(0.85f, 0.55f, 0.2f), new Vector2(0.86f, 0.855f), new Vector2(0.98f, 0.895f), "no_ads");
         hud.lifeTimeNoAdsButton.SceneObject.SetActive(false);
 
-        var pause = new SceneObject("PauseMenu", ui: true, parent: hudRoot);
-        var menu = PopupViews.Frame<PlaceholderPopup>(pause, PopupName.Null, new Vector2(0.1f, 0.35f), new Vector2(0.9f, 0.65f), out var card);
-        menu.isPopup = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new Vector2(0f, 0.7f), new Vector2(1f, 0.95f)), "pause");
-        PopupViews.Localized(SceneScaffold.Label(card, "Message", "", 40, PopupViews.Body, new Vector2(0.05f, 0.4f), new Vector2(0.95f, 0.65f)), "popup_placeholder");
-        menu.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new Vector2(0.3f, 0.08f), new Vector2(0.7f, 0.3f), "btn_close");
-        hud.pauseMenu = menu;
-
-        var monthly = new SceneObject("ValueMonthlyOffer", ui: true, parent: hudRoot);
-        PopupViews.BuildPlaceholder(monthly, PopupName.ValueMonthlyPass);
-        hud.monthlyCardOffer = monthly.GetComponent<Panel>();
+        // The pause menu and the monthly card offer are the battle scene's own (PauseViews, SpeedViews).
 
         hud.entries =
         [

@@ -3,16 +3,13 @@ using Velkar.Engine.UI;
 
 namespace _Velkar;
 
-// The HUD's run side until the end-of-run screens land: the wave indicator, the battle button, and a plain
-// panel for each end of a battle (revive offer, chapter complete, run failed).
+// The HUD's run side: the wave indicator, the battle button, and the end of a battle's panels
+// (UIController.EndRun.cs).
 public partial class UIController
 {
     public WaveIndicator? waveIndicator;
     public Button? battleButton;
     public SceneObject? prepareGroup;
-    public Panel? revivePanel;
-    public Panel? completePanel;
-    public Panel? failPanel;
 
     public int CurrentWave { get; private set; }
     public int TotalWave { get; private set; }
@@ -33,10 +30,6 @@ public partial class UIController
             _hooked = true;
             controller.OnBaseGameStateChanged += OnGameStateChanged;
         }
-        if (_started) return;
-        revivePanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(DeclineRevive, SoundName.ClickBack);
-        completePanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(BackToLobby, SoundName.Click);
-        failPanel?.SceneObject.GetComponentInChildren<Button>(true)?.AddListener(BackToLobby, SoundName.Click);
     }
 
     public void ShowChapterModeUIIndicator()
@@ -61,40 +54,11 @@ public partial class UIController
     private void ShowEndPanels(BaseGameState state)
     {
         if (prepareGroup != null) prepareGroup.SetActive(ReferenceEquals(state, CommonGameState.Prepare));
-        Toggle(revivePanel, ReferenceEquals(state, ChapterModeState.Revive));
-        Toggle(completePanel, ReferenceEquals(state, ChapterModeState.Complete));
-        Toggle(failPanel, ReferenceEquals(state, ChapterModeState.Fail));
+        ShowEndOfRun(state);
     }
 
     /// <summary>The battle button: in the prepare state only, after the unspent-silver reminder when it applies.</summary>
     public void PressBattle() => OnBattleClicked();
 
-    /// <summary>The revive offer's decline: the run fails. Accepting comes with the revive screen.</summary>
-    public void DeclineRevive() => GameController.Instance?.SetGameState(ChapterModeState.Fail);
-
-    /// <summary>
-    /// The way out of a run before the pause menu exists: the run is given up as a surrender would give it up
-    /// (its stored snapshot loses its save), and the lobby opens.
-    /// </summary>
-    public static void LeaveRun()
-    {
-        var controller = GameController.Instance;
-        if (controller?.GameMode is { } mode && !mode.IsInCompleteState())
-        {
-            controller.failReason = "surrender";
-            controller.TrackLevelEnd(BattleResult.Surrender, controller.IsInBattle, mode.ModeName == "Chapter Mode");
-            controller.UnsaveGameplayProgress();
-            if (mode.ModeType() == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
-        }
-        BackToLobby();
-    }
-
     public static void BackToLobby() => SceneLoader.LoadScene(SceneName.Lobby, LoadSceneMode.Single, 0f, true, false);
-
-    private static void Toggle(Panel? panel, bool show)
-    {
-        if (panel == null) return;
-        if (show) panel.Show();
-        else if (panel.SceneObject.ActiveSelf) panel.SceneObject.SetActive(false);
-    }
 }

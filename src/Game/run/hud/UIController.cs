@@ -330,7 +330,12 @@ public partial class UIController : Component
         });
     }
 
-    public void ShowValueMonthlyCard() => monthlyCardOffer?.Show();
+    /// <summary>The value monthly card offer in its buyable form.</summary>
+    public void ShowValueMonthlyCard()
+    {
+        if (monthlyCardOffer is ValueMonthlyOffer offer) offer.ShowWithExtraConfig(true);
+        else monthlyCardOffer?.Show();
+    }
 
     /// <summary>The lifetime no-ads offer; until the offers' screens exist its popup is the placeholder of the popup table.</summary>
     public void ShowLifeTimeNoAdsOffer() => GetPanel<Panel>(PopupName.LifeTimeAdsOffer)?.Show();

@@ -7,8 +7,8 @@ namespace _Velkar;
 /// <summary>
 /// Builds the gameplay scene of a run: the managers it calls, the battle ground with the hero and both sides,
 /// the battle engine, the 6 × 6 board with the carousel row above it, the HUD (wave bar, silver, battle button,
-/// the coin preview, the end-of-battle panels) and the mode selector with the chapter mode. The controller's
-/// start routine takes it from there.
+/// the coin preview, speed and pause buttons, item info, the revive offer and end panels, the pause menu) and the
+/// mode selector with the chapter and tower modes. The controller's start routine takes it from there.
 /// </summary>
 public static class BattleSceneBuilder
 {
@@ -111,8 +111,16 @@ public static class BattleSceneBuilder
         chapter.chapterDataConfig = ChapterDataConfig.Load();
         chapter.chapterChestConfig = ChapterChestConfig.Load();
         chapter.piggyConfig = PiggyBankConfig.Load();
+        var towerObject = new SceneObject("TowerMode", parent: modes.Transform);
+        towerObject.SetActive(false);
+        var tower = towerObject.AddComponent<TowerMode>();
+        tower.towerDataConfig = TowerDataConfig.Load();
         var selector = modes.AddComponent<GameModeSelector>();
-        selector._gameModes = [new GameModeSelector.GameModeMapping { gameModeType = GameModeType.Chapter, gameMode = chapter }];
+        selector._gameModes =
+        [
+            new GameModeSelector.GameModeMapping { gameModeType = GameModeType.Chapter, gameMode = chapter },
+            new GameModeSelector.GameModeMapping { gameModeType = GameModeType.Tower, gameMode = tower },
+        ];
         controller._gameModeSelector = selector;
     }
 
@@ -144,7 +152,7 @@ public static class BattleSceneBuilder
         hudObject.RectTransform!.Stretch();
         var hud = hudObject.AddComponent<UIController>();
         controller.uiController = hud;
-        // The shell's header, title and way back stay where the lobby and the window's tests know them.
+        // The shell's header and title stay where the lobby and the window's tests know them.
         ShellUI.Header(canvas);
         ShellUI.Title(canvas, "gameplay_title");
         hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
@@ -154,33 +162,29 @@ public static class BattleSceneBuilder
         controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
 
         BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
-        ShellUI.Button(canvas, "LobbyButton", ShellUI.ActionColor, 0.89f, "btn_back_to_lobby")
-            .AddListener(UIController.LeaveRun, SoundName.ClickBack);
-
-        hud.revivePanel = EndPanel(hudObject.Transform, "RevivePanel", "revive_title", "btn_no_thanks");
-        hud.completePanel = EndPanel(hudObject.Transform, "CompletePanel", "chapter_complete_title", "btn_back_to_lobby");
-        hud.failPanel = EndPanel(hudObject.Transform, "FailPanel", "chapter_fail_title", "btn_back_to_lobby");
+        hud.speedUpButton = SpeedViews.Button(hudObject.Transform, new Vector2(0.02f, 0.905f), new Vector2(0.16f, 0.945f));
+        hud.towerIndicator = TowerIndicator(hudObject.Transform);
+        hud.itemInfo = ItemInfoView.Build(hudObject.Transform);
+        hud.monthlyCardOffer = SpeedViews.MonthlyOffer(hudObject.Transform);
+        hud.reviveUI = EndRunViews.Revive(hudObject.Transform);
+        hud.winPanel = EndRunViews.Win(hudObject.Transform);
+        hud.losePanel = EndRunViews.Lose(hudObject.Transform);
+        hud.pauseMenu = PauseViews.Menu(hudObject.Transform);
+        hud.BindItemInfo();
+        // The HUD's panels cover the shell's header and title.
+        hudObject.Transform.SetAsLastSibling();
         hud.watchAdConfirm = null;
         ShopWidgets.Build(controller.shopController!, controller.buttonGroup!, wallet);
     }
 
-    private static Panel EndPanel(Transform parent, string name, string titleKey, string buttonKey)
+    private static TowerModeIndicator TowerIndicator(Transform parent)
     {
-        var o = new SceneObject(name, ui: true, parent: parent);
-        var r = o.RectTransform!;
-        r.AnchorMin = new Vector2(0.1f, 0.35f);
-        r.AnchorMax = new Vector2(0.9f, 0.65f);
-        r.SizeDelta = Vector2.Zero;
-        var group = o.AddComponent<CanvasGroup>();
-        var back = o.AddComponent<Image>();
-        back.Color = PopupViews.Card;
-        var title = SceneScaffold.Label(o.Transform, "Title", "", 72, PopupViews.Title, new Vector2(0f, 0.55f), new Vector2(1f, 0.95f));
-        PopupViews.Localized(title, titleKey);
-        PopupViews.Button(o.Transform, "Button", ShellUI.ActionColor, new Vector2(0.2f, 0.1f), new Vector2(0.8f, 0.4f), buttonKey);
-        var panel = o.AddComponent<Panel>();
-        panel.canvasGroup = group;
-        o.SetActive(false);
-        return panel;
+        var holder = SceneScaffold.Image(parent, "TowerIndicator", new Color(0.1f, 0.1f, 0.18f, 0.8f), new Vector2(0.25f, 0.84f), new Vector2(0.75f, 0.9f));
+        var indicator = holder.AddComponent<TowerModeIndicator>();
+        indicator.towerText = SceneScaffold.Label(holder.Transform, "Tower", "", 44, PopupViews.Title, new Vector2(0f, 0.5f), new Vector2(1f, 1f));
+        indicator.floorText = SceneScaffold.Label(holder.Transform, "Floor", "", 38, PopupViews.Body, new Vector2(0f, 0f), new Vector2(1f, 0.5f));
+        holder.SceneObject.SetActive(false);
+        return indicator;
     }
 
     private static void Slot(Transform board, int x, int y)

@@ -2,6 +2,7 @@ using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
 using Velkar.Platform;
 
 namespace Velkar.Game.Tests.Framework.Panels;
@@ -12,8 +13,7 @@ public sealed class PanelTests : IDisposable
 
     public PanelTests()
     {
-        FirebaseServices.IsInit = true;
-        FirebaseAnalytics.Clear();
+        Tracking.Up(_host);
         EventDispatcher.ClearAllEvents();
     }
 

@@ -166,8 +166,7 @@ public sealed class PopupCacheTests : IDisposable
         _game.Host.RunSeconds(0.5f);
         var closed = 0;
         EventDispatcher.Register(EventId.PanelClosed, (sender, _) => { if (sender == hero) closed++; });
-        FirebaseServices.IsInit = true;
-        FirebaseAnalytics.Clear();
+        Tracking.Up(_game.Host);
         try
         {
             UI.HideAllPanels();

@@ -53,7 +53,10 @@ public sealed class GameFlowTests : IDisposable
         WaitForScene("Gameplay");
         Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
 
-        Press("GameplayCanvas/LobbyButton");
+        // The way back from a battle is the pause menu's surrender.
+        Press("GameplayCanvas/BattleHud/PauseButton");
+        Press("GameplayCanvas/BattleHud/PauseMenu/Card/HomeButton");
+        Press("GameplayCanvas/BattleHud/PauseMenu/SurrenderPopUp/Card/SurrenderButton");
         WaitForScene("Lobby");
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
         Assert.Single(SceneObject.FindAll<SceneLoader>());

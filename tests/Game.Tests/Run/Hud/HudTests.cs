@@ -31,6 +31,7 @@ public sealed class HudTests
             row.SizeDelta = new Vector2(1080f, 120f);
             row.AnchoredPosition = new Vector2(0f, 40f);
             BattleHudBuilder.Build(Hud, root.Transform, row);
+            Hud.pauseMenu = PauseViews.Menu(root.Transform);
             Hud.unspendSilver = BattleWidgetTemplates.Reminder(root.Transform);
             Hud.entries.Add(new GameStateEntry { state = "Prepare", uiHolder = PrepareGroup });
             Hud.entries.Add(new GameStateEntry { state = ChapterModeState.Revive.StateName, uiHolder = ReviveGroup });
@@ -193,7 +194,7 @@ public sealed class HudTests
         scene.Hud.pauseButton!.Press();
         Assert.True(scene.Hud.IsPaused);
         scene.Shop.Host.RunSeconds(1);
-        ((PlaceholderPopup)scene.Hud.pauseMenu!).closeButton.Press();
+        ((PauseMenu)scene.Hud.pauseMenu!).backButton!.Press();
         scene.Shop.Host.RunSeconds(1);
         Assert.False(scene.Hud.IsPaused);
     }

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>Placeholder looks of the speed controls and the value monthly card offer.</summary>
+public static class SpeedViews
+{
+    public static readonly Color Fast = new(0.95f, 0.6f, 0.2f);
+
+    /// <summary>The x1/x2 button between two anchors of the battle screen.</summary>
+    public static SpeedUpButton Button(Transform parent, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var image = SceneScaffold.Image(parent, "SpeedUpButton", Color.White, anchorMin, anchorMax);
+        image.RaycastTarget = true;
+        var button = image.AddComponent<Button>();
+        button.TargetGraphic = image;
+        SceneScaffold.Label(image.Transform, "Text", SpeedUpButton.SlowLabel, 48, Color.White, Vector2.Zero, Vector2.One);
+        var speed = image.AddComponent<SpeedUpButton>();
+        speed.activatedSprite = ResourcesController.Load<Sprite>("UI/Buttons/SpeedOrange");
+        speed.deactivatedSprite = ResourcesController.Load<Sprite>("UI/Buttons/SpeedGrey");
+        return speed;
+    }
+
+    /// <summary>The speed slider (x1 to x2) with its label above.</summary>
+    public static GamespeedSlider Slider(Transform parent, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var holder = new SceneObject("GameSpeed", ui: true, parent: parent);
+        var rt = holder.RectTransform!;
+        rt.AnchorMin = anchorMin;
+        rt.AnchorMax = anchorMax;
+        rt.SizeDelta = Vector2.Zero;
+        var label = SceneScaffold.Label(holder.Transform, "CurrentSpeed", "", 40, PopupViews.Body, new(0, 0.55f), new(1, 1));
+        var track = SceneScaffold.Image(holder.Transform, "Track", new Color(0.1f, 0.1f, 0.15f), new(0.05f, 0.1f), new(0.95f, 0.45f));
+        track.RaycastTarget = true;
+        var fill = SceneScaffold.Image(track.Transform, "Fill", Fast, Vector2.Zero, Vector2.One);
+        var slider = track.AddComponent<Slider>();
+        slider.TargetGraphic = track;
+        slider.FillRect = fill.RectTransform;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        // Filled before it wakes, so its first showing reads the saved speed.
+        holder.SetActive(false);
+        var control = holder.AddComponent<GamespeedSlider>();
+        control.currentSpeed = label;
+        control.slider = slider;
+        holder.SetActive(true);
+        return control;
+    }
+
+    /// <summary>The placeholder value monthly card offer: a title, a buy and a close button.</summary>
+    public static ValueMonthlyOffer MonthlyOffer(Transform parent)
+    {
+        var root = new SceneObject("ValueMonthlyOffer", ui: true, parent: parent);
+        root.RectTransform!.Stretch();
+        var group = root.AddComponent<CanvasGroup>();
+        SceneScaffold.Image(root.Transform, "Backdrop", PopupViews.Backdrop, Vector2.Zero, Vector2.One);
+        var card = SceneScaffold.Image(root.Transform, "Card", PopupViews.Card, new(0.1f, 0.35f), new(0.9f, 0.65f)).Transform;
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 60, PopupViews.Title, new(0, 0.65f), new(1, 0.95f)), "popup_title_ValueMonthlyOffer");
+        var offer = root.AddComponent<ValueMonthlyOffer>();
+        offer.canvasGroup = group;
+        offer.isPopup = true;
+        offer.buyButton = PopupViews.Button(card, "BuyButton", ShellUI.PlayColor, new(0.1f, 0.1f), new(0.45f, 0.35f), "btn_buy");
+        offer.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.55f, 0.1f), new(0.9f, 0.35f), "btn_close");
+        group.Alpha = 0f;
+        root.SetActive(false);
+        return offer;
+    }
+}

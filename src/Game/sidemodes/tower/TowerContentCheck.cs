@@ -1,0 +1,37 @@
+namespace _Velkar;
+
+/// <summary>
+/// The checks a tower table must pass before it ships: floors numbered from 1 in order, no formation cell
+/// used twice, an enemy stat row for each floor number and a name in every language. Each line names the
+/// tower and, where it has one, the floor.
+/// </summary>
+public static class TowerContentCheck
+{
+    public static List<string> Check(TowerDataConfig towers, EnemyStatData enemies, IReadOnlyDictionary<string, IReadOnlySet<string>> texts)
+    {
+        var problems = new List<string>();
+        foreach (var tower in towers.data.Values)
+        {
+            if (tower.floors.Length == 0) problems.Add($"tower {tower.id} has no floors");
+            for (var i = 0; i < tower.floors.Length; i++)
+            {
+                var floor = tower.floors[i];
+                if (floor.floor != i + 1) problems.Add($"tower {tower.id} floor entry {i} is numbered {floor.floor}, not {i + 1}");
+                var seen = new HashSet<int>();
+                foreach (var e in floor.formation ?? [])
+                {
+                    if (!seen.Add(e.pos)) problems.Add(string.Format("{0} - {1} - Duplicate value: {2}", tower.id, floor.floor, e.pos));
+                    if (!enemies.GetEnemyData(e.enemy, out var kind))
+                        problems.Add($"tower {tower.id} floor {floor.floor}: enemy kind {e.enemy} is not in the enemy table");
+                    else if (kind.statByWave.Length < floor.floor)
+                        problems.Add($"tower {tower.id} floor {floor.floor}: enemy kind {e.enemy} has no stat row {floor.floor}");
+                }
+                if ((floor.formation ?? []).Length == 0) problems.Add($"tower {tower.id} floor {floor.floor} has no enemies");
+            }
+            var key = string.Format("n_{0}", tower.id);
+            foreach (var (language, keys) in texts)
+                if (!keys.Contains(key)) problems.Add($"tower {tower.id} has no name text \"{key}\" in {language}");
+        }
+        return problems;
+    }
+}

@@ -1,0 +1,204 @@
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The battle's periphery by mouse in the real window, on a fresh save whose first start opens a battle that the
+/// pause menu's surrender gives up: the pause menu over the battle (that it stops the game is pinned headless), the revive offer of a hero who fell
+/// with an empty bag and the lose panel after declining it, and a tower floor from the lobby to its end panel.
+/// </summary>
+public class EndRunScreenshotTests
+{
+    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
+
+    private const string Leave = """
+        # the fresh start's battle: pause, give up, surrender
+        wait 100
+        press 994 1776
+        release
+        wait 3
+        press 825 402
+        release
+        wait 3
+        press 341 691
+        release
+        wait 160
+        """;
+
+    private const string Play = Leave + """
+
+        # the lobby: Play
+        press 540 1123
+        release
+        wait 300
+        """;
+
+    // Battle, then the talent screen's middle card.
+    private const string BattleAndCard = """
+
+        press 540 100
+        release
+        wait 60
+        press 540 1020
+        release
+        """;
+
+    private const string PausedBattle = Play + """
+
+        # carry the middle offer (the axe of the fixed-seed first roll) by its lower cell onto bag cell (2,2)
+        press 430 963
+        move 400 800
+        move 450 650
+        move 478 548
+        wait 3
+        release
+        wait 60
+        """ + BattleAndCard + """
+
+        wait 300
+        press 994 1776
+        release
+        wait 20
+        """;
+
+    // An empty bag's hero falls to wave 1 in about 40 s of play.
+    private const string Fallen = Play + BattleAndCard + """
+
+        wait 2500
+        """;
+
+    private const string Declined = Fallen + """
+
+        press 540 653
+        release
+        wait 90
+        """;
+
+    private const string TowerFloor = Leave + """
+
+        # the lobby: Tower; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
+        # and its three picks
+        press 540 1315
+        release
+        wait 300
+        press 540 100
+        release
+        wait 60
+        press 710 760
+        release
+        wait 60
+        press 540 1020
+        release
+        wait 30
+        press 540 1020
+        release
+        wait 30
+        press 540 1020
+        release
+        wait 2700
+        """;
+
+    /// <summary>The frames a script takes: one a step, a wait its count.</summary>
+    private static int Frames(string script) =>
+        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
+
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int extraFrames = 5)
+    {
+        var path = Path.Combine(dir.FullName, name + ".script");
+        File.WriteAllText(path, script);
+        var png = Path.Combine(dir.FullName, name + ".png");
+        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + extraFrames).ToString(), "--screenshot", png,
+            "--data-dir", Path.Combine(dir.FullName, name + "-data"));
+        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+        return PngImage.Read(png);
+    }
+
+    /// <summary>The share of pixels in a screen box (y up) that match.</summary>
+    private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int all = 0, hit = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+        {
+            all++;
+            if (match(image.At(x, 1920 - 1 - y))) hit++;
+        }
+        return hit / (double)all;
+    }
+
+    private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 12) =>
+        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    // The panels' own colours: card, play and action buttons, the red close button, the ad orange, cream titles.
+    private static readonly Func<(byte R, byte G, byte B), bool> Card = Near(41, 48, 77), PlayGreen = Near(77, 166, 89),
+        ActionBlue = Near(77, 107, 179), CloseRed = Near(217, 84, 77), LoseCard = Near(82, 41, 41);
+
+    private static bool Cream((byte R, byte G, byte B) p) => p.R > 230 && p.G > 210 && p.B is > 150 and < 215;
+
+    private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    [SkippableFact]
+    public void ThePauseMenuStandsOverTheStoppedBattleWithADamageRowAndATalentIcon()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-pause-");
+        try
+        {
+            var paused = Shoot(dir, "paused", PausedBattle);
+            Assert.True(Share(paused, 120, 320, 960, 1600, Card) > 0.4, "no pause menu card");
+            // The top damage row: the item's figure in cream under its icon.
+            Assert.True(Share(paused, 300, 1150, 780, 1240, Cream) > 0.002, "no damage row");
+            // The picked talent's icon stands in the grid below.
+            Assert.True(Share(paused, 112, 691, 920, 1027, p => !Card(p)) > 0.02, "no talent icon");
+            Assert.True(Share(paused, 95, 345, 335, 460, PlayGreen) > 0.6, "no resume button");
+            Assert.True(Share(paused, 660, 345, 880, 460, CloseRed) > 0.6, "no give-up button");
+
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [SkippableFact]
+    public void AFallenHeroGetsTheReviveOfferAndDecliningShowsTheLosePanel()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-revive-");
+        try
+        {
+            var offer = Shoot(dir, "revive", Fallen);
+            Assert.True(Share(offer, 140, 580, 940, 1340, Card) > 0.3, "no revive card");
+            Assert.True(Share(offer, 300, 735, 780, 850, PlayGreen) > 0.3, "no revive button");
+            Assert.True(Share(offer, 385, 615, 695, 690, CloseRed) > 0.5, "no decline button");
+            // The countdown's white figures in the aura.
+            Assert.True(Share(offer, 380, 890, 700, 1170, Bright) > 0.01, "no countdown");
+            // Without a revive coin the price is the ad: its icon at the button's left end is not the button's green.
+            Assert.True(Share(offer, 316, 750, 390, 833, p => !PlayGreen(p)) > 0.5, "no ad icon");
+
+            var lost = Shoot(dir, "lost", Declined);
+            Assert.True(Share(lost, 100, 550, 980, 1370, LoseCard) > 0.3, "no lose panel");
+            Assert.True(Share(lost, 90, 1235, 990, 1350, Cream) > 0.01, "no header");
+            Assert.True(Share(lost, 590, 595, 915, 700, PlayGreen) > 0.6, "no lobby button");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [SkippableFact]
+    public void ATowerFloorFromTheLobbyEndsOnItsPanelWithItsButtons()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-tower-");
+        try
+        {
+            var end = Shoot(dir, "tower", TowerFloor);
+            // An empty bag loses floor 1: back, try again, skill tree and equipment.
+            Assert.True(Share(end, 100, 550, 980, 1370, LoseCard) > 0.2, "no floor panel");
+            Assert.True(Share(end, 165, 595, 490, 700, ActionBlue) > 0.6, "no back button");
+            Assert.True(Share(end, 590, 595, 915, 700, PlayGreen) > 0.6, "no try-again button");
+            Assert.True(Share(end, 165, 745, 490, 838, ActionBlue) > 0.6, "no skill-tree button");
+            Assert.True(Share(end, 590, 745, 915, 838, ActionBlue) > 0.6, "no equipment button");
+            Assert.True(Share(end, 90, 1235, 990, 1350, Cream) > 0.01, "no header");
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+}
