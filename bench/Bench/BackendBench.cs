@@ -76,20 +76,6 @@ public static class BackendBench
         return JsonNode.Parse(await response.Content.ReadAsStringAsync())!;
     }
 
-    private sealed class Listener : IStoreListener
-    {
-        public StoreController? Controller;
-        public readonly List<string> Receipts = new();
-        public void OnInitialized(StoreController controller, StoreExtensionProvider extensions) => Controller = controller;
-        public void OnInitializeFailed(StoreInitializationFailureReason reason, string? message) => throw new InvalidOperationException(reason.ToString());
-        public PurchaseProcessingResult ProcessPurchase(StoreProduct product)
-        {
-            Receipts.Add(product.Receipt!);
-            return PurchaseProcessingResult.Complete;
-        }
-        public void OnPurchaseFailed(StoreProduct product, PurchaseFailureDescription failure) => throw new InvalidOperationException(failure.Message);
-    }
-
     /// <summary>Receipts bought from the sandbox store and written as the SDK posts them ({"data", "signature"}, indented).</summary>
     private static List<string> BuyReceipts(int n)
     {
@@ -98,7 +84,7 @@ public static class BackendBench
         {
             var host = new HeadlessHost();
             StorePackage.Settings.Catalogue = [new StoreCatalogueItem(ProductId, StoreProductType.Consumable, "$0.99", "Small gems")];
-            var listener = new Listener();
+            var listener = new StoreReceipts.Collector(PurchaseProcessingResult.Complete);
             StorePackage.Initialize(listener, new StoreConfiguration().AddProduct(ProductId, StoreProductType.Consumable));
             host.RunUntil(() => listener.Controller != null, 10);
             for (var i = 0; i < n; i++)
@@ -106,12 +92,7 @@ public static class BackendBench
                 listener.Controller!.InitiatePurchase(ProductId);
                 host.Step();
             }
-            var indented = new JsonSerializerOptions { WriteIndented = true };
-            return listener.Receipts.Select(r =>
-            {
-                var payload = JsonNode.Parse(JsonNode.Parse(r)!["Payload"]!.GetValue<string>())!;
-                return new JsonObject { ["data"] = JsonNode.Parse(payload["json"]!.GetValue<string>()), ["signature"] = payload["signature"]!.GetValue<string>() }.ToJsonString(indented);
-            }).ToList();
+            return listener.Receipts.Select(StoreReceipts.ForServer).ToList();
         }
         finally
         {

@@ -44,11 +44,8 @@ internal sealed class BackendApi(BackendOptions options, BackendDatabase db, Rec
 
     public async Task VerifyPurchase(HttpContext c)
     {
-        if (!await CheckApp(c)) return;
-        var device = await CheckToken(c);
-        if (device == null) return;
-        using var body = await ReadBody(c);
-        if (body == null) return;
+        if (await ReadSignedIn(c) is not (string device, JsonDocument request)) return;
+        using var body = request;
         var root = body.RootElement;
         // The SDK sends every field as text; the receipt may be empty when it could not build one.
         if (!TryText(root, "receipt", 64 * 1024, out var receipt)
@@ -72,11 +69,8 @@ internal sealed class BackendApi(BackendOptions options, BackendDatabase db, Rec
 
     public async Task Checklist(HttpContext c)
     {
-        if (!await CheckApp(c)) return;
-        var device = await CheckToken(c);
-        if (device == null) return;
-        using var body = await ReadBody(c);
-        if (body == null) return;
+        if (await ReadSignedIn(c) is not (string device, JsonDocument request)) return;
+        using var body = request;
         var root = body.RootElement;
         if (!TryText(root, "bundle_number", MaxTextLength, out var bundle) || !TryText(root, "app_version", MaxTextLength, out var version)
             || !root.TryGetProperty("data_verify", out var entries) || entries.ValueKind != JsonValueKind.Object)
@@ -121,6 +115,16 @@ internal sealed class BackendApi(BackendOptions options, BackendDatabase db, Rec
             return false;
         }
         return true;
+    }
+
+    /// <summary>The app key, then the login token, then a JSON object body; null once one of them has been answered with an error.</summary>
+    private async Task<(string Device, JsonDocument Body)?> ReadSignedIn(HttpContext c)
+    {
+        if (!await CheckApp(c)) return null;
+        var device = await CheckToken(c);
+        if (device == null) return null;
+        var body = await ReadBody(c);
+        return body == null ? null : (device, body);
     }
 
     private async Task<string?> CheckToken(HttpContext c)

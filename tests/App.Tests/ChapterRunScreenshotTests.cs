@@ -14,24 +14,7 @@ public class ChapterRunScreenshotTests
     // canvas, cells of 117.7 with gaps of 6 from (172, 242) inside its padding.
     private const double Cell = 117.67, Pitch = 123.67, BoardX = 172, BoardY = 242;
 
-    private const string ToPrepare = """
-        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play
-        wait 100
-        press 994 1776
-        release
-        wait 3
-        press 825 402
-        release
-        wait 3
-        press 341 691
-        release
-        wait 160
-        press 540 1123
-        release
-        wait 300
-        """;
-
-    private const string ToBattle = ToPrepare + """
+    private const string ToBattle = Screen.Play + """
 
         # carry the middle offer's lower cell (the axe of the fixed-seed first roll) onto bag cell (2,2), then press Battle
         press 430 963
@@ -61,21 +44,8 @@ public class ChapterRunScreenshotTests
         return PngImage.Read(png);
     }
 
-    /// <summary>The share of pixels in a screen box (y up) that match.</summary>
-    private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        int all = 0, hit = 0;
-        for (var y = y0; y < y1; y += 2)
-        for (var x = x0; x < x1; x += 2)
-        {
-            all++;
-            if (match(image.At(x, 1920 - 1 - y))) hit++;
-        }
-        return hit / (double)all;
-    }
-
     private static double CellShare(PngImage image, int cx, int cy, Func<(byte R, byte G, byte B), bool> match, double by = BoardY) =>
-        Share(image, (int)(BoardX + cx * Pitch + 24), (int)(by + cy * Pitch + 24), (int)(BoardX + cx * Pitch + Cell - 24), (int)(by + cy * Pitch + Cell - 24), match);
+        Screen.Share(image, (int)(BoardX + cx * Pitch + 24), (int)(by + cy * Pitch + 24), (int)(BoardX + cx * Pitch + Cell - 24), (int)(by + cy * Pitch + Cell - 24), match);
 
     private static bool BagTile((byte R, byte G, byte B) p) => p.R > 170 && p.G > 150 && p.B is > 115 and < 175 && p.R - p.B > 30;
 
@@ -93,7 +63,7 @@ public class ChapterRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-run-");
         try
         {
-            var prepare = Shoot(dir, "prepare", ToPrepare, 580);
+            var prepare = Shoot(dir, "prepare", Screen.Play, 580);
             // The centre 3 × 3 is the bag, the rest locked (the top row lies partly under the offers' pictures).
             for (var y = 0; y < 5; y++)
             for (var x = 0; x < 6; x++)
@@ -104,20 +74,20 @@ public class ChapterRunScreenshotTests
             }
             // Three offers in the carousel row, each with its tier frame.
             foreach (var x in new[] { 160, 480, 800 })
-                Assert.True(Share(prepare, x - 150, 900, x + 150, 1150, Frame) > 0.01, $"no offer at x {x}");
-            Assert.True(Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
+                Assert.True(Screen.Share(prepare, x - 150, 900, x + 150, 1150, Frame) > 0.01, $"no offer at x {x}");
+            Assert.True(Screen.Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
             var battle = Shoot(dir, "battle", ToBattle, 745);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in new[] { 160, 480, 800 })
-                Assert.True(Share(battle, x - 150, 1000, x + 150, 1150, Frame) < 0.002, $"an offer still shows at x {x}");
-            Assert.True(Share(battle, 400, 60, 680, 140, BattleRed) < 0.05, "the battle button still shows");
+                Assert.True(Screen.Share(battle, x - 150, 1000, x + 150, 1150, Frame) < 0.002, $"an offer still shows at x {x}");
+            Assert.True(Screen.Share(battle, 400, 60, 680, 140, BattleRed) < 0.05, "the battle button still shows");
             var low = BoardY - 298.5;
             Assert.True(CellShare(battle, 4, 4, BagTile, low) > 0.6, "the board did not move down");
             Assert.True(CellShare(battle, 2, 2, BagTile, low) < 0.3, "nothing was placed at (2,2)");
             // The hero stands on the ground above, and the wave's goblins face it (their pale green skin is not the grass's).
-            var skin = Share(battle, 0, 1400, 540, 1700, p => p.R > 200 && p.G is > 150 and < 210 && p.B is > 100 and < 170);
-            var goblins = Share(battle, 640, 1400, 860, 1700, p => p.G > 190 && p.R is > 120 and < 200 && p.B is > 60 and < 140);
+            var skin = Screen.Share(battle, 0, 1400, 540, 1700, p => p.R > 200 && p.G is > 150 and < 210 && p.B is > 100 and < 170);
+            var goblins = Screen.Share(battle, 640, 1400, 860, 1700, p => p.G > 190 && p.R is > 120 and < 200 && p.B is > 60 and < 140);
             Assert.True(skin > 0.002, $"no hero: {skin:P2}");
             Assert.True(goblins > 0.002, $"no goblins: {goblins:P2}");
         }

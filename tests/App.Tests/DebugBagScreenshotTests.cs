@@ -22,6 +22,23 @@ public class DebugBagScreenshotTests
         wait 5
         """;
 
+    /// <summary>The debug bag played by <paramref name="script"/> for <paramref name="frames"/> frames, as its last frame's screenshot.</summary>
+    private static PngImage Shoot(string prefix, string script, int frames)
+    {
+        var dir = Directory.CreateTempSubdirectory(prefix);
+        try
+        {
+            var path = Path.Combine(dir.FullName, "run.script");
+            File.WriteAllText(path, script);
+            var png = Path.Combine(dir.FullName, "shot.png");
+            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", path, "--frames", frames.ToString(), "--screenshot", png,
+                "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+            return PngImage.Read(png);
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
     /// <summary>A board cell less a margin, in PNG rows counted from the top.</summary>
     private static IEnumerable<(int X, int Y)> Inside(int cx, int cy, int margin)
     {
@@ -50,34 +67,23 @@ public class DebugBagScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-bag-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "hold.script");
-            File.WriteAllText(script, Script);
-            var png = Path.Combine(dir.FullName, "bag.png");
-            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "40", "--screenshot", png,
-                "--data-dir", Path.Combine(dir.FullName, "data"));
-            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-            var image = PngImage.Read(png);
-            Assert.Equal((1080, 1920), (image.Width, image.Height));
+        var image = Shoot("velkar-bag-", Script, 40);
+        Assert.Equal((1080, 1920), (image.Width, image.Height));
 
-            // The sword lies across row 3, from (2,3) to (4,3); the rest of the centre 3 × 3 shows plain bag tiles.
-            foreach (var (x, y) in new[] { (2, 2), (3, 2), (4, 2), (2, 4), (3, 4), (4, 4) })
-                Assert.True(Share(image, x, y, NormalTile) > 0.9, $"cell ({x},{y}) is not a bag tile: {Share(image, x, y, NormalTile):P0}");
-            for (var y = 0; y < 6; y++)
-            for (var x = 0; x < 6; x++)
-            {
-                if (x is >= 2 and <= 4 && y is >= 2 and <= 4) continue;
-                Assert.True(Share(image, x, y, LockTile) > 0.6, $"cell ({x},{y}) is not locked: {Share(image, x, y, LockTile):P0}");
-            }
-            // Held and turned: its three cells cover the row under the pointer (no plain tile left there), with the
-            // sword's blue tier frame at the pointer; upright, it would have covered (3,2) and (3,4) instead.
-            foreach (var x in new[] { 2, 3, 4 })
-                Assert.True(Share(image, x, 3, NormalTile) < 0.1, $"cell ({x},3) is not under the held sword: {Share(image, x, 3, NormalTile):P0}");
-            Assert.True(Share(image, 3, 3, Blue, 0) > 0.02, $"no sword frame at the pointer: {Share(image, 3, 3, Blue, 0):P1}");
+        // The sword lies across row 3, from (2,3) to (4,3); the rest of the centre 3 × 3 shows plain bag tiles.
+        foreach (var (x, y) in new[] { (2, 2), (3, 2), (4, 2), (2, 4), (3, 4), (4, 4) })
+            Assert.True(Share(image, x, y, NormalTile) > 0.9, $"cell ({x},{y}) is not a bag tile: {Share(image, x, y, NormalTile):P0}");
+        for (var y = 0; y < 6; y++)
+        for (var x = 0; x < 6; x++)
+        {
+            if (x is >= 2 and <= 4 && y is >= 2 and <= 4) continue;
+            Assert.True(Share(image, x, y, LockTile) > 0.6, $"cell ({x},{y}) is not locked: {Share(image, x, y, LockTile):P0}");
         }
-        finally { dir.Delete(recursive: true); }
+        // Held and turned: its three cells cover the row under the pointer (no plain tile left there), with the
+        // sword's blue tier frame at the pointer; upright, it would have covered (3,2) and (3,4) instead.
+        foreach (var x in new[] { 2, 3, 4 })
+            Assert.True(Share(image, x, 3, NormalTile) < 0.1, $"cell ({x},3) is not under the held sword: {Share(image, x, 3, NormalTile):P0}");
+        Assert.True(Share(image, 3, 3, Blue, 0) > 0.02, $"no sword frame at the pointer: {Share(image, 3, 3, Blue, 0):P1}");
     }
 
     private const string MergeScript = """
@@ -114,24 +120,13 @@ public class DebugBagScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-merge-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "merge.script");
-            File.WriteAllText(script, MergeScript);
-            var png = Path.Combine(dir.FullName, "merge.png");
-            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "100", "--screenshot", png,
-                "--data-dir", Path.Combine(dir.FullName, "data"));
-            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-            var image = PngImage.Read(png);
+        var image = Shoot("velkar-merge-", MergeScript, 100);
 
-            var frame = Share(image, 3, 3, Violet, 0);
-            Assert.True(frame > 0.05, $"no tier-2 frame on the merged sword at (3,3): {frame:P1}");
-            var chosen = Share(image, 2, 2, Choose, 0);
-            Assert.True(chosen > 0.08, $"no choose tile under the held pouch at (2,2): {chosen:P1}");
-            Assert.True(Share(image, 2, 4, NormalTile) > 0.9, "the free cell (2,4) is not a plain bag tile");
-        }
-        finally { dir.Delete(recursive: true); }
+        var frame = Share(image, 3, 3, Violet, 0);
+        Assert.True(frame > 0.05, $"no tier-2 frame on the merged sword at (3,3): {frame:P1}");
+        var chosen = Share(image, 2, 2, Choose, 0);
+        Assert.True(chosen > 0.08, $"no choose tile under the held pouch at (2,2): {chosen:P1}");
+        Assert.True(Share(image, 2, 4, NormalTile) > 0.9, "the free cell (2,4) is not a plain bag tile");
     }
 
     private const string PieceBoxStarScript = """
@@ -178,31 +173,20 @@ public class DebugBagScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-box-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "box.script");
-            File.WriteAllText(script, PieceBoxStarScript);
-            var png = Path.Combine(dir.FullName, "box.png");
-            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", "120", "--screenshot", png,
-                "--data-dir", Path.Combine(dir.FullName, "data"));
-            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-            var image = PngImage.Read(png);
+        var image = Shoot("velkar-box-", PieceBoxStarScript, 120);
 
-            // Two cells outside the default 3 × 3 are bag tiles now.
-            foreach (var (x, y) in new[] { (5, 2), (5, 3) })
-                Assert.True(Share(image, x, y, NormalTile) > 0.9, $"cell ({x},{y}) did not join the bag: {Share(image, x, y, NormalTile):P0}");
-            Assert.True(Share(image, 5, 4, LockTile) > 0.6, "cell (5,4) should still be locked");
-            // The box beside the board (centred at 1000, 1000, y up) shows the stored item's picture.
-            var box = 0;
-            for (var y = 1920 - 1 - 1050; y < 1920 - 1 - 950; y++)
-            for (var x = 950; x < 1050; x++)
-                if (Coloured(image.At(x, y))) box++;
-            Assert.True(box > 400, $"no picture in the storage box: {box}");
-            var star = Share(image, 4, 3, StarYellow, 0);
-            Assert.True(star > 0.05, $"no lit star marker on the first sword at (4,3): {star:P1}");
-        }
-        finally { dir.Delete(recursive: true); }
+        // Two cells outside the default 3 × 3 are bag tiles now.
+        foreach (var (x, y) in new[] { (5, 2), (5, 3) })
+            Assert.True(Share(image, x, y, NormalTile) > 0.9, $"cell ({x},{y}) did not join the bag: {Share(image, x, y, NormalTile):P0}");
+        Assert.True(Share(image, 5, 4, LockTile) > 0.6, "cell (5,4) should still be locked");
+        // The box beside the board (centred at 1000, 1000, y up) shows the stored item's picture.
+        var box = 0;
+        for (var y = 1920 - 1 - 1050; y < 1920 - 1 - 950; y++)
+        for (var x = 950; x < 1050; x++)
+            if (Coloured(image.At(x, y))) box++;
+        Assert.True(box > 400, $"no picture in the storage box: {box}");
+        var star = Share(image, 4, 3, StarYellow, 0);
+        Assert.True(star > 0.05, $"no lit star marker on the first sword at (4,3): {star:P1}");
     }
     private const string BattleScript = """
         # the two swords upright on the bag's middle columns, then Battle under the board
@@ -236,7 +220,7 @@ public class DebugBagScreenshotTests
         var bottom = BoardY + cy * Pitch;
         for (var y = bottom + (int)(from * Cell); y < bottom + (int)(to * Cell); y++)
         for (var x = left; x < left + Cell; x++)
-            if (match(image.At(x, 1920 - 1 - y))) n++;
+            if (match(Screen.At(image, x, y))) n++;
         return n;
     }
 
@@ -254,32 +238,21 @@ public class DebugBagScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-fight-");
-        try
-        {
-            var script = Path.Combine(dir.FullName, "fight.script");
-            File.WriteAllText(script, BattleScript);
-            var png = Path.Combine(dir.FullName, "fight.png");
-            var (code, output) = AppRunner.Run(true, "--debug-bag", "--input-script", script, "--frames", (BattleFrame + 200).ToString(),
-                "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "data"));
-            Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-            var image = PngImage.Read(png);
+        var image = Shoot("velkar-fight-", BattleScript, BattleFrame + 200);
 
-            // PNG rows from the top: the hero stands at the left above the board, chapter 1's goblins at the right.
-            var hero = Area(image, (0, 400, 200, 580), p => p is { B: > 130, R: < 110, G: < 140 });
-            var goblins = Area(image, (640, 300, 860, 580), p => p is { G: > 180, R: < 140, B: < 100 });
-            // Each sword's frame is drawn up to its cooldown fill: its bottom band lit, its top band not yet (144 and 0
-            // pixels at this frame; the full frames before Battle show about 330 and 620).
-            var low = new[] { Band(image, 2, 3, 0, 0.25, Blue), Band(image, 3, 3, 0, 0.25, Blue) };
-            var high = new[] { Band(image, 2, 3, 0.75, 1, Blue), Band(image, 3, 3, 0.75, 1, Blue) };
-            var counts = $"hero {hero}, goblins {goblins}, frame bottoms {string.Join("/", low)}, tops {string.Join("/", high)}";
-            Assert.True(hero > 2000, $"No hero above the board: {counts}");
-            Assert.True(goblins > 1500, $"No goblins above the board: {counts}");
-            Assert.All(low, n => Assert.True(n > 80, $"A sword's frame shows no fill: {counts}"));
-            Assert.All(high, n => Assert.True(n < 40, $"A sword's frame is full, not partly filled: {counts}"));
-            // The bag is as left: the cell between the swords' columns and the bag's right column are plain tiles.
-            Assert.True(Share(image, 4, 3, NormalTile) > 0.9, $"the free cell (4,3) is not a plain bag tile: {counts}");
-        }
-        finally { dir.Delete(recursive: true); }
+        // PNG rows from the top: the hero stands at the left above the board, chapter 1's goblins at the right.
+        var hero = Area(image, (0, 400, 200, 580), p => p is { B: > 130, R: < 110, G: < 140 });
+        var goblins = Area(image, (640, 300, 860, 580), p => p is { G: > 180, R: < 140, B: < 100 });
+        // Each sword's frame is drawn up to its cooldown fill: its bottom band lit, its top band not yet (144 and 0
+        // pixels at this frame; the full frames before Battle show about 330 and 620).
+        var low = new[] { Band(image, 2, 3, 0, 0.25, Blue), Band(image, 3, 3, 0, 0.25, Blue) };
+        var high = new[] { Band(image, 2, 3, 0.75, 1, Blue), Band(image, 3, 3, 0.75, 1, Blue) };
+        var counts = $"hero {hero}, goblins {goblins}, frame bottoms {string.Join("/", low)}, tops {string.Join("/", high)}";
+        Assert.True(hero > 2000, $"No hero above the board: {counts}");
+        Assert.True(goblins > 1500, $"No goblins above the board: {counts}");
+        Assert.All(low, n => Assert.True(n > 80, $"A sword's frame shows no fill: {counts}"));
+        Assert.All(high, n => Assert.True(n < 40, $"A sword's frame is full, not partly filled: {counts}"));
+        // The bag is as left: the cell between the swords' columns and the bag's right column are plain tiles.
+        Assert.True(Share(image, 4, 3, NormalTile) > 0.9, $"the free cell (4,3) is not a plain bag tile: {counts}");
     }
 }

@@ -8,23 +8,6 @@ namespace Velkar.App.Tests;
 /// </summary>
 public class ShopScreenshotTests
 {
-    private const string Play = """
-        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play; the first prepare
-        wait 100
-        press 994 1776
-        release
-        wait 3
-        press 825 402
-        release
-        wait 3
-        press 341 691
-        release
-        wait 160
-        press 540 1123
-        release
-        wait 300
-        """;
-
     private const string DragAndBattle = """
         # the middle offer (the axe of the fixed-seed first roll) by its lower cell onto bag cell (2,2), then Battle
         press 430 963
@@ -61,21 +44,6 @@ public class ShopScreenshotTests
         finally { dir.Delete(recursive: true); }
     }
 
-    // Screen points are y up, PNG rows from the top.
-    private static (byte R, byte G, byte B) At(PngImage image, int x, int y) => image.At(x, 1920 - 1 - y);
-
-    private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
-    {
-        int all = 0, hit = 0;
-        for (var y = y0; y < y1; y += 2)
-        for (var x = x0; x < x1; x += 2)
-        {
-            all++;
-            if (match(At(image, x, y))) hit++;
-        }
-        return hit / (double)all;
-    }
-
     private static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 60 && p.B > 150;
 
     private static bool Silver((byte R, byte G, byte B) p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 25 && p.R > 150;
@@ -87,27 +55,27 @@ public class ShopScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var prepare = Shot(Play, 580);
+        var prepare = Shot(Screen.Play, 580);
         // Each offer shows its picture in its tier frame, one in each third of the carousel row.
         foreach (var x in new[] { 0, 360, 720 })
         {
-            var frame = Share(prepare, x, 880, x + 360, 1250, Blue);
+            var frame = Screen.Share(prepare, x, 880, x + 360, 1250, Blue);
             Assert.True(frame > 0.005, $"no offer picture between x {x} and {x + 360}: {frame:P1}");
         }
         // The yellow reroll button is tinted half grey: its body is dim, against the full green of the ad button.
-        var reroll = At(prepare, 265, 70);
-        var ad = At(prepare, 1045, 70);
+        var reroll = Screen.At(prepare, 265, 70);
+        var ad = Screen.At(prepare, 1045, 70);
         Assert.True(Math.Max(reroll.R, Math.Max(reroll.G, reroll.B)) < 150 && ad.G > 150,
             $"reroll body {reroll}, ad body {ad}");
         // The silver coin stands on the "+N  *   next wave" line under the battle label.
-        var coin = Share(prepare, 324, 46, 756, 100, Silver);
+        var coin = Screen.Share(prepare, 324, 46, 756, 100, Silver);
         Assert.True(coin > 0.003, $"no silver icon on the next-wave line: {coin:P2}");
 
-        var battle = Shot(Play + "\n" + DragAndBattle, 765);
+        var battle = Shot(Screen.Play + "\n" + DragAndBattle, 765);
         // The timer's digits in white on its dark bar, top centre.
-        var digits = Share(battle, 400, 1545, 680, 1605, White);
+        var digits = Screen.Share(battle, 400, 1545, 680, 1605, White);
         Assert.True(digits is > 0.03 and < 0.6, $"timer digits: {digits:P1}");
-        var bar = At(battle, 390, 1575);
+        var bar = Screen.At(battle, 390, 1575);
         Assert.True(bar.R < 120 && bar.G < 120, $"timer bar {bar}");
     }
 }

@@ -13,20 +13,6 @@ public static class SandboxReceipts
 {
     public const string ProductId = "com.velkar.gems_small";
 
-    private sealed class Listener : IStoreListener
-    {
-        public StoreController? Controller;
-        public readonly List<string> Receipts = new();
-        public void OnInitialized(StoreController controller, StoreExtensionProvider extensions) => Controller = controller;
-        public void OnInitializeFailed(StoreInitializationFailureReason reason, string? message) => throw new InvalidOperationException(reason.ToString());
-        public PurchaseProcessingResult ProcessPurchase(StoreProduct product)
-        {
-            Receipts.Add(product.Receipt!);
-            return PurchaseProcessingResult.Pending;
-        }
-        public void OnPurchaseFailed(StoreProduct product, PurchaseFailureDescription failure) => throw new InvalidOperationException(failure.Message);
-    }
-
     /// <summary>One verification receipt per outcome, in order.</summary>
     public static List<string> Buy(Action<StoreSettings>? configure, params StorePurchaseOutcome[] outcomes) => Buy(configure, false, outcomes);
 
@@ -41,7 +27,7 @@ public static class SandboxReceipts
             var settings = StorePackage.Settings;
             settings.Catalogue = [new StoreCatalogueItem(ProductId, StoreProductType.Consumable, "$0.99", "Small gems")];
             configure?.Invoke(settings);
-            var listener = new Listener();
+            var listener = new StoreReceipts.Collector(PurchaseProcessingResult.Pending);
             StorePackage.Initialize(listener, new StoreConfiguration().AddProduct(ProductId, StoreProductType.Consumable));
             host.RunUntil(() => listener.Controller != null, 10);
             foreach (var o in outcomes)
@@ -68,13 +54,7 @@ public static class SandboxReceipts
     public static string One(StorePurchaseOutcome outcome = StorePurchaseOutcome.Purchased, Action<StoreSettings>? configure = null) => Buy(configure, outcome)[0];
 
     /// <summary>The package receipt's payload re-written the SDK's way.</summary>
-    public static string ForServer(string packageReceipt)
-    {
-        var payload = JsonNode.Parse(JsonNode.Parse(packageReceipt)!["Payload"]!.GetValue<string>())!;
-        var data = JsonNode.Parse(payload["json"]!.GetValue<string>());
-        var receipt = new JsonObject { ["data"] = data, ["signature"] = payload["signature"]!.GetValue<string>() };
-        return receipt.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-    }
+    public static string ForServer(string packageReceipt) => StoreReceipts.ForServer(packageReceipt);
 
     /// <summary>The same receipt with one field of the purchase record changed (the signature then no longer matches).</summary>
     public static string WithField(string serverReceipt, string name, JsonNode value)

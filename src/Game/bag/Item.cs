@@ -93,17 +93,24 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
 
     public virtual void Init(float itemSize, int tier)
     {
-        itemData = new ItemData { id = id };
-        var fullId = GameHelper.MergeNumbers(id, tier);
-        if (!TryGetStat(fullId, out var stat)) return;
+        if (!LoadStat(id, itemSize, tier)) return;
+        SetUpStarCells(id);
+        RotateTo(initialRotation, hasTouch: true);
+    }
+
+    /// <summary>Reads the rows of <paramref name="itemId"/> at <paramref name="tier"/> and lays out shape, touch and art; false when the tier has no rows.</summary>
+    protected bool LoadStat(int itemId, float itemSize, int tier)
+    {
+        itemData = new ItemData { id = itemId };
+        var fullId = GameHelper.MergeNumbers(itemId, tier);
+        if (!TryGetStat(fullId, out var stat)) return false;
         itemData.stat = stat;
         LoadShape(stat.shape, itemSize);
         touchArea?.SetSlots(itemData.shapeIndices!);
         FitBox(itemSize);
         itemRenderer?.Init(itemSize, transparent: false);
         itemRenderer?.SetTier(fullId);
-        SetUpStarCells(id);
-        RotateTo(initialRotation, hasTouch: true);
+        return true;
     }
 
     protected static bool TryGetStat(int fullId, out ItemStat stat)

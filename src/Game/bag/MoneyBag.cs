@@ -11,15 +11,7 @@ public class MoneyBag : Item
 
     public override void Init(float itemSize, int tier)
     {
-        itemData = new ItemData { id = ID };
-        var fullId = GameHelper.MergeNumbers(ID, tier);
-        if (!TryGetStat(fullId, out var stat)) return;
-        itemData.stat = stat;
-        LoadShape(stat.shape, itemSize);
-        touchArea?.SetSlots(itemData.shapeIndices!);
-        FitBox(itemSize);
-        itemRenderer?.Init(itemSize, transparent: false);
-        itemRenderer?.SetTier(fullId);
+        if (!LoadStat(ID, itemSize, tier)) return;
         itemData.starIndices = new System.Collections.Generic.List<SlotIndex>();
         starHolder?.Init([]);
         InBagData = new MoneyInBagData();

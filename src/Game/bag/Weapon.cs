@@ -1,31 +1,8 @@
 namespace _Velkar;
 
-public class Weapon : Item
+public class Weapon : AdLockedItem
 {
-    protected IBubbleAdsItem? _bubbleAdsItem;
-
-    public Weapon() => initialFillMethod = Velkar.Engine.UI.FillMethod.Vertical;
-
     public override ItemType Type() => ItemType.Weapon;
 
-    public override void Init(float itemSize, int tier)
-    {
-        base.Init(itemSize, tier);
-        InBagData = new WeaponInBagData();
-        BubbleAds.Attach(this, ref _bubbleAdsItem);
-    }
-
-    public override void ResetToOriginal()
-    {
-        base.ResetToOriginal();
-        BubbleAds.Detach(ref _bubbleAdsItem);
-    }
-
-    public bool IsItemLockedByAds() => BubbleAds.IsLocked(_bubbleAdsItem);
-
-    public override bool CanShowItemInfo() => !IsItemLockedByAds();
-
-    public override void OnPointerUp(Velkar.Engine.UI.PointerEventData eventData) => BubbleAds.OnRelease(this, _bubbleAdsItem, DenyWatchAd);
-
-    public void DenyWatchAd() => BubbleAds.Deny(this);
+    protected override ItemInBagData NewInBagData() => new WeaponInBagData();
 }

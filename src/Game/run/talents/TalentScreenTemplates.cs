@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
+using static _Velkar.UiBuild;
 
 namespace _Velkar;
 
@@ -107,50 +108,5 @@ public static class TalentScreenTemplates
         button.TargetGraphic = image;
         Text(o.Transform, "Label", label, 36f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(140f, 90f), Vector2.Zero);
         return button;
-    }
-
-    private static SceneObject Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 pos)
-    {
-        var o = new SceneObject(name, ui: true, parent: parent);
-        Place(o.RectTransform!, anchor, size, pos);
-        return o;
-    }
-
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 size, Vector2 pos)
-    {
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = pos;
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
-    }
-
-    private static Image Img(Transform parent, string name, Sprite sprite, Action<RectTransform>? layout, Color? color = null)
-    {
-        var o = new SceneObject(name, ui: true, parent: parent);
-        layout?.Invoke(o.RectTransform!);
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color ?? Color.White;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Label Text(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 pos)
-    {
-        var o = Box(parent, name, anchor, box, pos);
-        var label = o.AddComponent<Label>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color;
-        label.Alignment = TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        return label;
     }
 }

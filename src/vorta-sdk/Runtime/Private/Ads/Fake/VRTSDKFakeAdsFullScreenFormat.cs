@@ -10,82 +10,35 @@ namespace VortaSDK;
 /// with a red close button and grey action buttons; a load or a show fails one time in five; a hidden ad stays
 /// loaded, so it can be shown again.
 /// </summary>
-public abstract class VRTSDKFakeAdsFullScreenFormat : Component
+public abstract class VRTSDKFakeAdsFullScreenFormat : VRTSDKFakeAdsFormat
 {
-    protected string? _adUnitId;
-    protected bool _isLoaded;
-    protected bool _isShown;
     protected SceneObject? overlayObject;
     protected RectTransform? overlayRect;
     protected Button? closeButton, clickButton, revenueButton;
     private readonly List<Button> _actionButtons = new();
 
-    protected abstract string Tag { get; }
-    protected abstract string CanvasName { get; }
-    protected abstract string ObjectPrefix { get; }
     protected abstract string Description { get; }
     protected virtual Vector2 RowSize => new(200, 50);
     protected virtual void AddButtons(Transform row, string shownFor) { }
 
-    public event Action<string?, object>? OnAdLoadedEvent, OnAdLoadFailedEvent, OnAdDisplayedEvent, OnAdHiddenEvent, OnAdClickedEvent, OnAdRevenuePaidEvent;
+    public event Action<string?, object>? OnAdDisplayedEvent, OnAdHiddenEvent, OnAdClickedEvent, OnAdRevenuePaidEvent;
     public event Action<string?, object, object>? OnAdDisplayFailedEvent;
 
     public string? AdUnitId => _adUnitId;
     public bool IsOverlayVisible => overlayObject is { ActiveSelf: true };
     public IReadOnlyList<Button> ActionButtons => _actionButtons;
     public Button? CloseButtonOfOverlay => closeButton;
-    private string InfoPayload => "AdInfo: " + _adUnitId;
-
-    protected void Load(string? adUnitId)
-    {
-        if (string.IsNullOrEmpty(adUnitId))
-        {
-            VRTSDKLogger.SimulatorLogError(Tag + " - AdUnitId không hợp lệ: Không thể load!");
-            OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: AdUnitId không hợp lệ");
-            return;
-        }
-        if (_isLoaded && _adUnitId == adUnitId)
-        {
-            VRTSDKLogger.SimulatorLog(Tag + " - Đã load trước đó: " + adUnitId);
-            OnAdLoadedEvent?.Invoke(adUnitId, InfoPayload);
-            return;
-        }
-        _adUnitId = adUnitId;
-        if (VRTSDKFakeAdsUI.SimulatedFailure())
-        {
-            VRTSDKLogger.SimulatorLogError(Tag + " - Load thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
-            OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng");
-            _isLoaded = false;
-            return;
-        }
-        _isLoaded = true;
-        VRTSDKLogger.SimulatorLog(Tag + " - Load thành công: " + adUnitId);
-        OnAdLoadedEvent?.Invoke(adUnitId, InfoPayload);
-    }
 
     protected bool Ready(string? adUnitId)
     {
-        if (_adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogWarning(Tag + " - AdUnitId không khớp: " + adUnitId);
-            return false;
-        }
+        if (!IsOwnUnit(adUnitId)) return false;
         VRTSDKLogger.SimulatorLog(string.Format(CultureInfo.InvariantCulture, Tag + " - Kiểm tra trạng thái: {0} - Sẵn sàng: {1}", adUnitId, _isLoaded ? "True" : "False"));
         return _isLoaded;
     }
 
     protected void Show(string? adUnitId)
     {
-        if (!_isLoaded || _adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogError(Tag + " - Chưa load hoặc AdUnitId không khớp: " + adUnitId + " - Không thể hiển thị!");
-            return;
-        }
-        if (_isShown)
-        {
-            VRTSDKLogger.SimulatorLog(Tag + " - Đã hiển thị trước đó: " + adUnitId);
-            return;
-        }
+        if (!MayShow(adUnitId)) return;
         if (VRTSDKFakeAdsUI.SimulatedFailure())
         {
             VRTSDKLogger.SimulatorLogError(Tag + " - Hiển thị thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
@@ -101,11 +54,7 @@ public abstract class VRTSDKFakeAdsFullScreenFormat : Component
 
     protected void Hide(string? adUnitId)
     {
-        if (!_isShown || _adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogWarning(Tag + " - Chưa hiển thị hoặc AdUnitId không khớp: " + adUnitId);
-            return;
-        }
+        if (!MayHide(adUnitId)) return;
         overlayObject?.SetActive(false);
         _isShown = false;
         VRTSDKLogger.SimulatorLog(Tag + " - Đã ẩn: " + adUnitId);
@@ -114,11 +63,7 @@ public abstract class VRTSDKFakeAdsFullScreenFormat : Component
 
     protected void DestroyAd(string? adUnitId)
     {
-        if (_adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogWarning(Tag + " - AdUnitId không khớp: " + adUnitId);
-            return;
-        }
+        if (!IsOwnUnit(adUnitId)) return;
         if (overlayObject != null) Destroy(overlayObject);
         overlayObject = null;
         _actionButtons.Clear();

@@ -8,65 +8,22 @@ namespace VortaSDK;
 /// What the simulated banner and MREC share: a yellow view built on the first show with a close button and Click,
 /// Rev, Exp and Col buttons; a load fails one time in five; show raises expanded, hide and destroy collapsed.
 /// </summary>
-public abstract class VRTSDKFakeAdsViewFormat : Component
+public abstract class VRTSDKFakeAdsViewFormat : VRTSDKFakeAdsFormat
 {
-    protected string? _adUnitId;
-    protected bool _isLoaded;
-    protected bool _isShown;
     protected SceneObject? viewObject;
     protected RectTransform? viewRect;
     protected Button? closeButton, clickButton, revenueButton, expandButton, collapseButton;
 
-    protected abstract string Tag { get; }
-    protected abstract string CanvasName { get; }
-    protected abstract string ObjectPrefix { get; }
     protected abstract void Place(RectTransform rect);
 
-    public event Action<string?, object>? OnAdLoadedEvent, OnAdLoadFailedEvent, OnAdClickedEvent, OnAdRevenuePaidEvent, OnAdExpandedEvent, OnAdCollapsedEvent;
+    public event Action<string?, object>? OnAdClickedEvent, OnAdRevenuePaidEvent, OnAdExpandedEvent, OnAdCollapsedEvent;
 
     public bool IsViewVisible => viewObject is { ActiveSelf: true };
     public RectTransform? ViewRect => viewRect;
-    private string InfoPayload => "AdInfo: " + _adUnitId;
-
-    protected void Load(string? adUnitId)
-    {
-        if (string.IsNullOrEmpty(adUnitId))
-        {
-            VRTSDKLogger.SimulatorLogError(Tag + " - AdUnitId không hợp lệ: Không thể load!");
-            OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: AdUnitId không hợp lệ");
-            return;
-        }
-        if (_isLoaded && _adUnitId == adUnitId)
-        {
-            VRTSDKLogger.SimulatorLog(Tag + " - Đã load trước đó: " + adUnitId);
-            OnAdLoadedEvent?.Invoke(adUnitId, InfoPayload);
-            return;
-        }
-        _adUnitId = adUnitId;
-        if (VRTSDKFakeAdsUI.SimulatedFailure())
-        {
-            VRTSDKLogger.SimulatorLogError(Tag + " - Load thất bại: " + adUnitId + " - Lỗi: Thất bại do mô phỏng");
-            OnAdLoadFailedEvent?.Invoke(adUnitId, "Lỗi: Thất bại do mô phỏng");
-            _isLoaded = false;
-            return;
-        }
-        _isLoaded = true;
-        VRTSDKLogger.SimulatorLog(Tag + " - Load thành công: " + adUnitId);
-        OnAdLoadedEvent?.Invoke(adUnitId, InfoPayload);
-    }
 
     protected void Show(string? adUnitId)
     {
-        if (!_isLoaded || _adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogError(Tag + " - Chưa load hoặc AdUnitId không khớp: " + adUnitId + " - Không thể hiển thị!");
-            return;
-        }
-        if (_isShown)
-        {
-            VRTSDKLogger.SimulatorLog(Tag + " - Đã hiển thị trước đó: " + adUnitId);
-            return;
-        }
+        if (!MayShow(adUnitId)) return;
         if (viewObject == null) BuildView(adUnitId!);
         viewObject!.SetActive(true);
         _isShown = true;
@@ -76,11 +33,7 @@ public abstract class VRTSDKFakeAdsViewFormat : Component
 
     protected void Hide(string? adUnitId)
     {
-        if (!_isShown || _adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogWarning(Tag + " - Chưa hiển thị hoặc AdUnitId không khớp: " + adUnitId);
-            return;
-        }
+        if (!MayHide(adUnitId)) return;
         viewObject?.SetActive(false);
         _isShown = false;
         VRTSDKLogger.SimulatorLog(Tag + " - Đã ẩn: " + adUnitId);
@@ -89,11 +42,7 @@ public abstract class VRTSDKFakeAdsViewFormat : Component
 
     protected void DestroyView(string? adUnitId)
     {
-        if (_adUnitId != adUnitId)
-        {
-            VRTSDKLogger.SimulatorLogWarning(Tag + " - AdUnitId không khớp: " + adUnitId);
-            return;
-        }
+        if (!IsOwnUnit(adUnitId)) return;
         if (viewObject != null) Destroy(viewObject);
         viewObject = null;
         _isLoaded = _isShown = false;

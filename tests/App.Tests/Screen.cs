@@ -1,0 +1,43 @@
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// Reading the app's 1080 × 1920 screenshots in screen points (y up, where PNG rows count from the top), and
+/// the input script a chapter run on a fresh save starts with.
+/// </summary>
+internal static class Screen
+{
+    public const int Height = 1920;
+
+    /// <summary>Leave the fresh start's battle through the pause menu, then the lobby's Play, and wait out the first prepare's opening.</summary>
+    public const string Play = """
+        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play; the first prepare
+        wait 100
+        press 994 1776
+        release
+        wait 3
+        press 825 402
+        release
+        wait 3
+        press 341 691
+        release
+        wait 160
+        press 540 1123
+        release
+        wait 300
+        """;
+
+    public static (byte R, byte G, byte B) At(PngImage image, int x, int y) => image.At(x, Height - 1 - y);
+
+    /// <summary>The share of pixels in a screen box that match, sampling every second pixel each way.</summary>
+    public static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int all = 0, hit = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+        {
+            all++;
+            if (match(At(image, x, y))) hit++;
+        }
+        return hit / (double)all;
+    }
+}
