@@ -142,4 +142,55 @@ public abstract class GameMode : Component
 
     /// <summary>The run is given up: the working snapshot loses its save and is written.</summary>
     public abstract void UnsaveProgress();
+
+    /// <summary>Seconds the board takes to move between prepare and battle, on unscaled time.</summary>
+    public const float BoardMoveDuration = 0.5f;
+
+    // Both modes enter a battle alike: the hero takes the bag, the board slides down, the fight starts a frame later.
+    protected void BattleStateAction()
+    {
+        HeroDataController.Instance?.OnEnterBattle(ModeType());
+        SoundAndVibrateController.Instance?.PlaySound(SoundName.BattlePhaseMusic, true);
+        if (_player != null && _inventory != null)
+        {
+            _player.SceneObject.SetActive(true);
+            _player.SetEquipmentData(_inventory.ExportEquipmentData());
+            _battleSystem?.SetLeftSide(new Dictionary<int, Character> { [5] = _player });
+        }
+        _talentSystem?.selection?.ResetToMaxTalentChooseCount();
+        _buttonGroup?.SceneObject.SetActive(false);
+        _storageUI?.SetActive(false);
+        MoveBoard(-BagDistance(), null);
+        foreach (var item in _inventory?.GetItemsInBag() ?? new List<Item>()) _gameController?.CheckForItemUsedTime(item);
+        GameHelper.ExecuteMethodAfterFrame(this, 1, () =>
+        {
+            _battleSystem?.StartBattle();
+            _talentSystem?.OnWaveStart();
+        });
+    }
+
+    /// <summary>h + 50 + d: the button row's height, a margin and the controller's offset.</summary>
+    public float BagDistance() => (_buttonGroup?.SizeDelta.Y ?? 0f) + 50f + (_gameController?.bagYPosOffset ?? 128.5f);
+
+    protected static void ShiftY(RectTransform? r, float d)
+    {
+        if (r != null) r.AnchoredPosition += new System.Numerics.Vector2(0f, d);
+    }
+
+    // The board and every item and pouch on it move by d over 0.5 s of unscaled time; done runs when the grid's move ends.
+    protected void MoveBoard(float d, Action? done)
+    {
+        Tween(_bagImage, d, null);
+        Tween(_inventoryRect, d, done);
+        if (_inventory == null) return;
+        foreach (var item in _inventory.GetItemsInBag()) Tween(item.rectTransform, d, null);
+        foreach (var pouch in _inventory.GetMoneyPouchesInBag()) Tween(pouch.rectTransform, d, null);
+        if (_inventoryRect == null) done?.Invoke();
+    }
+
+    private static void Tween(RectTransform? r, float d, Action? done)
+    {
+        if (r == null) return;
+        r.TweenAnchorPosY(r.AnchoredPosition.Y + d, BoardMoveDuration).SetUpdate(true).OnComplete(done);
+    }
 }

@@ -15,7 +15,6 @@ public partial class TowerMode : GameMode
 {
     public const int TowerModeIdentifier = 122000;
     public const int TalentPicks = 3;
-    public const float LayoutMoveDuration = 0.5f;
     /// <summary>The debug buttons' damage, armour-piercing and of type Talent.</summary>
     public const int DebugDamage = 100000;
 
@@ -150,51 +149,6 @@ public partial class TowerMode : GameMode
             HeroDataController.Instance?.OnGameStart(ModeType());
             if (_gameController != null) _gameController.OnStart = true;
         }
-    }
-
-    private void BattleStateAction()
-    {
-        HeroDataController.Instance?.OnEnterBattle(ModeType());
-        SoundAndVibrateController.Instance?.PlaySound(SoundName.BattlePhaseMusic, true);
-        if (_player != null && _inventory != null)
-        {
-            _player.SceneObject.SetActive(true);
-            _player.SetEquipmentData(_inventory.ExportEquipmentData());
-            _battleSystem?.SetLeftSide(new Dictionary<int, Character> { [5] = _player });
-        }
-        _talentSystem?.selection?.ResetToMaxTalentChooseCount();
-        _buttonGroup?.SceneObject.SetActive(false);
-        _storageUI?.SetActive(false);
-        MoveBoard(-BagDistance(), null);
-        foreach (var item in _inventory?.GetItemsInBag() ?? new List<Item>()) _gameController?.CheckForItemUsedTime(item);
-        GameHelper.ExecuteMethodAfterFrame(this, 1, () =>
-        {
-            _battleSystem?.StartBattle();
-            _talentSystem?.OnWaveStart();
-        });
-    }
-
-    /// <summary>h + 50 + d: the button row's height, a margin and the controller's offset.</summary>
-    public float BagDistance() => (_buttonGroup?.SizeDelta.Y ?? 0f) + 50f + (_gameController?.bagYPosOffset ?? 128.5f);
-
-    private static void ShiftY(RectTransform? r, float d)
-    {
-        if (r != null) r.AnchoredPosition += new System.Numerics.Vector2(0f, d);
-    }
-
-    private void MoveBoard(float d, Action? done)
-    {
-        Tween(_bagImage, d, null);
-        Tween(_inventoryRect, d, done);
-        if (_inventory != null)
-            foreach (var item in _inventory.GetItemsInBag()) Tween(item.rectTransform, d, null);
-        if (_inventoryRect == null) done?.Invoke();
-    }
-
-    private static void Tween(RectTransform? r, float d, Action? done)
-    {
-        if (r == null) return;
-        r.TweenAnchorPosY(r.AnchoredPosition.Y + d, LayoutMoveDuration).SetUpdate(true).OnComplete(done);
     }
 
     // ---- snapshot and level views ----
