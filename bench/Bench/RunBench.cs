@@ -12,21 +12,25 @@ namespace Velkar.Bench;
 /// </summary>
 public static class RunBench
 {
-    private const int Chapters = 3;
+    private const int DefaultChapters = 3;
     private const int IdleFrames = 600;
     private const int Writes = 400;
 
     public static int Run(string[] args)
     {
+        // --chapters N plays N draw-skipped chapters and stops there (a longer steady stretch for a profiler).
+        var only = args.Length >= 2 && args[0] == "--chapters";
+        var chapters = only ? int.Parse(args[1]) : DefaultChapters;
         var dir = Path.Combine(Path.GetTempPath(), "velkar-run-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
         {
             var cpu = new List<(double ms, int frames, string end)>();
-            for (var i = 0; i < Chapters; i++) cpu.Add(PlayChapter(Path.Combine(dir, $"chapter{i}.db"), draw: false));
+            for (var i = 0; i < chapters; i++) cpu.Add(PlayChapter(Path.Combine(dir, $"chapter{i}.db"), draw: false));
             var warm = cpu.Skip(1).Select(c => c.ms).OrderBy(ms => ms).ToList();
             Console.WriteLine($"chapter 1 from Play to its end, draw phase skipped ({cpu[0].end}, {cpu[0].frames} frames = {cpu[0].frames / 60.0:F0} s of play): " +
                               $"first in process {cpu[0].ms:F0} ms of CPU, then median {warm[warm.Count / 2]:F0} ms, max {warm[^1]:F0} ms");
+            if (only) return 0;
             var drawn = PlayChapter(Path.Combine(dir, "drawn.db"), draw: true);
             Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.end}, {drawn.frames} frames): {drawn.ms:F0} ms of CPU");
 
@@ -126,7 +130,10 @@ public static class RunBench
         player.Host.RunDrawPhase = draw;
         var frames0 = Time.FrameCount;
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var r0 = Velkar.Engine.UI.LayoutSystem.Current.Rebuilds;
         var end = player.PlayChapter(byPointer: true);
+        Console.WriteLine($"LAYOUT rebuilds {Velkar.Engine.UI.LayoutSystem.Current.Rebuilds - r0}");
+
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
         return (cpu, Time.FrameCount - frames0, end.StateName);
     }

@@ -31,6 +31,7 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            if (SceneObject != null) UI.LayoutInputs.Changed(SceneObject.Transform);
             World.Current.Lifecycle.RefreshEnabled(this);
         }
     }

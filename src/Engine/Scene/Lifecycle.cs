@@ -139,6 +139,7 @@ public sealed class Lifecycle
         if (c.Awoken) Invoke(c, static x => x.CallOnDestroy());
         _pauseFocus.Remove(c);
         c.IsDestroyed = true;
+        UI.LayoutInputs.Changed(c.SceneObject.Transform);
     }
 
     /// <summary>Runs pending Start hooks; objects started during this pass start in the same pass.</summary>

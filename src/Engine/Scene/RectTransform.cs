@@ -39,7 +39,7 @@ public sealed class RectTransform : Transform
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Changed(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Changed(); } }
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Changed(); } }
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Changed(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Moved(); } }
     public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Changed(); } }
 
     /// <summary>Raised when this rectangle's own size may have changed (layout listens).</summary>
@@ -113,7 +113,7 @@ public sealed class RectTransform : Transform
     public override Vector3 LocalPosition
     {
         get => new(AnchorReference() + _anchoredPosition, _z);
-        set { _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference(); _z = value.Z; Changed(); }
+        set { _anchoredPosition = new Vector2(value.X, value.Y) - AnchorReference(); _z = value.Z; Moved(); }
     }
 
     protected override Vector3 ComputeLocalPosition() => LocalPosition;
@@ -152,6 +152,15 @@ public sealed class RectTransform : Transform
 
     private void Changed()
     {
+        UI.LayoutInputs.Changed(this);
+        MarkDirty();
+        NotifyDimensions();
+    }
+
+    // No layout reads where a rectangle sits, only the group that places it.
+    private void Moved()
+    {
+        UI.LayoutInputs.Placed(this);
         MarkDirty();
         NotifyDimensions();
     }

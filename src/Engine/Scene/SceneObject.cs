@@ -11,6 +11,9 @@ public sealed class SceneObject : EngineObject
     private bool _activeSelf = true;
     private string _name;
 
+    /// <summary>Enabled layout groups and fitters on this object, kept by the layout system.</summary>
+    internal int LayoutControllers;
+
     public SceneObject(string name = "SceneObject", bool ui = false, Transform? parent = null)
     {
         _name = name;
@@ -49,6 +52,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == active || IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        UI.LayoutInputs.Changed(Transform);
         if (wasActive != ActiveInHierarchy) World.Current.Lifecycle.HierarchyActivationChanged(this, !wasActive);
     }
 
@@ -60,11 +64,16 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
         c.SceneObject = this;
         _components.Add(c);
+        UI.LayoutInputs.Changed(Transform);
         World.Current.Lifecycle.ComponentAdded(c);
         return c;
     }
 
-    internal void RemoveComponentEntry(Component c) => _components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        _components.Remove(c);
+        UI.LayoutInputs.Changed(Transform);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -189,5 +198,9 @@ public sealed class SceneObject : EngineObject
     internal int RootIndex() => Scene?.RootIndexOf(this) ?? 0;
     internal void SetRootIndex(int index) => Scene?.SetRootIndex(this, index);
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        UI.LayoutInputs.Changed(Transform);
+    }
 }

@@ -106,9 +106,11 @@ public class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        UI.LayoutInputs.Changed(_parent);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        UI.LayoutInputs.Changed(parent);
         if (worldPositionStays && this is not RectTransform)
         {
             _localRotation = parent == null ? worldRot : worldRot - parent.Rotation;
@@ -129,6 +131,7 @@ public class Transform
     {
         if (_parent == null) { SceneObject.SetRootIndex(index); return; }
         var list = _parent._children;
+        UI.LayoutInputs.Changed(_parent);
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         _parent.OnChildrenReordered();
@@ -163,6 +166,7 @@ public class Transform
 
     internal void DetachFromParentSilently()
     {
+        UI.LayoutInputs.Changed(_parent);
         _parent?._children.Remove(this);
         _parent = null;
     }

@@ -10,8 +10,19 @@ namespace Velkar.Engine.UI;
 public class Image : Graphic
 {
     private float _fillAmount = 1f;
+    private Sprite? _sprite;
 
-    public Sprite? Sprite { get; set; }
+    /// <summary>Its size is the image's preferred size in a layout.</summary>
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            if (SceneObject != null) LayoutInputs.Changed(SceneObject.Transform);
+        }
+    }
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;
     public int FillOrigin { get; set; }

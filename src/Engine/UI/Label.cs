@@ -19,14 +19,31 @@ public class Label : Graphic
     private float _autoSizeFor = float.NaN;
     private RichLayoutKey _autoKey;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    private Font? _font;
+    private float _fontSize = 36f;
+    private HorizontalWrapMode _horizontalOverflow = HorizontalWrapMode.Wrap;
+    private float _lineSpacing = 1f;
+    private bool _richText = true;
+    private bool _autoSize;
+    private float _fontSizeMin = 10f;
+    private float _fontSizeMax = 72f;
+
+    // What the text measures at is read by the layout around it.
+    public string Text { get => _text; set => Measured(ref _text, value ?? ""); }
     /// <summary>None uses the default font.</summary>
-    public Font? Font { get; set; }
-    public float FontSize { get; set; } = 36f;
+    public Font? Font { get => _font; set => Measured(ref _font, value); }
+    public float FontSize { get => _fontSize; set => Measured(ref _fontSize, value); }
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
-    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public HorizontalWrapMode HorizontalOverflow { get => _horizontalOverflow; set => Measured(ref _horizontalOverflow, value); }
     public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Truncate;
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing { get => _lineSpacing; set => Measured(ref _lineSpacing, value); }
+
+    private void Measured<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (SceneObject != null) LayoutInputs.Changed(SceneObject.Transform);
+    }
 
     /// <summary>
     /// A dark ring drawn under the glyphs so the text reads over any ground; its alpha follows the label's,
@@ -47,12 +64,12 @@ public class Label : Graphic
     public Font EffectiveFont => Font ?? Font.Default;
 
     /// <summary>Reads &lt;color&gt;, &lt;b&gt; and &lt;size&gt; tags (see <see cref="UI.RichText"/>); off shows them as typed.</summary>
-    public bool RichText { get; set; } = true;
+    public bool RichText { get => _richText; set => Measured(ref _richText, value); }
 
     /// <summary>Picks the largest font size between the minimum and maximum at which the text fits the rectangle.</summary>
-    public bool AutoSize { get; set; }
-    public float FontSizeMin { get; set; } = 10f;
-    public float FontSizeMax { get; set; } = 72f;
+    public bool AutoSize { get => _autoSize; set => Measured(ref _autoSize, value); }
+    public float FontSizeMin { get => _fontSizeMin; set => Measured(ref _fontSizeMin, value); }
+    public float FontSizeMax { get => _fontSizeMax; set => Measured(ref _fontSizeMax, value); }
 
     /// <summary>The text as parsed for drawing: tags taken apart (or none, with rich text off).</summary>
     public RichText Parsed

@@ -6,6 +6,17 @@ public sealed class ContentSizeFitter : Component, ILayoutController
     public FitMode HorizontalFit = FitMode.Unconstrained;
     public FitMode VerticalFit = FitMode.Unconstrained;
 
+    private (FitMode, FitMode) _seen;
+
+    /// <summary>True when a fit mode has changed since the last call.</summary>
+    internal bool SettingsChanged()
+    {
+        var now = (HorizontalFit, VerticalFit);
+        var changed = !now.Equals(_seen);
+        _seen = now;
+        return changed;
+    }
+
     public void SetLayoutHorizontal() => Fit(0, HorizontalFit);
 
     public void SetLayoutVertical() => Fit(1, VerticalFit);

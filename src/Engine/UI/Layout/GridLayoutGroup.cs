@@ -15,6 +15,16 @@ public sealed class GridLayoutGroup : LayoutGroup
     public GridConstraint Constraint = GridConstraint.Flexible;
     public int ConstraintCount = 2;
 
+    private (Vector2, Vector2, GridCorner, GridAxis, GridConstraint, int) _seen;
+
+    private protected override bool OwnSettingsChanged()
+    {
+        var now = (CellSize, Spacing, StartCorner, StartAxis, Constraint, ConstraintCount);
+        var changed = !now.Equals(_seen);
+        _seen = now;
+        return changed;
+    }
+
     public override void CalculateLayoutInputHorizontal()
     {
         base.CalculateLayoutInputHorizontal();

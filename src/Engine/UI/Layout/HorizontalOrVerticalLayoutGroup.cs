@@ -14,6 +14,16 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool ChildForceExpandWidth = true;
     public bool ChildForceExpandHeight = true;
 
+    private (float, bool, bool, bool, bool) _seen;
+
+    private protected override bool OwnSettingsChanged()
+    {
+        var now = (Spacing, ChildControlWidth, ChildControlHeight, ChildForceExpandWidth, ChildForceExpandHeight);
+        var changed = !now.Equals(_seen);
+        _seen = now;
+        return changed;
+    }
+
     protected abstract bool IsVertical { get; }
 
     public override void CalculateLayoutInputHorizontal()

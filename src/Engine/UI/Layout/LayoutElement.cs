@@ -3,15 +3,26 @@ namespace Velkar.Engine.UI;
 /// <summary>Sizes set by hand for the layout around an object; a negative value leaves that size to others. Ignore layout takes the object out of its group.</summary>
 public sealed class LayoutElement : Component, ILayoutElement
 {
-    public bool IgnoreLayout;
-    public float MinWidth { get; set; } = -1;
-    public float PreferredWidth { get; set; } = -1;
-    public float FlexibleWidth { get; set; } = -1;
-    public float MinHeight { get; set; } = -1;
-    public float PreferredHeight { get; set; } = -1;
-    public float FlexibleHeight { get; set; } = -1;
-    public int LayoutPriority { get; set; } = 1;
+    private bool _ignoreLayout;
+    private float _minWidth = -1, _preferredWidth = -1, _flexibleWidth = -1, _minHeight = -1, _preferredHeight = -1, _flexibleHeight = -1;
+    private int _layoutPriority = 1;
+
+    public bool IgnoreLayout { get => _ignoreLayout; set => Set(ref _ignoreLayout, value); }
+    public float MinWidth { get => _minWidth; set => Set(ref _minWidth, value); }
+    public float PreferredWidth { get => _preferredWidth; set => Set(ref _preferredWidth, value); }
+    public float FlexibleWidth { get => _flexibleWidth; set => Set(ref _flexibleWidth, value); }
+    public float MinHeight { get => _minHeight; set => Set(ref _minHeight, value); }
+    public float PreferredHeight { get => _preferredHeight; set => Set(ref _preferredHeight, value); }
+    public float FlexibleHeight { get => _flexibleHeight; set => Set(ref _flexibleHeight, value); }
+    public int LayoutPriority { get => _layoutPriority; set => Set(ref _layoutPriority, value); }
 
     public void CalculateLayoutInputHorizontal() { }
     public void CalculateLayoutInputVertical() { }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (SceneObject != null) LayoutInputs.Changed(SceneObject.Transform);
+    }
 }

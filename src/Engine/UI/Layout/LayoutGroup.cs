@@ -81,6 +81,19 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
         if (ap != child.AnchoredPosition) child.AnchoredPosition = ap;
     }
 
+    private (RectOffset, TextAnchor) _seen;
+
+    /// <summary>True when a setting has changed since the last call (the settings are plain fields, so they are compared).</summary>
+    internal bool SettingsChanged()
+    {
+        var now = (Padding, ChildAlignment);
+        var changed = !now.Equals(_seen);
+        _seen = now;
+        return OwnSettingsChanged() | changed;
+    }
+
+    private protected virtual bool OwnSettingsChanged() => false;
+
     protected override void OnEnable() => LayoutSystem.Current.Register(this);
     protected override void OnDisable() => LayoutSystem.Current.Unregister(this);
 

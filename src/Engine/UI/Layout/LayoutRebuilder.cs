@@ -3,7 +3,7 @@ namespace Velkar.Engine.UI;
 /// <summary>
 /// Rebuilds the layout under a rectangle: widths first (sizes gathered from the leaves up, then set
 /// from the top down), then heights the same way, so wrapped text knows its width before its height.
-/// The layout system does this every frame; call it when code needs the positions at once.
+/// The layout system does this at a frame's end when something changed; call it when code needs the positions at once.
 /// </summary>
 public static class LayoutRebuilder
 {
@@ -16,8 +16,8 @@ public static class LayoutRebuilder
         Apply(root, 1);
     }
 
-    /// <summary>Kept for code that asks for a rebuild later: the layout system rebuilds every frame anyway.</summary>
-    public static void MarkLayoutForRebuild(RectTransform rect) { }
+    /// <summary>Asks the layout system to rebuild at the frame's end even if nothing it watches has changed.</summary>
+    public static void MarkLayoutForRebuild(RectTransform rect) => LayoutInputs.ChangedAnywhere();
 
     private static void Gather(Transform t, int axis)
     {

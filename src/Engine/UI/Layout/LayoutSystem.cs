@@ -1,37 +1,80 @@
 namespace Velkar.Engine.UI;
 
 /// <summary>
-/// Rebuilds every enabled layout once a frame, after the frame's updates and destroys and before
-/// drawing, from the topmost layout component of each tree.
+/// Rebuilds every enabled layout after the frame's updates and destroys and before drawing, from the topmost
+/// layout component of each tree. A rebuild that moved nothing left the trees where the next one would leave
+/// them, so until something a layout reads changes (see <see cref="LayoutInputs"/>), a tree's own rectangle
+/// moves or a layout setting is changed, the frame skips the walk.
 /// </summary>
 public sealed class LayoutSystem : IWorldSystem
 {
     private readonly List<Component> _controllers = new();
     private readonly List<RectTransform> _roots = new();
+    private readonly List<RectF> _rootRects = new();
+    private readonly List<RectTransform> _settledRoots = new();
+    private readonly List<RectF> _settledRects = new();
+    // The input count after the last rebuild that moved nothing; -1 while none has.
+    private long _settledAt = -1;
+    private IFontMetrics? _settledMetrics;
 
     public static LayoutSystem Current => SystemCache<LayoutSystem>.Get(static _ => new LayoutSystem());
 
     public int Order => 500;
 
+    /// <summary>Rebuilds done (not skipped) in this world, for tests and benches.</summary>
+    public long Rebuilds { get; private set; }
+
     internal void Register(Component c)
     {
-        if (!_controllers.Contains(c)) _controllers.Add(c);
+        if (_controllers.Contains(c)) return;
+        _controllers.Add(c);
+        c.SceneObject.LayoutControllers++;
+        LayoutInputs.ChangedAnywhere();
     }
 
-    internal void Unregister(Component c) => _controllers.Remove(c);
+    internal void Unregister(Component c)
+    {
+        if (!_controllers.Remove(c)) return;
+        c.SceneObject.LayoutControllers--;
+        LayoutInputs.ChangedAnywhere();
+    }
 
     public bool RunsIn(FramePhase phase) => phase == FramePhase.Cleanup;
 
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Cleanup) return;
-        RebuildAll();
+        RebuildChanged();
     }
 
     /// <summary>Rebuilds every layout tree now.</summary>
     public void RebuildAll()
     {
+        CollectRoots();
+        Rebuild();
+    }
+
+    private void RebuildChanged()
+    {
+        var settings = false;
+        for (var i = 0; i < _controllers.Count; i++)
+            settings |= _controllers[i] switch
+            {
+                LayoutGroup g => g.SettingsChanged(),
+                ContentSizeFitter f => f.SettingsChanged(),
+                _ => false,
+            };
+        CollectRoots();
+        var metrics = _roots.Count > 0 ? FontMetrics.Current : null;
+        if (!settings && _settledAt == LayoutInputs.Version && ReferenceEquals(metrics, _settledMetrics) && SameRoots()) return;
+        _settledMetrics = metrics;
+        Rebuild();
+    }
+
+    private void CollectRoots()
+    {
         _roots.Clear();
+        _rootRects.Clear();
         for (var i = 0; i < _controllers.Count; i++)
         {
             var c = _controllers[i];
@@ -39,9 +82,31 @@ public sealed class LayoutSystem : IWorldSystem
             var root = rt;
             for (var p = rt.Parent as RectTransform; p != null; p = p.Parent as RectTransform)
                 if (HasLayout(p.SceneObject)) root = p;
-            if (!_roots.Contains(root)) _roots.Add(root);
+            if (_roots.Contains(root)) continue;
+            _roots.Add(root);
+            _rootRects.Add(root.Rect);
         }
+    }
+
+    private bool SameRoots()
+    {
+        if (_roots.Count != _settledRoots.Count) return false;
+        for (var i = 0; i < _roots.Count; i++)
+            if (!ReferenceEquals(_roots[i], _settledRoots[i]) || _rootRects[i] != _settledRects[i]) return false;
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        var before = LayoutInputs.Version;
         for (var i = 0; i < _roots.Count; i++) LayoutRebuilder.ForceRebuildLayoutImmediate(_roots[i]);
+        Rebuilds++;
+        // Only a rebuild that moved nothing is known to be where the next one would end.
+        _settledAt = LayoutInputs.Version == before ? before : -1;
+        _settledRoots.Clear();
+        _settledRoots.AddRange(_roots);
+        _settledRects.Clear();
+        _settledRects.AddRange(_rootRects);
         _roots.Clear();
     }
 
