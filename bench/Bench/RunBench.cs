@@ -8,34 +8,69 @@ namespace Velkar.Bench;
 /// The run flow on the headless host at the fixed step, played by the scripted player on a save file: chapter 1
 /// (10 waves) from the lobby's Play to its completion, ten tower floors from the lobby's Tower, the frames of an
 /// idle prepare, the write of a changed run at a frame's end, and what reopening the pause menu and item info
-/// allocates. Run: dotnet run -c Release --project bench/Bench -- run
+/// allocates. The chapter's figure is the steady one: chapters are played until the JIT has stopped compiling
+/// through a whole chapter, then the median of the measured ones is taken against the goal (the first chapter
+/// in the process is printed beside it). Run: dotnet run -c Release --project bench/Bench -- run
+/// [--chapters N] [--chapter-only]; --chapter-only stops after the chapter figures (a steady stretch for a profiler).
 /// </summary>
 public static class RunBench
 {
-    private const int DefaultChapters = 3;
+    private const int DefaultChapters = 5;
+    private const int MaxWarmUpChapters = 12;
+    private const double GoalMsPerTenWaves = 100;
     private const int IdleFrames = 600;
     private const int Writes = 400;
 
     public static int Run(string[] args)
     {
-        // --chapters N plays N draw-skipped chapters and stops there (a longer steady stretch for a profiler).
-        var only = args.Length >= 2 && args[0] == "--chapters";
-        var chapters = only ? int.Parse(args[1]) : DefaultChapters;
+        var chapters = DefaultChapters;
+        var at = Array.IndexOf(args, "--chapters");
+        if (at >= 0 && at + 1 < args.Length) chapters = Math.Max(1, int.Parse(args[at + 1]));
+        var only = args.Contains("--chapter-only");
         var dir = Path.Combine(Path.GetTempPath(), "velkar-run-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        var sink = Log.Sink;
+        // The services SDK narrates every event (the game keeps that in its debug log); only its errors belong
+        // beside the figures, and a terminal write per event would be measured as the run's.
+        Log.Sink = (level, line) =>
+        {
+            if (level == LogLevel.Error || !line.StartsWith("VortaSDK | ", StringComparison.Ordinal)) sink(level, line);
+        };
         try
         {
-            var cpu = new List<(double ms, int frames, string end)>();
-            for (var i = 0; i < chapters; i++) cpu.Add(PlayChapter(Path.Combine(dir, $"chapter{i}.db"), draw: false));
-            var warm = cpu.Skip(1).Select(c => c.ms).OrderBy(ms => ms).ToList();
-            Console.WriteLine($"chapter 1 from Play to its end, draw phase skipped ({cpu[0].end}, {cpu[0].frames} frames = {cpu[0].frames / 60.0:F0} s of play): " +
-                              $"first in process {cpu[0].ms:F0} ms of CPU, then median {warm[warm.Count / 2]:F0} ms, max {warm[^1]:F0} ms");
+            var played = 0;
+            var first = PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false);
+            // Tiered compilation keeps replacing hot code for a few chapters; until it is done a chapter measures the JIT.
+            var warmUps = 0;
+            for (var compiled = -1L; warmUps < MaxWarmUpChapters && compiled != System.Runtime.JitInfo.GetCompiledMethodCount(); warmUps++)
+            {
+                compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+                PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false);
+            }
+            var steady = new List<Chapter>();
+            for (var i = 0; i < chapters; i++) steady.Add(PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false));
+            double Median(Func<Chapter, double> of) => steady.Select(of).Order().ElementAt(steady.Count / 2);
+            var waves = Math.Max(1, first.Waves);
+            var game = Median(c => c.GameMs);
+            var process = Median(c => c.Ms);
+            string Verdict(double ms) => ms * 10 / waves <= GoalMsPerTenWaves ? "met" : "MISSED";
+            Console.WriteLine($"chapter 1 from Play to its end, draw phase skipped ({first.End}, {first.Waves} waves, {first.Frames} frames = {first.Frames / 60.0:F0} s of play, " +
+                              $"{first.Rebuilds} layout rebuilds): first in process {first.Ms:F0} ms of CPU (main thread {first.ThreadMs:F0} ms, the runtime's own threads {first.RuntimeMs:F0} ms)");
+            Console.WriteLine($"  steady, after {warmUps} chapters to warm up, medians of {steady.Count} chapters: the game's threads {game:F0} ms of CPU " +
+                              $"(main {Median(c => c.ThreadMs):F0} ms, outside services' worker {Median(c => c.WorkerMs):F0} ms; min {steady.Min(c => c.GameMs):F0}, max {steady.Max(c => c.GameMs):F0}), " +
+                              $"{game * 10 / waves:F0} ms per ten waves (goal <= {GoalMsPerTenWaves:F0} ms: {Verdict(game)})");
+            Console.WriteLine($"  the whole process {process:F0} ms of CPU (min {steady.Min(c => c.Ms):F0}, max {steady.Max(c => c.Ms):F0}), of which the runtime's own threads " +
+                              $"(tiered compilation, the collector) {Median(c => c.RuntimeMs):F0} ms: {process * 10 / waves:F0} ms per ten waves ({Verdict(process)})");
+            if (steady.Any(c => c.End != first.End || c.Frames != first.Frames))
+                Console.WriteLine("  the chapters did not all end alike: " + string.Join(", ", steady.Select(c => $"{c.End} {c.Frames}")));
             if (only) return 0;
             var drawn = PlayChapter(Path.Combine(dir, "drawn.db"), draw: true);
-            Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.end}, {drawn.frames} frames): {drawn.ms:F0} ms of CPU");
+            Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.End}, {drawn.Frames} frames): {drawn.Ms:F0} ms of CPU");
 
             var tower = PlayTowerFloors(Path.Combine(dir, "tower.db"));
-            Console.WriteLine($"ten tower floors from the lobby's Tower, each to its end panel and on (won {tower.won}, lost {tower.lost}, {tower.frames} frames): {tower.ms:F0} ms of CPU");
+            var again = PlayTowerFloors(Path.Combine(dir, "tower2.db"));
+            Console.WriteLine($"ten tower floors from the lobby's Tower, each to its end panel and on (won {tower.won}, lost {tower.lost}, {tower.frames} frames): " +
+                              $"{tower.ms:F0} ms of CPU the first time, {again.ms:F0} ms the second");
 
             var player = Start(Path.Combine(dir, "idle.db"));
             var idle = FrameStats.Measure(() => player.Step(), 120, IdleFrames);
@@ -60,6 +95,7 @@ public static class RunBench
         }
         finally
         {
+            Log.Sink = sink;
             if (Preferences.IsSet) Preferences.Current.Dispose();
             Preferences.Current = PreferencesStore.InMemory();
             AppInfo.Reset();
@@ -123,18 +159,40 @@ public static class RunBench
         return player;
     }
 
-    private static (double ms, int frames, string end) PlayChapter(string path, bool draw)
+    // Thread names as the kernel keeps them (cut to 15 characters).
+    private const string OutsideWorkerThread = "Outside service";
+
+    /// <summary>
+    /// A chapter's CPU: the whole process, the main thread and the outside services' worker (the answers the run
+    /// waits for). The rest is the runtime's own threads, mostly tiered compilation, which keeps re-compiling hot
+    /// code in the background for dozens of chapters; the game's own cost is the main thread and the worker.
+    /// </summary>
+    private readonly record struct Chapter(double Ms, double ThreadMs, double WorkerMs, int Frames, int Waves, long Rebuilds, string End)
+    {
+        public double GameMs => ThreadMs + WorkerMs;
+        public double RuntimeMs => Math.Max(0, Ms - GameMs);
+    }
+
+    // The whole process's CPU is the figure (the outside services' worker and the collector work for the run too);
+    // the main thread's own share is printed beside it.
+    private static Chapter PlayChapter(string path, bool draw)
     {
         var player = Start(path);
         // Headless nothing is drawn; skipping the draw phase leaves only the game's own work.
         player.Host.RunDrawPhase = draw;
         var frames0 = Time.FrameCount;
+        var states0 = player.States.Count;
+        var rebuilds0 = Velkar.Engine.UI.LayoutSystem.Current.Rebuilds;
+        var thread0 = ThreadCpu.Ms();
         var cpu0 = Process.GetCurrentProcess().TotalProcessorTime;
-        var r0 = Velkar.Engine.UI.LayoutSystem.Current.Rebuilds;
+        var threads0 = ThreadCpu.AllThreadsMs();
         var end = player.PlayChapter(byPointer: true);
-        Console.WriteLine($"LAYOUT rebuilds {Velkar.Engine.UI.LayoutSystem.Current.Rebuilds - r0}");
-
+        var threads = ThreadCpu.AllThreadsMs();
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
-        return (cpu, Time.FrameCount - frames0, end.StateName);
+        var thread = ThreadCpu.Ms() - thread0;
+        double Spent(string name) => threads.Where(t => t.Key.Name == name).Sum(t => t.Value - threads0.GetValueOrDefault(t.Key));
+        var waves = player.States.Skip(states0).Count(s => ReferenceEquals(s, CommonGameState.Battle));
+        return new Chapter(cpu, thread, Spent(OutsideWorkerThread), Time.FrameCount - frames0, waves,
+            Velkar.Engine.UI.LayoutSystem.Current.Rebuilds - rebuilds0, end.StateName);
     }
 }

@@ -15,6 +15,27 @@ public static class ThreadCpu
         return clock_gettime(ClockThreadCpuTimeId, out var ts) == 0 ? ts.tv_sec * 1000.0 + ts.tv_nsec / 1e6 : double.NaN;
     }
 
+    /// <summary>
+    /// Milliseconds of CPU every thread of the process has used so far, by thread id and name (empty where
+    /// the kernel does not tell), to split a process's CPU time between the game and the runtime's own threads.
+    /// </summary>
+    public static Dictionary<(int Id, string Name), double> AllThreadsMs()
+    {
+        var all = new Dictionary<(int, string), double>();
+        if (!OperatingSystem.IsLinux()) return all;
+        foreach (var dir in Directory.EnumerateDirectories("/proc/self/task"))
+        {
+            try
+            {
+                var name = File.ReadAllText(Path.Combine(dir, "comm")).TrimEnd('\n');
+                var onCpuNs = long.Parse(File.ReadAllText(Path.Combine(dir, "schedstat")).Split(' ')[0]);
+                all[(int.Parse(Path.GetFileName(dir)), name)] = onCpuNs / 1e6;
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { }
+        }
+        return all;
+    }
+
     private const int ClockThreadCpuTimeId = 3;
 
     [StructLayout(LayoutKind.Sequential)]
