@@ -15,6 +15,8 @@ public sealed class LayoutSystem : IWorldSystem
     private readonly List<RectF> _settledRects = new();
     // The input count after the last rebuild that moved nothing; -1 while none has.
     private long _settledAt = -1;
+    // The input count the roots were found at: which objects are roots changes only with what the count follows.
+    private long _rootsAt = -1;
     private IFontMetrics? _settledMetrics;
 
     public static LayoutSystem Current => SystemCache<LayoutSystem>.Get(static _ => new LayoutSystem());
@@ -64,7 +66,9 @@ public sealed class LayoutSystem : IWorldSystem
                 ContentSizeFitter f => f.SettingsChanged(),
                 _ => false,
             };
-        CollectRoots();
+        if (_rootsAt != LayoutInputs.Version) CollectRoots();
+        else
+            for (var i = 0; i < _roots.Count; i++) _rootRects[i] = _roots[i].Rect;
         var metrics = _roots.Count > 0 ? FontMetrics.Current : null;
         if (!settings && _settledAt == LayoutInputs.Version && ReferenceEquals(metrics, _settledMetrics) && SameRoots()) return;
         _settledMetrics = metrics;
@@ -73,6 +77,7 @@ public sealed class LayoutSystem : IWorldSystem
 
     private void CollectRoots()
     {
+        _rootsAt = LayoutInputs.Version;
         _roots.Clear();
         _rootRects.Clear();
         for (var i = 0; i < _controllers.Count; i++)
@@ -107,7 +112,6 @@ public sealed class LayoutSystem : IWorldSystem
         _settledRoots.AddRange(_roots);
         _settledRects.Clear();
         _settledRects.AddRange(_rootRects);
-        _roots.Clear();
     }
 
     private static bool HasLayout(SceneObject o)
