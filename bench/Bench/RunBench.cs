@@ -8,15 +8,17 @@ namespace Velkar.Bench;
 /// The run flow on the headless host at the fixed step, played by the scripted player on a save file: chapter 1
 /// (10 waves) from the lobby's Play to its completion, ten tower floors from the lobby's Tower, the frames of an
 /// idle prepare, the write of a changed run at a frame's end, and what reopening the pause menu and item info
-/// allocates. The chapter's figure is the steady one: chapters are played until the JIT has stopped compiling
-/// through a whole chapter, then the median of the measured ones is taken against the goal (the first chapter
-/// in the process is printed beside it). Run: dotnet run -c Release --project bench/Bench -- run
+/// allocates. The chapter's figure is the steady one: chapters are played until the runtime's own threads (tiered
+/// compilation) stay quiet through a whole chapter, then the median of the measured ones is taken against the goal
+/// (the first chapter in the process is printed beside it). Run: dotnet run -c Release --project bench/Bench -- run
 /// [--chapters N] [--chapter-only]; --chapter-only stops after the chapter figures (a steady stretch for a profiler).
 /// </summary>
 public static class RunBench
 {
-    private const int DefaultChapters = 5;
-    private const int MaxWarmUpChapters = 12;
+    private const int DefaultChapters = 7;
+    private const int MinWarmUpChapters = 15;
+    private const int MaxWarmUpChapters = 30;
+    private const double QuietRuntimeMs = 5;
     private const double GoalMsPerTenWaves = 100;
     private const int IdleFrames = 600;
     private const int Writes = 400;
@@ -40,13 +42,11 @@ public static class RunBench
         {
             var played = 0;
             var first = PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false);
-            // Tiered compilation keeps replacing hot code for a few chapters; until it is done a chapter measures the JIT.
+            // Tiered compilation keeps promoting code for many chapters (a method called a few times a chapter gets
+            // hot only after several); until the runtime's own threads are quiet for a chapter, it measures the JIT.
             var warmUps = 0;
-            for (var compiled = -1L; warmUps < MaxWarmUpChapters && compiled != System.Runtime.JitInfo.GetCompiledMethodCount(); warmUps++)
-            {
-                compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-                PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false);
-            }
+            for (var quiet = false; warmUps < MaxWarmUpChapters && !quiet; warmUps++)
+                quiet = PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false).RuntimeMs < QuietRuntimeMs && warmUps >= MinWarmUpChapters;
             var steady = new List<Chapter>();
             for (var i = 0; i < chapters; i++) steady.Add(PlayChapter(Path.Combine(dir, $"chapter{played++}.db"), draw: false));
             double Median(Func<Chapter, double> of) => steady.Select(of).Order().ElementAt(steady.Count / 2);
@@ -64,8 +64,11 @@ public static class RunBench
             if (steady.Any(c => c.End != first.End || c.Frames != first.Frames))
                 Console.WriteLine("  the chapters did not all end alike: " + string.Join(", ", steady.Select(c => $"{c.End} {c.Frames}")));
             if (only) return 0;
+            // The draw code has not run yet in this process: the first drawn chapter runs much of it unoptimised.
             var drawn = PlayChapter(Path.Combine(dir, "drawn.db"), draw: true);
-            Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.End}, {drawn.Frames} frames): {drawn.Ms:F0} ms of CPU");
+            var drawnAgain = PlayChapter(Path.Combine(dir, "drawn2.db"), draw: true);
+            Console.WriteLine($"chapter 1 with the headless draw phase run ({drawn.End}, {drawn.Frames} frames): {drawn.Ms:F0} ms of CPU the first time, " +
+                              $"{drawnAgain.Ms:F0} ms the second (main thread {drawnAgain.ThreadMs:F0} ms)");
 
             var tower = PlayTowerFloors(Path.Combine(dir, "tower.db"));
             var again = PlayTowerFloors(Path.Combine(dir, "tower2.db"));
@@ -73,8 +76,13 @@ public static class RunBench
                               $"{tower.ms:F0} ms of CPU the first time, {again.ms:F0} ms the second");
 
             var player = Start(Path.Combine(dir, "idle.db"));
+            JitSettle.Run(() => player.Step(), 120, TimeSpan.FromSeconds(20));
             var idle = FrameStats.Measure(() => player.Step(), 120, IdleFrames);
             idle.Print("prepare idle (offers out, nothing held)");
+            player.Host.RunDrawPhase = false;
+            JitSettle.Run(() => player.Step(), 120, TimeSpan.FromSeconds(20));
+            FrameStats.Measure(() => player.Step(), 120, IdleFrames).Print("prepare idle, draw phase skipped");
+            player.Host.RunDrawPhase = true;
 
             var mode = (ChapterMode)player.Controller.GameMode!;
             var times = new double[Writes];
