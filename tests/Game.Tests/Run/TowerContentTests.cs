@@ -94,6 +94,8 @@ public class TowerContentTests
     [Fact]
     public void AFloorViewIsNumberedByItsFloorAndATowerViewNamedByItsId()
     {
+        // A world of its own: a game manager left running by an earlier test would translate the name.
+        _ = new HeadlessHost();
         var tower = TowerDataConfig.Load()!.data[122002];
         var view = new FloorDataWrapper(tower.floors[2]);
         Assert.Equal(3, view.Id);
