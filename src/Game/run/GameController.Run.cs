@@ -95,10 +95,14 @@ public partial class GameController
     }
 
     /// <summary>The last enemy of the wave fell: lock the state, log the won wave next frame, then let the mode play it out.</summary>
+    private Action? _trackWonWave;
+
     public void NextWave()
     {
         StateLocked = true;
-        GameHelper.ExecuteMethodAfterFrame(this, 1, TrackWonWave);
+        // One delegate per controller (a copied controller makes its own), not one per won wave.
+        if (!ReferenceEquals(_trackWonWave?.Target, this)) _trackWonWave = TrackWonWave;
+        GameHelper.ExecuteMethodAfterFrame(this, 1, _trackWonWave);
         gameMode?.CheckChapterChest();
         ShouldShowItemInfo = false;
         talentSystem?.OnWaveEnd();
