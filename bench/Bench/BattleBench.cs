@@ -13,6 +13,9 @@ public static class BattleBench
     private const double Step = 1.0 / 60.0;
     private const int FramesPerTick = 6;
     private const int MaxFrames = 60 * 60;
+    // Warm-up waves draw seeds of their own, never a measured wave's: the pools (floating numbers, tweens, buff
+    // queues) grow to what varied fights need, as they do over a run, without rehearsing the measured fights.
+    private const int WarmupSeeds = 1_000_000;
 
     /// <summary>Options: --waves N (default 20).</summary>
     public static int Run(string[] args)
@@ -28,21 +31,23 @@ public static class BattleBench
         var setup = FixtureBattle.Create();
         host.Step();
         var cold = RunWave(host, setup, 0);
-        var warmup = JitSettle.Run(() => RunWave(host, setup, 0), 4, TimeSpan.FromSeconds(30));
+        var seed = WarmupSeeds;
+        var warmup = JitSettle.Run(() => RunWave(host, setup, seed++), 4, TimeSpan.FromSeconds(30));
         var results = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) results.Add(RunWave(host, setup, w));
 
         Console.WriteLine($"battle: {waves} waves after {1 + warmup} warm-up waves (until the JIT stopped compiling), fixed step 1/60 s, time scale 1 (cpu = the simulating thread's own time)");
         Console.WriteLine($"cold first wave: {cold.CpuMs:0.00} ms cpu, {cold.TimesRealTime:0} times real time (JIT and first-use work included)");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
         foreach (var r in results)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
         var median = results.Select(r => r.CpuMs).Order().ElementAt(results.Count / 2);
         var worst = results.MaxBy(r => r.CpuMs)!;
         var steadyBytes = results.Average(r => r.BytesPerFrame);
         Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 4.5 ms for 45 s)");
         Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 10000)");
-        Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine($"allocated during the fights (the frame that ends each fight apart): {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine(Closing(results));
 
         // The same wave with every perk of its items taken, in a world of its own so the plain waves stay plain.
         var perkHost = new HeadlessHost(Step) { RunDrawPhase = false };
@@ -50,15 +55,17 @@ public static class BattleBench
         var perkSetup = FixtureBattle.Create();
         perkHost.Step();
         RunPerkedWave(perkHost, perkSetup, 0);
-        JitSettle.Run(() => RunPerkedWave(perkHost, perkSetup, 0), 4, TimeSpan.FromSeconds(30));
+        seed = WarmupSeeds;
+        JitSettle.Run(() => RunPerkedWave(perkHost, perkSetup, seed++), 4, TimeSpan.FromSeconds(30));
         var perked = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) perked.Add(RunPerkedWave(perkHost, perkSetup, w));
         Console.WriteLine();
         Console.WriteLine("fixture wave with every perk of its items taken");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
         foreach (var r in perked)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
         Console.WriteLine($"perked wave: times real time median {perked.Select(r => r.TimesRealTime).Order().ElementAt(perked.Count / 2):0}, worst {perked.Min(r => r.TimesRealTime):0} (goal >= 2500); {perked.Average(r => r.BytesPerFrame):0.0} B per frame, {perked.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine(Closing(perked));
 
         // The fixture wave fought by the twelve items placed from the shipped table on a board and exported.
         var bagHost = new HeadlessHost(Step) { RunDrawPhase = false };
@@ -74,14 +81,17 @@ public static class BattleBench
         var board = bagSetup.Controller.inventory!;
         bagSetup.Hero.SetCallback(board.OnItemCooldown, board.OnItemActivate);
         RunPlacedWave(bagHost, bagSetup, 0);
+        seed = WarmupSeeds;
+        JitSettle.Run(() => RunPlacedWave(bagHost, bagSetup, seed++), 4, TimeSpan.FromSeconds(30));
         var placed = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) placed.Add(RunPlacedWave(bagHost, bagSetup, w));
         Console.WriteLine();
         Console.WriteLine("fixture wave fought by twelve items placed from the table on the board and exported");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
         foreach (var r in placed)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
         Console.WriteLine($"placed wave: times real time median {placed.Select(r => r.TimesRealTime).Order().ElementAt(placed.Count / 2):0}, worst {placed.Min(r => r.TimesRealTime):0} (goal >= 2500); {placed.Average(r => r.BytesPerFrame):0.0} B per frame, {placed.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine(Closing(placed));
 
         var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
         var bossSetup = new FixtureBattleSetup();
@@ -89,15 +99,17 @@ public static class BattleBench
         bossHost.Step();
         // The first one warms the content tables, the pools and their code paths; then until the JIT settles.
         RunBossWave(bossHost, bossSetup, 0);
-        JitSettle.Run(() => RunBossWave(bossHost, bossSetup, 0), 4, TimeSpan.FromSeconds(30));
+        seed = WarmupSeeds;
+        JitSettle.Run(() => RunBossWave(bossHost, bossSetup, seed++), 4, TimeSpan.FromSeconds(30));
         var boss = new List<WaveResult>();
         for (var w = 1; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
         Console.WriteLine();
         Console.WriteLine("chapter 10 boss wave (shipped tables: summons, revives, heals, shields) against a late-game hero");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
         foreach (var r in boss)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
         Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, median {boss.Select(r => r.TimesRealTime).Order().ElementAt(boss.Count / 2):0}, worst {boss.Min(r => r.TimesRealTime):0} times real time (goal >= 8000), {boss.Average(r => r.BytesPerFrame):0.0} B per frame, {boss.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine(Closing(boss));
         return 0;
     }
 
@@ -169,12 +181,25 @@ public static class BattleBench
         // The wave's set-up (routines, registrations) is not per tick: count from the first frame on.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var frames = 0;
+        // The fight is over on the frame that locks the state (a won wave) or leaves the battle (a lost one);
+        // from that frame on the wave's close runs (the next-wave routines), counted apart from the ticks.
+        long closeStart = -1;
+        var fightFrames = 0;
         while (setup.Controller.IsInBattle && frames < MaxFrames)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             frames++;
+            if (closeStart < 0 && (setup.Controller.StateLocked || !setup.Controller.IsInBattle))
+            {
+                closeStart = before;
+                fightFrames = frames - 1;
+            }
         }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        if (closeStart < 0) { closeStart = end; fightFrames = frames; }
+        var closing = end - closeStart;
+        var bytes = closeStart - bytes0;
         wall.Stop();
         var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
 
@@ -182,11 +207,14 @@ public static class BattleBench
         // Let the wave's closing sequence finish before the next wave starts.
         host.RunFrames(60 * 3);
         var sim = frames * Step;
-        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
+        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(fightFrames, 1), closing);
     }
 
     // The simulating thread's own CPU time: background JIT and GC threads are not the battle's cost.
     private static double ThreadCpuMs() => ThreadCpu.Ms();
 
-    private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame);
+    private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame, long ClosingBytes);
+
+    private static string Closing(List<WaveResult> results) =>
+        $"the frame that ends each fight and starts the wave's close: median {results.Select(r => r.ClosingBytes).Order().ElementAt(results.Count / 2)} B, once per wave";
 }
