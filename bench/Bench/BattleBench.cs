@@ -38,16 +38,15 @@ public static class BattleBench
 
         Console.WriteLine($"battle: {waves} waves after {1 + warmup} warm-up waves (until the JIT stopped compiling), fixed step 1/60 s, time scale 1 (cpu = the simulating thread's own time)");
         Console.WriteLine($"cold first wave: {cold.CpuMs:0.00} ms cpu, {cold.TimesRealTime:0} times real time (JIT and first-use work included)");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in results)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
         var median = results.Select(r => r.CpuMs).Order().ElementAt(results.Count / 2);
         var worst = results.MaxBy(r => r.CpuMs)!;
         var steadyBytes = results.Average(r => r.BytesPerFrame);
         Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 4.5 ms for 45 s)");
         Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 10000)");
-        Console.WriteLine($"allocated during the fights (the frame that ends each fight apart): {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
-        Console.WriteLine(Closing(results));
+        Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
 
         // The same wave with every perk of its items taken, in a world of its own so the plain waves stay plain.
         var perkHost = new HeadlessHost(Step) { RunDrawPhase = false };
@@ -61,11 +60,10 @@ public static class BattleBench
         for (var w = 1; w <= waves; w++) perked.Add(RunPerkedWave(perkHost, perkSetup, w));
         Console.WriteLine();
         Console.WriteLine("fixture wave with every perk of its items taken");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in perked)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
         Console.WriteLine($"perked wave: times real time median {perked.Select(r => r.TimesRealTime).Order().ElementAt(perked.Count / 2):0}, worst {perked.Min(r => r.TimesRealTime):0} (goal >= 2500); {perked.Average(r => r.BytesPerFrame):0.0} B per frame, {perked.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
-        Console.WriteLine(Closing(perked));
 
         // The fixture wave fought by the twelve items placed from the shipped table on a board and exported.
         var bagHost = new HeadlessHost(Step) { RunDrawPhase = false };
@@ -87,11 +85,10 @@ public static class BattleBench
         for (var w = 1; w <= waves; w++) placed.Add(RunPlacedWave(bagHost, bagSetup, w));
         Console.WriteLine();
         Console.WriteLine("fixture wave fought by twelve items placed from the table on the board and exported");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in placed)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
         Console.WriteLine($"placed wave: times real time median {placed.Select(r => r.TimesRealTime).Order().ElementAt(placed.Count / 2):0}, worst {placed.Min(r => r.TimesRealTime):0} (goal >= 2500); {placed.Average(r => r.BytesPerFrame):0.0} B per frame, {placed.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
-        Console.WriteLine(Closing(placed));
 
         var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
         var bossSetup = new FixtureBattleSetup();
@@ -105,11 +102,10 @@ public static class BattleBench
         for (var w = 1; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
         Console.WriteLine();
         Console.WriteLine("chapter 10 boss wave (shipped tables: summons, revives, heals, shields) against a late-game hero");
-        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick  close B");
+        Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in boss)
-            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0} {r.ClosingBytes,8}");
+            Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
         Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, median {boss.Select(r => r.TimesRealTime).Order().ElementAt(boss.Count / 2):0}, worst {boss.Min(r => r.TimesRealTime):0} times real time (goal >= 8000), {boss.Average(r => r.BytesPerFrame):0.0} B per frame, {boss.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
-        Console.WriteLine(Closing(boss));
         return 0;
     }
 
@@ -181,25 +177,12 @@ public static class BattleBench
         // The wave's set-up (routines, registrations) is not per tick: count from the first frame on.
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var frames = 0;
-        // The fight is over on the frame that locks the state (a won wave) or leaves the battle (a lost one);
-        // from that frame on the wave's close runs (the next-wave routines), counted apart from the ticks.
-        long closeStart = -1;
-        var fightFrames = 0;
         while (setup.Controller.IsInBattle && frames < MaxFrames)
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             frames++;
-            if (closeStart < 0 && (setup.Controller.StateLocked || !setup.Controller.IsInBattle))
-            {
-                closeStart = before;
-                fightFrames = frames - 1;
-            }
         }
-        var end = GC.GetAllocatedBytesForCurrentThread();
-        if (closeStart < 0) { closeStart = end; fightFrames = frames; }
-        var closing = end - closeStart;
-        var bytes = closeStart - bytes0;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         wall.Stop();
         var cpuMs = double.IsNaN(cpu0) ? wall.Elapsed.TotalMilliseconds : ThreadCpuMs() - cpu0;
 
@@ -207,14 +190,11 @@ public static class BattleBench
         // Let the wave's closing sequence finish before the next wave starts.
         host.RunFrames(60 * 3);
         var sim = frames * Step;
-        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(fightFrames, 1), closing);
+        return new WaveResult(wave, outcome, sim, cpuMs, wall.Elapsed.TotalMilliseconds, sim * 1000.0 / Math.Max(cpuMs, 1e-3), bytes / (double)Math.Max(frames, 1));
     }
 
     // The simulating thread's own CPU time: background JIT and GC threads are not the battle's cost.
     private static double ThreadCpuMs() => ThreadCpu.Ms();
 
-    private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame, long ClosingBytes);
-
-    private static string Closing(List<WaveResult> results) =>
-        $"the frame that ends each fight and starts the wave's close: median {results.Select(r => r.ClosingBytes).Order().ElementAt(results.Count / 2)} B, once per wave";
+    private sealed record WaveResult(int Wave, string Outcome, double SimSeconds, double CpuMs, double WallMs, double TimesRealTime, double BytesPerFrame);
 }

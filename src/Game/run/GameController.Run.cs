@@ -106,7 +106,9 @@ public partial class GameController
         gameMode?.CheckChapterChest();
         ShouldShowItemInfo = false;
         talentSystem?.OnWaveEnd();
-        StartRoutine(AnimationNextWave());
+        // The mode's sequence runs as this controller's routine, as AnimationNextWave would run it, without
+        // the wrapper: a won wave leaves nothing behind.
+        if (gameMode != null) StartRoutineUnheld(gameMode.AnimationNextWave());
     }
 
     public IEnumerator AnimationNextWave()
