@@ -183,6 +183,32 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(Menu(p).SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    [Fact]
+    public void ReopeningThePauseMenuOrAnItemsInfoAllocatesNothingOnceWarm()
+    {
+        var p = InPrepare();
+        p.PlaceOffersGreedily();
+        var hud = p.Controller.uiController!;
+        var item = p.Board.GetItemsInBag()[0];
+        // Only the openings and closings count; a second passes between them, as between a player's taps, so
+        // the info's sound has ended and its source is free again.
+        long Allocated(Action open, Action close)
+        {
+            long bytes = 0;
+            for (var i = 0; i < 25; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                open();
+                close();
+                if (i >= 5) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                p.Step(60);
+            }
+            return bytes;
+        }
+        Assert.Equal(0, Allocated(() => hud.pauseMenu!.Show(), () => hud.pauseMenu!.Hide()));
+        Assert.Equal(0, Allocated(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide()));
+    }
 }
 
 /// <summary>One time scale: the stoppers of the battle take every touch below them.</summary>
