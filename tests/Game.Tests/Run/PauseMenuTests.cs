@@ -136,6 +136,22 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void APickedTalentShowsTheTalentScreensPicture()
+    {
+        var p = InPrepare();
+        var selection = p.Controller.talentSystem!.selection!;
+        var pictures = TalentSpriteData.Load()!;
+        var talent = selection.talentData!._data.First(t => t.equipmentId < 1 && pictures.GetSprite(t.id) != null);
+        selection.ChooseTalent(talent.id);
+
+        Open(p);
+
+        var entry = Menu(p).itemsInBag.Single(d => d.SceneObject.ActiveSelf);
+        Assert.NotNull(entry.itemImage!.Sprite);
+        Assert.Equal(pictures.GetSprite(talent.id)!.Name, entry.itemImage.Sprite!.Name);
+    }
+
+    [Fact]
     public void SurrenderInPrepareEndsTheChapterRunWithoutABattleAndRaisesTheLoseStreak()
     {
         var p = InPrepare();
