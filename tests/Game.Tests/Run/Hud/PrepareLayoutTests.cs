@@ -123,4 +123,27 @@ public sealed class PrepareLayoutTests : IDisposable
             Assert.True(label.YMin >= silver.Center.Y, $"the label ({label.YMin:F0}) comes down onto the silver line ({silver.Center.Y:F0})");
         }
     }
+
+    [Fact]
+    public void TheEnemiesViewTakesTheBoardDownWithItsItemsAndBringsThemBack()
+    {
+        var p = InFirstPrepare();
+        Assert.True(p.PlaceOffersGreedily() > 0);
+        var board = p.Controller.InventoryRect!;
+        var item = p.Board.GetItemsInBag()[0];
+        System.Numerics.Vector2 ItemOnBoard() => OnScreen(item.rectTransform).Min - OnScreen(board).Min;
+        var before = (board: OnScreen(board), item: ItemOnBoard());
+        var viewer = p.Controller.formationViewer!;
+
+        viewer.viewFormation!.Press();
+        p.Step();
+        // Down by a bag move, as for a battle, the item still on its cells.
+        Assert.Equal(before.board.YMin - ((ChapterMode)p.Controller.GameMode!).BagDistance(), OnScreen(board).YMin, 1);
+        Assert.Equal(before.item, ItemOnBoard());
+
+        viewer.closeView!.Press();
+        p.Step();
+        Assert.Equal(before.board.YMin, OnScreen(board).YMin, 1);
+        Assert.Equal(before.item, ItemOnBoard());
+    }
 }
