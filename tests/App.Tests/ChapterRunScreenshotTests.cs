@@ -68,13 +68,13 @@ public class ChapterRunScreenshotTests
             }
             // Three offers in the carousel row, each with its tier frame.
             foreach (var x in Screen.OfferCentres)
-                Assert.True(Screen.Share(prepare, x - 150, 1160, x + 150, 1420, Frame) > 0.01, $"no offer at x {x}");
+                Assert.True(Screen.Share(prepare, x - 150, 1110, x + 150, 1370, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Screen.Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
             var battle = Shoot(dir, "battle", ToBattle, 745);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in Screen.OfferCentres)
-                Assert.True(Screen.Share(battle, x - 150, 1160, x + 150, 1420, Frame) < 0.002, $"an offer still shows at x {x}");
+                Assert.True(Screen.Share(battle, x - 150, 1110, x + 150, 1370, Frame) < 0.002, $"an offer still shows at x {x}");
             Assert.True(Screen.Share(battle, 400, 60, 680, 140, BattleRed) < 0.05, "the battle button still shows");
             var low = BoardY - 298.5;
             Assert.True(CellShare(battle, 4, 4, BagTile, low) > 0.6, "the board did not move down");

@@ -28,11 +28,11 @@ internal static class Screen
 
     /// <summary>
     /// Carry the middle offer (the axe of the fixed-seed first roll, two cells tall, centred on the offers' line at
-    /// y 1290) by its lower cell onto bag cell (2,2), and let go.
+    /// y 1240) by its lower cell onto bag cell (2,2), and let go.
     /// </summary>
     public const string DragMiddleOfferOntoTheBag = """
         # the middle offer by its lower cell onto bag cell (2,2)
-        press 540 1228
+        press 540 1178
         move 520 1000
         move 490 750
         move 478 548
@@ -40,7 +40,7 @@ internal static class Screen
         release
         """;
 
-    /// <summary>The offers' centres across the screen, left to right; their pictures lie between y 1160 and 1420.</summary>
+    /// <summary>The offers' centres across the screen, left to right; their pictures lie between y 1110 and 1370.</summary>
     public static readonly int[] OfferCentres = { 190, 540, 890 };
 
     public static (byte R, byte G, byte B) At(PngImage image, int x, int y) => image.At(x, Height - 1 - y);

@@ -54,7 +54,7 @@ public class ShopScreenshotTests
         // Each offer shows its picture in its tier frame, one in each third of the carousel row.
         foreach (var x in new[] { 0, 360, 720 })
         {
-            var frame = Screen.Share(prepare, x, 1160, x + 360, 1420, Blue);
+            var frame = Screen.Share(prepare, x, 1110, x + 360, 1370, Blue);
             Assert.True(frame > 0.005, $"no offer picture between x {x} and {x + 360}: {frame:P1}");
         }
         // The yellow reroll button is tinted half grey: its body is dim, against the full green of the ad button.

@@ -23,9 +23,10 @@ public static class BagBoardBuilder
     /// <summary>
     /// How far the offers' centre line lies above the row's point, which the layout sets 150 above the prepare
     /// board's top: offers are centred on their slot, so the line stands half the tallest offer (four cells, 489
-    /// at the portrait screen's cell) and a gap above the board, and no offer reaches into its top row.
+    /// at the portrait screen's cell) above the board, no offer reaches into it, and one two cells tall stays
+    /// under the feet of the enemies' front row.
     /// </summary>
-    public const float OfferCentreRise = 150f;
+    public const float OfferCentreRise = 100f;
 
     /// <param name="boardBottom">The board's bottom edge above the canvas's bottom.</param>
     /// <param name="moveBattleground">Whether the layout puts the battle ground on the wall's top (the gameplay scene's screen-space battle).</param>
