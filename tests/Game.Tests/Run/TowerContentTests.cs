@@ -94,6 +94,8 @@ public class TowerContentTests
     [Fact]
     public void AFloorViewIsNumberedByItsFloorAndATowerViewNamedByItsId()
     {
+        // A world of its own: one a scene test left behind would translate the name through its text table.
+        _ = new HeadlessHost();
         var tower = TowerDataConfig.Load()!.data[122002];
         var view = new FloorDataWrapper(tower.floors[2]);
         Assert.Equal(3, view.Id);
