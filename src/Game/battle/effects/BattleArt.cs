@@ -5,7 +5,8 @@ namespace _Velkar;
 
 /// <summary>
 /// The battle's stand-in pictures, drawn once per process: a plain square for bars, the silver coin, the
-/// heal and shield badges' icons, the physical and magical attack icons, the hero's mana orb, the ice block of a freeze and the scrolling battle ground.
+/// heal and shield badges' icons, the physical and magical attack icons, the hero's mana orb, the ice block of
+/// a freeze and the scrolling battle ground.
 /// </summary>
 public static class BattleArt
 {
