@@ -1,29 +1,65 @@
 using System.Numerics;
+using System.Security.Cryptography;
 
 namespace Velkar.Engine;
 
 /// <summary>
 /// The engine's shared random source (xorshift128). The same seed gives the same sequence on every machine;
 /// without a seed it starts from the clock. Battle code that must replay keeps its own generator.
+/// Draws the game wants unpredictable (<see cref="FillStrong"/>) come from the operating system's cryptographic
+/// source, until a seed is given: then they replay too, from a stream of their own, so seeding does not shift
+/// the shared sequence.
 /// </summary>
 public static class EngineRandom
 {
     private static readonly object Gate = new();
     private static uint _x, _y, _z, _w;
+    private static uint _sx, _sy, _sz, _sw;
+    private static bool _seeded;
 
-    static EngineRandom() => Seed((int)(DateTime.UtcNow.Ticks ^ Environment.TickCount64));
+    static EngineRandom() => Spread((int)(DateTime.UtcNow.Ticks ^ Environment.TickCount64), out _x, out _y, out _z, out _w);
 
     public static void Seed(int seed)
     {
         lock (Gate)
         {
-            // Spread the seed over the four words the way Mersenne Twister initialises; the state is never all zero.
-            _x = (uint)seed;
-            _y = _x * 1812433253u + 1;
-            _z = _y * 1812433253u + 1;
-            _w = _z * 1812433253u + 1;
-            if ((_x | _y | _z | _w) == 0) _w = 1;
+            Spread(seed, out _x, out _y, out _z, out _w);
+            Spread(seed ^ 0x5EED5EED, out _sx, out _sy, out _sz, out _sw);
+            _seeded = true;
         }
+    }
+
+    /// <summary>True once a seed was given: every draw, the strong ones included, then replays.</summary>
+    public static bool IsSeeded
+    {
+        get { lock (Gate) return _seeded; }
+    }
+
+    /// <summary>
+    /// Fills <paramref name="bytes"/> with random bytes: cryptographically strong unless the source was seeded,
+    /// in which case they come from the seed's own second stream.
+    /// </summary>
+    public static void FillStrong(Span<byte> bytes)
+    {
+        lock (Gate)
+        {
+            if (!_seeded)
+            {
+                RandomNumberGenerator.Fill(bytes);
+                return;
+            }
+            for (var i = 0; i < bytes.Length; i++) bytes[i] = (byte)(Step(ref _sx, ref _sy, ref _sz, ref _sw) >> 24);
+        }
+    }
+
+    // Spread the seed over the four words the way Mersenne Twister initialises; the state is never all zero.
+    private static void Spread(int seed, out uint x, out uint y, out uint z, out uint w)
+    {
+        x = (uint)seed;
+        y = x * 1812433253u + 1;
+        z = y * 1812433253u + 1;
+        w = z * 1812433253u + 1;
+        if ((x | y | z | w) == 0) w = 1;
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
@@ -79,13 +115,15 @@ public static class EngineRandom
         }
     }
 
-    private static uint Next()
+    private static uint Next() => Step(ref _x, ref _y, ref _z, ref _w);
+
+    private static uint Step(ref uint x, ref uint y, ref uint z, ref uint w)
     {
-        var t = _x ^ (_x << 11);
-        _x = _y;
-        _y = _z;
-        _z = _w;
-        _w = _w ^ (_w >> 19) ^ t ^ (t >> 8);
-        return _w;
+        var t = x ^ (x << 11);
+        x = y;
+        y = z;
+        z = w;
+        w = w ^ (w >> 19) ^ t ^ (t >> 8);
+        return w;
     }
 }

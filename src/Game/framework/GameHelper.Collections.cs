@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Velkar.Engine;
 
 namespace _Velkar;
@@ -57,20 +56,29 @@ public static partial class GameHelper
         return lst[EngineRandom.Range(0, lst.Count)];
     }
 
-    /// <summary>Every order equally likely: bytes that would favour small indices are drawn again.</summary>
+    /// <summary>
+    /// Every order equally likely: bytes that would favour small indices are drawn again. The bytes are strong
+    /// random ones, replayed on a seeded host like every other draw.
+    /// </summary>
     public static void Shuffle<T>(IList<T> list)
     {
         var n = list.Count;
-        Span<byte> box = stackalloc byte[1];
+        Span<byte> box = stackalloc byte[4];
         while (n > 1)
         {
             // One byte per attempt serves up to 255 elements; longer lists draw four bytes.
             int r;
             if (n <= 255)
             {
-                do { RandomNumberGenerator.Fill(box); r = box[0]; } while (r >= n * (255 / n));
+                do { EngineRandom.FillStrong(box[..1]); r = box[0]; } while (r >= n * (255 / n));
             }
-            else r = RandomNumberGenerator.GetInt32(n);
+            else
+            {
+                var limit = uint.MaxValue - uint.MaxValue % (uint)n;
+                uint v;
+                do { EngineRandom.FillStrong(box); v = BitConverter.ToUInt32(box); } while (v >= limit);
+                r = (int)(v % (uint)n);
+            }
             var k = r % n;
             n--;
             (list[k], list[n]) = (list[n], list[k]);

@@ -19,6 +19,31 @@ public sealed class EngineRandomTests
     }
 
     [Fact]
+    public void SeededStrongBytesReplayWithoutShiftingTheSharedSequence()
+    {
+        byte[] Strong(int seed)
+        {
+            EngineRandom.Seed(seed);
+            var bytes = new byte[64];
+            EngineRandom.FillStrong(bytes);
+            return bytes;
+        }
+        Assert.True(EngineRandom.IsSeeded);
+        Assert.Equal(Strong(7), Strong(7));
+        Assert.NotEqual(Strong(7), Strong(8));
+        // Strong draws between shared ones leave the shared sequence as it was.
+        EngineRandom.Seed(42);
+        var interleaved = new int[8];
+        Span<byte> b = stackalloc byte[3];
+        for (var i = 0; i < interleaved.Length; i++)
+        {
+            EngineRandom.FillStrong(b);
+            interleaved[i] = EngineRandom.Range(0, 1000);
+        }
+        Assert.Equal(Draw(42, 8), interleaved);
+    }
+
+    [Fact]
     public void FloatRangesIncludeBothEndsAndStayInside()
     {
         EngineRandom.Seed(1);

@@ -1,3 +1,4 @@
+using Velkar.Engine;
 using _Velkar;
 
 namespace Velkar.Game.Tests.Framework;
@@ -62,6 +63,20 @@ public class GameHelperCollectionTests
             if (list[0] == 1) firstStays++;
         }
         Assert.InRange(firstStays, 850, 1150);
+    }
+
+    [Fact]
+    public void ASeededShuffleReplays()
+    {
+        List<int> Shuffled(int seed)
+        {
+            EngineRandom.Seed(seed);
+            var list = Enumerable.Range(0, 12).ToList();
+            GameHelper.Shuffle(list);
+            return list;
+        }
+        Assert.Equal(Shuffled(3), Shuffled(3));
+        Assert.NotEqual(Shuffled(3), Shuffled(4));
     }
 
     [Fact]

@@ -35,6 +35,35 @@ public sealed class ChapterRunTests : IDisposable
         return null;
     }
 
+    // Each wave's prepare and end, as far as the run can tell them apart.
+    private static List<string> PlayedWaves(bool draw)
+    {
+        SavedGame.FreshInstall();
+        var p = Started();
+        p.Host.RunDrawPhase = draw;
+        var log = new List<string>();
+        var start = Time.FrameCount;
+        for (var i = 0; i < 40; i++)
+        {
+            log.Add($"{Time.FrameCount - start} {p.Describe()}");
+            var end = p.PlayWave();
+            log.Add($"{Time.FrameCount - start} {end.StateName} hp {p.Controller.player!.Hp}");
+            if (Player.IsEnd(end)) break;
+        }
+        EventDispatcher.ClearAllEvents();
+        return log;
+    }
+
+    [Fact]
+    public void AChapterReplaysWaveByWaveInOneProcessWithOrWithoutDrawing()
+    {
+        // The ad-bubble offer shuffles its candidates: a replay needs every draw seeded, the strong ones too.
+        var first = PlayedWaves(draw: false);
+        Assert.Matches(@"^\d+ Complete hp \d+$", first[^1]);
+        Assert.Equal(first, PlayedWaves(draw: false));
+        Assert.Equal(first, PlayedWaves(draw: true));
+    }
+
     [Fact]
     public void TheFirstPreparePaysWaveOneWithoutCoinsFlyingAndReportsTheStart()
     {
