@@ -49,6 +49,9 @@ public static class Program
     /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
     public const string DebugLogName = "debug.log";
 
+    /// <summary>The debug log's line for the window's first frame, before its time.</summary>
+    public const string FirstFrameLine = "first frame shown ";
+
     /// <summary>How every line of the services SDK's logger begins.</summary>
     private const string SdkLinePrefix = "VortaSDK | ";
 
@@ -80,6 +83,8 @@ public static class Program
         }
         using (host)
         {
+            // For the cold-start bench, which reads it back from the debug log.
+            host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
             if (!StartGame(contentRoot, options)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.

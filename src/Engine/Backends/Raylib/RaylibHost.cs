@@ -69,6 +69,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Raised once, when the first frame has been drawn and shown.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>Runs until the window closes, or for the given number of frames when positive.</summary>
     public void Run(int frames = 0)
     {
@@ -83,6 +86,7 @@ public sealed class RaylibHost : IDisposable
             var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
             World.Step(dt, Rl.GetTime());
             Frames++;
+            if (Frames == 1) FirstFrameShown?.Invoke();
             _input.Collect();
             WaitForNextFrame();
         }
