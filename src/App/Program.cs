@@ -22,6 +22,9 @@ public static class Program
             return 0;
         }
 
+        // Serialisation metadata for the tables and saved records is made beside the start-up, not in its way.
+        JsonMetadata.PrepareContent(typeof(GameScenes).Assembly);
+        DBController.PrepareJsonMetadata();
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);
