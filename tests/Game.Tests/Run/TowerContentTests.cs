@@ -94,6 +94,8 @@ public class TowerContentTests
     [Fact]
     public void AFloorViewIsNumberedByItsFloorAndATowerViewNamedByItsId()
     {
+        // A world of its own: an earlier case's game manager, once its text table has loaded, would translate the name.
+        _ = new HeadlessHost();
         var tower = TowerDataConfig.Load()!.data[122002];
         var view = new FloorDataWrapper(tower.floors[2]);
         Assert.Equal(3, view.Id);
