@@ -27,6 +27,8 @@ public sealed class RaylibHost : IDisposable
         // Raylib crashes instead of failing when it finds no display, so look first.
         if (NoDisplayReason() is { } reason) throw new InvalidOperationException(reason);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Made while the window opens; the first text drawn takes it.
+        RaylibFonts.PrepareSystemSans();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady())
