@@ -23,8 +23,7 @@ public static class Program
         }
 
         // Serialisation metadata for the tables and saved records is made beside the start-up, not in its way.
-        JsonMetadata.PrepareContent(typeof(GameScenes).Assembly);
-        DBController.PrepareJsonMetadata();
+        _ = Task.Run(() => Task.WhenAll(JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);
@@ -41,13 +40,23 @@ public static class Program
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
         var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        using var store = PreferencesStore.Open(prefsPath);
-        Preferences.Current = store;
         Resources.ContentRoot = contentRoot;
-        using var services = ServicesSetup.Start(options, prefsPath);
-
-        return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
+        // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
+        // only as it starts.
+        var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
+        try
+        {
+            return options.Headless ? RunHeadless(options, contentRoot, starting) : RunWindow(options, contentRoot, starting);
+        }
+        finally
+        {
+            starting.Services.GetAwaiter().GetResult().Dispose();
+            starting.Store.GetAwaiter().GetResult().Dispose();
+        }
     }
+
+    /// <summary>What comes up on worker threads while the host is made: the save and the services.</summary>
+    private sealed record Starting(Task<PreferencesStore> Store, Task<ServicesSetup> Services);
 
     /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
     public const string DebugLogName = "debug.log";
@@ -67,15 +76,15 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options, string contentRoot)
+    private static int RunHeadless(AppOptions options, string contentRoot, Starting starting)
     {
         var host = new HeadlessHost();
-        if (!StartGame(contentRoot, options)) return 2;
+        if (!StartGame(contentRoot, options, starting)) return 2;
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, string contentRoot)
+    private static int RunWindow(AppOptions options, string contentRoot, Starting starting)
     {
         RaylibHost host;
         try { host = new RaylibHost("Velkar", 540, 960); }
@@ -88,7 +97,7 @@ public static class Program
         {
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
-            if (!StartGame(contentRoot, options)) return 2;
+            if (!StartGame(contentRoot, options, starting)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null)
@@ -107,8 +116,11 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static bool StartGame(string contentRoot, AppOptions options)
+    private static bool StartGame(string contentRoot, AppOptions options, Starting starting)
     {
+        Preferences.Current = starting.Store.GetAwaiter().GetResult();
+        // The SDK must know the backend's address before the first scene starts it.
+        starting.Services.Wait();
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
         Resources.ContentRoot = contentRoot;
