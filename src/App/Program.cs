@@ -22,8 +22,6 @@ public static class Program
             return 0;
         }
 
-        // Serialisation metadata for the tables and saved records is made beside the start-up, not in its way.
-        _ = Task.Run(() => Task.WhenAll(JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);
@@ -39,14 +37,17 @@ public static class Program
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        Resources.ContentRoot = contentRoot;
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        // The tables, and the serialisation metadata of the rest of the content and the saved records, are read and
+        // made beside the start-up, not in its way.
+        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()),
+            JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
         var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
         try
         {
-            return options.Headless ? RunHeadless(options, contentRoot, starting) : RunWindow(options, contentRoot, starting);
+            return options.Headless ? RunHeadless(options, starting) : RunWindow(options, starting);
         }
         finally
         {
@@ -76,15 +77,15 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options, string contentRoot, Starting starting)
+    private static int RunHeadless(AppOptions options, Starting starting)
     {
         var host = new HeadlessHost();
-        if (!StartGame(contentRoot, options, starting)) return 2;
+        if (!StartGame(options, starting)) return 2;
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, string contentRoot, Starting starting)
+    private static int RunWindow(AppOptions options, Starting starting)
     {
         RaylibHost host;
         try { host = new RaylibHost("Velkar", 540, 960); }
@@ -97,7 +98,7 @@ public static class Program
         {
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
-            if (!StartGame(contentRoot, options, starting)) return 2;
+            if (!StartGame(options, starting)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null)
@@ -116,14 +117,13 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static bool StartGame(string contentRoot, AppOptions options, Starting starting)
+    private static bool StartGame(AppOptions options, Starting starting)
     {
         Preferences.Current = starting.Store.GetAwaiter().GetResult();
         // The SDK must know the backend's address before the first scene starts it.
         starting.Services.Wait();
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
-        Resources.ContentRoot = contentRoot;
         ServicesSetup.WireWorld(options.SdkSample);
         GameArt.Register();
         GameScenes.Register();
