@@ -119,14 +119,15 @@ public static class Program
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
     private static bool StartGame(AppOptions options, Starting starting)
     {
-        Preferences.Current = starting.Store.GetAwaiter().GetResult();
-        // The SDK must know the backend's address before the first scene starts it.
-        starting.Services.Wait();
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
         ServicesSetup.WireWorld(options.SdkSample);
+        // Templates and tables only: nothing here reads the save, which may still be opening.
         GameArt.Register();
         GameScenes.Register();
+        Preferences.Current = starting.Store.GetAwaiter().GetResult();
+        // The SDK must know the backend's address before the first scene starts it.
+        starting.Services.Wait();
         // The remote-configuration server's stand-in hands these out to the SDK's fetch, over its content file's values.
         foreach (var (key, value) in options.Remote) Velkar.Platform.FirebaseScript.Current.ServerValues[key] = value;
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);
