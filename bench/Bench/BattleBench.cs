@@ -13,6 +13,9 @@ public static class BattleBench
     private const double Step = 1.0 / 60.0;
     private const int FramesPerTick = 6;
     private const int MaxFrames = 60 * 60;
+    // Warm-up waves draw seeds of their own, never a measured wave's: the pools (floating numbers, tweens, buff
+    // queues) grow to what varied fights need, as they do over a run, without rehearsing the measured fights.
+    private const int WarmupSeeds = 1_000_000;
 
     /// <summary>Options: --waves N (default 20).</summary>
     public static int Run(string[] args)
@@ -28,7 +31,8 @@ public static class BattleBench
         var setup = FixtureBattle.Create();
         host.Step();
         var cold = RunWave(host, setup, 0);
-        var warmup = JitSettle.Run(() => RunWave(host, setup, 0), 4, TimeSpan.FromSeconds(30));
+        var seed = WarmupSeeds;
+        var warmup = JitSettle.Run(() => RunWave(host, setup, seed++), 4, TimeSpan.FromSeconds(30));
         var results = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) results.Add(RunWave(host, setup, w));
 
@@ -50,7 +54,8 @@ public static class BattleBench
         var perkSetup = FixtureBattle.Create();
         perkHost.Step();
         RunPerkedWave(perkHost, perkSetup, 0);
-        JitSettle.Run(() => RunPerkedWave(perkHost, perkSetup, 0), 4, TimeSpan.FromSeconds(30));
+        seed = WarmupSeeds;
+        JitSettle.Run(() => RunPerkedWave(perkHost, perkSetup, seed++), 4, TimeSpan.FromSeconds(30));
         var perked = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) perked.Add(RunPerkedWave(perkHost, perkSetup, w));
         Console.WriteLine();
@@ -74,6 +79,8 @@ public static class BattleBench
         var board = bagSetup.Controller.inventory!;
         bagSetup.Hero.SetCallback(board.OnItemCooldown, board.OnItemActivate);
         RunPlacedWave(bagHost, bagSetup, 0);
+        seed = WarmupSeeds;
+        JitSettle.Run(() => RunPlacedWave(bagHost, bagSetup, seed++), 4, TimeSpan.FromSeconds(30));
         var placed = new List<WaveResult>();
         for (var w = 1; w <= waves; w++) placed.Add(RunPlacedWave(bagHost, bagSetup, w));
         Console.WriteLine();
@@ -89,7 +96,8 @@ public static class BattleBench
         bossHost.Step();
         // The first one warms the content tables, the pools and their code paths; then until the JIT settles.
         RunBossWave(bossHost, bossSetup, 0);
-        JitSettle.Run(() => RunBossWave(bossHost, bossSetup, 0), 4, TimeSpan.FromSeconds(30));
+        seed = WarmupSeeds;
+        JitSettle.Run(() => RunBossWave(bossHost, bossSetup, seed++), 4, TimeSpan.FromSeconds(30));
         var boss = new List<WaveResult>();
         for (var w = 1; w <= Math.Max(3, waves / 4); w++) boss.Add(RunBossWave(bossHost, bossSetup, w));
         Console.WriteLine();

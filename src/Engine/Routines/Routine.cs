@@ -9,7 +9,7 @@ public sealed class Routine
 
     internal Routine(Component? host, IEnumerator body) { Host = host; Body = body; }
 
-    public Component? Host { get; }
+    public Component? Host { get; internal set; }
     internal IEnumerator Body;
     internal WaitKind Wait;
     internal double WaitUntilTime;
@@ -21,4 +21,10 @@ public sealed class Routine
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }
+
+    // A routine whose handle nobody outside the scheduler holds (a nested routine, one started with Run) goes
+    // back to the scheduler's free list once it is done, out of the running list and let go by its parent.
+    internal bool Recyclable;
+    internal bool InList;
+    internal bool HeldByParent;
 }

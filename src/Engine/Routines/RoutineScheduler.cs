@@ -15,29 +15,77 @@ public sealed class RoutineScheduler
     private readonly World _world;
     private readonly List<Routine> _routines = new();
     private readonly Dictionary<Component, int> _hostCounts = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Routine> _free = new();
     private bool _removedSome;
 
     internal RoutineScheduler(World world) => _world = world;
 
     public int Count => _routines.Count;
 
-    public Routine Start(Component? host, IEnumerator body)
+    public Routine Start(Component? host, IEnumerator body) => Begin(host, body, recyclable: false, held: false);
+
+    /// <summary>
+    /// Starts a routine whose handle the caller does not want: it cannot be stopped on its own (only with its
+    /// host), and its bookkeeping is reused once it ends, so a routine started every wave allocates nothing here.
+    /// </summary>
+    public void Run(Component? host, IEnumerator body) => Begin(host, body, recyclable: true, held: false);
+
+    private Routine Begin(Component? host, IEnumerator body, bool recyclable, bool held)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(host, body);
+        // A handle given out is the caller's for good; only routines nobody holds come from the free list.
+        var r = recyclable ? Rent(host, body) : new Routine(host, body);
+        r.Recyclable = recyclable;
+        r.HeldByParent = held;
         if (host != null)
         {
             if (!host.SceneObject.ActiveInHierarchy || host.IsDestroyed)
             {
                 Log.Error($"Routine could not be started on '{host.Name}': its object is inactive or destroyed.");
                 r.IsDone = true;
-                return r;
+                var failed = r;
+                Recycle(r);
+                return failed;
             }
             _hostCounts[host] = _hostCounts.GetValueOrDefault(host) + 1;
         }
         _routines.Add(r);
+        r.InList = true;
         Advance(r);
         return r;
+    }
+
+    private Routine Rent(Component? host, IEnumerator body)
+    {
+        if (!_free.TryPop(out var r)) return new Routine(host, body);
+        r.Host = host;
+        r.Body = body;
+        r.IsDone = false;
+        r.Wait = Routine.WaitKind.None;
+        r.WaitUntilTime = 0;
+        r.WaitFrame = 0;
+        return r;
+    }
+
+    // Back to the free list once nothing can reach it: done, out of the running list, let go by its parent.
+    private void Recycle(Routine r)
+    {
+        if (!r.Recyclable || !r.IsDone || r.InList || r.HeldByParent) return;
+        r.Recyclable = false;
+        r.Host = null;
+        r.Body = null!;
+        r.Child = null; r.Condition = null; r.Custom = null; r.Task = null;
+        _free.Push(r);
+    }
+
+    // The routine stops waiting for its child: a nested child nobody else holds may be reused.
+    private void LetGoOfChild(Routine r)
+    {
+        var child = r.Child;
+        r.Child = null;
+        if (child is not { HeldByParent: true }) return;
+        child.HeldByParent = false;
+        Recycle(child);
     }
 
     /// <summary>Starts a routine that belongs to no component (engine services).</summary>
@@ -59,7 +107,8 @@ public sealed class RoutineScheduler
     private void Finish(Routine r)
     {
         r.IsDone = true;
-        r.Child = null; r.Condition = null; r.Custom = null; r.Task = null;
+        LetGoOfChild(r);
+        r.Condition = null; r.Custom = null; r.Task = null;
         _removedSome = true;
         if (r.Host != null && _hostCounts.TryGetValue(r.Host, out var n))
         {
@@ -138,7 +187,8 @@ public sealed class RoutineScheduler
     private void SetWait(Routine r, object? y)
     {
         r.WaitFrame = _world.Time.FrameCount;
-        r.Condition = null; r.Custom = null; r.Child = null; r.Task = null;
+        LetGoOfChild(r);
+        r.Condition = null; r.Custom = null; r.Task = null;
         switch (y)
         {
             case null:
@@ -161,7 +211,8 @@ public sealed class RoutineScheduler
             case Routine child:
                 r.Wait = Routine.WaitKind.Child; r.Child = child; break;
             case IEnumerator nested:
-                r.Wait = Routine.WaitKind.Child; r.Child = Start(r.Host, nested);
+                // Only this routine ever sees the nested one's handle, so it is reused once let go of.
+                r.Wait = Routine.WaitKind.Child; r.Child = Begin(r.Host, nested, recyclable: true, held: true);
                 break;
             case Task t:
                 r.Wait = Routine.WaitKind.Task; r.Task = t; break;
@@ -173,7 +224,15 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         if (!_removedSome) return;
-        _routines.RemoveAll(static r => r.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsDone) { _routines[kept++] = r; continue; }
+            r.InList = false;
+            Recycle(r);
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
         _removedSome = false;
     }
 }

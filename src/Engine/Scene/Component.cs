@@ -74,6 +74,8 @@ public abstract class Component : EngineObject
     // ---- routines ----
     /// <summary>Starts a routine hosted by this component; its first step runs inside this call.</summary>
     public Routine StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
+    /// <summary>Starts a routine hosted by this component without a handle (it ends with its host or on its own); its first step runs inside this call.</summary>
+    public void StartRoutineUnheld(IEnumerator routine) => World.Current.Routines.Run(this, routine);
     public void StopRoutine(Routine? routine) { if (routine != null) World.Current.Routines.Stop(routine); }
     public void StopAllRoutines() => World.Current.Routines.StopAll(this);
 

@@ -111,6 +111,7 @@ public readonly struct Sequence : ITweenHandle, IEquatable<Sequence>
         }
         child.Parent = sequence;
         child.Position = 0;
+        child.Manager.CompactDue();
         return child;
     }
 

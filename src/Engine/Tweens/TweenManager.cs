@@ -12,6 +12,9 @@ public sealed class TweenManager : IWorldSystem
     private readonly Stack<TweenCore> _pool = new();
     // While above zero the active list is being walked; compaction waits until the walk ends.
     private int _walking;
+    // Set when a core dies or joins a sequence: only then has the active list anything to drop, so a frame
+    // where every tween just moves does not walk the list a second time.
+    private bool _compactDue;
 
     internal TweenManager(World world) => _world = world;
 
@@ -116,6 +119,7 @@ public sealed class TweenManager : IWorldSystem
         if (!c.Alive) return;
         c.Killed = true;
         c.Generation++;
+        _compactDue = true;
         var onKill = c.OnKill;
         if (onKill != null)
         {
@@ -126,8 +130,12 @@ public sealed class TweenManager : IWorldSystem
     }
 
     /// <summary>Drops dead and nested cores from the list; dead top-level cores return to the pool with their children.</summary>
+    internal void CompactDue() => _compactDue = true;
+
     private void Compact()
     {
+        if (!_compactDue) return;
+        _compactDue = false;
         var w = 0;
         for (var r = 0; r < _active.Count; r++)
         {

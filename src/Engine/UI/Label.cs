@@ -9,6 +9,9 @@ namespace Velkar.Engine.UI;
 public class Label : Graphic
 {
     private string _text = "";
+    // A text set by SetText(format, value) is only formatted once something reads or draws it.
+    private Func<int, string>? _pendingFormat;
+    private int _pendingValue;
     private readonly TextLayout _layout = new();
     private readonly TextLayout _measure = new();
     private LayoutKey _layoutKey;
@@ -19,7 +22,39 @@ public class Label : Graphic
     private float _autoSizeFor = float.NaN;
     private RichLayoutKey _autoKey;
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    public string Text
+    {
+        get => CurrentText;
+        set
+        {
+            _text = value ?? "";
+            _pendingFormat = null;
+        }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="format"/>(<paramref name="value"/>), called only when the text is first read, laid
+    /// out or drawn: a headless host that never draws a floating number never builds its string.
+    /// </summary>
+    public void SetText(Func<int, string> format, int value)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        _pendingFormat = format;
+        _pendingValue = value;
+    }
+
+    private string CurrentText
+    {
+        get
+        {
+            if (_pendingFormat is { } format)
+            {
+                _pendingFormat = null;
+                _text = format(_pendingValue) ?? "";
+            }
+            return _text;
+        }
+    }
     /// <summary>None uses the default font.</summary>
     public Font? Font { get; set; }
     public float FontSize { get; set; } = 36f;
@@ -59,10 +94,10 @@ public class Label : Graphic
     {
         get
         {
-            if (_parsed == null || !ReferenceEquals(_parsedSource, _text) || _parsedRich != RichText)
+            if (_parsed == null || !ReferenceEquals(_parsedSource, CurrentText) || _parsedRich != RichText)
             {
-                _parsed = RichText ? UI.RichText.Parse(_text) : UI.RichText.Plain(_text);
-                _parsedSource = _text;
+                _parsed = RichText ? UI.RichText.Parse(CurrentText) : UI.RichText.Plain(CurrentText);
+                _parsedSource = CurrentText;
                 _parsedRich = RichText;
             }
             return _parsed;
@@ -75,7 +110,7 @@ public class Label : Graphic
     public string VisibleText => Parsed.Visible;
 
     // Plain text keeps the plain layout; styled text and auto-sizing take the styled one.
-    private bool UsesRichLayout => AutoSize || (RichText && _text.IndexOf('<') >= 0 && Parsed.Visible.Length != _text.Length);
+    private bool UsesRichLayout => AutoSize || (RichText && CurrentText.IndexOf('<') >= 0 && Parsed.Visible.Length != CurrentText.Length);
 
     /// <summary>The size the text is drawn at: the auto-size pick, or <see cref="FontSize"/>.</summary>
     public float EffectiveFontSize => AutoSize ? AutoFontSize(FontMetrics.Current) : FontSize;
@@ -85,7 +120,7 @@ public class Label : Graphic
     private float AutoFontSize(IFontMetrics metrics)
     {
         var rect = RectTransform.Rect;
-        var key = new RichLayoutKey(_text, EffectiveFont, 0, WrapWidth(rect.Width), LineSpacing, metrics, RichText, rect.Height);
+        var key = new RichLayoutKey(CurrentText, EffectiveFont, 0, WrapWidth(rect.Width), LineSpacing, metrics, RichText, rect.Height);
         if (key.Equals(_autoKey) && !float.IsNaN(_autoSizeFor)) return _autoSizeFor;
         var lo = Math.Max(1f, Math.Min(FontSizeMin, FontSizeMax));
         var hi = Math.Max(lo, FontSizeMax);
@@ -119,7 +154,7 @@ public class Label : Graphic
     private RichTextLayout CurrentRichLayout(IFontMetrics metrics)
     {
         var size = AutoSize ? AutoFontSize(metrics) : FontSize;
-        var key = new RichLayoutKey(_text, EffectiveFont, size, WrapWidth(RectTransform.Rect.Width), LineSpacing, metrics, RichText, 0);
+        var key = new RichLayoutKey(CurrentText, EffectiveFont, size, WrapWidth(RectTransform.Rect.Width), LineSpacing, metrics, RichText, 0);
         if (!key.Equals(_richKey))
         {
             _rich.Layout(Parsed, EffectiveFont, size, metrics, key.MaxWidth, LineSpacing);
@@ -177,7 +212,7 @@ public class Label : Graphic
                 probe.Layout(Parsed, EffectiveFont, EffectiveFontSize, FontMetrics.Current, float.PositiveInfinity, LineSpacing);
                 return probe.Width;
             }
-            _measure.Layout(_text, EffectiveFont, FontSize, FontMetrics.Current, float.PositiveInfinity, LineSpacing);
+            _measure.Layout(CurrentText, EffectiveFont, FontSize, FontMetrics.Current, float.PositiveInfinity, LineSpacing);
             return _measure.Width;
         }
     }
@@ -195,7 +230,7 @@ public class Label : Graphic
             probe.Layout(Parsed, EffectiveFont, EffectiveFontSize, FontMetrics.Current, max, LineSpacing);
             return new Vector2(probe.Width, probe.Height);
         }
-        _measure.Layout(_text, EffectiveFont, FontSize, FontMetrics.Current, max, LineSpacing);
+        _measure.Layout(CurrentText, EffectiveFont, FontSize, FontMetrics.Current, max, LineSpacing);
         return new Vector2(_measure.Width, _measure.Height);
     }
 
@@ -205,10 +240,10 @@ public class Label : Graphic
     protected TextLayout CurrentLayout(IFontMetrics metrics)
     {
         var width = RectTransform.Rect.Width;
-        var key = new LayoutKey(_text, EffectiveFont, FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, LineSpacing, metrics);
+        var key = new LayoutKey(CurrentText, EffectiveFont, FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? width : float.PositiveInfinity, LineSpacing, metrics);
         if (!key.Equals(_layoutKey))
         {
-            _layout.Layout(_text, EffectiveFont, FontSize, metrics, key.MaxWidth, LineSpacing);
+            _layout.Layout(CurrentText, EffectiveFont, FontSize, metrics, key.MaxWidth, LineSpacing);
             _layoutKey = key;
         }
         return _layout;
@@ -231,7 +266,7 @@ public class Label : Graphic
 
     public override void PopulateDrawList(UIDrawContext context)
     {
-        if (_text.Length == 0 || FontSize <= 0) return;
+        if (CurrentText.Length == 0 || FontSize <= 0) return;
         var color = context.Tint(DrawColor);
         if (color.A <= 0f) return;
         if (UsesRichLayout)
@@ -268,8 +303,8 @@ public class Label : Graphic
             var topLeft = Vector2.Transform(new Vector2(x, top - i * lh), m);
             if (outline.A > 0f)
                 foreach (var d in OutlineDirections)
-                    context.List.AddText(font, screenSize, outline, _text, line.Start, line.Length, topLeft + Vector2.TransformNormal(d * OutlineWidth, m), rotation);
-            context.List.AddText(font, screenSize, color, _text, line.Start, line.Length, topLeft, rotation);
+                    context.List.AddText(font, screenSize, outline, CurrentText, line.Start, line.Length, topLeft + Vector2.TransformNormal(d * OutlineWidth, m), rotation);
+            context.List.AddText(font, screenSize, color, CurrentText, line.Start, line.Length, topLeft, rotation);
         }
     }
 

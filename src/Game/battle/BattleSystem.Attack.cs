@@ -9,6 +9,8 @@ public partial class BattleSystem
     private const float HitVfxLean = 22.5f;
 
     private readonly List<Character> _targets = new();
+    // Reused by every reflected hit: listeners read a damage source during the call and keep nothing.
+    private readonly DamageSource _reflectSource = new();
     private readonly Stack<AttackHit> _freeHits = new();
     private readonly Stack<ExtraHit> _freeExtraHits = new();
     private readonly Dictionary<Character, AttackHit> _unfiredShots = new();
@@ -339,7 +341,11 @@ public partial class BattleSystem
         if (target.Tag() != CharacterTag.Player) return;
         var hero = HeroDataController.Instance;
         if (hero == null || !hero.CheckReflectDamage(totalDamage, out var reflected)) return;
-        var source = new DamageSource { damageType = DamageType.HeroTrait, attacker = target };
+        var source = _reflectSource;
+        source.damageType = DamageType.HeroTrait;
+        source.debuffType = default;
+        source.weapon = null;
+        source.attacker = target;
         attacker.ReceiveDamage(reflected, source, out var received);
         DisplayDamage(attacker, received, false, true);
     }

@@ -323,15 +323,26 @@ public partial class BattleSystem : Component
 
     public void AddToLeftSide(int pos, Character c) => AddToSide(_leftSide, pos, c);
 
-    public List<int> GetRightSideAvailableSpots()
+    public List<int> GetRightSideAvailableSpots() => GetRightSideAvailableSpots(new List<int>());
+
+    /// <summary>The free positions written into <paramref name="into"/> (emptied first), for callers that reuse a list.</summary>
+    public List<int> GetRightSideAvailableSpots(List<int> into)
     {
-        var list = new List<int>();
+        into.Clear();
         for (var pos = 1; pos <= 9; pos++)
-            if (!_rightSide.ContainsKey(pos)) list.Add(pos);
-        return list;
+            if (!_rightSide.ContainsKey(pos)) into.Add(pos);
+        return into;
     }
 
     public List<Character> GetEnemies() => new(_rightSide.Values);
+
+    /// <summary>The enemies written into <paramref name="into"/> (emptied first), in the order of <see cref="GetEnemies()"/>.</summary>
+    public List<Character> GetEnemies(List<Character> into)
+    {
+        into.Clear();
+        foreach (var enemy in _rightSide.Values) into.Add(enemy);
+        return into;
+    }
 
     public List<Character> GetFrontLineEnemies()
     {

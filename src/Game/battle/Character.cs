@@ -16,6 +16,8 @@ public class Character : Entity
     public CurrentEquipmentData equipmentData = new();
     private Dictionary<ItemInBagData, Dictionary<AffectedStat, int>> _synergies = new();
     public Dictionary<ItemInBagData, ItemStarSynergy> synergyData = new();
+    private readonly List<ItemStarSynergy> _spareSynergies = new();
+    private readonly List<Dictionary<AffectedStat, int>> _spareStats = new();
     private Action<ItemInBagData, float>? _itemCoolDown;
     private Action<ItemInBagData>? _itemActivate;
     public Dictionary<ItemInBagData, CooldownData> itemCastCheck = new();
@@ -129,11 +131,20 @@ public class Character : Entity
     {
         var synergies = GameController.Instance?.starSynergyConfig;
         var records = equipmentData.data;
-        synergyData = new Dictionary<ItemInBagData, ItemStarSynergy>();
+        // A spawned or revived fighter rebuilds mid-fight: last time's entries and stat tables are emptied and
+        // handed out again rather than built anew.
+        foreach (var entry in synergyData.Values)
+        {
+            entry.id = 0;
+            entry.affectedItems.Clear();
+            _spareSynergies.Add(entry);
+        }
+        synergyData.Clear();
         foreach (var owner in records)
         {
             if (synergyData.ContainsKey(owner)) continue;
-            var entry = new ItemStarSynergy();
+            var entry = _spareSynergies.Count > 0 ? _spareSynergies[^1] : new ItemStarSynergy();
+            if (_spareSynergies.Count > 0) _spareSynergies.RemoveAt(_spareSynergies.Count - 1);
             if (owner.activationIndices is { Count: > 0 } stars && owner.effects is { Count: > 0 })
             {
                 entry.id = owner.effects[0];
@@ -145,7 +156,13 @@ public class Character : Entity
             }
             synergyData[owner] = entry;
         }
-        _synergies = GameController.GetModifiedStatsByStarSynergies(synergyData);
+        foreach (var stats in _synergies.Values)
+        {
+            stats.Clear();
+            _spareStats.Add(stats);
+        }
+        _synergies.Clear();
+        GameController.GetModifiedStatsByStarSynergies(synergyData, _synergies, _spareStats);
     }
 
     private static bool CoversAny(ItemInBagData record, List<SlotIndex> cells)

@@ -26,6 +26,7 @@ public class Enemy : Character, IFreezable
     public int _atk;
     private float _currentDmgAmp;
     private List<int> _skills = new();
+    private CurrentEquipmentData? _spawnEquipment;
 
     // The hide-hp-bar wait, kept as a deadline on the scaled clock rather than a routine so a hit allocates nothing.
     private bool _hpBarHiderRunning;
@@ -52,12 +53,21 @@ public class Enemy : Character, IFreezable
         _resistance = resistance;
     }
 
-    /// <summary>Clears every debuff immunity first; the enemy skills set them again. Runs after the stats were set.</summary>
-    public void SetSkills(List<int> skills)
+    /// <summary>
+    /// Clears every debuff immunity first; the enemy skills set them again. Runs after the stats were set. The
+    /// ids are copied into the enemy's own list, which a pooled enemy keeps from one spawn to the next.
+    /// </summary>
+    public void SetSkills(IReadOnlyList<int>? skills)
     {
         foreach (var kind in EntityBuffController.DebuffTypes) buff.debuffImmune[kind] = false;
-        _skills = skills;
+        if (ReferenceEquals(skills, _skills)) return;
+        _skills.Clear();
+        if (skills != null)
+            for (var i = 0; i < skills.Count; i++) _skills.Add(skills[i]);
     }
+
+    /// <summary>The records this enemy refills each time it is spawned (see <see cref="GameController.EnemyEquipment(EnemyBaseData, EnemyBaseStat, CurrentEquipmentData)"/>).</summary>
+    internal CurrentEquipmentData SpawnEquipment => _spawnEquipment ??= new CurrentEquipmentData();
 
     public void SetColor(Color color) => anim?.SetColor(color);
 
@@ -199,6 +209,7 @@ public class Enemy : Character, IFreezable
     {
         base.OnCloned();
         _skills = new List<int>();
+        _spawnEquipment = null;
         _pendingShot = null;
         _unPool = null;
         _onHealed = null;

@@ -24,7 +24,50 @@ public static partial class GameHelper
     // ---- timed callbacks: each routine is bound to its host and ends silently with it ----
 
     public static void ExecuteMethodAfterFrame(Component target, int frameCount, Action? callback) =>
-        target.StartRoutine(ExecuteMethodAfterFrameCount(frameCount, callback));
+        target.StartRoutineUnheld(AfterFrames.Rent(frameCount, callback));
+
+    static GameHelper() => World.AddClassReset(AfterFrames.Free.Clear);
+
+    /// <summary>
+    /// <see cref="ExecuteMethodAfterFrameCount"/> as a reusable object: a wave's close and many screens wait a
+    /// frame before calling back, and each wait would otherwise leave an iterator behind. It goes back to the
+    /// world's free list after its callback; one stopped with its host is simply dropped.
+    /// </summary>
+    private sealed class AfterFrames : IEnumerator
+    {
+        public static readonly Stack<AfterFrames> Free = new();
+        private int _left;
+        private Action? _callback;
+
+        public object? Current { get; private set; }
+
+        public static AfterFrames Rent(int count, Action? callback)
+        {
+            var wait = Free.Count > 0 ? Free.Pop() : new AfterFrames();
+            wait._left = count;
+            wait._callback = callback;
+            wait.Current = null;
+            return wait;
+        }
+
+        public bool MoveNext()
+        {
+            if (_left > 0)
+            {
+                _left--;
+                Current = WaitForEndOfFrame.Instance;
+                return true;
+            }
+            var callback = _callback;
+            _callback = null;
+            Current = null;
+            callback?.Invoke();
+            Free.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
 
     /// <summary>Waits <paramref name="count"/> ends of frame, the first being that of the current frame; 0 or less calls back at once.</summary>
     public static IEnumerator ExecuteMethodAfterFrameCount(int count, Action? callback)
@@ -34,7 +77,7 @@ public static partial class GameHelper
     }
 
     public static void ExecuteMethodAfterTime(Component target, float delay, Action? callback) =>
-        target.StartRoutine(ExecuteMethodAfterDelay(delay, callback));
+        target.StartRoutineUnheld(ExecuteMethodAfterDelay(delay, callback));
 
     /// <summary>Game time (follows the time scale), then one more frame.</summary>
     public static IEnumerator ExecuteMethodAfterDelay(float delay, Action? callback)
@@ -45,7 +88,7 @@ public static partial class GameHelper
     }
 
     public static void ExecuteMethodAfterRealTime(Component target, float delay, Action? callback) =>
-        target.StartRoutine(ExecuteMethodAfterRealTimeDelay(delay, callback));
+        target.StartRoutineUnheld(ExecuteMethodAfterRealTimeDelay(delay, callback));
 
     /// <summary>Unscaled time, then one more frame; runs while the game time stands still.</summary>
     public static IEnumerator ExecuteMethodAfterRealTimeDelay(float delay, Action? callback)
@@ -56,7 +99,7 @@ public static partial class GameHelper
     }
 
     public static void ExecuteMethodOnConditionMet(Component target, Func<bool> condition, Action? callback) =>
-        target.StartRoutine(ExecuteMethodOnCondition(condition, callback));
+        target.StartRoutineUnheld(ExecuteMethodOnCondition(condition, callback));
 
     public static IEnumerator ExecuteMethodOnCondition(Func<bool> condition, Action? callback)
     {

@@ -95,14 +95,20 @@ public partial class GameController
     }
 
     /// <summary>The last enemy of the wave fell: lock the state, log the won wave next frame, then let the mode play it out.</summary>
+    private Action? _trackWonWave;
+
     public void NextWave()
     {
         StateLocked = true;
-        GameHelper.ExecuteMethodAfterFrame(this, 1, TrackWonWave);
+        // One delegate per controller (a copied controller makes its own), not one per won wave.
+        if (!ReferenceEquals(_trackWonWave?.Target, this)) _trackWonWave = TrackWonWave;
+        GameHelper.ExecuteMethodAfterFrame(this, 1, _trackWonWave);
         gameMode?.CheckChapterChest();
         ShouldShowItemInfo = false;
         talentSystem?.OnWaveEnd();
-        StartRoutine(AnimationNextWave());
+        // The mode's sequence runs as this controller's routine, as AnimationNextWave would run it, without
+        // the wrapper: a won wave leaves nothing behind.
+        if (gameMode != null) StartRoutineUnheld(gameMode.AnimationNextWave());
     }
 
     public IEnumerator AnimationNextWave()

@@ -10,15 +10,29 @@ public partial class GameController
     /// subtracted once or per activator; plus every buff of each Activator synergy it activates, once.
     /// </summary>
     public static Dictionary<ItemInBagData, Dictionary<AffectedStat, int>> GetModifiedStatsByStarSynergies(
-        Dictionary<ItemInBagData, ItemStarSynergy> synergyData)
+        Dictionary<ItemInBagData, ItemStarSynergy> synergyData) =>
+        GetModifiedStatsByStarSynergies(synergyData, new Dictionary<ItemInBagData, Dictionary<AffectedStat, int>>(), null);
+
+    /// <summary>
+    /// The same tables written into <paramref name="result"/>; each record's table is taken from the end of
+    /// <paramref name="spare"/> (emptied tables) while it has any.
+    /// </summary>
+    public static Dictionary<ItemInBagData, Dictionary<AffectedStat, int>> GetModifiedStatsByStarSynergies(
+        Dictionary<ItemInBagData, ItemStarSynergy> synergyData, Dictionary<ItemInBagData, Dictionary<AffectedStat, int>> result,
+        List<Dictionary<AffectedStat, int>>? spare)
     {
         var controller = Instance;
         var synergies = controller?.starSynergyConfig;
         var stars = controller?.itemStarConfig;
-        var result = new Dictionary<ItemInBagData, Dictionary<AffectedStat, int>>();
         foreach (var (record, entry) in synergyData)
         {
-            var m = new Dictionary<AffectedStat, int>();
+            Dictionary<AffectedStat, int> m;
+            if (spare is { Count: > 0 })
+            {
+                m = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+            }
+            else m = new Dictionary<AffectedStat, int>();
             var n = entry.affectedItems.Count;
             if (synergies != null && synergies.data.TryGetValue(entry.id, out var own) && own.target == TargetEffect.Self)
             {

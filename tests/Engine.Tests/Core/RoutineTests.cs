@@ -183,4 +183,66 @@ public class RoutineTests
         Assert.True(log.Contains("kaput"));
         Assert.Equal(4, after.Count);
     }
+
+    private sealed class Starter : Component
+    {
+        public Func<IEnumerator>? onUpdate;
+        public Func<IEnumerator>? onLateUpdate;
+
+        protected override void Update()
+        {
+            if (onUpdate != null) StartRoutineUnheld(onUpdate());
+            onUpdate = null;
+        }
+
+        protected override void LateUpdate()
+        {
+            for (var i = 0; onLateUpdate != null && i < 3; i++) StartRoutineUnheld(onLateUpdate());
+            onLateUpdate = null;
+        }
+    }
+
+    [Fact]
+    public void ParentWaitingOnAnEndedNestedRoutineResumesThoughNewRoutinesStartMeanwhile()
+    {
+        // The nested routine ends in its first step, in an update; the frame's routine pass then drops it from the
+        // running list before the parent may resume. Its bookkeeping must not go to the routines started later in
+        // the frame, or the parent would wait on a stranger for ever.
+        var resumed = -1;
+        IEnumerator Ends() { yield break; }
+        IEnumerator Forever() { while (true) yield return null; }
+        IEnumerator Parent()
+        {
+            yield return Ends();
+            resumed = Time.FrameCount;
+        }
+        var starter = _c.SceneObject.AddComponent<Starter>();
+        _host.Step();
+        starter.onUpdate = Parent;
+        starter.onLateUpdate = Forever;
+        _host.RunFrames(3);
+        Assert.Equal(3, resumed);
+    }
+
+    [Fact]
+    public void UnheldRoutineReusedAfterATimedOneWaitsOnlyForItsOwnYield()
+    {
+        var frames = new List<int>();
+        _c.StartRoutineUnheld(Mark(new List<int>(), new WaitForSeconds(0.5f)));
+        _host.RunFrames(31);
+        _c.StartRoutineUnheld(Mark(frames, null, 2));
+        _host.RunFrames(2);
+        Assert.Equal(new[] { 31, 32, 33 }, frames);
+    }
+
+    [Fact]
+    public void UnheldRoutineEndsWithItsHost()
+    {
+        var frames = new List<int>();
+        _c.StartRoutineUnheld(Mark(frames, null, 5));
+        _host.Step();
+        _c.StopAllRoutines();
+        _host.RunFrames(3);
+        Assert.Equal(new[] { 0, 1 }, frames);
+    }
 }

@@ -114,4 +114,48 @@ public class SpawnTests
         Assert.All(result, e => Assert.Contains(e, scene.Battle.InBattleCharacters));
         Assert.Equal(Enumerable.Range(1, 9).Except(scene.Battle.RightSide.Keys).Order(), scene.Battle.GetRightSideAvailableSpots());
     }
+
+    [Fact]
+    public void SummonTakenAgainFromItsPoolFightsWithRecordsAsFreshAsNewOnes()
+    {
+        var kind = EnemyTables.Kind(Skeleton, 20, 3, skills: [123009]);
+        var scene = Scene(EnemyTables.Enemies(kind));
+        scene.StandSides();
+        var first = scene.Controller.SpawnEnemiesFromSkill(Skeleton, 1, 50, 6, 5)[0];
+        var records = first.equipmentData.data.ToArray();
+        // What a fight or an effect may leave on the records and the skills of a summon.
+        var weapon = (WeaponInBagData)records[0];
+        weapon.effects.Add(99);
+        weapon.criticalChance = 0.5f;
+        weapon.category = ItemCategory.Sword;
+        weapon.damageRange = new ValueRange(5, 9);
+        weapon.occupiedIndices.Add(new SlotIndex(1, 1));
+        var armor = (ArmorInBagData)records[1];
+        armor.hpRegen = 4;
+        armor.manaCost = 2;
+        armor.activationIndices.Add(new SlotIndex(2, 2));
+        first.UnPool();
+
+        var again = scene.Controller.SpawnEnemiesFromSkill(Skeleton, 1, 50, 6, 5)[0];
+
+        Assert.Same(first, again);
+        Assert.Equal(records, again.equipmentData.data);
+        var fresh = GameController.EnemyEquipment(kind, kind.statByWave[0]).data;
+        Assert.Equal(fresh.Count, again.equipmentData.data.Count);
+        for (var i = 0; i < fresh.Count; i++) AssertSameFields(fresh[i], again.equipmentData.data[i]);
+        Assert.Equal([123009], again.Skill);
+    }
+
+    // Every field, so a field added to the records later cannot be left over from the last spawn unnoticed.
+    private static void AssertSameFields(ItemInBagData expected, ItemInBagData actual)
+    {
+        Assert.Equal(expected.GetType(), actual.GetType());
+        foreach (var field in expected.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var (e, a) = (field.GetValue(expected), field.GetValue(actual));
+            if (e is System.Collections.IEnumerable list && a is System.Collections.IEnumerable other)
+                Assert.True(list.Cast<object>().SequenceEqual(other.Cast<object>()), field.Name);
+            else Assert.True(Equals(e, a), $"{field.Name}: {e} != {a}");
+        }
+    }
 }

@@ -10,6 +10,7 @@ public abstract class BaseBuffData
     protected readonly Queue<BuffStackUnit> _stack = new();
     /// <summary>A fraction added to the duration; only Freeze reads it.</summary>
     protected float extendedDuration;
+    private readonly DamageSource _damageSource = new();
 
     public virtual void Reset() { }
 
@@ -82,12 +83,12 @@ public abstract class BaseBuffData
 
     public void DealDamage(Entity? attacker, int damage, Entity target, bool armorPen, BuffType type)
     {
-        var source = new DamageSource
-        {
-            damageType = DamageType.Debuff,
-            debuffType = type,
-            attacker = attacker as Character,
-        };
+        // Reused for every tick of this table, as a weapon hit reuses its own: listeners read it during the call.
+        var source = _damageSource;
+        source.damageType = DamageType.Debuff;
+        source.debuffType = type;
+        source.weapon = null;
+        source.attacker = attacker as Character;
         int taken;
         if (armorPen) target.ReceiveArmorPenDamage(damage, source, out taken);
         else target.ReceiveDamage(damage, source, out taken);

@@ -35,14 +35,67 @@ public class FixtureGameMode : StandInGameMode
     public override ILevelData? GetCurrentLevelData() =>
         chapter != null && wave >= 1 && wave <= chapter.waves.Length ? new WaveDataWrapper(chapter.waves[wave - 1]) : null;
 
+    /// <summary>
+    /// Counts the won wave, waits <see cref="restartDelay"/>, unlocks the state and goes to the next wave's
+    /// prepare (and starts it when looping). The benchmark wins thousands of waves in one world, so the sequence
+    /// is one object of this mode, handed out again once it has ended; one still running gets a sibling.
+    /// </summary>
     public override IEnumerator AnimationNextWave()
     {
-        NextWaveCount++;
-        yield return new WaitForSeconds(restartDelay);
+        var sequence = _nextWave is { Running: false } idle ? idle : new NextWaveSequence(this);
+        _nextWave ??= sequence;
+        sequence.Arm();
+        return sequence;
+    }
+
+    private NextWaveSequence? _nextWave;
+
+    private void FinishNextWave()
+    {
         if (_gameController != null) _gameController.StateLocked = false;
         wave++;
         GameState = CommonGameState.Prepare;
         if (loopWaves) restartFight?.Invoke();
+    }
+
+    private sealed class NextWaveSequence(FixtureGameMode mode) : IEnumerator
+    {
+        private readonly WaitForSeconds _wait = new(0f);
+        private int _step;
+
+        public bool Running { get; private set; }
+        public object? Current { get; private set; }
+
+        public void Arm()
+        {
+            Running = true;
+            _step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    mode.NextWaveCount++;
+                    _wait.Seconds = mode.restartDelay;
+                    Current = _wait;
+                    _step = 1;
+                    return true;
+                case 1:
+                    _step = 2;
+                    Current = null;
+                    // Free before the restart below, which may hand this very object to the next wave.
+                    Running = false;
+                    mode.FinishNextWave();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public override void LoseGame(string failReason)

@@ -36,6 +36,7 @@ public class EnemySkillController : Component
     private readonly List<DebuffInfo> _inflicted = new();
     private readonly List<DebuffInfo> _candidates = new();
     private readonly List<float> _chances = new();
+    private readonly List<Character> _allies = new(9);
 
     protected override void Start() => config ??= EnemySkillConfig.Load();
 
@@ -53,12 +54,17 @@ public class EnemySkillController : Component
     public void ProcessSkillsForEnemyCharacter(Character character)
     {
         if (character is not Enemy enemy) return;
-        // Its own list: a summon processes the summoned enemies' skills in the middle of this walk.
-        var handled = new List<int>(enemy.Skill.Count);
-        foreach (var id in enemy.Skill.ToArray())
+        // A copy of its own on this call's stack: a summon processes the summoned enemies' skills in the middle
+        // of this walk, and a summon happens mid-fight, where nothing may be allocated.
+        var skills = enemy.Skill;
+        var count = skills.Count;
+        if (count == 0) return;
+        Span<int> ids = count <= 64 ? stackalloc int[count] : new int[count];
+        for (var i = 0; i < count; i++) ids[i] = skills[i];
+        for (var i = 0; i < count; i++)
         {
-            if (handled.Contains(id)) continue;
-            handled.Add(id);
+            var id = ids[i];
+            if (ids[..i].Contains(id)) continue;
             ProcessEnemySkill(enemy, id);
         }
     }
@@ -80,7 +86,7 @@ public class EnemySkillController : Component
             case ShieldAll:
                 var battle = GameController.Instance?.battleSystem;
                 if (battle != null)
-                    foreach (var ally in battle.GetEnemies()) ally.ShieldUp(skill.xValue);
+                    foreach (var ally in battle.GetEnemies(_allies)) ally.ShieldUp(skill.xValue);
                 break;
             case PoisonImmune: enemy.Buff.debuffImmune[BuffType.Poison] = true; break;
             case FreezeImmune: enemy.Buff.debuffImmune[BuffType.Freeze] = true; break;
@@ -139,13 +145,14 @@ public class EnemySkillController : Component
     private IEnumerator HealRoutine(Enemy owner, EnemySkill skill)
     {
         var wait = new WaitForSeconds(skill.cooldown);
+        var allies = new List<Character>(9);
         yield return wait;
         while (true)
         {
             if (IsGone(owner)) yield break;
             var battle = GameController.Instance?.battleSystem;
             if (battle != null)
-                foreach (var ally in battle.GetEnemies())
+                foreach (var ally in battle.GetEnemies(allies))
                     if (ally is Enemy { IsDead: false } e && e.SceneObject.ActiveInHierarchy)
                         e.Heal((int)MathF.Round(e.MaxHp * skill.xValue / 100f));
             yield return wait;
@@ -155,13 +162,14 @@ public class EnemySkillController : Component
     private IEnumerator CleanseRoutine(Enemy owner, EnemySkill skill)
     {
         var wait = new WaitForSeconds(skill.cooldown);
+        var allies = new List<Character>(9);
         yield return wait;
         while (true)
         {
             if (IsGone(owner)) yield break;
             var battle = GameController.Instance?.battleSystem;
             if (battle != null)
-                foreach (var ally in battle.GetEnemies())
+                foreach (var ally in battle.GetEnemies(allies))
                     if (ally is Enemy { IsDead: false } e && e.SceneObject.ActiveInHierarchy) e.Buff.CleanseAllDebuff();
             yield return wait;
         }

@@ -48,7 +48,7 @@ public class HealOrShieldVFX : Poolable
         if (displayText != null)
         {
             displayText.Color = color;
-            displayText.Text = SignedNumberText.Plus(amount);
+            displayText.SetText(SignedNumberText.PlusText, amount);
         }
         shown?.SetActive(true);
         hidden?.SetActive(false);

@@ -41,7 +41,7 @@ public class HpChangeDisplay : Poolable
     public void SetDamageText(int damage, bool crit, bool hit)
     {
         Remember(Shown.Damage, damage, crit, hit, BuffType.None);
-        if (hit) Show(SignedNumberText.Minus(damage), crit ? critColor : normalDamageColor);
+        if (hit) Show(SignedNumberText.MinusText, damage, crit ? critColor : normalDamageColor);
         else Show("Miss", missColor);
         Animate(Transform.Position + new Vector3(EngineRandom.Range(-0.5f, 0.5f), 1f, 0f));
     }
@@ -54,21 +54,21 @@ public class HpChangeDisplay : Poolable
             UnPool();
             return;
         }
-        Show(SignedNumberText.Plus(hp), healColor);
+        Show(SignedNumberText.PlusText, hp, healColor);
         Animate(Transform.Position + Vector3.UnitY);
     }
 
     public void SetDebuffDamageText(int damage, BuffType type)
     {
         Remember(Shown.DebuffDamage, damage, false, true, type);
-        Show(SignedNumberText.Minus(damage), DebuffDamageColor(type));
+        Show(SignedNumberText.MinusText, damage, DebuffDamageColor(type));
         Animate(Transform.Position + Vector3.UnitY);
     }
 
     public void SetDebuffInflicted(BuffType debuff)
     {
         Remember(Shown.DebuffInflicted, 0, false, true, debuff);
-        Show(debuff.ToString(), DebuffInflictedColor(debuff));
+        Show(DebuffName(debuff), DebuffInflictedColor(debuff));
         Animate(Transform.Position + Vector3.UnitY);
     }
 
@@ -81,6 +81,20 @@ public class HpChangeDisplay : Poolable
         Amount = 0;
         Debuff = BuffType.None;
     }
+
+    /// <summary>The debuff's name as the number shows it; the names are the enum's own, without boxing it each hit.</summary>
+    public static string DebuffName(BuffType type) => type switch
+    {
+        BuffType.LifeSteal => nameof(BuffType.LifeSteal),
+        BuffType.Mana => nameof(BuffType.Mana),
+        BuffType.Poison => nameof(BuffType.Poison),
+        BuffType.Burn => nameof(BuffType.Burn),
+        BuffType.Chill => nameof(BuffType.Chill),
+        BuffType.Blind => nameof(BuffType.Blind),
+        BuffType.Freeze => nameof(BuffType.Freeze),
+        BuffType.None => nameof(BuffType.None),
+        _ => type.ToString(),
+    };
 
     /// <summary>The colour of a debuff's damage: poison purple, burn orange, every other kind white.</summary>
     public static Velkar.Engine.Color DebuffDamageColor(BuffType type) => type switch
@@ -129,6 +143,14 @@ public class HpChangeDisplay : Poolable
     {
         if (text == null) return;
         text.Text = value;
+        text.Color = color;
+    }
+
+    // The number's text is made when it is read or drawn, never on a headless fight's hit.
+    private void Show(Func<int, string> format, int value, Velkar.Engine.Color color)
+    {
+        if (text == null) return;
+        text.SetText(format, value);
         text.Color = color;
     }
 

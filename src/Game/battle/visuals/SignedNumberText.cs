@@ -17,6 +17,10 @@ internal static class SignedNumberText
 
     public static string Minus(int value) => Get(MinusTexts, '-', value);
 
+    /// <summary><see cref="Minus"/> and <see cref="Plus"/> as one delegate each, for labels that format on demand.</summary>
+    public static readonly Func<int, string> MinusText = Minus;
+    public static readonly Func<int, string> PlusText = Plus;
+
     public static string Plus(int value) => Get(PlusTexts, '+', value);
 
     /// <summary>"12" without a sign: the hp, shield and mana numbers on the fighters' bars.</summary>
