@@ -89,23 +89,33 @@ public static class RunBench
         return (cpu, Time.FrameCount - frames0, won, lost);
     }
 
-    // Reopening the pause menu and the item info over the same run: bytes allocated per opening once warm.
+    // Reopening the pause menu and the item info over the same run: bytes allocated per opening once warm, counting
+    // only the openings and closings. A second passes between openings, as between a player's taps; back to back in
+    // one frame every opening's sound still plays, so each takes a new effect source (the pool only grows).
     private static void ReopenAllocations(RunPlayer.RunPlayer player)
     {
         var hud = player.Controller.uiController!;
         player.PlaceOffersGreedily();
         var item = player.Board.GetItemsInBag().FirstOrDefault() ?? player.Offers[0];
         const int Openings = 200;
-        long Measure(Action open, Action close)
+        long Measure(Action open, Action close, int framesBetween)
         {
-            for (var i = 0; i < 20; i++) { open(); close(); }
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < Openings; i++) { open(); close(); }
-            return (GC.GetAllocatedBytesForCurrentThread() - before) / Openings;
+            long bytes = 0;
+            for (var i = 0; i < 20 + Openings; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                open();
+                close();
+                if (i >= 20) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                if (framesBetween > 0) player.Step(framesBetween);
+            }
+            return bytes / Openings;
         }
-        var pause = Measure(() => hud.pauseMenu!.Show(), () => hud.pauseMenu!.Hide());
-        var info = Measure(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide());
-        Console.WriteLine($"reopening the pause menu: {pause} B per opening; reopening the item info: {info} B per opening");
+        var pause = Measure(() => hud.pauseMenu!.Show(), () => hud.pauseMenu!.Hide(), 60);
+        var info = Measure(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide(), 60);
+        var backToBack = Measure(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide(), 0);
+        Console.WriteLine($"reopening the pause menu: {pause} B per opening; reopening the item info: {info} B per opening (a second apart); " +
+                          $"the item info back to back in one frame: {backToBack} B per opening, a new sound source each");
     }
 
     private static RunPlayer.RunPlayer Start(string path)

@@ -14,15 +14,9 @@ public class ChapterRunScreenshotTests
     // canvas, cells of 117.7 with gaps of 6 from (172, 242) inside its padding.
     private const double Cell = 117.67, Pitch = 123.67, BoardX = 172, BoardY = 242;
 
-    private const string ToBattle = Screen.Play + """
+    private const string ToBattle = Screen.Play + "\n" + Screen.DragMiddleOfferOntoTheBag + """
 
-        # carry the middle offer's lower cell (the axe of the fixed-seed first roll) onto bag cell (2,2), then press Battle
-        press 430 963
-        move 400 800
-        move 450 650
-        move 478 548
-        wait 3
-        release
+        # then press Battle
         wait 30
         press 540 100
         release
@@ -64,8 +58,8 @@ public class ChapterRunScreenshotTests
         try
         {
             var prepare = Shoot(dir, "prepare", Screen.Play, 580);
-            // The centre 3 × 3 is the bag, the rest locked (the top row lies partly under the offers' pictures).
-            for (var y = 0; y < 5; y++)
+            // The centre 3 × 3 is the bag, the rest locked; the offers stand above the board, clear of its top row.
+            for (var y = 0; y < 6; y++)
             for (var x = 0; x < 6; x++)
             {
                 var inBag = x is >= 2 and <= 4 && y is >= 2 and <= 4;
@@ -73,14 +67,14 @@ public class ChapterRunScreenshotTests
                 Assert.True(share > 0.6, $"cell ({x},{y}) is not a {(inBag ? "bag" : "locked")} tile: {share:P0}");
             }
             // Three offers in the carousel row, each with its tier frame.
-            foreach (var x in new[] { 160, 480, 800 })
-                Assert.True(Screen.Share(prepare, x - 150, 900, x + 150, 1150, Frame) > 0.01, $"no offer at x {x}");
+            foreach (var x in Screen.OfferCentres)
+                Assert.True(Screen.Share(prepare, x - 150, 1110, x + 150, 1370, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Screen.Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
             var battle = Shoot(dir, "battle", ToBattle, 745);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
-            foreach (var x in new[] { 160, 480, 800 })
-                Assert.True(Screen.Share(battle, x - 150, 1000, x + 150, 1150, Frame) < 0.002, $"an offer still shows at x {x}");
+            foreach (var x in Screen.OfferCentres)
+                Assert.True(Screen.Share(battle, x - 150, 1110, x + 150, 1370, Frame) < 0.002, $"an offer still shows at x {x}");
             Assert.True(Screen.Share(battle, 400, 60, 680, 140, BattleRed) < 0.05, "the battle button still shows");
             var low = BoardY - 298.5;
             Assert.True(CellShare(battle, 4, 4, BagTile, low) > 0.6, "the board did not move down");

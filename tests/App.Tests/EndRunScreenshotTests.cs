@@ -41,15 +41,8 @@ public class EndRunScreenshotTests
         release
         """;
 
-    private const string PausedBattle = Play + """
+    private const string PausedBattle = Play + "\n" + Screen.DragMiddleOfferOntoTheBag + """
 
-        # carry the middle offer (the axe of the fixed-seed first roll) by its lower cell onto bag cell (2,2)
-        press 430 963
-        move 400 800
-        move 450 650
-        move 478 548
-        wait 3
-        release
         wait 60
         """ + BattleAndCard + """
 

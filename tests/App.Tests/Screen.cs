@@ -26,6 +26,23 @@ internal static class Screen
         wait 300
         """;
 
+    /// <summary>
+    /// Carry the middle offer (the axe of the fixed-seed first roll, two cells tall, centred on the offers' line at
+    /// y 1240) by its lower cell onto bag cell (2,2), and let go.
+    /// </summary>
+    public const string DragMiddleOfferOntoTheBag = """
+        # the middle offer by its lower cell onto bag cell (2,2)
+        press 540 1178
+        move 520 1000
+        move 490 750
+        move 478 548
+        wait 3
+        release
+        """;
+
+    /// <summary>The offers' centres across the screen, left to right; their pictures lie between y 1110 and 1370.</summary>
+    public static readonly int[] OfferCentres = { 190, 540, 890 };
+
     public static (byte R, byte G, byte B) At(PngImage image, int x, int y) => image.At(x, Height - 1 - y);
 
     /// <summary>The share of pixels in a screen box that match, sampling every second pixel each way.</summary>

@@ -8,14 +8,9 @@ namespace Velkar.App.Tests;
 /// </summary>
 public class ShopScreenshotTests
 {
-    private const string DragAndBattle = """
-        # the middle offer (the axe of the fixed-seed first roll) by its lower cell onto bag cell (2,2), then Battle
-        press 430 963
-        move 450 800
-        move 470 650
-        move 478 548
-        wait 3
-        release
+    private const string DragAndBattle = Screen.DragMiddleOfferOntoTheBag + """
+
+        # then Battle
         wait 30
         press 540 100
         release
@@ -59,7 +54,7 @@ public class ShopScreenshotTests
         // Each offer shows its picture in its tier frame, one in each third of the carousel row.
         foreach (var x in new[] { 0, 360, 720 })
         {
-            var frame = Screen.Share(prepare, x, 880, x + 360, 1250, Blue);
+            var frame = Screen.Share(prepare, x, 1110, x + 360, 1370, Blue);
             Assert.True(frame > 0.005, $"no offer picture between x {x} and {x + 360}: {frame:P1}");
         }
         // The yellow reroll button is tinted half grey: its body is dim, against the full green of the ad button.

@@ -272,10 +272,10 @@ public sealed class RunPlayer
         Host.Step();
     }
 
-    private Vector2 CellPoint(SlotIndex cell)
+    private Vector3 CellPoint(SlotIndex cell)
     {
         var view = Board.GetSlotObject(cell) ?? throw new InvalidOperationException($"No slot {cell.x},{cell.y}.");
-        return ToScreen(view.Transform.Position);
+        return view.Transform.Position;
     }
 
     // The canvas is seen by the main camera: board and items stand in world units.
@@ -287,32 +287,43 @@ public sealed class RunPlayer
         return new Vector2(p.X, p.Y);
     }
 
-    private void Carry(Item item, Vector2 target, bool byPointer)
+    // The target is the board cell's centre in the world; the pointer path carries there in screen points.
+    private void Carry(Item item, Vector3 target, bool byPointer)
     {
         var cursor = item.GetCursorSlotIndex();
         var size = Controller.SlotSize;
         var spacing = Controller.CellSpacing;
         var local = new Vector3(cursor.x * (size + spacing.X) + size / 2f, cursor.y * (size + spacing.Y) + size / 2f, 0f);
         var from = ToScreen(item.rectTransform.TransformPoint(local));
+        var input = Host.Input;
         if (byPointer)
         {
-            var input = Host.Input;
+            var to = ToScreen(target);
             input.PointerDown(from);
-            for (var i = 1; i <= 4; i++) input.PointerMove(Vector2.Lerp(from, target, i / 4f));
+            for (var i = 1; i <= 4; i++) input.PointerMove(Vector2.Lerp(from, to, i / 4f));
             input.PointerUp();
             while (input.Pending > 0) Host.Step();
             Host.Step();
             return;
         }
-        // A direct pick-up still needs a finger on the screen: the drag lets go of an item no touch holds.
-        Host.Input.PointerMove(from);
-        Host.Input.PointerDown(from);
-        Step();
+        // A direct carry: a finger rests on the item, since the drag lets go of an item no touch holds; the item
+        // is held, set down with its cursor cell over the target and let go there through its own operations.
+        input.PointerDown(from);
+        while (input.Pending > 0) Host.Step();
         if (!item.isPickedUp) item.PickUpThisItem(cursor.x, cursor.y);
-        Host.Input.PointerMove(target);
-        Step(2);
-        Host.Input.PointerUp();
-        Step(2);
+        if (!item.isPickedUp)
+        {
+            input.PointerUp();
+            while (input.Pending > 0) Host.Step();
+            return;
+        }
+        item.rectTransform.Position += target - item.rectTransform.TransformPoint(local);
+        // The board previews the cells under the held item in its frame step; the drop reads that preview.
+        Step();
+        item.ReleaseItem();
+        input.PointerUp();
+        while (input.Pending > 0) Host.Step();
+        Host.Step();
     }
 
     // ---- whole waves ----

@@ -15,6 +15,18 @@ public static class BagBoardBuilder
     public const float Padding = 12f;
     public const float Spacing = 6f;
     public const int OutsideSlotCount = 3;
+    /// <summary>
+    /// Between the offers' slots, centre to centre: three cells wide (the widest offer, 365 at the portrait
+    /// screen's cell) still stays on the screen in the first and last slot.
+    /// </summary>
+    public const float OfferPitch = 350f;
+    /// <summary>
+    /// How far the offers' centre line lies above the row's point, which the layout sets 150 above the prepare
+    /// board's top: offers are centred on their slot, so the line stands half the tallest offer (four cells, 489
+    /// at the portrait screen's cell) above the board, no offer reaches into it, and one two cells tall stays
+    /// under the feet of the enemies' front row.
+    /// </summary>
+    public const float OfferCentreRise = 100f;
 
     /// <param name="boardBottom">The board's bottom edge above the canvas's bottom.</param>
     /// <param name="moveBattleground">Whether the layout puts the battle ground on the wall's top (the gameplay scene's screen-space battle).</param>
@@ -67,9 +79,11 @@ public static class BagBoardBuilder
         var outside = new SceneObject("OutsideBag", ui: true, parent: row).RectTransform!;
         for (var i = 0; i < OutsideSlotCount; i++)
         {
+            // A slot is a point: an offer is centred on it by its carousel offset, so the slot needs no size.
             var slot = new SceneObject($"Slot ({i + 1})", ui: true, parent: outside).RectTransform!;
             slot.AnchorMin = slot.AnchorMax = new Vector2(0.5f, 0.5f);
-            slot.AnchoredPosition = new Vector2((i - 1) * 320f - 60f, -60f);
+            slot.SizeDelta = Vector2.Zero;
+            slot.AnchoredPosition = new Vector2((i - 1) * OfferPitch, OfferCentreRise);
             controller.outsideSlots.Add(slot);
         }
         var temp = new SceneObject("TempBag", ui: true, parent: canvas).RectTransform!;

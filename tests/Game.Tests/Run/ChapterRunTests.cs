@@ -100,6 +100,24 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void TheScriptedPlayersDirectCarryPlacesTheOffersAsItsPointerDoes()
+    {
+        string Board(bool byPointer)
+        {
+            SavedGame.FreshInstall();
+            var p = Started();
+            var placed = p.PlaceOffersGreedily(byPointer);
+            Assert.True(placed > 0, $"byPointer {byPointer} placed nothing");
+            Assert.Equal(placed, p.Board.GetItemsInBag().Count);
+            Assert.DoesNotContain(p.Offers.Concat(p.Board.GetItemsInBag()), i => i.isPickedUp);
+            var cells = string.Join(";", p.Board.ItemPositions().Select(i => $"{i.id}@{i.pos.x},{i.pos.y}r{i.rotation}"));
+            EventDispatcher.ClearAllEvents();
+            return cells;
+        }
+        Assert.Equal(Board(byPointer: true), Board(byPointer: false));
+    }
+
+    [Fact]
     public void TheLastWaveCompletesTheChapterAndClearsTheStoredRun()
     {
         var p = Started();

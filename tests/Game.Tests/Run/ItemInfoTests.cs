@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 using Velkar.Game.Tests.Bag;
 
 namespace Velkar.Game.Tests.Run;
@@ -49,6 +50,23 @@ public class ItemInfoTests
         Assert.False(ItemInfo.RowShown(f.Info.hp) || ItemInfo.RowShown(f.Info.money) || ItemInfo.RowShown(f.Info.healingBonus));
         Assert.Equal("attribute_0", f.Info.attribute!.Text);
         Assert.Equal("target_pos_1", f.Info.target!.Text);
+    }
+
+    [Theory]
+    [InlineData(ItemAttribute.Physical)]
+    [InlineData(ItemAttribute.Magical)]
+    public void AWeaponsAttackIconShowsItsAttributeInsideTheAttackRow(ItemAttribute attribute)
+    {
+        var f = new Fixture();
+        f.Show((int)PoolInstanceType.Sword, 1, item => item.itemData.stat.attribute = attribute);
+
+        var icon = f.Info.attackIcon!;
+        Assert.Same(attribute == ItemAttribute.Magical ? BattleArt.MagicalAttack : BattleArt.PhysicalAttack, icon.Sprite);
+        var row = ((RectTransform)f.Info.atk!.Transform.Parent!).WorldRect;
+        var box = icon.RectTransform.WorldRect;
+        Assert.True(row.Contains(box.Min) && row.Contains(box.Max), $"the icon {box} leaves its row {row}");
+        // Before the attack's text, not over it.
+        Assert.True(box.XMax <= f.Info.atk.RectTransform.WorldRect.XMin + 1f);
     }
 
     [Theory]

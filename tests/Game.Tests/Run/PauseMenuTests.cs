@@ -136,6 +136,22 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void APickedTalentShowsTheTalentScreensPicture()
+    {
+        var p = InPrepare();
+        var selection = p.Controller.talentSystem!.selection!;
+        var pictures = TalentSpriteData.Load()!;
+        var talent = selection.talentData!._data.First(t => t.equipmentId < 1 && pictures.GetSprite(t.id) != null);
+        selection.ChooseTalent(talent.id);
+
+        Open(p);
+
+        var entry = Menu(p).itemsInBag.Single(d => d.SceneObject.ActiveSelf);
+        Assert.NotNull(entry.itemImage!.Sprite);
+        Assert.Equal(pictures.GetSprite(talent.id)!.Name, entry.itemImage.Sprite!.Name);
+    }
+
+    [Fact]
     public void SurrenderInPrepareEndsTheChapterRunWithoutABattleAndRaisesTheLoseStreak()
     {
         var p = InPrepare();
@@ -182,6 +198,32 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(Menu(p).surrenderPopUp!.ActiveSelf);
         Assert.True(Menu(p).SceneObject.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void ReopeningThePauseMenuOrAnItemsInfoAllocatesNothingOnceWarm()
+    {
+        var p = InPrepare();
+        p.PlaceOffersGreedily();
+        var hud = p.Controller.uiController!;
+        var item = p.Board.GetItemsInBag()[0];
+        // Only the openings and closings count; a second passes between them, as between a player's taps, so
+        // the info's sound has ended and its source is free again.
+        long Allocated(Action open, Action close)
+        {
+            long bytes = 0;
+            for (var i = 0; i < 25; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                open();
+                close();
+                if (i >= 5) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                p.Step(60);
+            }
+            return bytes;
+        }
+        Assert.Equal(0, Allocated(() => hud.pauseMenu!.Show(), () => hud.pauseMenu!.Hide()));
+        Assert.Equal(0, Allocated(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide()));
     }
 }
 

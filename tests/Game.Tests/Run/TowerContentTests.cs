@@ -94,7 +94,7 @@ public class TowerContentTests
     [Fact]
     public void AFloorViewIsNumberedByItsFloorAndATowerViewNamedByItsId()
     {
-        // A world of its own: an earlier case's game manager, once its text table has loaded, would translate the name.
+        // A world of its own: one a scene test left behind would translate the name through its text table.
         _ = new HeadlessHost();
         var tower = TowerDataConfig.Load()!.data[122002];
         var view = new FloorDataWrapper(tower.floors[2]);

@@ -5,11 +5,12 @@ namespace _Velkar;
 
 /// <summary>
 /// The battle's stand-in pictures, drawn once per process: a plain square for bars, the silver coin, the
-/// heal and shield badges' icons, the hero's mana orb, the ice block of a freeze and the scrolling battle ground.
+/// heal and shield badges' icons, the physical and magical attack icons, the hero's mana orb, the ice block of
+/// a freeze and the scrolling battle ground.
 /// </summary>
 public static class BattleArt
 {
-    private static Sprite? _white, _bar, _coin, _heal, _shield, _ice, _ground, _mana;
+    private static Sprite? _white, _bar, _coin, _heal, _shield, _ice, _ground, _mana, _physical, _magical;
 
     /// <summary>One world unit square of white, centred.</summary>
     public static Sprite White => _white ??= new Sprite(Solid("battle-white"), pixelsPerUnit: 4f, name: "White");
@@ -50,6 +51,24 @@ public static class BattleArt
         c.FillCircle(32, 32, 29, new Color32(30, 60, 150));
         c.FillCircle(32, 32, 25, new Color32(70, 130, 235));
         c.FillCircle(24, 24, 8, new Color32(190, 220, 255));
+    });
+
+    /// <summary>A physical weapon's attack: a steel blade with its guard, point up and to the right.</summary>
+    public static Sprite PhysicalAttack => _physical ??= Draw("PhysicalAttack", 64, 64, c =>
+    {
+        var b = new ArtBrush(c);
+        b.Line(16, 48, 52, 12, 9, new Color32(214, 222, 232));
+        b.Line(18, 46, 50, 14, 3, new Color32(160, 170, 186));
+        b.Line(10, 38, 26, 54, 6, new Color32(232, 184, 72));
+        b.Line(8, 56, 16, 48, 6, new Color32(132, 86, 52));
+    });
+
+    /// <summary>A magical weapon's attack: a violet spark.</summary>
+    public static Sprite MagicalAttack => _magical ??= Draw("MagicalAttack", 64, 64, c =>
+    {
+        var b = new ArtBrush(c);
+        b.Star(32, 32, 29, 11, 4, new Color32(150, 90, 235));
+        b.Star(32, 32, 17, 6, 4, new Color32(226, 204, 255), 45f);
     });
 
     /// <summary>The still ice a frozen fighter stands in: a translucent block, lighter at the top.</summary>

@@ -97,7 +97,12 @@ public class Panel : Component
             FinishHide();
             return;
         }
-        var run = ++_hideRun;
+        PlayEndAnimations(++_hideRun);
+    }
+
+    // Apart from Hide: the captured run would make every hide allocate its closure, animated or not.
+    private void PlayEndAnimations(int run)
+    {
         if (_endTweens.Length != endAnim.Length) _endTweens = new Tween[endAnim.Length];
         var last = endAnim.Length - 1;
         for (var i = 0; i < endAnim.Length; i++)

@@ -25,10 +25,15 @@ public static class BattleHudBuilder
         var battle = PopupViews.Button(buttonRow, "BattleButton", new Color(0.8f, 0.3f, 0.2f), new Vector2(0.3f, 0.05f), new Vector2(0.7f, 0.95f), "btn_battle");
         hud.battleButton = battle;
         var label = battle.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!;
+        // The upper part of the button, above the next wave's silver; a band through the middle moved up, so that
+        // a mode without income centres it by putting it back at (0, 0).
         var lr = label.RectTransform;
-        lr.AnchorMin = new Vector2(0f, 0.45f);
-        lr.AnchorMax = Vector2.One;
-        lr.OffsetMin = lr.OffsetMax = Vector2.Zero;
+        var height = ((RectTransform)battle.Transform).Rect.Height;
+        lr.AnchorMin = new Vector2(0f, 0.5f);
+        lr.AnchorMax = new Vector2(1f, 0.5f);
+        lr.Pivot = new Vector2(0.5f, 0.5f);
+        lr.SizeDelta = new Vector2(0f, 0.55f * height);
+        lr.AnchoredPosition = new Vector2(0f, 0.225f * height);
         hud.txtBattle = label;
         var coin = SceneScaffold.Label(battle.Transform, "ToReceiveCoin", "", 32f, Cream, Vector2.Zero, new Vector2(1f, 0.5f));
         hud.toReceiveCoin = coin;

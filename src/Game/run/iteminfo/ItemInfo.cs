@@ -142,7 +142,12 @@ public class ItemInfo : Panel
                 break;
         }
         Show();
-        var synergy = s.starSynergy;
+        FillSynergyAfterFrame(controller, s.starSynergy);
+    }
+
+    // Apart from ShowItemInfo: the captured id would make every opening allocate its closure, refilled or not.
+    private void FillSynergyAfterFrame(GameController? controller, int synergy)
+    {
         if (controller != null) GameHelper.ExecuteMethodAfterFrame(controller, 1, () => FillSynergy(synergy));
         else GameHelper.ExecuteMethodAfterFrame(this, 1, () => FillSynergy(synergy));
     }

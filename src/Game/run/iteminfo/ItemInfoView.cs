@@ -26,7 +26,13 @@ public static class ItemInfoView
         info.target = RowLabel(card, "Target", 0, 2);
         info.coolDown = RowLabel(card, "Cooldown", 0, 3);
         info.atk = RowLabel(card, "Attack", 1, 0);
-        info.attackIcon = SceneScaffold.Image(info.atk.Transform.Parent!, "AttackIcon", Color.White, new(0f, 0.1f), new(0.15f, 0.9f));
+        // A point anchor before the attack's text: the panel sizes the icon to fit its box, which a stretched
+        // anchor would add to its own span.
+        info.attackIcon = SceneScaffold.Image(info.atk.Transform.Parent!, "AttackIcon", Color.White, new(0.08f, 0.5f), new(0.08f, 0.5f));
+        info.attackIconMaxSize = new Vector2(48f, 48f);
+        info.attackIcon.RectTransform.SizeDelta = info.attackIconMaxSize;
+        info.physicalAttack = BattleArt.PhysicalAttack;
+        info.magicalAttack = BattleArt.MagicalAttack;
         info.projectiles = RowLabel(card, "Projectiles", 1, 1);
         info.hp = RowLabel(card, "Hp", 1, 2);
         info.stackHp = RowLabel(card, "Regen", 1, 3);

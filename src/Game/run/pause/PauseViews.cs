@@ -29,6 +29,8 @@ public static class PauseViews
         var card = SceneScaffold.Image(root.Transform, "Card", PopupViews.Card, new(0.06f, 0.15f), new(0.94f, 0.85f)).Transform;
         var menu = root.AddComponent<PauseMenu>();
         menu.canvasGroup = group;
+        // The talents' pictures are the talent screen's own.
+        menu.spriteData = TalentSpriteData.Load();
         PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 80, PopupViews.Title, new(0, 0.9f), new(1, 0.98f)), "pause_title");
 
         PopupViews.Localized(SceneScaffold.Label(card, "DamageTitle", "", 44, PopupViews.Body, new(0.05f, 0.82f), new(0.95f, 0.88f)), "pause_damage");

@@ -152,10 +152,12 @@ public static class BattleSceneBuilder
         hudObject.RectTransform!.Stretch();
         var hud = hudObject.AddComponent<UIController>();
         controller.uiController = hud;
-        // The shell's header and title stay where the lobby and the window's tests know them.
-        ShellUI.Header(canvas);
-        ShellUI.Title(canvas, "gameplay_title");
-        hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -230f);
+        // No lobby header or scene title here: the silver counter holds the top-left corner and the wave bar the
+        // top, and a "Battle" caption would stand behind both all through the prepare.
+        // At the top beside the silver counter, above the heads of the enemies' back row.
+        hud.waveIndicator = BattleWidgetTemplates.WaveBar(hudObject.Transform, -150f);
+        // Only a chapter shows it (its set-up does); a tower floor shows its own label there instead.
+        hud.waveIndicator.SceneObject.SetActive(false);
         controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out var wallet);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
         var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
@@ -171,7 +173,7 @@ public static class BattleSceneBuilder
         hud.losePanel = EndRunViews.Lose(hudObject.Transform);
         hud.pauseMenu = PauseViews.Menu(hudObject.Transform);
         hud.BindItemInfo();
-        // The HUD's panels cover the shell's header and title.
+        // The HUD's panels cover everything else on the canvas.
         hudObject.Transform.SetAsLastSibling();
         hud.watchAdConfirm = null;
         ShopWidgets.Build(controller.shopController!, controller.buttonGroup!, wallet);
@@ -179,7 +181,8 @@ public static class BattleSceneBuilder
 
     private static TowerModeIndicator TowerIndicator(Transform parent)
     {
-        var holder = SceneScaffold.Image(parent, "TowerIndicator", new Color(0.1f, 0.1f, 0.18f, 0.8f), new Vector2(0.25f, 0.84f), new Vector2(0.75f, 0.9f));
+        // Where a chapter's wave bar stands: between the silver counter and the pause button, above the enemies.
+        var holder = SceneScaffold.Image(parent, "TowerIndicator", new Color(0.1f, 0.1f, 0.18f, 0.8f), new Vector2(0.25f, 0.897f), new Vector2(0.75f, 0.947f));
         var indicator = holder.AddComponent<TowerModeIndicator>();
         indicator.towerText = SceneScaffold.Label(holder.Transform, "Tower", "", 44, PopupViews.Title, new Vector2(0f, 0.5f), new Vector2(1f, 1f));
         indicator.floorText = SceneScaffold.Label(holder.Transform, "Floor", "", 38, PopupViews.Body, new Vector2(0f, 0f), new Vector2(1f, 0.5f));

@@ -52,8 +52,10 @@ public class FormationViewerTests
     public void OpeningTheViewCancelsAPendingBagExpansionFirstAndSwapsTheLists()
     {
         var scene = new Scene();
-        var bag = scene.Setup.Controller.inbagSlot!;
-        var bagY = bag.LocalPosition.Y;
+        // The fixture battle has no board of its own: one stands in to be moved.
+        var board = new SceneObject("Board", ui: true, parent: scene.World.Canvas.Transform).RectTransform!;
+        scene.Setup.Controller.InventoryRect = board;
+        var boardY = board.AnchoredPosition.Y;
         BagExpandPicker.IsExpandBag = true;
 
         scene.Viewer.viewFormation!.Press();
@@ -66,14 +68,16 @@ public class FormationViewerTests
         Assert.True(scene.Viewer.closeView!.SceneObject.ActiveSelf);
         Assert.False(scene.Hidden.ActiveSelf);
         Assert.True(scene.Shown.ActiveSelf);
-        Assert.True(bag.LocalPosition.Y < bagY);
+        // Down by a bag move, as a battle moves it: h + 50 + d.
+        var move = (scene.Setup.Controller.ButtonGroup?.SizeDelta.Y ?? 0f) + 50f + scene.Setup.Controller.bagYPosOffset;
+        Assert.Equal(boardY - move, board.AnchoredPosition.Y, 3);
 
         scene.Viewer.closeView.Press();
         Assert.False(FormationViewer.IsViewingFormation);
         Assert.True(scene.Viewer.viewFormation.SceneObject.ActiveSelf);
         Assert.True(scene.Hidden.ActiveSelf);
         Assert.False(scene.Shown.ActiveSelf);
-        Assert.Equal(bagY, bag.LocalPosition.Y, 3);
+        Assert.Equal(boardY, board.AnchoredPosition.Y, 3);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
-        Assert.Equal("Battle", Find<Label>("GameplayCanvas/Title").Text);
+        Assert.NotNull(SceneObject.Find("GameplayCanvas/BattleHud"));
 
         // The way back from a battle is the pause menu's surrender.
         Press("GameplayCanvas/BattleHud/PauseButton");

@@ -20,9 +20,9 @@ public class GameScenesTests
         Assert.Equal(3, host.World.Scenes.BuildList.Count);
     }
 
+    // The battle scene has no title: its top belongs to the silver counter and the wave bar.
     [Theory]
     [InlineData(GameScenes.Lobby, "Lobby", "Lobby")]
-    [InlineData(GameScenes.Gameplay, "Gameplay", "Battle")]
     public void ShellScenesShowTheirTitle(int index, string scene, string title)
     {
         var host = new HeadlessHost();
