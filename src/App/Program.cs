@@ -37,17 +37,33 @@ public static class Program
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
-        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        using var store = PreferencesStore.Open(prefsPath);
-        Preferences.Current = store;
-        Resources.ContentRoot = contentRoot;
-        using var services = ServicesSetup.Start(options, prefsPath);
-
-        return options.Headless ? RunHeadless(options, contentRoot) : RunWindow(options, contentRoot);
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        // The tables, and the serialisation metadata of the rest of the content and the saved records, are read and
+        // made beside the start-up, not in its way.
+        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()),
+            JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
+        // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
+        // only as it starts.
+        var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
+        try
+        {
+            return options.Headless ? RunHeadless(options, starting) : RunWindow(options, starting);
+        }
+        finally
+        {
+            starting.Services.GetAwaiter().GetResult().Dispose();
+            starting.Store.GetAwaiter().GetResult().Dispose();
+        }
     }
+
+    /// <summary>What comes up on worker threads while the host is made: the save and the services.</summary>
+    private sealed record Starting(Task<PreferencesStore> Store, Task<ServicesSetup> Services);
 
     /// <summary>Stack traces and other developer detail go here, beside the save file, not to the terminal.</summary>
     public const string DebugLogName = "debug.log";
+
+    /// <summary>The debug log's line for the window's first frame, before its time.</summary>
+    public const string FirstFrameLine = "first frame shown ";
 
     /// <summary>How every line of the services SDK's logger begins.</summary>
     private const string SdkLinePrefix = "VortaSDK | ";
@@ -61,15 +77,15 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options, string contentRoot)
+    private static int RunHeadless(AppOptions options, Starting starting)
     {
         var host = new HeadlessHost();
-        if (!StartGame(contentRoot, options)) return 2;
+        if (!StartGame(options, starting)) return 2;
         host.RunFrames(options.Frames ?? 60);
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, string contentRoot)
+    private static int RunWindow(AppOptions options, Starting starting)
     {
         RaylibHost host;
         try { host = new RaylibHost("Velkar", 540, 960); }
@@ -80,7 +96,9 @@ public static class Program
         }
         using (host)
         {
-            if (!StartGame(contentRoot, options)) return 2;
+            // For the cold-start bench, which reads it back from the debug log.
+            host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
+            if (!StartGame(options, starting)) return 2;
             var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
             if (options.Screenshot != null)
@@ -99,14 +117,17 @@ public static class Program
     }
 
     /// <summary>Everything between a fresh world and the first frame; the same for both hosts.</summary>
-    private static bool StartGame(string contentRoot, AppOptions options)
+    private static bool StartGame(AppOptions options, Starting starting)
     {
         var debugBattle = options.DebugBattle;
         DeveloperTools.Enabled = options.Developer;
-        Resources.ContentRoot = contentRoot;
         ServicesSetup.WireWorld(options.SdkSample);
+        // Templates and tables only: nothing here reads the save, which may still be opening.
         GameArt.Register();
         GameScenes.Register();
+        Preferences.Current = starting.Store.GetAwaiter().GetResult();
+        // The SDK must know the backend's address before the first scene starts it.
+        starting.Services.Wait();
         // The remote-configuration server's stand-in hands these out to the SDK's fetch, over its content file's values.
         foreach (var (key, value) in options.Remote) Velkar.Platform.FirebaseScript.Current.ServerValues[key] = value;
         if (options.Presses.Count > 0) ScriptedPresses.Create(options.Presses);

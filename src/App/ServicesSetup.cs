@@ -16,10 +16,15 @@ public sealed class ServicesSetup : IDisposable
 {
     public const string CatalogueResource = "VortaSDK/sandbox-store-catalogue";
 
-    private BackendServer? _backend;
+    private Task<BackendServer?>? _backend;
 
     public string? BackendUrl { get; private set; }
 
+    /// <summary>
+    /// Points the SDK at the backend at once and starts the backend beside the game: the listening socket is opened
+    /// here, so the address is known before the backend is up, and a call the SDK makes meanwhile waits in the
+    /// socket's queue until the backend answers it.
+    /// </summary>
     public static ServicesSetup Start(AppOptions options, string prefsPath)
     {
         var setup = new ServicesSetup();
@@ -34,19 +39,38 @@ public sealed class ServicesSetup : IDisposable
             {
                 // The same app key the SDK sends, from its configuration file.
                 var appKey = VRTSDKConfigObject.GetXAppKey();
-                setup._backend = Task.Run(() => BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, appKey))).GetAwaiter().GetResult();
-                setup.BackendUrl = setup._backend.BaseUrl;
+                var socket = BackendServer.OpenListenSocket();
+                setup.BackendUrl = "http://127.0.0.1:" + ((System.Net.IPEndPoint)socket.LocalEndPoint!).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                setup._backend = Task.Run(() => StartBackend(dir, appKey, socket));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
-                                          or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+            catch (System.Net.Sockets.SocketException e)
             {
-                Log.Warning("The services backend could not start (" + e.GetType().Name + ": " + e.Message + "); the game plays on and purchases wait for a later launch.");
+                WarnNotStarted(e);
             }
         }
         // Unreachable or not, the SDK is pointed at it: its calls fail and purchases stay pending until one answers.
         VRTSDKConfigObject.BaseUrlOverride = setup.BackendUrl;
         return setup;
     }
+
+    private static async Task<BackendServer?> StartBackend(string dir, string appKey, System.Net.Sockets.Socket socket)
+    {
+        try
+        {
+            return await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, appKey) with { ListenSocket = socket });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
+                                      or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Closed, so the SDK's waiting calls are refused instead of hanging (a socket already handed over is left alone).
+            socket.Dispose();
+            WarnNotStarted(e);
+            return null;
+        }
+    }
+
+    private static void WarnNotStarted(Exception e) =>
+        Log.Warning("The services backend could not start (" + e.GetType().Name + ": " + e.Message + "); the game plays on and purchases wait for a later launch.");
 
     /// <summary>
     /// What the current world's stand-ins need: the ads' presenter, and for the sample screen the store's coin
@@ -74,7 +98,11 @@ public sealed class ServicesSetup : IDisposable
     public void Dispose()
     {
         // Off the main thread: the engine's main-thread context would wait on the frame loop that has ended.
-        if (_backend is { } backend) Task.Run(backend.StopAsync).GetAwaiter().GetResult();
+        if (_backend is { } starting)
+            Task.Run(async () =>
+            {
+                if (await starting is { } backend) await backend.StopAsync();
+            }).GetAwaiter().GetResult();
         _backend = null;
     }
 }

@@ -26,6 +26,13 @@ public sealed record BackendOptions
     /// <summary>0 picks a free port.</summary>
     public int Port { get; init; }
 
+    /// <summary>
+    /// A socket already listening on 127.0.0.1 (see <see cref="BackendServer.OpenListenSocket"/>) that the backend
+    /// takes over in place of binding <see cref="Port"/>: the caller knows the address before the backend is up, and
+    /// a request sent meanwhile waits in the socket's queue instead of being refused.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; init; }
+
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     public const string DatabaseFileName = "backend.db";

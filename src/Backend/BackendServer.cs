@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -44,13 +45,22 @@ public sealed class BackendServer : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrEmpty(options.AppKey, nameof(options.AppKey));
         if (options.TokenLifetime <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(options), "The token lifetime must be positive.");
+        var listenPort = (options.ListenSocket?.LocalEndPoint as IPEndPoint)?.Port;
+        if (options.ListenSocket != null && listenPort == null) throw new ArgumentException("The listen socket is not bound.", nameof(options));
         Directory.CreateDirectory(options.DataDirectory);
 
         var db = new BackendDatabase(Path.Combine(options.DataDirectory, BackendOptions.DatabaseFileName));
         ReceiptVerifier? verifier = null;
+        ulong? listenHandle = null;
         try
         {
             verifier = new ReceiptVerifier(options.StoreVerificationKeyPem, options.AcceptSandboxReceipts, options.PackageName);
+            if (options.ListenSocket is { } socket)
+            {
+                // Kestrel closes the descriptor it is handed, so the socket object must forget it.
+                listenHandle = (ulong)socket.SafeHandle.DangerousGetHandle();
+                socket.SafeHandle.SetHandleAsInvalid();
+            }
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
             // No request logging: headers and bodies carry keys, tokens and receipts.
             builder.Logging.ClearProviders();
@@ -58,7 +68,8 @@ public sealed class BackendServer : IAsyncDisposable
             {
                 k.AddServerHeader = false;
                 k.Limits.MaxRequestBodySize = 128 * 1024;
-                k.Listen(IPAddress.Loopback, options.Port);
+                if (listenHandle is { } handle) k.ListenHandle(handle);
+                else k.Listen(IPAddress.Loopback, options.Port);
             });
             var app = builder.Build();
             var api = new BackendApi(options, db, verifier);
@@ -78,14 +89,30 @@ public sealed class BackendServer : IAsyncDisposable
             app.MapPost(BackendApi.ChecklistPath, api.Checklist);
             await app.StartAsync(cancellationToken);
 
-            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            var port = new Uri(address).Port;
+            var port = listenPort ?? new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First()).Port;
             return new BackendServer(app, db, verifier, faults, "http://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
         catch
         {
             verifier?.Dispose();
             db.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A socket listening on a free port of 127.0.0.1, for <see cref="BackendOptions.ListenSocket"/>.</summary>
+    public static System.Net.Sockets.Socket OpenListenSocket()
+    {
+        var socket = new System.Net.Sockets.Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            socket.Listen(512);
+            return socket;
+        }
+        catch
+        {
+            socket.Dispose();
             throw;
         }
     }

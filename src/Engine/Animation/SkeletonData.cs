@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Velkar.Engine;
 
@@ -23,6 +24,8 @@ public sealed class SkeletonData
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        // Build-time metadata: reflection over the skeleton's types was a good part of the first skeleton's load.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(SkeletonJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>A skeleton with nothing in it, for components that were given no asset.</summary>

@@ -60,21 +60,38 @@ public sealed class ResourceLoader
         get { lock (_gate) return _cache.Count; }
     }
 
-    public T? Load<T>(string path) where T : class
+    public T? Load<T>(string path) where T : class => (T?)Load(path, typeof(T));
+
+    private object? Load(string path, Type type)
     {
         path = Normalise(path);
-        var key = (path, typeof(T));
+        var key = (path, type);
         lock (_gate)
-            if (_cache.TryGetValue(key, out var cached)) return (T?)cached;
-        var loaded = Read<T>(path);
+            if (_cache.TryGetValue(key, out var cached)) return cached;
+        var loaded = Read(path, type);
         lock (_gate)
         {
             // Another thread may have loaded it meanwhile; keep the first so callers share one instance.
-            if (_cache.TryGetValue(key, out var raced)) return (T?)raced;
+            if (_cache.TryGetValue(key, out var raced)) return raced;
             _cache[key] = loaded;
         }
-        return (T?)loaded;
+        return loaded;
     }
+
+    /// <summary>
+    /// Reads data assets into the cache on a worker thread, ahead of the loads that will ask for them, as they would
+    /// have been read then. A missing or unreadable file is left alone: its own load reports it, and a file changed
+    /// meanwhile is read as it was when prefetched, as any cached asset is.
+    /// </summary>
+    public Task Prefetch(IEnumerable<(string Path, Type Type)> assets) => Task.Run(() =>
+    {
+        foreach (var (path, type) in assets)
+        {
+            if (!File.Exists(JsonFileFor(path))) continue;
+            try { Load(path, type); }
+            catch (ContentException) { }
+        }
+    });
 
     /// <summary>Every asset of the type under <paramref name="folder"/> and its sub-folders, ordered by path. Placeholders are not made up.</summary>
     public T[] LoadAll<T>(string folder) where T : class
@@ -111,9 +128,8 @@ public sealed class ResourceLoader
         lock (_gate) _cache.Clear();
     }
 
-    private object? Read<T>(string path)
+    private object? Read(string path, Type type)
     {
-        var type = typeof(T);
         var file = FileFor(path);
         if (type == typeof(Sprite)) return ReadSprite(path, file);
         if (type == typeof(Texture))

@@ -11,6 +11,8 @@ namespace _Velkar;
 /// still loads, through reflection, only slower on the first launch.
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(BlessingModifierConfig))]
+[JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]
 [JsonSerializable(typeof(EnemyLookConfig))]
@@ -22,18 +24,28 @@ namespace _Velkar;
 [JsonSerializable(typeof(HeroSkillConfig))]
 [JsonSerializable(typeof(HeroStarUpgradeData))]
 [JsonSerializable(typeof(HeroesAnimData))]
+[JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]
+[JsonSerializable(typeof(LocalizedTextData))]
 [JsonSerializable(typeof(MetaItemConfig))]
 [JsonSerializable(typeof(MissionDataConfig))]
 [JsonSerializable(typeof(MonthlyCardConfig))]
+[JsonSerializable(typeof(PiggyBankConfig))]
 [JsonSerializable(typeof(PlayerLevelConfig))]
 [JsonSerializable(typeof(PopupDataSO))]
 [JsonSerializable(typeof(ProjectileConfig))]
+[JsonSerializable(typeof(RewardCardRollConfig))]
 [JsonSerializable(typeof(SevenDaysChallengeConfig))]
+[JsonSerializable(typeof(ShopData))]
 [JsonSerializable(typeof(SoundData))]
+[JsonSerializable(typeof(StarSynergyConfig))]
+[JsonSerializable(typeof(TalentDataConfig))]
+[JsonSerializable(typeof(TalentModifierConfig))]
+[JsonSerializable(typeof(TalentSpriteData))]
+[JsonSerializable(typeof(TalentWeightInitialConfig))]
+[JsonSerializable(typeof(TowerDataConfig))]
 [JsonSerializable(typeof(TraitDataConfig))]
-[JsonSerializable(typeof(LocalizedTextData))]
 internal partial class ContentJsonContext : JsonSerializerContext
 {
 }

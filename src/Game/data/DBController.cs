@@ -24,6 +24,9 @@ public partial class DBController : Singleton<DBController>
         TypeInfoResolver = JsonTypeInfoResolver.Combine(SaveJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
+    /// <summary>Makes the saved records' serialisation metadata on a worker thread, ahead of a fresh save's first writes.</summary>
+    public static Task PrepareJsonMetadata() => JsonMetadata.Prepare(JsonOptions, JsonMetadata.DeclaredTypes(typeof(SaveJsonContext)));
+
     public const int MaxShovel = 60;
 
     private readonly List<BoolRef> _initializationIndicators = new();

@@ -16,7 +16,7 @@ public static class RemoteConfigDevice
     private static State _state = new();
     private static string? _loadedFrom;
 
-    private sealed class State
+    internal sealed class State
     {
         public LastFetchStatus LastFetchStatus { get; set; } = LastFetchStatus.Failure;
         public DateTime FetchTime { get; set; } = DateTime.UnixEpoch;
@@ -120,7 +120,7 @@ public static class RemoteConfigDevice
         _loadedFrom = path;
         try
         {
-            if (File.Exists(path)) _state = JsonSerializer.Deserialize<State>(File.ReadAllText(path)) ?? new State();
+            if (File.Exists(path)) _state = JsonSerializer.Deserialize(File.ReadAllText(path), RemoteConfigJsonContext.Default.State) ?? new State();
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
@@ -134,7 +134,7 @@ public static class RemoteConfigDevice
     {
         var path = FilePath();
         if (path == null) return;
-        try { File.WriteAllText(path, JsonSerializer.Serialize(_state)); }
+        try { File.WriteAllText(path, JsonSerializer.Serialize(_state, RemoteConfigJsonContext.Default.State)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Remote-configuration cache not written: " + e.GetType().Name);

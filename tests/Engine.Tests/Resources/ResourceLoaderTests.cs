@@ -122,6 +122,27 @@ public sealed class ResourceLoaderTests : IDisposable
     }
 
     [Fact]
+    public async Task PrefetchedTablesAreTheInstancesLaterLoadsGetAndWhatCannotBeReadIsLeftToThem()
+    {
+        Write("Configs/SampleConfig.json", """{ "title": "Weapons" }""");
+        Write("Configs/Broken.json", """{ "title": """);
+        using var log = Log.Capture();
+
+        await _loader.Prefetch([("Configs/SampleConfig", typeof(SampleConfig)), ("Configs/Missing", typeof(SampleConfig)), ("Configs/Broken", typeof(SampleConfig))]);
+
+        // Only the readable one is cached, and nothing is said until a load asks.
+        Assert.Equal(1, _loader.CachedCount);
+        Assert.Empty(log.Lines);
+        var prefetched = _loader.Load<SampleConfig>("Configs/SampleConfig");
+        Assert.Equal("Weapons", prefetched!.title);
+        Assert.Equal("SampleConfig", prefetched.name);
+        Assert.Same(prefetched, _loader.Load<SampleConfig>("Configs/SampleConfig"));
+        Assert.Null(_loader.Load<SampleConfig>("Configs/Missing"));
+        Assert.Single(log.Warnings);
+        Assert.Throws<ContentException>(() => _loader.Load<SampleConfig>("Configs/Broken"));
+    }
+
+    [Fact]
     public void SpriteComesFromItsPictureWithOptionalSliceData()
     {
         var canvas = new PixelCanvas(40, 20);

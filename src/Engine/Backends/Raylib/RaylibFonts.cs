@@ -75,9 +75,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     private Loaded Get(Velkar.Engine.Font font)
     {
         if (font.BackendHandle is Loaded l) return l;
-        var path = font.Path ?? FindSystemSans();
+        var prepared = font.Path == null ? TakePreparedSystemSans() : null;
+        var path = font.Path ?? prepared?.Path ?? FindSystemSans();
         l = new Loaded();
-        if (path != null && TryLoad(path, out var f)) { l.Font = f; l.Owned = true; }
+        if (prepared != null && Upload(prepared, out var p)) { l.Font = p; l.Owned = true; }
+        else if (path != null && TryLoad(path, out var f)) { l.Font = f; l.Owned = true; }
         else
         {
             if (font.Path != null) Log.Warning($"Font '{font.Path}' could not be loaded; using the built-in font.");
@@ -93,6 +95,99 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         _loaded.Add((font, l));
         font.BackendHandle = l;
         return l;
+    }
+
+    /// <summary>A font's glyphs rasterised, packed into its atlas and the atlas's mipmaps made: all but the upload.</summary>
+    private sealed class PreparedFont
+    {
+        public required string Path;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count;
+        public Image Atlas;
+    }
+
+    private static Task<PreparedFont?>? _preparing;
+
+    /// <summary>
+    /// Starts making the default font on a worker thread: finding it, rasterising its glyphs and the atlas's mipmaps
+    /// cost more than opening the window, and only the texture upload has to wait for the window. The first text
+    /// measured takes the result (or waits for it).
+    /// </summary>
+    public static void PrepareSystemSans()
+    {
+        if (_preparing != null) return;
+        _preparing = Task.Run(() => FindSystemSans() is { } path ? Prepare(path) : null);
+    }
+
+    private static PreparedFont? TakePreparedSystemSans()
+    {
+        if (_preparing is not { } task) return null;
+        _preparing = null;
+        var prepared = task.GetAwaiter().GetResult();
+        return prepared;
+    }
+
+    // What Raylib's LoadFontEx does for a TrueType file short of making the texture, in the same steps and sizes.
+    private static PreparedFont? Prepare(string path)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var cps = _codepoints ??= Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = Rl.LoadFontData(d, data.Length, LoadSize, c, cps.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, cps.Length, LoadSize, GlyphPadding, 0);
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            UnloadGlyphs(glyphs, recs, cps.Length);
+            if (atlas.Data != null) Rl.UnloadImage(atlas);
+            return null;
+        }
+        for (var i = 0; i < cps.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Rl.ImageFromImage(atlas, recs[i]);
+        }
+        GrayAlphaMipmaps.Add(ref atlas);
+        return new PreparedFont { Path = path, Glyphs = glyphs, Recs = recs, Count = cps.Length, Atlas = atlas };
+    }
+
+    // Raylib's padding around each glyph in a TrueType font's atlas.
+    private const int GlyphPadding = 4;
+
+    private static void UnloadGlyphs(GlyphInfo* glyphs, Rectangle* recs, int count)
+    {
+        for (var i = 0; i < count; i++) Rl.UnloadImage(glyphs[i].Image);
+        Rl.MemFree(glyphs);
+        if (recs != null) Rl.MemFree(recs);
+    }
+
+    private static bool Upload(PreparedFont prepared, out RlFont font)
+    {
+        font = default;
+        var texture = Rl.LoadTextureFromImage(prepared.Atlas);
+        Rl.UnloadImage(prepared.Atlas);
+        if (texture.Id == 0)
+        {
+            UnloadGlyphs(prepared.Glyphs, prepared.Recs, prepared.Count);
+            return false;
+        }
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        font = new RlFont
+        {
+            BaseSize = LoadSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
+        };
+        return true;
     }
 
     private static bool TryLoad(string path, out RlFont font)
@@ -151,6 +246,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        // A prepared font nobody asked for is freed with the window it was meant for.
+        if (TakePreparedSystemSans() is { } unused)
+        {
+            UnloadGlyphs(unused.Glyphs, unused.Recs, unused.Count);
+            Rl.UnloadImage(unused.Atlas);
+        }
         foreach (var (font, l) in _loaded)
         {
             if (l.Owned) Rl.UnloadFont(l.Font);

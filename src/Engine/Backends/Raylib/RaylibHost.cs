@@ -27,6 +27,8 @@ public sealed class RaylibHost : IDisposable
         // Raylib crashes instead of failing when it finds no display, so look first.
         if (NoDisplayReason() is { } reason) throw new InvalidOperationException(reason);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Made while the window opens; the first text drawn takes it.
+        RaylibFonts.PrepareSystemSans();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.InitWindow(width, height, title);
         if (!Rl.IsWindowReady())
@@ -69,6 +71,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>Raised once, when the first frame has been drawn and shown.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>Runs until the window closes, or for the given number of frames when positive.</summary>
     public void Run(int frames = 0)
     {
@@ -83,6 +88,7 @@ public sealed class RaylibHost : IDisposable
             var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
             World.Step(dt, Rl.GetTime());
             Frames++;
+            if (Frames == 1) FirstFrameShown?.Invoke();
             _input.Collect();
             WaitForNextFrame();
         }

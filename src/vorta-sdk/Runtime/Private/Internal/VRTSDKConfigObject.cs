@@ -52,7 +52,7 @@ public class VRTSDKConfigObject
     {
         try
         {
-            var root = JsonSerializer.Deserialize<VRTSDKConfigObject>(text) ?? new VRTSDKConfigObject();
+            var root = JsonSerializer.Deserialize(text, VRTSDKConfigJsonContext.Default.VRTSDKConfigObject) ?? new VRTSDKConfigObject();
             root.ios = (root.ios ?? new()).Normalised();
             root.android = (root.android ?? new()).Normalised();
             return root;

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The built app (src/App, the bench's own configuration) started as a process, as a player starts it: headless for 60
+/// frames on a fresh save (boot, then straight into the first battle) and on a returning player's save, each timed
+/// whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame, as the app itself
+/// notes it in its debug log. Runs interleave so a load change on the machine hits every case alike.
+/// Run: dotnet run -c Release --project bench/Bench -- coldstart [--runs N]
+/// </summary>
+public static partial class ColdStartBench
+{
+    private const double HeadlessGoalMs = 300, FirstFrameGoalMs = 500;
+
+    public static int Run(string[] args)
+    {
+        var runs = args.Length >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 10;
+        var dll = AppDll();
+        if (dll == null) return 1;
+        var root = Path.Combine(Path.GetTempPath(), "velkar-coldstart-" + Guid.NewGuid().ToString("N"));
+        var returning = Path.Combine(root, "returning");
+        try
+        {
+            Directory.CreateDirectory(returning);
+            var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            // The returning player's save is made once, and every start is preceded by one untimed run so the files are in the page cache.
+            Time(dll, returning, window: false);
+            if (hasDisplay) Time(dll, Path.Combine(root, "warm-window"), window: true);
+            List<double> fresh = [], again = [], firstFrame = [], windowProcess = [];
+            for (var i = 0; i < runs; i++)
+            {
+                fresh.Add(Time(dll, Path.Combine(root, $"fresh{i}"), window: false).Process);
+                again.Add(Time(dll, returning, window: false).Process);
+                if (!hasDisplay) continue;
+                var (process, shown) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
+                windowProcess.Add(process);
+                if (shown is { } ms) firstFrame.Add(ms);
+            }
+            Console.WriteLine($"headless --frames 60, fresh save:     {Figures(fresh)} (goal <= {HeadlessGoalMs:0} ms)");
+            Console.WriteLine($"headless --frames 60, returning save: {Figures(again)} (goal <= {HeadlessGoalMs:0} ms)");
+            if (!hasDisplay)
+                Console.WriteLine("window: skipped, no display. Run it as: xvfb-run -a dotnet run -c Release --project bench/Bench -- coldstart");
+            else
+            {
+                Console.WriteLine($"window, first frame shown after:     {(firstFrame.Count > 0 ? Figures(firstFrame) : "never noted")} (goal <= {FirstFrameGoalMs:0} ms)");
+                Console.WriteLine($"window --frames 1, whole process:    {Figures(windowProcess)}");
+            }
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static string Figures(List<double> ms)
+    {
+        var sorted = ms.Order().ToList();
+        return $"median {sorted[sorted.Count / 2],4:0} ms, min {sorted[0]:0}, max {sorted[^1]:0} over {sorted.Count} runs";
+    }
+
+    /// <summary>Wall time of the whole process, and for the window the first frame's time since process start as the app logged it.</summary>
+    private static (double Process, double? FirstFrame) Time(string dll, string dataDir, bool window)
+    {
+        Directory.CreateDirectory(dataDir);
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in window ? ["--frames", "1"] : new[] { "--headless", "--frames", "60" }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(dataDir);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        var wall = clock.Elapsed.TotalMilliseconds;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"The app exited with {p.ExitCode}: {output.Result}{errors.Result}");
+        if (!window) return (wall, null);
+        var log = Path.Combine(dataDir, "debug.log");
+        var shown = File.Exists(log) ? FirstFrame().Matches(File.ReadAllText(log)).LastOrDefault() : null;
+        return (wall, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture));
+    }
+
+    // The app's debug line for the first frame (Program.FirstFrameLine).
+    [GeneratedRegex(@"first frame shown (\d+) ms after the process started")]
+    private static partial Regex FirstFrame();
+
+    private static string? AppDll()
+    {
+        var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        for (var d = tfm; d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Velkar.slnx"))) continue;
+            var dll = Path.Combine(d.FullName, "src", "App", "bin", tfm.Parent!.Name, tfm.Name, "Velkar.dll");
+            if (File.Exists(dll)) return dll;
+            Console.WriteLine($"coldstart: the app is not built at {dll}; build it first (dotnet build src/App -c {tfm.Parent.Name}).");
+            return null;
+        }
+        Console.WriteLine("coldstart: no Velkar.slnx above the bench.");
+        return null;
+    }
+}
