@@ -40,7 +40,7 @@ public static class Program
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         // The tables, and the serialisation metadata of the rest of the content and the saved records, are read and
         // made beside the start-up, not in its way.
-        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()),
+        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
             JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.

@@ -9,7 +9,7 @@ public sealed class PixelCanvas
 {
     public PixelCanvas(Texture texture) => Texture = texture ?? throw new ArgumentNullException(nameof(texture));
 
-    public PixelCanvas(int width, int height, string name = "") : this(new Texture(width, height, null, name)) { }
+    public PixelCanvas(int width, int height, string name = "") : this(new Texture(width, height, (byte[]?)null, name)) { }
 
     public Texture Texture { get; }
     public int Width => Texture.Width;

@@ -16,14 +16,46 @@ public sealed class Texture
             throw new ArgumentException($"{width}x{height} RGBA needs {size} bytes, got {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[size];
+        _pixels = pixels ?? new byte[size];
         Name = name;
     }
+
+    /// <summary>
+    /// A blank texture painted by <paramref name="paint"/> the first time its pixels are read (a draw, an upload,
+    /// a look at a pixel): placeholder art built with a scene that is never drawn, headless, costs nothing.
+    /// </summary>
+    public Texture(int width, int height, Action<Texture> paint, string name = "") : this(width, height, (byte[]?)null, name) =>
+        _paint = paint ?? throw new ArgumentNullException(nameof(paint));
+
+    private readonly byte[] _pixels;
+    private Action<Texture>? _paint;
+    private readonly object _painting = new();
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_paint != null) PaintNow();
+            return _pixels;
+        }
+    }
+
+    /// <summary>False while a deferred painting is still to be done.</summary>
+    public bool IsPainted => _paint == null;
+
+    private void PaintNow()
+    {
+        lock (_painting)
+        {
+            // Cleared before painting: the painter reads these pixels through this same property.
+            if (_paint is not { } paint) return;
+            _paint = null;
+            paint(this);
+        }
+    }
 
     /// <summary>The backend's object for this texture (a GPU texture id, for example); the engine never reads it.</summary>
     public object? BackendHandle { get; set; }

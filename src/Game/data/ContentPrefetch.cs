@@ -20,4 +20,8 @@ public static class ContentPrefetch
         yield return (GameTables.DailyMissionPath, typeof(MissionDataConfig));
         yield return (GameTables.WeeklyMissionPath, typeof(MissionDataConfig));
     }
+
+    /// <summary>The item shapes' cell lists, which the item pool templates read as the first scene is built.</summary>
+    public static IEnumerable<(string Path, Type Type)> Shapes() =>
+        Enum.GetValues<ItemShapes>().Select(shape => (Item.ShapePath + "/" + shape, typeof(List<SlotIndex>)));
 }
