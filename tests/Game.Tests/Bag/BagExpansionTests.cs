@@ -4,7 +4,7 @@ using Velkar.Engine;
 namespace Velkar.Game.Tests.Bag;
 
 /// <summary>Bag pieces dropped by the player: claimed when they touch the bag, refused whole otherwise, never lost.</summary>
-public class BagPieceTests
+public class BagExpansionTests
 {
     private const int TwoCells = (int)PoolInstanceType.BagI2N; // (0,0),(0,1)
     private static readonly SlotIndex Bottom = new(0, 0);
