@@ -40,6 +40,8 @@ public sealed class ResourceLoader
 
     private readonly object _gate = new();
     private readonly Dictionary<(string Path, Type Type), object?> _cache = new();
+    // Reads in progress: a failed one is dropped here, so the next load tries again.
+    private readonly Dictionary<(string Path, Type Type), Lazy<object?>> _reading = new();
     private string _contentRoot;
 
     public ResourceLoader(string contentRoot) => _contentRoot = System.IO.Path.GetFullPath(contentRoot);
@@ -66,12 +68,24 @@ public sealed class ResourceLoader
     {
         path = Normalise(path);
         var key = (path, type);
-        lock (_gate)
-            if (_cache.TryGetValue(key, out var cached)) return cached;
-        var loaded = Read(path, type);
+        Lazy<object?> reading;
         lock (_gate)
         {
-            // Another thread may have loaded it meanwhile; keep the first so callers share one instance.
+            if (_cache.TryGetValue(key, out var cached)) return cached;
+            // A read already under way (a prefetch on a worker) is waited for, not done a second time.
+            if (!_reading.TryGetValue(key, out reading!))
+                _reading[key] = reading = new Lazy<object?>(() => Read(path, type), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        object? loaded;
+        try { loaded = reading.Value; }
+        finally
+        {
+            lock (_gate)
+                if (_reading.TryGetValue(key, out var current) && ReferenceEquals(current, reading)) _reading.Remove(key);
+        }
+        lock (_gate)
+        {
+            // A cache emptied meanwhile may already hold a newer read; keep the first so callers share one instance.
             if (_cache.TryGetValue(key, out var raced)) return raced;
             _cache[key] = loaded;
         }
@@ -125,7 +139,11 @@ public sealed class ResourceLoader
 
     public void ClearCache()
     {
-        lock (_gate) _cache.Clear();
+        lock (_gate)
+        {
+            _cache.Clear();
+            _reading.Clear();
+        }
     }
 
     private object? Read(string path, Type type)

@@ -43,9 +43,8 @@ public sealed class RoutineScheduler
             {
                 Log.Error($"Routine could not be started on '{host.Name}': its object is inactive or destroyed.");
                 r.IsDone = true;
-                var failed = r;
                 Recycle(r);
-                return failed;
+                return r;
             }
             _hostCounts[host] = _hostCounts.GetValueOrDefault(host) + 1;
         }

@@ -21,6 +21,20 @@ public sealed class ResourceLoaderTests : IDisposable
         public int price;
     }
 
+    // Holds its first construction until the test lets it go, so a second load can arrive mid-read.
+    public sealed class SlowConfig : DataAsset
+    {
+        public static int Made;
+        public static readonly ManualResetEventSlim Reading = new(), Release = new();
+
+        public SlowConfig()
+        {
+            if (Interlocked.Increment(ref Made) != 1) return;
+            Reading.Set();
+            Release.Wait(TimeSpan.FromSeconds(30));
+        }
+    }
+
     private readonly TempFolder _content = new();
     private readonly ResourceLoader _loader;
 
@@ -42,6 +56,25 @@ public sealed class ResourceLoaderTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, bytes);
         return file;
+    }
+
+    [Fact]
+    public async Task ALoadArrivingDuringAPrefetchWaitsForItsReadInsteadOfReadingAgain()
+    {
+        Write("Configs/SlowConfig.json", "{}");
+        var prefetch = _loader.Prefetch([("Configs/SlowConfig", typeof(SlowConfig))]);
+        Assert.True(SlowConfig.Reading.Wait(TimeSpan.FromSeconds(30)));
+        SlowConfig? second = null;
+        var load = new Thread(() => second = _loader.Load<SlowConfig>("Configs/SlowConfig"));
+        load.Start();
+        // Either the load blocks on the read under way, or it reads the file a second time.
+        var waited = SpinWait.SpinUntil(() => load.ThreadState.HasFlag(ThreadState.WaitSleepJoin) || Volatile.Read(ref SlowConfig.Made) > 1, TimeSpan.FromSeconds(30));
+        SlowConfig.Release.Set();
+        load.Join();
+        await prefetch;
+        Assert.True(waited);
+        Assert.Equal(1, SlowConfig.Made);
+        Assert.Same(_loader.Load<SlowConfig>("Configs/SlowConfig"), second);
     }
 
     [Fact]
