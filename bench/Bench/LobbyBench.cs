@@ -58,6 +58,15 @@ public static class LobbyBench
                     }
                 }
             Console.WriteLine($"tab switch, the click (page, header, analytics, the two button routines): median {Median(clickMs):F3} ms, {Median(clickBytes):F0} B median, {clickBytes.Max():F0} B max");
+            // What of the click is the screen report alone (it goes through the services SDK's three trackers).
+            var reportBytes = new List<double>();
+            for (var i = 0; i < Switches; i++)
+            {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                FirebaseTracking.LogScreenReach(i % 2 == 0 ? "skill_tree_screen" : "home_screen");
+                reportBytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            }
+            Console.WriteLine($"  of which the screen report alone: {Median(reportBytes):F0} B median");
             Console.WriteLine($"tab switch, its {frameMs.Count / (2.0 * Switches):F0} animation frames: median {Median(frameMs):F3} ms, {frameBytes.Average():F1} B per frame on average, {frameBytes.Max():F0} B max");
 
             var tracker = MissionTracker.Instance;
