@@ -32,13 +32,13 @@ public static class LobbyScene
 
         var pages = new SceneObject("Pages", ui: true, parent: root);
         pages.RectTransform!.Stretch();
-        var tabs = new List<LobbyShellViews.TabSpec>
+        var tabs = new List<LobbyShellViews.TabEntry>
         {
-            Spec(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
-            Spec(BottomBar.Tab.Equipment, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment)),
-            Spec(BottomBar.Tab.MainLobby, MainLobbyPage(pages.Transform)),
-            Spec(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
-            Spec(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
+            Entry(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
+            Entry(BottomBar.Tab.Equipment, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment)),
+            Entry(BottomBar.Tab.MainLobby, MainLobbyPage(pages.Transform)),
+            Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
+            Entry(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
         };
 
         var header = LobbyShellViews.Header(root);
@@ -51,7 +51,7 @@ public static class LobbyScene
         root.SceneObject.AddComponent<ContinueOffer>();
     }
 
-    private static LobbyShellViews.TabSpec Spec(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
+    private static LobbyShellViews.TabEntry Entry(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
 
     /// <summary>Stands in for the main lobby panel: today's play, language, popup, reward and cheat buttons.</summary>
     private static Panel MainLobbyPage(Transform pages)
