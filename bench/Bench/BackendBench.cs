@@ -18,6 +18,7 @@ public static class BackendBench
 {
     private const string AppKey = "bench-app-key";
     private const string ProductId = "com.velkar.gems_small";
+    private const string PackageName = "com.velkar.bagbattler";
 
     public static int Run(string[] args)
     {
@@ -39,7 +40,7 @@ public static class BackendBench
 
     private static async Task<int> RunAsync(string dir, List<string> receipts, int warmup, int count)
     {
-        await using var server = await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, AppKey));
+        await using var server = await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, AppKey, PackageName));
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
 
         // Each device verifies at most this many receipts, so a per-device limit of the backend is never what is measured.
@@ -129,6 +130,7 @@ public static class BackendBench
         {
             var host = new HeadlessHost();
             StorePackage.Settings.Catalogue = [new StoreCatalogueItem(ProductId, StoreProductType.Consumable, "$0.99", "Small gems")];
+            StorePackage.Settings.PackageName = PackageName;
             var listener = new StoreReceipts.Collector(PurchaseProcessingResult.Complete);
             StorePackage.Initialize(listener, new StoreConfiguration().AddProduct(ProductId, StoreProductType.Consumable));
             host.RunUntil(() => listener.Controller != null, 10);

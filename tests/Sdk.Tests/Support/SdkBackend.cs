@@ -16,6 +16,8 @@ namespace Velkar.Sdk.Tests.Support;
 public sealed class SdkBackend : IDisposable
 {
     public const string AppKey = "velkar-dev-app-key";
+    /// <summary>The package the backend serves; the store writes it into every receipt of a launch.</summary>
+    public const string PackageName = "com.velkar.bagbattler";
 
     private readonly string _dir;
     private PreferencesStore? _prefs;
@@ -35,7 +37,7 @@ public sealed class SdkBackend : IDisposable
     {
         var dir = Path.Combine(Path.GetTempPath(), "velkar-sdk-backend-" + Guid.NewGuid().ToString("N"));
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        var options = BackendOptions.ForLocalSandbox(Path.Combine(dir, "backend"), AppKey) with
+        var options = BackendOptions.ForLocalSandbox(Path.Combine(dir, "backend"), AppKey, PackageName) with
         {
             Clock = clock,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromHours(24),
@@ -50,7 +52,7 @@ public sealed class SdkBackend : IDisposable
 
     public void Restart()
     {
-        var options = BackendOptions.ForLocalSandbox(Path.Combine(_dir, "backend"), AppKey) with { Clock = BackendClock };
+        var options = BackendOptions.ForLocalSandbox(Path.Combine(_dir, "backend"), AppKey, PackageName) with { Clock = BackendClock };
         Server = Task.Run(() => BackendServer.StartAsync(options)).GetAwaiter().GetResult();
         VRTSDKConfigObject.BaseUrlOverride = Server.BaseUrl;
     }
@@ -67,6 +69,7 @@ public sealed class SdkBackend : IDisposable
         VRTSDKConfigObject.BaseUrlOverride = baseUrl ?? Server.BaseUrl;
         var launch = new SdkLaunch();
         StorePackage.Settings.StateFile = StoreFile;
+        StorePackage.Settings.PackageName = PackageName;
         StorePackage.Settings.Catalogue =
         [
             new StoreCatalogueItem("com.quento.coin001", StoreProductType.Consumable, "$0.99", "100 Coins"),
