@@ -60,7 +60,14 @@ public static class Program
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var options = BackendOptions.ForLocalSandbox(dataDir, appKey, package) with { Port = port, ProductionVerificationKeyPem = productionKey };
-        await using (var server = await BackendServer.StartAsync(options))
+        BackendServer server;
+        try { server = await BackendServer.StartAsync(options); }
+        catch (Exception e) when (e is ArgumentException or System.Security.Cryptography.CryptographicException)
+        {
+            Console.Error.WriteLine($"The backend cannot start: {e.Message}");
+            return 2;
+        }
+        await using (server)
         {
             Console.WriteLine($"Backend listening on {server.BaseUrl} (data in {Path.GetFullPath(dataDir)}, package {package}, "
                               + (productionKey == null ? "sandbox verdicts only" : "production key given") + "); Ctrl+C or SIGTERM stops it.");
