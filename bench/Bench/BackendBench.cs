@@ -22,15 +22,18 @@ public static class BackendBench
 
     public static int Run(string[] args)
     {
-        var count = 2000;
+        int count = 2000, flood = 10_000;
         for (var i = 0; i + 1 < args.Length; i++)
+        {
             if (args[i] == "--count") count = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--flood") flood = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        }
         const int warmup = 200;
         var receipts = BuyReceipts(warmup + count);
         var dir = Path.Combine(Path.GetTempPath(), "velkar-bench-backend-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return RunAsync(dir, receipts, warmup, count).GetAwaiter().GetResult();
+            return RunAsync(dir, receipts, warmup, count, flood).GetAwaiter().GetResult();
         }
         finally
         {
@@ -38,7 +41,7 @@ public static class BackendBench
         }
     }
 
-    private static async Task<int> RunAsync(string dir, List<string> receipts, int warmup, int count)
+    private static async Task<int> RunAsync(string dir, List<string> receipts, int warmup, int count, int flood)
     {
         await using var server = await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, AppKey, PackageName));
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
@@ -70,19 +73,24 @@ public static class BackendBench
         Console.WriteLine($"verify-iap round trip: {count} requests, median {median:0.000} ms, p99 {p99:0.000} ms, max {times[^1]:0.000} ms " +
                           $"(goal: median <= 5 ms {(median <= 5 ? "met" : "MISSED")}, p99 <= 20 ms {(p99 <= 20 ? "met" : "MISSED")})");
 
-        await LoginFloodAsync(http, server, dir);
+        await LoginFloodAsync(http, dir, flood);
         return 0;
     }
 
     /// <summary>
-    /// 10,000 logins of one device, eight at a time, as fast as the backend answers: every one must be answered
-    /// (a token or a refusal to come back later), and the process may grow by less than 10 MB doing it.
+    /// 10,000 logins of one device (--flood N), eight at a time, as fast as the backend answers: every one must be
+    /// answered (a token or a refusal to come back later), and the process may grow by less than 10 MB doing it.
     /// </summary>
-    private static async Task LoginFloodAsync(HttpClient http, BackendServer server, string dir)
+    private static async Task LoginFloodAsync(HttpClient http, string dir, int logins)
     {
-        const int logins = 10_000, parallel = 8;
-        // Warm the path first, so the JIT and the connection pool are not counted as growth.
-        for (var i = 0; i < 20; i++) await PostAsync(http, "auth/login", """{"device_id":"bench-warm"}""", null);
+        const int parallel = 8;
+        // Warm both answers first (a token, and past the device's limit a refusal), with the flood's parallelism, so the
+        // JIT and the connection pool are not counted as growth.
+        var warm = -1;
+        await Task.WhenAll(Enumerable.Range(0, parallel).Select(async _ =>
+        {
+            while (Interlocked.Increment(ref warm) < 200) await PostAsync(http, "auth/login", """{"device_id":"bench-warm"}""", null);
+        }));
         var heapBefore = GC.GetTotalMemory(forceFullCollection: true);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
@@ -107,7 +115,7 @@ public static class BackendBench
         var mix = string.Join(", ", statuses.OrderBy(p => p.Key).Select(p => $"{p.Value} x {p.Key}"));
         Console.WriteLine($"login flood: {logins} logins of one device in {seconds:0.00} s, {answered} answered ({mix}); " +
                           $"resident memory {rssGrowth:+0.0;-0.0} MB, managed heap {(heapAfter - heapBefore) / (1024.0 * 1024.0):+0.0;-0.0} MB, " +
-                          $"data folder {(FolderBytes(dir) - dbBefore) / (1024.0 * 1024.0):+0.00;-0.00} MB (goal: all answered, growth < 10 MB {(answered == logins && rssGrowth < 10 ? "met" : "MISSED")})");
+                          $"data folder {(FolderBytes(dir) - dbBefore) / (1024.0 * 1024.0):+0.00;-0.00} MB (goal: all answered, resident growth < 10 MB {(answered == logins && rssGrowth < 10 ? "met" : "MISSED")})");
     }
 
     private static long FolderBytes(string dir) => Directory.GetFiles(dir).Sum(f => new FileInfo(f).Length);
