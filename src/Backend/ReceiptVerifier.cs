@@ -86,7 +86,8 @@ internal sealed class ReceiptVerifier : IDisposable
             purchase = new Purchase(SHA256.HashData(Encoding.UTF8.GetBytes(token)), Text(data, "orderId") ?? "", productId, sandbox);
             return null;
         }
-        catch (JsonException)
+        // Escaped text that is no text ("\ud800") parses, but trips the writer and the reader's strings.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return VerificationCode.InvalidReceipt;
         }

@@ -227,6 +227,8 @@ public sealed class BackendTests
             "[]",
             """{"data": {}}""",
             """{"signature": "AAAA"}""",
+            """{"data": {"productId": "\ud800"}, "signature": "AAAA"}""",
+            WithSignature(SandboxReceipts.WithField(good, "productId", "\ud800x"), sig),
             SandboxReceipts.WithField(good, "productId", "com.velkar.gems_huge"),
             SandboxReceipts.WithField(good, "purchaseState", 0.5),
             WithSignature(good, sig[..^4] + "AAA="),
