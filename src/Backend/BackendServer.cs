@@ -121,6 +121,7 @@ public sealed class BackendServer : IAsyncDisposable
                     await BackendApi.ServerError(context);
                 }
             });
+            // The builder's start-up filter checks the host already; this keeps the check should a builder come without it.
             app.UseHostFiltering();
             var faults = new BackendFaults(options.Clock);
             app.Use(faults.Run);
