@@ -179,7 +179,9 @@ public class VRTSDKIAPManager : IStoreListener
     /// </summary>
     private async Task<Processing?> RunAlone(string id, string receipt, Func<Processing, Task> work)
     {
-        if (_processingProducts.TryGetValue(id, out var running))
+        // One that has ended but not yet left the table (its caller resumes at a later turn) is over: never wait on it
+        // again, or a caller that loops would spin on it.
+        if (_processingProducts.TryGetValue(id, out var running) && !running.Task.IsCompleted)
         {
             VRTSDKLogger.Log("Already verifying purchase for " + id + ". Waiting for that verification...");
             // Its own failure is reported by its own caller.
@@ -195,7 +197,10 @@ public class VRTSDKIAPManager : IStoreListener
         }
         _processingProducts[id] = processing;
         try { await VRTSDKResume.OnMainThread(processing.Task); }
-        finally { _processingProducts.Remove(id); }
+        finally
+        {
+            if (_processingProducts.TryGetValue(id, out var current) && current == processing) _processingProducts.Remove(id);
+        }
         return null;
     }
 
