@@ -57,7 +57,7 @@ public sealed class ServicesSetup : IDisposable
     {
         try
         {
-            return await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, appKey) with { ListenSocket = socket });
+            return await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dir, appKey, AppIdentity.Identifier) with { ListenSocket = socket, Log = Log.Error });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or InvalidOperationException
                                       or System.Net.Sockets.SocketException or Microsoft.Data.Sqlite.SqliteException)

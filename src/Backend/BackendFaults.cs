@@ -11,6 +11,7 @@ public sealed class BackendFaults
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, Queue<BackendFault>> _next = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _seen = new(StringComparer.Ordinal);
     private readonly TimeProvider _clock;
     private TimeSpan _delay;
     private int _waiting;
@@ -37,6 +38,12 @@ public sealed class BackendFaults
         }
     }
 
+    /// <summary>How many requests to the endpoint <paramref name="path"/> reached the backend so far (any answer).</summary>
+    public int Requests(string path)
+    {
+        lock (_gate) return _seen.GetValueOrDefault(path);
+    }
+
     public void Clear()
     {
         lock (_gate)
@@ -52,8 +59,11 @@ public sealed class BackendFaults
         BackendFault? fault = null;
         lock (_gate)
         {
+            var path = c.Request.Path.Value ?? "";
+            // Only the endpoints are counted: any other path an outsider makes up would grow the table.
+            if (path is BackendApi.LoginPath or BackendApi.VerifyPath or BackendApi.ChecklistPath) _seen[path] = _seen.GetValueOrDefault(path) + 1;
             delay = _delay;
-            if (_next.TryGetValue(c.Request.Path.Value ?? "", out var q) && q.Count > 0) fault = q.Dequeue();
+            if (_next.TryGetValue(path, out var q) && q.Count > 0) fault = q.Dequeue();
         }
         if (delay > TimeSpan.Zero)
         {

@@ -1,10 +1,13 @@
 using System.Net;
 using System.Net.Sockets;
+using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -16,6 +19,9 @@ namespace Velkar.Backend;
 /// </summary>
 public sealed class BackendServer : IAsyncDisposable
 {
+    private const string LoginLimit = "logins per device", VerifyLimit = "verifications per device";
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
     private readonly WebApplication _app;
     private readonly BackendDatabase _db;
     private readonly ReceiptVerifier _verifier;
@@ -44,17 +50,23 @@ public sealed class BackendServer : IAsyncDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrEmpty(options.AppKey, nameof(options.AppKey));
+        ArgumentException.ThrowIfNullOrEmpty(options.PackageName, nameof(options.PackageName));
         if (options.TokenLifetime <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(options), "The token lifetime must be positive.");
+        if (options.LoginsPerDevicePerMinute <= 0 || options.VerificationsPerDevicePerMinute <= 0)
+            throw new ArgumentOutOfRangeException(nameof(options), "The per-device limits must be positive.");
         var listenPort = (options.ListenSocket?.LocalEndPoint as IPEndPoint)?.Port;
         if (options.ListenSocket != null && listenPort == null) throw new ArgumentException("The listen socket is not bound.", nameof(options));
-        Directory.CreateDirectory(options.DataDirectory);
+        // A folder made here is the owner's alone; one that exists (named on the command line) keeps its mode.
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(options.DataDirectory);
+        else if (!Directory.Exists(options.DataDirectory)) Directory.CreateDirectory(options.DataDirectory, OwnerOnly);
+        var log = options.Log ?? (line => Console.Error.WriteLine(line));
 
         var db = new BackendDatabase(Path.Combine(options.DataDirectory, BackendOptions.DatabaseFileName));
         ReceiptVerifier? verifier = null;
         ulong? listenHandle = null;
         try
         {
-            verifier = new ReceiptVerifier(options.StoreVerificationKeyPem, options.AcceptSandboxReceipts, options.PackageName);
+            verifier = new ReceiptVerifier(options.SandboxVerificationKeyPem, options.ProductionVerificationKeyPem, options.AcceptSandboxReceipts, options.PackageName);
             if (options.ListenSocket is { } socket)
             {
                 // Kestrel closes the descriptor it is handed, so the socket object must forget it.
@@ -71,21 +83,53 @@ public sealed class BackendServer : IAsyncDisposable
                 if (listenHandle is { } handle) k.ListenHandle(handle);
                 else k.Listen(IPAddress.Loopback, options.Port);
             });
+            // A page in a browser reaches loopback too once its own name resolves there (DNS rebinding): only our own names are answered.
+            builder.Services.AddHostFiltering(h =>
+            {
+                h.AllowedHosts = ["127.0.0.1", "localhost"];
+                h.AllowEmptyHosts = false;
+                h.IncludeFailureMessage = false;
+            });
+            builder.Services.AddRateLimiter(r =>
+            {
+                r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+                r.OnRejected = (rejected, ct) =>
+                {
+                    TimeSpan? retryAfter = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var wait) ? wait : null;
+                    return new ValueTask(BackendApi.TooManyRequests(rejected.HttpContext, retryAfter, ct));
+                };
+                r.AddPolicy(LoginLimit, c => PerDevice(c, options.LoginsPerDevicePerMinute));
+                r.AddPolicy(VerifyLimit, c => PerDevice(c, options.VerificationsPerDevicePerMinute));
+            });
+            // Whatever the framework answers without a body (foreign host, unknown route, wrong method) still gets the
+            // envelope. The builder's own host filter runs in a start-up filter ahead of the app's pipeline, so this one
+            // goes in front of it.
+            builder.Services.Insert(0, ServiceDescriptor.Singleton<IStartupFilter>(new EnvelopeStartupFilter()));
             var app = builder.Build();
             var api = new BackendApi(options, db, verifier);
-            // A fault of ours (a full disk, say) still answers the envelope, and says nothing of its cause.
+            // A fault of ours (a full disk, say) answers the envelope and says nothing of its cause; the log gets its
+            // kind and route, never the request (headers and bodies carry keys, tokens and receipts).
             app.Use(async (context, next) =>
             {
                 try { await next(context); }
-                catch (Exception) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+                catch (Exception e) when (!context.RequestAborted.IsCancellationRequested)
                 {
+                    var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? context.Request.Path.Value;
+                    log($"Backend: unexpected {e.GetType().FullName} answering {context.Request.Method} {route}");
+                    if (context.Response.HasStarted) throw;
+                    context.Response.Clear();
                     await BackendApi.ServerError(context);
                 }
             });
+            // The builder's start-up filter checks the host already; this keeps the check should a builder come without it.
+            app.UseHostFiltering();
             var faults = new BackendFaults(options.Clock);
             app.Use(faults.Run);
-            app.MapPost(BackendApi.LoginPath, api.Login);
-            app.MapPost(BackendApi.VerifyPath, api.VerifyPurchase);
+            app.UseRouting();
+            app.Use(api.ResolveDevice);
+            app.UseRateLimiter();
+            app.MapPost(BackendApi.LoginPath, api.Login).RequireRateLimiting(LoginLimit);
+            app.MapPost(BackendApi.VerifyPath, api.VerifyPurchase).RequireRateLimiting(VerifyLimit);
             app.MapPost(BackendApi.ChecklistPath, api.Checklist);
             await app.StartAsync(cancellationToken);
 
@@ -99,6 +143,20 @@ public sealed class BackendServer : IAsyncDisposable
             throw;
         }
     }
+
+    private sealed class EnvelopeStartupFilter : IStartupFilter
+    {
+        public Action<IApplicationBuilder> Configure(Action<IApplicationBuilder> next) => app =>
+        {
+            app.UseStatusCodePages(status => BackendApi.StatusOnly(status.HttpContext));
+            next(app);
+        };
+    }
+
+    /// <summary>A window of a minute per device; a request not placed on a device is left for its endpoint to refuse.</summary>
+    private static RateLimitPartition<string> PerDevice(HttpContext c, int permitsPerMinute) => BackendApi.DeviceOf(c) is { } device
+        ? RateLimitPartition.GetFixedWindowLimiter(device, _ => new FixedWindowRateLimiterOptions { PermitLimit = permitsPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 })
+        : RateLimitPartition.GetNoLimiter("");
 
     /// <summary>A socket listening on a free port of 127.0.0.1, for <see cref="BackendOptions.ListenSocket"/>.</summary>
     public static System.Net.Sockets.Socket OpenListenSocket()

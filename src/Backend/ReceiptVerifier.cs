@@ -8,6 +8,8 @@ namespace Velkar.Backend;
 /// Checks a store receipt as the SDK sends it: the text of {"data": the store's purchase record, "signature":
 /// base64}. The SDK re-writes the purchase record when it builds that text, so the signature covers the record
 /// written as compact JSON, in its own key order, by the standard writer; the store stand-in signs exactly that.
+/// Two keys may sign: the real store's, whose purchases are production unless marked as test purchases, and the
+/// sandbox store's, which anyone with the repository holds, so whatever it signs is a test purchase at most.
 /// </summary>
 internal sealed class ReceiptVerifier : IDisposable
 {
@@ -16,14 +18,31 @@ internal sealed class ReceiptVerifier : IDisposable
     // purchaseType 0 marks a test-store (sandbox) purchase; real purchases carry no purchaseType.
     private const int TestPurchase = 0;
 
-    private readonly RSA _key;
+    private readonly RSA _sandboxKey;
+    private readonly RSA? _productionKey;
     private readonly bool _acceptSandbox;
-    private readonly string? _packageName;
+    private readonly string _packageName;
 
-    public ReceiptVerifier(string publicKeyPem, bool acceptSandbox, string? packageName)
+    public ReceiptVerifier(string sandboxKeyPem, string? productionKeyPem, bool acceptSandbox, string packageName)
     {
-        _key = RSA.Create();
-        _key.ImportFromPem(publicKeyPem);
+        ArgumentException.ThrowIfNullOrEmpty(packageName);
+        _sandboxKey = RSA.Create();
+        try
+        {
+            _sandboxKey.ImportFromPem(sandboxKeyPem);
+            if (productionKeyPem != null)
+            {
+                _productionKey = RSA.Create();
+                _productionKey.ImportFromPem(productionKeyPem);
+                if (_productionKey.ExportSubjectPublicKeyInfo().AsSpan().SequenceEqual(_sandboxKey.ExportSubjectPublicKeyInfo()))
+                    throw new ArgumentException("The production verification key is the sandbox store's key, which ships with the repository.", nameof(productionKeyPem));
+            }
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
         _acceptSandbox = acceptSandbox;
         _packageName = packageName;
     }
@@ -44,12 +63,13 @@ internal sealed class ReceiptVerifier : IDisposable
                 || !root.TryGetProperty("signature", out var sig) || sig.ValueKind != JsonValueKind.String)
                 return VerificationCode.InvalidReceipt;
 
-            if (!VerifySignature(data, sig.GetString()!)) return VerificationCode.InvalidReceipt;
+            var signedBy = SignedBy(data, sig.GetString()!);
+            if (signedBy == null) return VerificationCode.InvalidReceipt;
 
             var productId = Text(data, "productId");
             var token = Text(data, "purchaseToken");
             if (string.IsNullOrEmpty(productId) || string.IsNullOrEmpty(token)) return VerificationCode.InvalidReceipt;
-            if (_packageName != null && Text(data, "packageName") != _packageName) return VerificationCode.InvalidReceipt;
+            if (Text(data, "packageName") != _packageName) return VerificationCode.InvalidReceipt;
 
             switch (Number(data, "purchaseState"))
             {
@@ -59,27 +79,35 @@ internal sealed class ReceiptVerifier : IDisposable
                 default: return VerificationCode.InvalidReceipt;
             }
 
-            var sandbox = data.TryGetProperty("purchaseType", out _) && Number(data, "purchaseType") == TestPurchase;
+            var sandbox = signedBy == _sandboxKey || (data.TryGetProperty("purchaseType", out _) && Number(data, "purchaseType") == TestPurchase);
             // A production backend takes a test purchase for what it is: not a purchase.
             if (sandbox && !_acceptSandbox) return VerificationCode.InvalidReceipt;
 
             purchase = new Purchase(SHA256.HashData(Encoding.UTF8.GetBytes(token)), Text(data, "orderId") ?? "", productId, sandbox);
             return null;
         }
-        catch (JsonException)
+        // Escaped text that is no text ("\ud800") parses, but trips the writer and the reader's strings.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             return VerificationCode.InvalidReceipt;
         }
     }
 
-    private bool VerifySignature(JsonElement data, string signature)
+    /// <summary>The key whose signature the record carries, or null.</summary>
+    private RSA? SignedBy(JsonElement data, string signature)
     {
-        var sig = new byte[_key.KeySize / 8];
-        if (!Convert.TryFromBase64String(signature, sig, out var n) || n != sig.Length) return false;
         var buffer = new System.Buffers.ArrayBufferWriter<byte>(512);
         using (var w = new Utf8JsonWriter(buffer)) data.WriteTo(w);
+        if (_productionKey != null && Verify(_productionKey, buffer.WrittenSpan, signature)) return _productionKey;
+        return Verify(_sandboxKey, buffer.WrittenSpan, signature) ? _sandboxKey : null;
+    }
+
+    private static bool Verify(RSA key, ReadOnlySpan<byte> signed, string signature)
+    {
+        var sig = new byte[key.KeySize / 8];
+        if (!Convert.TryFromBase64String(signature, sig, out var n) || n != sig.Length) return false;
         // Requests run side by side and a key object is not promised to be safe across threads.
-        lock (_key) return _key.VerifyData(buffer.WrittenSpan, sig, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        lock (key) return key.VerifyData(signed, sig, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
     }
 
     private static string? Text(JsonElement o, string name) =>
@@ -88,5 +116,9 @@ internal sealed class ReceiptVerifier : IDisposable
     private static int Number(JsonElement o, string name) =>
         o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i) ? i : -1;
 
-    public void Dispose() => _key.Dispose();
+    public void Dispose()
+    {
+        _sandboxKey.Dispose();
+        _productionKey?.Dispose();
+    }
 }

@@ -9,6 +9,8 @@ namespace Velkar.Backend.Tests;
 public sealed class BackendFixture : IAsyncDisposable
 {
     public const string AppKey = "test-app-key-7f3a";
+    /// <summary>The package the fixture's backend serves and the sandbox receipts are bought in.</summary>
+    public const string PackageName = "com.velkar.bagbattler";
 
     private BackendFixture(string dir, FakeTimeProvider clock) { DataDirectory = dir; Clock = clock; }
 
@@ -29,7 +31,10 @@ public sealed class BackendFixture : IAsyncDisposable
     {
         if (Server != null) await Server.StopAsync();
         Http?.Dispose();
-        var options = BackendOptions.ForLocalSandbox(DataDirectory, AppKey) with { Clock = Clock, TokenLifetime = TimeSpan.FromMinutes(30) };
+        var options = BackendOptions.ForLocalSandbox(DataDirectory, AppKey, PackageName) with
+        {
+            Clock = Clock, TokenLifetime = TimeSpan.FromMinutes(30), Log = line => { lock (LogLines) LogLines.Add(line); },
+        };
         Server = await BackendServer.StartAsync(adjust?.Invoke(options) ?? options);
         Http = new HttpClient { BaseAddress = Server.BaseAddress };
     }
@@ -40,21 +45,41 @@ public sealed class BackendFixture : IAsyncDisposable
     }
 
     /// <summary>POSTs <paramref name="body"/> (an object, or raw text) with the SDK's headers; null header values are left out.</summary>
-    public async Task<Answer> PostAsync(string path, object? body, string? token = null, string? appKey = AppKey, string? os = "android")
+    public Task<Answer> PostAsync(string path, object? body, string? token = null, string? appKey = AppKey, string? os = "android")
     {
         var text = body as string ?? JsonSerializer.Serialize(body ?? new { });
-        using var request = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/'))
-        {
-            Content = new StringContent(text, Encoding.UTF8, "application/json"),
-        };
+        return PostBytesAsync(path, Encoding.UTF8.GetBytes(text), token, appKey, os);
+    }
+
+    /// <summary>POSTs raw bytes (not necessarily UTF-8) as a JSON body, with the SDK's headers.</summary>
+    public async Task<Answer> PostBytesAsync(string path, byte[] body, string? token = null, string? appKey = AppKey, string? os = "android", string? host = null)
+    {
+        var content = new ByteArrayContent(body);
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        using var request = new HttpRequestMessage(HttpMethod.Post, path.TrimStart('/')) { Content = content };
         if (appKey != null) request.Headers.Add("x-app-key", appKey);
         if (os != null) request.Headers.Add("os", os);
         if (token != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        if (host != null) request.Headers.Host = host;
+        return await SendAsync(request);
+    }
+
+    /// <summary>Sends a request and reads its answer, which must be the envelope.</summary>
+    public async Task<Answer> SendAsync(HttpRequestMessage request)
+    {
         using var response = await Http.SendAsync(request);
         var raw = await response.Content.ReadAsStringAsync();
+        Assert.StartsWith("application/json", response.Content.Headers.ContentType?.ToString() ?? "");
         using var doc = JsonDocument.Parse(raw);
-        return new Answer((int)response.StatusCode, doc.RootElement.Clone());
+        var answer = new Answer((int)response.StatusCode, doc.RootElement.Clone());
+        Assert.Equal(["success", "code", "message", "data"], answer.Envelope.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(answer.Status, answer.Envelope.GetProperty("code").GetInt32());
+        Assert.Equal(answer.Status == 200, answer.Envelope.GetProperty("success").GetBoolean());
+        return answer;
     }
+
+    /// <summary>Every line the backend wrote to its own log.</summary>
+    public List<string> LogLines { get; } = new();
 
     public async Task<string> LoginAsync(string deviceId = "device-1")
     {
@@ -63,11 +88,13 @@ public sealed class BackendFixture : IAsyncDisposable
         return a.Data.GetProperty("access_token").GetString()!;
     }
 
-    public async Task<int> VerifyAsync(string token, string receipt)
+    public async Task<int> VerifyAsync(string token, string receipt) => (await VerifyAnswerAsync(token, receipt)).Data.GetProperty("code").GetInt32();
+
+    public async Task<Answer> VerifyAnswerAsync(string token, string receipt)
     {
         var a = await PostAsync("/payment/verify-iap", VerifyBody(receipt), token);
         Assert.Equal(200, a.Status);
-        return a.Data.GetProperty("code").GetInt32();
+        return a;
     }
 
     public static object VerifyBody(string receipt) => new

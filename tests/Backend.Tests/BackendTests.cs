@@ -144,7 +144,7 @@ public sealed class BackendTests
     // Verification codes: 0 production, 1 invalid, 2 sandbox, 3 cancelled, 4 duplicate, 8 pending.
     [Theory]
     [InlineData(StorePurchaseOutcome.Purchased, true, 2)]
-    [InlineData(StorePurchaseOutcome.Purchased, false, 0)]
+    [InlineData(StorePurchaseOutcome.Purchased, false, 2)] // signed with the sandbox key: a test purchase, marker or not
     [InlineData(StorePurchaseOutcome.PendingPayment, true, 8)]
     [InlineData(StorePurchaseOutcome.CanceledByStore, true, 3)]
     [InlineData(StorePurchaseOutcome.BadSignature, true, 1)]
@@ -227,6 +227,8 @@ public sealed class BackendTests
             "[]",
             """{"data": {}}""",
             """{"signature": "AAAA"}""",
+            """{"data": {"productId": "\ud800"}, "signature": "AAAA"}""",
+            WithSignature(SandboxReceipts.WithField(good, "productId", "\ud800x"), sig),
             SandboxReceipts.WithField(good, "productId", "com.velkar.gems_huge"),
             SandboxReceipts.WithField(good, "purchaseState", 0.5),
             WithSignature(good, sig[..^4] + "AAA="),
@@ -248,13 +250,14 @@ public sealed class BackendTests
     }
 
     [Fact]
-    public async Task AReceiptOfAnotherPackageIsInvalidWhenThePackageIsSet()
+    public async Task TheLocalBackendRefusesAReceiptOfAnotherPackage()
     {
         var receipt = SandboxReceipts.One(configure: s => s.PackageName = "com.someone.else");
-        await using var b = await BackendFixture.StartAsync(o => o with { PackageName = "com.velkar.bagbattler" });
+        await using var b = await BackendFixture.StartAsync();
         var token = await b.LoginAsync();
 
         Assert.Equal(1, await b.VerifyAsync(token, receipt));
+        Assert.Empty(b.Server.Database.ReadAll("transactions"));
     }
 
     [Fact]
@@ -286,15 +289,22 @@ public sealed class BackendTests
         Assert.DoesNotContain("secret", files);
     }
 
-    [Fact]
-    public async Task OnlyTheThreeEndpointsAnswer()
+    [Theory]
+    [InlineData("GET", Login, 405)]
+    [InlineData("PUT", Verify, 405)]
+    [InlineData("DELETE", Checklist, 405)]
+    [InlineData("POST", "/auth/logout", 404)]
+    [InlineData("GET", "/", 404)]
+    [InlineData("GET", "/auth/login/../../etc/passwd", 404)]
+    public async Task OnlyTheThreeEndpointsAnswerAndEveryOtherAnswerIsTheEnvelope(string method, string path, int status)
     {
         await using var b = await BackendFixture.StartAsync();
-        using var get = await b.Http.GetAsync("auth/login");
-        using var other = await b.Http.PostAsync("auth/logout", new StringContent("{}"));
+        using var request = new HttpRequestMessage(new HttpMethod(method), path.TrimStart('/')) { Content = new StringContent("{}") };
 
-        Assert.Equal(405, (int)get.StatusCode);
-        Assert.Equal(404, (int)other.StatusCode);
+        var a = await b.SendAsync(request);
+
+        Assert.Equal(status, a.Status);
+        Assert.Empty(a.Data.EnumerateObject());
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public static class SandboxReceipts
             var host = new HeadlessHost();
             var settings = StorePackage.Settings;
             settings.Catalogue = [new StoreCatalogueItem(ProductId, StoreProductType.Consumable, "$0.99", "Small gems")];
+            settings.PackageName = BackendFixture.PackageName;
             configure?.Invoke(settings);
             var listener = new StoreReceipts.Collector(PurchaseProcessingResult.Pending);
             StorePackage.Initialize(listener, new StoreConfiguration().AddProduct(ProductId, StoreProductType.Consumable));

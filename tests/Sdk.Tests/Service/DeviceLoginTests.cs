@@ -93,6 +93,23 @@ public class DeviceLoginTests
     }
 
     [Fact]
+    public void ALoginRefusedForTooManyLoginsIsTriedAgainLaterAndReportedOnce()
+    {
+        using var b = SdkBackend.Start();
+        using var launch = b.Launch();
+        // The device logged in 60 times this minute already; the 61st is refused with a retry hint.
+        b.LoginDirectly(VRTSDKDeviceInfo.DeviceUniqueIdentifier, 60);
+
+        var (routine, u) = UpConfigs();
+        launch.Run(routine);
+
+        Assert.Equal([(429L, "HTTP/1.1 429 Too Many Requests")], u.Failures);
+        Assert.Equal(3, launch.Lines.Count(l => l.Contains("failed. Error code: 429", StringComparison.Ordinal)));
+        Assert.Empty(VRTSDKAuthServiceManager.SharedInstance().AccessToken);
+        Assert.Equal(61 + 2, b.Server.Faults.Requests("/auth/login"));
+    }
+
+    [Fact]
     public void ALoginRefusedWithAServerErrorReportsThatFailureOnce()
     {
         using var b = SdkBackend.Start();

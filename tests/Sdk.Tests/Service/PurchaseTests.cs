@@ -10,6 +10,7 @@ namespace Velkar.Sdk.Tests.Service;
 public class PurchaseTests
 {
     private const string Coins = "com.quento.coin001";
+    private const string VerifyPath = "/payment/verify-iap";
 
     private sealed class Shop
     {
@@ -179,18 +180,113 @@ public class PurchaseTests
     }
 
     [Fact]
-    public void ASecondVerificationOfAnIdInFlightIsAnsweredAtOnce()
+    public void ASecondVerificationOfAnIdInFlightWaitsForTheFirstAndGetsItsAnswer()
     {
         using var b = SdkBackend.Start();
         using var launch = b.Launch();
         var iap = VRTSDKIAPManager.SharedInstance();
         var first = iap.VerifyPurchaseWithServer(Coins, "", 20);
         var second = iap.VerifyPurchaseWithServer(Coins, "", 20);
-        Assert.True(second.IsCompleted);
-        Assert.Equal((false, true, VRTSDKPurchaseResult.Unknown), SdkWorld.Completed(second));
-        Assert.Contains("Already verifying purchase for " + Coins + ". Skipping...", launch.World.Warnings);
-        launch.StepUntil(() => first.IsCompleted);
+        Assert.False(second.IsCompleted);
+        launch.StepUntil(() => first.IsCompleted && second.IsCompleted);
         Assert.Equal((false, true, VRTSDKPurchaseResult.InvalidReceipt), SdkWorld.Completed(first));
+        Assert.Equal((false, true, VRTSDKPurchaseResult.InvalidReceipt), SdkWorld.Completed(second));
+        Assert.Equal(1, b.Server.Faults.Requests(VerifyPath));
+        Assert.DoesNotContain(launch.World.Warnings, w => w.StartsWith("Already verifying", StringComparison.Ordinal));
+    }
+
+    /// <summary>Leaves <paramref name="count"/> purchases of the coins bought but unverified (the backend unreachable), pending and open for the next start.</summary>
+    private static void BuyWhileTheBackendIsDown(SdkBackend b, int count)
+    {
+        using var launch = b.Launch("http://127.0.0.1:9");
+        var shop = OpenStore(launch);
+        for (var i = 0; i < count; i++)
+        {
+            VRTSDKIAPManager.SharedInstance().BuyProduct(Coins);
+            launch.StepUntil(() => shop.Failed.Count == i + 1);
+        }
+        Assert.Equal([Coins], Pending);
+        Assert.Equal(count, Open.Count);
+    }
+
+    [Fact]
+    public void APendingPurchaseAtStoreStartIsVerifiedOnceAndGrantedOnceWithoutAFailure()
+    {
+        using var b = SdkBackend.Start();
+        BuyWhileTheBackendIsDown(b, 1);
+
+        // The start's pending check and the store's delivery of the same open purchase meet here.
+        using var launch = b.Launch();
+        var shop = OpenStore(launch);
+        launch.StepUntil(() => shop.Completed.Count == 1 && Open.Count == 0);
+        launch.StepFrames(30);
+
+        Assert.Equal(1, b.Server.Faults.Requests(VerifyPath));
+        Assert.Equal([(Coins, VRTSDKPurchaseResult.SuccessSandbox)], shop.Grants);
+        Assert.Empty(shop.Failed);
+        Assert.Single(shop.Completed);
+        Assert.Empty(Pending);
+    }
+
+    [Fact]
+    public void TwoOpenPurchasesOfOneProductAtStoreStartAreEachVerifiedAndGrantedOnce()
+    {
+        using var b = SdkBackend.Start();
+        BuyWhileTheBackendIsDown(b, 2);
+
+        using var launch = b.Launch();
+        var shop = OpenStore(launch);
+        launch.StepUntil(() => shop.Completed.Count == 2 && Open.Count == 0);
+        launch.StepFrames(30);
+
+        Assert.Equal(2, b.Server.Faults.Requests(VerifyPath));
+        Assert.Equal(2, shop.Grants.Count);
+        Assert.Equal(2, shop.Receipts.Distinct().Count());
+        Assert.Empty(shop.Failed);
+    }
+
+    [Fact]
+    public void AGrantLostWithTheAppIsAskedForAgainAsADuplicateAtTheNextStart()
+    {
+        using var b = SdkBackend.Start();
+        using (var launch = b.Launch())
+        {
+            // The backend verified it, but the app went down before granting it.
+            var shop = OpenStore(launch);
+            SdkWorld.Hub.onPurchaseProcessedEvent = (_, _) => false;
+            VRTSDKIAPManager.SharedInstance().BuyProduct(Coins);
+            launch.StepUntil(() => shop.Failed.Count == 1);
+            Assert.Single(Open);
+        }
+
+        using (var launch = b.Launch())
+        {
+            var shop = OpenStore(launch);
+            launch.StepUntil(() => shop.Completed.Count == 1 && Open.Count == 0);
+            launch.StepFrames(30);
+            Assert.Equal([(Coins, VRTSDKPurchaseResult.TransactionDuplicate)], shop.Grants);
+            Assert.Empty(shop.Failed);
+            Assert.Empty(Pending);
+        }
+    }
+
+    [Fact]
+    public void AVerificationRefusedForTooManyRequestsIsNoVerdictAndKeepsThePurchasePendingAndOpen()
+    {
+        using var b = SdkBackend.Start(adjust: o => o with { VerificationsPerDevicePerMinute = 1 });
+        using var launch = b.Launch();
+        var shop = OpenStore(launch);
+        VRTSDKIAPManager.SharedInstance().BuyProduct(Coins);
+        launch.StepUntil(() => shop.Completed.Count == 1);
+
+        VRTSDKIAPManager.SharedInstance().BuyProduct(Coins);
+        launch.StepUntil(() => shop.Failed.Count == 1);
+
+        Assert.Equal([$"{Coins}: Server verification failed (ServerError): Server error."], shop.Failed);
+        Assert.Single(shop.Grants);
+        Assert.Equal([Coins], Pending);
+        Assert.Single(Open);
+        Assert.Contains(launch.Lines, l => l.Contains("Error code: 429", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -16,6 +16,8 @@ namespace Velkar.Sdk.Tests.Support;
 public sealed class SdkBackend : IDisposable
 {
     public const string AppKey = "velkar-dev-app-key";
+    /// <summary>The package the backend serves; the store writes it into every receipt of a launch.</summary>
+    public const string PackageName = "com.velkar.bagbattler";
 
     private readonly string _dir;
     private PreferencesStore? _prefs;
@@ -31,26 +33,44 @@ public sealed class SdkBackend : IDisposable
     public FakeTimeProvider BackendClock { get; }
     public string StoreFile => Path.Combine(_dir, "store.json");
 
-    public static SdkBackend Start(TimeSpan? tokenLifetime = null, bool acceptSandbox = true)
+    public static SdkBackend Start(TimeSpan? tokenLifetime = null, bool acceptSandbox = true, Func<BackendOptions, BackendOptions>? adjust = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "velkar-sdk-backend-" + Guid.NewGuid().ToString("N"));
         var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
-        var options = BackendOptions.ForLocalSandbox(Path.Combine(dir, "backend"), AppKey) with
+        var options = BackendOptions.ForLocalSandbox(Path.Combine(dir, "backend"), AppKey, PackageName) with
         {
             Clock = clock,
             TokenLifetime = tokenLifetime ?? TimeSpan.FromHours(24),
             AcceptSandboxReceipts = acceptSandbox,
         };
+        if (adjust != null) options = adjust(options);
         var server = Task.Run(() => BackendServer.StartAsync(options)).GetAwaiter().GetResult();
         return new SdkBackend(dir, server, clock);
     }
+
+    /// <summary>Logs <paramref name="deviceId"/> in <paramref name="times"/> times straight over HTTP, as another client of the same device would.</summary>
+    public void LoginDirectly(string deviceId, int times) => Task.Run(async () =>
+    {
+        using var http = new HttpClient { BaseAddress = Server.BaseAddress };
+        for (var i = 0; i < times; i++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "auth/login")
+            {
+                Content = new StringContent(System.Text.Json.JsonSerializer.Serialize(new { device_id = deviceId }), System.Text.Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Add("x-app-key", AppKey);
+            request.Headers.Add("os", "android");
+            using var response = await http.SendAsync(request);
+            response.EnsureSuccessStatusCode();
+        }
+    }).GetAwaiter().GetResult();
 
     /// <summary>Takes the backend down; <see cref="RestartAsync"/> brings it up again on a new port with the same data.</summary>
     public void Stop() => Task.Run(Server.StopAsync).GetAwaiter().GetResult();
 
     public void Restart()
     {
-        var options = BackendOptions.ForLocalSandbox(Path.Combine(_dir, "backend"), AppKey) with { Clock = BackendClock };
+        var options = BackendOptions.ForLocalSandbox(Path.Combine(_dir, "backend"), AppKey, PackageName) with { Clock = BackendClock };
         Server = Task.Run(() => BackendServer.StartAsync(options)).GetAwaiter().GetResult();
         VRTSDKConfigObject.BaseUrlOverride = Server.BaseUrl;
     }
@@ -67,6 +87,7 @@ public sealed class SdkBackend : IDisposable
         VRTSDKConfigObject.BaseUrlOverride = baseUrl ?? Server.BaseUrl;
         var launch = new SdkLaunch();
         StorePackage.Settings.StateFile = StoreFile;
+        StorePackage.Settings.PackageName = PackageName;
         StorePackage.Settings.Catalogue =
         [
             new StoreCatalogueItem("com.quento.coin001", StoreProductType.Consumable, "$0.99", "100 Coins"),

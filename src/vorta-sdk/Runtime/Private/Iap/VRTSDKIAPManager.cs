@@ -20,7 +20,11 @@ public class VRTSDKIAPManager : IStoreListener
     private bool _isInitializing;
     private StoreController? _storeController;
     private StoreExtensionProvider? _storeExtensionProvider;
-    private readonly HashSet<string> _verifyingProducts = new(StringComparer.Ordinal);
+    // Verifications in flight, one per product id; a second caller waits for the one under way.
+    private readonly Dictionary<string, Task<(bool verified, bool processed, VRTSDKPurchaseResult result)>> _verifyingProducts = new(StringComparer.Ordinal);
+    // Purchases being verified and acted on, one per product id: at start the pending check and the store's
+    // delivery of the same open purchase meet, and only the first may ask the app to grant it.
+    private readonly Dictionary<string, Processing> _processingProducts = new(StringComparer.Ordinal);
     private readonly List<string> _pendingPurchases = new();
 
     public static VRTSDKIAPManager SharedInstance() => VRTSDKSingleton<VRTSDKIAPManager>.sharedInstance;
@@ -142,15 +146,71 @@ public class VRTSDKIAPManager : IStoreListener
     /// The backend's verdict decides: a grant (or a duplicate, already granted once) finishes the purchase and
     /// confirms it; a verdict against the receipt (invalid, cancelled, expired) drops it and confirms it; anything
     /// else (time limit, network, a confused backend, a pending payment) keeps it pending with the transaction open,
-    /// so the next store start or <see cref="CheckPendingPurchases"/> verifies it again.
+    /// so the next store start or <see cref="CheckPendingPurchases"/> verifies it again. When the start's pending
+    /// check is verifying this very receipt already, this delivery waits for it and asks nothing twice.
     /// </summary>
     internal async Task ProcessPurchaseAsync(string id, string receipt, StoreProduct product)
+    {
+        while (await RunAlone(id, receipt, p => ProcessDeliveredPurchase(p, id, receipt, product)) is { } first)
+        {
+            if (first.Receipt != receipt) continue; // another purchase of the product: this one is verified on its own
+            if (!first.Settled) continue;           // left pending (no answer, or nothing granted): this delivery tries itself
+            VRTSDKLogger.Log($"Purchase {id} was settled by the verification that ran first.");
+            if (!first.Confirmed) Confirm(product);
+            return;
+        }
+    }
+
+    /// <summary>A verification of one receipt and what was done on its answer, for a caller that waited for it.</summary>
+    private sealed class Processing(string receipt)
+    {
+        public string Receipt { get; } = receipt;
+        public Task Task { get; set; } = Task.CompletedTask;
+        /// <summary>Completed or ruled out: the product left the pending list.</summary>
+        public bool Settled { get; set; }
+        /// <summary>Its store transaction was confirmed.</summary>
+        public bool Confirmed { get; set; }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="work"/> for the product unless a processing of it is under way; then waits for that one
+    /// to end and answers it, so the caller acts on what it left instead of verifying and granting twice. Null
+    /// when <paramref name="work"/> ran.
+    /// </summary>
+    private async Task<Processing?> RunAlone(string id, string receipt, Func<Processing, Task> work)
+    {
+        // One that has ended but not yet left the table (its caller resumes at a later turn) is over: never wait on it
+        // again, or a caller that loops would spin on it.
+        if (_processingProducts.TryGetValue(id, out var running) && !running.Task.IsCompleted)
+        {
+            VRTSDKLogger.Log("Already verifying purchase for " + id + ". Waiting for that verification...");
+            // Its own failure is reported by its own caller.
+            await VRTSDKResume.OnMainThread(running.Task.ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default));
+            return running;
+        }
+        var processing = new Processing(receipt);
+        processing.Task = work(processing);
+        if (processing.Task.IsCompleted)
+        {
+            await processing.Task;
+            return null;
+        }
+        _processingProducts[id] = processing;
+        try { await VRTSDKResume.OnMainThread(processing.Task); }
+        finally
+        {
+            if (_processingProducts.TryGetValue(id, out var current) && current == processing) _processingProducts.Remove(id);
+        }
+        return null;
+    }
+
+    private async Task ProcessDeliveredPurchase(Processing processing, string id, string receipt, StoreProduct product)
     {
         var (verified, processed, result) = await VerifyPurchaseWithServer(id, receipt, VerificationTimeoutSeconds);
         if (verified && processed && product.Type != StoreProductType.Consumable)
         {
             VRTSDKLogger.Log($"Purchase {id} already processed by server ({result}). Skipping...");
-            Complete(id, receipt, product);
+            Complete(processing, id, receipt, product);
             return;
         }
         if (verified)
@@ -158,7 +218,7 @@ public class VRTSDKIAPManager : IStoreListener
             var granted = HandlePurchase(id, result);
             if (granted || processed)
             {
-                Complete(id, receipt, product);
+                Complete(processing, id, receipt, product);
                 return;
             }
             VRTSDKLogger.LogError($"Failed to handle purchase {id} locally ({result}).");
@@ -174,6 +234,7 @@ public class VRTSDKIAPManager : IStoreListener
         if (IsVerdictOnReceipt(result))
         {
             RemovePendingPurchase(id);
+            (processing.Settled, processing.Confirmed) = (true, true);
             _sdkDelegate?.onPurchaseFailedEvent?.Invoke(id, $"Server verification failed ({result}): {GetErrorMessageFromResult(result)}");
             Confirm(product);
             return;
@@ -190,9 +251,10 @@ public class VRTSDKIAPManager : IStoreListener
     public static bool IsVerdictOnReceipt(VRTSDKPurchaseResult result) =>
         result is VRTSDKPurchaseResult.InvalidReceipt or VRTSDKPurchaseResult.TransactionCanceled or VRTSDKPurchaseResult.ReceiptExpired;
 
-    private void Complete(string id, string receipt, StoreProduct product)
+    private void Complete(Processing processing, string id, string receipt, StoreProduct product)
     {
         RemovePendingPurchase(id);
+        (processing.Settled, processing.Confirmed) = (true, true);
         _sdkDelegate?.onPurchaseCompletedEvent?.Invoke(id, receipt);
         Confirm(product);
     }
@@ -218,13 +280,21 @@ public class VRTSDKIAPManager : IStoreListener
 
     // ---- verification ----
 
-    internal async Task<(bool verified, bool processed, VRTSDKPurchaseResult result)> VerifyPurchaseWithServer(string id, string receipt, int timeoutSeconds)
+    /// <summary>The backend's answer on the receipt; a caller that asks while one is in flight gets that one's answer.</summary>
+    internal Task<(bool verified, bool processed, VRTSDKPurchaseResult result)> VerifyPurchaseWithServer(string id, string receipt, int timeoutSeconds)
     {
-        if (!_verifyingProducts.Add(id))
+        if (_verifyingProducts.TryGetValue(id, out var inFlight))
         {
-            VRTSDKLogger.LogWarning("Already verifying purchase for " + id + ". Skipping...");
-            return (false, true, VRTSDKPurchaseResult.Unknown);
+            VRTSDKLogger.Log("Already verifying purchase for " + id + ". Waiting for that answer...");
+            return inFlight;
         }
+        var verification = VerifyOnce(id, receipt, timeoutSeconds);
+        if (!verification.IsCompleted) _verifyingProducts[id] = verification;
+        return verification;
+    }
+
+    private async Task<(bool verified, bool processed, VRTSDKPurchaseResult result)> VerifyOnce(string id, string receipt, int timeoutSeconds)
+    {
         var outcome = new TaskCompletionSource<(bool, bool, VRTSDKPurchaseResult)>();
         IDisposable? timer = null;
         try
@@ -322,7 +392,11 @@ public class VRTSDKIAPManager : IStoreListener
     /// Re-verifies a pending purchase. A grant confirms the transaction at once, so the store does not deliver it
     /// again and no second grant can follow; a failure that is no verdict on the receipt keeps it pending.
     /// </summary>
-    internal async Task VerifyAndProcessPurchase(string id, string receipt, StoreProduct? product)
+    internal async Task VerifyAndProcessPurchase(string id, string receipt, StoreProduct? product) =>
+        // When the store's delivery of the product is being verified already, that one decides and reports.
+        await RunAlone(id, receipt, p => VerifyAndProcessOnce(p, id, receipt, product));
+
+    private async Task VerifyAndProcessOnce(Processing processing, string id, string receipt, StoreProduct? product)
     {
         var (verified, processed, result) = await VerifyPurchaseWithServer(id, receipt, VerificationTimeoutSeconds);
         if (verified)
@@ -330,6 +404,7 @@ public class VRTSDKIAPManager : IStoreListener
             if (!processed && HandlePurchase(id, result))
             {
                 RemovePendingPurchase(id);
+                (processing.Settled, processing.Confirmed) = (true, product != null);
                 _sdkDelegate?.onPurchaseCompletedEvent?.Invoke(id, receipt);
                 if (product != null) Confirm(product);
             }
@@ -347,6 +422,7 @@ public class VRTSDKIAPManager : IStoreListener
             return;
         }
         RemovePendingPurchase(id);
+        processing.Settled = true;
         _sdkDelegate?.onPurchaseFailedEvent?.Invoke(id, $"Server verification failed ({result}): {GetErrorMessageFromResult(result)}");
     }
 
