@@ -38,7 +38,8 @@ public class ChecklistTests
         Assert.Contains(AndroidJavaClass.PluginClass + ".getSha1(android.app.Activity)", AndroidJavaClass.Calls);
         launch.StepUntil(() => launch.Lines.Contains("[VRTSDKInteralConfigs] Config upload successful."));
         Assert.Equal([Sixteen], Uploads(launch));
-        Assert.Contains("[VRTSDKInteralConfigs] Received SHA1: " + AndroidJavaClass.AppFingerprint(), launch.Lines);
+        Assert.Contains("[VRTSDKInteralConfigs] Received SHA1: ***", launch.Lines);
+        Assert.DoesNotContain(launch.Lines, l => l.Contains(AndroidJavaClass.AppFingerprint(), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -67,7 +68,13 @@ public class ChecklistTests
         var mark = w.Mark;
         VRTSDKGlobalServices.Instance.MessageFromAndroid(message);
         var lines = w.LinesSince(mark).Select(l => (l.Level == LogLevel.Info ? "info " : l.Level == LogLevel.Warning ? "warning " : "error ") + l.Line).ToList();
-        if (sha1 != null) Assert.Contains("info [VRTSDKInteralConfigs] Received SHA1: " + sha1, lines);
+        if (sha1 != null)
+        {
+            Assert.Equal(sha1, VRTSDKInteralConfigs.SharedInstance().Sha1);
+            // The fingerprint reaches the checklist but never the log.
+            Assert.Contains("info [VRTSDKInteralConfigs] Received SHA1: " + (sha1.Length == 0 ? "(none)" : "***"), lines);
+            if (sha1.Length > 0) Assert.DoesNotContain(lines, l => l.Contains(sha1, StringComparison.Ordinal));
+        }
         else
         {
             Assert.Contains(lines, l => l.StartsWith(refusal!, StringComparison.Ordinal));

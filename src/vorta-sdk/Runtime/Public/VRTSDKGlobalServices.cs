@@ -93,7 +93,7 @@ public class VRTSDKGlobalServices : Component
             {
                 var sha1 = TextOf(value);
                 VRTSDKInteralConfigs.SharedInstance().ContinueCollectConfigsForAndroid(sha1);
-                VRTSDKLogger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, Tag + "Processed SHA1: {0}", sha1));
+                VRTSDKLogger.Log(Tag + "Processed SHA1: " + (string.IsNullOrEmpty(sha1) ? "(none)" : VRTSDKLogMask.Mask));
                 return;
             }
             VRTSDKLogger.LogWarning(Tag + "Unknown key received: " + keyText);

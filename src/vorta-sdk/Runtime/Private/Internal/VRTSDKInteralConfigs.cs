@@ -14,6 +14,9 @@ public class VRTSDKInteralConfigs
 
     private string _sha1String = "";
 
+    /// <summary>The signing fingerprint the plug-in answered, as the checklist uploads it.</summary>
+    internal string Sha1 => _sha1String;
+
     public static VRTSDKInteralConfigs SharedInstance() => VRTSDKSingleton<VRTSDKInteralConfigs>.sharedInstance;
 
     public void StartCollectConfigs()
@@ -33,7 +36,8 @@ public class VRTSDKInteralConfigs
     public void ContinueCollectConfigsForAndroid(string? sha1)
     {
         _sha1String = string.IsNullOrEmpty(sha1) ? "" : sha1;
-        VRTSDKLogger.Log(Tag + "Received SHA1: " + _sha1String);
+        // The fingerprint is a credential of the build: the log says only whether one came.
+        VRTSDKLogger.Log(Tag + "Received SHA1: " + (_sha1String.Length == 0 ? "(none)" : VRTSDKLogMask.Mask));
         ProcessConfigsTotal();
     }
 
