@@ -12,6 +12,9 @@ public class MissionTracker : Singleton<MissionTracker>
     /// <summary>Equipment cards of one piece were credited.</summary>
     public virtual void OnReceiveEquipmentCards(int count, int equipmentId) { }
 
+    /// <summary>One completed store purchase (mission event 114007).</summary>
+    public virtual void OnTopUp() { }
+
     /// <summary>The player reached a new level (once per batch of levels, after it was stored).</summary>
     public virtual void OnLevelUp(PlayerLevel level) { }
 }

@@ -135,6 +135,24 @@ public sealed class StoreController
         RefreshReceipts();
     }
 
+    /// <summary>
+    /// Closes one open transaction of the product by its id; an unknown or already closed id closes nothing, so a
+    /// confirmation never lands on another purchase of the same product.
+    /// </summary>
+    public void ConfirmPendingPurchase(StoreProduct product, string transactionId)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        ArgumentException.ThrowIfNullOrEmpty(transactionId);
+        lock (_gate)
+        {
+            var tx = _transactions.FirstOrDefault(t => !t.Confirmed && t.ProductId == product.Id && t.TransactionId == transactionId);
+            if (tx == null) return;
+            tx.Confirmed = true;
+        }
+        Save();
+        RefreshReceipts();
+    }
+
     /// <summary>The player paid a purchase left waiting for payment: its record turns paid and is delivered again.</summary>
     public void CompletePendingPayment(string productId)
     {

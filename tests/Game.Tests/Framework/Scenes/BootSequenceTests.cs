@@ -55,8 +55,7 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(0.3f, Fill, 3);
         Assert.True(game.Cloud.ConnectorSandBox);
 
-        Velkar.Platform.StorePackage.Settings.Catalogue = IAPManager.StartingCatalogue;
-        Velkar.Platform.StorePackage.Initialize(store!, new Velkar.Platform.StoreConfiguration().AddProduct(IAPManager.StartingCatalogue[0].Id, Velkar.Platform.StoreProductType.Subscription));
+        store!.InitializePurchasing();
         game.Host.RunSeconds(0.6);
         Assert.Equal("loading", game.Setup.Step);
         Assert.InRange(Fill, 0.4f, 1f);

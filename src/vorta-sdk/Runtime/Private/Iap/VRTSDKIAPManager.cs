@@ -122,6 +122,7 @@ public class VRTSDKIAPManager : IStoreListener
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureDescription failure)
     {
         VRTSDKLogger.LogError($"Purchase Failed: {product.Id}, Reason: {failure.Reason}, Message: {failure.Message}");
+        _sdkDelegate?.onStorePurchaseFailedEvent?.Invoke(product.Id, failure.Reason.ToString(), failure.Message);
         _sdkDelegate?.onPurchaseFailedEvent?.Invoke(product.Id, failure.Message);
     }
 
@@ -134,7 +135,8 @@ public class VRTSDKIAPManager : IStoreListener
         var receipt = GetReceiptString(product);
         if (receipt.Length == 0) VRTSDKLogger.LogError("Failed to parse receipt for " + id + ". Sending empty receipt to server.");
         else VRTSDKLogger.Log("Parsed receipt for " + id + ": " + VRTSDKLogMask.Mask);
-        Observe(ProcessPurchaseAsync(id, receipt, product));
+        // The shared product record shows another transaction's receipt once the next one is delivered: keep this one's id.
+        Observe(ProcessPurchaseAsync(id, receipt, product, product.TransactionId));
         return PurchaseProcessingResult.Pending;
     }
 
@@ -144,21 +146,21 @@ public class VRTSDKIAPManager : IStoreListener
     /// else (time limit, network, a confused backend, a pending payment) keeps it pending with the transaction open,
     /// so the next store start or <see cref="CheckPendingPurchases"/> verifies it again.
     /// </summary>
-    internal async Task ProcessPurchaseAsync(string id, string receipt, StoreProduct product)
+    internal async Task ProcessPurchaseAsync(string id, string receipt, StoreProduct product, string? transactionId = null)
     {
         var (verified, processed, result) = await VerifyPurchaseWithServer(id, receipt, VerificationTimeoutSeconds);
         if (verified && processed && product.Type != StoreProductType.Consumable)
         {
             VRTSDKLogger.Log($"Purchase {id} already processed by server ({result}). Skipping...");
-            Complete(id, receipt, product);
+            Complete(id, receipt, product, transactionId);
             return;
         }
         if (verified)
         {
-            var granted = HandlePurchase(id, result);
+            var granted = HandlePurchase(id, result, transactionId);
             if (granted || processed)
             {
-                Complete(id, receipt, product);
+                Complete(id, receipt, product, transactionId);
                 return;
             }
             VRTSDKLogger.LogError($"Failed to handle purchase {id} locally ({result}).");
@@ -175,7 +177,7 @@ public class VRTSDKIAPManager : IStoreListener
         {
             RemovePendingPurchase(id);
             _sdkDelegate?.onPurchaseFailedEvent?.Invoke(id, $"Server verification failed ({result}): {GetErrorMessageFromResult(result)}");
-            Confirm(product);
+            Confirm(product, transactionId);
             return;
         }
         VRTSDKLogger.LogWarning($"Purchase {id} kept pending with its store transaction open ({result}); it is verified again at the next store start.");
@@ -190,25 +192,31 @@ public class VRTSDKIAPManager : IStoreListener
     public static bool IsVerdictOnReceipt(VRTSDKPurchaseResult result) =>
         result is VRTSDKPurchaseResult.InvalidReceipt or VRTSDKPurchaseResult.TransactionCanceled or VRTSDKPurchaseResult.ReceiptExpired;
 
-    private void Complete(string id, string receipt, StoreProduct product)
+    private void Complete(string id, string receipt, StoreProduct product, string? transactionId)
     {
         RemovePendingPurchase(id);
         _sdkDelegate?.onPurchaseCompletedEvent?.Invoke(id, receipt);
-        Confirm(product);
+        Confirm(product, transactionId);
     }
 
-    private void Confirm(StoreProduct product) => _storeController?.ConfirmPendingPurchase(product);
+    /// <summary>With its transaction id the very transaction verified is closed; without one, the product's oldest open one.</summary>
+    private void Confirm(StoreProduct product, string? transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId)) _storeController?.ConfirmPendingPurchase(product);
+        else _storeController?.ConfirmPendingPurchase(product, transactionId);
+    }
 
-    internal bool HandlePurchase(string id, VRTSDKPurchaseResult result)
+    internal bool HandlePurchase(string id, VRTSDKPurchaseResult result, string? transactionId = null)
     {
         VRTSDKLogger.Log($"Calling onPurchaseProcessedEvent for {id} with resultCode: {result}");
+        var verifiedHandler = _sdkDelegate?.onPurchaseVerifiedEvent;
         var handler = _sdkDelegate?.onPurchaseProcessedEvent;
-        if (handler == null)
+        if (verifiedHandler == null && handler == null)
         {
             VRTSDKLogger.LogWarning("No purchase handler defined for " + id);
             return false;
         }
-        try { return handler(id, result); }
+        try { return verifiedHandler != null ? verifiedHandler(id, transactionId, result) : handler!(id, result); }
         catch (Exception e)
         {
             VRTSDKLogger.LogError($"Error processing purchase {id} with result code {result}: {e.Message}");
@@ -314,7 +322,7 @@ public class VRTSDKIAPManager : IStoreListener
             var product = _storeController.WithId(id);
             if (product == null || !product.HasReceipt) continue;
             _sdkDelegate?.onPurchaseProcessingEvent?.Invoke(id);
-            Observe(VerifyAndProcessPurchase(id, GetReceiptString(product), product));
+            Observe(VerifyAndProcessPurchase(id, GetReceiptString(product), product, product.TransactionId));
         }
     }
 
@@ -322,16 +330,18 @@ public class VRTSDKIAPManager : IStoreListener
     /// Re-verifies a pending purchase. A grant confirms the transaction at once, so the store does not deliver it
     /// again and no second grant can follow; a failure that is no verdict on the receipt keeps it pending.
     /// </summary>
-    internal async Task VerifyAndProcessPurchase(string id, string receipt, StoreProduct? product)
+    internal async Task VerifyAndProcessPurchase(string id, string receipt, StoreProduct? product, string? transactionId = null)
     {
         var (verified, processed, result) = await VerifyPurchaseWithServer(id, receipt, VerificationTimeoutSeconds);
         if (verified)
         {
-            if (!processed && HandlePurchase(id, result))
+            // A duplicate goes to the app too: the grant may have been lost to a kill after the backend's first answer.
+            // Like a delivery, it is confirmed whatever the app answers, since the backend will never grant it again.
+            if (HandlePurchase(id, result, transactionId) || processed)
             {
                 RemovePendingPurchase(id);
                 _sdkDelegate?.onPurchaseCompletedEvent?.Invoke(id, receipt);
-                if (product != null) Confirm(product);
+                if (product != null) Confirm(product, transactionId);
             }
             return;
         }
@@ -372,7 +382,7 @@ public class VRTSDKIAPManager : IStoreListener
         {
             if (string.IsNullOrEmpty(product.Receipt)) continue;
             _sdkDelegate?.onPurchaseProcessingEvent?.Invoke(product.Id);
-            await VerifyAndProcessPurchase(product.Id, GetReceiptString(product), product);
+            await VerifyAndProcessPurchase(product.Id, GetReceiptString(product), product, product.TransactionId);
         }
     }
 
