@@ -1,0 +1,261 @@
+using System.Globalization;
+using _Velkar;
+using Velkar.Backend;
+using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
+using VortaSDK;
+
+namespace Velkar.Game.Tests.Store;
+
+/// <summary>
+/// The store front over the SDK's purchasing, the store stand-in and the real backend on loopback: a purchase is
+/// granted once, only after the backend's verdict, and one cut off by an outage is granted at a later start.
+/// </summary>
+[Collection(StoreFrontTests.Collection)]
+public sealed class StoreFrontTests : IDisposable
+{
+    public const string Collection = "store front on the backend";
+
+    private const int LetsRoll = 115068;
+    private const string LetsRollSku = PackOfferConfig.LetsRollSku;
+    private const string TimeHasComeSku = PackOfferConfig.TheTimeHasComeSku;
+
+    private readonly StoreBackend _backend = new();
+    private readonly List<(bool ok, string text, int thread)> _answers = new();
+
+    public void Dispose() => _backend.Dispose();
+
+    private void Answer(bool ok, string text) => _answers.Add((ok, text, Environment.CurrentManagedThreadId));
+
+    private static ulong Gems => DBController.Instance.PlayerResource.gem;
+
+    [Fact]
+    public void AVerifiedPurchaseAnswersOnceOnTheMainThreadCountsOnceAndIsConfirmed()
+    {
+        var launch = _backend.Launch();
+        var packs = new List<string>();
+        EventDispatcher.Register(EventId.PackPurchased, (_, p) => packs.Add((string)p!));
+        var ui = new PopupGameUI();
+        var before = launch.DB.TotalUserPurchase;
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        Assert.Empty(_answers);
+        Assert.True(launch.Store.IsProcessingPurchase);
+        launch.StepFrames(2);
+        // In the lobby the wait popup covers the purchase until its answer.
+        Assert.True(ui.Wait.SceneObject.ActiveSelf);
+        launch.StepUntil(() => _answers.Count > 0);
+        launch.StepFrames(30);
+        Assert.False(ui.Wait.SceneObject.ActiveSelf);
+
+        Assert.Equal([(true, "4.99", Environment.CurrentManagedThreadId)], _answers);
+        Assert.Equal(before + 4.99f, launch.DB.TotalUserPurchase, 3);
+        Assert.Equal([LetsRollSku], packs);
+        Assert.Equal(1, launch.Missions.TopUps);
+        var revenue = Assert.Single(FirebaseAnalytics.Events, e => e.name == "iap_revenue_sdk").parameters;
+        Assert.Contains(("currency", (object)"USD"), revenue);
+        Assert.Contains(("value", (object)"4.99"), revenue);
+        Assert.Empty(launch.Open);
+        Assert.Empty(launch.Pending);
+        Assert.False(launch.Store.IsProcessingPurchase);
+        // The buyer's callback granted it: the ledger marks it applied and nothing is owed to the fulfilment.
+        Assert.True(Assert.Single(launch.DB.IAPLedger.entries).applied);
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "unknown pack", IAPManager.NotRegisteredText },
+        { "unknown product", IAPManager.NotAvailableText + ": com.korvane.nothing" },
+        { "store down", IAPManager.NotInitializedText },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void ARefusalIsAnsweredBeforeBuyProductReturnsAndTheWaitPopupShowsAndHides(string refusal, string text)
+    {
+        var launch = _backend.Launch();
+        var ui = new PopupGameUI();
+        if (refusal == "store down") typeof(IAPManager).GetField("_storeController", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(launch.Store, null);
+        switch (refusal)
+        {
+            case "unknown pack": launch.Store.BuyProduct(1, Answer); break;
+            case "unknown product": launch.Store.BuyProduct("com.korvane.nothing", Answer); break;
+            default: launch.Store.BuyProduct(LetsRoll, Answer); break;
+        }
+        Assert.Equal([(false, text, Environment.CurrentManagedThreadId)], _answers);
+        Assert.False(launch.Store.IsProcessingPurchase);
+        launch.StepFrames(30);
+        Assert.False(ui.Wait.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASecondBuyWhileOneIsInProgressIsIgnoredAndNeverAnswered()
+    {
+        var launch = _backend.Launch();
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        var second = new List<string>();
+        launch.Store.BuyProduct(TimeHasComeSku, (_, t) => second.Add(t));
+        launch.StepUntil(() => _answers.Count > 0);
+        launch.StepFrames(20);
+        Assert.Empty(second);
+        Assert.Single(_answers);
+    }
+
+    [Fact]
+    public void AStoreRefusalTellsTheCallerTheStoresReasonAndTheLobbyPopupShowsIt()
+    {
+        var launch = _backend.Launch();
+        var ui = new PopupGameUI();
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.UserCancelled);
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        launch.StepUntil(() => _answers.Count > 0);
+        Assert.Equal([(false, string.Format(CultureInfo.InvariantCulture, IAPManager.StoreRefusedText, LetsRollSku, "UserCancelled"), Environment.CurrentManagedThreadId)], _answers);
+        Assert.Equal("PurchaseFailureReason: UserCancelled", ui.Failure.message.Text);
+        Assert.True(ui.Failure.SceneObject.ActiveSelf);
+        Assert.Equal(0f, launch.DB.TotalUserPurchase);
+    }
+
+    public static TheoryData<string> Troubles => new() { "down", "slow", "unauthorized twice", "malformed" };
+
+    [Theory]
+    [MemberData(nameof(Troubles))]
+    public void APurchaseCutOffByTheBackendIsPendingAndTheNextStartGrantsItOnce(string trouble)
+    {
+        ulong gemsBefore;
+        using (var server = trouble == "down" ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0) : null)
+        {
+            server?.Start();
+            var url = server == null ? null : "http://127.0.0.1:" + ((System.Net.IPEndPoint)server.LocalEndpoint).Port.ToString(CultureInfo.InvariantCulture);
+            server?.Stop();
+            var launch = _backend.Launch(url);
+            gemsBefore = Gems;
+            switch (trouble)
+            {
+                case "slow": _backend.Server.Faults.Delay = TimeSpan.FromSeconds(60); break;
+                case "unauthorized twice":
+                    for (var i = 0; i < 2; i++) _backend.Server.Faults.Enqueue("/payment/verify-iap", BackendFault.Unauthorized);
+                    break;
+                case "malformed": _backend.Server.Faults.Enqueue("/payment/verify-iap", BackendFault.NotJson); break;
+            }
+            launch.Store.BuyProduct(LetsRoll, Answer);
+            if (trouble == "slow")
+            {
+                launch.StepUntil(() => _backend.Server.Faults.Waiting == 1);
+                launch.Clock.Advance(TimeSpan.FromSeconds(VRTSDKIAPManager.VerificationTimeoutSeconds));
+            }
+            launch.StepUntil(() => _answers.Count > 0);
+            if (_answers[0].ok)
+            {
+                // The SDK's own retry after a refused token got through: granted once, never pending.
+                Assert.Equal("unauthorized twice", trouble);
+                Assert.Empty(launch.Pending);
+                return;
+            }
+            Assert.Equal((false, IAPManager.PendingText()), (_answers[0].ok, _answers[0].text));
+            Assert.Equal([LetsRollSku], launch.Pending);
+            Assert.Single(launch.Open);
+            Assert.Equal(0f, launch.DB.TotalUserPurchase);
+            Assert.Equal(gemsBefore, Gems);
+            _backend.Server.Faults.Clear();
+            _backend.BackendClock.Advance(TimeSpan.FromSeconds(60));
+        }
+
+        var again = _backend.Launch();
+        again.StepUntil(() => again.Open.Count == 0 && again.Pending.Count == 0);
+        again.StepFrames(30);
+        Assert.Equal(gemsBefore + 500, Gems);
+        Assert.Equal(4.99f, again.DB.TotalUserPurchase, 3);
+        Assert.Equal(1, again.DB.LimitedPacksBought[LetsRoll]);
+        Assert.True(Assert.Single(again.DB.IAPLedger.entries).applied);
+    }
+
+    [Fact]
+    public void OneTransactionVerifiedTwiceIsGrantedOnce()
+    {
+        var launch = _backend.Launch();
+        var gems = Gems;
+        var tx = "tx-" + Guid.NewGuid().ToString("N");
+        var hub = VRTSDKManager.SharedInstance().sdkDelegate;
+        Assert.True(hub.onPurchaseVerifiedEvent!(LetsRollSku, tx, VRTSDKPurchaseResult.SuccessSandbox));
+        Assert.True(hub.onPurchaseVerifiedEvent!(LetsRollSku, tx, VRTSDKPurchaseResult.TransactionDuplicate));
+        launch.StepFrames(3);
+        Assert.Equal(gems + 500, Gems);
+        Assert.Equal(4.99f, launch.DB.TotalUserPurchase, 3);
+        Assert.Single(launch.DB.IAPLedger.entries);
+    }
+
+    [Fact]
+    public void AnotherProductDeliveredWhileOneIsBoughtIsGrantedByItsFulfilmentAndTheBuyerKeepsWaiting()
+    {
+        var launch = _backend.Launch();
+        var gems = Gems;
+        // The pack bought waits at the store for its payment, so its buyer waits too.
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        launch.StepUntil(() => launch.Pending.Contains(LetsRollSku) && launch.Open.Count == 1);
+        launch.StepFrames(30);
+        // The other pack arrives by the store's own road (bought elsewhere, delivered now).
+        VRTSDKIAPManager.SharedInstance().BuyProduct(TimeHasComeSku);
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
+        Assert.Equal(gems + 1200, Gems);
+        Assert.Empty(_answers);
+        Assert.True(launch.Store.IsProcessingPurchase);
+        Assert.Equal(TimeHasComeSku, launch.DB.IAPLedger.entries[0].productId);
+    }
+
+    [Fact]
+    public void NoAnswerWithinTheLimitTellsTheBuyerItTimedOutAndALaterDeliveryIsGrantedByItsFulfilment()
+    {
+        var launch = _backend.Launch();
+        var gems = Gems;
+        // A store that takes longer than the buyer's limit to deliver.
+        StorePackage.Settings.Latency = TimeSpan.FromSeconds(IAPManager.AnswerLimitSeconds + 60);
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        launch.StepFrames(2);
+        launch.Clock.Advance(TimeSpan.FromSeconds(IAPManager.AnswerLimitSeconds));
+        launch.StepUntil(() => _answers.Count > 0);
+        Assert.Equal((false, IAPManager.TimedOutText), (_answers[0].ok, _answers[0].text));
+        Assert.False(launch.Store.IsProcessingPurchase);
+        StorePackage.Settings.Latency = TimeSpan.Zero;
+        launch.Clock.Advance(TimeSpan.FromSeconds(60));
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
+        Assert.Equal(gems + 500, Gems);
+        Assert.Single(_answers);
+    }
+
+    [Theory]
+    // price, label in en-US
+    [InlineData("4.99", "4.99")]
+    [InlineData("5.00", "5")]
+    [InlineData("1234.50", "1,234.5")]
+    [InlineData("100", "100")]
+    public void NumberLabelsDropTrailingZeroDecimalsInTheLocale(string price, string label) =>
+        Assert.Equal(label, IAPManager.PriceLabel(decimal.Parse(price, CultureInfo.InvariantCulture), CultureInfo.GetCultureInfo("en-US")));
+
+    [Fact]
+    public void BeforeTheStoreIsUpLabelsReadZeroAndUnknownPacksHaveTheirIdForName()
+    {
+        var launch = _backend.Launch();
+        var store = launch.Store;
+        store.localPrices.Clear();
+        store.isoCurrencySymbol = "$";
+        Assert.Equal("0", store.FindIapPackPrice(LetsRoll));
+        Assert.Equal("7", store.GetPackName(7));
+        Assert.Equal(LetsRollSku, store.GetPackName(LetsRoll));
+    }
+}
+
+/// <summary>The lobby's global UI with the real wait and failure popups, for the store front's popups.</summary>
+internal sealed class PopupGameUI
+{
+    public PopupGameUI()
+    {
+        var canvas = new SceneObject("Canvas", ui: true).AddComponent<Velkar.Engine.UI.Canvas>();
+        var ui = GlobalUIBuilder.Create(canvas.Transform, PopupGame.Table());
+        Wait = ui.WaitPanel!;
+        Failure = (PurchaseFailPanel)ui.PurchaseFailPanel!;
+    }
+
+    public PleaseWaitPanel Wait { get; }
+    public PurchaseFailPanel Failure { get; }
+}
