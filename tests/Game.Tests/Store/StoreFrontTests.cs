@@ -223,6 +223,74 @@ public sealed class StoreFrontTests : IDisposable
         Assert.Single(_answers);
     }
 
+    [Fact]
+    public void APurchaseVerifiedBeforeTheLobbyStandsIsGrantedOnceTheLobbyIsUpAndShownInItsRewardPopup()
+    {
+        var first = _backend.Launch();
+        var gems = Gems;
+        // Every try of the SDK's request meets a server error.
+        for (var i = 0; i < 6; i++) _backend.Server.Faults.Enqueue("/payment/verify-iap", BackendFault.ServerError);
+        first.Store.BuyProduct(LetsRoll, Answer);
+        first.StepUntil(() => _answers.Count > 0);
+        Assert.Equal([LetsRollSku], first.Pending);
+        _backend.Server.Faults.Clear();
+
+        // The next start: the re-verification at the store's start passes while the boot is still on its splash.
+        var boot = _backend.Launch(scene: SceneName.None);
+        boot.StepUntil(() => boot.Pending.Count == 0 && boot.Open.Count == 0);
+        boot.StepFrames(10);
+        var owed = Assert.Single(boot.DB.IAPLedger.entries);
+        Assert.False(owed.applied);
+        Assert.Equal(gems, Gems);
+
+        var ui = new PopupGameUI();
+        boot.Loader.CurrentScene = SceneName.Lobby;
+        boot.StepFrames(3);
+        Assert.True(owed.applied);
+        Assert.Equal(gems + 500, Gems);
+        Assert.True(ui.Rewards.SceneObject.ActiveSelf);
+        boot.StepFrames(30);
+        Assert.Equal(gems + 500, Gems);
+    }
+
+    [Fact]
+    public void TestModeAnswersAtOnceRaisesThePurchaseAndTheTopUpButLeavesTheSpendingAlone()
+    {
+        var launch = _backend.Launch();
+        var packs = new List<string>();
+        EventDispatcher.Register(EventId.PackPurchased, (_, p) => packs.Add((string)p!));
+        launch.Store.SetIsTestIAP(true);
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        Assert.Equal([(true, "4.99", Environment.CurrentManagedThreadId)], _answers);
+        Assert.Equal([LetsRollSku], packs);
+        Assert.Equal(1, launch.Missions.TopUps);
+        Assert.Equal(0f, launch.DB.TotalUserPurchase);
+        Assert.False(launch.Store.IsProcessingPurchase);
+    }
+
+    [Fact]
+    public void AStoreThatDoesNotStartIsRetriedAfter2_4_8And16SecondsThenStaysDown()
+    {
+        var launch = _backend.Launch(beforeStore: () => StorePackage.Settings.InitializationFailure = StoreInitializationFailureReason.PurchasingUnavailable, waitForStore: false);
+        launch.StepFrames(5);
+        Assert.Equal(1, launch.Store.StoreRetryAttempt);
+        foreach (var (wait, attempts) in new[] { (2, 2), (4, 3), (8, 4), (16, 5) })
+        {
+            launch.Clock.Advance(TimeSpan.FromSeconds(wait - 0.5));
+            launch.StepFrames(3);
+            Assert.Equal(attempts - 1, launch.Store.StoreRetryAttempt);
+            launch.Clock.Advance(TimeSpan.FromSeconds(0.5));
+            launch.StepFrames(5);
+            Assert.Equal(attempts, launch.Store.StoreRetryAttempt);
+        }
+        // After the fourth retry failed nothing is tried again, even once the store could start.
+        StorePackage.Settings.InitializationFailure = null;
+        launch.Clock.Advance(TimeSpan.FromSeconds(120));
+        launch.StepFrames(10);
+        Assert.False(launch.Store.IsInitialized());
+        Assert.Equal(5, launch.Store.StoreRetryAttempt);
+    }
+
     [Theory]
     // price, label in en-US
     [InlineData("4.99", "4.99")]
@@ -254,7 +322,10 @@ internal sealed class PopupGameUI
         var ui = GlobalUIBuilder.Create(canvas.Transform, PopupGame.Table());
         Wait = ui.WaitPanel!;
         Failure = (PurchaseFailPanel)ui.PurchaseFailPanel!;
+        Rewards = ui.rewardPanel = ui.GetPanel<Panel>(PopupName.ReceiveReward)!;
     }
+
+    public Panel Rewards { get; }
 
     public PleaseWaitPanel Wait { get; }
     public PurchaseFailPanel Failure { get; }

@@ -32,12 +32,12 @@ public sealed class StoreBackend : IDisposable
     public string StoreFile => Path.Combine(_dir, "store.json");
 
     /// <summary>A new launch: new world and save connection, the store front started and stepped until the store is up.</summary>
-    public StoreLaunch Launch(string? baseUrl = null)
+    public StoreLaunch Launch(string? baseUrl = null, SceneName scene = SceneName.Lobby, Action? beforeStore = null, bool waitForStore = true)
     {
         _prefs?.Dispose();
         _prefs = PreferencesStore.Open(PrefsPath);
         Preferences.Current = _prefs;
-        return new StoreLaunch(this, baseUrl ?? Server.BaseUrl);
+        return new StoreLaunch(this, baseUrl ?? Server.BaseUrl, scene, beforeStore, waitForStore);
     }
 
     public void Dispose()
@@ -54,7 +54,7 @@ public sealed class StoreBackend : IDisposable
 /// <summary>One launch of the store front: the headless world in the lobby, its fake real-time clock, the SDK double started.</summary>
 public sealed class StoreLaunch
 {
-    public StoreLaunch(StoreBackend backend, string baseUrl)
+    public StoreLaunch(StoreBackend backend, string baseUrl, SceneName scene, Action? beforeStore, bool waitForStore)
     {
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();
@@ -70,11 +70,12 @@ public sealed class StoreLaunch
         Host.RunUntil(DB.Loaded, 10);
         new SceneObject(nameof(GameManager)).AddComponent<GameManager>();
         Loader = new SceneObject(nameof(SceneLoader)).AddComponent<SceneLoader>();
-        Loader.CurrentScene = SceneName.Lobby;
+        Loader.CurrentScene = scene;
         Missions = new SceneObject(nameof(MissionTracker)).AddComponent<CountingMissions>();
         sdk.InitSDK(false);
+        beforeStore?.Invoke();
         Store = new SceneObject(nameof(IAPManager)).AddComponent<IAPManager>();
-        StepUntil(() => Store.IsInitialized());
+        if (waitForStore) StepUntil(() => Store.IsInitialized());
     }
 
     public HeadlessHost Host { get; }
