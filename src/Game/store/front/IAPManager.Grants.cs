@@ -64,7 +64,6 @@ public partial class IAPManager
         if (pack.packId == 0) LogUtility.LogError("A verified purchase of " + productId + " sells no pack of the catalogue; nothing is granted for it.");
         EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
         if (_storeController?.WithId(productId) is { } product) FirebaseTracking.LogIAPRevenue(product);
-        FirebaseTracking.LogPurchaseCount();
         if (waiting) Clear();
         ApplyOwedGrants();
         return true;
