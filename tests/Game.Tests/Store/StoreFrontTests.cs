@@ -115,6 +115,25 @@ public sealed class StoreFrontTests : IDisposable
         Assert.Equal(0f, launch.DB.TotalUserPurchase);
     }
 
+    [Theory]
+    [InlineData(StorePurchaseOutcome.BadSignature, VRTSDKPurchaseResult.InvalidReceipt)]
+    [InlineData(StorePurchaseOutcome.CanceledByStore, VRTSDKPurchaseResult.TransactionCanceled)]
+    public void AVerdictAgainstTheReceiptAnswersItsTextGrantsNothingAndIsDropped(StorePurchaseOutcome outcome, VRTSDKPurchaseResult verdict)
+    {
+        var launch = _backend.Launch();
+        var ui = new PopupGameUI();
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(outcome);
+        launch.Store.BuyProduct(LetsRoll, Answer);
+        launch.StepUntil(() => _answers.Count > 0);
+        var text = $"Server verification failed ({verdict}): {VRTSDKIAPManager.GetErrorMessageFromResult(verdict)}";
+        Assert.Equal((false, text), (_answers[0].ok, _answers[0].text));
+        Assert.Equal("PurchaseFailureReason: " + text, ui.Failure.message.Text);
+        Assert.Empty(launch.Pending);
+        Assert.Empty(launch.Open);
+        Assert.Empty(launch.DB.IAPLedger.entries);
+        Assert.Equal(0f, launch.DB.TotalUserPurchase);
+    }
+
     public static TheoryData<string> Troubles => new() { "down", "slow", "unauthorized twice", "malformed" };
 
     [Theory]
