@@ -73,9 +73,8 @@ public sealed class StoreFrontTests : IDisposable
     [MemberData(nameof(Refusals))]
     public void ARefusalIsAnsweredBeforeBuyProductReturnsAndTheWaitPopupShowsAndHides(string refusal, string text)
     {
-        var launch = _backend.Launch();
+        var launch = refusal == "store down" ? _backend.Launch(beforeStore: () => IAPManager.StoreStartUp = _ => { }, waitForStore: false) : _backend.Launch();
         var ui = new PopupGameUI();
-        if (refusal == "store down") typeof(IAPManager).GetField("_storeController", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(launch.Store, null);
         switch (refusal)
         {
             case "unknown pack": launch.Store.BuyProduct(1, Answer); break;
@@ -101,17 +100,19 @@ public sealed class StoreFrontTests : IDisposable
         Assert.Single(_answers);
     }
 
-    [Fact]
-    public void AStoreRefusalTellsTheCallerTheStoresReasonAndTheLobbyPopupShowsIt()
+    [Theory]
+    [InlineData(SceneName.Lobby, true)]
+    [InlineData(SceneName.Gameplay, false)]
+    public void AStoreRefusalTellsTheCallerTheStoresReasonAndOnlyTheLobbyShowsItsPopup(SceneName scene, bool popup)
     {
-        var launch = _backend.Launch();
+        var launch = _backend.Launch(scene: scene);
         var ui = new PopupGameUI();
         StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.UserCancelled);
         launch.Store.BuyProduct(LetsRoll, Answer);
         launch.StepUntil(() => _answers.Count > 0);
         Assert.Equal([(false, string.Format(CultureInfo.InvariantCulture, IAPManager.StoreRefusedText, LetsRollSku, "UserCancelled"), Environment.CurrentManagedThreadId)], _answers);
-        Assert.Equal("PurchaseFailureReason: UserCancelled", ui.Failure.message.Text);
-        Assert.True(ui.Failure.SceneObject.ActiveSelf);
+        Assert.Equal(popup, ui.Failure.SceneObject.ActiveSelf);
+        if (popup) Assert.Equal("PurchaseFailureReason: UserCancelled", ui.Failure.message.Text);
         Assert.Equal(0f, launch.DB.TotalUserPurchase);
     }
 

@@ -65,6 +65,7 @@ public partial class IAPManager
         EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
         if (_storeController?.WithId(productId) is { } product) FirebaseTracking.LogIAPRevenue(product);
         if (waiting) Clear();
+        else _mayOwe = true;
         ApplyOwedGrants();
         return true;
     }
@@ -82,18 +83,19 @@ public partial class IAPManager
 
     protected override void Update()
     {
-        if (_owedChecked && _rewardsToShow.Count == 0) return;
+        if (!_mayOwe && _rewardsToShow.Count == 0) return;
         if (!MayApplyGrants) return;
         ApplyOwedGrants();
     }
 
-    private bool _owedChecked;
+    // True at a launch (the saved ledger may hold grants a kill left owed) and after each grant owed since.
+    private bool _mayOwe = true;
 
     /// <summary>Applies every owed grant, each with its ledger mark in one commit, and shows what they gave in the lobby.</summary>
     public void ApplyOwedGrants()
     {
         if (!MayApplyGrants) return;
-        _owedChecked = true;
+        _mayOwe = false;
         var db = DBController.Instance;
         var ledger = db.IAPLedger;
         foreach (var entry in ledger.entries)
@@ -126,10 +128,9 @@ public partial class IAPManager
     /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
     private void RegisterFulfilments()
     {
-        if (packOfferConfig == null) return;
-        IAPFulfilment.Register(packOfferConfig.data.Keys, static (pack, _) =>
+        if (packOfferConfig is not { } offers) return;
+        IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {
-            var offers = Instance.packOfferConfig!;
             if (!offers.data.TryGetValue(pack.packId, out var offer)) return [];
             var db = DBController.Instance;
             var bought = db.LimitedPacksBought;
