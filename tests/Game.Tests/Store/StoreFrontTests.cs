@@ -38,6 +38,8 @@ public sealed class StoreFrontTests : IDisposable
         EventDispatcher.Register(EventId.PackPurchased, (_, p) => packs.Add((string)p!));
         var ui = new PopupGameUI();
         var before = launch.DB.TotalUserPurchase;
+        // What the purchase is for, kept in the save before the store is asked.
+        IAPManager.SaveGrantContext(LetsRollSku, "equipment:1010000");
         launch.Store.BuyProduct(LetsRoll, Answer);
         Assert.Empty(_answers);
         Assert.True(launch.Store.IsProcessingPurchase);
@@ -59,7 +61,23 @@ public sealed class StoreFrontTests : IDisposable
         Assert.Empty(launch.Pending);
         Assert.False(launch.Store.IsProcessingPurchase);
         // The buyer's callback granted it: the ledger marks it applied and nothing is owed to the fulfilment.
-        Assert.True(Assert.Single(launch.DB.IAPLedger.entries).applied);
+        var entry = Assert.Single(launch.DB.IAPLedger.entries);
+        Assert.True(entry.applied);
+        Assert.Equal("equipment:1010000", entry.context);
+        Assert.Empty(launch.DB.IAPLedger.contexts);
+    }
+
+    [Fact]
+    public void TheStoresLocalPricesFeedTheLabelsAndTheDecimalPrice()
+    {
+        var launch = _backend.Launch();
+        var store = launch.Store;
+        Assert.NotEqual(IAPManager.UnknownCurrency, store.isoCurrencySymbol);
+        Assert.Equal(4.99m, store.GetDecimalPrice(LetsRollSku));
+        Assert.Equal(IAPManager.PriceLabel(9.99m, CultureInfo.CurrentCulture), store.FindIapPackPrice(115069));
+        store.getFullPriceString = true;
+        Assert.Equal("$4.99", store.FindIapPackPrice(LetsRoll));
+        Assert.Equal("", store.FindIapPackPrice("com.korvane.nothing"));
     }
 
     public static TheoryData<string, string> Refusals => new()
