@@ -28,8 +28,9 @@ public partial class IAPManager
             return false;
         }
         var db = DBController.Instance;
-        // Without a transaction id (no store gives none today) the product stands in, so a repeat is still caught.
-        var key = string.IsNullOrEmpty(transactionId) ? "product:" + productId : transactionId;
+        // Without a transaction id (the stand-in always gives one) a repeat cannot be told from a second purchase:
+        // each verdict is granted, rather than a paid purchase lost.
+        var key = string.IsNullOrEmpty(transactionId) ? "untracked:" + Guid.NewGuid().ToString("N") : transactionId;
         var ledger = db.IAPLedger;
         if (ledger.Find(key) != null)
         {
@@ -40,7 +41,9 @@ public partial class IAPManager
             return false;
 
         TryGetPack(productId, out var pack);
-        var waiting = IsWaitingFor(productId) && _callbackPay != null;
+        var buying = IsWaitingFor(productId);
+        // A buyer without a callback leaves the grant to the pack's fulfilment.
+        var waiting = buying && _callbackPay != null;
         var callback = _callbackPay;
         var price = UsdPriceText(productId);
         ledger.contexts.Remove(productId, out var context);
@@ -64,8 +67,8 @@ public partial class IAPManager
         if (pack.packId == 0) LogUtility.LogError("A verified purchase of " + productId + " sells no pack of the catalogue; nothing is granted for it.");
         EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
         if (_storeController?.WithId(productId) is { } product) FirebaseTracking.LogIAPRevenue(product);
-        if (waiting) Clear();
-        else _mayOwe = true;
+        if (buying) Clear();
+        if (!waiting) _mayOwe = true;
         ApplyOwedGrants();
         return true;
     }
