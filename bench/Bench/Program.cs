@@ -17,6 +17,7 @@ public static class Program
         new WindowScenario(),
         new ActionScenario("sdk-tracking", "one game event of six parameters through the three trackers, logs captured (optional event count)", () => SdkTrackingBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("backend", "logged-in purchase verification round trips on loopback; --count N", () => BackendBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("purchase", "BuyProduct to the granted answer through the SDK, the store stand-in and the backend on loopback, and a grant's batch commit; --count N", () => PurchaseBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("shop", "10,000 shop rolls on a full pool at wave 8 of the default table: the draw alone and with its offers raised", ShopBench.Run),
         new ActionScenario("talents", "10,000 normal and 10,000 blessing talent draws over the shipped tables (optional count after the name)", () => TalentBench.Run(_args)),
         new ActionScenario("boot", "headless boot to the first playing frame, and the splash's frames while a service does not answer", () => BootBench.Run(_args.Length > 0 ? _args[1..] : [])),

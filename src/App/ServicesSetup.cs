@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Velkar.Backend;
 using Velkar.Engine;
 using Velkar.Platform;
@@ -83,17 +82,7 @@ public sealed class ServicesSetup : IDisposable
         VRTSDKFakeAdsPresenter.Install();
     }
 
-    private sealed record CatalogueFile(List<CatalogueProduct> products);
-
-    private sealed record CatalogueProduct(string id, string type, string price, string title);
-
-    public static IReadOnlyList<StoreCatalogueItem> LoadCatalogue()
-    {
-        var asset = Resources.Load<TextAsset>(CatalogueResource);
-        if (asset == null) return [];
-        var file = JsonSerializer.Deserialize<CatalogueFile>(asset.text);
-        return file?.products.Select(p => new StoreCatalogueItem(p.id, Enum.Parse<StoreProductType>(p.type), p.price, p.title)).ToList() ?? [];
-    }
+    public static IReadOnlyList<StoreCatalogueItem> LoadCatalogue() => _Velkar.StoreCatalogue.Load(CatalogueResource);
 
     public void Dispose()
     {

@@ -190,6 +190,67 @@ public sealed class PreferencesStore : IDisposable
 
     public void Dispose() => CloseConnection();
 
+    private int _batchDepth;
+
+    /// <summary>True while a <see cref="Batch"/> scope is open.</summary>
+    public bool InBatch => _batchDepth > 0;
+
+    /// <summary>
+    /// Opens a scope whose writes reach the file together when the outermost scope ends, or not at all when the
+    /// process dies first: one SQLite transaction. Reads see each write at once (the cache), as outside a batch.
+    /// Scopes nest; only the outermost commits.
+    /// </summary>
+    public BatchScope Batch()
+    {
+        if (_batchDepth++ == 0 && _db != null)
+        {
+            try { Scalar("BEGIN IMMEDIATE"); }
+            catch (SqliteException e)
+            {
+                // Without the transaction each write still goes to the file on its own, as it would unbatched.
+                Log.Error($"Could not open a batch of preference writes in {Path}: {e.Message}");
+                _batchOpen = false;
+                return new BatchScope(this);
+            }
+            _batchOpen = true;
+        }
+        return new BatchScope(this);
+    }
+
+    private bool _batchOpen;
+
+    private void EndBatch()
+    {
+        if (_batchDepth == 0 || --_batchDepth > 0 || !_batchOpen || _db == null) return;
+        _batchOpen = false;
+        try
+        {
+            Scalar("COMMIT");
+            SaveFailure = null;
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Could not commit a batch of preference writes to {Path}: {e.Message}");
+            SaveFailure = new SaveFailure(KindOf(e), e.Message);
+            try { Scalar("ROLLBACK"); } catch (SqliteException) { }
+        }
+    }
+
+    /// <summary>Ends its batch once; a second dispose does nothing.</summary>
+    public struct BatchScope : IDisposable
+    {
+        private PreferencesStore? _store;
+
+        internal BatchScope(PreferencesStore store) => _store = store;
+
+        public void Dispose()
+        {
+            var store = _store;
+            _store = null;
+            store?.EndBatch();
+        }
+    }
+
     private void Set(string key, Entry entry)
     {
         // The same value again is on disk already (unless the last write failed): the game stores whole records

@@ -33,6 +33,8 @@ namespace _Velkar;
 [JsonSerializable(typeof(MissionDataConfig))]
 [JsonSerializable(typeof(MonthlyCardConfig))]
 [JsonSerializable(typeof(PiggyBankConfig))]
+[JsonSerializable(typeof(PackOfferConfig))]
+[JsonSerializable(typeof(AdUnitConfig))]
 [JsonSerializable(typeof(PlayerLevelConfig))]
 [JsonSerializable(typeof(PopupDataSO))]
 [JsonSerializable(typeof(ProjectileConfig))]

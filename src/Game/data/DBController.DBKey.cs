@@ -59,6 +59,7 @@ public partial class DBController
         public const string DailyPurchasePack = "daily_purchase_pack";
         public const string WeeklyPurchasePack = "weekly_purchase_pack";
         public const string TotalUserPurchase = "total_user_purchase";
+        public const string IAPLedger = "iap_ledger";
         public const string AccumulativeRechargePack = "accumulative_recharge_pack";
         public const string BattlePlan = "battle_plan";
         public const string BattlePlanLoginCount = "battle_plan_login_count";

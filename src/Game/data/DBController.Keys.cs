@@ -89,6 +89,7 @@ public partial class DBController
     private static readonly SavedKey<SystemLanguage> PreferredLanguageKey = Declare(DBKey.PreferredLanguage, static _ => AppInfo.SystemLanguage);
     private static readonly SavedKey<Dictionary<int, int>> ItemsUsedTimesKey = Declare(DBKey.ItemsUsedTimes, static _ => new Dictionary<int, int>());
     private static readonly SavedKey<bool> SkipAdsForeverKey = Declare(DBKey.SkipAdsForever, static _ => false, changed: static (db, v) => db.OnPurchasedLifeTimeNoAds?.Invoke(v));
+    private static readonly SavedKey<IAPLedger> IAPLedgerKey = Declare(DBKey.IAPLedger, static _ => new IAPLedger());
     private static readonly SavedKey<bool> ClaimSkipAdsDailyGemKey = Declare(DBKey.SkipAdsDailyGem, static _ => false, changed: static (db, v) => db.OnClaimedGemDailyLifeTimeNoAds?.Invoke(v));
 
     private static SavedKey<T> Declare<T>(string name, Func<DBController, T> makeDefault, Action<DBController, T>? changed = null,

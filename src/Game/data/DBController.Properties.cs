@@ -107,6 +107,9 @@ public partial class DBController
 
     public float TotalUserPurchase { get => Get(TotalUserPurchaseKey); set => Set(TotalUserPurchaseKey, value); }
 
+    /// <summary>The store transactions granted here, and the grant contexts of purchases not yet verified.</summary>
+    public IAPLedger IAPLedger { get => Get(IAPLedgerKey); set => Set(IAPLedgerKey, value); }
+
     public Dictionary<int, bool> AccumulativeRechargePack { get => Get(AccumulativeRechargePackKey); set => Set(AccumulativeRechargePackKey, value); }
 
     public BattlePlanSaveData BattlePlan { get => Get(BattlePlanKey); set => Set(BattlePlanKey, value); }

@@ -29,6 +29,12 @@ public partial class DBController : Singleton<DBController>
 
     public const int MaxShovel = 60;
 
+    /// <summary>
+    /// Keeps the records stored until the scope ends together, as one commit: a purchase's grant, its ledger entry
+    /// and its total spending land all or none. Each setter still raises its key's event at once.
+    /// </summary>
+    public static PreferencesStore.BatchScope Batch() => SaveStore.Batch();
+
     private readonly List<BoolRef> _initializationIndicators = new();
     private DateTime _launchTime;
 

@@ -216,8 +216,10 @@ public partial class FirebaseTracking
 
     /// <summary>A validated store purchase, reported with the saved highest stage and the location of the last purchase click.</summary>
     public static void LogIAPRevenue(Velkar.Platform.StoreProduct product) =>
-        // The sandbox store quotes no currency code, so it goes out empty.
-        LogIAPRevenue("normal", DBController.HasInstance ? DBController.Instance.MaxStage : 0, product.LocalizedPriceString, null, product.Id, _location, product.LocalizedTitle);
+        // The local price as a number in invariant form, with its ISO currency; the price text when the store gave no number.
+        LogIAPRevenue("normal", DBController.HasInstance ? DBController.Instance.MaxStage : 0,
+            product.LocalizedPrice != 0m ? product.LocalizedPrice.ToString(CultureInfo.InvariantCulture) : product.LocalizedPriceString,
+            product.IsoCurrencyCode, product.Id, _location, product.LocalizedTitle);
 
     /// <summary>The product identifier is sent as pack_name; <paramref name="packName"/> is not sent.</summary>
     public static void LogIAPRevenue(string playMode, int level, string localPrice, string? currency, string productId, string? location, string packName) =>

@@ -40,6 +40,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(HeroTracking))]
 [JsonSerializable(typeof(SystemLanguage))]
 [JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(IAPLedger))]
 internal partial class SaveJsonContext : JsonSerializerContext
 {
 }

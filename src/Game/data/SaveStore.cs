@@ -11,6 +11,9 @@ internal static class SaveStore
     internal static void ResetForTests() => Preferences.Current = PreferencesStore.InMemory();
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Writes until the scope ends reach the file together or not at all.</summary>
+    public static PreferencesStore.BatchScope Batch() => Store.Batch();
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static PreferenceKind? Kind(string key) => Store.Kind(key);
 

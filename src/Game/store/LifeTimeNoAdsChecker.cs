@@ -17,7 +17,7 @@ public static class LifeTimeNoAdsChecker
 
     public static void ForceResetAdCount()
     {
-        AdManager.ResetRewardCount();
+        AdManager.ForceResetRewardCount();
         AdWatchCount = AdManager.GetRewardCount();
     }
 

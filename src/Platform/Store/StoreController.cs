@@ -22,6 +22,9 @@ public sealed class StoreController
     private readonly HashSet<string> _purchasing = new(StringComparer.Ordinal);
     private readonly string? _stateFile;
     private List<StoreProduct> _products = new();
+    private readonly Lock _signGate = new();
+    private RSA? _signer;
+    private string? _signerPem;
 
     internal StoreController(StoreSettings settings, IStoreListener listener, StoreConfiguration configuration, MainThreadDispatcher main, TimeProvider clock)
     {
@@ -130,6 +133,28 @@ public sealed class StoreController
             var tx = _transactions.FirstOrDefault(t => !t.Confirmed && t.ProductId == product.Id);
             if (tx == null) return;
             tx.Confirmed = true;
+            // A consumed purchase is gone for the store: only the transactions of owned products are kept.
+            if (product.Type == StoreProductType.Consumable) _transactions.Remove(tx);
+        }
+        Save();
+        RefreshReceipts();
+    }
+
+    /// <summary>
+    /// Closes one open transaction of the product by its id; an unknown or already closed id closes nothing, so a
+    /// confirmation never lands on another purchase of the same product.
+    /// </summary>
+    public void ConfirmPendingPurchase(StoreProduct product, string transactionId)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        ArgumentException.ThrowIfNullOrEmpty(transactionId);
+        lock (_gate)
+        {
+            var tx = _transactions.FirstOrDefault(t => !t.Confirmed && t.ProductId == product.Id && t.TransactionId == transactionId);
+            if (tx == null) return;
+            tx.Confirmed = true;
+            // A consumed purchase is gone for the store: only the transactions of owned products are kept.
+            if (product.Type == StoreProductType.Consumable) _transactions.Remove(tx);
         }
         Save();
         RefreshReceipts();
@@ -226,10 +251,17 @@ public sealed class StoreController
             if (_settings.SandboxPurchases) w.WriteNumber("purchaseType", 0);
         });
         byte[] signature;
-        using (var rsa = RSA.Create())
+        lock (_signGate)
         {
-            rsa.ImportFromPem(_settings.SigningKeyPem);
-            signature = rsa.SignData(Encoding.UTF8.GetBytes(record), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+            // The key is read once per controller: parsing the PEM took longer than signing.
+            if (_signer == null || _signerPem != _settings.SigningKeyPem)
+            {
+                _signer?.Dispose();
+                _signer = RSA.Create();
+                _signer.ImportFromPem(_settings.SigningKeyPem);
+                _signerPem = _settings.SigningKeyPem;
+            }
+            signature = _signer.SignData(Encoding.UTF8.GetBytes(record), HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
         }
         if (badSignature) signature[0] ^= 0xFF;
         var payload = Write(w =>

@@ -10,6 +10,8 @@ public sealed class StoreProduct
         AvailableToPurchase = item is { Available: true };
         LocalizedPriceString = item?.LocalizedPrice ?? "";
         LocalizedTitle = item?.Title ?? "";
+        LocalizedPrice = item?.Price ?? 0m;
+        IsoCurrencyCode = item?.IsoCurrencyCode ?? "";
     }
 
     public string Id { get; }
@@ -17,6 +19,12 @@ public sealed class StoreProduct
     public bool AvailableToPurchase { get; }
     public string LocalizedPriceString { get; }
     public string LocalizedTitle { get; }
+
+    /// <summary>The local price as a number, in <see cref="IsoCurrencyCode"/>.</summary>
+    public decimal LocalizedPrice { get; }
+
+    /// <summary>ISO 4217 code of the local price; empty when the catalogue gives none.</summary>
+    public string IsoCurrencyCode { get; }
 
     public bool HasReceipt => Receipt != null;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Game.Tests.Support;
 using Velkar.Platform;
+
 
 namespace Velkar.Game.Tests.Bag;
 
@@ -287,6 +289,8 @@ public class ItemViewTests
     public void AReleasedAdLockedWeaponAsksForItsAdShowsNoInfoAndGoesBackLocked()
     {
         var scene = new BagScene();
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(scene.Host);
         var sword = scene.Offer(Sword, 2, bubbleAds: true);
         var weapon = Assert.IsType<Weapon>(sword);
         Assert.True(weapon.IsItemLockedByAds());
@@ -305,12 +309,12 @@ public class ItemViewTests
         Item? unlocked = null;
         EventDispatcher.Register(EventId.UnlockBubbleAdsItem, (_, p) => unlocked = p as Item);
         scene.Setup.WatchAd.OnConfirm();
-        scene.Play();
+        scene.Host.RunFrames(3);
         Assert.Same(sword, unlocked);
         Assert.False(weapon.IsItemLockedByAds());
         Assert.False(scene.Setup.WatchAd.SceneObject.ActiveSelf);
         Assert.True(scene.Setup.Drag.shouldUpdate);
-        Assert.Equal(new[] { "unlock_Weapon_1010000" }, RewardedAds.Requests);
+        Assert.Equal(new[] { "unlock_Weapon_1010000" }, ads.Requests);
     }
 
     [Fact]
@@ -336,16 +340,20 @@ public class ItemViewTests
     public void AFailedAdLeavesThePopupOpenToTryAgain()
     {
         var scene = new BagScene();
-        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(scene.Host);
+        ads.Enqueue(SimulatedAds.Ending.ClosedEarly);
         var sword = (Weapon)scene.Offer(Sword, 2, bubbleAds: true);
         scene.Press(sword, new SlotIndex(0, 0));
         scene.Release();
         scene.Setup.WatchAd.OnConfirm();
-        scene.Play();
+        // The close waits its grace second for a late reward before the ad counts as failed.
+        scene.Host.RunFrames(70);
         Assert.True(scene.Setup.WatchAd.SceneObject.ActiveSelf);
         Assert.True(sword.IsItemLockedByAds());
+        scene.Host.RunUntil(() => AdManager.Instance.IsRewardReady(), 120);
         scene.Setup.WatchAd.OnConfirm();
-        scene.Play();
+        scene.Host.RunFrames(3);
         Assert.False(sword.IsItemLockedByAds());
     }
 

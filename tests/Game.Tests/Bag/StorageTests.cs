@@ -1,17 +1,15 @@
 using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
-using Velkar.Platform;
+using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Bag;
 
 /// <summary>The storage box beside the bag, played: opened by an ad, parking, merging and swapping one item, giving it back.</summary>
-public class StorageTests : IDisposable
+public class StorageTests
 {
     private const int Sword = (int)PoolInstanceType.Sword;
     private static readonly SlotIndex Grip = new(0, 1);
-
-    public void Dispose() => RewardedAds.Reset();
 
     private static BagScene OpenBox(bool feature = true)
     {
@@ -41,14 +39,15 @@ public class StorageTests : IDisposable
     public void ATapOnTheClosedBoxAsksForItsAdAndOpensItOnlyWhenWatched(bool watched, bool opens)
     {
         var scene = new BagScene(withSave: true);
-        RewardedAds.IsReady = true;
-        RewardedAds.Enqueue(watched ? RewardedAdOutcome.Rewarded : RewardedAdOutcome.Failed);
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(scene.Host);
+        ads.Enqueue(watched ? SimulatedAds.Ending.Watched : SimulatedAds.Ending.NotDisplayed);
         scene.Host.Input.PointerDown(BagBoardSetup.StoragePoint);
         scene.Host.Input.PointerUp();
         scene.Play();
         scene.Host.RunFrames(5);
 
-        Assert.Contains("item_storage", RewardedAds.Requests);
+        Assert.Contains("item_storage", ads.Requests);
         Assert.Equal(opens, scene.Setup.Storage.IsUnlocked);
         Assert.Equal(opens, scene.Controller.GetGameplayProgress().unlockedStorage);
         Assert.Equal(!opens, scene.Setup.Storage.adCover!.ActiveSelf);

@@ -80,7 +80,7 @@ public sealed class CheatPanelTests : IDisposable
     public void TheAdToolsCountUpAndReset()
     {
         var panel = Open();
-        AdManager.ResetRewardCount();
+        AdManager.ForceResetRewardCount();
         var raised = new List<int>();
         AdManager.OnRewardCountChanged += raised.Add;
 

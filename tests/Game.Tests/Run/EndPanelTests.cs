@@ -11,15 +11,14 @@ public sealed class EndPanelTests : IDisposable
 {
     public EndPanelTests() => SavedGame.FreshInstall();
 
-    public void Dispose()
-    {
-        RewardedAds.Reset();
-        EventDispatcher.ClearAllEvents();
-    }
+    private SimulatedAds _ads = null!;
 
-    private static Player EndedAt(int wave, BaseGameState end)
+    public void Dispose() => EventDispatcher.ClearAllEvents();
+
+    private Player EndedAt(int wave, BaseGameState end)
     {
         var p = Player.Launch();
+        _ads = SimulatedAds.Install();
         p.PressPlay();
         p.WaitForPrepare();
         ((ChapterMode)p.Controller.GameMode!)._curWave = wave;
@@ -76,13 +75,12 @@ public sealed class EndPanelTests : IDisposable
         var p = EndedAt(end == "fail" ? 5 : 10, State(end));
         var panel = Panel(p, State(end));
         var first = panel.ListedRewards().Select(r => r.amount).ToArray();
-        RewardedAds.IsReady = true;
-        RewardedAds.Enqueue(RewardedAdOutcome.Rewarded);
+        _ads.Enqueue(SimulatedAds.Ending.Watched);
 
         p.PressWhenReady(panel.x2RewardButton!);
-        p.Step(2);
+        p.Step(3);
 
-        Assert.Equal(new[] { placement }, RewardedAds.Requests);
+        Assert.Equal(new[] { placement }, _ads.Requests);
         var again = Earned().Where(e => e.source == "chapter_reward_x2").ToList();
         Assert.Equal(first, again.Select(e => e.value));
         Assert.All(again, e => Assert.Equal("claim_chapter_reward_again", e.reason));
@@ -96,11 +94,10 @@ public sealed class EndPanelTests : IDisposable
     {
         var p = EndedAt(5, ChapterModeState.Fail);
         var panel = Panel(p, ChapterModeState.Fail);
-        RewardedAds.IsReady = true;
-        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
+        _ads.Enqueue(SimulatedAds.Ending.ClosedEarly);
 
         p.PressWhenReady(panel.x2RewardButton!);
-        p.Step(2);
+        p.Step(70);
 
         Assert.DoesNotContain(Earned(), e => e.source == "chapter_reward_x2");
         Assert.True(panel.x2RewardButton!.SceneObject.ActiveSelf);
@@ -112,14 +109,13 @@ public sealed class EndPanelTests : IDisposable
     {
         var p = EndedAt(3, ChapterModeState.Fail);
         var panel = (LosePanel)Panel(p, ChapterModeState.Fail);
-        RewardedAds.IsReady = true;
-        RewardedAds.Enqueue(RewardedAdOutcome.Rewarded);
+        _ads.Enqueue(SimulatedAds.Ending.Watched);
 
         p.Step(30);
         panel.x2RewardButton!.Press();
         panel.lobbyButton!.Press();
         p.Step();
-        Assert.Empty(RewardedAds.Requests);
+        Assert.Empty(_ads.Requests);
         Assert.False(SceneLoader.Instance.IsProcessing);
 
         p.RunUntil(() => panel.CanInteract);

@@ -11,15 +11,14 @@ public sealed class ReviveTests : IDisposable
 {
     public ReviveTests() => SavedGame.FreshInstall();
 
-    public void Dispose()
-    {
-        RewardedAds.Reset();
-        EventDispatcher.ClearAllEvents();
-    }
+    private SimulatedAds _ads = null!;
 
-    private static Player Fallen(uint coins)
+    public void Dispose() => EventDispatcher.ClearAllEvents();
+
+    private Player Fallen(uint coins)
     {
         var p = Player.Launch();
+        _ads = SimulatedAds.Install();
         var wallet = DBController.Instance.PlayerResource;
         wallet.reviveCoin = coins;
         DBController.Instance.PlayerResource = wallet;
@@ -52,7 +51,7 @@ public sealed class ReviveTests : IDisposable
         p.Revive();
 
         Assert.Equal(2u, DBController.Instance.PlayerResource.reviveCoin);
-        Assert.Empty(RewardedAds.Requests);
+        Assert.Empty(_ads.Requests);
         Assert.Same(CommonGameState.Prepare, p.State);
         Assert.False(offer.SceneObject.ActiveSelf);
         Assert.Contains(("type", (object)"resource"), Last("user_ingame_revive")!);
@@ -68,18 +67,17 @@ public sealed class ReviveTests : IDisposable
         Assert.True(offer.adIcon!.ActiveSelf);
         Assert.False(offer.coinIcon!.ActiveSelf);
         Assert.Contains(("location", (object)"revive"), Last("ad_rv_eligible")!);
-        RewardedAds.IsReady = true;
-        RewardedAds.Enqueue(RewardedAdOutcome.Closed);
+        _ads.Enqueue(SimulatedAds.Ending.ClosedEarly);
 
         p.Revive();
-        p.Step(2);
+        p.Step(70);
         Assert.Same(ChapterModeState.Revive, p.State);
         Assert.True(offer.SceneObject.ActiveSelf);
 
-        RewardedAds.Enqueue(RewardedAdOutcome.Rewarded);
+        _ads.Enqueue(SimulatedAds.Ending.Watched);
         p.Revive();
-        p.Step(2);
-        Assert.Equal(new[] { "revive", "revive" }, RewardedAds.Requests);
+        p.Step(3);
+        Assert.Equal(new[] { "revive", "revive" }, _ads.Requests);
         Assert.Same(CommonGameState.Prepare, p.State);
         Assert.Contains(("type", (object)"reward_ad"), Last("user_ingame_revive")!);
     }

@@ -34,6 +34,7 @@ public sealed class PopupGame : IDisposable
                 panel = name switch
                 {
                     PopupName.Waiting => nameof(PleaseWaitPanel),
+                    PopupName.PurchaseFailed => nameof(PurchaseFailPanel),
                     PopupName.TowerMode => nameof(TowerChallengePanel),
                     _ => nameof(PlaceholderPopup),
                 },

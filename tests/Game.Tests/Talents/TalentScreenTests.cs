@@ -107,7 +107,12 @@ public class TalentScreenTests
 
         GameManager.SkipAd = true;
         var draws = 0;
-        for (var i = 0; i < 5 && scene.Offers.SequenceEqual(before); i++, draws++) scene.Screen.OnRefreshClicked();
+        for (var i = 0; i < 5 && scene.Offers.SequenceEqual(before); i++, draws++)
+        {
+            scene.Screen.OnRefreshClicked();
+            // The skipped ad completes at the next dispatch, never inside the call.
+            scene.Host.Step();
+        }
         Assert.NotEqual(before, scene.Offers);
         Assert.False(scene.Controller.hasUsedTalentTicket);
     }

@@ -39,7 +39,8 @@ public class EventHubTests
     public void TheHubHasOneSetterPerField()
     {
         var fields = typeof(VRTSDKDelegate).GetFields().Select(f => f.Name).ToList();
-        Assert.Equal(46, fields.Count);
+        // 46, with the verified purchase that carries its transaction and the store refusal that carries its reason.
+        Assert.Equal(48, fields.Count);
         foreach (var f in fields)
             Assert.NotNull(typeof(VRTSDKDelegate).GetMethod(char.ToUpperInvariant(f[0]) + f[1..]));
     }

@@ -22,6 +22,12 @@ public interface IServicesSdk
 
     string GetRemoteConfigString(string key, string defaultValue);
 
+    /// <summary>Starts the SDK's store purchasing with the products and their kinds.</summary>
+    void InitializePurchasing(IDictionary<string, VortaSDK.VRTSDKProductType> products);
+
+    /// <summary>Asks the SDK's store purchasing to buy the product; the answer comes through the SDK's event hub.</summary>
+    void BuyProduct(string productId);
+
     /// <summary>Hands one event to every tracker the SDK registered, its parameters in the order the catalogue gives them.</summary>
     void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters);
 }

@@ -35,6 +35,9 @@ public sealed class SimulatedServicesSdk : IServicesSdk
     {
         InitCalls++;
         _started = true;
+        // The rewarded ads are the SDK's own over the mediation stand-in, so an ad-paid action plays the SDK's
+        // simulated ad; only the rest of the start-up chain is scripted here.
+        if (Answers && AdsAnswer && BringsAdsUp) VortaSDK.VRTSDKManager.SharedInstance().InitializeAds(false, null);
     }
 
     public bool IsInitializing => _started && (!Answers || !AdsAnswer || !RemoteConfigAnswers);
@@ -51,6 +54,11 @@ public sealed class SimulatedServicesSdk : IServicesSdk
 
     public string GetRemoteConfigString(string key, string defaultValue) =>
         IsRemoteConfigInitialized && RemoteValues.TryGetValue(key, out var text) ? text : defaultValue;
+
+    // The start-up chain is simulated, the store is not: the SDK's own purchasing runs over the store stand-in.
+    public void InitializePurchasing(IDictionary<string, VortaSDK.VRTSDKProductType> products) => VortaSDK.VRTSDKIAPManager.SharedInstance().InitializePurchasing(products);
+
+    public void BuyProduct(string productId) => VortaSDK.VRTSDKIAPManager.SharedInstance().BuyProduct(productId);
 
     public void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters)
     {

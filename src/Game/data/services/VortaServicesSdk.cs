@@ -21,6 +21,10 @@ public sealed class VortaServicesSdk : IServicesSdk
 
     public string GetRemoteConfigString(string key, string defaultValue) => Sdk.GetRemoteConfigString(key, defaultValue);
 
+    public void InitializePurchasing(IDictionary<string, VRTSDKProductType> products) => Sdk.InitializePurchasing(products);
+
+    public void BuyProduct(string productId) => Sdk.BuyProduct(productId);
+
     /// <summary>The ordered map goes in as it is: the fan-out hands an ordered map to its trackers without a copy.</summary>
     public void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters) => Sdk.TrackEvent(eventName, parameters);
 }

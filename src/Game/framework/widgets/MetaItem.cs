@@ -30,7 +30,7 @@ public class MetaItem : Poolable
     // Taken when first needed: a screen fills its icons while it is still hidden, before they ever woke.
     private MetaItemConfig? Config => config ??= MetaItemConfig.Load();
 
-    private ItemStatData? ItemConfig => itemConfig ??= GameManager.HasInstance ? GameManager.Instance.ItemData : null;
+    protected ItemStatData? ItemConfig => itemConfig ??= GameManager.HasInstance ? GameManager.Instance.ItemData : null;
 
     /// <summary>The frame on the icon's own object, the icon on its first child, the amount on its second.</summary>
     public virtual void Reset()
@@ -116,7 +116,7 @@ public class MetaItem : Poolable
         return null;
     }
 
-    private void SetFrame(ItemRarity? rarity)
+    protected void SetFrame(ItemRarity? rarity)
     {
         if (backgroundImage != null && rarity is { } r) backgroundImage.Sprite = ResourcesController.LoadBackgroundRarity(r);
     }

@@ -54,6 +54,16 @@ public class VRTSDKDelegate
     public Action<string>? onPurchaseProcessingEvent;
     public Func<string, VRTSDKPurchaseResult, bool>? onPurchaseProcessedEvent;
 
+    /// <summary>
+    /// The verified purchase with the store transaction it belongs to (product id, transaction id or null when the
+    /// store gave none, result). When set it is asked in place of <see cref="onPurchaseProcessedEvent"/>, so an app
+    /// can grant once per transaction; the SDK then confirms that transaction and no other.
+    /// </summary>
+    public Func<string, string?, VRTSDKPurchaseResult, bool>? onPurchaseVerifiedEvent;
+
+    /// <summary>The store refused a purchase: product id, the store's failure reason name, its message. Raised before <see cref="onPurchaseFailedEvent"/>.</summary>
+    public Action<string, string, string>? onStorePurchaseFailedEvent;
+
     public void OnSDKInitializationEvent(Action<bool, bool, string?>? callback) => onSDKInitializationEvent = callback;
     public void OnAdsInitializedEvent(Action<bool, string?>? callback) => onAdsInitializedEvent = callback;
     public void OnTrackingInitializedEvent(Action<bool, string?>? callback) => onTrackingInitializedEvent = callback;
@@ -100,4 +110,6 @@ public class VRTSDKDelegate
     public void OnRestorePurchasesCompletedEvent(Action<bool>? callback) => onRestorePurchasesCompletedEvent = callback;
     public void OnPurchaseProcessingEvent(Action<string>? callback) => onPurchaseProcessingEvent = callback;
     public void OnPurchaseProcessedEvent(Func<string, VRTSDKPurchaseResult, bool>? callback) => onPurchaseProcessedEvent = callback;
+    public void OnPurchaseVerifiedEvent(Func<string, string?, VRTSDKPurchaseResult, bool>? callback) => onPurchaseVerifiedEvent = callback;
+    public void OnStorePurchaseFailedEvent(Action<string, string, string>? callback) => onStorePurchaseFailedEvent = callback;
 }

@@ -55,8 +55,7 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Equal(0.3f, Fill, 3);
         Assert.True(game.Cloud.ConnectorSandBox);
 
-        Velkar.Platform.StorePackage.Settings.Catalogue = IAPManager.StartingCatalogue;
-        Velkar.Platform.StorePackage.Initialize(store!, new Velkar.Platform.StoreConfiguration().AddProduct(IAPManager.StartingCatalogue[0].Id, Velkar.Platform.StoreProductType.Subscription));
+        store!.InitializePurchasing();
         game.Host.RunSeconds(0.6);
         Assert.Equal("loading", game.Setup.Step);
         Assert.InRange(Fill, 0.4f, 1f);
@@ -86,9 +85,10 @@ public sealed class BootSequenceTests : IDisposable
     {
         // the silent service, the steps given up in order, seconds of real time until the boot goes on
         { "cloud", ["the cloud services"], ThirdPartiesSetup.GateLimit },
-        // A silent SDK costs its own wait, then those of ads and remote configuration in turn.
-        { "sdk", ["the services SDK", "ads", "remote configuration"], 3 * ThirdPartiesSetup.SdkLimit },
-        { "ads", ["the services SDK", "ads"], 2 * ThirdPartiesSetup.SdkLimit },
+        // A silent SDK costs its own wait, then those of ads and remote configuration in turn; the store starts only
+        // through the SDK, so its wait is spent too.
+        { "sdk", ["the services SDK", "ads", "remote configuration", "the store front"], 3 * ThirdPartiesSetup.SdkLimit + ThirdPartiesSetup.StoreLimit },
+        { "ads", ["the services SDK", "ads", "the store front"], 2 * ThirdPartiesSetup.SdkLimit + ThirdPartiesSetup.StoreLimit },
         { "remote", ["remote configuration"], ThirdPartiesSetup.SdkLimit },
         { "store", ["the store front"], ThirdPartiesSetup.StoreLimit },
     };
@@ -116,12 +116,14 @@ public sealed class BootSequenceTests : IDisposable
     }
 
     [Fact]
-    public void AnSdkStartUpThatEndsWithoutAdsGoesOnAtOnce()
+    public void AnSdkStartUpThatEndsWithoutAdsGoesOnAtOnceAndTheStoreWaitsOutItsLimit()
     {
         var game = Boot(before: g => g.Sdk.BringsAdsUp = false);
-        game.RunUntilScene("Gameplay", 5);
+        game.RunUntilScene("Gameplay", 5 + ThirdPartiesSetup.StoreLimit);
         Assert.Contains(game.Log.Errors, l => l.Contains("Boot went on without the services SDK: its start-up ended without it"));
         Assert.Contains(game.Log.Errors, l => l.Contains("Boot went on without ads"));
+        // The SDK's purchasing starts only once the SDK is up, so the store front is given up on its own limit.
+        Assert.Contains(game.Log.Errors, l => l.Contains("Boot went on without the store front: no answer within its time limit"));
     }
 
     [Fact]

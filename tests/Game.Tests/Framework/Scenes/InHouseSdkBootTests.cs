@@ -68,9 +68,10 @@ public sealed class InHouseSdkBootTests : IDisposable
     {
         // the stand-in that never answers, the boot steps given up in order, seconds of real time the boot waits in all
         // The ad mediation never reports itself started: the chain never ends, though tracking and remote values are up.
-        { "mediation", ["the services SDK", "ads"], 2 * ThirdPartiesSetup.SdkLimit },
+        // The store starts only through a started SDK, so the store front's wait is spent as well.
+        { "mediation", ["the services SDK", "ads", "the store front"], 2 * ThirdPartiesSetup.SdkLimit + ThirdPartiesSetup.StoreLimit },
         // The dependency check never answers: neither the cloud gate nor the SDK's Firebase comes up.
-        { "firebase", ["the cloud services", "the services SDK", "ads", "remote configuration"], ThirdPartiesSetup.GateLimit + 3 * ThirdPartiesSetup.SdkLimit },
+        { "firebase", ["the cloud services", "the services SDK", "ads", "remote configuration", "the store front"], ThirdPartiesSetup.GateLimit + 3 * ThirdPartiesSetup.SdkLimit + ThirdPartiesSetup.StoreLimit },
     };
 
     [Theory]

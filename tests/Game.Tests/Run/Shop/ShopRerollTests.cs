@@ -7,11 +7,7 @@ namespace Velkar.Game.Tests.Run.Shop;
 
 public sealed class ShopRerollTests : IDisposable
 {
-    public void Dispose()
-    {
-        FirebaseAnalytics.Clear();
-        RewardedAds.Reset();
-    }
+    public void Dispose() => FirebaseAnalytics.Clear();
 
     private static ShopScene Scene(int silver, int free = 0, uint tickets = 0, int ads = ShopController.MaxAdRefreshCount)
     {
@@ -127,6 +123,9 @@ public sealed class ShopRerollTests : IDisposable
         var scene = Scene(7, ads: 2);
         GameManager.SkipAd = true;
         Assert.True(scene.Shop.ReRollShopWithAds());
+        // The skip comes at the next dispatch, never inside the call.
+        Assert.Equal(2, scene.Shop.AdRefreshCount);
+        scene.Host.Step();
         Assert.Equal("item_refresh", AdManager.Instance.LastLocation);
         Assert.Equal("Chapter Mode", AdManager.Instance.LastPlayMode);
         Assert.Equal(1, scene.Shop.AdRefreshCount);
@@ -136,6 +135,7 @@ public sealed class ShopRerollTests : IDisposable
         Assert.True(scene.Shop.refreshAdButton!.SceneObject.ActiveSelf);
 
         Assert.True(scene.Shop.ReRollShopWithAds());
+        scene.Host.Step();
         Assert.Equal(0, scene.Shop.AdRefreshCount);
         Assert.False(scene.Shop.refreshAdButton.SceneObject.ActiveSelf);
         Assert.Equal(7, scene.Shop.CurrentCoin);
@@ -152,6 +152,7 @@ public sealed class ShopRerollTests : IDisposable
             scene.Shop.SetShopData(0, 0, 5);
             scene.Offers.Clear();
             scene.Shop.ReRollShopWithAds();
+            scene.Host.Step();
             Assert.Single(scene.Offers, o => o.stat.subId == 2);
             var lastPouch = scene.Offers.FindLastIndex(o => o.id == 1014000);
             if (lastPouch >= 0) Assert.Equal(1, scene.Offers[lastPouch].stat.subId);
@@ -162,14 +163,15 @@ public sealed class ShopRerollTests : IDisposable
         tier2.Shop.DisableMoneyBag();
         tier2.Offers.Clear();
         tier2.Shop.ReRollShopWithAds();
+        tier2.Host.Step();
         Assert.All(tier2.Offers, o => Assert.Equal(2, o.stat.subId));
     }
 
     [Fact]
     public void AFailedAdRefreshChangesNothing()
     {
+        // The scene's ad front finds the SDK's ads down: no ad can be had.
         var scene = Scene(9, ads: 3);
-        RewardedAds.IsReady = false;
         Assert.True(scene.Shop.ReRollShopWithAds());
         scene.Host.Step();
         Assert.Equal(3, scene.Shop.AdRefreshCount);

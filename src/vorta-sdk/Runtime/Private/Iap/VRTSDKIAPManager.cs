@@ -126,6 +126,7 @@ public class VRTSDKIAPManager : IStoreListener
     public void OnPurchaseFailed(StoreProduct product, PurchaseFailureDescription failure)
     {
         VRTSDKLogger.LogError($"Purchase Failed: {product.Id}, Reason: {failure.Reason}, Message: {failure.Message}");
+        _sdkDelegate?.onStorePurchaseFailedEvent?.Invoke(product.Id, failure.Reason.ToString(), failure.Message);
         _sdkDelegate?.onPurchaseFailedEvent?.Invoke(product.Id, failure.Message);
     }
 
@@ -138,7 +139,8 @@ public class VRTSDKIAPManager : IStoreListener
         var receipt = GetReceiptString(product);
         if (receipt.Length == 0) VRTSDKLogger.LogError("Failed to parse receipt for " + id + ". Sending empty receipt to server.");
         else VRTSDKLogger.Log("Parsed receipt for " + id + ": " + VRTSDKLogMask.Mask);
-        Observe(ProcessPurchaseAsync(id, receipt, product));
+        // The shared product record shows another transaction's receipt once the next one is delivered: keep this one's id.
+        Observe(ProcessPurchaseAsync(id, receipt, product, product.TransactionId));
         return PurchaseProcessingResult.Pending;
     }
 
@@ -149,14 +151,14 @@ public class VRTSDKIAPManager : IStoreListener
     /// so the next store start or <see cref="CheckPendingPurchases"/> verifies it again. When the start's pending
     /// check is verifying this very receipt already, this delivery waits for it and asks nothing twice.
     /// </summary>
-    internal async Task ProcessPurchaseAsync(string id, string receipt, StoreProduct product)
+    internal async Task ProcessPurchaseAsync(string id, string receipt, StoreProduct product, string? transactionId = null)
     {
-        while (await RunAlone(id, receipt, p => ProcessDeliveredPurchase(p, id, receipt, product)) is { } first)
+        while (await RunAlone(id, receipt, p => ProcessDeliveredPurchase(p, id, receipt, product, transactionId)) is { } first)
         {
             if (first.Receipt != receipt) continue; // another purchase of the product: this one is verified on its own
             if (!first.Settled) continue;           // left pending (no answer, or nothing granted): this delivery tries itself
             VRTSDKLogger.Log($"Purchase {id} was settled by the verification that ran first.");
-            if (!first.Confirmed) Confirm(product);
+            if (!first.Confirmed) Confirm(product, transactionId);
             return;
         }
     }
@@ -204,21 +206,21 @@ public class VRTSDKIAPManager : IStoreListener
         return null;
     }
 
-    private async Task ProcessDeliveredPurchase(Processing processing, string id, string receipt, StoreProduct product)
+    private async Task ProcessDeliveredPurchase(Processing processing, string id, string receipt, StoreProduct product, string? transactionId)
     {
         var (verified, processed, result) = await VerifyPurchaseWithServer(id, receipt, VerificationTimeoutSeconds);
         if (verified && processed && product.Type != StoreProductType.Consumable)
         {
             VRTSDKLogger.Log($"Purchase {id} already processed by server ({result}). Skipping...");
-            Complete(processing, id, receipt, product);
+            Complete(processing, id, receipt, product, transactionId);
             return;
         }
         if (verified)
         {
-            var granted = HandlePurchase(id, result);
+            var granted = HandlePurchase(id, result, transactionId);
             if (granted || processed)
             {
-                Complete(processing, id, receipt, product);
+                Complete(processing, id, receipt, product, transactionId);
                 return;
             }
             VRTSDKLogger.LogError($"Failed to handle purchase {id} locally ({result}).");
@@ -236,7 +238,7 @@ public class VRTSDKIAPManager : IStoreListener
             RemovePendingPurchase(id);
             (processing.Settled, processing.Confirmed) = (true, true);
             _sdkDelegate?.onPurchaseFailedEvent?.Invoke(id, $"Server verification failed ({result}): {GetErrorMessageFromResult(result)}");
-            Confirm(product);
+            Confirm(product, transactionId);
             return;
         }
         VRTSDKLogger.LogWarning($"Purchase {id} kept pending with its store transaction open ({result}); it is verified again at the next store start.");
@@ -251,26 +253,32 @@ public class VRTSDKIAPManager : IStoreListener
     public static bool IsVerdictOnReceipt(VRTSDKPurchaseResult result) =>
         result is VRTSDKPurchaseResult.InvalidReceipt or VRTSDKPurchaseResult.TransactionCanceled or VRTSDKPurchaseResult.ReceiptExpired;
 
-    private void Complete(Processing processing, string id, string receipt, StoreProduct product)
+    private void Complete(Processing processing, string id, string receipt, StoreProduct product, string? transactionId)
     {
         RemovePendingPurchase(id);
         (processing.Settled, processing.Confirmed) = (true, true);
         _sdkDelegate?.onPurchaseCompletedEvent?.Invoke(id, receipt);
-        Confirm(product);
+        Confirm(product, transactionId);
     }
 
-    private void Confirm(StoreProduct product) => _storeController?.ConfirmPendingPurchase(product);
+    /// <summary>With its transaction id the very transaction verified is closed; without one, the product's oldest open one.</summary>
+    private void Confirm(StoreProduct product, string? transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId)) _storeController?.ConfirmPendingPurchase(product);
+        else _storeController?.ConfirmPendingPurchase(product, transactionId);
+    }
 
-    internal bool HandlePurchase(string id, VRTSDKPurchaseResult result)
+    internal bool HandlePurchase(string id, VRTSDKPurchaseResult result, string? transactionId = null)
     {
         VRTSDKLogger.Log($"Calling onPurchaseProcessedEvent for {id} with resultCode: {result}");
+        var verifiedHandler = _sdkDelegate?.onPurchaseVerifiedEvent;
         var handler = _sdkDelegate?.onPurchaseProcessedEvent;
-        if (handler == null)
+        if (verifiedHandler == null && handler == null)
         {
             VRTSDKLogger.LogWarning("No purchase handler defined for " + id);
             return false;
         }
-        try { return handler(id, result); }
+        try { return verifiedHandler != null ? verifiedHandler(id, transactionId, result) : handler!(id, result); }
         catch (Exception e)
         {
             VRTSDKLogger.LogError($"Error processing purchase {id} with result code {result}: {e.Message}");
@@ -384,7 +392,7 @@ public class VRTSDKIAPManager : IStoreListener
             var product = _storeController.WithId(id);
             if (product == null || !product.HasReceipt) continue;
             _sdkDelegate?.onPurchaseProcessingEvent?.Invoke(id);
-            Observe(VerifyAndProcessPurchase(id, GetReceiptString(product), product));
+            Observe(VerifyAndProcessPurchase(id, GetReceiptString(product), product, product.TransactionId));
         }
     }
 
@@ -392,21 +400,23 @@ public class VRTSDKIAPManager : IStoreListener
     /// Re-verifies a pending purchase. A grant confirms the transaction at once, so the store does not deliver it
     /// again and no second grant can follow; a failure that is no verdict on the receipt keeps it pending.
     /// </summary>
-    internal async Task VerifyAndProcessPurchase(string id, string receipt, StoreProduct? product) =>
+    internal async Task VerifyAndProcessPurchase(string id, string receipt, StoreProduct? product, string? transactionId = null) =>
         // When the store's delivery of the product is being verified already, that one decides and reports.
-        await RunAlone(id, receipt, p => VerifyAndProcessOnce(p, id, receipt, product));
+        await RunAlone(id, receipt, p => VerifyAndProcessOnce(p, id, receipt, product, transactionId));
 
-    private async Task VerifyAndProcessOnce(Processing processing, string id, string receipt, StoreProduct? product)
+    private async Task VerifyAndProcessOnce(Processing processing, string id, string receipt, StoreProduct? product, string? transactionId)
     {
         var (verified, processed, result) = await VerifyPurchaseWithServer(id, receipt, VerificationTimeoutSeconds);
         if (verified)
         {
-            if (!processed && HandlePurchase(id, result))
+            // A duplicate goes to the app too: the grant may have been lost to a kill after the backend's first answer.
+            // Like a delivery, it is confirmed whatever the app answers, since the backend will never grant it again.
+            if (HandlePurchase(id, result, transactionId) || processed)
             {
                 RemovePendingPurchase(id);
                 (processing.Settled, processing.Confirmed) = (true, product != null);
                 _sdkDelegate?.onPurchaseCompletedEvent?.Invoke(id, receipt);
-                if (product != null) Confirm(product);
+                if (product != null) Confirm(product, transactionId);
             }
             return;
         }
@@ -448,7 +458,7 @@ public class VRTSDKIAPManager : IStoreListener
         {
             if (string.IsNullOrEmpty(product.Receipt)) continue;
             _sdkDelegate?.onPurchaseProcessingEvent?.Invoke(product.Id);
-            await VerifyAndProcessPurchase(product.Id, GetReceiptString(product), product);
+            await VerifyAndProcessPurchase(product.Id, GetReceiptString(product), product, product.TransactionId);
         }
     }
 

@@ -15,13 +15,18 @@ internal static class VRTSDKFakeAdsUI
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f, 1f);
 
-    /// <summary>The first canvas of the loaded scenes, else a new overlay canvas named <paramref name="fallbackName"/> (with an error line).</summary>
+    /// <summary>
+    /// The simulator's own overlay canvas named <paramref name="fallbackName"/>, made on first use above every game
+    /// canvas. A canvas of the game would not do: the first one found may be a health bar's over a unit, or sit under
+    /// the game's popups, and the ad must cover the whole screen.
+    /// </summary>
     public static Canvas FindCanvas(string tag, string fallbackName)
     {
-        var found = SceneObject.FindFirst<Canvas>();
+        var found = SceneObject.FindAll<Canvas>().FirstOrDefault(c => c.SceneObject.Name == fallbackName && c.IsRootCanvas);
         if (found != null) return found;
-        VRTSDKLogger.SimulatorLogError(tag + " - Không tìm thấy Canvas: Tạo Canvas mặc định...");
+        VRTSDKLogger.SimulatorLog(tag + " - Tạo Canvas mặc định: " + fallbackName);
         var o = new SceneObject(fallbackName, ui: true);
+        EngineObject.DontDestroyOnLoad(o);
         var canvas = o.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.ScreenSpaceOverlay;
         // Above the game's own canvases: an ad covers whatever is on screen.

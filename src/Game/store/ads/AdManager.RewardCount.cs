@@ -17,5 +17,5 @@ public partial class AdManager
     }
 
     /// <summary>Back to 0 without the callback.</summary>
-    public static void ResetRewardCount() => Preferences.Current.SetInt(RewardCountKey, 0);
+    public static void ForceResetRewardCount() => Preferences.Current.SetInt(RewardCountKey, 0);
 }

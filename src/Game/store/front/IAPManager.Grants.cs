@@ -1,0 +1,147 @@
+using System.Globalization;
+using Velkar.Engine;
+using VortaSDK;
+
+namespace _Velkar;
+
+/// <summary>
+/// Granting on the backend's verdict. The SDK asks once per verified transaction (and again for one delivered twice,
+/// re-verified at a start or reported as a duplicate); the ledger in the save answers a known one without a grant.
+/// A new one is recorded, counted in the spending total and reported as a top-up in one commit; the buyer waiting
+/// for that very product grants it in its callback inside the same commit, any other purchase is owed to its pack's
+/// fulfilment and applied as soon as a playing scene stands.
+/// </summary>
+public partial class IAPManager
+{
+    public const string GrantSource = "iap";
+    public const string GrantReason = "buy_pack";
+
+    private readonly List<ResourceData> _rewardsToShow = new();
+
+    /// <summary>The handler the SDK asks for a verified purchase; true lets it confirm the transaction.</summary>
+    internal bool OnPurchaseVerified(string productId, string? transactionId, VRTSDKPurchaseResult result)
+    {
+        if (!DBController.HasInstance)
+        {
+            // Without the save nothing can be recorded: the purchase stays pending for a later start.
+            LogUtility.LogError("A verified purchase of " + productId + " arrived before the save was open; it stays pending.");
+            return false;
+        }
+        var db = DBController.Instance;
+        // Without a transaction id (the stand-in always gives one) a repeat cannot be told from a second purchase:
+        // each verdict is granted, rather than a paid purchase lost.
+        var key = string.IsNullOrEmpty(transactionId) ? "untracked:" + Guid.NewGuid().ToString("N") : transactionId;
+        var ledger = db.IAPLedger;
+        if (ledger.Find(key) != null)
+        {
+            LogUtility.Log("Purchase " + productId + " was granted before; confirming it without a second grant.");
+            return true;
+        }
+        if (result is not (VRTSDKPurchaseResult.SuccessProduction or VRTSDKPurchaseResult.SuccessSandbox or VRTSDKPurchaseResult.TransactionDuplicate))
+            return false;
+
+        TryGetPack(productId, out var pack);
+        var buying = IsWaitingFor(productId);
+        // A buyer without a callback leaves the grant to the pack's fulfilment.
+        var waiting = buying && _callbackPay != null;
+        var callback = _callbackPay;
+        var price = UsdPriceText(productId);
+        ledger.contexts.Remove(productId, out var context);
+        var entry = new IAPLedgerEntry
+        {
+            transactionId = key,
+            productId = productId,
+            packId = pack.packId,
+            context = context ?? "",
+            // The waiting buyer's callback grants it now, inside this commit.
+            applied = waiting,
+        };
+        using (DBController.Batch())
+        {
+            ledger.entries.Add(entry);
+            db.IAPLedger = ledger;
+            db.TotalUserPurchase += UsdPrice(productId);
+            ReportTopUp();
+            if (waiting) Call(callback, true, price);
+        }
+        if (pack.packId == 0) LogUtility.LogError("A verified purchase of " + productId + " sells no pack of the catalogue; nothing is granted for it.");
+        EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
+        if (_storeController?.WithId(productId) is { } product) FirebaseTracking.LogIAPRevenue(product);
+        if (buying) Clear();
+        if (!waiting) _mayOwe = true;
+        ApplyOwedGrants();
+        return true;
+    }
+
+    private static void ReportTopUp()
+    {
+        if (MissionTracker.HasInstance) MissionTracker.Instance.OnTopUp();
+    }
+
+    /// <summary>Owed grants wait for a playing scene: a re-verification at boot is applied after the lobby has loaded.</summary>
+    private static bool MayApplyGrants =>
+        DBController.HasInstance && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing
+        && SceneLoader.Instance.CurrentScene is SceneName.Lobby or SceneName.Gameplay
+        && SceneManager.GetActiveScene().Name != "Boot";
+
+    protected override void Update()
+    {
+        if (!_mayOwe && _rewardsToShow.Count == 0) return;
+        if (!MayApplyGrants) return;
+        ApplyOwedGrants();
+    }
+
+    // True at a launch (the saved ledger may hold grants a kill left owed) and after each grant owed since.
+    private bool _mayOwe = true;
+
+    /// <summary>Applies every owed grant, each with its ledger mark in one commit, and shows what they gave in the lobby.</summary>
+    public void ApplyOwedGrants()
+    {
+        if (!MayApplyGrants) return;
+        _mayOwe = false;
+        var db = DBController.Instance;
+        var ledger = db.IAPLedger;
+        foreach (var entry in ledger.entries)
+        {
+            if (entry.applied) continue;
+            if (entry.packId == 0 || !TryGetPack(entry.productId, out var pack))
+            {
+                entry.applied = true;
+                db.IAPLedger = ledger;
+                continue;
+            }
+            using (DBController.Batch())
+            {
+                var rewards = IAPFulfilment.Apply(pack, entry.context);
+                entry.applied = true;
+                db.IAPLedger = ledger;
+                _rewardsToShow.AddRange(rewards);
+            }
+        }
+        ShowOwedRewards();
+    }
+
+    private void ShowOwedRewards()
+    {
+        if (_rewardsToShow.Count == 0 || SceneLoader.Instance.CurrentScene != SceneName.Lobby || !GloballyUsedUI.HasInstance) return;
+        GloballyUsedUI.Instance.ShowRewardPanels(_rewardsToShow.Select(r => r.Clone()).ToList());
+        _rewardsToShow.Clear();
+    }
+
+    /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
+    private void RegisterFulfilments()
+    {
+        if (packOfferConfig is not { } offers) return;
+        IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
+        {
+            if (!offers.data.TryGetValue(pack.packId, out var offer)) return [];
+            var db = DBController.Instance;
+            var bought = db.LimitedPacksBought;
+            bought[pack.packId] = bought.GetValueOrDefault(pack.packId) + 1;
+            db.LimitedPacksBought = bought;
+            var rewards = offer.Copy().rewards.ToArray();
+            db.ReceiveResources(GrantSource, pack.packId.ToString(CultureInfo.InvariantCulture), GrantReason, rewards);
+            return rewards;
+        });
+    }
+}

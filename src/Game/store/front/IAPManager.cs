@@ -1,0 +1,303 @@
+using System.Globalization;
+using Velkar.Engine;
+using Velkar.Platform;
+using VortaSDK;
+
+namespace _Velkar;
+
+/// <summary>
+/// The one place that sells real-money packs. It starts the store through the services SDK once the SDK is up,
+/// sells one pack at a time and answers the buying screen only after the backend's verdict on the receipt. The
+/// SDK keeps every unverified purchase pending across restarts; this front keeps the ledger of transactions
+/// granted, so a purchase is granted once whichever road it comes back by.
+/// </summary>
+public partial class IAPManager : Singleton<IAPManager>
+{
+    public const string NotRegisteredText = "Item is not register in IAP pack ";
+    public const string NotInitializedText = "BuyProductID FAIL. Not initialized.";
+    public const string NotAvailableText = "BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase";
+    public const string StoreRefusedText = "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}";
+    public const string PendingKey = "purchase_pending";
+    public const string TimedOutText = "The store did not answer the purchase in time.";
+
+    /// <summary>Real seconds a buyer waits for a verdict before it is told the purchase timed out.</summary>
+    public const double AnswerLimitSeconds = 120;
+
+    public const int MaxStoreRetries = 4;
+
+    /// <summary>Starts the store for a manager. Tests replace it with a start that never comes.</summary>
+    public static Action<IAPManager> StoreStartUp { get; set; } = DefaultStartUp;
+
+    static IAPManager() => World.AddClassReset(() => StoreStartUp = DefaultStartUp);
+
+    private static void DefaultStartUp(IAPManager manager) => manager.StartRoutine(manager.StartWhenSdkIsUp());
+
+    private StoreController? _storeController;
+    private StoreExtensionProvider? _extensionProvider;
+
+    private string _productId = "";
+    private Action<bool, string>? _callbackPay;
+    private bool _processingPurchase;
+    private bool _isTestIAP;
+    private int _iapRetryAttempt;
+    private int _purchaseSerial;
+    private IDisposable? _answerLimit;
+
+    /// <summary>Whether a purchase is waiting for its answer.</summary>
+    public bool IsProcessingPurchase => _processingPurchase;
+
+    /// <summary>Failed store start-ups since the last one that came up.</summary>
+    public int StoreRetryAttempt => _iapRetryAttempt;
+
+    protected override void CustomAwake()
+    {
+        if (packOfferConfig == null) packOfferConfig = PackOfferConfig.Load();
+        BuildCatalogue();
+        BuildUsdPrices();
+        RegisterFulfilments();
+        WireHub();
+        StoreStartUp(this);
+    }
+
+    private System.Collections.IEnumerator StartWhenSdkIsUp()
+    {
+        // The SDK's purchasing refuses to start before the SDK itself; the boot gives up on the store on its own limit.
+        while (!ServicesSdk.Current.IsSDKInitialized()) yield return null;
+        InitializePurchasing();
+    }
+
+    private void WireHub()
+    {
+        var hub = VRTSDKManager.SharedInstance().sdkDelegate;
+        hub.onIAPInitializedEvent = OnStoreStarted;
+        hub.onPurchaseVerifiedEvent = OnPurchaseVerified;
+        hub.onStorePurchaseFailedEvent = OnPurchaseFailed;
+        hub.onPurchaseFailedEvent = OnVerificationFailed;
+    }
+
+    public bool IsInitialized() => _storeController != null && _extensionProvider != null;
+
+    public void SetIsTestIAP(bool isTest) => _isTestIAP = isTest;
+
+    // ---- starting the store ----
+
+    /// <summary>Starts the store with every product of the catalogue as a consumable; nothing happens once it is up.</summary>
+    public void InitializePurchasing()
+    {
+        if (IsInitialized()) return;
+        if (StorePackage.Settings.Catalogue.Count == 0) StorePackage.Settings.Catalogue = StoreCatalogue.Load();
+        var products = new Dictionary<string, VRTSDKProductType>(StringComparer.Ordinal);
+        // One-time packs are consumables for the store too: what the player owns lives in the save alone.
+        foreach (var sku in consumableProducts.Values) products[sku] = VRTSDKProductType.Consumable;
+        ServicesSdk.Current.InitializePurchasing(products);
+    }
+
+    private void OnStoreStarted(bool ok)
+    {
+        if (!ok)
+        {
+            OnInitializeFailed();
+            return;
+        }
+        var controller = StorePackage.Controller;
+        if (controller == null)
+        {
+            LogUtility.LogError("The store reported itself up without a controller.");
+            return;
+        }
+        OnInitialized(controller, controller.Extensions);
+    }
+
+    public void OnInitialized(StoreController controller, StoreExtensionProvider extensions)
+    {
+        _iapRetryAttempt = 0;
+        _storeController = controller;
+        _extensionProvider = extensions;
+        ReadLocalPrices(controller);
+    }
+
+    /// <summary>Retries after 2, 4, 8 and 16 s of real time; after the fourth retry fails the store stays down until the next launch.</summary>
+    public void OnInitializeFailed()
+    {
+        LogUtility.LogError("OnInitializeFailed InitializationFailureReason:" + " the store did not start (see the SDK's log for its reason)");
+        _iapRetryAttempt++;
+        if (_iapRetryAttempt > MaxStoreRetries) return;
+        RealTimeClock.RunOnMainThreadAfter(TimeSpan.FromSeconds(Math.Pow(2, _iapRetryAttempt)), () =>
+        {
+            if (EngineObject.IsAlive(this)) InitializePurchasing();
+        });
+    }
+
+    // ---- buying ----
+
+    /// <summary>Buys the pack; the callback gets (true, the USD price text) after the verdict, or (false, a message).</summary>
+    public void BuyProduct(int packId, Action<bool, string>? callback)
+    {
+        if (!Begin(callback)) return;
+        if (!consumableProducts.TryGetValue(packId, out var sku))
+        {
+            Refuse(NotRegisteredText);
+            return;
+        }
+        _productId = sku;
+        Continue(NotAvailableText);
+    }
+
+    /// <summary>Buys by store product identifier, the pack found through it.</summary>
+    public void BuyProduct(string productId, Action<bool, string>? callback)
+    {
+        if (!Begin(callback)) return;
+        _productId = productId;
+        Continue(NotAvailableText + ": " + productId);
+    }
+
+    /// <summary>
+    /// Keeps a grant context (the equipment of a dwarf offer, a hero) for the product, in the save, before the store is
+    /// asked: a purchase granted at a later start still knows what it was for.
+    /// </summary>
+    public static void SaveGrantContext(string productId, string context)
+    {
+        var db = DBController.Instance;
+        var ledger = db.IAPLedger;
+        ledger.contexts[productId] = context;
+        db.IAPLedger = ledger;
+    }
+
+    private bool Begin(Action<bool, string>? callback)
+    {
+        // One purchase at a time; a second call is never answered.
+        if (_processingPurchase) return false;
+        _callbackPay = callback;
+        _processingPurchase = true;
+        _purchaseSerial++;
+        if (InLobby) ShowWait(true);
+        return true;
+    }
+
+    private void Continue(string notAvailable)
+    {
+        if (_isTestIAP)
+        {
+            TestPurchase();
+            return;
+        }
+        if (!IsInitialized())
+        {
+            Refuse(NotInitializedText);
+            return;
+        }
+        var product = _storeController!.WithId(_productId);
+        if (product == null || !product.AvailableToPurchase)
+        {
+            Refuse(notAvailable);
+            return;
+        }
+        var serial = _purchaseSerial;
+        _answerLimit = RealTimeClock.RunOnMainThreadAfter(TimeSpan.FromSeconds(AnswerLimitSeconds), () =>
+        {
+            // A delivery after this is no one's answer: it is granted by its pack's fulfilment.
+            if (_processingPurchase && _purchaseSerial == serial) Answer(false, TimedOutText, failurePopup: null);
+        });
+        ServicesSdk.Current.BuyProduct(_productId);
+    }
+
+    private void Refuse(string message) => Answer(false, message, failurePopup: null);
+
+    private void TestPurchase()
+    {
+        var price = UsdPriceText(_productId);
+        var productId = _productId;
+        var callback = _callbackPay;
+        Call(callback, true, price);
+        EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
+        ReportTopUp();
+        Clear();
+    }
+
+    /// <summary>Answers the waiting caller, then clears the purchase: the callback always runs before the mark is cleared.</summary>
+    private void Answer(bool success, string text, string? failurePopup)
+    {
+        var callback = _callbackPay;
+        Call(callback, success, text);
+        Clear();
+        if (failurePopup != null && InLobby) ShowFailure(failurePopup);
+    }
+
+    private void Clear()
+    {
+        _answerLimit?.Dispose();
+        _answerLimit = null;
+        _callbackPay = null;
+        _processingPurchase = false;
+        if (InLobby) ShowWait(false);
+    }
+
+    private static void Call(Action<bool, string>? callback, bool success, string text)
+    {
+        if (callback == null) return;
+        try { callback(success, text); }
+        catch (Exception e)
+        {
+            // A screen that throws must not leave the store front stuck on its purchase.
+            LogUtility.LogError("A purchase callback failed: " + e.Message);
+            Log.Exception(e);
+        }
+    }
+
+    private bool IsWaitingFor(string productId) => _processingPurchase && string.Equals(_productId, productId, StringComparison.Ordinal);
+
+    // ---- failures ----
+
+    /// <summary>The store refused or the player cancelled: the caller gets the store's reason, the lobby shows it.</summary>
+    private void OnPurchaseFailed(string productId, string reason, string message)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, StoreRefusedText, productId, reason);
+        Log.Error(text);
+        if (!IsWaitingFor(productId)) return;
+        Answer(false, text, string.Format(CultureInfo.InvariantCulture, "PurchaseFailureReason: {0}", reason));
+    }
+
+    /// <summary>
+    /// The SDK could not finish a purchase. A verdict against the receipt (invalid, cancelled, expired) has taken it off
+    /// the SDK's pending list and answers with its text; any other failure leaves it pending, to be verified again at the
+    /// next start, and answers with the pending text. Store refusals arrive here too, after their own answer.
+    /// </summary>
+    private void OnVerificationFailed(string productId, string message)
+    {
+        LogUtility.Log("Purchase of " + productId + " not granted: " + message);
+        if (!IsWaitingFor(productId)) return;
+        var pending = VRTSDKIAPManager.SharedInstance().PendingPurchases.Contains(productId);
+        var text = pending ? PendingText() : message;
+        Answer(false, text, "PurchaseFailureReason: " + text);
+    }
+
+    /// <summary>The localised "purchase_pending"; its English text when no language is loaded (a purchase during the boot).</summary>
+    public static string PendingText()
+    {
+        var text = GameManager.HasInstance && GameManager.Instance.localizeManager != null
+            ? GameManager.Instance.localizeManager.GetLocalizedString(PendingKey) : PendingKey;
+        return text == PendingKey ? PendingFallback : text;
+    }
+
+    public const string PendingFallback = "Your purchase is pending. It will be delivered as soon as the store confirms it.";
+
+    // ---- the lobby's popups ----
+
+    private static bool InLobby => SceneLoader.HasInstance && SceneLoader.Instance.CurrentScene == SceneName.Lobby;
+
+    private static void ShowWait(bool show)
+    {
+        if (!GloballyUsedUI.HasInstance) return;
+        var wait = GloballyUsedUI.Instance.WaitPanel;
+        if (wait == null) return;
+        if (show) wait.Show();
+        else if (wait.SceneObject.ActiveSelf) wait.Hide();
+    }
+
+    private static void ShowFailure(string message)
+    {
+        if (!GloballyUsedUI.HasInstance) return;
+        if (GloballyUsedUI.Instance.PurchaseFailPanel is PurchaseFailPanel panel) panel.ShowMessage(message);
+        else LogUtility.LogError("The purchase failure popup is not available: " + message);
+    }
+}
