@@ -25,6 +25,8 @@ public static class Program
         var host = new HeadlessHost();
         VRTSDKConfigObject.BaseUrlOverride = args[2];
         StorePackage.Settings.StateFile = args[1];
+        // The backend refuses receipts of any package but the game's.
+        StorePackage.Settings.PackageName = StoreBackendPackage;
         var sdk = new SimulatedServicesSdk();
         ServicesSdk.Current = sdk;
         var db = new SceneObject(nameof(DBController)).AddComponent<DBController>();
@@ -53,6 +55,8 @@ public static class Program
         Console.Out.WriteLine("not verified");
         return 1;
     }
+
+    private const string StoreBackendPackage = "com.velkar.bagbattler";
 
     private static void Stop()
     {
