@@ -19,6 +19,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(EnemySkillConfig))]
 [JsonSerializable(typeof(EnemyStatData))]
 [JsonSerializable(typeof(EnemyTemplateConfig))]
+[JsonSerializable(typeof(EquipmentUpgradeCostConfig))]
 [JsonSerializable(typeof(HeroCollectionBonusConfig))]
 [JsonSerializable(typeof(HeroLevelProgress))]
 [JsonSerializable(typeof(HeroSkillConfig))]
