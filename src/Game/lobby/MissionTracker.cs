@@ -9,6 +9,12 @@ public class MissionTracker : Singleton<MissionTracker>
 
     public virtual void OnDefeatBoss() { }
 
+    /// <summary>A chapter run of the main stages was started from the lobby (114002).</summary>
+    public virtual void OnPlayMainStage() { }
+
+    /// <summary>Energy was bought with gems or an ad (114006).</summary>
+    public virtual void OnPurchaseEnergy() { }
+
     /// <summary>Equipment cards of one piece were credited.</summary>
     public virtual void OnReceiveEquipmentCards(int count, int equipmentId) { }
 

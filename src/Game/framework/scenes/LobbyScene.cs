@@ -43,6 +43,7 @@ public static class LobbyScene
         ui.bottomBar = bottomBar;
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         root.SceneObject.AddComponent<ContinueOffer>();
+        new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
     }
 
     /// <summary>
@@ -82,9 +83,7 @@ public static class LobbyScene
 
     private static void GrantReward()
     {
-        var ui = GloballyUsedUI.Instance;
-        ui.rewardPanel = ui.GetPanel<Panel>(PopupName.ReceiveReward);
-        ui.ReceiveRewards("lobby_shell", "", "gift", new[]
+        GloballyUsedUI.Instance.ReceiveRewards("lobby_shell", "", "gift", new[]
         {
             new ResourceData { type = ResourceType.Gem, amount = 10 },
             new ResourceData { type = ResourceType.Exp, amount = RewardExp },
