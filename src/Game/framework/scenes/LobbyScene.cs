@@ -44,6 +44,8 @@ public static class LobbyScene
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         root.SceneObject.AddComponent<ContinueOffer>();
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
+        // The out-of-energy popup's ad plays in the lobby.
+        new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
     }
 
     /// <summary>
