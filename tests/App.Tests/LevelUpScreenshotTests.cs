@@ -13,7 +13,7 @@ public class LevelUpScreenshotTests
         "--press", "GameplayCanvas/BattleHud/PauseButton@100",
         "--press", "GameplayCanvas/BattleHud/PauseMenu/Card/HomeButton@101",
         "--press", "GameplayCanvas/BattleHud/PauseMenu/SurrenderPopUp/Card/SurrenderButton@102",
-        "--press", "LobbyCanvas/RewardButton@260",
+        "--press", "LobbyCanvas/Pages/MainLobbyPanel/RewardButton@260",
         "--press", "LobbyCanvas/GloballyUsedUI/FullscreenPopupHolder/ReceiveRewardDisplay(Clone)/Card/CloseButton@300",
     };
 

@@ -100,15 +100,34 @@ public sealed class RunPlayer
 
     public void PressPlay()
     {
-        Press("LobbyCanvas/PlayButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
         WaitForScene("Gameplay");
     }
 
-    /// <summary>The lobby's tower button: a floor of the saved tower when a ticket is left.</summary>
+    /// <summary>
+    /// The side-mode tab, then its tower button: a floor of the saved tower when a ticket is left. The tab opens
+    /// from chapter 4 on; a player here climbs from any save, so the feature is stored first when it is missing.
+    /// </summary>
     public void PressTower()
     {
-        Press("LobbyCanvas/TowerButton");
+        var features = DBController.Instance.Features;
+        if (!features.ContainsKey(Feature.SideMode))
+        {
+            features[Feature.SideMode] = FeatureState.Open;
+            DBController.Instance.Features = features;
+        }
+        PressTab(BottomBar.Tab.SideMode);
+        Press("LobbyCanvas/Pages/SideModePanel/TowerButton");
         WaitForScene("Gameplay");
+    }
+
+    /// <summary>A tab of the lobby's bar, once the bar takes clicks; steps past the switch's animation.</summary>
+    public void PressTab(BottomBar.Tab tab)
+    {
+        var bar = GloballyUsedUI.Instance.BottomBar ?? throw new InvalidOperationException("The lobby has no tab bar.");
+        RunUntil(bar.CanClickTab);
+        Press("LobbyCanvas/BottomBar/Tab_" + tab);
+        RunUntil(bar.CanClickTab);
     }
 
     /// <summary>Presses a button of the battle screen once it takes taps, then steps a frame.</summary>

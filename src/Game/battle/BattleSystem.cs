@@ -268,9 +268,12 @@ public partial class BattleSystem : Component
         {
             _rightSide.Remove(rightPos);
             e.Buff.ClearAllEffects();
-            var missions = MissionTracker.Instance;
-            missions?.OnDefeatMonster();
-            if (e is Enemy enemy && (enemy.EnemyType & EnemyType.Boss) != 0) missions?.OnDefeatBoss();
+            // Every battle scene carries a tracker; a bare fixture may not.
+            if (MissionTracker.HasInstance)
+            {
+                MissionTracker.Instance.OnDefeatMonster();
+                if (e is Enemy enemy && (enemy.EnemyType & EnemyType.Boss) != 0) MissionTracker.Instance.OnDefeatBoss();
+            }
             if (_rightSide.Count > 0 || controller == null || !controller.IsInBattle) return;
             controller.NextWave();
             controller.player?.Buff.CleanseAllDebuff();

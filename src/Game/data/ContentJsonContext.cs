@@ -11,6 +11,7 @@ namespace _Velkar;
 /// still loads, through reflection, only slower on the first launch.
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(AchievementDataConfig))]
 [JsonSerializable(typeof(BlessingModifierConfig))]
 [JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]

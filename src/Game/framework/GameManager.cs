@@ -15,6 +15,8 @@ public partial class GameManager : Singleton<GameManager>
     public MissionDataConfig dailyMissionConfig = new();
     public MissionDataConfig weeklyMissionConfig = new();
     public SevenDaysChallengeConfig sevenDaysConfig = new();
+    public AchievementDataConfig achievementConfig = new();
+    public PiggyBankConfig piggyBankConfig = new();
     public LocalizeManager localizeManager = null!;
     public int cappedChapter = 10;
 

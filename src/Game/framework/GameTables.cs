@@ -14,5 +14,7 @@ public static class GameTables
         game.dailyMissionConfig = MissionDataConfig.Load(DailyMissionPath) ?? new MissionDataConfig();
         game.weeklyMissionConfig = MissionDataConfig.Load(WeeklyMissionPath) ?? new MissionDataConfig();
         game.sevenDaysConfig = SevenDaysChallengeConfig.Load() ?? new SevenDaysChallengeConfig();
+        game.achievementConfig = AchievementDataConfig.Load() ?? new AchievementDataConfig();
+        game.piggyBankConfig = PiggyBankConfig.Load() ?? new PiggyBankConfig();
     }
 }

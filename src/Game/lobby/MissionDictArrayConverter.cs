@@ -13,11 +13,11 @@ public class MissionDictArrayConverter<TValue> : JsonConverter<Dictionary<Missio
     {
         var node = JsonNode.Parse(ref reader);
         if (node == null) return null;
-        var array = node.AsArray();
+        if (node is not JsonArray array) throw new JsonException("The days of missions are not an array.");
         var result = new Dictionary<MissionIdentifier, TValue>[array.Count];
         for (var i = 0; i < array.Count; i++)
             result[i] = MissionIdentifierDictionaryConverter<TValue>.ReadObject(
-                array[i]?.AsObject() ?? throw new JsonException("A day of missions is null."), options);
+                array[i] as JsonObject ?? throw new JsonException("A day of missions is not an object."), options);
         return result;
     }
 

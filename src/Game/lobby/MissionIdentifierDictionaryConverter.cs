@@ -11,11 +11,15 @@ namespace _Velkar;
 /// </summary>
 public class MissionIdentifierDictionaryConverter<TValue> : JsonConverter<Dictionary<MissionIdentifier, TValue>>
 {
+    // Asked for nulls too, which must fail rather than read as a record without missions.
+    public override bool HandleNull => true;
+
     public override Dictionary<MissionIdentifier, TValue>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
-        var node = JsonNode.Parse(ref reader);
-        if (node == null) return null;
-        return ReadObject(node.AsObject(), options);
+        // A null or any other kind where the object belongs fails the read, so the store tries the older form
+        // instead of keeping a record whose missions are missing.
+        if (JsonNode.Parse(ref reader) is not JsonObject obj) throw new JsonException("The missions are not an object.");
+        return ReadObject(obj, options);
     }
 
     internal static Dictionary<MissionIdentifier, TValue> ReadObject(JsonObject obj, JsonSerializerOptions options)
@@ -40,6 +44,11 @@ public class MissionIdentifierDictionaryConverter<TValue> : JsonConverter<Dictio
 
     public override void Write(Utf8JsonWriter writer, Dictionary<MissionIdentifier, TValue> value, JsonSerializerOptions options)
     {
+        if (value is null)
+        {
+            writer.WriteNullValue();
+            return;
+        }
         writer.WriteStartObject();
         foreach (var (key, entry) in value)
         {

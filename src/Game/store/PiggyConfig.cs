@@ -1,10 +1,19 @@
 namespace _Velkar;
 
-/// <summary>One piggy-bank size: the cleared chapter that unlocks it and the gems it starts with.</summary>
+/// <summary>
+/// One piggy-bank size: its pack, the gems it holds between <see cref="minGem"/> and <see cref="maxGem"/>, what each
+/// kill adds, the cleared chapter that unlocks it and the gems it starts with.
+/// </summary>
 public struct PiggyConfig
 {
     public int id;
+    public int packId;
+    public string? sku;
     public PiggyBankSize size;
+    public float usdPrice;
+    public int minGem;
+    public int maxGem;
+    public float gemAddedPerEnemySlain;
     public int chapterClearToUnlock;
     public int startValue;
 }

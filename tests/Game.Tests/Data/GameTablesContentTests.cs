@@ -19,8 +19,7 @@ public sealed class GameTablesContentTests : IDisposable
         return game;
     }
 
-    private static List<string> Check(GameManager g) =>
-        GameTablesCheck.Check(g.chapterData, g.monthlyConfig, g.dailyMissionConfig, g.weeklyMissionConfig, g.sevenDaysConfig);
+    private static List<string> Check(GameManager g) => GameTablesCheck.Check(g);
 
     [Fact]
     public void TheShippedTablesPassTheirChecks()
@@ -35,8 +34,17 @@ public sealed class GameTablesContentTests : IDisposable
     public static TheoryData<string, Action<GameManager>, string> Faults => new()
     {
         { "chapter id", g => g.chapterData._data[2].id = 10009, "Chapter 3 of the table has id 10009; stage 3 must be 10003" },
-        { "repeated daily id", g => g.dailyMissionConfig.data.missions[1].id = g.dailyMissionConfig.data.missions[0].id, "The daily missions repeat mission id 114001" },
-        { "repeated day id", g => g.sevenDaysConfig.missions[4][1].id = g.sevenDaysConfig.missions[4][0].id, "The seven-days day 4 repeat mission id" },
+        { "repeated daily pair", g => g.dailyMissionConfig.data.missions[1] = g.dailyMissionConfig.data.missions[0], "DailyMissionConfig.json row 2 repeats mission 114001 at target 1" },
+        { "repeated day pair", g => g.sevenDaysConfig.missions[4][1] = g.sevenDaysConfig.missions[4][0], "SevenDaysChallengeConfig.json day 4 row 2 repeats mission" },
+        { "id outside the events", g => g.weeklyMissionConfig.data.missions[2] = new Mission { id = 114023, xValue = 5 }, "WeeklyMissionConfig.json row 3 holds mission id 114023" },
+        { "tiers not rising", g => g.achievementConfig._data[1].contents[2].xValue = 1, "AchievementDataConfig.json row 2 (id 114002) tier 3 does not rise above tier 2" },
+        { "card tier", g => g.achievementConfig._data[0].contents[0].rewardType = ResourceType.EquipmentCard, "AchievementDataConfig.json row 1 (id 114001) tier 1 pays EquipmentCard" },
+        { "fragment tier", g => g.achievementConfig._data[0].contents[1].rewardType = ResourceType.HeroFragment, "AchievementDataConfig.json row 1 (id 114001) tier 2 pays HeroFragment" },
+        { "achievement id", g => g.achievementConfig._data[3].id = 113999, "AchievementDataConfig.json row 4 (id 113999) holds an id outside" },
+        { "repeated milestone", g => g.dailyMissionConfig._data.milestones[3].value = g.dailyMissionConfig._data.milestones[1].value, "DailyMissionConfig.json milestone row 4 repeats the value 40" },
+        { "missing day", g => g.sevenDaysConfig.missions.Remove(6), "SevenDaysChallengeConfig.json has no day 6" },
+        { "random card in seven days", g => g.sevenDaysConfig.missions[3][0].reward = [new ResourceData { type = ResourceType.EquipmentCard, subId = -1, amount = 2 }], "SevenDaysChallengeConfig.json day 3 row 1 pays a random card" },
+        { "piggy min above max", g => g.piggyBankConfig._data[1].minGem = 9999, "PiggyBankConfig.json row 2 holds minGem 9999 above maxGem 1500" },
         { "bonus type", g => g.monthlyConfig.privilegeCard.bonuses[0].bonusType = (MonthlyPassBonusType)7, "The privilege card carries bonus type 7, outside 0 to 6" },
     };
 

@@ -44,10 +44,10 @@ public sealed class RecordConversionTests : IDisposable
     {
         var game = Manager();
         var table = game.dailyMissionConfig.data.missions;
-        Assert.Equal(6, table.Count);
-        var converted = game.ConvertMission(OldDaily(table.Take(5).Select(m => m.id)), isDaily: true);
+        Assert.Equal(10, table.Count);
+        var converted = game.ConvertMission(OldDaily(table.Take(9).Select(m => m.id)), isDaily: true);
         Assert.Equal((0, 0), (converted.points, converted.claimedRewards.Count));
-        Assert.Equal(6, converted.missions.Count);
+        Assert.Equal(10, converted.missions.Count);
         Assert.All(converted.missions.Values, p => Assert.Equal((0, RewardState.CantClaim), (p.value, p.state)));
     }
 
@@ -114,7 +114,7 @@ public sealed class RecordConversionTests : IDisposable
         host.RunUntil(DBController.Instance.Loaded, 10);
 
         // One daily entry against a table of six: a fresh record of six, rewritten in the current form.
-        Assert.Equal(6, DBController.Instance.DailyMission.missions.Count);
+        Assert.Equal(10, DBController.Instance.DailyMission.missions.Count);
         Assert.Contains("\"114001:1\"", SavedGame.Text("daily_mission"));
         // One day where the table has seven: a fresh challenge.
         Assert.Equal(7, DBController.Instance.SevenDaysChallenge.missions!.Length);

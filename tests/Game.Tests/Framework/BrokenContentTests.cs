@@ -102,13 +102,14 @@ public sealed class BrokenContentTests : IDisposable
         var file = Break(PopupDataSO.Path, damage);
         StartGame();
         WaitForScene("Lobby");
-        Press("LobbyCanvas/PopupButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
         _host.RunFrames(30);
-        Press("LobbyCanvas/PopupButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
         _host.RunFrames(30);
 
         Reported(file, damage, "popups do not open");
-        Assert.Null(SceneObject.FindFirst<Panel>());
+        // The tab pages are panels of the scene, not popups.
+        Assert.Null(SceneObject.FindAll<Panel>().FirstOrDefault(p => p is not TabStandInPanel));
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
 
@@ -118,7 +119,7 @@ public sealed class BrokenContentTests : IDisposable
         var file = Break(SoundData.ResourcePath, Damage.CutShort);
         StartGame();
         WaitForScene("Lobby");
-        Press("LobbyCanvas/PlayButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
         WaitForScene("Gameplay");
         Reported(file, Damage.CutShort, "plays no sound effects or music");
     }
@@ -168,14 +169,14 @@ public sealed class BrokenContentTests : IDisposable
         var file = Break(path, damage);
         StartGame();
         WaitForScene("Lobby");
-        Press("LobbyCanvas/PlayButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
         _host.RunUntil(() => WindowNotice.Instance.ErrorText != null, 60 * 15);
 
         Assert.Equal($"The battle cannot start: {file} is damaged or missing.", WindowNotice.Instance.ErrorText);
         WaitForScene("Lobby");
         Reported(file, damage, BattleTables.WithoutIt);
         // Going again gives the same error in the window, not a second line in the terminal.
-        Press("LobbyCanvas/PlayButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
         _host.RunSeconds(3);
         WaitForScene("Lobby");
         Reported(file, damage, BattleTables.WithoutIt);
@@ -204,7 +205,7 @@ public sealed class BrokenContentTests : IDisposable
         WaitForScene("Lobby");
         for (var i = 0; i < presses; i++)
         {
-            Press("LobbyCanvas/LanguageButton");
+            Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
             _host.RunSeconds(3);
         }
 

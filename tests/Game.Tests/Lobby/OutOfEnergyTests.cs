@@ -76,13 +76,17 @@ public sealed class OutOfEnergyTests : IDisposable
     public void ShortOfGemsTheGemOfferGoesToTheShopTabAndSpendsNothing()
     {
         SetWallet(gems: 99, energy: 4);
+        var features = DB.Features;
+        features[Feature.Shop] = FeatureState.Open;
+        DB.Features = features;
         var popup = Open();
         Assert.Equal(new Color(1f, 0f, 0f), popup.buyWithGemText.Color);
 
         Assert.False(popup.OnBuyWithGem());
 
         Assert.Equal((99ul, 4u, 3), (DB.PlayerResource.gem, DB.PlayerResource.energy, DB.GetEnergyChance));
-        Assert.Equal(BottomBar.Tab.Shop, UI.BottomBar!.currentTab);
+        Assert.Equal(BottomBar.Tab.Shop, UI.BottomBar!.CurrentTab);
+        Assert.Equal(1, UI.ShopPanel!.gemPackScrolls);
         Assert.True(popup.IsVisible());
     }
 

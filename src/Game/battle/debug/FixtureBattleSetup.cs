@@ -41,7 +41,8 @@ public sealed class FixtureBattleSetup
             new SceneObject("SoundAndVibrateController", parent: managers.Transform).AddComponent<SoundAndVibrateController>();
         new SceneObject("ItemGlobalEffectsManager", parent: managers.Transform).AddComponent<ItemGlobalEffectsManager>();
         new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
-        new SceneObject("MissionTracker", parent: managers.Transform).AddComponent<MissionTracker>();
+        var missions = new SceneObject(nameof(MissionTracker), parent: managers.Transform).AddComponent<MissionTracker>();
+        if (GameManager.HasInstance) missions.TakeTables(GameManager.Instance);
 
         var root = controller?.Transform.Parent ?? new SceneObject("Gameplay").Transform;
         Controller = controller ?? new SceneObject("GameController", parent: root).AddComponent<GameController>();

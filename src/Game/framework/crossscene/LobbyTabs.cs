@@ -12,7 +12,7 @@ internal static class LobbyTabs
         yield return null;
         var bar = GloballyUsedUI.HasInstance ? GloballyUsedUI.Instance.BottomBar : null;
         if (bar == null) yield break;
-        while (bar.isChangingTab) yield return null;
+        while (bar.IsChangingTab) yield return null;
         bar.OnTabClicked(tab);
     }
 }

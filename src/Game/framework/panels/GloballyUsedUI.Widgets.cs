@@ -6,9 +6,48 @@ public partial class GloballyUsedUI
     /// <summary>The toast of refusals and confirmations.</summary>
     public TextFloater? textFloater;
     public BottomBar? bottomBar;
+    public HeaderBar? headerBar;
     public FeatureUnlockPanel? featureUnlockPanel;
 
     public TextFloater? TextFloater => textFloater;
     public BottomBar? BottomBar => bottomBar;
+    public HeaderBar? HeaderBar => headerBar;
     public FeatureUnlockPanel? FeatureUnlockPanel => featureUnlockPanel;
+
+    /// <summary>The shop tab's page, when the bar has one.</summary>
+    public ShopPanel? ShopPanel => bottomBar?.PanelOf(BottomBar.Tab.Shop) as ShopPanel;
+
+    /// <summary>The store shortcuts wait for the third lobby lesson: before it they do nothing.</summary>
+    public const int StoreShortcutsFromStep = 3;
+
+    private static bool StoreShortcutsOpen => DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep;
+
+    /// <summary>The shop tab scrolled to its gem packs, once the open panels have closed.</summary>
+    public void GoToGemShop()
+    {
+        if (!StoreShortcutsOpen) return;
+        HideAllPanels(() =>
+        {
+            bottomBar?.OnTabClicked(BottomBar.Tab.Shop);
+            ShopPanel?.ScrollToGemPack();
+        });
+    }
+
+    /// <summary>The shop tab scrolled to its key shop, once the open panels have closed.</summary>
+    public void GoToKeyShop()
+    {
+        if (!StoreShortcutsOpen) return;
+        HideAllPanels(() =>
+        {
+            bottomBar?.OnTabClicked(BottomBar.Tab.Shop);
+            ShopPanel?.ScrollToKeyShop();
+        });
+    }
+
+    /// <summary>Until the store's medal packs land, the medal shop is the shop tab itself.</summary>
+    public void GoToMedalShop()
+    {
+        if (!StoreShortcutsOpen) return;
+        HideAllPanels(() => bottomBar?.OnTabClicked(BottomBar.Tab.Shop));
+    }
 }

@@ -3,9 +3,11 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// The lobby: its managers, the header's counters, the global UI with the popup cache, and buttons that start a
-/// battle, switch the language, open the table's popups in turn, grant a reward (gems and experience) and climb
-/// the tower. The header carries the experience bar and the bottom strip the tab bar. Tabs and screens join as they are built.
+/// The lobby: its managers with the mission tracker, the header bar on top with the experience bar under it, the
+/// five tab pages and the tab bar at the bottom, and the global UI with the popup cache. The main lobby's page
+/// holds the buttons that start a battle, switch the language, open the table's popups in turn, grant a reward
+/// (gems and experience) and, for a developer, open the cheats; the side mode's page climbs the tower. The other
+/// pages stand in for their screens until those land.
 /// </summary>
 public static class LobbyScene
 {
@@ -23,29 +25,57 @@ public static class LobbyScene
     {
         CoreManagers.Create(scene);
         FrameworkManagers.Create();
+        MissionTracker.Create();
         SceneScaffold.MainCamera(new Color(0.12f, 0.16f, 0.24f));
         var root = SceneScaffold.Canvas("LobbyCanvas").Transform;
-        ShellUI.Header(root);
-        ShellUI.ExpBar(root);
         ShellUI.Title(root, "lobby_title");
 
-        ShellUI.Button(root, "PlayButton", ShellUI.PlayColor, 0.55f, "btn_play")
-            .AddListener(PlayChapter, SoundName.ButtonPlay);
-        ShellUI.Button(root, "LanguageButton", ShellUI.ActionColor, 0.45f, "btn_language").AddListener(SwitchLanguage, SoundName.Click);
-        ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
-        ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
-        ShellUI.Button(root, "TowerButton", ShellUI.PlayColor, 0.65f, "btn_tower").AddListener(PlayTower, SoundName.ButtonPlay, SoundName.ClickFail);
+        var pages = new SceneObject("Pages", ui: true, parent: root);
+        pages.RectTransform!.Stretch();
+        var tabs = new List<LobbyShellViews.TabSpec>
+        {
+            Spec(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
+            Spec(BottomBar.Tab.Equipment, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment)),
+            Spec(BottomBar.Tab.MainLobby, MainLobbyPage(pages.Transform)),
+            Spec(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
+            Spec(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
+        };
 
-        var cheat = ShellUI.Button(root, "CheatButton", ShellUI.ActionColor, 0.15f, "btn_cheat");
-        cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
-        var bottomBar = ShellUI.TabBar(root);
+        var header = LobbyShellViews.Header(root);
+        ShellUI.ExpBar(root);
+        var bottomBar = LobbyShellViews.TabBar(root, tabs);
         var ui = GlobalUIBuilder.Create(root);
         ui.bottomBar = bottomBar;
+        ui.headerBar = header;
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         root.SceneObject.AddComponent<ContinueOffer>();
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
         // The out-of-energy popup's ad plays in the lobby.
         new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
+    }
+
+    private static LobbyShellViews.TabSpec Spec(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
+
+    /// <summary>Stands in for the main lobby panel: today's play, language, popup, reward and cheat buttons.</summary>
+    private static Panel MainLobbyPage(Transform pages)
+    {
+        var page = LobbyShellViews.Page<TabStandInPanel>(pages, "MainLobbyPanel");
+        var root = page.Transform;
+        ShellUI.Button(root, "PlayButton", ShellUI.PlayColor, 0.55f, "btn_play").AddListener(PlayChapter, SoundName.ButtonPlay);
+        ShellUI.Button(root, "LanguageButton", ShellUI.ActionColor, 0.45f, "btn_language").AddListener(SwitchLanguage, SoundName.Click);
+        ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
+        ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
+        var cheat = ShellUI.Button(root, "CheatButton", ShellUI.ActionColor, 0.15f, "btn_cheat");
+        cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
+        return page;
+    }
+
+    /// <summary>Stands in for the side-mode selection: its title and the tower button.</summary>
+    private static Panel SideModePage(Transform pages)
+    {
+        var page = LobbyShellViews.StandIn<TabStandInPanel>(pages, BottomBar.Tab.SideMode);
+        ShellUI.Button(page.Transform, "TowerButton", ShellUI.PlayColor, 0.65f, "btn_tower").AddListener(PlayTower, SoundName.ButtonPlay, SoundName.ClickFail);
+        return page;
     }
 
     /// <summary>

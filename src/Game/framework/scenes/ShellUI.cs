@@ -49,15 +49,6 @@ internal static class ShellUI
         return tracker;
     }
 
-    /// <summary>The tab bar along the bottom; for now it names the current tab.</summary>
-    public static BottomBar TabBar(Transform root)
-    {
-        var strip = SceneScaffold.Image(root, "BottomBar", HeaderColor, new(0, 0), new(1, 0.05f));
-        var bar = strip.AddComponent<BottomBar>();
-        bar.currentLabel = SceneScaffold.Label(strip.Transform, "Tab", "", 36, CounterText, Vector2.Zero, Vector2.One);
-        return bar;
-    }
-
     public static void Title(Transform root, string key) =>
         PopupViews.Localized(SceneScaffold.Label(root, "Title", "", 96, Color.White, new(0, 0.8f), new(1, 0.9f)), key);
 

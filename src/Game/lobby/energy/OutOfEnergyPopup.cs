@@ -101,6 +101,7 @@ public class OutOfEnergyPopup : Panel
             return;
         }
         ui.BottomBar.OnTabClicked(BottomBar.Tab.Shop);
+        ui.ShopPanel?.ScrollToGemPack();
     }
 
     /// <summary>True when an ad was asked for; only a finished one uses a chance and gives energy.</summary>

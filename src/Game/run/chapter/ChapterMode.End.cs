@@ -74,13 +74,13 @@ public partial class ChapterMode
                 db.MaxStage += 1;
                 db.CurrentStage += 1;
             }
-            MissionTracker.Instance?.OnClearNewChapter();
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnClearNewChapter();
             CheckPiggySize(db.BestStage);
         }
         else if (db.BestStage < db.MaxStage)
         {
             db.BestStage = db.MaxStage;
-            MissionTracker.Instance?.OnClearNewChapter();
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnClearNewChapter();
             CheckPiggySize(db.BestStage);
         }
     }

@@ -33,7 +33,7 @@ public static class BattleSceneBuilder
         var managers = new SceneObject("RunManagers");
         new SceneObject("ItemGlobalEffectsManager", parent: managers.Transform).AddComponent<ItemGlobalEffectsManager>();
         new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
-        new SceneObject("MissionTracker", parent: managers.Transform).AddComponent<MissionTracker>();
+        MissionTracker.Create(managers.Transform);
         new SceneObject("AdManager", parent: managers.Transform).AddComponent<AdManager>();
         new SceneObject("IngameTutorial", parent: managers.Transform).AddComponent<IngameTutorial>();
 

@@ -7,12 +7,6 @@ namespace Velkar.Game.Tests.Framework.CrossScene;
 
 public sealed class CrossSceneCommandTests : IDisposable
 {
-    /// <summary>The lobby's own tab change when it opens (a tutorial, a remembered tab).</summary>
-    private sealed class OpensOnShop : Component
-    {
-        protected override void Start() => GloballyUsedUI.Instance.BottomBar!.OnTabClicked(BottomBar.Tab.Shop);
-    }
-
     private readonly LocalizedGame _game;
     private readonly CrossScenePanelHandler _handler;
     private HeadlessHost Host => _game.Host;
@@ -30,6 +24,8 @@ public sealed class CrossSceneCommandTests : IDisposable
         LoadingScreen.Create();
         _handler = CrossScenePanelHandler.Create();
         _game.Ready();
+        // A chapter-1 win's tabs: the commands land on open tabs.
+        foreach (var feature in new[] { Feature.Equipment, Feature.SkillTree, Feature.Shop }) _game.DB.Features[feature] = FeatureState.Open;
     }
 
     private static void BuildLobby()
@@ -37,10 +33,14 @@ public sealed class CrossSceneCommandTests : IDisposable
         var canvas = SceneScaffold.Canvas("LobbyCanvas");
         var table = PopupGame.Table();
         table.popupData.Find(r => r.popupName == PopupName.TowerMode)!.panel = nameof(TowerChallengePanel);
-        var bar = ShellUI.TabBar(canvas.Transform);
+        var pages = new SceneObject("Pages", ui: true, parent: canvas.Transform).Transform;
+        var tabs = Enum.GetValues<BottomBar.Tab>().Where(t => t != BottomBar.Tab.None)
+            .Select(t => new LobbyShellViews.TabSpec(t, LobbyShellViews.StandIn<TabStandInPanel>(pages, t), LobbyShellViews.CurrenciesOf(t))).ToList();
+        var header = LobbyShellViews.Header(canvas.Transform);
+        var bar = LobbyShellViews.TabBar(canvas.Transform, tabs);
         var ui = GlobalUIBuilder.Create(canvas.Transform, table);
         ui.bottomBar = bar;
-        bar.AddComponent<OpensOnShop>();
+        ui.headerBar = header;
     }
 
     public void Dispose()
@@ -67,10 +67,11 @@ public sealed class CrossSceneCommandTests : IDisposable
 
         LoadLobby();
         Host.RunSeconds(0.1);
-        Assert.Equal((BottomBar.Tab.Shop, true), (Bar.currentTab, Bar.isChangingTab));
+        // The bar's own first switch, to the main lobby, is still animating.
+        Assert.Equal((BottomBar.Tab.MainLobby, true), (Bar.CurrentTab, Bar.IsChangingTab));
         Host.RunSeconds(1);
 
-        Assert.Equal(tab, Bar.currentTab);
+        Assert.Equal(tab, Bar.CurrentTab);
         Assert.False(_handler.HasCrossSceneCommand());
     }
 
@@ -83,7 +84,7 @@ public sealed class CrossSceneCommandTests : IDisposable
         LoadLobby();
         Host.RunSeconds(2);
 
-        Assert.Equal(BottomBar.Tab.Equipment, Bar.currentTab);
+        Assert.Equal(BottomBar.Tab.Equipment, Bar.CurrentTab);
         Assert.False(GloballyUsedUI.Instance.PopupExist(PopupName.TowerMode, out _));
     }
 
@@ -92,16 +93,16 @@ public sealed class CrossSceneCommandTests : IDisposable
     {
         LoadLobby();
         Host.RunSeconds(2);
-        Assert.Equal(BottomBar.Tab.Shop, Bar.currentTab);
+        Assert.Equal(BottomBar.Tab.MainLobby, Bar.CurrentTab);
 
         _handler.SetCrossSceneCommand(new GoToEquipmentCommand());
         Host.RunSeconds(2);
-        Assert.Equal(BottomBar.Tab.Shop, Bar.currentTab);
+        Assert.Equal(BottomBar.Tab.MainLobby, Bar.CurrentTab);
         Assert.True(_handler.HasCrossSceneCommand());
 
         LoadLobby();
         Host.RunSeconds(2);
-        Assert.Equal(BottomBar.Tab.Equipment, Bar.currentTab);
+        Assert.Equal(BottomBar.Tab.Equipment, Bar.CurrentTab);
     }
 
     [Fact]

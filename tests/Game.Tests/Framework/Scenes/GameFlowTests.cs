@@ -47,7 +47,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
         Assert.Equal("Lobby", Find<Label>("LobbyCanvas/Title").Text);
 
-        Press("LobbyCanvas/PlayButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
@@ -67,28 +67,30 @@ public sealed class GameFlowTests : IDisposable
     public void TheLanguageSwitchesBothWaysAndEveryLabelFollows()
     {
         var title = Find<Label>("LobbyCanvas/Title");
-        var gold = Find<Label>("LobbyCanvas/Header/GoldCounter");
-        var play = Find<Label>("LobbyCanvas/PlayButton/Label");
-        Assert.StartsWith("Gold", gold.Text);
+        // The main lobby's header: energy, gold, gem; amounts read alike in every language.
+        var gold = Find<Label>("LobbyCanvas/HeaderBar/Slot_1/GOLD/Amount");
+        var amount = gold.Text;
+        var play = Find<Label>("LobbyCanvas/Pages/MainLobbyPanel/PlayButton/Label");
+        Assert.Equal(DBController.Instance.GetResourceAmount(ResourceType.Gold).amount.ToString(), amount);
 
-        Press("LobbyCanvas/LanguageButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
         Assert.True(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
         _host.RunSeconds(3);
         Assert.Equal(("Hall", "Jouer"), (title.Text, play.Text));
-        Assert.StartsWith("Or ", gold.Text);
+        Assert.Equal(amount, gold.Text);
         Assert.False(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
         Assert.Equal(SystemLanguage.French, DBController.Instance.PreferredLanguage);
 
-        Press("LobbyCanvas/LanguageButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
         _host.RunSeconds(3);
         Assert.Equal(("Lobby", "Play"), (title.Text, play.Text));
-        Assert.StartsWith("Gold", gold.Text);
+        Assert.Equal(amount, gold.Text);
     }
 
     [Fact]
     public void PopupsOpenFromTheTableAndCloseWithTheirButton()
     {
-        Press("LobbyCanvas/PopupButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
         _host.RunSeconds(0.5);
         var popup = SceneObject.FindAll<PlaceholderPopup>().Single(p => p.IsVisible());
         Assert.Equal("First Top-up", popup.SceneObject.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == "Title").Text);
@@ -101,12 +103,12 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void AGrantedRewardReachesTheHeaderAndTheRewardPopup()
     {
-        var gems = Find<Label>("LobbyCanvas/Header/GemCounter");
+        var gems = Find<Label>("LobbyCanvas/HeaderBar/Slot_2/GEM/Amount");
         var before = DBController.Instance.GetResourceAmount(ResourceType.Gem).amount;
 
-        Press("LobbyCanvas/RewardButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/RewardButton");
 
-        Assert.Equal("Gem  " + (before + 10), gems.Text);
+        Assert.Equal((before + 10).ToString(), gems.Text);
         Assert.True(GloballyUsedUI.Instance.IsShowingRewards);
         Assert.True(GloballyUsedUI.Instance.RewardPanel!.SceneObject.ActiveSelf);
     }
