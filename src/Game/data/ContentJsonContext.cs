@@ -29,6 +29,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]
+[JsonSerializable(typeof(LobbyButtonConfig))]
 [JsonSerializable(typeof(LocalizedTextData))]
 [JsonSerializable(typeof(MetaItemConfig))]
 [JsonSerializable(typeof(MissionDataConfig))]

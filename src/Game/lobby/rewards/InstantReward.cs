@@ -34,6 +34,23 @@ public class InstantReward : Component
     private readonly Dictionary<Image, Action> _landings = new();
     private readonly Dictionary<Image, Sequence> _flightOf = new();
 
+    /// <summary>
+    /// Icons fly to the header's icon of their counter; the warehouse's resources without one fly to the warehouse
+    /// icon itself.
+    /// </summary>
+    public void SetDestinations(HeaderBar header)
+    {
+        destinations.Clear();
+        foreach (var mapping in header.resources)
+        {
+            var tracker = mapping.item.amountText.GetComponent<ResourceTracker>();
+            if (tracker != null) destinations.Add(new ResourceDestination { type = tracker.type, destination = mapping.item.iconTransform });
+        }
+        if (warehouseIcon == null) return;
+        foreach (var type in _warehouseTypes)
+            if (!destinations.Exists(d => d.type == type)) destinations.Add(new ResourceDestination { type = type, destination = warehouseIcon });
+    }
+
     /// <summary>Icons flying now.</summary>
     public int Flying => _inUse.Count;
 
