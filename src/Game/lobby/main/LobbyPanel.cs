@@ -29,8 +29,9 @@ public class LobbyPanel : Panel
     /// <summary>Equipped items a run needs, by highest stage 1 to 7 (and above): the slots the stage has unlocked.</summary>
     private static readonly int[] RequiredEquipment = { 6, 6, 7, 7, 8, 8, 9 };
 
-    public ChapterDataConfig chapterConfig = new();
-    public PiggyBankConfig piggyBankConfig = new();
+    /// <summary>The game manager's tables unless set: the lobby is built before the managers wake.</summary>
+    public ChapterDataConfig chapterConfig = null!;
+    public PiggyBankConfig piggyBankConfig = null!;
     public List<FeatureButtonAndPanel> leftButtons = new();
     public List<FeatureButtonAndPanel> rightButtons = new();
     public Image leftButtonsBackground = null!;
@@ -71,6 +72,12 @@ public class LobbyPanel : Panel
     protected override void Awake()
     {
         base.Awake();
+        if (chapterConfig == null || piggyBankConfig == null)
+        {
+            if (!GameManager.HasInstance) LogUtility.LogError("LobbyPanel: no game manager; the stages and the piggy bank have no tables.");
+            chapterConfig ??= GameManager.HasInstance ? GameManager.Instance.chapterData : new ChapterDataConfig();
+            piggyBankConfig ??= GameManager.HasInstance ? GameManager.Instance.piggyBankConfig : new PiggyBankConfig();
+        }
         InitUIComponentPosition();
     }
 

@@ -19,14 +19,12 @@ internal static class LobbyPanelViews
     // The stage badges are drawn small; the holder shows them at a size the stage deserves.
     public const float StageIconScale = 2.2f;
 
-    public static LobbyPanel Build(Transform pages, ChapterDataConfig chapters, PiggyBankConfig piggyBank, LobbyButtonConfig? buttons)
+    public static LobbyPanel Build(Transform pages, LobbyButtonConfig? buttons)
     {
         // Every field is set before the panel wakes and captures its groups' rest positions.
         using var _ = World.Current.Lifecycle.DeferScope();
         var panel = LobbyShellViews.Page<LobbyPanel>(pages, "MainLobbyPanel");
         var root = panel.Transform;
-        panel.chapterConfig = chapters;
-        panel.piggyBankConfig = piggyBank;
         panel.buttonSize = ButtonSize;
 
         // The player's strip: avatar (the name button), name, settings.
