@@ -53,6 +53,7 @@ public sealed class OutOfEnergyTests : IDisposable
     {
         SetWallet(gems: 120, energy: 4);
         DB.GetEnergyChance = 1;
+        var bought = DB.DailyMission.missions.Where(m => m.Key.id == MissionTracker.PurchaseEnergy).Sum(m => m.Value.value);
         var popup = Open();
         Assert.Equal("Chances today: 1", popup.gemChanceLeft.Text);
         Assert.True(popup.buyWithGem.Interactable);
@@ -61,6 +62,7 @@ public sealed class OutOfEnergyTests : IDisposable
         Host.RunSeconds(0.5);
 
         Assert.Equal((20ul, 19u, 0), (DB.PlayerResource.gem, DB.PlayerResource.energy, DB.GetEnergyChance));
+        Assert.Equal(bought + 1, DB.DailyMission.missions.Where(m => m.Key.id == MissionTracker.PurchaseEnergy).Sum(m => m.Value.value));
         Assert.False(popup.SceneObject.ActiveSelf);
         Assert.True(UI.RewardPanel.IsVisible());
         var cell = Assert.Single(UI.RewardPanel.rewardItems, c => c.SceneObject.ActiveSelf);
