@@ -65,9 +65,15 @@ public class EndRunScreenshotTests
         wait 90
         """;
 
-    private const string TowerFloor = Leave + """
+    // On a returning player's save with the side modes open (the tower's tab), whose boot opens the lobby.
+    private const string TowerFloor = """
+        # the lobby: the side-mode tab past its 0.2 s switch, then its Tower button
+        wait 240
+        press 972 140
+        release
+        wait 30
 
-        # the lobby: Tower; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
+        # Tower; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
         # and its three picks
         press 540 1315
         release
@@ -94,13 +100,13 @@ public class EndRunScreenshotTests
         script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
             .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
-    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int extraFrames = 5)
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int extraFrames = 5, string? dataDir = null)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
         var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + extraFrames).ToString(), "--screenshot", png,
-            "--data-dir", Path.Combine(dir.FullName, name + "-data"));
+            "--data-dir", dataDir ?? Path.Combine(dir.FullName, name + "-data"));
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }
@@ -183,7 +189,13 @@ public class EndRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-tower-");
         try
         {
-            var end = Shoot(dir, "tower", TowerFloor);
+            using var save = new SeededSave("tower", db =>
+            {
+                var features = db.Features;
+                features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+                db.Features = features;
+            });
+            var end = Shoot(dir, "tower", TowerFloor, dataDir: save.DataDir);
             // An empty bag loses floor 1: back, try again, skill tree and equipment.
             Assert.True(Share(end, 100, 550, 980, 1370, LoseCard) > 0.2, "no floor panel");
             Assert.True(Share(end, 165, 595, 490, 700, ActionBlue) > 0.6, "no back button");

@@ -192,6 +192,9 @@ public sealed class PreferencesStore : IDisposable
 
     private void Set(string key, Entry entry)
     {
+        // The same value again is on disk already (unless the last write failed): the game stores whole records
+        // at every change, and many of those leave the text as it was.
+        if (SaveFailure == null && _cache.TryGetValue(Checked(key), out var stored) && stored == entry && !_unreadable.ContainsKey(key)) return;
         _cache[Checked(key)] = entry;
         _unreadable.Remove(key);
         if (_upsert == null) return;
@@ -208,10 +211,14 @@ public sealed class PreferencesStore : IDisposable
     }
 
     // The value stays in memory even when the write fails, so the session goes on consistently; the error says what was lost.
+    /// <summary>Writes sent to the file since the store opened: what the saves of a change cost, for benchmarks and tests.</summary>
+    public long WriteCount { get; private set; }
+
     private void Write(SqliteCommand command, string key)
     {
         try
         {
+            WriteCount++;
             command.ExecuteNonQuery();
             SaveFailure = null;
         }

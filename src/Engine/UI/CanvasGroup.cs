@@ -9,9 +9,31 @@ namespace Velkar.Engine.UI;
 public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
+    private bool _interactable = true;
 
     public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
-    public bool Interactable { get; set; } = true;
+
+    /// <summary>A change retints the widgets below, which would otherwise keep the look of the state they woke in.</summary>
+    public bool Interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            if (SceneObject != null && SceneObject.ActiveInHierarchy) Retint(Transform);
+        }
+    }
+
+    private static void Retint(Transform t)
+    {
+        var comps = t.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Selectable s && s.IsActiveAndEnabled) s.GroupChanged();
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.ActiveSelf) Retint(t.GetChild(i));
+    }
+
     public bool BlocksRaycasts { get; set; } = true;
     public bool IgnoreParentGroups { get; set; }
 

@@ -50,11 +50,16 @@ public class SoundAndVibrateController : Singleton<SoundAndVibrateController>
         _audioConfiguration = AudioSettings.GetConfiguration();
     }
 
+    /// <summary>Every effect or music asked for by name and played, as it starts: what a screen's sounds can be checked by.</summary>
+    public event Action<SoundName>? SoundPlayed;
+
     /// <summary>Plays a sound by name; callers pass false for a one-shot effect. A name without a row plays nothing.</summary>
     public void PlaySound(SoundName soundName, bool loop = false)
     {
         var row = soundData?.Find(soundName);
         if (row == null) return;
+        if (row.audioType != AudioType.Music && !SoundOn) return;
+        SoundPlayed?.Invoke(soundName);
         if (row.audioType == AudioType.Music)
         {
             // The "sound" switch does not touch music; the music source's mute does.

@@ -73,7 +73,8 @@ public static class LobbyShellViews
     public static T StandIn<T>(Transform pages, BottomBar.Tab tab) where T : TabStandInPanel, new()
     {
         var panel = Page<T>(pages, tab + "Panel");
-        var title = SceneScaffold.Label(panel.Transform, "Title", "", 64, PopupViews.Title, new(0.05f, 0.55f), new(0.95f, 0.65f));
+        // Above the middle of the screen, where the toasts rise.
+        var title = SceneScaffold.Label(panel.Transform, "Title", "", 52, PopupViews.Title, new(0.05f, 0.7f), new(0.95f, 0.76f));
         PopupViews.Localized(title, "standin_" + tab);
         panel.titleText = title;
         return panel;
@@ -152,7 +153,7 @@ public static class LobbyShellViews
         }
         else
         {
-            var counter = amount.AddComponent<ResourceTracker>();
+            var counter = resource == ResourceType.Energy ? amount.AddComponent<EnergyResourceTracker>() : amount.AddComponent<ResourceTracker>();
             counter.type = resource;
             counter.displayText = amount;
         }
@@ -178,11 +179,11 @@ public static class LobbyShellViews
         var bar = strip.AddComponent<BottomBar>();
         bar.container = rect;
 
-        bar.spacings = new RectTransform[BottomBar.MAX_TAB - 1];
+        bar.spacings = new RectTransform[BottomBar.MAX_TAB];
         for (var i = 0; i < bar.spacings.Length; i++)
         {
             var spacing = SceneScaffold.Image(strip.Transform, "Spacing", SpacingColor, new(0.5f, 0.5f), new(0.5f, 0.5f));
-            // Separator i sits at the right edge of tab i (the bar places them from the first tab's right edge on).
+            // Separator i sits at the left edge of tab i: the bar places them from the bar's left edge on.
             spacing.RectTransform!.Pivot = new(0, 0.5f);
             spacing.RectTransform.SizeDelta = new(3, BottomBar.TAB_HEIGHT * 0.7f);
             bar.spacings[i] = spacing.RectTransform;

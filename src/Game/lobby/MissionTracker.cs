@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Velkar.Engine;
 
 namespace _Velkar;
@@ -198,20 +199,22 @@ public class MissionTracker : Singleton<MissionTracker>
     /// <summary>One step for each in-progress entry of the id, whatever the event's amount; the record is stored by the caller even unchanged.</summary>
     private static MissionProgressData Step(MissionProgressData record, int missionId)
     {
-        foreach (var (key, progress) in record.missions.ToArray())
+        // Rewritten in place through a reference: the walk stays valid and a kill allocates nothing here.
+        foreach (var key in record.missions.Keys)
         {
+            ref var progress = ref CollectionsMarshal.GetValueRefOrNullRef(record.missions, key);
             if (key.id != missionId || progress.state != RewardState.CantClaim) continue;
-            var value = progress.value + 1;
-            record.missions[key] = new MissionProgress { value = value, state = value >= key.targetValue ? RewardState.CanClaim : RewardState.CantClaim };
+            progress.value++;
+            progress.state = progress.value >= key.targetValue ? RewardState.CanClaim : RewardState.CantClaim;
         }
         return record;
     }
 
-    public void CheckAchievement(int id, int amount) => StepAchievement(id, p => p + amount);
+    public void CheckAchievement(int id, int amount) => StepAchievement(id, amount, direct: false);
 
-    public void CheckAchievementDirectValue(int id, int newValue) => StepAchievement(id, _ => newValue);
+    public void CheckAchievementDirectValue(int id, int newValue) => StepAchievement(id, newValue, direct: true);
 
-    private void StepAchievement(int id, Func<int, int> next)
+    private void StepAchievement(int id, int value, bool direct)
     {
         if (Store is not { } db || !achievementConfig.data.TryGetValue(id, out var tiers) || tiers.Length == 0) return;
         var saved = db.Achievements;
@@ -227,19 +230,19 @@ public class MissionTracker : Singleton<MissionTracker>
             }
         }
         if (entry.progress >= tiers[^1].xValue) return;
-        entry.progress = next(entry.progress);
+        entry.progress = direct ? value : entry.progress + value;
         saved[id] = entry;
         db.Achievements = saved;
     }
 
     public void CheckSevenDayMission(int missionId, int amount) =>
-        StepSevenDays(missionId, static _ => true, p => p + amount);
+        StepSevenDays(missionId, amount, direct: false);
 
     public void CheckSevenDaysMissionDirectValue(int missionId, int newValue) =>
-        StepSevenDays(missionId, p => p != newValue, _ => newValue);
+        StepSevenDays(missionId, newValue, direct: true);
 
     /// <summary>Every day at once, days ahead and a locked challenge included; stored once when anything moved.</summary>
-    private void StepSevenDays(int missionId, Func<int, bool> applies, Func<int, int> next)
+    private void StepSevenDays(int missionId, int value, bool direct)
     {
         if (Store is not { } db) return;
         var record = db.SevenDaysChallenge;
@@ -248,11 +251,12 @@ public class MissionTracker : Singleton<MissionTracker>
         foreach (var day in record.missions)
         {
             if (day == null) continue;
-            foreach (var (key, progress) in day.ToArray())
+            foreach (var key in day.Keys)
             {
-                if (key.id != missionId || progress.state != RewardState.CantClaim || !applies(progress.progress)) continue;
-                var value = next(progress.progress);
-                day[key] = new SevenDaysMissionProgress { progress = value, state = value >= key.targetValue ? RewardState.CanClaim : RewardState.CantClaim };
+                ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(day, key);
+                if (key.id != missionId || entry.state != RewardState.CantClaim || (direct && entry.progress == value)) continue;
+                entry.progress = direct ? value : entry.progress + value;
+                entry.state = entry.progress >= key.targetValue ? RewardState.CanClaim : RewardState.CantClaim;
                 changed = true;
             }
         }

@@ -28,6 +28,31 @@ public sealed class PreferencesSaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void TheSameValueAgainIsNotWrittenButAfterAFailureItIs()
+    {
+        using var log = Log.Capture();
+        using var s = PreferencesStore.Open(_dir.File("prefs.db"));
+        var big = new string('x', 200_000);
+        s.SetString("big", big);
+        s.LimitGrowthForTests();
+
+        // Already on disk: no write.
+        var writes = s.WriteCount;
+        s.SetString("big", big);
+        Assert.Equal(writes, s.WriteCount);
+        Assert.Null(s.SaveFailure);
+
+        s.SetString("bigger", new string('y', 200_000));
+        Assert.Equal(SaveFailureKind.DiskFull, s.SaveFailure?.Kind);
+        // While writes fail, the same value is tried again: its last write may be the one lost.
+        writes = s.WriteCount;
+        s.SetString("bigger", new string('y', 200_000));
+        Assert.Equal(writes + 1, s.WriteCount);
+        Assert.Equal(SaveFailureKind.DiskFull, s.SaveFailure?.Kind);
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
     public void StoreThatCannotBeOpenedReportsWhyForTheWholeSession()
     {
         // A file where the save folder should be: nothing can be created under it.

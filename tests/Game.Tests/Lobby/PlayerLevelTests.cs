@@ -6,10 +6,16 @@ namespace Velkar.Game.Tests.Lobby;
 
 public sealed class PlayerLevelTests : IDisposable
 {
+    /// <summary>The real tracker, noting each level-up report as it counts it.</summary>
     private sealed class RecordingTracker : MissionTracker
     {
         public readonly List<(int level, int exp)> LevelUps = new();
-        public override void OnLevelUp(PlayerLevel level) => LevelUps.Add((level.level, level.currentExp));
+
+        public override void OnLevelUp(PlayerLevel level)
+        {
+            LevelUps.Add((level.level, level.currentExp));
+            base.OnLevelUp(level);
+        }
     }
 
     private readonly PopupGame _game;
@@ -30,6 +36,8 @@ public sealed class PlayerLevelTests : IDisposable
         _game = new PopupGame(table);
         _game.UI.featureUnlockPanel = _game.UI.AddComponent<FeatureUnlockPanel>();
         _missions = new SceneObject("Missions").AddComponent<RecordingTracker>();
+        _missions.achievementConfig = new AchievementDataConfig { _data = [new AchievementData { id = MissionTracker.LevelUp, contents = [new AchievementContent { xValue = 50 }] }] };
+        _missions.achievementConfig.Convert();
         Host.RunUntil(DB.Loaded, 10);
     }
 
@@ -103,6 +111,8 @@ public sealed class PlayerLevelTests : IDisposable
         Assert.Equal(50f / 300f, _tracker!.expFill!.FillAmount, 5);
         Assert.Equal((30, 5, 7), (Amount(ResourceType.Medal) - before.medal, Amount(ResourceType.Energy) - before.energy, Amount(ResourceType.Gem) - before.gem));
         Assert.Equal(new[] { (3, 50) }, _missions.LevelUps);
+        // The level achievement takes the new level at once.
+        Assert.Equal(3, DB.Achievements[MissionTracker.LevelUp].progress);
         Assert.True(Popup!.IsVisible());
         Assert.Equal("3", Popup.levelText!.Text);
         Assert.Equal(new[] { ResourceType.Medal, ResourceType.Energy, ResourceType.Gem }, Popup.ShownItems.Select(i => i.Data!.type));

@@ -235,4 +235,27 @@ public sealed class TowerRunTests : IDisposable
         p.Step(30);
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
+
+    [Theory]
+    [InlineData(false, BottomBar.Tab.Equipment)]
+    [InlineData(true, BottomBar.Tab.SkillTree)]
+    public void ALostFloorsButtonsOpenTheLobbyOnTheirTab(bool skillTree, BottomBar.Tab tab)
+    {
+        // A chapter-1 win's tabs are open.
+        var p = Started(heroLevel: 1, save: db =>
+        {
+            var features = db.Features;
+            features[Feature.Equipment] = FeatureState.Open;
+            db.Features = features;
+        });
+        EndFloor(p, win: false);
+        var lose = SceneObject.FindAll<LosePanel>().Single();
+        p.PressWhenReady((skillTree ? lose.skillTreeButton : lose.equipmentButton)!);
+
+        p.WaitForScene("Lobby");
+        var bar = GloballyUsedUI.Instance.BottomBar!;
+        p.RunUntil(() => bar.CurrentTab == tab && bar.CanClickTab(), 120);
+        Assert.True(bar.PanelOf(tab)!.IsVisible());
+        Assert.False(bar.PanelOf(BottomBar.Tab.MainLobby)!.SceneObject.ActiveSelf);
+    }
 }

@@ -44,6 +44,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void OnEnable() => ApplyTint(instant: true);
 
+    /// <summary>A canvas group above turned interactable or not.</summary>
+    internal void GroupChanged() => ApplyTint(instant: false);
+
     protected override void OnDisable()
     {
         IsPointerDown = false;

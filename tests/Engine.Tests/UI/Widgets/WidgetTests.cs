@@ -12,6 +12,29 @@ public class WidgetTests
     }
 
     [Fact]
+    public void AButtonWokenUnderANonInteractableGroupTakesItsNormalTintWhenTheGroupOpens()
+    {
+        var t = new TestHost();
+        var canvas = Ui.Canvas();
+        var page = Ui.Image(canvas, "page", new RectF(0, 0, 500, 500)).SceneObject;
+        var group = page.AddComponent<CanvasGroup>();
+        var button = Widget<Button>(canvas, "button", new RectF(100, 100, 200, 100));
+        button.Transform.SetParent(page.Transform);
+        button.Colors = button.Colors with { FadeSeconds = 0 };
+        // A page hidden then shown: its group still closed as it turns active, opened right after.
+        page.SetActive(false);
+        group.Interactable = false;
+        page.SetActive(true);
+        t.Play();
+        Assert.Equal(button.Colors.Disabled, button.GetComponent<Image>()!.StateTint);
+
+        group.Interactable = true;
+        t.Play();
+
+        Assert.Equal(button.Colors.Normal, button.GetComponent<Image>()!.StateTint);
+    }
+
+    [Fact]
     public void ButtonClicksOnceWhenInteractableAndShowsThePressedTintWhileHeld()
     {
         var t = new TestHost();

@@ -1,0 +1,56 @@
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// A save for the window to open on, written into a --data-dir folder by the game's own saved-data store in this
+/// process: a returning player whose first chapter is won (highest stage 2), its features stored as already
+/// announced, so the boot opens the lobby and no announcement covers it.
+/// </summary>
+internal sealed class SeededSave : IDisposable
+{
+    private static readonly object Gate = new();
+
+    /// <summary>What a chapter-1 win stores: the stage-2 features and the first chapter's tabs.</summary>
+    public static readonly Feature[] ChapterOneWin =
+    [
+        Feature.SpeedUp, Feature.FirstTimeTopUp, Feature.CardGacha, Feature.Equipment, Feature.Shop, Feature.SkillTree,
+        Feature.MonthlyPack, Feature.SevenDays, Feature.Rookies, Feature.Meta, Feature.GrowthFund,
+    ];
+
+    public DirectoryInfo Folder { get; }
+    public string DataDir => Folder.FullName;
+
+    public SeededSave(string name, Action<DBController>? more = null)
+    {
+        Folder = Directory.CreateTempSubdirectory("velkar-" + name + "-");
+        // The store is process-wide: one seeding at a time.
+        lock (Gate)
+        {
+            var before = Preferences.IsSet ? Preferences.Current : null;
+            using var store = PreferencesStore.Open(PreferencesStore.ResolvePath(DataDir, "Velkar"));
+            Preferences.Current = store;
+            try
+            {
+                var host = new HeadlessHost();
+                var db = new SceneObject(nameof(DBController)).AddComponent<DBController>();
+                host.RunUntil(db.Loaded, 60);
+                db.MaxStage = 2;
+                db.CurrentStage = 2;
+                db.BestStage = 1;
+                db.GameplayTutorial = true;
+                var features = db.Features;
+                foreach (var feature in ChapterOneWin) features[feature] = FeatureState.Open;
+                db.Features = features;
+                more?.Invoke(db);
+            }
+            finally
+            {
+                if (before != null) Preferences.Current = before;
+            }
+        }
+    }
+
+    public void Dispose() => Folder.Delete(recursive: true);
+}
