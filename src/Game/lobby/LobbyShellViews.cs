@@ -153,7 +153,7 @@ public static class LobbyShellViews
         }
         else
         {
-            var counter = resource == ResourceType.Energy ? amount.AddComponent<EnergyResourceTracker>() : amount.AddComponent<ResourceTracker>();
+            var counter = amount.AddComponent<ResourceTracker>();
             counter.type = resource;
             counter.displayText = amount;
         }
