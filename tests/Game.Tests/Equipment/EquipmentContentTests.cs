@@ -46,7 +46,14 @@ public class EquipmentContentTests
     [MemberData(nameof(Faults))]
     public void AFaultIsNamedWithItsFileAndRow(string fault, Action<EquipmentUpgradeCostConfig, ItemLevelUpStat> breakIt, string line)
     {
-        var (costs, levels, talents) = Shipped();
+        var (shippedCosts, shippedLevels, talents) = Shipped();
+        // Copies down to the rows: the loaded tables are shared by every reader in the process.
+        var costs = new EquipmentUpgradeCostConfig
+        {
+            _data = shippedCosts._data.ToArray(),
+            _segmentData = shippedCosts._segmentData.Select(s => new SegmentUpgradeCost { segment = s.segment, modifiedData = s.modifiedData.ToArray() }).ToArray(),
+        };
+        var levels = new ItemLevelUpStat { _data = shippedLevels._data.Select(r => new ItemLevelStat { id = r.id, stats = r.stats.ToArray() }).ToArray() };
         breakIt(costs, levels);
         var errors = EquipmentTablesCheck.Check(costs, levels, talents);
         Assert.True(errors.Any(e => e.Contains(line, StringComparison.Ordinal)), $"{fault}: {string.Join("\n", errors)}");

@@ -171,8 +171,9 @@ public sealed class LobbyShellTests : IDisposable
     [Fact]
     public void AnOverlayClosingRedrawsThePageBelowAndGivesItsHeaderBack()
     {
-        var page = (TabStandInPanel)Bar.PanelOf(BottomBar.Tab.MainLobby)!;
-        var shown = page.shownCount;
+        var page = (LobbyPanel)Bar.PanelOf(BottomBar.Tab.MainLobby)!;
+        // The main lobby's showing rewrites its stage label.
+        page.currentStageName.Text = "stale";
         // The gacha opens over the main lobby and hides the header when it closes.
         Bar.EnableDrawTab(BottomBar.Tab.MainLobby, false);
         Assert.Equal(0f, page.canvasGroup.Alpha);
@@ -181,7 +182,7 @@ public sealed class LobbyShellTests : IDisposable
 
         Bar.EnableDrawTab(BottomBar.Tab.MainLobby, true);
 
-        Assert.Equal(shown + 1, page.shownCount);
+        Assert.NotEqual("stale", page.currentStageName.Text);
         Assert.Equal(1f, page.canvasGroup.Alpha);
         Assert.True(Header.SceneObject.ActiveSelf);
         Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.ENERGY, HeaderResourceType.GOLD, HeaderResourceType.GEM, null }, Slots());
@@ -235,6 +236,8 @@ public sealed class LobbyShellTests : IDisposable
     public void TheStoreShortcutsWaitForTheThirdLobbyLessonThenOpenTheShop()
     {
         Unlock(Feature.Shop);
+        // The lobby's lesson stand-in finished the lessons as the lobby opened; a player still in them is at step 2.
+        DB.LobbyTutorial = 2;
         var ui = GloballyUsedUI.Instance;
         ui.GoToGemShop();
         _player.Host.RunSeconds(0.5);
