@@ -34,6 +34,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(MetaItemConfig))]
 [JsonSerializable(typeof(MissionDataConfig))]
 [JsonSerializable(typeof(MonthlyCardConfig))]
+[JsonSerializable(typeof(PerkDisplayData))]
 [JsonSerializable(typeof(PiggyBankConfig))]
 [JsonSerializable(typeof(PlayerLevelConfig))]
 [JsonSerializable(typeof(PopupDataSO))]

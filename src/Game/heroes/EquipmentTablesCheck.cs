@@ -44,6 +44,28 @@ public static class EquipmentTablesCheck
         return errors;
     }
 
+    private const string PerkFile = PerkDisplayData.Path + ".json";
+
+    /// <summary>Every perk the levels unlock has a display row, and every row is a talent with a boost the popup knows.</summary>
+    public static List<string> CheckPerkDisplay(PerkDisplayData perks, ItemLevelUpStat levels, TalentDataConfig talents)
+    {
+        var errors = new List<string>();
+        var ids = new HashSet<int>();
+        for (var i = 0; i < perks._data.Length; i++)
+        {
+            var row = perks._data[i];
+            if (!ids.Add(row.id)) errors.Add(Line(PerkFile, "row {0} repeats perk {1}", i + 1, row.id));
+            if (!talents.data.ContainsKey(row.id)) errors.Add(Line(PerkFile, "row {0} draws perk {1}, which is no talent", i + 1, row.id));
+            if (!Enum.IsDefined(row.type)) errors.Add(Line(PerkFile, "row {0} (perk {1}) has boost type {2}, outside 0 to 10", i + 1, row.id, (int)row.type));
+            if (!Enum.IsDefined(row.method)) errors.Add(Line(PerkFile, "row {0} (perk {1}) acts by {2}, outside 0 to 3", i + 1, row.id, (int)row.method));
+        }
+        foreach (var item in levels._data)
+            foreach (var level in item.stats ?? [])
+                if (level.perkId != 0 && !ids.Contains(level.perkId))
+                    errors.Add(Line(PerkFile, "perk {0} (id {1}, level {2}) has no row", level.perkId, item.id, level.level));
+        return errors;
+    }
+
     private static string Line(string file, string format, params object[] args) =>
         file + ": " + string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -58,4 +58,19 @@ public class EquipmentContentTests
         var errors = EquipmentTablesCheck.Check(costs, levels, talents);
         Assert.True(errors.Any(e => e.Contains(line, StringComparison.Ordinal)), $"{fault}: {string.Join("\n", errors)}");
     }
+
+    [Fact]
+    public void EveryPerkTheLevelsUnlockIsDrawnWithItsBoostPicture()
+    {
+        var (_, levels, talents) = Shipped();
+        var perks = PerkDisplayData.Load()!;
+        Assert.Empty(EquipmentTablesCheck.CheckPerkDisplay(perks, levels, talents));
+        Assert.All(perks.data.Values, p => Assert.NotNull(p.displaySprite));
+
+        // A perk without its row, and a row for no talent, are named.
+        var broken = new PerkDisplayData { _data = perks._data.Where(p => p.id != 10708).Append(new PerkBoost { id = 99999 }).ToArray() };
+        var errors = EquipmentTablesCheck.CheckPerkDisplay(broken, levels, talents);
+        Assert.Contains("Configs/PerkDisplayData.json: perk 10708 (id 1010001, level 3) has no row", errors);
+        Assert.Contains(errors, e => e.EndsWith("draws perk 99999, which is no talent", StringComparison.Ordinal));
+    }
 }

@@ -48,6 +48,9 @@ public class ReceiveRewardDisplay : Panel
     private Action? _onClaimFlying;
     private Action? _onClaimInstant;
     // What flies from each cell: a copy with the amount capped, reused so a claim allocates nothing.
+    // Reused by each showing's waits: a claim cycle allocates nothing of its own in its frames.
+    private readonly WaitForSeconds _closableWait = new(0f);
+    private readonly WaitForSeconds _hideWait = new(0f);
     private readonly ResourceData[] _flown = Enumerable.Range(0, MaxRewardItems).Select(_ => new ResourceData()).ToArray();
 
     public bool IsClosable => _isClosable;
@@ -167,7 +170,8 @@ public class ReceiveRewardDisplay : Panel
 
     private IEnumerator BecomeClosable(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        _closableWait.Seconds = seconds;
+        yield return _closableWait;
         _isClosable = true;
     }
 
@@ -203,7 +207,8 @@ public class ReceiveRewardDisplay : Panel
 
     private IEnumerator HideAfter(float seconds)
     {
-        yield return new WaitForSeconds(seconds);
+        _hideWait.Seconds = seconds;
+        yield return _hideWait;
         Hide();
     }
 
