@@ -6,7 +6,7 @@ namespace _Velkar;
 
 /// <summary>
 /// Builds the lobby's shell: the header bar with its twelve icons across the top, the five tab pages and the tab
-/// bar along the bottom. A tab's page is plugged in through <see cref="TabSpec.Page"/>; the pages of screens not
+/// bar along the bottom. A tab's page is plugged in through <see cref="TabEntry.Page"/>; the pages of screens not
 /// built yet are <see cref="TabStandInPanel"/>s.
 /// </summary>
 public static class LobbyShellViews
@@ -24,7 +24,7 @@ public static class LobbyShellViews
     public const int HeaderSlots = 4;
 
     /// <summary>One tab as the bar is given it: its page and the header counters it shows, in slot order.</summary>
-    public sealed record TabSpec(BottomBar.Tab Tab, Panel Page, HeaderResourceType[] Currencies);
+    public sealed record TabEntry(BottomBar.Tab Tab, Panel Page, HeaderResourceType[] Currencies);
 
     /// <summary>The counters each tab shows; NONE leaves its slot empty.</summary>
     public static HeaderResourceType[] CurrenciesOf(BottomBar.Tab tab) => tab switch
@@ -170,7 +170,7 @@ public static class LobbyShellViews
 
     // ---- tab bar ----
 
-    public static BottomBar TabBar(Transform root, IReadOnlyList<TabSpec> tabs)
+    public static BottomBar TabBar(Transform root, IReadOnlyList<TabEntry> tabs)
     {
         var strip = SceneScaffold.Image(root, "BottomBar", BarColor, new(0.5f, 0), new(0.5f, 0));
         var rect = strip.RectTransform!;

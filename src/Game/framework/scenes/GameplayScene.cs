@@ -17,6 +17,8 @@ public static class GameplayScene
         }
         CoreManagers.Create(scene);
         FrameworkManagers.Create();
+        // Every scene a reporter may run in carries a tracker, this cut-short battle too.
+        MissionTracker.Create();
         SceneScaffold.MainCamera(new Color(0.16f, 0.12f, 0.1f));
         var root = SceneScaffold.Canvas("GameplayCanvas").Transform;
         ShellUI.Header(root);

@@ -31,13 +31,13 @@ public static class LobbyScene
         pages.RectTransform!.Stretch();
         var equipment = LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment);
         var main = MainLobbyPage(pages.Transform);
-        var tabs = new List<LobbyShellViews.TabSpec>
+        var tabs = new List<LobbyShellViews.TabEntry>
         {
-            Spec(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
-            Spec(BottomBar.Tab.Equipment, equipment),
-            Spec(BottomBar.Tab.MainLobby, main),
-            Spec(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
-            Spec(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
+            Entry(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
+            Entry(BottomBar.Tab.Equipment, equipment),
+            Entry(BottomBar.Tab.MainLobby, main),
+            Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
+            Entry(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
         };
 
         var header = LobbyShellViews.Header(root);
@@ -58,7 +58,7 @@ public static class LobbyScene
         new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
     }
 
-    private static LobbyShellViews.TabSpec Spec(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
+    private static LobbyShellViews.TabEntry Entry(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
 
     /// <summary>The lobby panel, with the language, popup and cheat buttons until their screens land.</summary>
     private static LobbyPanel MainLobbyPage(Transform pages)

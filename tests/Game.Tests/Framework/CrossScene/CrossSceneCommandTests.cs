@@ -35,7 +35,7 @@ public sealed class CrossSceneCommandTests : IDisposable
         table.popupData.Find(r => r.popupName == PopupName.TowerMode)!.panel = nameof(TowerChallengePanel);
         var pages = new SceneObject("Pages", ui: true, parent: canvas.Transform).Transform;
         var tabs = Enum.GetValues<BottomBar.Tab>().Where(t => t != BottomBar.Tab.None)
-            .Select(t => new LobbyShellViews.TabSpec(t, LobbyShellViews.StandIn<TabStandInPanel>(pages, t), LobbyShellViews.CurrenciesOf(t))).ToList();
+            .Select(t => new LobbyShellViews.TabEntry(t, LobbyShellViews.StandIn<TabStandInPanel>(pages, t), LobbyShellViews.CurrenciesOf(t))).ToList();
         var header = LobbyShellViews.Header(canvas.Transform);
         var bar = LobbyShellViews.TabBar(canvas.Transform, tabs);
         var ui = GlobalUIBuilder.Create(canvas.Transform, table);
