@@ -96,7 +96,7 @@ public class BattleDeathTests
     public void BossKillReportsTheMonsterAndTheBoss()
     {
         var scene = StartedScene();
-        EngineObject.DestroyImmediate(MissionTracker.Instance.SceneObject);
+        if (MissionTracker.HasInstance) EngineObject.DestroyImmediate(MissionTracker.Instance.SceneObject);
         var tracker = new SceneObject("Tracker").AddComponent<CountingMissionTracker>();
 
         scene.Setup.Enemies[0].ReceiveDamage(100, Blow, out _);

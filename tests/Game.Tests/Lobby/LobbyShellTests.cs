@@ -232,22 +232,37 @@ public sealed class LobbyShellTests : IDisposable
         Assert.Equal(from + new Vector2(0, -365), rect.AnchoredPosition);
     }
 
-    [Fact]
-    public void TheStoreShortcutsWaitForTheThirdLobbyLessonThenOpenTheShop()
+    [Theory]
+    [InlineData("gem", 1, 0)]
+    [InlineData("key", 0, 1)]
+    [InlineData("medal", 0, 0)]
+    public void TheStoreShortcutsWaitForTheThirdLobbyLessonThenOpenTheShop(string shortcut, int gemScrolls, int keyScrolls)
     {
         Unlock(Feature.Shop);
         // The lobby's lesson stand-in finished the lessons as the lobby opened; a player still in them is at step 2.
         DB.LobbyTutorial = 2;
         var ui = GloballyUsedUI.Instance;
-        ui.GoToGemShop();
+        Action go = shortcut switch { "gem" => ui.GoToGemShop, "key" => ui.GoToKeyShop, _ => ui.GoToMedalShop };
+        DB.LobbyTutorial = 2;
+        go();
         _player.Host.RunSeconds(0.5);
         Assert.Equal(BottomBar.Tab.MainLobby, Bar.CurrentTab);
 
         DB.LobbyTutorial = 3;
-        ui.GoToGemShop();
+        go();
         _player.Host.RunSeconds(0.5);
         Assert.Equal(BottomBar.Tab.Shop, Bar.CurrentTab);
-        Assert.Equal(1, ui.ShopPanel!.gemPackScrolls);
+        Assert.Equal((gemScrolls, keyScrolls), (ui.ShopPanel!.gemPackScrolls, ui.ShopPanel.keyShopScrolls));
         Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.GOLD, HeaderResourceType.GEM, null, null }, Slots());
+    }
+
+    [Fact]
+    public void TheGemIconLeadsToTheShopOnceTheLessonsAllowIt()
+    {
+        Unlock(Feature.Shop);
+        DB.LobbyTutorial = 4;
+        Header.GetResourceItem(HeaderResourceType.GEM)!.actionButton.Press();
+        _player.Host.RunSeconds(0.5);
+        Assert.Equal(BottomBar.Tab.Shop, Bar.CurrentTab);
     }
 }

@@ -41,8 +41,6 @@ public sealed class FixtureBattleSetup
             new SceneObject("SoundAndVibrateController", parent: managers.Transform).AddComponent<SoundAndVibrateController>();
         new SceneObject("ItemGlobalEffectsManager", parent: managers.Transform).AddComponent<ItemGlobalEffectsManager>();
         new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
-        var missions = new SceneObject(nameof(MissionTracker), parent: managers.Transform).AddComponent<MissionTracker>();
-        if (GameManager.HasInstance) missions.TakeTables(GameManager.Instance);
 
         var root = controller?.Transform.Parent ?? new SceneObject("Gameplay").Transform;
         Controller = controller ?? new SceneObject("GameController", parent: root).AddComponent<GameController>();
