@@ -120,4 +120,17 @@ public sealed class OutOfEnergyTests : IDisposable
         Assert.False(popup.OnBuyWithAd());
         Assert.DoesNotContain(FirebaseAnalytics.Events, e => e.name == "ad_rv_eligible");
     }
+
+    [Theory]
+    // Above the cap it reads unclamped, the bar full.
+    [InlineData(4u, "4/30", 4f / 30)]
+    [InlineData(35u, "35/30", 1f)]
+    public void TheHeadersEnergyReadsTheBalanceOverTheCapWithItsBar(uint energy, string text, float fill)
+    {
+        SetWallet(gems: 0, energy: energy);
+        var label = SceneObject.Find("LobbyCanvas/HeaderBar/Slot_0/ENERGY/Amount")!.GetComponent<Velkar.Engine.UI.Label>()!;
+        var bar = SceneObject.Find("LobbyCanvas/HeaderBar/Slot_0/ENERGY/EnergyFill")!.GetComponent<Velkar.Engine.UI.Image>()!;
+        Assert.Equal(text, label.Text);
+        Assert.Equal(fill, bar.FillAmount, 3);
+    }
 }
