@@ -105,6 +105,10 @@ public static class LobbyBench
             writes = (Preferences.Current.WriteCount - writes0 - resetWrites) / (double)Kills;
             changing.Sort();
             Console.WriteLine($"OnDefeatMonster, daily and weekly still counting: median {changing[changing.Count / 2]:F4} ms, p95 {changing[(int)(changing.Count * 0.95)]:F4} ms; {writes:F2} store writes a kill");
+
+            RewardPopup(player);
+            EnergyHour(player);
+            Lookups();
             return 0;
         }
         finally
@@ -112,6 +116,102 @@ public static class LobbyBench
             if (Preferences.IsSet) Preferences.Current.Dispose();
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private const int PopupCycles = 50;
+
+    /// <summary>A ten-reward popup shown and claimed, its sixty icons flown: the frames' bytes once the icon pool is warm.</summary>
+    private static void RewardPopup(RunPlayer.RunPlayer player)
+    {
+        var ui = GloballyUsedUI.Instance;
+        var types = new[] { ResourceType.Gold, ResourceType.Gem, ResourceType.Energy, ResourceType.Medal, ResourceType.Gold };
+        var rewards = Enumerable.Range(0, 10).Select(i => new ResourceData { type = types[i % types.Length], amount = 10 + i }).ToList();
+        var frameBytes = new List<double>();
+        var callBytes = new List<double>();
+        for (var cycle = 0; cycle < PopupCycles + 5; cycle++)
+        {
+            var warm = cycle >= 5;
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            ui.ShowRewardPanels(rewards);
+            var shown = GC.GetAllocatedBytesForCurrentThread() - a0;
+            StepMeasured(player, () => ui.RewardPanel.IsClosable, warm ? frameBytes : null);
+            a0 = GC.GetAllocatedBytesForCurrentThread();
+            ui.RewardPanel.fakeClaimButtons.Press();
+            var claimed = GC.GetAllocatedBytesForCurrentThread() - a0;
+            StepMeasured(player, () => !ui.RewardPanel.SceneObject.ActiveSelf && ui.InstantReward.Flying == 0, warm ? frameBytes : null);
+            if (warm) callBytes.Add(shown + claimed);
+        }
+        var allocating = frameBytes.Count(b => b > 0);
+        Console.WriteLine($"ten-reward popup shown and claimed ({ui.InstantReward.resourceImages.Count} pooled icons): {frameBytes.Count / PopupCycles} frames a cycle, " +
+                          $"{frameBytes.Average():F1} B per frame on average, {Median(frameBytes):F0} B median, {allocating / (double)PopupCycles:F1} allocating frames a cycle " +
+                          $"({(allocating > 0 ? frameBytes.Where(b => b > 0).Average() : 0):F0} B each on average, {frameBytes.Max():F0} B max); the show and the claim calls {Median(callBytes):F0} B median");
+    }
+
+    private static void StepMeasured(RunPlayer.RunPlayer player, Func<bool> until, List<double>? bytes)
+    {
+        for (var guard = 0; !until(); guard++)
+        {
+            if (guard > 600) throw new InvalidOperationException("The reward popup did not get there.");
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            player.Step();
+            bytes?.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
+    }
+
+    /// <summary>An hour of regeneration at a sixty-fold time scale (a tick a frame), the local clock following the game's.</summary>
+    private static void EnergyHour(RunPlayer.RunPlayer player)
+    {
+        var db = DBController.Instance;
+        var start = DateTime.Now;
+        var t0 = Time.TimeSinceStart;
+        AppInfo.Clock = () => start + TimeSpan.FromSeconds(Time.TimeSinceStart - t0);
+        var wallet = db.PlayerResource;
+        wallet.energy = 0;
+        db.PlayerResource = wallet;
+        Time.TimeScale = 60f;
+        try
+        {
+            player.Step();
+            var quiet = new List<double>();
+            var periods = new List<double>();
+            for (var i = 0; i < 3600; i++)
+            {
+                var energy = db.EnergyAmount;
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                player.Step();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                (db.EnergyAmount == energy ? quiet : periods).Add(bytes);
+            }
+            Console.WriteLine($"an hour of energy ticks (one a frame): {db.EnergyAmount} energy back, {quiet.Average():F1} B per frame on the {quiet.Count} frames " +
+                              $"between periods ({quiet.Max():F0} B max), {(periods.Count > 0 ? periods.Average() : 0):F0} B on each of the {periods.Count} frames an energy came back (the wallet saved)");
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+            AppInfo.Clock = () => DateTime.Now;
+        }
+    }
+
+    /// <summary>The upgrade cost and the level bonus as the equipment screens and a run's set-up read them.</summary>
+    private static void Lookups()
+    {
+        var costs = EquipmentUpgradeCostConfig.Load()!;
+        var levels = ItemLevelUpStat.Load()!;
+        const int n = 2_000_000;
+        var sink = 0;
+        for (var i = 0; i < 100_000; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards + levels.GetItemBonusStatAtLevel(1010000, 1 + i % 30).hpIncrease;
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < n; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards;
+        var costNs = Stopwatch.GetElapsedTime(t0).TotalNanoseconds / n;
+        var costBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        a0 = GC.GetAllocatedBytesForCurrentThread();
+        t0 = Stopwatch.GetTimestamp();
+        // Levels 1 to 30: a third past the table's last row, so extrapolated.
+        for (var i = 0; i < n; i++) sink += levels.GetItemBonusStatAtLevel(1010000 + i % 3, 1 + i % 30).minAtkIncrease;
+        var levelNs = Stopwatch.GetElapsedTime(t0).TotalNanoseconds / n;
+        var levelBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Console.WriteLine($"upgrade cost lookup (levels 2 to 51, clamped past 40): {costNs:F0} ns, {costBytes} B in all; level bonus lookup (levels 1 to 30): {levelNs:F0} ns, {levelBytes} B in all ({sink % 7})");
     }
 
     /// <summary>The skill tree and back to the main lobby, each waited out: the frames taken.</summary>

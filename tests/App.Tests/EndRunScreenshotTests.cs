@@ -26,7 +26,7 @@ public class EndRunScreenshotTests
     private const string Play = Leave + """
 
         # the lobby: Play
-        press 540 1123
+        press 540 560
         release
         wait 300
         """;

@@ -1,21 +1,13 @@
 namespace Velkar.App.Tests;
 
-/// <summary>The player's path to the level-up popup in the window: back to the lobby, the reward, its claim, the popup.</summary>
+/// <summary>The level-up popup in the window, on a returning player's save with experience past the next level.</summary>
 public class LevelUpScreenshotTests
 {
     private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
-    // A fresh save opens the first battle; leaving it through the pause menu's surrender (frames 100 to 102)
-    // brings the lobby up by frame 230; the shell's reward grants gems and 60 experience (level 2 needs 50);
-    // closing the reward popup is the claim, after which the level-up popup pops in.
-    private static readonly string[] Path =
-    {
-        "--press", "GameplayCanvas/BattleHud/PauseButton@100",
-        "--press", "GameplayCanvas/BattleHud/PauseMenu/Card/HomeButton@101",
-        "--press", "GameplayCanvas/BattleHud/PauseMenu/SurrenderPopUp/Card/SurrenderButton@102",
-        "--press", "LobbyCanvas/Pages/MainLobbyPanel/RewardButton@260",
-        "--press", "LobbyCanvas/GloballyUsedUI/FullscreenPopupHolder/ReceiveRewardDisplay(Clone)/Card/CloseButton@300",
-    };
+    // A returning player's save holds 60 experience at level 1 (level 2 needs 50): the lobby's bar converts it as
+    // the lobby opens, and the level-up popup pops in over the main panel.
+    private static readonly string[] Path = [];
 
     private const string CloseLevelUp = "LobbyCanvas/GloballyUsedUI/OverTopUIHolder/LevelUpPanel(Clone)/Card/CloseButton@360";
 
@@ -24,7 +16,8 @@ public class LevelUpScreenshotTests
     private static Png Shoot(DirectoryInfo dir, string name, int frames, params string[] extra)
     {
         var png = System.IO.Path.Combine(dir.FullName, name);
-        var args = new[] { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", System.IO.Path.Combine(dir.FullName, name + "-data") }
+        using var save = new SeededSave("levelup-" + name, db => db.PlayerLevel = new _Velkar.PlayerLevel(1, 60));
+        var args = new[] { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", save.DataDir }
             .Concat(Path).Concat(extra).ToArray();
         var (code, output) = AppRunner.Run(true, Online, args);
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");

@@ -70,14 +70,14 @@ public class LobbyShellScreenshotTests
         Assert.True(Screen.Share(lobby, 780, 1834, 1010, 1910, Slot) < 0.05, "the fourth header slot is filled");
         // The main lobby's highlight behind the middle tab, its Play button above.
         Assert.True(Screen.Share(lobby, 480, 20, 600, 240, Highlight) > 0.3, "no highlight behind the main lobby tab");
-        Assert.True(Screen.Share(lobby, 250, 1080, 830, 1170, Near(77, 166, 89)) > 0.6, "no Play button");
+        Assert.True(Screen.Share(lobby, 330, 490, 750, 630, Near(77, 166, 89)) > 0.6, "no Play button");
 
         var shot = Shoot(save, "skill-tree", SkillTreeThenSideMode);
         Assert.True(Screen.Share(shot, 700, 20, 810, 240, Highlight) > 0.3, "no highlight behind the skill-tree tab");
         Assert.True(Screen.Share(shot, 480, 20, 600, 240, Highlight) < 0.05, "the main lobby tab is still highlighted");
         // The shard counter's digits in the first slot, the Play button gone with its page.
         Assert.True(Screen.Share(shot, 90, 1840, 200, 1904, Bright) > 0.04, "no shard counter");
-        Assert.True(Screen.Share(shot, 250, 1080, 830, 1170, Near(77, 166, 89)) < 0.05, "the main lobby's page is still up");
+        Assert.True(Screen.Share(shot, 330, 490, 750, 630, Near(77, 166, 89)) < 0.05, "the main lobby's page is still up");
         // The toast's cream words a little above the middle of the screen.
         Assert.True(Screen.Share(shot, 240, 1150, 840, 1240, Cream) > 0.01, "no toast");
     }

@@ -21,7 +21,7 @@ internal static class Screen
         press 341 691
         release
         wait 160
-        press 540 1123
+        press 540 560
         release
         wait 300
         """;

@@ -98,10 +98,41 @@ public sealed class RunPlayer
 
     // ---- lobby ----
 
+    /// <summary>
+    /// The main lobby's Play, once its controls have slid in. A player here plays from any save, so the slots the
+    /// highest stage unlocks are filled from the owned equipment and the run's energy is granted first when short;
+    /// the equipment tab and the energy offers are screens of their own.
+    /// </summary>
     public void PressPlay()
     {
+        ReadyToPlay();
         Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
         WaitForScene("Gameplay");
+    }
+
+    public void ReadyToPlay()
+    {
+        var db = DBController.Instance;
+        var equipment = db.EquipmentData;
+        var required = LobbyPanel.RequiredItems(db.MaxStage);
+        if (equipment.equippedItems.Count < required)
+        {
+            var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
+            for (var slot = 0; equipment.equippedItems.Count < required && free.Count > 0; slot++)
+            {
+                if (equipment.equippedItems.ContainsKey(slot)) continue;
+                equipment.equippedItems[slot] = free[0];
+                free.RemoveAt(0);
+            }
+            db.EquipmentData = equipment;
+        }
+        if (db.PlayerResource.energy < LobbyPanel.EnergyCostPerPlay)
+        {
+            var wallet = db.PlayerResource;
+            wallet.energy = LobbyPanel.EnergyCostPerPlay;
+            db.PlayerResource = wallet;
+        }
+        RunUntil(() => GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.LobbyPanel is { IsTransitioning: false, IsChangingStage: false });
     }
 
     /// <summary>

@@ -16,6 +16,7 @@ public static class LobbyShellViews
     public static readonly Color SelectionColor = new(0.95f, 0.75f, 0.3f);
     public static readonly Color SpacingColor = new(0.3f, 0.33f, 0.45f);
     public static readonly Color PlusColor = new(0.35f, 0.75f, 0.35f);
+    public static readonly Color EnergyFillColor = new(0.25f, 0.55f, 0.85f, 0.55f);
     public static readonly Color RedDotColor = new(0.9f, 0.2f, 0.2f);
 
     /// <summary>Header height in canvas units; the experience bar sits right under it.</summary>
@@ -137,9 +138,22 @@ public static class LobbyShellViews
             tickets.timeBar = timeBar.SceneObject;
             tickets.countDownText = countdown;
         }
+        else if (resource == ResourceType.Energy)
+        {
+            // The energy bar fills behind its "x/30".
+            var fill = SceneScaffold.Image(back.Transform, "EnergyFill", EnergyFillColor, new(0.3f, 0.12f), new(0.82f, 0.88f));
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.RaycastTarget = false;
+            fill.Transform.SetSiblingIndex(amount.Transform.GetSiblingIndex());
+            var counter = amount.AddComponent<EnergyResourceTracker>();
+            counter.type = resource;
+            counter.displayText = amount;
+            counter.energyFill = fill;
+        }
         else
         {
-            var counter = resource == ResourceType.Energy ? amount.AddComponent<EnergyResourceTracker>() : amount.AddComponent<ResourceTracker>();
+            var counter = amount.AddComponent<ResourceTracker>();
             counter.type = resource;
             counter.displayText = amount;
         }

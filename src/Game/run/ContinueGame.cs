@@ -60,6 +60,7 @@ public class ContinueGame : Panel
     {
         if (!_interactable) return;
         _interactable = false;
+        LobbyPanel.PrepareEquipmentBonuses();
         GameManager.Instance.SetGameMode(_gameModeType);
         SceneLoader.LoadScene(SceneName.Gameplay, LoadSceneMode.Single, 0f, true, false);
         HeroDataController.Instance?.SetUpSkills(_gameModeType);

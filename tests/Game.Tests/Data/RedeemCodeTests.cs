@@ -20,7 +20,6 @@ public sealed class RedeemCodeTests : IDisposable
         _game.Host.RunUntil(_game.Localized.DB.Loaded, 10);
         _loader = LoadingScreen.Create();
         _loader.CurrentScene = SceneName.Gameplay;
-        _game.UI.rewardPanel = _game.UI.GetPanel<Panel>(PopupName.ReceiveReward);
         new ResourceLoader(Path.Combine(AppContext.BaseDirectory, "content")).Load<RedeemTestDocuments>(RedeemTestDocuments.Path)!.Seed(_store);
         _fireStore = new FireStore(_store);
         _services = new SceneObject(nameof(FirebaseServices)).AddComponent<FirebaseServices>();

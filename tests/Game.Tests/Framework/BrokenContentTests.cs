@@ -80,6 +80,13 @@ public sealed class BrokenContentTests : IDisposable
 
     private static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.Press();
 
+    // Play is refused while the lobby's controls slide in.
+    private void PressPlay()
+    {
+        _host.RunUntil(() => GloballyUsedUI.Instance.LobbyPanel is { IsTransitioning: false }, 120);
+        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
+    }
+
     /// <summary>The single line the table got, checked for the file, the place (when the file exists) and the consequence.</summary>
     private string Reported(string file, Damage damage, string withoutIt)
     {
@@ -108,8 +115,8 @@ public sealed class BrokenContentTests : IDisposable
         _host.RunFrames(30);
 
         Reported(file, damage, "popups do not open");
-        // The tab pages are panels of the scene, not popups.
-        Assert.Null(SceneObject.FindAll<Panel>().FirstOrDefault(p => p is not TabStandInPanel));
+        // The tab pages and the one reward popup are panels of the scene, not of the popup table.
+        Assert.Null(SceneObject.FindAll<Panel>().FirstOrDefault(p => p is not (TabStandInPanel or LobbyPanel or ReceiveRewardDisplay)));
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
 
@@ -119,7 +126,7 @@ public sealed class BrokenContentTests : IDisposable
         var file = Break(SoundData.ResourcePath, Damage.CutShort);
         StartGame();
         WaitForScene("Lobby");
-        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
+        PressPlay();
         WaitForScene("Gameplay");
         Reported(file, Damage.CutShort, "plays no sound effects or music");
     }
@@ -169,14 +176,14 @@ public sealed class BrokenContentTests : IDisposable
         var file = Break(path, damage);
         StartGame();
         WaitForScene("Lobby");
-        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
+        PressPlay();
         _host.RunUntil(() => WindowNotice.Instance.ErrorText != null, 60 * 15);
 
         Assert.Equal($"The battle cannot start: {file} is damaged or missing.", WindowNotice.Instance.ErrorText);
         WaitForScene("Lobby");
         Reported(file, damage, BattleTables.WithoutIt);
         // Going again gives the same error in the window, not a second line in the terminal.
-        Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
+        PressPlay();
         _host.RunSeconds(3);
         WaitForScene("Lobby");
         Reported(file, damage, BattleTables.WithoutIt);
@@ -195,9 +202,9 @@ public sealed class BrokenContentTests : IDisposable
 
     [Theory]
     // French is asked for twice (press 1 and 3) and reported once; English stays on screen.
-    [InlineData("fr", Damage.CutShort, 3, "the English texts are shown", "Lobby")]
-    [InlineData("fr", Damage.Missing, 3, "the English texts are shown", "Lobby")]
-    [InlineData("en", Damage.NotJson, 0, "texts show their keys", "lobby_title")]
+    [InlineData("fr", Damage.CutShort, 3, "the English texts are shown", "Play")]
+    [InlineData("fr", Damage.Missing, 3, "the English texts are shown", "Play")]
+    [InlineData("en", Damage.NotJson, 0, "texts show their keys", "btn_play")]
     public void TextTableThatCannotBeReadLeavesTheGameRunning(string code, Damage damage, int presses, string withoutIt, string title)
     {
         var file = Break(LocalizeManager.ResourceFolder + code, damage);
@@ -210,6 +217,6 @@ public sealed class BrokenContentTests : IDisposable
         }
 
         Reported(file, damage, withoutIt);
-        Assert.Equal(title, SceneObject.Find("LobbyCanvas/Title")!.GetComponent<Label>()!.Text);
+        Assert.Equal(title, SceneObject.Find("LobbyCanvas/Pages/MainLobbyPanel/PlayButton/Label")!.GetComponent<Label>()!.Text);
     }
 }

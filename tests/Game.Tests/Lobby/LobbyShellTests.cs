@@ -171,8 +171,9 @@ public sealed class LobbyShellTests : IDisposable
     [Fact]
     public void AnOverlayClosingRedrawsThePageBelowAndGivesItsHeaderBack()
     {
-        var page = (TabStandInPanel)Bar.PanelOf(BottomBar.Tab.MainLobby)!;
-        var shown = page.shownCount;
+        var page = (LobbyPanel)Bar.PanelOf(BottomBar.Tab.MainLobby)!;
+        // The main lobby's showing rewrites its stage label.
+        page.currentStageName.Text = "stale";
         // The gacha opens over the main lobby and hides the header when it closes.
         Bar.EnableDrawTab(BottomBar.Tab.MainLobby, false);
         Assert.Equal(0f, page.canvasGroup.Alpha);
@@ -181,7 +182,7 @@ public sealed class LobbyShellTests : IDisposable
 
         Bar.EnableDrawTab(BottomBar.Tab.MainLobby, true);
 
-        Assert.Equal(shown + 1, page.shownCount);
+        Assert.NotEqual("stale", page.currentStageName.Text);
         Assert.Equal(1f, page.canvasGroup.Alpha);
         Assert.True(Header.SceneObject.ActiveSelf);
         Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.ENERGY, HeaderResourceType.GOLD, HeaderResourceType.GEM, null }, Slots());
@@ -238,6 +239,8 @@ public sealed class LobbyShellTests : IDisposable
     public void TheStoreShortcutsWaitForTheThirdLobbyLessonThenOpenTheShop(string shortcut, int gemScrolls, int keyScrolls)
     {
         Unlock(Feature.Shop);
+        // The lobby's lesson stand-in finished the lessons as the lobby opened; a player still in them is at step 2.
+        DB.LobbyTutorial = 2;
         var ui = GloballyUsedUI.Instance;
         Action go = shortcut switch { "gem" => ui.GoToGemShop, "key" => ui.GoToKeyShop, _ => ui.GoToMedalShop };
         DB.LobbyTutorial = 2;

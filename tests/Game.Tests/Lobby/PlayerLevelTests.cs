@@ -31,7 +31,6 @@ public sealed class PlayerLevelTests : IDisposable
             row.panel = row.popupName switch
             {
                 PopupName.LevelUp => nameof(LevelUpPanel),
-                PopupName.ReceiveReward => nameof(ReceiveRewardDisplay),
                 _ => row.panel,
             };
         _game = new PopupGame(table);
@@ -168,16 +167,15 @@ public sealed class PlayerLevelTests : IDisposable
     public void ALevelUpDuringARewardDisplayWaitsForItsClaim()
     {
         StartTracker();
-        var display = _game.UI.GetPanel<ReceiveRewardDisplay>(PopupName.ReceiveReward)!;
-        _game.UI.rewardPanel = display;
+        var display = _game.UI.RewardPanel;
 
         _game.UI.ReceiveRewards("chest", "", "open", new[] { new ResourceData { type = ResourceType.Exp, amount = 100 } });
         Host.RunSeconds(0.5);
         Assert.Null(Popup);
         Assert.True(display.IsVisible());
 
-        display.closeButton.Press();
-        Host.RunSeconds(0.5);
+        display.fakeClaimButtons.Press();
+        Host.RunSeconds(1.5);
         Assert.True(Popup!.IsVisible());
         Assert.False(_game.UI.IsShowingRewards);
     }

@@ -42,6 +42,8 @@ public static class GlobalUIBuilder
         ui.fullscreenPopupHolder = fullscreen.Transform;
         ui.overTopUIHolder = overTop.Transform;
         ui.circleTransition = circle;
+        ui.rewardPanel = LobbyPopupViews.BuildRewards(fullscreen.Transform);
+        ui.instantReward = LobbyPopupViews.BuildInstantReward(root.Transform);
         ui.textFloater = WidgetViews.Floater(root.Transform);
         return ui;
     }

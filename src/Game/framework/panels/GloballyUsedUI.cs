@@ -17,8 +17,10 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     public Transform fullscreenPopupHolder = null!;
     public Transform overTopUIHolder = null!;
     public CircleTransition circleTransition = null!;
-    /// <summary>The reward popup; until its own screen lands, any panel that closes when claimed.</summary>
-    public Panel? rewardPanel;
+    /// <summary>The one shared reward popup, reused for every reward; outside the popup cache, so never evicted.</summary>
+    public ReceiveRewardDisplay rewardPanel = null!;
+    /// <summary>The flying-reward layer over every popup.</summary>
+    public InstantReward instantReward = null!;
 
     private readonly List<Panel> _fullScreenPanels = new();
     private readonly Dictionary<PopupName, Panel> _existingPanels = new();
@@ -32,12 +34,14 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
         PopupName.LifeTimeAdsOffer, PopupName.Language,
     };
     private bool _isShowingRewards;
+    private Action? _stopRewardShowing;
 
     /// <summary>The cached popup names, least recently used first.</summary>
     public IReadOnlyList<PopupName> PopupUsage => _popupUsage;
 
     public CircleTransition CircleTransition => circleTransition;
-    public Panel? RewardPanel => rewardPanel;
+    public ReceiveRewardDisplay RewardPanel => rewardPanel;
+    public InstantReward InstantReward => instantReward;
     public PleaseWaitPanel? WaitPanel => GetPanel<PleaseWaitPanel>(PopupName.Waiting);
 
     // Each read makes the popup if needed and marks it most recently used. Typed as plain panels until the
@@ -62,14 +66,12 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
             if (panel != null && !_fullScreenPanels.Contains(panel)) _fullScreenPanels.Add(panel);
         }
         EventDispatcher.Register(EventId.MetaPanelDestroyed, OnPanelDestroyed);
-        EventDispatcher.Register(EventId.PanelClosed, OnRewardPanelClosed);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         EventDispatcher.RemoveCallback(EventId.MetaPanelDestroyed, OnPanelDestroyed);
-        EventDispatcher.RemoveCallback(EventId.PanelClosed, OnRewardPanelClosed);
     }
 
     private void OnPanelDestroyed(Component? sender, object? param)
@@ -84,6 +86,8 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     /// <summary>The cached popup of the name, or a new one from the popup table; marks it most recently used.</summary>
     public T? GetPanel<T>(PopupName name) where T : Panel
     {
+        // The lobby's one reward popup stands for its table row, so every grant reuses it.
+        if (name == PopupName.ReceiveReward && rewardPanel is T reward) return reward;
         if (_existingPanels.TryGetValue(name, out var panel))
         {
             _popupUsage.Remove(name);
@@ -169,18 +173,11 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
         HideAllPanels(() => popup?.Show());
     }
 
-    /// <summary>Shows rewards without crediting them; the flag stays up until the player claims.</summary>
+    /// <summary>Shows rewards without crediting them; the flag stays up until the popup has gone after the claim.</summary>
     public void ShowRewardPanels(List<ResourceData> rewards)
     {
         _isShowingRewards = true;
-        (rewardPanel as ReceiveRewardDisplay)?.SetRewards(rewards);
-        rewardPanel?.Show();
-    }
-
-    // Closing the reward popup stands for its claim until the reward display lands with its own claim button.
-    private void OnRewardPanelClosed(Component? sender, object? param)
-    {
-        if (rewardPanel != null && ReferenceEquals(sender, rewardPanel)) StopRewardShowing();
+        rewardPanel.SetRewards(rewards).SetClaimCallback(_stopRewardShowing ??= StopRewardShowing).ShowPopup();
     }
 
     /// <summary>Credits the rewards, a random equipment card first resolved to a piece of its rarity, and shows them.</summary>
@@ -191,10 +188,11 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
         ShowRewardPanels(rewards.ToList());
     }
 
-    /// <summary>Credits the rewards; their flying icons join when the reward display lands.</summary>
+    /// <summary>Flies each reward's icons from the position, then credits them.</summary>
     public void ReceiveInstantRewards(System.Numerics.Vector3 worldPosition, string source, string sourceId, string reason, ResourceData[] rewards)
     {
         foreach (var reward in rewards) ResolveRandomCard(reward);
+        foreach (var reward in rewards) instantReward.SetRewards(reward, worldPosition, false, 0.25f, 0.5f);
         DBController.Instance.ReceiveResources(source, sourceId, reason, rewards);
     }
 
@@ -208,6 +206,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
         if (sum > 15)
             foreach (var reward in rewards) reward.amount = sum / 15;
         foreach (var reward in rewards) ResolveRandomCard(reward);
+        foreach (var reward in rewards) instantReward.SetRewards(reward, worldPosition, false, 0.25f, 0.5f);
     }
 
     private static void ResolveRandomCard(ResourceData reward)

@@ -16,6 +16,8 @@ public static class PopupTemplates
         [nameof(LevelUpPanel)] = name => new Template(nameof(LevelUpPanel), root => LobbyPopupViews.BuildLevelUp(root, name), ui: true),
         [nameof(ReceiveRewardDisplay)] = name => new Template(nameof(ReceiveRewardDisplay), root => LobbyPopupViews.BuildRewards(root, name), ui: true),
         [nameof(PurchaseFailPanel)] = name => new Template(nameof(PurchaseFailPanel), root => PurchaseFailView.Build(root, name), ui: true),
+        [nameof(NotFullyEquippedPanel)] = name => new Template(nameof(NotFullyEquippedPanel), root => LobbyPanelViews.BuildNotFullyEquipped(root, name), ui: true),
+        [nameof(OutOfEnergyPopup)] = name => new Template(nameof(OutOfEnergyPopup), root => EnergyViews.BuildOutOfEnergy(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
     };
 

@@ -1,21 +1,19 @@
 using Velkar.Engine;
+using Velkar.Engine.UI;
 
 namespace _Velkar;
 
 /// <summary>
-/// The lobby: its managers with the mission tracker, the header bar on top with the experience bar under it, the
-/// five tab pages and the tab bar at the bottom, and the global UI with the popup cache. The main lobby's page
-/// holds the buttons that start a battle, switch the language, open the table's popups in turn, grant a reward
-/// (gems and experience) and, for a developer, open the cheats; the side mode's page climbs the tower. The other
-/// pages stand in for their screens until those land.
+/// The lobby: its managers with the mission tracker and the energy regeneration, the header bar on top with the
+/// experience bar under it, the five tab pages and the tab bar at the bottom, and the global UI with the popup
+/// cache. The main lobby's page is the lobby panel, with buttons that switch the language, open the table's popups
+/// in turn and, for a developer, open the cheats; the side mode's page climbs the tower. The other pages stand in
+/// for their screens until those land.
 /// </summary>
 public static class LobbyScene
 {
     /// <summary>The popups the shell's button opens in turn: every name of the table but the wait popup.</summary>
     private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting).ToArray();
-
-    /// <summary>Experience the shell's reward button grants: enough for the first level on a fresh save.</summary>
-    public const int RewardExp = 60;
 
     private static int _nextPopup;
 
@@ -28,15 +26,16 @@ public static class LobbyScene
         MissionTracker.Create();
         SceneScaffold.MainCamera(new Color(0.12f, 0.16f, 0.24f));
         var root = SceneScaffold.Canvas("LobbyCanvas").Transform;
-        ShellUI.Title(root, "lobby_title");
 
         var pages = new SceneObject("Pages", ui: true, parent: root);
         pages.RectTransform!.Stretch();
+        var equipment = LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment);
+        var main = MainLobbyPage(pages.Transform);
         var tabs = new List<LobbyShellViews.TabEntry>
         {
             Entry(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
-            Entry(BottomBar.Tab.Equipment, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment)),
-            Entry(BottomBar.Tab.MainLobby, MainLobbyPage(pages.Transform)),
+            Entry(BottomBar.Tab.Equipment, equipment),
+            Entry(BottomBar.Tab.MainLobby, main),
             Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
             Entry(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
         };
@@ -47,24 +46,36 @@ public static class LobbyScene
         var ui = GlobalUIBuilder.Create(root);
         ui.bottomBar = bottomBar;
         ui.headerBar = header;
+        ui.instantReward.SetDestinations(header);
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
+        ui.lobbyPanel = main;
+        // The equipment tab's stand-in carries the level-bonus cache that runs read.
+        ui.equipmentPanel = equipment.AddComponent<ItemLevelUpController>();
+        ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
+        new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
+        // The out-of-energy popup's ad plays in the lobby.
+        new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
     }
 
     private static LobbyShellViews.TabEntry Entry(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
 
-    /// <summary>Stands in for the main lobby panel: today's play, language, popup, reward and cheat buttons.</summary>
-    private static Panel MainLobbyPage(Transform pages)
+    /// <summary>The lobby panel, with the language, popup and cheat buttons until their screens land.</summary>
+    private static LobbyPanel MainLobbyPage(Transform pages)
     {
-        var page = LobbyShellViews.Page<TabStandInPanel>(pages, "MainLobbyPanel");
+        var page = LobbyPanelViews.Build(pages, LobbyButtonConfig.Load());
         var root = page.Transform;
-        ShellUI.Button(root, "PlayButton", ShellUI.PlayColor, 0.55f, "btn_play").AddListener(PlayChapter, SoundName.ButtonPlay);
-        ShellUI.Button(root, "LanguageButton", ShellUI.ActionColor, 0.45f, "btn_language").AddListener(SwitchLanguage, SoundName.Click);
-        ShellUI.Button(root, "PopupButton", ShellUI.ActionColor, 0.35f, "btn_next_popup").AddListener(OpenNextPopup, SoundName.Click);
-        ShellUI.Button(root, "RewardButton", ShellUI.ActionColor, 0.25f, "btn_reward").AddListener(GrantReward, SoundName.Click);
-        var cheat = ShellUI.Button(root, "CheatButton", ShellUI.ActionColor, 0.15f, "btn_cheat");
+        Small(PopupViews.Button(root, "LanguageButton", ShellUI.ActionColor, new(0.2f, 0.145f), new(0.495f, 0.18f), "btn_language")).AddListener(SwitchLanguage, SoundName.Click);
+        Small(PopupViews.Button(root, "PopupButton", ShellUI.ActionColor, new(0.505f, 0.145f), new(0.8f, 0.18f), "btn_next_popup")).AddListener(OpenNextPopup, SoundName.Click);
+        var cheat = Small(PopupViews.Button(root, "CheatButton", ShellUI.ActionColor, new(0.4f, 0.185f), new(0.6f, 0.215f), "btn_cheat"));
         cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
         return page;
+    }
+
+    private static Button Small(Button button)
+    {
+        button.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.FontSize = 30;
+        return button;
     }
 
     /// <summary>Stands in for the side-mode selection: its title and the tower button.</summary>
@@ -86,16 +97,10 @@ public static class LobbyScene
             LogUtility.Log("No tower ticket left.");
             return false;
         }
+        LobbyPanel.PrepareEquipmentBonuses();
         GameManager.Instance.SetGameMode(GameModeType.Tower);
         SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
         return true;
-    }
-
-    /// <summary>The play button: a chapter run of the current stage (energy is the lobby's to charge once it counts it).</summary>
-    private static void PlayChapter()
-    {
-        GameManager.Instance.SetGameMode(GameModeType.Chapter);
-        SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
     }
 
     private static void SwitchLanguage()
@@ -108,16 +113,5 @@ public static class LobbyScene
     {
         var name = ShownPopups[_nextPopup++ % ShownPopups.Length];
         GloballyUsedUI.Instance.GetPanel<Panel>(name)?.Show();
-    }
-
-    private static void GrantReward()
-    {
-        var ui = GloballyUsedUI.Instance;
-        ui.rewardPanel = ui.GetPanel<Panel>(PopupName.ReceiveReward);
-        ui.ReceiveRewards("lobby_shell", "", "gift", new[]
-        {
-            new ResourceData { type = ResourceType.Gem, amount = 10 },
-            new ResourceData { type = ResourceType.Exp, amount = RewardExp },
-        });
     }
 }

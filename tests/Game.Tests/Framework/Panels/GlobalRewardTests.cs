@@ -32,7 +32,7 @@ public sealed class GlobalRewardTests : IDisposable
     public void ClosingTheRewardPopupEndsTheShowing()
     {
         var popup = _game.UI.GetPanel<Panel>(PopupName.ReceiveReward)!;
-        _game.UI.rewardPanel = popup;
+        Assert.Same(_game.UI.RewardPanel, popup);
         _game.UI.ShowRewardPanels(new List<ResourceData>());
         _game.Host.RunSeconds(0.5f);
         Assert.True(popup.IsVisible());

@@ -45,9 +45,13 @@ public sealed class GameFlowTests : IDisposable
     public void GoesLobbyGameplayLobbyBehindTheLoadingScreen()
     {
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
-        Assert.Equal("Lobby", Find<Label>("LobbyCanvas/Title").Text);
+        Assert.Equal("1. THE GOBLIN WOODS", Find<Label>("LobbyCanvas/Pages/MainLobbyPanel/ChapterName/StageName").Text);
 
+        // Play waits for the lobby's controls to slide in.
+        _host.RunUntil(() => !GloballyUsedUI.Instance.LobbyPanel!.IsTransitioning, 60);
         Press("LobbyCanvas/Pages/MainLobbyPanel/PlayButton");
+        // The controls slide away first; the load starts 0.62 s later.
+        _host.RunSeconds(0.7);
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         Assert.True(SceneLoader.Instance.canvasGroup.BlocksRaycasts);
         WaitForScene("Gameplay");
@@ -66,7 +70,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void TheLanguageSwitchesBothWaysAndEveryLabelFollows()
     {
-        var title = Find<Label>("LobbyCanvas/Title");
+        var title = Find<Label>("LobbyCanvas/Pages/MainLobbyPanel/TopHeader/PlayerId");
         // The main lobby's header: energy, gold, gem; amounts read alike in every language.
         var gold = Find<Label>("LobbyCanvas/HeaderBar/Slot_1/GOLD/Amount");
         var amount = gold.Text;
@@ -76,14 +80,14 @@ public sealed class GameFlowTests : IDisposable
         Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
         Assert.True(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
         _host.RunSeconds(3);
-        Assert.Equal(("Hall", "Jouer"), (title.Text, play.Text));
+        Assert.Equal(("Touchez pour saisir votre nom", "Jouer"), (title.Text, play.Text));
         Assert.Equal(amount, gold.Text);
         Assert.False(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
         Assert.Equal(SystemLanguage.French, DBController.Instance.PreferredLanguage);
 
         Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
         _host.RunSeconds(3);
-        Assert.Equal(("Lobby", "Play"), (title.Text, play.Text));
+        Assert.Equal(("Tap to enter your name", "Play"), (title.Text, play.Text));
         Assert.Equal(amount, gold.Text);
     }
 
@@ -101,15 +105,23 @@ public sealed class GameFlowTests : IDisposable
     }
 
     [Fact]
-    public void AGrantedRewardReachesTheHeaderAndTheRewardPopup()
+    public void ALobbyGrantReachesTheHeaderAndThePopupAndItsIconsFlyToTheHeaderOnTheClaim()
     {
         var gems = Find<Label>("LobbyCanvas/HeaderBar/Slot_2/GEM/Amount");
         var before = DBController.Instance.GetResourceAmount(ResourceType.Gem).amount;
+        var ui = GloballyUsedUI.Instance;
 
-        Press("LobbyCanvas/Pages/MainLobbyPanel/RewardButton");
+        ui.ReceiveRewards("lobby", "", "gift", new[] { new ResourceData { type = ResourceType.Gem, amount = 10 } });
 
         Assert.Equal((before + 10).ToString(), gems.Text);
-        Assert.True(GloballyUsedUI.Instance.IsShowingRewards);
-        Assert.True(GloballyUsedUI.Instance.RewardPanel!.SceneObject.ActiveSelf);
+        Assert.True(ui.IsShowingRewards);
+        Assert.True(ui.RewardPanel.SceneObject.ActiveSelf);
+        _host.RunUntil(() => ui.RewardPanel.IsClosable, 60);
+        ui.RewardPanel.fakeClaimButtons.Press();
+        _host.Step();
+        Assert.Equal(6, ui.InstantReward.Flying);
+        _host.RunSeconds(2);
+        Assert.Equal(0, ui.InstantReward.Flying);
+        Assert.False(ui.IsShowingRewards);
     }
 }

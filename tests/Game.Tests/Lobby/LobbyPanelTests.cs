@@ -1,0 +1,252 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
+
+namespace Velkar.Game.Tests.Lobby;
+
+/// <summary>The main lobby panel in the real lobby scene: the stage on show, Play with its checks, the columns.</summary>
+public sealed class LobbyPanelTests : IDisposable
+{
+    private const string Panel = "LobbyCanvas/Pages/MainLobbyPanel/";
+
+    private BootedGame? _game;
+    private HeadlessHost Host => _game!.Host;
+    private static DBController DB => DBController.Instance;
+    private static GloballyUsedUI UI => GloballyUsedUI.Instance;
+    private static LobbyPanel Lobby => UI.LobbyPanel!;
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    /// <summary>A returning player at the stages given, the lobby up and its controls slid in.</summary>
+    private void Open(int maxStage = 2, int stage = 1, Action? before = null)
+    {
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        _game = new BootedGame(maxStage, g =>
+        {
+            SaveStore.SetInt("stage", stage);
+            before?.Invoke();
+        });
+        _game.RunUntilScene("Lobby");
+        Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false }, 120);
+    }
+
+    private static T Find<T>(string path) where T : Component => SceneObject.Find(path)!.GetComponent<T>()!;
+
+    private static void SetEnergy(uint energy)
+    {
+        var wallet = DB.PlayerResource;
+        wallet.energy = energy;
+        DB.PlayerResource = wallet;
+    }
+
+    private static int Progress(int missionId) => DB.DailyMission.missions.Where(m => m.Key.id == missionId).Sum(m => m.Value.value);
+
+    private static bool Visible(PopupName name) => UI.PopupExist(name, out var p) && p!.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void PlayWithEverySlotFilledSpendsFiveEnergyReportsItAndLoadsTheChapterWithoutATip()
+    {
+        Open();
+        SetEnergy(5);
+        var played = Progress(MissionTracker.PlayMainStage);
+        FirebaseAnalytics.Clear();
+
+        Assert.True(Lobby.OnPlayClicked());
+
+        Assert.Equal(0u, DB.PlayerResource.energy);
+        Assert.Contains("\"energy\":0,", SavedGame.Text("player_resource"));
+        var spend = Assert.Single(FirebaseAnalytics.Events, e => e.name == "spend_resource");
+        Assert.Equal(["currency", "Energy", "5", "play", "play_game", "1"],
+            new[] { "item_category", "item_id", "value", "source", "reason", "source_id" }.Select(k => spend.parameters.Single(p => p.name == k).value.ToString()));
+        Assert.Equal(played + 1, Progress(MissionTracker.PlayMainStage));
+        Assert.Equal(GameModeType.Chapter, GameManager.Instance.CurGameMode);
+        // The controls leave first: 0.5 s, then 120 ms, then the load.
+        Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
+        Host.RunSeconds(0.7);
+        Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
+        _game!.RunUntilScene("Gameplay");
+    }
+
+    [Fact]
+    public void WithFourEnergyPlayOpensTheOutOfEnergyPopupAndSpendsSavesAndLogsNothing()
+    {
+        Open();
+        SetEnergy(4);
+        var saved = SavedGame.Text("player_resource");
+        FirebaseAnalytics.Clear();
+
+        Assert.False(Lobby.OnPlayClicked());
+        Host.RunSeconds(0.5);
+
+        Assert.True(Visible(PopupName.OutOfEnergy));
+        Assert.Equal(saved, SavedGame.Text("player_resource"));
+        Assert.DoesNotContain(FirebaseAnalytics.Events, e => e.name == "spend_resource");
+        Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData(1, 6)]
+    [InlineData(2, 6)]
+    [InlineData(3, 7)]
+    [InlineData(4, 7)]
+    [InlineData(5, 8)]
+    [InlineData(6, 8)]
+    [InlineData(7, 9)]
+    [InlineData(30, 9)]
+    public void TheSlotsARunNeedsFollowTheHighestStage(int maxStage, int required) =>
+        Assert.Equal(required, LobbyPanel.RequiredItems(maxStage));
+
+    [Fact]
+    public void AtStageSevenEightItemsAreRefusedWithThePopupWhoseButtonOpensTheEquipmentTabOnlyWhenUnlocked()
+    {
+        Open(maxStage: 7);
+        var equipment = DB.EquipmentData;
+        equipment.equippedItems = Enumerable.Range(0, 8).ToDictionary(s => s, s => equipment.equipmentLevel.Keys.ElementAt(s));
+        DB.EquipmentData = equipment;
+        var energy = DB.PlayerResource.energy;
+
+        Assert.False(Lobby.OnPlayClicked());
+        Host.RunSeconds(0.5);
+        Assert.True(Visible(PopupName.NotFullyEquipped));
+        Assert.Equal(energy, DB.PlayerResource.energy);
+
+        // The equipment feature is not saved: the popup closes and the tab stays.
+        var features = DB.Features;
+        features.Remove(Feature.Equipment);
+        DB.Features = features;
+        UI.PopupExist(PopupName.NotFullyEquipped, out var popup);
+        ((NotFullyEquippedPanel)popup!).go.Press();
+        Host.RunSeconds(0.5);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.Equal(BottomBar.Tab.MainLobby, UI.BottomBar!.CurrentTab);
+
+        features[Feature.Equipment] = FeatureState.Open;
+        DB.Features = features;
+        Assert.False(Lobby.OnPlayClicked());
+        Host.RunSeconds(0.5);
+        ((NotFullyEquippedPanel)popup).go.Press();
+        Host.RunSeconds(0.5);
+        Assert.Equal(BottomBar.Tab.Equipment, UI.BottomBar.CurrentTab);
+    }
+
+    [Fact]
+    public void PlayDuringTheSlideInIsRefusedWithoutAPopup()
+    {
+        Open();
+        UI.BottomBar!.EnableDrawTab(BottomBar.Tab.MainLobby, false);
+        Lobby.SceneObject.SetActive(false);
+        Lobby.SceneObject.SetActive(true);
+        Assert.True(Lobby.IsTransitioning);
+        var energy = DB.PlayerResource.energy;
+
+        Assert.False(Lobby.OnPlayClicked());
+        Assert.Equal(energy, DB.PlayerResource.energy);
+        Assert.False(Visible(PopupName.OutOfEnergy) || Visible(PopupName.NotFullyEquipped));
+    }
+
+    [Theory]
+    // Stage 1 has no previous stage; the highest has no next one.
+    [InlineData(3, 1, false, true, "1. THE GOBLIN WOODS")]
+    [InlineData(3, 2, true, true, "2. MOSSY HOLLOW")]
+    [InlineData(3, 3, true, false, "3. BRAMBLE PASS")]
+    public void TheStageShowsItsNumberAndNameAndOnlyTheStepsThatLeadSomewhere(int maxStage, int stage, bool prev, bool next, string label)
+    {
+        Open(maxStage, stage);
+        Assert.Equal(label, Lobby.currentStageName.Text);
+        Assert.Equal((prev, next), (Lobby.prevStageBtn.SceneObject.ActiveSelf, Lobby.nextStageBtn.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void TheArrowsStepTheSavedStageOneAtATimeAndIgnoreAPressDuringAChange()
+    {
+        Open(maxStage: 3, stage: 3);
+        Find<Button>(Panel + "PrevStageButton").Press();
+        Find<Button>(Panel + "PrevStageButton").Press();
+        Assert.True(Lobby.IsChangingStage);
+        Assert.False(Lobby.OnPlayClicked());
+        Host.RunSeconds(0.4);
+        Assert.Equal(2, DB.CurrentStage);
+        Assert.Equal("2. MOSSY HOLLOW", Lobby.currentStageName.Text);
+        Assert.Equal(2, SaveStore.GetInt("stage", 0));
+        Assert.Equal(Lobby.stageIcon.Sprite, LobbyPanel.GetStageIcon(2));
+    }
+
+    [Fact]
+    public void AStageWithoutAnIconShowsTheFirstStagesIcon()
+    {
+        Open();
+        var first = ResourcesController.Load<Sprite>(LobbyPanel.FallbackStageIcon);
+        ResourcesController.OverrideCache(LobbyPanel.StageIconPath + "10002", null);
+        Assert.Same(first, LobbyPanel.GetStageIcon(2));
+    }
+
+    [Fact]
+    public void ThePlayAtHighestStageTwoReportsTheTutorialsFinishOnce()
+    {
+        Open(maxStage: 2);
+        Assert.True(Lobby.OnPlayClicked());
+        Assert.True(Preferences.Current.HasKey(TutConstants.StepKeyPrefix + "finish"));
+    }
+
+    [Fact]
+    public void TheLobbyTutorialFinishesItsLessonSoTheStoreShortcutsAnswer()
+    {
+        Open(maxStage: 2, before: () => SaveStore.SetInt("lobby_gameplay_complete", 0));
+        Assert.Equal(LobbyTutorial.AfterEquipmentLessons, DB.LobbyTutorial);
+    }
+
+    [Fact]
+    public void WithNoFeatureOpenTheColumnsHoldOnlyTheWarehouseAndTheirPadding()
+    {
+        Open(maxStage: 2, before: () => SaveStore.SetString("features", "{}"));
+        var h = Lobby.buttonSize.Y;
+        Assert.Equal(h + 60f, Lobby.rightButtonsBackground.RectTransform.SizeDelta.Y);
+        Assert.Equal(34f, Lobby.leftButtonsBackground.RectTransform.SizeDelta.Y);
+        Assert.All(Lobby.leftButtons.Concat(Lobby.rightButtons), b => Assert.False(b.button.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void AnOpenFeatureShowsItsButtonUnlessItsExtraConditionFailsAndItOpensItsPopup()
+    {
+        // Missions and the rookie login are both saved as open; the rookie login's record is not unlocked.
+        Open(maxStage: 2, before: () => SaveStore.SetString("features", "{\"Meta\":0,\"Rookies\":0}"));
+        var meta = Lobby.leftButtons.Single(b => b.feature == Feature.Meta);
+        var rookies = Lobby.leftButtons.Single(b => b.feature == Feature.Rookies);
+        Assert.True(meta.button.SceneObject.ActiveSelf);
+        Assert.False(rookies.button.SceneObject.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(0f, -20f), meta.button.SceneObject.RectTransform!.AnchoredPosition);
+        Assert.Equal(h(1), Lobby.leftButtonsBackground.RectTransform.SizeDelta.Y);
+
+        meta.button.Press();
+        Host.RunSeconds(0.5);
+        Assert.True(Visible(PopupName.Meta));
+
+        float h(int n) => n * Lobby.buttonSize.Y + (n - 1) * 26f + 60f;
+    }
+
+    [Fact]
+    public void ALevelledWeaponsBonusReachesTheNextBattle()
+    {
+        Open();
+        var equipment = DB.EquipmentData;
+        equipment.equipmentLevel[(int)PoolInstanceType.Sword] = 5;
+        DB.EquipmentData = equipment;
+        Assert.Equal(default, ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword));
+
+        Assert.True(Lobby.OnPlayClicked());
+        _game!.RunUntilScene("Gameplay");
+
+        // The sword's authored attack steps add up to 4 and 8 by level 5.
+        var bonus = ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword);
+        Assert.Equal((4, 8), (bonus.minAtkIncrease, bonus.maxAtkIncrease));
+        Assert.True(GameController.HasInstance);
+    }
+}

@@ -1,0 +1,136 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Platform;
+using Velkar.Game.Tests.Support;
+
+namespace Velkar.Game.Tests.Lobby;
+
+/// <summary>The out-of-energy popup in the real lobby, opened as the header's energy icon opens it.</summary>
+public sealed class OutOfEnergyTests : IDisposable
+{
+    private readonly BootedGame _game;
+    private HeadlessHost Host => _game.Host;
+    private static DBController DB => DBController.Instance;
+    private static GloballyUsedUI UI => GloballyUsedUI.Instance;
+
+    public OutOfEnergyTests()
+    {
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        _game = new BootedGame(maxStage: 2);
+        _game.RunUntilScene("Lobby");
+        Host.RunFrames(2);
+    }
+
+    public void Dispose()
+    {
+        RewardedAds.Reset();
+        _game.Dispose();
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    private static void SetWallet(ulong gems, uint energy)
+    {
+        var wallet = DB.PlayerResource;
+        wallet.gem = gems;
+        wallet.energy = energy;
+        DB.PlayerResource = wallet;
+    }
+
+    private OutOfEnergyPopup Open()
+    {
+        UI.ShowOutOfEnergyPanel();
+        Host.RunSeconds(0.8);
+        var popup = UI.OutOfEnergyPopup as OutOfEnergyPopup;
+        Assert.NotNull(popup);
+        Assert.True(popup.IsVisible());
+        return popup;
+    }
+
+    [Fact]
+    public void GemsBuyFifteenEnergyShownInTheRewardPopupOnceTheLastChanceIsUsed()
+    {
+        SetWallet(gems: 120, energy: 4);
+        DB.GetEnergyChance = 1;
+        var bought = DB.DailyMission.missions.Where(m => m.Key.id == MissionTracker.PurchaseEnergy).Sum(m => m.Value.value);
+        var popup = Open();
+        Assert.Equal("Chances today: 1", popup.gemChanceLeft.Text);
+        Assert.True(popup.buyWithGem.Interactable);
+
+        popup.buyWithGem.Press();
+        Host.RunSeconds(0.5);
+
+        Assert.Equal((20ul, 19u, 0), (DB.PlayerResource.gem, DB.PlayerResource.energy, DB.GetEnergyChance));
+        Assert.Equal(bought + 1, DB.DailyMission.missions.Where(m => m.Key.id == MissionTracker.PurchaseEnergy).Sum(m => m.Value.value));
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.True(UI.RewardPanel.IsVisible());
+        var cell = Assert.Single(UI.RewardPanel.rewardItems, c => c.SceneObject.ActiveSelf);
+        Assert.Equal((ResourceType.Energy, 15), (cell.Data!.type, cell.Data.amount));
+
+        UI.RewardPanel.fakeClaimButtons.Press();
+        Host.RunSeconds(1.5);
+        popup = Open();
+        Assert.False(popup.buyWithGem.Interactable);
+    }
+
+    [Fact]
+    public void ShortOfGemsTheGemOfferGoesToTheShopTabAndSpendsNothing()
+    {
+        SetWallet(gems: 99, energy: 4);
+        var features = DB.Features;
+        features[Feature.Shop] = FeatureState.Open;
+        DB.Features = features;
+        var popup = Open();
+        Assert.Equal(new Color(1f, 0f, 0f), popup.buyWithGemText.Color);
+
+        Assert.False(popup.OnBuyWithGem());
+
+        Assert.Equal((99ul, 4u, 3), (DB.PlayerResource.gem, DB.PlayerResource.energy, DB.GetEnergyChance));
+        Assert.Equal(BottomBar.Tab.Shop, UI.BottomBar!.CurrentTab);
+        Assert.Equal(1, UI.ShopPanel!.gemPackScrolls);
+        Assert.True(popup.IsVisible());
+    }
+
+    [Theory]
+    [InlineData(RewardedAdOutcome.Rewarded, 9u, 2)]
+    [InlineData(RewardedAdOutcome.Closed, 4u, 3)]
+    [InlineData(RewardedAdOutcome.Failed, 4u, 3)]
+    public void OnlyAFinishedAdUsesAChanceForFiveEnergy(RewardedAdOutcome outcome, uint energy, int chances)
+    {
+        SetWallet(gems: 0, energy: 4);
+        var popup = Open();
+        RewardedAds.IsReady = true;
+        RewardedAds.Enqueue(outcome);
+
+        Assert.True(popup.OnBuyWithAd());
+        Host.RunSeconds(0.5);
+
+        Assert.Equal((energy, chances), (DB.PlayerResource.energy, DB.GetEnergyAdChance));
+        Assert.Equal(outcome == RewardedAdOutcome.Rewarded, UI.IsShowingRewards);
+    }
+
+    [Fact]
+    public void WithoutAdChancesTheAdOfferIsOffAndNotReportedEligible()
+    {
+        DB.GetEnergyAdChance = 0;
+        FirebaseAnalytics.Clear();
+        var popup = Open();
+        Assert.False(popup.buyWithAd.Interactable);
+        Assert.False(popup.OnBuyWithAd());
+        Assert.DoesNotContain(FirebaseAnalytics.Events, e => e.name == "ad_rv_eligible");
+    }
+
+    [Theory]
+    // Above the cap it reads unclamped, the bar full.
+    [InlineData(4u, "4/30", 4f / 30)]
+    [InlineData(35u, "35/30", 1f)]
+    public void TheHeadersEnergyReadsTheBalanceOverTheCapWithItsBar(uint energy, string text, float fill)
+    {
+        SetWallet(gems: 0, energy: energy);
+        var label = SceneObject.Find("LobbyCanvas/HeaderBar/Slot_0/ENERGY/Amount")!.GetComponent<Velkar.Engine.UI.Label>()!;
+        var bar = SceneObject.Find("LobbyCanvas/HeaderBar/Slot_0/ENERGY/EnergyFill")!.GetComponent<Velkar.Engine.UI.Image>()!;
+        Assert.Equal(text, label.Text);
+        Assert.Equal(fill, bar.FillAmount, 3);
+    }
+}
