@@ -24,7 +24,6 @@ public sealed class OutOfEnergyTests : IDisposable
 
     public void Dispose()
     {
-        RewardedAds.Reset();
         _game.Dispose();
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
@@ -93,21 +92,23 @@ public sealed class OutOfEnergyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(RewardedAdOutcome.Rewarded, 9u, 2)]
-    [InlineData(RewardedAdOutcome.Closed, 4u, 3)]
-    [InlineData(RewardedAdOutcome.Failed, 4u, 3)]
-    public void OnlyAFinishedAdUsesAChanceForFiveEnergy(RewardedAdOutcome outcome, uint energy, int chances)
+    [InlineData(SimulatedAds.Ending.Watched, 9u, 2)]
+    [InlineData(SimulatedAds.Ending.ClosedEarly, 4u, 3)]
+    [InlineData(SimulatedAds.Ending.NotDisplayed, 4u, 3)]
+    public void OnlyAFinishedAdUsesAChanceForFiveEnergy(SimulatedAds.Ending ending, uint energy, int chances)
     {
         SetWallet(gems: 0, energy: 4);
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(Host);
         var popup = Open();
-        RewardedAds.IsReady = true;
-        RewardedAds.Enqueue(outcome);
+        ads.Enqueue(ending);
 
         Assert.True(popup.OnBuyWithAd());
-        Host.RunSeconds(0.5);
+        // A close without the reward fails only after the ad front's grace second.
+        Host.RunSeconds(1.5);
 
         Assert.Equal((energy, chances), (DB.PlayerResource.energy, DB.GetEnergyAdChance));
-        Assert.Equal(outcome == RewardedAdOutcome.Rewarded, UI.IsShowingRewards);
+        Assert.Equal(ending == SimulatedAds.Ending.Watched, UI.IsShowingRewards);
     }
 
     [Fact]

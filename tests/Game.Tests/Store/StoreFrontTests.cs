@@ -360,7 +360,7 @@ internal sealed class PopupGameUI
         var ui = GlobalUIBuilder.Create(canvas.Transform, PopupGame.Table());
         Wait = ui.WaitPanel!;
         Failure = (PurchaseFailPanel)ui.PurchaseFailPanel!;
-        Rewards = ui.rewardPanel = ui.GetPanel<Panel>(PopupName.ReceiveReward)!;
+        Rewards = ui.rewardPanel = ui.GetPanel<ReceiveRewardDisplay>(PopupName.ReceiveReward)!;
     }
 
     public Panel Rewards { get; }
