@@ -64,6 +64,7 @@ public partial class ChapterMode
         _gameController?.TrackLevelStart(_curStage, this);
         yield return WaitForEndOfFrame.Instance;
         GameState = CommonGameState.Prepare;
+        HandBoardCallbacks();
         _gameController?.SpawnEnemies();
         _gameController?.ApplyBlessing();
         var p = GetGameplayProgress();
@@ -86,6 +87,7 @@ public partial class ChapterMode
 
         var silver = gameplayProgress.currentSilver;
         GameState = CommonGameState.Prepare;
+        HandBoardCallbacks();
         _gameController?.SpawnEnemies();
         _gameController?.SetPreviousTalent();
         _gameController?.SpawnPreviousCarouselItems();
@@ -103,6 +105,17 @@ public partial class ChapterMode
         yield return WaitForEndOfFrame.Instance;
         UpdateCoin();
         _gameController?.ApplyBlessing();
+    }
+
+    // Without them every item's frame stays full in battle and never punches: nothing else fails.
+    private void HandBoardCallbacks()
+    {
+        if (_player == null || _inventory == null)
+        {
+            LogUtility.LogError("The chapter run has no hero or no board: the items' fills will not move.");
+            return;
+        }
+        _player.SetCallback(_inventory.OnItemCooldown, _inventory.OnItemActivate);
     }
 
     public override IEnumerator AnimationNextWave()
