@@ -262,6 +262,23 @@ public sealed class RunPlayer
         return !Offers.Contains(offer);
     }
 
+    public ItemStorage Box => Controller.itemStorage ?? throw new InvalidOperationException("The battle screen has no storage box.");
+
+    /// <summary>Taps the storage box: closed, it asks for its rewarded ad, which the stand-in answers a few frames on.</summary>
+    public void TapBox()
+    {
+        Tap(Box);
+        Step(10);
+    }
+
+    /// <summary>Carries the offer (or a placed item, by its cursor cell) onto the storage box and lets go; true when the box took it.</summary>
+    public bool StoreInBox(Item item, bool byPointer = true)
+    {
+        var before = (Box.CurrentItemId, Box.CurrentTier);
+        Carry(item, Box.Transform.Position, byPointer);
+        return (Box.CurrentItemId, Box.CurrentTier) != before;
+    }
+
     /// <summary>Taps the centre of a screen element with the pointer, as the mouse would, whatever lies over it.</summary>
     public void Tap(Component target)
     {
