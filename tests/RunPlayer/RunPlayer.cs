@@ -262,6 +262,15 @@ public sealed class RunPlayer
         return !Offers.Contains(offer);
     }
 
+    /// <summary>The shop offers one more item (as a bought card raises it); returns its view in the carousel.</summary>
+    public Item Offer(int itemId, int tier)
+    {
+        var before = Offers.ToList();
+        EventDispatcher.TriggerEvent(null, EventId.BoughtItem, new ItemData { id = itemId, stat = new ItemStat { subId = tier } });
+        Step();
+        return Offers.Except(before).Single();
+    }
+
     public ItemStorage Box => Controller.itemStorage ?? throw new InvalidOperationException("The battle screen has no storage box.");
 
     /// <summary>Taps the storage box: closed, it asks for its rewarded ad, which the stand-in answers a few frames on.</summary>

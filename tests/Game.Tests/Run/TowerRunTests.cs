@@ -261,7 +261,7 @@ public sealed class TowerRunTests : IDisposable
         var p = Started();
         var hero = p.Controller.player!;
         var baseMax = hero.MaxHp;
-        var cloak = p.Controller.SpawnItem(new ItemData { id = (int)PoolInstanceType.WizardCloak, stat = new ItemStat { subId = 1 } }, false)!;
+        var cloak = p.Offer((int)PoolInstanceType.WizardCloak, 1);
         Assert.True(p.TryFirstFit(cloak, byPointer: true));
         Assert.True(hero.MaxHp > baseMax, $"the cloak added nothing to {baseMax}");
 
