@@ -97,6 +97,32 @@ public sealed class ContinueTests : IDisposable
     }
 
     [Fact]
+    public void ATalentsRandomTierUpIsWhatAKilledRunComesBackWith()
+    {
+        var p = AtWaveThree();
+        p.PlaceOffersGreedily();
+        GameManager.Instance.EnableCheat = true;
+        p.PressBattle();
+        p.RunUntil(() => p.TalentScreen is { IsOpen: true }, 10);
+        // The developer field puts the tier-up talent (three random tier-ups) on the first card.
+        var screen = p.TalentScreen!;
+        screen.inputTalent!.Text = "116022";
+        screen.changeTalent!.Press();
+        var before = p.Board.ItemPositions();
+        p.PickTalent(0);
+        var after = p.Board.ItemPositions();
+        Assert.NotEqual(before, after);
+        p.Step();
+        p.Kill();
+
+        var again = p.Restart();
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        again.Step(30);
+        Assert.Equal(after.OrderBy(i => (i.pos.x, i.pos.y)), again.Board.ItemPositions().OrderBy(i => (i.pos.x, i.pos.y)));
+    }
+
+    [Fact]
     public void GivingUpClearsBothStoredRuns()
     {
         var p = AtWaveThree();
