@@ -158,7 +158,13 @@ public partial class ChapterMode
         }
         SoundAndVibrateController.Instance?.PlaySound(SoundName.WaveCleared);
         _curWave++;
+        // The shop's roll writes its wallet through the snapshot, which step one already made the wallet plus the
+        // coming income: a run cut off during the walk-in must not come back short of that income.
+        var withIncome = GetGameplayProgress().currentSilver;
         _shop?.NewWave();
+        var rolled = GetGameplayProgress();
+        rolled.currentSilver = withIncome;
+        ModifyGameplayProgress(rolled);
         if (_rightSide != null)
         {
             var at = _rightSide.LocalPosition;
