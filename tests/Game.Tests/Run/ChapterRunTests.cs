@@ -106,6 +106,21 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void ItemInfoOpenWhenTheWaveIsWonIsGoneInTheNextPrepare()
+    {
+        var p = Started();
+        p.PlaceOffersGreedily();
+        var placed = p.Board.GetItemsInBag().First();
+        Assert.True(p.Board.GetItemSlots(placed, out var slots) && slots is { Count: > 0 });
+        p.Tap(p.Board.GetSlotObject(slots![0])!);
+        var info = p.Controller.uiController!.itemInfo!;
+        Assert.True(info.SceneObject.ActiveSelf, "a tap on a placed item opened no item info");
+
+        Assert.Same(CommonGameState.Prepare, p.PlayWave());
+        Assert.False(info.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void TheBoardComesBackToItsPlaceAfterEveryBattleAndEconomyTalentsLeaveBeforeTheLastWave()
     {
         var p = Started();
