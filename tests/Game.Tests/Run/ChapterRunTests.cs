@@ -120,6 +120,74 @@ public sealed class ChapterRunTests : IDisposable
         Assert.False(info.SceneObject.ActiveSelf);
     }
 
+    private static Player InBattle(bool cheats = true)
+    {
+        var p = Started();
+        GameManager.Instance.EnableCheat = cheats;
+        p.PlaceOffersGreedily();
+        p.PressBattle();
+        p.PickTalent();
+        p.Step(3);
+        return p;
+    }
+
+    public static TheoryData<string, string> DebugControls => new()
+    {
+        // handler → what the run shows after it, and whether the hero stood frozen right after the call: a freeze
+        // before the blows goes with the battle's end they bring, one after them stays
+        { "win wave", "Prepare 2" },
+        { "win wave, freeze before", "Prepare 2" },
+        { "win wave, freeze after", "Prepare 2 frozen" },
+        { "lose", "Revive 1" },
+        { "lose, freeze before", "Revive 1" },
+        { "lose, freeze after", "Revive 1 frozen" },
+        { "win stage", "Complete 10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DebugControls))]
+    public void TheChapterDebugControlsEndTheWaveOrTheStageAsTheySay(string control, string shows)
+    {
+        var p = InBattle();
+        var mode = Mode(p);
+        var hero = p.Controller.player!;
+        switch (control)
+        {
+            case "win wave": mode.InstantlyWinWave(); break;
+            case "win wave, freeze before": mode.InstantWinWaveAndFreeze(true); break;
+            case "win wave, freeze after": mode.InstantWinWaveAndFreeze(false); break;
+            case "lose": mode.InstantlyLose(); break;
+            case "lose, freeze before": mode.InstantlyLoseAndFreeze(true); break;
+            case "lose, freeze after": mode.InstantlyLoseAndFreeze(false); break;
+            case "win stage": mode.InstantlyWinStage(); break;
+        }
+        var frozen = hero.Buff.GetBuffCount(BuffType.Freeze) == 1;
+        p.RunUntil(() => ReferenceEquals(p.State, CommonGameState.Prepare) || Player.IsEnd(p.State));
+        Assert.Equal(shows, $"{p.State!.StateName} {p.Controller.MinorIdentifier}{(frozen ? " frozen" : "")}");
+    }
+
+    [Fact]
+    public void TheChapterDebugControlsDoNothingWithoutTheCheatsAndImmortalityToggles()
+    {
+        var p = InBattle(cheats: false);
+        var mode = Mode(p);
+        var enemies = p.Controller.battleSystem!.GetEnemies().Count;
+        mode.InstantlyWinWave();
+        mode.InstantlyLose();
+        mode.InstantlyWinStage();
+        mode.TogglePlayerImmortality();
+        p.Step();
+        Assert.Same(CommonGameState.Battle, p.State);
+        Assert.Equal(enemies, p.Controller.battleSystem.GetEnemies().Count(e => e.Hp > 0));
+        Assert.False(p.Controller.player!.immortality);
+
+        GameManager.Instance.EnableCheat = true;
+        mode.TogglePlayerImmortality();
+        Assert.True(p.Controller.player.immortality);
+        mode.TogglePlayerImmortality();
+        Assert.False(p.Controller.player.immortality);
+    }
+
     [Fact]
     public void TheBoardComesBackToItsPlaceAfterEveryBattleAndEconomyTalentsLeaveBeforeTheLastWave()
     {
