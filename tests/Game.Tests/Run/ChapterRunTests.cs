@@ -166,6 +166,26 @@ public sealed class ChapterRunTests : IDisposable
         Assert.Equal(shows, $"{p.State!.StateName} {p.Controller.MinorIdentifier}{(frozen ? " frozen" : "")}");
     }
 
+    [Theory]
+    [InlineData(false, "lose_screen")]
+    [InlineData(true, "victory_screen")]
+    public void AnEndedChapterReportsItsEndScreensAdEligibilityOnce(bool win, string location)
+    {
+        var p = InBattle();
+        if (win) Mode(p).InstantlyWinStage();
+        else
+        {
+            Mode(p).InstantlyLose();
+            p.WaitForState(ChapterModeState.Revive);
+            p.DeclineRevive();
+        }
+        p.WaitForState(win ? ChapterModeState.Complete : ChapterModeState.Fail);
+        p.Step(30);
+        var eligible = FirebaseAnalytics.Events.Where(e => e.name == "ad_rv_eligible")
+            .Select(e => (string)e.parameters.First(x => x.name == "location").value).ToList();
+        Assert.Equal(1, eligible.Count(l => l == location));
+    }
+
     [Fact]
     public void TheChapterDebugControlsDoNothingWithoutTheCheatsAndImmortalityToggles()
     {
