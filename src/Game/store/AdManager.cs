@@ -55,15 +55,22 @@ public partial class AdManager : Singleton<AdManager>
             return;
         }
         var dispatcher = World.Current.Dispatcher;
-        RewardedAds.Show(location, outcome => dispatcher.RunOnMainThread(() => OnAdEnded(outcome, onComplete, onFail)));
+        // The watch time runs from the show: the run's "level_end" and the ad's own success event report it.
+        _shownAt = AppInfo.Now;
+        if (GameManager.HasInstance) GameManager.Instance.OnAdWatch();
+        RewardedAds.Show(location, outcome => dispatcher.RunOnMainThread(() => OnAdEnded(location, outcome, onComplete, onFail)));
     }
 
-    private void OnAdEnded(RewardedAdOutcome outcome, Action? onComplete, Action? onFail)
+    private DateTime _shownAt;
+
+    private void OnAdEnded(string location, RewardedAdOutcome outcome, Action? onComplete, Action? onFail)
     {
         if (outcome == RewardedAdOutcome.Rewarded)
         {
             _rewardCount++;
             OnRewardCountChanged?.Invoke(_rewardCount);
+            FirebaseTracking.LogAdSuccess(location, (long)(AppInfo.Now - _shownAt).TotalSeconds, null);
+            if (GameManager.HasInstance) GameManager.Instance.OnRewardReceived();
             onComplete?.Invoke();
         }
         else onFail?.Invoke();

@@ -187,6 +187,39 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void AWatchedRewardedAdIsTimedIntoItsSuccessEventAndTheRunsLevelEnd()
+    {
+        RewardedAds.Reset();
+        var p = Started();
+        var shown = new DateTime(2026, 5, 1, 12, 0, 0);
+        try
+        {
+            // The ad plays for seven seconds: from its request on, the clock stands seven seconds later.
+            AppInfo.Clock = () => RewardedAds.Requests.Count > 0 ? shown.AddSeconds(7) : shown;
+            RewardedAds.IsReady = true;
+            RewardedAds.Enqueue(RewardedAdOutcome.Rewarded);
+            p.RefreshWithAd();
+            Assert.Equal(["item_refresh"], RewardedAds.Requests);
+            var success = LastEvent("ad_rv_success");
+            Assert.Equal("item_refresh", success.First(x => x.name == "location").value);
+            Assert.Equal(7L, Convert.ToInt64(success.First(x => x.name == "ad_duration").value, System.Globalization.CultureInfo.InvariantCulture));
+
+            p.PressBattle();
+            p.Controller.player!.ReceiveArmorPenDamage(100000, new DamageSource { damageType = DamageType.Talent, attacker = p.Controller.player }, out _);
+            p.WaitForState(ChapterModeState.Revive);
+            p.DeclineRevive();
+            p.WaitForState(ChapterModeState.Fail);
+            var end = LastEvent("level_end");
+            Assert.Equal(7L, Convert.ToInt64(end.First(x => x.name == "ad_duration").value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            AppInfo.Clock = () => DateTime.Now;
+            RewardedAds.Reset();
+        }
+    }
+
+    [Fact]
     public void TheChapterDebugControlsDoNothingWithoutTheCheatsAndImmortalityToggles()
     {
         var p = InBattle(cheats: false);
