@@ -86,6 +86,19 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void TheLobbysPlayButtonSetsTheCurrentLevelToTheStagePlayed()
+    {
+        var p = Started(save: db =>
+        {
+            db.MaxStage = 3;
+            db.CurrentStage = 3;
+        });
+        Assert.Equal(3, Mode(p).MajorIdentifier);
+        // The services are up by the lobby: the property goes straight to analytics.
+        Assert.Equal("3", FirebaseAnalytics.UserProperties.Last(x => x.name == "current_level").value);
+    }
+
+    [Fact]
     public void AWonWaveLocksTheRunThenWalksTheNextWaveInAndTheLastCompletes()
     {
         var p = Started();

@@ -64,6 +64,7 @@ public static class LobbyScene
     /// <summary>The play button: a chapter run of the current stage (energy is the lobby's to charge once it counts it).</summary>
     private static void PlayChapter()
     {
+        FirebaseTracking.SetUserProperty("current_level", DBController.Instance.CurrentStage);
         GameManager.Instance.SetGameMode(GameModeType.Chapter);
         SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
     }
