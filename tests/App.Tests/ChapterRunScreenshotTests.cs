@@ -47,6 +47,22 @@ public class ChapterRunScreenshotTests
 
     private static bool Frame((byte R, byte G, byte B) p) => p.B > p.R + 60 && p.B > 150;
 
+    // How far across a box the frame pixels of its bottom-most and top-most frame rows reach: a frame drawn
+    // whole has a horizontal edge at both ends, one drawn up to its item's cooldown fill only at the bottom,
+    // its sides cut off below the top.
+    private static (double bottom, double top) FrameEdges(PngImage image, int x0, int y0, int x1, int y1)
+    {
+        var rows = new List<double>();
+        for (var y = y0; y < y1; y++)
+        {
+            var hits = 0;
+            for (var x = x0; x < x1; x++)
+                if (Frame(Screen.At(image, x, y))) hits++;
+            if (hits > 0) rows.Add(hits / (double)(x1 - x0));
+        }
+        return rows.Count == 0 ? (0, 0) : (rows.Take(3).Max(), rows.TakeLast(3).Max());
+    }
+
     private static bool BattleRed((byte R, byte G, byte B) p) => p.R > 170 && p.G is > 50 and < 110 && p.B < 90;
 
     [SkippableFact]
@@ -79,6 +95,12 @@ public class ChapterRunScreenshotTests
             var low = BoardY - 298.5;
             Assert.True(CellShare(battle, 4, 4, BagTile, low) > 0.6, "the board did not move down");
             Assert.True(CellShare(battle, 2, 2, BagTile, low) < 0.3, "nothing was placed at (2,2)");
+            // The axe (cells (2,2) and (2,3)) is a second into its first cooldown: its frame is drawn from the
+            // bottom up to the fill (drawn whole, had the board not been handed the hero's cooldowns).
+            var (axeX, axeY) = ((int)(BoardX + 2 * Pitch), (int)(low + 2 * Pitch));
+            var axeBox = (x0: axeX - 4, y0: axeY - 4, x1: axeX + (int)Cell + 4, y1: axeY + (int)(Pitch + Cell) + 4);
+            var (bottom, top) = FrameEdges(battle, axeBox.x0, axeBox.y0, axeBox.x1, axeBox.y1);
+            Assert.True(bottom > 0.5 && top < 0.3, $"the axe's frame is not part-filled in the battle: its bottom edge spans {bottom:P0}, its top {top:P0}");
             // The hero stands on the ground above, and the wave's goblins face it (their pale green skin is not the grass's).
             var skin = Screen.Share(battle, 0, 1400, 540, 1700, p => p.R > 200 && p.G is > 150 and < 210 && p.B is > 100 and < 170);
             var goblins = Screen.Share(battle, 640, 1400, 860, 1700, p => p.G > 190 && p.R is > 120 and < 200 && p.B is > 60 and < 140);

@@ -312,6 +312,32 @@ public sealed class RunPlayer
         return !Offers.Contains(offer);
     }
 
+    /// <summary>The shop offers one more item (as a bought card raises it); returns its view in the carousel.</summary>
+    public Item Offer(int itemId, int tier)
+    {
+        var before = Offers.ToList();
+        EventDispatcher.TriggerEvent(null, EventId.BoughtItem, new ItemData { id = itemId, stat = new ItemStat { subId = tier } });
+        Step();
+        return Offers.Except(before).Single();
+    }
+
+    public ItemStorage Box => Controller.itemStorage ?? throw new InvalidOperationException("The battle screen has no storage box.");
+
+    /// <summary>Taps the storage box: closed, it asks for its rewarded ad, which the stand-in answers a few frames on.</summary>
+    public void TapBox()
+    {
+        Tap(Box);
+        Step(10);
+    }
+
+    /// <summary>Carries the offer (or a placed item, by its cursor cell) onto the storage box and lets go; true when the box took it.</summary>
+    public bool StoreInBox(Item item, bool byPointer = true)
+    {
+        var before = (Box.CurrentItemId, Box.CurrentTier);
+        Carry(item, Box.Transform.Position, byPointer);
+        return (Box.CurrentItemId, Box.CurrentTier) != before;
+    }
+
     /// <summary>Taps the centre of a screen element with the pointer, as the mouse would, whatever lies over it.</summary>
     public void Tap(Component target)
     {

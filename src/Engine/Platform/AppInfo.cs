@@ -82,12 +82,19 @@ public static class AppInfo
     /// <summary>When set, <see cref="OpenUrl"/> hands the checked address here instead of starting a browser.</summary>
     public static Action<string>? OpenUrlHook { get; set; }
 
+    /// <summary>When set (and <see cref="OpenUrlHook"/> is not), stands in for the opener process: takes the address, returns its exit code.</summary>
+    public static Func<string, int>? OpenerHook { get; set; }
+
+    /// <summary>The program that hands an address to the desktop's browser; null for the platform's own ("xdg-open", "open").</summary>
+    public static string? UrlOpener { get; set; }
+
     /// <summary>
     /// Opens an http or https address in the desktop's browser. Throws <see cref="ArgumentException"/> for any other
     /// address, and <see cref="InvalidOperationException"/> when no browser could be started, so callers can react
-    /// as they would to the phone failing to open a store page.
+    /// as they would to the phone failing to open a store page. An opener that starts but exits with an error (no
+    /// browser took the address) is reported later through <paramref name="onOpenerFailed"/>, on another thread.
     /// </summary>
-    public static void OpenUrl(string url)
+    public static void OpenUrl(string url, Action? onOpenerFailed = null)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(uri.Host) || url.Any(char.IsControl))
@@ -98,17 +105,30 @@ public static class AppInfo
             hook(address);
             return;
         }
+        if (OpenerHook is { } opener)
+        {
+            if (opener(address) != 0) onOpenerFailed?.Invoke();
+            return;
+        }
         try
         {
             // Never through a shell: the address is one argument of the opener, whatever it contains.
             ProcessStartInfo start;
-            if (OperatingSystem.IsWindows()) start = new ProcessStartInfo(address) { UseShellExecute = true };
+            if (OperatingSystem.IsWindows() && UrlOpener == null) start = new ProcessStartInfo(address) { UseShellExecute = true };
             else
             {
-                start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                start = new ProcessStartInfo(UrlOpener ?? (OperatingSystem.IsMacOS() ? "open" : "xdg-open")) { UseShellExecute = false };
                 start.ArgumentList.Add(address);
             }
-            using var process = Process.Start(start);
+            // Watched from before the start, so an opener that exits at once is still heard.
+            var process = new Process { StartInfo = start, EnableRaisingEvents = true };
+            process.Exited += (_, _) =>
+            {
+                var failed = process.ExitCode != 0;
+                process.Dispose();
+                if (failed) onOpenerFailed?.Invoke();
+            };
+            process.Start();
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
@@ -180,6 +200,8 @@ public static class AppInfo
         TargetFrameRate = -1;
         Clock = () => DateTime.Now;
         OpenUrlHook = null;
+        OpenerHook = null;
+        UrlOpener = null;
     }
 
     private static SystemLanguage DetectLanguage()

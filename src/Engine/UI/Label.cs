@@ -148,13 +148,23 @@ public class Label : Graphic
         var rect = RectTransform.Rect;
         var key = new RichLayoutKey(CurrentText, EffectiveFont, 0, WrapWidth(rect.Width), LineSpacing, metrics, RichText, rect.Height);
         if (key.Equals(_autoKey) && !float.IsNaN(_autoSizeFor)) return _autoSizeFor;
+        var best = AutoFontSizeIn(metrics, rect.Width, rect.Height);
+        _autoKey = key;
+        _autoSizeFor = best;
+        return best;
+    }
+
+    // The largest size from FontSizeMin to FontSizeMax at which the text fits a width × height box.
+    private float AutoFontSizeIn(IFontMetrics metrics, float width, float height)
+    {
+        var wrap = WrapWidth(width);
         var lo = Math.Max(1f, Math.Min(FontSizeMin, FontSizeMax));
         var hi = Math.Max(lo, FontSizeMax);
         var probe = new RichTextLayout();
         bool Fits(float size)
         {
-            probe.Layout(Parsed, EffectiveFont, size, metrics, key.MaxWidth, LineSpacing);
-            return probe.Height <= rect.Height + 1e-3f && probe.Width <= rect.Width + 1e-3f;
+            probe.Layout(Parsed, EffectiveFont, size, metrics, wrap, LineSpacing);
+            return probe.Height <= height + 1e-3f && probe.Width <= width + 1e-3f;
         }
         float best;
         if (Fits(hi)) best = hi;
@@ -169,8 +179,6 @@ public class Label : Graphic
             }
             best = lo;
         }
-        _autoKey = key;
-        _autoSizeFor = best;
         return best;
     }
 
@@ -258,6 +266,19 @@ public class Label : Graphic
         }
         _measure.Layout(CurrentText, EffectiveFont, FontSize, FontMetrics.Current, max, LineSpacing);
         return new Vector2(_measure.Width, _measure.Height);
+    }
+
+    /// <summary>
+    /// Width and height the text needs within a width × height box: wrapped at the width, and with auto-size on,
+    /// at the size auto-size picks for that box rather than for the current rectangle.
+    /// </summary>
+    public Vector2 GetPreferredValues(float width, float height)
+    {
+        if (!AutoSize) return GetPreferredValues(width);
+        var metrics = FontMetrics.Current;
+        var probe = new RichTextLayout();
+        probe.Layout(Parsed, EffectiveFont, AutoFontSizeIn(metrics, width, height), metrics, WrapWidth(width), LineSpacing);
+        return new Vector2(probe.Width, probe.Height);
     }
 
     /// <summary>The lines as drawn at the current size.</summary>

@@ -82,6 +82,9 @@ public partial class Inventory
         var pick = candidates[EngineRandom.Range(0, candidates.Count)];
         pick.TierUp();
         if (pick.Type() == ItemType.Armor) RecomputeHpBonus(pick);
+        // The talent fires in battle, long before the next drag would save the board: a run continued
+        // from here would come back with the old tiers.
+        GameController.Instance?.SaveProgress();
     }
 
     public CurrentEquipmentData ExportEquipmentData()

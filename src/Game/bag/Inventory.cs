@@ -77,6 +77,9 @@ public partial class Inventory : Component
             var list = _itemsInBag[kind];
             foreach (var item in list)
             {
+                // An armour leaving with the board takes its hit points with it, as when it is dragged out;
+                // otherwise every tower floor with armour would raise the hero's maximum for good.
+                if (_maxHpIncreased.Remove(item, out var hp)) GameController.Instance?.player?.DecreaseMaxHp(hp);
                 item.SetCooldownPercent(1f);
                 item.UnPool();
             }

@@ -79,7 +79,7 @@ public class ItemStorage : Component, IPointerDownHandler
             var merge = !IsEmpty;
             _currentItemId = item.id;
             _currentTier = merge ? _currentTier + 1 : tier;
-            controller?.DisposeItem(item);
+            TakeIn(controller, item);
             ShowContent();
             finalTier = _currentTier;
             return true;
@@ -89,11 +89,19 @@ public class ItemStorage : Component, IPointerDownHandler
         var (previousId, previousTier) = (_currentItemId, _currentTier);
         _currentItemId = item.id;
         _currentTier = tier;
-        controller?.DisposeItem(item);
+        TakeIn(controller, item);
         ShowContent();
         controller?.SpawnItem(new ItemData { id = previousId, stat = new ItemStat { subId = previousTier } }, false);
         finalTier = tier;
         return true;
+    }
+
+    // The item leaves the bag with all its effects before its view goes back to the pool: a swap then takes
+    // the same pooled view out for the previous content, and a removal after it would act on the fresh record.
+    private static void TakeIn(GameController? controller, Item item)
+    {
+        controller?.inventory?.RemoveItemInBag(item);
+        controller?.DisposeItem(item);
     }
 
     private bool Overlaps(Item item)

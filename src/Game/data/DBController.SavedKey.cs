@@ -42,12 +42,16 @@ public partial class DBController
 
         public T MakeDefault(DBController db) => makeDefault(db);
 
-        /// <summary>Keeps the value, saves it and raises the key's event, in the order the key's setter always had.</summary>
+        /// <summary>
+        /// Keeps the value, saves it and raises the key's event, in the order the key's setter always had. What is
+        /// saved after the event is the value held then: a listener that set the key again inside the event (the
+        /// level bar's level-up) has already saved its own, which the given value must not overwrite.
+        /// </summary>
         public void Set(DBController db, T value)
         {
             db._values[Index] = value;
             if (!changedAfterSave) changed?.Invoke(db, value);
-            Save(Name, value);
+            Save(Name, (T)db._values[Index]!);
             if (changedAfterSave) changed?.Invoke(db, value);
         }
 

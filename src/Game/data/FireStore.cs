@@ -19,6 +19,8 @@ public sealed class FireStore
     public const int MinCodeLength = 4;
     public const int MaxCodeLength = 32;
     public const int MaxRewardAmount = 1_000_000;
+    /// <summary>The sub-id of an equipment card drawn at random, at its rarity, when credited.</summary>
+    public const int RandomCard = -1;
 
     private static readonly JsonSerializerOptions RewardJson = new() { IncludeFields = true };
 
@@ -55,6 +57,8 @@ public sealed class FireStore
         // Read before the claim, so a broken document is refused without being used up.
         var rewards = ParseRewards(rewardText);
         if (rewards == null) yield break;
+        var items = GameManager.HasInstance && GameManager.Instance.ItemData.data.Count > 0 ? GameManager.Instance.ItemData : ItemStatData.Load();
+        if (!NamesKnownThings(rewards, items, HeroLevelProgress.Load()) || !DrawRandomCards(rewards, items!)) yield break;
 
         var claim = ClaimReward(redeemCode);
         while (!claim.IsCompleted) yield return null;
@@ -129,8 +133,51 @@ public sealed class FireStore
     }
 
     /// <summary>
+    /// True when every equipment card names an item of the item table (or is a random card) and every hero
+    /// fragment a hero of the hero table; otherwise the reason is logged and the code must stay unclaimed.
+    /// </summary>
+    public static bool NamesKnownThings(ResourceData[] rewards, ItemStatData? items, HeroLevelProgress? heroes)
+    {
+        foreach (var r in rewards)
+        {
+            var known = r.type switch
+            {
+                ResourceType.EquipmentCard => items != null && (r.subId == RandomCard || items.TryGetValue(GameHelper.MergeNumbers(r.subId, 1), out _)),
+                ResourceType.HeroFragment => heroes != null && heroes.data.ContainsKey(r.subId),
+                _ => true,
+            };
+            if (known) continue;
+            LogUtility.LogError($"Redeem code reward refused: {r.type} {r.subId} names no {(r.type == ResourceType.HeroFragment ? "hero" : "item")} of the game.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Names the item of each random card, drawn from the items of its rarity, before the claim: both credits (with
+    /// the reward popup or without) then read a real item. False (logged) when no item has that rarity.
+    /// </summary>
+    public static bool DrawRandomCards(ResourceData[] rewards, ItemStatData items)
+    {
+        foreach (var r in rewards)
+        {
+            if (r.type != ResourceType.EquipmentCard || r.subId != RandomCard) continue;
+            var ids = new List<int>();
+            foreach (var row in items.data.Values)
+                if (row.rarity == r.overrideRarity && !ids.Contains(row.id)) ids.Add(row.id);
+            if (ids.Count == 0)
+            {
+                LogUtility.LogError($"Redeem code reward refused: no item of rarity {(int)r.overrideRarity} for a random card.");
+                return false;
+            }
+            r.subId = ids[EngineRandom.Range(0, ids.Count)];
+        }
+        return true;
+    }
+
+    /// <summary>
     /// The rewards of a code document, or null (with the reason logged) when the text is not a list of known
-    /// resources of 1 to 1,000,000 each, a sub-id of 0 or more and a rarity of −1 to 3.
+    /// resources of 1 to 1,000,000 each, a sub-id of 0 or more (−1 for a random equipment card) and a rarity of −1 to 3.
     /// </summary>
     public static ResourceData[]? ParseRewards(string rewardText)
     {
@@ -152,7 +199,7 @@ public sealed class FireStore
         foreach (var r in rewards)
         {
             if (r == null || !Enum.IsDefined(r.type) || r.type == ResourceType.Count || r.amount is < 1 or > MaxRewardAmount
-                || r.subId < 0 || (int)r.overrideRarity is < -1 or > 3)
+                || (r.subId < 0 && !(r.subId == RandomCard && r.type == ResourceType.EquipmentCard)) || (int)r.overrideRarity is < -1 or > 3)
             {
                 LogUtility.LogError(r == null
                     ? "Redeem code reward holds an empty entry."

@@ -18,10 +18,10 @@ public class PlayerLevelConfig : DataAsset
         data = map;
     }
 
-    public static PlayerLevelConfig? Load(string path = Path)
-    {
-        var table = ResourcesController.Load<PlayerLevelConfig>(path);
-        if (table != null && table.data.Count == 0) table.Convert();
-        return table;
-    }
+    /// <summary>The shipped table, converted; none (reported once in one line) when the file is missing or unreadable.</summary>
+    public static PlayerLevelConfig? Load(string path = Path) =>
+        ContentTable.Load<PlayerLevelConfig>(path, "the level bar shows only the level and no level-up is paid", static t =>
+        {
+            if (t.data.Count == 0) t.Convert();
+        });
 }

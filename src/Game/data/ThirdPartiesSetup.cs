@@ -24,8 +24,13 @@ public sealed class ThirdPartiesSetup : Component
     public const float DotCyclePause = 1f;
     public const string SegmentKey = "current_segment_android";
 
-    /// <summary>Where the desktop build sends a player whose version is too old: the game's own download page.</summary>
-    public const string DesktopPage = "https://velkar.example/download";
+    /// <summary>The setting that names where the desktop build sends a player whose version is too old.</summary>
+    public const string DownloadPageVariable = "VELKAR_DOWNLOAD_PAGE";
+
+    /// <summary>The download page: the setting when given, else the game's store listing, a page that loads in any browser.</summary>
+    public static string DesktopPage =>
+        Environment.GetEnvironmentVariable(DownloadPageVariable) is { Length: > 0 } page ? page.Trim()
+        : "https://play.google.com/store/apps/details?id=" + AppInfo.Identifier;
 
     public Image progress = null!;
     public RectTransform[] dots = [];
@@ -37,6 +42,8 @@ public sealed class ThirdPartiesSetup : Component
 
     private bool _playAnim;
     private bool _cantOpenStoreLink;
+    // Set by the opener's exit, on another thread; the popup's wait reads it.
+    private volatile bool _openerFailed;
     private string _appLaunchStamp = "";
     private DateTime _startTime;
 
@@ -121,8 +128,12 @@ public sealed class ThirdPartiesSetup : Component
         {
             Step = "update popup";
             updatePopup?.SetActive(true);
-            // The player's own way out: the popup stays until opening the page fails.
-            while (!_cantOpenStoreLink) yield return null;
+            // The player's own way out: the popup stays until opening the page fails, at once or by the opener's exit.
+            while (!_cantOpenStoreLink)
+            {
+                if (_openerFailed) StoreLinkFailed(new InvalidOperationException("the page opener exited with an error"));
+                yield return null;
+            }
         }
 
         Step = "store front";
@@ -160,15 +171,21 @@ public sealed class ThirdPartiesSetup : Component
     {
         try
         {
-            AppInfo.OpenUrl(StorePage());
+            AppInfo.OpenUrl(StorePage(), () => _openerFailed = true);
         }
         catch (Exception e)
         {
-            FirebaseCrashlytics.Log("Error when trying to open store link in version " + AppInfo.Version + ", " + AppInfo.EngineVersion);
-            FirebaseCrashlytics.LogException(e);
-            updatePopup?.SetActive(false);
-            _cantOpenStoreLink = true;
+            StoreLinkFailed(e);
         }
+    }
+
+    private void StoreLinkFailed(Exception e)
+    {
+        _openerFailed = false;
+        FirebaseCrashlytics.Log("Error when trying to open store link in version " + AppInfo.Version + ", " + AppInfo.EngineVersion);
+        FirebaseCrashlytics.LogException(e);
+        updatePopup?.SetActive(false);
+        _cantOpenStoreLink = true;
     }
 
     private static string StorePage() => AppInfo.Platform switch

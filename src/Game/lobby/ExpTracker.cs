@@ -61,7 +61,13 @@ public class ExpTracker : Component
         }
         var (level, exp) = data;
         _prev = new PlayerLevel(data);
-        var table = levelConfig!.data;
+        if (levelConfig is not { data.Count: > 0 })
+        {
+            // No table (its loader has said why): the stored level stands, nothing is converted or paid.
+            if (playerLevel != null) playerLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        var table = levelConfig.data;
         var maxLevel = table.Keys.Max();
         var next = table[Math.Min(level + 1, maxLevel)];
         var required = next.expRequired;

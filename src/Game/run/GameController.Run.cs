@@ -104,6 +104,9 @@ public partial class GameController
         if (!ReferenceEquals(_trackWonWave?.Target, this)) _trackWonWave = TrackWonWave;
         GameHelper.ExecuteMethodAfterFrame(this, 1, _trackWonWave);
         gameMode?.CheckChapterChest();
+        // A panel opened in the prepare would otherwise stay up into the next one.
+        var info = uiController != null ? uiController.itemInfo : null;
+        if (info != null && info.SceneObject.ActiveSelf) info.Hide();
         ShouldShowItemInfo = false;
         talentSystem?.OnWaveEnd();
         // The mode's sequence runs as this controller's routine, as AnimationNextWave would run it, without

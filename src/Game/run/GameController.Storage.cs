@@ -32,14 +32,13 @@ public partial class GameController
     /// <summary>The player has unlocked the storage feature.</summary>
     public bool HasStorage => DBController.Instance?.Features.ContainsKey(Feature.Storage) ?? false;
 
-    /// <summary>The storage box takes the item when it can; the snapshot then holds it and the board lets it go.</summary>
+    /// <summary>The storage box takes the item when it can (taking it off the board itself); the snapshot then holds it.</summary>
     private bool TryStoreItem(Item item)
     {
         if (itemStorage == null || !itemStorage.CanStoreItem(item, out var finalTier)) return false;
         var progress = GetGameplayProgress();
         progress.storage = item.id * 10 + finalTier;
         ModifyGameplayProgress(progress);
-        inventory?.RemoveItemInBag(item);
         return true;
     }
 }

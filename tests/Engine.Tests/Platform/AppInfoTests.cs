@@ -48,6 +48,20 @@ public sealed class AppInfoTests : IDisposable
         Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.velkar.bagbattler", "http://example.com/a%20b" }, opened);
     }
 
+    [Fact]
+    public void AnOpenerThatExitsWithAnErrorIsReportedAndOneThatCannotStartThrows()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var failed = new ManualResetEventSlim();
+        AppInfo.UrlOpener = "false";
+        AppInfo.OpenUrl("https://example.com/", failed.Set);
+        // A real process: waited for, not timed.
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(30)), "the opener's error exit was not reported");
+
+        AppInfo.UrlOpener = "/nonexistent/velkar-opener";
+        Assert.Throws<InvalidOperationException>(() => AppInfo.OpenUrl("https://example.com/", failed.Set));
+    }
+
     [Theory]
     [InlineData("en-US", SystemLanguage.English)]
     [InlineData("fr_FR.UTF-8", SystemLanguage.French)]

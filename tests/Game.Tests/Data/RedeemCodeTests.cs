@@ -157,13 +157,35 @@ public sealed class RedeemCodeTests : IDisposable
     [InlineData("BROKEN-GIFT")]
     [InlineData("UNKNOWN-KIND")]
     [InlineData("NOT-A-LIST")]
+    // an equipment card of item 0, fragments of a hero the game does not have
+    [InlineData("NO-SUCH-CARD")]
+    [InlineData("LOST-HERO")]
     public void ABrokenRewardIsRefusedBeforeTheClaimSoTheCodeIsNotUsedUp(string code)
     {
         var gems = Gems;
         Redeem(code);
         Assert.Equal(gems, Gems);
+        Assert.DoesNotContain(0, DB.EquipmentCards.Keys);
+        Assert.DoesNotContain(119999, DB.HeroResource.fragments.Keys);
         Assert.Equal(FireStore.Unclaimed, Status(code));
         Assert.Single(Errors);
+    }
+
+    [Theory]
+    // a named item's cards; cards of one drawn at random from the item table
+    [InlineData("SWORD-CARDS", 1010000)]
+    [InlineData("RANDOM-CARD", null)]
+    public void EquipmentCardsOfAnItemOfTheGameAreCredited(string code, int? item)
+    {
+        var before = new Dictionary<int, int>(DB.EquipmentCards);
+        Redeem(code);
+        var gained = DB.EquipmentCards.Where(c => c.Value != before.GetValueOrDefault(c.Key)).ToList();
+        var card = Assert.Single(gained);
+        Assert.Equal(5, card.Value - before.GetValueOrDefault(card.Key));
+        if (item is { } id) Assert.Equal(id, card.Key);
+        Assert.True(ItemStatData.Load()!.TryGetValue(GameHelper.MergeNumbers(card.Key, 1), out _), $"card of item {card.Key}");
+        Assert.Equal(FireStore.Claimed, Status(code));
+        Assert.Empty(Errors);
     }
 
     [Theory]
@@ -174,6 +196,8 @@ public sealed class RedeemCodeTests : IDisposable
     [InlineData(1, 0, 0, 0, false)]
     [InlineData(1, 0, 1_000_001, 0, false)]
     [InlineData(1, -1, 5, 0, false)]
+    [InlineData(4, -1, 5, 0, true)]
+    [InlineData(16, -1, 5, 0, false)]
     [InlineData(1, 0, 5, 4, false)]
     [InlineData(1, 0, 5, -2, false)]
     [InlineData(19, 0, 5, 0, false)]

@@ -120,6 +120,21 @@ public sealed class BrokenContentTests : IDisposable
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
 
+    [Theory]
+    [InlineData(Damage.CutShort)]
+    [InlineData(Damage.Missing)]
+    public void PlayerLevelTableThatCannotBeReadLeavesTheLobbysBarAtTheStoredLevel(Damage damage)
+    {
+        var file = Break(PlayerLevelConfig.Path, damage);
+        StartGame();
+        WaitForScene("Lobby");
+        _host.RunFrames(30);
+
+        Reported(file, damage, "no level-up is paid");
+        Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
+        Assert.Equal("1", SceneObject.FindFirst<ExpTracker>()!.playerLevel!.Text);
+    }
+
     [Fact]
     public void SoundTableThatCannotBeReadLeavesTheGameSilentAndRunning()
     {

@@ -123,6 +123,24 @@ public sealed class PlayerLevelTests : IDisposable
     }
 
     [Fact]
+    public void ALevelUpIsStoredAsHeldSoTheNextLaunchFindsItAndCreditsNothingAgain()
+    {
+        StartTracker();
+        GrantExp(150);
+        var medals = Amount(ResourceType.Medal);
+        Assert.Equal((2, 50), (DB.PlayerLevel.level, DB.PlayerLevel.currentExp));
+
+        // The next launch reads the store: the level-up's own write is the one that stands, not the grant's.
+        var (host, again) = SavedGame.LaunchLoaded();
+        Assert.Equal((2, 50), (again.PlayerLevel.level, again.PlayerLevel.currentExp));
+        var bar = new SceneObject("ExpBar", ui: true).AddComponent<ExpTracker>();
+        bar.levelConfig = Table();
+        host.RunFrames(4);
+        Assert.Equal(medals, again.GetResourceAmount(ResourceType.Medal).amount);
+        Assert.Equal((2, 50), (again.PlayerLevel.level, again.PlayerLevel.currentExp));
+    }
+
+    [Fact]
     public void ExactlyTheRequiredExperienceRaisesOneLevelWithNothingLeft()
     {
         StartTracker();

@@ -86,6 +86,19 @@ public sealed class ChapterRunTests : IDisposable
     }
 
     [Fact]
+    public void TheLobbysPlayButtonSetsTheCurrentLevelToTheStagePlayed()
+    {
+        var p = Started(save: db =>
+        {
+            db.MaxStage = 3;
+            db.CurrentStage = 3;
+        });
+        Assert.Equal(3, Mode(p).MajorIdentifier);
+        // The services are up by the lobby: the property goes straight to analytics.
+        Assert.Equal("3", FirebaseAnalytics.UserProperties.Last(x => x.name == "current_level").value);
+    }
+
+    [Fact]
     public void AWonWaveLocksTheRunThenWalksTheNextWaveInAndTheLastCompletes()
     {
         var p = Started();
@@ -103,6 +116,141 @@ public sealed class ChapterRunTests : IDisposable
         Assert.InRange(Time.TimeSinceStart - lockedAt, 4.5f, 4.6f);
         Assert.Equal(2, p.Controller.MinorIdentifier);
         Assert.Contains(FirebaseAnalytics.Events, e => e.name == "wave_end" && e.parameters.Any(x => x.name == "result" && (string)x.value == "Win"));
+    }
+
+    [Fact]
+    public void ItemInfoOpenWhenTheWaveIsWonIsGoneInTheNextPrepare()
+    {
+        var p = Started();
+        p.PlaceOffersGreedily();
+        var placed = p.Board.GetItemsInBag().First();
+        Assert.True(p.Board.GetItemSlots(placed, out var slots) && slots is { Count: > 0 });
+        p.Tap(p.Board.GetSlotObject(slots![0])!);
+        var info = p.Controller.uiController!.itemInfo!;
+        Assert.True(info.SceneObject.ActiveSelf, "a tap on a placed item opened no item info");
+
+        Assert.Same(CommonGameState.Prepare, p.PlayWave());
+        Assert.False(info.SceneObject.ActiveSelf);
+    }
+
+    private static Player InBattle(bool cheats = true)
+    {
+        var p = Started();
+        GameManager.Instance.EnableCheat = cheats;
+        p.PlaceOffersGreedily();
+        p.PressBattle();
+        p.PickTalent();
+        p.Step(3);
+        return p;
+    }
+
+    public static TheoryData<string, string> DebugControls => new()
+    {
+        // handler → what the run shows after it, and whether the hero stood frozen right after the call: a freeze
+        // before the blows goes with the battle's end they bring, one after them stays
+        { "win wave", "Prepare 2" },
+        { "win wave, freeze before", "Prepare 2" },
+        { "win wave, freeze after", "Prepare 2 frozen" },
+        { "lose", "Revive 1" },
+        { "lose, freeze before", "Revive 1" },
+        { "lose, freeze after", "Revive 1 frozen" },
+        { "win stage", "Complete 10" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DebugControls))]
+    public void TheChapterDebugControlsEndTheWaveOrTheStageAsTheySay(string control, string shows)
+    {
+        var p = InBattle();
+        var mode = Mode(p);
+        var hero = p.Controller.player!;
+        switch (control)
+        {
+            case "win wave": mode.InstantlyWinWave(); break;
+            case "win wave, freeze before": mode.InstantWinWaveAndFreeze(true); break;
+            case "win wave, freeze after": mode.InstantWinWaveAndFreeze(false); break;
+            case "lose": mode.InstantlyLose(); break;
+            case "lose, freeze before": mode.InstantlyLoseAndFreeze(true); break;
+            case "lose, freeze after": mode.InstantlyLoseAndFreeze(false); break;
+            case "win stage": mode.InstantlyWinStage(); break;
+        }
+        var frozen = hero.Buff.GetBuffCount(BuffType.Freeze) == 1;
+        p.RunUntil(() => ReferenceEquals(p.State, CommonGameState.Prepare) || Player.IsEnd(p.State));
+        Assert.Equal(shows, $"{p.State!.StateName} {p.Controller.MinorIdentifier}{(frozen ? " frozen" : "")}");
+    }
+
+    [Theory]
+    [InlineData(false, "lose_screen")]
+    [InlineData(true, "victory_screen")]
+    public void AnEndedChapterReportsItsEndScreensAdEligibilityOnce(bool win, string location)
+    {
+        var p = InBattle();
+        if (win) Mode(p).InstantlyWinStage();
+        else
+        {
+            Mode(p).InstantlyLose();
+            p.WaitForState(ChapterModeState.Revive);
+            p.DeclineRevive();
+        }
+        p.WaitForState(win ? ChapterModeState.Complete : ChapterModeState.Fail);
+        p.Step(30);
+        var eligible = FirebaseAnalytics.Events.Where(e => e.name == "ad_rv_eligible")
+            .Select(e => (string)e.parameters.First(x => x.name == "location").value).ToList();
+        Assert.Equal(1, eligible.Count(l => l == location));
+    }
+
+    [Fact]
+    public void AWatchedRewardedAdIsTimedIntoItsSuccessEventAndTheRunsLevelEnd()
+    {
+        var p = Started();
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(p.Host);
+        var shown = new DateTime(2026, 5, 1, 12, 0, 0);
+        try
+        {
+            // The ad plays for seven seconds: from its request on, the clock stands seven seconds later.
+            AppInfo.Clock = () => ads.Requests.Count > 0 ? shown.AddSeconds(7) : shown;
+            ads.Enqueue(SimulatedAds.Ending.Watched);
+            p.RefreshWithAd();
+            Assert.Equal(["item_refresh"], ads.Requests);
+            var success = LastEvent("ad_rv_success");
+            Assert.Equal("item_refresh", success.First(x => x.name == "location").value);
+            Assert.Equal(7L, Convert.ToInt64(success.First(x => x.name == "ad_duration").value, System.Globalization.CultureInfo.InvariantCulture));
+
+            p.PressBattle();
+            p.Controller.player!.ReceiveArmorPenDamage(100000, new DamageSource { damageType = DamageType.Talent, attacker = p.Controller.player }, out _);
+            p.WaitForState(ChapterModeState.Revive);
+            p.DeclineRevive();
+            p.WaitForState(ChapterModeState.Fail);
+            var end = LastEvent("level_end");
+            Assert.Equal(7L, Convert.ToInt64(end.First(x => x.name == "ad_duration").value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            AppInfo.Clock = () => DateTime.Now;
+        }
+    }
+
+    [Fact]
+    public void TheChapterDebugControlsDoNothingWithoutTheCheatsAndImmortalityToggles()
+    {
+        var p = InBattle(cheats: false);
+        var mode = Mode(p);
+        var enemies = p.Controller.battleSystem!.GetEnemies().Count;
+        mode.InstantlyWinWave();
+        mode.InstantlyLose();
+        mode.InstantlyWinStage();
+        mode.TogglePlayerImmortality();
+        p.Step();
+        Assert.Same(CommonGameState.Battle, p.State);
+        Assert.Equal(enemies, p.Controller.battleSystem.GetEnemies().Count(e => e.Hp > 0));
+        Assert.False(p.Controller.player!.immortality);
+
+        GameManager.Instance.EnableCheat = true;
+        mode.TogglePlayerImmortality();
+        Assert.True(p.Controller.player.immortality);
+        mode.TogglePlayerImmortality();
+        Assert.False(p.Controller.player.immortality);
     }
 
     [Fact]

@@ -97,6 +97,61 @@ public sealed class ContinueTests : IDisposable
     }
 
     [Fact]
+    public void ATalentsRandomTierUpIsWhatAKilledRunComesBackWith()
+    {
+        var p = AtWaveThree();
+        p.PlaceOffersGreedily();
+        GameManager.Instance.EnableCheat = true;
+        p.PressBattle();
+        p.RunUntil(() => p.TalentScreen is { IsOpen: true }, 10);
+        // The developer field puts the tier-up talent (three random tier-ups) on the first card.
+        var screen = p.TalentScreen!;
+        screen.inputTalent!.Text = "116022";
+        screen.changeTalent!.Press();
+        var before = p.Board.ItemPositions();
+        p.PickTalent(0);
+        var after = p.Board.ItemPositions();
+        Assert.NotEqual(before, after);
+        p.Step();
+        p.Kill();
+
+        var again = p.Restart();
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        again.Step(30);
+        Assert.Equal(after.OrderBy(i => (i.pos.x, i.pos.y)), again.Board.ItemPositions().OrderBy(i => (i.pos.x, i.pos.y)));
+    }
+
+    [Fact]
+    public void ARunKilledDuringTheWalkInComesBackWithTheComingWavesIncome()
+    {
+        var p = Player.Launch();
+        p.SetHeroLevel(40);
+        p.PressPlay();
+        p.WaitForPrepare();
+        p.PlaceOffersGreedily();
+        p.PressBattle();
+        p.PickTalent();
+        p.RunUntil(() => p.Controller.StateLocked);
+        p.Step();
+        var wallet = p.Controller.Shop!.CurrentCoin;
+        var withIncome = p.Controller.GameMode!.GetGameplayProgress().currentSilver;
+        Assert.True(withIncome > wallet, $"no income for wave 2: {withIncome} against {wallet}");
+        // The next wave's offers are out and the enemies walk in; the prepare has not paid yet.
+        p.RunUntil(() => p.Controller.MinorIdentifier == 2);
+        p.Step(30);
+        Assert.Same(CommonGameState.Battle, p.State);
+        p.Kill();
+
+        var again = p.Restart();
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        again.Step(30);
+        Assert.Equal(2, again.Controller.MinorIdentifier);
+        Assert.Equal(withIncome, again.Controller.Shop!.CurrentCoin);
+    }
+
+    [Fact]
     public void GivingUpClearsBothStoredRuns()
     {
         var p = AtWaveThree();

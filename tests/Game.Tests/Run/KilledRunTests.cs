@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
 using Player = Velkar.RunPlayer.RunPlayer;
 
 namespace Velkar.Game.Tests.Run;
@@ -22,12 +24,9 @@ public sealed class KilledRunTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    [Theory]
-    [InlineData("prepare")]
-    [InlineData("battle")]
-    public async Task AKilledRunContinuesAtItsWavesPrepare(string killedIn)
+    // Runs the helper on the save file until it says "ready", kills it, and returns what it printed before.
+    private async Task<List<string>> PlayAndKill(string path, string mode)
     {
-        var path = Path.Combine(_dir, "prefs.db");
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -37,16 +36,18 @@ public sealed class KilledRunTests : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velkar.RunKillHelper.dll"));
         start.ArgumentList.Add(path);
-        start.ArgumentList.Add(killedIn);
+        start.ArgumentList.Add(mode);
 
         using var helper = Process.Start(start)!;
         var lines = new List<string>();
+        var ready = false;
         try
         {
             while (true)
             {
                 var line = await helper.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(120));
-                if (line == null || line == "ready") break;
+                if (line == null) break;
+                if (line == "ready") { ready = true; break; }
                 lines.Add(line);
             }
         }
@@ -55,8 +56,19 @@ public sealed class KilledRunTests : IDisposable
             helper.Kill(entireProcessTree: true);
             await helper.WaitForExitAsync();
         }
+        Assert.True(ready, $"helper said [{string.Join(" | ", lines)}], stderr: {await helper.StandardError.ReadToEndAsync()}");
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("prepare")]
+    [InlineData("battle")]
+    public async Task AKilledRunContinuesAtItsWavesPrepare(string killedIn)
+    {
+        var path = Path.Combine(_dir, "prefs.db");
+        var lines = await PlayAndKill(path, killedIn);
         var picture = lines.FirstOrDefault(l => l.StartsWith("picture ", StringComparison.Ordinal));
-        Assert.True(picture != null, $"helper said [{string.Join(" | ", lines)}], stderr: {await helper.StandardError.ReadToEndAsync()}");
+        Assert.True(picture != null, $"helper said [{string.Join(" | ", lines)}]");
         Assert.DoesNotContain("not in battle", lines);
 
         Preferences.Current = PreferencesStore.Open(path);
@@ -66,5 +78,32 @@ public sealed class KilledRunTests : IDisposable
         again.WaitForRunSetUp();
         again.Step(60);
         Assert.Equal(picture["picture ".Length..], again.Describe());
+    }
+
+    [Fact]
+    public async Task AKilledTowerFloorComesBackWithItsBoxOpenAndFilledForNoSecondTicketOrAd()
+    {
+        var path = Path.Combine(_dir, "prefs.db");
+        var lines = await PlayAndKill(path, "tower-storage");
+        Assert.DoesNotContain("box refused", lines);
+        var box = lines.Single(l => l.StartsWith("box ", StringComparison.Ordinal)).Split(' ');
+        var tickets = int.Parse(box[3], System.Globalization.CultureInfo.InvariantCulture);
+
+        Preferences.Current = PreferencesStore.Open(path);
+        var again = Player.Launch();
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(again.Host);
+        Assert.Equal(GameModeType.Tower, again.ContinuePopup?.Mode);
+        again.PressTower();
+        again.WaitForPrepare();
+        again.Step(30);
+
+        Assert.True(again.Box.IsUnlocked);
+        Assert.Equal(box[1], $"{again.Box.CurrentItemId}_{again.Box.CurrentTier}");
+        Assert.Equal(tickets, DBController.Instance.TowerTicket);
+        // A tap on the open box asks for no ad again: the item comes into the hand and, let go there, goes back in.
+        again.TapBox();
+        Assert.DoesNotContain("item_storage", ads.Requests);
+        Assert.Equal(box[1], $"{again.Box.CurrentItemId}_{again.Box.CurrentTier}");
     }
 }

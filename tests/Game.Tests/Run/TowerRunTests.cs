@@ -226,6 +226,56 @@ public sealed class TowerRunTests : IDisposable
         Assert.Equal(tickets, DBController.Instance.TowerTicket);
     }
 
+    private static void OpenStorageFeature(DBController db)
+    {
+        var features = db.Features;
+        features[Feature.Storage] = FeatureState.Open;
+        db.Features = features;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheNextAttemptStartsWithTheStorageBoxClosedAndEmpty(bool win)
+    {
+        var p = Started(save: OpenStorageFeature);
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(p.Host);
+        p.TapBox();
+        Assert.True(p.Box.IsUnlocked, $"the box did not open: asked {string.Join(",", ads.Requests)}");
+        Assert.True(p.StoreInBox(p.Offers.First(o => o.Type() != ItemType.Bag)), "the box did not take the offer");
+        EndFloor(p, win);
+        var hud = p.Controller.uiController!;
+        p.PressWhenReady(win ? hud.winPanel!.nextFloorButton! : hud.losePanel!.tryAgainButton!);
+        p.WaitForPrepare();
+
+        Assert.False(p.Box.IsUnlocked);
+        Assert.True(p.Box.IsEmpty);
+        Assert.True(p.Box.adCover!.ActiveSelf);
+        var progress = p.Controller.GameMode!.GetGameplayProgress();
+        Assert.Equal((false, 0), (progress.unlockedStorage, progress.storage));
+    }
+
+    [Fact]
+    public void ACloakOnOneFloorLeavesTheHerosMaximumAtItsBaseOnTheNextFloorsEmptyBoard()
+    {
+        var p = Started();
+        var hero = p.Controller.player!;
+        var baseMax = hero.MaxHp;
+        var cloak = p.Offer((int)PoolInstanceType.WizardCloak, 1);
+        Assert.True(p.TryFirstFit(cloak, byPointer: true));
+        Assert.True(hero.MaxHp > baseMax, $"the cloak added nothing to {baseMax}");
+
+        EndFloor(p, win: true);
+        p.PressWhenReady(p.Controller.uiController!.winPanel!.nextFloorButton!);
+        p.WaitForPrepare();
+
+        Assert.Empty(p.Board.GetItemsInBag());
+        Assert.Equal(baseMax, hero.MaxHp);
+        Assert.Equal(baseMax, hero.Hp);
+        Assert.Equal(baseMax, p.Controller.GameMode!.GetGameplayProgress().currentHp);
+    }
+
     [Fact]
     public void TheLobbyTowerButtonDoesNothingWithoutATicket()
     {

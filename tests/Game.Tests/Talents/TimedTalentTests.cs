@@ -71,6 +71,27 @@ public class TimedTalentTests
     }
 
     [Fact]
+    public void TheVikingAxesBerserkEndLeavesATimedTalentImmunityRunning()
+    {
+        var scene = Fight();
+        Assert.Same(scene.Talents, GameController.Instance!.talentSystem);
+        scene.Talents.AddEffect(TalentScene.Make(57, TalentTag.NextBattle, x: 10), Vector3.Zero);
+        var talentKind = EntityBuffController.DebuffTypes.Single(k => scene.Hero.Buff.debuffImmune[k]);
+        var axe = scene.Hero.ItemEffect.GetOffensiveEffect(VikingAxeEffect.ID);
+        axe.ApplyPerk(10739);
+        axe.Reset();
+        axe.OnHpDropToHalf(scene.Hero);
+        Assert.All(EntityBuffController.DebuffTypes, k => Assert.True(scene.Hero.Buff.debuffImmune[k]));
+
+        // The axe's five seconds are up; the talent's ten are not.
+        scene.Host.RunSeconds(5.5);
+        Assert.All(EntityBuffController.DebuffTypes, k => Assert.Equal(k == talentKind, scene.Hero.Buff.debuffImmune[k]));
+
+        scene.Host.RunSeconds(5);
+        Assert.All(EntityBuffController.DebuffTypes, k => Assert.False(scene.Hero.Buff.debuffImmune[k]));
+    }
+
+    [Fact]
     public void DamageImmunityHoldsForItsSecondsOfGameTime()
     {
         var scene = Fight();

@@ -75,9 +75,17 @@ public class VikingAxeEffect : BaseWeaponEffect
         SetImmune(buff, false);
     }
 
+    // Its holds count with the talents' own: the berserk's end releases only what it set, never a timed talent
+    // immunity still running. A fight without a talent system (a fixture) sets the table directly.
     private static void SetImmune(EntityBuffController buff, bool immune)
     {
+        var talents = GameController.Instance?.talentSystem;
         foreach (var kind in EntityBuffController.DebuffTypes)
-            if (buff.debuffImmune.ContainsKey(kind)) buff.debuffImmune[kind] = immune;
+        {
+            if (!buff.debuffImmune.ContainsKey(kind)) continue;
+            if (talents == null) buff.debuffImmune[kind] = immune;
+            else if (immune) talents.HoldDebuffImmunity(buff.debuffImmune, kind);
+            else talents.ReleaseDebuffImmunity(buff.debuffImmune, kind);
+        }
     }
 }

@@ -93,7 +93,7 @@ public class TextResizer : Component
         Vector2 preferred;
         try
         {
-            preferred = Text.GetPreferredValues(maxX);
+            preferred = Text.GetPreferredValues(maxX, maxY);
             if (!float.IsFinite(preferred.X) || !float.IsFinite(preferred.Y)) throw new InvalidOperationException("the text has no measurable size");
         }
         catch (Exception)

@@ -95,7 +95,7 @@ public class MetaItem : Poolable
         var level = levels != null && levels.TryGetValue(data.subId, out var saved) ? saved : 1;
         var merged = GameHelper.MergeNumbers(data.subId, DisplayTier(level));
         if (itemImage != null) GameHelper.ApplySpriteAdjustSize(itemImage, ResourcesController.LoadUIDisplayEquipmentSprite(merged), size);
-        if (ItemConfig is { } items && items.data.TryGetValue(merged, out var row)) SetFrame(row.rarity);
+        if (ItemConfig is { } items && items.TryGetValue(merged, out var row)) SetFrame(row.rarity);
     }
 
     public virtual void LoadHeroFragment(ResourceData data, Vector2 size)

@@ -64,6 +64,7 @@ public partial class ChapterMode
         _gameController?.TrackLevelStart(_curStage, this);
         yield return WaitForEndOfFrame.Instance;
         GameState = CommonGameState.Prepare;
+        HandBoardCallbacks();
         _gameController?.SpawnEnemies();
         _gameController?.ApplyBlessing();
         var p = GetGameplayProgress();
@@ -86,6 +87,7 @@ public partial class ChapterMode
 
         var silver = gameplayProgress.currentSilver;
         GameState = CommonGameState.Prepare;
+        HandBoardCallbacks();
         _gameController?.SpawnEnemies();
         _gameController?.SetPreviousTalent();
         _gameController?.SpawnPreviousCarouselItems();
@@ -103,6 +105,17 @@ public partial class ChapterMode
         yield return WaitForEndOfFrame.Instance;
         UpdateCoin();
         _gameController?.ApplyBlessing();
+    }
+
+    // Without them every item's frame stays full in battle and never punches: nothing else fails.
+    private void HandBoardCallbacks()
+    {
+        if (_player == null || _inventory == null)
+        {
+            LogUtility.LogError("The chapter run has no hero or no board: the items' fills will not move.");
+            return;
+        }
+        _player.SetCallback(_inventory.OnItemCooldown, _inventory.OnItemActivate);
     }
 
     public override IEnumerator AnimationNextWave()
@@ -145,7 +158,13 @@ public partial class ChapterMode
         }
         SoundAndVibrateController.Instance?.PlaySound(SoundName.WaveCleared);
         _curWave++;
+        // The shop's roll writes its wallet through the snapshot, which step one already made the wallet plus the
+        // coming income: a run cut off during the walk-in must not come back short of that income.
+        var withIncome = GetGameplayProgress().currentSilver;
         _shop?.NewWave();
+        var rolled = GetGameplayProgress();
+        rolled.currentSilver = withIncome;
+        ModifyGameplayProgress(rolled);
         if (_rightSide != null)
         {
             var at = _rightSide.LocalPosition;

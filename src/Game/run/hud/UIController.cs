@@ -140,8 +140,7 @@ public partial class UIController : Component
         if (lifeTimeNoAdsButton != null) lifeTimeNoAdsButton.Interactable = !battle;
         if (battleButton != null) battleButton.SceneObject.SetActive(prepare);
 
-        if (ReferenceEquals(state, ChapterModeState.Fail)) FirebaseTracking.LogAdEligible("lose_screen");
-        else if (ReferenceEquals(state, ChapterModeState.Complete)) FirebaseTracking.LogAdEligible("victory_screen");
+        // The end panels log their ad eligibility as they open.
         ShowEndPanels(state);
 
         if (brickWallImage != null)

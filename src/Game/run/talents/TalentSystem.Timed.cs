@@ -118,6 +118,20 @@ public partial class TalentSystem
         IsEnemyBlind = false;
     }
 
+    /// <summary>
+    /// An immunity held from outside our routines (the Viking axe's berserk), counted with ours so that its end
+    /// leaves a timed talent immunity of the same kind standing.
+    /// </summary>
+    public void HoldDebuffImmunity(Dictionary<BuffType, bool> table, BuffType kind) => Hold(table, kind);
+
+    /// <summary>Ends one outside hold; the kind stays immune while another hold of it runs.</summary>
+    public void ReleaseDebuffImmunity(Dictionary<BuffType, bool> table, BuffType kind)
+    {
+        var n = _heldDebuffImmunity.GetValueOrDefault(kind);
+        _heldDebuffImmunity[kind] = Math.Max(0, n - 1);
+        if (n <= 1 && table.ContainsKey(kind)) table[kind] = false;
+    }
+
     private void Hold(Dictionary<BuffType, bool> table, BuffType kind)
     {
         table[kind] = true;

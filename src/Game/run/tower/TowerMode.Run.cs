@@ -54,6 +54,10 @@ public partial class TowerMode
 
     private void ResetFloorData()
     {
+        // The board goes first: its armour's hit points leave the hero's maximum before the hero is refilled.
+        _gameController?.ClearCarousel();
+        _inventory?.InitSlots(null);
+        _inventory?.ResetMaxHpIncreasedData();
         if (_player != null)
         {
             _player.Init();
@@ -62,25 +66,30 @@ public partial class TowerMode
             _player.HideShield();
             _player.ForceSet(AffectedStat.Hp, _player.MaxHp);
             _player.SetEquipmentData(new CurrentEquipmentData());
+            towerProgress.currentHp = _player.MaxHp;
         }
-        _gameController?.ClearCarousel();
-        _inventory?.InitSlots(null);
-        _inventory?.ResetMaxHpIncreasedData();
         _shop?.SetShopData(towerProgress.currentSilver, towerProgress.freeReroll, towerProgress.adRollChance);
         _shop?.NewWave();
         _battleSystem?.ForceEnemyUnpool();
         _battleSystem?.ResetDamageDealt();
         _talentSystem?.selection?.RemoveAllTakenTalents();
         if (towerDataConfig != null && towerDataConfig.UnlockAllSlots) _inventory?.UnlockAllSlots();
-        _gameController?.LockStorage();
+        // The box itself closes and empties, not only the snapshot's flags: a floor never inherits the last one's.
+        if (_itemStorage != null) _itemStorage.Lock();
+        else _gameController?.LockStorage();
     }
 
     private IEnumerator ContinueFloor()
     {
         // A plain copy: its lists are the stored record's own.
         towerProgress = GameMode.WithLists(DBController.Instance.TowerGameplayProgress);
-        if (towerProgress.unlockedStorage) _gameController?.UnlockStorage();
+        if (towerProgress.unlockedStorage)
+        {
+            if (_itemStorage != null) _itemStorage.Unlock();
+            else _gameController?.UnlockStorage();
+        }
         else if (_gameController != null && _gameController.HasStorage) FirebaseTracking.LogAdEligible("item_storage");
+        if (towerProgress.storage != 0) _itemStorage?.ImportStorage(towerProgress.storage);
         if (_gameController != null) _gameController.hasUsedTalentTicket = towerProgress.hasUsedTalentTicket;
         _curFloor = towerProgress.currentWave;
         yield return WaitForEndOfFrame.Instance;

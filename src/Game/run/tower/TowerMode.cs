@@ -146,6 +146,9 @@ public partial class TowerMode : GameMode
             ShiftY(_bagImage, d);
             ShiftY(_inventoryRect, d);
             _formationViewer?.SetEnableViewer(true);
+            // The box shows from the scene's first prepare: a continued run or a tower floor has no later one
+            // before its battle, and its stored item would be out of reach.
+            if (_hasStorage) _storageUI?.SetActive(true);
             HeroDataController.Instance?.OnGameStart(ModeType());
             if (_gameController != null) _gameController.OnStart = true;
         }

@@ -62,6 +62,28 @@ public sealed class TextResizerTests
     }
 
     [Fact]
+    public void AnAutoSizedTextIsMeasuredWithinTheMaximumWidthAndHeightNotItsCurrentBox()
+    {
+        var (resizer, label) = Resizer(FiftyWide);
+        label.AutoSize = true;
+        label.FontSizeMin = 1;
+        label.FontSizeMax = FiftyWide * 10;
+        resizer.ControlAxes = TextResizer.Mode.Both;
+        resizer.MinSize = Vector2.Zero;
+        resizer.Padding = Vector2.Zero;
+        resizer.MaxSize = new Vector2(300, 30);
+        resizer.RectTransform!.SizeDelta = new Vector2(10, 10);
+
+        resizer.text = "0123456789";
+        _host.Step();
+
+        // Within 300 × 30 the text is sized by the height: the box it is measured in, not the 10 × 10 it had.
+        var size = resizer.RectTransform.Rect.Size;
+        Assert.InRange(size.Y, 20f, 30f);
+        Assert.InRange(size.X, 100f, 300f);
+    }
+
+    [Fact]
     public void TheSameTextDoesNotSizeAgain()
     {
         var (resizer, _) = Resizer(FiftyWide);

@@ -126,10 +126,24 @@ public sealed class BootSequenceTests : IDisposable
         Assert.Contains(game.Log.Errors, l => l.Contains("Boot went on without the store front: no answer within its time limit"));
     }
 
-    [Fact]
-    public void AnOutdatedVersionHoldsTheBootOnTheUpdatePopupWhileThePageOpens()
+    [Theory]
+    // the download page setting, unset or naming a page
+    [InlineData(null)]
+    [InlineData("https://downloads.velkar.test/desktop")]
+    public void AnOutdatedVersionHoldsTheBootOnTheUpdatePopupWhileThePageOpens(string? setting)
     {
         var opened = new List<string>();
+        Environment.SetEnvironmentVariable(ThirdPartiesSetup.DownloadPageVariable, setting);
+        try
+        {
+            HoldsTheBootWhileThePageOpens(opened);
+        }
+        finally { Environment.SetEnvironmentVariable(ThirdPartiesSetup.DownloadPageVariable, null); }
+        Assert.Equal([setting ?? "https://play.google.com/store/apps/details?id=" + AppInfo.Identifier], opened);
+    }
+
+    private void HoldsTheBootWhileThePageOpens(List<string> opened)
+    {
         var game = Boot(before: g =>
         {
             AppInfo.Version = "2.3.1";
@@ -143,25 +157,29 @@ public sealed class BootSequenceTests : IDisposable
 
         SceneObject.Find("BootCanvas/UpdatePopup/Card/UpdateButton")!.GetComponent<Button>()!.Press();
         game.Host.RunSeconds(2);
-        Assert.Equal([ThirdPartiesSetup.DesktopPage], opened);
+        Assert.Single(opened);
         Assert.True(popup.ActiveInHierarchy);
         Assert.Equal(0.3f, Fill, 3);
         Assert.Contains(Tracking.Events("button_click"), e => e.parameters[0].value.Equals("force_update") && e.parameters[1].value.Equals("splash_screen"));
     }
 
-    [Fact]
-    public void AnOutdatedVersionWhosePageCannotOpenHidesThePopupAndGoesOn()
+    [Theory]
+    // no opener can start; the opener starts and exits with an error (no browser took the address)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnOutdatedVersionWhosePageCannotOpenHidesThePopupAndGoesOn(bool openerExitsWithAnError)
     {
         var game = Boot(before: g =>
         {
             AppInfo.Version = "2.3.1";
             g.Sdk.RemoteValues["current_version_android"] = "9.0.0";
-            AppInfo.OpenUrlHook = _ => throw new InvalidOperationException("no browser");
+            if (openerExitsWithAnError) AppInfo.OpenerHook = _ => 4;
+            else AppInfo.OpenUrlHook = _ => throw new InvalidOperationException("no browser");
         });
         game.Host.RunSeconds(3);
         FirebaseCrashlytics.Clear();
         SceneObject.Find("BootCanvas/UpdatePopup/Card/UpdateButton")!.GetComponent<Button>()!.Press();
-        game.Host.Step();
+        game.Host.RunFrames(2);
         Assert.False(SceneObject.Find("BootCanvas/UpdatePopup")!.ActiveSelf);
         Assert.StartsWith("Error when trying to open store link in version 2.3.1, ", Assert.Single(FirebaseCrashlytics.Lines));
         Assert.IsType<InvalidOperationException>(Assert.Single(FirebaseCrashlytics.Exceptions));

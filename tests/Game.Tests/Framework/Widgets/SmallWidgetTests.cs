@@ -310,6 +310,17 @@ public sealed class MetaItemTests
     }
 
     [Fact]
+    public void AnEquipmentCardsFrameReadsThePlayersSegmentRowFirst()
+    {
+        // Segment 0 is the one read before the boot imports another.
+        _item.itemConfig!.segmentData[0] = new Dictionary<int, ItemStat> { [GameHelper.MergeNumbers(1010000, 1)] = new ItemStat { rarity = ItemRarity.Mythic } };
+
+        _item.SetData(new ResourceData { type = ResourceType.EquipmentCard, subId = 1010000, amount = 1 }, Vector2.Zero);
+
+        Assert.Equal(ResourcesController.LoadBackgroundRarity(ItemRarity.Mythic), _item.backgroundImage!.Sprite);
+    }
+
+    [Fact]
     public void AnUnspecifiedCardShowsTheGenericCardOnItsOverrideRarity()
     {
         _item.SetData(new ResourceData { type = ResourceType.EquipmentCard, subId = 0, amount = 3, overrideRarity = ItemRarity.Mythic }, Vector2.Zero);
