@@ -131,7 +131,7 @@ public sealed class ThirdPartiesSetup : Component
 
         Step = "loading";
         AnimateBar(0.4f);
-        var scene = DBController.HasInstance && DBController.Instance.MaxStage == 1 ? GameScenes.Gameplay : GameScenes.Lobby;
+        var scene = FirstScene();
         var load = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
         load.AllowSceneActivation = false;
         var poll = new WaitForSeconds(0.1f);
@@ -148,6 +148,18 @@ public sealed class ThirdPartiesSetup : Component
         if (SceneLoader.HasInstance) SceneLoader.Instance.CurrentScene = (SceneName)(scene - 1);
         Step = "activating";
         load.AllowSceneActivation = true;
+    }
+
+    /// <summary>
+    /// The battle scene for a player who has not cleared the first stage, else the lobby. A stored run of another mode
+    /// (a tower floor) also opens the lobby, where the continue offer stands: the battle scene would start a fresh
+    /// chapter over it.
+    /// </summary>
+    public static int FirstScene()
+    {
+        if (!DBController.HasInstance || DBController.Instance.MaxStage != 1) return GameScenes.Lobby;
+        var otherRun = GameManager.HasInstance && GameManager.Instance.CheckHasGameSave(out var mode) && mode != GameModeType.Chapter;
+        return otherRun ? GameScenes.Lobby : GameScenes.Gameplay;
     }
 
     private void AnimateBar(float fill) => progress.TweenFillAmount(fill, StepTime).SetEase(Ease.Linear);

@@ -27,7 +27,55 @@ public sealed class KilledRunTests : IDisposable
     [InlineData("battle")]
     public async Task AKilledRunContinuesAtItsWavesPrepare(string killedIn)
     {
-        var path = Path.Combine(_dir, "prefs.db");
+        var picture = await PlayAndKill(killedIn);
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        var again = Player.Launch();
+        Assert.NotNull(again.ContinuePopup);
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        again.Step(60);
+        Assert.Equal(picture, again.Describe());
+    }
+
+    [Fact]
+    public async Task AKilledFirstBattleResumesInTheBattleSceneWithItsWaveSilverAndBoard()
+    {
+        var picture = await PlayAndKill("first");
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        var again = Player.Resume();
+        Assert.True(again.InBattleScene, "The next start did not open the battle scene.");
+        again.WaitForRunSetUp();
+        again.Step(60);
+        Assert.StartsWith("wave 2 ", picture);
+        Assert.Equal(picture, again.Describe());
+    }
+
+    [Fact]
+    public async Task ATowerFloorKilledBeforeChapterOneWasClearedIsOfferedAtTheNextStart()
+    {
+        var picture = await PlayAndKill("tower");
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        var again = Player.Resume();
+        Assert.True(again.InLobby, $"The next start opened {SceneManager.GetActiveScene().Name}, not the lobby.");
+        var offer = again.ContinuePopup;
+        Assert.NotNull(offer);
+        Assert.Equal(GameModeType.Tower, offer.Mode);
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        again.Step(60);
+        Assert.IsType<TowerMode>(again.Controller.GameMode);
+        Assert.Equal(picture, again.Describe());
+    }
+
+    private string Save => Path.Combine(_dir, "prefs.db");
+
+    /// <summary>Plays in a helper process until it is ready, kills it, and answers what the continue must restore.</summary>
+    private async Task<string> PlayAndKill(string killedIn)
+    {
+        var path = Save;
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             RedirectStandardOutput = true,
@@ -58,13 +106,6 @@ public sealed class KilledRunTests : IDisposable
         var picture = lines.FirstOrDefault(l => l.StartsWith("picture ", StringComparison.Ordinal));
         Assert.True(picture != null, $"helper said [{string.Join(" | ", lines)}], stderr: {await helper.StandardError.ReadToEndAsync()}");
         Assert.DoesNotContain("not in battle", lines);
-
-        Preferences.Current = PreferencesStore.Open(path);
-        var again = Player.Launch();
-        Assert.NotNull(again.ContinuePopup);
-        again.PressContinue();
-        again.WaitForRunSetUp();
-        again.Step(60);
-        Assert.Equal(picture["picture ".Length..], again.Describe());
+        return picture["picture ".Length..];
     }
 }
