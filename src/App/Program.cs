@@ -45,9 +45,11 @@ public static class Program
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
         var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
+        using var stop = StopSignals.Install();
+        stop.Received += signal => Log.Debug($"{signal} received: the game ends as when its window is closed");
         try
         {
-            return options.Headless ? RunHeadless(options, starting) : RunWindow(options, starting);
+            return options.Headless ? RunHeadless(options, starting, stop) : RunWindow(options, starting, stop);
         }
         finally
         {
@@ -77,15 +79,22 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options, Starting starting)
+    private static int RunHeadless(AppOptions options, Starting starting, StopSignals stop)
     {
         var host = new HeadlessHost();
         if (!StartGame(options, starting)) return 2;
-        host.RunFrames(options.Frames ?? 60);
+        var frames = options.Frames ?? 60;
+        for (var i = 0; i < frames && !stop.Requested; i++) host.Step();
+        if (stop.Requested)
+        {
+            // As the window's host tells a closing window: the game goes to the background, then ends.
+            host.World.SetPaused(true);
+            host.World.SetFocus(false);
+        }
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, Starting starting)
+    private static int RunWindow(AppOptions options, Starting starting, StopSignals stop)
     {
         RaylibHost host;
         try { host = new RaylibHost("Velkar", 540, 960); }
@@ -96,6 +105,8 @@ public static class Program
         }
         using (host)
         {
+            stop.Received += _ => host.RequestClose();
+            if (stop.Requested) host.RequestClose();
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
             if (!StartGame(options, starting)) return 2;

@@ -33,9 +33,11 @@ public static class Program
         }
 
         await using var server = await BackendServer.StartAsync(BackendOptions.ForLocalSandbox(dataDir, appKey) with { Port = port });
-        Console.WriteLine($"Backend listening on {server.BaseUrl} (data in {Path.GetFullPath(dataDir)}); Ctrl+C stops it.");
+        Console.WriteLine($"Backend listening on {server.BaseUrl} (data in {Path.GetFullPath(dataDir)}); Ctrl+C or SIGTERM stops it.");
         var done = new TaskCompletionSource();
-        Console.CancelKeyPress += (_, e) => { e.Cancel = true; done.TrySetResult(); };
+        void Stop(System.Runtime.InteropServices.PosixSignalContext context) { context.Cancel = true; done.TrySetResult(); }
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
         await done.Task;
         return 0;
     }

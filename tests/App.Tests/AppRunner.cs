@@ -40,6 +40,20 @@ internal static class AppRunner
     /// <summary>Runs the app with extra environment variables set for it (and the display it runs on).</summary>
     public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
+        using var p = Start(needsDisplay, environment, args);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The app did not exit within two minutes.");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the app and leaves it running; its standard output and error are redirected for the caller to read.</summary>
+    public static Process Start(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (needsDisplay && !HasDisplay)
@@ -51,14 +65,6 @@ internal static class AppRunner
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The app did not exit within two minutes.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return Process.Start(psi)!;
     }
 }

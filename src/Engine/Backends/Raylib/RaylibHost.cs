@@ -80,7 +80,7 @@ public sealed class RaylibHost : IDisposable
         _focused = Rl.IsWindowFocused();
         _minimised = Rl.IsWindowMinimized();
         var target = frames > 0 ? Frames + frames : int.MaxValue;
-        while (Frames < target && !Rl.WindowShouldClose())
+        while (Frames < target && !ShouldClose)
         {
             Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             WatchWindowState();
@@ -92,8 +92,15 @@ public sealed class RaylibHost : IDisposable
             _input.Collect();
             WaitForNextFrame();
         }
-        if (Rl.WindowShouldClose()) TellClosing();
+        if (ShouldClose) TellClosing();
     }
+
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends <see cref="Run"/> at the end of the frame under way, as closing the window does; callable from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    private bool ShouldClose => _closeRequested || Rl.WindowShouldClose();
 
     // A closed window goes to the background first, as a phone app does before it is ended, so what the game
     // saves on a pause or focus loss is saved.
