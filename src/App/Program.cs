@@ -110,14 +110,25 @@ public static class Program
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
             if (!StartGame(options, starting)) return 2;
-            var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
+            var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;
+            var frames = options.Frames ?? (options.Screenshot != null ? Math.Max(30, lastShot) : lastShot);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null)
+            if (options.Screenshot != null || options.Shots.Count > 0)
             {
                 host.FixedStep = 1.0 / 60;
                 host.FullResolution = true;
             }
-            host.Run(frames);
+            foreach (var (file, frame) in options.Shots.OrderBy(s => s.Frame))
+            {
+                if (frame > host.Frames) host.Run(frame - host.Frames);
+                if (host.Frames < frame) break;
+                if (!host.SaveScreenshot(file))
+                {
+                    Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{file}'.");
+                    return 1;
+                }
+            }
+            if (frames == 0 || frames > host.Frames) host.Run(frames == 0 ? 0 : frames - host.Frames);
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {
                 Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{options.Screenshot}'.");

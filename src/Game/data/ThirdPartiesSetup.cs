@@ -147,6 +147,7 @@ public sealed class ThirdPartiesSetup : Component
         FirebaseTracking.LogEvent("ftue1_loading_finish", "playtime", (AppInfo.Now - _startTime).TotalSeconds);
         if (SceneLoader.HasInstance) SceneLoader.Instance.CurrentScene = (SceneName)(scene - 1);
         Step = "activating";
+        if (SceneLoader.HasInstance) SceneLoader.Instance.CoverWhileBuilding(load);
         load.AllowSceneActivation = true;
     }
 
