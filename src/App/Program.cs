@@ -67,6 +67,9 @@ public static class Program
     /// <summary>The debug log's line for the window's first frame, before its time.</summary>
     public const string FirstFrameLine = "first frame shown ";
 
+    /// <summary>The debug log's line, as the window closes, of how many frames were drawn and kept.</summary>
+    public const string FrameCountsLine = "window frames: ";
+
     /// <summary>How every line of the services SDK's logger begins.</summary>
     private const string SdkLinePrefix = "VortaSDK | ";
 
@@ -129,6 +132,9 @@ public static class Program
                 }
             }
             if (frames == 0 || frames > host.Frames) host.Run(frames == 0 ? 0 : frames - host.Frames);
+            var (drawn, kept) = host.FrameCounts;
+            Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, FrameCountsLine + "{0} drawn ({1} only where they changed), {2} kept unchanged",
+                drawn, host.FramesPartlyDrawn, kept));
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {
                 Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{options.Screenshot}'.");

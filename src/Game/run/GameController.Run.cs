@@ -102,6 +102,9 @@ public partial class GameController
         inventory?.SetBottomLeftCorner();
         while (player == null || !player.IsInitialized) yield return null;
         _gamePlayReady = true;
+        // The hero stands in its idle pose until a wave walks in, and the ground stands with it: a still prepare
+        // is a still picture, which the window keeps instead of drawing it again.
+        ScrollBackground(false);
         yield return gameMode.StartOrContinueGame();
         SceneBuilt = true;
     }

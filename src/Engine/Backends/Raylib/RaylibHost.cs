@@ -112,7 +112,11 @@ public sealed class RaylibHost : IDisposable
 
     // Raylib would sleep through the rest of the frame and poll the window once; a quick click then lands
     // wholly inside that one poll and is lost. So the host paces the frames itself and polls about every
-    // millisecond while it waits.
+    // millisecond while it waits, asleep in between: spinning out the last fraction of a millisecond would
+    // keep a core busy on a screen where nothing moves. A frame may start up to a millisecond late; the next
+    // one is still counted from when this one was due.
+    private const double Slack = 0.0002;
+
     private void WaitForNextFrame()
     {
         var now = Rl.GetTime();
@@ -120,12 +124,9 @@ public sealed class RaylibHost : IDisposable
         _nextFrame += period;
         // Running late (or the first frame): start the count again rather than rushing to catch up.
         if (_nextFrame < now - period) _nextFrame = now;
-        while (true)
+        while (_nextFrame - Rl.GetTime() > Slack)
         {
-            var left = _nextFrame - Rl.GetTime();
-            if (left <= 0) break;
-            if (left > 0.0015) Thread.Sleep(1);
-            else Thread.Yield();
+            Thread.Sleep(1);
             Rl.PollInputEvents();
             _input.Collect();
         }
@@ -143,6 +144,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn afresh, and frames shown again from the last drawing because nothing changed.</summary>
     public (long Drawn, long Kept) FrameCounts => (_renderer.FramesDrawn, _renderer.FramesKept);
+
+    /// <summary>Of the frames drawn afresh, those drawn only inside the box that changed.</summary>
+    public long FramesPartlyDrawn => _renderer.FramesPartlyDrawn;
 
     private void SetTargetFps(int fps)
     {

@@ -11,7 +11,9 @@ namespace Velkar.Engine.Raylib;
 /// where the aspect ratios differ. The texture has the size the virtual screen shows at in the window
 /// (never more than the virtual screen), so a software renderer fills no more pixels than are seen; a
 /// host about to save a screenshot asks for the full virtual size. A frame whose draw list matches the
-/// last one is not drawn again: the texture already holds it and is only scaled into the window.
+/// last one is not drawn again: the texture already holds it and is only scaled into the window. A frame
+/// where only a few quads moved (fighters breathing on a still prepare) is drawn again only inside the box
+/// around where they were and now are: every command is drawn, clipped to that box.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -21,6 +23,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int[] _codepoints = new int[256];
     private RectF[] _clips = new RectF[16];
     private int _clipDepth;
+    // The clips below this depth are the redrawn box's, not the frame's own.
+    private int _baseClipDepth;
     private float _scale = 1f;
     private uint _lastTextureId;
 
@@ -39,6 +43,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public long FramesDrawn { get; private set; }
     public long FramesKept { get; private set; }
 
+    /// <summary>Of the frames drawn, those drawn again only inside the box that changed.</summary>
+    public long FramesPartlyDrawn { get; private set; }
+
+    // A changed box larger than this share of the screen is not worth the clipping: the frame is drawn whole.
+    private const float MaxPartialShare = 0.4f;
+
     public void Render(DrawList frame)
     {
         const int fullW = Screen.ReferenceWidth, fullH = Screen.ReferenceHeight;
@@ -54,10 +64,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _lastCount = -1;
         }
         _scale = w / (float)fullW;
-        if (SameAsLast(frame)) FramesKept++;
+        var changed = Changed(frame);
+        if (changed is { Width: <= 0 } or { Height: <= 0 }) FramesKept++;
         else
         {
-            DrawTarget(frame);
+            DrawTarget(frame, changed);
+            if (changed != null) FramesPartlyDrawn++;
             Remember(frame);
             FramesDrawn++;
         }
@@ -85,29 +97,54 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
-    private bool SameAsLast(DrawList frame)
+    /// <summary>
+    /// What changed since the last frame drawn, in virtual pixels: an empty box when nothing did, the box around
+    /// the quads that changed (where they were and where they are), or null when the frame must be drawn whole.
+    /// </summary>
+    private RectF? Changed(DrawList frame)
     {
         var commands = frame.Commands;
-        if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return false;
+        if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return null;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var a = ref commands[i];
             ref readonly var b = ref _last[i];
-            if (a.Kind != b.Kind || a.Color != b.Color || a.P0 != b.P0 || a.Clip != b.Clip) return false;
+            if (a.Kind != b.Kind) return null;
+            var same = a.Color == b.Color && a.P0 == b.P0 && a.Clip == b.Clip;
             switch (a.Kind)
             {
                 case DrawCommandKind.Quad:
-                    if (!ReferenceEquals(a.Texture, b.Texture) || a.P1 != b.P1 || a.P2 != b.P2 || a.P3 != b.P3
-                        || a.Uv0 != b.Uv0 || a.Uv1 != b.Uv1 || a.Uv2 != b.Uv2 || a.Uv3 != b.Uv3
-                        || (a.Texture != null && a.Texture.Version != _lastVersions[i])) return false;
+                    if (same && ReferenceEquals(a.Texture, b.Texture) && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
+                        && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
+                        && (a.Texture == null || a.Texture.Version == _lastVersions[i])) continue;
+                    Enclose(in a, ref min, ref max);
+                    Enclose(in b, ref min, ref max);
                     break;
                 case DrawCommandKind.Text:
-                    if (!ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
-                        || !a.TextSpan.SequenceEqual(b.TextSpan)) return false;
+                    // A text's extent is the font's to tell; a changed one is drawn with the whole frame.
+                    if (!same || !ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
+                        || !a.TextSpan.SequenceEqual(b.TextSpan)) return null;
+                    break;
+                default:
+                    if (!same) return null;
                     break;
             }
         }
-        return true;
+        if (min.X > max.X) return default(RectF);
+        // A target pixel more each way, for the bilinear filter's reach and the rounding to pixels.
+        var pad = 2f / _scale;
+        min = Vector2.Max(min - new Vector2(pad), Vector2.Zero);
+        max = Vector2.Min(max + new Vector2(pad), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
+        if (max.X <= min.X || max.Y <= min.Y) return default(RectF);
+        var box = RectF.MinMax(min, max);
+        return box.Width * box.Height > MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight ? null : box;
+    }
+
+    private static void Enclose(in DrawCommand c, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(Vector2.Min(Vector2.Min(min, c.P0), Vector2.Min(c.P1, c.P2)), c.P3);
+        max = Vector2.Max(Vector2.Max(Vector2.Max(max, c.P0), Vector2.Max(c.P1, c.P2)), c.P3);
     }
 
     private void Remember(DrawList frame)
@@ -126,9 +163,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _lastClear = frame.ClearColor;
     }
 
-    private void DrawTarget(DrawList frame)
+    private void DrawTarget(DrawList frame, RectF? only)
     {
         Rl.BeginTextureMode(_target);
+        _clipDepth = 0;
+        // The scissor box holds for the clear too: outside it the target keeps the last frame.
+        if (only is { } box) PushClip(box);
+        _baseClipDepth = _clipDepth;
         Rl.ClearBackground(ToRl(frame.ClearColor with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
         // Commands are in virtual pixels; the target may be smaller.
@@ -137,7 +178,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Keep the target opaque: colour blends as usual, alpha only accumulates.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        _clipDepth = 0;
         foreach (ref readonly var c in frame.Commands)
         {
             switch (c.Kind)
@@ -149,6 +189,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
         }
         if (_clipDepth > 0) { Rl.EndScissorMode(); _clipDepth = 0; }
+        _baseClipDepth = 0;
         Rl.EndBlendMode();
         Rlgl.PopMatrix();
         Rl.EndTextureMode();
@@ -259,7 +300,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void PopClip()
     {
-        if (_clipDepth == 0) return;
+        if (_clipDepth <= _baseClipDepth) return;
         _clipDepth--;
         if (_clipDepth == 0) Rl.EndScissorMode();
         else Scissor(_clips[_clipDepth - 1]);
