@@ -120,6 +120,9 @@ public static class Program
             {
                 host.FixedStep = 1.0 / 60;
                 host.FullResolution = true;
+                host.Paced = false;
+                var shown = options.Shots.Select(s => s.Frame).Append(frames).ToHashSet();
+                host.DrawFrame = shown.Contains;
             }
             foreach (var (file, frame) in options.Shots.OrderBy(s => s.Frame))
             {

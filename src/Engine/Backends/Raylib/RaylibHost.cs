@@ -68,6 +68,18 @@ public sealed class RaylibHost : IDisposable
     /// <summary>When set, every frame advances the clocks by this many seconds whatever the wall clock says, so a run of N frames always ends in the same state.</summary>
     public double? FixedStep { get; set; }
 
+    /// <summary>
+    /// False runs the frames back to back instead of at the target frame rate (with <see cref="FixedStep"/>, for
+    /// screenshots: the state after N frames is the same however fast they come).
+    /// </summary>
+    public bool Paced { get; set; } = true;
+
+    /// <summary>
+    /// When set, only the frames (by number, from 1) it answers true for are drawn; the others are stepped and dropped
+    /// before drawing, since only the shots of a screenshot run are looked at.
+    /// </summary>
+    public Func<int, bool>? DrawFrame { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -86,11 +98,12 @@ public sealed class RaylibHost : IDisposable
             WatchWindowState();
             if (World.Time.TargetFrameRate != _targetFps) SetTargetFps(World.Time.TargetFrameRate);
             var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
+            _renderer.SkipFrame = DrawFrame != null && !DrawFrame(Frames + 1);
             World.Step(dt, Rl.GetTime());
             Frames++;
             if (Frames == 1) FirstFrameShown?.Invoke();
             _input.Collect();
-            WaitForNextFrame();
+            if (Paced) WaitForNextFrame();
         }
         if (ShouldClose) TellClosing();
     }

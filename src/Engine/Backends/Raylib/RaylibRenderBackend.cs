@@ -49,8 +49,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     // A changed box larger than this share of the screen is not worth the clipping: the frame is drawn whole.
     private const float MaxPartialShare = 0.4f;
 
+    /// <summary>Set for a frame nobody will see (a screenshot run between its shots): the draw list is dropped, the window only polled.</summary>
+    public bool SkipFrame { get; set; }
+
     public void Render(DrawList frame)
     {
+        if (SkipFrame)
+        {
+            Rl.PollInputEvents();
+            return;
+        }
         const int fullW = Screen.ReferenceWidth, fullH = Screen.ReferenceHeight;
         var box = Screen.Letterbox.WindowRect;
         // The shown size, kept to the virtual screen's aspect so the scale is the same on both axes.
