@@ -18,11 +18,11 @@ public class LoadingScreenShotTests
     /// <summary>How far a channel has gone from the battle's colour towards the loading screen's.</summary>
     private static double Blend(int value, int from, int to) => (value - from) / (double)(to - from);
 
-    private static PngImage Shoot(DirectoryInfo dir, string name, int frames)
+    private static PngImage Shoot(DirectoryInfo dir, string name, int frames, params string[] extra)
     {
         var png = Path.Combine(dir.FullName, name);
         var (code, output) = AppRunner.Run(true, new[] { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, name + "-data") }
-            .Concat(Leave).ToArray());
+            .Concat(Leave).Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         Assert.DoesNotContain("--press: no button", output);
         return PngImage.Read(png);
@@ -91,8 +91,9 @@ public class LoadingScreenShotTests
         try
         {
             // Frame 109: the surrender box over the battle; frame 125 is a quarter to three quarters into the fade.
-            var before = Shoot(dir, "before.png", 109);
-            var during = Shoot(dir, "loading.png", 125);
+            // One session: frame 109 saved on the way to frame 125.
+            var during = Shoot(dir, "loading.png", 125, "--screenshot-at", Path.Combine(dir.FullName, "before.png") + "@109");
+            var before = PngImage.Read(Path.Combine(dir.FullName, "before.png"));
 
             // Low on the screen, clear of the header.
             var from = before.At(10, 1900);
