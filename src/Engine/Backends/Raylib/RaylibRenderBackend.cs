@@ -12,8 +12,8 @@ namespace Velkar.Engine.Raylib;
 /// (never more than the virtual screen), so a software renderer fills no more pixels than are seen; a
 /// host about to save a screenshot asks for the full virtual size. A frame whose draw list matches the
 /// last one is not drawn again: the texture already holds it and is only scaled into the window. A frame
-/// where only a few quads moved (fighters breathing on a still prepare) is drawn again only inside the box
-/// around where they were and now are: every command is drawn, clipped to that box.
+/// where only a few quads moved (fighters breathing on a still prepare) is drawn again only inside the boxes
+/// around where they were and now are: every text and every quad that overlaps a box is drawn, clipped to it.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -72,12 +72,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _lastCount = -1;
         }
         _scale = w / (float)fullW;
-        var changed = Changed(frame);
-        if (changed is { Width: <= 0 } or { Height: <= 0 }) FramesKept++;
+        var inPart = FindChanges(frame);
+        if (inPart && _boxes.Count == 0) FramesKept++;
         else
         {
-            DrawTarget(frame, changed);
-            if (changed != null) FramesPartlyDrawn++;
+            if (inPart)
+            {
+                foreach (var changed in _boxes) DrawTarget(frame, changed);
+                FramesPartlyDrawn++;
+            }
+            else DrawTarget(frame, null);
             Remember(frame);
             FramesDrawn++;
         }
@@ -105,20 +109,24 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
+    // The boxes changed since the last frame drawn, in virtual pixels, at most MaxBoxes of them.
+    private readonly List<RectF> _boxes = new();
+    private const int MaxBoxes = 8;
+
     /// <summary>
-    /// What changed since the last frame drawn, in virtual pixels: an empty box when nothing did, the box around
-    /// the quads that changed (where they were and where they are), or null when the frame must be drawn whole.
+    /// Whether the frame must be drawn whole (false), or else the boxes around what changed since the last frame drawn
+    /// (where each changed quad was and where it is now) in <see cref="_boxes"/>; none when nothing did.
     /// </summary>
-    private RectF? Changed(DrawList frame)
+    private bool FindChanges(DrawList frame)
     {
+        _boxes.Clear();
         var commands = frame.Commands;
-        if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return null;
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var a = ref commands[i];
             ref readonly var b = ref _last[i];
-            if (a.Kind != b.Kind) return null;
+            if (a.Kind != b.Kind) return false;
             var same = a.Color == b.Color && a.P0 == b.P0 && a.Clip == b.Clip;
             switch (a.Kind)
             {
@@ -126,34 +134,61 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                     if (same && ReferenceEquals(a.Texture, b.Texture) && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
                         && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
                         && (a.Texture == null || a.Texture.Version == _lastVersions[i])) continue;
-                    Enclose(in a, ref min, ref max);
-                    Enclose(in b, ref min, ref max);
+                    AddBox(Bounds(in a));
+                    AddBox(Bounds(in b));
                     break;
                 case DrawCommandKind.Text:
                     // A text's extent is the font's to tell; a changed one is drawn with the whole frame.
                     if (!same || !ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
-                        || !a.TextSpan.SequenceEqual(b.TextSpan)) return null;
+                        || !a.TextSpan.SequenceEqual(b.TextSpan)) return false;
                     break;
                 default:
-                    if (!same) return null;
+                    if (!same) return false;
                     break;
             }
         }
-        if (min.X > max.X) return default(RectF);
-        // A target pixel more each way, for the bilinear filter's reach and the rounding to pixels.
-        var pad = 2f / _scale;
-        min = Vector2.Max(min - new Vector2(pad), Vector2.Zero);
-        max = Vector2.Min(max + new Vector2(pad), new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
-        if (max.X <= min.X || max.Y <= min.Y) return default(RectF);
-        var box = RectF.MinMax(min, max);
-        return box.Width * box.Height > MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight ? null : box;
+        var area = 0f;
+        foreach (var box in _boxes) area += box.Width * box.Height;
+        return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
     }
 
-    private static void Enclose(in DrawCommand c, ref Vector2 min, ref Vector2 max)
+    /// <summary>Where a quad draws, with a target pixel more each way for the bilinear filter's reach and the rounding.</summary>
+    private RectF Bounds(in DrawCommand c)
     {
-        min = Vector2.Min(Vector2.Min(Vector2.Min(min, c.P0), Vector2.Min(c.P1, c.P2)), c.P3);
-        max = Vector2.Max(Vector2.Max(Vector2.Max(max, c.P0), Vector2.Max(c.P1, c.P2)), c.P3);
+        var pad = new Vector2(2f / _scale);
+        var min = Vector2.Max(Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3)) - pad, Vector2.Zero);
+        var max = Vector2.Min(Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3)) + pad, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
+        return RectF.MinMax(min, Vector2.Max(min, max));
     }
+
+    // Overlapping boxes become one; past MaxBoxes the two whose union grows least are joined.
+    private void AddBox(RectF box)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        for (var i = 0; i < _boxes.Count;)
+        {
+            if (!_boxes[i].Overlaps(box)) { i++; continue; }
+            box = Union(box, _boxes[i]);
+            _boxes.RemoveAt(i);
+            i = 0;
+        }
+        _boxes.Add(box);
+        if (_boxes.Count <= MaxBoxes) return;
+        var (bi, bj, grow) = (0, 1, float.MaxValue);
+        for (var i = 0; i < _boxes.Count; i++)
+        for (var j = i + 1; j < _boxes.Count; j++)
+        {
+            var u = Union(_boxes[i], _boxes[j]);
+            var g = u.Width * u.Height - _boxes[i].Width * _boxes[i].Height - _boxes[j].Width * _boxes[j].Height;
+            if (g < grow) (bi, bj, grow) = (i, j, g);
+        }
+        var joined = Union(_boxes[bi], _boxes[bj]);
+        _boxes.RemoveAt(bj);
+        _boxes.RemoveAt(bi);
+        AddBox(joined);
+    }
+
+    private static RectF Union(RectF a, RectF b) => RectF.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     private void Remember(DrawList frame)
     {
@@ -188,6 +223,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (ref readonly var c in frame.Commands)
         {
+            // In a box, a quad wholly outside it is left out: the scissor would drop it anyway. Texts are few, and
+            // their extent only estimated, so they are always drawn.
+            if (only is { } inside && c.Kind == DrawCommandKind.Quad && !Bounds(in c).Overlaps(inside)) continue;
             switch (c.Kind)
             {
                 case DrawCommandKind.Quad: DrawQuad(in c); RenderStats.DrawCalls++; break;
