@@ -45,14 +45,22 @@ internal static class AppRunner
     public static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         using var p = StartDll(dll, needsDisplay, environment, args);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The app did not exit within two minutes.");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException("The app did not exit within two minutes.");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        finally
+        {
+            // The exit event would do it too, but perhaps only after the process object is gone.
+            if (Displays.TryRemove(p.Id, out var display)) display.Dispose();
+        }
     }
 
     /// <summary>Starts the app and leaves it running; its standard output and error are redirected for the caller to read.</summary>
@@ -93,10 +101,18 @@ internal static class AppRunner
         }
         if (display != null)
         {
+            var id = p.Id;
+            Displays[id] = display;
             p.EnableRaisingEvents = true;
-            p.Exited += (_, _) => display.Dispose();
-            if (p.HasExited) display.Dispose();
+            p.Exited += (_, _) =>
+            {
+                if (Displays.TryRemove(id, out var d)) d.Dispose();
+            };
+            if (p.HasExited && Displays.TryRemove(id, out var gone)) gone.Dispose();
         }
         return p;
     }
+
+    // The virtual display of each running program that has one, by process id.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, VirtualDisplay> Displays = new();
 }

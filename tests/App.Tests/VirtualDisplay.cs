@@ -11,7 +11,22 @@ internal sealed class VirtualDisplay : IDisposable
     private readonly Process _server;
     private int _disposed;
 
-    private VirtualDisplay(Process server, string name) { _server = server; Name = name; }
+    // Whatever is still up when the test run ends goes with it.
+    private static readonly HashSet<VirtualDisplay> Live = new();
+
+    static VirtualDisplay() => AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+    {
+        VirtualDisplay[] left;
+        lock (Live) left = Live.ToArray();
+        foreach (var display in left) display.Dispose();
+    };
+
+    private VirtualDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+        lock (Live) Live.Add(this);
+    }
 
     /// <summary>The DISPLAY value, ":N".</summary>
     public string Name { get; }
@@ -42,6 +57,7 @@ internal sealed class VirtualDisplay : IDisposable
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
+        lock (Live) Live.Remove(this);
         try
         {
             if (!_server.HasExited) _server.Kill();
