@@ -7,15 +7,15 @@ namespace Velkar.Bench;
 
 /// <summary>
 /// The real window at its 60 frames a second: the process's CPU time per frame (every thread, so the
-/// software renderer's threads count) for an empty window, the lobby standing idle and the debug battle,
-/// all three in one window drawn by the same backend. Needs a display: run it under xvfb-run.
+/// software renderer's threads count) for an empty window, the lobby standing idle, wave 1's prepare standing
+/// idle and the debug battle, all in one window drawn by the same backend. Needs a display: run it under xvfb-run.
 /// </summary>
 public sealed class WindowScenario : IBenchScenario
 {
     public const int Frames = 300;
 
     public string Name => "window";
-    public string Description => "CPU per frame in the window: empty, lobby idle, debug battle (run under xvfb-run)";
+    public string Description => "CPU per frame in the window: empty, lobby idle, prepare idle, debug battle (run under xvfb-run)";
 
     public void Run()
     {
@@ -37,17 +37,27 @@ public sealed class WindowScenario : IBenchScenario
             // Nothing in the world: the clear and the scale into the window.
             var empty = Measure(host, "empty window");
 
+            // A returning player's save: the boot opens the lobby (a fresh one would open the first battle).
+            Preferences.Current.SetInt("max_stage", 2);
             SceneManager.LoadScene(GameScenes.Boot);
             RunUntil(host, () => SceneManager.GetActiveScene().Name == "Lobby" && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing);
             host.Run(60);
             var lobby = Measure(host, "lobby, idle");
+
+            // The lobby's Play: wave 1's prepare, once its offers have come in and nothing moves.
+            SceneObject.Find("LobbyCanvas/PlayButton")!.GetComponent<Velkar.Engine.UI.Button>()!.Press();
+            RunUntil(host, () => GameController.HasInstance && GameController.Instance.SceneBuilt && !SceneLoader.Instance.IsProcessing
+                                 && ReferenceEquals(GameController.Instance.GameState, CommonGameState.Prepare));
+            host.Run(180);
+            var prepare = Measure(host, "prepare, idle");
 
             SceneManager.LoadScene(DebugBattle.SceneName);
             host.Run(60);
             var battle = Measure(host, "debug battle");
 
             Console.WriteLine($"window: CPU per frame: empty {empty:0.00} ms, lobby {lobby:0.00} ms ({lobby / empty:0.00}x), " +
-                              $"battle {battle:0.00} ms ({battle / empty:0.00}x); goals: lobby within 1.5x, battle within 3x");
+                              $"prepare {prepare:0.00} ms ({prepare / empty:0.00}x), battle {battle:0.00} ms ({battle / empty:0.00}x); " +
+                              "goals: lobby and prepare within 1.5x, battle within 3x");
         }
     }
 
@@ -66,6 +76,7 @@ public sealed class WindowScenario : IBenchScenario
         var draws0 = RenderStats.DrawCalls;
         var switches0 = RenderStats.TextureSwitches;
         var (drawn0, kept0) = host.FrameCounts;
+        var partly0 = host.FramesPartlyDrawn;
         host.Run(Frames);
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
@@ -73,7 +84,7 @@ public sealed class WindowScenario : IBenchScenario
         var (drawn, kept) = host.FrameCounts;
         var perDrawn = Math.Max(1, drawn - drawn0);
         Console.WriteLine($"{name}: {cpu:0.00} ms CPU per frame over {Frames} frames ({wall.Elapsed.TotalMilliseconds / Frames:0.0} ms wall), " +
-                          $"{(RenderStats.DrawCalls - draws0) / (double)perDrawn:0} commands and {(RenderStats.TextureSwitches - switches0) / (double)perDrawn:0} texture switches a drawn frame, {drawn - drawn0} frames drawn and {kept - kept0} kept unchanged, {RenderStats.TextureUploads} texture uploads so far");
+                          $"{(RenderStats.DrawCalls - draws0) / (double)perDrawn:0} commands and {(RenderStats.TextureSwitches - switches0) / (double)perDrawn:0} texture switches a drawn frame, {drawn - drawn0} frames drawn ({host.FramesPartlyDrawn - partly0} of them only where they changed) and {kept - kept0} kept unchanged, {RenderStats.TextureUploads} texture uploads so far");
         return cpu;
     }
 }

@@ -9,6 +9,9 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     /// <summary>An outside backend for the SDK instead of the one the app starts on this machine.</summary>
     public string? BackendUrl { get; init; }
 
+    /// <summary>Screens saved on the way, each at the end of its frame: several checks of one session from one process.</summary>
+    public IReadOnlyList<(string File, int Frame)> Shots { get; init; } = [];
+
     /// <summary>Developer option: open the services SDK's sample screen instead of the game.</summary>
     public bool SdkSample { get; init; }
 
@@ -28,10 +31,11 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     public Velkar.Engine.NetworkReachability? Network { get; init; }
 
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan] [--backend-url URL] [--sdk-sample [--sdk-sample-press LABELS]]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--screenshot-at FILE@FRAME] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan] [--backend-url URL] [--sdk-sample [--sdk-sample-press LABELS]]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
+        "  --screenshot-at FILE@FRAME  as --screenshot, but save the screen at that frame and go on (repeatable; the run lasts to the last)\n" +
         "  --data-dir DIR     keep the save file in DIR (default: $VELKAR_DATA_DIR, else $XDG_DATA_HOME/Velkar or ~/.local/share/Velkar)\n" +
         "  --debug-battle     developer option: open the fixture battle instead of the game\n" +
         "  --debug-bag        developer option: open the bag board with items to press, drag and turn (right button or R)\n" +
@@ -54,6 +58,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         string? screenshot = null, dataDir = null, inputScript = null, backendUrl = null;
         var remote = new List<KeyValuePair<string, string>>();
         var presses = new List<(string, int)>();
+        var shots = new List<(string, int)>();
         Velkar.Engine.NetworkReachability? network = null;
         var sdkSample = false;
         IReadOnlyList<string> sdkPresses = [];
@@ -92,6 +97,16 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--screenshot":
                     screenshot = Value();
                     if (string.IsNullOrWhiteSpace(screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--screenshot-at":
+                    var shot = Value();
+                    var shotAt = shot?.LastIndexOf('@') ?? -1;
+                    if (shot == null || shotAt <= 0 || !int.TryParse(shot[(shotAt + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var shotFrame) || shotFrame <= 0)
+                    {
+                        error = "--screenshot-at needs FILE@FRAME with a positive frame";
+                        return null;
+                    }
+                    shots.Add((shot[..shotAt], shotFrame));
                     break;
                 case "--data-dir":
                     dataDir = Value();
@@ -144,12 +159,12 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                     return null;
             }
         }
-        if (headless && screenshot != null) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
+        if (headless && (screenshot != null || shots.Count > 0)) { error = "--screenshot needs the window; it cannot be used with --headless"; return null; }
         if (debugBattle && debugBag) { error = "--debug-battle and --debug-bag open different scenes; choose one"; return null; }
         if (sdkPresses.Count > 0 && !sdkSample) { error = "--sdk-sample-press needs --sdk-sample"; return null; }
         return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript)
         {
-            Remote = remote, Presses = presses, Network = network, Developer = developer,
+            Remote = remote, Presses = presses, Shots = shots, Network = network, Developer = developer,
             BackendUrl = backendUrl, SdkSample = sdkSample, SdkSamplePresses = sdkPresses,
         };
     }

@@ -45,9 +45,11 @@ public static class Program
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
         var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
+        using var stop = StopSignals.Install();
+        stop.Received += signal => Log.Debug($"{signal} received: the game ends as when its window is closed");
         try
         {
-            return options.Headless ? RunHeadless(options, starting) : RunWindow(options, starting);
+            return options.Headless ? RunHeadless(options, starting, stop) : RunWindow(options, starting, stop);
         }
         finally
         {
@@ -65,6 +67,9 @@ public static class Program
     /// <summary>The debug log's line for the window's first frame, before its time.</summary>
     public const string FirstFrameLine = "first frame shown ";
 
+    /// <summary>The debug log's line, as the window closes, of how many frames were drawn and kept.</summary>
+    public const string FrameCountsLine = "window frames: ";
+
     /// <summary>How every line of the services SDK's logger begins.</summary>
     private const string SdkLinePrefix = "VortaSDK | ";
 
@@ -77,15 +82,22 @@ public static class Program
         }
     }
 
-    private static int RunHeadless(AppOptions options, Starting starting)
+    private static int RunHeadless(AppOptions options, Starting starting, StopSignals stop)
     {
         var host = new HeadlessHost();
         if (!StartGame(options, starting)) return 2;
-        host.RunFrames(options.Frames ?? 60);
+        var frames = options.Frames ?? 60;
+        for (var i = 0; i < frames && !stop.Requested; i++) host.Step();
+        if (stop.Requested)
+        {
+            // As the window's host tells a closing window: the game goes to the background, then ends.
+            host.World.SetPaused(true);
+            host.World.SetFocus(false);
+        }
         return 0;
     }
 
-    private static int RunWindow(AppOptions options, Starting starting)
+    private static int RunWindow(AppOptions options, Starting starting, StopSignals stop)
     {
         RaylibHost host;
         try { host = new RaylibHost("Velkar", 540, 960); }
@@ -96,17 +108,36 @@ public static class Program
         }
         using (host)
         {
+            stop.Received += _ => host.RequestClose();
+            if (stop.Requested) host.RequestClose();
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
             if (!StartGame(options, starting)) return 2;
-            var frames = options.Frames ?? (options.Screenshot != null ? 30 : 0);
+            var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;
+            var frames = options.Frames ?? (options.Screenshot != null ? Math.Max(30, lastShot) : lastShot);
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null)
+            if (options.Screenshot != null || options.Shots.Count > 0)
             {
                 host.FixedStep = 1.0 / 60;
                 host.FullResolution = true;
+                host.Paced = false;
+                var shown = options.Shots.Select(s => s.Frame).Append(frames).ToHashSet();
+                host.DrawFrame = shown.Contains;
             }
-            host.Run(frames);
+            foreach (var (file, frame) in options.Shots.OrderBy(s => s.Frame))
+            {
+                if (frame > host.Frames) host.Run(frame - host.Frames);
+                if (host.Frames < frame) break;
+                if (!host.SaveScreenshot(file))
+                {
+                    Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{file}'.");
+                    return 1;
+                }
+            }
+            if (frames == 0 || frames > host.Frames) host.Run(frames == 0 ? 0 : frames - host.Frames);
+            var (drawn, kept) = host.FrameCounts;
+            Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, FrameCountsLine + "{0} drawn ({1} only where they changed), {2} kept unchanged",
+                drawn, host.FramesPartlyDrawn, kept));
             if (options.Screenshot != null && !host.SaveScreenshot(options.Screenshot))
             {
                 Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{options.Screenshot}'.");

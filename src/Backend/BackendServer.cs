@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Velkar.Backend;
@@ -76,6 +77,9 @@ public sealed class BackendServer : IAsyncDisposable
             var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
             // No request logging: headers and bodies carry keys, tokens and receipts.
             builder.Logging.ClearProviders();
+            // Whoever runs the backend owns the process's signals: the host's console lifetime would swallow a
+            // SIGTERM or Ctrl+C meant for the game and leave the backend listening.
+            builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
             builder.WebHost.ConfigureKestrel(k =>
             {
                 k.AddServerHeader = false;
@@ -192,4 +196,12 @@ public sealed class BackendServer : IAsyncDisposable
     }
 
     public ValueTask DisposeAsync() => new(StopAsync());
+
+    /// <summary>Starts and stops with the calls of the process that runs the backend, and hears no signal.</summary>
+    private sealed class OwnerLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
 }

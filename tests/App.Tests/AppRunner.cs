@@ -38,27 +38,81 @@ internal static class AppRunner
     public static (int ExitCode, string Output) Run(bool needsDisplay, params string[] args) => Run(needsDisplay, null, args);
 
     /// <summary>Runs the app with extra environment variables set for it (and the display it runs on).</summary>
-    public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int ExitCode, string Output) Run(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunDll(AppDll, needsDisplay, environment, args);
+
+    /// <summary>Runs a built program of the repository (the app, the gallery) to its end, on a virtual display of its own when it needs one.</summary>
+    public static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        using var p = StartDll(dll, needsDisplay, environment, args);
+        try
+        {
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException("The app did not exit within two minutes.");
+            }
+            return (p.ExitCode, stdout.Result + stderr.Result);
+        }
+        finally
+        {
+            // The exit event would do it too, but perhaps only after the process object is gone.
+            if (Displays.TryRemove(p.Id, out var display)) display.Dispose();
+        }
+    }
+
+    /// <summary>Starts the app and leaves it running; its standard output and error are redirected for the caller to read.</summary>
+    public static Process Start(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        StartDll(AppDll, needsDisplay, environment, args);
+
+    /// <summary>
+    /// Starts a built program. A window needs a display: with Xvfb installed every run gets a server of its own (so the
+    /// window tests run in parallel, and a developer's desktop is left alone), else the desktop's DISPLAY, else xvfb-run.
+    /// The returned process is the program itself; its virtual display goes when it exits.
+    /// </summary>
+    public static Process StartDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (needsDisplay && !HasDisplay)
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, FileName = dotnet };
+        VirtualDisplay? display = null;
+        if (needsDisplay && VirtualDisplay.ServerPath != null)
+        {
+            display = VirtualDisplay.Start();
+            psi.Environment["DISPLAY"] = display.Name;
+        }
+        else if (needsDisplay && !HasDisplay)
         {
             psi.FileName = XvfbRun ?? throw new InvalidOperationException("No display and no xvfb-run.");
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
         }
-        else psi.FileName = dotnet;
+        // The software renderer would start a thread per core in every one of the parallel windows.
+        if (needsDisplay) psi.Environment["LP_NUM_THREADS"] = "2";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        Process p;
+        try { p = Process.Start(psi)!; }
+        catch
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The app did not exit within two minutes.");
+            display?.Dispose();
+            throw;
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        if (display != null)
+        {
+            var id = p.Id;
+            Displays[id] = display;
+            p.EnableRaisingEvents = true;
+            p.Exited += (_, _) =>
+            {
+                if (Displays.TryRemove(id, out var d)) d.Dispose();
+            };
+            if (p.HasExited && Displays.TryRemove(id, out var gone)) gone.Dispose();
+        }
+        return p;
     }
+
+    // The virtual display of each running program that has one, by process id.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, VirtualDisplay> Displays = new();
 }

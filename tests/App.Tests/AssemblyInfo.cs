@@ -1,2 +1,3 @@
-// The screenshot tests share one display; they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every window test runs the app on a virtual display and in a data folder of its own, so the classes run side
+// by side; a class's own tests still run one after another.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -14,7 +14,10 @@ public class ChapterRunScreenshotTests
     // canvas, cells of 117.7 with gaps of 6 from (172, 242) inside its padding.
     private const double Cell = 117.67, Pitch = 123.67, BoardX = 172, BoardY = 242;
 
-    private const string ToBattle = Screen.Play + "\n" + Screen.DragMiddleOfferOntoTheBag + """
+    // The prepare is looked at on frame 580 of the same session, six frames after Play's script ends.
+    private const int PrepareFrame = 580;
+
+    private const string ToBattle = Screen.Play + "\nwait 6\n" + Screen.DragMiddleOfferOntoTheBag + """
 
         # then press Battle
         wait 30
@@ -27,13 +30,13 @@ public class ChapterRunScreenshotTests
         wait 60
         """;
 
-    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int frames)
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int frames, params string[] extra)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", frames.ToString(), "--screenshot", png,
-            "--data-dir", Path.Combine(dir.FullName, name + "-data"));
+        var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", frames.ToString(), "--screenshot", png,
+            "--data-dir", Path.Combine(dir.FullName, name + "-data") }.Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }
@@ -73,7 +76,9 @@ public class ChapterRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-run-");
         try
         {
-            var prepare = Shoot(dir, "prepare", Screen.Play, 580);
+            // One session: the prepare saved on the way, then the offer dragged in and the battle.
+            var battle = Shoot(dir, "battle", ToBattle, 751, "--screenshot-at", Path.Combine(dir.FullName, "prepare.png") + "@" + PrepareFrame);
+            var prepare = PngImage.Read(Path.Combine(dir.FullName, "prepare.png"));
             // The centre 3 × 3 is the bag, the rest locked; the offers stand above the board, clear of its top row.
             for (var y = 0; y < 6; y++)
             for (var x = 0; x < 6; x++)
@@ -87,7 +92,6 @@ public class ChapterRunScreenshotTests
                 Assert.True(Screen.Share(prepare, x - 150, 1110, x + 150, 1370, Frame) > 0.01, $"no offer at x {x}");
             Assert.True(Screen.Share(prepare, 400, 60, 680, 140, BattleRed) > 0.8, "no battle button");
 
-            var battle = Shoot(dir, "battle", ToBattle, 745);
             // The carousel row is empty and the battle button gone; the board went down by a bag move (h + 50 + d = 298.5).
             foreach (var x in Screen.OfferCentres)
                 Assert.True(Screen.Share(battle, x - 150, 1110, x + 150, 1370, Frame) < 0.002, $"an offer still shows at x {x}");

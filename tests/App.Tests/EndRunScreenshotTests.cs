@@ -58,8 +58,10 @@ public class EndRunScreenshotTests
         wait 2500
         """;
 
+    // The revive offer is looked at five frames after the fall's script ends, on the way to the decline.
     private const string Declined = Fallen + """
 
+        wait 5
         press 540 653
         release
         wait 90
@@ -100,13 +102,13 @@ public class EndRunScreenshotTests
         script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
             .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
-    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int extraFrames = 5, string? dataDir = null)
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script, int extraFrames = 5, string? dataDir = null, params string[] extra)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + extraFrames).ToString(), "--screenshot", png,
-            "--data-dir", dataDir ?? Path.Combine(dir.FullName, name + "-data"));
+        var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", (Frames(script) + extraFrames).ToString(), "--screenshot", png,
+            "--data-dir", dataDir ?? Path.Combine(dir.FullName, name + "-data") }.Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }
@@ -164,7 +166,9 @@ public class EndRunScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-revive-");
         try
         {
-            var offer = Shoot(dir, "revive", Fallen);
+            // One session: the offer saved on the way, then declined.
+            var lost = Shoot(dir, "lost", Declined, 5, null, "--screenshot-at", Path.Combine(dir.FullName, "revive.png") + "@" + (Frames(Fallen) + 5));
+            var offer = PngImage.Read(Path.Combine(dir.FullName, "revive.png"));
             Assert.True(Share(offer, 140, 580, 940, 1340, Card) > 0.3, "no revive card");
             Assert.True(Share(offer, 300, 735, 780, 850, PlayGreen) > 0.3, "no revive button");
             Assert.True(Share(offer, 385, 615, 695, 690, CloseRed) > 0.5, "no decline button");
@@ -173,7 +177,6 @@ public class EndRunScreenshotTests
             // Without a revive coin the price is the ad: its icon at the button's left end is not the button's green.
             Assert.True(Share(offer, 316, 750, 390, 833, p => !PlayGreen(p)) > 0.5, "no ad icon");
 
-            var lost = Shoot(dir, "lost", Declined);
             Assert.True(Share(lost, 100, 550, 980, 1370, LoseCard) > 0.3, "no lose panel");
             Assert.True(Share(lost, 90, 1235, 990, 1350, Cream) > 0.01, "no header");
             Assert.True(Share(lost, 590, 595, 915, 700, PlayGreen) > 0.6, "no lobby button");

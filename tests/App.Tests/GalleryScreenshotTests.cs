@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace Velkar.App.Tests;
 
@@ -19,29 +18,7 @@ public class GalleryScreenshotTests
         }
     }
 
-    private static (int Code, string Output) RunGallery(string png)
-    {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!AppRunner.HasDisplay)
-        {
-            psi.FileName = AppRunner.XvfbRun!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", dotnet }) psi.ArgumentList.Add(a);
-        }
-        else psi.FileName = dotnet;
-        psi.ArgumentList.Add(GalleryDll);
-        psi.ArgumentList.Add(png);
-        psi.ArgumentList.Add("45");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The gallery did not exit within two minutes.");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
+    private static (int Code, string Output) RunGallery(string png) => AppRunner.RunDll(GalleryDll, true, null, png, "45");
 
     private static (float R, float G, float B) Average(PngImage image, int x0, int y0, int x1, int y1)
     {

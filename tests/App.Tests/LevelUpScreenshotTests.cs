@@ -48,7 +48,10 @@ public class LevelUpScreenshotTests
         var dir = Directory.CreateTempSubdirectory("velkar-levelup-");
         try
         {
-            var open = Shoot(dir, "open.png", 340);
+            // One session: the popup open at frame 340, closed by its button at 360, looked at again at 400.
+            var openPng = System.IO.Path.Combine(dir.FullName, "open.png");
+            var closed = Shoot(dir, "closed.png", 400, "--press", CloseLevelUp, "--screenshot-at", openPng + "@340");
+            var open = new Png(PngImage.Read(openPng));
             // The level badge (the middle fifth of the card, 745 to 912 down) with the dark "2" on it.
             var badge = open.Count(448, 745, 630, 912, p => Near(p, LevelBadge));
             var digit = open.Count(448, 745, 630, 912, p => p.R < 110 && p.G < 90);
@@ -60,7 +63,6 @@ public class LevelUpScreenshotTests
             Assert.True(gold > 300, $"Only {gold} gold pixels of the medal.");
             Assert.True(frame > 2_000, $"Only {frame} pixels of the icon's frame.");
 
-            var closed = Shoot(dir, "closed.png", 400, "--press", CloseLevelUp);
             Assert.True(closed.Count(448, 745, 630, 912, p => Near(p, LevelBadge)) < 100, "The level-up popup is still up after its close button.");
         }
         finally { dir.Delete(recursive: true); }

@@ -7,7 +7,7 @@ namespace Velkar.App.Tests;
 public class TalentScreenshotTests
 {
     private const string Battle = "GameplayCanvas/ButtonGroup/BattleButton@150";
-    private const string FirstCard = "GameplayCanvas/TalentSelection/Card0@280";
+    private const string FirstCard = "GameplayCanvas/TalentSelection/Card0@281";
 
     // The three cards' boxes on the 1080 × 1920 screenshot (y down): 320 × 560, 340 apart, centred 60 above the middle.
     // The top edge is kept below the battle ground's grass.
@@ -18,6 +18,8 @@ public class TalentScreenshotTests
         var png = Path.Combine(dir.FullName, name);
         var args = new List<string> { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, name + "-data"), "--network", "lan" };
         foreach (var press in presses) args.AddRange(["--press", press]);
+        // The cards as they stand, saved on the way when the run goes on to the pick.
+        if (presses.Contains(FirstCard)) args.AddRange(["--screenshot-at", Path.Combine(dir.FullName, "open.png") + "@280"]);
         var (code, output) = AppRunner.Run(true, args.ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         Assert.DoesNotContain("--press: no button", output);
@@ -47,7 +49,9 @@ public class TalentScreenshotTests
         try
         {
             // 120 frames after the screen opened, the fight has not moved: the cards still stand.
-            var open = Shoot(dir, "open.png", 280, Battle);
+            // One session: the cards at frame 280, the first one pressed on the next frame, the fight at 340.
+            var picked = Shoot(dir, "picked.png", 340, Battle, FirstCard);
+            var open = PngImage.Read(Path.Combine(dir.FullName, "open.png"));
             foreach (var card in Cards)
             {
                 var area = (card.X1 - card.X0) * (card.Y1 - card.Y0);
@@ -57,7 +61,6 @@ public class TalentScreenshotTests
                 Assert.True(text > 300, $"card {card} shows no text: {text}");
             }
 
-            var picked = Shoot(dir, "picked.png", 340, Battle, FirstCard);
             // The battle ground's dirt is bright too, but never blue, and carries no text.
             foreach (var card in Cards)
             {

@@ -4,29 +4,31 @@ using Velkar.Engine;
 namespace Velkar.RunKillHelper;
 
 /// <summary>
-/// Usage: RunKillHelper PATH prepare|battle|tower-storage. Starts the game on the save file at PATH, plays chapter 1
-/// to wave 3's prepare with the offers placed, prints "picture ..." (what a continue must restore), then, for
-/// "battle", starts the fight and plays a few seconds of it; prints "ready" and sleeps until killed. With
-/// "tower-storage" it starts a tower floor instead, opens the storage box by its ad and drops the first offer in,
-/// and prints "box ITEM_TIER tickets N" before "ready".
+/// Usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage. Starts the game on the save file at PATH and,
+/// for "prepare" and "battle", plays chapter 1 from the lobby to wave 3's prepare with the offers placed, prints
+/// "picture ..." (what a continue must restore), then, for "battle", starts the fight and plays a few seconds of
+/// it. "first" plays the first battle a new player is put in to wave 2's prepare; "tower" opens the tower's first
+/// floor from the lobby of a player who has not cleared chapter 1 and places its offers. "tower-storage" starts a
+/// tower floor, opens the storage box by its ad and drops the first offer in, and prints "box ITEM_TIER tickets N".
+/// Then it prints "ready" and sleeps until killed.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || (args[1] != "prepare" && args[1] != "battle" && args[1] != "tower-storage"))
+        if (args.Length != 2 || args[1] is not ("prepare" or "battle" or "first" or "tower" or "tower-storage"))
         {
-            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|tower-storage");
+            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage");
             return 2;
         }
         Preferences.Current = PreferencesStore.Open(args[0]);
-        var player = RunPlayer.RunPlayer.Launch();
-        player.SetHeroLevel(40);
-        if (args[1] == "tower-storage") return TowerStorage(player);
-        player.PressPlay();
-        player.PlayWave();
-        player.PlayWave();
-        player.WaitForPrepare();
+        if (args[1] == "tower-storage") return TowerStorage();
+        var player = args[1] switch
+        {
+            "first" => FirstBattle(),
+            "tower" => TowerFloor(),
+            _ => ChapterFromTheLobby(),
+        };
         player.PlaceOffersGreedily();
         player.Step();
         Console.Out.WriteLine("picture " + player.Describe());
@@ -48,8 +50,43 @@ public static class Program
         return 0;
     }
 
-    private static int TowerStorage(RunPlayer.RunPlayer player)
+    private static RunPlayer.RunPlayer ChapterFromTheLobby()
     {
+        var player = RunPlayer.RunPlayer.Launch();
+        player.SetHeroLevel(40);
+        player.PressPlay();
+        player.PlayWave();
+        player.PlayWave();
+        player.WaitForPrepare();
+        return player;
+    }
+
+    // A new save: the boot puts the player straight into chapter 1.
+    private static RunPlayer.RunPlayer FirstBattle()
+    {
+        var player = RunPlayer.RunPlayer.Resume();
+        if (!player.InBattleScene) throw new InvalidOperationException("A new save did not open the first battle.");
+        player.WaitForPrepare();
+        player.PlayWave();
+        player.WaitForPrepare();
+        return player;
+    }
+
+    // Chapter 1 not cleared yet (highest stage 1), so the boot would open the first battle next time.
+    private static RunPlayer.RunPlayer TowerFloor()
+    {
+        var player = RunPlayer.RunPlayer.Launch();
+        player.SetHeroLevel(40);
+        DBController.Instance.MaxStage = 1;
+        player.PressTower();
+        player.WaitForPrepare();
+        return player;
+    }
+
+    private static int TowerStorage()
+    {
+        var player = RunPlayer.RunPlayer.Launch();
+        player.SetHeroLevel(40);
         var features = DBController.Instance.Features;
         features[Feature.Storage] = FeatureState.Open;
         DBController.Instance.Features = features;

@@ -43,6 +43,29 @@ public sealed class RunPlayer
     {
         if (freshInstall) Preferences.Current = PreferencesStore.InMemory();
         if (!Preferences.Current.HasKey("max_stage")) Preferences.Current.SetInt("max_stage", 2);
+        var player = Boot(seed);
+        player.WaitForScene("Lobby");
+        DBController.Instance.GameplayTutorial = true;
+        player.RunUntil(() => SceneObject.FindFirst<ContinueOffer>() is not { Checked: false });
+        return player;
+    }
+
+    /// <summary>
+    /// Starts the game on the save as it stands, highest stage and all, and waits for the scene the boot opens: the
+    /// battle scene for a player who has not cleared the first stage, else the lobby with its continue offer looked at.
+    /// </summary>
+    public static RunPlayer Resume(int seed = HeadlessHost.DefaultRandomSeed)
+    {
+        var player = Boot(seed);
+        player.RunUntil(() => SceneManager.GetActiveScene().Name is "Lobby" or "Gameplay" && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing);
+        if (player.InLobby) player.RunUntil(() => SceneObject.FindFirst<ContinueOffer>() is not { Checked: false });
+        return player;
+    }
+
+    public bool InLobby => SceneManager.GetActiveScene().Name == "Lobby";
+
+    private static RunPlayer Boot(int seed)
+    {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
@@ -54,9 +77,6 @@ public sealed class RunPlayer
         player._eventsAtLaunch = FirebaseAnalytics.Events.Count;
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Boot);
-        player.WaitForScene("Lobby");
-        DBController.Instance.GameplayTutorial = true;
-        player.RunUntil(() => SceneObject.FindFirst<ContinueOffer>() is not { Checked: false });
         return player;
     }
 
@@ -456,7 +476,8 @@ public sealed class RunPlayer
 
     /// <summary>Waits until a continued (or new) run has been set up.</summary>
     public void WaitForRunSetUp() =>
-        RunUntil(() => InBattleScene && Controller.GamePlayReady && Controller.GameMode is ChapterMode { IsRestoring: false } && ReferenceEquals(State, CommonGameState.Prepare));
+        RunUntil(() => InBattleScene && Controller.GamePlayReady && Controller.GameMode is ChapterMode { IsRestoring: false } or TowerMode { IsRestoring: false }
+            && ReferenceEquals(State, CommonGameState.Prepare));
 
     // ---- leaving ----
 

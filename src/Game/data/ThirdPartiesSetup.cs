@@ -142,7 +142,7 @@ public sealed class ThirdPartiesSetup : Component
 
         Step = "loading";
         AnimateBar(0.4f);
-        var scene = DBController.HasInstance && DBController.Instance.MaxStage == 1 ? GameScenes.Gameplay : GameScenes.Lobby;
+        var scene = FirstScene();
         var load = SceneManager.LoadSceneAsync(scene, LoadSceneMode.Single);
         load.AllowSceneActivation = false;
         var poll = new WaitForSeconds(0.1f);
@@ -158,7 +158,20 @@ public sealed class ThirdPartiesSetup : Component
         FirebaseTracking.LogEvent("ftue1_loading_finish", "playtime", (AppInfo.Now - _startTime).TotalSeconds);
         if (SceneLoader.HasInstance) SceneLoader.Instance.CurrentScene = (SceneName)(scene - 1);
         Step = "activating";
+        if (SceneLoader.HasInstance) SceneLoader.Instance.CoverWhileBuilding(load);
         load.AllowSceneActivation = true;
+    }
+
+    /// <summary>
+    /// The battle scene for a player who has not cleared the first stage, else the lobby. A stored run of another mode
+    /// (a tower floor) also opens the lobby, where the continue offer stands: the battle scene would start a fresh
+    /// chapter over it.
+    /// </summary>
+    public static int FirstScene()
+    {
+        if (!DBController.HasInstance || DBController.Instance.MaxStage != 1) return GameScenes.Lobby;
+        var otherRun = GameManager.HasInstance && GameManager.Instance.CheckHasGameSave(out var mode) && mode != GameModeType.Chapter;
+        return otherRun ? GameScenes.Lobby : GameScenes.Gameplay;
     }
 
     private void AnimateBar(float fill) => progress.TweenFillAmount(fill, StepTime).SetEase(Ease.Linear);

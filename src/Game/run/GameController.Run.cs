@@ -30,6 +30,9 @@ public partial class GameController
     /// <summary>Set when the hero's fighter is ready, just before the mode starts or continues the run.</summary>
     public bool GamePlayReady => _gamePlayReady;
 
+    /// <summary>The run is set up (or restored from its save) and laid out: the loading screen may let the scene show.</summary>
+    public bool SceneBuilt { get; private set; }
+
     /// <summary>True once the first prepare state of the scene has placed the bag.</summary>
     public bool OnStart { get; set; }
 
@@ -51,10 +54,20 @@ public partial class GameController
     public GameplayProgress GetDBGameplayProgress() => gameMode?.GetDBGameplayProgress() ?? default;
 
 
+    // Asked at creation, before the loader's first look at the new scene.
+    protected override void CustomAwake()
+    {
+        if (SceneLoader.HasInstance) SceneLoader.Instance.HoldUntil(this, () => SceneBuilt);
+    }
+
     protected override void Start()
     {
         // Fixture scenes wire their stand-in mode by hand and have no selector; they run no start.
-        if (_gameModeSelector == null && gameMode != null) return;
+        if (_gameModeSelector == null && gameMode != null)
+        {
+            SceneBuilt = true;
+            return;
+        }
         StartRoutine(SceneStart());
         StartRoutine(WriteThroughAtFrameEnd());
     }
@@ -65,6 +78,7 @@ public partial class GameController
         if (gameMode == null)
         {
             LogUtility.LogError("Game Mode is not set!");
+            SceneBuilt = true;
             yield break;
         }
         gameMode.SetGameController(this);
@@ -76,14 +90,23 @@ public partial class GameController
         _startTime = Time.TimeSinceStart;
         gameMode.InitDependency();
         gameMode.Initialized();
-        if (!gameMode.CanStart) yield break;
+        // A run that cannot start goes back to the lobby, and the scene shows its error meanwhile.
+        if (!gameMode.CanStart)
+        {
+            SceneBuilt = true;
+            yield break;
+        }
         InitGrid();
         // The slot views take their places now, so a placement in the first frames reads them.
         if (_inventoryRect != null && inventoryGrid != null) Velkar.Engine.UI.LayoutRebuilder.ForceRebuildLayoutImmediate(_inventoryRect);
         inventory?.SetBottomLeftCorner();
         while (player == null || !player.IsInitialized) yield return null;
         _gamePlayReady = true;
+        // The hero stands in its idle pose until a wave walks in, and the ground stands with it: a still prepare
+        // is a still picture, which the window keeps instead of drawing it again.
+        ScrollBackground(false);
         yield return gameMode.StartOrContinueGame();
+        SceneBuilt = true;
     }
 
     /// <summary>Makes at least |leftMost| world units fit on each side of the centre.</summary>

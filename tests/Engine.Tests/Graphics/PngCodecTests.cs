@@ -1,5 +1,3 @@
-using System.IO.Compression;
-
 namespace Velkar.Engine.Tests;
 
 public sealed class PngCodecTests
@@ -34,6 +32,17 @@ public sealed class PngCodecTests
         Assert.Equal(Convert.FromBase64String(rgba), texture.Pixels);
     }
 
+    [Fact]
+    public void AnInterlacedImageDecodesLikeAnyOther()
+    {
+        // 7x5 RGBA, Adam7-interlaced, three pixels set on a transparent ground.
+        const string png = "iVBORw0KGgoAAAANSUhEUgAAAAcAAAAFCAYAAAH+ncZOAAAABGdBTUEAALGPC/xhBQAAACBjSFJNAAB6JgAAgIQAAPoAAACA6AAAdTAAAOpgAAA6mAAAF3CculE8AAAABmJLR0QA/wD/AP+gvaeTAAAAB3RJTUUH6gwbCAY0QB6tUAAAACNJREFUCNdjYCAAfv1i+E9IDQMDA9cJORzKTmhE1RNhACoAAEnEBqxnpuH/AAAAJXRFWHRkYXRlOmNyZWF0ZQAyMDI2LTEyLTI3VDA4OjA2OjUyKzAwOjAwzhnVEAAAACV0RVh0ZGF0ZTptb2RpZnkAMjAyNi0xMi0yN1QwODowNjo1MiswMDowML9EbawAAAAASUVORK5CYII=";
+        const string rgba = "AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAADIKFp/AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAKyB7/AAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAAPr6AP8=";
+        var texture = PngCodec.Decode(Convert.FromBase64String(png), "interlaced");
+        Assert.Equal((7, 5), (texture.Width, texture.Height));
+        Assert.Equal(Convert.FromBase64String(rgba), texture.Pixels);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 17)]
@@ -47,7 +56,7 @@ public sealed class PngCodecTests
         for (var i = 0; i < pixels.Length / 2; i++) pixels[i] = (byte)(i / 4 % 7 * 30);
         var source = new Texture(width, height, pixels);
 
-        var decoded = PngCodec.Decode(PngCodec.Encode(source, CompressionLevel.Fastest));
+        var decoded = PngCodec.Decode(PngCodec.Encode(source));
 
         Assert.Equal((width, height), (decoded.Width, decoded.Height));
         Assert.Equal(pixels, decoded.Pixels);
@@ -64,8 +73,8 @@ public sealed class PngCodecTests
         flipped[20] ^= 1;
         Assert.Contains("checksum", Assert.Throws<InvalidDataException>(() => PngCodec.Decode(flipped)).Message);
 
-        var interlaced = WithHeader(good, h => h[12] = 1);
-        Assert.Contains("interlaced", Assert.Throws<InvalidDataException>(() => PngCodec.Decode(interlaced)).Message);
+        var unknownInterlace = WithHeader(good, h => h[12] = 2);
+        Assert.Contains("interlace method", Assert.Throws<InvalidDataException>(() => PngCodec.Decode(unknownInterlace)).Message);
 
         var badDepth = WithHeader(good, h => h[8] = 3);
         Assert.Contains("bit depth 3", Assert.Throws<InvalidDataException>(() => PngCodec.Decode(badDepth)).Message);

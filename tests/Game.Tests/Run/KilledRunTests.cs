@@ -60,6 +60,49 @@ public sealed class KilledRunTests : IDisposable
         return lines;
     }
 
+    [Fact]
+    public async Task AKilledFirstBattleResumesInTheBattleSceneWithItsWaveSilverAndBoard()
+    {
+        var picture = await Picture("first");
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        var again = Player.Resume();
+        Assert.True(again.InBattleScene, "The next start did not open the battle scene.");
+        again.WaitForRunSetUp();
+        again.Step(60);
+        Assert.StartsWith("wave 2 ", picture);
+        Assert.Equal(picture, again.Describe());
+    }
+
+    [Fact]
+    public async Task ATowerFloorKilledBeforeChapterOneWasClearedIsOfferedAtTheNextStart()
+    {
+        var picture = await Picture("tower");
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        var again = Player.Resume();
+        Assert.True(again.InLobby, $"The next start opened {SceneManager.GetActiveScene().Name}, not the lobby.");
+        var offer = again.ContinuePopup;
+        Assert.NotNull(offer);
+        Assert.Equal(GameModeType.Tower, offer.Mode);
+        again.PressContinue();
+        again.WaitForRunSetUp();
+        again.Step(60);
+        Assert.IsType<TowerMode>(again.Controller.GameMode);
+        Assert.Equal(picture, again.Describe());
+    }
+
+    private string Save => Path.Combine(_dir, "prefs.db");
+
+    // What the continue must restore, as the helper printed it before it was killed.
+    private async Task<string> Picture(string mode)
+    {
+        var lines = await PlayAndKill(Save, mode);
+        var picture = lines.FirstOrDefault(l => l.StartsWith("picture ", StringComparison.Ordinal));
+        Assert.True(picture != null, $"helper said [{string.Join(" | ", lines)}]");
+        return picture["picture ".Length..];
+    }
+
     [Theory]
     [InlineData("prepare")]
     [InlineData("battle")]

@@ -68,6 +68,18 @@ public sealed class RaylibHost : IDisposable
     /// <summary>When set, every frame advances the clocks by this many seconds whatever the wall clock says, so a run of N frames always ends in the same state.</summary>
     public double? FixedStep { get; set; }
 
+    /// <summary>
+    /// False runs the frames back to back instead of at the target frame rate (with <see cref="FixedStep"/>, for
+    /// screenshots: the state after N frames is the same however fast they come).
+    /// </summary>
+    public bool Paced { get; set; } = true;
+
+    /// <summary>
+    /// When set, only the frames (by number, from 1) it answers true for are drawn; the others are stepped and dropped
+    /// before drawing, since only the shots of a screenshot run are looked at.
+    /// </summary>
+    public Func<int, bool>? DrawFrame { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -80,20 +92,28 @@ public sealed class RaylibHost : IDisposable
         _focused = Rl.IsWindowFocused();
         _minimised = Rl.IsWindowMinimized();
         var target = frames > 0 ? Frames + frames : int.MaxValue;
-        while (Frames < target && !Rl.WindowShouldClose())
+        while (Frames < target && !ShouldClose)
         {
             Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
             WatchWindowState();
             if (World.Time.TargetFrameRate != _targetFps) SetTargetFps(World.Time.TargetFrameRate);
             var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
+            _renderer.SkipFrame = DrawFrame != null && !DrawFrame(Frames + 1);
             World.Step(dt, Rl.GetTime());
             Frames++;
             if (Frames == 1) FirstFrameShown?.Invoke();
             _input.Collect();
-            WaitForNextFrame();
+            if (Paced) WaitForNextFrame();
         }
-        if (Rl.WindowShouldClose()) TellClosing();
+        if (ShouldClose) TellClosing();
     }
+
+    private volatile bool _closeRequested;
+
+    /// <summary>Ends <see cref="Run"/> at the end of the frame under way, as closing the window does; callable from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    private bool ShouldClose => _closeRequested || Rl.WindowShouldClose();
 
     // A closed window goes to the background first, as a phone app does before it is ended, so what the game
     // saves on a pause or focus loss is saved.
@@ -105,7 +125,11 @@ public sealed class RaylibHost : IDisposable
 
     // Raylib would sleep through the rest of the frame and poll the window once; a quick click then lands
     // wholly inside that one poll and is lost. So the host paces the frames itself and polls about every
-    // millisecond while it waits.
+    // millisecond while it waits, asleep in between: spinning out the last fraction of a millisecond would
+    // keep a core busy on a screen where nothing moves. A frame may start up to a millisecond late; the next
+    // one is still counted from when this one was due.
+    private const double Slack = 0.0002;
+
     private void WaitForNextFrame()
     {
         var now = Rl.GetTime();
@@ -113,12 +137,9 @@ public sealed class RaylibHost : IDisposable
         _nextFrame += period;
         // Running late (or the first frame): start the count again rather than rushing to catch up.
         if (_nextFrame < now - period) _nextFrame = now;
-        while (true)
+        while (_nextFrame - Rl.GetTime() > Slack)
         {
-            var left = _nextFrame - Rl.GetTime();
-            if (left <= 0) break;
-            if (left > 0.0015) Thread.Sleep(1);
-            else Thread.Yield();
+            Thread.Sleep(1);
             Rl.PollInputEvents();
             _input.Collect();
         }
@@ -136,6 +157,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn afresh, and frames shown again from the last drawing because nothing changed.</summary>
     public (long Drawn, long Kept) FrameCounts => (_renderer.FramesDrawn, _renderer.FramesKept);
+
+    /// <summary>Of the frames drawn afresh, those drawn only inside the box that changed.</summary>
+    public long FramesPartlyDrawn => _renderer.FramesPartlyDrawn;
 
     private void SetTargetFps(int fps)
     {

@@ -11,7 +11,9 @@ namespace Velkar.Engine.Raylib;
 /// where the aspect ratios differ. The texture has the size the virtual screen shows at in the window
 /// (never more than the virtual screen), so a software renderer fills no more pixels than are seen; a
 /// host about to save a screenshot asks for the full virtual size. A frame whose draw list matches the
-/// last one is not drawn again: the texture already holds it and is only scaled into the window.
+/// last one is not drawn again: the texture already holds it and is only scaled into the window. A frame
+/// where only a few quads moved (fighters breathing on a still prepare) is drawn again only inside the boxes
+/// around where they were and now are: every text and every quad that overlaps a box is drawn, clipped to it.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -21,6 +23,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private int[] _codepoints = new int[256];
     private RectF[] _clips = new RectF[16];
     private int _clipDepth;
+    // The clips below this depth are the redrawn box's, not the frame's own.
+    private int _baseClipDepth;
     private float _scale = 1f;
     private uint _lastTextureId;
 
@@ -39,8 +43,22 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     public long FramesDrawn { get; private set; }
     public long FramesKept { get; private set; }
 
+    /// <summary>Of the frames drawn, those drawn again only inside the box that changed.</summary>
+    public long FramesPartlyDrawn { get; private set; }
+
+    // A changed box larger than this share of the screen is not worth the clipping: the frame is drawn whole.
+    private const float MaxPartialShare = 0.4f;
+
+    /// <summary>Set for a frame nobody will see (a screenshot run between its shots): the draw list is dropped, the window only polled.</summary>
+    public bool SkipFrame { get; set; }
+
     public void Render(DrawList frame)
     {
+        if (SkipFrame)
+        {
+            Rl.PollInputEvents();
+            return;
+        }
         const int fullW = Screen.ReferenceWidth, fullH = Screen.ReferenceHeight;
         var box = Screen.Letterbox.WindowRect;
         // The shown size, kept to the virtual screen's aspect so the scale is the same on both axes.
@@ -54,10 +72,16 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             _lastCount = -1;
         }
         _scale = w / (float)fullW;
-        if (SameAsLast(frame)) FramesKept++;
+        var inPart = FindChanges(frame);
+        if (inPart && _boxes.Count == 0) FramesKept++;
         else
         {
-            DrawTarget(frame);
+            if (inPart)
+            {
+                foreach (var changed in _boxes) DrawTarget(frame, changed);
+                FramesPartlyDrawn++;
+            }
+            else DrawTarget(frame, null);
             Remember(frame);
             FramesDrawn++;
         }
@@ -85,30 +109,86 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
-    private bool SameAsLast(DrawList frame)
+    // The boxes changed since the last frame drawn, in virtual pixels, at most MaxBoxes of them.
+    private readonly List<RectF> _boxes = new();
+    private const int MaxBoxes = 8;
+
+    /// <summary>
+    /// Whether the frame must be drawn whole (false), or else the boxes around what changed since the last frame drawn
+    /// (where each changed quad was and where it is now) in <see cref="_boxes"/>; none when nothing did.
+    /// </summary>
+    private bool FindChanges(DrawList frame)
     {
+        _boxes.Clear();
         var commands = frame.Commands;
         if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return false;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var a = ref commands[i];
             ref readonly var b = ref _last[i];
-            if (a.Kind != b.Kind || a.Color != b.Color || a.P0 != b.P0 || a.Clip != b.Clip) return false;
+            if (a.Kind != b.Kind) return false;
+            var same = a.Color == b.Color && a.P0 == b.P0 && a.Clip == b.Clip;
             switch (a.Kind)
             {
                 case DrawCommandKind.Quad:
-                    if (!ReferenceEquals(a.Texture, b.Texture) || a.P1 != b.P1 || a.P2 != b.P2 || a.P3 != b.P3
-                        || a.Uv0 != b.Uv0 || a.Uv1 != b.Uv1 || a.Uv2 != b.Uv2 || a.Uv3 != b.Uv3
-                        || (a.Texture != null && a.Texture.Version != _lastVersions[i])) return false;
+                    if (same && ReferenceEquals(a.Texture, b.Texture) && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
+                        && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
+                        && (a.Texture == null || a.Texture.Version == _lastVersions[i])) continue;
+                    AddBox(Bounds(in a));
+                    AddBox(Bounds(in b));
                     break;
                 case DrawCommandKind.Text:
-                    if (!ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
+                    // A text's extent is the font's to tell; a changed one is drawn with the whole frame.
+                    if (!same || !ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
                         || !a.TextSpan.SequenceEqual(b.TextSpan)) return false;
+                    break;
+                default:
+                    if (!same) return false;
                     break;
             }
         }
-        return true;
+        var area = 0f;
+        foreach (var box in _boxes) area += box.Width * box.Height;
+        return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
     }
+
+    /// <summary>Where a quad draws, with a target pixel more each way for the bilinear filter's reach and the rounding.</summary>
+    private RectF Bounds(in DrawCommand c)
+    {
+        var pad = new Vector2(2f / _scale);
+        var min = Vector2.Max(Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3)) - pad, Vector2.Zero);
+        var max = Vector2.Min(Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3)) + pad, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
+        return RectF.MinMax(min, Vector2.Max(min, max));
+    }
+
+    // Overlapping boxes become one; past MaxBoxes the two whose union grows least are joined.
+    private void AddBox(RectF box)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        for (var i = 0; i < _boxes.Count;)
+        {
+            if (!_boxes[i].Overlaps(box)) { i++; continue; }
+            box = Union(box, _boxes[i]);
+            _boxes.RemoveAt(i);
+            i = 0;
+        }
+        _boxes.Add(box);
+        if (_boxes.Count <= MaxBoxes) return;
+        var (bi, bj, grow) = (0, 1, float.MaxValue);
+        for (var i = 0; i < _boxes.Count; i++)
+        for (var j = i + 1; j < _boxes.Count; j++)
+        {
+            var u = Union(_boxes[i], _boxes[j]);
+            var g = u.Width * u.Height - _boxes[i].Width * _boxes[i].Height - _boxes[j].Width * _boxes[j].Height;
+            if (g < grow) (bi, bj, grow) = (i, j, g);
+        }
+        var joined = Union(_boxes[bi], _boxes[bj]);
+        _boxes.RemoveAt(bj);
+        _boxes.RemoveAt(bi);
+        AddBox(joined);
+    }
+
+    private static RectF Union(RectF a, RectF b) => RectF.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 
     private void Remember(DrawList frame)
     {
@@ -126,9 +206,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _lastClear = frame.ClearColor;
     }
 
-    private void DrawTarget(DrawList frame)
+    private void DrawTarget(DrawList frame, RectF? only)
     {
         Rl.BeginTextureMode(_target);
+        _clipDepth = 0;
+        // The scissor box holds for the clear too: outside it the target keeps the last frame.
+        if (only is { } box) PushClip(box);
+        _baseClipDepth = _clipDepth;
         Rl.ClearBackground(ToRl(frame.ClearColor with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
         // Commands are in virtual pixels; the target may be smaller.
@@ -137,9 +221,11 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Keep the target opaque: colour blends as usual, alpha only accumulates.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        _clipDepth = 0;
         foreach (ref readonly var c in frame.Commands)
         {
+            // In a box, a quad wholly outside it is left out: the scissor would drop it anyway. Texts are few, and
+            // their extent only estimated, so they are always drawn.
+            if (only is { } inside && c.Kind == DrawCommandKind.Quad && !Bounds(in c).Overlaps(inside)) continue;
             switch (c.Kind)
             {
                 case DrawCommandKind.Quad: DrawQuad(in c); RenderStats.DrawCalls++; break;
@@ -149,6 +235,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
         }
         if (_clipDepth > 0) { Rl.EndScissorMode(); _clipDepth = 0; }
+        _baseClipDepth = 0;
         Rl.EndBlendMode();
         Rlgl.PopMatrix();
         Rl.EndTextureMode();
@@ -259,7 +346,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void PopClip()
     {
-        if (_clipDepth == 0) return;
+        if (_clipDepth <= _baseClipDepth) return;
         _clipDepth--;
         if (_clipDepth == 0) Rl.EndScissorMode();
         else Scissor(_clips[_clipDepth - 1]);

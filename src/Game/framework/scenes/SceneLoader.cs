@@ -32,6 +32,9 @@ public class SceneLoader : Singleton<SceneLoader>
 
     private Canvas? _canvas;
     private bool _playAnim;
+    // What the scene being opened still builds over its first frames (a run restoring its save, say): the loading
+    // screen stays up until each says it is done, or its owner is gone.
+    private readonly List<(EngineObject Owner, Func<bool> Built)> _holds = new();
 
     /// <summary>The scene last asked for: set by the boot to the scene it opens, then by every single load through the loader.</summary>
     public SceneName CurrentScene { get; set; } = SceneName.None;
@@ -99,6 +102,45 @@ public class SceneLoader : Singleton<SceneLoader>
         FadeTo(1f).SetDelay(delay).OnComplete(() => StartRoutine(LoadRoutine(sceneName)));
     }
 
+    /// <summary>Keeps the loading screen over the scene being opened until <paramref name="built"/> holds (or the owner is destroyed).</summary>
+    public void HoldUntil(EngineObject owner, Func<bool> built) => _holds.Add((owner, built));
+
+    /// <summary>True once every part of the opened scene that asked to be waited for is built.</summary>
+    public bool SceneBuilt
+    {
+        get
+        {
+            _holds.RemoveAll(h => !EngineObject.IsAlive(h.Owner) || h.Built());
+            return _holds.Count == 0;
+        }
+    }
+
+    /// <summary>
+    /// The boot's own load has no fade-in: from the frame its scene is activated the loading screen covers it,
+    /// wholly, until the scene is built, and then lets it show at once. The load is the boot's, not the loader's:
+    /// <see cref="IsProcessing"/> stays false.
+    /// </summary>
+    public void CoverWhileBuilding(AsyncSceneLoad load)
+    {
+        load.Completed += _ =>
+        {
+            tipText.SceneObject.SetActive(false);
+            progressFill.FillAmount = 1f;
+            canvasGroup.Alpha = 1f;
+            canvasGroup.BlocksRaycasts = true;
+            StartRoutine(UncoverWhenBuilt());
+        };
+    }
+
+    private IEnumerator UncoverWhenBuilt()
+    {
+        // A scene's first frame runs its starts and lays it out only as it ends; it shows from the next.
+        yield return null;
+        while (!SceneBuilt) yield return null;
+        canvasGroup.Alpha = 0f;
+        canvasGroup.BlocksRaycasts = false;
+    }
+
     public void ReloadScene(float delay) => LoadScene(SceneManager.GetActiveScene().Name, LoadSceneMode.Single, delay, true);
 
     public void UnLoadScene(SceneName scene, float delay)
@@ -129,6 +171,7 @@ public class SceneLoader : Singleton<SceneLoader>
             CollectSlice();
         }
         yield return FillToFull();
+        while (!SceneBuilt) yield return null;
         FadeTo(0f).OnComplete(() =>
         {
             canvasGroup.BlocksRaycasts = false;

@@ -8,6 +8,8 @@ public sealed class SceneLoaderTests : IDisposable
 {
     private readonly LocalizedGame _game;
     private readonly SceneLoader _loader;
+    private SceneObject? _slow;
+    private bool _built;
     private HeadlessHost Host => _game.Host;
 
     public SceneLoaderTests()
@@ -18,6 +20,8 @@ public sealed class SceneLoaderTests : IDisposable
         scenes.BuildList.Add(new SceneDefinition("Boot", _ => new SceneObject("boot")));
         scenes.BuildList.Add(new SceneDefinition("Lobby", _ => new SceneObject("lobby")));
         scenes.BuildList.Add(new SceneDefinition("Gameplay", _ => new SceneObject("gameplay")));
+        // A scene that builds over frames (a run restoring its save): the loading screen waits for it.
+        scenes.BuildList.Add(new SceneDefinition("Slow", _ => _loader!.HoldUntil(_slow = new SceneObject("slow"), () => _built)));
         scenes.SimulatedLoadSeconds = 0.2;
         SceneManager.LoadScene("Boot");
         _loader = LoadingScreen.Create();
@@ -68,6 +72,51 @@ public sealed class SceneLoaderTests : IDisposable
         Assert.True(_loader.canvasGroup.Alpha is > 0f and < 0.2f);
         Run(0.1);
         Assert.False(_loader.IsProcessing);
+        Assert.Equal(0f, _loader.canvasGroup.Alpha);
+        Assert.False(_loader.canvasGroup.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void ASceneStillBuildingKeepsTheLoadingScreenUpUntilItIsBuiltThenItFades()
+    {
+        _loader.LoadScene("Slow", LoadSceneMode.Single, 0f, true);
+        // Past fade-in, poll and full bar, and a whole fade-out's time more.
+        Run(2.5);
+        Assert.Equal("Slow", Active);
+        Assert.Equal(1f, _loader.canvasGroup.Alpha);
+        Assert.True(_loader.IsProcessing);
+
+        _built = true;
+        Run(0.1);
+        Assert.InRange(_loader.canvasGroup.Alpha, 0.7f, 0.95f);
+        Run(0.5);
+        Assert.Equal(0f, _loader.canvasGroup.Alpha);
+        Assert.False(_loader.IsProcessing);
+    }
+
+    [Theory]
+    // how the hold ends -> the screen is gone the frame after
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBootsLoadIsCoveredFromItsActivationUntilTheSceneIsBuiltOrGone(bool builds)
+    {
+        var load = SceneManager.LoadSceneAsync("Slow");
+        load.AllowSceneActivation = false;
+        _loader.CoverWhileBuilding(load);
+        Run(0.5);
+        Assert.Equal(0f, _loader.canvasGroup.Alpha);
+
+        load.AllowSceneActivation = true;
+        Host.RunFrames(1);
+        Assert.Equal("Slow", Active);
+        Host.RunFrames(10);
+        Assert.Equal(1f, _loader.canvasGroup.Alpha);
+        Assert.True(_loader.canvasGroup.BlocksRaycasts);
+        Assert.False(_loader.IsProcessing);
+
+        if (builds) _built = true;
+        else EngineObject.Destroy(_slow);
+        Host.RunFrames(2);
         Assert.Equal(0f, _loader.canvasGroup.Alpha);
         Assert.False(_loader.canvasGroup.BlocksRaycasts);
     }

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text.RegularExpressions;
+using _Velkar;
+using Velkar.Engine;
+using Player = Velkar.RunPlayer.RunPlayer;
+
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// SIGTERM (a logout, `timeout`) and SIGINT (Ctrl+C) end the game as closing its window does: the run is stored,
+/// the in-process backend lets its port go, and the exit code is 0. The run goes on at the next start.
+/// </summary>
+public sealed partial class StopSignalTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("velkar-signal-");
+
+    public void Dispose()
+    {
+        EventDispatcher.ClearAllEvents();
+        Preferences.Current = PreferencesStore.InMemory();
+        try { _dir.Delete(recursive: true); } catch (IOException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+
+    [GeneratedRegex(@"base_api_domain: http://127\.0\.0\.1:(\d+)")]
+    private static partial Regex BackendAddress();
+
+    [SkippableTheory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGINT", 2)]
+    public async Task ASignalMidRunEndsTheGameAsClosingItsWindowAndTheRunGoesOnAtTheNextStart(string name, int signal)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "POSIX signals only.");
+        var data = Path.Combine(_dir.FullName, "data");
+        var log = Path.Combine(data, "debug.log");
+        // A fresh save goes straight into the first battle; the frame count is far more than the test waits.
+        using var app = AppRunner.Start(false, null, "--headless", "--frames", "100000000", "--data-dir", data, "--network", "lan");
+        var output = Task.WhenAll(app.StandardOutput.ReadToEndAsync(), app.StandardError.ReadToEndAsync());
+        try
+        {
+            var port = 0;
+            await Until(() =>
+            {
+                var text = ReadShared(log);
+                if (BackendAddress().Match(text) is { Success: true } m) port = int.Parse(m.Groups[1].Value);
+                return port != 0 && text.Contains("Event name: wave_start", StringComparison.Ordinal);
+            }, app, "the first battle's first wave");
+
+            Assert.Equal(0, kill(app.Id, signal));
+            Assert.True(app.WaitForExit(30_000), $"{name} did not end the game within 30 s.");
+            Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}:\n{string.Concat(await output)}");
+            Assert.Contains($"{name} received", ReadShared(log));
+            using (var listener = new TcpListener(IPAddress.Loopback, port))
+                listener.Start();
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(entireProcessTree: true);
+        }
+
+        Preferences.Current = PreferencesStore.Open(Path.Combine(data, "prefs.db"));
+        var again = Player.Resume();
+        var stored = DBController.Instance.GameplayProgress;
+        Assert.True(stored.hasSave, "No run was stored.");
+        Assert.True(again.InBattleScene, "The next start did not open the battle scene.");
+        again.WaitForRunSetUp();
+        Assert.Equal(stored.currentWave, again.Controller.MinorIdentifier);
+        Assert.Equal(stored.currentSilver, again.Controller.Shop!.CurrentCoin);
+    }
+
+    private static string ReadShared(string path)
+    {
+        try
+        {
+            using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(s).ReadToEnd();
+        }
+        catch (FileNotFoundException) { return ""; }
+        catch (DirectoryNotFoundException) { return ""; }
+    }
+
+    // The app runs on its own clock in its own process: the test can only look now and then.
+    private static async Task Until(Func<bool> condition, Process app, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (app.HasExited) throw new InvalidOperationException($"The app exited with {app.ExitCode} before {what}.");
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) throw new TimeoutException($"No {what} within 60 s.");
+            await Task.Delay(50);
+        }
+    }
+}
