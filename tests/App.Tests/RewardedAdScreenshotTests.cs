@@ -12,7 +12,7 @@ public class RewardedAdScreenshotTests
     private const string ToThePrepare = """
         # the lobby: Play; the first prepare
         wait 200
-        press 540 1123
+        press 540 560
         release
         wait 300
         """;
