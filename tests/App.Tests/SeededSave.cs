@@ -10,7 +10,11 @@ namespace Velkar.App.Tests;
 /// </summary>
 internal sealed class SeededSave : IDisposable
 {
-    private static readonly object Gate = new();
+    /// <summary>
+    /// Held by whatever runs the game in this process (a seeding, a run continued here): the store, the world and the
+    /// managers are process-wide, and the window tests' classes run side by side.
+    /// </summary>
+    public static readonly object Gate = new();
 
     /// <summary>What a chapter-1 win stores: the stage-2 features and the first chapter's tabs.</summary>
     public static readonly Feature[] ChapterOneWin =

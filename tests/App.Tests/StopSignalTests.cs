@@ -19,8 +19,11 @@ public sealed partial class StopSignalTests : IDisposable
 
     public void Dispose()
     {
-        EventDispatcher.ClearAllEvents();
-        Preferences.Current = PreferencesStore.InMemory();
+        lock (SeededSave.Gate)
+        {
+            EventDispatcher.ClearAllEvents();
+            Preferences.Current = PreferencesStore.InMemory();
+        }
         try { _dir.Delete(recursive: true); } catch (IOException) { }
     }
 
@@ -63,14 +66,17 @@ public sealed partial class StopSignalTests : IDisposable
             if (!app.HasExited) app.Kill(entireProcessTree: true);
         }
 
-        Preferences.Current = PreferencesStore.Open(Path.Combine(data, "prefs.db"));
-        var again = Player.Resume();
-        var stored = DBController.Instance.GameplayProgress;
-        Assert.True(stored.hasSave, "No run was stored.");
-        Assert.True(again.InBattleScene, "The next start did not open the battle scene.");
-        again.WaitForRunSetUp();
-        Assert.Equal(stored.currentWave, again.Controller.MinorIdentifier);
-        Assert.Equal(stored.currentSilver, again.Controller.Shop!.CurrentCoin);
+        lock (SeededSave.Gate)
+        {
+            Preferences.Current = PreferencesStore.Open(Path.Combine(data, "prefs.db"));
+            var again = Player.Resume();
+            var stored = DBController.Instance.GameplayProgress;
+            Assert.True(stored.hasSave, "No run was stored.");
+            Assert.True(again.InBattleScene, "The next start did not open the battle scene.");
+            again.WaitForRunSetUp();
+            Assert.Equal(stored.currentWave, again.Controller.MinorIdentifier);
+            Assert.Equal(stored.currentSilver, again.Controller.Shop!.CurrentCoin);
+        }
     }
 
     private static string ReadShared(string path)
