@@ -73,7 +73,7 @@ public static class BattleSceneBuilder
         BuildHud(controller, canvas.Transform);
         controller.shopController.SceneObject.SetActive(true);
         // Last, so it covers the HUD while it stands open.
-        talents.selection = TalentScreenTemplates.Build(canvas.Transform);
+        talents.selection = ModalLayer.Raise(TalentScreenTemplates.Build(canvas.Transform));
     }
 
     private static void BuildBattleground(GameController controller, Transform root)
@@ -172,10 +172,21 @@ public static class BattleSceneBuilder
         hud.winPanel = EndRunViews.Win(hudObject.Transform);
         hud.losePanel = EndRunViews.Lose(hudObject.Transform);
         hud.pauseMenu = PauseViews.Menu(hudObject.Transform);
+        hud.watchAdConfirm = WatchAdConfirmView.Build(hudObject.Transform);
         hud.BindItemInfo();
         // The HUD's panels cover everything else on the canvas.
         hudObject.Transform.SetAsLastSibling();
-        hud.watchAdConfirm = null;
+        // Modal panels stand above the battle's own layers (hit-point bars, projectiles, damage numbers), and their
+        // backdrops take every press outside their cards, the HUD's buttons included.
+        ModalLayer.RaiseIfBuilt(hud.unspendSilver);
+        ModalLayer.RaiseIfBuilt(card);
+        ModalLayer.RaiseIfBuilt(hud.itemInfo);
+        ModalLayer.RaiseIfBuilt(hud.monthlyCardOffer);
+        ModalLayer.RaiseIfBuilt(hud.reviveUI);
+        ModalLayer.RaiseIfBuilt(hud.winPanel);
+        ModalLayer.RaiseIfBuilt(hud.losePanel);
+        ModalLayer.RaiseIfBuilt(hud.pauseMenu);
+        ModalLayer.RaiseIfBuilt(hud.watchAdConfirm);
         ShopWidgets.Build(controller.shopController!, controller.buttonGroup!, wallet);
     }
 
