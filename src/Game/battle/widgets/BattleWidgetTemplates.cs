@@ -74,7 +74,7 @@ public static class BattleWidgetTemplates
         var root = new SceneObject("EnemyStatChecker", ui: true, parent: parent);
         Stretch(root.RectTransform!);
         var group = root.AddComponent<CanvasGroup>();
-        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f));
+        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f)).RaycastTarget = true;
         var card = Box(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(820f, 900f), Vector2.Zero);
         Img(card.Transform, "Back", PanelArt.Panel("popup"), Stretch).Type = ImageType.Sliced;
         var checker = root.AddComponent<EnemyStatChecker>();
@@ -100,7 +100,8 @@ public static class BattleWidgetTemplates
         var root = new SceneObject("UnspendSilver", ui: true, parent: parent);
         Stretch(root.RectTransform!);
         var group = root.AddComponent<CanvasGroup>();
-        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f));
+        // The dim takes every press outside the card: the HUD's buttons below it wait for the answer.
+        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f)).RaycastTarget = true;
         var card = Box(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 560f), Vector2.Zero);
         Img(card.Transform, "Back", PanelArt.Panel("popup"), Stretch).Type = ImageType.Sliced;
         var panel = root.AddComponent<UnspendSilver>();

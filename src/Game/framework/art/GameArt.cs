@@ -143,7 +143,7 @@ public static class GameArt
         var itemId = isFull ? id / 10 : id;
         var tier = isFull ? (int)(id % 10) : 1;
         Color32? frame = frameByTier ? ArtPalette.Tier(tier) : null;
-        return ItemArt.Draw(name, ItemArt.KindOf(itemId), (uint)(itemId % 9973), frame, locked);
+        return ItemArt.DrawItem(name, itemId, frame, locked);
     }
 
     private static ItemArtKind? KindFromFolder(string folder) => folder.ToLowerInvariant() switch

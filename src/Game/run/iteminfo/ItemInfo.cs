@@ -162,7 +162,8 @@ public class ItemInfo : Panel
             return;
         }
         synergyHolder?.SetActive(true);
-        var text = RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", synergyId)).Replace("*", "  *  ", StringComparison.Ordinal);
+        var text = SynergyText.Fill(RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", synergyId)), config.data[synergyId])
+            .Replace("*", "  *  ", StringComparison.Ordinal);
         var star = GameHelper.RemoveRichTextTags(text).IndexOf('*', StringComparison.Ordinal);
         if (starSynergyDescription == null) return;
         starSynergyDescription.Text = text;
