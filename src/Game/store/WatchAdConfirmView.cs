@@ -15,7 +15,7 @@ public static class WatchAdConfirmView
         SceneScaffold.Image(root.Transform, "Backdrop", PopupViews.Backdrop, Vector2.Zero, Vector2.One).RaycastTarget = true;
         var card = SceneScaffold.Image(root.Transform, "Card", PopupViews.Card, new(0.1f, 0.38f), new(0.9f, 0.62f)).Transform;
         var badge = SceneScaffold.Image(card, "AdIcon", Color.White, new(0.5f, 0.78f), new(0.5f, 0.78f));
-        badge.Sprite = ResourcesController.Load<Sprite>("UI/Buttons/AdOrange");
+        badge.Sprite = ResourcesController.Load<Sprite>("UI/Icons/Ad");
         badge.RectTransform.SizeDelta = new Vector2(96f, 96f);
         badge.RaycastTarget = false;
         PopupViews.Localized(SceneScaffold.Label(card, "Message", "", 44, PopupViews.Body, new(0.05f, 0.36f), new(0.95f, 0.6f)), "watch_ad_unlock");

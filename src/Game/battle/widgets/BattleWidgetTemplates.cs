@@ -113,7 +113,7 @@ public static class BattleWidgetTemplates
         coin.RaycastTarget = false;
         panel.coinImage = coin.RectTransform;
         panel.checkBox = MakeButton(card.Transform, "CheckBox", "", "grey", new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(110f, 200f));
-        var tick = Img(panel.checkBox.Transform, "Tick", BattleArt.HealIcon, Stretch, new Color(0.3f, 1f, 0.4f, 1f));
+        var tick = Img(panel.checkBox.Transform, "Tick", ResourcesController.Load<Sprite>("UI/Icons/Tick") ?? BattleArt.White, Stretch);
         tick.RaycastTarget = false;
         panel.tickIcon = tick.SceneObject;
         Text(card.Transform, "DontAsk", "Don't ask again", 34f, Cream, new Vector2(0f, 0f), new Vector2(400f, 64f), new Vector2(360f, 200f)).Alignment = TextAnchor.MiddleLeft;
@@ -123,15 +123,15 @@ public static class BattleWidgetTemplates
         return panel;
     }
 
-    /// <summary>The view and close buttons of the formation viewer at the right edge.</summary>
-    public static FormationViewer Viewer(Transform parent, EnemyStatChecker card, float y = -420f)
+    /// <summary>The view and close buttons of the formation viewer, by default at the right edge; x and y from the top-right corner.</summary>
+    public static FormationViewer Viewer(Transform parent, EnemyStatChecker card, float y = -420f, float x = -140f)
     {
         var root = new SceneObject("FormationViewer", ui: true, parent: parent);
         Stretch(root.RectTransform!);
         var viewer = root.AddComponent<FormationViewer>();
         viewer.statChecker = card;
-        viewer.viewFormation = MakeButton(root.Transform, "ViewFormation", "Enemies", "blue", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(-140f, y));
-        viewer.closeView = MakeButton(root.Transform, "CloseView", "Back", "grey", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(-140f, y));
+        viewer.viewFormation = MakeButton(root.Transform, "ViewFormation", "Enemies", "blue", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(x, y));
+        viewer.closeView = MakeButton(root.Transform, "CloseView", "Back", "grey", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(x, y));
         return viewer;
     }
 

@@ -45,20 +45,28 @@ public static class EndRunViews
         SceneScaffold.Image(root.Transform, "Backdrop", PopupViews.Backdrop, Vector2.Zero, Vector2.One);
         var card = SceneScaffold.Image(root.Transform, "Card", PopupViews.Card, new(0.12f, 0.3f), new(0.88f, 0.7f)).Transform;
         PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 72, PopupViews.Title, new(0, 0.8f), new(1, 0.97f)), "revive_title");
-        var aura = SceneScaffold.Image(card, "SpinAura", new Color(1f, 0.9f, 0.4f, 0.35f), new(0.3f, 0.4f), new(0.7f, 0.78f));
+        // A square ring that turns behind the countdown; the digits stand apart from it, so they never turn or squash.
+        var aura = SceneScaffold.Image(card, "SpinAura", Color.White, new(0.5f, 0.59f), new(0.5f, 0.59f));
+        aura.Sprite = ResourcesController.Load<Sprite>("UI/Icons/Ring");
+        aura.RectTransform.SizeDelta = new Vector2(300f, 300f);
+        aura.RaycastTarget = false;
         var ui = root.AddComponent<ReviveUI>();
         ui.spinAura = aura.Transform;
-        ui.countdown = SceneScaffold.Label(aura.Transform, "Countdown", "10", 120, Color.White, Vector2.Zero, Vector2.One);
+        ui.countdown = SceneScaffold.Label(card, "Countdown", "10", 120, Color.White, new(0.5f, 0.59f), new(0.5f, 0.59f));
+        ui.countdown.RectTransform!.SizeDelta = new Vector2(260f, 180f);
+        ui.countdown.HorizontalOverflow = HorizontalWrapMode.Overflow;
         ui.reviveButton = PopupViews.Button(card, "ReviveButton", ShellUI.PlayColor, new(0.2f, 0.2f), new(0.8f, 0.36f), "revive");
         var label = ui.reviveButton.SceneObject.GetComponentInChildren<LocalizedText>(true)!;
         // The price line is written by the offer itself.
         EngineObject.Destroy(label);
         ui.priceText = ui.reviveButton.SceneObject.GetComponentInChildren<Label>(true)!;
         ui.priceText.RectTransform!.AnchorMin = new Vector2(0.25f, 0f);
-        ui.coinIcon = SceneScaffold.Image(ui.reviveButton.Transform, "CoinIcon", new Color(1f, 0.8f, 0.2f), new(0.04f, 0.15f), new(0.2f, 0.85f)).SceneObject;
-        ui.adIcon = SceneScaffold.Image(ui.reviveButton.Transform, "AdIcon", AdColor, new(0.04f, 0.15f), new(0.2f, 0.85f)).SceneObject;
+        ui.coinIcon = SceneScaffold.Image(ui.reviveButton.Transform, "CoinIcon", Color.White, new(0.04f, 0.1f), new(0.2f, 0.9f)).SceneObject;
+        ui.adIcon = SceneScaffold.Image(ui.reviveButton.Transform, "AdIcon", Color.White, new(0.04f, 0.1f), new(0.2f, 0.9f)).SceneObject;
+        ui.coinIcon.GetComponent<Image>()!.PreserveAspect = true;
+        ui.adIcon.GetComponent<Image>()!.PreserveAspect = true;
         ui.coinIcon.GetComponent<Image>()!.Sprite = ResourcesController.LoadResourceIcon(ResourceType.ReviveCoin);
-        ui.adIcon.GetComponent<Image>()!.Sprite = ResourcesController.Load<Sprite>("UI/Buttons/AdOrange");
+        ui.adIcon.GetComponent<Image>()!.Sprite = ResourcesController.Load<Sprite>("UI/Icons/Ad");
         ui.declineButton = PopupViews.Button(card, "DeclineButton", PopupViews.CloseButton, new(0.3f, 0.04f), new(0.7f, 0.16f), "btn_decline");
         return ui;
     }

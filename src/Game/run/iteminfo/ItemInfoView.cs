@@ -44,7 +44,9 @@ public static class ItemInfoView
         info.synergyHolder = synergy.SceneObject;
         info.starSynergyDescription = SceneScaffold.Label(synergy.Transform, "Description", "", 34, PopupViews.Body, new(0.02f, 0f), new(0.98f, 1f));
         info.starSynergyDescription.RichText = true;
-        var star = SceneScaffold.Image(synergy.Transform, "Star", new Color(1f, 0.85f, 0.2f), new(0.5f, 0.5f), new(0.5f, 0.5f));
+        var star = SceneScaffold.Image(synergy.Transform, "Star", Color.White, new(0.5f, 0.5f), new(0.5f, 0.5f));
+        star.Sprite = ResourcesController.Load<Sprite>("UI/Icons/Star");
+        star.RaycastTarget = false;
         info.starIcon = star.RectTransform;
         info.backButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.03f), new(0.7f, 0.14f), "btn_close");
         root.SetActive(false);

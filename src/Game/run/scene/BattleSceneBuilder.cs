@@ -161,7 +161,8 @@ public static class BattleSceneBuilder
         controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out var wallet);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
         var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
-        controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
+        // In the top strip between the silver counter and the pause button, clear of the enemies' columns.
+        controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card, y: -55f, x: -380f);
 
         BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
         hud.speedUpButton = SpeedViews.Button(hudObject.Transform, new Vector2(0.02f, 0.905f), new Vector2(0.16f, 0.945f));
@@ -178,6 +179,12 @@ public static class BattleSceneBuilder
         hudObject.Transform.SetAsLastSibling();
         // Modal panels stand above the battle's own layers (hit-point bars, projectiles, damage numbers), and their
         // backdrops take every press outside their cards, the HUD's buttons included.
+        // The turn zone lies under the held item, which the temp bag carries: moved just below it on the canvas.
+        if (hud.rotateArea != null && controller.TempBag != null)
+        {
+            hud.rotateArea.SetParent(canvas, true);
+            hud.rotateArea.SetSiblingIndex(controller.TempBag.GetSiblingIndex());
+        }
         ModalLayer.RaiseIfBuilt(hud.unspendSilver);
         ModalLayer.RaiseIfBuilt(card);
         ModalLayer.RaiseIfBuilt(hud.itemInfo);
