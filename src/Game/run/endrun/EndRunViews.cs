@@ -31,9 +31,12 @@ public static class EndRunViews
         panel.tryAgainButton = PopupViews.Button(card, "TryAgainButton", ShellUI.PlayColor, new(0.55f, 0.06f), new(0.92f, 0.2f), "btn_try_again");
         panel.skillTreeButton = PopupViews.Button(card, "SkillTreeButton", ShellUI.ActionColor, new(0.08f, 0.24f), new(0.45f, 0.36f), "btn_skill_tree");
         panel.equipmentButton = PopupViews.Button(card, "EquipmentButton", ShellUI.ActionColor, new(0.55f, 0.24f), new(0.92f, 0.36f), "btn_equipment");
-        var hint = SceneScaffold.Label(card, "Hint", "", 40, PopupViews.Body, new(0.05f, 0.4f), new(0.95f, 0.6f));
+        // In the band the reward row takes in a chapter: a tower floor's lose panel lists no rewards.
+        var hint = SceneScaffold.Label(card, "Hint", "", 44, PopupViews.Body, new(0.08f, 0.5f), new(0.92f, 0.78f));
         PopupViews.Localized(hint, "tower_lose_hint");
         panel.hintText = hint.SceneObject;
+        panel.resultText = SceneScaffold.Label(card, "Result", "", 44, PopupViews.Body, new(0.05f, 0.64f), new(0.95f, 0.8f));
+        panel.resultText.SceneObject.SetActive(false);
         return Done(panel);
     }
 
@@ -83,8 +86,9 @@ public static class EndRunViews
         panel.ModeMajorIdentifier = SceneScaffold.Label(card, "Header", "", 80, PopupViews.Title, new(0, 0.82f), new(1, 0.97f));
         var rewards = new SceneObject("Rewards", ui: true, parent: card);
         var rr = rewards.RectTransform!;
-        rr.AnchorMin = new Vector2(0.05f, 0.45f);
-        rr.AnchorMax = new Vector2(0.95f, 0.78f);
+        // Under the header and the lose panel's result line, above the buttons.
+        rr.AnchorMin = new Vector2(0.05f, 0.36f);
+        rr.AnchorMax = new Vector2(0.95f, 0.64f);
         rr.SizeDelta = Vector2.Zero;
         var row = rewards.AddComponent<HorizontalLayoutGroup>();
         row.ChildAlignment = TextAnchor.MiddleCenter;
