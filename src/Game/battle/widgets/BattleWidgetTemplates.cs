@@ -109,8 +109,9 @@ public static class BattleWidgetTemplates
         panel.message = Text(card.Transform, "Message", "", 44f, Cream, new Vector2(0.5f, 1f), new Vector2(760f, 200f), new Vector2(0f, -150f));
         var coin = Img(panel.message.Transform, "Coin", BattleArt.SilverCoin, null);
         // Anchored at the message's own centre, so anchored positions are the message's local ones.
-        // The " $ " it stands in is about 56 wide at this size: a 40 coin leaves the blanks around it showing.
-        Place(coin.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(40f, 40f), Vector2.Zero);
+        // The " $ " it stands in is about 56 wide at this size: a 34 coin, about the digits' height, leaves the
+        // blanks on either side showing rather than touching the amount.
+        Place(coin.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), Vector2.Zero);
         coin.RaycastTarget = false;
         panel.coinImage = coin.RectTransform;
         panel.checkBox = MakeButton(card.Transform, "CheckBox", "", "grey", new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(110f, 200f));

@@ -29,17 +29,22 @@ public class PleaseWaitPanel : Panel
         {
             var words = GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } l ? l.GetLocalizedString(TitleKey) : "";
             if (string.IsNullOrEmpty(words) || words == TitleKey) words = "Please Wait";
+            if (words == _words) return _texts;
+            _words = words;
             for (var i = 0; i < Dots.Length; i++) _texts[i] = words + Dots[i];
             return _texts;
         }
     }
 
+    private string? _words;
+
+    // The words are read again at every step: a language switch shows this popup while the new table loads, and
+    // its words follow as soon as the table is in.
     private IEnumerator Animate()
     {
-        var texts = Texts;
-        for (var i = 0; ; i = (i + 1) % texts.Count)
+        for (var i = 0; ; i = (i + 1) % Dots.Length)
         {
-            waitPanel.Text = texts[i];
+            waitPanel.Text = Texts[i];
             yield return Step;
         }
     }

@@ -203,4 +203,23 @@ public sealed class ChapterBagTouchTests : IDisposable
         Assert.True(distance < player.Controller.SlotSize / 3f * player.Controller.uiController!.Transform.LossyScale.X,
             $"the burst stands {distance} from the merged item");
     }
+
+    [Fact]
+    public void TheTurnZoneShowsUnderTheHeldItemWithAPictureOfItsOwn()
+    {
+        var player = Prepare();
+        var gauntlet = Offer(player, Gauntlet);
+        Down(player, Screen(gauntlet.itemRenderer!.GetCenter()));
+        var zone = player.Controller.uiController!.rotateArea!;
+        Assert.True(zone.SceneObject.ActiveInHierarchy, "no turn zone while an item is held");
+        // Drawn before the temp bag that carries the held item, on the same canvas: under it.
+        var held = player.Controller.TempBag!;
+        Assert.Same(held.Parent, zone.Parent);
+        Assert.True(zone.GetSiblingIndex() < held.GetSiblingIndex(), "the turn zone draws over the held item");
+        Assert.Same(gauntlet.Transform.Parent, held);
+        // A picture, not a glyph the font lacks.
+        Assert.Empty(zone.SceneObject.GetComponentsInChildren<Velkar.Engine.UI.Label>());
+        Assert.NotNull(zone.Find("Icon")!.SceneObject.GetComponent<Velkar.Engine.UI.Image>()!.Sprite);
+        Up(player);
+    }
 }
