@@ -118,4 +118,15 @@ public class GameArtTests
             Assert.True(differing > a.Length / 4 / 20, $"items {ids[i]} and {ids[j]} share a picture ({differing} pixels differ)");
         }
     }
+
+    [Fact]
+    public void EveryTalentFamilyHasABadgeOfItsOwn()
+    {
+        var keys = TalentSpriteData.Load()!.data!.Values.Select(v => v.sprite!).Distinct().ToList();
+        Assert.True(keys.Count > 40);
+        var pictures = keys.Select(Pixels).ToList();
+        for (var i = 0; i < keys.Count; i++)
+        for (var j = i + 1; j < keys.Count; j++)
+            Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[j]), $"{keys[i]} and {keys[j]} share a badge");
+    }
 }

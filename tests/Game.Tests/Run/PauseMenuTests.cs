@@ -227,6 +227,32 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void APickedTalentsIconStaysInItsCellAndItsTextHangsBelowItClearOfTheDamageRows()
+    {
+        var p = InPrepare();
+        p.PlaceOffersGreedily();
+        p.PressBattle();
+        p.WaitForState(CommonGameState.Battle);
+        p.PickTalent();
+        p.Step(120);
+        Open(p);
+        p.Step(30);
+        var menu = Menu(p);
+        var talent = menu.itemsInBag.First(d => d.SceneObject.ActiveInHierarchy);
+        var cell = talent.RectTransform!.WorldRect;
+        var icon = talent.itemImage!.RectTransform!.WorldRect;
+        Assert.True(cell.Contains(icon.Min) && cell.Contains(icon.Max), $"the icon {icon} spills out of its cell {cell}");
+
+        p.Tap(talent);
+        p.Step(2);
+        var bubble = (RectTransform)menu.talentDescription!.Transform;
+        Assert.True(bubble.SceneObject.ActiveSelf, "no description on a tap");
+        foreach (var row in menu.itemDamageDisplayers.Where(d => d.SceneObject.ActiveInHierarchy))
+            Assert.False(bubble.WorldRect.Overlaps(row.RectTransform!.WorldRect), "the description covers a damage row");
+        Assert.True(bubble.WorldRect.YMax <= cell.YMin + 1f, "the description does not hang below the icon");
+    }
+
+    [Fact]
     public void ThePrepareMenusSpeedSliderHasAKnobThatTheMouseDrags()
     {
         var p = Player.Launch();

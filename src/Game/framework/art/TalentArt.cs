@@ -7,11 +7,12 @@ namespace _Velkar;
 /// <summary>
 /// Stand-in talent badges, by the icon key a talent family shares across its rarities: a glyph (blade, shield,
 /// heart, coin, bolt, star, flame, frost, eye, arrow, clock, drop) on a plate (round, hexagonal, shield-shaped,
-/// diamond, square), so that each of up to sixty families has a badge of its own and none shows a number.
+/// diamond, square, rosette, triangle), so that each of up to 84 families has a badge of its own and none shows a number.
 /// </summary>
 public static class TalentArt
 {
-    private const int Glyphs = 12;
+    // Twelve glyphs on seven plates: 84 badges, more than the table's highest family key (75).
+    private const int Glyphs = 12, Plates = 7;
 
     public static Sprite Badge(string name)
     {
@@ -20,7 +21,7 @@ public static class TalentArt
         var b = new ArtBrush(canvas);
         var key = int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : (int)(StableHash.Fnv1a(name) % 60);
         var glyph = key % Glyphs;
-        var plate = key / Glyphs % 5;
+        var plate = key / Glyphs % Plates;
         var colour = Colours[glyph];
         Plate(b, plate, colour.Scaled(0.55f), 58);
         Plate(b, plate, colour.Scaled(0.85f), 50);
@@ -48,7 +49,9 @@ public static class TalentArt
                 b.Polygon([P(64 - r, 64 - r * 0.8f), P(64 + r, 64 - r * 0.8f), P(64 + r * 0.85f, 64 + r * 0.3f), P(64, 64 + r), P(64 - r * 0.85f, 64 + r * 0.3f)], c);
                 break;
             case 3: b.Polygon([P(64, 64 - r), P(64 + r, 64), P(64, 64 + r), P(64 - r, 64)], c); break;
-            default: b.RoundedRect(64 - r * 0.85f, 64 - r * 0.85f, r * 1.7f, r * 1.7f, r * 0.3f, c); break;
+            case 4: b.RoundedRect(64 - r * 0.85f, 64 - r * 0.85f, r * 1.7f, r * 1.7f, r * 0.3f, c); break;
+            case 5: b.Star(64, 64, r * 1.05f, r * 0.8f, 8, c); break;
+            default: b.Polygon([P(64, 64 - r), P(64 + r * 0.95f, 64 + r * 0.75f), P(64 - r * 0.95f, 64 + r * 0.75f)], c); break;
         }
     }
 
