@@ -29,9 +29,9 @@ public static class IconArt
                 b.Line(54, 94, 104, 34, 16, ArtPalette.Leaf);
                 break;
             case "ad":
-                b.RoundedRect(10, 26, 108, 76, 18, ArtPalette.Legendary.Scaled(0.8f));
-                b.RoundedRect(14, 30, 100, 68, 16, ArtPalette.Legendary);
-                b.Polygon([new Vector2(52, 44), new Vector2(84, 64), new Vector2(52, 84)], Color32.White);
+                b.RoundedRect(4, 12, 120, 104, 22, ArtPalette.Legendary.Scaled(0.8f));
+                b.RoundedRect(8, 16, 112, 96, 20, ArtPalette.Legendary);
+                b.Polygon([new Vector2(50, 40), new Vector2(90, 64), new Vector2(50, 88)], Color32.White);
                 break;
             case "ring":
                 // A ring of gold dashes with a soft glow inside: it reads as turning.

@@ -67,7 +67,6 @@ public static class EndRunViews
         ui.coinIcon = SceneScaffold.Image(ui.reviveButton.Transform, "CoinIcon", Color.White, new(0.04f, 0.1f), new(0.2f, 0.9f)).SceneObject;
         ui.adIcon = SceneScaffold.Image(ui.reviveButton.Transform, "AdIcon", Color.White, new(0.04f, 0.1f), new(0.2f, 0.9f)).SceneObject;
         ui.coinIcon.GetComponent<Image>()!.PreserveAspect = true;
-        ui.adIcon.GetComponent<Image>()!.PreserveAspect = true;
         ui.coinIcon.GetComponent<Image>()!.Sprite = ResourcesController.LoadResourceIcon(ResourceType.ReviveCoin);
         ui.adIcon.GetComponent<Image>()!.Sprite = ResourcesController.Load<Sprite>("UI/Icons/Ad");
         ui.declineButton = PopupViews.Button(card, "DeclineButton", PopupViews.CloseButton, new(0.3f, 0.04f), new(0.7f, 0.16f), "btn_decline");
