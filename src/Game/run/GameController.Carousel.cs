@@ -229,7 +229,8 @@ public partial class GameController
         item.Transform.LocalScale = Vector3.One;
         PutAtCarouselPosition(item);
         _itemInBagIndex = -1;
-        item.OnPlaceOutside();
+        // Still an offer that catches the pointer; no removal sound, as nothing left the bag.
+        if (item.canvasGroup != null) item.canvasGroup.BlocksRaycasts = true;
         HideUnUsedSlots();
     }
 
