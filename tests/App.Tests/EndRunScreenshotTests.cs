@@ -135,6 +135,10 @@ public class EndRunScreenshotTests
 
     private static bool Cream((byte R, byte G, byte B) p) => p.R > 230 && p.G > 210 && p.B is > 150 and < 215;
 
+    private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 140 && p.B < 120;
+
+    private static bool Body((byte R, byte G, byte B) p) => p.R is > 185 and < 225 && p.G is > 190 and < 225 && p.B is > 210 and < 245;
+
     private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
 
     [SkippableFact]
@@ -153,6 +157,10 @@ public class EndRunScreenshotTests
             Assert.True(Share(paused, 112, 691, 920, 1027, p => !Card(p)) > 0.02, "no talent icon");
             Assert.True(Share(paused, 95, 345, 335, 460, PlayGreen) > 0.6, "no resume button");
             Assert.True(Share(paused, 660, 345, 880, 460, CloseRed) > 0.6, "no give-up button");
+            // The card's top band either side of its title holds only the card's colour, though the fight below it
+            // (a miss by the hero, the goblins' bars) stands right there: modal panels draw above the battle.
+            Assert.True(Share(paused, 70, 1480, 400, 1625, Card) > 0.99, "something of the battle draws over the menu's left");
+            Assert.True(Share(paused, 680, 1480, 1010, 1625, Card) > 0.99, "something of the battle draws over the menu's right");
 
         }
         finally { dir.Delete(recursive: true); }
@@ -174,12 +182,18 @@ public class EndRunScreenshotTests
             Assert.True(Share(offer, 385, 615, 695, 690, CloseRed) > 0.5, "no decline button");
             // The countdown's white figures in the aura.
             Assert.True(Share(offer, 380, 890, 700, 1170, Bright) > 0.01, "no countdown");
-            // Without a revive coin the price is the ad: its icon at the button's left end is not the button's green.
+            // Without a revive coin the price is the ad: its icon at the button's left end is not the button's green,
+            // and a play badge (white on orange) rather than a plain square.
             Assert.True(Share(offer, 316, 750, 390, 833, p => !PlayGreen(p)) > 0.5, "no ad icon");
+            Assert.True(Share(offer, 316, 750, 390, 833, Bright) > 0.015, "the ad icon is a plain square");
+            // A gold ring turns around the countdown.
+            Assert.True(Share(offer, 440, 1160, 640, 1195, Gold) > 0.08, "no ring around the countdown");
 
             Assert.True(Share(lost, 100, 550, 980, 1370, LoseCard) > 0.3, "no lose panel");
             Assert.True(Share(lost, 90, 1235, 990, 1350, Cream) > 0.01, "no header");
             Assert.True(Share(lost, 590, 595, 915, 700, PlayGreen) > 0.6, "no lobby button");
+            // Under the header: the wave the hero fell in, and that nothing was won.
+            Assert.True(Share(lost, 200, 1090, 880, 1200, Body) > 0.01, "the lose panel does not say which wave was lost");
         }
         finally { dir.Delete(recursive: true); }
     }
@@ -206,6 +220,8 @@ public class EndRunScreenshotTests
             Assert.True(Share(end, 165, 745, 490, 838, ActionBlue) > 0.6, "no skill-tree button");
             Assert.True(Share(end, 590, 745, 915, 838, ActionBlue) > 0.6, "no equipment button");
             Assert.True(Share(end, 90, 1235, 990, 1350, Cream) > 0.01, "no header");
+            // The hint stands right under the header, in the band a chapter's rewards take: no empty band above it.
+            Assert.True(Share(end, 150, 1060, 930, 1130, Body) > 0.01, "the hint leaves an empty band under the header");
         }
         finally { dir.Delete(recursive: true); }
     }

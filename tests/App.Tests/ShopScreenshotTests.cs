@@ -43,6 +43,8 @@ public class ShopScreenshotTests
 
     private static bool Silver((byte R, byte G, byte B) p) => Math.Abs(p.R - p.G) < 20 && Math.Abs(p.G - p.B) < 25 && p.R > 150;
 
+    private static bool ButtonBlue((byte R, byte G, byte B) p) => p.B > p.R + 100 && p.B > 180;
+
     private static bool White((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;
 
     [SkippableFact]
@@ -65,12 +67,24 @@ public class ShopScreenshotTests
         // The silver coin stands on the "+N  *   next wave" line under the battle label.
         var coin = Screen.Share(prepare, 324, 46, 756, 100, Silver);
         Assert.True(coin > 0.003, $"no silver icon on the next-wave line: {coin:P2}");
+        // The reroll pays in silver: its coin is silver too.
+        var rerollCoin = Screen.Share(prepare, 50, 60, 120, 130, Silver);
+        Assert.True(rerollCoin > 0.2, $"the reroll's coin is not silver: {rerollCoin:P1}");
+        // The two goblins' bars above their heads are full and red before the fight.
+        var bars = Screen.Share(prepare, 700, 1580, 790, 1725, p => p.R > 180 && p.G < 90 && p.B < 90);
+        Assert.True(bars > 0.05, $"the enemy bars are not red: {bars:P1}");
+        // "Enemies" stands in the top strip, not over the enemies' right-hand column.
+        Assert.True(Screen.Share(prepare, 600, 1830, 800, 1900, ButtonBlue) > 0.5, "no formation button in the top strip");
+        Assert.True(Screen.Share(prepare, 840, 1470, 1040, 1535, ButtonBlue) < 0.02, "the formation button stands over the field");
 
         var battle = Shot(Screen.Play + "\n" + DragAndBattle, 765);
-        // The timer's digits in white on its dark bar, top centre.
-        var digits = Screen.Share(battle, 400, 1545, 680, 1605, White);
+        // The timer's digits in white on its dark bar, on the ground below the fighters, where the board stood in the
+        // prepare: over the field it hid the projectiles flying behind it.
+        var digits = Screen.Share(battle, 400, 1200, 680, 1260, White);
         Assert.True(digits is > 0.03 and < 0.6, $"timer digits: {digits:P1}");
-        var bar = Screen.At(battle, 390, 1575);
+        var bar = Screen.At(battle, 390, 1230);
         Assert.True(bar.R < 120 && bar.G < 120, $"timer bar {bar}");
+        var overField = Screen.Share(battle, 400, 1545, 680, 1605, p => p.R < 90 && p.G < 100 && p.B < 120 && p.B >= p.R);
+        Assert.True(overField < 0.1, $"the timer still stands over the field: {overField:P1}");
     }
 }

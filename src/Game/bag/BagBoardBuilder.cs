@@ -14,7 +14,26 @@ public static class BagBoardBuilder
 {
     public const float Padding = 12f;
     public const float Spacing = 6f;
-    public const int OutsideSlotCount = 3;
+    /// <summary>The three offers' slots and a fourth for the bubbled offer, hidden while empty.</summary>
+    public const int OutsideSlotCount = 4;
+    /// <summary>
+    /// The fourth slot's height over the offers' line: in the open ground between the hero and the enemies, so
+    /// the bubbled offer never stands on the middle offer.
+    /// </summary>
+    public const float FourthSlotRise = 300f;
+    /// <summary>
+    /// An invisible hit box over a board cell reaching half a spacing past each edge, so that the cells tile the
+    /// board without gaps: a press in the spacing between two cells of a placed item (the centre of a two-cell
+    /// dagger or of a 2 × 2 helmet) lands on the nearest of them, as the item's own touch area spans its shape
+    /// spacing included. Its presses bubble up to the cell.
+    /// </summary>
+    public static void AddTouchPad(Transform cell, float spacing)
+    {
+        var half = new Vector2(spacing / 2f, spacing / 2f);
+        var pad = SceneScaffold.Image(cell, "TouchPad", new Color(1f, 1f, 1f, 0f), Vector2.Zero, Vector2.One, -half, half);
+        pad.RaycastTarget = true;
+    }
+
     /// <summary>
     /// Between the offers' slots, centre to centre: three cells wide (the widest offer, 365 at the portrait
     /// screen's cell) still stays on the screen in the first and last slot.
@@ -65,6 +84,7 @@ public static class BagBoardBuilder
             o.RectTransform!.Pivot = new Vector2(0.5f, 0.5f);
             var view = o.AddComponent<SlotObject>();
             view.renderImage = o.AddComponent<Image>();
+            AddTouchPad(o.Transform, Spacing);
         }
         var inventory = board.AddComponent<Inventory>();
 
@@ -83,7 +103,8 @@ public static class BagBoardBuilder
             var slot = new SceneObject($"Slot ({i + 1})", ui: true, parent: outside).RectTransform!;
             slot.AnchorMin = slot.AnchorMax = new Vector2(0.5f, 0.5f);
             slot.SizeDelta = Vector2.Zero;
-            slot.AnchoredPosition = new Vector2((i - 1) * OfferPitch, OfferCentreRise);
+            slot.AnchoredPosition = i < 3 ? new Vector2((i - 1) * OfferPitch, OfferCentreRise) : new Vector2(0f, OfferCentreRise + FourthSlotRise);
+            if (i >= 3) slot.SceneObject.SetActive(false);
             controller.outsideSlots.Add(slot);
         }
         var temp = new SceneObject("TempBag", ui: true, parent: canvas).RectTransform!;

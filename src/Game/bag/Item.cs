@@ -189,12 +189,13 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
         SetTier(tier + 1);
         var vfx = PoolObjectManager.Instance?.GetInstanceOf(PoolInstanceType.MergeVfx, out _);
         if (vfx == null || itemRenderer == null) return;
-        vfx.Transform.SetParent(Transform, false);
-        vfx.Transform.Position = itemRenderer.GetCenter();
-        if (vfx.Transform is RectTransform r) r.AnchoredPosition -= new Vector2(0f, SlotSize);
-        vfx.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        // The burst is drawn about its own centre, so it stands on the merged item's centre; it is placed after the
+        // move under the HUD, since a rectangle re-parented keeps its anchored place rather than its world one.
+        var at = itemRenderer.GetCenter();
         var hud = Controller?.uiController;
-        if (hud != null) vfx.Transform.SetParent(hud.Transform, true);
+        vfx.Transform.SetParent(hud != null ? hud.Transform : Transform, false);
+        vfx.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        vfx.Transform.Position = at;
     }
 
     // ---- rotation ----
@@ -392,7 +393,9 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
         if (Controller?.inventory is { } board && board.IsItemInBag(this)) return;
         // The hit point under the pointer, seen by the camera of the canvas that was hit (none for an overlay).
         RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, eventData.Position, eventData.PressEventCamera, out var local);
-        var cell = ShapeGeometry.PressedCell(local.X, local.Y, SlotSize, CellSpacing.X, CellSpacing.Y, bottomLeftIndex);
+        var cell = HasShape
+            ? ShapeGeometry.NearestShapeCell(itemData.shapeIndices!, local.X, local.Y, SlotSize, CellSpacing.X, CellSpacing.Y, bottomLeftIndex)
+            : ShapeGeometry.PressedCell(local.X, local.Y, SlotSize, CellSpacing.X, CellSpacing.Y, bottomLeftIndex);
         PickUpThisItem(cell.x, cell.y);
     }
 
@@ -479,23 +482,27 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
 
     private void OpenInfoIfTap()
     {
-        if (InPrepare)
-        {
-            var held = Time.TimeSinceStart - _pickUpTime;
-            if (held > 0.5f)
-            {
-                LogUtility.Log(string.Format("reason: over time: {0}", held));
-                return;
-            }
-            var local = rectTransform.InverseTransformPoint(new Vector3(_pickUpPos, 0f));
-            var d = new Vector2(local.X, local.Y);
-            if (d.LengthSquared() >= SlotSize * SlotSize)
-            {
-                LogUtility.Log(string.Format("reason: too far: {0}", d.Length()));
-                return;
-            }
-        }
+        if (InPrepare && !ReleasedAsTap(log: true)) return;
         Controller?.uiController?.OnCheckItemInfo(this);
+    }
+
+    /// <summary>The press that held the item was a tap: let go within half a second and less than a cell from where it was picked up.</summary>
+    public bool ReleasedAsTap(bool log = false)
+    {
+        var held = Time.TimeSinceStart - _pickUpTime;
+        if (held > 0.5f)
+        {
+            if (log) LogUtility.Log(string.Format("reason: over time: {0}", held));
+            return false;
+        }
+        var local = rectTransform.InverseTransformPoint(new Vector3(_pickUpPos, 0f));
+        var d = new Vector2(local.X, local.Y);
+        if (d.LengthSquared() >= SlotSize * SlotSize)
+        {
+            if (log) LogUtility.Log(string.Format("reason: too far: {0}", d.Length()));
+            return false;
+        }
+        return true;
     }
 
     public void OnPlaceInBag()

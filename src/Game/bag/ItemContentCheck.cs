@@ -6,8 +6,8 @@ namespace _Velkar;
 /// bottom-left corner (0,0) of its box (pick-up and rotation count from it), negative or repeated cells,
 /// tiers of one item drawn in different shapes, star cells on the shape or repeated, an item without an
 /// object template, an item without its name text in a language; and, with the synergy table, an item with
-/// stars naming a synergy the table lacks, a Specific condition naming no item, and a synergy without its
-/// description text in a language.
+/// stars naming a synergy the table lacks, a Specific condition naming no item, a synergy without its
+/// description text in a language, and (given the texts) a description whose "X" or "Y" the synergy has no value for.
 /// </summary>
 public static class ItemContentCheck
 {
@@ -23,7 +23,7 @@ public static class ItemContentCheck
 
     public static List<string> Check(ItemStatData stats, ItemStarConfig stars, Func<ItemShapes, List<SlotIndex>?> shapeOf,
         Func<int, bool> hasTemplate, IReadOnlyDictionary<string, IReadOnlySet<string>> textKeysByLanguage,
-        StarSynergyConfig? synergies = null)
+        StarSynergyConfig? synergies = null, IReadOnlyDictionary<string, Func<string, string?>>? textOf = null)
     {
         var problems = new List<string>();
         foreach (var shape in Enum.GetValues<ItemShapes>()) CheckShape(shape, shapeOf(shape), problems);
@@ -59,6 +59,10 @@ public static class ItemContentCheck
                     problems.Add($"star synergy {synergy.id} asks for item {synergy.condition.equipmentId}, which is no item");
                 foreach (var (language, keys) in textKeysByLanguage)
                     if (!keys.Contains("des_" + synergy.id)) problems.Add($"star synergy {synergy.id} has no description text \"des_{synergy.id}\" in {language}");
+                foreach (var (language, text) in textOf ?? new Dictionary<string, Func<string, string?>>())
+                    if (text("des_" + synergy.id) is { } description)
+                        foreach (var missing in SynergyText.Missing(description, synergy))
+                            problems.Add($"star synergy {synergy.id}'s description in {language} writes \"{missing}\", which its row gives no value for");
             }
         foreach (var shape in Enum.GetValues<ItemShapes>())
         {

@@ -14,6 +14,30 @@ public static class ShapeGeometry
     public static SlotIndex PressedCell(float localX, float localY, float slotSize, float spacingX, float spacingY, SlotIndex bottomLeft) =>
         new SlotIndex((int)MathF.Floor(localX / (slotSize + spacingX)), (int)MathF.Floor(localY / (slotSize + spacingY))) + bottomLeft;
 
+    /// <summary>
+    /// The pressed cell when the shape covers it, else the shape cell whose centre lies nearest the point: the touch
+    /// area spans the shape's whole box, so a press on an empty corner of an L still holds the item by a cell of it.
+    /// Shape cells are taken relative to its first cell, as the pick-up reduces them.
+    /// </summary>
+    public static SlotIndex NearestShapeCell(IReadOnlyList<SlotIndex> shape, float localX, float localY, float slotSize, float spacingX, float spacingY, SlotIndex bottomLeft)
+    {
+        var pressed = PressedCell(localX, localY, slotSize, spacingX, spacingY, bottomLeft);
+        if (shape.Count == 0) return pressed;
+        var first = shape[0];
+        var best = pressed;
+        var bestDistance = float.MaxValue;
+        foreach (var s in shape)
+        {
+            var cell = s + first;
+            if (cell == pressed) return pressed;
+            var cx = (cell.x - bottomLeft.x) * (slotSize + spacingX) + slotSize / 2f;
+            var cy = (cell.y - bottomLeft.y) * (slotSize + spacingY) + slotSize / 2f;
+            var d = (cx - localX) * (cx - localX) + (cy - localY) * (cy - localY);
+            if (d < bestDistance) { bestDistance = d; best = cell; }
+        }
+        return best;
+    }
+
     /// <summary>The board cells a shape covers when its cell at <paramref name="cursorIndex"/> lies on <paramref name="cursorSlot"/>, in shape order.</summary>
     public static List<SlotIndex> GetApplySlots(IReadOnlyList<SlotIndex> shape, int cursorIndex, SlotIndex cursorSlot)
     {

@@ -145,6 +145,16 @@ public class Entity : Poolable
         ShowHp(percent);
     }
 
+    /// <summary>
+    /// A fighter standing in the prepare shows the hit points it will enter the fight with, not the empty bar of a
+    /// record whose hp the fight's start has not filled yet.
+    /// </summary>
+    public void ShowFullHpBeforeFight()
+    {
+        Hp = maxHp;
+        ShowHp(1f);
+    }
+
     /// <summary>One tick of the battle clock: the battle time before the tick and the tick's length.</summary>
     public virtual void OnTimeElapsed(float elapsedTime, float tick) { }
 

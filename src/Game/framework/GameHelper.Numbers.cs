@@ -65,6 +65,21 @@ public static partial class GameHelper
         return Regex.Replace(s, pattern, m => text + m.Groups[1].Value);
     }
 
+    /// <summary>
+    /// Makes a filled text agree in number: every "[one|many]" becomes its first form when the last number written
+    /// before it is 1, else its second ("1 random [item|items]" reads "1 random item", "3 random items").
+    /// </summary>
+    public static string ResolvePlurals(string s)
+    {
+        if (s.IndexOf('[', StringComparison.Ordinal) < 0) return s;
+        return Regex.Replace(s, @"\[([^\[\]|]*)\|([^\[\]|]*)\]", m =>
+        {
+            var before = Regex.Matches(s[..m.Index], @"\d+(?:\.\d+)?");
+            var one = before.Count > 0 && double.TryParse(before[^1].Value, NumberStyles.Float, CultureInfo.InvariantCulture, out var n) && n == 1;
+            return one ? m.Groups[1].Value : m.Groups[2].Value;
+        });
+    }
+
     /// <summary>A blank before every upper-case letter that neither starts the text nor follows a blank: HpRegen gives Hp Regen.</summary>
     public static string AddSpacesToSentence(string? text)
     {

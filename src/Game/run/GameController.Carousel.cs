@@ -17,6 +17,8 @@ public partial class GameController
 
     private readonly List<Item> _carouselItems = new();
     private int _itemInBagIndex = -1;
+    // The outside slot the held item was lifted from; none for an item held from the board or the storage box.
+    private RectTransform? _heldFromSlot;
 
     /// <summary>A copy: changing it does not change the carousel.</summary>
     public List<Item> CarouselItems => new(_carouselItems);
@@ -172,6 +174,15 @@ public partial class GameController
     public void PlaceItem(Item item)
     {
         var board = inventory;
+        var from = _heldFromSlot;
+        _heldFromSlot = null;
+        // A tap on an offer is a look at its info, never a drop: it goes back to the slot it was lifted from,
+        // not to the first free one, nor into an equal offer it happens to overlap.
+        if (from != null && from.ChildCount == 0 && item.ReleasedAsTap())
+        {
+            ReturnToSlot(item, from);
+            return;
+        }
         if (board != null && board.IsPickedUpItemInGrid())
         {
             _itemInBagIndex = -1;
@@ -209,6 +220,18 @@ public partial class GameController
             return true;
         }
         return false;
+    }
+
+    private void ReturnToSlot(Item item, RectTransform slot)
+    {
+        slot.SceneObject.SetActive(true);
+        item.Transform.SetParent(slot, false);
+        item.Transform.LocalScale = Vector3.One;
+        PutAtCarouselPosition(item);
+        _itemInBagIndex = -1;
+        // Still an offer that catches the pointer; no removal sound, as nothing left the bag.
+        if (item.canvasGroup != null) item.canvasGroup.BlocksRaycasts = true;
+        HideUnUsedSlots();
     }
 
     public void PlaceItemOutSide(Item item)
@@ -301,6 +324,7 @@ public partial class GameController
         {
             SoundAndVibrateController.Instance?.PlaySound(SoundName.ItemPickUp);
             if (outsideBag != null && ReferenceEquals(item.Transform.Parent, outsideBag)) _itemInBagIndex = item.Transform.GetSiblingIndex();
+            _heldFromSlot = item.Transform.Parent is RectTransform from && outsideSlots.Contains(from) ? from : null;
             if (tempBag != null) Reparent(item, tempBag);
             return;
         }

@@ -34,6 +34,7 @@ public partial class GameController
             float scaledHp = level.statMultiplier * row.hp;
             var hp = (int)MathF.Round(scaledHp);
             enemy.SetStat(hp, 0);
+            enemy.ShowFullHpBeforeFight();
             currentWaveEnemyTotalHp += hp;
             enemy._resistance = kind.strength;
             enemy._weakness = kind.weakness;

@@ -49,8 +49,18 @@ public class ItemContentTests
         private static IReadOnlySet<string> Keys(string language) =>
             Resources.Load<LocalizedTextData>("Localization/" + language)!.data.Select(r => r.key).ToHashSet();
 
+        public Dictionary<string, Dictionary<string, string>> Strings = new()
+        {
+            ["en"] = Values("en"),
+            ["fr"] = Values("fr"),
+        };
+
+        private static Dictionary<string, string> Values(string language) =>
+            Resources.Load<LocalizedTextData>("Localization/" + language)!.data.GroupBy(r => r.key).ToDictionary(g => g.Key, g => g.First().value);
+
         public List<string> Check() => ItemContentCheck.Check(Stats, Stars, s => Shapes[s], Templates.Contains,
-            Texts.ToDictionary(p => p.Key, p => p.Value), Synergies);
+            Texts.ToDictionary(p => p.Key, p => p.Value), Synergies,
+            Strings.ToDictionary(p => p.Key, p => (Func<string, string?>)(key => p.Value.GetValueOrDefault(key))));
     }
 
     [Fact]
@@ -59,6 +69,29 @@ public class ItemContentTests
         var problems = new Content().Check();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
+
+    [Theory]
+    // "+X% damage when every * holds a magical weapon; Y% slower": X from the buff, Y from the drawback.
+    [InlineData(11003, "buffs", "X")]
+    [InlineData(11003, "drawbacks", "Y")]
+    public void ADescriptionWhosePlaceholderHasNoValueIsReported(int synergy, string emptied, string placeholder)
+    {
+        var content = new Content();
+        var row = content.Synergies.data[synergy];
+        if (emptied == "buffs") row.buffs = [];
+        else row.drawbacks = [];
+
+        var problems = content.Check();
+
+        Assert.Contains(problems, p => p.Contains($"star synergy {synergy}'s description in en writes \"{placeholder}\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("+X% damage when every * holds a magical weapon; Y% slower.", "+15% damage when every * holds a magical weapon; 5% slower.")]
+    // Words holding the letters stay as they are; a value the row lacks leaves its letter.
+    [InlineData("Xylophone X-ray: X", "Xylophone 15-ray: 15")]
+    public void ADescriptionIsFilledFromItsSynergysRow(string text, string shown) =>
+        Assert.Equal(shown, SynergyText.Fill(text, new Content().Synergies.data[11003]));
 
     [Fact]
     public void EveryItemOfThePoolHasFourTiersAndWeaponsGrowAboutOnePointEightATier()

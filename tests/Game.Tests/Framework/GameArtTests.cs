@@ -40,7 +40,7 @@ public class GameArtTests
     [InlineData(10130003, 1013000)]
     public void AHeroWeaponFliesAsItsBoardPictureWithoutTheFrame(int mergedId, int itemId)
     {
-        var board = ItemArt.Draw("board", ItemArt.KindOf(itemId), (uint)(itemId % 9973), frame: null, size: ProjectileArt.Size);
+        var board = ItemArt.DrawItem("board", itemId, frame: null, size: ProjectileArt.Size);
 
         Assert.Equal(board.Texture.Pixels, Pixels("ItemSprites/Gameplay/Projectiles/" + mergedId));
     }
@@ -94,5 +94,39 @@ public class GameArtTests
         }
         finally { GameArt.Unregister(); }
         Assert.Equal(card, PlaceholderArt.Generate(path).Texture.Pixels);
+    }
+
+    public static IEnumerable<object[]> TableItems() =>
+        ItemStatData.Load()!._data.Select(r => r.id / 10).Distinct().Order().Select(id => new object[] { id });
+
+    [Fact]
+    public void EveryItemOfTheTableHasAPictureOfItsOwn()
+    {
+        var ids = TableItems().Select(r => (int)r[0]).ToList();
+        Assert.NotEmpty(ids);
+        // Tier 1 of each item: the same frame, so only the drawing itself can tell two apart.
+        var pictures = ids.ToDictionary(id => id, id => Pixels($"ItemSprites/Gameplay/Items/{id}1"));
+        for (var i = 0; i < ids.Count; i++)
+        for (var j = i + 1; j < ids.Count; j++)
+        {
+            var a = pictures[ids[i]];
+            var b = pictures[ids[j]];
+            var differing = 0;
+            for (var p = 0; p < a.Length; p += 4)
+                if (Math.Abs(a[p] - b[p]) + Math.Abs(a[p + 1] - b[p + 1]) + Math.Abs(a[p + 2] - b[p + 2]) > 60) differing++;
+            // At least a twentieth of the picture differs: not the same drawing in another shade.
+            Assert.True(differing > a.Length / 4 / 20, $"items {ids[i]} and {ids[j]} share a picture ({differing} pixels differ)");
+        }
+    }
+
+    [Fact]
+    public void EveryTalentFamilyHasABadgeOfItsOwn()
+    {
+        var keys = TalentSpriteData.Load()!.data!.Values.Select(v => v.sprite!).Distinct().ToList();
+        Assert.True(keys.Count > 40);
+        var pictures = keys.Select(Pixels).ToList();
+        for (var i = 0; i < keys.Count; i++)
+        for (var j = i + 1; j < keys.Count; j++)
+            Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[j]), $"{keys[i]} and {keys[j]} share a badge");
     }
 }

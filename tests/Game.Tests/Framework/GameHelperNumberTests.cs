@@ -115,6 +115,27 @@ public class GameHelperNumberTests
         Assert.True(GameHelper.IsOverlapping(a, b));
     }
 
+    [Theory]
+    // The shipped talent text "X random items on the board go up a tier", filled with 1 and with 3, in both languages.
+    [InlineData("en", 1, "1 random item on the board goes up a tier")]
+    [InlineData("en", 3, "3 random items on the board go up a tier")]
+    [InlineData("fr", 1, "1 objet du sac au hasard gagne un niveau")]
+    [InlineData("fr", 3, "3 objets du sac au hasard gagnent un niveau")]
+    public void AFilledTalentTextAgreesInNumber(string language, int x, string shown)
+    {
+        var texts = Resources.Load<LocalizedTextData>("Localization/" + language)!.data;
+        var text = texts.First(r => r.key == "des_111022").value;
+
+        Assert.Equal(shown, GameHelper.ResolvePlurals(GameHelper.ReplaceToken(text, 'X', x)));
+    }
+
+    [Theory]
+    [InlineData("for 1 [second|seconds]", "for 1 second")]
+    [InlineData("for 1.5 [second|seconds]", "for 1.5 seconds")]
+    [InlineData("[it|they] burn", "they burn")]
+    [InlineData("no forms here", "no forms here")]
+    public void PluralFormsFollowTheLastNumberBeforeThem(string text, string shown) => Assert.Equal(shown, GameHelper.ResolvePlurals(text));
+
     private static RectTransform Rect(float x, float y, float w, float h)
     {
         var rt = new SceneObject("r", ui: true).RectTransform!;

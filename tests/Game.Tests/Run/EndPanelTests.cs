@@ -87,6 +87,9 @@ public sealed class EndPanelTests : IDisposable
         Assert.Equal(first.Select(a => a * 2), panel._rewardItems.Keys.Select(icon => icon.Data!.amount));
         Assert.False(panel.x2RewardButton!.SceneObject.ActiveSelf);
         Assert.True(panel.CanInteract);
+        // Alone on its row now, the lobby button stands in its middle.
+        var lobby = (Velkar.Engine.RectTransform)(panel is LosePanel lose ? lose.lobbyButton! : ((WinPanel)panel).lobbyButton!).Transform;
+        Assert.Equal(0.5f, (lobby.AnchorMin.X + lobby.AnchorMax.X) / 2f, 3);
     }
 
     [Fact]

@@ -225,6 +225,62 @@ public sealed class PauseMenuTests : IDisposable
         Assert.Equal(0, Allocated(() => hud.pauseMenu!.Show(), () => hud.pauseMenu!.Hide()));
         Assert.Equal(0, Allocated(() => hud.itemInfo!.ShowItemInfo(item), () => hud.itemInfo!.Hide()));
     }
+
+    [Fact]
+    public void APickedTalentsIconStaysInItsCellAndItsTextHangsBelowItClearOfTheDamageRows()
+    {
+        var p = InPrepare();
+        p.PlaceOffersGreedily();
+        p.PressBattle();
+        p.WaitForState(CommonGameState.Battle);
+        p.PickTalent();
+        p.Step(120);
+        Open(p);
+        p.Step(30);
+        var menu = Menu(p);
+        var talent = menu.itemsInBag.First(d => d.SceneObject.ActiveInHierarchy);
+        var cell = talent.RectTransform!.WorldRect;
+        var icon = talent.itemImage!.RectTransform!.WorldRect;
+        Assert.True(cell.Contains(icon.Min) && cell.Contains(icon.Max), $"the icon {icon} spills out of its cell {cell}");
+
+        p.Tap(talent);
+        p.Step(2);
+        var bubble = (RectTransform)menu.talentDescription!.Transform;
+        Assert.True(bubble.SceneObject.ActiveSelf, "no description on a tap");
+        foreach (var row in menu.itemDamageDisplayers.Where(d => d.SceneObject.ActiveInHierarchy))
+            Assert.False(bubble.WorldRect.Overlaps(row.RectTransform!.WorldRect), "the description covers a damage row");
+        Assert.True(bubble.WorldRect.YMax <= cell.YMin + 1f, "the description does not hang below the icon");
+    }
+
+    [Fact]
+    public void ThePrepareMenusSpeedSliderHasAKnobThatTheMouseDrags()
+    {
+        var p = Player.Launch();
+        // The monthly card carries the speed-up, so the slider reacts in the prepare.
+        var monthly = DBController.Instance.MonthlyCard;
+        monthly.privilegeCard.isUnlock = true;
+        monthly.privilegeCard.endTime = AppInfo.Now.AddDays(3);
+        DBController.Instance.MonthlyCard = monthly;
+        p.PressPlay();
+        p.WaitForPrepare();
+        Open(p);
+        p.Step(30);
+        var slider = Menu(p).SceneObject.GetComponentInChildren<GamespeedSlider>()!.slider!;
+        var knob = slider.HandleRect!;
+        Assert.True(knob.SceneObject.ActiveInHierarchy, "the slider has no knob");
+        var track = (RectTransform)slider.Transform;
+        var from = Camera.Main!.WorldToScreenPoint(knob.Position);
+        var to = Camera.Main.WorldToScreenPoint(track.TransformPoint(new System.Numerics.Vector3(track.Rect.XMax, track.Rect.Center.Y, 0f)));
+
+        p.Host.Input.PointerDown(new System.Numerics.Vector2(from.X, from.Y));
+        for (var i = 1; i <= 6; i++) p.Host.Input.PointerMove(System.Numerics.Vector2.Lerp(new(from.X, from.Y), new(to.X, to.Y), i / 6f));
+        p.Host.Input.PointerUp();
+        while (p.Host.Input.Pending > 0) p.Host.Step();
+        p.Step();
+
+        Assert.Equal(2f, DBController.Instance.CurrentGameSpeed, 2);
+        Assert.Equal(1f, knob.AnchorMin.X, 2);
+    }
 }
 
 /// <summary>One time scale: the stoppers of the battle take every touch below them.</summary>

@@ -74,7 +74,7 @@ public static class BattleWidgetTemplates
         var root = new SceneObject("EnemyStatChecker", ui: true, parent: parent);
         Stretch(root.RectTransform!);
         var group = root.AddComponent<CanvasGroup>();
-        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f));
+        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f)).RaycastTarget = true;
         var card = Box(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(820f, 900f), Vector2.Zero);
         Img(card.Transform, "Back", PanelArt.Panel("popup"), Stretch).Type = ImageType.Sliced;
         var checker = root.AddComponent<EnemyStatChecker>();
@@ -100,7 +100,8 @@ public static class BattleWidgetTemplates
         var root = new SceneObject("UnspendSilver", ui: true, parent: parent);
         Stretch(root.RectTransform!);
         var group = root.AddComponent<CanvasGroup>();
-        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f));
+        // The dim takes every press outside the card: the HUD's buttons below it wait for the answer.
+        Img(root.Transform, "Dim", BattleArt.White, Stretch, new Color(0f, 0f, 0f, 0.55f)).RaycastTarget = true;
         var card = Box(root.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 560f), Vector2.Zero);
         Img(card.Transform, "Back", PanelArt.Panel("popup"), Stretch).Type = ImageType.Sliced;
         var panel = root.AddComponent<UnspendSilver>();
@@ -108,11 +109,13 @@ public static class BattleWidgetTemplates
         panel.message = Text(card.Transform, "Message", "", 44f, Cream, new Vector2(0.5f, 1f), new Vector2(760f, 200f), new Vector2(0f, -150f));
         var coin = Img(panel.message.Transform, "Coin", BattleArt.SilverCoin, null);
         // Anchored at the message's own centre, so anchored positions are the message's local ones.
-        Place(coin.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(52f, 52f), Vector2.Zero);
+        // The " $ " it stands in is about 56 wide at this size: a 34 coin, about the digits' height, leaves the
+        // blanks on either side showing rather than touching the amount.
+        Place(coin.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(34f, 34f), Vector2.Zero);
         coin.RaycastTarget = false;
         panel.coinImage = coin.RectTransform;
         panel.checkBox = MakeButton(card.Transform, "CheckBox", "", "grey", new Vector2(0f, 0f), new Vector2(64f, 64f), new Vector2(110f, 200f));
-        var tick = Img(panel.checkBox.Transform, "Tick", BattleArt.HealIcon, Stretch, new Color(0.3f, 1f, 0.4f, 1f));
+        var tick = Img(panel.checkBox.Transform, "Tick", ResourcesController.Load<Sprite>("UI/Icons/Tick") ?? BattleArt.White, Stretch);
         tick.RaycastTarget = false;
         panel.tickIcon = tick.SceneObject;
         Text(card.Transform, "DontAsk", "Don't ask again", 34f, Cream, new Vector2(0f, 0f), new Vector2(400f, 64f), new Vector2(360f, 200f)).Alignment = TextAnchor.MiddleLeft;
@@ -122,15 +125,15 @@ public static class BattleWidgetTemplates
         return panel;
     }
 
-    /// <summary>The view and close buttons of the formation viewer at the right edge.</summary>
-    public static FormationViewer Viewer(Transform parent, EnemyStatChecker card, float y = -420f)
+    /// <summary>The view and close buttons of the formation viewer, by default at the right edge; x and y from the top-right corner.</summary>
+    public static FormationViewer Viewer(Transform parent, EnemyStatChecker card, float y = -420f, float x = -140f)
     {
         var root = new SceneObject("FormationViewer", ui: true, parent: parent);
         Stretch(root.RectTransform!);
         var viewer = root.AddComponent<FormationViewer>();
         viewer.statChecker = card;
-        viewer.viewFormation = MakeButton(root.Transform, "ViewFormation", "Enemies", "blue", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(-140f, y));
-        viewer.closeView = MakeButton(root.Transform, "CloseView", "Back", "grey", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(-140f, y));
+        viewer.viewFormation = MakeButton(root.Transform, "ViewFormation", "Enemies", "blue", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(x, y));
+        viewer.closeView = MakeButton(root.Transform, "CloseView", "Back", "grey", new Vector2(1f, 1f), new Vector2(220f, 90f), new Vector2(x, y));
         return viewer;
     }
 

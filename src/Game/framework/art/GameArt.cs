@@ -16,7 +16,7 @@ namespace _Velkar;
 /// ItemSprites/&lt;fullId&gt;                             item picture by id (shop cells)
 /// ItemSprites/Meta/ItemBackground/[LongVersions/|Equipment/]&lt;Rarity&gt;   nine-sliced rarity frame
 /// ItemSprites/Talent/Tier/&lt;Rarity&gt;                 rarity frame
-/// ItemSprites/Talent/Icons/&lt;key&gt;                   talent badge
+/// ItemSprites/Talent/Icons/&lt;key&gt;                   talent badge: a glyph on a plate, one per family key
 /// ItemSprites/TierAura/&lt;Rarity&gt;                    soft rarity glow
 /// ItemSprites/Meta/ResourceItem/&lt;Type&gt;[_Locked]    resource icon (gold, gems, energy, keys, ...)
 /// Icons/Resources/&lt;Name&gt;                          resource icon
@@ -27,6 +27,7 @@ namespace _Velkar;
 /// Figures/Heroes/&lt;id&gt;, Figures/Enemies/&lt;id&gt;       hero and enemy portraits
 /// UI/Panels/&lt;name&gt;, UI/Buttons/&lt;name&gt;            nine-sliced panel and button (colour words in the name)
 /// UI/Frames/&lt;Rarity&gt;                              rarity frame
+/// UI/Icons/&lt;name&gt;                                HUD glyph: turn, star, tick, ad
 /// </code>
 /// Anything else gets the labelled card of <see cref="PlaceholderArt.Card"/>.
 /// </summary>
@@ -74,6 +75,7 @@ public static class GameArt
             if (Is(s[1], "Panels")) return _ => PanelArt.Panel(last);
             if (Is(s[1], "Buttons")) return _ => PanelArt.Button(last);
             if (Is(s[1], "Frames")) return _ => PanelArt.RarityFrame(last, last);
+            if (Is(s[1], "Icons")) return _ => IconArt.Draw(last);
             return null;
         }
         if (Is(s[0], "Icons") && s.Length == 3 && Is(s[1], "Resources")) return _ => ResourceArt.Draw(last);
@@ -104,7 +106,7 @@ public static class GameArt
             return null;
         }
         if (Is(folder, "Talent") && s.Length == 4 && Is(s[2], "Tier")) return _ => PanelArt.RarityFrame(last, last);
-        if (Is(folder, "Talent") && s.Length == 4 && Is(s[2], "Icons")) return _ => PortraitArt.Badge(last, Seed(last));
+        if (Is(folder, "Talent") && s.Length == 4 && Is(s[2], "Icons")) return _ => TalentArt.Badge(last);
         if (Is(folder, "TierAura") && s.Length == 3) return _ => PanelArt.Glow(last, last);
         if (Is(folder, "IconStage") && s.Length == 3) return _ => PortraitArt.Badge(last, Seed(last));
         if (Is(folder, "Hero") && s.Length >= 4)
@@ -143,7 +145,7 @@ public static class GameArt
         var itemId = isFull ? id / 10 : id;
         var tier = isFull ? (int)(id % 10) : 1;
         Color32? frame = frameByTier ? ArtPalette.Tier(tier) : null;
-        return ItemArt.Draw(name, ItemArt.KindOf(itemId), (uint)(itemId % 9973), frame, locked);
+        return ItemArt.DrawItem(name, itemId, frame, locked);
     }
 
     private static ItemArtKind? KindFromFolder(string folder) => folder.ToLowerInvariant() switch

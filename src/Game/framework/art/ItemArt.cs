@@ -34,8 +34,15 @@ public static class ItemArt
         };
     }
 
+    /// <summary>The picture of an item of the item table, by its seven-digit id: its own design, else its kind's variant.</summary>
+    public static Sprite DrawItem(string name, long itemId, Color32? frame, bool locked = false, int size = PlaceholderArt.DefaultSize) =>
+        Draw(name, KindOf(itemId), (uint)(itemId % 9973), frame, locked, size, itemId);
+
     /// <summary>Draws an item picture; frame is the rim colour (none draws no frame), locked greys it out with a padlock.</summary>
-    public static Sprite Draw(string name, ItemArtKind kind, uint variant, Color32? frame, bool locked = false, int size = PlaceholderArt.DefaultSize)
+    public static Sprite Draw(string name, ItemArtKind kind, uint variant, Color32? frame, bool locked = false, int size = PlaceholderArt.DefaultSize) =>
+        Draw(name, kind, variant, frame, locked, size, itemId: 0);
+
+    private static Sprite Draw(string name, ItemArtKind kind, uint variant, Color32? frame, bool locked, int size, long itemId)
     {
         var canvas = new PixelCanvas(size, size, name);
         var b = new ArtBrush(canvas);
@@ -45,6 +52,7 @@ public static class ItemArt
             b.RoundedRect(4 * k, 4 * k, 120 * k, 120 * k, 22 * k, f.WithAlpha(70), f.WithAlpha(30));
             b.Outline(4 * k, 4 * k, 120 * k, 120 * k, 22 * k, 5 * k, f);
         }
+        if (!ItemDesigns.TryDraw(itemId, b, k))
         switch (kind)
         {
             case ItemArtKind.Weapon: Weapon(b, k, variant); break;

@@ -17,7 +17,7 @@ public static class ProjectileArt
         var itemId = mergedId.ToString(System.Globalization.CultureInfo.InvariantCulture).Length == 8 ? mergedId / 10 : mergedId;
         var tier = itemId == mergedId ? 1 : (int)(mergedId % 10);
         if (!EnemyProjectileIds.Contains(itemId))
-            return ItemArt.Draw(name, ItemArt.KindOf(itemId), (uint)(itemId % 9973), frame: null, size: Size);
+            return ItemArt.DrawItem(name, itemId, frame: null, size: Size);
 
         var canvas = new PixelCanvas(Size, Size, name);
         var b = new ArtBrush(canvas);

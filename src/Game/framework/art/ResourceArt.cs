@@ -20,6 +20,7 @@ public static class ResourceArt
 
         if (Has("noads") || Has("no_ads")) NoAds(b, k);
         else if (Has("key")) Key(b, k, Has("silver") ? ArtPalette.Steel : Has("ancient") ? ArtPalette.Teal : ArtPalette.Gold);
+        else if (Has("silver")) Coin(b, k, ArtPalette.Steel, heart: false);
         else if (Has("gem") || Has("diamond")) Gem(b, k);
         else if (Has("energy")) Bolt(b, k);
         else if (Has("exp")) Star(b, k, ArtPalette.Leaf);

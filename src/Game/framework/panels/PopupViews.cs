@@ -31,9 +31,10 @@ internal static class PopupViews
 
     public static void BuildWaitPanel(SceneObject root, PopupName name)
     {
-        var panel = Frame<PleaseWaitPanel>(root, name, new(0.2f, 0.45f), new(0.8f, 0.55f), out var card);
+        // In the lobby's free band between the title and the top button, clear of Play and the language switch.
+        var panel = Frame<PleaseWaitPanel>(root, name, new(0.15f, 0.73f), new(0.85f, 0.8f), out var card);
         var line = SceneScaffold.Label(card, "Text", "", 52, Title, new(0.05f, 0), new(0.95f, 1));
-        line.Alignment = TextAnchor.MiddleLeft;
+        line.Alignment = TextAnchor.MiddleCenter;
         panel.waitPanel = line;
     }
 

@@ -15,7 +15,9 @@ public static class MetaItemTemplate
         var frame = root.AddComponent<Image>();
         frame.RaycastTarget = false;
         SceneScaffold.Image(root.Transform, "Icon", Color.White, new(0.1f, 0.1f), new(0.9f, 0.9f)).RaycastTarget = false;
-        SceneScaffold.Label(root.Transform, "Amount", "", 36, Color.White, new(0.4f, 0f), new(1f, 0.35f));
+        // Below the frame, centred: over its corner the count would lie on the picture (a star's point, a gem).
+        var amount = SceneScaffold.Label(root.Transform, "Amount", "", 36, Color.White, new(0f, 0f), new(1f, 0f), new(0f, -48f), new(0f, -4f));
+        amount.RaycastTarget = false;
         root.AddComponent<MetaItem>().Reset();
     }
 }

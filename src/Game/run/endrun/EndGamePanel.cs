@@ -80,8 +80,21 @@ public class EndGamePanel : Panel
         {
             _canInteract = true;
             x2RewardButton?.SceneObject.SetActive(false);
+            CentreLobbyButton();
             DoubleReward();
         }, () => _canInteract = true);
+    }
+
+    /// <summary>The lobby button left alone on its row once the x2 button is gone stands in the middle of it.</summary>
+    protected virtual void CentreLobbyButton() { }
+
+    /// <summary>Moves a button stretched between two anchors to the middle of its row, keeping its width.</summary>
+    protected static void CentreOnRow(Button? button)
+    {
+        if (button?.Transform is not RectTransform r) return;
+        var half = (r.AnchorMax.X - r.AnchorMin.X) / 2f;
+        r.AnchorMin = new System.Numerics.Vector2(0.5f - half, r.AnchorMin.Y);
+        r.AnchorMax = new System.Numerics.Vector2(0.5f + half, r.AnchorMax.Y);
     }
 
     public void DoubleReward()

@@ -16,6 +16,8 @@ public class LosePanel : EndGamePanel
     public Button? equipmentButton;
     public SceneObject? hintText;
     public SceneObject? rewardGroup;
+    /// <summary>The line under the header of a lost chapter: the wave the hero fell in, and that nothing was won when nothing was.</summary>
+    public Label? resultText;
 
     public void ShowChapterLosePanel()
     {
@@ -32,6 +34,12 @@ public class LosePanel : EndGamePanel
             ModeMajorIdentifier.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", Text("chapter"), controller?.MajorIdentifier ?? 0);
         InitRewards();
         var wave = (controller?.MinorIdentifier ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (resultText != null)
+        {
+            var line = string.Format(CultureInfo.InvariantCulture, Text("lose_wave"), wave);
+            resultText.Text = ListedRewards().Length == 0 ? line + "\n" + Text("lose_no_rewards") : line;
+            resultText.SceneObject.SetActive(true);
+        }
         DBController.Instance.ReceiveResources("chapter_reward", wave, "claim_chapter_reward", ListedRewards());
         ShowPanel();
     }
@@ -81,5 +89,8 @@ public class LosePanel : EndGamePanel
         hintText?.SetActive(false);
         rewardGroup?.SetActive(false);
         SetActive(x2RewardButton, false);
+        resultText?.SceneObject.SetActive(false);
     }
+
+    protected override void CentreLobbyButton() => CentreOnRow(lobbyButton);
 }

@@ -118,4 +118,6 @@ public class WinPanel : EndGamePanel
     {
         if (backButton?.Transform is Velkar.Engine.RectTransform rt) rt.AnchoredPosition = rt.AnchoredPosition with { X = 0f };
     }
+
+    protected override void CentreLobbyButton() => CentreOnRow(lobbyButton);
 }

@@ -48,7 +48,9 @@ public static class BattleHudBuilder
 
         var battleGroup = new SceneObject("BattleGroup", ui: true, parent: hudRoot);
         battleGroup.RectTransform!.Stretch();
-        var bar = SceneScaffold.Image(battleGroup.Transform, "TimeBar", Color.White, new Vector2(0.35f, 0.8f), new Vector2(0.65f, 0.84f));
+        // On the ground below the fighters, where the board stood in the prepare: over the field it would hide the
+        // projectiles flying behind it.
+        var bar = SceneScaffold.Image(battleGroup.Transform, "TimeBar", Color.White, new Vector2(0.35f, 0.62f), new Vector2(0.65f, 0.66f));
         bar.Sprite = PanelArt.Panel("dark");
         bar.Type = ImageType.Sliced;
         bar.RaycastTarget = false;
@@ -68,7 +70,12 @@ public static class BattleHudBuilder
 
         var zone = SceneScaffold.Image(hudRoot, "RotateArea", new Color(0.45f, 0.7f, 1f, 0.35f), new Vector2(0.86f, 0.3f), new Vector2(0.99f, 0.4f));
         zone.RaycastTarget = false;
-        SceneScaffold.Label(zone.Transform, "Icon", "↻", 96f, Color.White, Vector2.Zero, Vector2.One);
+        // Drawn as a picture: the font has no circling arrow.
+        var turn = SceneScaffold.Image(zone.Transform, "Icon", Color.White, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        turn.Sprite = ResourcesController.Load<Sprite>("UI/Icons/Turn");
+        turn.PreserveAspect = true;
+        turn.RectTransform.SizeDelta = new Vector2(110f, 110f);
+        turn.RaycastTarget = false;
         hud.rotateArea = zone.RectTransform;
         var cover = SceneScaffold.Image(hudRoot, "RotateCover", new Color(0f, 0f, 0f, 0f), Vector2.Zero, Vector2.One);
         hud.rotateCover = cover;
@@ -82,7 +89,8 @@ public static class BattleHudBuilder
         battleGroup.SetActive(false);
 
         hud.pauseButton = PopupViews.Button(hudRoot, "PauseButton", new Color(0.3f, 0.35f, 0.5f), new Vector2(0.86f, 0.905f), new Vector2(0.98f, 0.945f), "pause");
-        hud.lifeTimeNoAdsButton = PopupViews.Button(hudRoot, "NoAdsButton", new Color(0.85f, 0.55f, 0.2f), new Vector2(0.86f, 0.855f), new Vector2(0.98f, 0.895f), "no_ads");
+        // In the top strip left of the formation viewer, clear of the field below.
+        hud.lifeTimeNoAdsButton = PopupViews.Button(hudRoot, "NoAdsButton", new Color(0.85f, 0.55f, 0.2f), new Vector2(0.3f, 0.95f), new Vector2(0.5f, 0.99f), "no_ads");
         hud.lifeTimeNoAdsButton.SceneObject.SetActive(false);
 
         // The pause menu and the monthly card offer are the battle scene's own (PauseViews, SpeedViews).

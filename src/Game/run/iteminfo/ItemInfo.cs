@@ -39,6 +39,9 @@ public class ItemInfo : Panel
     public Button? backButton;
     public Sprite? physicalAttack;
     public Sprite? magicalAttack;
+    /// <summary>The card, whose height follows the rows shown, and the row holders it lays out under the picture.</summary>
+    public RectTransform? card;
+    public List<RectTransform> rowHolders = new();
 
     private bool _bound;
     // What the panel was last filled for: reopening it for the same item writes nothing again.
@@ -141,6 +144,7 @@ public class ItemInfo : Panel
                 Row(healingBonus, false);
                 break;
         }
+        FitToRows();
         Show();
         FillSynergyAfterFrame(controller, s.starSynergy);
     }
@@ -159,10 +163,13 @@ public class ItemInfo : Panel
         if (config == null || !config.data.ContainsKey(synergyId))
         {
             synergyHolder?.SetActive(false);
+            FitToRows();
             return;
         }
         synergyHolder?.SetActive(true);
-        var text = RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", synergyId)).Replace("*", "  *  ", StringComparison.Ordinal);
+        FitToRows();
+        var text = SynergyText.Fill(RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", synergyId)), config.data[synergyId])
+            .Replace("*", "  *  ", StringComparison.Ordinal);
         var star = GameHelper.RemoveRichTextTags(text).IndexOf('*', StringComparison.Ordinal);
         if (starSynergyDescription == null) return;
         starSynergyDescription.Text = text;
@@ -181,6 +188,31 @@ public class ItemInfo : Panel
         if (!starSynergyDescription.TryGetCharacterBox(VisibleIndexOfStar(starSynergyDescription), out var box)) return;
         var centre = new Vector3(box.X + box.Width / 2f, box.Y + box.Height / 2f - StarIconDrop, 0f);
         starIcon.Position = starSynergyDescription.Transform.TransformPoint(centre);
+    }
+
+    /// <summary>
+    /// The synergy block stands under the lowest row shown and the close button under it, and the card ends a
+    /// margin below: a pouch's two rows make a short card, an armour's six a tall one, and no row is ever covered.
+    /// </summary>
+    public void FitToRows()
+    {
+        if (card == null) return;
+        const float gap = 24f, margin = 32f;
+        var bottom = ItemInfoView.RowsTop - ItemInfoView.RowPitch + ItemInfoView.RowHeight;
+        foreach (var row in rowHolders)
+            if (row.SceneObject.ActiveSelf) bottom = Math.Max(bottom, -row.AnchoredPosition.Y + row.SizeDelta.Y);
+        var y = bottom + gap;
+        if (synergyHolder is { ActiveSelf: true } && synergyHolder.Transform is RectTransform block)
+        {
+            block.AnchoredPosition = new Vector2((ItemInfoView.CardWidth - block.SizeDelta.X) / 2f, -y);
+            y += block.SizeDelta.Y + gap;
+        }
+        if (backButton?.Transform is RectTransform close)
+        {
+            close.AnchoredPosition = new Vector2((ItemInfoView.CardWidth - close.SizeDelta.X) / 2f, -y);
+            y += close.SizeDelta.Y;
+        }
+        card.SizeDelta = new Vector2(ItemInfoView.CardWidth, y + margin);
     }
 
     private void Report(string line)

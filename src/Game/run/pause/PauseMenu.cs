@@ -161,7 +161,7 @@ public class PauseMenu : Panel
         var text = RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", id));
         text = GameHelper.ReplaceToken(text, 'X', talent.statX);
         text = GameHelper.ReplaceToken(text, 'Y', talent.statY);
-        text = GameHelper.ReplaceToken(text, 'Z', talent.statZ);
+        text = GameHelper.ResolvePlurals(GameHelper.ReplaceToken(text, 'Z', talent.statZ));
         talentDescription.ShowDescription(item.Position, text);
     }
 

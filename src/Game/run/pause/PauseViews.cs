@@ -47,6 +47,7 @@ public static class PauseViews
         var grid = talents.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(120f, 120f);
         grid.Spacing = new Vector2(16f, 16f);
+        grid.ChildAlignment = TextAnchor.UpperCenter;
         menu.itemsInBag.Add(Display(talents.Transform, "Talent"));
 
         menu.backButton = PopupViews.Button(card, "BackButton", ShellUI.PlayColor, new(0.06f, 0.04f), new(0.34f, 0.13f), "btn_resume");
@@ -79,7 +80,10 @@ public static class PauseViews
         bg.RectTransform!.SizeDelta = new Vector2(120f, 120f);
         bg.RaycastTarget = true;
         bg.AddComponent<Button>().TargetGraphic = bg;
-        var icon = SceneScaffold.Image(bg.Transform, "Icon", Color.White, new(0.1f, 0.1f), new(0.9f, 0.9f));
+        // A point anchor at the centre: the icon is fitted into its box by size, which a stretched anchor would add
+        // to its own span and blow the icon up past its cell onto its neighbours.
+        var icon = SceneScaffold.Image(bg.Transform, "Icon", Color.White, new(0.5f, 0.5f), new(0.5f, 0.5f));
+        icon.RectTransform.SizeDelta = new Vector2(96f, 96f);
         icon.RaycastTarget = false;
         bg.SceneObject.SetActive(false);
         var display = bg.AddComponent<ItemDisplay>();
@@ -112,7 +116,8 @@ public static class PauseViews
         image.RaycastTarget = true;
         var bubble = image.AddComponent<TalentDescription>();
         bubble.descriptionText = SceneScaffold.Label(image.Transform, "Text", "", 34, Color.White, new(0.04f, 0.04f), new(0.96f, 0.96f));
-        bubble.offset = new Vector2(0f, 70f);
+        // Below the tapped icon: above it the bubble would lie over the damage rows.
+        bubble.offset = new Vector2(0f, -70f);
         bubble.raycaster = image.SceneObject.GetComponentInParent<GraphicRaycaster>();
         image.SceneObject.SetActive(false);
         return bubble;

@@ -31,7 +31,8 @@ public class TalentDescription : Component
         if (_rect != null)
         {
             // Right of the world origin the bubble grows to the left, left of it to the right.
-            _rect.Pivot = new Vector2(position.X > 0 ? 1f : position.X < 0 ? 0f : 0.5f, 0f);
+            // Hanging below the point, clear of the damage rows above the talents.
+            _rect.Pivot = new Vector2(position.X > 0 ? 1f : position.X < 0 ? 0f : 0.5f, 1f);
             _rect.Position = position;
             _rect.AnchoredPosition += offset;
         }
@@ -43,7 +44,8 @@ public class TalentDescription : Component
         if (!Input.GetMouseButtonDown(0) || raycaster == null) return;
         _pointer.Position = new Vector2(Input.MousePosition.X, Input.MousePosition.Y);
         _hits.Clear();
-        raycaster.Raycast(_pointer, _hits);
+        // Every canvas's hits, the menu's own piece included: the bubble stands in a panel drawn apart.
+        (_currentEventSystem ?? EventSystem.Current).RaycastAll(_pointer.Position, _hits);
         foreach (var hit in _hits)
             if (hit.SceneObject != null && (hit.SceneObject == SceneObject || hit.SceneObject.Transform.IsChildOf(Transform))) return;
         SceneObject.SetActive(false);

@@ -73,7 +73,7 @@ public static class BattleSceneBuilder
         BuildHud(controller, canvas.Transform);
         controller.shopController.SceneObject.SetActive(true);
         // Last, so it covers the HUD while it stands open.
-        talents.selection = TalentScreenTemplates.Build(canvas.Transform);
+        talents.selection = ModalLayer.Raise(TalentScreenTemplates.Build(canvas.Transform));
     }
 
     private static void BuildBattleground(GameController controller, Transform root)
@@ -161,7 +161,8 @@ public static class BattleSceneBuilder
         controller.silverVfx = BattleWidgetTemplates.SilverCounter(hudObject.Transform, out var wallet);
         hud.unspendSilver = BattleWidgetTemplates.Reminder(hudObject.Transform);
         var card = BattleWidgetTemplates.StatCard(hudObject.Transform);
-        controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card);
+        // In the top strip between the silver counter and the pause button, clear of the enemies' columns.
+        controller.formationViewer = BattleWidgetTemplates.Viewer(hudObject.Transform, card, y: -55f, x: -380f);
 
         BattleHudBuilder.Build(hud, hudObject.Transform, controller.buttonGroup!);
         hud.speedUpButton = SpeedViews.Button(hudObject.Transform, new Vector2(0.02f, 0.905f), new Vector2(0.16f, 0.945f));
@@ -172,10 +173,27 @@ public static class BattleSceneBuilder
         hud.winPanel = EndRunViews.Win(hudObject.Transform);
         hud.losePanel = EndRunViews.Lose(hudObject.Transform);
         hud.pauseMenu = PauseViews.Menu(hudObject.Transform);
+        hud.watchAdConfirm = WatchAdConfirmView.Build(hudObject.Transform);
         hud.BindItemInfo();
         // The HUD's panels cover everything else on the canvas.
         hudObject.Transform.SetAsLastSibling();
-        hud.watchAdConfirm = null;
+        // Modal panels stand above the battle's own layers (hit-point bars, projectiles, damage numbers), and their
+        // backdrops take every press outside their cards, the HUD's buttons included.
+        // The turn zone lies under the held item, which the temp bag carries: moved just below it on the canvas.
+        if (hud.rotateArea != null && controller.TempBag != null)
+        {
+            hud.rotateArea.SetParent(canvas, true);
+            hud.rotateArea.SetSiblingIndex(controller.TempBag.GetSiblingIndex());
+        }
+        ModalLayer.RaiseIfBuilt(hud.unspendSilver);
+        ModalLayer.RaiseIfBuilt(card);
+        ModalLayer.RaiseIfBuilt(hud.itemInfo);
+        ModalLayer.RaiseIfBuilt(hud.monthlyCardOffer);
+        ModalLayer.RaiseIfBuilt(hud.reviveUI);
+        ModalLayer.RaiseIfBuilt(hud.winPanel);
+        ModalLayer.RaiseIfBuilt(hud.losePanel);
+        ModalLayer.RaiseIfBuilt(hud.pauseMenu);
+        ModalLayer.RaiseIfBuilt(hud.watchAdConfirm);
         ShopWidgets.Build(controller.shopController!, controller.buttonGroup!, wallet);
     }
 

@@ -29,6 +29,8 @@ public class ShopController : Component
     static ShopController() => World.AddClassReset(() => SeedOverride = null);
 
     public Button? rerollButton;
+    /// <summary>The reroll button's face when a reroll can be paid, and when nothing can pay it.</summary>
+    public Sprite? rerollSprite, rerollDisabledSprite;
     public Button? refreshAdButton;
     public Label? currentCoinText;
     public Label? adFreshLeft;
@@ -227,7 +229,12 @@ public class ShopController : Component
     {
         if (currentCoinText != null) currentCoinText.Text = _currentCoin.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var image = rerollButton?.SceneObject.GetComponent<Image>();
-        if (image != null) image.Color = CannotReroll ? DisabledTint : Color.White;
+        if (image != null)
+        {
+            image.Color = CannotReroll ? DisabledTint : Color.White;
+            // The grey tint over the yellow button reads brown: a greyed button is the neutral one, tinted.
+            if (rerollDisabledSprite != null && rerollSprite != null) image.Sprite = CannotReroll ? rerollDisabledSprite : rerollSprite;
+        }
         if (adFreshLeft != null) adFreshLeft.Text = AdRefreshText(_adRefreshCount);
         UpdateReRollPrice();
         var controller = GameController.Instance;

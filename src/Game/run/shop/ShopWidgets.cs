@@ -36,7 +36,7 @@ public static class ShopWidgets
             var box = SceneScaffold.Image(buttonRow, "Wallet", Color.White, new Vector2(0.02f, 1.1f), new Vector2(0.26f, 1.7f));
             box.Sprite = PanelArt.Panel("dark");
             box.Type = ImageType.Sliced;
-            Icon(box.Transform, "SilverIcon", ResourceArt.Draw("silver"), new Vector2(0.05f, 0.1f), new Vector2(0.35f, 0.9f));
+            Icon(box.Transform, "SilverIcon", BattleArt.SilverCoin, new Vector2(0.05f, 0.1f), new Vector2(0.35f, 0.9f));
             wallet = SceneScaffold.Label(box.Transform, "Coin", "0", 44f, Color.White, new Vector2(0.35f, 0f), new Vector2(0.95f, 1f));
         }
         shop.currentCoinText = wallet;
@@ -44,11 +44,14 @@ public static class ShopWidgets
         var reroll = Button(buttonRow, "RerollButton", "yellow", new Vector2(0.02f, 0.05f), new Vector2(0.26f, 0.95f));
         var fitter = new SceneObject("Fitter", ui: true, parent: reroll.Transform);
         fitter.RectTransform!.Stretch();
-        shop.coinIcon = Icon(fitter.Transform, "CoinIcon", ResourceArt.Draw("silver"), new Vector2(0.08f, 0.2f), new Vector2(0.4f, 0.8f)).SceneObject;
+        // Silver pays the reroll: its coin is the wallet's own.
+        shop.coinIcon = Icon(fitter.Transform, "CoinIcon", BattleArt.SilverCoin, new Vector2(0.08f, 0.2f), new Vector2(0.4f, 0.8f)).SceneObject;
         shop.ticketIcon = Icon(fitter.Transform, "TicketIcon", ResourceArt.Draw("item_refresh_ticket"), new Vector2(0.08f, 0.2f), new Vector2(0.4f, 0.8f)).SceneObject;
         shop.ticketIcon.SetActive(false);
         SceneScaffold.Label(fitter.Transform, "Price", "15", 48f, Color.White, new Vector2(0.42f, 0f), new Vector2(0.95f, 1f));
         shop.rerollButton = reroll;
+        shop.rerollSprite = reroll.SceneObject.GetComponent<Image>()!.Sprite;
+        shop.rerollDisabledSprite = PanelArt.Button("grey");
 
         var ad = Button(buttonRow, "RefreshAdButton", "green", new Vector2(0.74f, 0.05f), new Vector2(0.98f, 0.95f));
         var adLabel = SceneScaffold.Label(ad.Transform, "AdLeft", "Refresh(5/5)", 34f, Color.White, new Vector2(0.05f, 0f), new Vector2(0.95f, 1f));

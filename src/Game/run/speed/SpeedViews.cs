@@ -35,9 +35,17 @@ public static class SpeedViews
         var track = SceneScaffold.Image(holder.Transform, "Track", new Color(0.1f, 0.1f, 0.15f), new(0.05f, 0.1f), new(0.95f, 0.45f));
         track.RaycastTarget = true;
         var fill = SceneScaffold.Image(track.Transform, "Fill", Fast, Vector2.Zero, Vector2.One);
+        fill.RaycastTarget = false;
+        // The knob rides on the track at the value, a little taller than it so it reads as something to drag.
+        var knob = SceneScaffold.Image(track.Transform, "Handle", Color.White, new(0f, 0f), new(0f, 1f));
+        knob.Sprite = PanelArt.Button("blue");
+        knob.Type = ImageType.Sliced;
+        knob.RectTransform.SizeDelta = new Vector2(48f, 28f);
+        knob.RaycastTarget = false;
         var slider = track.AddComponent<Slider>();
         slider.TargetGraphic = track;
         slider.FillRect = fill.RectTransform;
+        slider.HandleRect = knob.RectTransform;
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
         // Filled before it wakes, so its first showing reads the saved speed.

@@ -71,7 +71,7 @@ public class TalentOptions : Component
         var text = GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } m ? m.GetLocalizedString(key) : key;
         text = GameHelper.ReplaceToken(text, 'X', talent.statX);
         text = GameHelper.ReplaceToken(text, 'Y', talent.statY);
-        return GameHelper.ReplaceToken(text, 'Z', talent.statZ);
+        return GameHelper.ResolvePlurals(GameHelper.ReplaceToken(text, 'Z', talent.statZ));
     }
 
     private void Fill(TalentData talent, Action<TalentData, Vector3>? callback)

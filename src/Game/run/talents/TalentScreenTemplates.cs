@@ -31,7 +31,7 @@ public static class TalentScreenTemplates
         image.Type = ImageType.Sliced;
         screen.refresh = refresh.AddComponent<Button>();
         screen.refresh.TargetGraphic = image;
-        screen.adIcon = Img(refresh.Transform, "AdIcon", PanelArt.Button("video"), r => Place(r, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(56f, 0f))).SceneObject;
+        screen.adIcon = Img(refresh.Transform, "AdIcon", ResourcesController.Load<Sprite>("UI/Icons/Ad") ?? BattleArt.White, r => Place(r, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(56f, 0f))).SceneObject;
         screen.ticketIcon = Img(refresh.Transform, "TicketIcon", ResourcesController.LoadResourceIcon(ResourceType.TalentRefreshTicket) ?? BattleArt.White,
             r => Place(r, new Vector2(0f, 0.5f), new Vector2(64f, 64f), new Vector2(56f, 0f))).SceneObject;
         screen.refreshText = Text(refresh.Transform, "Text", "", 44f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(36f, 4f));

@@ -217,10 +217,11 @@ public sealed class PanelTests : IDisposable
             _host.Step();
         }
 
-        Assert.Equal(new[] { "Please Wait '...", "Please Wait .'..", "Please Wait ..'." }, seen);
+        // Without a language loaded the words are English; a bullet walks along the dots.
+        Assert.Equal(new[] { "Please Wait •...", "Please Wait .•..", "Please Wait ..•." }, seen);
 
         panel.Hide();
         panel.Show();
-        Assert.Equal("Please Wait '...", panel.waitPanel.Text);
+        Assert.Equal("Please Wait •...", panel.waitPanel.Text);
     }
 }

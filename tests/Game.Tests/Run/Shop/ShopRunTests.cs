@@ -33,6 +33,10 @@ public sealed class ShopRunTests : IDisposable
         var before = player.Offers;
         player.Reroll();
         Assert.Equal(before, player.Offers);
+        // Greyed for real, not the yellow face darkened to brown; the press says it failed; silver pays it.
+        Assert.Same(shop.rerollDisabledSprite, shop.rerollButton.SceneObject.GetComponent<Velkar.Engine.UI.Image>()!.Sprite);
+        Assert.True(SoundAndVibrateController.Instance.IsSoundPlaying(SoundName.ClickFail));
+        Assert.Same(BattleArt.SilverCoin, shop.coinIcon!.GetComponent<Velkar.Engine.UI.Image>()!.Sprite);
 
         player.RefreshWithAd();
         player.RunUntil(() => shop.AdRefreshCount == 4);

@@ -1,0 +1,94 @@
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// Two screens a first-time player meets around chapter 1, by mouse in the real window from a fresh save: the item
+/// info a tap on an offer of the first prepare opens, and the wait popup of the lobby's language switch.
+/// </summary>
+public class ChapterPanelsScreenshotTests
+{
+    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
+
+    // The fresh start's battle left through the pause menu's surrender, back in the lobby.
+    private const string Leave = """
+        wait 100
+        press 994 1776
+        release
+        wait 3
+        press 825 402
+        release
+        wait 3
+        press 341 691
+        release
+        wait 160
+        """;
+
+    // A tap on the first offer, the three-cell sword.
+    private const string SwordInfo = Screen.Play + """
+
+        press 190 1240
+        release
+        wait 30
+        """;
+
+    // The language switch, a second into its wait.
+    private const string Switching = Leave + """
+
+        press 540 930
+        release
+        wait 60
+        """;
+
+    private static int Frames(string script) =>
+        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
+
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script)
+    {
+        var path = Path.Combine(dir.FullName, name + ".script");
+        File.WriteAllText(path, script);
+        var png = Path.Combine(dir.FullName, name + ".png");
+        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + 5).ToString(), "--screenshot", png,
+            "--data-dir", Path.Combine(dir.FullName, name + "-data"));
+        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+        return PngImage.Read(png);
+    }
+
+    private static void Run(string prefix, Action<DirectoryInfo> check)
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory(prefix);
+        try { check(dir); }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    private static bool Gold((byte R, byte G, byte B) p) => p.R > 200 && p.G > 140 && p.B < 120;
+
+    private static bool Caption((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 180 and < 235 && p.B is > 80 and < 150;
+
+    private static bool Cream((byte R, byte G, byte B) p) => p.R > 230 && p.G > 210 && p.B is > 150 and < 215;
+
+    [SkippableFact]
+    public void TheItemInfoLabelsItsRowsAndDrawsTheSynergyStarAsAStar() => Run("velkar-info-", dir =>
+    {
+        var info = Shoot(dir, "info", SwordInfo);
+        Assert.True(Screen.Share(info, 110, 820, 330, 1110, Caption) > 0.003, "the left rows have no captions");
+        Assert.True(Screen.Share(info, 570, 1000, 800, 1110, Caption) > 0.003, "the right rows have no captions");
+        // The star after "on": a star leaves its box's corners empty, the old flat square filled it.
+        var star = Screen.Share(info, 778, 696, 812, 730, Gold);
+        Assert.InRange(star, 0.2, 0.75);
+    });
+
+    [SkippableFact]
+    public void TheLanguageSwitchsWaitPopupIsCentredAndClearOfPlay() => Run("velkar-language-", dir =>
+    {
+        var wait = Shoot(dir, "switch", Switching);
+        // Above the lobby's buttons, under its title: the Play button (y 1056 to 1190) stays clear.
+        var line = Screen.Share(wait, 170, 1410, 910, 1530, Cream);
+        Assert.True(line > 0.01, "no wait line above the lobby's buttons");
+        // Centred: about as much of the line left of the middle as right of it.
+        var left = Screen.Share(wait, 170, 1410, 540, 1530, Cream);
+        var right = Screen.Share(wait, 540, 1410, 910, 1530, Cream);
+        Assert.InRange(left / Math.Max(right, 1e-6), 0.7, 1.4);
+    });
+}

@@ -1,0 +1,225 @@
+using System.Numerics;
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
+using Player = Velkar.RunPlayer.RunPlayer;
+
+namespace Velkar.Game.Tests.Run.Bag;
+
+/// <summary>
+/// The bag and the offers of a chapter's first prepare, reached from the lobby's Play and touched by the pointer as
+/// the mouse would: the fixed first roll offers a three-cell sword, a two-cell dagger and a 2 × 2 gauntlet.
+/// </summary>
+public sealed class ChapterBagTouchTests : IDisposable
+{
+    private const int Sword = 1010000, Dagger = 1010001, Gauntlet = 1030000;
+
+    public ChapterBagTouchTests() => SavedGame.FreshInstall();
+
+    public void Dispose()
+    {
+        RewardedAds.Reset();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    private static Player Prepare()
+    {
+        var player = Player.Launch();
+        player.PressPlay();
+        player.WaitForPrepare();
+        return player;
+    }
+
+    private static Item Offer(Player player, int id) => player.Offers.Single(o => o.id == id);
+
+    private static Vector2 Screen(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void Down(Player player, Vector2 at)
+    {
+        player.Host.Input.PointerDown(at);
+        while (player.Host.Input.Pending > 0) player.Host.Step();
+        player.Host.Step();
+    }
+
+    private static void Up(Player player)
+    {
+        player.Host.Input.PointerUp();
+        while (player.Host.Input.Pending > 0) player.Host.Step();
+        player.Host.Step();
+    }
+
+    private static ItemInfo Info(Player player) => player.Controller.uiController!.itemInfo!;
+
+    [Theory]
+    // The dagger's picture centre lies in the spacing between its two cells, the gauntlet's where its four meet.
+    [InlineData(Dagger, 2, 2)]
+    [InlineData(Gauntlet, 3, 3)]
+    public void AnItemOnTheBoardIsPickedUpByItsPictureCentre(int id, int x, int y)
+    {
+        var player = Prepare();
+        var item = Offer(player, id);
+        Assert.True(player.PlaceAt(item, new SlotIndex(x, y), byPointer: true));
+
+        Down(player, Screen(item.itemRenderer!.GetCenter()));
+        Assert.True(item.isPickedUp, "a press on the picture's centre did not hold the item");
+        Up(player);
+        Assert.True(player.Board.IsItemInBag(item));
+    }
+
+    [Fact]
+    public void ATapOnAnOfferOpensItsInfoAndLeavesItInItsSlot()
+    {
+        var player = Prepare();
+        // The first slot is emptied, so a drop would send the tapped offer there.
+        Assert.True(player.PlaceAt(Offer(player, Sword), new SlotIndex(2, 2), byPointer: true));
+        var gauntlet = Offer(player, Gauntlet);
+        var slot = gauntlet.Transform.Parent;
+        var at = gauntlet.rectTransform.Position;
+
+        Down(player, Screen(gauntlet.itemRenderer!.GetCenter()));
+        Up(player);
+        player.Step(3);
+
+        Assert.True(Info(player).IsVisible(), "the tap opened no info");
+        Assert.Same(slot, gauntlet.Transform.Parent);
+        Assert.True(Vector3.Distance(at, gauntlet.rectTransform.Position) < 0.01f, "the tapped offer moved");
+    }
+
+    // A bubbled tier-1 dagger beside a dagger on the board: the offer the ad bubble brings for an item in the bag.
+    private static (Player player, Item bubbled, Item placed) Bubbled(bool fullRow = false)
+    {
+        var player = Prepare();
+        var placed = Offer(player, Dagger);
+        Assert.True(player.PlaceAt(placed, new SlotIndex(2, 2), byPointer: true));
+        // A reroll's offer takes the freed slot: the three stand full when the bubble comes.
+        if (fullRow) player.Controller.SpawnItem(new ItemData { id = Sword, stat = new ItemStat { subId = 1 } }, false);
+        EventDispatcher.TriggerEvent(null, EventId.BoughtBubbleAdsItem, new ItemData { id = Dagger, stat = new ItemStat { subId = 1 } });
+        player.Step(10);
+        var bubbled = player.Offers.Single(o => BubbleAds.IsItemLocked(o));
+        return (player, bubbled, placed);
+    }
+
+    [Fact]
+    public void TheBubbledOfferHasAPlaceOfItsOwnBesideTheThree()
+    {
+        var (player, bubbled, _) = Bubbled(fullRow: true);
+        Assert.Equal(4, player.Offers.Count);
+        var boxes = player.Offers.Select(o => o.RenderImage!.WorldRect).ToList();
+        for (var i = 0; i < boxes.Count; i++)
+        for (var j = i + 1; j < boxes.Count; j++)
+            Assert.False(boxes[i].Overlaps(boxes[j]), $"offers {player.Offers[i].id} and {player.Offers[j].id} share a place");
+        Assert.True(bubbled.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBubbledOfferDroppedOnItsEqualAsksForTheAdAndUnlocksOnlyWhenItIsWatched(bool watched)
+    {
+        var (player, bubbled, placed) = Bubbled();
+        RewardedAds.Enqueue(watched ? RewardedAdOutcome.Rewarded : RewardedAdOutcome.Closed);
+        player.Board.GetItemSlots(placed, out var cells);
+        player.PlaceAt(bubbled, cells![0], byPointer: true);
+        player.Step(5);
+
+        var popup = player.Controller.uiController!.WatchAdConfirm!;
+        Assert.True(popup.IsVisible(), "no ad was asked");
+        Assert.True(BubbleAds.IsItemLocked(bubbled));
+        Assert.False(player.Board.IsItemInBag(bubbled));
+        popup.confirmButton!.Press();
+        player.Step(10);
+        Assert.Equal(new[] { "unlock_Weapon_1010001" }, RewardedAds.Requests);
+        if (!watched)
+        {
+            // The closed ad leaves the popup up; turning it down sends the offer back, still locked.
+            popup.denyButton!.Press();
+            player.Step(10);
+            Assert.True(BubbleAds.IsItemLocked(bubbled));
+            Assert.Contains(bubbled, player.Offers);
+            Assert.False(player.Board.IsItemInBag(bubbled));
+            return;
+        }
+        Assert.False(BubbleAds.IsItemLocked(bubbled));
+        // Unlocked, it is the player's to place: onto its equal, which tiers up.
+        if (player.Offers.Contains(bubbled)) player.PlaceAt(bubbled, cells[0], byPointer: true);
+        player.Step(5);
+        Assert.Equal(2, placed.Tier);
+        Assert.DoesNotContain(bubbled, player.Offers);
+    }
+
+    [Fact]
+    public void AnAdMarkedBagPieceAsksForTheAdBeforeItWidensTheBag()
+    {
+        var player = Prepare();
+        var piece = player.Controller.SpawnItem(new ItemData { id = (int)PoolInstanceType.BagL21E, stat = new ItemStat { subId = 1 } }, false)!;
+        player.Step(5);
+        player.PlaceAt(piece, new SlotIndex(1, 2), byPointer: true);
+        player.Step(5);
+        Assert.True(player.Controller.uiController!.WatchAdConfirm!.IsVisible(), "the ad-marked piece asked for no ad");
+        Assert.Empty(RewardedAds.Requests);
+    }
+
+    // Presses the item's picture centre and carries it, in pointer steps, until that centre lies over the point.
+    private static void Drag(Player player, Item item, Vector3 toWorld)
+    {
+        var from = Screen(item.itemRenderer!.GetCenter());
+        var to = Screen(toWorld);
+        player.Host.Input.PointerDown(from);
+        for (var i = 1; i <= 4; i++) player.Host.Input.PointerMove(Vector2.Lerp(from, to, i / 4f));
+        player.Host.Input.PointerUp();
+        while (player.Host.Input.Pending > 0) player.Host.Step();
+        player.Step(3);
+    }
+
+    private static Vector3 Burst(Player player) =>
+        SceneObject.FindAll<OneTimeVFX>().Single(v => v.SceneObject.ActiveInHierarchy).Transform.Position;
+
+    public static IEnumerable<object[]> Merges() => [["offer row"], ["bag bottom row"]];
+
+    [Theory]
+    [MemberData(nameof(Merges))]
+    public void AMergePlaysItsBurstOnTheMergedItem(string where)
+    {
+        var player = Prepare();
+        var dagger = Offer(player, Dagger);
+        // On the bag's bottom row: the dagger stands up from cell (3,2).
+        if (where == "bag bottom row") Assert.True(player.PlaceAt(dagger, new SlotIndex(3, 2), byPointer: true));
+        var copy = player.Controller.SpawnItem(new ItemData { id = Dagger, stat = new ItemStat { subId = 1 } }, false)!;
+        player.Controller.HideUnUsedSlots();
+        player.Step(10);
+
+        var centre = dagger.itemRenderer!.GetCenter();
+        Drag(player, copy, centre);
+
+        Assert.Equal(2, dagger.Tier);
+        var burst = Burst(player);
+        var distance = Vector2.Distance(new Vector2(burst.X, burst.Y), new Vector2(centre.X, centre.Y));
+        // Within a third of a cell of the merged item's centre, in world units.
+        Assert.True(distance < player.Controller.SlotSize / 3f * player.Controller.uiController!.Transform.LossyScale.X,
+            $"the burst stands {distance} from the merged item");
+    }
+
+    [Fact]
+    public void TheTurnZoneShowsUnderTheHeldItemWithAPictureOfItsOwn()
+    {
+        var player = Prepare();
+        var gauntlet = Offer(player, Gauntlet);
+        Down(player, Screen(gauntlet.itemRenderer!.GetCenter()));
+        var zone = player.Controller.uiController!.rotateArea!;
+        Assert.True(zone.SceneObject.ActiveInHierarchy, "no turn zone while an item is held");
+        // Drawn before the temp bag that carries the held item, on the same canvas: under it.
+        var held = player.Controller.TempBag!;
+        Assert.Same(held.Parent, zone.Parent);
+        Assert.True(zone.GetSiblingIndex() < held.GetSiblingIndex(), "the turn zone draws over the held item");
+        Assert.Same(gauntlet.Transform.Parent, held);
+        // A picture, not a glyph the font lacks.
+        Assert.Empty(zone.SceneObject.GetComponentsInChildren<Velkar.Engine.UI.Label>());
+        Assert.NotNull(zone.Find("Icon")!.SceneObject.GetComponent<Velkar.Engine.UI.Image>()!.Sprite);
+        Up(player);
+    }
+}
