@@ -17,15 +17,16 @@ public sealed class ChapterBagTouchTests : IDisposable
 
     public ChapterBagTouchTests() => SavedGame.FreshInstall();
 
-    public void Dispose()
-    {
-        RewardedAds.Reset();
-        EventDispatcher.ClearAllEvents();
-    }
+    public void Dispose() => EventDispatcher.ClearAllEvents();
 
-    private static Player Prepare()
+    // The SDK's rewarded ads, scripted: each launch installs its own.
+    private SimulatedAds _ads = null!;
+
+    private Player Prepare()
     {
         var player = Player.Launch();
+        _ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(player.Host);
         player.PressPlay();
         player.WaitForPrepare();
         return player;
@@ -91,7 +92,7 @@ public sealed class ChapterBagTouchTests : IDisposable
     }
 
     // A bubbled tier-1 dagger beside a dagger on the board: the offer the ad bubble brings for an item in the bag.
-    private static (Player player, Item bubbled, Item placed) Bubbled(bool fullRow = false)
+    private (Player player, Item bubbled, Item placed) Bubbled(bool fullRow = false)
     {
         var player = Prepare();
         var placed = Offer(player, Dagger);
@@ -122,7 +123,7 @@ public sealed class ChapterBagTouchTests : IDisposable
     public void TheBubbledOfferDroppedOnItsEqualAsksForTheAdAndUnlocksOnlyWhenItIsWatched(bool watched)
     {
         var (player, bubbled, placed) = Bubbled();
-        RewardedAds.Enqueue(watched ? RewardedAdOutcome.Rewarded : RewardedAdOutcome.Closed);
+        _ads.Enqueue(watched ? SimulatedAds.Ending.Watched : SimulatedAds.Ending.ClosedEarly);
         player.Board.GetItemSlots(placed, out var cells);
         player.PlaceAt(bubbled, cells![0], byPointer: true);
         player.Step(5);
@@ -133,7 +134,7 @@ public sealed class ChapterBagTouchTests : IDisposable
         Assert.False(player.Board.IsItemInBag(bubbled));
         popup.confirmButton!.Press();
         player.Step(10);
-        Assert.Equal(new[] { "unlock_Weapon_1010001" }, RewardedAds.Requests);
+        Assert.Equal(new[] { "unlock_Weapon_1010001" }, _ads.Requests);
         if (!watched)
         {
             // The closed ad leaves the popup up; turning it down sends the offer back, still locked.
@@ -161,7 +162,7 @@ public sealed class ChapterBagTouchTests : IDisposable
         player.PlaceAt(piece, new SlotIndex(1, 2), byPointer: true);
         player.Step(5);
         Assert.True(player.Controller.uiController!.WatchAdConfirm!.IsVisible(), "the ad-marked piece asked for no ad");
-        Assert.Empty(RewardedAds.Requests);
+        Assert.Empty(_ads.Requests);
     }
 
     // Presses the item's picture centre and carries it, in pointer steps, until that centre lies over the point.
