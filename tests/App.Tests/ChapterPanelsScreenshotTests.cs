@@ -30,10 +30,10 @@ public class ChapterPanelsScreenshotTests
         wait 30
         """;
 
-    // The language switch, a second into its wait.
+    // The main panel's language button (bottom left, above the tab bar), a second into its wait.
     private const string Switching = Leave + """
 
-        press 540 930
+        press 375 313
         release
         wait 60
         """;
@@ -66,6 +66,8 @@ public class ChapterPanelsScreenshotTests
 
     private static bool Caption((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 180 and < 235 && p.B is > 80 and < 150;
 
+    private static bool PlayGreen((byte R, byte G, byte B) p) => Math.Abs(p.R - 77) < 12 && Math.Abs(p.G - 166) < 12 && Math.Abs(p.B - 89) < 12;
+
     private static bool Cream((byte R, byte G, byte B) p) => p.R > 230 && p.G > 210 && p.B is > 150 and < 215;
 
     [SkippableFact]
@@ -83,7 +85,9 @@ public class ChapterPanelsScreenshotTests
     public void TheLanguageSwitchsWaitPopupIsCentredAndClearOfPlay() => Run("velkar-language-", dir =>
     {
         var wait = Shoot(dir, "switch", Switching);
-        // Above the lobby's buttons, under its title: the Play button (y 1056 to 1190) stays clear.
+        // The popup stands over the lobby, dimmed behind it: Play's green is not at full strength.
+        Assert.True(Screen.Share(wait, 330, 490, 750, 630, PlayGreen) < 0.05, "the lobby is not behind a popup");
+        // High above Play (y 490 to 630), where the stage's title would be.
         var line = Screen.Share(wait, 170, 1410, 910, 1530, Cream);
         Assert.True(line > 0.01, "no wait line above the lobby's buttons");
         // Centred: about as much of the line left of the middle as right of it.
