@@ -8,19 +8,7 @@ public class ChapterPanelsScreenshotTests
 {
     private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
-    // The fresh start's battle left through the pause menu's surrender, back in the lobby.
-    private const string Leave = """
-        wait 100
-        press 994 1776
-        release
-        wait 3
-        press 825 402
-        release
-        wait 3
-        press 341 691
-        release
-        wait 160
-        """;
+    private const string Leave = Screen.LeaveFirstBattle;
 
     // A tap on the first offer, the three-cell sword.
     private const string SwordInfo = Screen.Play + """

@@ -9,19 +9,7 @@ public class EndRunScreenshotTests
 {
     private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
-    private const string Leave = """
-        # the fresh start's battle: pause, give up, surrender
-        wait 100
-        press 994 1776
-        release
-        wait 3
-        press 825 402
-        release
-        wait 3
-        press 341 691
-        release
-        wait 160
-        """;
+    private const string Leave = Screen.LeaveFirstBattle;
 
     private const string Play = Leave + """
 

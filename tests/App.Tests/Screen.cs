@@ -8,9 +8,9 @@ internal static class Screen
 {
     public const int Height = 1920;
 
-    /// <summary>Leave the fresh start's battle through the pause menu, then the lobby's Play, and wait out the first prepare's opening.</summary>
-    public const string Play = """
-        # the fresh start's battle: leave it (pause, give up, surrender); the lobby: Play; the first prepare
+    /// <summary>Leave the fresh start's battle through the pause menu's surrender, back to the lobby.</summary>
+    public const string LeaveFirstBattle = """
+        # the fresh start's battle: pause, give up, surrender; back in the lobby
         wait 100
         press 994 1776
         release
@@ -21,6 +21,12 @@ internal static class Screen
         press 341 691
         release
         wait 160
+        """;
+
+    /// <summary>Then the lobby's Play, and wait out the first prepare's opening.</summary>
+    public const string Play = LeaveFirstBattle + """
+
+        # the lobby: Play; the first prepare
         press 540 560
         release
         wait 300

@@ -191,8 +191,8 @@ public static class LobbyShellViews
 
         bar.bottomTabs = new BottomTab[BottomBar.MAX_TAB];
         for (var j = 0; j < BottomBar.MAX_TAB; j++) bar.bottomTabs[j] = Tab(strip.Transform, (BottomBar.Tab)j);
-        foreach (var spec in tabs)
-            bar.tabInfo.Add(new TabInfo { type = spec.Tab, tab = bar.bottomTabs[(int)spec.Tab], panel = spec.Page, displayCurrencies = spec.Currencies });
+        foreach (var entry in tabs)
+            bar.tabInfo.Add(new TabInfo { type = entry.Tab, tab = bar.bottomTabs[(int)entry.Tab], panel = entry.Page, displayCurrencies = entry.Currencies });
         return bar;
     }
 
