@@ -1,0 +1,156 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// How the meta screen looks: a tall card with the selected tab's title, a row of tabs under it and one page per
+/// tab below. The mission pages carry a points bar with chests over a scrolling list of cards.
+/// </summary>
+internal static class MetaViews
+{
+    public static readonly Color TabColor = new(0.36f, 0.44f, 0.72f);
+    public static readonly Color BarBack = new(0.1f, 0.12f, 0.2f);
+    public static readonly Color BarFill = new(0.98f, 0.74f, 0.2f);
+    public static readonly Color CardBack = new(0.24f, 0.28f, 0.44f);
+    public static readonly Color GoButton = new(0.3f, 0.45f, 0.75f);
+    public static readonly Color ClaimButton = new(0.3f, 0.65f, 0.35f);
+    public static readonly Color PointBadge = new(0.55f, 0.3f, 0.75f);
+    private static readonly Vector2 TabSize = new(230f, 96f);
+
+    public const float CardHeight = 132f;
+    public const float CardSpacing = 12f;
+
+    /// <summary>The tabs in display order: title key and the page builder.</summary>
+    private static readonly (string title, Action<SceneObject> page)[] Tabs =
+    {
+        ("meta_tab_daily_missions", page => MissionPage(page, daily: true)),
+        ("meta_tab_weekly_missions", page => MissionPage(page, daily: false)),
+    };
+
+    public static void Build(SceneObject root, PopupName name)
+    {
+        var panel = PopupViews.Frame<MetaScreenPanel>(root, name, new(0.03f, 0.06f), new(0.97f, 0.9f), out var card);
+        panel.isPopup = true;
+        panel.titleTxt = SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new(0.22f, 0.93f), new(0.78f, 0.99f));
+        panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.78f, 0.935f), new(0.98f, 0.99f), "btn_close");
+
+        var tabRow = new SceneObject("Tabs", ui: true, parent: card).RectTransform!;
+        Place(tabRow, new(0.02f, 0.86f), new(0.98f, 0.925f));
+        var pages = new SceneObject("Pages", ui: true, parent: card).RectTransform!;
+        Place(pages, new(0.02f, 0.01f), new(0.98f, 0.85f));
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var (title, build) = Tabs[i];
+            var x = (i + 0.5f) / Tabs.Length;
+            var image = SceneScaffold.Image(tabRow, "Tab" + i, TabColor, new(x, 0.5f), new(x, 0.5f), -TabSize / 2, TabSize / 2);
+            image.RaycastTarget = true;
+            var button = image.AddComponent<Button>();
+            button.TargetGraphic = image;
+            var label = SceneScaffold.Label(image.Transform, "Label", "", 34, Color.White, Vector2.Zero, Vector2.One);
+            PopupViews.Localized(label, title);
+            var page = new SceneObject("Page" + i, ui: true, parent: pages);
+            page.RectTransform!.Stretch();
+            build(page);
+            page.SetActive(false);
+            panel.tabs.Add(new TabButtonAndPanel { title = title, tabButton = button, content = page });
+        }
+    }
+
+    private static void Place(RectTransform rect, Vector2 min, Vector2 max)
+    {
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.OffsetMin = Vector2.Zero;
+        rect.OffsetMax = Vector2.Zero;
+    }
+
+    private static void MissionPage(SceneObject page, bool daily)
+    {
+        var panel = page.AddComponent<MissionPanel>();
+        panel.isDaily = daily;
+        panel.claimAll = false;
+        var game = GameManager.Instance;
+        panel.config = daily ? game.dailyMissionConfig : game.weeklyMissionConfig;
+        panel.cardHeight = CardHeight;
+        panel.cardSpacing = CardSpacing;
+
+        // The points bar: its width is what the chests are spread along.
+        var bar = SceneScaffold.Image(page.Transform, "PointsBar", BarBack, new(0.08f, 0.9f), new(0.94f, 0.93f));
+        var fill = SceneScaffold.Image(bar.Transform, "Fill", BarFill, Vector2.Zero, Vector2.One);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        panel.milestoneProgress = fill;
+        var chests = new SceneObject("Chests", ui: true, parent: bar.Transform).RectTransform!;
+        Place(chests, Vector2.Zero, Vector2.One);
+        panel.milestoneButtons.Add(Chest(chests));
+
+        var viewport = SceneScaffold.Image(page.Transform, "Scroll", new Color(0f, 0f, 0f, 0.15f), new(0f, 0f), new(1f, 0.84f));
+        viewport.RaycastTarget = true;
+        viewport.AddComponent<RectMask>();
+        var content = new SceneObject("Cards", ui: true, parent: viewport.Transform).RectTransform!;
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = new Vector2(1f, 1f);
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.OffsetMin = new Vector2(12f, 0f);
+        content.OffsetMax = new Vector2(-12f, 0f);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        panel.scroll = scroll;
+        panel.cards.Add(Card(content));
+    }
+
+    private static MilestoneChestButton Chest(RectTransform parent)
+    {
+        var holder = new SceneObject("Chest", ui: true, parent: parent).RectTransform!;
+        holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 0.5f);
+        holder.SizeDelta = new Vector2(96f, 96f);
+        var glow = SceneScaffold.Image(holder, "Glow", new Color(1f, 0.9f, 0.4f, 0.45f), new(-0.2f, -0.2f), new(1.2f, 1.2f));
+        glow.RaycastTarget = false;
+        var shake = new SceneObject("Shake", ui: true, parent: holder).RectTransform!;
+        shake.Stretch();
+        var image = SceneScaffold.Image(shake, "Image", Color.White, Vector2.Zero, Vector2.One);
+        image.RaycastTarget = true;
+        image.PreserveAspect = true;
+        var button = holder.SceneObject.AddComponent<MilestoneChestButton>();
+        button.button = image.AddComponent<Button>();
+        button.button.TargetGraphic = image;
+        button.tweenHolder = shake;
+        button.chestImage = image;
+        button.chestClosed = ResourcesController.Load<Sprite>("ItemSprites/Meta/ShopPacks/MilestoneClosed");
+        button.chestOpened = ResourcesController.Load<Sprite>("ItemSprites/Meta/ShopPacks/MilestoneOpened");
+        image.Sprite = button.chestClosed;
+        button.glows.Add(glow.SceneObject);
+        glow.SceneObject.SetActive(false);
+        button.textContent = SceneScaffold.Label(holder, "Value", "", 30, Color.White, new(0f, -0.55f), new(1f, -0.05f));
+        return button;
+    }
+
+    private static MissionCard Card(RectTransform parent)
+    {
+        var back = SceneScaffold.Image(parent, "MissionCard", CardBack, new(0f, 1f), new(1f, 1f));
+        var rect = back.RectTransform;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, CardHeight);
+        var card = back.AddComponent<MissionCard>();
+        card.canvasGroup = back.AddComponent<CanvasGroup>();
+
+        var badge = SceneScaffold.Image(rect, "PointBadge", PointBadge, new(0.015f, 0.15f), new(0.11f, 0.85f));
+        card.missionPoint = SceneScaffold.Label(badge.Transform, "PointCount", "", 40, Color.White, Vector2.Zero, Vector2.One);
+        card.missionDescription = SceneScaffold.Label(rect, "Description", "", 36, Color.White, new(0.13f, 0.52f), new(0.74f, 0.94f));
+        card.missionDescription.Alignment = TextAnchor.MiddleLeft;
+        var progress = SceneScaffold.Image(rect, "Progress", PopupViews.Backdrop, new(0.13f, 0.12f), new(0.74f, 0.42f));
+        var fill = SceneScaffold.Image(progress.Transform, "Fill", ClaimButton, Vector2.Zero, Vector2.One);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        card.progressFill = fill;
+        card.missionProgress = SceneScaffold.Label(progress.Transform, "Progress Text", "", 28, Color.White, Vector2.Zero, Vector2.One);
+        card.claimButton = PopupViews.Button(rect, "Claim", ClaimButton, new(0.77f, 0.18f), new(0.98f, 0.82f), "btn_claim");
+        card.goButton = PopupViews.Button(rect, "Go", GoButton, new(0.77f, 0.18f), new(0.98f, 0.82f), "btn_go");
+        back.SceneObject.SetActive(false);
+        return card;
+    }
+}
