@@ -10,7 +10,6 @@ namespace _Velkar;
 /// </summary>
 internal static class MetaViews
 {
-    public static readonly Color TabColor = new(0.36f, 0.44f, 0.72f);
     public static readonly Color BarBack = new(0.1f, 0.12f, 0.2f);
     public static readonly Color BarFill = new(0.98f, 0.74f, 0.2f);
     public static readonly Color CardBack = new(0.24f, 0.28f, 0.44f);
@@ -44,7 +43,10 @@ internal static class MetaViews
         {
             var (title, build) = Tabs[i];
             var x = (i + 0.5f) / Tabs.Length;
-            var image = SceneScaffold.Image(tabRow, "Tab" + i, TabColor, new(x, 0.5f), new(x, 0.5f), -TabSize / 2, TabSize / 2);
+            // The tint is the selection: the picture carries the colour, white shows it as drawn, grey dims it.
+            var image = SceneScaffold.Image(tabRow, "Tab" + i, Color.White, new(x, 0.5f), new(x, 0.5f), -TabSize / 2, TabSize / 2);
+            image.Sprite = ResourcesController.Load<Sprite>("UI/Buttons/Blue");
+            image.Type = ImageType.Sliced;
             image.RaycastTarget = true;
             var button = image.AddComponent<Button>();
             button.TargetGraphic = image;
@@ -108,7 +110,8 @@ internal static class MetaViews
         var holder = new SceneObject("Chest", ui: true, parent: parent).RectTransform!;
         holder.AnchorMin = holder.AnchorMax = new Vector2(0f, 0.5f);
         holder.SizeDelta = new Vector2(96f, 96f);
-        var glow = SceneScaffold.Image(holder, "Glow", new Color(1f, 0.9f, 0.4f, 0.45f), new(-0.2f, -0.2f), new(1.2f, 1.2f));
+        var glow = SceneScaffold.Image(holder, "Glow", Color.White, new(-0.3f, -0.3f), new(1.3f, 1.3f));
+        glow.Sprite = ResourcesController.Load<Sprite>("ItemSprites/TierAura/Legendary");
         glow.RaycastTarget = false;
         var shake = new SceneObject("Shake", ui: true, parent: holder).RectTransform!;
         shake.Stretch();
