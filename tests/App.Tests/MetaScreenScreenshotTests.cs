@@ -28,6 +28,15 @@ public class MetaScreenScreenshotTests
         wait 30
         """;
 
+    // Three tabs across the card: daily at x 214, weekly at 540, achievements at 865.
+    private const string Achievements = OpenMeta + """
+
+        # the achievements tab
+        press 865 1555
+        release
+        wait 40
+        """;
+
     private static int Frames(string script) =>
         script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
             .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
@@ -75,5 +84,22 @@ public class MetaScreenScreenshotTests
         // 35 points reach x 424.
         Assert.True(Screen.Share(claimed, 355, 1360, 410, 1382, Gold) > 0.8, "the bar does not hold 35 points");
         Assert.True(Screen.Share(claimed, 520, 1360, 960, 1382, Gold) < 0.05, "the bar is filled past its points");
+    }
+
+    [SkippableFact]
+    public void TheAchievementsTabListsAReachedTierFirstWithItsClaimButton()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("meta-achievements", db =>
+        {
+            db.MaxStage = 3;
+            var map = db.Achievements;
+            map[MissionTracker.Login] = new PlayerAchievement { progress = 7 };
+            db.Achievements = map;
+        });
+
+        var shot = Shoot(save, "achievements", Achievements);
+        Assert.True(Screen.Share(shot, 830, 1390, 985, 1450, Claim) > 0.5, "no claim button on the first achievement");
     }
 }

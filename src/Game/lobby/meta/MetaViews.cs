@@ -26,6 +26,7 @@ internal static class MetaViews
     {
         ("meta_tab_daily_missions", page => MissionPage(page, daily: true)),
         ("meta_tab_weekly_missions", page => MissionPage(page, daily: false)),
+        ("meta_tab_achievements", AchievementPage),
     };
 
     public static void Build(SceneObject root, PopupName name)
@@ -88,10 +89,46 @@ internal static class MetaViews
         Place(chests, Vector2.Zero, Vector2.One);
         panel.milestoneButtons.Add(Chest(chests));
 
-        var viewport = SceneScaffold.Image(page.Transform, "Scroll", new Color(0f, 0f, 0f, 0.15f), new(0f, 0f), new(1f, 0.84f));
+        panel.scroll = List(page.Transform, 0.84f, out var content);
+        panel.cards.Add(Card<MissionCard>(content));
+    }
+
+    private static void AchievementPage(SceneObject page)
+    {
+        var panel = page.AddComponent<AchievementController>();
+        panel.config = GameManager.Instance.achievementConfig;
+        // Any claimable card's button claims every tier the player has reached.
+        panel.claimAll = true;
+        panel.cardHeight = CardHeight;
+        panel.cardSpacing = CardSpacing;
+        panel.scroll = List(page.Transform, 1f, out var content);
+        var card = Card<AchievementCard>(content);
+        var badge = card.missionPoint.Transform.Parent!;
+        badge.SceneObject.GetComponent<Image>()!.Color = BarBack;
+        var icon = SceneScaffold.Image(badge, "Reward", Color.White, new(0.5f, 0.58f), new(0.5f, 0.58f));
+        icon.RaycastTarget = false;
+        card.rewardDisplay = icon;
+        card.rewardMaxSize = new Vector2(64f, 64f);
+        // The amount under the reward's picture.
+        card.missionPoint.Transform.SetAsLastSibling();
+        var amount = card.missionPoint.RectTransform;
+        amount.AnchorMin = new Vector2(0f, 0f);
+        amount.AnchorMax = new Vector2(1f, 0.36f);
+        card.missionPoint.FontSize = 28;
+        var tick = SceneScaffold.Label(card.SceneObject.Transform, "TickDone", "", 44, ClaimButton, new(0.77f, 0.1f), new(0.98f, 0.9f));
+        PopupViews.Localized(tick, "achievement_done");
+        card.tickDone = tick.SceneObject;
+        tick.SceneObject.SetActive(false);
+        panel.cards.Add(card);
+    }
+
+    /// <summary>A scrolling list over the bottom of a page, up to the given height; the cards go into its content.</summary>
+    private static ScrollRect List(Transform page, float top, out RectTransform content)
+    {
+        var viewport = SceneScaffold.Image(page, "Scroll", new Color(0f, 0f, 0f, 0.15f), new(0f, 0f), new(1f, top));
         viewport.RaycastTarget = true;
         viewport.AddComponent<RectMask>();
-        var content = new SceneObject("Cards", ui: true, parent: viewport.Transform).RectTransform!;
+        content = new SceneObject("Cards", ui: true, parent: viewport.Transform).RectTransform!;
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);
@@ -101,8 +138,7 @@ internal static class MetaViews
         scroll.Content = content;
         scroll.Horizontal = false;
         scroll.MovementType = ScrollMovementType.Clamped;
-        panel.scroll = scroll;
-        panel.cards.Add(Card(content));
+        return scroll;
     }
 
     private static MilestoneChestButton Chest(RectTransform parent)
@@ -132,13 +168,13 @@ internal static class MetaViews
         return button;
     }
 
-    private static MissionCard Card(RectTransform parent)
+    private static T Card<T>(RectTransform parent) where T : MissionCard, new()
     {
         var back = SceneScaffold.Image(parent, "MissionCard", CardBack, new(0f, 1f), new(1f, 1f));
         var rect = back.RectTransform;
         rect.Pivot = new Vector2(0.5f, 1f);
         rect.SizeDelta = new Vector2(0f, CardHeight);
-        var card = back.AddComponent<MissionCard>();
+        var card = back.AddComponent<T>();
         card.canvasGroup = back.AddComponent<CanvasGroup>();
 
         var badge = SceneScaffold.Image(rect, "PointBadge", PointBadge, new(0.015f, 0.15f), new(0.11f, 0.85f));
