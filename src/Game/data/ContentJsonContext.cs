@@ -15,6 +15,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(BlessingModifierConfig))]
 [JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]
+[JsonSerializable(typeof(DailyLoginConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]
 [JsonSerializable(typeof(EnemyLookConfig))]
 [JsonSerializable(typeof(EnemySkillConfig))]

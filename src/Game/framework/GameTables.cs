@@ -15,6 +15,7 @@ public static class GameTables
         game.weeklyMissionConfig = MissionDataConfig.Load(WeeklyMissionPath) ?? new MissionDataConfig();
         game.sevenDaysConfig = SevenDaysChallengeConfig.Load() ?? new SevenDaysChallengeConfig();
         game.achievementConfig = AchievementDataConfig.Load() ?? new AchievementDataConfig();
+        game.dailyLoginConfig = DailyLoginConfig.Load() ?? new DailyLoginConfig();
         game.piggyBankConfig = PiggyBankConfig.Load() ?? new PiggyBankConfig();
     }
 }

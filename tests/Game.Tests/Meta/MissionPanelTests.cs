@@ -57,7 +57,21 @@ public sealed class MissionPanelTests : IDisposable
         return meta;
     }
 
-    private static MissionPanel Page(MetaScreenPanel meta, int tab) => meta.tabs[tab].content.GetComponent<MissionPanel>()!;
+    private static int TabOf(MetaScreenPanel meta, bool daily) =>
+        meta.tabs.FindIndex(t => t.content.GetComponent<MissionPanel>() is { } page && page.isDaily == daily);
+
+    /// <summary>Presses the daily or the weekly tab, as a player would, and answers its page.</summary>
+    private MissionPanel Page(MetaScreenPanel meta, bool daily)
+    {
+        var tab = TabOf(meta, daily);
+        if (meta.CurrentTabIndex != tab)
+        {
+            meta.tabs[tab].tabButton.Press();
+            Host.RunSeconds(0.8);
+        }
+        Assert.Equal(tab, meta.CurrentTabIndex);
+        return meta.tabs[tab].content.GetComponent<MissionPanel>()!;
+    }
 
     private static MissionCard Card(MissionPanel page, MissionIdentifier id) => page.CardsInTableOrder.Single(c => c.MissionId == id);
 
@@ -66,12 +80,11 @@ public sealed class MissionPanelTests : IDisposable
     {
         Seed(daily: true, points: 0, (Kills, 12, RewardState.CantClaim));
         var meta = OpenMeta();
-        var page = Page(meta, 0);
+        var page = Page(meta, daily: true);
 
-        Assert.Equal(0, meta.CurrentTabIndex);
         Assert.Equal("Daily", meta.titleTxt.Text);
         Assert.True(page.SceneObject.ActiveInHierarchy);
-        Assert.False(meta.tabs[1].content.ActiveSelf);
+        Assert.Single(meta.tabs, t => t.content.ActiveSelf);
         Assert.Equal(GameManager.Instance.dailyMissionConfig.data.missions.Count, page.CardsInTableOrder.Count);
         var kills = Card(page, Kills);
         Assert.Equal(("Defeat 50 monsters", "12/50"), (kills.missionDescription.Text, kills.missionProgress.Text));
@@ -87,7 +100,7 @@ public sealed class MissionPanelTests : IDisposable
     {
         Seed(daily: true, points: 5, (PlayThree, 3, RewardState.CanClaim));
         var gems = DB.PlayerResource.gem;
-        var page = Page(OpenMeta(), 0);
+        var page = Page(OpenMeta(), daily: true);
         var card = Card(page, PlayThree);
         // The claimable card leads the page.
         Assert.Equal(0, card.Transform.GetSiblingIndex());
@@ -120,10 +133,8 @@ public sealed class MissionPanelTests : IDisposable
         MissionIdentifier id = (row.id, row.xValue);
         Seed(daily: false, points: 0, (id, row.xValue, RewardState.CanClaim));
         var meta = OpenMeta();
-        meta.tabs[1].tabButton.Press();
-        Host.RunSeconds(0.5);
-        Assert.Equal(("Weekly", 1), (meta.titleTxt.Text, meta.CurrentTabIndex));
-        var page = Page(meta, 1);
+        var page = Page(meta, daily: false);
+        Assert.Equal("Weekly", meta.titleTxt.Text);
         var card = Card(page, id);
         FirebaseAnalytics.Clear();
 
@@ -140,7 +151,7 @@ public sealed class MissionPanelTests : IDisposable
     public void ReachedChestsStandAlongTheBarShakeAndPayOnceThroughTheRewardPopup()
     {
         Seed(daily: true, points: 40);
-        var page = Page(OpenMeta(), 0);
+        var page = Page(OpenMeta(), daily: true);
         var milestones = GameManager.Instance.dailyMissionConfig.data.milestones;
         var width = page.milestoneProgress.RectTransform.Rect.Width;
         for (var i = 0; i < milestones.Count; i++)
@@ -170,7 +181,7 @@ public sealed class MissionPanelTests : IDisposable
     public void GoOnAPatrolMissionClosesTheScreenAndSaysTheFeatureIsLockedAndOnAnUpgradeOpensTheEquipmentTab()
     {
         var meta = OpenMeta();
-        var page = Page(meta, 0);
+        var page = Page(meta, daily: true);
         Card(page, (114009, 2)).goButton.Press();
         Host.RunFrames(2);
         Assert.Equal(MissionPanel.FeatureNotUnlocked, UI.TextFloater!.displayText!.Text);
@@ -178,7 +189,7 @@ public sealed class MissionPanelTests : IDisposable
         Assert.False(meta.SceneObject.ActiveSelf);
 
         meta = OpenMeta();
-        Card(Page(meta, 0), (114004, 2)).goButton.Press();
+        Card(Page(meta, daily: true), (114004, 2)).goButton.Press();
         Host.RunSeconds(1);
         Assert.False(meta.SceneObject.ActiveSelf);
         Assert.Equal(BottomBar.Tab.Equipment, UI.BottomBar!.CurrentTab);

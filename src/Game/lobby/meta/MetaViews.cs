@@ -16,7 +16,7 @@ internal static class MetaViews
     public static readonly Color GoButton = new(0.3f, 0.45f, 0.75f);
     public static readonly Color ClaimButton = new(0.3f, 0.65f, 0.35f);
     public static readonly Color PointBadge = new(0.55f, 0.3f, 0.75f);
-    private static readonly Vector2 TabSize = new(230f, 96f);
+    private static readonly Vector2 TabSize = new(210f, 96f);
 
     public const float CardHeight = 132f;
     public const float CardSpacing = 12f;
@@ -24,6 +24,7 @@ internal static class MetaViews
     /// <summary>The tabs in display order: title key and the page builder.</summary>
     private static readonly (string title, Action<SceneObject> page)[] Tabs =
     {
+        ("meta_tab_daily_login", DailyLoginPage),
         ("meta_tab_daily_missions", page => MissionPage(page, daily: true)),
         ("meta_tab_weekly_missions", page => MissionPage(page, daily: false)),
         ("meta_tab_achievements", AchievementPage),
@@ -51,7 +52,7 @@ internal static class MetaViews
             image.RaycastTarget = true;
             var button = image.AddComponent<Button>();
             button.TargetGraphic = image;
-            var label = SceneScaffold.Label(image.Transform, "Label", "", 34, Color.White, Vector2.Zero, Vector2.One);
+            var label = SceneScaffold.Label(image.Transform, "Label", "", 30, Color.White, Vector2.Zero, Vector2.One);
             PopupViews.Localized(label, title);
             var page = new SceneObject("Page" + i, ui: true, parent: pages);
             page.RectTransform!.Stretch();
@@ -91,6 +92,65 @@ internal static class MetaViews
 
         panel.scroll = List(page.Transform, 0.84f, out var content);
         panel.cards.Add(Card<MissionCard>(content));
+    }
+
+    private static void DailyLoginPage(SceneObject page)
+    {
+        var panel = page.AddComponent<DailyLoginController>();
+        panel.config = GameManager.Instance.dailyLoginConfig;
+        panel.loginDayCount = SceneScaffold.Label(page.Transform, "LoginCount", "", 36, PopupViews.Title, new(0f, 0.86f), new(0.14f, 0.97f));
+        var bar = SceneScaffold.Image(page.Transform, "LoginBar", BarBack, new(0.18f, 0.9f), new(0.93f, 0.93f));
+        var fill = SceneScaffold.Image(bar.Transform, "Fill", BarFill, Vector2.Zero, Vector2.One);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        panel.progress = fill;
+        var chests = new SceneObject("Chests", ui: true, parent: bar.Transform).RectTransform!;
+        Place(chests, Vector2.Zero, Vector2.One);
+        panel.milestoneButtons.Add(Chest(chests));
+
+        // Days 1–6 in two rows of three, the seventh the whole width under them.
+        var days = new SceneObject("Days", ui: true, parent: page.Transform).RectTransform!;
+        Place(days, new(0f, 0.05f), new(1f, 0.8f));
+        var localize = GameManager.Instance.LocalizeManager;
+        for (var d = 1; d <= 7; d++)
+        {
+            var (min, max) = d == 7
+                ? (new Vector2(0.02f, 0.02f), new Vector2(0.98f, 0.32f))
+                : (new Vector2(0.02f + (d - 1) % 3 * 0.327f, (d <= 3 ? 0.68f : 0.35f)), new Vector2(0.32f + (d - 1) % 3 * 0.327f, (d <= 3 ? 0.98f : 0.65f)));
+            panel.dailyItems.Add(DayCard(days, d, min, max, localize.GetLocalizedString("day")));
+        }
+    }
+
+    private static DailyItem DayCard(RectTransform parent, int day, Vector2 min, Vector2 max, string dayText)
+    {
+        var back = SceneScaffold.Image(parent, $"Day ({day})", Color.White, min, max);
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = true;
+        var item = back.AddComponent<DailyItem>();
+        item.btnImage = back;
+        item.normal = ResourcesController.Load<Sprite>("UI/Panels/Blue");
+        item.highlighted = ResourcesController.Load<Sprite>("UI/Panels/Gold");
+        back.Sprite = item.normal;
+        item.button = back.AddComponent<Button>();
+        item.button.TargetGraphic = back;
+        SceneScaffold.Label(back.Transform, "Title", dayText + " " + day, 36, Color.White, new(0f, 0.78f), new(1f, 0.97f));
+        var row = new SceneObject("Rewards", ui: true, parent: back.Transform).RectTransform!;
+        Place(row, new(0f, 0.05f), new(1f, 0.76f));
+        var icons = new MetaItem[2];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = WidgetViews.Icon<MetaItem>(row);
+            var rect = icons[i].SceneObject.RectTransform!;
+            rect.AnchorMin = rect.AnchorMax = new Vector2(day == 7 ? 0.35f + i * 0.3f : 0.28f + i * 0.44f, 0.5f);
+            rect.SizeDelta = new Vector2(120f, 120f);
+        }
+        item.rewards = icons;
+        var blocker = SceneScaffold.Image(back.Transform, "Blocker", new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, Vector2.One);
+        blocker.RaycastTarget = false;
+        PopupViews.Localized(SceneScaffold.Label(blocker.Transform, "Claimed", "", 40, BarFill, Vector2.Zero, Vector2.One), "login_claimed_mark");
+        item.blocker = blocker.SceneObject;
+        blocker.SceneObject.SetActive(false);
+        return item;
     }
 
     private static void AchievementPage(SceneObject page)
