@@ -16,6 +16,7 @@ public static class GameTables
         game.sevenDaysConfig = SevenDaysChallengeConfig.Load() ?? new SevenDaysChallengeConfig();
         game.achievementConfig = AchievementDataConfig.Load() ?? new AchievementDataConfig();
         game.dailyLoginConfig = DailyLoginConfig.Load() ?? new DailyLoginConfig();
+        game.rookieLoginConfig = RookieLoginConfig.Load() ?? new RookieLoginConfig();
         game.piggyBankConfig = PiggyBankConfig.Load() ?? new PiggyBankConfig();
     }
 }

@@ -213,4 +213,39 @@ public sealed class MissionPanelTests : IDisposable
         Assert.Equal(size, ((Image)meta.tabs[1].tabButton.TargetGraphic!).RectTransform.SizeDelta);
         Assert.Equal(size / meta.highlightScale, ((Image)meta.tabs[0].tabButton.TargetGraphic!).RectTransform.SizeDelta);
     }
+
+    [Fact]
+    public void WithClaimAllAClaimableCardClaimsThePageAndANotClaimableOneDoesNothing()
+    {
+        Seed(daily: true, points: 0, (PlayThree, 3, RewardState.CanClaim), ((114003, 1), 1, RewardState.CanClaim), (Kills, 10, RewardState.CantClaim));
+        var meta = OpenMeta();
+        var page = Page(meta, daily: true);
+        Assert.False(page.claimAll);
+        page.claimAll = true;
+        FirebaseAnalytics.Clear();
+
+        Assert.False(Card(page, Kills).OnClaim());
+        Assert.Equal(0, DB.DailyMission.points);
+
+        Card(page, PlayThree).claimButton.Press();
+
+        var rows = GameManager.Instance.dailyMissionConfig.data.missions;
+        Assert.Equal(rows.Single(r => r.id == 114002).point + rows.Single(r => r.id == 114003).point, DB.DailyMission.points);
+        Assert.Equal(RewardState.Claimed, DB.DailyMission.missions[(114003, 1)].state);
+        Assert.Equal(RewardState.CantClaim, DB.DailyMission.missions[Kills].state);
+        // Claim-all reports the points, not the completed missions.
+        Assert.Equal(2, FirebaseAnalytics.Events.Count(e => e.name == "earn_resource"));
+        Assert.DoesNotContain(FirebaseAnalytics.Events, e => e.name == "quest_complete");
+    }
+
+    [Fact]
+    public void AMissionWorthOnePointShowsNoPointLabel()
+    {
+        var page = Page(OpenMeta(), daily: true);
+        var card = page.CardsInTableOrder[0];
+        card.SetDisplayData(1, "", 0, 1, RewardState.CantClaim);
+        Assert.False(card.missionPoint.SceneObject.ActiveSelf);
+        card.SetDisplayData(2, "", 0, 1, RewardState.CantClaim);
+        Assert.True(card.missionPoint.SceneObject.ActiveSelf);
+    }
 }

@@ -252,4 +252,48 @@ internal static class MetaViews
         back.SceneObject.SetActive(false);
         return card;
     }
+
+    /// <summary>The rookie login: eight day cards in two rows of four, the countdown under them.</summary>
+    public static void BuildRookieLogin(SceneObject root, PopupName name)
+    {
+        var panel = PopupViews.Frame<RookieLoginPanel>(root, name, new(0.04f, 0.2f), new(0.96f, 0.8f), out var card);
+        panel.isPopup = true;
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new(0.05f, 0.88f), new(0.95f, 0.98f)), "popup_title_RookieLogin");
+        panel.config = GameManager.Instance.rookieLoginConfig;
+        var holder = new SceneObject("Cards", ui: true, parent: card).RectTransform!;
+        Place(holder, new(0.02f, 0.2f), new(0.98f, 0.86f));
+        panel.cards.Add(RookieCard(holder));
+        for (var i = 1; i < 8; i++)
+            panel.cards.Add(SceneObject.Instantiate(panel.cards[0].SceneObject, holder).GetComponent<RookieLoginCard>()!);
+        for (var i = 0; i < panel.cards.Count; i++)
+        {
+            var rect = panel.cards[i].SceneObject.RectTransform!;
+            var (col, row) = (i % 4, i / 4);
+            rect.AnchorMin = new Vector2(0.01f + col * 0.25f, row == 0 ? 0.52f : 0.02f);
+            rect.AnchorMax = new Vector2(0.24f + col * 0.25f, row == 0 ? 0.98f : 0.48f);
+            rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        }
+        panel.countDown = SceneScaffold.Label(card, "CountDown", "", 40, PopupViews.Body, new(0.05f, 0.12f), new(0.95f, 0.2f));
+        panel.close = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.02f), new(0.7f, 0.11f), "btn_close");
+    }
+
+    private static RookieLoginCard RookieCard(RectTransform parent)
+    {
+        var back = SceneScaffold.Image(parent, "RookieCard", Color.White, Vector2.Zero, Vector2.One);
+        back.Sprite = ResourcesController.Load<Sprite>("UI/Panels/Blue");
+        back.Type = ImageType.Sliced;
+        var card = back.AddComponent<RookieLoginCard>();
+        card.dayText = SceneScaffold.Label(back.Transform, "Day", "", 30, Color.White, new(0f, 0.74f), new(1f, 0.98f));
+        var icon = WidgetViews.Icon<MetaItem>(back.Transform);
+        var rect = icon.SceneObject.RectTransform!;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(110f, 110f);
+        card.rewards.Add(icon);
+        card.claimButton = PopupViews.Button(back.Transform, "Claim", ClaimButton, new(0.08f, 0.04f), new(0.92f, 0.24f), "btn_claim");
+        var tick = SceneScaffold.Label(back.Transform, "TickDone", "", 34, BarFill, new(0f, 0.04f), new(1f, 0.24f));
+        PopupViews.Localized(tick, "login_claimed_mark");
+        card.tickDone = tick.SceneObject;
+        tick.SceneObject.SetActive(false);
+        return card;
+    }
 }
