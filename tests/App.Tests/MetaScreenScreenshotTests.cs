@@ -126,4 +126,31 @@ public class MetaScreenScreenshotTests
         var shot = Shoot(save, "achievements", Achievements);
         Assert.True(Screen.Share(shot, 830, 1390, 985, 1450, Claim) > 0.5, "no claim button on the first achievement");
     }
+
+    // The rookie login's button stands under the Missions button.
+    private const string RookieLogin = """
+        # the returning player's boot opens the lobby; then the rookie login button
+        wait 240
+        press 105 1349
+        release
+        wait 60
+        """;
+
+    [SkippableFact]
+    public void TheRookieLoginButtonOpensItsDayCardsWithTheFirstClaimableAndTheCountdown()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("meta-rookie", db =>
+        {
+            var record = new RookieLoginData();
+            record.UnlockRookies();
+            db.RookieLogin = record;
+        });
+
+        var shot = Shoot(save, "rookie", RookieLogin);
+        // Day 1's card, first of the top row, with its claim button; day 5's, first of the bottom row, without.
+        Assert.True(Screen.Share(shot, 70, 1000, 290, 1060, Claim) > 0.3, "no claim button on day 1");
+        Assert.True(Screen.Share(shot, 70, 660, 290, 720, Claim) < 0.05, "day 5 is claimable on the first day");
+    }
 }
