@@ -77,4 +77,19 @@ public class MetaContentTests
             "en.json: des_114004 is missing",
         }, MetaContentCheck.CheckTexts("en.json", new[] { 114001, 114002, 114003, 114004 }, k => texts.GetValueOrDefault(k)));
     }
+
+    [Fact]
+    public void NoTalentTakesAMissionIdSoEveryMissionTextIsAMissions()
+    {
+        _ = new HeadlessHost();
+        var talents = TalentDataConfig.Load()!._data.Select(t => t.id).ToList();
+        Assert.Empty(MetaContentCheck.CheckTalentIds(talents));
+        // The weapon-damage tier moved off 114021 keeps its text and picture under its new id.
+        Assert.Contains(114061, talents);
+        Assert.Equal("Weapons deal X% more damage", Texts("en")["des_114061"]);
+        Assert.Equal("Receive X legendary equipment cards", Texts("en")["des_114021"]);
+
+        talents.Insert(1, 114021);
+        Assert.Equal(new[] { "TalentDataConfig.json row 2: talent id 114021 is a mission id (114001–114022)" }, MetaContentCheck.CheckTalentIds(talents));
+    }
 }

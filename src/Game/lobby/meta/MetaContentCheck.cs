@@ -40,4 +40,14 @@ public static class MetaContentCheck
         }
         return errors;
     }
+
+    /// <summary>A talent's text key is "des_" and its id: ids of the mission range would share the missions' texts.</summary>
+    public static List<string> CheckTalentIds(IReadOnlyList<int> talentIds)
+    {
+        var errors = new List<string>();
+        for (var r = 0; r < talentIds.Count; r++)
+            if (talentIds[r] is >= FirstMission and <= LastMission)
+                errors.Add(string.Format(CultureInfo.InvariantCulture, "TalentDataConfig.json row {0}: talent id {1} is a mission id ({2}–{3})", r + 1, talentIds[r], FirstMission, LastMission));
+        return errors;
+    }
 }
