@@ -15,6 +15,8 @@ namespace _Velkar;
 [JsonSerializable(typeof(BlessingModifierConfig))]
 [JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]
+[JsonSerializable(typeof(DailyLoginConfig))]
+[JsonSerializable(typeof(RookieLoginConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]
 [JsonSerializable(typeof(EnemyLookConfig))]
 [JsonSerializable(typeof(EnemySkillConfig))]

@@ -16,6 +16,8 @@ public partial class GameManager : Singleton<GameManager>
     public MissionDataConfig weeklyMissionConfig = new();
     public SevenDaysChallengeConfig sevenDaysConfig = new();
     public AchievementDataConfig achievementConfig = new();
+    public DailyLoginConfig dailyLoginConfig = new();
+    public RookieLoginConfig rookieLoginConfig = new();
     public PiggyBankConfig piggyBankConfig = new();
     public LocalizeManager localizeManager = null!;
     public int cappedChapter = 10;

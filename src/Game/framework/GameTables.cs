@@ -15,6 +15,8 @@ public static class GameTables
         game.weeklyMissionConfig = MissionDataConfig.Load(WeeklyMissionPath) ?? new MissionDataConfig();
         game.sevenDaysConfig = SevenDaysChallengeConfig.Load() ?? new SevenDaysChallengeConfig();
         game.achievementConfig = AchievementDataConfig.Load() ?? new AchievementDataConfig();
+        game.dailyLoginConfig = DailyLoginConfig.Load() ?? new DailyLoginConfig();
+        game.rookieLoginConfig = RookieLoginConfig.Load() ?? new RookieLoginConfig();
         game.piggyBankConfig = PiggyBankConfig.Load() ?? new PiggyBankConfig();
     }
 }

@@ -9,7 +9,8 @@ public class TalentContentTests
 {
     /// <summary>The keys (id modulo 1000) the talent system gives an effect.</summary>
     private static readonly int[] EffectKeys =
-        [.. Enumerable.Range(0, 25), .. Enumerable.Range(28, 10), .. Enumerable.Range(40, 21), 74, 75];
+        // 61: the weapon-damage tier moved off 114021, a mission's text key.
+        [.. Enumerable.Range(0, 25), .. Enumerable.Range(28, 10), .. Enumerable.Range(40, 22), 74, 75];
 
     private static TalentDataConfig Talents() => TalentDataConfig.Load()!;
 

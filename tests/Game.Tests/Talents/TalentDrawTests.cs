@@ -156,4 +156,13 @@ public class TalentDrawTests
         Assert.All(offers.Skip(1), o => Assert.Equal(TalentTag.Magical, o.tag));
         Assert.Equal(2, offers.Skip(1).Select(o => o.id).Distinct().Count());
     }
+
+    [Fact]
+    public void ARunSavedWithTheWeaponDamageTierUnderItsOldIdTakesItUnderItsNewOne()
+    {
+        var scene = new TalentScene();
+        scene.UseTalents(T(TalentSelection.MovedWeaponDamageId, TalentTag.General), T(1026, TalentTag.Shop));
+        scene.Screen.ChooseTalent(TalentSelection.MovedWeaponDamageOldId);
+        Assert.Equal([TalentSelection.MovedWeaponDamageId], scene.Screen.TakenTalents());
+    }
 }

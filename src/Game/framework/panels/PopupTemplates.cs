@@ -18,6 +18,8 @@ public static class PopupTemplates
         [nameof(PurchaseFailPanel)] = name => new Template(nameof(PurchaseFailPanel), root => PurchaseFailView.Build(root, name), ui: true),
         [nameof(NotFullyEquippedPanel)] = name => new Template(nameof(NotFullyEquippedPanel), root => LobbyPanelViews.BuildNotFullyEquipped(root, name), ui: true),
         [nameof(OutOfEnergyPopup)] = name => new Template(nameof(OutOfEnergyPopup), root => EnergyViews.BuildOutOfEnergy(root, name), ui: true),
+        [nameof(MetaScreenPanel)] = name => new Template(nameof(MetaScreenPanel), root => MetaViews.Build(root, name), ui: true),
+        [nameof(RookieLoginPanel)] = name => new Template(nameof(RookieLoginPanel), root => MetaViews.BuildRookieLogin(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
     };
 

@@ -158,6 +158,9 @@ public partial class TalentSelection : Component
     }
 
     /// <summary>A card's pick: the talent is taken, applied and weighed; the screen closes after the battle's last pick.</summary>
+    public const int MovedWeaponDamageOldId = 114021;
+    public const int MovedWeaponDamageId = 114061;
+
     public void ChooseTalent(TalentData talent, Vector3 effectPosition)
     {
         Take(talent);
@@ -182,6 +185,8 @@ public partial class TalentSelection : Component
     /// </summary>
     public void ChooseTalent(int talentId)
     {
+        // A run saved before the weapon-damage tier left 114021 (now a mission's text key) still names it so.
+        if (talentId == MovedWeaponDamageOldId) talentId = MovedWeaponDamageId;
         if (talentData == null || !talentData.data.TryGetValue(talentId, out var talent))
         {
             LogUtility.LogError(string.Format("Talent {0} of the saved run is not in the talent table; it is skipped", talentId));

@@ -102,7 +102,8 @@ public partial class TalentSystem : Component
                 foreach (var enemy in controller?.battleSystem?.GetEnemies() ?? new List<Character>()) enemy.ReCalculateCoolDown();
                 break;
             case 18: _shopTierChanceIncrease[x] = fy; break;
-            case 19 or 20 or 21: DamageAmplifyAmount += fx; break;
+            // 61 is the third weapon-damage tier: it left 114021, whose text key is a mission's.
+            case 19 or 20 or 21 or 61: DamageAmplifyAmount += fx; break;
             case 22: controller?.inventory?.RandomTierUp(x); break;
             case 23: BlindEnemy(x); break;
             case 24: ScorchedEarth(unchecked((ushort)x)); break;
