@@ -29,7 +29,7 @@ public static class LobbyScene
 
         var pages = new SceneObject("Pages", ui: true, parent: root);
         pages.RectTransform!.Stretch();
-        var equipment = LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment);
+        var equipment = EquipmentTabViews.Build(pages.Transform);
         var main = MainLobbyPage(pages.Transform);
         var tabs = new List<LobbyShellViews.TabEntry>
         {
@@ -49,8 +49,7 @@ public static class LobbyScene
         ui.instantReward.SetDestinations(header);
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         ui.lobbyPanel = main;
-        // The equipment tab's stand-in carries the level-bonus cache that runs read.
-        ui.equipmentPanel = equipment.AddComponent<ItemLevelUpController>();
+        ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
