@@ -44,9 +44,6 @@ public partial class ItemLevelUpController : Panel
     private int _currentPage = 1;
     private Tween _pageTween;
 
-    /// <summary>Raised with the tier-1 row's id and the shape as the item popup is asked for.</summary>
-    public event Action<int, List<SlotIndex>>? InfoShown;
-
     public SortType CurrentSortType => _currentSortType;
     public int CurrentPage => _currentPage;
 
@@ -426,7 +423,7 @@ public partial class ItemLevelUpController : Panel
             LogUtility.LogError("No equipment popup in the popup table.");
             return;
         }
-        InfoShown?.Invoke(row.id, shape);
+        if (popup is EquipmentInfo info) info.SetItemInfo(row, itemStatsConfig, costConfig, shape, this);
         popup.Show();
     }
 

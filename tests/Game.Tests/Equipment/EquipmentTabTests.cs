@@ -166,8 +166,11 @@ public sealed class EquipmentTabTests : IDisposable
         Assert.Equal(cell, card.rectTransform.AnchoredPosition);
     }
 
+    private static EquipmentInfo? Popup =>
+        GloballyUsedUI.Instance.PopupExist(PopupName.EquipmentInfo, out var p) && p!.SceneObject.ActiveSelf ? (EquipmentInfo)p : null;
+
     [Fact]
-    public void ATapOnACardDeploysNothing()
+    public void ATapOnACardOpensItsItemPopupAndDeploysNothing()
     {
         Open();
         var card = Tab.GetCard(Owned)!;
@@ -177,6 +180,142 @@ public sealed class EquipmentTabTests : IDisposable
         Assert.False(DB.EquipmentData.equippedItems.ContainsValue(Owned));
         Assert.False(Tab.IsDragging);
         Assert.Contains(FirebaseAnalytics.Events, e => e.name == "button_click" && e.parameters.Any(p => Equals(p.value, "equipment_card_" + Owned)));
+        Assert.Equal(Owned, Popup!.ShownId);
+        Assert.Same(Tab.scrollContent.Transform, card.Transform.Parent);
+    }
+
+    [Fact]
+    public void ATapOnAFilledSlotOpensItsItemAndOnAnEmptyOneOnlyReportsTheTap()
+    {
+        Open();
+        FirebaseAnalytics.Clear();
+        Tap(Screen(Tab.GetSlot(6)!));
+        Assert.Null(Popup);
+        Assert.Contains(FirebaseAnalytics.Events, e => e.name == "button_click" && e.parameters.Any(p => Equals(p.value, "equipment_slot_6")));
+
+        Tap(Screen(Tab.GetSlot(0)!));
+        Assert.Equal(Deployed0, Popup!.ShownId);
+        Assert.Equal(Deployed0, DB.EquipmentData.equippedItems[0]);
+    }
+
+    [Fact]
+    public void WithTheInfoLockedATapOpensNothing()
+    {
+        Open();
+        Tab.SetLockInfo(true);
+        Tap(Screen(Tab.GetCard(Owned)!));
+        Assert.Null(Popup);
+    }
+
+    private static void Give(int cards, uint medals)
+    {
+        var owned = DB.EquipmentCards;
+        owned[Owned] = cards;
+        DB.EquipmentCards = owned;
+        var wallet = DB.PlayerResource;
+        wallet.equipmentMedal = medals;
+        DB.PlayerResource = wallet;
+    }
+
+    private EquipmentInfo OpenPopup(int cards, uint medals)
+    {
+        Open();
+        Give(cards, medals);
+        Tap(Screen(Tab.GetCard(Owned)!));
+        Host.RunSeconds(0.4);
+        return Popup!;
+    }
+
+    [Fact]
+    public void AnUpgradeSavesTheLevelTakesCardsAndMedalsReportsThemAndTheNextRunReadsIt()
+    {
+        var cost = EquipmentUpgradeCostConfig.Load()!.GetEquipmentUpgradeCost(2);
+        var popup = OpenPopup(cost.cards + 3, (uint)cost.medals + 7);
+        FirebaseAnalytics.Clear();
+        popup.GetUpgradeButton().Press();
+        Host.Step();
+
+        Assert.Equal(2, DB.EquipmentData.equipmentLevel[Owned]);
+        Assert.Contains("\"" + Owned + "\":2", SavedGame.Text("equipment"));
+        Assert.Equal(3, DB.EquipmentCards[Owned]);
+        Assert.Equal(7u, DB.PlayerResource.equipmentMedal);
+        var names = FirebaseAnalytics.Events.Select(e => e.name).Where(n => n is "spend_resource" or "equipment_upgrade").ToList();
+        Assert.Equal(["spend_resource", "spend_resource", "equipment_upgrade"], names);
+        var spends = FirebaseAnalytics.Events.Where(e => e.name == "spend_resource").Select(e => e.parameters.Single(p => p.name == "item_id").value.ToString());
+        Assert.Equal(["Medal", "EquipmentCard"], spends);
+        Assert.Equal("2", popup.level.Text);
+        Assert.Equal(Tab.itemStatsConfig.GetItemBonusStatAtLevel(Owned, 2), ItemLevelUpController.GetCurrentStat(Owned));
+    }
+
+    [Fact]
+    public void OneMedalShortFlashesTheHeadersMedalCounterAndSavesNothing()
+    {
+        var cost = EquipmentUpgradeCostConfig.Load()!.GetEquipmentUpgradeCost(2);
+        var popup = OpenPopup(cost.cards, (uint)cost.medals - 1);
+        var before = SavedGame.Text("equipment");
+        Assert.False(popup.UpgradeItem());
+
+        Assert.Equal(before, SavedGame.Text("equipment"));
+        Assert.Equal(cost.cards, DB.EquipmentCards[Owned]);
+        var medal = GloballyUsedUI.Instance.HeaderBar!.resources.Single(m => m.type == HeaderResourceType.MEDAL).item;
+        Assert.True(medal.IsNotifying);
+        Assert.False(popup.IsPulsing);
+    }
+
+    [Fact]
+    public void TooFewCardsTellsWhatIsLackingAndPulsesTheCardBoxOnceWhateverTheTaps()
+    {
+        var cost = EquipmentUpgradeCostConfig.Load()!.GetEquipmentUpgradeCost(2);
+        var popup = OpenPopup(cost.cards - 1, 1000);
+        var sounds = 0;
+        SoundAndVibrateController.Instance.SoundPlayed += s => sounds += s == SoundName.Transition_Out ? 1 : 0;
+        Assert.False(popup.UpgradeItem());
+        Host.RunSeconds(0.5);
+        Assert.False(popup.UpgradeItem());
+        Assert.EndsWith("!", GloballyUsedUI.Instance.TextFloater!.displayText!.Text);
+        Host.RunSeconds(2.5);
+
+        Assert.Equal(3, sounds);
+        Assert.False(popup.IsPulsing);
+        Assert.Equal(1, DB.EquipmentData.equipmentLevel[Owned]);
+    }
+
+    [Fact]
+    public void AGapInTheCostTableLevelsNothingUpForFree()
+    {
+        Open();
+        // Rows for levels 2 and 4 only: level 3 has no cost at all.
+        var gap = new EquipmentUpgradeCostConfig
+        {
+            _data = [new() { level = 2, cards = 1, medals = 1 }, new() { level = 4, cards = 1, medals = 1 }],
+        };
+        gap.Convert();
+        Tab.costConfig = gap;
+        var equipment = DB.EquipmentData;
+        equipment.equipmentLevel[Owned] = 2;
+        DB.EquipmentData = equipment;
+        Give(0, 0);
+        Tap(Screen(Tab.GetCard(Owned)!));
+        var popup = Popup!;
+
+        Assert.False(Tab.CanItemUpgrade(Owned));
+        Assert.False(popup.UpgradeItem());
+        Assert.Equal(2, DB.EquipmentData.equipmentLevel[Owned]);
+    }
+
+    [Fact]
+    public void AnUnownedItemShowsNoUpgradeNorCostBoxes()
+    {
+        Open();
+        // The first locked card in grid order stands on the first page.
+        var unowned = Tab.scrollContent.Transform.Children.Select(c => c.SceneObject.GetComponent<EquipmentDisplayCard>()!)
+            .First(c => c.SceneObject.ActiveSelf && !DB.EquipmentData.equipmentLevel.ContainsKey(c.Id));
+        Tap(Screen(unowned));
+        var popup = Popup!;
+
+        Assert.False(popup.GetUpgradeButton().SceneObject.ActiveSelf);
+        Assert.False(popup.cardProgressParent.SceneObject.ActiveSelf);
+        Assert.Equal("1", popup.level.Text);
     }
 
     [Fact]
@@ -202,5 +341,121 @@ public sealed class EquipmentTabTests : IDisposable
 
         Drag(Screen(Tab.GetCard(Owned)!), Screen(Tab.GetSlot(6)!));
         Assert.Equal(Owned, DB.EquipmentData.equippedItems[6]);
+    }
+
+    private List<int> GridOrder() => Tab.scrollContent.Transform.Children
+        .Select(c => c.SceneObject.GetComponent<EquipmentDisplayCard>()!).Where(c => c.SceneObject.ActiveSelf).Select(c => c.Id).ToList();
+
+    private static void SetLevel(int id, int level)
+    {
+        var equipment = DB.EquipmentData;
+        equipment.equipmentLevel[id] = level;
+        DB.EquipmentData = equipment;
+    }
+
+    [Fact]
+    public void ByRarityTheHigherLevelLeadsAmongEqualsAndByLevelEveryOwnedItemPrecedesTheUnowned()
+    {
+        Open();
+        var rarity = (int id) => Tab.itemsData.data[id * 10 + 1].rarity;
+        var shown = GridOrder().Where(DB.EquipmentData.equipmentLevel.ContainsKey).ToList();
+        var (a, b) = shown.SelectMany(x => shown.Where(y => y != x && rarity(y) == rarity(x)).Select(y => (x, y))).First();
+        SetLevel(a, 3);
+        SetLevel(b, 12);
+        Tab.Refresh(false);
+        var order = GridOrder();
+        Assert.True(order.IndexOf(b) < order.IndexOf(a));
+
+        Tab.sort.Press();
+        Host.Step();
+        Assert.Equal(SortType.ByLevel, Tab.CurrentSortType);
+        order = GridOrder();
+        var lastOwned = order.FindLastIndex(DB.EquipmentData.equipmentLevel.ContainsKey);
+        var firstUnowned = order.FindIndex(id => !DB.EquipmentData.equipmentLevel.ContainsKey(id));
+        Assert.True(lastOwned < firstUnowned);
+    }
+
+    [Fact]
+    public void IdsWithoutAStatRowComeFirstInTableOrderWithoutUpsettingTheSort()
+    {
+        Open();
+        // A copy: the loaded table is shared by the process.
+        var rows = new Dictionary<int, ItemStat>(Tab.itemsData.data);
+        var table = Tab.itemStatsConfig._data.Select(r => r.id).ToList();
+        var rowless = new[] { table[^1], table[^3], table[^5] };
+        foreach (var id in rowless) rows.Remove(id * 10 + 1);
+        Tab.itemsData = new ItemStatData { data = rows };
+
+        foreach (var _ in Enumerable.Range(0, 4))
+        {
+            Tab.sort.Press();
+            Host.Step();
+            var order = Tab.scrollContent.Transform.Children.Select(c => c.SceneObject.GetComponent<EquipmentDisplayCard>()!.Id).ToList();
+            Assert.Equal(rowless.OrderBy(table.IndexOf), order.Take(3));
+        }
+    }
+
+    [Theory]
+    [InlineData(9, 1)]
+    [InlineData(10, 2)]
+    [InlineData(29, 3)]
+    [InlineData(35, 4)]
+    public void ACardsPictureTierFollowsItsLevel(int level, int tier)
+    {
+        Open();
+        SetLevel(Owned, level);
+        Tab.Refresh(false);
+        Assert.Same(ResourcesController.LoadUIDisplayEquipmentSprite(Owned * 10 + tier), Tab.GetCard(Owned)!.itemIcon.Sprite);
+        Assert.Equal(level.ToString(), Tab.GetCard(Owned)!.itemLevel.Text);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0, 1, 0, 2 }, new[] { 2, 5, 8 })]
+    [InlineData(new[] { 0, 0, 1, 0 }, new[] { 1, 2 })]
+    public void AShapeIsDrawnRightAlignedFromTheTopRow(int[] cells, int[] shownCells)
+    {
+        Open();
+        var card = Tab.GetCard(Owned)!;
+        var shape = Enumerable.Range(0, cells.Length / 2).Select(i => new SlotIndex(cells[2 * i], cells[2 * i + 1])).ToList();
+        card.SetItem(Owned, null, ItemAttribute.Physical, ItemRarity.Rare, shape, 1, 0, 1, isLocked: false);
+        var shown = card.slots.Select((c, i) => (c, i)).Where(p => p.c.ActiveSelf).Select(p => p.i);
+        Assert.Equal(shownCells, shown);
+    }
+
+    [Fact]
+    public void ALockedCardGreysAllButItsLabelAndWhitensAgainWhenOwned()
+    {
+        Open();
+        var card = Tab.GetCard(Owned)!;
+        card.SetItem(Owned, null, ItemAttribute.Physical, ItemRarity.Rare, [], 0, 1, 1, isLocked: true);
+        Assert.Equal(EquipmentDisplayCard.LockedTint, card.bgRarity.Color);
+        Assert.Equal(EquipmentDisplayCard.LockedTint, card.itemIcon.Color);
+        Assert.NotEqual(EquipmentDisplayCard.LockedTint, card.lockText.GetComponent<Label>()!.Color);
+        card.SetItem(Owned, null, ItemAttribute.Physical, ItemRarity.Rare, [], 1, 0, 0, isLocked: false);
+        Assert.Equal(Color.White, card.bgRarity.Color);
+        // No cost row: a full bar over "n/0".
+        Assert.Equal(1f, card.cardsFill.FillAmount);
+        Assert.Equal("0/0", card.cardProgress.Text);
+    }
+
+    [Theory]
+    [InlineData(0.4, 4f, true)]
+    [InlineData(0.6, 0f, false)]
+    [InlineData(0.1, 6f, false)]
+    public void AReleaseIsATapOnlyWithinHalfASecondAndFivePixels(double seconds, float pixels, bool tap)
+    {
+        Open();
+        var at = Screen(Tab.GetCard(Owned)!);
+        var input = Host.Input;
+        input.PointerDown(at);
+        while (input.Pending > 0) Host.Step();
+        Host.RunSeconds(seconds);
+        input.PointerMove(at + new Vector2(pixels, 0f));
+        input.PointerUp();
+        while (input.Pending > 0) Host.Step();
+        Host.Step();
+
+        Assert.Equal(tap, Popup != null);
+        Assert.False(DB.EquipmentData.equippedItems.ContainsValue(Owned));
     }
 }

@@ -18,6 +18,7 @@ public static class PopupTemplates
         [nameof(PurchaseFailPanel)] = name => new Template(nameof(PurchaseFailPanel), root => PurchaseFailView.Build(root, name), ui: true),
         [nameof(NotFullyEquippedPanel)] = name => new Template(nameof(NotFullyEquippedPanel), root => LobbyPanelViews.BuildNotFullyEquipped(root, name), ui: true),
         [nameof(OutOfEnergyPopup)] = name => new Template(nameof(OutOfEnergyPopup), root => EnergyViews.BuildOutOfEnergy(root, name), ui: true),
+        [nameof(EquipmentInfo)] = name => new Template(nameof(EquipmentInfo), root => EquipmentInfoViews.Build(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
     };
 

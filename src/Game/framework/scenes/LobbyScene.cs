@@ -12,8 +12,11 @@ namespace _Velkar;
 /// </summary>
 public static class LobbyScene
 {
-    /// <summary>The popups the shell's button opens in turn: every name of the table but the wait popup.</summary>
-    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting).ToArray();
+    /// <summary>
+    /// The popups the shell's button opens in turn: every name of the table but the wait popup and the item popup,
+    /// which shows only what the equipment tab hands it.
+    /// </summary>
+    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo).ToArray();
 
     private static int _nextPopup;
 
