@@ -38,6 +38,7 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
     private int _id;
     private bool _init;
     private Graphic[] _graphics = [];
+    private Color[] _authored = [];
     private float _touchDownTime;
     private RectTransform? _rect;
 
@@ -54,6 +55,19 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
         _init = true;
         _rect = RectTransform!;
         _graphics = SceneObject.GetComponentsInChildren<Graphic>(includeInactive: false).ToArray();
+        _authored = _graphics.Select(g => g.Color).ToArray();
+    }
+
+    // The placeholder art colours some parts (the card bar) by their graphic's own colour, so white and grey
+    // scale the authored colour rather than replace it.
+    private void Tint(Color tint, Graphic? except)
+    {
+        for (var i = 0; i < _graphics.Length; i++)
+        {
+            if (_graphics[i] == except) continue;
+            var a = _authored[i];
+            _graphics[i].Color = new Color(a.R * tint.R, a.G * tint.G, a.B * tint.B, tint.A);
+        }
     }
 
     public void SetItem(int id, Sprite? itemSprite, ItemAttribute attribute, ItemRarity rarity, List<SlotIndex> appliedSlots,
@@ -72,8 +86,7 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
         {
             levelHolder.SetActive(false);
             lockText.SetActive(true);
-            foreach (var g in _graphics)
-                if (g != lockLabel) g.Color = LockedTint;
+            Tint(LockedTint, lockLabel);
         }
         else
         {
@@ -83,7 +96,7 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
             // No cost row at all means nothing more to collect: a full bar.
             cardsFill.FillAmount = cardRequired > 0 ? currentCards / (float)cardRequired : 1f;
             cardProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentCards, cardRequired);
-            foreach (var g in _graphics) g.Color = Color.White;
+            Tint(Color.White, null);
         }
         Refresh();
     }
