@@ -458,4 +458,71 @@ public sealed class EquipmentTabTests : IDisposable
         Assert.Equal(tap, Popup != null);
         Assert.False(DB.EquipmentData.equippedItems.ContainsValue(Owned));
     }
+
+    [Fact]
+    public void ADeploySetsTheSevenDaysDeployedLevelBeforeTheEquipmentIsSaved()
+    {
+        Open();
+        MissionTracker.Instance.Init7DaysChallenge();
+        var record = DB.SevenDaysChallenge;
+        var key = new MissionIdentifier(MissionTracker.DeployedLevel, 5);
+        record.missions![3].Remove(new MissionIdentifier(MissionTracker.DeployedLevel, 1));
+        record.missions[3][key] = new SevenDaysMissionProgress { state = RewardState.CantClaim };
+        DB.SevenDaysChallenge = record;
+        SetLevel(Owned, 4);
+        Tab.Refresh(false);
+        // Past the slots' pop-in: a slot scaled to nothing takes no card.
+        Host.RunSeconds(0.7);
+        int? atSave = null;
+        DB.OnEquipmentDataUpdate += _ => atSave ??= DB.SevenDaysChallenge.missions![3][key].progress;
+
+        Drag(Screen(Tab.GetCard(Owned)!), Screen(Tab.GetSlot(6)!));
+
+        Assert.Equal(Owned, DB.EquipmentData.equippedItems[6]);
+        Assert.Equal(4, atSave);
+    }
+
+    [Theory]
+    [InlineData(0.3, false)]
+    [InlineData(0.7, true)]
+    public void ACancelledDragSoundsItsReleaseOnlyAfterHalfASecond(double held, bool sounds)
+    {
+        Open();
+        var played = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += played.Add;
+        var from = Screen(Tab.GetCard(Owned)!);
+        var input = Host.Input;
+        input.PointerDown(from);
+        input.PointerMove(from + new Vector2(40f, 0f));
+        while (input.Pending > 0) Host.Step();
+        Host.RunSeconds(held);
+        input.PointerUp();
+        while (input.Pending > 0) Host.Step();
+        Host.Step();
+
+        Assert.False(Tab.IsDragging);
+        Assert.Equal(sounds, played.Contains(SoundName.ItemRelease));
+        // Moved 40 px before 0.075 s: picked up with its sound.
+        Assert.Contains(SoundName.ItemPickUp, played);
+    }
+
+    [Fact]
+    public void ACardStillInItsFirstMomentsGivesNoPickUpSoundForTheWholeDrag()
+    {
+        Open();
+        var played = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += played.Add;
+        var from = Screen(Tab.GetCard(Owned)!);
+        var input = Host.Input;
+        input.PointerDown(from);
+        while (input.Pending > 0) Host.Step();
+        Host.RunSeconds(0.2);
+        input.PointerMove(from + new Vector2(200f, 0f));
+        while (input.Pending > 0) Host.Step();
+        Host.RunSeconds(0.2);
+        input.PointerUp();
+        while (input.Pending > 0) Host.Step();
+
+        Assert.DoesNotContain(SoundName.ItemPickUp, played);
+    }
 }
