@@ -525,4 +525,36 @@ public sealed class EquipmentTabTests : IDisposable
 
         Assert.DoesNotContain(SoundName.ItemPickUp, played);
     }
+
+    [Fact]
+    public void TheArrowsTurnThePagesWithinTheGridAndARedrawGoesBackToTheFirst()
+    {
+        Open();
+        var count = Tab.scrollContent.PageCount;
+        Assert.True(count > 1);
+        Assert.False(Tab.scrollLeft.SceneObject.ActiveSelf);
+        Tab.ClickLeft();
+        Assert.Equal(1, Tab.CurrentPage);
+        for (var i = 0; i < count + 2; i++) Tab.ClickRight();
+        Host.RunSeconds(0.3);
+        Assert.Equal(count, Tab.CurrentPage);
+        Assert.Equal($"{count}/{count}", Tab.pageInfo.Text);
+        Assert.False(Tab.scrollRight.SceneObject.ActiveSelf);
+        Assert.Equal((1 - count) * Tab.scrollContent.SinglePageSize.X, Tab.scrollContent.rectTransform.AnchoredPosition.X, 2);
+
+        Tab.Refresh(false);
+        Assert.Equal($"1/{count}", Tab.pageInfo.Text);
+        Assert.Equal(0f, Tab.scrollContent.rectTransform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void TheHeadersMedalCounterClosesTheItemPopupForTheMedalShop()
+    {
+        var popup = OpenPopup(0, 0);
+        GloballyUsedUI.Instance.HeaderBar!.resources.Single(m => m.type == HeaderResourceType.MEDAL).item.actionButton.Press();
+        Host.RunSeconds(0.6);
+
+        Assert.Null(Popup);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
 }
