@@ -35,7 +35,7 @@ public class GrowthAndRestoreTests
         var equipment = DBController.Instance.EquipmentData;
         equipment.equipmentLevel[Cloak] = 5;
         DBController.Instance.EquipmentData = equipment;
-        ItemLevelUpController.ForceInit();
+        ItemLevelUpController.CacheOwnedLevels(ItemLevelUpStat.Load()!);
         Assert.Equal(20, ItemLevelUpController.GetCurrentStat(Cloak).hpIncrease);
 
         scene.Board.itemLevelUpStat = ItemLevelUpStat.Load();

@@ -12,8 +12,11 @@ namespace _Velkar;
 /// </summary>
 public static class LobbyScene
 {
-    /// <summary>The popups the shell's button opens in turn: every name of the table but the wait popup.</summary>
-    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting).ToArray();
+    /// <summary>
+    /// The popups the shell's button opens in turn: every name of the table but the wait popup and the item popup,
+    /// which shows only what the equipment tab hands it.
+    /// </summary>
+    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo).ToArray();
 
     private static int _nextPopup;
 
@@ -29,7 +32,7 @@ public static class LobbyScene
 
         var pages = new SceneObject("Pages", ui: true, parent: root);
         pages.RectTransform!.Stretch();
-        var equipment = LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.Equipment);
+        var equipment = EquipmentTabViews.Build(pages.Transform);
         var main = MainLobbyPage(pages.Transform);
         var tabs = new List<LobbyShellViews.TabEntry>
         {
@@ -49,8 +52,7 @@ public static class LobbyScene
         ui.instantReward.SetDestinations(header);
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         ui.lobbyPanel = main;
-        // The equipment tab's stand-in carries the level-bonus cache that runs read.
-        ui.equipmentPanel = equipment.AddComponent<ItemLevelUpController>();
+        ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();

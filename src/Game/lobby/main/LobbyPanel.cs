@@ -186,9 +186,13 @@ public class LobbyPanel : Panel
     /// <summary>The level bonuses the coming run reads, cached through the equipment tab.</summary>
     public static void PrepareEquipmentBonuses()
     {
-        if (!GloballyUsedUI.HasInstance || GloballyUsedUI.Instance.EquipmentPanel == null)
-            LogUtility.LogError("No equipment tab in the lobby; the level bonuses are cached without it.");
-        ItemLevelUpController.ForceInit();
+        if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.EquipmentPanel is { } tab)
+        {
+            tab.ForceInit();
+            return;
+        }
+        LogUtility.LogError("No equipment tab in the lobby; the level bonuses are cached without it.");
+        if (ItemLevelUpStat.Load() is { } table) ItemLevelUpController.CacheOwnedLevels(table);
     }
 
     private static void LoadGameplay() => SceneLoader.LoadScene(SceneName.Gameplay, LoadSceneMode.Single, 0f, true, false);

@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using System.Numerics;
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The equipment tab headless, opened by the scripted player on a returning player's save: `Refresh(false)` with every
+/// card and the nine slots, the idle tab's frame and a card drag's frame, CPU and bytes once warm.
+/// Run: dotnet run -c Release --project bench/Bench -- equipment
+/// </summary>
+public static class EquipmentBench
+{
+    private const int Refreshes = 2_000;
+    private const int Frames = 600;
+
+    public static int Run(string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velkar-equipment-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
+            var player = RunPlayer.RunPlayer.Launch();
+            var db = DBController.Instance;
+            db.LobbyTutorial = 10;
+            var features = db.Features;
+            features[Feature.Equipment] = FeatureState.Open;
+            db.Features = features;
+            var host = player.Host;
+            host.RunDrawPhase = false;
+            player.RunUntil(() => GloballyUsedUI.Instance.LobbyPanel is { IsTransitioning: false });
+            player.PressTab(BottomBar.Tab.Equipment);
+            var tab = GloballyUsedUI.Instance.EquipmentPanel!;
+            host.RunFrames(120);
+
+            for (var i = 0; i < 200; i++) tab.Refresh(false);
+            host.RunFrames(120);
+            var ms = new List<double>(Refreshes);
+            var bytes = new List<double>(Refreshes);
+            for (var i = 0; i < Refreshes; i++)
+            {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                var t0 = Stopwatch.GetTimestamp();
+                tab.Refresh(false);
+                ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                bytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+                // Let the slots' pop-in end now and then, as a player's taps would.
+                if (i % 50 == 49) host.RunFrames(40);
+            }
+            Console.WriteLine($"Refresh(false), {tab.itemStatsConfig._data.Length} cards and {tab.equippedSlots.Count} slots: median {Median(ms):F3} ms, {Median(bytes):F0} B median");
+            host.RunFrames(120);
+
+            FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("idle equipment tab");
+
+            // A card held and carried in a circle: the drag's per-frame follow.
+            var card = tab.GetCard(1030001)!;
+            var at = RectTransformUtility.WorldToScreenPoint(null, card.Transform.Position);
+            host.Input.PointerDown(at);
+            host.Step();
+            var frame = 0;
+            FrameStats.Measure(() =>
+            {
+                frame++;
+                host.Input.PointerMove(at + new Vector2(MathF.Cos(frame * 0.05f), MathF.Sin(frame * 0.05f)) * 60f);
+                host.Step();
+            }, 120, Frames).Print("dragging a card");
+            host.Input.PointerUp();
+            host.RunFrames(10);
+            return 0;
+        }
+        finally
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+}
