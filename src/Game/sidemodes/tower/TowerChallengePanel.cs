@@ -6,20 +6,41 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// The tower of challenge screen. Until the tower mode lands it shows the floor it was asked for and the climb's
-/// timing, with the saved floor progress (<see cref="DBController.Tower"/>) as the current floor.
+/// The tower of challenge screen. Until the full screen lands it shows the floor it was asked for and the climb's
+/// timing, with the saved floor progress (<see cref="DBController.Tower"/>) as the current floor, and the chest
+/// floor once every floor of the current tower is beaten.
 /// </summary>
 public class TowerChallengePanel : PlaceholderPopup
 {
     public const float ClimbTime = 0.8f;
+    public const int TowerKeyBase = 122000;
 
     public Label? floorText;
+    public TowerRewardFloor? rewardFloor;
+    public Button? btnNext;
+
+    private TowerDataConfig? _towers;
+    private HeroFragmentChestConfig? _chestConfig;
 
     /// <summary>The floor the screen shows now.</summary>
     public int ShownFloor { get; private set; }
     public bool IsClimbing { get; private set; }
 
     private static int CurrentFloor => Math.Max(1, DBController.HasInstance ? DBController.Instance.Tower : 1);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (btnNext != null) btnNext.AddListener(OnNextTowerClicked, SoundName.Click);
+    }
+
+    /// <summary>Whether every floor of the current tower is beaten and its chest waits to be opened.</summary>
+    public static bool IsChestPending(DBController db, TowerDataConfig towers)
+    {
+        if (!towers.data.TryGetValue(db.Tower + TowerKeyBase, out var tower)) return false;
+        var progress = db.TowerGameplayProgress;
+        return progress.currentWave == tower.floors.Length + 1 && !progress.hasSave;
+    }
 
     public void ShowFloorNonAction()
     {
@@ -35,6 +56,30 @@ public class TowerChallengePanel : PlaceholderPopup
 
     public void NavigateToNextFloor() => StartRoutine(Climb());
 
+    /// <summary>The player moves on to floor 1 of the next tower, whether or not it exists.</summary>
+    public void SetNextTowerData()
+    {
+        var db = DBController.Instance;
+        db.Tower += 1;
+        db.TowerGameplayProgress = new GameplayProgress { hasSave = false, currentWave = 1 };
+    }
+
+    /// <summary>Hides the chest's information box; the box itself comes with the full screen.</summary>
+    public void ForceHideAllBox() { }
+
+    public void ActiveButtonBack(bool active) => closeButton.SceneObject.SetActive(active);
+
+    public void ActiveButtonNext(bool active)
+    {
+        if (btnNext != null) btnNext.SceneObject.SetActive(active);
+    }
+
+    private void OnNextTowerClicked()
+    {
+        if (rewardFloor != null) rewardFloor.ResetChest();
+        SetFloor(CurrentFloor);
+    }
+
     private IEnumerator Climb()
     {
         IsClimbing = true;
@@ -47,5 +92,17 @@ public class TowerChallengePanel : PlaceholderPopup
     {
         ShownFloor = floor;
         if (floorText != null) floorText.Text = string.Format(CultureInfo.InvariantCulture, "{0}F", floor);
+        LayOutChestFloor();
+    }
+
+    private void LayOutChestFloor()
+    {
+        if (rewardFloor == null || !DBController.HasInstance) return;
+        _towers ??= TowerDataConfig.Load();
+        _chestConfig ??= HeroFragmentChestConfig.Load();
+        var pending = _towers != null && _chestConfig != null && IsChestPending(DBController.Instance, _towers);
+        rewardFloor.SceneObject.SetActive(pending || rewardFloor.Claimed);
+        ActiveButtonNext(false);
+        if (pending) rewardFloor.InitTowerUIPreview(this, _chestConfig!);
     }
 }
