@@ -18,6 +18,7 @@ public class TowerChallengePanel : PlaceholderPopup
     public Label? floorText;
     public TowerRewardFloor? rewardFloor;
     public Button? btnNext;
+    public Button? btnPlay;
 
     private TowerDataConfig? _towers;
     private HeroFragmentChestConfig? _chestConfig;
@@ -32,6 +33,7 @@ public class TowerChallengePanel : PlaceholderPopup
     {
         base.Awake();
         if (btnNext != null) btnNext.AddListener(OnNextTowerClicked, SoundName.Click);
+        if (btnPlay != null) btnPlay.AddListener(LobbyScene.PlayTower, SoundName.ButtonPlay, SoundName.ClickFail);
     }
 
     /// <summary>Whether every floor of the current tower is beaten and its chest waits to be opened.</summary>
@@ -102,6 +104,7 @@ public class TowerChallengePanel : PlaceholderPopup
         _chestConfig ??= HeroFragmentChestConfig.Load();
         var pending = _towers != null && _chestConfig != null && IsChestPending(DBController.Instance, _towers);
         rewardFloor.SceneObject.SetActive(pending || rewardFloor.Claimed);
+        if (btnPlay != null) btnPlay.SceneObject.SetActive(!pending && !rewardFloor.Claimed);
         ActiveButtonNext(false);
         if (pending) rewardFloor.InitTowerUIPreview(this, _chestConfig!);
     }

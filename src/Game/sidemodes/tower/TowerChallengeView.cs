@@ -20,7 +20,8 @@ internal static class TowerChallengeView
         floor.SceneObject.SetActive(false);
         panel.rewardFloor = reward;
 
-        panel.btnNext = PopupViews.Button(card, "NextTowerButton", PopupViews.CloseButton, new(0.3f, 0.08f), new(0.7f, 0.3f), "btn_next_tower");
+        panel.btnPlay = PopupViews.Button(card, "PlayButton", ShellUI.PlayColor, new(0.04f, 0.08f), new(0.28f, 0.3f), "btn_play");
+        panel.btnNext = PopupViews.Button(card, "NextTowerButton", ShellUI.ActionColor, new(0.72f, 0.08f), new(0.96f, 0.3f), "btn_next_tower");
         panel.btnNext.SceneObject.SetActive(false);
     }
 }
