@@ -121,6 +121,47 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal(BottomBar.Tab.Equipment, GloballyUsedUI.Instance.BottomBar!.CurrentTab);
     }
 
+    private static HeaderResourceType?[] HeaderSlots()
+    {
+        var header = GloballyUsedUI.Instance.HeaderBar!;
+        return header.resourceSlots.Select(slot => slot.ChildCount > 0 ? slot.GetChild(0).SceneObject.GetComponent<HeaderIcon>()!.type : (HeaderResourceType?)null).ToArray();
+    }
+
+    [Fact]
+    public void TheTowerScreenShowsTicketsInTheHeaderAndClosingItGivesTheListItsHeaderAndFacesBack()
+    {
+        OpenList();
+        Bar("TowerBar").actionButton!.Press();
+        var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+        _player.RunUntil(screen.IsVisible, 120);
+        Assert.Equal(new HeaderResourceType?[] { null, HeaderResourceType.TOWER_TICKET, HeaderResourceType.GEM, HeaderResourceType.HERO_TOKEN }, HeaderSlots());
+
+        DB.TowerTicket = 0;
+        screen.closeButton.Press();
+        _player.RunUntil(() => !screen.SceneObject.ActiveSelf, 120);
+
+        Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.ENERGY, null, HeaderResourceType.GEM, HeaderResourceType.MEDAL }, HeaderSlots());
+        Assert.False(Dot(Bar("TowerBar")));
+    }
+
+    [Fact]
+    public void PlayWithoutATicketShowsTheToastAndPulsesTheTicketIconAndNothingElse()
+    {
+        _player.OpenTowerScreen();
+        DB.TowerTicket = 0;
+        var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+
+        screen.btnPlay!.Press();
+        _player.Step();
+
+        Assert.Equal("Not enough Tower Ticket!", GloballyUsedUI.Instance.TextFloater!.displayText!.Text);
+        Assert.True(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.TOWER_TICKET)!.IsNotifying);
+        Assert.NotEqual(GameModeType.Tower, GameManager.Instance.CurGameMode);
+        Assert.True(screen.IsVisible());
+        _player.Step(30);
+        Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
+    }
+
     private sealed class ThrowingMode : SideModeConfig
     {
         public override void SetSelectionPanel(SideModeSelectionPanel selectionPanel) => throw new InvalidOperationException();

@@ -101,7 +101,7 @@ public static class LobbyScene
         }
         LobbyPanel.PrepareEquipmentBonuses();
         GameManager.Instance.SetGameMode(GameModeType.Tower);
-        SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
+        SceneLoader.LoadScene(SceneName.Gameplay, withTip: false);
         return true;
     }
 

@@ -33,7 +33,53 @@ public class TowerChallengePanel : PlaceholderPopup
     {
         base.Awake();
         if (btnNext != null) btnNext.AddListener(OnNextTowerClicked, SoundName.Click);
-        if (btnPlay != null) btnPlay.AddListener(LobbyScene.PlayTower, SoundName.ButtonPlay, SoundName.ClickFail);
+        if (btnPlay != null) btnPlay.AddListener(OnClickPlayButton, SoundName.ButtonPlay, SoundName.ClickFail);
+    }
+
+    public override void OnShow()
+    {
+        base.OnShow();
+        if (!GloballyUsedUI.HasInstance || GloballyUsedUI.Instance.HeaderBar is not { } header) return;
+        header.ResetResources().SetResource(1, HeaderResourceType.TOWER_TICKET).SetResource(2, HeaderResourceType.GEM)
+            .SetResource(3, HeaderResourceType.HERO_TOKEN).ShowHeader();
+        // The buy box comes with the full screen; until then the ticket icon keeps no action of its own.
+    }
+
+    public override void OnHide()
+    {
+        if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.HeaderBar is { } header)
+        {
+            header.ResetResources().ShowHeader();
+            header.ForceStopNotifying(HeaderResourceType.TOWER_TICKET);
+        }
+        base.OnHide();
+        CheckSideModeSelectionPanelBeforeQuit();
+    }
+
+    /// <summary>Back on the side-mode list: its header and its bars' faces as they now stand.</summary>
+    public static void CheckSideModeSelectionPanelBeforeQuit()
+    {
+        if (!GloballyUsedUI.HasInstance) return;
+        var ui = GloballyUsedUI.Instance;
+        if (ui.BottomBar?.PanelOf(BottomBar.Tab.SideMode) is not SideModeSelectionPanel list || !list.SceneObject.ActiveInHierarchy) return;
+        if (ui.HeaderBar is { } header)
+            header.ResetResources().SetResource(0, HeaderResourceType.ENERGY).SetResource(2, HeaderResourceType.GEM)
+                .SetResource(3, HeaderResourceType.MEDAL).ShowHeader();
+        list.InitSideModeUIBars();
+    }
+
+    /// <summary>With no ticket: the toast and the header's ticket pulse, nothing else; with one, the floor loads.</summary>
+    public bool OnClickPlayButton()
+    {
+        if (DBController.Instance.TowerTicket < 1)
+        {
+            var ui = GloballyUsedUI.Instance;
+            var message = RunText.Get("not_enough") + " " + RunText.Get("rss_" + (int)ResourceType.TowerTicket) + "!";
+            if (ui.TextFloater is { } floater) floater.ShowMessage(message);
+            if (ui.HeaderBar is { } header) header.DoHardNotify(HeaderResourceType.TOWER_TICKET, true);
+            return false;
+        }
+        return LobbyScene.PlayTower();
     }
 
     /// <summary>Whether every floor of the current tower is beaten and its chest waits to be opened.</summary>
