@@ -19,6 +19,7 @@ public class TowerChallengePanel : PlaceholderPopup
     public TowerRewardFloor? rewardFloor;
     public Button? btnNext;
     public Button? btnPlay;
+    public BuyTowerTicketPanel? buyTowerTicketPanel;
 
     private TowerDataConfig? _towers;
     private HeroFragmentChestConfig? _chestConfig;
@@ -42,7 +43,14 @@ public class TowerChallengePanel : PlaceholderPopup
         if (!GloballyUsedUI.HasInstance || GloballyUsedUI.Instance.HeaderBar is not { } header) return;
         header.ResetResources().SetResource(1, HeaderResourceType.TOWER_TICKET).SetResource(2, HeaderResourceType.GEM)
             .SetResource(3, HeaderResourceType.HERO_TOKEN).ShowHeader();
-        // The buy box comes with the full screen; until then the ticket icon keeps no action of its own.
+        header.SetCustomAction(HeaderResourceType.TOWER_TICKET, ShowBuyTowerTicket);
+    }
+
+    public void ShowBuyTowerTicket()
+    {
+        if (buyTowerTicketPanel == null) LogUtility.LogError("TowerChallengePanel: no ticket purchase box.");
+        else buyTowerTicketPanel.SceneObject.SetActive(true);
+        ForceHideAllBox();
     }
 
     public override void OnHide()
