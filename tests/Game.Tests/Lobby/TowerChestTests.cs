@@ -71,6 +71,34 @@ public sealed class TowerChestTests : IDisposable
         Assert.Equal(60, Heroes.Sum(Owned));
     }
 
+    [Theory]
+    // tower whose chest is opened → the screen after next tower
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    public void NextTowerLeadsToFloorOneOrPastTheLastClosesWithTheToast(int tower, bool nextExists)
+    {
+        DB.Tower = tower;
+        BeatEveryFloor();
+        var chest = OpenScreen();
+        chest.btnChest!.Press();
+        Screen.btnNext!.Press();
+        _player.Step();
+
+        Assert.False(Screen.btnNext.SceneObject.ActiveSelf);
+        if (nextExists)
+        {
+            Assert.False(chest.Claimed);
+            Assert.False(chest.SceneObject.ActiveSelf);
+            Assert.True(Screen.btnPlay!.SceneObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.Equal(TowerChallengePanel.AllTowersDone, GloballyUsedUI.Instance.TextFloater!.displayText!.Text);
+            _player.Step(60);
+            Assert.False(Screen.SceneObject.ActiveSelf);
+        }
+    }
+
     private static string? Param((string name, (string name, object value)[] parameters) e, string name) =>
         e.parameters.FirstOrDefault(p => p.name == name).value as string;
 

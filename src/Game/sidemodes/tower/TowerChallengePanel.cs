@@ -130,8 +130,19 @@ public class TowerChallengePanel : PlaceholderPopup
         if (btnNext != null) btnNext.SceneObject.SetActive(active);
     }
 
-    private void OnNextTowerClicked()
+    public const string AllTowersDone = "You have completed all available towers.";
+
+    /// <summary>After the chest (which already moved the tower on): floor 1 of the next tower, or the toast and away.</summary>
+    public void OnNextTowerClicked()
     {
+        ActiveButtonNext(false);
+        _towers ??= TowerDataConfig.Load();
+        if (_towers == null || _towers.data.Count < DBController.Instance.Tower)
+        {
+            if (GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(AllTowersDone);
+            Hide();
+            return;
+        }
         if (rewardFloor != null) rewardFloor.ResetChest();
         SetFloor(CurrentFloor);
     }
