@@ -57,6 +57,46 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> BarBack = Near(51, 61, 97);
     private static readonly Func<(byte R, byte G, byte B), bool> PlayGreen = Near(77, 166, 89);
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51);
+    private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(219, 158, 56);
+
+    private static void FullSlotsAtTheTowersChapter(_Velkar.DBController db)
+    {
+        var features = db.Features;
+        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+        db.Features = features;
+        db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
+        var equipment = db.EquipmentData;
+        var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
+        for (var slot = 0; equipment.equippedItems.Count < _Velkar.LobbyPanel.RequiredItems(db.MaxStage) && free.Count > 0; slot++)
+        {
+            if (equipment.equippedItems.ContainsKey(slot)) continue;
+            equipment.equippedItems[slot] = free[0];
+            free.RemoveAt(0);
+        }
+        db.EquipmentData = equipment;
+    }
+
+    [SkippableFact]
+    public void APendingChestShowsOnTheTowerScreenWithoutPlay()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-chest-shots"));
+        if (dir.Exists) dir.Delete(recursive: true);
+        dir.Create();
+        using var save = new SeededSave("sidemode-chest", db =>
+        {
+            FullSlotsAtTheTowersChapter(db);
+            var progress = db.TowerGameplayProgress;
+            progress.currentWave = 11;
+            progress.hasSave = false;
+            db.TowerGameplayProgress = progress;
+        });
+
+        var chest = Shoot(dir, "chest", Tower, save.DataDir);
+        Assert.True(Share(chest, 460, 870, 620, 980, Chest) > 0.4, "no chest button");
+        Assert.True(Share(chest, 130, 720, 350, 840, PlayGreen) < 0.05, "Play shown beside a pending chest");
+    }
 
     [SkippableFact]
     public void TheSideModeTabListsItsBarsAndTheTowerBarOpensTheTowerScreen()
@@ -67,22 +107,7 @@ public class SideModeScreenshotTests
         var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-shots"));
         if (dir.Exists) dir.Delete(recursive: true);
         dir.Create();
-        using var save = new SeededSave("sidemode", db =>
-        {
-            var features = db.Features;
-            features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
-            db.Features = features;
-            db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
-            var equipment = db.EquipmentData;
-            var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
-            for (var slot = 0; equipment.equippedItems.Count < _Velkar.LobbyPanel.RequiredItems(db.MaxStage) && free.Count > 0; slot++)
-            {
-                if (equipment.equippedItems.ContainsKey(slot)) continue;
-                equipment.equippedItems[slot] = free[0];
-                free.RemoveAt(0);
-            }
-            db.EquipmentData = equipment;
-        });
+        using var save = new SeededSave("sidemode", FullSlotsAtTheTowersChapter);
 
         var list = Shoot(dir, "list", List, save.DataDir);
         // Three bars, top down: the tower's (with its dot: ten tickets), the tomb's and the coming-soon bar.
