@@ -162,6 +162,17 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
 
+    [Fact]
+    public void ChangingTheLanguageRewritesTheTowersProgressAndLeavesComingSoon()
+    {
+        OpenList();
+        GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+        _player.Step(30);
+
+        Assert.Equal("Progression: Tour des Braises - Étage 1", Bar("TowerBar").progressText!.Text);
+        Assert.Equal("Coming soon", Bar("TombBar").lockText!.Text);
+    }
+
     private sealed class ThrowingMode : SideModeConfig
     {
         public override void SetSelectionPanel(SideModeSelectionPanel selectionPanel) => throw new InvalidOperationException();

@@ -22,6 +22,21 @@ public class SideModeUIBar : Component
 
     private SideModeSelectionPanel? _selectionPanel;
     private bool _listening;
+    private LocalizeManager? _localize;
+
+    protected override void Start()
+    {
+        _localize = GameManager.Instance.LocalizeManager;
+        _localize.OnLanguageChanged.AddListener(OnLanguageChanged);
+    }
+
+    /// <summary>A not-released bar keeps "Coming soon"; the others rebuild their text in the new language.</summary>
+    private void OnLanguageChanged(ReferenceDictionary<string, string> _)
+    {
+        if (!_config.IsLive) return;
+        if (IsModeUnlocked()) ShowFace(locked: false, null);
+        else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
+    }
 
     public bool IsModeUnlocked() => DBController.Instance.MaxStage >= _config.chapterToUnlock;
 
@@ -93,6 +108,7 @@ public class SideModeUIBar : Component
 
     protected override void OnDestroy()
     {
+        _localize?.OnLanguageChanged.RemoveListener(OnLanguageChanged);
         if (_listening) _config.modeConfig!.GetModeCurrencyChangeEvent(OnCurrencyChanged, false);
         _listening = false;
     }
