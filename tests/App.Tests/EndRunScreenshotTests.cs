@@ -57,15 +57,18 @@ public class EndRunScreenshotTests
 
     // On a returning player's save with the side modes open (the tower's tab), whose boot opens the lobby.
     private const string TowerFloor = """
-        # the lobby: the side-mode tab past its 0.2 s switch, then its Tower button
+        # the lobby: the side-mode tab past its 0.2 s switch, its tower bar, the tower screen's scale-in
         wait 240
         press 972 140
         release
         wait 30
+        press 540 1373
+        release
+        wait 60
 
-        # Tower; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
+        # the screen's Play; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
         # and its three picks
-        press 540 1315
+        press 246 781
         release
         wait 300
         press 540 100
@@ -199,6 +202,17 @@ public class EndRunScreenshotTests
                 var features = db.Features;
                 features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
                 db.Features = features;
+                // The tower bar opens from its chapter, and only with every equipment slot filled.
+                db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
+                var equipment = db.EquipmentData;
+                var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
+                for (var slot = 0; equipment.equippedItems.Count < _Velkar.LobbyPanel.RequiredItems(db.MaxStage) && free.Count > 0; slot++)
+                {
+                    if (equipment.equippedItems.ContainsKey(slot)) continue;
+                    equipment.equippedItems[slot] = free[0];
+                    free.RemoveAt(0);
+                }
+                db.EquipmentData = equipment;
             });
             var end = Shoot(dir, "tower", TowerFloor, dataDir: save.DataDir);
             // An empty bag loses floor 1: back, try again, skill tree and equipment.

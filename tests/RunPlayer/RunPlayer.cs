@@ -161,15 +161,29 @@ public sealed class RunPlayer
     /// </summary>
     public void PressTower()
     {
-        var features = DBController.Instance.Features;
+        OpenTowerScreen();
+        PressWhenReady(GloballyUsedUI.Instance.TowerChallengePanel!.btnPlay!);
+        WaitForScene("Gameplay");
+    }
+
+    /// <summary>
+    /// Side-mode tab, then the tower bar: the tower screen, shown. The tab and the bar ask for the side modes, the
+    /// bar's chapter and full equipment slots; a save that lacks them is given them first.
+    /// </summary>
+    public void OpenTowerScreen()
+    {
+        var db = DBController.Instance;
+        var features = db.Features;
         if (!features.ContainsKey(Feature.SideMode))
         {
             features[Feature.SideMode] = FeatureState.Open;
-            DBController.Instance.Features = features;
+            db.Features = features;
         }
+        if (db.MaxStage < LobbyScene.TowerChapterToUnlock) db.MaxStage = LobbyScene.TowerChapterToUnlock;
+        ReadyToPlay();
         PressTab(BottomBar.Tab.SideMode);
-        Press("LobbyCanvas/Pages/SideModePanel/TowerButton");
-        WaitForScene("Gameplay");
+        Press("LobbyCanvas/Pages/SideModePanel/TowerBar");
+        RunUntil(() => GloballyUsedUI.Instance.TowerChallengePanel is { } screen && screen.IsVisible());
     }
 
     /// <summary>A tab of the lobby's bar, once the bar takes clicks; steps past the switch's animation.</summary>

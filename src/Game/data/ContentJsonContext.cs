@@ -24,6 +24,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(EnemyTemplateConfig))]
 [JsonSerializable(typeof(EquipmentUpgradeCostConfig))]
 [JsonSerializable(typeof(HeroCollectionBonusConfig))]
+[JsonSerializable(typeof(HeroFragmentChestConfig))]
 [JsonSerializable(typeof(HeroLevelProgress))]
 [JsonSerializable(typeof(HeroSkillConfig))]
 [JsonSerializable(typeof(HeroStarUpgradeData))]

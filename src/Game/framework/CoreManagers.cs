@@ -14,6 +14,8 @@ public static class CoreManagers
         using var _ = World.Current.Lifecycle.DeferScope();
         // The saved data comes first so that managers waking after it can read the player's switches.
         Add<DBController>(survives: true);
+        // Right after the store and before any counter: it must hear every ticket change, in every scene.
+        Add<TowerTicketRestoreHelper>(survives: true);
         Add<ResourcesController>(survives: true);
         Add<SoundAndVibrateController>(survives: true);
         Add<UpdateManager>(survives: false);

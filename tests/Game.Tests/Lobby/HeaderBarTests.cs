@@ -194,7 +194,8 @@ public sealed class HeaderBarTests : IDisposable
         Assert.Equal(tickets.ToString(), counter.displayText.Text);
         Assert.Equal(countdown, counter.countDownText!.SceneObject.ActiveSelf);
         Assert.Equal(countdown, counter.timeBar!.ActiveSelf);
-        if (countdown) Assert.Equal("00:00", counter.countDownText.Text);
+        // Going below the cap starts a full cycle.
+        if (countdown) Assert.Equal("06:00", counter.countDownText.Text);
     }
 
     [Fact]

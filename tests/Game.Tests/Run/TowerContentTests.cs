@@ -35,6 +35,15 @@ public class TowerContentTests
     }
 
     [Fact]
+    public void TheShippedChestNamesEveryHeroOfTheDrawAndAMissingOneIsNamed()
+    {
+        Assert.Empty(TowerContentCheck.CheckChest(HeroFragmentChestConfig.Load()!));
+        var chest = new HeroFragmentChestConfig { _data = HeroFragmentChestConfig.Load()!._data.Where(h => h.id != 118004).ToArray() };
+        chest.Convert();
+        Assert.Equal(["HeroFragmentChestConfig has no entry for hero 118004, which the chest's draw names"], TowerContentCheck.CheckChest(chest));
+    }
+
+    [Fact]
     public void ShippedTowersAreThreeOfTenFloorsWithABlessingEachAndRisingRewards()
     {
         var towers = TowerDataConfig.Load()!;
@@ -64,6 +73,8 @@ public class TowerContentTests
         { "floor past the stat rows", (t, _) => t.data[122003].floors[9].floor = 21, "tower 122003 floor 21: enemy kind" },
         { "unknown enemy", (t, _) => t.data[122001].floors[0].formation[0].enemy = 1049999,
             "tower 122001 floor 1: enemy kind 1049999 is not in the enemy table" },
+        { "preview key that is no card", (t, _) => t.data[122002].floors[1].formation[0].towerPos = 4,
+            "tower 122002 floor 2: enemy " },
         { "missing name", (_, texts) => texts["fr"] = texts["fr"].Where(k => k != "n_122003").ToHashSet(),
             "tower 122003 has no name text \"n_122003\" in fr" },
     };

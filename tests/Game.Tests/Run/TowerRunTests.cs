@@ -277,11 +277,12 @@ public sealed class TowerRunTests : IDisposable
     }
 
     [Fact]
-    public void TheLobbyTowerButtonDoesNothingWithoutATicket()
+    public void TheTowerScreensPlayDoesNothingWithoutATicket()
     {
         var p = Player.Launch();
+        p.OpenTowerScreen();
         DBController.Instance.TowerTicket = 0;
-        Assert.False(LobbyScene.PlayTower());
+        GloballyUsedUI.Instance.TowerChallengePanel!.btnPlay!.Press();
         p.Step(30);
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }

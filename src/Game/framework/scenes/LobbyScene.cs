@@ -80,17 +80,19 @@ public static class LobbyScene
         return button;
     }
 
-    /// <summary>Stands in for the side-mode selection: its title and the tower button.</summary>
-    private static Panel SideModePage(Transform pages)
-    {
-        var page = LobbyShellViews.StandIn<TabStandInPanel>(pages, BottomBar.Tab.SideMode);
-        ShellUI.Button(page.Transform, "TowerButton", ShellUI.PlayColor, 0.65f, "btn_tower").AddListener(PlayTower, SoundName.ButtonPlay, SoundName.ClickFail);
-        return page;
-    }
+    /// <summary>The side-mode list: the tower, the tomb until its release, and a bar for modes still to come.</summary>
+    private static Panel SideModePage(Transform pages) => SideModeViews.Build(pages,
+    [
+        ("TowerBar", new SideModeUIBarConfig { chapterToUnlock = TowerChapterToUnlock, modeName = "tower", modeConfig = new SM_TowerChallengeBarConfig() }),
+        ("TombBar", new SideModeUIBarConfig { isEnabled = false, chapterToUnlock = 5, modeName = "tomb" }),
+        ("ComingSoonBar", new SideModeUIBarConfig { isEnabled = false }),
+    ]);
+
+    public const int TowerChapterToUnlock = 3;
 
     /// <summary>
-    /// The tower button, standing in for the side-mode screen's tower panel: a floor of the saved tower when a
-    /// ticket is left (the floor's start takes it), else nothing.
+    /// The tower screen's Play until the full screen lands: a floor of the saved tower when a ticket is left (the
+    /// floor's start takes it), else nothing.
     /// </summary>
     public static bool PlayTower()
     {
@@ -101,7 +103,7 @@ public static class LobbyScene
         }
         LobbyPanel.PrepareEquipmentBonuses();
         GameManager.Instance.SetGameMode(GameModeType.Tower);
-        SceneLoader.LoadScene(SceneName.Gameplay, withTip: true);
+        SceneLoader.LoadScene(SceneName.Gameplay, withTip: false);
         return true;
     }
 

@@ -15,6 +15,8 @@ public class TicketResourceTracker : ResourceTracker
 
     protected override void StartUp(DBController db)
     {
+        // Every scene's core managers bring the helper; a bare fixture without it shows no countdown.
+        if (!TowerTicketRestoreHelper.HasInstance) LogUtility.LogWarning("TicketResourceTracker: no ticket restore helper; the countdown stays as it is.");
         _store = db;
         db.OnTowerTicketChanged += OnTowerTicketChange;
         TowerTicketRestoreHelper.OnTimerUpdated += UpdateCountdownText;
@@ -33,7 +35,8 @@ public class TicketResourceTracker : ResourceTracker
     public void CheckForTicketChange(int ticketCount)
     {
         var full = ticketCount >= ShowCountdownBelow;
-        if (!full && countDownText != null) countDownText.Text = TowerTicketRestoreHelper.GetFormattedTimeRemaining();
+        if (!full && countDownText != null && TowerTicketRestoreHelper.HasInstance)
+            countDownText.Text = TowerTicketRestoreHelper.Instance.GetFormattedTimeRemaining();
         timeBar?.SetActive(!full);
         countDownText?.SceneObject.SetActive(!full);
     }

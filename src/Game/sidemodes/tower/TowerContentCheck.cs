@@ -7,6 +7,21 @@ namespace _Velkar;
 /// </summary>
 public static class TowerContentCheck
 {
+    /// <summary>The floor preview's enemy cards; a formation entry names one by its towerPos, or 0 to stay out.</summary>
+    public const int FirstPreviewCard = 1231;
+    public const int LastPreviewCard = 1239;
+
+    /// <summary>The heroes the chest's draw names: the three capped ones and the two that take their excess.</summary>
+    public static readonly int[] ChestHeroes = [118001, 118002, 118003, 118004, 118005];
+
+    public static List<string> CheckChest(HeroFragmentChestConfig chest)
+    {
+        var problems = new List<string>();
+        foreach (var hero in ChestHeroes)
+            if (!chest.data.ContainsKey(hero)) problems.Add($"HeroFragmentChestConfig has no entry for hero {hero}, which the chest's draw names");
+        return problems;
+    }
+
     public static List<string> Check(TowerDataConfig towers, EnemyStatData enemies, IReadOnlyDictionary<string, IReadOnlySet<string>> texts)
     {
         var problems = new List<string>();
@@ -21,6 +36,8 @@ public static class TowerContentCheck
                 foreach (var e in floor.formation ?? [])
                 {
                     if (!seen.Add(e.pos)) problems.Add(string.Format("{0} - {1} - Duplicate value: {2}", tower.id, floor.floor, e.pos));
+                    if (e.towerPos != 0 && e.towerPos is < FirstPreviewCard or > LastPreviewCard)
+                        problems.Add($"tower {tower.id} floor {floor.floor}: enemy {e.enemy} has towerPos {e.towerPos}, neither 0 nor a preview card {FirstPreviewCard}–{LastPreviewCard}");
                     if (!enemies.GetEnemyData(e.enemy, out var kind))
                         problems.Add($"tower {tower.id} floor {floor.floor}: enemy kind {e.enemy} is not in the enemy table");
                     else if (kind.statByWave.Length < floor.floor)

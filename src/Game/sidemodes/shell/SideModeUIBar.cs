@@ -1,0 +1,115 @@
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// One mode's bar: "Coming soon", locked behind a chapter, or open with its progress and a red dot when the mode
+/// has something to do. A bar that is not live (not enabled, or without adapter) makes no adapter call.
+/// </summary>
+public class SideModeUIBar : Component
+{
+    public const string ComingSoon = "Coming soon";
+
+    public SideModeUIBarConfig _config = new();
+    public SceneObject? lockContent;
+    public Label? lockText;
+    public SceneObject? unlockContent;
+    public Label? progressText;
+    public Button? actionButton;
+    public SceneObject? notificationIcon;
+    public Action? onNotificationChanged;
+
+    private SideModeSelectionPanel? _selectionPanel;
+    private bool _listening;
+    private LocalizeManager? _localize;
+
+    protected override void Start()
+    {
+        _localize = GameManager.Instance.LocalizeManager;
+        _localize.OnLanguageChanged.AddListener(OnLanguageChanged);
+    }
+
+    /// <summary>A not-released bar keeps "Coming soon"; the others rebuild their text in the new language.</summary>
+    private void OnLanguageChanged(ReferenceDictionary<string, string> _)
+    {
+        if (!_config.IsLive) return;
+        if (IsModeUnlocked()) ShowFace(locked: false, null);
+        else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
+    }
+
+    public bool IsModeUnlocked() => DBController.Instance.MaxStage >= _config.chapterToUnlock;
+
+    public bool HasAnyNotification()
+    {
+        if (!_config.IsLive || !IsModeUnlocked()) return false;
+        var mode = _config.modeConfig!;
+        return (!mode.IsOutOfData() && mode.GetModeMainCurrency() >= 1) || mode.HasUnclaimedRewards();
+    }
+
+    public void ChangeNotificationIcon(bool isActive)
+    {
+        if (notificationIcon != null) notificationIcon.SetActive(isActive);
+        onNotificationChanged?.Invoke();
+    }
+
+    public void InitUI(SideModeSelectionPanel selectionPanel)
+    {
+        _selectionPanel = selectionPanel;
+        ChangeNotificationIcon(false);
+        if (!_config.IsLive)
+        {
+            ShowFace(locked: true, ComingSoon);
+            return;
+        }
+        var mode = _config.modeConfig!;
+        mode.SetSelectionPanel(selectionPanel);
+        if (IsModeUnlocked())
+        {
+            ShowFace(locked: false, null);
+            if (HasAnyNotification()) ChangeNotificationIcon(true);
+            if (!_listening)
+            {
+                mode.GetModeCurrencyChangeEvent(OnCurrencyChanged, true);
+                _listening = true;
+            }
+        }
+        else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
+        if (actionButton != null)
+        {
+            actionButton.onClick.RemoveAllListeners();
+            actionButton.AddListener(OnClickMode, "click_" + _config.modeName + "_button", "side_mode_panel", SoundName.Click);
+        }
+    }
+
+    private void ShowFace(bool locked, string? lockLine)
+    {
+        if (lockContent != null) lockContent.SetActive(locked);
+        if (unlockContent != null) unlockContent.SetActive(!locked);
+        if (locked && lockText != null) lockText.Text = lockLine ?? "";
+        if (!locked && progressText != null) progressText.Text = RunText.Get("progress") + ": " + _config.modeConfig!.GetProgressString();
+    }
+
+    public void OnClickMode()
+    {
+        if (!_config.IsLive) return;
+        if (!IsModeUnlocked()) return;
+        _config.modeConfig!.OnClick();
+    }
+
+    private void OnCurrencyChanged(int count)
+    {
+        var mode = _config.modeConfig!;
+        if (mode.IsOutOfData()) ChangeNotificationIcon(false);
+        else if (mode.HasUnclaimedRewards()) ChangeNotificationIcon(true);
+        else if (count < 1) { if (notificationIcon != null) notificationIcon.SetActive(false); }
+        else if (notificationIcon != null && !notificationIcon.ActiveSelf) ChangeNotificationIcon(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        _localize?.OnLanguageChanged.RemoveListener(OnLanguageChanged);
+        if (_listening) _config.modeConfig!.GetModeCurrencyChangeEvent(OnCurrencyChanged, false);
+        _listening = false;
+    }
+}

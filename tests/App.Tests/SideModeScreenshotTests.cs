@@ -1,0 +1,122 @@
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The side-mode tab by mouse in the real window: its list of bars, then the tower bar's tower screen, on a saved
+/// player at the tower's chapter with every equipment slot filled.
+/// </summary>
+public class SideModeScreenshotTests
+{
+    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
+
+    private const string List = """
+        # the lobby: the side-mode tab past its 0.2 s switch
+        wait 240
+        press 972 140
+        release
+        wait 30
+        """;
+
+    private const string Tower = List + """
+
+        # its tower bar, past the tower screen's scale-in
+        press 540 1373
+        release
+        wait 60
+        """;
+
+    private static int Frames(string script) =>
+        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
+
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script, string dataDir)
+    {
+        var path = Path.Combine(dir.FullName, name + ".script");
+        File.WriteAllText(path, script);
+        var png = Path.Combine(dir.FullName, name + ".png");
+        var (code, output) = AppRunner.Run(true, Online, ["--input-script", path, "--frames", (Frames(script) + 5).ToString(), "--screenshot", png, "--data-dir", dataDir]);
+        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+        return PngImage.Read(png);
+    }
+
+    private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int all = 0, hit = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+        {
+            all++;
+            if (match(image.At(x, 1920 - 1 - y))) hit++;
+        }
+        return hit / (double)all;
+    }
+
+    private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 12) =>
+        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    // The bar's blue-grey, the Play green, the red dot.
+    private static readonly Func<(byte R, byte G, byte B), bool> BarBack = Near(51, 61, 97);
+    private static readonly Func<(byte R, byte G, byte B), bool> PlayGreen = Near(77, 166, 89);
+    private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51);
+    private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(219, 158, 56);
+
+    private static void FullSlotsAtTheTowersChapter(_Velkar.DBController db)
+    {
+        var features = db.Features;
+        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+        db.Features = features;
+        db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
+        var equipment = db.EquipmentData;
+        var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
+        for (var slot = 0; equipment.equippedItems.Count < _Velkar.LobbyPanel.RequiredItems(db.MaxStage) && free.Count > 0; slot++)
+        {
+            if (equipment.equippedItems.ContainsKey(slot)) continue;
+            equipment.equippedItems[slot] = free[0];
+            free.RemoveAt(0);
+        }
+        db.EquipmentData = equipment;
+    }
+
+    [SkippableFact]
+    public void APendingChestShowsOnTheTowerScreenWithoutPlay()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-chest-shots"));
+        if (dir.Exists) dir.Delete(recursive: true);
+        dir.Create();
+        using var save = new SeededSave("sidemode-chest", db =>
+        {
+            FullSlotsAtTheTowersChapter(db);
+            var progress = db.TowerGameplayProgress;
+            progress.currentWave = 11;
+            progress.hasSave = false;
+            db.TowerGameplayProgress = progress;
+        });
+
+        var chest = Shoot(dir, "chest", Tower, save.DataDir);
+        Assert.True(Share(chest, 460, 870, 620, 980, Chest) > 0.4, "no chest button");
+        Assert.True(Share(chest, 130, 720, 350, 840, PlayGreen) < 0.05, "Play shown beside a pending chest");
+    }
+
+    [SkippableFact]
+    public void TheSideModeTabListsItsBarsAndTheTowerBarOpensTheTowerScreen()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        // Kept under the temp folder so the shots can be looked at after a run.
+        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-shots"));
+        if (dir.Exists) dir.Delete(recursive: true);
+        dir.Create();
+        using var save = new SeededSave("sidemode", FullSlotsAtTheTowersChapter);
+
+        var list = Shoot(dir, "list", List, save.DataDir);
+        // Three bars, top down: the tower's (with its dot: ten tickets), the tomb's and the coming-soon bar.
+        Assert.True(Share(list, 120, 1260, 960, 1480, BarBack) > 0.3, "no tower bar");
+        Assert.True(Share(list, 120, 950, 960, 1170, BarBack) > 0.3, "no tomb bar");
+        Assert.True(Share(list, 120, 640, 960, 860, BarBack) > 0.3, "no coming-soon bar");
+        Assert.True(Share(list, 905, 1450, 990, 1490, Dot) > 0.3, "no red dot on the tower bar");
+
+        var tower = Shoot(dir, "tower", Tower, save.DataDir);
+        Assert.True(Share(tower, 130, 720, 350, 840, PlayGreen) > 0.5, "no Play on the tower screen");
+    }
+}
