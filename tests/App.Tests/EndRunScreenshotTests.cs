@@ -89,16 +89,13 @@ public class EndRunScreenshotTests
         """;
 
     /// <summary>The frames a script takes: one a step, a wait its count.</summary>
-    private static int Frames(string script) =>
-        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, int extraFrames = 5, string? dataDir = null, params string[] extra)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", (Frames(script) + extraFrames).ToString(), "--screenshot", png,
+        var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", (Screen.Frames(script) + extraFrames).ToString(), "--screenshot", png,
             "--data-dir", dataDir ?? Path.Combine(dir.FullName, name + "-data") }.Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
@@ -166,7 +163,7 @@ public class EndRunScreenshotTests
         try
         {
             // One session: the offer saved on the way, then declined.
-            var lost = Shoot(dir, "lost", Declined, 5, null, "--screenshot-at", Path.Combine(dir.FullName, "revive.png") + "@" + (Frames(Fallen) + 5));
+            var lost = Shoot(dir, "lost", Declined, 5, null, "--screenshot-at", Path.Combine(dir.FullName, "revive.png") + "@" + (Screen.Frames(Fallen) + 5));
             var offer = PngImage.Read(Path.Combine(dir.FullName, "revive.png"));
             Assert.True(Share(offer, 140, 580, 940, 1340, Card) > 0.3, "no revive card");
             Assert.True(Share(offer, 300, 735, 780, 850, PlayGreen) > 0.3, "no revive button");

@@ -7,7 +7,6 @@ namespace Velkar.App.Tests;
 /// </summary>
 public class EquipmentScreenshotTests
 {
-    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
     // Tabs 216 wide across the bottom: the equipment tab's centre at x 324. The card of 1030001 rests at (540, 725)
     // on the first page, slot 6 at (266, 1124), slot 0 at (266, 1564).
@@ -37,20 +36,8 @@ public class EquipmentScreenshotTests
         wait 30
         """;
 
-    private static int Frames(string script) =>
-        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
-    private static PngImage Shoot(SeededSave save, string name, string script)
-    {
-        var path = Path.Combine(save.DataDir, name + ".script");
-        File.WriteAllText(path, script);
-        var png = Path.Combine(Path.GetTempPath(), "velkar-equipment-" + name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + 2).ToString(), "--screenshot", png,
-            "--data-dir", save.DataDir);
-        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-        return PngImage.Read(png);
-    }
+    private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "equipment", name, script);
 
     private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
 

@@ -38,9 +38,6 @@ public class LobbyScreenshotTests
         wait 26
         """;
 
-    private static int Frames(string script) =>
-        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
     private static PngImage Shoot(string name, string script)
     {
@@ -54,7 +51,7 @@ public class LobbyScreenshotTests
         var path = Path.Combine(save.DataDir, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(Path.GetTempPath(), "velkar-lobby-" + name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + 2).ToString(), "--screenshot", png,
+        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Screen.Frames(script) + 2).ToString(), "--screenshot", png,
             "--data-dir", save.DataDir);
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);

@@ -7,7 +7,6 @@ namespace Velkar.App.Tests;
 /// </summary>
 public class LobbyShellScreenshotTests
 {
-    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
     // Tabs 216 wide across the bottom 265: the skill tree's centre at x 756, the side mode's at 972.
     private const string OpenLobby = """
@@ -26,20 +25,8 @@ public class LobbyShellScreenshotTests
         wait 8
         """;
 
-    private static int Frames(string script) =>
-        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
-    private static PngImage Shoot(SeededSave save, string name, string script)
-    {
-        var path = Path.Combine(save.DataDir, name + ".script");
-        File.WriteAllText(path, script);
-        var png = Path.Combine(Path.GetTempPath(), "velkar-lobby-shell-" + name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + 2).ToString(), "--screenshot", png,
-            "--data-dir", save.DataDir);
-        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-        return PngImage.Read(png);
-    }
+    private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "lobby-shell", name, script);
 
     private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 14) =>
         p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;

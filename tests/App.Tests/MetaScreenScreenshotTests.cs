@@ -9,7 +9,6 @@ namespace Velkar.App.Tests;
 /// </summary>
 public class MetaScreenScreenshotTests
 {
-    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
 
     // The Missions button heads the left column; the screen opens on its login tab, day 1's card at the top left.
     private const string OpenMeta = """
@@ -53,20 +52,8 @@ public class MetaScreenScreenshotTests
         wait 40
         """;
 
-    private static int Frames(string script) =>
-        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
-    private static PngImage Shoot(SeededSave save, string name, string script)
-    {
-        var path = Path.Combine(save.DataDir, name + ".script");
-        File.WriteAllText(path, script);
-        var png = Path.Combine(Path.GetTempPath(), "velkar-meta-" + name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Frames(script) + 2).ToString(), "--screenshot", png,
-            "--data-dir", save.DataDir);
-        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-        return PngImage.Read(png);
-    }
+    private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "meta", name, script);
 
     private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 14) =>
         p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;

@@ -6,6 +6,27 @@ namespace Velkar.App.Tests;
 /// </summary>
 internal static class Screen
 {
+    /// <summary>The frames an input script takes: one a step, N for "wait N"; comments and blank lines none.</summary>
+    public static int Frames(string script) =>
+        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
+            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
+
+    /// <summary>
+    /// Plays the script in the window on a seeded save, online, for its frames and two more, and reads the last
+    /// frame, kept as velkar-PREFIX-NAME.png in the temp folder for a look.
+    /// </summary>
+    public static PngImage ShootSeeded(SeededSave save, string prefix, string name, string script)
+    {
+        var path = Path.Combine(save.DataDir, name + ".script");
+        File.WriteAllText(path, script);
+        var png = Path.Combine(Path.GetTempPath(), "velkar-" + prefix + "-" + name + ".png");
+        var online = new Dictionary<string, string> { ["VELKAR_NETWORK"] = "local" };
+        var (code, output) = AppRunner.Run(true, online, "--input-script", path, "--frames", (Frames(script) + 2).ToString(), "--screenshot", png,
+            "--data-dir", save.DataDir);
+        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+        return PngImage.Read(png);
+    }
+
     public const int Height = 1920;
 
     /// <summary>Leave the fresh start's battle through the pause menu's surrender, back to the lobby.</summary>

@@ -24,16 +24,13 @@ public class SideModeScreenshotTests
         wait 60
         """;
 
-    private static int Frames(string script) =>
-        script.Split('\n').Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))
-            .Sum(l => l.StartsWith("wait ", StringComparison.Ordinal) ? int.Parse(l[5..], System.Globalization.CultureInfo.InvariantCulture) : 1);
 
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, string dataDir)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
-        var (code, output) = AppRunner.Run(true, Online, ["--input-script", path, "--frames", (Frames(script) + 5).ToString(), "--screenshot", png, "--data-dir", dataDir]);
+        var (code, output) = AppRunner.Run(true, Online, ["--input-script", path, "--frames", (Screen.Frames(script) + 5).ToString(), "--screenshot", png, "--data-dir", dataDir]);
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }
