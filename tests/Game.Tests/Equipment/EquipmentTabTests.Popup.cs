@@ -161,4 +161,22 @@ public sealed partial class EquipmentTabTests
         Assert.True(EquipmentIAPChecker.ShouldTriggerShowOffer(ItemRarity.Mythic));
         Assert.True(EquipmentIAPChecker.ShouldTriggerShowOffer(ItemRarity.Mythic));
     }
+
+    [Fact]
+    public void AnItemDeployedInTheTabIsListedByTheNextRunsStart()
+    {
+        Open();
+        Drag(Screen(Tab.GetCard(Owned)!), Screen(Tab.GetSlot(6)!));
+        var bar = UI.BottomBar!;
+        SceneObject.Find("LobbyCanvas/BottomBar/Tab_" + BottomBar.Tab.MainLobby)!.GetComponent<Velkar.Engine.UI.Button>()!.Press();
+        Host.RunUntil(() => bar.CanClickTab() && UI.LobbyPanel is { IsTransitioning: false }, 120);
+        FirebaseAnalytics.Clear();
+        Assert.True(UI.LobbyPanel!.OnPlayClicked());
+        _game!.RunUntilScene("Gameplay");
+        Host.RunUntil(() => FirebaseAnalytics.Events.Any(e => e.name == "level_start"), 600);
+
+        var start = FirebaseAnalytics.Events.First(e => e.name == "level_start");
+        var slots = start.parameters.Where(p => p.name.StartsWith("item_slot_", StringComparison.Ordinal)).Select(p => p.value.ToString());
+        Assert.Contains(Owned + "_Rare_1", slots);
+    }
 }
