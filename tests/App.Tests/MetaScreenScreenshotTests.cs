@@ -237,6 +237,25 @@ public class MetaScreenScreenshotTests
         wait 60
         """;
 
+    // The whole road in one run: the login day and a daily mission claimed, the meta screen closed, then the challenge.
+    private const string MetaThenSevenDays = ClaimDayOne + """
+
+        # the daily missions tab and the claim of the done mission at its top
+        press 418 1555
+        release
+        wait 45
+        press 896 1203
+        release
+        wait 30
+        # the meta screen's Close, then the seven-days button
+        press 924 1668
+        release
+        wait 40
+        press 105 1349
+        release
+        wait 60
+        """;
+
     private static readonly Func<(byte R, byte G, byte B), bool> Go = Near(77, 115, 191);
 
     [SkippableFact]
@@ -262,6 +281,35 @@ public class MetaScreenScreenshotTests
         var chest = Shoot(chestSave, "seven-days-chest", OpenFirstChest);
         // The reward popup over the challenge covers its cards.
         Assert.True(Screen.Share(chest, 800, 1055, 990, 1125, Go) < 0.05, "no reward popup over the challenge");
+    }
+
+    [SkippableFact]
+    public void AfterTheMetaScreensClaimsTheSevenDaysButtonOpensDayOne()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("meta-seven-road", db =>
+        {
+            db.MaxStage = 3;
+            var daily = db.DailyMission;
+            daily.points = 15;
+            daily.missions[(MissionTracker.PlayMainStage, 3)] = new MissionProgress { value = 3, state = RewardState.CanClaim };
+            db.DailyMission = daily;
+            var config = SevenDaysChallengeConfig.Load()!;
+            var record = new SevenDaysChallengeProgress
+            {
+                unlockedDate = DateTime.Now.Date,
+                claimedRewards = new List<int>(),
+                missions = new Dictionary<MissionIdentifier, SevenDaysMissionProgress>[7],
+            };
+            for (var d = 1; d <= 7; d++)
+                record.missions[d - 1] = config.missions[d].ToDictionary(r => new MissionIdentifier(r.id, r.xValue), _ => new SevenDaysMissionProgress { state = RewardState.CantClaim });
+            record.missions[0][(MissionTracker.Login, 1)] = new SevenDaysMissionProgress { progress = 1, state = RewardState.CanClaim };
+            record.Unlock();
+            db.SevenDaysChallenge = record;
+        });
+        var shot = Shoot(save, "meta-then-seven-days", MetaThenSevenDays);
+        Assert.True(Screen.Share(shot, 800, 1055, 990, 1125, Claim) > 0.5, "no claim button on day 1's first card");
     }
 
     [SkippableFact]
