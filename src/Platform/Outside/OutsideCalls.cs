@@ -36,7 +36,18 @@ public sealed class OutsideCalls : IWorldSystem
     /// </summary>
     private static class Worker
     {
-        private static readonly System.Collections.Concurrent.BlockingCollection<(Action Work, ManualResetEventSlim Done, Exception?[] Failure)> Queue = new();
+        // Each calling thread hands over one answer at a time and waits for it, so its slot is reused: an answer
+        // costs the frame no allocation.
+        private sealed class Slot
+        {
+            public readonly ManualResetEventSlim Done = new();
+            public Action? Work;
+            public Exception? Failure;
+        }
+
+        private static readonly System.Collections.Concurrent.BlockingCollection<Slot> Queue = new();
+
+        [ThreadStatic] private static Slot? _slot;
 
         static Worker()
         {
@@ -45,20 +56,23 @@ public sealed class OutsideCalls : IWorldSystem
 
         public static Exception? Run(Action work)
         {
-            using var done = new ManualResetEventSlim();
-            var failure = new Exception?[1];
-            Queue.Add((work, done, failure));
-            done.Wait();
-            return failure[0];
+            var slot = _slot ??= new Slot();
+            slot.Work = work;
+            slot.Failure = null;
+            slot.Done.Reset();
+            Queue.Add(slot);
+            slot.Done.Wait();
+            slot.Work = null;
+            return slot.Failure;
         }
 
         private static void Loop()
         {
-            foreach (var (work, done, failure) in Queue.GetConsumingEnumerable())
+            foreach (var slot in Queue.GetConsumingEnumerable())
             {
-                try { work(); }
-                catch (Exception e) { failure[0] = e; }
-                finally { done.Set(); }
+                try { slot.Work!(); }
+                catch (Exception e) { slot.Failure = e; }
+                finally { slot.Done.Set(); }
             }
         }
     }
