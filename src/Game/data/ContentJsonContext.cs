@@ -17,6 +17,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(ChapterDataConfig))]
 [JsonSerializable(typeof(DailyLoginConfig))]
 [JsonSerializable(typeof(RookieLoginConfig))]
+[JsonSerializable(typeof(SideModeBarConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]
 [JsonSerializable(typeof(EnemyLookConfig))]
 [JsonSerializable(typeof(EnemySkillConfig))]

@@ -90,7 +90,8 @@ public sealed class SideModeListTests : IDisposable
         OpenList();
         Bar("TowerBar").actionButton!.Press();
         _player.RunUntil(() => GloballyUsedUI.Instance.TowerChallengePanel!.IsVisible(), 120);
-        Assert.Equal(1, GloballyUsedUI.Instance.TowerChallengePanel!.ShownFloor);
+        var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+        Assert.Equal((1, "1/10"), (screen.CurFloor, screen.progressText!.Text));
     }
 
     [Fact]
@@ -137,7 +138,7 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal(new HeaderResourceType?[] { null, HeaderResourceType.TOWER_TICKET, HeaderResourceType.GEM, HeaderResourceType.HERO_TOKEN }, HeaderSlots());
 
         DB.TowerTicket = 0;
-        screen.closeButton.Press();
+        screen.backButton!.Press();
         _player.RunUntil(() => !screen.SceneObject.ActiveSelf, 120);
 
         Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.ENERGY, null, HeaderResourceType.GEM, HeaderResourceType.MEDAL }, HeaderSlots());
@@ -151,7 +152,7 @@ public sealed class SideModeListTests : IDisposable
         DB.TowerTicket = 0;
         var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
 
-        screen.btnPlay!.Press();
+        screen.playButton!.Press();
         _player.Step();
 
         Assert.Equal("Not enough Tower Ticket!", GloballyUsedUI.Instance.TextFloater!.displayText!.Text);

@@ -5,7 +5,7 @@ namespace _Velkar;
 
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
-/// arrow), "star", "tick", "ad" (a play badge) and "ring" (the revive countdown's). Any other name draws a plain dot.
+/// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), "cloud" and "chest". Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -37,6 +37,19 @@ public static class IconArt
                 // A ring of gold dashes with a soft glow inside: it reads as turning.
                 b.Circle(64, 64, 54, ArtPalette.Gold.WithAlpha(40));
                 for (var i = 0; i < 12; i++) b.Arc(64, 64, 60, 8, i * 30f, i * 30f + 18f, ArtPalette.Gold);
+                break;
+            case "cloud":
+                // Puffs over a flat base; the screen tints and stretches it.
+                b.Circle(40, 72, 26, Color32.White);
+                b.Circle(66, 58, 32, Color32.White);
+                b.Circle(92, 72, 24, Color32.White);
+                b.RoundedRect(16, 70, 98, 26, 13, Color32.White);
+                break;
+            case "chest":
+                b.RoundedRect(14, 52, 100, 62, 10, ArtPalette.Wood);
+                b.RoundedRect(10, 26, 108, 34, 14, ArtPalette.Wood.Scaled(0.8f));
+                b.RoundedRect(10, 54, 108, 8, 3, ArtPalette.Gold);
+                b.RoundedRect(54, 46, 20, 28, 5, ArtPalette.Gold);
                 break;
             default:
                 b.Circle(64, 64, 40, Color32.White);
