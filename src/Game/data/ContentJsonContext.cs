@@ -12,6 +12,7 @@ namespace _Velkar;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(AchievementDataConfig))]
+[JsonSerializable(typeof(AncientTombConfig))]
 [JsonSerializable(typeof(BlessingModifierConfig))]
 [JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]

@@ -5,7 +5,7 @@ namespace _Velkar;
 
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
-/// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), "cloud" and "chest". Any other name draws a plain dot.
+/// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), "cloud", "chest", "door" and "eye". Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -50,6 +50,16 @@ public static class IconArt
                 b.RoundedRect(10, 26, 108, 34, 14, ArtPalette.Wood.Scaled(0.8f));
                 b.RoundedRect(10, 54, 108, 8, 3, ArtPalette.Gold);
                 b.RoundedRect(54, 46, 20, 28, 5, ArtPalette.Gold);
+                break;
+            case "door":
+                // A stone arch with a dark opening: the way down to the next floor.
+                b.RoundedRect(14, 10, 100, 112, 46, ArtPalette.Steel.Scaled(0.7f));
+                b.RoundedRect(30, 26, 68, 96, 32, ArtPalette.Ink);
+                break;
+            case "eye":
+                b.Ellipse(64, 64, 56, 30, ArtPalette.Gold.WithAlpha(120));
+                b.Circle(64, 64, 22, ArtPalette.Gold);
+                b.Circle(64, 64, 9, ArtPalette.Ink);
                 break;
             default:
                 b.Circle(64, 64, 40, Color32.White);
