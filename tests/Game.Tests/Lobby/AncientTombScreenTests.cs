@@ -223,6 +223,23 @@ public sealed class AncientTombScreenTests : IDisposable
     }
 
     [Fact]
+    public void ARarityWithoutItsLookKeepsThePreviousLookWithOneError()
+    {
+        SeedFloor();
+        OpenTomb(Rigged(digPercent: 0, upgrade: 100));
+        Screen.tombOpenPanel.rarityInfos.RemoveAll(r => r.rarity == ItemRarity.Epic);
+        DigChestAndOpen();
+        using var log = Log.Capture();
+
+        Tap(Screen.tombOpenPanel);
+        _player.Host.RunSeconds(1.2);
+
+        Assert.Equal(ItemRarity.Epic, Screen.tombOpenPanel.TombRarity);
+        Assert.Equal("Rare", Screen.tombOpenPanel.rarityText!.Text);
+        Assert.Single(log.Errors, e => e.Contains("no look for Epic", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ReopeningDuringAnUnpaidOpeningRestoresTheOverlayFromTheSavedMarkers()
     {
         SeedFloor();

@@ -51,12 +51,15 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal("Progress: Tower of Embers - Floor 1", tower.progressText!.Text);
         // A new player's ten tickets light the dot.
         Assert.True(Dot(tower));
-        foreach (var soon in new[] { Bar("TombBar"), Bar("ComingSoonBar") })
-        {
-            Assert.True(soon.lockContent!.ActiveSelf);
-            Assert.Equal("Coming soon", soon.lockText!.Text);
-            Assert.False(Dot(soon));
-        }
+        // The tomb is released: no floor dug yet reads floor 1, and the first launch's sixty shovels light its dot.
+        var tomb = Bar("TombBar");
+        Assert.True(tomb.unlockContent!.ActiveSelf);
+        Assert.Equal("Progress: Floor 0", tomb.progressText!.Text);
+        Assert.True(Dot(tomb));
+        var soon = Bar("ComingSoonBar");
+        Assert.True(soon.lockContent!.ActiveSelf);
+        Assert.Equal("Coming soon", soon.lockText!.Text);
+        Assert.False(Dot(soon));
     }
 
     [Theory]
@@ -171,7 +174,7 @@ public sealed class SideModeListTests : IDisposable
         _player.Step(30);
 
         Assert.Equal("Progression: Tour des Braises - Étage 1", Bar("TowerBar").progressText!.Text);
-        Assert.Equal("Coming soon", Bar("TombBar").lockText!.Text);
+        Assert.Equal("Coming soon", Bar("ComingSoonBar").lockText!.Text);
     }
 
     private sealed class ThrowingMode : SideModeConfig
@@ -191,11 +194,11 @@ public sealed class SideModeListTests : IDisposable
     [Fact]
     public void ANotReleasedBarWithAnAdapterIsNeverAskedAndGetsNoDot()
     {
-        Bar("TombBar")._config.modeConfig = new ThrowingMode();
+        Bar("ComingSoonBar")._config.modeConfig = new ThrowingMode();
         OpenList();
-        Bar("TombBar").actionButton!.Press();
-        Assert.False(Dot(Bar("TombBar")));
-        Assert.Equal("Coming soon", Bar("TombBar").lockText!.Text);
+        Bar("ComingSoonBar").actionButton!.Press();
+        Assert.False(Dot(Bar("ComingSoonBar")));
+        Assert.Equal("Coming soon", Bar("ComingSoonBar").lockText!.Text);
         Assert.True(List.HasAnyNotification());
     }
 }

@@ -200,6 +200,8 @@ public sealed class TowerScreenTests : IDisposable
         DB.Features = features;
         DB.MaxStage = LobbyScene.TowerChapterToUnlock;
         DB.TowerTicket = tickets;
+        // The tomb's shovels would light the dot on their own.
+        DB.Shovel = 0;
         _player.ReadyToPlay();
         _player.PressTab(BottomBar.Tab.SideMode);
 
@@ -208,7 +210,7 @@ public sealed class TowerScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheListPopsItsBarsInOneAfterAnotherAndShowsTheTowersRewardsOnly()
+    public void TheListPopsItsBarsInOneAfterAnotherAndShowsRewardsOnReleasedBarsOnly()
     {
         var features = DB.Features;
         features[Feature.SideMode] = FeatureState.Open;
@@ -229,6 +231,7 @@ public sealed class TowerScreenTests : IDisposable
 
         Assert.Equal([ResourceType.Exp, ResourceType.HeroToken, ResourceType.Gem, ResourceType.HeroFragment],
             List.sideModeBar[0].metaItems.Where(m => m.SceneObject.ActiveSelf).Select(m => m.Data!.type));
-        Assert.All(List.sideModeBar.Skip(1), b => Assert.All(b.metaItems, m => Assert.False(m.SceneObject.ActiveSelf)));
+        Assert.Equal(4, List.sideModeBar[1].metaItems.Count(m => m.SceneObject.ActiveSelf));
+        Assert.All(List.sideModeBar[2].metaItems, m => Assert.False(m.SceneObject.ActiveSelf));
     }
 }

@@ -135,8 +135,17 @@ public class AncientTombPanel : SideModeBasePanel
         LoadAncientTombPanelUIFromData();
     }
 
-    /// <summary>A floor's record: chest size and place, the door under one of its bricks, the day's counts kept.</summary>
+    /// <summary>A floor's record with its floor-start event; the caller stores it.</summary>
     public AncientTombDB GetNewRandomTombData(int floorIndex)
+    {
+        var record = NewTombRecord(floorIndex);
+        // The event adds 1 itself: it is given the index.
+        FirebaseTracking.TrackAncientTombFloorStart(floorIndex);
+        return record;
+    }
+
+    /// <summary>A floor's record: chest size and place, the door under one of its bricks, the day's counts kept.</summary>
+    public AncientTombDB NewTombRecord(int floorIndex)
     {
         var record = new AncientTombDB { floorIndex = floorIndex, brickStatus = 0 };
         var size = Handler.GetRandomTombSize();
@@ -148,8 +157,6 @@ public class AncientTombPanel : SideModeBasePanel
         var saved = DB.AncientTombDB;
         record.watchAdCount = saved.watchAdCount;
         record.buyByGemCount = saved.buyByGemCount;
-        // The event adds 1 itself: it is given the index.
-        FirebaseTracking.TrackAncientTombFloorStart(floorIndex);
         return record;
     }
 

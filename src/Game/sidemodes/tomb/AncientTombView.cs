@@ -172,8 +172,9 @@ internal static class AncientTombView
         var open = back.AddComponent<AncientTombTombOpenPanel>();
         open.tombOpenPanel = back.SceneObject;
         open.rarityInfos = config != null ? [.. config.rarityInfos] : [];
+        // A plain disc behind the chest, tinted with the rarity's colour.
         var glow = SceneScaffold.Image(back.Transform, "Glow", Glow, new(0.2f, 0.36f), new(0.8f, 0.7f));
-        glow.Sprite = IconArt.Draw("ring");
+        glow.Sprite = IconArt.Draw("disc");
         glow.PreserveAspect = true;
         open.glowImage = glow;
         foreach (var (field, n) in new[] { ("glow", "GlowAnim"), ("tomb", "TombAnim") })
