@@ -37,11 +37,8 @@ internal static class AncientTombView
         glow.Sprite = IconArt.Draw("eye");
         glow.PreserveAspect = true;
 
-        var refs = new Refs
-        {
-            txtFloor = SceneScaffold.Label(root.Transform, "FloorText", "", 56, PopupViews.Title, new(0.04f, 0.91f), new(0.4f, 0.99f)),
-            txtShovelCount = SceneScaffold.Label(root.Transform, "ShovelCount", "", 44, Color.White, new(0.64f, 0.94f), new(0.97f, 0.99f)),
-        };
+        var floorText = SceneScaffold.Label(root.Transform, "FloorText", "", 56, PopupViews.Title, new(0.04f, 0.91f), new(0.4f, 0.99f));
+        var shovelCount = SceneScaffold.Label(root.Transform, "ShovelCount", "", 44, Color.White, new(0.64f, 0.94f), new(0.97f, 0.99f));
         var timer = SceneScaffold.Image(root.Transform, "Timer", new Color(0, 0, 0, 0.5f), new(0.7f, 0.9f), new(0.94f, 0.935f));
         var timerText = SceneScaffold.Label(timer.Transform, "TimerText", "", 32, Color.White, Vector2.Zero, Vector2.One);
 
@@ -50,8 +47,8 @@ internal static class AncientTombView
         panel.canvasGroup = group;
         panel.popupName = name;
         panel.isPopup = true;
-        panel.txtFloor = refs.txtFloor;
-        panel.txtShovelCount = refs.txtShovelCount;
+        panel.txtFloor = floorText;
+        panel.txtShovelCount = shovelCount;
         panel.timerObject = timer.SceneObject;
         panel.timerText = timerText;
         panel.eyeGlowVFX = glow;
@@ -110,12 +107,6 @@ internal static class AncientTombView
         panel.tombOpenPanel = OpenPanel(root.Transform, config);
         panel.buyShovelPanel = BuyBox(root.Transform);
         root.SetActive(false);
-    }
-
-    private sealed class Refs
-    {
-        public Label? txtFloor;
-        public Label? txtShovelCount;
     }
 
     /// <summary>A rectangle placed from the grid's top-left corner, its centre at its anchored position.</summary>
