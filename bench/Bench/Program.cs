@@ -26,6 +26,8 @@ public static class Program
         new ActionScenario("lobby", "the idle lobby's frame, a tab switch there and back, the mission tracker's kill report with its saves, a ten-reward popup claimed, an hour of energy ticks and the equipment table lookups", () => LobbyBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("patrol", "the patrol popup's idle frame and the bytes between its timer's once-a-second updates", () => PatrolBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("equipment", "the equipment tab's Refresh(false) with every card and nine slots, its idle frame and a card drag's frame", () => EquipmentBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("sidemodes", "the side-mode list's pop-in (shown again and again) and the tower screen's idle frame with its clouds", () => SideModesBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("tomb", "ancient tomb floors dug brick by brick with their strike animations, and a floor record's generation", () => TombBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies), the same with every perk taken, and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);
 

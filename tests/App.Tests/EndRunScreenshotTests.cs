@@ -68,7 +68,7 @@ public class EndRunScreenshotTests
 
         # the screen's Play; the floor's battle with an empty bag (its 40 silver unspent: the reminder's Battle)
         # and its three picks
-        press 246 781
+        press 540 123
         release
         wait 300
         press 540 100

@@ -18,10 +18,18 @@ public class SideModeScreenshotTests
 
     private const string Tower = List + """
 
-        # its tower bar, past the tower screen's scale-in
+        # its tower bar, once the list's pop-in has brought it to full size
         press 540 1373
         release
         wait 60
+        """;
+
+    private const string BuyBox = Tower + """
+
+        # the header's ticket counter, above the tower screen: its purchase box
+        press 380 1872
+        release
+        wait 30
         """;
 
 
@@ -54,7 +62,11 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> BarBack = Near(51, 61, 97);
     private static readonly Func<(byte R, byte G, byte B), bool> PlayGreen = Near(77, 166, 89);
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51);
-    private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(219, 158, 56);
+    private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(154, 106, 62);
+    // The floor bar's gold fill and an enemy card's back.
+    private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
+    private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
+    private static readonly Func<(byte R, byte G, byte B), bool> BoxCard = Near(41, 48, 77);
 
     private static void FullSlotsAtTheTowersChapter(_Velkar.DBController db)
     {
@@ -91,8 +103,10 @@ public class SideModeScreenshotTests
         });
 
         var chest = Shoot(dir, "chest", Tower, save.DataDir);
-        Assert.True(Share(chest, 460, 870, 620, 980, Chest) > 0.4, "no chest button");
-        Assert.True(Share(chest, 130, 720, 350, 840, PlayGreen) < 0.05, "Play shown beside a pending chest");
+        Assert.True(Share(chest, 520, 700, 820, 900, Chest) > 0.4, "no chest on the chest floor");
+        Assert.True(Share(chest, 400, 60, 680, 190, PlayGreen) < 0.05, "Play shown beside a pending chest");
+        // The floor bar full: its top segment as gold as its bottom one.
+        Assert.True(Share(chest, 40, 1420, 100, 1500, SegmentGold) > 0.8, "the floor bar is not full");
     }
 
     [SkippableFact]
@@ -114,6 +128,16 @@ public class SideModeScreenshotTests
         Assert.True(Share(list, 905, 1450, 990, 1490, Dot) > 0.3, "no red dot on the tower bar");
 
         var tower = Shoot(dir, "tower", Tower, save.DataDir);
-        Assert.True(Share(tower, 130, 720, 350, 840, PlayGreen) > 0.5, "no Play on the tower screen");
+        Assert.True(Share(tower, 400, 60, 680, 190, PlayGreen) > 0.5, "no Play on the tower screen");
+        // "1/10": the bottom segment gold, the next one empty.
+        Assert.True(Share(tower, 40, 320, 100, 400, SegmentGold) > 0.8, "floor 1's segment is not full");
+        Assert.True(Share(tower, 40, 440, 100, 520, SegmentGold) < 0.05, "floor 2's segment is full");
+        // Floor 1's two enemies on the right-hand cards of the top two rows; the left-hand cards stay empty.
+        Assert.True(Share(tower, 800, 1140, 980, 1350, CardBack) > 0.2, "no enemy card in the top row");
+        Assert.True(Share(tower, 800, 880, 980, 1090, CardBack) > 0.2, "no enemy card in the second row");
+        Assert.True(Share(tower, 320, 880, 500, 1090, CardBack) < 0.05, "an enemy card where floor 1 has none");
+
+        var box = Shoot(dir, "buy", BuyBox, save.DataDir);
+        Assert.True(Share(box, 200, 800, 880, 1100, BoxCard) > 0.3, "the header's ticket counter opened no purchase box");
     }
 }

@@ -162,7 +162,7 @@ public sealed class RunPlayer
     public void PressTower()
     {
         OpenTowerScreen();
-        PressWhenReady(GloballyUsedUI.Instance.TowerChallengePanel!.btnPlay!);
+        PressWhenReady(GloballyUsedUI.Instance.TowerChallengePanel!.playButton!);
         WaitForScene("Gameplay");
     }
 

@@ -12,11 +12,13 @@ namespace _Velkar;
 /// </summary>
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(AchievementDataConfig))]
+[JsonSerializable(typeof(AncientTombConfig))]
 [JsonSerializable(typeof(BlessingModifierConfig))]
 [JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]
 [JsonSerializable(typeof(DailyLoginConfig))]
 [JsonSerializable(typeof(RookieLoginConfig))]
+[JsonSerializable(typeof(SideModeBarConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]
 [JsonSerializable(typeof(EnemyLookConfig))]
 [JsonSerializable(typeof(EnemySkillConfig))]

@@ -16,6 +16,7 @@ public static class CoreManagers
         Add<DBController>(survives: true);
         // Right after the store and before any counter: it must hear every ticket change, in every scene.
         Add<TowerTicketRestoreHelper>(survives: true);
+        Add<ShovelRestoreHelper>(survives: true);
         Add<ResourcesController>(survives: true);
         Add<SoundAndVibrateController>(survives: true);
         Add<UpdateManager>(survives: false);

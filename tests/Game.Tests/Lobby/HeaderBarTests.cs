@@ -161,7 +161,6 @@ public sealed class HeaderBarTests : IDisposable
     [InlineData(ResourceType.HeroFragment, 999, "0")]
     [InlineData(ResourceType.Exp, 0, "unchanged")]
     [InlineData(ResourceType.Energy, 0, "unchanged")]
-    [InlineData(ResourceType.Shovel, 0, "0")]
     public void ACounterWithNothingToCountShowsZeroOrLeavesItsLabel(ResourceType type, int id, string expected)
     {
         var counter = Counter<ResourceTracker>(type, id);

@@ -51,12 +51,15 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal("Progress: Tower of Embers - Floor 1", tower.progressText!.Text);
         // A new player's ten tickets light the dot.
         Assert.True(Dot(tower));
-        foreach (var soon in new[] { Bar("TombBar"), Bar("ComingSoonBar") })
-        {
-            Assert.True(soon.lockContent!.ActiveSelf);
-            Assert.Equal("Coming soon", soon.lockText!.Text);
-            Assert.False(Dot(soon));
-        }
+        // The tomb is released: no floor dug yet reads floor 1, and the first launch's sixty shovels light its dot.
+        var tomb = Bar("TombBar");
+        Assert.True(tomb.unlockContent!.ActiveSelf);
+        Assert.Equal("Progress: Floor 0", tomb.progressText!.Text);
+        Assert.True(Dot(tomb));
+        var soon = Bar("ComingSoonBar");
+        Assert.True(soon.lockContent!.ActiveSelf);
+        Assert.Equal("Coming soon", soon.lockText!.Text);
+        Assert.False(Dot(soon));
     }
 
     [Theory]
@@ -90,7 +93,8 @@ public sealed class SideModeListTests : IDisposable
         OpenList();
         Bar("TowerBar").actionButton!.Press();
         _player.RunUntil(() => GloballyUsedUI.Instance.TowerChallengePanel!.IsVisible(), 120);
-        Assert.Equal(1, GloballyUsedUI.Instance.TowerChallengePanel!.ShownFloor);
+        var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+        Assert.Equal((1, "1/10"), (screen.CurFloor, screen.progressText!.Text));
     }
 
     [Fact]
@@ -137,7 +141,7 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal(new HeaderResourceType?[] { null, HeaderResourceType.TOWER_TICKET, HeaderResourceType.GEM, HeaderResourceType.HERO_TOKEN }, HeaderSlots());
 
         DB.TowerTicket = 0;
-        screen.closeButton.Press();
+        screen.backButton!.Press();
         _player.RunUntil(() => !screen.SceneObject.ActiveSelf, 120);
 
         Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.ENERGY, null, HeaderResourceType.GEM, HeaderResourceType.MEDAL }, HeaderSlots());
@@ -151,7 +155,7 @@ public sealed class SideModeListTests : IDisposable
         DB.TowerTicket = 0;
         var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
 
-        screen.btnPlay!.Press();
+        screen.playButton!.Press();
         _player.Step();
 
         Assert.Equal("Not enough Tower Ticket!", GloballyUsedUI.Instance.TextFloater!.displayText!.Text);
@@ -170,7 +174,7 @@ public sealed class SideModeListTests : IDisposable
         _player.Step(30);
 
         Assert.Equal("Progression: Tour des Braises - Étage 1", Bar("TowerBar").progressText!.Text);
-        Assert.Equal("Coming soon", Bar("TombBar").lockText!.Text);
+        Assert.Equal("Coming soon", Bar("ComingSoonBar").lockText!.Text);
     }
 
     private sealed class ThrowingMode : SideModeConfig
@@ -190,11 +194,11 @@ public sealed class SideModeListTests : IDisposable
     [Fact]
     public void ANotReleasedBarWithAnAdapterIsNeverAskedAndGetsNoDot()
     {
-        Bar("TombBar")._config.modeConfig = new ThrowingMode();
+        Bar("ComingSoonBar")._config.modeConfig = new ThrowingMode();
         OpenList();
-        Bar("TombBar").actionButton!.Press();
-        Assert.False(Dot(Bar("TombBar")));
-        Assert.Equal("Coming soon", Bar("TombBar").lockText!.Text);
+        Bar("ComingSoonBar").actionButton!.Press();
+        Assert.False(Dot(Bar("ComingSoonBar")));
+        Assert.Equal("Coming soon", Bar("ComingSoonBar").lockText!.Text);
         Assert.True(List.HasAnyNotification());
     }
 }

@@ -39,7 +39,7 @@ public sealed class TowerChestTests : IDisposable
     {
         Screen.ShowFloorNonAction();
         _player.RunUntil(() => Screen.IsVisible(), 600);
-        return Screen.rewardFloor!;
+        return Screen.finalFloor!;
     }
 
     private static void Own(int hero, int count) =>
@@ -63,7 +63,7 @@ public sealed class TowerChestTests : IDisposable
         Assert.All(grants, e => Assert.Equal(("tower_chest", "Tower Chest Reward"), (Param(e, "source_id"), Param(e, "reason"))));
         // The stand-in chest has no opening animation to wait for: the popup comes in the same frame.
         Assert.True(GloballyUsedUI.Instance.IsShowingRewards);
-        Assert.True(Screen.btnNext!.SceneObject.ActiveSelf);
+        Assert.True(Screen.nextTowerButton!.SceneObject.ActiveSelf);
 
         chest.btnChest.Press();
         _player.Step();
@@ -81,15 +81,20 @@ public sealed class TowerChestTests : IDisposable
         BeatEveryFloor();
         var chest = OpenScreen();
         chest.btnChest!.Press();
-        Screen.btnNext!.Press();
+        Screen.nextTowerButton!.Press();
         _player.Step();
 
-        Assert.False(Screen.btnNext.SceneObject.ActiveSelf);
+        Assert.False(Screen.nextTowerButton!.SceneObject.ActiveSelf);
         if (nextExists)
         {
+            // The circle wipe covers the screen before the new tower is laid out.
+            Assert.True(chest.Claimed);
+            _player.Step(60);
+            Assert.Equal((2, 1, "1/10"), (DB.Tower, Screen.CurFloor, Screen.progressText!.Text));
+            Assert.Equal("Tower of Bones", Screen.txtTowerName!.Text);
             Assert.False(chest.Claimed);
             Assert.False(chest.SceneObject.ActiveSelf);
-            Assert.True(Screen.btnPlay!.SceneObject.ActiveSelf);
+            Assert.True(Screen.playButton!.SceneObject.ActiveSelf);
         }
         else
         {

@@ -26,10 +26,13 @@ public class TowerContentTests
         return copy;
     }
 
+    // The shipped looks less one enemy kind the towers do fight, so a previewed entry can lack its card.
+    private static EnemyAssetSO Looks() => new() { enemyAssets = EnemyAssetSO.Load()!.enemyAssets.Where(a => a.id != 1041011).ToList() };
+
     [Fact]
     public void ShippedTowersAreConsistent()
     {
-        var problems = TowerContentCheck.Check(Copy(), EnemyStatData.Load()!, Texts());
+        var problems = TowerContentCheck.Check(Copy(), EnemyStatData.Load()!, Texts(), EnemyAssetSO.Load()!);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         Assert.Empty(TowerDataConfig.Load()!.LoopAndCheckValid());
     }
@@ -40,7 +43,21 @@ public class TowerContentTests
         Assert.Empty(TowerContentCheck.CheckChest(HeroFragmentChestConfig.Load()!));
         var chest = new HeroFragmentChestConfig { _data = HeroFragmentChestConfig.Load()!._data.Where(h => h.id != 118004).ToArray() };
         chest.Convert();
-        Assert.Equal(["HeroFragmentChestConfig has no entry for hero 118004, which the chest's draw names"], TowerContentCheck.CheckChest(chest));
+        Assert.Equal(["HeroFragmentChestConfig has no entry for hero 118004, which the chest's draw names",
+            "HeroFragmentChestConfig lists 4 heroes, fewer than the 5 slots of the tower screen's chest box"], TowerContentCheck.CheckChest(chest));
+    }
+
+    [Fact]
+    public void TheShippedBarsReleaseOnlyBarsWithAnAdapterAndAReleasedBarWithoutOneIsNamed()
+    {
+        var bars = SideModeBarConfig.Load()!;
+        Assert.Empty(bars.Check());
+        Assert.Equal(["TowerBar", "TombBar", "ComingSoonBar"], bars.bars.Select(b => b.name));
+        Assert.Equal(LobbyScene.TowerChapterToUnlock, bars.bars[0].chapterToUnlock);
+        Assert.IsType<SM_TowerChallengeBarConfig>(bars.bars[0].ToBarConfig().modeConfig);
+
+        var broken = new SideModeBarConfig { bars = [new SideModeBarEntry { name = "Soon", isEnabled = true, adapter = "SideModeUIBar" }] };
+        Assert.Equal(["Configs/SideModeBarConfig.json: bar Soon is released but its adapter \"SideModeUIBar\" is no side mode of the game"], broken.Check());
     }
 
     [Fact]
@@ -59,7 +76,10 @@ public class TowerContentTests
                 Assert.True(tower.floors[i].statMultiplier > tower.floors[i - 1].statMultiplier, $"tower {tower.id} floor {i + 1}");
                 Assert.True(tower.floors[i].reward.exp >= tower.floors[i - 1].reward.exp, $"tower {tower.id} floor {i + 1}");
             }
-            Assert.All(tower.floors, f => Assert.True(f.reward.exp > 0 && f.reward.hero_token > 0 && f.reward.gem > 0));
+            // Every floor pays exp; hero tokens and gems skip some floors, so the preview shows one to three icons.
+            Assert.All(tower.floors, f => Assert.True(f.reward.exp > 0));
+            var icons = tower.floors.Select(f => 1 + (f.reward.hero_token > 0 ? 1 : 0) + (f.reward.gem > 0 ? 1 : 0)).Distinct().Order();
+            Assert.Equal(new[] { 1, 2, 3 }, icons);
         }
         var kinds = towers.data.Values.SelectMany(t => t.floors).SelectMany(f => f.formation).Select(e => e.enemy).Distinct().Count();
         Assert.Equal(16, kinds);
@@ -75,6 +95,8 @@ public class TowerContentTests
             "tower 122001 floor 1: enemy kind 1049999 is not in the enemy table" },
         { "preview key that is no card", (t, _) => t.data[122002].floors[1].formation[0].towerPos = 4,
             "tower 122002 floor 2: enemy " },
+        { "previewed enemy without a card look", (t, _) => t.data[122001].floors[0].formation[0].enemy = 1041011,
+            "tower 122001 floor 1: enemy 1041011 is previewed but has no EnemyAssetSO row" },
         { "missing name", (_, texts) => texts["fr"] = texts["fr"].Where(k => k != "n_122003").ToHashSet(),
             "tower 122003 has no name text \"n_122003\" in fr" },
     };
@@ -87,7 +109,7 @@ public class TowerContentTests
         var texts = Texts();
         breakIt(towers, texts);
 
-        var problems = TowerContentCheck.Check(towers, EnemyStatData.Load()!, texts);
+        var problems = TowerContentCheck.Check(towers, EnemyStatData.Load()!, texts, Looks());
 
         Assert.True(problems.Any(p => p.StartsWith(expected, StringComparison.Ordinal)), fault + ": " + string.Join("\n", problems));
     }

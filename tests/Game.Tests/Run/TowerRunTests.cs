@@ -282,7 +282,7 @@ public sealed class TowerRunTests : IDisposable
         var p = Player.Launch();
         p.OpenTowerScreen();
         DBController.Instance.TowerTicket = 0;
-        GloballyUsedUI.Instance.TowerChallengePanel!.btnPlay!.Press();
+        GloballyUsedUI.Instance.TowerChallengePanel!.playButton!.Press();
         p.Step(30);
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }

@@ -30,12 +30,13 @@ public sealed class PopupGame : IDisposable
             table.popupData.Add(new PopupMappingData
             {
                 popupName = name,
-                // The tower screen's getter is typed, so it needs the tower panel itself.
+                // The tower's and the tomb's getters are typed, so they need their own panels.
                 panel = name switch
                 {
                     PopupName.Waiting => nameof(PleaseWaitPanel),
                     PopupName.PurchaseFailed => nameof(PurchaseFailPanel),
                     PopupName.TowerMode => nameof(TowerChallengePanel),
+                    PopupName.AncientTomb => nameof(AncientTombPanel),
                     _ => nameof(PlaceholderPopup),
                 },
             });

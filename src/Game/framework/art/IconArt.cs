@@ -6,7 +6,8 @@ namespace _Velkar;
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
 /// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), the perk marks "up", "down" and
-/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), and "lock". Any other name draws a plain dot.
+/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", "cloud", "chest", "door" and "eye".
+/// Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -64,6 +65,29 @@ public static class IconArt
                 b.Ring(64, 48, 26, 12, ArtPalette.Steel);
                 b.RoundedRect(26, 54, 76, 60, 12, ArtPalette.Gold);
                 b.Circle(64, 82, 10, ArtPalette.Ink);
+                break;
+            case "cloud":
+                // Puffs over a flat base; the screen tints and stretches it.
+                b.Circle(40, 72, 26, Color32.White);
+                b.Circle(66, 58, 32, Color32.White);
+                b.Circle(92, 72, 24, Color32.White);
+                b.RoundedRect(16, 70, 98, 26, 13, Color32.White);
+                break;
+            case "chest":
+                b.RoundedRect(14, 52, 100, 62, 10, ArtPalette.Wood);
+                b.RoundedRect(10, 26, 108, 34, 14, ArtPalette.Wood.Scaled(0.8f));
+                b.RoundedRect(10, 54, 108, 8, 3, ArtPalette.Gold);
+                b.RoundedRect(54, 46, 20, 28, 5, ArtPalette.Gold);
+                break;
+            case "door":
+                // A stone arch with a dark opening: the way down to the next floor.
+                b.RoundedRect(14, 10, 100, 112, 46, ArtPalette.Steel.Scaled(0.7f));
+                b.RoundedRect(30, 26, 68, 96, 32, ArtPalette.Ink);
+                break;
+            case "eye":
+                b.Ellipse(64, 64, 56, 30, ArtPalette.Gold.WithAlpha(120));
+                b.Circle(64, 64, 22, ArtPalette.Gold);
+                b.Circle(64, 64, 9, ArtPalette.Ink);
                 break;
             default:
                 b.Circle(64, 64, 40, Color32.White);

@@ -51,7 +51,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     public Panel? HeroPanel => GetPanel<Panel>(PopupName.Hero);
     public Panel? GrowthFundPanel => GetPanel<Panel>(PopupName.GrowthFund);
     public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
-    public Panel? AncientTombPanel => GetPanel<Panel>(PopupName.AncientTomb);
+    public AncientTombPanel? AncientTombPanel => GetPanel<AncientTombPanel>(PopupName.AncientTomb);
     public TowerChallengePanel? TowerChallengePanel => GetPanel<TowerChallengePanel>(PopupName.TowerMode);
     public Panel? SettingPanel => GetPanel<Panel>(PopupName.Settings);
     public Panel? ContinueGame => GetPanel<Panel>(PopupName.ContinueGame);

@@ -13,6 +13,7 @@ public static class PopupTemplates
         [nameof(PleaseWaitPanel)] = name => new Template(nameof(PleaseWaitPanel), root => PopupViews.BuildWaitPanel(root, name), ui: true),
         [nameof(PlaceholderPopup)] = name => new Template(name + "Popup", root => PopupViews.BuildPlaceholder(root, name), ui: true),
         [nameof(TowerChallengePanel)] = name => new Template(nameof(TowerChallengePanel), root => TowerChallengeView.Build(root, name), ui: true),
+        [nameof(AncientTombPanel)] = name => new Template(nameof(AncientTombPanel), root => AncientTombView.Build(root, name), ui: true),
         [nameof(LevelUpPanel)] = name => new Template(nameof(LevelUpPanel), root => LobbyPopupViews.BuildLevelUp(root, name), ui: true),
         [nameof(ReceiveRewardDisplay)] = name => new Template(nameof(ReceiveRewardDisplay), root => LobbyPopupViews.BuildRewards(root, name), ui: true),
         [nameof(PurchaseFailPanel)] = name => new Template(nameof(PurchaseFailPanel), root => PurchaseFailView.Build(root, name), ui: true),

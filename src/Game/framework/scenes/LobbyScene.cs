@@ -7,7 +7,7 @@ namespace _Velkar;
 /// The lobby: its managers with the mission tracker and the energy regeneration, the header bar on top with the
 /// experience bar under it, the five tab pages and the tab bar at the bottom, and the global UI with the popup
 /// cache. The main lobby's page is the lobby panel, with buttons that switch the language, open the table's popups
-/// in turn and, for a developer, open the cheats; the side mode's page climbs the tower. The other pages stand in
+/// in turn and, for a developer, open the cheats; the side mode's page lists the side modes. The other pages stand in
 /// for their screens until those land.
 /// </summary>
 public static class LobbyScene
@@ -34,18 +34,20 @@ public static class LobbyScene
         pages.RectTransform!.Stretch();
         var equipment = EquipmentTabViews.Build(pages.Transform);
         var main = MainLobbyPage(pages.Transform);
+        var sideModes = SideModePage(pages.Transform);
         var tabs = new List<LobbyShellViews.TabEntry>
         {
             Entry(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
             Entry(BottomBar.Tab.Equipment, equipment),
             Entry(BottomBar.Tab.MainLobby, main),
             Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
-            Entry(BottomBar.Tab.SideMode, SideModePage(pages.Transform)),
+            Entry(BottomBar.Tab.SideMode, sideModes),
         };
 
         var header = LobbyShellViews.Header(root);
         ShellUI.ExpBar(root);
         var bottomBar = LobbyShellViews.TabBar(root, tabs);
+        SideModeViews.TabDot(bottomBar, sideModes);
         var ui = GlobalUIBuilder.Create(root);
         ui.bottomBar = bottomBar;
         ui.headerBar = header;
@@ -80,32 +82,16 @@ public static class LobbyScene
         return button;
     }
 
-    /// <summary>The side-mode list: the tower, the tomb until its release, and a bar for modes still to come.</summary>
-    private static Panel SideModePage(Transform pages) => SideModeViews.Build(pages,
-    [
-        ("TowerBar", new SideModeUIBarConfig { chapterToUnlock = TowerChapterToUnlock, modeName = "tower", modeConfig = new SM_TowerChallengeBarConfig() }),
-        ("TombBar", new SideModeUIBarConfig { isEnabled = false, chapterToUnlock = 5, modeName = "tomb" }),
-        ("ComingSoonBar", new SideModeUIBarConfig { isEnabled = false }),
-    ]);
-
-    public const int TowerChapterToUnlock = 3;
-
-    /// <summary>
-    /// The tower screen's Play until the full screen lands: a floor of the saved tower when a ticket is left (the
-    /// floor's start takes it), else nothing.
-    /// </summary>
-    public static bool PlayTower()
+    /// <summary>The side-mode list as the content lays it out: the tower, the tomb, and a bar for modes still to come.</summary>
+    private static SideModeSelectionPanel SideModePage(Transform pages)
     {
-        if (DBController.Instance.TowerTicket < 1)
-        {
-            LogUtility.Log("No tower ticket left.");
-            return false;
-        }
-        LobbyPanel.PrepareEquipmentBonuses();
-        GameManager.Instance.SetGameMode(GameModeType.Tower);
-        SceneLoader.LoadScene(SceneName.Gameplay, withTip: false);
-        return true;
+        var bars = new List<(string, SideModeUIBarConfig)>();
+        foreach (var entry in SideModeBarConfig.Load()?.bars ?? []) bars.Add((entry.name, entry.ToBarConfig()));
+        return SideModeViews.Build(pages, bars);
     }
+
+    /// <summary>The tower bar's chapter as the shipped bar table sets it (a content test holds the two together).</summary>
+    public const int TowerChapterToUnlock = 3;
 
     private static void SwitchLanguage()
     {

@@ -3,6 +3,9 @@ namespace _Velkar;
 /// <summary>What the side-mode list may ask of a mode; the list knows the modes only through this.</summary>
 public abstract class SideModeConfig
 {
+    /// <summary>The reward icons of the mode's bar, as the content lists them.</summary>
+    public List<ResourceData> possibleRewards = new();
+
     public abstract void SetSelectionPanel(SideModeSelectionPanel selectionPanel);
     public abstract void OnClick();
     public abstract List<ResourceData> GetPossibleRewards();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 
@@ -10,6 +11,9 @@ namespace _Velkar;
 public class SideModeUIBar : Component
 {
     public const string ComingSoon = "Coming soon";
+    public static readonly Vector2 DefaultSize = new(65f, 65f);
+    public const float FadeTime = 0.15f;
+    public const float ScaleTime = 0.2f;
 
     public SideModeUIBarConfig _config = new();
     public SceneObject? lockContent;
@@ -18,6 +22,8 @@ public class SideModeUIBar : Component
     public Label? progressText;
     public Button? actionButton;
     public SceneObject? notificationIcon;
+    public MetaItem[] metaItems = [];
+    public CanvasGroup? fadingGroup;
     public Action? onNotificationChanged;
 
     private SideModeSelectionPanel? _selectionPanel;
@@ -53,17 +59,42 @@ public class SideModeUIBar : Component
         onNotificationChanged?.Invoke();
     }
 
+    public void ActiveMetaItemComponent(bool isActive)
+    {
+        foreach (var item in metaItems) item.Enabled = isActive;
+    }
+
+    public void HideBar()
+    {
+        if (fadingGroup != null) fadingGroup.Alpha = 0f;
+        Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+    }
+
+    public void FadeInBar()
+    {
+        if (fadingGroup != null)
+        {
+            fadingGroup.Alpha = 1f;
+            fadingGroup.TweenFade(1f, FadeTime);
+        }
+        Transform.TweenScale(1f, ScaleTime).SetEase(Ease.OutBack);
+    }
+
     public void InitUI(SideModeSelectionPanel selectionPanel)
     {
         _selectionPanel = selectionPanel;
-        ChangeNotificationIcon(false);
+        // A bar that is not live shows no rewards: its icons stay hidden and its adapter is never asked.
         if (!_config.IsLive)
         {
+            foreach (var item in metaItems) item.SceneObject.SetActive(false);
+            ChangeNotificationIcon(false);
             ShowFace(locked: true, ComingSoon);
             return;
         }
         var mode = _config.modeConfig!;
         mode.SetSelectionPanel(selectionPanel);
+        ShowPossibleRewards(mode);
+        ChangeNotificationIcon(false);
         if (IsModeUnlocked())
         {
             ShowFace(locked: false, null);
@@ -79,6 +110,16 @@ public class SideModeUIBar : Component
         {
             actionButton.onClick.RemoveAllListeners();
             actionButton.AddListener(OnClickMode, "click_" + _config.modeName + "_button", "side_mode_panel", SoundName.Click);
+        }
+    }
+
+    private void ShowPossibleRewards(SideModeConfig mode)
+    {
+        var rewards = mode.GetPossibleRewards();
+        for (var i = 0; i < rewards.Count && i < metaItems.Length; i++)
+        {
+            metaItems[i].SetData(rewards[i], DefaultSize);
+            metaItems[i].SceneObject.SetActive(true);
         }
     }
 

@@ -6,7 +6,6 @@ public class SM_TowerChallengeBarConfig : SideModeConfig
     public const string errorMessage = " You have played all available tower levels. \nPlease come back later when new levels are added.";
 
     public TowerDataConfig? towerDataConfig;
-    public List<ResourceData> possibleRewards = new();
 
     private SideModeSelectionPanel? _selectionPanel;
 
@@ -36,6 +35,7 @@ public class SM_TowerChallengeBarConfig : SideModeConfig
             return;
         }
         screen.ShowFloorNonAction();
+        if (_selectionPanel != null) _selectionPanel.ActiveMetaItem(false);
     }
 
     public override List<ResourceData> GetPossibleRewards() => possibleRewards;

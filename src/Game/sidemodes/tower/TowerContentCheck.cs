@@ -2,7 +2,7 @@ namespace _Velkar;
 
 /// <summary>
 /// The checks a tower table must pass before it ships: floors numbered from 1 in order, no formation cell
-/// used twice, an enemy stat row for each floor number and a name in every language. Each line names the
+/// used twice, an enemy stat row for each floor number, a card look for each previewed enemy and a name in every language. Each line names the
 /// tower and, where it has one, the floor.
 /// </summary>
 public static class TowerContentCheck
@@ -19,11 +19,14 @@ public static class TowerContentCheck
         var problems = new List<string>();
         foreach (var hero in ChestHeroes)
             if (!chest.data.ContainsKey(hero)) problems.Add($"HeroFragmentChestConfig has no entry for hero {hero}, which the chest's draw names");
+        if (chest._data.Length < TowerChestBox.SlotCount)
+            problems.Add($"HeroFragmentChestConfig lists {chest._data.Length} heroes, fewer than the {TowerChestBox.SlotCount} slots of the tower screen's chest box");
         return problems;
     }
 
-    public static List<string> Check(TowerDataConfig towers, EnemyStatData enemies, IReadOnlyDictionary<string, IReadOnlySet<string>> texts)
+    public static List<string> Check(TowerDataConfig towers, EnemyStatData enemies, IReadOnlyDictionary<string, IReadOnlySet<string>> texts, EnemyAssetSO? looks = null)
     {
+        var previewed = looks?.enemyAssets.Select(a => a.id).ToHashSet();
         var problems = new List<string>();
         foreach (var tower in towers.data.Values)
         {
@@ -38,6 +41,8 @@ public static class TowerContentCheck
                     if (!seen.Add(e.pos)) problems.Add(string.Format("{0} - {1} - Duplicate value: {2}", tower.id, floor.floor, e.pos));
                     if (e.towerPos != 0 && e.towerPos is < FirstPreviewCard or > LastPreviewCard)
                         problems.Add($"tower {tower.id} floor {floor.floor}: enemy {e.enemy} has towerPos {e.towerPos}, neither 0 nor a preview card {FirstPreviewCard}–{LastPreviewCard}");
+                    if (e.towerPos != 0 && previewed != null && !previewed.Contains(e.enemy))
+                        problems.Add($"tower {tower.id} floor {floor.floor}: enemy {e.enemy} is previewed but has no EnemyAssetSO row to draw its card");
                     if (!enemies.GetEnemyData(e.enemy, out var kind))
                         problems.Add($"tower {tower.id} floor {floor.floor}: enemy kind {e.enemy} is not in the enemy table");
                     else if (kind.statByWave.Length < floor.floor)

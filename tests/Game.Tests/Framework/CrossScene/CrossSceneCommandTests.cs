@@ -1,3 +1,4 @@
+using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.UI;
@@ -105,29 +106,45 @@ public sealed class CrossSceneCommandTests : IDisposable
         Assert.Equal(BottomBar.Tab.Equipment, Bar.CurrentTab);
     }
 
+    private void SetFloor(int wave)
+    {
+        var progress = _game.DB.TowerGameplayProgress;
+        progress.currentWave = wave;
+        progress.hasSave = false;
+        _game.DB.TowerGameplayProgress = progress;
+    }
+
     [Fact]
     public void TheTowerWinShowsTheFloorBeatenAndClimbsASecondLater()
     {
-        _game.DB.Tower = 5;
+        SetFloor(5);
         _handler.SetCrossSceneCommand(new TowerChallengeWithFloorTransition());
 
         LoadLobby();
         Host.RunUntil(() => GloballyUsedUI.Instance.PopupExist(PopupName.TowerMode, out _), 60);
         var tower = GloballyUsedUI.Instance.TowerChallengePanel!;
-        Assert.Equal((4, false), (tower.ShownFloor, tower.IsClimbing));
+        Assert.Equal(("4/10", 3, false), (tower.progressText!.Text, tower.currentFloor!.FloorIndex, tower.IsTransitioning));
+        Assert.False(tower.playButton!.SceneObject.ActiveSelf);
+        Assert.False(tower.backButton!.SceneObject.ActiveSelf);
 
-        Host.RunSeconds(0.95);
-        Assert.False(tower.IsClimbing);
+        // One second to the climb's start, then its 0.3 s delay.
+        Host.RunSeconds(1.25);
+        Assert.False(tower.IsTransitioning);
         Host.RunSeconds(0.1);
-        Assert.True(tower.IsClimbing);
-        Host.RunSeconds(1);
-        Assert.Equal(5, tower.ShownFloor);
+        Assert.True(tower.IsTransitioning);
+        Host.RunSeconds(0.6);
+        Assert.False(tower.IsTransitioning);
+        Assert.Equal(("5/10", 4), (tower.progressText.Text, tower.currentFloor!.FloorIndex));
+        Assert.Equal(("CurrentFloor", Vector2.Zero), (tower.currentFloor.SceneObject.Name, tower.currentFloor.Rect.AnchoredPosition));
+        Assert.False(tower.nextFloor!.SceneObject.ActiveSelf);
+        Assert.True(tower.playButton.SceneObject.ActiveSelf);
+        Assert.True(tower.backButton.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void TheTowerLoseBackButtonShowsTheCurrentFloorWithoutTheClimb()
     {
-        _game.DB.Tower = 3;
+        SetFloor(3);
         _handler.SetCrossSceneCommand(new OpenTowerChallengeNonAction());
 
         LoadLobby();
@@ -135,7 +152,7 @@ public sealed class CrossSceneCommandTests : IDisposable
 
         var tower = GloballyUsedUI.Instance.TowerChallengePanel!;
         Assert.True(tower.IsVisible());
-        Assert.Equal(3, tower.ShownFloor);
-        Assert.Equal("3F", tower.floorText!.Text);
+        Assert.Equal(("3/10", 2, false), (tower.progressText!.Text, tower.currentFloor!.FloorIndex, tower.IsTransitioning));
+        Assert.True(tower.playButton!.SceneObject.ActiveSelf);
     }
 }

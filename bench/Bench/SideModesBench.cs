@@ -1,0 +1,70 @@
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The side-mode tab headless, reached by the scripted player: the list's pop-in (the tab's page shown again and
+/// again, each frame of its bars popping in measured) and the tower screen's idle frame with its clouds moving.
+/// Run: dotnet run -c Release --project bench/Bench -- sidemodes
+/// </summary>
+public static class SideModesBench
+{
+    private const int Frames = 600;
+    // The pop-in of three bars and the footer lasts 0.3 s of bars plus 0.2 s of the footer's scale: 32 frames.
+    private const int PopInFrames = 32;
+
+    public static int Run(string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velkar-sidemodes-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
+            var player = RunPlayer.RunPlayer.Launch();
+            var host = player.Host;
+            host.RunDrawPhase = false;
+            player.OpenTowerScreen();
+            var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+            host.RunFrames(120);
+            FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("idle tower screen (clouds moving)");
+
+            screen.HideTowerPopup();
+            host.RunFrames(30);
+            var list = (SideModeSelectionPanel)GloballyUsedUI.Instance.BottomBar!.PanelOf(BottomBar.Tab.SideMode)!;
+            var frame = 0;
+            FrameStats.Measure(() =>
+            {
+                // A fresh show every pop-in's length: its first frame rebuilds the faces, the rest pop the bars in.
+                if (frame++ % PopInFrames == 0) list.Show();
+                host.RunFrames(1);
+            }, PopInFrames * 4, PopInFrames * 20).Print("side-mode list popping in, each show's frame included");
+
+            // The pop-in's own frames, the show and its face rebuild (new texts) left out.
+            long bytes = 0;
+            var times = new List<double>();
+            for (var i = 0; i < 40; i++)
+            {
+                list.Show();
+                host.RunFrames(1);
+                for (var f = 1; f < PopInFrames; f++)
+                {
+                    var a0 = GC.GetAllocatedBytesForCurrentThread();
+                    var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+                    host.RunFrames(1);
+                    times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    if (i >= 4) bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                }
+            }
+            times.Sort();
+            Console.WriteLine($"pop-in frames after the show: median {times[times.Count / 2]:F3} ms, p99 {times[times.Count * 99 / 100]:F3} ms; {bytes} bytes over {36 * (PopInFrames - 1)} warm frames");
+            return 0;
+        }
+        finally
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

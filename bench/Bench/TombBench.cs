@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The ancient tomb headless, opened from its side-mode bar by the scripted player: floors dug brick by brick with
+/// their strike animations (each frame measured, once the pools are warm), and the generation of a floor's record.
+/// Run: dotnet run -c Release --project bench/Bench -- tomb
+/// </summary>
+public static class TombBench
+{
+    private const int Floors = 6;
+    private const int FramesPerBrick = 6;
+    private const int Generations = 20_000;
+
+    public static int Run(string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velkar-tomb-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
+            var player = RunPlayer.RunPlayer.Launch();
+            var host = player.Host;
+            host.RunDrawPhase = false;
+            var db = DBController.Instance;
+            var features = db.Features;
+            features[Feature.SideMode] = FeatureState.Open;
+            db.Features = features;
+            db.MaxStage = LobbyScene.TowerChapterToUnlock;
+            player.ReadyToPlay();
+            player.PressTab(BottomBar.Tab.SideMode);
+            host.RunFrames(60);
+            var list = (SideModeSelectionPanel)GloballyUsedUI.Instance.BottomBar!.PanelOf(BottomBar.Tab.SideMode)!;
+            list.sideModeBar.Single(b => b.Name == "TombBar").actionButton!.Press();
+            var screen = GloballyUsedUI.Instance.AncientTombPanel!;
+            player.RunUntil(screen.IsVisible);
+            host.RunFrames(30);
+
+            var taps = new List<double>();
+            var times = new List<double>();
+            long bytes = 0, tapBytes = 0;
+            var warmFrames = 0;
+            var warmTaps = 0;
+            for (var floor = 0; floor < Floors; floor++)
+            {
+                // A fresh floor with nothing on the grid, so dig rewards do not pile up between floors.
+                db.AncientTombDB = screen.GetNewRandomTombData(floor);
+                screen._data.HasData();
+                screen.LoadAncientTombPanelUIFromData();
+                foreach (var brick in screen.Bricks)
+                {
+                    db.Shovel = AncientTombHelper.MAX_SHOVEL;
+                    var a0 = GC.GetAllocatedBytesForCurrentThread();
+                    var t0 = Stopwatch.GetTimestamp();
+                    screen.OnBrickClick(brick);
+                    host.RunFrames(1);
+                    taps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    var a1 = GC.GetAllocatedBytesForCurrentThread();
+                    for (var f = 1; f < FramesPerBrick; f++)
+                    {
+                        var t1 = Stopwatch.GetTimestamp();
+                        host.RunFrames(1);
+                        times.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                    }
+                    if (floor >= 2)
+                    {
+                        tapBytes += a1 - a0;
+                        bytes += GC.GetAllocatedBytesForCurrentThread() - a1;
+                        warmFrames += FramesPerBrick - 1;
+                        warmTaps++;
+                    }
+                }
+                host.RunFrames(60);
+            }
+            times.Sort();
+            taps.Sort();
+            Console.WriteLine($"digging, strike and break frames: median {times[times.Count / 2]:F3} ms, p99 {times[times.Count * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes / (double)warmFrames:F1} B per frame once the pools are warm (floors 3 to {Floors})");
+            Console.WriteLine($"digging, the tap's frame (the brick's bit and any reward stored at once): median {taps[taps.Count / 2]:F3} ms, p99 {taps[taps.Count * 99 / 100]:F3} ms; {tapBytes / (double)warmTaps:F0} B per tap");
+
+            var handler = new AncientTombConfigHandler(AncientTombConfig.Load()!);
+            for (var i = 0; i < 1000; i++) screen.GetNewRandomTombData(i);
+            var g0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Generations; i++) screen.NewTombRecord(i);
+            var perFloor = Stopwatch.GetElapsedTime(g0).TotalMilliseconds * 1000 / Generations;
+            var g1 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Generations / 10; i++) screen.GetNewRandomTombData(i);
+            var withEvent = Stopwatch.GetElapsedTime(g1).TotalMilliseconds * 1000 / (Generations / 10);
+            Console.WriteLine($"floor generation: {perFloor:F2} µs per floor's record, {withEvent:F2} µs with its floor-start event through the analytics stand-ins ({Generations} floors)");
+            _ = handler;
+            return 0;
+        }
+        finally
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

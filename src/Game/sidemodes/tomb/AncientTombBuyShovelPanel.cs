@@ -1,0 +1,94 @@
+using System.Globalization;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>The tomb's shovel box: 5 for a rewarded ad and 10 for 100 gems, each twice a day; it stays open after a buy.</summary>
+public class AncientTombBuyShovelPanel : Component
+{
+    public const int SHOVEL_ADS_NUM = 5;
+    public const int SHOVEL_GEM_NUM = 10;
+    public const int GEM_COST = 100;
+    public const float INTERACTABLE_DISABLE_ALPHA = 0.6f;
+    public const string screenName = "buy_shovel_panel";
+
+    public SceneObject buyPanel = null!;
+    public Label? chanceTodayGemText;
+    public Label? chanceTodayAdsText;
+    public Button btnBuyGem = null!;
+    public Button btnBuyAds = null!;
+    public CanvasGroup buyGemCanvasGroup = null!;
+    public CanvasGroup buyAdsCanvasGroup = null!;
+    public Button btnClose = null!;
+    public Label? textShovelByAds;
+    public Label? textShovelByGem;
+
+    private AncientTombData? _data;
+
+    public bool IsShowing => buyPanel.ActiveSelf;
+
+    // Bound when it wakes: the screen is a copy of a template, and copies start without listeners.
+    protected override void Awake()
+    {
+        btnClose.AddListener(HidePanel, "hide", screenName, SoundName.Click);
+        btnBuyAds.AddListener(OnClickAdsButton, "ads_button", screenName, SoundName.Click);
+        btnBuyGem.AddListener(OnClickButtonBuyByGem, "buy_gem", screenName, SoundName.Click);
+        if (textShovelByAds != null) textShovelByAds.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", SHOVEL_ADS_NUM);
+        if (textShovelByGem != null) textShovelByGem.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", SHOVEL_GEM_NUM);
+    }
+
+    public void SetAncientTombData(AncientTombData data) => _data ??= data;
+
+    public void ShowPanel()
+    {
+        buyPanel.SetActive(true);
+        FirebaseTracking.LogAdEligible("shovel_buy_panel");
+        CheckForBuyShovelTimeLeft();
+    }
+
+    public void HidePanel() => buyPanel.SetActive(false);
+
+    public void CheckForBuyShovelTimeLeft()
+    {
+        if (_data == null) return;
+        var g = _data.GetBuyByGemCount();
+        var a = _data.GetWatchAdCount();
+        Enable(btnBuyGem, buyGemCanvasGroup, g >= 1);
+        Enable(btnBuyAds, buyAdsCanvasGroup, a >= 1);
+        var format = RunText.Get("chance_today") + ": {0}";
+        if (chanceTodayGemText != null) chanceTodayGemText.Text = string.Format(CultureInfo.InvariantCulture, format, g);
+        if (chanceTodayAdsText != null) chanceTodayAdsText.Text = string.Format(CultureInfo.InvariantCulture, format, a);
+    }
+
+    private static void Enable(Button button, CanvasGroup group, bool enable)
+    {
+        group.Alpha = enable ? 1f : INTERACTABLE_DISABLE_ALPHA;
+        button.Interactable = enable;
+    }
+
+    public void OnClickAdsButton() => AdManager.ShowRewardAd(screenName, "Chapter Mode", OnAdWatched);
+
+    private void OnAdWatched()
+    {
+        if (_data == null) return;
+        _data.SetWatchAdCount(_data.GetWatchAdCount() - 1);
+        AddShovelToDatabase(SHOVEL_ADS_NUM, "watch_ad");
+        CheckForBuyShovelTimeLeft();
+    }
+
+    public void OnClickButtonBuyByGem()
+    {
+        if (_data == null || !HasEnoughGem()) return;
+        _data.SetBuyByGemCount(_data.GetBuyByGemCount() - 1);
+        AddShovelToDatabase(SHOVEL_GEM_NUM, "buy_by_gem");
+        DBController.Instance.SpendResources([new ResourceData { type = ResourceType.Gem, amount = GEM_COST }]);
+        FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.Gem), GEM_COST, screenName, "", "buy_shovel");
+        CheckForBuyShovelTimeLeft();
+    }
+
+    private static bool HasEnoughGem() => DBController.Instance.GetResourceAmount(ResourceType.Gem).amount >= GEM_COST;
+
+    private static void AddShovelToDatabase(int count, string reason) =>
+        GloballyUsedUI.Instance.ReceiveRewards("shovel", "", reason, [new ResourceData { type = ResourceType.Shovel, amount = count }]);
+}

@@ -1,0 +1,167 @@
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The ancient tomb by mouse in the real window: side-mode tab → tomb bar → three bricks; from a dug-out chest the
+/// chest's overlay; and a whole floor's end: chest → four tries and the opening → the reward popup → the door.
+/// </summary>
+public class AncientTombScreenshotTests
+{
+    private static readonly Dictionary<string, string> Online = new() { ["VELKAR_NETWORK"] = "local" };
+
+    // Brick (x, y) stands at (200 + 170x, 1333 − 170y) in the window's bottom-up script units.
+    private const string Tomb = """
+        # the lobby: the side-mode tab, past its switch and the list's pop-in, then the tomb bar
+        wait 240
+        press 972 140
+        release
+        wait 40
+        press 540 1066
+        release
+        wait 60
+        """;
+
+    private const string ThreeBricks = Tomb + """
+
+        # bricks (3, 2), (4, 4) and (2, 5), each past its strike
+        press 710 993
+        release
+        wait 40
+        press 880 653
+        release
+        wait 40
+        press 540 483
+        release
+        wait 60
+        """;
+
+    // The chest of bricks 0, 1, 6 and 7: its middle is where the four meet.
+    private const string Chest = Tomb + """
+
+        # the dug-out chest
+        press 285 1248
+        release
+        wait 30
+        """;
+
+    private const string WholeFloor = Chest + """
+
+        # four tries, each past its one-second shake, then the opening and its pop-up
+        press 540 1500
+        release
+        wait 80
+        press 540 1500
+        release
+        wait 80
+        press 540 1500
+        release
+        wait 80
+        press 540 1500
+        release
+        wait 80
+        press 540 1500
+        release
+        wait 120
+        # the reward popup's claim, then the door under brick (1, 1), past the wipe
+        press 540 595
+        release
+        wait 60
+        press 370 1163
+        release
+        wait 120
+        """;
+
+    private static PngImage Shoot(DirectoryInfo dir, string name, string script, string dataDir)
+    {
+        var path = Path.Combine(dir.FullName, name + ".script");
+        File.WriteAllText(path, script);
+        var png = Path.Combine(dir.FullName, name + ".png");
+        var (code, output) = AppRunner.Run(true, Online, ["--input-script", path, "--frames", (Screen.Frames(script) + 5).ToString(), "--screenshot", png, "--data-dir", dataDir]);
+        Assert.True(code == 0, $"The app exited with {code}:\n{output}");
+        return PngImage.Read(png);
+    }
+
+    private static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int all = 0, hit = 0;
+        for (var y = y0; y < y1; y += 2)
+        for (var x = x0; x < x1; x += 2)
+        {
+            all++;
+            if (match(image.At(x, 1920 - 1 - y))) hit++;
+        }
+        return hit / (double)all;
+    }
+
+    private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 12) =>
+        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    private static readonly Func<(byte R, byte G, byte B), bool> Brick = Near(140, 115, 87);
+    private static readonly Func<(byte R, byte G, byte B), bool> Marker = Near(41, 48, 77, 16);
+    private static readonly Func<(byte R, byte G, byte B), bool> RareBlue = Near(60, 143, 214, 20);
+
+    /// <summary>Stage 3 with the side modes open, 20 shovels with the cycle just started, and floor 1 laid out by hand.</summary>
+    private static SeededSave Save(string name, int dug) => new(name, db =>
+    {
+        var features = db.Features;
+        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+        db.Features = features;
+        db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
+        db.AncientTombDB = new _Velkar.AncientTombDB
+        {
+            floorIndex = 0,
+            brickStatus = dug,
+            tombItem = new _Velkar.TombItem { tombSize = _Velkar.TombSize.Medium, mainSlotIndex = 0 },
+            doorIndex = 7,
+        };
+        db.ShovelRestoreTime = new _Velkar.SimpleDateTime(Velkar.Engine.AppInfo.Now);
+        db.Shovel = 20;
+    });
+
+    private static DirectoryInfo Folder(string name)
+    {
+        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), name));
+        if (dir.Exists) dir.Delete(recursive: true);
+        dir.Create();
+        return dir;
+    }
+
+    [SkippableFact]
+    public void TheTombBarOpensTheFloorAndThreeClickedBricksAreDug()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        // Kept under the temp folder so the shots can be looked at after a run.
+        var dir = Folder("velkar-tomb-shots");
+        using var save = Save("tomb", 0);
+
+        var shot = Shoot(dir, "bricks", ThreeBricks, save.DataDir);
+        // The three clicked cells lost their brick; an untouched one keeps it.
+        foreach (var (x, y) in new[] { (710, 993), (880, 653), (540, 483) })
+            Assert.True(Share(shot, x - 60, y - 60, x + 60, y + 60, Brick) < 0.1, $"the brick at ({x}, {y}) is still there");
+        Assert.True(Share(shot, 140, 1273, 260, 1393, Brick) > 0.8, "an undug brick is gone");
+        // The countdown holder shows below 60 shovels.
+        Assert.True(Share(shot, 780, 1590, 1000, 1640, Near(16, 13, 12, 14)) > 0.5, "no shovel countdown");
+    }
+
+    [SkippableFact]
+    public void ADugOutChestOpensItsOverlayWithFourQuestionMarksAndItsRarity()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Folder("velkar-tomb-chest-shots");
+        using var save = Save("tomb-chest", 0b11000011);
+
+        var shot = Shoot(dir, "chest", Chest, save.DataDir);
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (int)((0.2f + i * 0.155f + 0.065f) * 1080);
+            Assert.True(Share(shot, x - 50, 480, x + 50, 560, Marker) > 0.3, $"no marker {i + 1}");
+        }
+        Assert.True(Share(shot, 300, 1280, 780, 1390, RareBlue) > 0.02, "no Rare caption");
+
+        var floor = Shoot(dir, "floor", WholeFloor, save.DataDir);
+        // Past the door: a fresh floor with every brick back, the chest's cells too.
+        Assert.True(Share(floor, 140, 1273, 260, 1393, Brick) > 0.8, "the next floor's bricks are not laid out");
+        Assert.True(Share(floor, 310, 1103, 430, 1223, Brick) > 0.8, "the next floor's bricks are not laid out");
+    }
+}

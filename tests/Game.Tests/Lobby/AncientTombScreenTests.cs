@@ -1,0 +1,348 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
+using Player = Velkar.RunPlayer.RunPlayer;
+
+namespace Velkar.Game.Tests.Lobby;
+
+/// <summary>The tomb screen reached from the side-mode tab's tomb bar, tapped where a player taps.</summary>
+public sealed class AncientTombScreenTests : IDisposable
+{
+    private readonly Player _player;
+
+    public AncientTombScreenTests()
+    {
+        SavedGame.FreshInstall();
+        _player = Player.Launch();
+        var features = DB.Features;
+        features[Feature.SideMode] = FeatureState.Open;
+        DB.Features = features;
+        DB.MaxStage = LobbyScene.TowerChapterToUnlock;
+        _player.ReadyToPlay();
+    }
+
+    public void Dispose() => EventDispatcher.ClearAllEvents();
+
+    private static DBController DB => DBController.Instance;
+    private static AncientTombPanel Screen => GloballyUsedUI.Instance.AncientTombPanel!;
+    private static SideModeSelectionPanel List => (SideModeSelectionPanel)GloballyUsedUI.Instance.BottomBar!.PanelOf(BottomBar.Tab.SideMode)!;
+    private static SideModeUIBar TombBar => List.sideModeBar.Single(b => b.Name == "TombBar");
+
+    /// <summary>A floor laid out by hand: a medium chest on bricks 0, 1, 6, 7 with the door under 7.</summary>
+    private static void SeedFloor(int floorIndex = 0, int shovels = 20)
+    {
+        var record = new AncientTombDB
+        {
+            floorIndex = floorIndex,
+            tombItem = new TombItem { tombSize = TombSize.Medium, mainSlotIndex = 0 },
+            doorIndex = 7,
+        };
+        DB.AncientTombDB = record;
+        DB.ShovelRestoreTime = new SimpleDateTime(AppInfo.Now);
+        DB.Shovel = shovels;
+    }
+
+    /// <summary>Draws that always dig up 10 gold and always win a try.</summary>
+    private static AncientTombConfigHandler Rigged(int digPercent = 100, int upgrade = 100)
+    {
+        var shipped = AncientTombConfig.Load()!;
+        var config = new AncientTombConfig
+        {
+            _tombProbability = shipped._tombProbability,
+            _digRewards = [new DigReward { resourceType = ResourceType.Gold, probability = digPercent, quantity = 10 }],
+            _floorRewardMultipliers = shipped._floorRewardMultipliers,
+            _tombUpgradeProbabilities = [.. shipped._tombUpgradeProbabilities.Select((r, i) => new TombUpgradeProbability { rarity = r.rarity, probability = i == 0 ? 100 : upgrade })],
+            _tombRewards = shipped._tombRewards,
+            rarityInfos = shipped.rarityInfos,
+        };
+        config.Convert();
+        return new AncientTombConfigHandler(config);
+    }
+
+    private void OpenTomb(AncientTombConfigHandler? handler = null)
+    {
+        _player.PressTab(BottomBar.Tab.SideMode);
+        _player.Host.RunSeconds(0.6);
+        if (handler != null) Screen._configHandler = handler;
+        TombBar.actionButton!.Press();
+        _player.RunUntil(() => Screen.IsVisible(), 120);
+        _player.Step(30);
+    }
+
+    private void Tap(Component target)
+    {
+        var at = RectTransformUtility.WorldToScreenPoint(null, target.Transform.Position);
+        _player.Host.Input.Tap(at);
+        _player.Step(3);
+    }
+
+    private static int Events(string name) => FirebaseAnalytics.Events.Count(e => e.name == name);
+
+    [Fact]
+    public void TheFirstOpeningLaysOutFloorOneWithSixtyShovelsAndNothingShown()
+    {
+        OpenTomb();
+
+        Assert.Equal(0, DB.AncientTombDB.floorIndex);
+        Assert.Equal(60, DB.Shovel);
+        Assert.Equal(("Floor 1", "60/60"), (Screen.txtFloor!.Text, Screen.txtShovelCount!.Text));
+        Assert.Equal(30, Screen.Bricks.Count(b => !b.IsMined && b.renderImage.Enabled));
+        Assert.False(Screen.tombChest.HasAlreadyActiveRenderer());
+        Assert.False(Screen.doorButton.SceneObject.ActiveSelf);
+        Assert.False(Screen.timerObject!.ActiveSelf);
+        var start = FirebaseAnalytics.Events.Last(e => e.name == "ancient_floor_start");
+        Assert.Equal(1, Convert.ToInt32(start.parameters.Single(p => p.name == "floor_id").value, System.Globalization.CultureInfo.InvariantCulture));
+        var tomb = DB.AncientTombDB.tombItem;
+        Assert.Contains(DB.AncientTombDB.doorIndex, AncientTombHelper.GetSubSlotIndex(tomb.tombSize, tomb.mainSlotIndex));
+    }
+
+    [Fact]
+    public void ATapDigsABrickForAShovelAndADugBrickTakesNoMoreTaps()
+    {
+        SeedFloor(shovels: 60);
+        OpenTomb(Rigged(digPercent: 0));
+        var brick = Screen.Bricks[20];
+
+        Tap(brick);
+        Assert.Equal(59, DB.Shovel);
+        Assert.True(new AncientTombData { data = DB.AncientTombDB }.IsBrickMined(20));
+        Assert.True(brick.IsMined);
+        // The picture goes when the shovel strikes, 0.35 s in; the countdown of the first cycle starts in full.
+        _player.Host.RunSeconds(0.5);
+        Assert.False(brick.renderImage.Enabled);
+        Assert.Equal("59/60", Screen.txtShovelCount!.Text);
+        Assert.True(Screen.timerObject!.ActiveSelf);
+        Assert.Equal("12:00", Screen.timerText!.Text);
+
+        Tap(brick);
+        Assert.Equal(59, DB.Shovel);
+    }
+
+    [Fact]
+    public void ChestBricksDigUpNothingAndShowTheChestFromTheFirst()
+    {
+        SeedFloor();
+        OpenTomb(Rigged());
+        Tap(Screen.Bricks[6]);
+        Assert.Empty(DB.AncientTombDB.rewardItems);
+        Assert.True(Screen.tombChest.HasAlreadyActiveRenderer());
+        Assert.False(Screen.IsAbleToOpenTombChest());
+
+        Tap(Screen.Bricks[12]);
+        Assert.Equal([new RewardItem { resourceType = ResourceType.Gold, quantity = 10, slotIndex = 12 }], DB.AncientTombDB.rewardItems);
+    }
+
+    [Theory]
+    // purchases left today → the header's shovel icon pulses too
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void WithoutShovelsATapOnlyToastsAndPulsesTheIconWhileAPurchaseIsLeft(int left, bool pulses)
+    {
+        SeedFloor(shovels: 0);
+        var record = DB.AncientTombDB;
+        record.watchAdCount = record.buyByGemCount = left;
+        DB.AncientTombDB = record;
+        DB.ShovelRestoreTime = new SimpleDateTime(AppInfo.Now);
+        OpenTomb();
+
+        Tap(Screen.Bricks[20]);
+
+        Assert.False(Screen.Bricks[20].IsMined);
+        Assert.Equal(0, DB.AncientTombDB.brickStatus);
+        Assert.Equal("Not enoughShovel", GloballyUsedUI.Instance.TextFloater!.displayText!.Text);
+        Assert.Equal(pulses, GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.IsNotifying);
+    }
+
+    [Fact]
+    public void ATouchedRewardIsGrantedAloneAndLeavesTheRecord()
+    {
+        SeedFloor();
+        OpenTomb(Rigged());
+        Tap(Screen.Bricks[12]);
+        _player.Host.RunSeconds(1);
+        var gold = DB.PlayerResource.gold;
+        var icon = Screen.metaItemPool.Single(m => m.SceneObject.ActiveSelf);
+
+        Tap(icon);
+
+        Assert.Equal(gold + 10UL, DB.PlayerResource.gold);
+        Assert.Empty(DB.AncientTombDB.rewardItems);
+        Assert.False(icon.SceneObject.ActiveSelf);
+        var grant = FirebaseAnalytics.Events.Last(e => e.name == "earn_resource");
+        Assert.Equal(("ancient_tomb_panel", "floor_1"), (Param(grant, "source"), Param(grant, "source_id")));
+    }
+
+    private static string? Param((string name, (string name, object value)[] parameters) e, string name) =>
+        e.parameters.FirstOrDefault(p => p.name == name).value as string;
+
+    private void DigChestAndOpen()
+    {
+        foreach (var i in new[] { 0, 1, 6, 7 }) Tap(Screen.Bricks[i]);
+        _player.Host.RunSeconds(1);
+        Tap(Screen.tombChest.tombImages[(int)TombSize.Medium]);
+    }
+
+    [Theory]
+    // every try wins (up to Mythic, the fourth then fails) / every try fails
+    [InlineData(100, ItemRarity.Mythic, new[] { UpgradeMarkerType.Success, UpgradeMarkerType.Success, UpgradeMarkerType.Success, UpgradeMarkerType.Failed })]
+    [InlineData(0, ItemRarity.Rare, new[] { UpgradeMarkerType.Failed, UpgradeMarkerType.Failed, UpgradeMarkerType.Failed, UpgradeMarkerType.Failed })]
+    public void TheOpenedChestTakesFourTriesThenPaysAtTheRarityReachedOnItsPopUp(int upgrade, ItemRarity reached, UpgradeMarkerType[] markers)
+    {
+        SeedFloor();
+        OpenTomb(Rigged(digPercent: 0, upgrade: upgrade));
+        DigChestAndOpen();
+
+        Assert.True(DB.AncientTombDB.tombItem.hasOpenTomb);
+        Assert.True(Screen.doorButton.SceneObject.ActiveSelf);
+        var overlay = Screen.tombOpenPanel;
+        Assert.True(overlay.IsShown);
+        Assert.Equal("Rare", overlay.rarityText!.Text);
+        for (var i = 0; i < 4; i++)
+        {
+            Tap(overlay);
+            // A tap during the shake is ignored; the marker is saved when the try ends.
+            Tap(overlay);
+            Assert.Equal(UpgradeMarkerType.Question, DB.AncientTombDB.upgradeMarkers[i]);
+            _player.Host.RunSeconds(1.2);
+            Assert.Equal(markers[i], DB.AncientTombDB.upgradeMarkers[i]);
+        }
+        Assert.Equal(reached, overlay.TombRarity);
+        var gems = DB.PlayerResource.gem;
+
+        Tap(overlay);
+        Assert.False(DB.AncientTombDB.tombItem.hasClaimedReward);
+        _player.Host.RunSeconds(1);
+
+        Assert.True(DB.AncientTombDB.tombItem.hasClaimedReward);
+        Assert.False(overlay.IsShown);
+        // Medium chest (factor 1.0), floor 1 (1.0): the rarity's gems as authored.
+        var paid = AncientTombConfig.Load()!.tombRewards[reached].Single(r => r.type == ResourceType.Gem).quantity;
+        Assert.Equal(gems + (ulong)paid, DB.PlayerResource.gem);
+    }
+
+    [Fact]
+    public void ARarityWithoutItsLookKeepsThePreviousLookWithOneError()
+    {
+        SeedFloor();
+        OpenTomb(Rigged(digPercent: 0, upgrade: 100));
+        Screen.tombOpenPanel.rarityInfos.RemoveAll(r => r.rarity == ItemRarity.Epic);
+        DigChestAndOpen();
+        using var log = Log.Capture();
+
+        Tap(Screen.tombOpenPanel);
+        _player.Host.RunSeconds(1.2);
+
+        Assert.Equal(ItemRarity.Epic, Screen.tombOpenPanel.TombRarity);
+        Assert.Equal("Rare", Screen.tombOpenPanel.rarityText!.Text);
+        Assert.Single(log.Errors, e => e.Contains("no look for Epic", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ReopeningDuringAnUnpaidOpeningRestoresTheOverlayFromTheSavedMarkers()
+    {
+        SeedFloor();
+        var record = DB.AncientTombDB;
+        record.brickStatus = 0b11000011;
+        record.tombItem.hasOpenTomb = true;
+        record.upgradeMarkers = [UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Question, UpgradeMarkerType.Question];
+        DB.AncientTombDB = record;
+        OpenTomb(Rigged(upgrade: 0));
+
+        var overlay = Screen.tombOpenPanel;
+        Assert.True(overlay.IsShown);
+        Assert.Equal((ItemRarity.Epic, 2, "Epic"), (overlay.TombRarity, overlay.UpgradeCount, overlay.rarityText!.Text));
+        Assert.Equal(record.upgradeMarkers, overlay.upgradeMarkers.Select(m => m.Shown));
+        Tap(overlay);
+        _player.Host.RunSeconds(1.2);
+        Assert.Equal(UpgradeMarkerType.Failed, DB.AncientTombDB.upgradeMarkers[2]);
+    }
+
+    [Fact]
+    public void TheDoorGrantsEveryRewardLeftInOnePopupAndLaysTheNextFloorOutOnlyAfterItCloses()
+    {
+        SeedFloor();
+        var record = DB.AncientTombDB;
+        record.brickStatus = 0b11000011;
+        record.tombItem.hasOpenTomb = record.tombItem.hasClaimedReward = true;
+        record.watchAdCount = 1;
+        record.rewardItems =
+        [
+            new RewardItem { resourceType = ResourceType.Gold, quantity = 10, slotIndex = 12 },
+            new RewardItem { resourceType = ResourceType.Gem, quantity = 3, slotIndex = 13 },
+            new RewardItem { resourceType = ResourceType.Gold, quantity = 20, slotIndex = 14 },
+            new RewardItem { resourceType = ResourceType.Gold, quantity = 30, slotIndex = 15 },
+        ];
+        DB.AncientTombDB = record;
+        OpenTomb();
+        var (gold, gems) = (DB.PlayerResource.gold, DB.PlayerResource.gem);
+        var starts = Events("ancient_floor_start");
+
+        Tap(Screen.doorButton);
+
+        Assert.Equal((gold + 60UL, gems + 3UL), (DB.PlayerResource.gold, DB.PlayerResource.gem));
+        var popup = GloballyUsedUI.Instance.RewardPanel;
+        Assert.Equal([(ResourceType.Gold, 60), (ResourceType.Gem, 3)], popup.CurrentRewards.Select(r => (r.type, r.amount)));
+        // The next floor is stored at once, with the day's purchase counts; the screen waits for the popup.
+        Assert.Equal((1, 1), (DB.AncientTombDB.floorIndex, DB.AncientTombDB.watchAdCount));
+        Assert.Equal(starts + 1, Events("ancient_floor_start"));
+        _player.Host.RunSeconds(2);
+        Assert.Equal("Floor 1", Screen.txtFloor!.Text);
+
+        popup.fakeClaimButtons.Press();
+        _player.Host.RunSeconds(2);
+        Assert.Equal("Floor 2", Screen.txtFloor!.Text);
+        Assert.All(Screen.Bricks, b => Assert.True(b.renderImage.Enabled));
+    }
+
+    [Fact]
+    public void TheShovelBoxBuysTenForAHundredGemsAndFiveForAnAdTwiceADay()
+    {
+        SeedFloor(shovels: 55);
+        OpenTomb();
+        GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton.Press();
+        var box = Screen.buyShovelPanel;
+        Assert.True(box.IsShowing);
+        Assert.Equal("Chances today: 2", box.chanceTodayGemText!.Text);
+
+        var wallet = DB.PlayerResource;
+        wallet.gem = 99;
+        DB.PlayerResource = wallet;
+        box.btnBuyGem.Press();
+        Assert.Equal((55, 2), (DB.Shovel, DB.AncientTombDB.buyByGemCount));
+
+        wallet.gem = 160;
+        DB.PlayerResource = wallet;
+        var spends = Events("spend_resource");
+        box.btnBuyGem.Press();
+        Assert.Equal((60, 60UL, 1), (DB.Shovel, DB.PlayerResource.gem, DB.AncientTombDB.buyByGemCount));
+        Assert.Equal(spends + 1, Events("spend_resource"));
+        var spend = FirebaseAnalytics.Events.Last(e => e.name == "spend_resource");
+        Assert.Equal(("buy_shovel_panel", "buy_shovel"), (Param(spend, "source"), Param(spend, "reason")));
+        Assert.True(box.IsShowing);
+
+        DB.Shovel = 40;
+        for (var i = 0; i < 2; i++)
+        {
+            box.btnBuyAds.Press();
+            _player.RunUntil(() => DB.AncientTombDB.watchAdCount == 1 - i, 1200);
+        }
+        Assert.Equal(50, DB.Shovel);
+        Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+    }
+
+    [Fact]
+    public void TheTombBarIsReleasedWithItsFloorAndADotForRewardsLeftOnTheGrid()
+    {
+        SeedFloor(floorIndex: 4, shovels: 0);
+        var record = DB.AncientTombDB;
+        record.rewardItems = [new RewardItem { resourceType = ResourceType.Gold, quantity = 10, slotIndex = 12 }];
+        DB.AncientTombDB = record;
+        _player.PressTab(BottomBar.Tab.SideMode);
+
+        Assert.True(TombBar.unlockContent!.ActiveSelf);
+        Assert.Equal("Progress: Floor 5", TombBar.progressText!.Text);
+        Assert.True(TombBar.notificationIcon!.ActiveSelf);
+    }
+}
