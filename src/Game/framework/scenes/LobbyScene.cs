@@ -36,7 +36,7 @@ public static class LobbyScene
         var main = MainLobbyPage(pages.Transform);
         var tabs = new List<LobbyShellViews.TabEntry>
         {
-            Entry(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
+            Entry(BottomBar.Tab.Shop, ShopViews.Build(pages.Transform)),
             Entry(BottomBar.Tab.Equipment, equipment),
             Entry(BottomBar.Tab.MainLobby, main),
             Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
