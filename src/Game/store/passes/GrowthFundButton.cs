@@ -28,7 +28,7 @@ public class GrowthFundButton : Component
 
     public void OnSelected()
     {
-        iconButton.SetNativeSize();
+        if (iconButton.Sprite != null) iconButton.SetNativeSize();
         iconButton.RectTransform.AnchoredPosition = _selectPos;
         buttonBG.SetActive(true);
     }

@@ -48,14 +48,10 @@ public class GrowthFundPanel : Panel
 
     public FundType CurrentFundType => _currentFundType;
 
+    // The wiring is done once; the layout waits for the end of the first shown frame, as it is only sized then.
     public override void CustomInit()
     {
-        if (!_firstFrameDone) StartRoutine(FirstFrame());
-    }
-
-    // The popup's wiring waits for its first frame, and the layout for the end of it, as the layout is only sized then.
-    private IEnumerator FirstFrame()
-    {
+        if (_firstFrameDone) return;
         _firstFrameDone = true;
         if (config.Length == 0) config = StoreTables.Funds;
         resourceConfig ??= MetaItemConfig.Load();
@@ -67,9 +63,15 @@ public class GrowthFundPanel : Panel
         if (!_init) InitRewards();
         RefreshPurchaseButtons(false);
         ShowFundArt();
+        DoneInit();
+    }
+
+    private bool _laidOut;
+
+    private IEnumerator LayOutAtEndOfFrame()
+    {
         yield return WaitForEndOfFrame.Instance;
         AdjustFlexibleContents();
-        DoneInit();
     }
 
     public override void OnShow()
@@ -79,6 +81,11 @@ public class GrowthFundPanel : Panel
             var ui = GloballyUsedUI.Instance;
             if (ui.HeaderBar is { } header) header.ResetResources().SetResource(0, HeaderResourceType.ENERGY).SetResource(2, HeaderResourceType.GEM).ShowHeader();
             ui.BottomBar?.EnableDrawTab(BottomBar.Tab.MainLobby, false);
+        }
+        if (!_laidOut)
+        {
+            _laidOut = true;
+            StartRoutine(LayOutAtEndOfFrame());
         }
         if (!_init) InitRewards();
         RefreshPurchaseButtons(true);

@@ -51,6 +51,8 @@ internal static class PassesViews
             var fundButton = tab.AddComponent<GrowthFundButton>();
             fundButton.iconButton = face;
             fundButton.buttonBG = bg.SceneObject;
+            // The tabs keep their place and size: the selection shows by the gold frame alone.
+            fundButton._deselectSize = new Vector2(-12f, -12f);
             fundButton.actionButton = face.AddComponent<Button>();
             fundButton.actionButton.TargetGraphic = face;
             PopupViews.Localized(SceneScaffold.Label(face.Transform, "Label", "", 40, Color.White, Vector2.Zero, Vector2.One), funds[i]);
@@ -169,8 +171,9 @@ internal static class PassesViews
         var buttons = new Button[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = (i + 0.5f) / 3f;
-            var image = SceneScaffold.Image(tiers, "Tier" + (i + 1), TabColor, new(x, 0f), new(x, 1f), new(-150f, 0f), new(150f, 0f));
+            // One anchor for the three, so the selection frame can follow a tier's x.
+            var image = SceneScaffold.Image(tiers, "Tier" + (i + 1), TabColor, new(0.5f, 0f), new(0.5f, 1f), new(-150f, 0f), new(150f, 0f));
+            image.RectTransform!.AnchoredPosition = new Vector2((i - 1) * 320f, 0f);
             image.RaycastTarget = true;
             buttons[i] = image.AddComponent<Button>();
             buttons[i].TargetGraphic = image;
@@ -190,11 +193,11 @@ internal static class PassesViews
             var label = SceneScaffold.Label(card, "Day" + (d + 1), "", 36, PopupViews.Body, new(0.03f, top - 0.12f), new(0.2f, top));
             label.Text = (d + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var row = new List<MetaItem>();
-            for (var k = 0; k < 3; k++)
+            for (var k = 0; k < 2; k++)
             {
                 var icon = WidgetViews.Icon<MetaItem>(card);
                 var rect = icon.SceneObject.RectTransform!;
-                rect.AnchorMin = rect.AnchorMax = new Vector2(0.35f + k * 0.22f, top - 0.06f);
+                rect.AnchorMin = rect.AnchorMax = new Vector2(0.4f + k * 0.25f, top - 0.06f);
                 rect.SizeDelta = new Vector2(130f, 130f);
                 row.Add(icon);
             }
