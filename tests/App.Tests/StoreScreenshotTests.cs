@@ -39,6 +39,61 @@ public class StoreScreenshotTests
         wait 60
         """;
 
+    // The header's gem icon jumps to the gem packs.
+    private const string GemPacks = OpenLobby + """
+
+        # the header's gem icon
+        press 738 1873
+        release
+        wait 90
+        """;
+
+    private const string BuyFirstGemPack = GemPacks + """
+
+        # the first gem pack's price
+        press 196 590
+        release
+        """;
+
+    [SkippableFact]
+    public void AGemPackShowsTheWaitPopupThenTheRewardOfItsFirstPurchase()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var waitSave = Save("gem-wait");
+        var wait = Shoot(waitSave, "gem-wait", BuyFirstGemPack + "\n        wait 2\n");
+        using var rewardSave = Save("gem-reward");
+        var reward = Shoot(rewardSave, "gem-reward", BuyFirstGemPack + "\n        wait 240\n");
+        // The wait popup's card over the dimmed shop, then the reward popup's claim once the backend said yes.
+        Assert.True(Screen.Share(wait, 200, 1420, 880, 1530, Near(41, 48, 77)) > 0.6, "no wait popup");
+        Assert.True(Screen.Share(reward, 330, 540, 750, 650, Green) > 0.6, "no reward popup after the purchase");
+        // The first card's bonus badge went with its first purchase; the second card keeps its own.
+        Assert.True(Screen.Share(reward, 60, 850, 330, 885, Badge) < 0.05, "the first pack still shows its bonus");
+    }
+
+    [SkippableFact]
+    public void AGemPackBoughtWhileTheBackendIsDownShowsThePendingTextAndArrivesAtTheNextStart()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("gem-pending");
+        // A closed port on this machine: the store takes the payment, the receipt cannot be verified.
+        var pending = Shoot(save, "gem-pending", BuyFirstGemPack + "\n        wait 240\n", "--backend-url", "http://127.0.0.1:9");
+        Assert.True(Screen.Share(pending, 330, 540, 750, 650, Green) < 0.2, "a reward popup without the backend's verdict");
+        var next = Shoot(save, "gem-delivered", OpenLobby + "\n        wait 240\n");
+        Assert.True(Screen.Share(next, 330, 540, 750, 650, Green) > 0.6, "the pending purchase did not arrive at the next start");
+    }
+
+    [SkippableFact]
+    public void TheHeadersGemIconScrollsToTheGemPacks()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("gems");
+        var shot = Shoot(save, "gems", GemPacks);
+        Assert.True(Screen.Share(shot, 0, 300, 1080, 1600, Green) > 0.02, "no gem pack prices");
+    }
+
     private static SeededSave Save(string name) => new("store-" + name, db =>
     {
         db.MaxStage = 3;
@@ -58,13 +113,14 @@ public class StoreScreenshotTests
             .ToDictionary(s => s, _ => new DailyItemAvailability { availableTime = today });
     });
 
-    private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "store", name, script);
+    private static PngImage Shoot(SeededSave save, string name, string script, params string[] moreArgs) =>
+        Screen.ShootSeeded(save, "store", name, script, moreArgs);
 
     private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 16) =>
         p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
 
     // The free (green), ad (orange) and buy buttons' colours.
-    private static readonly Func<(byte R, byte G, byte B), bool> Green = Near(77, 166, 89), Orange = Near(217, 140, 51);
+    private static readonly Func<(byte R, byte G, byte B), bool> Green = Near(77, 166, 89), Badge = Near(217, 64, 77, 24);
 
     [SkippableFact]
     public void TheShopTabShowsTheDailyCardsAndTheChapterPack()

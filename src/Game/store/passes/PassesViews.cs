@@ -191,7 +191,7 @@ internal static class PassesViews
         {
             var top = 0.52f - d * 0.145f;
             var label = SceneScaffold.Label(card, "Day" + (d + 1), "", 36, PopupViews.Body, new(0.03f, top - 0.12f), new(0.2f, top));
-            label.Text = (d + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            label.Text = ShopText.Get("day", "Day") + " " + (d + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var row = new List<MetaItem>();
             for (var k = 0; k < 2; k++)
             {
