@@ -64,10 +64,13 @@ public sealed class StoreLobby : IDisposable
     /// <summary>The Shop tab as its button opens it, past the switch and the pop-in.</summary>
     public ShopPanel OpenShop()
     {
-        UI.BottomBar!.OnTabClicked(BottomBar.Tab.Shop);
+        Host.RunUntil(UI.BottomBar!.CanClickTab, 600);
+        Assert.True(UI.BottomBar.OnTabClicked(BottomBar.Tab.Shop));
         Host.RunSeconds(0.8);
         var shop = UI.ShopPanel;
         Assert.NotNull(shop);
+        Assert.Equal(BottomBar.Tab.Shop, UI.BottomBar.CurrentTab);
+        Assert.True(shop.SceneObject.ActiveInHierarchy, "the shop page is not shown");
         return shop;
     }
 
