@@ -73,6 +73,7 @@ public sealed class ShopTabTests : IDisposable
     [Fact]
     public void ResizingTheScrollAreaTwiceChangesNothingMore()
     {
+        StoreLobby.Reach(3, 0);
         var shop = _lobby.OpenShop();
         var chapter = shop.content.GetChild(2);
         var full = shop.content.SizeDelta.Y;

@@ -74,6 +74,17 @@ public sealed class StoreLobby : IDisposable
         return shop;
     }
 
+    /// <summary>One chapter-chest entry per chapter reached, the last with the given unlocked index.</summary>
+    public static void Reach(int chapters, int lastUnlocked)
+    {
+        var list = Enumerable.Range(1, chapters).Select(c => new ChapterChestData
+        {
+            currentlyOpenedIndex = [],
+            currentlyUnlockedIndex = c == chapters ? lastUnlocked : 0,
+        }).ToList();
+        DB.ChapterChestData.UpdateValue(list);
+    }
+
     public static (string name, (string name, object value)[] parameters)[] Earned(string source) =>
         Tracking.Events("earn_resource").Where(e => e.parameters.Any(p => p.name == "source" && (string)p.value == source)).ToArray();
 

@@ -28,6 +28,7 @@ public class ShopPanel : Panel
     public MedalShopController medalShopController = null!;
     public RectTransform[] itemRects = [];
     public CanvasGroup[] itemCanvasGroups = [];
+    public ChapterPackController? chapterPackController;
 
     private Routine? _popupRoutine;
     private Routine? _highlightRoutine;
@@ -50,6 +51,13 @@ public class ShopPanel : Panel
     public override void OnShow()
     {
         Create();
+        // A carousel that hid itself with nothing to offer looks again at each showing: a chapter reached since
+        // brings it back, and the sections close up around it either way.
+        if (chapterPackController != null && !chapterPackController.SceneObject.ActiveSelf)
+        {
+            chapterPackController.SceneObject.SetActive(true);
+            ResizeScrollArea();
+        }
         DoPopupAnimation();
     }
 

@@ -156,8 +156,10 @@ internal static class ShopViews
     private static RectTransform ChapterSection(RectTransform content, ShopPanel panel)
     {
         var slot = Section(content, "ChapterPacks", ChapterHeight, "shop_chapter_packs", out var block);
-        var controller = block.SceneObject.AddComponent<ChapterPackController>();
+        // On the section's own slot, so that hiding itself takes the slot out of the scroll.
+        var controller = slot.SceneObject.AddComponent<ChapterPackController>();
         controller.shopPanel = panel;
+        panel.chapterPackController = controller;
         var clip = new SceneObject("Carousel", ui: true, parent: block).RectTransform!;
         clip.AnchorMin = Vector2.Zero;
         clip.AnchorMax = Vector2.One;
