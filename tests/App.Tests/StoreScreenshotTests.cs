@@ -94,6 +94,49 @@ public class StoreScreenshotTests
         Assert.True(Screen.Share(shot, 0, 300, 1080, 1600, Green) > 0.02, "no gem pack prices");
     }
 
+    // The mid tier's buy button at the fund's foot; the mid cell of level 2 heads its column.
+    private const string BuyMidThenClaim = GrowthFund + """
+
+        # buy the mid tier, wait for the backend's verdict
+        press 382 211
+        release
+        wait 240
+        # level 2's mid reward
+        press 632 1291
+        release
+        wait 60
+        """;
+
+    private const string BuyTopUp = FirstTopUp + """
+
+        # buy the preselected third tier, wait for the backend's verdict
+        press 539 363
+        release
+        wait 240
+        """;
+
+    [SkippableFact]
+    public void TheFundsMidTierBoughtByMouseOpensItsCellForTheClaim()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("fund-mid");
+        var shot = Shoot(save, "fund-mid", BuyMidThenClaim);
+        // The claim's reward popup: its green claim button under the card.
+        Assert.True(Screen.Share(shot, 330, 540, 750, 650, Green) > 0.6, "no reward popup for the mid tier's claim");
+    }
+
+    [SkippableFact]
+    public void TheFirstTopUpBoughtByMouseShowsOnlyItsTierAndTheClaim()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("topup-bought");
+        var shot = Shoot(save, "topup-bought", BuyTopUp);
+        Assert.True(Screen.Share(shot, 290, 300, 790, 410, Green) > 0.5, "no claim button after the purchase");
+        Assert.True(Screen.Share(shot, 75, 1290, 365, 1465, Near(77, 107, 179)) < 0.05, "the first tier still shows");
+    }
+
     private static SeededSave Save(string name) => new("store-" + name, db =>
     {
         db.MaxStage = 3;
@@ -138,6 +181,9 @@ public class StoreScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         using var save = Save("fund");
+        var lobby = Shoot(save, "fund-dot", OpenLobby);
+        // Level 2's free gems wait: the growth fund button carries its red dot at its top right.
+        Assert.True(Screen.Share(lobby, 1030, 1385, 1050, 1405, Near(230, 51, 51, 20)) > 0.5, "no red dot on the growth fund button");
         var shot = Shoot(save, "fund", GrowthFund);
         Assert.True(Screen.Share(shot, 100, 150, 980, 300, Green) > 0.1, "no buy buttons at the fund's foot");
     }

@@ -131,6 +131,20 @@ internal static class PassesViews
         return item;
     }
 
+    /// <summary>The red dots of the growth fund and first top-up buttons in the lobby's columns.</summary>
+    public static void AddButtonDots(LobbyPanel lobby)
+    {
+        foreach (var entry in lobby.leftButtons.Concat(lobby.rightButtons))
+        {
+            if (entry.feature is not (Feature.GrowthFund or Feature.FirstTimeTopUp)) continue;
+            var dot = SceneScaffold.Image(entry.button.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1, 1), new(1, 1), new(-34, -34), new(-6, -6));
+            dot.RaycastTarget = false;
+            dot.SceneObject.SetActive(false);
+            if (entry.feature == Feature.GrowthFund) entry.button.AddComponent<GrowthFundNotification>().dot = dot.SceneObject;
+            else entry.button.AddComponent<TopUpNotification>().dot = dot.SceneObject;
+        }
+    }
+
     public static void BuildFundSelection(SceneObject root, PopupName name)
     {
         var panel = PopupViews.Frame<GrowthFundSelectionPanel>(root, name, new(0.06f, 0.3f), new(0.94f, 0.7f), out var card);
