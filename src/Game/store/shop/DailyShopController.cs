@@ -48,9 +48,19 @@ public class DailyShopController : Component
     private IEnumerator RefreshCountdown(DateTime target)
     {
         var second = new WaitForSeconds(1f);
+        var shown = -1L;
+        string? lead = null;
         while (true)
         {
-            refreshTimer.Text = TimerText(_leadText, target - AppInfo.Now);
+            // The label shows whole minutes: its text is rebuilt only when they change.
+            var left = target - AppInfo.Now;
+            var minutes = (long)Math.Max(0, left.TotalMinutes);
+            if (minutes != shown || !ReferenceEquals(lead, _leadText))
+            {
+                shown = minutes;
+                lead = _leadText;
+                refreshTimer.Text = TimerText(_leadText, left);
+            }
             yield return second;
         }
     }
