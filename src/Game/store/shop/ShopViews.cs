@@ -139,6 +139,10 @@ internal static class ShopViews
         PopupViews.Localized(tick, "claimed");
         card.greenTick = tick.SceneObject;
         tick.SceneObject.SetActive(false);
+        // A slot the saved table lacks keeps this face: no button, nothing to buy.
+        foreach (var button in new[] { card.freeButton, card.adButton, card.buyButton }) button.SceneObject.SetActive(false);
+        dot.SceneObject.SetActive(false);
+        discount.SceneObject.SetActive(false);
         return card;
     }
 
