@@ -7,7 +7,15 @@ namespace Velkar.Game.Tests.Store;
 /// <summary>The fund chooser over a popup table whose growth fund row is still a placeholder.</summary>
 public sealed class FundChooserTests : IDisposable
 {
-    private readonly PopupGame _game = new();
+    private readonly PopupGame _game = new(TableWithoutTheFund());
+
+    private static PopupDataSO TableWithoutTheFund()
+    {
+        var table = PopupGame.Table();
+        var row = table.popupData.FindIndex(m => m.popupName == PopupName.GrowthFund);
+        table.popupData[row] = new PopupMappingData { popupName = PopupName.GrowthFund, panel = nameof(PlaceholderPopup) };
+        return table;
+    }
 
     public void Dispose() => _game.Dispose();
 

@@ -30,12 +30,13 @@ public sealed class PopupGame : IDisposable
             table.popupData.Add(new PopupMappingData
             {
                 popupName = name,
-                // The tower screen's getter is typed, so it needs the tower panel itself.
+                // The tower screen's and the growth fund's getters are typed, so they need their panels themselves.
                 panel = name switch
                 {
                     PopupName.Waiting => nameof(PleaseWaitPanel),
                     PopupName.PurchaseFailed => nameof(PurchaseFailPanel),
                     PopupName.TowerMode => nameof(TowerChallengePanel),
+                    PopupName.GrowthFund => nameof(GrowthFundPanel),
                     _ => nameof(PlaceholderPopup),
                 },
             });
