@@ -73,6 +73,17 @@ public sealed class ChapterPackTests : IDisposable
     }
 
     [Fact]
+    public void TheCardsNameAndValueFollowTheLanguage()
+    {
+        StoreLobby.Reach(3, 0);
+        var card = (ChapterPackShop)Carousel().currentPack;
+        Assert.Equal(("Chapter Pack 3", "350% Value"), (card.packName.Text, card.packValue.Text));
+        GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+        _lobby.Host.RunSeconds(3);
+        Assert.Equal(("Pack de chapitre 3", "350% de valeur"), (card.packName.Text, card.packValue.Text));
+    }
+
+    [Fact]
     public void APressOnABoughtPackOnlyLogsTheClick()
     {
         StoreLobby.Reach(3, 0);
