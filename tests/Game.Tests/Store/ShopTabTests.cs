@@ -88,8 +88,14 @@ public sealed class ShopTabTests : IDisposable
     [Fact]
     public void AGemPacksFirstPurchaseGrantsItsBonusHidesTheBadgeAndTheNextGrantsTheNormalAmount()
     {
-        StoreTables.GemPacks.data[110001].normalAmount = 100;
-        StoreTables.GemPacks.data[110001].firstTimeAmount = 200;
+        // A table of its own: the shipped one is shared by the whole test run.
+        var shipped = StoreTables.GemPacks.data[110001];
+        var table = new GemPackConfig
+        {
+            _data = [new GemPackData { packId = 110001, sku = shipped.sku, name = shipped.name, usdPrice = shipped.usdPrice, normalAmount = 100, firstTimeAmount = 200 }],
+        };
+        table.Convert();
+        StoreTables.GemPacks = table;
         var shop = _lobby.OpenShop();
         var card = shop.gemShopController.gemPackItems[0];
         card.ImportData(StoreTables.GemPacks.data[110001]);
