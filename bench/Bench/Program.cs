@@ -25,6 +25,7 @@ public static class Program
         new ActionScenario("run", "chapter 1 and ten tower floors played by the scripted player, an idle prepare, the write-through of a changed run, and reopening the pause menu and item info", () => RunBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("lobby", "the idle lobby's frame, a tab switch there and back, the mission tracker's kill report with its saves, a ten-reward popup claimed, an hour of energy ticks and the equipment table lookups", () => LobbyBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("patrol", "the patrol popup's idle frame and the bytes between its timer's once-a-second updates", () => PatrolBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("shop-tab", "the lobby's Shop tab: its sections' pop-in frames and the idle tab's frame", () => ShopTabBench.Run()),
         new ActionScenario("equipment", "the equipment tab's Refresh(false) with every card and nine slots, its idle frame and a card drag's frame", () => EquipmentBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("sidemodes", "the side-mode list's pop-in (shown again and again) and the tower screen's idle frame with its clouds", () => SideModesBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("tomb", "ancient tomb floors dug brick by brick with their strike animations, and a floor record's generation", () => TombBench.Run(_args.Length > 0 ? _args[1..] : [])),

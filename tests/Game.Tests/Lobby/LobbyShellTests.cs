@@ -233,10 +233,11 @@ public sealed class LobbyShellTests : IDisposable
     }
 
     [Theory]
-    [InlineData("gem", 1, 0)]
-    [InlineData("key", 0, 1)]
-    [InlineData("medal", 0, 0)]
-    public void TheStoreShortcutsWaitForTheThirdLobbyLessonThenOpenTheShop(string shortcut, int gemScrolls, int keyScrolls)
+    // Where each shortcut scrolls the shop: the gem packs at 0.4, the key shop at the top, the medal packs at the bottom.
+    [InlineData("gem", 0.4f)]
+    [InlineData("key", 1f)]
+    [InlineData("medal", 0f)]
+    public void TheStoreShortcutsWaitForTheThirdLobbyLessonThenOpenTheShop(string shortcut, float position)
     {
         Unlock(Feature.Shop);
         // The lobby's lesson stand-in finished the lessons as the lobby opened; a player still in them is at step 2.
@@ -252,7 +253,7 @@ public sealed class LobbyShellTests : IDisposable
         go();
         _player.Host.RunSeconds(0.5);
         Assert.Equal(BottomBar.Tab.Shop, Bar.CurrentTab);
-        Assert.Equal((gemScrolls, keyScrolls), (ui.ShopPanel!.gemPackScrolls, ui.ShopPanel.keyShopScrolls));
+        Assert.Equal(position, ui.ShopPanel!.scrollView.VerticalNormalizedPosition, 3);
         Assert.Equal(new HeaderResourceType?[] { HeaderResourceType.GOLD, HeaderResourceType.GEM, null, null }, Slots());
     }
 

@@ -87,7 +87,7 @@ public sealed class OutOfEnergyTests : IDisposable
 
         Assert.Equal((99ul, 4u, 3), (DB.PlayerResource.gem, DB.PlayerResource.energy, DB.GetEnergyChance));
         Assert.Equal(BottomBar.Tab.Shop, UI.BottomBar!.CurrentTab);
-        Assert.Equal(1, UI.ShopPanel!.gemPackScrolls);
+        Assert.Equal(ShopPanel.GemPackPosition, UI.ShopPanel!.scrollView.VerticalNormalizedPosition, 3);
         Assert.True(popup.IsVisible());
     }
 

@@ -30,13 +30,14 @@ public sealed class PopupGame : IDisposable
             table.popupData.Add(new PopupMappingData
             {
                 popupName = name,
-                // The tower's and the tomb's getters are typed, so they need their own panels.
+                // The tower's, the tomb's and the growth fund's getters are typed, so they need their own panels.
                 panel = name switch
                 {
                     PopupName.Waiting => nameof(PleaseWaitPanel),
                     PopupName.PurchaseFailed => nameof(PurchaseFailPanel),
                     PopupName.TowerMode => nameof(TowerChallengePanel),
                     PopupName.AncientTomb => nameof(AncientTombPanel),
+                    PopupName.GrowthFund => nameof(GrowthFundPanel),
                     _ => nameof(PlaceholderPopup),
                 },
             });

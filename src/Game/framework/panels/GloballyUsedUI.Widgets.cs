@@ -44,10 +44,14 @@ public partial class GloballyUsedUI
         });
     }
 
-    /// <summary>Until the store's medal packs land, the medal shop is the shop tab itself.</summary>
+    /// <summary>The shop tab scrolled to its medal packs, once the open panels have closed.</summary>
     public void GoToMedalShop()
     {
         if (!StoreShortcutsOpen) return;
-        HideAllPanels(() => bottomBar?.OnTabClicked(BottomBar.Tab.Shop));
+        HideAllPanels(() =>
+        {
+            bottomBar?.OnTabClicked(BottomBar.Tab.Shop);
+            ShopPanel?.ScrollToMedalPack();
+        });
     }
 }

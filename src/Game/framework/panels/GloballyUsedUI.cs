@@ -49,7 +49,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     public Panel? PurchaseFailPanel => GetPanel<Panel>(PopupName.PurchaseFailed);
     public Panel? InAppReviewPanel => GetPanel<Panel>(PopupName.InAppReview);
     public Panel? HeroPanel => GetPanel<Panel>(PopupName.Hero);
-    public Panel? GrowthFundPanel => GetPanel<Panel>(PopupName.GrowthFund);
+    public GrowthFundPanel? GrowthFundPanel => GetPanel<GrowthFundPanel>(PopupName.GrowthFund);
     public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
     public AncientTombPanel? AncientTombPanel => GetPanel<AncientTombPanel>(PopupName.AncientTomb);
     public TowerChallengePanel? TowerChallengePanel => GetPanel<TowerChallengePanel>(PopupName.TowerMode);

@@ -26,6 +26,9 @@ public static class PopupTemplates
         [nameof(PatrolPopup)] = name => new Template(nameof(PatrolPopup), root => PatrolViews.Build(root, name), ui: true),
         [nameof(EquipmentInfo)] = name => new Template(nameof(EquipmentInfo), root => EquipmentInfoViews.Build(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
+        [nameof(GrowthFundPanel)] = name => new Template(nameof(GrowthFundPanel), root => PassesViews.BuildGrowthFund(root, name), ui: true),
+        [nameof(GrowthFundSelectionPanel)] = name => new Template(nameof(GrowthFundSelectionPanel), root => PassesViews.BuildFundSelection(root, name), ui: true),
+        [nameof(FirstTimeTopUpPanel)] = name => new Template(nameof(FirstTimeTopUpPanel), root => PassesViews.BuildFirstTopUp(root, name), ui: true),
     };
 
     /// <summary>Registers another panel template under the name the popup table gives it.</summary>

@@ -37,7 +37,7 @@ public static class LobbyScene
         var sideModes = SideModePage(pages.Transform);
         var tabs = new List<LobbyShellViews.TabEntry>
         {
-            Entry(BottomBar.Tab.Shop, LobbyShellViews.StandIn<ShopPanel>(pages.Transform, BottomBar.Tab.Shop)),
+            Entry(BottomBar.Tab.Shop, ShopViews.Build(pages.Transform)),
             Entry(BottomBar.Tab.Equipment, equipment),
             Entry(BottomBar.Tab.MainLobby, main),
             Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
@@ -68,6 +68,7 @@ public static class LobbyScene
     private static LobbyPanel MainLobbyPage(Transform pages)
     {
         var page = LobbyPanelViews.Build(pages, LobbyButtonConfig.Load());
+        PassesViews.AddButtonDots(page);
         var root = page.Transform;
         Small(PopupViews.Button(root, "LanguageButton", ShellUI.ActionColor, new(0.2f, 0.145f), new(0.495f, 0.18f), "btn_language")).AddListener(SwitchLanguage, SoundName.Click);
         Small(PopupViews.Button(root, "PopupButton", ShellUI.ActionColor, new(0.505f, 0.145f), new(0.8f, 0.18f), "btn_next_popup")).AddListener(OpenNextPopup, SoundName.Click);

@@ -32,6 +32,7 @@ public partial class IAPManager
     {
         if (packOfferConfig != null)
             foreach (var offer in packOfferConfig.data.Values) yield return offer.packBaseData;
+        foreach (var pack in StorePurchases.Packs()) yield return pack;
     }
 
     /// <summary>Pack ids and product identifiers are unique across the tables: a repeat stops the build, as a configuration error.</summary>

@@ -131,6 +131,7 @@ public partial class IAPManager
     /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
     private void RegisterFulfilments()
     {
+        StorePurchases.Register();
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {

@@ -96,10 +96,11 @@ public sealed class GameFlowTests : IDisposable
     {
         Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
         _host.RunSeconds(0.5);
-        var popup = SceneObject.FindAll<PlaceholderPopup>().Single(p => p.IsVisible());
+        // The table's first row is the first top-up.
+        var popup = SceneObject.FindAll<FirstTimeTopUpPanel>().Single(p => p.IsVisible());
         Assert.Equal("First Top-up", popup.SceneObject.GetComponentsInChildren<Label>().First(l => l.SceneObject.Name == "Title").Text);
 
-        popup.closeButton.Press();
+        popup.close.Press();
         _host.RunSeconds(0.5);
         Assert.False(popup.IsVisible());
     }

@@ -1,0 +1,6 @@
+namespace _Velkar;
+
+public class GemFundConfigData : GrowthFundConfigData
+{
+    public const string ResourcePath = "Configs/GemFundConfigData";
+}

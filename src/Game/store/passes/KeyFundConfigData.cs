@@ -1,0 +1,6 @@
+namespace _Velkar;
+
+public class KeyFundConfigData : GrowthFundConfigData
+{
+    public const string ResourcePath = "Configs/KeyFundConfigData";
+}

@@ -1,0 +1,7 @@
+namespace _Velkar;
+
+public class DailySlotInfo
+{
+    public int slot;
+    public DailyPackInfo[] packs = [];
+}
