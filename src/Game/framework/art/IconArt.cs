@@ -38,6 +38,14 @@ public static class IconArt
                 b.Circle(64, 64, 54, ArtPalette.Gold.WithAlpha(40));
                 for (var i = 0; i < 12; i++) b.Arc(64, 64, 60, 8, i * 30f, i * 30f + 18f, ArtPalette.Gold);
                 break;
+            case "arrow_up":
+                b.Polygon([new Vector2(64, 10), new Vector2(112, 62), new Vector2(16, 62)], ArtPalette.Leaf);
+                b.RoundedRect(44, 58, 40, 60, 6, ArtPalette.Leaf);
+                break;
+            case "arrow_down":
+                b.Polygon([new Vector2(16, 66), new Vector2(112, 66), new Vector2(64, 118)], ArtPalette.Coral);
+                b.RoundedRect(44, 10, 40, 60, 6, ArtPalette.Coral);
+                break;
             default:
                 b.Circle(64, 64, 40, Color32.White);
                 break;
