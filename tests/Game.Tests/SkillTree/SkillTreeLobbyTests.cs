@@ -1,0 +1,143 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
+
+namespace Velkar.Game.Tests.SkillTree;
+
+/// <summary>The skill tree in the real lobby over the shipped table: the values a run reads, purchases by press, the offer's triggers.</summary>
+public sealed class SkillTreeLobbyTests : IDisposable
+{
+    private const string Panel = "LobbyCanvas/Pages/SkillTreePanel/";
+
+    private BootedGame? _game;
+    private HeadlessHost Host => _game!.Host;
+    private static DBController DB => DBController.Instance;
+    private static GloballyUsedUI UI => GloballyUsedUI.Instance;
+    private static BottomBar Bar => UI.BottomBar!;
+    private static SkillTreeController Tree => (SkillTreeController)Bar.PanelOf(BottomBar.Tab.SkillTree)!;
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    /// <summary>A returning player at highest stage 2 with the counts, level and shards given, the lobby up and nothing to announce.</summary>
+    private void Open(int n = 0, int k = 0, int level = 1, int shards = 0, int keys = 0)
+    {
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        _game = new BootedGame(2, _ =>
+        {
+            SaveStore.SetInt("normal_tree", n);
+            SaveStore.SetInt("key_tree", k);
+            SaveStore.SetString("player_level", $"{{\"level\":{level},\"currentExp\":0}}");
+            SaveStore.SetString("skill_tree_currency", $"{{\"shard\":{shards},\"keyShard\":{keys}}}");
+            SaveStore.SetString("features", "{\"SkillTree\":1,\"Equipment\":1}");
+        });
+        _game.RunUntilScene("Lobby");
+        Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false } && Bar.CanClickTab(), 120);
+    }
+
+    private static void Press(string path) => SceneObject.Find(path)!.GetComponent<Button>()!.Press();
+
+    private void PressTab(BottomBar.Tab tab)
+    {
+        Host.RunUntil(Bar.CanClickTab, 120);
+        Press("LobbyCanvas/BottomBar/Tab_" + tab);
+        Host.RunUntil(Bar.CanClickTab, 120);
+        Host.RunFrames(2);
+    }
+
+    private static bool OfferShown => UI.PopupExist(PopupName.EnhanceSkillsOffer, out var p) && p!.IsVisible();
+
+    [Fact]
+    public void TheLobbyRebuildsTheValuesWithoutTheTabAndTheNextChapterReadsThem()
+    {
+        // Shipped rows 1 (10, 2, 14) and 2 (16, ...): nodes 1, 3 and 4 give 40 hit points, node 2 gives 2 attack;
+        // key rows 5 and 10 hold 10601 (a free reroll) and 10602 (5 % crit).
+        Open(n: 4, k: 2, level: 10);
+
+        Assert.False(Tree.SceneObject.ActiveSelf);
+        Assert.Equal((40, 2, 1, 0.05f), (SkillTreeController.AddedHp, SkillTreeController.AddedAtk, SkillTreeController.FreeStartReRoll, SkillTreeController.AddedCritRate));
+
+        Assert.True(UI.LobbyPanel!.OnPlayClicked());
+        _game!.RunUntilScene("Gameplay");
+        Host.RunUntil(() => GameController.Instance is { Player: not null, Shop: not null }, 300);
+
+        var run = GameController.Instance;
+        var hero = run.Player!;
+        Assert.Equal(hero.Stats.atk + 2, hero.GetCharacterAttack());
+        Assert.Equal(1 + GameManager.Instance.FreeRefreshChapterStart(), run.Shop!.FreeReroll);
+        Assert.Equal((40, 0.05f), (SkillTreeController.AddedHp, SkillTreeController.AddedCritRate));
+    }
+
+    [Fact]
+    public void ANodeTappedAndBoughtByPressSpendsItsShardsAndLooksBought()
+    {
+        Open(shards: 20);
+        PressTab(BottomBar.Tab.SkillTree);
+        Assert.True(Tree.notiDotSkillTree!.SceneObject.ActiveSelf);
+
+        Press(Panel + "Scroll/Content/Level 1-1");
+        var bubble = Tree.skillTreeDescription;
+        Assert.True(bubble.SceneObject.ActiveSelf);
+        Assert.Equal("20/20", bubble.skillPrice.Text);
+        Press(Panel + "SkillTreeDescription/BuyHolder/BuySkill");
+        Host.RunFrames(2);
+
+        Assert.Equal((1, 0), (DB.SkillTree, DB.SkillTreeCurrency.shard));
+        Assert.Equal(10, SkillTreeController.AddedHp);
+        Assert.True(Tree.skillTreeButtons[0].IsEnabled);
+        Assert.False(bubble.SceneObject.ActiveSelf);
+        Assert.False(Tree.notiDotSkillTree.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ShortOfShardsTheFirstRefusalOpensTheOfferAndTheNextFlashesTheShardCounter()
+    {
+        Open(shards: 5);
+        PressTab(BottomBar.Tab.SkillTree);
+        var icon = UI.HeaderBar!.GetResourceItem(HeaderResourceType.SKILL_SHARD)!;
+
+        Assert.False(Tree.UnlockNextNormalTree(out var first));
+        Assert.Equal(SkillTreeController.ShardMessage, first);
+        Assert.True(OfferShown);
+        Assert.False(icon.IsNotifying);
+
+        UI.GetPanel<Panel>(PopupName.EnhanceSkillsOffer)!.Hide();
+        Host.RunSeconds(0.5);
+        Assert.False(Tree.UnlockNextNormalTree(out _));
+        Assert.True(icon.IsNotifying);
+        Assert.False(OfferShown);
+        Assert.Equal((0, 5), (DB.SkillTree, DB.SkillTreeCurrency.shard));
+    }
+
+    [Fact]
+    public void LeavingTheTreeShortOfShardsAsksTheOfferOnlyOnTheWayToTheMainLobby()
+    {
+        Open(shards: 0);
+        PressTab(BottomBar.Tab.SkillTree);
+        PressTab(BottomBar.Tab.Equipment);
+        Assert.False(OfferShown);
+
+        PressTab(BottomBar.Tab.SkillTree);
+        PressTab(BottomBar.Tab.MainLobby);
+        // The first ask of the process answers yes.
+        Assert.True(OfferShown);
+    }
+
+    [Fact]
+    public void TheHeadersShardCountersOpenTheOfferOnceTheTreeWasShown()
+    {
+        Open(shards: 50);
+        PressTab(BottomBar.Tab.SkillTree);
+
+        UI.HeaderBar!.GetResourceItem(HeaderResourceType.KEY_SHARD)!.actionButton.Press();
+        Host.RunFrames(2);
+
+        Assert.True(OfferShown);
+    }
+}
