@@ -140,4 +140,23 @@ public sealed class SkillTreeLobbyTests : IDisposable
 
         Assert.True(OfferShown);
     }
+
+    [Fact]
+    public void AnAttackNodeBoughtRaisesTheWeaponPowerOnTheEquipmentTab()
+    {
+        Open(n: 1, shards: 20);
+        SaveStore.SetString("features", "{\"SkillTree\":1,\"Equipment\":1}");
+        PressTab(BottomBar.Tab.Equipment);
+        var power = UI.EquipmentPanel!.userPowerVisualizer!;
+        var (wp, dp) = (power.WeaponPower, power.DefensePower);
+        Assert.Equal(($"WP: {wp}", $"DP: {dp}", $"{wp + dp}"), (power.txtWeaponPower.Text, power.txtDefensePower.Text, power.totalPower.Text));
+
+        PressTab(BottomBar.Tab.SkillTree);
+        Assert.True(Tree.UnlockNextNormalTree(out _));
+        PressTab(BottomBar.Tab.Equipment);
+
+        // Node 2 of row 1: 2 attack.
+        Assert.Equal((wp + 2, dp), (power.WeaponPower, power.DefensePower));
+        Assert.Equal($"{wp + dp + 2}", power.totalPower.Text);
+    }
 }

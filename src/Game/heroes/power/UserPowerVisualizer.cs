@@ -22,7 +22,6 @@ public class UserPowerVisualizer : Component
     public SceneObject? powerChangeDisplay;
 
     private IPowerChangeDisplay? _powerChangeDisplay;
-    private bool _lookedUp;
     private int _currentPower = -1;
     private int _weaponPower;
     private int _defensePower;
@@ -35,9 +34,7 @@ public class UserPowerVisualizer : Component
 
     private void LookUpDisplay()
     {
-        if (_lookedUp) return;
-        _lookedUp = true;
-        if (powerChangeDisplay != null) _powerChangeDisplay = powerChangeDisplay.GetComponent<IPowerChangeDisplay>();
+        if (_powerChangeDisplay == null && powerChangeDisplay != null) _powerChangeDisplay = powerChangeDisplay.GetComponent<IPowerChangeDisplay>();
     }
 
     public void ShowUserPower(bool shouldShowChanges) => OnEquipmentChange(DBController.Instance.EquipmentData, shouldShowChanges);
