@@ -5,8 +5,8 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// The power number on the equipment tab: the total over "WP" and "DP" at the top right, and the change display
-/// beside the slots under the hero button, rising green for a gain and sinking red for a loss.
+/// The power number on the equipment tab, right of the slots under the hero button: the total over "WP" and "DP",
+/// and under them the change display, rising green for a gain and sinking red for a loss.
 /// </summary>
 internal static class PowerViews
 {
@@ -20,14 +20,11 @@ internal static class PowerViews
         var power = holder.AddComponent<UserPowerVisualizer>();
         power.itemLevelStat = levels;
         power.itemsData = items;
-        power.totalPower = SceneScaffold.Label(holder.Transform, "TotalPower", "", 52, PopupViews.Title, new(0.62f, 0.895f), new(0.97f, 0.93f));
-        power.totalPower.Alignment = TextAnchor.MiddleRight;
-        power.txtWeaponPower = SceneScaffold.Label(holder.Transform, "WeaponPower", "", 32, PopupViews.Body, new(0.5f, 0.868f), new(0.74f, 0.894f));
-        power.txtWeaponPower.Alignment = TextAnchor.MiddleRight;
-        power.txtDefensePower = SceneScaffold.Label(holder.Transform, "DefensePower", "", 32, PopupViews.Body, new(0.75f, 0.868f), new(0.97f, 0.894f));
-        power.txtDefensePower.Alignment = TextAnchor.MiddleRight;
+        power.totalPower = SceneScaffold.Label(holder.Transform, "TotalPower", "", 52, PopupViews.Title, new(0.75f, 0.73f), new(0.99f, 0.78f));
+        power.txtWeaponPower = SceneScaffold.Label(holder.Transform, "WeaponPower", "", 32, PopupViews.Body, new(0.75f, 0.70f), new(0.99f, 0.73f));
+        power.txtDefensePower = SceneScaffold.Label(holder.Transform, "DefensePower", "", 32, PopupViews.Body, new(0.75f, 0.67f), new(0.99f, 0.70f));
 
-        var display = SceneScaffold.Image(holder.Transform, "PowerChangeDisplay", Color.Clear, new(0.76f, 0.7f), new(0.99f, 0.79f));
+        var display = SceneScaffold.Image(holder.Transform, "PowerChangeDisplay", Color.Clear, new(0.75f, 0.58f), new(0.99f, 0.66f));
         display.RaycastTarget = false;
         var mask = display.AddComponent<RectMask>();
         _ = mask;

@@ -15,7 +15,7 @@ internal static class FeatureUnlockViews
         // Over the popups it follows, under the toast and the scene transition.
         root.Transform.SetSiblingIndex(ui.fullscreenPopupHolder.GetSiblingIndex() + 1);
         var group = root.AddComponent<CanvasGroup>();
-        var backdrop = SceneScaffold.Image(root.Transform, "Backdrop", new Color(0f, 0f, 0f, 0.78f), Vector2.Zero, Vector2.One);
+        var backdrop = SceneScaffold.Image(root.Transform, "Backdrop", new Color(0.02f, 0.03f, 0.06f, 0.92f), Vector2.Zero, Vector2.One);
         backdrop.RaycastTarget = true;
 
         var title = SceneScaffold.Label(root.Transform, "Title", "", 72, PopupViews.Title, new(0.05f, 0.72f), new(0.95f, 0.8f));
