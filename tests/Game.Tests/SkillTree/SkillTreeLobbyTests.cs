@@ -159,4 +159,39 @@ public sealed class SkillTreeLobbyTests : IDisposable
         Assert.Equal((wp + 2, dp), (power.WeaponPower, power.DefensePower));
         Assert.Equal($"{wp + dp + 2}", power.totalPower.Text);
     }
+
+    private void Tap(System.Numerics.Vector2 at)
+    {
+        Host.Input.PointerDown(at);
+        Host.Step();
+        Host.Input.PointerUp(at);
+        Host.RunFrames(2);
+    }
+
+    private static System.Numerics.Vector2 ScreenOf(Transform t) => RectTransformUtility.WorldToScreenPoint(null, t.Position);
+
+    [Fact]
+    public void ATapInsideTheBubbleKeepsItOpenAndATapElsewhereClosesIt()
+    {
+        Open(shards: 50);
+        PressTab(BottomBar.Tab.SkillTree);
+        Host.RunSeconds(0.7);
+        var bubble = Tree.skillTreeDescription;
+
+        Tap(ScreenOf(Tree.skillTreeButtons[0].Transform));
+        Assert.True(bubble.SceneObject.ActiveSelf);
+        // The pad's top left, clear of the text and of Buy.
+        var pad = ((RectTransform)bubble.Transform).Rect;
+        Tap(ScreenOf(bubble.Transform) + new System.Numerics.Vector2(-pad.Width / 2 + 12, pad.Height - 12));
+        Assert.True(bubble.SceneObject.ActiveSelf);
+        // Buy itself: a press there is inside the bubble, and the release buys.
+        Tap(ScreenOf(bubble.buySkill.Transform));
+        Assert.Equal(1, DB.SkillTree);
+        Assert.False(bubble.SceneObject.ActiveSelf);
+
+        Tap(ScreenOf(Tree.skillTreeButtons[1].Transform));
+        Assert.True(bubble.SceneObject.ActiveSelf);
+        Tap(new System.Numerics.Vector2(1050, 1000));
+        Assert.False(bubble.SceneObject.ActiveSelf);
+    }
 }
