@@ -57,8 +57,8 @@ public sealed class SkillTreeLobbyTests : IDisposable
     public void TheLobbyRebuildsTheValuesWithoutTheTabAndTheNextChapterReadsThem()
     {
         // Shipped rows 1 (10, 2, 14) and 2 (16, ...): nodes 1, 3 and 4 give 40 hit points, node 2 gives 2 attack;
-        // key rows 5 and 10 hold 10601 (a free reroll) and 10602 (5 % crit).
-        Open(n: 4, k: 2, level: 10);
+        // key rows 5, 10 and 15 hold 10601 (a free reroll), 10602 (5 % crit) and 10603 (a tenth healed each battle).
+        Open(n: 4, k: 3, level: 15);
 
         Assert.False(Tree.SceneObject.ActiveSelf);
         Assert.Equal((40, 2, 1, 0.05f), (SkillTreeController.AddedHp, SkillTreeController.AddedAtk, SkillTreeController.FreeStartReRoll, SkillTreeController.AddedCritRate));
@@ -71,7 +71,8 @@ public sealed class SkillTreeLobbyTests : IDisposable
         var hero = run.Player!;
         Assert.Equal(hero.Stats.atk + 2, hero.GetCharacterAttack());
         Assert.Equal(1 + GameManager.Instance.FreeRefreshChapterStart(), run.Shop!.FreeReroll);
-        Assert.Equal((40, 0.05f), (SkillTreeController.AddedHp, SkillTreeController.AddedCritRate));
+        // What the hero's hit points, its weapons' crit and the talent pick's heal read as the battle starts.
+        Assert.Equal((40, 0.05f, 0.1f), (SkillTreeController.AddedHp, SkillTreeController.AddedCritRate, SkillTreeController.HealOnEachWave));
     }
 
     [Fact]

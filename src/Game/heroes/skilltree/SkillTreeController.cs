@@ -72,7 +72,8 @@ public partial class SkillTreeController : Panel
         skillTreeData ??= new SkillTreeData();
         Rebuild();
         _started = true;
-        if (SceneObject.ActiveInHierarchy && canvasGroup.Alpha > 0f) OnShow();
+        // Only the tab on show runs its show hook now: the header's shard counters open the offer once the tree was shown.
+        if (!GloballyUsedUI.HasInstance || GloballyUsedUI.Instance.BottomBar is not { } bar || bar.CurrentTab == BottomBar.Tab.SkillTree) OnShow();
     }
 
     /// <summary>The values from the saved counts, then the screen wired and drawn to match.</summary>
