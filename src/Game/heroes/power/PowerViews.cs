@@ -37,8 +37,8 @@ internal static class PowerViews
         changer.arrowImage.PreserveAspect = true;
         changer.arrowImage.RaycastTarget = false;
         changer.powerChange = SceneScaffold.Label(content.Transform, "Change", "", 40, Gain, new(0.38f, 0f), new(1f, 0.5f));
-        changer.powerUp = new PowerChangeConfig { textColor = Gain, arrowSprite = ResourcesController.Load<Sprite>("UI/Icons/arrow_up"), yStart = -60f, yEnd = 60f };
-        changer.powerDown = new PowerChangeConfig { textColor = Loss, arrowSprite = ResourcesController.Load<Sprite>("UI/Icons/arrow_down"), yStart = 60f, yEnd = -60f };
+        changer.powerUp = new PowerChangeConfig { textColor = Gain, arrowSprite = ResourcesController.Load<Sprite>("UI/Icons/up"), yStart = -60f, yEnd = 60f };
+        changer.powerDown = new PowerChangeConfig { textColor = Loss, arrowSprite = ResourcesController.Load<Sprite>("UI/Icons/down"), yStart = 60f, yEnd = -60f };
         display.SceneObject.SetActive(false);
         power.powerChangeDisplay = display.SceneObject;
         return power;
