@@ -4,7 +4,8 @@ namespace Velkar.App.Tests;
 /// The feature announcements and the skill tree in the real window, by mouse, on a save at player level 5 with 100
 /// skill shards, 10 key shards and two features to announce (side modes, then missions): the lobby opens on the first
 /// announcement, Next twice closes it; then the skill-tree tab, node 1's bubble with its price and Buy, node 1 and
-/// node 2 bought, band 0's line at half; then the equipment tab with the power number.
+/// node 2 bought, band 0's line at half; then the equipment tab with the power number, and a card deployed in place
+/// of slot 3's item with the change display.
 /// </summary>
 public class SkillTreeScreenshotTests
 {
@@ -57,6 +58,19 @@ public class SkillTreeScreenshotTests
         wait 60
         """;
 
+    private const string Deploy = """
+        # the third card carried onto slot 3 in place of its item; the change display rises beside the slots
+        press 540 725
+        wait 6
+        move 480 900
+        move 400 1100
+        move 330 1250
+        move 266 1344
+        wait 2
+        release
+        wait 14
+        """;
+
     private static bool Gold((byte R, byte G, byte B) p) => p.R > 220 && p.G is > 150 and < 225 && p.B < 120;
     private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
     private static bool Green((byte R, byte G, byte B) p) => p.G > 140 && p.R < 140 && p.B < 140;
@@ -76,14 +90,15 @@ public class SkillTreeScreenshotTests
             features[_Velkar.Feature.Meta] = _Velkar.FeatureState.Open;
             db.Features = features;
         });
-        var script = string.Join("\n", Announced, Closed, Bubble, Bought, Equipment);
+        var script = string.Join("\n", Announced, Closed, Bubble, Bought, Equipment, Deploy);
         var dir = save.DataDir;
         var path = Path.Combine(dir, "tree.script");
         File.WriteAllText(path, script);
         string Png(string name) => Path.Combine(Path.GetTempPath(), "velkar-skilltree-" + name + ".png");
         int At(params string[] parts) => Screen.Frames(string.Join("\n", parts)) + 1;
         var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Screen.Frames(script) + 2).ToString(),
-            "--screenshot", Png("equipment"), "--data-dir", dir,
+            "--screenshot", Png("change"), "--data-dir", dir,
+            "--screenshot-at", Png("equipment") + "@" + At(Announced, Closed, Bubble, Bought, Equipment),
             "--screenshot-at", Png("announced") + "@" + At(Announced),
             "--screenshot-at", Png("closed") + "@" + At(Announced, Closed),
             "--screenshot-at", Png("bubble") + "@" + At(Announced, Closed, Bubble),
@@ -115,5 +130,9 @@ public class SkillTreeScreenshotTests
         // Right of the slots: the total over WP and DP.
         Assert.True(Screen.Share(equipment, 820, 1290, 1060, 1400, p => p.R > 160 && p.G > 160 && p.B > 180) > 0.004, "no WP and DP");
         Assert.True(Screen.Share(equipment, 820, 1405, 1060, 1495, p => p.R > 200 && p.G > 180 && p.B > 130) > 0.004, "no total");
+
+        var change = PngImage.Read(Png("change"));
+        // The change display's box under WP and DP, with its total and the difference.
+        Assert.True(Screen.Share(change, 820, 1120, 1060, 1265, p => p.R > 180 && p.G > 160) > 0.004, "no change display");
     }
 }
