@@ -195,4 +195,19 @@ public sealed class SkillTreeLobbyTests : IDisposable
         Tap(new System.Numerics.Vector2(1050, 1000));
         Assert.False(bubble.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void LeavingTheTreeWhileTheNextNodeIsAffordableAsksNothingSoTheNextShortLeaveIsTheFirstAsk()
+    {
+        Open(shards: 20);
+        PressTab(BottomBar.Tab.SkillTree);
+        PressTab(BottomBar.Tab.MainLobby);
+        Assert.False(OfferShown);
+
+        PressTab(BottomBar.Tab.SkillTree);
+        Assert.True(Tree.UnlockNextNormalTree(out _));
+        PressTab(BottomBar.Tab.MainLobby);
+        // Had the affordable leave asked, this second ask would answer no.
+        Assert.True(OfferShown);
+    }
 }
