@@ -28,11 +28,12 @@ public static class EquipmentBench
             var db = DBController.Instance;
             db.LobbyTutorial = 10;
             var features = db.Features;
-            features[Feature.Equipment] = FeatureState.Open;
+            features[Feature.Equipment] = FeatureState.Featured;
             db.Features = features;
             var host = player.Host;
             host.RunDrawPhase = false;
             player.RunUntil(() => GloballyUsedUI.Instance.LobbyPanel is { IsTransitioning: false });
+            player.CloseAnnouncements();
             player.PressTab(BottomBar.Tab.Equipment);
             var tab = GloballyUsedUI.Instance.EquipmentPanel!;
             host.RunFrames(120);

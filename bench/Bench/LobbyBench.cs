@@ -29,6 +29,7 @@ public static class LobbyBench
             var host = player.Host;
             host.RunDrawPhase = false;
             player.RunUntil(() => bar.CanClickTab() && MissionTracker.Instance.ContentChecked);
+            player.CloseAnnouncements();
 
             // Warm: frames and a few switches, so the JIT and the pools have settled.
             host.RunFrames(300);

@@ -25,6 +25,7 @@ public static class PatrolBench
             var host = player.Host;
             host.RunDrawPhase = false;
             player.RunUntil(() => GloballyUsedUI.Instance.BottomBar!.CanClickTab());
+            player.CloseAnnouncements();
             DBController.Instance.PatrolStartTime = AppInfo.Now - TimeSpan.FromHours(3);
             var popup = GloballyUsedUI.Instance.GetPanel<PatrolPopup>(PopupName.Patrol)!;
             popup.Show();

@@ -29,6 +29,7 @@ public static class Program
         new ActionScenario("equipment", "the equipment tab's Refresh(false) with every card and nine slots, its idle frame and a card drag's frame", () => EquipmentBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("sidemodes", "the side-mode list's pop-in (shown again and again) and the tower screen's idle frame with its clouds", () => SideModesBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("tomb", "ancient tomb floors dug brick by brick with their strike animations, and a floor record's generation", () => TombBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("skilltree", "the skill tree's showing over its thirty bands, its idle frame, and the power number of nine deployed items", () => SkillTreeBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies), the same with every perk taken, and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);
 

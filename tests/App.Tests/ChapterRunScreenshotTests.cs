@@ -14,8 +14,8 @@ public class ChapterRunScreenshotTests
     // canvas, cells of 117.7 with gaps of 6 from (172, 242) inside its padding.
     private const double Cell = 117.67, Pitch = 123.67, BoardX = 172, BoardY = 242;
 
-    // The prepare is looked at on frame 580 of the same session, six frames after Play's script ends.
-    private const int PrepareFrame = 580;
+    // The prepare is looked at in the same session, six frames after Play's script ends.
+    private const int PrepareFrame = 580 + Screen.AnnouncementFrames;
 
     private const string ToBattle = Screen.Play + "\nwait 6\n" + Screen.DragMiddleOfferOntoTheBag + """
 
@@ -77,7 +77,7 @@ public class ChapterRunScreenshotTests
         try
         {
             // One session: the prepare saved on the way, then the offer dragged in and the battle.
-            var battle = Shoot(dir, "battle", ToBattle, 751, "--screenshot-at", Path.Combine(dir.FullName, "prepare.png") + "@" + PrepareFrame);
+            var battle = Shoot(dir, "battle", ToBattle, 751 + Screen.AnnouncementFrames, "--screenshot-at", Path.Combine(dir.FullName, "prepare.png") + "@" + PrepareFrame);
             var prepare = PngImage.Read(Path.Combine(dir.FullName, "prepare.png"));
             // The centre 3 × 3 is the bag, the rest locked; the offers stand above the board, clear of its top row.
             for (var y = 0; y < 6; y++)

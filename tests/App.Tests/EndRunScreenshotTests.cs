@@ -197,7 +197,7 @@ public class EndRunScreenshotTests
             using var save = new SeededSave("tower", db =>
             {
                 var features = db.Features;
-                features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+                features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Featured;
                 db.Features = features;
                 // The tower bar opens from its chapter, and only with every equipment slot filled.
                 db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;

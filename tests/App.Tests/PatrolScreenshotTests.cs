@@ -64,7 +64,7 @@ public class PatrolScreenshotTests
     private static SeededSave Save(string name) => new("patrol-" + name, db =>
     {
         var features = db.Features;
-        features[Feature.Expedition] = FeatureState.Open;
+        features[Feature.Expedition] = FeatureState.Featured;
         db.Features = features;
         db.PatrolStartTime = DateTime.Now - new TimeSpan(3, 20, 0);
     });

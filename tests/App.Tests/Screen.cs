@@ -29,7 +29,10 @@ internal static class Screen
 
     public const int Height = 1920;
 
-    /// <summary>Leave the fresh start's battle through the pause menu's surrender, back to the lobby.</summary>
+    /// <summary>
+    /// Leave the fresh start's battle through the pause menu's surrender, back to the lobby, which opens on the new
+    /// player's skill-tree announcement: Next, and wait out the picture's flight into its tab.
+    /// </summary>
     public const string LeaveFirstBattle = """
         # the fresh start's battle: pause, give up, surrender; back in the lobby
         wait 100
@@ -41,8 +44,15 @@ internal static class Screen
         wait 3
         press 341 691
         release
-        wait 160
+        wait 130
+        # the skill tree's announcement: Next, its flight and the tab's pop
+        press 540 442
+        release
+        wait 88
         """;
+
+    /// <summary>The frames <see cref="LeaveFirstBattle"/> gained with the announcement's Next.</summary>
+    public const int AnnouncementFrames = 60;
 
     /// <summary>Then the lobby's Play, and wait out the first prepare's opening.</summary>
     public const string Play = LeaveFirstBattle + """

@@ -45,7 +45,9 @@ internal sealed class SeededSave : IDisposable
                 db.BestStage = 1;
                 db.GameplayTutorial = true;
                 var features = db.Features;
-                foreach (var feature in ChapterOneWin) features[feature] = FeatureState.Open;
+                foreach (var feature in ChapterOneWin) features[feature] = FeatureState.Featured;
+                // The skill tree of the new player's map too: nothing is left to announce.
+                foreach (var feature in features.Keys) features[feature] = FeatureState.Featured;
                 db.Features = features;
                 more?.Invoke(db);
             }

@@ -52,7 +52,7 @@ public class ShopScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var prepare = Shot(Screen.Play, 580);
+        var prepare = Shot(Screen.Play, 580 + Screen.AnnouncementFrames);
         // Each offer shows its picture in its tier frame, one in each third of the carousel row.
         foreach (var x in new[] { 0, 360, 720 })
         {
@@ -77,7 +77,7 @@ public class ShopScreenshotTests
         Assert.True(Screen.Share(prepare, 600, 1830, 800, 1900, ButtonBlue) > 0.5, "no formation button in the top strip");
         Assert.True(Screen.Share(prepare, 840, 1470, 1040, 1535, ButtonBlue) < 0.02, "the formation button stands over the field");
 
-        var battle = Shot(Screen.Play + "\n" + DragAndBattle, 765);
+        var battle = Shot(Screen.Play + "\n" + DragAndBattle, 765 + Screen.AnnouncementFrames);
         // The timer's digits in white on its dark bar, on the ground below the fighters, where the board stood in the
         // prepare: over the field it hid the projectiles flying behind it.
         var digits = Screen.Share(battle, 400, 1200, 680, 1260, White);

@@ -71,7 +71,7 @@ public class SideModeScreenshotTests
     private static void FullSlotsAtTheTowersChapter(_Velkar.DBController db)
     {
         var features = db.Features;
-        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Featured;
         db.Features = features;
         db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
         var equipment = db.EquipmentData;

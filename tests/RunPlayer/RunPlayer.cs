@@ -195,6 +195,19 @@ public sealed class RunPlayer
         RunUntil(bar.CanClickTab);
     }
 
+    /// <summary>Next on every feature announcement the lobby shows, each once its picture has popped in, until none is left.</summary>
+    public void CloseAnnouncements()
+    {
+        if (GloballyUsedUI.Instance.FeatureUnlockPanel is not { } panel) return;
+        while (panel.SceneObject.ActiveSelf)
+        {
+            RunUntil(() => panel.nextButton.Interactable || !panel.SceneObject.ActiveSelf);
+            if (!panel.SceneObject.ActiveSelf) break;
+            panel.nextButton.Press();
+            RunUntil(() => panel.nextButton.Interactable || !panel.SceneObject.ActiveSelf);
+        }
+    }
+
     /// <summary>Presses a button of the battle screen once it takes taps, then steps a frame.</summary>
     public void PressWhenReady(Velkar.Engine.UI.Button button)
     {

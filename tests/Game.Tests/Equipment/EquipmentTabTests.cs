@@ -39,7 +39,7 @@ public sealed partial class EquipmentTabTests : IDisposable
         _game.RunUntilScene("Lobby");
         DB.LobbyTutorial = 10;
         var features = DB.Features;
-        features[Feature.Equipment] = FeatureState.Open;
+        features[Feature.Equipment] = FeatureState.Featured;
         DB.Features = features;
         var bar = GloballyUsedUI.Instance.BottomBar!;
         Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false }, 120);

@@ -115,8 +115,8 @@ public sealed class BrokenContentTests : IDisposable
         _host.RunFrames(30);
 
         Reported(file, damage, "popups do not open");
-        // The tab pages and the one reward popup are panels of the scene, not of the popup table.
-        Assert.Null(SceneObject.FindAll<Panel>().FirstOrDefault(p => p is not (TabStandInPanel or LobbyPanel or ReceiveRewardDisplay)));
+        // The tab pages, the feature announcement and the one reward popup are panels of the scene, not of the popup table.
+        Assert.Null(SceneObject.FindAll<Panel>().FirstOrDefault(p => p is not (TabStandInPanel or LobbyPanel or SkillTreeController or FeatureUnlockPanel or ReceiveRewardDisplay)));
         Assert.Equal("Lobby", SceneManager.GetActiveScene().Name);
     }
 

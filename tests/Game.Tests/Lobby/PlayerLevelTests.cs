@@ -21,6 +21,8 @@ public sealed class PlayerLevelTests : IDisposable
     private readonly PopupGame _game;
     private readonly RecordingTracker _missions;
     private ExpTracker? _tracker;
+    private readonly IAPOfferingController _offers;
+    private readonly Transform _skillTreeButton;
     private DBController DB => _game.Localized.DB;
     private HeadlessHost Host => _game.Host;
 
@@ -34,7 +36,10 @@ public sealed class PlayerLevelTests : IDisposable
                 _ => row.panel,
             };
         _game = new PopupGame(table);
-        _game.UI.featureUnlockPanel = _game.UI.AddComponent<FeatureUnlockPanel>();
+        _offers = new SceneObject("Offers").AddComponent<IAPOfferingController>();
+        _skillTreeButton = new SceneObject("SkillTreeButton", ui: true, parent: _game.UI.Transform.Parent).Transform;
+        var announcements = new FeatureSpriteConfig { _data = [new FeatureSpriteRow { feature = Feature.SkillTree, sprite = "ItemSprites/Meta/Categories/SkillTree", featureName = "feature_SkillTree", target = "SkillTreeButton" }] };
+        _game.UI.featureUnlockPanel = FeatureUnlockViews.Build(_game.UI, _game.UI.Transform.Parent!, announcements);
         _missions = new SceneObject("Missions").AddComponent<RecordingTracker>();
         _missions.achievementConfig = new AchievementDataConfig { _data = [new AchievementData { id = MissionTracker.LevelUp, contents = [new AchievementContent { xValue = 50 }] }] };
         _missions.achievementConfig.Convert();
@@ -93,8 +98,12 @@ public sealed class PlayerLevelTests : IDisposable
         Assert.Equal(0f, _tracker!.expFill!.FillAmount);
         Assert.Null(Popup);
         Assert.Empty(_missions.LevelUps);
-        Assert.Equal(1, _game.UI.featureUnlockPanel!.preHideCount);
-        Assert.Equal(1, _game.UI.featureUnlockPanel.checkCount);
+        // The new player's skill tree: its button hidden, then announced, and saved as announced at once.
+        Assert.Equal(System.Numerics.Vector3.Zero, _skillTreeButton.LocalScale);
+        Assert.True(_game.UI.featureUnlockPanel!.SceneObject.ActiveSelf);
+        Assert.Equal(Feature.SkillTree, _game.UI.featureUnlockPanel.ChosenContent.feature);
+        Assert.Equal(FeatureState.Featured, DB.Features[Feature.SkillTree]);
+        Assert.Equal(0, _offers.checkCount);
     }
 
     [Fact]
@@ -203,13 +212,14 @@ public sealed class PlayerLevelTests : IDisposable
     {
         StartTracker();
         GrantExp(100);
-        var checks = _game.UI.featureUnlockPanel!.checkCount;
+        // The lobby start announced the skill tree: nothing is left, so the check goes on to the offers.
+        var checks = _offers.checkCount;
 
         Popup!.closeButton!.Press();
         Host.RunSeconds(0.5);
 
         Assert.False(Popup.IsVisible());
-        Assert.Equal(checks + 1, _game.UI.featureUnlockPanel.checkCount);
+        Assert.Equal(checks + 1, _offers.checkCount);
         Assert.True(Preferences.Current.HasKey(TutConstants.StepKeyPrefix + "claim2"));
     }
 }

@@ -12,14 +12,20 @@ public sealed class BootedGame : IDisposable
     public Velkar.Engine.LogCapture Log { get; }
 
     /// <summary>
-    /// A fresh install (highest stage 1), or a returning player at <paramref name="maxStage"/>. With
+    /// A fresh install (highest stage 1), or a returning player at <paramref name="maxStage"/> whose skill tree is
+    /// announced already. With
     /// <paramref name="realServices"/> the game boots as it ships, on the in-house SDK and the platform's own cloud
     /// packages, scripted through the stand-ins; <see cref="Sdk"/> and <see cref="Cloud"/> are then not installed.
     /// </summary>
     public BootedGame(int maxStage = 1, Action<BootedGame>? before = null, bool realServices = false)
     {
         SavedGame.FreshInstall();
-        if (maxStage != 1) SaveStore.SetInt("max_stage", maxStage);
+        if (maxStage != 1)
+        {
+            SaveStore.SetInt("max_stage", maxStage);
+            // A returning player has seen the skill tree's announcement; a test that wants one stores its map in before.
+            SaveStore.SetString("features", "{\"SkillTree\":1}");
+        }
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();
         Log = Velkar.Engine.Log.Capture();

@@ -13,10 +13,10 @@ namespace _Velkar;
 public static class LobbyScene
 {
     /// <summary>
-    /// The popups the shell's button opens in turn: every name of the table but the wait popup and the item popup,
-    /// which shows only what the equipment tab hands it.
+    /// The popups the shell's button opens in turn: every name of the table but the wait popup, the item popup (it
+    /// shows only what the equipment tab hands it) and the feature announcement, a panel of the scene.
     /// </summary>
-    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo).ToArray();
+    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo && n != PopupName.NewFeature).ToArray();
 
     private static int _nextPopup;
 
@@ -40,7 +40,7 @@ public static class LobbyScene
             Entry(BottomBar.Tab.Shop, ShopViews.Build(pages.Transform)),
             Entry(BottomBar.Tab.Equipment, equipment),
             Entry(BottomBar.Tab.MainLobby, main),
-            Entry(BottomBar.Tab.SkillTree, LobbyShellViews.StandIn<TabStandInPanel>(pages.Transform, BottomBar.Tab.SkillTree)),
+            Entry(BottomBar.Tab.SkillTree, SkillTreeViews.Build(pages.Transform)),
             Entry(BottomBar.Tab.SideMode, sideModes),
         };
 
@@ -52,7 +52,8 @@ public static class LobbyScene
         ui.bottomBar = bottomBar;
         ui.headerBar = header;
         ui.instantReward.SetDestinations(header);
-        ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
+        ui.featureUnlockPanel = FeatureUnlockViews.Build(ui, root, FeatureSpriteConfig.Load());
+        new SceneObject(nameof(IAPOfferingController)).AddComponent<IAPOfferingController>();
         ui.lobbyPanel = main;
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();

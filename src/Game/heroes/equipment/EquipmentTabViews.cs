@@ -27,8 +27,7 @@ internal static class EquipmentTabViews
 
         tab.equippedCount = SceneScaffold.Label(root, "EquippedCount", "", 44, Color.White, new(0.05f, 0.88f), new(0.6f, 0.92f));
         tab.equippedCount.Alignment = TextAnchor.MiddleLeft;
-        var power = SceneScaffold.Label(root, "UserPower", "", 44, PopupViews.Title, new(0.6f, 0.88f), new(0.95f, 0.92f));
-        tab.userPowerVisualizer = power.AddComponent<UserPowerVisualizer>();
+        tab.userPowerVisualizer = PowerViews.Build(root, tab.itemStatsConfig, tab.itemsData);
         tab.deployHero = PopupViews.Button(root, "HeroButton", ShellUI.ActionColor, new(0.78f, 0.8f), new(0.97f, 0.86f), "btn_hero");
 
         // Slot i rests in holder child i; a dragged slot is lifted out and put back there.
