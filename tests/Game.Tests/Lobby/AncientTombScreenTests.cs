@@ -21,6 +21,8 @@ public sealed class AncientTombScreenTests : IDisposable
         DB.Features = features;
         DB.MaxStage = LobbyScene.TowerChapterToUnlock;
         _player.ReadyToPlay();
+        // A new player's lobby opens on its feature announcements, which would take the taps below.
+        _player.CloseAnnouncements();
     }
 
     public void Dispose() => EventDispatcher.ClearAllEvents();
