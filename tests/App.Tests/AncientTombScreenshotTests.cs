@@ -103,7 +103,7 @@ public class AncientTombScreenshotTests
     private static SeededSave Save(string name, int dug) => new(name, db =>
     {
         var features = db.Features;
-        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Open;
+        features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Featured;
         db.Features = features;
         db.MaxStage = _Velkar.LobbyScene.TowerChapterToUnlock;
         db.AncientTombDB = new _Velkar.AncientTombDB

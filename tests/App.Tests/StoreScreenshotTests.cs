@@ -142,7 +142,7 @@ public class StoreScreenshotTests
         db.MaxStage = 3;
         db.LobbyTutorial = 4;
         var features = db.Features;
-        foreach (var feature in new[] { Feature.Shop, Feature.GrowthFund, Feature.FirstTimeTopUp }) features[feature] = FeatureState.Open;
+        foreach (var feature in new[] { Feature.Shop, Feature.GrowthFund, Feature.FirstTimeTopUp }) features[feature] = FeatureState.Featured;
         db.Features = features;
         db.ChapterChestData.UpdateValue(
         [
