@@ -29,6 +29,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(HeroSkillConfig))]
 [JsonSerializable(typeof(HeroStarUpgradeData))]
 [JsonSerializable(typeof(HeroesAnimData))]
+[JsonSerializable(typeof(HeroBackgroundConfig))]
 [JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]

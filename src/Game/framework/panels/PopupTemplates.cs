@@ -21,6 +21,7 @@ public static class PopupTemplates
         [nameof(MetaScreenPanel)] = name => new Template(nameof(MetaScreenPanel), root => MetaViews.Build(root, name), ui: true),
         [nameof(RookieLoginPanel)] = name => new Template(nameof(RookieLoginPanel), root => MetaViews.BuildRookieLogin(root, name), ui: true),
         [nameof(EquipmentInfo)] = name => new Template(nameof(EquipmentInfo), root => EquipmentInfoViews.Build(root, name), ui: true),
+        [nameof(HeroPanel)] = name => new Template(nameof(HeroPanel), root => HeroPanelViews.Build(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
     };
 
