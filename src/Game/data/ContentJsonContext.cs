@@ -30,6 +30,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(HeroStarUpgradeData))]
 [JsonSerializable(typeof(HeroesAnimData))]
 [JsonSerializable(typeof(HeroBackgroundConfig))]
+[JsonSerializable(typeof(HeroPackConfig))]
 [JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]

@@ -26,6 +26,13 @@ public partial class HeroPanel
             var button = UnlockButton(i);
             button.button.SceneObject.SetActive(true);
             var condition = config.unlockConditions[i];
+            if (condition.unlockViaIAP)
+            {
+                // A purchase shows its price beside the hero, not a resource count.
+                button.resourceImage.Sprite = ResourcesController.LoadHeroSquareAvatar(id);
+                button.resourceText.Text = IAPManager.HasInstance ? IAPManager.Instance.FindIapPackPrice(condition.unlockPack) : "";
+                continue;
+            }
             // Every authored condition names at least one resource: the button shows the first.
             if (condition.requiredResources.Length == 0) continue;
             var cost = condition.requiredResources[0];
@@ -142,5 +149,17 @@ public partial class HeroPanel
         {
             if (success) GrantHero(heroId);
         });
+    }
+
+    /// <summary>
+    /// A hero pack delivered without its screen waiting (after a restart, or once the buyer gave up): the hero of its
+    /// grant context, else the table's, unless it is owned already.
+    /// </summary>
+    public static IReadOnlyList<ResourceData> FulfilHeroPack(HeroPackConfig table, IAPPack pack, string context)
+    {
+        var heroId = int.TryParse(context, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id
+            : table.data.TryGetValue(pack.packId, out var row) ? row.heroId : 0;
+        if (heroId != 0) AddHero(heroId);
+        return [];
     }
 }

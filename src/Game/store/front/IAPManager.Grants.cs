@@ -131,6 +131,8 @@ public partial class IAPManager
     /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
     private void RegisterFulfilments()
     {
+        if (heroPackConfig is { } heroes)
+            IAPFulfilment.Register(heroes.data.Keys, (pack, context) => HeroPanel.FulfilHeroPack(heroes, pack, context));
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {
