@@ -37,8 +37,8 @@ internal static class HeroPanelViews
         panel.mainBg = Img(t, "MainBg", 540, 1045, 1080, 1559);
         panel.mainBg.RaycastTarget = true;
         panel.transitionMainBg = Img(t, "TransitionMainBg", 540, 1045, 1080, 1559);
-        panel.subBg = Img(t, "SubBg", 540, 560, 1080, 590);
-        panel.transitionSubBg = Img(t, "TransitionSubBg", 540, 560, 1080, 590);
+        panel.subBg = Img(t, "SubBg", 540, 512, 1080, 495);
+        panel.transitionSubBg = Img(t, "TransitionSubBg", 540, 512, 1080, 495);
         foreach (var bg in new[] { panel.mainBg, panel.transitionMainBg, panel.subBg, panel.transitionSubBg }) bg.Type = ImageType.Sliced;
 
         // Name and level, the three numbers.
@@ -61,7 +61,7 @@ internal static class HeroPanelViews
         for (var i = 0; i < 5; i++) panel.heroStars[i] = StarHolder(stars.Transform, i, 56f);
 
         // The figure between the arrows.
-        var figureHolder = Box(t, "Figure", 540, 1200, 560, 700);
+        var figureHolder = Box(t, "Figure", 540, 1230, 560, 640);
         var figure = new SceneObject("CharAnim", ui: true, parent: figureHolder.Transform);
         figure.RectTransform!.Stretch();
         panel.charAnim = figure.AddComponent<SkeletonGraphic>();
@@ -71,14 +71,14 @@ internal static class HeroPanelViews
         panel.selectRight = TextButton(t, "SelectRight", 990, 1250, 120, 160, ">");
 
         // The collection bonus: avatar, text and the button opening the list.
-        var collection = Plain(t, "CollectionStrip", Strip, 540, 790, 1040, 100);
+        var collection = Plain(t, "CollectionStrip", Strip, 540, 690, 1040, 100);
         panel.collectionAvatar = Img(collection.Transform, "CollectionAvatar", 55, 50, 84, 84);
         panel.collectionBonus = SceneScaffold.Label(collection.Transform, "CollectionBonus", "", 34, Color.White, new(0.11f, 0f), new(0.74f, 1f));
         panel.collectionBonus.Alignment = TextAnchor.MiddleLeft;
         panel.collectionBonusChecker = PopupViews.Button(collection.Transform, "CollectionButton", ShellUI.ActionColor, new(0.75f, 0.12f), new(0.99f, 0.88f), "hero_collection");
 
         // The star skills.
-        var skills = Box(t, "Skills", 540, 905, SkillCount * 130, 120);
+        var skills = Box(t, "Skills", 540, 835, SkillCount * 130, 120);
         panel.skillLayoutGroup = skills.AddComponent<HorizontalLayoutGroup>();
         panel.skillLayoutGroup.Spacing = 16f;
         panel.skillLayoutGroup.ChildAlignment = TextAnchor.MiddleCenter;
@@ -86,19 +86,19 @@ internal static class HeroPanelViews
         for (var i = 0; i < SkillCount; i++) panel.heroSkillDisplay.Add(Skill(skills.Transform, i));
 
         // Reset, upgrade and the unlock buttons.
-        panel.resetHero = PopupViews.Button(t, "ResetButton", PopupViews.CloseButton, new(0.03f, 0.345f), new(0.3f, 0.385f), "btn_reset");
-        panel.upgradeButton = PopupViews.Button(t, "UpgradeButton", ShellUI.PlayColor, new(0.36f, 0.345f), new(0.64f, 0.385f), "btn_upgrade");
+        panel.resetHero = PopupViews.Button(t, "ResetButton", PopupViews.CloseButton, new(0.03f, 0.275f), new(0.3f, 0.315f), "btn_reset");
+        panel.upgradeButton = PopupViews.Button(t, "UpgradeButton", ShellUI.PlayColor, new(0.36f, 0.275f), new(0.64f, 0.315f), "btn_upgrade");
         var purchase = new SceneObject("PurchaseHolder", ui: true, parent: t);
-        Anchors(purchase.RectTransform!, new(0.3f, 0.345f), new(0.97f, 0.385f));
+        Anchors(purchase.RectTransform!, new(0.3f, 0.275f), new(0.97f, 0.315f));
         panel.purchaseHolder = purchase;
         panel.purchaseButtons.Add(new PurchaseButton(UnlockButton(purchase.Transform, new(0.1f, 0f), new(0.5f, 1f))));
         panel.purchaseButtons.Add(new PurchaseButton(UnlockButton(purchase.Transform, new(0.53f, 0f), new(0.93f, 1f))));
 
         // The card list over the tab bar.
-        var list = Plain(t, "CardList", Strip, 540, 530, 1080, 250);
+        var list = Plain(t, "CardList", Strip, 540, 395, 1080, 250);
         for (var i = 0; i < CardCount; i++) panel.heroCards.Add(Card(list.Transform, i));
 
-        panel.advertisingBanner = Plain(t, "AdvertisingBanner", Strip, 540, 300, 600, 40).SceneObject;
+        panel.advertisingBanner = Plain(t, "AdvertisingBanner", Strip, 540, 620, 600, 40).SceneObject;
         panel.advertisingBanner.SetActive(false);
         panel.heroBackgrounds = (HeroBackgroundConfig.Load() ?? new HeroBackgroundConfig()).data;
 
@@ -222,7 +222,7 @@ internal static class HeroPanelViews
         pad.Type = ImageType.Sliced;
         card.holderPad = pad;
         card.bgNormal = pad.Sprite;
-        card.bgHighlighted = Resources.Load<Sprite>("UI/Panels/HeroCardGold");
+        card.bgHighlighted = Resources.Load<Sprite>("UI/Panels/HeroCardPurple");
         card.bgNormalSize = new(160f, 196f);
         card.bgHighlightedSize = new(170f, 220f);
         card.avatarNormalSize = new(118f, 118f);
@@ -230,8 +230,8 @@ internal static class HeroPanelViews
         var avatar = Img(pad.Transform, "Avatar", 0, 0, 118, 118);
         Centre(avatar.RectTransform!, new(0.5f, 0.62f));
         card.avatar = avatar;
-        card.currentLevel = SceneScaffold.Label(pad.Transform, "Level", "", 28, Color.White, new(0f, 0.14f), new(1f, 0.3f));
-        card.currentStatus = SceneScaffold.Label(pad.Transform, "Status", "", 28, Color.White, new(0f, 0f), new(1f, 0.15f));
+        card.currentLevel = SceneScaffold.Label(pad.Transform, "Level", "", 28, Color.White, new(0f, 0.2f), new(1f, 0.34f));
+        card.currentStatus = SceneScaffold.Label(pad.Transform, "Status", "", 28, Color.White, new(0f, 0.05f), new(1f, 0.2f));
         card.selectButton = PopupViews.Button(o.Transform, "SelectButton", ShellUI.ActionColor, new(0.06f, -0.12f), new(0.94f, 0.06f), "btn_select");
         card.selectButton.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.FontSize = 30;
         card.selectButton.SceneObject.SetActive(false);
@@ -256,7 +256,7 @@ internal static class HeroPanelViews
 
     private static void UpgradeTable(HeroPanel panel, Transform t)
     {
-        var table = Plain(t, "TraitAndStarDisplayer", new Color(0.1f, 0.12f, 0.2f, 0.96f), 540, 1215, 1040, 720);
+        var table = Plain(t, "TraitAndStarDisplayer", new Color(0.1f, 0.12f, 0.2f, 0.96f), 540, 1190, 1040, 680);
         table.RaycastTarget = true;
         panel.traitAndStarDisplayer = table.SceneObject;
         var tt = table.Transform;
@@ -266,13 +266,15 @@ internal static class HeroPanelViews
         // The cost row: up to two costs, centred by the screen once their texts are measured.
         for (var i = 0; i < 2; i++)
         {
-            var holder = Box(tt, "Cost_" + i, 520 + (i == 0 ? -150 : 150), 50, 280, 70);
+            // Anchored at the table's bottom centre: the row is centred on x 0.
+            var holder = UiBuild.Box(tt, "Cost_" + i, new(0.5f, 0f), new(280f, 70f), new(i == 0 ? -150f : 150f, 60f));
             var icon = Img(holder.Transform, "Icon", 0, 0, 64, 64);
             icon.RectTransform!.AnchorMin = icon.RectTransform.AnchorMax = new(0f, 0.5f);
             icon.RectTransform.Pivot = new(0f, 0.5f);
             icon.PreserveAspect = true;
-            var text = SceneScaffold.Label(holder.Transform, "Text", "", 40, Color.White, new(0f, 0f), new(1f, 1f), new(70f, 0f), Vector2.Zero);
+            var text = SceneScaffold.Label(holder.Transform, "Text", "", 40, Color.White, new(0f, 0f), new(1f, 1f), new(64f, 0f), Vector2.Zero);
             text.Alignment = TextAnchor.MiddleLeft;
+            text.HorizontalOverflow = HorizontalWrapMode.Overflow;
             text.RichText = true;
             panel.upgradeRss.Add(new UpgradeResourceDisplay { resourceImage = icon, resourceText = text });
             holder.SetActive(false);
@@ -289,7 +291,7 @@ internal static class HeroPanelViews
 
     private static TraitAndSkillDisplayBar Bar(Transform table, int index)
     {
-        var o = Plain(table, "Bar_" + index, new Color(0.18f, 0.21f, 0.33f), 520, 560 - index * 100, 980, 90);
+        var o = Plain(table, "Bar_" + index, new Color(0.18f, 0.21f, 0.33f), 520, 520 - index * 95, 980, 86);
         var bar = o.AddComponent<TraitAndSkillDisplayBar>();
         bar.description = SceneScaffold.Label(o.Transform, "Description", "", 32, Color.White, new(0.2f, 0f), new(0.98f, 1f));
         bar.description.Alignment = TextAnchor.MiddleLeft;

@@ -1,0 +1,108 @@
+using _Velkar;
+
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The hero screen in the real window, by mouse: on a save at highest stage 4 with the hero feature announced, the
+/// lobby lessons done and 200 hero tokens, the equipment tab's hero button opens it on 118001; the right arrow
+/// shows 118002, its unlock button buys it with 75 tokens, and the upgrade button opens the level tab.
+/// </summary>
+public class HeroScreenScreenshotTests
+{
+    // The equipment tab's centre at x 324; its hero button at (945, 1594); the arrows at y 1250; the unlock and
+    // upgrade buttons share the row at y 566.
+    private const string Open = """
+        # the boot opens the lobby; the equipment tab, then its hero button
+        wait 240
+        press 324 140
+        release
+        wait 60
+        press 945 1594
+        release
+        wait 2
+        wait 30
+        """;
+
+    private const string Unlock = Open + """
+
+        # the right arrow shows 118002; its unlock button takes 75 of the 200 tokens
+        press 990 1250
+        release
+        wait 30
+        press 541 566
+        release
+        wait 40
+        """;
+
+    private const string Upgrade = Unlock + """
+
+        # the upgrade button opens the table on the level tab
+        press 540 566
+        release
+        wait 30
+        """;
+
+    private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "hero", name, script);
+
+    private static SeededSave Seed() => new("hero", db =>
+    {
+        db.MaxStage = 4;
+        db.CurrentStage = 4;
+        db.LobbyTutorial = 10;
+        var features = db.Features;
+        features[Feature.Hero] = FeatureState.Open;
+        db.Features = features;
+        var resource = db.HeroResource;
+        resource.versatileToken = 200;
+        db.HeroResource = resource;
+    });
+
+    [SkippableFact]
+    public void TheHeroButtonOpensTheScreenWhereTheSecondHeroIsUnlockedAndItsLevelTabOpened()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        // Each picture plays its road from the start, so each has a save of its own.
+        using var first = Seed();
+        var open = Shoot(first, "open", Open);
+        using var second = Seed();
+        var unlocked = Shoot(second, "unlock", Unlock);
+        using var third = Seed();
+        var upgrade = Shoot(third, "upgrade", Upgrade);
+
+        // 118001 opens in its blue tunic; the header holds gems, hero tokens and medals in slots 1 to 3, slot 0 empty.
+        Assert.True(Blue(Screen.At(open, 540, 1250)), "118001's figure is not shown: " + Screen.At(open, 540, 1250));
+        Assert.True(Screen.Share(open, 11, 1834, 254, 1910, Bright) < 0.001, "header slot 0 is not empty");
+        for (var slot = 1; slot <= 3; slot++)
+        {
+            var x = (int)((0.01f + slot * 0.235f) * 1080);
+            Assert.True(Screen.Share(open, x, 1834, x + 243, 1910, Bright) > 0.01, "header slot " + slot + " shows nothing");
+        }
+
+        // After the unlock: 118002's green tunic; its card offers Select and shows no status line; 125 tokens left.
+        Assert.True(Green(Screen.At(unlocked, 540, 1250)), "118002's figure is not shown: " + Screen.At(unlocked, 540, 1250));
+        Assert.True(Screen.Share(unlocked, 200, 272, 340, 305, SelectBlue) > 0.3, "118002's card has no select button");
+        Assert.True(Screen.Share(unlocked, 200, 306, 340, 345, p => Green(p) || Red(p)) < 0.002, "118002's card shows a status line");
+        Assert.True(Screen.Share(unlocked, 519, 1834, 762, 1910, Bright) > 0.01, "the hero-token counter is gone");
+
+        // The level tab lists 118002's three level traits, all still locked, and hides the two bars left over.
+        for (var bar = 0; bar < 5; bar++)
+        {
+            var y = 850 + 520 - bar * 95;
+            var text = Screen.Share(upgrade, 60, y - 30, 1000, y + 30, p => p.R > 100 && p.G > 100);
+            if (bar < 3) Assert.True(text > 0.01, "level bar " + bar + " is empty");
+            else Assert.True(text < 0.001, "level bar " + bar + " is shown");
+        }
+    }
+
+    private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+
+    private static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 40 && p.B > p.G + 20;
+
+    private static bool Green((byte R, byte G, byte B) p) => p.G > p.R + 40 && p.G > p.B + 40;
+
+    private static bool Red((byte R, byte G, byte B) p) => p.R > 200 && p.G < 80 && p.B < 80;
+
+    // The select button's action blue.
+    private static bool SelectBlue((byte R, byte G, byte B) p) => Math.Abs(p.R - 77) < 14 && Math.Abs(p.G - 107) < 14 && Math.Abs(p.B - 179) < 14;
+}
