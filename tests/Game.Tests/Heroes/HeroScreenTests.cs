@@ -254,6 +254,21 @@ public sealed class HeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void ALanguageChangeHidesTheCollectionPopupAndRedrawsTheDisplayedHero()
+    {
+        var screen = Open();
+        Assert.True(screen.SelectRight());
+        Press(screen.collectionBonusChecker);
+        Assert.True(screen.heroCollectionPopup.IsShown);
+
+        GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+        Host.RunUntil(() => !screen.heroCollectionPopup.IsShown, 600);
+
+        Assert.Equal(Second, screen.CurrentHeroId);
+        Assert.Equal("Collection : dégâts +5 %", screen.collectionBonus.Text);
+    }
+
+    [Fact]
     public void TheScreenIsReadyOnlyAfterItsStartUpAndShowWaitsForIt()
     {
         _game = new HeroScreenGame();

@@ -140,7 +140,6 @@ public partial class HeroPanel : Panel
         upgradeButton.SceneObject.SetActive(true);
         if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.BottomBar is { } bar) bar.EnableDrawTab(BottomBar.Tab.Equipment, false);
         ShowHeroHeaderBar();
-        FirebaseTracking.LogScreenReach(Screen);
     }
 
     public override void OnHide()
