@@ -5,7 +5,8 @@ namespace Velkar.App.Tests;
 /// <summary>
 /// The hero screen in the real window, by mouse: on a save at highest stage 4 with the hero feature announced, the
 /// lobby lessons done and 200 hero tokens, the equipment tab's hero button opens it on 118001; the right arrow
-/// shows 118002, its unlock button buys it with 75 tokens, and the upgrade button opens the level tab.
+/// shows 118002, its unlock button buys it with 75 tokens, and the upgrade button opens the level tab; then its
+/// card's Select chooses it, the upgrade button levels it and Reset refunds the level.
 /// </summary>
 public class HeroScreenScreenshotTests
 {
@@ -42,6 +43,24 @@ public class HeroScreenScreenshotTests
         wait 30
         """;
 
+    private const string SelectLevelReset = Unlock + """
+
+        # 118002's card's Select makes it the chosen hero; Upgrade opens the table, again levels it to 2
+        press 270 290
+        release
+        wait 30
+        press 540 566
+        release
+        wait 30
+        press 540 566
+        release
+        wait 40
+        # Reset, on the left of the button row, refunds the level through the reward popup
+        press 180 566
+        release
+        wait 60
+        """;
+
     private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "hero", name, script);
 
     private static SeededSave Seed() => new("hero", db =>
@@ -54,6 +73,7 @@ public class HeroScreenScreenshotTests
         db.Features = features;
         var resource = db.HeroResource;
         resource.versatileToken = 200;
+        resource.fragments[118002] = 10;
         db.HeroResource = resource;
     });
 
@@ -69,6 +89,9 @@ public class HeroScreenScreenshotTests
         var unlocked = Shoot(second, "unlock", Unlock);
         using var third = Seed();
         var upgrade = Shoot(third, "upgrade", Upgrade);
+
+        using var fourth = Seed();
+        var reset = Shoot(fourth, "select-level-reset", SelectLevelReset);
 
         // 118001 opens in its blue tunic; the header holds gems, hero tokens and medals in slots 1 to 3, slot 0 empty.
         Assert.True(Blue(Screen.At(open, 540, 1250)), "118001's figure is not shown: " + Screen.At(open, 540, 1250));
@@ -93,6 +116,11 @@ public class HeroScreenScreenshotTests
             if (bar < 3) Assert.True(text > 0.01, "level bar " + bar + " is empty");
             else Assert.True(text < 0.001, "level bar " + bar + " is shown");
         }
+
+        // Chosen, levelled and reset: 118002's card reads Equipped in green under the refund's reward popup's dimming.
+        Assert.True(Screen.Share(reset, 200, 306, 340, 345, p => p.G > 100 && p.G > p.R + 50 && p.G > p.B + 50) > 0.005, "118002's card is not Equipped");
+        // The refund (10 tokens and 2 fragments of level 1) waits in the reward popup behind its green Claim.
+        Assert.True(Screen.Share(reset, 360, 560, 720, 630, p => Math.Abs(p.R - 77) < 16 && Math.Abs(p.G - 166) < 16 && Math.Abs(p.B - 89) < 16) > 0.5, "no reward popup for the refund");
     }
 
     private static bool Bright((byte R, byte G, byte B) p) => p.R > 200 && p.G > 200 && p.B > 200;

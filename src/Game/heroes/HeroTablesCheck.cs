@@ -4,7 +4,7 @@ namespace _Velkar;
 
 /// <summary>
 /// Content checks of the hero tables, one line per fault naming the file and the row: every hero of the level table
-/// has its stars, looks and background; level ranges parse, start at 1 and do not overlap; star entries run from
+/// has its stars, looks and background; level ranges parse, start at 1, do not overlap and cost no gold; star entries run from
 /// star 1; traits, skills and bonuses exist; every unlock condition names a resource, and a store one a product the
 /// catalogue sells; and every id's name and description exist in each language.
 /// </summary>
@@ -32,6 +32,10 @@ public static class HeroTablesCheck
             var row = t.Levels._data[i];
             ids.Add(row.id);
             CheckRanges(errors, i + 1, row);
+            foreach (var range in row.statRanges)
+                foreach (var cost in range.levelUpResources)
+                    if (cost.type == ResourceType.Gold)
+                        errors.Add(Line(LevelFile, "row {0} (hero {1}), range \"{2}\" costs gold, which no player holds (it is turned into gems at start)", i + 1, row.id, range.rawLevelRange));
             if (!bonuses.Contains(row.collectionBonus))
                 errors.Add(Line(LevelFile, "row {0} (hero {1}) has collection bonus {2}, which is not in the bonus table", i + 1, row.id, row.collectionBonus));
             if (!t.Stars._data.Any(s => s.id == row.id)) errors.Add(Line(StarFile, "hero {0} has no star row", row.id));

@@ -50,6 +50,7 @@ public class HeroContentTests
         { "a range that does not parse", t => t.Levels._data[1].statRanges[1].rawLevelRange = "11-20", "HeroLevelProgress.json: row 2 (hero 118002), range 2 \"11-20\" does not parse" },
         { "a range above 1", t => t.Levels._data[0].statRanges[0].rawLevelRange = "2~10", "HeroLevelProgress.json: row 1 (hero 118001) starts at level 2" },
         { "overlapping ranges", t => t.Levels._data[2].statRanges[1].rawLevelRange = "10~20", "HeroLevelProgress.json: row 3 (hero 118003), range 2 \"10~20\" overlaps" },
+        { "a gold cost", t => t.Levels._data[0].statRanges[0].levelUpResources[0].type = ResourceType.Gold, "row 1 (hero 118001), range \"1~10\" costs gold" },
         { "a star out of place", t => t.Stars._data[0].starData[2].starLevel = 4, "HeroStarUpgradeData.json: row 1 (hero 118001), entry 3 is star 4; it must be 3" },
         { "an unknown trait", t => t.Stars._data[1].starData[1].trait = 120099, "star 2 has trait 120099, which is not in the trait table" },
         { "an unknown skill", t => t.Stars._data[0].starData[2].towerModeSkill = 119099, "star 3 has skill 119099, which is not in the skill table" },

@@ -79,13 +79,6 @@ internal sealed class HeroScreenGame : IDisposable
         DB.HeroResource = r;
     }
 
-    public static void SetGold(ulong gold)
-    {
-        var w = DB.PlayerResource;
-        w.gold = gold;
-        DB.PlayerResource = w;
-    }
-
     /// <summary>The saved heroes a launch starts from (before boot), 118001 chosen.</summary>
     public static void SeedHeroes(params (int id, int level, int star)[] heroes) =>
         SaveStore.SetString("hero", "{\"chosenHero\":118001,\"heroes\":{" +

@@ -50,7 +50,7 @@ public sealed class HeroUpgradeTests : IDisposable
     public void TheUpgradeButtonOpensTheLevelTabAndInsideItLevelsTheHeroUpOrStarsItOnTheStarTab()
     {
         var screen = Open();
-        SetGold(1000);
+        SetTokens(100);
         SetFragments(First, 100);
         Assert.True(screen.OnUpgrade());
         Assert.True(screen.CheckingTraits);
@@ -63,12 +63,12 @@ public sealed class HeroUpgradeTests : IDisposable
         Press(screen.upgradeButton);
         Assert.Equal(HeroLevel.NewHero(2, 1), DB.HeroData.heroes[First]);
         Assert.Equal("2", screen.level.Text);
-        Assert.Equal(900UL, DB.PlayerResource.gold);
+        Assert.Equal(90, DB.HeroResource.versatileToken);
         Assert.Equal(98, DB.HeroResource.fragments[First]);
         var upgrade = Assert.Single(FirebaseAnalytics.Events, e => e.name == "hero_upgrade").parameters;
         Assert.Contains(("upgrade_type", (object)"level"), upgrade);
-        Assert.Contains(("item_id", (object)"Gold_HeroFragment"), upgrade);
-        Assert.Contains(("value", (object)"100_2"), upgrade);
+        Assert.Contains(("item_id", (object)"HeroToken_HeroFragment"), upgrade);
+        Assert.Contains(("value", (object)"10_2"), upgrade);
         // 118001 is the most used hero of a new player.
         Assert.Contains(("most_used_hero_level", "2"), FirebaseAnalytics.UserProperties);
         Assert.Equal(Text("level") + " 2", screen.IndexedHeroCards[First].currentLevel.Text);
@@ -142,7 +142,7 @@ public sealed class HeroUpgradeTests : IDisposable
     public void AnUpgradePastTheTablesEndShowsOneMessageAndChangesNothing(string what, int level, int star, string message)
     {
         var screen = Open(() => SeedHeroes((First, level, star)));
-        SetGold(100000);
+        SetTokens(100000);
         SetFragments(First, 1000);
         screen.ShowUpgradeTable();
         if (what == "last star") screen.OnStarTraitClick();

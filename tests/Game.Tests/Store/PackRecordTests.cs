@@ -64,7 +64,8 @@ public sealed class PackRecordTests
         foreach (var item in StoreCatalogue.Load())
             if (item.Price <= 0 || item.IsoCurrencyCode.Length != 3) problems.Add(StoreCatalogue.GameResource + ".json product " + item.Id + ": no decimal price or ISO currency");
         Assert.Empty(problems);
-        Assert.Equal([115068, 115069], front.consumableProducts.Keys);
+        // The two pack offers, then the hero pack of 118005.
+        Assert.Equal([115068, 115069, 115090], front.consumableProducts.Keys);
     }
 
     [Fact]
