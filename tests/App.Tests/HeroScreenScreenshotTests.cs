@@ -6,7 +6,7 @@ namespace Velkar.App.Tests;
 /// The hero screen in the real window, by mouse: on a save at highest stage 4 with the hero feature announced, the
 /// lobby lessons done and 200 hero tokens, the equipment tab's hero button opens it on 118001; the right arrow
 /// shows 118002, its unlock button buys it with 75 tokens, and the upgrade button opens the level tab; then its
-/// card's Select chooses it, the upgrade button levels it and Reset refunds the level.
+/// card's Select chooses it, the upgrade button levels it and, on the Stars tab, adds a star, and Reset refunds the level.
 /// </summary>
 public class HeroScreenScreenshotTests
 {
@@ -43,7 +43,8 @@ public class HeroScreenScreenshotTests
         wait 30
         """;
 
-    private const string SelectLevelReset = Unlock + """
+    // The upgrade table's Stars tab at (795, 1500); Reset on the left of the button row at (180, 566).
+    private const string SelectLevelStar = Unlock + """
 
         # 118002's card's Select makes it the chosen hero; Upgrade opens the table, again levels it to 2
         press 270 290
@@ -54,8 +55,19 @@ public class HeroScreenScreenshotTests
         wait 30
         press 540 566
         release
+        wait 30
+        # the Stars tab, and Upgrade adds its second star
+        press 795 1500
+        release
+        wait 10
+        press 540 566
+        release
         wait 40
-        # Reset, on the left of the button row, refunds the level through the reward popup
+        """;
+
+    private const string Reset = SelectLevelStar + """
+
+        # Reset refunds the level through the reward popup
         press 180 566
         release
         wait 60
@@ -73,7 +85,7 @@ public class HeroScreenScreenshotTests
         db.Features = features;
         var resource = db.HeroResource;
         resource.versatileToken = 200;
-        resource.fragments[118002] = 10;
+        resource.fragments[118002] = 30;
         db.HeroResource = resource;
     });
 
@@ -91,7 +103,9 @@ public class HeroScreenScreenshotTests
         var upgrade = Shoot(third, "upgrade", Upgrade);
 
         using var fourth = Seed();
-        var reset = Shoot(fourth, "select-level-reset", SelectLevelReset);
+        var starred = Shoot(fourth, "select-level-star", SelectLevelStar);
+        using var fifth = Seed();
+        var reset = Shoot(fifth, "reset", Reset);
 
         // 118001 opens in its blue tunic; the header holds gems, hero tokens and medals in slots 1 to 3, slot 0 empty.
         Assert.True(Blue(Screen.At(open, 540, 1250)), "118001's figure is not shown: " + Screen.At(open, 540, 1250));
@@ -111,14 +125,17 @@ public class HeroScreenScreenshotTests
         // The level tab lists 118002's three level traits, all still locked, and hides the two bars left over.
         for (var bar = 0; bar < 5; bar++)
         {
-            var y = 850 + 520 - bar * 95;
+            var y = 775 + 600 - bar * 95;
             var text = Screen.Share(upgrade, 60, y - 30, 1000, y + 30, p => p.R > 100 && p.G > 100);
             if (bar < 3) Assert.True(text > 0.01, "level bar " + bar + " is empty");
             else Assert.True(text < 0.001, "level bar " + bar + " is shown");
         }
 
-        // Chosen, levelled and reset: 118002's card reads Equipped in green under the refund's reward popup's dimming.
-        Assert.True(Screen.Share(reset, 200, 306, 340, 345, p => p.G > 100 && p.G > p.R + 50 && p.G > p.B + 50) > 0.005, "118002's card is not Equipped");
+        // Chosen, levelled and starred: 118002's card reads Equipped in green, its star row two yellow stars.
+        Assert.True(Screen.Share(starred, 200, 306, 340, 345, Green) > 0.005, "118002's card is not Equipped");
+        Assert.True(Screen.Share(starred, 380, 1590, 440, 1640, Yellow) > 0.1, "no first star");
+        Assert.True(Screen.Share(starred, 444, 1590, 504, 1640, Yellow) > 0.1, "no second star");
+        Assert.True(Screen.Share(starred, 508, 1590, 568, 1640, Yellow) < 0.01, "a third star");
         // The refund (10 tokens and 2 fragments of level 1) waits in the reward popup behind its green Claim.
         Assert.True(Screen.Share(reset, 360, 560, 720, 630, p => Math.Abs(p.R - 77) < 16 && Math.Abs(p.G - 166) < 16 && Math.Abs(p.B - 89) < 16) > 0.5, "no reward popup for the refund");
     }
@@ -128,6 +145,8 @@ public class HeroScreenScreenshotTests
     private static bool Blue((byte R, byte G, byte B) p) => p.B > p.R + 40 && p.B > p.G + 20;
 
     private static bool Green((byte R, byte G, byte B) p) => p.G > p.R + 40 && p.G > p.B + 40;
+
+    private static bool Yellow((byte R, byte G, byte B) p) => p.R > 220 && p.G > 180 && p.B < 100;
 
     private static bool Red((byte R, byte G, byte B) p) => p.R > 200 && p.G < 80 && p.B < 80;
 

@@ -256,7 +256,7 @@ internal static class HeroPanelViews
 
     private static void UpgradeTable(HeroPanel panel, Transform t)
     {
-        var table = Plain(t, "TraitAndStarDisplayer", new Color(0.1f, 0.12f, 0.2f, 0.96f), 540, 1190, 1040, 680);
+        var table = Plain(t, "TraitAndStarDisplayer", new Color(0.1f, 0.12f, 0.2f), 540, 1165, 1040, 780);
         table.RaycastTarget = true;
         panel.traitAndStarDisplayer = table.SceneObject;
         var tt = table.Transform;
@@ -291,7 +291,7 @@ internal static class HeroPanelViews
 
     private static TraitAndSkillDisplayBar Bar(Transform table, int index)
     {
-        var o = Plain(table, "Bar_" + index, new Color(0.18f, 0.21f, 0.33f), 520, 520 - index * 95, 980, 86);
+        var o = Plain(table, "Bar_" + index, new Color(0.18f, 0.21f, 0.33f), 520, 600 - index * 95, 980, 86);
         var bar = o.AddComponent<TraitAndSkillDisplayBar>();
         bar.description = SceneScaffold.Label(o.Transform, "Description", "", 32, Color.White, new(0.2f, 0f), new(0.98f, 1f));
         bar.description.Alignment = TextAnchor.MiddleLeft;
