@@ -73,6 +73,23 @@ public class HeroScreenScreenshotTests
         wait 60
         """;
 
+    // The collection button at (925, 690); 118001's first star skill at (413, 836).
+    private const string Collection = Open + """
+
+        # the collection list over the screen
+        press 925 690
+        release
+        wait 20
+        """;
+
+    private const string Skill = Open + """
+
+        # the first star skill's popup
+        press 413 836
+        release
+        wait 20
+        """;
+
     private static PngImage Shoot(SeededSave save, string name, string script) => Screen.ShootSeeded(save, "hero", name, script);
 
     private static SeededSave Seed() => new("hero", db =>
@@ -107,6 +124,11 @@ public class HeroScreenScreenshotTests
         using var fifth = Seed();
         var reset = Shoot(fifth, "reset", Reset);
 
+        using var sixth = Seed();
+        var collection = Shoot(sixth, "collection", Collection);
+        using var seventh = Seed();
+        var skill = Shoot(seventh, "skill", Skill);
+
         // 118001 opens in its blue tunic; the header holds gems, hero tokens and medals in slots 1 to 3, slot 0 empty.
         Assert.True(Blue(Screen.At(open, 540, 1250)), "118001's figure is not shown: " + Screen.At(open, 540, 1250));
         Assert.True(Screen.Share(open, 11, 1834, 254, 1910, Bright) < 0.001, "header slot 0 is not empty");
@@ -136,6 +158,11 @@ public class HeroScreenScreenshotTests
         Assert.True(Screen.Share(starred, 380, 1590, 440, 1640, Yellow) > 0.1, "no first star");
         Assert.True(Screen.Share(starred, 444, 1590, 504, 1640, Yellow) > 0.1, "no second star");
         Assert.True(Screen.Share(starred, 508, 1590, 568, 1640, Yellow) < 0.01, "a third star");
+        // The collection list: 118001's line in full, the next (118002, not owned) under its cover.
+        Assert.True(Screen.Share(collection, 100, 1440, 1000, 1520, Bright) > 0.005, "118001's collection line is not shown");
+        Assert.True(Screen.Share(collection, 100, 1300, 1000, 1380, Bright) < 0.001, "118002's collection line has no cover");
+        Assert.True(Screen.Share(skill, 200, 1000, 900, 1300, Bright) > 0.01, "no skill popup text");
+
         // The refund (10 tokens and 2 fragments of level 1) waits in the reward popup behind its green Claim.
         Assert.True(Screen.Share(reset, 360, 560, 720, 630, p => Math.Abs(p.R - 77) < 16 && Math.Abs(p.G - 166) < 16 && Math.Abs(p.B - 89) < 16) > 0.5, "no reward popup for the refund");
     }

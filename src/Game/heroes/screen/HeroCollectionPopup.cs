@@ -34,6 +34,7 @@ public class HeroCollectionPopup : Component
     private IEnumerator FreezeLayout()
     {
         yield return WaitForEndOfFrame.Instance;
+        if (layoutGroup != null) LayoutRebuilder.ForceRebuildLayoutImmediate(layoutGroup.RectTransform!);
         if (fitter != null) fitter.Enabled = false;
         if (layoutGroup != null) layoutGroup.Enabled = false;
     }

@@ -187,7 +187,6 @@ internal static class HeroPanelViews
         }
         var cover = SceneScaffold.Image(o.Transform, "Cover", Cover, Vector2.Zero, Vector2.One);
         cover.RaycastTarget = false;
-        SceneScaffold.Label(cover.Transform, "Lock", "🔒", 40, Color.White, Vector2.Zero, Vector2.One);
         display.lockCover = cover.SceneObject;
         o.SetActive(false);
         return display;
