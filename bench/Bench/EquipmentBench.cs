@@ -8,7 +8,7 @@ namespace Velkar.Bench;
 
 /// <summary>
 /// The equipment tab headless, opened by the scripted player on a returning player's save: `Refresh(false)` with every
-/// card and the nine slots, the idle tab's frame and a card drag's frame, CPU and bytes once warm.
+/// card and the nine slots, the idle tab's frame and a card drag's frame beside a bare pointer move's, CPU and bytes once warm.
 /// Run: dotnet run -c Release --project bench/Bench -- equipment
 /// </summary>
 public static class EquipmentBench
@@ -55,19 +55,21 @@ public static class EquipmentBench
             host.RunFrames(120);
 
             FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("idle equipment tab");
+            var c0 = RectTransformUtility.WorldToScreenPoint(null, tab.GetCard(1030001)!.Transform.Position);
+            for (var frame = 1; frame <= Frames + 120; frame++)
+                host.Input.PointerMove(c0 + new Vector2(MathF.Cos(frame * 0.05f), MathF.Sin(frame * 0.05f)) * 60f);
+            FrameStats.Measure(() => host.Step(), 120, Frames).Print("moving the pointer over the tab, nothing held (the event system's own share of a drag frame)");
 
-            // A card held and carried in a circle: the drag's per-frame follow.
+            // A card held and carried in a circle: the drag's per-frame follow. The moves are queued up front, since
+            // the scripted input's own step allocates and is no part of the game's frame.
             var card = tab.GetCard(1030001)!;
             var at = RectTransformUtility.WorldToScreenPoint(null, card.Transform.Position);
             host.Input.PointerDown(at);
             host.Step();
-            var frame = 0;
-            FrameStats.Measure(() =>
-            {
-                frame++;
+            for (var frame = 1; frame <= Frames + 120; frame++)
                 host.Input.PointerMove(at + new Vector2(MathF.Cos(frame * 0.05f), MathF.Sin(frame * 0.05f)) * 60f);
-                host.Step();
-            }, 120, Frames).Print("dragging a card");
+            FrameStats.Measure(() => host.Step(), 120, Frames).Print("dragging a card");
+            FrameStats.Measure(() => host.Step(), 120, Frames).Print("holding a card still");
             host.Input.PointerUp();
             host.RunFrames(10);
             return 0;

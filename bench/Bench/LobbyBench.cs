@@ -109,6 +109,7 @@ public static class LobbyBench
             RewardPopup(player);
             EnergyHour(player);
             Lookups();
+            MetaScreens(player);
             HeroScreen(player);
             return 0;
         }
@@ -213,6 +214,61 @@ public static class LobbyBench
         var levelNs = Stopwatch.GetElapsedTime(t0).TotalNanoseconds / n;
         var levelBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
         Console.WriteLine($"upgrade cost lookup (levels 2 to 51, clamped past 40): {costNs:F0} ns, {costBytes} B in all; level bonus lookup (levels 1 to 30): {levelNs:F0} ns, {levelBytes} B in all ({sink % 7})");
+    }
+
+    private const int Refreshes = 2_000;
+
+    /// <summary>
+    /// The meta screen on its daily page and the seven-days popup, each open and idle: a page refresh with the relayout
+    /// of all its cards, a day shown afresh, and the idle frames' bytes (the countdown writes once per 10 s).
+    /// </summary>
+    private static void MetaScreens(RunPlayer.RunPlayer player)
+    {
+        var ui = GloballyUsedUI.Instance;
+        var host = player.Host;
+        var meta = ui.GetPanel<MetaScreenPanel>(PopupName.Meta)!;
+        meta.Show();
+        host.RunFrames(60);
+        var dailyTab = meta.tabs.FindIndex(t => t.content.GetComponent<MissionPanel>() is { isDaily: true });
+        meta.OnTabClicked(meta.tabs[dailyTab].tabButton);
+        host.RunFrames(60);
+        var page = meta.tabs[dailyTab].content.GetComponent<MissionPanel>()!;
+        Timed($"daily page refresh with its {page.cards.Count} cards laid out", page.Refresh);
+        FrameStats.Measure(() => host.RunFrames(1), 120, IdleFrames).Print("meta screen open, idle");
+        meta.Hide();
+        host.RunFrames(60);
+
+        var db = DBController.Instance;
+        var record = db.SevenDaysChallenge;
+        if (!record.isUnlocked)
+        {
+            record.Unlock();
+            db.SevenDaysChallenge = record;
+        }
+        var seven = ui.GetPanel<SevenDaysChallengePanel>(PopupName.SevenDayLogin)!;
+        seven.Show();
+        host.RunFrames(60);
+        Timed($"seven-days day 1 shown afresh ({seven.cards.Count} cards)", () => seven.OnDayClicked(1, true));
+        FrameStats.Measure(() => host.RunFrames(1), 120, IdleFrames).Print("seven-days popup open, idle (one countdown write in 10 s)");
+        seven.Hide();
+        host.RunFrames(60);
+    }
+
+    private static void Timed(string name, Action action)
+    {
+        for (var i = 0; i < 200; i++) action();
+        var ms = new List<double>(Refreshes);
+        var bytes = new List<double>(Refreshes);
+        for (var i = 0; i < Refreshes; i++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            action();
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
+        ms.Sort();
+        Console.WriteLine($"{name}: median {Median(ms):F4} ms, p99 {ms[(int)(ms.Count * 0.99)]:F4} ms, max {ms[^1]:F4} ms; {Median(bytes):F0} B median");
     }
 
     /// <summary>The skill tree and back to the main lobby, each waited out: the frames taken.</summary>

@@ -24,6 +24,7 @@ public static class Program
         new ActionScenario("coldstart", "the built app started as a process: headless 60 frames (fresh and returning save) and the window's first frame (under xvfb-run); --runs N", () => ColdStartBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("run", "chapter 1 and ten tower floors played by the scripted player, an idle prepare, the write-through of a changed run, and reopening the pause menu and item info", () => RunBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("lobby", "the idle lobby's frame, a tab switch there and back, the mission tracker's kill report with its saves, a ten-reward popup claimed, an hour of energy ticks and the equipment table lookups", () => LobbyBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("patrol", "the patrol popup's idle frame and the bytes between its timer's once-a-second updates", () => PatrolBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("equipment", "the equipment tab's Refresh(false) with every card and nine slots, its idle frame and a card drag's frame", () => EquipmentBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies), the same with every perk taken, and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);

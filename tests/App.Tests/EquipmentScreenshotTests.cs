@@ -62,7 +62,7 @@ public class EquipmentScreenshotTests
 
         var shot = Shoot(save, "drag-tap", DragThenTap);
         // The popup's cost boxes' digits and its shape cells.
-        Assert.True(Screen.Share(shot, 100, 390, 1000, 540, Bright) > 0.01, "no cost boxes");
-        Assert.True(Screen.Share(shot, 700, 1050, 930, 1400, Gold) > 0.05, "no shape cells in the popup");
+        Assert.True(Screen.Share(shot, 250, 295, 850, 350, Bright) > 0.01, "no cost boxes");
+        Assert.True(Screen.Share(shot, 780, 1400, 880, 1540, Gold) > 0.3, "no shape cells in the popup");
     }
 }

@@ -40,6 +40,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(MissionDataConfig))]
 [JsonSerializable(typeof(MonthlyCardConfig))]
 [JsonSerializable(typeof(PerkDisplayData))]
+[JsonSerializable(typeof(PatrolConfig))]
 [JsonSerializable(typeof(PiggyBankConfig))]
 [JsonSerializable(typeof(PackOfferConfig))]
 [JsonSerializable(typeof(AdUnitConfig))]

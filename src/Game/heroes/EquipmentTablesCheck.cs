@@ -66,6 +66,39 @@ public static class EquipmentTablesCheck
         return errors;
     }
 
+    private const string StatFile = ItemStatData.Path + ".json";
+
+    /// <summary>The rarities that missions count cards of: the table must hold a card of each.</summary>
+    public static readonly ItemRarity[] CountedRarities = { ItemRarity.Epic, ItemRarity.Legendary, ItemRarity.Mythic };
+
+    /// <summary>
+    /// Every card of the level table can be drawn and fought with: stat rows for tiers 1 to 4, a shape with cells, a
+    /// cooldown above 0, and a synergy text in every language with the "*" the star picture stands on; and the
+    /// table holds a card of every rarity the missions count.
+    /// </summary>
+    public static List<string> CheckCards(ItemLevelUpStat levels, ItemStatData items, Func<ItemShapes, List<SlotIndex>?> shapeOf,
+        IReadOnlyDictionary<string, Func<string, string?>> textOf)
+    {
+        var errors = new List<string>();
+        var rarities = new HashSet<ItemRarity>();
+        foreach (var item in levels._data)
+        {
+            var id = item.id;
+            for (var tier = 1; tier <= 4; tier++)
+                if (!items.data.ContainsKey(id * 10 + tier)) errors.Add(Line(StatFile, "card {0} has no row for tier {1} (id {2})", id, tier, id * 10 + tier));
+            if (!items.data.TryGetValue(id * 10 + 1, out var row)) continue;
+            rarities.Add(row.rarity);
+            if (shapeOf(row.shape) is not { Count: > 0 }) errors.Add(Line(StatFile, "card {0} has shape {1}, which has no cells", id, row.shape));
+            if (row.cooldown <= 0f) errors.Add(Line(StatFile, "card {0} (id {1}) has cooldown {2}; it would never fire", id, id * 10 + 1, row.cooldown));
+            foreach (var (language, text) in textOf)
+                if (text("des_" + row.starSynergy) is { } description && !description.Contains('*'))
+                    errors.Add(Line("Localization/" + language + ".json", "des_{0} (synergy of card {1}) has no \"*\" for the star", row.starSynergy, id));
+        }
+        foreach (var rarity in CountedRarities)
+            if (!rarities.Contains(rarity)) errors.Add(Line(LevelFile, "no card is {0}; the missions that count {0} cards could never be done", rarity));
+        return errors;
+    }
+
     private static string Line(string file, string format, params object[] args) =>
         file + ": " + string.Format(CultureInfo.InvariantCulture, format, args);
 }

@@ -114,6 +114,13 @@ public static class LobbyShellViews
         return bar;
     }
 
+    /// <summary>A header counter of its own for a screen that shows one, filling its parent.</summary>
+    public static HeaderIcon HeaderIcon(Transform parent, HeaderResourceType type)
+    {
+        var (_, resource, art) = Icons.First(i => i.type == type);
+        return Icon(parent, type, resource, art);
+    }
+
     private static HeaderIcon Icon(Transform parent, HeaderResourceType type, ResourceType resource, string art)
     {
         var back = SceneScaffold.Image(parent, type.ToString(), SlotColor, Vector2.Zero, Vector2.One);

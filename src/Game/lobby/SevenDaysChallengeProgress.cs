@@ -15,12 +15,15 @@ public class SevenDaysChallengeProgress
     public Dictionary<MissionIdentifier, SevenDaysMissionProgress>[]? missions;
     public List<int>? claimedRewards;
 
-    /// <summary>Unlocks the challenge, ending <see cref="HourSpan"/> hours after today 00:00.</summary>
+    /// <summary>
+    /// Unlocks the challenge, ending <see cref="HourSpan"/> hours after today 00:00. The days stay counted from the
+    /// record's first day, so days missed before the unlock open at once; a record never dated starts today.
+    /// </summary>
     public void Unlock()
     {
         var today = Velkar.Engine.AppInfo.Now.Date;
         isUnlocked = true;
-        unlockedDate = today;
+        if (!unlockedDate.IsValid()) unlockedDate = today;
         expireTime = today.AddHours(HourSpan);
     }
 }

@@ -73,4 +73,40 @@ public class EquipmentContentTests
         Assert.Contains("Configs/PerkDisplayData.json: perk 10708 (id 1010001, level 3) has no row", errors);
         Assert.Contains(errors, e => e.EndsWith("draws perk 99999, which is no talent", StringComparison.Ordinal));
     }
+
+    private static Dictionary<string, string> Texts(string language) =>
+        Resources.Load<LocalizedTextData>("Localization/" + language)!.data.GroupBy(r => r.key).ToDictionary(g => g.Key, g => g.First().value);
+
+    private static List<string> CheckCards(Action<Dictionary<int, ItemStat>, Dictionary<string, string>>? breakIt = null)
+    {
+        var (_, levels, _) = Shipped();
+        var items = new ItemStatData { data = new Dictionary<int, ItemStat>(ItemStatData.Load()!.data) };
+        var en = Texts("en");
+        breakIt?.Invoke(items.data, en);
+        var texts = new Dictionary<string, Func<string, string?>> { ["en"] = k => en.GetValueOrDefault(k), ["fr"] = Texts("fr").GetValueOrDefault };
+        return EquipmentTablesCheck.CheckCards(levels, items, s => Item.LoadShapeCells(s), texts);
+    }
+
+    [Fact]
+    public void EveryShippedCardHasItsTiersShapeCooldownAndStarredSynergyText() => Assert.Empty(CheckCards());
+
+    public static TheoryData<string, Action<Dictionary<int, ItemStat>, Dictionary<string, string>>, string> CardFaults => new()
+    {
+        { "a missing tier", (items, _) => items.Remove(10300013), "ItemStatData.json: card 1030001 has no row for tier 3 (id 10300013)" },
+        { "a cooldown of 0", (items, _) => items[10300011] = items[10300011] with { cooldown = 0f }, "ItemStatData.json: card 1030001 (id 10300011) has cooldown 0" },
+        { "a synergy text without its star", (_, en) => en["des_11017"] = "no star here", "Localization/en.json: des_11017 (synergy of card 1030001) has no \"*\"" },
+        {
+            "no mythic card",
+            (items, _) => { foreach (var (id, row) in items.ToList()) if (row.rarity == ItemRarity.Mythic) items[id] = row with { rarity = ItemRarity.Legendary }; },
+            "ItemLevelUpStat.json: no card is Mythic"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(CardFaults))]
+    public void ACardFaultIsNamedWithItsFileAndRow(string fault, Action<Dictionary<int, ItemStat>, Dictionary<string, string>> breakIt, string line)
+    {
+        var errors = CheckCards(breakIt);
+        Assert.True(errors.Any(e => e.Contains(line, StringComparison.Ordinal)), $"{fault}: {string.Join("\n", errors)}");
+    }
 }

@@ -11,7 +11,7 @@ namespace Velkar.Game.Tests.Equipment;
 /// The equipment tab in the real lobby, reached by its tab button: the slots the highest stage unlocks, the cards,
 /// and the deploy and take-off a player does with the pointer.
 /// </summary>
-public sealed class EquipmentTabTests : IDisposable
+public sealed partial class EquipmentTabTests : IDisposable
 {
     // A new player owns nine ids; these six are deployed in slots 0 to 5.
     private const int Deployed0 = 1010001;
@@ -248,7 +248,7 @@ public sealed class EquipmentTabTests : IDisposable
     }
 
     [Fact]
-    public void OneMedalShortFlashesTheHeadersMedalCounterAndSavesNothing()
+    public void OneMedalShortFlashesThePopupsMedalCounterAndSavesNothing()
     {
         var cost = EquipmentUpgradeCostConfig.Load()!.GetEquipmentUpgradeCost(2);
         var popup = OpenPopup(cost.cards, (uint)cost.medals - 1);
@@ -257,8 +257,7 @@ public sealed class EquipmentTabTests : IDisposable
 
         Assert.Equal(before, SavedGame.Text("equipment"));
         Assert.Equal(cost.cards, DB.EquipmentCards[Owned]);
-        var medal = GloballyUsedUI.Instance.HeaderBar!.resources.Single(m => m.type == HeaderResourceType.MEDAL).item;
-        Assert.True(medal.IsNotifying);
+        Assert.True(popup.headerMedalIcon.IsNotifying);
         Assert.False(popup.IsPulsing);
     }
 
@@ -548,10 +547,10 @@ public sealed class EquipmentTabTests : IDisposable
     }
 
     [Fact]
-    public void TheHeadersMedalCounterClosesTheItemPopupForTheMedalShop()
+    public void ThePopupsMedalCounterClosesItForTheMedalShop()
     {
         var popup = OpenPopup(0, 0);
-        GloballyUsedUI.Instance.HeaderBar!.resources.Single(m => m.type == HeaderResourceType.MEDAL).item.actionButton.Press();
+        popup.headerMedalIcon.actionButton.Press();
         Host.RunSeconds(0.6);
 
         Assert.Null(Popup);

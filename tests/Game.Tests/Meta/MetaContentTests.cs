@@ -32,7 +32,8 @@ public class MetaContentTests
         _ = new HeadlessHost();
         return MissionDataConfig.Load(GameTables.DailyMissionPath)!.data.missions.Select(m => m.id)
             .Concat(MissionDataConfig.Load(GameTables.WeeklyMissionPath)!.data.missions.Select(m => m.id))
-            .Concat(AchievementDataConfig.Load()!.data.Keys);
+            .Concat(AchievementDataConfig.Load()!.data.Keys)
+            .Concat(SevenDaysChallengeConfig.Load()!.missions.Values.SelectMany(day => day.Select(m => m.id)));
     }
 
     [Fact]
@@ -76,6 +77,22 @@ public class MetaContentTests
             "en.json: des_114003 holds 2 capital X, not one",
             "en.json: des_114004 is missing",
         }, MetaContentCheck.CheckTexts("en.json", new[] { 114001, 114002, 114003, 114004 }, k => texts.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void ASevenDaysMarkerOffItsMilestoneOrWithAFallingFillIsNamedWithItsRow()
+    {
+        var config = new SevenDaysChallengeConfig { rewards = [new() { milestone = 20 }, new() { milestone = 50 }, new() { milestone = 100 }] };
+        FillProgress Marker(float fill, int points) => new() { fillTo = fill, progressPoints = points };
+        Assert.Empty(MetaContentCheck.CheckMarkers([Marker(0.2f, 20), Marker(0.5f, 50), Marker(1f, 100)], config));
+        Assert.Equal(new[]
+        {
+            "SevenDaysChallengeConfig.json milestone row 2: 50 points, but its marker stands at 45",
+            "SevenDaysChallengeConfig.json milestone row 3: its marker's fill 0.4 does not rise above 0.5",
+            "SevenDaysChallengeConfig.json: the last marker fills the bar to 0.4, not 1",
+        }, MetaContentCheck.CheckMarkers([Marker(0.2f, 20), Marker(0.5f, 45), Marker(0.4f, 100)], config));
+        Assert.Equal(new[] { "SevenDaysChallengeConfig.json: 3 milestone rows but 2 markers on the bar" },
+            MetaContentCheck.CheckMarkers([Marker(0.5f, 20), Marker(1f, 50)], config));
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace _Velkar;
 
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
-/// arrow), "star", "tick", "ad" (a play badge) and "ring" (the revive countdown's). Any other name draws a plain dot.
+/// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), the perk marks "up", "down" and
+/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), and "lock". Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -37,6 +38,32 @@ public static class IconArt
                 // A ring of gold dashes with a soft glow inside: it reads as turning.
                 b.Circle(64, 64, 54, ArtPalette.Gold.WithAlpha(40));
                 for (var i = 0; i < 12; i++) b.Arc(64, 64, 60, 8, i * 30f, i * 30f + 18f, ArtPalette.Gold);
+                break;
+            case "up":
+                b.Polygon([new Vector2(64, 14), new Vector2(112, 78), new Vector2(16, 78)], ArtPalette.Leaf);
+                b.RoundedRect(44, 70, 40, 44, 6, ArtPalette.Leaf);
+                break;
+            case "down":
+                b.Polygon([new Vector2(64, 114), new Vector2(16, 50), new Vector2(112, 50)], ArtPalette.Coral);
+                b.RoundedRect(44, 14, 40, 44, 6, ArtPalette.Coral);
+                break;
+            case "plus":
+                b.RoundedRect(50, 14, 28, 100, 8, ArtPalette.Gold);
+                b.RoundedRect(14, 50, 100, 28, 8, ArtPalette.Gold);
+                break;
+            case "physical":
+                b.Line(30, 98, 98, 30, 16, ArtPalette.Steel);
+                b.Line(22, 74, 54, 106, 12, ArtPalette.Wood);
+                b.Line(18, 110, 34, 94, 12, ArtPalette.Wood);
+                break;
+            case "magical":
+                b.Star(64, 64, 58, 18, 4, ArtPalette.Violet.Scaled(1.3f));
+                b.Circle(64, 64, 16, Color32.White);
+                break;
+            case "lock":
+                b.Ring(64, 48, 26, 12, ArtPalette.Steel);
+                b.RoundedRect(26, 54, 76, 60, 12, ArtPalette.Gold);
+                b.Circle(64, 82, 10, ArtPalette.Ink);
                 break;
             default:
                 b.Circle(64, 64, 40, Color32.White);

@@ -209,7 +209,11 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
         foreach (var reward in rewards) instantReward.SetRewards(reward, worldPosition, false, 0.25f, 0.5f);
     }
 
-    private static void ResolveRandomCard(ResourceData reward)
+    /// <summary>
+    /// Turns a random equipment card (sub-id −1) into a piece of its rarity. Every road that credits a table's
+    /// rewards goes through it first: the store would otherwise file the card under equipment −1.
+    /// </summary>
+    public static void ResolveRandomCard(ResourceData reward)
     {
         if (reward.type == ResourceType.EquipmentCard && reward.subId == -1)
             reward.subId = GameManager.Instance.GetRandomEquipmentId(reward.overrideRarity);

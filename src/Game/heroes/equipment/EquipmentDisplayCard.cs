@@ -92,13 +92,25 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
         {
             lockText.SetActive(false);
             levelHolder.SetActive(true);
-            itemLevel.Text = level.ToString(CultureInfo.InvariantCulture);
-            // No cost row at all means nothing more to collect: a full bar.
-            cardsFill.FillAmount = cardRequired > 0 ? currentCards / (float)cardRequired : 1f;
-            cardProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentCards, cardRequired);
+            DrawProgress(level, currentCards, cardRequired);
             Tint(Color.White, null);
         }
         Refresh();
+    }
+
+    /// <summary>Redraws only the picture, the level and the card progress.</summary>
+    public void ChangeLevel(Sprite? itemSprite, int level, int currentCards, int cardRequired)
+    {
+        GameHelper.ApplySpriteAdjustSize(itemIcon, itemSprite, itemMaxSize);
+        DrawProgress(level, currentCards, cardRequired);
+    }
+
+    private void DrawProgress(int level, int currentCards, int cardRequired)
+    {
+        itemLevel.Text = level.ToString(CultureInfo.InvariantCulture);
+        // No cost row at all means nothing more to collect: a full bar.
+        cardsFill.FillAmount = cardRequired > 0 ? currentCards / (float)cardRequired : 1f;
+        cardProgress.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", currentCards, cardRequired);
     }
 
     public void SetEquipped(bool equipped) => SceneObject.SetActive(!equipped);

@@ -50,4 +50,29 @@ public static class MetaContentCheck
                 errors.Add(string.Format(CultureInfo.InvariantCulture, "TalentDataConfig.json row {0}: talent id {1} is a mission id ({2}–{3})", r + 1, talentIds[r], FirstMission, LastMission));
         return errors;
     }
+
+    /// <summary>
+    /// The seven-days bar's markers follow its milestone rows: one each, in order, at the row's points, their fills
+    /// rising to a full bar at the last.
+    /// </summary>
+    public static List<string> CheckMarkers(IReadOnlyList<FillProgress> markers, SevenDaysChallengeConfig config)
+    {
+        const string file = "SevenDaysChallengeConfig.json";
+        var errors = new List<string>();
+        var rows = config.rewards;
+        if (markers.Count != rows.Length)
+            errors.Add(string.Format(CultureInfo.InvariantCulture, "{0}: {1} milestone rows but {2} markers on the bar", file, rows.Length, markers.Count));
+        var previous = 0f;
+        for (var j = 0; j < markers.Count; j++)
+        {
+            if (j < rows.Length && markers[j].progressPoints != rows[j].milestone)
+                errors.Add(string.Format(CultureInfo.InvariantCulture, "{0} milestone row {1}: {2} points, but its marker stands at {3}", file, j + 1, rows[j].milestone, markers[j].progressPoints));
+            if (markers[j].fillTo <= previous)
+                errors.Add(string.Format(CultureInfo.InvariantCulture, "{0} milestone row {1}: its marker's fill {2} does not rise above {3}", file, j + 1, markers[j].fillTo, previous));
+            previous = markers[j].fillTo;
+        }
+        if (markers.Count > 0 && Math.Abs(markers[^1].fillTo - 1f) > 1e-4f)
+            errors.Add(string.Format(CultureInfo.InvariantCulture, "{0}: the last marker fills the bar to {1}, not 1", file, markers[^1].fillTo));
+        return errors;
+    }
 }

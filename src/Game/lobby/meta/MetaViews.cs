@@ -183,7 +183,7 @@ internal static class MetaViews
     }
 
     /// <summary>A scrolling list over the bottom of a page, up to the given height; the cards go into its content.</summary>
-    private static ScrollRect List(Transform page, float top, out RectTransform content)
+    internal static ScrollRect List(Transform page, float top, out RectTransform content)
     {
         var viewport = SceneScaffold.Image(page, "Scroll", new Color(0f, 0f, 0f, 0.15f), new(0f, 0f), new(1f, top));
         viewport.RaycastTarget = true;
@@ -228,7 +228,7 @@ internal static class MetaViews
         return button;
     }
 
-    private static T Card<T>(RectTransform parent) where T : MissionCard, new()
+    internal static T Card<T>(RectTransform parent) where T : MissionCard, new()
     {
         var back = SceneScaffold.Image(parent, "MissionCard", CardBack, new(0f, 1f), new(1f, 1f));
         var rect = back.RectTransform;

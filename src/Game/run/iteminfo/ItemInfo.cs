@@ -168,8 +168,8 @@ public class ItemInfo : Panel
         }
         synergyHolder?.SetActive(true);
         FitToRows();
-        var text = SynergyText.Fill(RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", synergyId)), config.data[synergyId])
-            .Replace("*", "  *  ", StringComparison.Ordinal);
+        var text = SynergyText.Fill(RunText.Get(string.Format(CultureInfo.InvariantCulture, "des_{0}", synergyId)), config.data[synergyId]);
+        text = SynergyText.SpaceStar(text);
         var star = GameHelper.RemoveRichTextTags(text).IndexOf('*', StringComparison.Ordinal);
         if (starSynergyDescription == null) return;
         starSynergyDescription.Text = text;
@@ -177,17 +177,15 @@ public class ItemInfo : Panel
         {
             starIcon?.SceneObject.SetActive(false);
             var language = DBController.HasInstance ? DBController.Instance.PreferredLanguage.ToString() : "";
-            var line = string.Format(CultureInfo.InvariantCulture, "Cannot find '*' character in synergy {0} in language {1}", synergyId, language);
+            var line = SynergyText.MissingStarLine(synergyId, language);
             _missingStar = line;
             Report(line);
             return;
         }
         if (starIcon == null) return;
         starIcon.SceneObject.SetActive(true);
-        // The visible text is what the label lays out, so its index is the one with the tags removed.
-        if (!starSynergyDescription.TryGetCharacterBox(VisibleIndexOfStar(starSynergyDescription), out var box)) return;
-        var centre = new Vector3(box.X + box.Width / 2f, box.Y + box.Height / 2f - StarIconDrop, 0f);
-        starIcon.Position = starSynergyDescription.Transform.TransformPoint(centre);
+        if (!SynergyText.TryFindStar(starSynergyDescription, out var centre)) return;
+        starIcon.Position = starSynergyDescription.Transform.TransformPoint(centre - new Vector3(0f, StarIconDrop, 0f));
     }
 
     /// <summary>
@@ -230,8 +228,6 @@ public class ItemInfo : Panel
     private static bool Same(in LevelStat a, in LevelStat b) =>
         a.hpIncrease == b.hpIncrease && a.hpRegenIncrease == b.hpRegenIncrease && a.armorGenIncrease == b.armorGenIncrease
         && a.healingBonusPercent == b.healingBonusPercent && a.minAtkIncrease == b.minAtkIncrease && a.maxAtkIncrease == b.maxAtkIncrease;
-
-    private static int VisibleIndexOfStar(Label label) => label.VisibleText.IndexOf('*', StringComparison.Ordinal);
 
     private static string EnumText(string prefix, Enum value) => RunText.Get(GetLocalizedEnumText.Key(prefix, value));
 
