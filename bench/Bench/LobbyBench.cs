@@ -111,6 +111,7 @@ public static class LobbyBench
             EnergyHour(player);
             Lookups();
             MetaScreens(player);
+            HeroScreen(player);
             return 0;
         }
         finally
@@ -291,5 +292,40 @@ public static class LobbyBench
     {
         var sorted = values.Order().ToList();
         return sorted[sorted.Count / 2];
+    }
+
+    private const int HeroDisplays = 1_000;
+
+    /// <summary>The hero screen: one hero displayed anew (alternating two), and its frames standing open with the figure animating.</summary>
+    private static void HeroScreen(RunPlayer.RunPlayer player)
+    {
+        var db = DBController.Instance;
+        var features = db.Features;
+        features[Feature.Hero] = FeatureState.Open;
+        db.Features = features;
+        var screen = GloballyUsedUI.Instance.HeroPanel ?? throw new InvalidOperationException("The hero screen is missing.");
+        screen.Show();
+        player.RunUntil(() => screen.Initialized && screen.CurrentHeroId != -1);
+        player.Host.RunFrames(60);
+        int[] heroes = [118001, 118002];
+        for (var i = 0; i < 200; i++) screen.ForceDisplayHero(heroes[i % 2]);
+        var ms = new List<double>(HeroDisplays);
+        var bytes = new List<double>(HeroDisplays);
+        for (var i = 0; i < HeroDisplays; i++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            screen.ForceDisplayHero(heroes[i % 2]);
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            // Each display's fades and skill-row routine run out before the next.
+            if (i % 10 == 9) player.Host.RunFrames(20);
+        }
+        ms.Sort();
+        Console.WriteLine($"hero screen, DisplayHero (numbers, stars, figure, skills, background fade): median {Median(ms):F3} ms, p95 {ms[(int)(ms.Count * 0.95)]:F3} ms, {Median(bytes):F0} B median");
+        player.Host.RunFrames(60);
+        FrameStats.Measure(() => player.Host.RunFrames(1), 120, IdleFrames).Print("hero screen open, figure animating");
+        screen.Hide();
+        player.Host.RunFrames(30);
     }
 }

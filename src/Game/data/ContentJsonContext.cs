@@ -32,6 +32,8 @@ namespace _Velkar;
 [JsonSerializable(typeof(HeroSkillConfig))]
 [JsonSerializable(typeof(HeroStarUpgradeData))]
 [JsonSerializable(typeof(HeroesAnimData))]
+[JsonSerializable(typeof(HeroBackgroundConfig))]
+[JsonSerializable(typeof(HeroPackConfig))]
 [JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]

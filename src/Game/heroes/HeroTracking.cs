@@ -6,6 +6,9 @@ public class HeroTracking
     public int mostUsed;
     public Dictionary<int, int> useCounts = new();
 
+    /// <summary>Adds to the hero's use count, starting it at <paramref name="count"/> when the hero has none.</summary>
+    public void AddUsed(int id, int count) => useCounts[id] = useCounts.GetValueOrDefault(id) + count;
+
     /// <summary>Moves <see cref="mostUsed"/> to the hero with the highest count (the first in map order among equals); true when it changed.</summary>
     public bool CheckChangeInMostUsed()
     {

@@ -32,7 +32,7 @@ public partial class GameController
         }
         var heroData = db.HeroData;
         var tracking = db.HeroesTrackingData;
-        tracking.useCounts[heroData.chosenHero] = tracking.useCounts.GetValueOrDefault(heroData.chosenHero) + 1;
+        tracking.AddUsed(heroData.chosenHero, 1);
         db.HeroesTrackingData = tracking;
         _totalPlayDuration = 0;
         var heroUsed = tracking.useCounts[heroData.chosenHero];

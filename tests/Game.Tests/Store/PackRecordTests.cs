@@ -64,8 +64,9 @@ public sealed class PackRecordTests
         foreach (var item in StoreCatalogue.Load())
             if (item.Price <= 0 || item.IsoCurrencyCode.Length != 3) problems.Add(StoreCatalogue.GameResource + ".json product " + item.Id + ": no decimal price or ISO currency");
         Assert.Empty(problems);
-        // The offer packs, then the shop's and the passes' packs: gem packs, chapter packs, the four fund tiers, the first top-up.
-        Assert.Equal(new[] { 115068, 115069 }.Concat(StorePurchases.Packs().Select(p => p.packId)), front.consumableProducts.Keys);
+        // The offer packs, then the shop's and the passes' packs (gem packs, chapter packs, the four fund tiers, the first
+        // top-up), then the hero pack of 118005.
+        Assert.Equal(new[] { 115068, 115069 }.Concat(StorePurchases.Packs().Select(p => p.packId)).Append(115090), front.consumableProducts.Keys);
         Assert.Equal(6 + 10 + 4 + 3, StorePurchases.Packs().Count());
     }
 

@@ -4,7 +4,7 @@ using Velkar.Engine.UI;
 
 namespace Velkar.Game.Tests.Support;
 
-/// <summary>A localised launch with the lobby's global UI over a popup table of placeholder popups, the wait popup and the tower screen.</summary>
+/// <summary>A localised launch with the lobby's global UI over a popup table of placeholder popups, the wait popup, the tower and hero screens and a test-only row.</summary>
 public sealed class PopupGame : IDisposable
 {
     public LocalizedGame Localized { get; }
@@ -21,9 +21,13 @@ public sealed class PopupGame : IDisposable
         Localized.Ready();
     }
 
+    /// <summary>A popup name of this table alone, made from the placeholder template.</summary>
+    public const PopupName TestOnly = (PopupName)900;
+
     public static PopupDataSO Table()
     {
         var table = new PopupDataSO();
+        table.popupData.Add(new PopupMappingData { popupName = TestOnly, panel = nameof(PlaceholderPopup) });
         foreach (var name in Enum.GetValues<PopupName>())
         {
             if (name is PopupName.Null or PopupName.None) continue;
@@ -38,6 +42,7 @@ public sealed class PopupGame : IDisposable
                     PopupName.TowerMode => nameof(TowerChallengePanel),
                     PopupName.AncientTomb => nameof(AncientTombPanel),
                     PopupName.GrowthFund => nameof(GrowthFundPanel),
+                    PopupName.Hero => nameof(HeroPanel),
                     _ => nameof(PlaceholderPopup),
                 },
             });

@@ -48,7 +48,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
     // screens they open land with classes of their own.
     public Panel? PurchaseFailPanel => GetPanel<Panel>(PopupName.PurchaseFailed);
     public Panel? InAppReviewPanel => GetPanel<Panel>(PopupName.InAppReview);
-    public Panel? HeroPanel => GetPanel<Panel>(PopupName.Hero);
+    public HeroPanel? HeroPanel => GetPanel<HeroPanel>(PopupName.Hero);
     public GrowthFundPanel? GrowthFundPanel => GetPanel<GrowthFundPanel>(PopupName.GrowthFund);
     public Panel? GrowthFundSelectionPanel => GetPanel<Panel>(PopupName.FundSelection);
     public AncientTombPanel? AncientTombPanel => GetPanel<AncientTombPanel>(PopupName.AncientTomb);

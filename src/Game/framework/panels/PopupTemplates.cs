@@ -25,6 +25,7 @@ public static class PopupTemplates
         [nameof(SevenDaysChallengePanel)] = name => new Template(nameof(SevenDaysChallengePanel), root => SevenDaysViews.Build(root, name), ui: true),
         [nameof(PatrolPopup)] = name => new Template(nameof(PatrolPopup), root => PatrolViews.Build(root, name), ui: true),
         [nameof(EquipmentInfo)] = name => new Template(nameof(EquipmentInfo), root => EquipmentInfoViews.Build(root, name), ui: true),
+        [nameof(HeroPanel)] = name => new Template(nameof(HeroPanel), root => HeroPanelViews.Build(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
         [nameof(GrowthFundPanel)] = name => new Template(nameof(GrowthFundPanel), root => PassesViews.BuildGrowthFund(root, name), ui: true),
         [nameof(GrowthFundSelectionPanel)] = name => new Template(nameof(GrowthFundSelectionPanel), root => PassesViews.BuildFundSelection(root, name), ui: true),

@@ -16,7 +16,7 @@ public static class LobbyScene
     /// The popups the shell's button opens in turn: every name of the table but the wait popup, the item popup (it
     /// shows only what the equipment tab hands it) and the feature announcement, a panel of the scene.
     /// </summary>
-    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo && n != PopupName.NewFeature).ToArray();
+    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo && n != PopupName.NewFeature && n != PopupName.Hero).ToArray();
 
     private static int _nextPopup;
 
@@ -61,6 +61,8 @@ public static class LobbyScene
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
         // The out-of-energy popup's ad plays in the lobby.
         new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
+        // The hero screen shows the battles' hero numbers and tells them of a new choice or unlock.
+        new SceneObject(nameof(HeroDataController)).AddComponent<HeroDataController>();
     }
 
     private static LobbyShellViews.TabEntry Entry(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));

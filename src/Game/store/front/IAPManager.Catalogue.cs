@@ -14,6 +14,8 @@ public partial class IAPManager
 
     public PackOfferConfig? packOfferConfig;
 
+    public HeroPackConfig? heroPackConfig;
+
     /// <summary>Pack id → product identifier.</summary>
     public OrderedDictionary<int, string> consumableProducts = new();
 
@@ -33,6 +35,8 @@ public partial class IAPManager
         if (packOfferConfig != null)
             foreach (var offer in packOfferConfig.data.Values) yield return offer.packBaseData;
         foreach (var pack in StorePurchases.Packs()) yield return pack;
+        if (heroPackConfig != null)
+            foreach (var hero in heroPackConfig.data.Values) yield return hero.packBaseData;
     }
 
     /// <summary>Pack ids and product identifiers are unique across the tables: a repeat stops the build, as a configuration error.</summary>

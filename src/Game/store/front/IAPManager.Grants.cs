@@ -132,6 +132,8 @@ public partial class IAPManager
     private void RegisterFulfilments()
     {
         StorePurchases.Register();
+        if (heroPackConfig is { } heroes)
+            IAPFulfilment.Register(heroes.data.Keys, (pack, context) => HeroPanel.FulfilHeroPack(heroes, pack, context));
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {

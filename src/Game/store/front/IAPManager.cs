@@ -52,6 +52,7 @@ public partial class IAPManager : Singleton<IAPManager>
     protected override void CustomAwake()
     {
         if (packOfferConfig == null) packOfferConfig = PackOfferConfig.Load();
+        heroPackConfig ??= HeroPackConfig.Load();
         BuildCatalogue();
         BuildUsdPrices();
         RegisterFulfilments();

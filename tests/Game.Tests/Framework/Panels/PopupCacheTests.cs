@@ -13,6 +13,9 @@ public sealed class PopupCacheTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    // A row of the test table alone: a plain full-screen popup that no screen of the game will ever take over.
+    private const PopupName Plain = PopupGame.TestOnly;
+
     private static readonly PopupName[] FullScreen =
     {
         PopupName.FirstTimeTopup, PopupName.ChapterPackOffer, PopupName.SevenDayLogin, PopupName.MonthlyPack,
@@ -37,11 +40,11 @@ public sealed class PopupCacheTests : IDisposable
     [Fact]
     public void PopupExistDoesNotTouchTheUsageOrder()
     {
-        UI.GetPanel<Panel>(PopupName.Hero);
+        UI.GetPanel<Panel>(Plain);
         UI.GetPanel<Panel>(PopupName.Patrol);
-        Assert.True(UI.PopupExist(PopupName.Hero, out var hero));
+        Assert.True(UI.PopupExist(Plain, out var hero));
         Assert.NotNull(hero);
-        Assert.Equal(new[] { PopupName.Hero, PopupName.Patrol }, UI.PopupUsage);
+        Assert.Equal(new[] { Plain, PopupName.Patrol }, UI.PopupUsage);
     }
 
     [Fact]
@@ -51,7 +54,7 @@ public sealed class PopupCacheTests : IDisposable
         var second = UI.WaitPanel;
         Assert.Same(first, second);
         Assert.Same(UI.overTopUIHolder, first!.Transform.Parent);
-        Assert.Same(UI.fullscreenPopupHolder, UI.GetPanel<Panel>(PopupName.Hero)!.Transform.Parent);
+        Assert.Same(UI.fullscreenPopupHolder, UI.GetPanel<Panel>(Plain)!.Transform.Parent);
     }
 
     public static TheoryData<string, PopupName> Getters() => new()
@@ -75,7 +78,7 @@ public sealed class PopupCacheTests : IDisposable
     {
         var read = () => (Panel?)typeof(GloballyUsedUI).GetProperty(getter)!.GetValue(UI);
         var first = read();
-        UI.GetPanel<Panel>(name == PopupName.Hero ? PopupName.Patrol : PopupName.Hero);
+        UI.GetPanel<Panel>(Plain);
 
         var again = read();
 
@@ -99,9 +102,9 @@ public sealed class PopupCacheTests : IDisposable
     [Fact]
     public void ACopyPopsInItsOwnCardAndLeavesTheTemplateAlone()
     {
-        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        var hero = UI.GetPanel<Panel>(Plain)!;
         var card = hero.Transform.Find("Card")!;
-        var templateCard = PopupManager.Instance.GetPopup(PopupName.Hero)!.Asset.Transform.Find("Card")!;
+        var templateCard = PopupManager.Instance.GetPopup(Plain)!.Asset.Transform.Find("Card")!;
 
         hero.Show();
         Assert.Equal((new Vector3(0.8f), Vector3.One), (card.LocalScale, templateCard.LocalScale));
@@ -112,10 +115,10 @@ public sealed class PopupCacheTests : IDisposable
     [Fact]
     public void APopupDestroyedElsewhereLeavesTheCache()
     {
-        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        var hero = UI.GetPanel<Panel>(Plain)!;
         hero.Show();
         EngineObject.DestroyImmediate(hero.SceneObject);
-        Assert.False(UI.PopupExist(PopupName.Hero, out _));
+        Assert.False(UI.PopupExist(Plain, out _));
         Assert.Empty(UI.PopupUsage);
     }
 
@@ -138,7 +141,7 @@ public sealed class PopupCacheTests : IDisposable
     public void HideAllSparesOverTopPopupsUnlessAsked()
     {
         var settings = UI.GetPanel<Panel>(PopupName.Settings)!;
-        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        var hero = UI.GetPanel<Panel>(Plain)!;
         settings.Show();
         hero.Show();
         _game.Host.RunSeconds(0.5f);
@@ -161,7 +164,7 @@ public sealed class PopupCacheTests : IDisposable
     [Fact]
     public void HideAllClosesACachedFullScreenPopupOnce()
     {
-        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        var hero = UI.GetPanel<Panel>(Plain)!;
         hero.Show();
         _game.Host.RunSeconds(0.5f);
         var closed = 0;
@@ -186,7 +189,7 @@ public sealed class PopupCacheTests : IDisposable
     [Fact]
     public void HideAllWithNothingVisibleCompletesWithinTheCall()
     {
-        UI.GetPanel<Panel>(PopupName.Hero);
+        UI.GetPanel<Panel>(Plain);
         var done = false;
         UI.HideAllPanels(() => done = true, includeOverTopUI: true);
         Assert.True(done);
@@ -196,12 +199,12 @@ public sealed class PopupCacheTests : IDisposable
     public void SparingByNameWorksForOverTopPopupsOnly()
     {
         var settings = UI.GetPanel<Panel>(PopupName.Settings)!;
-        var hero = UI.GetPanel<Panel>(PopupName.Hero)!;
+        var hero = UI.GetPanel<Panel>(Plain)!;
         settings.Show();
         hero.Show();
         _game.Host.RunSeconds(0.5f);
 
-        UI.HideAllPanels(null, includeOverTopUI: true, new List<PopupName> { PopupName.Settings, PopupName.Hero });
+        UI.HideAllPanels(null, includeOverTopUI: true, new List<PopupName> { PopupName.Settings, Plain });
         _game.Host.RunSeconds(0.5f);
 
         Assert.True(settings.IsVisible());
@@ -214,18 +217,18 @@ public sealed class PopupCacheTests : IDisposable
         using var log = Log.Capture();
         using var game = new PopupGame(new PopupDataSO());
 
-        Assert.Null(game.UI.GetPanel<Panel>(PopupName.Hero));
-        Assert.Equal(new[] { "Popup with name Hero not found." }, log.Warnings.ToArray());
-        Assert.Equal(new[] { "[VelkarLogError]: Popup Hero not found in PopupData.", "[VelkarLogError]: Popup Hero not found in PopupManager." }, log.Errors.ToArray());
+        Assert.Null(game.UI.GetPanel<Panel>(Plain));
+        Assert.Equal(new[] { "Popup with name " + Plain + " not found." }, log.Warnings.ToArray());
+        Assert.Equal(new[] { "[VelkarLogError]: Popup " + Plain + " not found in PopupData.", "[VelkarLogError]: Popup " + Plain + " not found in PopupManager." }, log.Errors.ToArray());
     }
 
     [Fact]
     public void APopupOfTheWrongClassIsRefusedButStaysCached()
     {
         using var log = Log.Capture();
-        Assert.Null(UI.GetPanel<PleaseWaitPanel>(PopupName.Hero));
-        Assert.Contains("[VelkarLogError]: Popup Hero is not of type PleaseWaitPanel.", log.Errors);
-        Assert.True(UI.PopupExist(PopupName.Hero, out _));
+        Assert.Null(UI.GetPanel<PleaseWaitPanel>(Plain));
+        Assert.Contains("[VelkarLogError]: Popup " + Plain + " is not of type PleaseWaitPanel.", log.Errors);
+        Assert.True(UI.PopupExist(Plain, out _));
     }
 
     [Fact]
@@ -233,12 +236,12 @@ public sealed class PopupCacheTests : IDisposable
     {
         using var log = Log.Capture();
         var table = new PopupDataSO();
-        table.popupData.Add(new PopupMappingData { popupName = PopupName.Hero, panel = nameof(PleaseWaitPanel) });
-        table.popupData.Add(new PopupMappingData { popupName = PopupName.Hero, panel = nameof(PlaceholderPopup) });
+        table.popupData.Add(new PopupMappingData { popupName = Plain, panel = nameof(PleaseWaitPanel) });
+        table.popupData.Add(new PopupMappingData { popupName = Plain, panel = nameof(PlaceholderPopup) });
         table.popupData.Add(new PopupMappingData { popupName = PopupName.Patrol, panel = "NoSuchPanel" });
         table.InitializePopupData();
 
-        Assert.Equal(nameof(PleaseWaitPanel), table.GetPopup(PopupName.Hero)!.Name);
+        Assert.Equal(nameof(PleaseWaitPanel), table.GetPopup(Plain)!.Name);
         Assert.Equal(new[] { "Panel for popup Patrol is null. Skipping." }, log.Warnings.ToArray());
     }
 
@@ -246,11 +249,12 @@ public sealed class PopupCacheTests : IDisposable
     public void GeneratingTheTableAddsEveryMissingNameOnce()
     {
         var table = new PopupDataSO();
-        table.popupData.Add(new PopupMappingData { popupName = PopupName.Hero, panel = "Kept" });
+        table.popupData.Add(new PopupMappingData { popupName = Plain, panel = "Kept" });
         table.GeneratePopupData();
         table.GeneratePopupData();
 
-        Assert.Equal(38, table.popupData.Count);
+        // The kept test-only row and the 38 names of the game.
+        Assert.Equal(39, table.popupData.Count);
         Assert.Equal("Kept", table.popupData[0].panel);
         Assert.DoesNotContain(table.popupData, r => r.popupName is PopupName.Null or PopupName.None);
     }
