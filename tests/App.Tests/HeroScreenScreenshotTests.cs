@@ -98,7 +98,7 @@ public class HeroScreenScreenshotTests
         db.CurrentStage = 4;
         db.LobbyTutorial = 10;
         var features = db.Features;
-        features[Feature.Hero] = FeatureState.Open;
+        features[Feature.Hero] = FeatureState.Featured;
         db.Features = features;
         var resource = db.HeroResource;
         resource.versatileToken = 200;
