@@ -70,11 +70,13 @@ public sealed class ClassicGachaRolls
     public ItemRarity PickRarity(ChestType chest)
     {
         var weights = _weights[(int)chest];
-        var index = GameHelper.RandomAndGetChanceId(weights);
-        if (index < 0) index = LastPositive(weights);
+        var index = ChanceIdOrLast(GameHelper.RandomAndGetChanceId(weights), weights);
         if (index < 0) throw new InvalidOperationException($"The {chest} table has no positive weight.");
         return _rarities[(int)chest][index];
     }
+
+    /// <summary>The shared pick's index, or the last positive weight's where it answered −1 on a positive sum.</summary>
+    public static int ChanceIdOrLast(int index, List<float> weights) => index >= 0 ? index : LastPositive(weights);
 
     private static int LastPositive(List<float> weights)
     {

@@ -61,6 +61,14 @@ public partial class ClassicItemGachaPanel : Panel
     /// <summary>The rolls over the screen's tables, made when first needed.</summary>
     public ClassicGachaRolls Rolls => _rolls ??= new ClassicGachaRolls(itemData, chestGachaChance);
 
+    /// <summary>Other tables for the rolls (a fixture's); the pools are rebuilt from them.</summary>
+    public void SetTables(ItemStatData items, ChestGachaChance chance)
+    {
+        itemData = items;
+        chestGachaChance = chance;
+        _rolls = null;
+    }
+
     /// <summary>The set-up routine says when the panel is ready.</summary>
     public override void CustomInit() { }
 
