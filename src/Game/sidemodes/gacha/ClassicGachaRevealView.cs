@@ -58,6 +58,8 @@ internal static class ClassicGachaRevealView
         skeleton.SkeletonData = SkeletonData.LoadOrReport(ClassicItemGachaView.ChestSkeleton) ?? SkeletonData.Empty;
         skeleton.StartingAnimation = ClassicGachaSlidingAnimation.idleName;
         skeleton.RaycastTarget = false;
+        // Built outside a deferred scope the graphic woke before it had its data.
+        skeleton.Initialize(true);
         reveal.chestAnim = skeleton;
 
         // The light behind the strip and the strip itself.

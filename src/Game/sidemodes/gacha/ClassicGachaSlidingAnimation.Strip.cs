@@ -174,10 +174,39 @@ public partial class ClassicGachaSlidingAnimation
 
     private void Fill(GachaMetaItem cell, int card, int amount, float iconSide)
     {
+        if (_cardLooks.TryGetValue(card, out var look))
+        {
+            cell.ShowCard(card, amount, iconSide, look.picture, look.frame);
+            return;
+        }
         itemInfo.type = ResourceType.EquipmentCard;
         itemInfo.subId = card;
         itemInfo.amount = amount;
         cell.SetData(itemInfo, new Vector2(iconSide, iconSide));
+    }
+
+    private readonly Dictionary<int, (Sprite? picture, Sprite? frame)> _cardLooks = new();
+
+    /// <summary>
+    /// Every card the strip may show, looked up once per reveal at the tier the player's level shows it at, so the
+    /// slide's wraps only swap sprites.
+    /// </summary>
+    public void LookUpCards(IReadOnlyList<(int id, int amount)> prizes)
+    {
+        _cardLooks.Clear();
+        var levels = DBController.HasInstance ? DBController.Instance.EquipmentData.equipmentLevel : null;
+        foreach (var pool in new[] { _rareWeaponIDs, _epicWeaponIDs, _legendaryWeaponIDs, _mythicWeaponIds })
+            foreach (var id in pool) LookUp(id, levels);
+        foreach (var (id, _) in prizes) LookUp(id, levels);
+    }
+
+    private void LookUp(int id, Dictionary<int, int>? levels)
+    {
+        if (_cardLooks.ContainsKey(id)) return;
+        var level = levels != null && levels.TryGetValue(id, out var saved) ? saved : 1;
+        var full = GameHelper.MergeNumbers(id, MetaItem.DisplayTier(level));
+        var frame = itemSO.TryGetValue(full, out var row) ? ResourcesController.LoadBackgroundRarity(row.rarity) : null;
+        _cardLooks[id] = (ResourcesController.LoadUIDisplayEquipmentSprite(full), frame);
     }
 
     // ---- the slide ----
@@ -276,9 +305,17 @@ public partial class ClassicGachaSlidingAnimation
         }
     }
 
+    /// <summary>The prize's "x{n}" written before the slide; the wrap that deals the prize only shows or hides it.</summary>
+    public void PrepareCountText()
+    {
+        if (_mainRewardItem?.countText is { } label)
+            label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "x{0}", _selectedWeaponID.amount);
+    }
+
     public void SetMainRewardItem()
     {
         if (_mainRewardItem == null) return;
+
         Fill(_mainRewardItem, _selectedWeaponID.id, _selectedWeaponID.amount, NormalItemIconSize);
         _mainRewardItem.ActiveCountText(false);
     }

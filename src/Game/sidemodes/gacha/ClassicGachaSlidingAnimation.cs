@@ -95,6 +95,7 @@ public partial class ClassicGachaSlidingAnimation : Component
         ResetClaimAllUI();
         _sequence.Clear();
         _sequence.AddRange(sequence);
+        LookUpCards(_sequence);
         _chestType = chestType;
         _skeleton!.SetSkin(GetSkin(chestType));
         ShowUIComponentByType(chestType);
@@ -128,6 +129,7 @@ public partial class ClassicGachaSlidingAnimation : Component
         PrecheckNeighborConfigVersusTotalItem(_chestType);
         SetAndShowAppearItems();
         PreCalculateSequenceAppearItems();
+        PrepareCountText();
         ResetAnimator();
         txtItemName.Text = Localized(string.Format(CultureInfo.InvariantCulture, "n_{0}", selected.id));
         Play(SoundName.TreasureOpen);
