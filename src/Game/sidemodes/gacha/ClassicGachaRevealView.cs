@@ -10,14 +10,14 @@ namespace _Velkar;
 /// </summary>
 internal static class ClassicGachaRevealView
 {
-    public static readonly Color Back = new(0.03f, 0.03f, 0.07f, 0.96f);
+    public static readonly Color Back = new(0.03f, 0.03f, 0.07f);
     public static readonly Color[] RarityColors = [Colors.FromHex("#62A1F5"), Colors.FromHex("#DE4BFD"), Colors.FromHex("#F5CF6C"), Colors.FromHex("#EC4F4E")];
 
     public static ClassicGachaSlidingAnimation Build(Transform parent, ItemStatData items)
     {
         var config = SlidingGachaNeighborConfig.Load() ?? new SlidingGachaNeighborConfig();
         var s = config.strip;
-        var back = SceneScaffold.Image(parent, "GachaReveal", Back, Vector2.Zero, Vector2.One);
+        var back = SceneScaffold.Image(parent, "GachaReveal", Back, Vector2.Zero, new(1f, ClassicItemGachaView.TopOfScreen));
         back.RaycastTarget = true;
         var root = back.Transform;
         var reveal = back.AddComponent<ClassicGachaSlidingAnimation>();

@@ -348,6 +348,8 @@ public partial class ClassicGachaSlidingAnimation : Component
         skipAllButton.SceneObject.SetActive(false);
         chestAnim.SceneObject.SetActive(false);
         ForceStopSlidingAnimation();
+        // The light's appearance may still be pending from the last opening: it would light up over the view.
+        StopAppearVfx();
         ResetDecorators();
         ResetItems();
         rewardContainer.SetActive(false);

@@ -21,6 +21,9 @@ internal static class ClassicItemGachaView
     public static readonly Color AdButton = new(0.3f, 0.68f, 0.4f);
     public static readonly Color Dot = new(0.9f, 0.2f, 0.2f);
 
+    /// <summary>Where the screen ends under the header and the level bar.</summary>
+    public const float TopOfScreen = 0.92f;
+
     public static void Build(SceneObject root, PopupName name)
     {
         using var _ = World.Current.Lifecycle.DeferScope();
@@ -28,7 +31,8 @@ internal static class ClassicItemGachaView
         var group = root.AddComponent<CanvasGroup>();
         group.Alpha = 0f;
         group.BlocksRaycasts = false;
-        var back = SceneScaffold.Image(root.Transform, "Backdrop", Back, Vector2.Zero, Vector2.One);
+        // Below the lobby's header and level bar, which stay in sight with the gems and keys.
+        var back = SceneScaffold.Image(root.Transform, "Backdrop", Back, Vector2.Zero, new(1f, TopOfScreen));
         back.RaycastTarget = true;
 
         var panel = root.AddComponent<ClassicItemGachaPanel>();
@@ -41,15 +45,15 @@ internal static class ClassicItemGachaView
         panel.buttonEnabledGreen = ResourcesController.Load<Sprite>("UI/Buttons/green");
         panel.buttonDisabled = ResourcesController.Load<Sprite>("UI/Buttons/grey");
 
-        var title = SceneScaffold.Label(root.Transform, "Title", "", 64, PopupViews.Title, new(0.1f, 0.87f), new(0.85f, 0.92f));
+        var title = SceneScaffold.Label(root.Transform, "Title", "", 64, PopupViews.Title, new(0.1f, 0.865f), new(0.85f, 0.91f));
         PopupViews.Localized(title, "popup_title_ItemGacha");
         panel.titleCg = title.AddComponent<CanvasGroup>();
-        panel.closeButton = PopupViews.Button(root.Transform, "CloseButton", PopupViews.CloseButton, new(0.86f, 0.87f), new(0.97f, 0.92f), "btn_close");
+        panel.closeButton = PopupViews.Button(root.Transform, "CloseButton", PopupViews.CloseButton, new(0.84f, 0.868f), new(0.97f, 0.908f), "btn_close");
 
         var viewport = new SceneObject("Scroll", ui: true, parent: root.Transform);
         var viewRect = viewport.RectTransform!;
         viewRect.AnchorMin = new(0f, 0.02f);
-        viewRect.AnchorMax = new(1f, 0.86f);
+        viewRect.AnchorMax = new(1f, 0.855f);
         viewRect.SizeDelta = Vector2.Zero;
         var content = new SceneObject("Content", ui: true, parent: viewport.Transform).RectTransform!;
         content.Stretch();
@@ -100,6 +104,8 @@ internal static class ClassicItemGachaView
         var resizer = count.AddComponent<TextResizer>();
         resizer.Text = count;
         resizer.ResizeTextObject = false;
+        // The count sits in a box of the button's width: sized to its text it would clip the last digit.
+        resizer.ControlAxes = TextResizer.Mode.None;
         return (button, resizer);
     }
 
