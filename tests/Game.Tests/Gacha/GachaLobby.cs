@@ -20,7 +20,7 @@ public sealed class GachaLobby : IDisposable
     {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
-        var features = growthFund ? "{\"CardGacha\":0,\"Equipment\":0,\"GrowthFund\":0}" : "{\"CardGacha\":0,\"Equipment\":0}";
+        var features = growthFund ? "{\"CardGacha\":0,\"Equipment\":0,\"Meta\":0,\"GrowthFund\":0}" : "{\"CardGacha\":0,\"Equipment\":0,\"Meta\":0}";
         Game = new BootedGame(maxStage: 2, g =>
         {
             SaveStore.SetString("features", features);

@@ -304,13 +304,24 @@ public sealed class GachaScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheMissionsGoButtonReachesTheGachaScreen()
+    public void TheDailyGachaMissionsGoButtonOpensTheGachaScreen()
     {
-        GloballyUsedUI.Instance.ShowItemGacha();
+        var missions = GachaLobby.UI.LobbyPanel!.leftButtons.Single(b => b.feature == Feature.Meta).button;
+        missions.Press();
         Host.RunSeconds(0.8);
+        Assert.True(GachaLobby.UI.PopupExist(PopupName.Meta, out var metaPanel));
+        var meta = Assert.IsType<MetaScreenPanel>(metaPanel);
+        var tab = meta.tabs.FindIndex(t => t.content.GetComponent<MissionPanel>() is { isDaily: true });
+        meta.tabs[tab].tabButton.Press();
+        Host.RunSeconds(0.8);
+        var page = meta.tabs[tab].content.GetComponent<MissionPanel>()!;
+        var card = page.CardsInTableOrder.First(c => c.MissionId.id == MissionTracker.EquipmentPray);
+
+        card.goButton.Press();
+        Host.RunSeconds(0.8);
+
         Assert.True(GachaLobby.UI.PopupExist(PopupName.ItemGacha, out var panel));
-        Assert.IsType<ClassicItemGachaPanel>(panel);
-        Assert.True(panel!.IsVisible());
+        Assert.True(Assert.IsType<ClassicItemGachaPanel>(panel).IsVisible());
     }
 }
 
