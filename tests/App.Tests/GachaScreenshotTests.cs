@@ -79,11 +79,11 @@ public class GachaScreenshotTests
 
         using var claimSave = Save("claim");
         var claim = Screen.ShootSeeded(claimSave, "gacha", "claim", ClaimAll);
-        // Three cells of the top row hold cards on their bright rarity frames; the row's last two stay empty.
-        foreach (var x in new[] { 160, 350, 540 })
-            Assert.True(Screen.Share(claim, x - 80, 990, x + 80, 1140, Bright) > 0.3, $"no card at x {x}");
-        foreach (var x in new[] { 730, 920 })
-            Assert.True(Screen.Share(claim, x - 80, 990, x + 80, 1140, Bright) < 0.02, $"a card at x {x} where three were rolled");
+        // Three cards on their bright rarity frames, centred in one row; nothing beside them.
+        foreach (var x in new[] { 350, 540, 730 })
+            Assert.True(Screen.Share(claim, x - 80, 860, x + 80, 1010, Bright) > 0.3, $"no card at x {x}");
+        foreach (var x in new[] { 160, 920 })
+            Assert.True(Screen.Share(claim, x - 80, 860, x + 80, 1010, Bright) < 0.02, $"a card at x {x} where three were rolled");
         Assert.True(Screen.Share(claim, 300, 300, 780, 390, FreeGreen) > 0.6, "no continue row");
 
         using var continueSave = Save("continue");

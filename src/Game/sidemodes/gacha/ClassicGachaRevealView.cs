@@ -54,6 +54,10 @@ internal static class ClassicGachaRevealView
         var picture = SceneScaffold.Image(chest.Transform, "Picture", Color.White, Vector2.Zero, Vector2.One);
         picture.Sprite = ResourcesController.Load<Sprite>("ItemSprites/Meta/ShopPacks/1");
         picture.PreserveAspect = true;
+        reveal.chestPicture = picture;
+        reveal.silverTint = ClassicItemGachaView.Silver;
+        reveal.goldTint = ClassicItemGachaView.Gold;
+        reveal.prismaticTint = ClassicItemGachaView.Prismatic;
         var skeleton = chest.AddComponent<SkeletonGraphic>();
         skeleton.SkeletonData = SkeletonData.LoadOrReport(ClassicItemGachaView.ChestSkeleton) ?? SkeletonData.Empty;
         skeleton.StartingAnimation = ClassicGachaSlidingAnimation.idleName;

@@ -19,9 +19,30 @@ public partial class ClassicGachaSlidingAnimation
         _claimAll = StartRoutine(ClaimAllRoutine());
     }
 
+    /// <summary>Cells across a row of the claim-all view, and the distance between their centres.</summary>
+    public int claimColumns = 5;
+    public float claimCellPitch = 190f;
+    public float claimRowPitch = 240f;
+
+    /// <summary>The used cells centred in rows of <see cref="claimColumns"/>, so a short batch sits in the middle.</summary>
+    public void LayOutClaimCells(int count)
+    {
+        var rows = (count + claimColumns - 1) / Math.Max(1, claimColumns);
+        for (var i = 0; i < count && i < claimItems.Count; i++)
+        {
+            var row = i / claimColumns;
+            var inRow = Math.Min(claimColumns, count - row * claimColumns);
+            var x = (i % claimColumns - (inRow - 1) / 2f) * claimCellPitch;
+            var y = ((rows - 1) / 2f - row) * claimRowPitch;
+            claimItems[i].RectTransform.AnchoredPosition = new Vector2(x, y);
+            if (i < claimItemGlows.Count) claimItemGlows[i].RectTransform!.AnchoredPosition = new Vector2(x, y);
+        }
+    }
+
     public void SetClaimAllData()
     {
         if (claimItems.Count == 0) return;
+        LayOutClaimCells(_sequence.Count);
         var side = claimItems[0].RectTransform.Rect.Width * iconSizePercentage;
         for (var i = 0; i < _sequence.Count && i < claimItems.Count; i++)
         {

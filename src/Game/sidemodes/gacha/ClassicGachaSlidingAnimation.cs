@@ -34,6 +34,9 @@ public partial class ClassicGachaSlidingAnimation : Component
     public SceneObject rewardContainer = null!;
     public SkeletonGraphic chestAnim = null!;
     public string silverSkin = "silver", goldSkin = "gold", prismaticSkin = "prismatic";
+    /// <summary>The stand-in chest's picture, tinted per chest as the skins would colour it.</summary>
+    public Image? chestPicture;
+    public Color silverTint = Color.White, goldTint = Color.White, prismaticTint = Color.White;
     public SceneObject claimAllObject = null!;
     public List<GachaMetaItem> claimItems = new();
     public List<Image> claimItemGlows = new();
@@ -428,6 +431,8 @@ public partial class ClassicGachaSlidingAnimation : Component
         var special = chest == ChestType.LimitedSecret;
         (special ? specialBg : normalBg).SetActive(true);
         foreach (var decor in decorators) decor.Color = special ? specialColor : normalColor;
+        if (chestPicture != null)
+            chestPicture.Color = chest switch { ChestType.AdventurerSupply => silverTint, ChestType.HerosSupply => goldTint, _ => prismaticTint };
     }
 
     private static string Localized(string key) =>
