@@ -192,6 +192,21 @@ public sealed class GachaRevealTests : IDisposable
     }
 
     [Fact]
+    public void TheStripsCellsAreMadeOnceAndRecycledFromRevealToReveal()
+    {
+        var cells = _reveal.items.ToHashSet();
+        var children = _reveal.container.ChildCount;
+        for (var round = 0; round < 2; round++)
+        {
+            _reveal.DoReceiveAnimation(ChestType.LimitedSecret, [(1013003, 1)]);
+            RunUntil(() => Settled);
+            _reveal.Close();
+        }
+        Assert.True(cells.SetEquals(_reveal.items));
+        Assert.Equal(children, _reveal.container.ChildCount);
+    }
+
+    [Fact]
     public void ASecondSlideStartIsRefusedWithItsWarning()
     {
         _reveal.DoReceiveAnimation(ChestType.AdventurerSupply, [(1010000, 1)]);
