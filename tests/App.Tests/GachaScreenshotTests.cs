@@ -70,6 +70,9 @@ public class GachaScreenshotTests
         Assert.True(Screen.Share(chests, 90, 330, 480, 400, KeyBlue) > 0.6, "no silver key button");
         Assert.True(Screen.Share(chests, 90, 450, 480, 510, FreeGreen) > 0.6, "no silver free roll");
         Assert.True(Screen.Share(chests, 600, 330, 990, 400, KeyBlue) > 0.6, "no gold key button");
+        // "3/3" in white on the silver key button, and the silver pity text in its light grey above the buttons.
+        Assert.True(Screen.Share(chests, 265, 340, 310, 366, Near(255, 255, 255, 30)) > 0.04, "no key count on the silver key button");
+        Assert.True(Screen.Share(chests, 80, 565, 490, 595, Near(204, 209, 230, 30)) > 0.05, "no silver pity text");
 
         using var slideSave = Save("slide");
         var slide = Screen.ShootSeeded(slideSave, "gacha", "slide", Sliding);
