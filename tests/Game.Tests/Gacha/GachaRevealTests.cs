@@ -191,6 +191,33 @@ public sealed class GachaRevealTests : IDisposable
         Assert.False(_reveal.rewardContainer.ActiveSelf);
     }
 
+    [Theory]
+    // rolls → whether the Mythic cell pulses, seconds from the view's start to its button row
+    [InlineData(false, 0.3 + 2 * 0.1 + 0.2)]
+    [InlineData(true, 0.3 + 2 * 0.1 + 0.2 + 0.6)]
+    public void OnlyLegendaryAndMythicClaimCellsPulseAndTheButtonRowWaitsForThem(bool mythic, double rowAfter)
+    {
+        (int, int)[] rolls = mythic ? [(1013003, 1), (1010000, 2)] : [(1010001, 1), (1010000, 2)];
+        _reveal.DoReceiveAnimation(ChestType.LimitedSecret, rolls);
+        RunUntil(() => _reveal.Openings == 1 && _reveal.IsSliding);
+        _reveal.skipAllButton.SceneObject.SetActive(true);
+        _reveal.skipAllButton.Press();
+        var largest = new float[2];
+        var frames = 0;
+        while (!_reveal.continueButton.SceneObject.ActiveSelf && frames < 600)
+        {
+            _host.Step();
+            frames++;
+            for (var i = 0; i < 2; i++)
+                if (_reveal.claimItems[i].CanvasGroup.Alpha >= 0.99f) largest[i] = Math.Max(largest[i], _reveal.claimItems[i].Transform.LocalScale.X);
+        }
+        Assert.Equal(rowAfter, frames / 60.0, 1);
+        // Out-back overshoots its 1.2 a little on the way.
+        if (mythic) Assert.InRange(largest[0], 1.19f, 1.25f);
+        else Assert.Equal(1f, largest[0], 2);
+        Assert.Equal(1f, largest[1], 2);
+    }
+
     [Fact]
     public void TheStripsCellsAreMadeOnceAndRecycledFromRevealToReveal()
     {
