@@ -6,9 +6,30 @@ namespace Velkar.Game.Tests.Gacha;
 /// <summary>The gacha's shipped tables pass the content check, and the check names each fault it exists for.</summary>
 public sealed class GachaContentTests
 {
-    private static ItemStatData Items() => ItemStatData.Load()!;
-    private static ChestGachaChance Chance() => ChestGachaChance.Load()!;
-    private static SlidingGachaNeighborConfig Neighbours() => SlidingGachaNeighborConfig.Load()!;
+    // Copies of their own: the shared loader hands every caller one instance, and the faults below spoil theirs.
+    private static T Fresh<T>(string path) where T : class => new ResourceLoader(Resources.ContentRoot).Load<T>(path)!;
+
+    private static ItemStatData Items()
+    {
+        var items = Fresh<ItemStatData>(ItemStatData.Path);
+        items.Convert();
+        return items;
+    }
+
+    private static ChestGachaChance Chance()
+    {
+        var chance = Fresh<ChestGachaChance>(ChestGachaChance.Path);
+        chance.Convert();
+        return chance;
+    }
+
+    private static SlidingGachaNeighborConfig Neighbours()
+    {
+        var neighbours = Fresh<SlidingGachaNeighborConfig>(SlidingGachaNeighborConfig.Path);
+        neighbours.Convert();
+        return neighbours;
+    }
+
     private static ItemLevelUpStat Levels() => ItemLevelUpStat.Load()!;
     private static SkeletonData Chest() => SkeletonData.Load(ClassicItemGachaView.ChestSkeleton)!;
 

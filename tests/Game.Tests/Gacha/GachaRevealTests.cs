@@ -75,6 +75,8 @@ public sealed class GachaRevealTests : IDisposable
     public void TheRowsAreFittedToTheCellsFromBothEnds(int rows, int[] kept)
     {
         SevenCells();
+        // A table of its own: the loaded one is shared with every other reader.
+        _reveal.neighborConfig = new SlidingGachaNeighborConfig();
         _reveal.neighborConfig.data[ChestType.HerosSupply] = Enumerable.Range(1, rows).Select(Row).ToList();
         _reveal.PrecheckNeighborConfigVersusTotalItem(ChestType.HerosSupply);
         Assert.Equal(kept, _reveal.FittedNeighborRows.Select(r => r.slot_id));
