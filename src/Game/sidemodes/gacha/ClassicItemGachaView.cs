@@ -135,7 +135,7 @@ internal static class ClassicItemGachaView
         var t = block.Transform;
         PopupViews.Localized(SceneScaffold.Label(t, "Name", "", 46, rim, new(0.04f, 0.86f), new(0.96f, 0.97f)), silver ? "gacha_silver_chest" : "gacha_gold_chest");
         Chest(t, rim, new(0.15f, 0.5f), new(0.85f, 0.86f));
-        var pity = SceneScaffold.Label(t, "Pity", "", 32, PopupViews.Body, new(0.03f, 0.4f), new(0.97f, 0.5f));
+        var pity = SceneScaffold.Label(t, "Pity", "", 28, PopupViews.Body, new(0.02f, 0.39f), new(0.98f, 0.5f));
         var (ad, _) = RollButton(t, "RollWithAd", AdButton, new(0.08f, 0.22f), new(0.92f, 0.38f), "gacha_free_roll");
         var adCount = ad.Transform.Find("Count")!.SceneObject;
         adCount.SetActive(false);
