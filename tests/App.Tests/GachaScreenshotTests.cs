@@ -90,7 +90,22 @@ public class GachaScreenshotTests
         Assert.True(Screen.Share(claim, 300, 300, 780, 390, FreeGreen) > 0.6, "no continue row");
 
         using var continueSave = Save("continue");
+        var cardsBefore = SavedCards(continueSave);
         var back = Screen.ShootSeeded(continueSave, "gacha", "continue", Continue);
         Assert.True(Screen.Share(back, 90, 330, 480, 400, KeyBlue) > 0.6, "the chests are not back after continue");
+        // What the window's rolls credited is in the save: three rolls of one to three cards each.
+        var gained = SavedCards(continueSave) - cardsBefore;
+        Assert.InRange(gained, 3, 9);
+    }
+
+    /// <summary>The equipment cards the save holds, read from its store as the game wrote it.</summary>
+    private static int SavedCards(SeededSave save)
+    {
+        lock (SeededSave.Gate)
+        {
+            using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
+            var json = store.GetString("equipment_cards", "{}") ?? "{}";
+            return System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, int>>(json)!.Values.Sum();
+        }
     }
 }
