@@ -20,6 +20,7 @@ public static class Program
         new ActionScenario("purchase", "BuyProduct to the granted answer through the SDK, the store stand-in and the backend on loopback, and a grant's batch commit; --count N", () => PurchaseBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("shop", "10,000 shop rolls on a full pool at wave 8 of the default table: the draw alone and with its offers raised", ShopBench.Run),
         new ActionScenario("talents", "10,000 normal and 10,000 blessing talent draws over the shipped tables (optional count after the name)", () => TalentBench.Run(_args)),
+        new ActionScenario("gacha", "10,000 single rolls and 1,000 batches of ten per chest, time and bytes per draw, then the reveal's slide frames", () => GachaBench.Run(_args)),
         new ActionScenario("boot", "headless boot to the first playing frame, and the splash's frames while a service does not answer", () => BootBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("coldstart", "the built app started as a process: headless 60 frames (fresh and returning save) and the window's first frame (under xvfb-run); --runs N", () => ColdStartBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("run", "chapter 1 and ten tower floors played by the scripted player, an idle prepare, the write-through of a changed run, and reopening the pause menu and item info", () => RunBench.Run(_args.Length > 0 ? _args[1..] : [])),

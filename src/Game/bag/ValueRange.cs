@@ -12,6 +12,9 @@ public struct ValueRange
         this.max = max;
     }
 
+    /// <summary>A uniform integer from <see cref="min"/> to <see cref="max"/>, both included, from the engine's shared source.</summary>
+    public readonly int GetRandomInRange() => Velkar.Engine.EngineRandom.Range(min, max + 1);
+
     /// <summary>"5~9" gives (5, 9), "7" gives (7, 7); anything else is a format error.</summary>
     public static ValueRange Import(string rawData, char separator)
     {

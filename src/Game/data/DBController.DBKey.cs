@@ -68,6 +68,7 @@ public partial class DBController
         public const string ClassicGachaResource = "classic_gacha_resource";
         public const string ClassicGachaPity = "classic_gacha_pity";
         public const string ClassicGachaAdChance = "classic_gacha_ad_chance";
+        public const string UsedAncientKey = "used_ancient_key";
         public const string InAppReviewed = "in_app_reviewed";
         public const string HasGachaToday = "has_gacha_today";
         public const string CurrentVersion = "current_version";

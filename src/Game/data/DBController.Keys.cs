@@ -70,6 +70,7 @@ public partial class DBController
     private static readonly SavedKey<ClassicGachaResource> ClassicGachaResourceKey = Declare(DBKey.ClassicGachaResource, static _ => new ClassicGachaResource(), changed: static (db, v) => db.OnGachaKeyChanged?.Invoke(v), changedAfterSave: true);
     private static readonly SavedKey<ClassicGachaPity> ClassicGachaPityKey = Declare(DBKey.ClassicGachaPity, static _ => DBDefaults.ClassicGachaPity());
     private static readonly SavedKey<ClassicGachaAdChance> ClassicGachaAdChanceKey = Declare(DBKey.ClassicGachaAdChance, static _ => DBDefaults.ClassicGachaAdChance(), changed: static (db, v) => db.OnGachaAdChanceChanged?.Invoke(v));
+    private static readonly SavedKey<bool> UsedAncientKeyKey = Declare(DBKey.UsedAncientKey, static _ => false);
     private static readonly SavedKey<bool> InAppReviewedKey = Declare(DBKey.InAppReviewed, static _ => false);
     private static readonly SavedKey<int> HasGachaTodayKey = Declare(DBKey.HasGachaToday, static _ => 0);
     private static readonly SavedKey<string> CurrentVersionKey = Declare(DBKey.CurrentVersion, static _ => AppInfo.Version);

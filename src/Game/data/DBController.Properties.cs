@@ -126,6 +126,9 @@ public partial class DBController
 
     public ClassicGachaAdChance ClassicGachaAdChance { get => Get(ClassicGachaAdChanceKey); set => Set(ClassicGachaAdChanceKey, value); }
 
+    /// <summary>Set by every roll paid with ancient keys; the offer scheduler reads it.</summary>
+    public bool UsedAncientKey { get => Get(UsedAncientKeyKey); set => Set(UsedAncientKeyKey, value); }
+
     public bool InAppReviewed { get => Get(InAppReviewedKey); set => Set(InAppReviewedKey, value); }
 
     public int HasGachaToday { get => Get(HasGachaTodayKey); set => Set(HasGachaTodayKey, value); }

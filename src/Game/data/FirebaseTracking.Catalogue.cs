@@ -287,7 +287,7 @@ public partial class FirebaseTracking
             new Parameter("quick_earn_option", isQuickPatrol ? (useAd ? "reward_video" : "energy") : "free"));
 
     /// <summary>Adds the rolls to today's count first; then one "gacha_result" per received item, numbered from 1.</summary>
-    public static void LogGachaAction(Enum type, string costType, int rollCount, int costAmount, IReadOnlyList<(int id, ItemRarity rarity)> received)
+    public static void LogGachaAction(ChestType type, string costType, int rollCount, int costAmount, IReadOnlyList<(int id, ItemRarity rarity)> received)
     {
         var db = DBController.Instance;
         db.HasGachaToday += rollCount;

@@ -63,7 +63,7 @@ public class DBControllerTests
         SavedGame.LaunchLoaded();
 
         var keys = typeof(DBKey).GetFields().Select(f => (string)f.GetValue(null)!).Append("lose_streak_n").ToList();
-        Assert.Equal(83, keys.Distinct().Count());
+        Assert.Equal(84, keys.Distinct().Count());
         Assert.All(keys, k => Assert.True(HasKey(k), k));
         string[] firstWrites =
         [

@@ -97,9 +97,9 @@ public sealed class FirebaseTrackingTests : IDisposable
         Tracking.Up(_host);
         _db.HasGachaToday = 3;
         var items = Enumerable.Range(0, 10).Select(i => (1010000 + i, ItemRarity.Epic)).ToList();
-        FirebaseTracking.LogGachaAction(GameModeType.Tower, "AncientKey", 10, 10, items);
+        FirebaseTracking.LogGachaAction(ChestType.LimitedSecret, "AncientKey", 10, 10, items);
 
-        Assert.Equal([("gacha_type", "Tower"), ("gacha_cost", "AncientKey"), ("roll_count", 10), ("amount", 10), ("spin_count_today", (object)13)], Only("gacha_action"));
+        Assert.Equal([("gacha_type", "LimitedSecret"), ("gacha_cost", "AncientKey"), ("roll_count", 10), ("amount", 10), ("spin_count_today", (object)13)], Only("gacha_action"));
         var results = Tracking.Events("gacha_result");
         Assert.Equal(Enumerable.Range(1, 10).Cast<object>(), results.Select(e => e.parameters[3].value));
         Assert.Equal(("item_collected_rarity", (object)"Epic"), results[9].parameters[4]);

@@ -30,6 +30,7 @@ public static class PopupTemplates
         [nameof(GrowthFundPanel)] = name => new Template(nameof(GrowthFundPanel), root => PassesViews.BuildGrowthFund(root, name), ui: true),
         [nameof(GrowthFundSelectionPanel)] = name => new Template(nameof(GrowthFundSelectionPanel), root => PassesViews.BuildFundSelection(root, name), ui: true),
         [nameof(FirstTimeTopUpPanel)] = name => new Template(nameof(FirstTimeTopUpPanel), root => PassesViews.BuildFirstTopUp(root, name), ui: true),
+        [nameof(ClassicItemGachaPanel)] = name => new Template(nameof(ClassicItemGachaPanel), root => ClassicItemGachaView.Build(root, name), ui: true),
     };
 
     /// <summary>Registers another panel template under the name the popup table gives it.</summary>

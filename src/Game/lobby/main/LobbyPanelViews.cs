@@ -55,6 +55,8 @@ internal static class LobbyPanelViews
         {
             foreach (var row in buttons.left) panel.leftButtons.Add(Feature(panel.leftButtonsBackground.Transform, row));
             foreach (var row in buttons.right) panel.rightButtons.Add(Feature(panel.rightButtonsBackground.Transform, row));
+            foreach (var entry in panel.leftButtons.Concat(panel.rightButtons))
+                if (entry.feature == _Velkar.Feature.CardGacha) ClassicItemGachaView.AddLobbyRedDot(entry.button);
         }
 
         // The stage: its label, the badge between the arrows, the two icons that swap on a change.
