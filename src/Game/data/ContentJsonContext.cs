@@ -32,6 +32,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]
+[JsonSerializable(typeof(LifeTimeNoAdsConfig))]
 [JsonSerializable(typeof(LobbyButtonConfig))]
 [JsonSerializable(typeof(LocalizedTextData))]
 [JsonSerializable(typeof(MetaItemConfig))]

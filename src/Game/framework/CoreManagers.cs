@@ -18,6 +18,8 @@ public static class CoreManagers
         Add<TowerTicketRestoreHelper>(survives: true);
         Add<ResourcesController>(survives: true);
         Add<SoundAndVibrateController>(survives: true);
+        // Before any rewarded ad: it follows the lifetime count in every scene.
+        Add<LifeTimeNoAdsChecker>(survives: true);
         Add<UpdateManager>(survives: false);
         Add<PoolObjectManager>(survives: false).poolData = PoolTable.Build();
     }

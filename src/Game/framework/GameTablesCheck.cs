@@ -49,6 +49,7 @@ public static class GameTablesCheck
                     errors.Add(string.Format(CultureInfo.InvariantCulture, "PiggyBankConfig.json row {0} holds minGem {1} above maxGem {2}", r + 1, piggy._data[r].minGem, piggy._data[r].maxGem));
         CheckBonuses("value card", cards.valueCard, errors);
         CheckBonuses("privilege card", cards.privilegeCard, errors);
+        cards.AddProblems(errors);
         return errors;
     }
 

@@ -46,6 +46,8 @@ public sealed class GameTablesContentTests : IDisposable
         { "random card in seven days", g => g.sevenDaysConfig.missions[3][0].reward = [new ResourceData { type = ResourceType.EquipmentCard, subId = -1, amount = 2 }], "SevenDaysChallengeConfig.json day 3 row 1 pays a random card" },
         { "piggy min above max", g => g.piggyBankConfig._data[1].minGem = 9999, "PiggyBankConfig.json row 2 holds minGem 9999 above maxGem 1500" },
         { "bonus type", g => g.monthlyConfig.privilegeCard.bonuses[0].bonusType = (MonthlyPassBonusType)7, "The privilege card carries bonus type 7, outside 0 to 6" },
+        { "card pack not sold", g => g.monthlyConfig.packs = g.monthlyConfig.packs[..1], "MonthlyCardConfig.json: the privilege card's pack 301002 is not in packs" },
+        { "chest without weight", g => g.monthlyConfig.materialChestContents = g.monthlyConfig.materialChestContents.Select(c => c with { weight = 0f }).ToArray(), "MonthlyCardConfig.json: the material chest's weights add up to 0" },
     };
 
     [Theory]

@@ -64,7 +64,8 @@ public sealed class PackRecordTests
         foreach (var item in StoreCatalogue.Load())
             if (item.Price <= 0 || item.IsoCurrencyCode.Length != 3) problems.Add(StoreCatalogue.GameResource + ".json product " + item.Id + ": no decimal price or ISO currency");
         Assert.Empty(problems);
-        Assert.Equal([115068, 115069], front.consumableProducts.Keys);
+        // The pack offers, the two monthly cards and the five no-ads tiers, among whatever else the tables sell.
+        Assert.Superset(new HashSet<int> { 115068, 115069, 301001, 301002, 115055, 115056, 115057, 115058, 115059 }, front.consumableProducts.Keys.ToHashSet());
     }
 
     [Fact]

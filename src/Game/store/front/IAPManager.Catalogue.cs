@@ -13,6 +13,8 @@ public partial class IAPManager
     public bool getFullPriceString;
 
     public PackOfferConfig? packOfferConfig;
+    public MonthlyCardConfig? monthlyCardConfig;
+    public LifeTimeNoAdsConfig? lifeTimeNoAdsConfig;
 
     /// <summary>Pack id → product identifier.</summary>
     public OrderedDictionary<int, string> consumableProducts = new();
@@ -32,6 +34,10 @@ public partial class IAPManager
     {
         if (packOfferConfig != null)
             foreach (var offer in packOfferConfig.data.Values) yield return offer.packBaseData;
+        if (monthlyCardConfig != null)
+            foreach (var pack in monthlyCardConfig.packs) yield return pack;
+        if (lifeTimeNoAdsConfig != null)
+            foreach (var tier in lifeTimeNoAdsConfig.data.Values) yield return tier.packBaseData;
     }
 
     /// <summary>Pack ids and product identifiers are unique across the tables: a repeat stops the build, as a configuration error.</summary>

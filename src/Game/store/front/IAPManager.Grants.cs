@@ -131,6 +131,15 @@ public partial class IAPManager
     /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
     private void RegisterFulfilments()
     {
+        if (monthlyCardConfig is { } cards)
+            IAPFulfilment.Register(cards.packs.Select(p => p.packId), (pack, _) => MonthlyCardPurchase.Apply(cards, pack.packId).Rewards);
+        // A no-ads tier grants nothing but the owned flag.
+        if (lifeTimeNoAdsConfig is { } noAds)
+            IAPFulfilment.Register(noAds.data.Keys, (_, _) =>
+            {
+                LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
+                return [];
+            });
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {

@@ -52,6 +52,8 @@ public partial class IAPManager : Singleton<IAPManager>
     protected override void CustomAwake()
     {
         if (packOfferConfig == null) packOfferConfig = PackOfferConfig.Load();
+        if (monthlyCardConfig == null) monthlyCardConfig = MonthlyCardConfig.Load();
+        if (lifeTimeNoAdsConfig == null) lifeTimeNoAdsConfig = LifeTimeNoAdsConfig.Load();
         BuildCatalogue();
         BuildUsdPrices();
         RegisterFulfilments();
