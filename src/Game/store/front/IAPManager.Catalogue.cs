@@ -15,6 +15,7 @@ public partial class IAPManager
     public PackOfferConfig? packOfferConfig;
     public MonthlyCardConfig? monthlyCardConfig;
     public LifeTimeNoAdsConfig? lifeTimeNoAdsConfig;
+    public PiggyBankConfig? piggyBankConfig;
 
     /// <summary>Pack id → product identifier.</summary>
     public OrderedDictionary<int, string> consumableProducts = new();
@@ -38,6 +39,8 @@ public partial class IAPManager
             foreach (var pack in monthlyCardConfig.packs) yield return pack;
         if (lifeTimeNoAdsConfig != null)
             foreach (var tier in lifeTimeNoAdsConfig.data.Values) yield return tier.packBaseData;
+        if (piggyBankConfig != null)
+            foreach (var size in piggyBankConfig.data.Values) yield return new IAPPack { packId = size.packId, sku = size.sku ?? "", name = "Piggy Bank " + size.size, usdPrice = size.usdPrice };
     }
 
     /// <summary>Pack ids and product identifiers are unique across the tables: a repeat stops the build, as a configuration error.</summary>

@@ -140,6 +140,8 @@ public partial class IAPManager
                 LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
                 return [];
             });
+        if (piggyBankConfig is { } piggy)
+            IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankSale.Apply(piggy, pack.packId));
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {
