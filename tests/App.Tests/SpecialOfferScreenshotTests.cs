@@ -17,6 +17,24 @@ public class SpecialOfferScreenshotTests
         wait 72
         """;
 
+    // The special-offer button stands under the piggy bank's; the pop-in takes about 1.2 s.
+    private const string OpenOffers = """
+        # the returning player's boot opens the lobby; then the special-offer button
+        wait 240
+        press 975 725
+        release
+        wait 80
+        """;
+
+    // The tabs along the popup's foot: daily, weekly, recharge, battle plan.
+    private const string BattlePlanTab = OpenOffers + """
+
+        # the battle plan's tab
+        press 909 288
+        release
+        wait 80
+        """;
+
     private static SeededSave Save(string name) => new(name, db =>
     {
         db.MaxStage = 5;
@@ -27,12 +45,42 @@ public class SpecialOfferScreenshotTests
         features[Feature.PiggyBank] = FeatureState.Open;
         db.Features = features;
         db.PiggyBank = new PiggyBankData { accumulatedGem = 275f, currentSize = PiggyBankSize.S };
+        // Day 3 of the player's week, started today.
+        db.CurrentWeekStartDay = new SimpleDateTime(DateTime.Now.Date);
+        db.BattlePlanLoginCount = 3;
     });
 
     private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 16) =>
         p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
 
     private static bool White((byte R, byte G, byte B) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    [SkippableFact]
+    public void TheSpecialOfferButtonOpensTheDailyPacksAndItsTabsLeadToTheBattlePlan()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var dailySave = Save("offers-daily");
+        var daily = Screen.ShootSeeded(dailySave, "offers", "daily", OpenOffers);
+        using var planSave = Save("offers-plan");
+        var plan = Screen.ShootSeeded(planSave, "offers", "plan", BattlePlanTab);
+
+        // Daily: six cards with green buy buttons (two of them "free" for an ad), the daily tab raised on its highlight.
+        foreach (var (x, y) in new[] { (298, 1175), (781, 1175), (298, 814), (781, 814), (298, 453), (781, 453) })
+        {
+            var buy = Screen.Share(daily, x - 120, y - 25, x + 120, y + 25, Near(64, 153, 82));
+            Assert.True(buy > 0.4, $"no buy button on the card at ({x}, {y}): {buy:P0}");
+        }
+        Assert.True(Screen.Share(daily, 90, 250, 250, 280, Near(140, 200, 80, 60)) > 0.3, "the daily tab is not highlighted");
+        Assert.True(Screen.Share(plan, 90, 250, 250, 280, Near(140, 200, 80, 60)) < 0.1, "the daily tab stays highlighted on the plan");
+        // The countdown under the page's title.
+        Assert.True(Screen.Share(daily, 340, 1480, 740, 1505, p => p.R > 150 && p.G > 150) > 0.02, "no countdown text");
+
+        // Plan on day 3: day 3's free cell offers its claim, days 1 and 2 their gem costs, day 4 on locked; the price button below.
+        Assert.True(Screen.Share(plan, 360, 1130, 560, 1160, Near(64, 153, 82)) > 0.4, "day 3's free cell has no claim");
+        Assert.True(Screen.Share(plan, 360, 1010, 560, 1040, Near(64, 153, 82)) < 0.1, "day 4's free cell can be claimed");
+        Assert.True(Screen.Share(plan, 680, 440, 1000, 520, Near(64, 153, 82)) > 0.6, "no price button for the plan");
+    }
 
     [SkippableFact]
     public void ThePiggyButtonOpensTheBankWithItsBarFilledToTheContentAndItsPrice()

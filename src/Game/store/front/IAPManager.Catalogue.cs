@@ -16,6 +16,9 @@ public partial class IAPManager
     public MonthlyCardConfig? monthlyCardConfig;
     public LifeTimeNoAdsConfig? lifeTimeNoAdsConfig;
     public PiggyBankConfig? piggyBankConfig;
+    public DailyPurchasedPacks.DailyPurchasePackConfig? dailyPackConfig;
+    public WeeklyPurchasedPacks.WeeklyPurchasePackConfig? weeklyPackConfig;
+    public BattlePlanConfig? battlePlanConfig;
 
     /// <summary>Pack id → product identifier.</summary>
     public OrderedDictionary<int, string> consumableProducts = new();
@@ -39,6 +42,13 @@ public partial class IAPManager
             foreach (var pack in monthlyCardConfig.packs) yield return pack;
         if (lifeTimeNoAdsConfig != null)
             foreach (var tier in lifeTimeNoAdsConfig.data.Values) yield return tier.packBaseData;
+        if (dailyPackConfig != null)
+            foreach (var pack in dailyPackConfig.data.Values)
+                if (pack.packId != 0 && pack.paymentType == PackPaymentType.Purchase) yield return new IAPPack { packId = pack.packId, sku = pack.sku, name = "Daily pack " + pack.slot, usdPrice = pack.usdPrice };
+        if (weeklyPackConfig != null)
+            foreach (var pack in weeklyPackConfig.data.Values)
+                if (pack.packId != 0 && pack.paymentType == PackPaymentType.Purchase) yield return new IAPPack { packId = pack.packId, sku = pack.sku, name = "Weekly pack " + pack.slot, usdPrice = pack.usdPrice };
+        if (battlePlanConfig != null && battlePlanConfig.pack.packId != 0) yield return battlePlanConfig.pack;
         if (piggyBankConfig != null)
             foreach (var size in piggyBankConfig.data.Values) yield return new IAPPack { packId = size.packId, sku = size.sku ?? "", name = "Piggy Bank " + size.size, usdPrice = size.usdPrice };
     }

@@ -142,6 +142,16 @@ public partial class IAPManager
             });
         if (piggyBankConfig is { } piggy)
             IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankSale.Apply(piggy, pack.packId));
+        if (dailyPackConfig is { } daily)
+            IAPFulfilment.Register(daily.data.Keys, (pack, _) => daily.data.TryGetValue(pack.packId, out var p) ? DailyPurchasedPacks.DailyPurchasePackItem.Grant(p) : []);
+        if (weeklyPackConfig is { } weekly)
+            IAPFulfilment.Register(weekly.data.Keys, (pack, _) => weekly.data.TryGetValue(pack.packId, out var p) ? WeeklyPurchasedPacks.WeeklyPurchasePackItem.Grant(p) : []);
+        if (battlePlanConfig is { } plan)
+            IAPFulfilment.Register([plan.pack.packId], (_, _) =>
+            {
+                BattlePlanPanel.SetPurchased();
+                return [];
+            });
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {

@@ -55,6 +55,9 @@ public partial class IAPManager : Singleton<IAPManager>
         if (monthlyCardConfig == null) monthlyCardConfig = MonthlyCardConfig.Load();
         if (lifeTimeNoAdsConfig == null) lifeTimeNoAdsConfig = LifeTimeNoAdsConfig.Load();
         if (piggyBankConfig == null) piggyBankConfig = PiggyBankConfig.Load();
+        if (dailyPackConfig == null) dailyPackConfig = DailyPurchasedPacks.DailyPurchasePackConfig.Load();
+        if (weeklyPackConfig == null) weeklyPackConfig = WeeklyPurchasedPacks.WeeklyPurchasePackConfig.Load();
+        if (battlePlanConfig == null) battlePlanConfig = BattlePlanConfig.Load();
         BuildCatalogue();
         BuildUsdPrices();
         RegisterFulfilments();
