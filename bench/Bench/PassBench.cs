@@ -54,6 +54,25 @@ public static class PassBench
             host.RunFrames(1);
             FrameStats.Measure(() => host.RunFrames(1), 0, 54).Print("no-ads offer's intro (0.92 s)");
             FrameStats.Measure(() => host.RunFrames(1), 60, Frames).Print("no-ads offer idle, its three loops running");
+            offer.CloseAction();
+            host.RunFrames(60);
+
+            features = db.Features;
+            features[Feature.SpecialOffer] = FeatureState.Open;
+            db.Features = features;
+            LobbyPanel.ShowPanel(PopupName.SpecialOffer);
+            host.RunFrames(90);
+            var special = GloballyUsedUI.Instance.GetPanel<SpecialOfferPanel>(PopupName.SpecialOffer)!;
+            FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("special offers idle on the daily page (countdown once a second)");
+            var tabs = special.specialOfferBar.tabInfo;
+            // Every page once, to warm them; then a switch every 30 frames, measured with its pop-in.
+            foreach (var tab in tabs) { tab.tab.OnClick(); host.RunFrames(30); }
+            var frame = 0;
+            FrameStats.Measure(() =>
+            {
+                if (frame++ % 30 == 0) tabs[frame / 30 % tabs.Count].tab.OnClick();
+                host.RunFrames(1);
+            }, 0, Frames).Print("special offers, switching page every 30 frames");
             return 0;
         }
         finally

@@ -66,9 +66,6 @@ internal static class SpecialOfferViews
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         tab.icon = icon;
-        // Under the bar's height: the selected icon rises above it.
-        tab.unlockedRenderPosition = new(0f, 0f);
-        tab.highlightedRenderPosition = new(0f, 20f);
         return tab;
     }
 
