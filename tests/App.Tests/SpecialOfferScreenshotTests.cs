@@ -35,6 +35,30 @@ public class SpecialOfferScreenshotTests
         wait 80
         """;
 
+    // Day 3's free reward, claimed on day 3; then the reward popup's claim.
+    private const string ClaimDayThree = BattlePlanTab + """
+
+        # day 3's free cell
+        press 463 1142
+        release
+        wait 90
+        press 540 595
+        release
+        wait 60
+        """;
+
+    // The bank bought through the store stand-in and the backend; then the reward popup's claim.
+    private const string BuyPiggy = OpenPiggy + """
+
+        # buy the bank; the reward popup's claim
+        press 540 700
+        release
+        wait 240
+        press 540 595
+        release
+        wait 90
+        """;
+
     private static SeededSave Save(string name) => new(name, db =>
     {
         db.MaxStage = 5;
@@ -80,6 +104,12 @@ public class SpecialOfferScreenshotTests
         Assert.True(Screen.Share(plan, 360, 1130, 560, 1160, Near(64, 153, 82)) > 0.4, "day 3's free cell has no claim");
         Assert.True(Screen.Share(plan, 360, 1010, 560, 1040, Near(64, 153, 82)) < 0.1, "day 4's free cell can be claimed");
         Assert.True(Screen.Share(plan, 680, 440, 1000, 520, Near(64, 153, 82)) > 0.6, "no price button for the plan");
+
+        using var claimSave = Save("offers-claim");
+        var claimed = Screen.ShootSeeded(claimSave, "offers", "claimed", ClaimDayThree);
+        // Claimed: day 3's free cell lost its button to the check mark.
+        Assert.True(Screen.Share(claimed, 360, 1130, 560, 1160, Near(64, 153, 82)) < 0.1, "day 3's free cell still offers its claim");
+        Assert.True(Screen.Share(claimed, 360, 1100, 560, 1185, Near(102, 230, 128, 30)) > 0.01, "no check mark on day 3's free cell");
     }
 
     [SkippableFact]
@@ -97,5 +127,11 @@ public class SpecialOfferScreenshotTests
         var button = Screen.Share(shot, 360, 650, 720, 720, Near(64, 153, 82));
         Assert.True(button > 0.4, $"buy button {button:P0}");
         Assert.True(Screen.Share(shot, 360, 650, 720, 720, White) > 0.01, "no price on the buy button");
+
+        using var buySave = Save("piggy-buy");
+        var sold = Screen.ShootSeeded(buySave, "offers", "piggy-sold", BuyPiggy);
+        // Sold: the bank is M at its start value, its least, so the bar is empty.
+        var after = Screen.Share(sold, 200, 860, 500, 890, Near(242, 115, 166));
+        Assert.True(after < 0.05, $"the bar is still filled after the sale: {after:P0}");
     }
 }
