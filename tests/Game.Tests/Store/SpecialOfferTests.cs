@@ -319,5 +319,25 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal(lit, dot.IsLit);
         Assert.Equal(lit, dot.notification!.ActiveSelf);
     }
-}
 
+    [Fact]
+    public void ThePlanTabsDotFollowsTheClaimsAndTheRechargeTabsDotFollowsAPurchaseMadeAnywhere()
+    {
+        DB.BattlePlanLoginCount = 1;
+        DB.BattlePlan = new BattlePlanSaveData();
+        var panel = Open();
+        Host.RunFrames(2);
+        var planDot = TabOf(panel, TabPack.BattlePlan).GetComponent<BattlePlanNotification>()!;
+        var rechargeDot = TabOf(panel, TabPack.AccumulativeRecharge).GetComponent<AccumulativeRechargeNotification>()!;
+        Assert.True(planDot.IsLit);
+        Assert.False(rechargeDot.IsLit);
+        TabOf(panel, TabPack.BattlePlan).OnClick();
+        Host.RunSeconds(0.5);
+        Assert.True(Page<BattlePlanPanel>(panel, TabPack.BattlePlan).OnItemClicked(0, 0));
+        Assert.False(planDot.IsLit);
+        // A purchase somewhere else in the lobby: the store front adds its price to the total.
+        DB.TotalUserPurchase += 4.99f;
+        Assert.True(rechargeDot.IsLit);
+        Assert.True(rechargeDot.notification!.ActiveSelf);
+    }
+}

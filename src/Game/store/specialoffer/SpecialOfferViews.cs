@@ -50,6 +50,10 @@ internal static class SpecialOfferViews
         for (var i = 0; i < 4; i++)
             bar.tabInfo.Add(new TabPackInfo { type = (TabPack)i, tab = Tab(barRect, "Tab" + i, i, art[i]), panel = pagePanels[i] });
         panel.specialOfferBar = bar;
+        bar.tabInfo[(int)TabPack.AccumulativeRecharge].tab.SceneObject.AddComponent<AccumulativeRechargeNotification>().notification =
+            TabDot(bar.tabInfo[(int)TabPack.AccumulativeRecharge].tab);
+        bar.tabInfo[(int)TabPack.BattlePlan].tab.SceneObject.AddComponent<BattlePlanNotification>().notification =
+            TabDot(bar.tabInfo[(int)TabPack.BattlePlan].tab);
     }
 
     private static BottomTabSpecialOffer Tab(RectTransform bar, string name, int index, string art)
@@ -67,6 +71,16 @@ internal static class SpecialOfferViews
         icon.RaycastTarget = false;
         tab.icon = icon;
         return tab;
+    }
+
+    private static SceneObject TabDot(BottomTabSpecialOffer tab)
+    {
+        var dot = SceneScaffold.Image(tab.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
+        dot.RectTransform.SizeDelta = new(30f, 30f);
+        dot.RectTransform.AnchoredPosition = new(-12f, -12f);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
     }
 
     private static T Page<T>(Transform pages, string name, string titleKey, out Transform t) where T : Panel, new()
