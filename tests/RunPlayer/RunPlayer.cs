@@ -385,9 +385,23 @@ public sealed class RunPlayer
         return (Box.CurrentItemId, Box.CurrentTier) != before;
     }
 
+    /// <summary>
+    /// Closes the lifetime no-ads offer when it stands over the run (a rewarded ad opens it by itself at some counts),
+    /// once its intro lets it, as a player would before touching the board again.
+    /// </summary>
+    public void CloseNoAdsOffer()
+    {
+        var offer = SceneObject.FindAll<LifeTimeNoAdsOffer>().FirstOrDefault(o => o.SceneObject.ActiveInHierarchy);
+        if (offer == null) return;
+        RunUntil(() => !offer.IsAnimating);
+        offer.CloseAction();
+        RunUntil(() => !offer.SceneObject.ActiveSelf);
+    }
+
     /// <summary>Taps the centre of a screen element with the pointer, as the mouse would, whatever lies over it.</summary>
     public void Tap(Component target)
     {
+        CloseNoAdsOffer();
         var at = ToScreen(target.Transform.Position);
         Host.Input.PointerDown(at);
         Host.Input.PointerUp();
@@ -413,6 +427,7 @@ public sealed class RunPlayer
     // The target is the board cell's centre in the world; the pointer path carries there in screen points.
     private void Carry(Item item, Vector3 target, bool byPointer)
     {
+        CloseNoAdsOffer();
         var cursor = item.GetCursorSlotIndex();
         var size = Controller.SlotSize;
         var spacing = Controller.CellSpacing;

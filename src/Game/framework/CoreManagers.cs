@@ -19,6 +19,8 @@ public static class CoreManagers
         Add<ShovelRestoreHelper>(survives: true);
         Add<ResourcesController>(survives: true);
         Add<SoundAndVibrateController>(survives: true);
+        // Before any rewarded ad: it follows the lifetime count in every scene.
+        Add<LifeTimeNoAdsChecker>(survives: true);
         Add<UpdateManager>(survives: false);
         Add<PoolObjectManager>(survives: false).poolData = PoolTable.Build();
     }

@@ -43,12 +43,10 @@ public static class GameTablesCheck
         }
         CheckMilestones("SevenDaysChallengeConfig.json", sevenDays.rewards.Select(m => m.milestone), errors);
         if (achievements != null) CheckAchievements(achievements, errors);
-        if (piggy != null)
-            for (var r = 0; r < piggy._data.Length; r++)
-                if (piggy._data[r].minGem > piggy._data[r].maxGem)
-                    errors.Add(string.Format(CultureInfo.InvariantCulture, "PiggyBankConfig.json row {0} holds minGem {1} above maxGem {2}", r + 1, piggy._data[r].minGem, piggy._data[r].maxGem));
+        piggy?.AddProblems(errors);
         CheckBonuses("value card", cards.valueCard, errors);
         CheckBonuses("privilege card", cards.privilegeCard, errors);
+        cards.AddProblems(errors);
         return errors;
     }
 

@@ -44,8 +44,12 @@ public sealed class GameTablesContentTests : IDisposable
         { "repeated milestone", g => g.dailyMissionConfig._data.milestones[3].value = g.dailyMissionConfig._data.milestones[1].value, "DailyMissionConfig.json milestone row 4 repeats the value 40" },
         { "missing day", g => g.sevenDaysConfig.missions.Remove(6), "SevenDaysChallengeConfig.json has no day 6" },
         { "random card in seven days", g => g.sevenDaysConfig.missions[3][0].reward = [new ResourceData { type = ResourceType.EquipmentCard, subId = -1, amount = 2 }], "SevenDaysChallengeConfig.json day 3 row 1 pays a random card" },
-        { "piggy min above max", g => g.piggyBankConfig._data[1].minGem = 9999, "PiggyBankConfig.json row 2 holds minGem 9999 above maxGem 1500" },
+        { "piggy min above max", g => g.piggyBankConfig._data[1].minGem = 9999, "PiggyBankConfig.json row 2 holds maxGem 1500, not above minGem 9999" },
+        { "piggy min equal to max", g => g.piggyBankConfig._data[0].maxGem = g.piggyBankConfig._data[0].minGem, "PiggyBankConfig.json row 1 holds maxGem 50, not above minGem 50" },
+        { "piggy size without entry", g => { g.piggyBankConfig._data[2].size = PiggyBankSize.M; g.piggyBankConfig.Convert(); }, "PiggyBankConfig.json has no entry for size L" },
         { "bonus type", g => g.monthlyConfig.privilegeCard.bonuses[0].bonusType = (MonthlyPassBonusType)7, "The privilege card carries bonus type 7, outside 0 to 6" },
+        { "card pack not sold", g => g.monthlyConfig.packs = g.monthlyConfig.packs[..1], "MonthlyCardConfig.json: the privilege card's pack 301002 is not in packs" },
+        { "chest without weight", g => g.monthlyConfig.materialChestContents = g.monthlyConfig.materialChestContents.Select(c => c with { weight = 0f }).ToArray(), "MonthlyCardConfig.json: the material chest's weights add up to 0" },
     };
 
     [Theory]

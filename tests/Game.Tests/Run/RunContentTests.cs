@@ -41,8 +41,8 @@ public sealed class RunContentTests
         Assert.Equal([PiggyBankSize.S, PiggyBankSize.M, PiggyBankSize.L], rows.Select(r => r.size));
         for (var i = 1; i < rows.Count; i++)
         {
-            Assert.True(rows[i].chapterClearToUnlock > rows[i - 1].chapterClearToUnlock, $"PiggyBankConfig.json: entry {rows[i].id} unlocks no later than the one before");
-            Assert.True(rows[i].startValue > rows[i - 1].startValue, $"PiggyBankConfig.json: entry {rows[i].id} starts no higher than the one before");
+            Assert.True(rows[i].chapterClearToUnlock > rows[i - 1].chapterClearToUnlock, $"PiggyBankConfig.json: entry {rows[i].packId} unlocks no later than the one before");
+            Assert.True(rows[i].startValue > rows[i - 1].startValue, $"PiggyBankConfig.json: entry {rows[i].packId} starts no higher than the one before");
         }
     }
 }

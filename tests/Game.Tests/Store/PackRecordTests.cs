@@ -65,9 +65,11 @@ public sealed class PackRecordTests
             if (item.Price <= 0 || item.IsoCurrencyCode.Length != 3) problems.Add(StoreCatalogue.GameResource + ".json product " + item.Id + ": no decimal price or ISO currency");
         Assert.Empty(problems);
         // The offer packs, then the shop's and the passes' packs (gem packs, chapter packs, the four fund tiers, the first
-        // top-up), then the hero pack of 118005.
-        Assert.Equal(new[] { 115068, 115069 }.Concat(StorePurchases.Packs().Select(p => p.packId)).Append(115090), front.consumableProducts.Keys);
+        // top-up), then the hero pack of 118005, then the monthly cards, the no-ads tiers and the special offers' packs.
+        var expected = new[] { 115068, 115069 }.Concat(StorePurchases.Packs().Select(p => p.packId)).Append(115090).ToList();
+        Assert.Equal(expected, front.consumableProducts.Keys.Take(expected.Count));
         Assert.Equal(6 + 10 + 4 + 3, StorePurchases.Packs().Count());
+        Assert.Superset(new HashSet<int> { 301001, 301002, 115055, 115056, 115057, 115058, 115059 }, front.consumableProducts.Keys.ToHashSet());
     }
 
     [Fact]

@@ -31,6 +31,10 @@ public static class PopupTemplates
         [nameof(GrowthFundSelectionPanel)] = name => new Template(nameof(GrowthFundSelectionPanel), root => PassesViews.BuildFundSelection(root, name), ui: true),
         [nameof(FirstTimeTopUpPanel)] = name => new Template(nameof(FirstTimeTopUpPanel), root => PassesViews.BuildFirstTopUp(root, name), ui: true),
         [nameof(ClassicItemGachaPanel)] = name => new Template(nameof(ClassicItemGachaPanel), root => ClassicItemGachaView.Build(root, name), ui: true),
+        [nameof(MonthlyPassController)] = name => new Template(nameof(MonthlyPassController), root => MonthlyPassViews.Build(root, name), ui: true),
+        [nameof(LifeTimeNoAdsOffer)] = name => new Template(nameof(LifeTimeNoAdsOffer), root => LifeTimeNoAdsViews.Build(root, name), ui: true),
+        [nameof(PiggyBankPanel)] = name => new Template(nameof(PiggyBankPanel), root => PiggyBankViews.Build(root, name), ui: true),
+        [nameof(SpecialOfferPanel)] = name => new Template(nameof(SpecialOfferPanel), root => SpecialOfferViews.Build(root, name), ui: true),
     };
 
     /// <summary>Registers another panel template under the name the popup table gives it.</summary>

@@ -72,6 +72,9 @@ public static class LobbyScene
     {
         var page = LobbyPanelViews.Build(pages, LobbyButtonConfig.Load());
         PassesViews.AddButtonDots(page);
+        foreach (var entry in page.rightButtons)
+            if (entry.feature == Feature.MonthlyPack) MonthlyPassViews.DecorateLobbyButton(entry.button);
+            else if (entry.feature == Feature.SpecialOffer) SpecialOfferViews.DecorateLobbyButton(entry.button);
         var root = page.Transform;
         Small(PopupViews.Button(root, "LanguageButton", ShellUI.ActionColor, new(0.2f, 0.145f), new(0.495f, 0.18f), "btn_language")).AddListener(SwitchLanguage, SoundName.Click);
         Small(PopupViews.Button(root, "PopupButton", ShellUI.ActionColor, new(0.505f, 0.145f), new(0.8f, 0.18f), "btn_next_popup")).AddListener(OpenNextPopup, SoundName.Click);

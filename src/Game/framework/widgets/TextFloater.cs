@@ -44,6 +44,8 @@ public class TextFloater : Component
     {
         if (displayText == null || contentTransform == null || canvasGroup == null) return;
         displayText.Text = message;
+        // Over the popups opened since it was built, which come later among its siblings.
+        Transform.SetAsLastSibling();
         if (_sequence.IsActive) _sequence.Kill();
         canvasGroup.Alpha = 1f;
         contentTransform.AnchoredPosition = Vector2.Zero;

@@ -92,6 +92,8 @@ public static class BattleHudBuilder
         // In the top strip left of the formation viewer, clear of the field below.
         hud.lifeTimeNoAdsButton = PopupViews.Button(hudRoot, "NoAdsButton", new Color(0.85f, 0.55f, 0.2f), new Vector2(0.3f, 0.95f), new Vector2(0.5f, 0.99f), "no_ads");
         hud.lifeTimeNoAdsButton.SceneObject.SetActive(false);
+        // The run's short messages (a refused purchase of the no-ads offer among them).
+        hud.textFloater = WidgetViews.Floater(hudRoot);
 
         // The pause menu and the monthly card offer are the battle scene's own (PauseViews, SpeedViews).
 

@@ -336,8 +336,8 @@ public partial class UIController : Component
         else monthlyCardOffer?.Show();
     }
 
-    /// <summary>The lifetime no-ads offer; until the offers' screens exist its popup is the placeholder of the popup table.</summary>
-    public void ShowLifeTimeNoAdsOffer() => GetPanel<Panel>(PopupName.LifeTimeAdsOffer)?.Show();
+    /// <summary>The lifetime no-ads offer at the checker's current tier.</summary>
+    public void ShowLifeTimeNoAdsOffer() => GetPanel<LifeTimeNoAdsOffer>(PopupName.LifeTimeAdsOffer)?.ShowOffer(LifeTimeNoAdsChecker.CurPackId);
 
     public T? GetPanel<T>(PopupName popupName) where T : Panel
     {
@@ -377,8 +377,7 @@ public partial class UIController : Component
         _noAdsAnimation = StartRoutine(HideNoAdsButton());
     }
 
-    // The lifetime no-ads pack is not sold yet: nobody holds it.
-    private static bool HasPurchasedLifeTimeRemoveAds => false;
+    private static bool HasPurchasedLifeTimeRemoveAds => LifeTimeNoAdsChecker.HasPurchasedLifeTimeRemoveAds;
 
     private IEnumerator ShowNoAdsButton()
     {

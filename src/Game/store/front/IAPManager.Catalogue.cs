@@ -13,6 +13,12 @@ public partial class IAPManager
     public bool getFullPriceString;
 
     public PackOfferConfig? packOfferConfig;
+    public MonthlyCardConfig? monthlyCardConfig;
+    public LifeTimeNoAdsConfig? lifeTimeNoAdsConfig;
+    public PiggyBankConfig? piggyBankConfig;
+    public DailyPurchasedPacks.DailyPurchasePackConfig? dailyPackConfig;
+    public WeeklyPurchasedPacks.WeeklyPurchasePackConfig? weeklyPackConfig;
+    public BattlePlanConfig? battlePlanConfig;
 
     public HeroPackConfig? heroPackConfig;
 
@@ -37,6 +43,19 @@ public partial class IAPManager
         foreach (var pack in StorePurchases.Packs()) yield return pack;
         if (heroPackConfig != null)
             foreach (var hero in heroPackConfig.data.Values) yield return hero.packBaseData;
+        if (monthlyCardConfig != null)
+            foreach (var pack in monthlyCardConfig.packs) yield return pack;
+        if (lifeTimeNoAdsConfig != null)
+            foreach (var tier in lifeTimeNoAdsConfig.data.Values) yield return tier.packBaseData;
+        if (dailyPackConfig != null)
+            foreach (var pack in dailyPackConfig.data.Values)
+                if (pack.packId != 0 && pack.paymentType == PackPaymentType.Purchase) yield return new IAPPack { packId = pack.packId, sku = pack.sku, name = "Daily pack " + pack.slot, usdPrice = pack.usdPrice };
+        if (weeklyPackConfig != null)
+            foreach (var pack in weeklyPackConfig.data.Values)
+                if (pack.packId != 0 && pack.paymentType == PackPaymentType.Purchase) yield return new IAPPack { packId = pack.packId, sku = pack.sku, name = "Weekly pack " + pack.slot, usdPrice = pack.usdPrice };
+        if (battlePlanConfig != null && battlePlanConfig.pack.packId != 0) yield return battlePlanConfig.pack;
+        if (piggyBankConfig != null)
+            foreach (var size in piggyBankConfig.data.Values) yield return new IAPPack { packId = size.packId, sku = size.sku ?? "", name = "Piggy Bank " + size.size, usdPrice = size.usdPrice };
     }
 
     /// <summary>Pack ids and product identifiers are unique across the tables: a repeat stops the build, as a configuration error.</summary>

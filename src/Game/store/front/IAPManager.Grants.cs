@@ -134,6 +134,27 @@ public partial class IAPManager
         StorePurchases.Register();
         if (heroPackConfig is { } heroes)
             IAPFulfilment.Register(heroes.data.Keys, (pack, context) => HeroPanel.FulfilHeroPack(heroes, pack, context));
+        if (monthlyCardConfig is { } cards)
+            IAPFulfilment.Register(cards.packs.Select(p => p.packId), (pack, _) => MonthlyCardPurchase.Apply(cards, pack.packId).Rewards);
+        // A no-ads tier grants nothing but the owned flag.
+        if (lifeTimeNoAdsConfig is { } noAds)
+            IAPFulfilment.Register(noAds.data.Keys, (_, _) =>
+            {
+                LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
+                return [];
+            });
+        if (piggyBankConfig is { } piggy)
+            IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankSale.Apply(piggy, pack.packId));
+        if (dailyPackConfig is { } daily)
+            IAPFulfilment.Register(daily.data.Keys, (pack, _) => daily.data.TryGetValue(pack.packId, out var p) ? DailyPurchasedPacks.DailyPurchasePackItem.Grant(p) : []);
+        if (weeklyPackConfig is { } weekly)
+            IAPFulfilment.Register(weekly.data.Keys, (pack, _) => weekly.data.TryGetValue(pack.packId, out var p) ? WeeklyPurchasedPacks.WeeklyPurchasePackItem.Grant(p) : []);
+        if (battlePlanConfig is { } plan)
+            IAPFulfilment.Register([plan.pack.packId], (_, _) =>
+            {
+                BattlePlanPanel.SetPurchased();
+                return [];
+            });
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
         {

@@ -53,6 +53,12 @@ public partial class IAPManager : Singleton<IAPManager>
     {
         if (packOfferConfig == null) packOfferConfig = PackOfferConfig.Load();
         heroPackConfig ??= HeroPackConfig.Load();
+        if (monthlyCardConfig == null) monthlyCardConfig = MonthlyCardConfig.Load();
+        if (lifeTimeNoAdsConfig == null) lifeTimeNoAdsConfig = LifeTimeNoAdsConfig.Load();
+        if (piggyBankConfig == null) piggyBankConfig = PiggyBankConfig.Load();
+        if (dailyPackConfig == null) dailyPackConfig = DailyPurchasedPacks.DailyPurchasePackConfig.Load();
+        if (weeklyPackConfig == null) weeklyPackConfig = WeeklyPurchasedPacks.WeeklyPurchasePackConfig.Load();
+        if (battlePlanConfig == null) battlePlanConfig = BattlePlanConfig.Load();
         BuildCatalogue();
         BuildUsdPrices();
         RegisterFulfilments();

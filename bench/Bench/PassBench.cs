@@ -1,0 +1,84 @@
+using _Velkar;
+using Velkar.Engine;
+
+namespace Velkar.Bench;
+
+/// <summary>
+/// The monthly pass and the lifetime no-ads offer headless, over the lobby of a returning player: the idle lobby's
+/// frame for reference, the open pass with its countdown running, the offer's intro and then its loops; CPU and bytes once warm.
+/// Run: dotnet run -c Release --project bench/Bench -- passes
+/// </summary>
+public static class PassBench
+{
+    private const int Frames = 600;
+
+    public static int Run(string[] args)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "velkar-pass-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
+            var player = RunPlayer.RunPlayer.Launch();
+            var db = DBController.Instance;
+            db.LobbyTutorial = 10;
+            var features = db.Features;
+            features[Feature.MonthlyPack] = FeatureState.Open;
+            db.Features = features;
+            // One card running, so the countdown writes its time left.
+            db.MonthlyCard = new MonthlyCardData
+            {
+                valueCard = new MonthlyCardStatus { isUnlock = true, dailyReward = true, endTime = AppInfo.Now.AddDays(12) },
+                privilegeCard = new MonthlyCardStatus { endTime = SimpleDateTime.BeginningOfTime },
+            };
+            var host = player.Host;
+            host.RunDrawPhase = false;
+            player.RunUntil(() => GloballyUsedUI.Instance.LobbyPanel is { IsTransitioning: false });
+            host.RunFrames(120);
+            FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("idle lobby (reference)");
+
+            LobbyPanel.ShowPanel(PopupName.MonthlyPack);
+            host.RunFrames(60);
+            FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("open monthly pass, countdown running");
+            GloballyUsedUI.Instance.GetPanel<Panel>(PopupName.MonthlyPack)!.Hide();
+            host.RunFrames(60);
+
+            var offer = GloballyUsedUI.Instance.GetPanel<LifeTimeNoAdsOffer>(PopupName.LifeTimeAdsOffer)!;
+            // A first opening warms the intro's code; the second is measured from its second frame.
+            offer.ShowOffer(3);
+            host.RunFrames(200);
+            offer.CloseAction();
+            host.RunFrames(60);
+            offer.ShowOffer(3);
+            host.RunFrames(1);
+            FrameStats.Measure(() => host.RunFrames(1), 0, 54).Print("no-ads offer's intro (0.92 s)");
+            FrameStats.Measure(() => host.RunFrames(1), 60, Frames).Print("no-ads offer idle, its three loops running");
+            offer.CloseAction();
+            host.RunFrames(60);
+
+            features = db.Features;
+            features[Feature.SpecialOffer] = FeatureState.Open;
+            db.Features = features;
+            LobbyPanel.ShowPanel(PopupName.SpecialOffer);
+            host.RunFrames(90);
+            var special = GloballyUsedUI.Instance.GetPanel<SpecialOfferPanel>(PopupName.SpecialOffer)!;
+            FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("special offers idle on the daily page (countdown once a second)");
+            var tabs = special.specialOfferBar.tabInfo;
+            // Every page once, to warm them; then a switch every 30 frames, measured with its pop-in.
+            foreach (var tab in tabs) { tab.tab.OnClick(); host.RunFrames(30); }
+            var frame = 0;
+            FrameStats.Measure(() =>
+            {
+                if (frame++ % 30 == 0) tabs[frame / 30 % tabs.Count].tab.OnClick();
+                host.RunFrames(1);
+            }, 0, Frames).Print("special offers, switching page every 30 frames");
+            return 0;
+        }
+        finally
+        {
+            if (Preferences.IsSet) Preferences.Current.Dispose();
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,7 +1,0 @@
-namespace _Velkar;
-
-public struct MonthlyCardData
-{
-    public MonthlyCardStatus valueCard;
-    public MonthlyCardStatus privilegeCard;
-}

@@ -1,0 +1,286 @@
+using System.Numerics;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+using _Velkar.DailyPurchasedPacks;
+using _Velkar.WeeklyPurchasedPacks;
+
+namespace _Velkar;
+
+/// <summary>
+/// How the special-offer popup looks: its pages over a row of four tabs at its foot (daily, weekly, recharge, battle
+/// plan), and each page's cards.
+/// </summary>
+internal static class SpecialOfferViews
+{
+    public static readonly Color PageBack = new(0.12f, 0.14f, 0.22f);
+    public static readonly Color CardBack = new(0.24f, 0.3f, 0.46f);
+    public static readonly Color FreeColumn = new(0.2f, 0.36f, 0.3f);
+    public static readonly Color PayColumn = new(0.42f, 0.3f, 0.16f);
+    public static readonly Color TabHighlight = new(0.95f, 0.95f, 0.95f);
+    public static readonly Color LockColor = new(0.1f, 0.1f, 0.12f, 0.93f);
+    public const int PackCards = 6;
+    public const int RewardsPerCard = 3;
+
+    public static void Build(SceneObject root, PopupName name)
+    {
+        var panel = PopupViews.Frame<SpecialOfferPanel>(root, name, new(0.03f, 0.1f), new(0.97f, 0.9f), out var card);
+        panel.isPopup = true;
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 58, PopupViews.Title, new(0.1f, 0.935f), new(0.9f, 0.99f)), "popup_title_SpecialOffer");
+        var close = SceneScaffold.Image(card, "CloseButton", PopupViews.CloseButton, new(0.89f, 0.94f), new(0.98f, 0.99f));
+        close.RaycastTarget = true;
+        panel.closeButton = close.AddComponent<Button>();
+        panel.closeButton.TargetGraphic = close;
+        SceneScaffold.Label(close.Transform, "X", "X", 48, Color.White, Vector2.Zero, Vector2.One);
+
+        var pages = SceneScaffold.Image(card, "Pages", PageBack, new(0.015f, 0.12f), new(0.985f, 0.93f)).Transform;
+        var daily = DailyPage(pages);
+        var weekly = WeeklyPage(pages);
+        var recharge = RechargePage(pages);
+        var plan = PlanPage(pages);
+
+        var barRect = new SceneObject("SpecialOfferBar", ui: true, parent: card).RectTransform!;
+        barRect.AnchorMin = new(0.015f, 0.01f);
+        barRect.AnchorMax = new(0.985f, 0.115f);
+        barRect.SizeDelta = Vector2.Zero;
+        var bar = barRect.SceneObject.AddComponent<BottomBarSpecialOffer>();
+        bar.spacing = 16f;
+        bar.tabHighlighted = ResourcesController.Load<Sprite>("UI/Buttons/tab_highlight_white");
+        var art = new[] { "DailyPacks", "WeeklyPacks", "Recharge", "BattlePlan" };
+        Panel[] pagePanels = [daily, weekly, recharge, plan];
+        for (var i = 0; i < 4; i++)
+            bar.tabInfo.Add(new TabPackInfo { type = (TabPack)i, tab = Tab(barRect, "Tab" + i, i, art[i]), panel = pagePanels[i] });
+        panel.specialOfferBar = bar;
+        bar.tabInfo[(int)TabPack.AccumulativeRecharge].tab.SceneObject.AddComponent<AccumulativeRechargeNotification>().notification =
+            TabDot(bar.tabInfo[(int)TabPack.AccumulativeRecharge].tab);
+        bar.tabInfo[(int)TabPack.BattlePlan].tab.SceneObject.AddComponent<BattlePlanNotification>().notification =
+            TabDot(bar.tabInfo[(int)TabPack.BattlePlan].tab);
+    }
+
+    private static BottomTabSpecialOffer Tab(RectTransform bar, string name, int index, string art)
+    {
+        var back = SceneScaffold.Image(bar, name, TabHighlight, new(0.125f + 0.25f * index, 0.5f), new(0.125f + 0.25f * index, 0.5f));
+        back.RectTransform.SizeDelta = new(200f, 150f);
+        back.RaycastTarget = true;
+        var tab = back.AddComponent<BottomTabSpecialOffer>();
+        tab.btn = back.AddComponent<Button>();
+        tab.btn.TargetGraphic = back;
+        var icon = SceneScaffold.Image(back.Transform, "Icon", Color.White, new(0.5f), new(0.5f));
+        icon.RectTransform.SizeDelta = new(150f, 150f);
+        icon.Sprite = ResourcesController.Load<Sprite>("ItemSprites/Meta/Categories/" + art);
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        tab.icon = icon;
+        return tab;
+    }
+
+    private static SceneObject TabDot(BottomTabSpecialOffer tab)
+    {
+        var dot = SceneScaffold.Image(tab.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
+        dot.RectTransform.SizeDelta = new(30f, 30f);
+        dot.RectTransform.AnchoredPosition = new(-12f, -12f);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        return dot.SceneObject;
+    }
+
+    private static T Page<T>(Transform pages, string name, string titleKey, out Transform t) where T : Panel, new()
+    {
+        var o = new SceneObject(name, ui: true, parent: pages);
+        o.RectTransform!.Stretch();
+        var group = o.AddComponent<CanvasGroup>();
+        var panel = o.AddComponent<T>();
+        panel.canvasGroup = group;
+        t = o.Transform;
+        PopupViews.Localized(SceneScaffold.Label(t, "Heading", "", 46, PopupViews.Title, new(0.02f, 0.93f), new(0.98f, 0.99f)), titleKey);
+        return panel;
+    }
+
+    private static Label Countdown(Transform page)
+    {
+        var label = SceneScaffold.Label(page, "Countdown", "", 34, PopupViews.Body, new(0.02f, 0.875f), new(0.98f, 0.93f));
+        return label;
+    }
+
+    // ---- daily and weekly packs ----
+
+    private static Panel DailyPage(Transform pages)
+    {
+        var page = Page<DailyPurchasePackPanel>(pages, "DailyPacks", "special_offer_daily", out var t);
+        page.cooldownTimer = Countdown(t);
+        page.items = new DailyPurchasePackItem[PackCards];
+        for (var i = 0; i < PackCards; i++)
+        {
+            var back = PackCard(t, "Card" + (i + 1), i, out var buy, out var price, out var ads, out var limit);
+            var item = back.AddComponent<DailyPurchasePackItem>();
+            item.BGItem = back;
+            item.buyButton = buy;
+            item.pricePack = price;
+            item.iconAds = ads;
+            item.limitPack = limit;
+            item.elements = Elements<DailyPurchasePackElement>(back.Transform);
+            page.items[i] = item;
+        }
+        return page;
+    }
+
+    private static Panel WeeklyPage(Transform pages)
+    {
+        var page = Page<WeeklyPurchasePackPanel>(pages, "WeeklyPacks", "special_offer_weekly", out var t);
+        page.cooldownTimer = Countdown(t);
+        page.items = new WeeklyPurchasePackItem[PackCards];
+        for (var i = 0; i < PackCards; i++)
+        {
+            var back = PackCard(t, "Card" + (i + 1), i, out var buy, out var price, out var ads, out var limit);
+            var item = back.AddComponent<WeeklyPurchasePackItem>();
+            item.BGItem = back;
+            item.buyButton = buy;
+            item.pricePack = price;
+            item.iconAds = ads;
+            item.limitPack = limit;
+            item.elements = Elements<WeeklyPurchasePackElement>(back.Transform);
+            page.items[i] = item;
+        }
+        return page;
+    }
+
+    /// <summary>A pack card in a two-column grid of three rows: counter on top, rewards across the middle, buy button below.</summary>
+    private static Image PackCard(Transform page, string name, int index, out Button buy, out Label price, out SceneObject ads, out Label limit)
+    {
+        var (col, row) = (index % 2, index / 2);
+        var min = new Vector2(0.02f + 0.49f * col, 0.6f - 0.29f * row);
+        // Drawn by its picture, tinted white: the sold-out look greys the tint.
+        var back = SceneScaffold.Image(page, name, Color.White, min, min + new Vector2(0.47f, 0.27f));
+        back.Sprite = ResourcesController.Load<Sprite>("UI/Panels/pack_card_navy");
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = true;
+        limit = SceneScaffold.Label(back.Transform, "Limit", "", 32, new Color(0.22f, 0.2f, 0.28f), new(0.05f, 0.8f), new(0.95f, 0.97f));
+        var button = SceneScaffold.Image(back.Transform, "Button", MonthlyPassViews.BuyColor, new(0.15f, 0.04f), new(0.85f, 0.26f));
+        button.RaycastTarget = true;
+        buy = button.AddComponent<Button>();
+        buy.TargetGraphic = button;
+        price = SceneScaffold.Label(button.Transform, "Price", "", 36, Color.White, Vector2.Zero, Vector2.One);
+        var icon = SceneScaffold.Image(button.Transform, "Ads", Color.White, new(0f, 0.5f), new(0f, 0.5f));
+        icon.RectTransform.SizeDelta = new(64f, 64f);
+        icon.RectTransform.AnchoredPosition = new(52f, 0f);
+        icon.Sprite = ResourcesController.Load<Sprite>("UI/Icons/ad");
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        ads = icon.SceneObject;
+        return back;
+    }
+
+    private static T[] Elements<T>(Transform card) where T : MetaItem, new()
+    {
+        var elements = new T[RewardsPerCard];
+        for (var j = 0; j < RewardsPerCard; j++)
+        {
+            var e = WidgetViews.Icon<T>(card, "Element" + j);
+            var rt = e.SceneObject.RectTransform!;
+            rt.AnchorMin = rt.AnchorMax = new(0.2f + 0.3f * j, 0.54f);
+            rt.SizeDelta = new(120f, 120f);
+            elements[j] = e;
+        }
+        return elements;
+    }
+
+    // ---- accumulative recharge ----
+
+    private static Panel RechargePage(Transform pages)
+    {
+        var page = Page<AccumulativeRechargePanel>(pages, "AccumulativeRecharge", "special_offer_recharge", out var t);
+        page.buttonLock = ResourcesController.Load<Sprite>("UI/Buttons/recharge_lock_grey");
+        page.buttonCanClaim = ResourcesController.Load<Sprite>("UI/Buttons/recharge_claim_green");
+        page.items = new AccumulativeRechargeItem[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var min = new Vector2(0.02f, 0.74f - 0.17f * i);
+            var back = SceneScaffold.Image(t, "Milestone" + (i + 1), CardBack, min, min + new Vector2(0.96f, 0.155f));
+            back.RaycastTarget = true;
+            var item = back.AddComponent<AccumulativeRechargeItem>();
+            item.titleItem = SceneScaffold.Label(back.Transform, "Title", "", 32, PopupViews.Title, new(0.02f, 0.55f), new(0.45f, 0.95f));
+            item.titleItem.Alignment = TextAnchor.MiddleLeft;
+            item.processCollect = SceneScaffold.Label(back.Transform, "Progress", "", 30, PopupViews.Body, new(0.02f, 0.1f), new(0.45f, 0.5f));
+            item.processCollect.Alignment = TextAnchor.MiddleLeft;
+            item.rewardItems = new MetaItem[2];
+            for (var j = 0; j < 2; j++)
+            {
+                var e = WidgetViews.Icon<MetaItem>(back.Transform, "Reward" + j);
+                var rt = e.SceneObject.RectTransform!;
+                rt.AnchorMin = rt.AnchorMax = new(0.53f + 0.13f * j, 0.5f);
+                rt.SizeDelta = new(110f, 110f);
+                item.rewardItems[j] = e;
+            }
+            item.claimBtn = PopupViews.Button(back.Transform, "ClaimButton", MonthlyPassViews.BuyColor, new(0.76f, 0.2f), new(0.98f, 0.8f), "claim");
+            var check = SceneScaffold.Label(back.Transform, "Check", "✓", 72, new Color(0.4f, 0.9f, 0.5f), new(0.76f, 0.1f), new(0.98f, 0.9f));
+            check.SceneObject.SetActive(false);
+            item.checkObj = check.SceneObject;
+            page.items[i] = item;
+        }
+        return page;
+    }
+
+    // ---- battle plan ----
+
+    private static Panel PlanPage(Transform pages)
+    {
+        var page = Page<BattlePlanPanel>(pages, "BattlePlan", "special_offer_battle_plan", out var t);
+        page.cooldownTimer = Countdown(t);
+        PopupViews.Localized(SceneScaffold.Label(t, "FreeHeading", "", 32, PopupViews.Body, new(0.14f, 0.82f), new(0.55f, 0.87f)), "free");
+        PopupViews.Localized(SceneScaffold.Label(t, "PayHeading", "", 32, PopupViews.Body, new(0.57f, 0.82f), new(0.98f, 0.87f)), "special_offer_plan_paid");
+        page.items = new BattlePlanItem[2 * BattlePlanConfig.Days];
+        for (var d = 0; d < BattlePlanConfig.Days; d++)
+        {
+            var y = 0.79f - 0.088f * d;
+            SceneScaffold.Label(t, "Day" + (d + 1), (d + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, PopupViews.Title, new(0.02f, y - 0.04f), new(0.12f, y + 0.04f));
+            for (var tier = 0; tier < 2; tier++)
+            {
+                var column = SceneScaffold.Image(t, $"Row{d + 1}_{tier}", tier == 0 ? FreeColumn : PayColumn, new(0.14f + 0.43f * tier, y - 0.041f), new(0.55f + 0.43f * tier, y + 0.041f));
+                page.items[2 * d + tier] = PlanCell(column.Transform, $"Cell{d + 1}_{tier}");
+            }
+        }
+        var desc = SceneScaffold.Label(t, "PayUnlockDescription", "", 28, PopupViews.Body, new(0.02f, 0.09f), new(0.6f, 0.16f));
+        PopupViews.Localized(desc, "special_offer_plan_unlock");
+        page.payUnlockDescription = desc.SceneObject;
+        page.buyPayTier = MonthlyPassViews.PlainButton(t, "BuyPayTier", MonthlyPassViews.BuyColor, new(0.62f, 0.02f), new(0.98f, 0.16f), out var price);
+        page.payTierPrice = price;
+        return page;
+    }
+
+    private static BattlePlanItem PlanCell(Transform row, string name)
+    {
+        var cell = WidgetViews.Icon<BattlePlanItem>(row, name);
+        var rt = cell.SceneObject.RectTransform!;
+        rt.AnchorMin = rt.AnchorMax = new(0.2f, 0.5f);
+        rt.SizeDelta = new(118f, 118f);
+        var button = SceneScaffold.Image(row, name + "Button", MonthlyPassViews.BuyColor, new(0.42f, 0.15f), new(0.96f, 0.85f));
+        button.RaycastTarget = true;
+        cell.btn = button.AddComponent<Button>();
+        cell.btn.TargetGraphic = button;
+        cell.punishText = SceneScaffold.Label(button.Transform, "Text", "", 30, Color.White, Vector2.Zero, Vector2.One);
+        var gem = SceneScaffold.Image(button.Transform, "Gem", Color.White, new(0.05f, 0.1f), new(0.3f, 0.9f));
+        gem.Sprite = ResourcesController.LoadResourceIcon(ResourceType.Gem);
+        gem.PreserveAspect = true;
+        gem.RaycastTarget = false;
+        cell.gemPunish = gem.SceneObject;
+        var locked = SceneScaffold.Image(row, name + "Lock", LockColor, Vector2.Zero, Vector2.One);
+        locked.RaycastTarget = false;
+        SceneScaffold.Label(locked.Transform, "Text", "", 30, PopupViews.Body, new(0.4f, 0f), new(1f, 1f)).AddComponent<LocalizedText>().key = "locked";
+        cell.lockIcon = locked.SceneObject;
+        var claimed = SceneScaffold.Label(row, name + "Claimed", "✓", 64, new Color(0.4f, 0.9f, 0.5f), new(0.42f, 0f), new(0.96f, 1f));
+        cell.claimedCover = claimed.SceneObject;
+        return cell;
+    }
+
+    // ---- the lobby button ----
+
+    /// <summary>Gives the lobby's special-offer button its red dot.</summary>
+    public static void DecorateLobbyButton(Button button)
+    {
+        var dot = SceneScaffold.Image(button.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
+        dot.RectTransform.SizeDelta = new(34f, 34f);
+        dot.RectTransform.AnchoredPosition = new(-14f, -14f);
+        dot.RaycastTarget = false;
+        dot.SceneObject.SetActive(false);
+        button.SceneObject.AddComponent<SpecialOfferNotification>().notification = dot.SceneObject;
+    }
+}

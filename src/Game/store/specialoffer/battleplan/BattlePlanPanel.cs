@@ -1,0 +1,195 @@
+using System.Collections;
+using System.Globalization;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// The battle plan page: seven login days of a free and a paid reward. A reached day's reward is free on its day; an
+/// earlier day's costs gems unless the day already has a claim; the paid tier opens with the plan's store pack for the week.
+/// </summary>
+public class BattlePlanPanel : Panel
+{
+    public const string Source = "battle_plan";
+    public const string ClaimReason = "claim_battle_plan_reward";
+    public const string LateReason = "battle_plan_reward";
+    public const string PurchasedText = "Purchased";
+
+    public BattlePlanConfig config = null!;
+    public MetaItemConfig resourceConfig = null!;
+    public Label? cooldownTimer;
+    public Button buyPayTier = null!;
+    public Label? payTierPrice;
+    public SceneObject? payUnlockDescription;
+    public BattlePlanItem[] items = [];
+
+    private bool _init;
+    private bool _started;
+    private readonly WaitForSeconds _second = new(1f);
+    private Action<bool, string>? _onPurchaseProcess;
+
+    public void StartPage()
+    {
+        if (_started) return;
+        _started = true;
+        buyPayTier.AddListener(PurchasePack, "purchase_battle_plan", SpecialOfferPanel.ScreenName, SoundName.Click);
+        InitRewards();
+        RefreshButton();
+        RefreshReward();
+        StartRoutine(CountdownRefresh());
+    }
+
+    private List<KeyValuePair<int, BattlePlanReward>> Days() => config.rewards.ToList();
+
+    public void InitRewards()
+    {
+        if (_init) return;
+        config ??= BattlePlanConfig.Load() ?? new BattlePlanConfig();
+        resourceConfig ??= MetaItemConfig.Load() ?? new MetaItemConfig();
+        var days = Days();
+        for (var i = 0; i < items.Length && i / 2 < days.Count; i++)
+        {
+            var (d, t) = (i / 2, i % 2);
+            var info = t == 1 ? days[d].Value.payTier : days[d].Value.freeTier;
+            items[i].SetCallbackIndexAndTier(OnItemClicked, d, t, info.punish);
+            if (resourceConfig.data.TryGetValue(info.reward.type, out var row)) info.reward.overrideRarity = row.tier;
+            items[i].SetRewardData(info.reward);
+        }
+        _init = true;
+    }
+
+    public void RefreshButton()
+    {
+        var bought = DBController.Instance.BattlePlan.isPurchased;
+        buyPayTier.Interactable = !bought;
+        if (payTierPrice != null)
+        {
+            var price = IAPManager.HasInstance && !string.IsNullOrEmpty(config.pack.sku) ? IAPManager.Instance.FindIapPackPrice(config.pack.sku) : "";
+            payTierPrice.Text = bought ? PurchasedText : string.IsNullOrEmpty(price) ? "N/A" : price;
+        }
+        payUnlockDescription?.SetActive(!bought);
+    }
+
+    public void RefreshReward()
+    {
+        var db = DBController.Instance;
+        var l = db.BattlePlanLoginCount;
+        var saved = db.BattlePlan;
+        var days = Days();
+        for (var i = 0; i < items.Length && i / 2 < days.Count; i++)
+        {
+            var (d, t) = (i / 2, i % 2);
+            var k = days[d].Key;
+            if (l < k)
+            {
+                items[i].SetRewardStatus(RewardState.CantClaim, saved.isPurchased, true);
+                continue;
+            }
+            var open = t == 0 || saved.isPurchased;
+            if (saved.claimedRewards.TryGetValue(k, out var claimed) && claimed.Contains(t)) items[i].SetRewardStatus(RewardState.Claimed, open, false);
+            else items[i].SetRewardStatus(RewardState.CanClaim, open, k != l);
+        }
+    }
+
+    public bool OnItemClicked(int index, int tier)
+    {
+        var days = Days();
+        if (index < 0 || index >= days.Count) return false;
+        var n = tier != 0 ? "pay" : "free";
+        var k = days[index].Key;
+        var db = DBController.Instance;
+        var l = db.BattlePlanLoginCount;
+        if (l < k) return false;
+        var saved = db.BattlePlan;
+        if (tier != 0 && !saved.isPurchased) return false;
+        var info = tier == 1 ? days[index].Value.payTier : days[index].Value.freeTier;
+        var sourceId = string.Format(CultureInfo.InvariantCulture, "day_{0}_${1}", k, n);
+        string reason;
+        if (saved.claimedRewards.TryGetValue(k, out var claimed))
+        {
+            if (claimed.Contains(tier)) return false;
+            claimed.Add(tier);
+            reason = ClaimReason;
+        }
+        else if (k == l)
+        {
+            saved.claimedRewards[k] = [tier];
+            reason = ClaimReason;
+        }
+        else
+        {
+            var wallet = db.PlayerResource;
+            if (wallet.gem < (ulong)Math.Max(0, info.punish)) return false;
+            FirebaseTracking.LogSpendResource("currency", "Gem", info.punish, Source, sourceId, "buy_expired_battle_plan");
+            wallet.gem -= (ulong)Math.Max(0, info.punish);
+            db.PlayerResource = wallet;
+            saved.claimedRewards[k] = [tier];
+            reason = LateReason;
+        }
+        db.BattlePlan = saved;
+        var reward = info.reward.Clone();
+        db.ReceiveResources(Source, sourceId, reason, [reward]);
+        if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels([reward.Clone()]);
+        var cell = 2 * index + tier;
+        if (cell < items.Length) items[cell].SetRewardStatus(RewardState.Claimed, true, false);
+        return true;
+    }
+
+    public void PurchasePack()
+    {
+        if (!IAPManager.HasInstance)
+        {
+            LogUtility.LogError("BattlePlanPanel: no store front; the plan cannot be bought.");
+            return;
+        }
+        FirebaseTracking.LogIAPClick(DBController.Instance.MaxStage, Source, IAPManager.Instance.GetPackName(config.pack.packId));
+        IAPManager.Instance.BuyProduct(config.pack.packId, _onPurchaseProcess ??= OnPurchaseProcess);
+    }
+
+    public void OnPurchaseProcess(bool success, string message)
+    {
+        if (success)
+        {
+            SetPurchased();
+            RefreshReward();
+        }
+        else LogUtility.LogError(message);
+        RefreshButton();
+    }
+
+    /// <summary>The plan's pack, with or without its page: the paid tier opens for the week.</summary>
+    public static void SetPurchased()
+    {
+        var db = DBController.Instance;
+        var saved = db.BattlePlan;
+        saved.isPurchased = true;
+        db.BattlePlan = saved;
+    }
+
+    public override void OnShow()
+    {
+        StartPage();
+        if (IAPManager.HasInstance) FirebaseTracking.LogIAPShow(SpecialOfferPanel.ScreenName, IAPManager.Instance.GetPackName(config.pack.packId));
+        AnimationShow();
+    }
+
+    public void AnimationShow() => SpecialOfferPopIn.Play(this, items);
+
+    public IEnumerator CountdownRefresh()
+    {
+        var start = DBController.Instance.CurrentWeekStartDay;
+        var target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
+        while (true)
+        {
+            if (cooldownTimer != null) cooldownTimer.Text = WeekCountdownText(target - AppInfo.Now);
+            yield return _second;
+        }
+    }
+
+    public static string WeekCountdownText(TimeSpan left) =>
+        string.Format(CultureInfo.InvariantCulture, "{0}: {1:00}day {2:00}h {3:00}m", Localized("time_left"), (int)left.TotalDays, left.Hours, left.Minutes);
+
+    private static string Localized(string key) =>
+        GameManager.HasInstance && GameManager.Instance.localizeManager != null ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>One spending milestone's card: its title, the progress of the total, its rewards and its claim or its check mark.</summary>
+public class AccumulativeRechargeItem : Component
+{
+    public const string Source = "accumulative_recharge_pack";
+    public const string Reason = "recharge_reward";
+
+    public Button claimBtn = null!;
+    public SceneObject? checkObj;
+    public Label? titleItem;
+    public Label? processCollect;
+    public MetaItem[] rewardItems = [];
+
+    private AccumulativeRechargeData _packData;
+    private LocalizeManager? _localize;
+    private Action<ReferenceDictionary<string, string>>? _onLanguageChanged;
+    private Action? _receiveReward;
+
+    public AccumulativeRechargeItemState State { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (!GameManager.HasInstance) return;
+        _localize = GameManager.Instance.LocalizeManager;
+        _onLanguageChanged ??= OnLanguageChanged;
+        _localize.OnLanguageChanged.AddListener(_onLanguageChanged);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_localize != null && _onLanguageChanged != null) _localize.OnLanguageChanged.RemoveListener(_onLanguageChanged);
+        _localize = null;
+    }
+
+    public void SetDataItems(AccumulativeRechargeData datas, AccumulativeRechargeItemState state, float totalPurchase, Sprite? buttonImg, float pixelRatio)
+    {
+        _packData = datas;
+        State = state;
+        WriteTitle();
+        if (processCollect != null) processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", totalPurchase, datas.milestone);
+        var resources = datas.resources ?? [];
+        for (var j = 0; j < rewardItems.Length && j < resources.Count; j++) rewardItems[j].SetData(resources[j], MetaItem.DefaultSize);
+        if (state == AccumulativeRechargeItemState.Claimed)
+        {
+            claimBtn.SceneObject.SetActive(false);
+            checkObj?.SetActive(true);
+            return;
+        }
+        if (claimBtn.TargetGraphic is Image image)
+        {
+            if (buttonImg != null) image.Sprite = buttonImg;
+            image.PixelsPerUnitMultiplier = pixelRatio;
+        }
+        claimBtn.SceneObject.SetActive(true);
+        claimBtn.onClick.RemoveAllListeners();
+        if (state == AccumulativeRechargeItemState.CanClaim)
+            claimBtn.AddListener(_receiveReward ??= ReceiveReward, "accumulative_recharge_pack_" + datas.id.ToString(CultureInfo.InvariantCulture), Source, SoundName.Click);
+        checkObj?.SetActive(false);
+    }
+
+    private void WriteTitle()
+    {
+        if (titleItem != null) titleItem.Text = string.Format(CultureInfo.CurrentCulture, "{0} US ${1}", Localized("total_top_up"), _packData.milestone);
+    }
+
+    public void ReceiveReward()
+    {
+        var db = DBController.Instance;
+        var claimed = db.AccumulativeRechargePack;
+        if (claimed.TryGetValue(_packData.id, out var done) && done) return;
+        claimed[_packData.id] = true;
+        db.AccumulativeRechargePack = claimed;
+        var rewards = (_packData.resources ?? []).Select(r => r.Clone()).ToArray();
+        db.ReceiveResources(Source, _packData.id.ToString(CultureInfo.InvariantCulture), Reason, rewards);
+        if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(rewards.Select(r => r.Clone()).ToList());
+        State = AccumulativeRechargeItemState.Claimed;
+        claimBtn.SceneObject.SetActive(false);
+        checkObj?.SetActive(true);
+    }
+
+    public void OnLanguageChanged(ReferenceDictionary<string, string> texts) => WriteTitle();
+
+    private static string Localized(string key) =>
+        GameManager.HasInstance && GameManager.Instance.localizeManager != null ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+}

@@ -1,0 +1,137 @@
+using _Velkar;
+
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The piggy bank in the real window, by mouse, on a save past stage 4 with the piggy bank and the special offers
+/// unlocked and the bank above its least: the lobby's piggy button opens the bank with its bar and its price.
+/// </summary>
+public class SpecialOfferScreenshotTests
+{
+    // Stage 4's right column: warehouse, growth fund, monthly pack, first top-up, piggy bank, special offer.
+    private const string OpenPiggy = """
+        # the returning player's boot opens the lobby; then the piggy bank button
+        wait 240
+        press 975 881
+        release
+        wait 72
+        """;
+
+    // The special-offer button stands under the piggy bank's; the pop-in takes about 1.2 s.
+    private const string OpenOffers = """
+        # the returning player's boot opens the lobby; then the special-offer button
+        wait 240
+        press 975 725
+        release
+        wait 80
+        """;
+
+    // The tabs along the popup's foot: daily, weekly, recharge, battle plan.
+    private const string BattlePlanTab = OpenOffers + """
+
+        # the battle plan's tab
+        press 909 288
+        release
+        wait 80
+        """;
+
+    // Day 3's free reward, claimed on day 3; then the reward popup's claim.
+    private const string ClaimDayThree = BattlePlanTab + """
+
+        # day 3's free cell
+        press 463 1142
+        release
+        wait 90
+        press 540 595
+        release
+        wait 60
+        """;
+
+    // The bank bought through the store stand-in and the backend; then the reward popup's claim.
+    private const string BuyPiggy = OpenPiggy + """
+
+        # buy the bank; the reward popup's claim
+        press 540 700
+        release
+        wait 240
+        press 540 595
+        release
+        wait 90
+        """;
+
+    private static SeededSave Save(string name) => new(name, db =>
+    {
+        db.MaxStage = 5;
+        db.CurrentStage = 5;
+        db.BestStage = 4;
+        var features = db.Features;
+        features[Feature.SpecialOffer] = FeatureState.Open;
+        features[Feature.PiggyBank] = FeatureState.Open;
+        db.Features = features;
+        db.PiggyBank = new PiggyBankData { accumulatedGem = 275f, currentSize = PiggyBankSize.S };
+        // Day 3 of the player's week, started today.
+        db.CurrentWeekStartDay = new SimpleDateTime(DateTime.Now.Date);
+        db.BattlePlanLoginCount = 3;
+    });
+
+    private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 16) =>
+        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    private static bool White((byte R, byte G, byte B) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    [SkippableFact]
+    public void TheSpecialOfferButtonOpensTheDailyPacksAndItsTabsLeadToTheBattlePlan()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var dailySave = Save("offers-daily");
+        var daily = Screen.ShootSeeded(dailySave, "offers", "daily", OpenOffers);
+        using var planSave = Save("offers-plan");
+        var plan = Screen.ShootSeeded(planSave, "offers", "plan", BattlePlanTab);
+
+        // Daily: six cards with green buy buttons (two of them "free" for an ad), the daily tab raised on its highlight.
+        foreach (var (x, y) in new[] { (298, 1175), (781, 1175), (298, 814), (781, 814), (298, 453), (781, 453) })
+        {
+            var buy = Screen.Share(daily, x - 120, y - 25, x + 120, y + 25, Near(64, 153, 82));
+            Assert.True(buy > 0.4, $"no buy button on the card at ({x}, {y}): {buy:P0}");
+        }
+        Assert.True(Screen.Share(daily, 90, 250, 250, 280, Near(140, 200, 80, 60)) > 0.3, "the daily tab is not highlighted");
+        Assert.True(Screen.Share(plan, 90, 250, 250, 280, Near(140, 200, 80, 60)) < 0.1, "the daily tab stays highlighted on the plan");
+        // The countdown under the page's title.
+        Assert.True(Screen.Share(daily, 340, 1480, 740, 1505, p => p.R > 150 && p.G > 150) > 0.02, "no countdown text");
+
+        // Plan on day 3: day 3's free cell offers its claim, days 1 and 2 their gem costs, day 4 on locked; the price button below.
+        Assert.True(Screen.Share(plan, 360, 1130, 560, 1160, Near(64, 153, 82)) > 0.4, "day 3's free cell has no claim");
+        Assert.True(Screen.Share(plan, 360, 1010, 560, 1040, Near(64, 153, 82)) < 0.1, "day 4's free cell can be claimed");
+        Assert.True(Screen.Share(plan, 680, 440, 1000, 520, Near(64, 153, 82)) > 0.6, "no price button for the plan");
+
+        using var claimSave = Save("offers-claim");
+        var claimed = Screen.ShootSeeded(claimSave, "offers", "claimed", ClaimDayThree);
+        // Claimed: day 3's free cell lost its button to the check mark.
+        Assert.True(Screen.Share(claimed, 360, 1130, 560, 1160, Near(64, 153, 82)) < 0.1, "day 3's free cell still offers its claim");
+        Assert.True(Screen.Share(claimed, 360, 1100, 560, 1185, Near(102, 230, 128, 30)) > 0.01, "no check mark on day 3's free cell");
+    }
+
+    [SkippableFact]
+    public void ThePiggyButtonOpensTheBankWithItsBarFilledToTheContentAndItsPrice()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("piggy");
+        var shot = Screen.ShootSeeded(save, "offers", "piggy", OpenPiggy);
+        // S holds 50 to 500: 275 gems fill half the bar, pink on the left half, dark on the right.
+        var left = Screen.Share(shot, 200, 860, 500, 890, Near(242, 115, 166));
+        var right = Screen.Share(shot, 600, 860, 880, 890, Near(242, 115, 166));
+        Assert.True(left > 0.8 && right < 0.05, $"bar fill left {left:P0}, right {right:P0}");
+        // The price in white on the green buy button.
+        var button = Screen.Share(shot, 360, 650, 720, 720, Near(64, 153, 82));
+        Assert.True(button > 0.4, $"buy button {button:P0}");
+        Assert.True(Screen.Share(shot, 360, 650, 720, 720, White) > 0.01, "no price on the buy button");
+
+        using var buySave = Save("piggy-buy");
+        var sold = Screen.ShootSeeded(buySave, "offers", "piggy-sold", BuyPiggy);
+        // Sold: the bank is M at its start value, its least, so the bar is empty.
+        var after = Screen.Share(sold, 200, 860, 500, 890, Near(242, 115, 166));
+        Assert.True(after < 0.05, $"the bar is still filled after the sale: {after:P0}");
+    }
+}
