@@ -65,8 +65,11 @@ public class SpecialOfferScreenshotTests
         db.CurrentStage = 5;
         db.BestStage = 4;
         var features = db.Features;
-        features[Feature.SpecialOffer] = FeatureState.Open;
-        features[Feature.PiggyBank] = FeatureState.Open;
+        features[Feature.SpecialOffer] = FeatureState.Featured;
+        features[Feature.PiggyBank] = FeatureState.Featured;
+        // What the boot unlocks at stage 5, announced already so nothing covers the lobby.
+        features[Feature.Hero] = FeatureState.Featured;
+        features[Feature.SideMode] = FeatureState.Featured;
         db.Features = features;
         db.PiggyBank = new PiggyBankData { accumulatedGem = 275f, currentSize = PiggyBankSize.S };
         // Day 3 of the player's week, started today.
