@@ -4,4 +4,6 @@ public struct MonthlyCardData
 {
     public MonthlyCardStatus valueCard;
     public MonthlyCardStatus privilegeCard;
+
+    public readonly bool HasCard => valueCard.isUnlock || privilegeCard.isUnlock;
 }

@@ -27,6 +27,8 @@ public static class LobbyScene
         CoreManagers.Create(scene);
         FrameworkManagers.Create();
         MissionTracker.Create();
+        // Before the header and the energy manager, whose bonus lookups would otherwise close a card the day still owes.
+        new SceneObject(nameof(DailyResetController)).AddComponent<DailyResetController>();
         SceneScaffold.MainCamera(new Color(0.12f, 0.16f, 0.24f));
         var root = SceneScaffold.Canvas("LobbyCanvas").Transform;
 
