@@ -22,6 +22,8 @@ public static class PopupTemplates
         [nameof(RookieLoginPanel)] = name => new Template(nameof(RookieLoginPanel), root => MetaViews.BuildRookieLogin(root, name), ui: true),
         [nameof(EquipmentInfo)] = name => new Template(nameof(EquipmentInfo), root => EquipmentInfoViews.Build(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
+        [nameof(SettingPanel)] = name => new Template(nameof(SettingPanel), root => SettingViews.BuildSettings(root, name), ui: true),
+        [nameof(LanguagePanel)] = name => new Template(nameof(LanguagePanel), root => SettingViews.BuildLanguage(root, name), ui: true),
     };
 
     /// <summary>Registers another panel template under the name the popup table gives it.</summary>

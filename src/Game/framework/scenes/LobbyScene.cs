@@ -6,22 +6,11 @@ namespace _Velkar;
 /// <summary>
 /// The lobby: its managers with the mission tracker and the energy regeneration, the header bar on top with the
 /// experience bar under it, the five tab pages and the tab bar at the bottom, and the global UI with the popup
-/// cache. The main lobby's page is the lobby panel, with buttons that switch the language, open the table's popups
-/// in turn and, for a developer, open the cheats; the side mode's page climbs the tower. The other pages stand in
-/// for their screens until those land.
+/// cache. The main lobby's page is the lobby panel, with a developer's button to the cheats; the side mode's page
+/// climbs the tower. The other pages stand in for their screens until those land.
 /// </summary>
 public static class LobbyScene
 {
-    /// <summary>
-    /// The popups the shell's button opens in turn: every name of the table but the wait popup and the item popup,
-    /// which shows only what the equipment tab hands it.
-    /// </summary>
-    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo).ToArray();
-
-    private static int _nextPopup;
-
-    static LobbyScene() => World.AddClassReset(() => _nextPopup = 0);
-
     public static void Build(Scene scene)
     {
         CoreManagers.Create(scene);
@@ -64,13 +53,11 @@ public static class LobbyScene
 
     private static LobbyShellViews.TabEntry Entry(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
 
-    /// <summary>The lobby panel, with the language, popup and cheat buttons until their screens land.</summary>
+    /// <summary>The lobby panel, with the cheat button along its bottom.</summary>
     private static LobbyPanel MainLobbyPage(Transform pages)
     {
         var page = LobbyPanelViews.Build(pages, LobbyButtonConfig.Load());
         var root = page.Transform;
-        Small(PopupViews.Button(root, "LanguageButton", ShellUI.ActionColor, new(0.2f, 0.145f), new(0.495f, 0.18f), "btn_language")).AddListener(SwitchLanguage, SoundName.Click);
-        Small(PopupViews.Button(root, "PopupButton", ShellUI.ActionColor, new(0.505f, 0.145f), new(0.8f, 0.18f), "btn_next_popup")).AddListener(OpenNextPopup, SoundName.Click);
         var cheat = Small(PopupViews.Button(root, "CheatButton", ShellUI.ActionColor, new(0.4f, 0.185f), new(0.6f, 0.215f), "btn_cheat"));
         cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
         return page;
@@ -107,17 +94,5 @@ public static class LobbyScene
         GameManager.Instance.SetGameMode(GameModeType.Tower);
         SceneLoader.LoadScene(SceneName.Gameplay, withTip: false);
         return true;
-    }
-
-    private static void SwitchLanguage()
-    {
-        var next = DBController.Instance.PreferredLanguage == SystemLanguage.English ? SystemLanguage.French : SystemLanguage.English;
-        GameManager.Instance.LocalizeManager.LoadLanguage(next);
-    }
-
-    private static void OpenNextPopup()
-    {
-        var name = ShownPopups[_nextPopup++ % ShownPopups.Length];
-        GloballyUsedUI.Instance.GetPanel<Panel>(name)?.Show();
     }
 }
