@@ -209,7 +209,8 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
         foreach (var reward in rewards) instantReward.SetRewards(reward, worldPosition, false, 0.25f, 0.5f);
     }
 
-    private static void ResolveRandomCard(ResourceData reward)
+    /// <summary>Names the piece of a random equipment card (sub-id -1), drawn from its rarity.</summary>
+    public static void ResolveRandomCard(ResourceData reward)
     {
         if (reward.type == ResourceType.EquipmentCard && reward.subId == -1)
             reward.subId = GameManager.Instance.GetRandomEquipmentId(reward.overrideRarity);

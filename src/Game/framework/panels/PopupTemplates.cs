@@ -23,6 +23,7 @@ public static class PopupTemplates
         [nameof(EquipmentInfo)] = name => new Template(nameof(EquipmentInfo), root => EquipmentInfoViews.Build(root, name), ui: true),
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
         [nameof(SettingPanel)] = name => new Template(nameof(SettingPanel), root => SettingViews.BuildSettings(root, name), ui: true),
+        [nameof(ChapterPreview)] = name => new Template(nameof(ChapterPreview), root => ChapterChestViews.BuildPreview(root, name), ui: true),
         [nameof(LanguagePanel)] = name => new Template(nameof(LanguagePanel), root => SettingViews.BuildLanguage(root, name), ui: true),
     };
 
