@@ -32,11 +32,7 @@ public sealed class DailyResetTests : IDisposable
     private void StartLobbyAt(DateTime now)
     {
         _now = now;
-        var old = SceneObject.FindFirst<DailyResetController>();
-        SceneLoader.LoadScene(SceneName.Lobby);
-        _player.RunUntil(() => _player.InLobby && !SceneLoader.Instance.IsProcessing && SceneObject.FindFirst<DailyResetController>() is { } next && next != old
-            && GloballyUsedUI.Instance.BottomBar is { } bar && bar.CanClickTab());
-        _player.Step(3);
+        LobbyStarts.Again(_player);
     }
 
     private static void SpendTheDay()

@@ -24,6 +24,9 @@ public static class PopupTemplates
         [nameof(CheatController)] = name => new Template(nameof(CheatController), root => CheatView.Build(root, name), ui: true),
         [nameof(SettingPanel)] = name => new Template(nameof(SettingPanel), root => SettingViews.BuildSettings(root, name), ui: true),
         [nameof(ChapterPreview)] = name => new Template(nameof(ChapterPreview), root => ChapterChestViews.BuildPreview(root, name), ui: true),
+        [nameof(PlayerNamePopup)] = name => new Template(nameof(PlayerNamePopup), root => LobbyPopupsViews.BuildName(root, name), ui: true),
+        [nameof(UpdateChangelogPopup)] = name => new Template(nameof(UpdateChangelogPopup), root => LobbyPopupsViews.BuildChangelog(root, name), ui: true),
+        [nameof(WareHousePopup)] = name => new Template(nameof(WareHousePopup), root => LobbyPopupsViews.BuildWarehouse(root, name), ui: true),
         [nameof(LanguagePanel)] = name => new Template(nameof(LanguagePanel), root => SettingViews.BuildLanguage(root, name), ui: true),
     };
 

@@ -124,6 +124,12 @@ public class LobbyPanel : Panel
         DisplayPlayerID();
         _localize = GameManager.Instance.LocalizeManager;
         _localize.OnLanguageChanged.AddListener(OnLanguageChanged);
+        // The notes of an update are offered once, at the first lobby start after it.
+        if (GameManager.Instance.versionUpdated)
+        {
+            if (GloballyUsedUI.Instance.GetPanel<UpdateChangelogPopup>(PopupName.ChangeLog) is { } notes) notes.CheckShow();
+            else LogUtility.LogError("LobbyPanel: the popup table has no change notes.");
+        }
     }
 
     public override void OnShow()
