@@ -46,6 +46,8 @@ public static class LobbyScene
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
+        // Last on the canvas: it explains an icon over every screen and popup.
+        DescriptionViewerViews.Build(root);
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
         // The out-of-energy popup's ad plays in the lobby.
         new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
