@@ -16,6 +16,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(ChapterChestConfig))]
 [JsonSerializable(typeof(ChapterDataConfig))]
 [JsonSerializable(typeof(DailyLoginConfig))]
+[JsonSerializable(typeof(DailyShopConfig))]
 [JsonSerializable(typeof(RookieLoginConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]
 [JsonSerializable(typeof(EnemyLookConfig))]

@@ -43,6 +43,7 @@ public static class LobbyScene
         ui.instantReward.SetDestinations(header);
         ui.featureUnlockPanel = ui.AddComponent<FeatureUnlockPanel>();
         ui.lobbyPanel = main;
+        LobbyDotViews.Attach(root, bottomBar, main);
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
