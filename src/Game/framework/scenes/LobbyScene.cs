@@ -47,6 +47,7 @@ public static class LobbyScene
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
+        DeployViews.Build(root, equipment, ui);
         // Last on the canvas: it explains an icon over every screen and popup.
         DescriptionViewerViews.Build(root);
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();

@@ -32,6 +32,8 @@ public class EquipmentInfo : Panel
     public List<SceneObject> slots = new();
     public Button backButton = null!;
     public Button upgradeButton = null!;
+    /// <summary>Offers an owned item not yet deployed to the single-card deploy panel.</summary>
+    public Button? equipButton;
 
     private readonly Dictionary<SlotIndex, SceneObject> _indexedSlots = new();
     private ItemStat _itemBaseStats;
@@ -56,6 +58,16 @@ public class EquipmentInfo : Panel
         _wired = true;
         backButton.AddListener(Hide, "back", Screen, SoundName.ClickBack);
         upgradeButton.AddListener(UpgradeItem, "upgrade_item", Screen, SoundName.UpgradeEquipment, SoundName.Click);
+        equipButton?.AddListener(OnEquipClicked, "equip_item", Screen, SoundName.Click);
+    }
+
+    private ImprovedDeployEquipmentPanel? DeployPanel => GloballyUsedUI.HasInstance ? GloballyUsedUI.Instance.improvedDeployPanel : null;
+
+    public void OnEquipClicked()
+    {
+        if (DeployPanel is not { } panel) return;
+        Hide();
+        panel.ShowPanel(ShownId);
     }
 
     protected override void Start()
@@ -124,6 +136,7 @@ public class EquipmentInfo : Panel
         FirebaseTracking.LogScreenReach("upgrade_screen");
         var owned = DBController.Instance.EquipmentData.equipmentLevel.ContainsKey(ShownId);
         upgradeButton.SceneObject.SetActive(owned);
+        equipButton?.SceneObject.SetActive(owned && DeployPanel != null && !DBController.Instance.EquipmentData.equippedItems.ContainsValue(ShownId));
         cardProgressParent.SceneObject.SetActive(owned);
         medalProgressParent.SetActive(owned);
         if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.HeaderBar is { } header)

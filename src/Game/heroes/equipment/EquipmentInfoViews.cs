@@ -62,6 +62,7 @@ internal static class EquipmentInfoViews
 
         panel.backButton = PopupViews.Button(card, "BackButton", ShellUI.ActionColor, new(0.08f, 0.04f), new(0.44f, 0.14f), "btn_back");
         panel.upgradeButton = PopupViews.Button(card, "UpgradeButton", ShellUI.PlayColor, new(0.56f, 0.04f), new(0.92f, 0.14f), "btn_upgrade");
+        panel.equipButton = PopupViews.Button(card, "EquipButton", ShellUI.ActionColor, new(0.3f, 0.155f), new(0.7f, 0.235f), "btn_deploy");
     }
 
     // A stat's name and value side by side; the row is shown or hidden as a whole.
