@@ -52,7 +52,10 @@ internal static class DeployViews
         grid.ChildAlignment = TextAnchor.UpperCenter;
         panel.unlockedHolder = holder.RectTransform;
         panel.displayCards.Add(EquipmentTabViews.Card(holder.Transform));
-        var tick = SceneScaffold.Label(panel.displayCards[0].Transform, "Tick", "✔", 48, new Color(0.35f, 0.9f, 0.35f), new(0.65f, 0.75f), new(1f, 1f));
+        var tick = SceneScaffold.Image(panel.displayCards[0].Transform, "Tick", new Color(0.35f, 0.9f, 0.35f), new(0.62f, 0.74f), new(0.98f, 0.98f));
+        tick.Sprite = ResourcesController.Load<Sprite>("UI/Icons/tick");
+        tick.PreserveAspect = true;
+        tick.RaycastTarget = false;
         tick.SceneObject.SetActive(false);
         panel.displayCards[0].tickObject = tick.SceneObject;
         panel.backButton = PopupViews.Button(card, "BackButton", PopupViews.CloseButton, new(0.3f, 0.02f), new(0.7f, 0.08f), "btn_close");

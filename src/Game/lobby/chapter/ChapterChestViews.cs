@@ -58,7 +58,7 @@ internal static class ChapterChestViews
         chest.claimed = ResourcesController.Load<Sprite>(OpenedSprite);
         img.Sprite = chest.notClaimed;
         img.SetNativeSize();
-        chest.descriptionText = SceneScaffold.Label(back.Transform, "Description", "", 28, Color.White, new(0f, 0f), new(1f, 0.22f));
+        chest.descriptionText = SceneScaffold.Label(back.Transform, "Description", "", 28, Color.White, new(-0.35f, 0f), new(1.35f, 0.22f));
         var dot = SceneScaffold.Image(back.Transform, "RedDot", LobbyShellViews.RedDotColor, new(0.88f, 0.9f), new(0.88f, 0.9f));
         dot.RectTransform.SizeDelta = new(32f, 32f);
         dot.RaycastTarget = false;
@@ -69,30 +69,30 @@ internal static class ChapterChestViews
     /// <summary>The chapter preview popup: the buff and debuff lines, the reward kinds and a row of enemy cards.</summary>
     public static void BuildPreview(SceneObject root, PopupName name)
     {
-        var panel = PopupViews.Frame<ChapterPreview>(root, name, new(0.06f, 0.25f), new(0.94f, 0.75f), out var card);
+        var panel = PopupViews.Frame<ChapterPreview>(root, name, new(0.06f, 0.2f), new(0.94f, 0.8f), out var card);
         panel.isPopup = true;
         root.Transform.Find("Backdrop")!.SceneObject.GetComponent<Image>()!.RaycastTarget = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 60, PopupViews.Title, new(0, 0.89f), new(1, 0.98f)), "popup_title_ChapterPreview");
-        Caption(card, "BuffTitle", "chapter_preview_buff", 0.81f);
-        panel.buffText = SceneScaffold.Label(card, "Buff", "", 34, PopupViews.Body, new(0.05f, 0.73f), new(0.95f, 0.81f));
-        Caption(card, "DebuffTitle", "chapter_preview_debuff", 0.66f);
-        panel.debuffText = SceneScaffold.Label(card, "Debuff", "", 34, PopupViews.Body, new(0.05f, 0.58f), new(0.95f, 0.66f));
-        Caption(card, "RewardTitle", "chapter_preview_rewards", 0.51f);
-        panel.rewardItems.Add(WidgetViews.Icon<MetaItem>(Row(card, "Rewards", 0.37f, 0.51f, 150f), "Reward"));
-        Caption(card, "EnemyTitle", "chapter_preview_enemies", 0.3f);
-        var enemies = Row(card, "Enemies", 0.12f, 0.3f, 190f);
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 60, PopupViews.Title, new(0, 0.9f), new(1, 0.98f)), "popup_title_ChapterPreview");
+        Caption(card, "BuffTitle", "chapter_preview_buff", 0.89f);
+        panel.buffText = SceneScaffold.Label(card, "Buff", "", 34, PopupViews.Body, new(0.05f, 0.78f), new(0.95f, 0.84f));
+        Caption(card, "DebuffTitle", "chapter_preview_debuff", 0.77f);
+        panel.debuffText = SceneScaffold.Label(card, "Debuff", "", 34, PopupViews.Body, new(0.05f, 0.66f), new(0.95f, 0.72f));
+        Caption(card, "RewardTitle", "chapter_preview_rewards", 0.65f);
+        panel.rewardItems.Add(WidgetViews.Icon<MetaItem>(Row(card, "Rewards", 0.47f, 0.6f, 140f), "Reward"));
+        Caption(card, "EnemyTitle", "chapter_preview_enemies", 0.46f);
+        var enemies = Row(card, "Enemies", 0.09f, 0.41f, 160f);
         panel.monsterCards.Add(Monster(enemies));
-        panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.02f), new(0.7f, 0.1f), "btn_close");
+        panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.015f), new(0.7f, 0.08f), "btn_close");
     }
 
     private static void Caption(Transform card, string name, string key, float top) =>
-        PopupViews.Localized(SceneScaffold.Label(card, name, "", 40, PopupViews.Title, new(0.05f, top - 0.06f), new(0.95f, top)), key);
+        PopupViews.Localized(SceneScaffold.Label(card, name, "", 40, PopupViews.Title, new(0.05f, top - 0.05f), new(0.95f, top)), key);
 
     private static Transform Row(Transform card, string name, float bottom, float top, float cell)
     {
         var row = new SceneObject(name, ui: true, parent: card).RectTransform!;
         row.AnchorMin = new(0.04f, bottom);
-        row.AnchorMax = new(0.96f, top - 0.06f);
+        row.AnchorMax = new(0.96f, top);
         row.SizeDelta = Vector2.Zero;
         var grid = row.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(cell, cell);
@@ -104,14 +104,14 @@ internal static class ChapterChestViews
     private static MonsterCardDisplay Monster(Transform row)
     {
         var back = SceneScaffold.Image(row, "MonsterCard", new Color(0.1f, 0.12f, 0.2f), new(0.5f), new(0.5f));
-        back.RectTransform.SizeDelta = new(190f, 190f);
+        back.RectTransform.SizeDelta = new(160f, 160f);
         var figure = new SceneObject("Figure", ui: true, parent: back.Transform).RectTransform!;
         figure.AnchorMin = new(0.1f, 0.22f);
         figure.AnchorMax = new(0.9f, 0.95f);
         figure.SizeDelta = Vector2.Zero;
         var display = back.AddComponent<MonsterCardDisplay>();
         display.animGraphic = figure.SceneObject.AddComponent<SkeletonGraphic>();
-        display.nameText = SceneScaffold.Label(back.Transform, "Name", "", 24, Color.White, new(0f, 0f), new(1f, 0.22f));
+        display.nameText = SceneScaffold.Label(back.Transform, "Name", "", 20, Color.White, new(0f, 0f), new(1f, 0.22f));
         return display;
     }
 }
