@@ -35,11 +35,10 @@ public class ImprovedDeployEquipmentPanel : Panel
     private IEnumerator StartIE()
     {
         backButton.AddListener(Close, "close", DeployEquipmentPanel.ScreenName, SoundName.ClickBack);
-        OnShow();
+        // The show hook only stops the bar drawing the equipment tab; run at the lobby's start, its undo would show
+        // the tab's page (and fill the level cache) before the player ever opened it, so it is left out here.
         yield return null;
         SceneObject.SetActive(false);
-        // Out of sight again: the equipment tab draws as before.
-        OnHide();
     }
 
     public void Close()

@@ -51,6 +51,17 @@ internal static class LobbyDotViews
         }
     }
 
+    /// <summary>The missions screen's own tab dots: login, daily, weekly, achievements, whatever the features.</summary>
+    public static void AttachMetaTabs(Transform card, List<TabButtonAndPanel> tabs)
+    {
+        var dots = card.SceneObject.AddComponent<MetaSeparatedNotification>();
+        if (tabs.Count < 4) return;
+        dots.dailyLoginNoti = Dot(tabs[0].tabButton.Transform);
+        dots.dailyMissionNoti = Dot(tabs[1].tabButton.Transform);
+        dots.weeklyMissionNoti = Dot(tabs[2].tabButton.Transform);
+        dots.achievementNoti = Dot(tabs[3].tabButton.Transform);
+    }
+
     private static T Add<T>(SceneObject host, SceneObject dot) where T : DotNotification, new()
     {
         var component = host.AddComponent<T>();

@@ -17,6 +17,14 @@ public class MetaSeparatedNotification : Component
 
     protected override void Start()
     {
+        // The screen is made from the popup table, after the game manager has its tables.
+        if (GameManager.HasInstance && dailyMissionConfig.data.milestones.Count == 0)
+        {
+            var game = GameManager.Instance;
+            dailyMissionConfig = game.dailyMissionConfig;
+            weeklyMissionConfig = game.weeklyMissionConfig;
+            achievementDataConfig = game.achievementConfig;
+        }
         var db = DBController.Instance;
         db.OnMetaUpdated += _onUpdate ??= CheckNoti;
         CheckNoti(db.LoginClaimed, db.DailyMission, db.WeeklyMission, db.Achievements);
