@@ -119,4 +119,25 @@ public sealed class RedDotTests : IDisposable
         DB.DailyShopTimer = Slots(1, 1, 1, 1, 1, 1);
         Assert.True(notification.ActiveSelf);
     }
+
+    [Fact]
+    public void TheMissionsScreensTabDotsIgnoreTheFeatureAndFollowTheirRecords()
+    {
+        var features = DB.Features;
+        features.Remove(Feature.Meta);
+        DB.Features = features;
+        DB.LoginClaimed = false;
+        GloballyUsedUI.Instance.GetPanel<Panel>(PopupName.Meta)!.Show();
+        _player.Step(30);
+        var dots = SceneObject.FindFirst<MetaSeparatedNotification>()!;
+        Assert.True(dots.dailyLoginNoti!.ActiveSelf);
+        Assert.False(dots.weeklyMissionNoti!.ActiveSelf);
+
+        DB.LoginClaimed = true;
+        Assert.False(dots.dailyLoginNoti.ActiveSelf);
+        var weekly = DB.WeeklyMission;
+        weekly.points = dots.weeklyMissionConfig.data.milestones[0].value;
+        DB.WeeklyMission = weekly;
+        Assert.True(dots.weeklyMissionNoti.ActiveSelf);
+    }
 }
