@@ -141,3 +141,65 @@ public sealed class RedDotTests : IDisposable
         Assert.True(dots.weeklyMissionNoti.ActiveSelf);
     }
 }
+
+/// <summary>The skill tree's dot on its rules, with a three-row stand-in table (row 5 carries the first key node).</summary>
+public sealed class SkillTreeDotTests : IDisposable
+{
+    private readonly Player _player;
+    private static DBController DB => DBController.Instance;
+
+    public SkillTreeDotTests()
+    {
+        SavedGame.FreshInstall();
+        _player = Player.Launch();
+        _player.RunUntil(GloballyUsedUI.Instance.BottomBar!.CanClickTab);
+        var features = DB.Features;
+        features[Feature.SkillTree] = FeatureState.Open;
+        DB.Features = features;
+    }
+
+    public void Dispose()
+    {
+        AppInfo.Reset();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    private static SkillTreeNotification Dot()
+    {
+        var dot = SceneObject.FindFirst<SkillTreeNotification>(includeInactive: true)!;
+        dot.config = Enumerable.Range(1, 10).ToDictionary(r => r, r => new SkillTreeRowCost { shardCost = 10 * r, keyShardCost = r });
+        return dot;
+    }
+
+    [Theory]
+    // Level 1, 3 normal nodes: 3 is not below 1 × 3. Level 2, 3 nodes: row 2 costs 20 shards.
+    [InlineData(1, 3, 0, 100, 0, false)]
+    [InlineData(2, 3, 0, 20, 0, true)]
+    [InlineData(2, 3, 0, 19, 0, false)]
+    // Level 5 with every normal node the level allows: the first key node, row 5, costs 5 key shards.
+    [InlineData(5, 15, 0, 0, 5, true)]
+    [InlineData(4, 12, 0, 0, 5, false)]
+    public void TheDotFollowsTheNodesTheLevelAllowsAndTheShardsPay(int level, int normal, int key, int shards, int keyShards, bool on)
+    {
+        var dot = Dot();
+        DB.SkillTree = normal;
+        DB.SkillKeyTree = key;
+        dot.CheckNoti(new PlayerLevel(level, 0), new SkillTreeCurrency { shard = shards, keyShard = keyShards });
+        Assert.Equal(on, dot.notification.ActiveSelf);
+    }
+
+    [Fact]
+    public void ACurrencyChangeIsCheckedAFrameLater()
+    {
+        var dot = Dot();
+        DB.SkillTreeCurrency = new SkillTreeCurrency();
+        DB.PlayerLevel = new PlayerLevel(2, 0);
+        _player.Step(2);
+        Assert.False(dot.notification.ActiveSelf);
+        DB.SkillTree = 3;
+        DB.SkillTreeCurrency = new SkillTreeCurrency { shard = 20 };
+        Assert.False(dot.notification.ActiveSelf);
+        _player.Step(2);
+        Assert.True(dot.notification.ActiveSelf);
+    }
+}

@@ -25,6 +25,10 @@ internal static class LobbyDotViews
                 case BottomBar.Tab.Equipment:
                     Add<EquipmentNotification>(host, dot.SceneObject).config = EquipmentUpgradeCostConfig.Load() ?? new EquipmentUpgradeCostConfig();
                     break;
+                case BottomBar.Tab.SkillTree:
+                    // No skill-tree table yet: the dot listens but has no row to offer until the screen's table lands.
+                    Add<SkillTreeNotification>(host, dot.SceneObject);
+                    break;
             }
         }
         foreach (var button in lobby.leftButtons)
