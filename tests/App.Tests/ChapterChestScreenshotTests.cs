@@ -73,6 +73,8 @@ public class ChapterChestScreenshotTests
 
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51), White = Near(255, 255, 255, 8), SwitchGreen = Near(77, 191, 102, 24);
 
+    private static bool Violet((byte R, byte G, byte B) p) => p.R > 110 && p.B > 150 && p.G < 110;
+
     [SkippableFact]
     public void AnUnlockedChestIsClaimedByMouseThenTheSettingsMuteTheMusicAndTheWarehouseExplainsACell()
     {
@@ -86,6 +88,9 @@ public class ChapterChestScreenshotTests
 
         var claimed = Shoot("claimed", Claimed);
         Assert.True(Screen.Share(claimed, 498, 878, 522, 902, Dot) < 0.05, "the claimed chest still shows its red dot");
+        // The opened chest's violet picture in place of the closed one's blue.
+        Assert.True(Screen.Share(chests, 420, 800, 486, 850, Violet) < 0.05, "the unclaimed chest already looks opened");
+        Assert.True(Screen.Share(claimed, 420, 800, 486, 850, Violet) > 0.2, "the claimed chest does not look opened");
 
         var settings = Shoot("settings", MusicOff);
         // Music off: the knob on the left of its switch, the fill empty.
