@@ -120,6 +120,25 @@ public sealed class RedDotTests : IDisposable
         Assert.True(notification.ActiveSelf);
     }
 
+    [Theory]
+    // Unlocked 30 minutes ago: day 1 is open (a started day counts whole), day 2 is not.
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void ASevenDaysChallengeOpenedHalfAnHourAgoLightsForItsFirstDayOnly(int day, bool on)
+    {
+        var features = DB.Features;
+        features[Feature.SevenDays] = FeatureState.Open;
+        DB.Features = features;
+        var challenge = DB.SevenDaysChallenge;
+        challenge.unlockedDate = AppInfo.Now.AddMinutes(-30);
+        challenge.isUnlocked = true;
+        var missions = challenge.missions![day];
+        var first = missions.Keys.First();
+        missions[first] = new SevenDaysMissionProgress { progress = 1, state = RewardState.CanClaim };
+        DB.SevenDaysChallenge = challenge;
+        Assert.Equal(on, Dot<SevenDaysChallengeNotification>().notification.ActiveSelf);
+    }
+
     [Fact]
     public void TheMissionsScreensTabDotsIgnoreTheFeatureAndFollowTheirRecords()
     {
