@@ -7,7 +7,8 @@ namespace Velkar.Bench;
 /// <summary>
 /// The lobby headless, reached by the scripted player on a returning player's save over the durable file store: the
 /// idle lobby's frame, a tab switch there and back (its frames until the bar takes clicks again), CPU and bytes per
-/// frame once warm; and the tracker's kill report with its saves, per call.
+/// frame once warm; and the tracker's kill report with its saves, per call; the red dots hearing a wallet change, the
+/// daily and weekly reset pass and the description viewer's frames without a tap.
 /// Run: dotnet run -c Release --project bench/Bench -- lobby
 /// </summary>
 public static class LobbyBench
@@ -112,6 +113,9 @@ public static class LobbyBench
             Lookups();
             MetaScreens(player);
             HeroScreen(player);
+            Dots();
+            ResetPass();
+            ViewerFrames(player);
             return 0;
         }
         finally
@@ -119,6 +123,80 @@ public static class LobbyBench
             if (Preferences.IsSet) Preferences.Current.Dispose();
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    private const int DotRounds = 2_000;
+
+    /// <summary>
+    /// A wallet change as the red dots hear it: every dot handler on the wallet's event, then every dot's full check
+    /// once, as at the lobby's start. The store's own save of the wallet is not counted.
+    /// </summary>
+    private static void Dots()
+    {
+        var db = DBController.Instance;
+        var wallet = db.PlayerResource;
+        var onWallet = db.OnResourceUpdate!.GetInvocationList().Where(d => d.Target is DotNotification).Cast<Action<PlayerResource>>().ToArray();
+        var dots = SceneObject.FindAll<DotNotification>(includeInactive: true);
+        var shop = dots.OfType<ShopNotification>().Single();
+        var equipment = dots.OfType<EquipmentNotification>().Single();
+        var meta = dots.OfType<MetaNotification>().Single();
+        var rookie = dots.OfType<RookieNotification>().Single();
+        var seven = dots.OfType<SevenDaysChallengeNotification>().Single();
+        var (daily, weekly, achievements, timer, data, cards) = (db.DailyMission, db.WeeklyMission, db.Achievements, db.DailyShopTimer, db.EquipmentData, db.EquipmentCards);
+        var (rookieData, sevenData, login) = (db.RookieLogin, db.SevenDaysChallenge, db.LoginClaimed);
+        void All()
+        {
+            foreach (var handler in onWallet) handler(wallet);
+            shop.CheckNoti(timer);
+            equipment.CheckNoti(wallet, data, cards);
+            meta.CheckNoti(login, daily, weekly, achievements);
+            rookie.CheckNoti(rookieData);
+            seven.CheckNoti(sevenData);
+        }
+        for (var i = 0; i < 200; i++) All();
+        var a0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < DotRounds; i++) All();
+        var us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / DotRounds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Console.WriteLine($"red dots: a wallet change heard by {onWallet.Length} dot handler(s), then all {dots.Length} dots checked: {us:F2} µs a round, {bytes} B in all over {DotRounds} rounds");
+    }
+
+    private const int Passes = 200;
+
+    /// <summary>The day keeper's pass on a day that is also a new week, with the missions renewed and every counter saved.</summary>
+    private static void ResetPass()
+    {
+        var start = AppInfo.Now.Date;
+        var times = new List<double>();
+        // Warm: the first passes build the fresh records' serialisation.
+        for (var i = 0; i < 10; i++) DailyResetController.RunPass(start.AddDays(-8 * (i + 1)));
+        for (var i = 0; i < Passes; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            DailyResetController.RunPass(start.AddDays(8 * (i + 1)));
+            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        times.Sort();
+        Console.WriteLine($"daily and weekly reset pass (a new day and a new week each): median {Median(times):F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, max {times[^1]:F3} ms");
+    }
+
+    /// <summary>The description viewer's frames without a tap: idle frames' bytes with it on and with it off.</summary>
+    private static void ViewerFrames(RunPlayer.RunPlayer player)
+    {
+        var viewer = SceneObject.FindFirst<ItemResourceDescriptionViewer>()!;
+        long Measure()
+        {
+            player.Host.RunFrames(60);
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            player.Host.RunFrames(IdleFrames);
+            return GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
+        var on = Measure();
+        viewer.Enabled = false;
+        var off = Measure();
+        viewer.Enabled = true;
+        Console.WriteLine($"description viewer, {IdleFrames} idle frames without a tap: {on} B with it, {off} B without it");
     }
 
     private const int PopupCycles = 50;

@@ -2,7 +2,7 @@ namespace Velkar.App.Tests;
 
 /// <summary>
 /// Two screens a first-time player meets around chapter 1, by mouse in the real window from a fresh save: the item
-/// info a tap on an offer of the first prepare opens, and the wait popup of the lobby's language switch.
+/// info a tap on an offer of the first prepare opens, and the wait popup of a language chosen from the settings.
 /// </summary>
 public class ChapterPanelsScreenshotTests
 {
@@ -18,10 +18,17 @@ public class ChapterPanelsScreenshotTests
         wait 30
         """;
 
-    // The main panel's language button (bottom left, above the tab bar), a second into its wait.
+    // The player strip's settings (1000, 1680), their language button (540, 753) and French, the second of the
+    // list (540, 993); a second into its wait.
     private const string Switching = Leave + """
 
-        press 375 313
+        press 1000 1680
+        release
+        wait 30
+        press 540 753
+        release
+        wait 30
+        press 540 993
         release
         wait 60
         """;

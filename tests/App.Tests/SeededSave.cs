@@ -6,7 +6,7 @@ namespace Velkar.App.Tests;
 /// <summary>
 /// A save for the window to open on, written into a --data-dir folder by the game's own saved-data store in this
 /// process: a returning player whose first chapter is won (highest stage 2), its features stored as already
-/// announced, so the boot opens the lobby and no announcement covers it.
+/// announced and its day already reset, so the boot opens the lobby as seeded and no announcement covers it.
 /// </summary>
 internal sealed class SeededSave : IDisposable
 {
@@ -44,6 +44,9 @@ internal sealed class SeededSave : IDisposable
                 db.CurrentStage = 2;
                 db.BestStage = 1;
                 db.GameplayTutorial = true;
+                // Already reset today: the lobby's first start of a day would renew the seeded missions and counters.
+                db.CurrentDay = Velkar.Engine.AppInfo.Now.Date;
+                db.CurrentWeekStartDay = Velkar.Engine.AppInfo.Now.Date;
                 var features = db.Features;
                 foreach (var feature in ChapterOneWin) features[feature] = FeatureState.Featured;
                 // The skill tree of the new player's map too: nothing is left to announce.

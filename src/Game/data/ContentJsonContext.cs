@@ -19,6 +19,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(ChestGachaChance))]
 [JsonSerializable(typeof(DailyLoginConfig))]
 [JsonSerializable(typeof(LimitedChestRollPrice))]
+[JsonSerializable(typeof(DailyShopConfig))]
 [JsonSerializable(typeof(RookieLoginConfig))]
 [JsonSerializable(typeof(SideModeBarConfig))]
 [JsonSerializable(typeof(EnemyAssetSO))]

@@ -28,6 +28,8 @@ public partial class GameManager : Singleton<GameManager>
 
     /// <summary>The app was updated since the last start; cleared by the change-log popup.</summary>
     public bool versionUpdated;
+    /// <summary>Set from the lobby's start until its day reset has run: a card that ran out stays open until the pass has granted its day.</summary>
+    public bool dayResetPending;
 
     private DateTime _watchAdStamp;
     private GameModeType _curGameMode = GameModeType.Chapter;
@@ -202,6 +204,7 @@ public partial class GameManager : Singleton<GameManager>
         // An end time that cannot be a date counts as long past.
         if (!status.endTime.IsValid() || (DateTime)status.endTime < AppInfo.Now)
         {
+            if (Instance.dayResetPending) return false;
             status.isUnlock = false;
             if (isValueCard) cards.valueCard = status;
             else cards.privilegeCard = status;

@@ -218,6 +218,39 @@ public partial class ItemLevelUpController : Panel
         scrollContent.Refresh();
     }
 
+    /// <summary>
+    /// Slots of another deploy screen drawn as the tab draws its own (usable count, locked labels), without the
+    /// tab's callbacks and leaving their upgrade arrows as they are.
+    /// </summary>
+    public void DrawSlots(IReadOnlyList<EquippedSlot> slots)
+    {
+        var n = GetUnlockedSlots();
+        var equipment = DBController.Instance.EquipmentData;
+        for (var k = 0; k < slots.Count; k++)
+        {
+            var slot = slots[k];
+            slot.SetId(k);
+            if (k >= n) slot.SetLock(ChapterToClear(k));
+            else if (equipment.equippedItems.TryGetValue(k, out var id))
+            {
+                var level = equipment.equipmentLevel.GetValueOrDefault(id, 1);
+                var (sprite, attribute, rarity, shape) = GetItemSprite(id, level);
+                slot.SetItem(sprite, attribute, rarity, shape, level, slot.upgradeArrow.ActiveSelf);
+            }
+            else slot.SetUnlocked();
+        }
+    }
+
+    /// <summary>An owned item's card as the tab draws it (level, cards for the next level), its upgrade mark hidden.</summary>
+    public void DrawOwnedCard(EquipmentDisplayCard card, int id)
+    {
+        var db = DBController.Instance;
+        var level = db.EquipmentData.equipmentLevel.GetValueOrDefault(id, 1);
+        var (sprite, attribute, rarity, shape) = GetItemSprite(id, level);
+        card.SetItem(id, sprite, attribute, rarity, shape, level, db.EquipmentCards.GetValueOrDefault(id), costConfig.GetEquipmentUpgradeCost(level + 1).cards, isLocked: false);
+        card.SetUpgradable(false);
+    }
+
     /// <summary>Picture tier L ÷ 10 + 1, at most 4.</summary>
     public static int CardTier(int level) => Math.Min(level / 10 + 1, 4);
 

@@ -109,9 +109,9 @@ public sealed class BrokenContentTests : IDisposable
         var file = Break(PopupDataSO.Path, damage);
         StartGame();
         WaitForScene("Lobby");
-        Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/RightButtons/WarehouseButton");
         _host.RunFrames(30);
-        Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
+        Press("LobbyCanvas/Pages/MainLobbyPanel/RightMeta/ChapterPreviewButton");
         _host.RunFrames(30);
 
         Reported(file, damage, "popups do not open");
@@ -227,7 +227,7 @@ public sealed class BrokenContentTests : IDisposable
         WaitForScene("Lobby");
         for (var i = 0; i < presses; i++)
         {
-            Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
+            LobbySettings.ChooseOtherLanguage(_host);
             _host.RunSeconds(3);
         }
 

@@ -279,8 +279,14 @@ public sealed class MissionTrackerTests : IDisposable
     [Fact]
     public void AChangedTargetSwapsTheEntryAndKeepsPointsAndClaims()
     {
-        Lobby(prefs => prefs.SetString("daily_mission",
-            """{"missions":{"114002:99":{"value":7,"state":-1},"114001:1":{"value":1,"state":1}},"points":30,"claimedRewards":[20]}"""));
+        Lobby(prefs =>
+        {
+            prefs.SetString("daily_mission",
+                """{"missions":{"114002:99":{"value":7,"state":-1},"114001:1":{"value":1,"state":1}},"points":30,"claimedRewards":[20]}""");
+            // Already reset today: the lobby's day reset must leave the record to the tracker's sync.
+            var today = AppInfo.Now.Date;
+            prefs.SetString("current_date", $"{{\"year\":{today.Year},\"month\":{today.Month},\"day\":{today.Day},\"hour\":0,\"minute\":0,\"second\":0}}");
+        });
 
         var daily = DB.DailyMission;
         Assert.False(daily.missions.ContainsKey(new MissionIdentifier(114002, 99)));

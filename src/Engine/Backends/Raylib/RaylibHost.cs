@@ -43,6 +43,7 @@ public sealed class RaylibHost : IDisposable
         _renderer = new RaylibRenderBackend();
         RenderSystem.Current.Backend = _renderer;
         InputSystem.Current.Source = _input;
+        Clipboard.Backend = static text => Rl.SetClipboardText(text);
         // No sound device is no reason not to run: the game plays on silently.
         _audio = RaylibAudio.Install();
         Screen.SetWindowSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());

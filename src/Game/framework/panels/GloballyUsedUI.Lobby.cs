@@ -11,4 +11,7 @@ public partial class GloballyUsedUI
     public LobbyPanel? LobbyPanel => lobbyPanel;
     public ItemLevelUpController? EquipmentPanel => equipmentPanel;
     public LobbyTutorial? Tutorial => tutorial;
+
+    public DeployEquipmentPanel? deployPanel;
+    public ImprovedDeployEquipmentPanel? improvedDeployPanel;
 }

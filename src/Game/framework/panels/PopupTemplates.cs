@@ -35,6 +35,12 @@ public static class PopupTemplates
         [nameof(LifeTimeNoAdsOffer)] = name => new Template(nameof(LifeTimeNoAdsOffer), root => LifeTimeNoAdsViews.Build(root, name), ui: true),
         [nameof(PiggyBankPanel)] = name => new Template(nameof(PiggyBankPanel), root => PiggyBankViews.Build(root, name), ui: true),
         [nameof(SpecialOfferPanel)] = name => new Template(nameof(SpecialOfferPanel), root => SpecialOfferViews.Build(root, name), ui: true),
+        [nameof(SettingPanel)] = name => new Template(nameof(SettingPanel), root => SettingViews.BuildSettings(root, name), ui: true),
+        [nameof(ChapterPreview)] = name => new Template(nameof(ChapterPreview), root => ChapterChestViews.BuildPreview(root, name), ui: true),
+        [nameof(PlayerNamePopup)] = name => new Template(nameof(PlayerNamePopup), root => LobbyPopupsViews.BuildName(root, name), ui: true),
+        [nameof(UpdateChangelogPopup)] = name => new Template(nameof(UpdateChangelogPopup), root => LobbyPopupsViews.BuildChangelog(root, name), ui: true),
+        [nameof(WareHousePopup)] = name => new Template(nameof(WareHousePopup), root => LobbyPopupsViews.BuildWarehouse(root, name), ui: true),
+        [nameof(LanguagePanel)] = name => new Template(nameof(LanguagePanel), root => SettingViews.BuildLanguage(root, name), ui: true),
     };
 
     /// <summary>Registers another panel template under the name the popup table gives it.</summary>

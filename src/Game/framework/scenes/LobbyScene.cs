@@ -6,27 +6,18 @@ namespace _Velkar;
 /// <summary>
 /// The lobby: its managers with the mission tracker and the energy regeneration, the header bar on top with the
 /// experience bar under it, the five tab pages and the tab bar at the bottom, and the global UI with the popup
-/// cache. The main lobby's page is the lobby panel, with buttons that switch the language, open the table's popups
-/// in turn and, for a developer, open the cheats; the side mode's page lists the side modes. The other pages stand in
-/// for their screens until those land.
+/// cache. The main lobby's page is the lobby panel, with a developer's button to the cheats; the side mode's page
+/// lists the side modes.
 /// </summary>
 public static class LobbyScene
 {
-    /// <summary>
-    /// The popups the shell's button opens in turn: every name of the table but the wait popup, the item popup (it
-    /// shows only what the equipment tab hands it) and the feature announcement, a panel of the scene.
-    /// </summary>
-    private static readonly PopupName[] ShownPopups = Enum.GetValues<PopupName>().Where(n => n >= 0 && n != PopupName.Waiting && n != PopupName.EquipmentInfo && n != PopupName.NewFeature && n != PopupName.Hero).ToArray();
-
-    private static int _nextPopup;
-
-    static LobbyScene() => World.AddClassReset(() => _nextPopup = 0);
-
     public static void Build(Scene scene)
     {
         CoreManagers.Create(scene);
         FrameworkManagers.Create();
         MissionTracker.Create();
+        // Before the header and the energy manager, whose bonus lookups would otherwise close a card the day still owes.
+        new SceneObject(nameof(DailyResetController)).AddComponent<DailyResetController>();
         SceneScaffold.MainCamera(new Color(0.12f, 0.16f, 0.24f));
         var root = SceneScaffold.Canvas("LobbyCanvas").Transform;
 
@@ -55,9 +46,13 @@ public static class LobbyScene
         ui.featureUnlockPanel = FeatureUnlockViews.Build(ui, root, FeatureSpriteConfig.Load());
         new SceneObject(nameof(IAPOfferingController)).AddComponent<IAPOfferingController>();
         ui.lobbyPanel = main;
+        LobbyDotViews.Attach(root, bottomBar, main);
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
         root.SceneObject.AddComponent<ContinueOffer>();
+        DeployViews.Build(root, equipment, ui);
+        // Last on the canvas: it explains an icon over every screen and popup.
+        DescriptionViewerViews.Build(root);
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
         // The out-of-energy popup's ad plays in the lobby.
         new SceneObject(nameof(AdManager)).AddComponent<AdManager>();
@@ -67,7 +62,7 @@ public static class LobbyScene
 
     private static LobbyShellViews.TabEntry Entry(BottomBar.Tab tab, Panel page) => new(tab, page, LobbyShellViews.CurrenciesOf(tab));
 
-    /// <summary>The lobby panel, with the language, popup and cheat buttons until their screens land.</summary>
+    /// <summary>The lobby panel, with the cheat button along its bottom.</summary>
     private static LobbyPanel MainLobbyPage(Transform pages)
     {
         var page = LobbyPanelViews.Build(pages, LobbyButtonConfig.Load());
@@ -76,8 +71,6 @@ public static class LobbyScene
             if (entry.feature == Feature.MonthlyPack) MonthlyPassViews.DecorateLobbyButton(entry.button);
             else if (entry.feature == Feature.SpecialOffer) SpecialOfferViews.DecorateLobbyButton(entry.button);
         var root = page.Transform;
-        Small(PopupViews.Button(root, "LanguageButton", ShellUI.ActionColor, new(0.2f, 0.145f), new(0.495f, 0.18f), "btn_language")).AddListener(SwitchLanguage, SoundName.Click);
-        Small(PopupViews.Button(root, "PopupButton", ShellUI.ActionColor, new(0.505f, 0.145f), new(0.8f, 0.18f), "btn_next_popup")).AddListener(OpenNextPopup, SoundName.Click);
         var cheat = Small(PopupViews.Button(root, "CheatButton", ShellUI.ActionColor, new(0.4f, 0.185f), new(0.6f, 0.215f), "btn_cheat"));
         cheat.AddListener(cheat.AddComponent<CheatButton>().OnCheatClick, SoundName.Click);
         return page;
@@ -99,16 +92,4 @@ public static class LobbyScene
 
     /// <summary>The tower bar's chapter as the shipped bar table sets it (a content test holds the two together).</summary>
     public const int TowerChapterToUnlock = 3;
-
-    private static void SwitchLanguage()
-    {
-        var next = DBController.Instance.PreferredLanguage == SystemLanguage.English ? SystemLanguage.French : SystemLanguage.English;
-        GameManager.Instance.LocalizeManager.LoadLanguage(next);
-    }
-
-    private static void OpenNextPopup()
-    {
-        var name = ShownPopups[_nextPopup++ % ShownPopups.Length];
-        GloballyUsedUI.Instance.GetPanel<Panel>(name)?.Show();
-    }
 }

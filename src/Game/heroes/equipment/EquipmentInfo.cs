@@ -57,6 +57,8 @@ public class EquipmentInfo : Panel
     public PerkInfo? perkInfo;
     public Button backButton = null!;
     public Button upgradeButton = null!;
+    /// <summary>Offers an owned item not yet deployed to the single-card deploy panel.</summary>
+    public Button? equipButton;
 
     /// <summary>The stat rows top to bottom; the shown ones are stacked without gaps.</summary>
     public List<RectTransform> statRows = new();
@@ -95,6 +97,16 @@ public class EquipmentInfo : Panel
             Hide();
             GloballyUsedUI.Instance.GoToMedalShop();
         });
+        equipButton?.AddListener(OnEquipClicked, "equip_item", Screen, SoundName.Click);
+    }
+
+    private ImprovedDeployEquipmentPanel? DeployPanel => GloballyUsedUI.HasInstance ? GloballyUsedUI.Instance.improvedDeployPanel : null;
+
+    public void OnEquipClicked()
+    {
+        if (DeployPanel is not { } panel) return;
+        Hide();
+        panel.ShowPanel(ShownId);
     }
 
     protected override void Start()
@@ -302,6 +314,7 @@ public class EquipmentInfo : Panel
         FirebaseTracking.LogScreenReach("upgrade_screen");
         var owned = DBController.Instance.EquipmentData.equipmentLevel.ContainsKey(ShownId);
         upgradeButton.SceneObject.SetActive(owned);
+        equipButton?.SceneObject.SetActive(owned && DeployPanel != null && !DBController.Instance.EquipmentData.equippedItems.ContainsValue(ShownId));
         cardProgressParent.SceneObject.SetActive(owned);
         medalProgressParent.SetActive(owned);
     }

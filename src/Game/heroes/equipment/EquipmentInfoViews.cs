@@ -121,8 +121,9 @@ internal static class EquipmentInfoViews
         panel.medalProgress = SceneScaffold.Label(medals.Transform, "Text", "", 36, Color.White, new(0.25f, 0f), Vector2.One);
         panel.medalProgress.RichText = true;
 
-        panel.backButton = PopupViews.Button(card, "BackButton", ShellUI.ActionColor, new(0.08f, 0.02f), new(0.44f, 0.085f), "btn_back");
-        panel.upgradeButton = PopupViews.Button(card, "UpgradeButton", ShellUI.PlayColor, new(0.56f, 0.02f), new(0.92f, 0.085f), "btn_upgrade");
+        panel.backButton = PopupViews.Button(card, "BackButton", ShellUI.ActionColor, new(0.05f, 0.02f), new(0.34f, 0.085f), "btn_back");
+        panel.equipButton = PopupViews.Button(card, "EquipButton", ShellUI.ActionColor, new(0.355f, 0.02f), new(0.645f, 0.085f), "btn_deploy");
+        panel.upgradeButton = PopupViews.Button(card, "UpgradeButton", ShellUI.PlayColor, new(0.66f, 0.02f), new(0.95f, 0.085f), "btn_upgrade");
 
         panel.perkInfo = PerkBubble(card);
     }

@@ -105,7 +105,7 @@ internal static class EquipmentTabViews
         return cells;
     }
 
-    private static EquipmentDisplayCard Card(Transform content)
+    internal static EquipmentDisplayCard Card(Transform content)
     {
         var bg = SceneScaffold.Image(content, "Card", Color.White, new(0f, 1f), new(0f, 1f));
         bg.RectTransform!.SizeDelta = CardSize;
@@ -141,7 +141,7 @@ internal static class EquipmentTabViews
         return card;
     }
 
-    private static EquippedSlot Slot(Transform place, int index)
+    internal static EquippedSlot Slot(Transform place, int index)
     {
         var o = new SceneObject("Slot_" + index, ui: true, parent: place).RectTransform!;
         o.SizeDelta = SlotSize;

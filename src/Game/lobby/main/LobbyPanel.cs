@@ -38,6 +38,7 @@ public class LobbyPanel : Panel
     public Image rightButtonsBackground = null!;
     public Button warehouseButton = null!;
     public Button chapterPreviewButton = null!;
+    public ChapterChestController? chapterChestController;
     public Button playButton = null!;
     public Label playerId = null!;
     public Button editName = null!;
@@ -123,6 +124,12 @@ public class LobbyPanel : Panel
         DisplayPlayerID();
         _localize = GameManager.Instance.LocalizeManager;
         _localize.OnLanguageChanged.AddListener(OnLanguageChanged);
+        // The notes of an update are offered once, at the first lobby start after it.
+        if (GameManager.Instance.versionUpdated)
+        {
+            if (GloballyUsedUI.Instance.GetPanel<UpdateChangelogPopup>(PopupName.ChangeLog) is { } notes) notes.CheckShow();
+            else LogUtility.LogError("LobbyPanel: the popup table has no change notes.");
+        }
     }
 
     public override void OnShow()
@@ -174,6 +181,7 @@ public class LobbyPanel : Panel
         wallet.energy -= EnergyCostPerPlay;
         db.PlayerResource = wallet;
         MoveOutUIComponent(LoadGameplay);
+        if (chapterChestController != null) chapterChestController.FadeOutChests(0.5f);
         // The lobby holds no hero controller: the battle's own sets its skills up when it starts.
         if (HeroDataController.HasInstance) HeroDataController.Instance.SetUpSkills(GameModeType.Chapter);
         FirebaseTracking.SetUserProperty("current_level", stage);
@@ -244,6 +252,7 @@ public class LobbyPanel : Panel
         (stageIcon, nextStageIcon) = (nextStageIcon, stageIcon);
         stageIcon.RectTransform.AnchoredPosition = Vector2.Zero;
         UpdateTextStageAndStageButton();
+        if (chapterChestController != null) chapterChestController.Refresh();
         _changeStage = null;
     }
 

@@ -78,6 +78,7 @@ internal static class LobbyPanelViews
         play.Transform.Find("Label")!.SceneObject.GetComponent<Label>()!.FontSize = 72;
         panel.playButton = play;
         panel.playButtonRect = play.SceneObject.RectTransform;
+        panel.chapterChestController = ChapterChestViews.BuildRow(root, ChapterChestConfig.Load());
 
         // Lower corners: the three store shortcuts on the left, the chapter preview on the right.
         var left = Group(root, "LeftMeta", new(0f, 0f), new(0f, 0f), new(20f, 370f), new(170f, 390f));

@@ -60,6 +60,7 @@ internal static class MetaViews
             page.SetActive(false);
             panel.tabs.Add(new TabButtonAndPanel { title = title, tabButton = button, content = page });
         }
+        LobbyDotViews.AttachMetaTabs(card, panel.tabs);
     }
 
     private static void Place(RectTransform rect, Vector2 min, Vector2 max)

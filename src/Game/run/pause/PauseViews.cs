@@ -125,21 +125,9 @@ public static class PauseViews
 
     private static SettingPanel Settings(Transform parent)
     {
-        var root = new SceneObject("SettingPanel", ui: true, parent: parent);
-        root.RectTransform!.Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        SceneScaffold.Image(root.Transform, "Backdrop", PopupViews.Backdrop, Vector2.Zero, Vector2.One).RaycastTarget = true;
-        var card = SceneScaffold.Image(root.Transform, "Card", PopupViews.Card, new(0.1f, 0.35f), new(0.9f, 0.65f)).Transform;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new(0, 0.7f), new(1, 0.95f)), "popup_title_Settings");
-        PopupViews.Localized(SceneScaffold.Label(card, "Message", "", 40, PopupViews.Body, new(0.05f, 0.4f), new(0.95f, 0.65f)), "popup_placeholder");
-        var close = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.08f), new(0.7f, 0.3f), "btn_close");
-        root.SetActive(false);
-        var panel = root.AddComponent<SettingPanel>();
-        panel.closeButton = close;
-        panel.canvasGroup = group;
-        panel.popupName = PopupName.Settings;
-        group.Alpha = 0f;
-        return panel;
+        // Every field is set before the panel wakes and wires its switches.
+        using var _ = World.Current.Lifecycle.DeferScope();
+        return SettingViews.Settings(new SceneObject("SettingPanel", ui: true, parent: parent), PopupName.Settings);
     }
 
     private static SceneObject SurrenderBox(Transform parent, PauseMenu menu)

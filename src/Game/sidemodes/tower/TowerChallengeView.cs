@@ -130,7 +130,7 @@ internal static class TowerChallengeView
             var skeleton = display.AddComponent<SkeletonGraphic>();
             skeleton.RaycastTarget = false;
             var view = card.AddComponent<MonsterCardDisplay>();
-            view.display = skeleton;
+            view.animGraphic = skeleton;
             view.nameText = SceneScaffold.Label(card.Transform, "Name", "", 28, Color.White, new(0f, 0f), new(1f, 0.2f));
             card.SceneObject.SetActive(false);
             cards[i] = view;

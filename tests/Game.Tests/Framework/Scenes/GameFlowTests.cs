@@ -77,7 +77,7 @@ public sealed class GameFlowTests : IDisposable
         var play = Find<Label>("LobbyCanvas/Pages/MainLobbyPanel/PlayButton/Label");
         Assert.Equal(DBController.Instance.GetResourceAmount(ResourceType.Gold).amount.ToString(), amount);
 
-        Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
+        LobbySettings.ChooseOtherLanguage(_host);
         Assert.True(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
         _host.RunSeconds(3);
         Assert.Equal(("Touchez pour saisir votre nom", "Jouer"), (title.Text, play.Text));
@@ -85,7 +85,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.False(GloballyUsedUI.Instance.WaitPanel!.IsVisible());
         Assert.Equal(SystemLanguage.French, DBController.Instance.PreferredLanguage);
 
-        Press("LobbyCanvas/Pages/MainLobbyPanel/LanguageButton");
+        LobbySettings.ChooseOtherLanguage(_host);
         _host.RunSeconds(3);
         Assert.Equal(("Tap to enter your name", "Play"), (title.Text, play.Text));
         Assert.Equal(amount, gold.Text);
@@ -94,7 +94,7 @@ public sealed class GameFlowTests : IDisposable
     [Fact]
     public void PopupsOpenFromTheTableAndCloseWithTheirButton()
     {
-        Press("LobbyCanvas/Pages/MainLobbyPanel/PopupButton");
+        GloballyUsedUI.Instance.GetPanel<Panel>(PopupName.FirstTimeTopup)!.Show();
         _host.RunSeconds(0.5);
         // The table's first row is the first top-up.
         var popup = SceneObject.FindAll<FirstTimeTopUpPanel>().Single(p => p.IsVisible());

@@ -1,0 +1,120 @@
+using System.Collections;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// Deploying without the drag: the owned equipment listed beside the slots. A card's tap puts its item into the
+/// first free slot, a filled slot's tap takes its item off.
+/// </summary>
+public class DeployEquipmentPanel : Panel
+{
+    public const string ScreenName = "deploy_screen";
+
+    public ItemLevelUpStat itemStatsConfig = new();
+    public List<EquippedSlot> equippedSlots = new();
+    public List<EquipmentDisplayCard> displayCards = new();
+    public RectTransform unlockedHolder = null!;
+    public Button backButton = null!;
+    public ItemLevelUpController itemController = null!;
+
+    private readonly Dictionary<int, EquipmentDisplayCard> _indexedCards = new();
+    private Action<int>? _equip, _takeOff;
+    private bool _init;
+
+    protected override void Start() => StartRoutine(StartIE());
+
+    // Wired and drawn once while shown, then out of sight until a button shows it.
+    private IEnumerator StartIE()
+    {
+        backButton.AddListener(Close, "close", ScreenName, SoundName.ClickBack);
+        OnShow();
+        yield return null;
+        SceneObject.SetActive(false);
+    }
+
+    public void Close()
+    {
+        FirebaseTracking.LogScreenReach("inventory_screen");
+        Hide();
+    }
+
+    public override void OnShow()
+    {
+        if (!_init)
+        {
+            BuildCards();
+            _init = true;
+        }
+        else FirebaseTracking.LogScreenReach(ScreenName);
+        var db = DBController.Instance;
+        foreach (var (id, card) in _indexedCards)
+        {
+            if (!db.EquipmentData.equipmentLevel.ContainsKey(id))
+            {
+                card.SceneObject.SetActive(false);
+                continue;
+            }
+            card.SceneObject.SetActive(true);
+            itemController.DrawOwnedCard(card, id);
+        }
+        itemController.DrawSlots(equippedSlots);
+        _takeOff ??= OnSlotClicked;
+        foreach (var slot in equippedSlots) slot.SetClickCallback(_takeOff);
+    }
+
+    private void BuildCards()
+    {
+        var rows = itemStatsConfig._data;
+        _equip ??= EquipItem;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            if (i >= displayCards.Count) displayCards.Add(SceneObject.Instantiate(displayCards[0], unlockedHolder));
+            var card = displayCards[i];
+            card.equipMode = true;
+            // No drag here: a tap deploys.
+            card.SetClickCallback(_equip);
+            _indexedCards[rows[i].id] = card;
+        }
+        for (var i = rows.Length; i < displayCards.Count; i++) displayCards[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>Into the lowest free usable slot; nothing for a deployed item or when every usable slot is taken.</summary>
+    public void EquipItem(int equipmentId)
+    {
+        var equipment = DBController.Instance.EquipmentData;
+        var usable = itemController.GetUnlockedSlots();
+        if (equipment.equippedItems.ContainsValue(equipmentId) || equipment.equippedItems.Count >= usable) return;
+        for (var k = 0; k < usable; k++)
+        {
+            if (equipment.equippedItems.ContainsKey(k)) continue;
+            equipment.equippedItems[k] = equipmentId;
+            break;
+        }
+        SaveAndRefresh(equipment);
+    }
+
+    public void OnSlotClicked(int index)
+    {
+        var equipment = DBController.Instance.EquipmentData;
+        if (!equipment.equippedItems.Remove(index)) return;
+        SaveAndRefresh(equipment);
+    }
+
+    private void SaveAndRefresh(EquipmentData equipment)
+    {
+        ReportDeployed(equipment);
+        DBController.Instance.EquipmentData = equipment;
+        OnShow();
+        itemController.Refresh(true);
+        foreach (var card in displayCards)
+            if (card.SceneObject.ActiveSelf) card.Refresh();
+    }
+
+    public static void ReportDeployed(EquipmentData equipment)
+    {
+        if (MissionTracker.HasInstance) MissionTracker.Instance.CheckDeployedEquipments(equipment);
+        else LogUtility.LogError("No mission tracker in the lobby; the deploy counts for no mission.");
+    }
+}
