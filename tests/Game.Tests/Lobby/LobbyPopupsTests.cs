@@ -115,6 +115,8 @@ public sealed class LobbyPopupsTests : IDisposable
         wallet.itemRefreshTickets = 4;
         wallet.talentRefreshTickets = 3;
         DB.PlayerResource = wallet;
+        // A new player's sixty shovels would be a sixth type.
+        DB.Shovel = 0;
         var popup = Open<WareHousePopup>(Lobby.warehouseButton, PopupName.Warehouse);
         Assert.Equal(5, popup.items.Count(c => c.SceneObject.ActiveSelf));
         Assert.Equal((ResourceType.Medal, 5), (popup.items[0].Data!.type, popup.items[0].Data!.amount));

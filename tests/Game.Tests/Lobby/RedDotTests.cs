@@ -31,11 +31,11 @@ public sealed class RedDotTests : IDisposable
         Enumerable.Range(1, 6).ToDictionary(slot => slot, slot => new DailyItemAvailability { currentPaymentIndex = steps[slot - 1] });
 
     [Theory]
-    // Steps of every slot: 0 free, 1 rewarded ad, 2 gems, 3 past the row.
+    // Each slot's current step in the shipped table: slots 1, 2 and 4 start free, 3, 5 and 6 with an ad; 3 is past every row.
     [InlineData(new[] { 1, 1, 1, 1, 1, 1 }, false)]
     [InlineData(new[] { 2, 2, 2, 2, 2, 2 }, false)]
     [InlineData(new[] { 3, 3, 3, 3, 3, 3 }, false)]
-    [InlineData(new[] { 3, 2, 1, 3, 0, 2 }, true)]
+    [InlineData(new[] { 3, 2, 1, 0, 3, 2 }, true)]
     public void TheShopDotLightsOnlyForASlotWhoseCurrentStepIsFree(int[] steps, bool on)
     {
         var dot = Dot<ShopNotification>();

@@ -9,7 +9,8 @@ public class ClickableMetaItem : MetaItem, IPointerDownHandler
     private ResourceData? _currentData;
     private Action<ResourceData?, Vector3>? _onTouch;
 
-    public bool HasTouchCallback => _onTouch != null;
+    /// <summary>A touch of its own: the description viewer then leaves the tap to it.</summary>
+    public virtual bool HasTouchCallback => _onTouch != null;
 
     public override void SetData(ResourceData data, Vector2 size)
     {

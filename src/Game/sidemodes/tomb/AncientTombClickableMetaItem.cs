@@ -20,6 +20,8 @@ public class AncientTombClickableMetaItem : ClickableMetaItem, IPointerDownHandl
 
     public void SetOnTouch(Action<AncientTombClickableMetaItem, ResourceData?, int>? callback) => _onTouch = callback;
 
+    public override bool HasTouchCallback => _onTouch != null || base.HasTouchCallback;
+
     public new void OnPointerDown(PointerEventData eventData)
     {
         if (_onTouch != null) _onTouch(this, Data, _slotIndex);
