@@ -149,8 +149,8 @@ public class LobbyPopupsScreenshotTests
         AssertPopup(Shoot("name", "press 80 1680\nrelease\nwait 40\n"), 1150, 1210, "name popup");
         AssertPopup(Shoot("language", "press 1000 1680\nrelease\nwait 30\npress 540 753\nrelease\nwait 40\n"), 1200, 1290, "language popup");
         AssertPopup(Shoot("deploy", "press 324 150\nrelease\nwait 60\npress 945 1459\nrelease\nwait 40\n"), 1700, 1760, "deploy list");
-        // The equipment tab's first card (148, 725), an owned item not deployed: its popup's Equip (540, 609).
-        var single = Shoot("single", "press 324 150\nrelease\nwait 60\npress 148 725\nrelease\nwait 40\npress 540 609\nrelease\nwait 40\n");
+        // The equipment tab's first card (148, 725), an owned item not deployed: its popup's Equip (540, 187).
+        var single = Shoot("single", "press 324 150\nrelease\nwait 60\npress 148 725\nrelease\nwait 40\npress 540 187\nrelease\nwait 40\n");
         AssertPopup(single, 1590, 1650, "single-card deploy");
         // The offered card in its resting place over the slots.
         Assert.True(Screen.Share(single, 470, 1180, 610, 1360, p => p.B > 150) > 0.2, "no offered card");

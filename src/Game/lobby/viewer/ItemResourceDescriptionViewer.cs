@@ -104,9 +104,11 @@ public class ItemResourceDescriptionViewer : Component
         return Vector2.Distance(_mouseDownPos, new Vector2(position.X, position.Y)) <= Threshold;
     }
 
+    // The reward popup is the lobby's fixed one, not a copy from the popup table: a claim's own tap opens it and must
+    // not also explain the reward that lands under the pointer.
     private static bool IsClickOnRewardPanel() =>
         SceneManager.GetActiveScene().Name == "Lobby" && GloballyUsedUI.HasInstance
-        && GloballyUsedUI.Instance.PopupExist(PopupName.ReceiveReward, out var panel) && panel != null && panel.SceneObject.ActiveSelf;
+        && GloballyUsedUI.Instance.RewardPanel is { } panel && panel.SceneObject.ActiveSelf;
 
     private bool ShowMetaItemInfo(SceneObject hit)
     {
