@@ -17,6 +17,16 @@ public class IngameTutorial : TutorialHost
     public RectTransform silverCoin = null!;
     public DialogFollower dialogFollower = null!;
 
+    // The battle screen's parts the script drives, handed over by the battle scene's builder.
+    public Button? pauseButton;
+    public Button? adRefreshButton;
+    public Button? refreshButton;
+    public Button? battleButton;
+    public SceneObject? formationViewHolder;
+    public RectTransform? rotateArea;
+    public ItemInfo? itemInfo;
+    public Material glowMaterial = new("RotateGlow");
+
     /// <summary>True while the scripted first battle runs.</summary>
     public static bool IsRunning { get; set; }
 

@@ -90,12 +90,12 @@ public abstract class TutorialHost : Component
         nextDialog.SceneObject.SetActive(false);
         var total = message.Length;
         var interval = TutorialText.Interval(time, total);
-        var perInterval = total / (time / interval);
-        var revealed = 0f;
+        var perInterval = total / (double)(time / interval);
+        var revealed = 0d;
         var pattern = TutorialText.TagPattern();
         while (total > revealed)
         {
-            dialog.Text = GetRichTextSubstring(message, Math.Min(total, (int)MathF.Ceiling(revealed)), pattern, out _);
+            dialog.Text = GetRichTextSubstring(message, Math.Min(total, TutorialText.CeilCount(revealed)), pattern, out _);
             PlaceIcons(false);
             yield return Wait(interval);
             revealed += perInterval;
@@ -115,13 +115,13 @@ public abstract class TutorialHost : Component
         dialog.Text = message;
         var total = dialog.CharacterCount;
         var interval = TutorialText.Interval(time, total);
-        var perInterval = total / (time / interval);
+        var perInterval = total / (double)(time / interval);
         var visible = 0;
         _realWait ??= new WaitForSecondsRealtime(interval);
         _realWait.Seconds = interval;
         while (visible < total)
         {
-            visible = Math.Min(total, (int)MathF.Ceiling(visible + perInterval));
+            visible = Math.Min(total, TutorialText.CeilCount(visible + perInterval));
             dialog.MaxVisibleCharacters = visible;
             eachStep?.Invoke();
             yield return _realWait;

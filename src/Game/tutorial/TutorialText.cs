@@ -19,6 +19,12 @@ public static partial class TutorialText
     }
 
     /// <summary>
+    /// The ceiling of a running count of typed units, read as exact: a float pace of 1/30 s summed thirty times lands
+    /// a hair above a whole count, which a plain ceiling would push one unit on.
+    /// </summary>
+    public static int CeilCount(double units) => (int)Math.Ceiling(units - 1e-4);
+
+    /// <summary>
     /// The message's start that shows <paramref name="targetVisibleCount"/> characters outside tags, with every tag
     /// met on the way (and those right after the last character taken).
     /// </summary>

@@ -6,7 +6,8 @@ namespace _Velkar;
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
 /// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), the perk marks "up", "down" and
-/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), and "lock". Any other name draws a plain dot.
+/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", and "hand" (a pointing hand, its
+/// fingertip at the top centre). Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -64,6 +65,17 @@ public static class IconArt
                 b.Ring(64, 48, 26, 12, ArtPalette.Steel);
                 b.RoundedRect(26, 54, 76, 60, 12, ArtPalette.Gold);
                 b.Circle(64, 82, 10, ArtPalette.Ink);
+                break;
+            case "hand":
+                // Outlined so it reads on the dark overlay and on a light button alike.
+                b.RoundedRect(48, 0, 32, 78, 15, ArtPalette.Ink);
+                b.RoundedRect(28, 52, 76, 76, 22, ArtPalette.Ink);
+                b.RoundedRect(52, 4, 24, 74, 11, ArtPalette.PanelLight);
+                b.RoundedRect(32, 56, 68, 68, 18, ArtPalette.PanelLight);
+                b.Line(38, 86, 16, 64, 18, ArtPalette.Ink);
+                b.Line(38, 86, 18, 66, 10, ArtPalette.PanelLight);
+                b.Line(80, 58, 80, 76, 4, ArtPalette.Ink);
+                b.Line(96, 62, 96, 80, 4, ArtPalette.Ink);
                 break;
             default:
                 b.Circle(64, 64, 40, Color32.White);

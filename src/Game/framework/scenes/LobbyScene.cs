@@ -54,6 +54,7 @@ public static class LobbyScene
         ui.lobbyPanel = main;
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
+        TutorialViews.BuildLobby(ui.tutorial);
         root.SceneObject.AddComponent<ContinueOffer>();
         new SceneObject(nameof(EnergyManager)).AddComponent<EnergyManager>();
         // The out-of-energy popup's ad plays in the lobby.
