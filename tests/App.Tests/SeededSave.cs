@@ -26,7 +26,11 @@ internal sealed class SeededSave : IDisposable
     public DirectoryInfo Folder { get; }
     public string DataDir => Folder.FullName;
 
-    public SeededSave(string name, Action<DBController>? more = null)
+    /// <summary>
+    /// With <paramref name="newPlayer"/> the save is a new player's instead (highest stage 1, so the boot opens the
+    /// first battle) whose guided lesson counts as played: that first battle is an ordinary one.
+    /// </summary>
+    public SeededSave(string name, Action<DBController>? more = null, bool newPlayer = false)
     {
         Folder = Directory.CreateTempSubdirectory("velkar-" + name + "-");
         // The store is process-wide: one seeding at a time.
@@ -40,10 +44,15 @@ internal sealed class SeededSave : IDisposable
                 var host = new HeadlessHost();
                 var db = new SceneObject(nameof(DBController)).AddComponent<DBController>();
                 host.RunUntil(db.Loaded, 60);
+                db.GameplayTutorial = true;
+                if (newPlayer)
+                {
+                    more?.Invoke(db);
+                    return;
+                }
                 db.MaxStage = 2;
                 db.CurrentStage = 2;
                 db.BestStage = 1;
-                db.GameplayTutorial = true;
                 var features = db.Features;
                 foreach (var feature in ChapterOneWin) features[feature] = FeatureState.Open;
                 db.Features = features;

@@ -61,9 +61,10 @@ public static class Program
         return player;
     }
 
-    // A new save: the boot puts the player straight into chapter 1.
+    // A new save, its guided lesson marked played: the boot puts the player straight into chapter 1.
     private static RunPlayer.RunPlayer FirstBattle()
     {
+        RunPlayer.RunPlayer.SeedFirstBattleLessonDone();
         var player = RunPlayer.RunPlayer.Resume();
         if (!player.InBattleScene) throw new InvalidOperationException("A new save did not open the first battle.");
         player.WaitForPrepare();

@@ -64,6 +64,12 @@ public sealed class RunPlayer
 
     public bool InLobby => SceneManager.GetActiveScene().Name == "Lobby";
 
+    /// <summary>
+    /// Marks the guided first battle as played in the save the preferences store holds, for a player who is to
+    /// play a new save's first battle as an ordinary one.
+    /// </summary>
+    public static void SeedFirstBattleLessonDone() => Preferences.Current.SetBool(DBController.DBKey.GameplayTutorial, true);
+
     private static RunPlayer Boot(int seed)
     {
         ResourcesController.CachedResources.Clear();

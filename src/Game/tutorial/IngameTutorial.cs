@@ -9,7 +9,7 @@ namespace _Velkar;
 /// The battle scene's lesson host: its overlay, hand, dialog with the star and silver icons, and speech bubble.
 /// What the battle and the bag ask of it: whether the scripted first battle runs and whether item info may open.
 /// </summary>
-public class IngameTutorial : TutorialHost
+public partial class IngameTutorial : TutorialHost
 {
     public const float UIHandRotation = 127.5f;
 
@@ -39,15 +39,35 @@ public class IngameTutorial : TutorialHost
         AllowItemInfo = true;
     });
 
-    // The scripted first battle is not written yet: it never runs, and a battle scene counts it as done, so a
-    // stored run can be continued.
     protected override void Awake()
     {
-        IsRunning = false;
-        if (DBController.HasInstance && !DBController.Instance.GameplayTutorial) DBController.Instance.GameplayTutorial = true;
+        _onClick = () => _clicked = true;
+        _onPickUp = (_, param) => _isPickUp = param is true;
     }
 
-    protected override void Start() => TutConstants.StartTime();
+    /// <summary>Every battle resets the flags; a player who has not finished the lesson gets it from the start.</summary>
+    protected override void Start()
+    {
+        TutConstants.StartTime();
+        IsRunning = false;
+        AllowItemInfo = true;
+        if (!GameController.HasInstance)
+        {
+            LogUtility.LogError("The first-battle lesson found no game controller.");
+            return;
+        }
+        _game = GameController.Instance;
+        _game.allowItemRotation = true;
+        if (!DBController.HasInstance || DBController.Instance.GameplayTutorial) return;
+        if (_game.inventory == null || _game.shopController == null)
+        {
+            LogUtility.LogError("The first-battle lesson found no bag or shop.");
+            return;
+        }
+        _bag = _game.inventory;
+        _shop = _game.shopController;
+        StartRoutine(Tutorial());
+    }
 
     /// <summary>Shows the overlay with its hole over the control; the hand is the script's to point.</summary>
     public void Highlight(Image image, bool clearScreen)

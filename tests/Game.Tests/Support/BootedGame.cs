@@ -19,7 +19,12 @@ public sealed class BootedGame : IDisposable
     public BootedGame(int maxStage = 1, Action<BootedGame>? before = null, bool realServices = false)
     {
         SavedGame.FreshInstall();
-        if (maxStage != 1) SaveStore.SetInt("max_stage", maxStage);
+        if (maxStage != 1)
+        {
+            SaveStore.SetInt("max_stage", maxStage);
+            // Past the first stage the guided first battle is behind the player.
+            SaveStore.SetBool(DBController.DBKey.GameplayTutorial, true);
+        }
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();
         Log = Velkar.Engine.Log.Capture();
