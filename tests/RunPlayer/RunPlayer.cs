@@ -11,7 +11,7 @@ namespace Velkar.RunPlayer;
 /// board by pointer steps (as the mouse) or by a direct pick-up and release, and ends the game as a window
 /// close or a kill. It records every state the battle screen shows and every analytics event sent.
 /// </summary>
-public sealed class RunPlayer
+public sealed partial class RunPlayer
 {
     public const int MaxFramesPerStep = 60 * 600;
 
