@@ -35,8 +35,11 @@ public class ChapterRunScreenshotTests
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
+        // A new player's first battle, its guided lesson marked played.
+        var data = Path.Combine(dir.FullName, name + "-data");
+        SeededSave.Write(data, newPlayer: true);
         var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", frames.ToString(), "--screenshot", png,
-            "--data-dir", Path.Combine(dir.FullName, name + "-data") }.Concat(extra).ToArray());
+            "--data-dir", data }.Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }

@@ -33,11 +33,18 @@ internal sealed class SeededSave : IDisposable
     public SeededSave(string name, Action<DBController>? more = null, bool newPlayer = false)
     {
         Folder = Directory.CreateTempSubdirectory("velkar-" + name + "-");
+        Write(DataDir, more, newPlayer);
+    }
+
+    /// <summary>Writes the save into a --data-dir folder (made when missing); see the constructor.</summary>
+    public static void Write(string dataDir, Action<DBController>? more = null, bool newPlayer = false)
+    {
+        Directory.CreateDirectory(dataDir);
         // The store is process-wide: one seeding at a time.
         lock (Gate)
         {
             var before = Preferences.IsSet ? Preferences.Current : null;
-            using var store = PreferencesStore.Open(PreferencesStore.ResolvePath(DataDir, "Velkar"));
+            using var store = PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
             Preferences.Current = store;
             try
             {
