@@ -25,6 +25,7 @@ public static class Program
         new ActionScenario("run", "chapter 1 and ten tower floors played by the scripted player, an idle prepare, the write-through of a changed run, and reopening the pause menu and item info", () => RunBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("lobby", "the idle lobby's frame, a tab switch there and back, the mission tracker's kill report with its saves, a ten-reward popup claimed, an hour of energy ticks and the equipment table lookups", () => LobbyBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("equipment", "the equipment tab's Refresh(false) with every card and nine slots, its idle frame and a card drag's frame", () => EquipmentBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("tutorial", "the guided first battle's idle lesson frame and typing frame on a new player's save (optional frame count)", () => TutorialBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies), the same with every perk taken, and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);
 
