@@ -115,6 +115,14 @@ public sealed partial class RunPlayer
     /// </summary>
     public void FollowFirstBattleLesson()
     {
+        FollowFirstWave();
+        FollowSecondWave();
+        FollowThirdWave();
+    }
+
+    /// <summary>The opening dialogs to the first battle; returns in wave 2's prepare.</summary>
+    public void FollowFirstWave()
+    {
         var lesson = Lesson;
         RunUntil(() => IngameTutorial.IsRunning, 60 * 30);
         NextDialog();
@@ -123,7 +131,8 @@ public sealed partial class RunPlayer
         var dagger = Offers[0];
         var sword = Offers[1];
         Require(PlaceOnGlow(sword, IngameTutorial.SwordCells), "the sword found no place over (2,2)");
-        RunUntil(() => LessonSteps.Contains("pullsword"));
+        // Steps tracked before a restart are not sent again: the lesson's own locks say where it stands.
+        RunUntil(() => sword.Locked);
         Require(PlaceOnGlow(dagger, IngameTutorial.DaggerCells), "the dagger found no place over (3,2)");
         NextDialog();
         PressInHole(lesson.refreshButton!);
@@ -131,9 +140,9 @@ public sealed partial class RunPlayer
         RunUntil(() => Offers.Count == 3);
         var (newDagger, newSword, pouch) = (Offers[0], Offers[1], Offers[2]);
         Require(TryMerge(newDagger, byPointer: true), "the new dagger did not merge");
-        RunUntil(() => LessonSteps.Contains("mergeknife"));
+        RunUntil(() => !newDagger.SceneObject.ActiveSelf);
         Require(TryMerge(newSword, byPointer: true), "the new sword did not merge");
-        RunUntil(() => LessonSteps.Contains("mergesword"));
+        RunUntil(() => !newSword.SceneObject.ActiveSelf);
         // The glowing cell is the pouch's.
         SlotIndex? glowing = null;
         RunUntil(() => (glowing = Board.AvailableSlots().Cast<SlotIndex?>().FirstOrDefault(c => Board.GetSlotObject(c!.Value)?.CurrentGlow > 0.01f)) != null, 600);
@@ -144,12 +153,17 @@ public sealed partial class RunPlayer
         PickTalent();
         RunUntil(() => ReferenceEquals(State, CommonGameState.Prepare) || IsEnd(State));
         Require(ReferenceEquals(State, CommonGameState.Prepare), $"wave 1 ended in {State?.StateName}");
+    }
+
+    /// <summary>The quarter turn, the boomerang and the second battle; returns in wave 3's prepare.</summary>
+    public void FollowSecondWave()
+    {
 
         NextDialog();
         RunUntil(() => Offers.Count == 2);
         var (boomerang, newPouch) = (Offers[0], Offers[1]);
         TurnOnceAndPlace(boomerang);
-        RunUntil(() => LessonSteps.Contains("spinboomerang"));
+        RunUntil(() => boomerang.Locked);
         // The placed pouch is locked, so the merge is refused; the battle button works before the merge.
         TryMerge(newPouch, byPointer: true);
         var battle = Controller.uiController!.battleButton!;
@@ -160,13 +174,20 @@ public sealed partial class RunPlayer
         PickTalent();
         RunUntil(() => ReferenceEquals(State, CommonGameState.Prepare) || IsEnd(State));
         Require(ReferenceEquals(State, CommonGameState.Prepare), $"wave 2 ended in {State?.StateName}");
+    }
+
+    /// <summary>The bag piece, the gauntlet and its item info; returns once the lesson has ended.</summary>
+    public void FollowThirdWave()
+    {
+        var lesson = Lesson;
+        var sword = Board.GetItemsInBag().First(i => i.id == (int)PoolInstanceType.Sword);
 
         NextDialog();
         RunUntil(() => Offers.Count == 3);
         var (gauntlet, bagPiece) = (Offers[0], Offers[2]);
         var offset = Board.GetItemSlots(sword, out var swordCells) ? swordCells![0] - IngameTutorial.SwordRoot : new SlotIndex(0, 0);
         Require(PlaceBagPiece(bagPiece, IngameTutorial.UnlockCandidates.Select(c => c + offset).ToList()), "the bag piece found no place");
-        RunUntil(() => LessonSteps.Contains("expandbag"));
+        RunUntil(() => !gauntlet.Locked && !Offers.Contains(bagPiece));
         Step(2);
         var placed = false;
         foreach (var cell in Board.AvailableSlots())

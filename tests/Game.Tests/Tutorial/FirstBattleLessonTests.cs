@@ -65,4 +65,26 @@ public sealed class FirstBattleLessonTests : IDisposable
         Assert.False(player.Lesson.uiHighlighter.ActiveInHierarchy);
         Assert.False(player.Lesson.uiHand.SceneObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void AGameClosedInWaveTwoReplaysTheWholeLessonOnANewRunWithoutSendingAStepTwice()
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstWave();
+        var before = player.LessonSteps;
+        Assert.Equal(IngameTutorial.Steps[..8], before);
+        player.CloseWindow();
+
+        var again = Player.Resume();
+        Assert.True(again.InBattleScene, "the next start did not open the first battle");
+        Assert.False(DBController.Instance.GameplayTutorial);
+        again.RunUntil(() => again.Lesson.dialogHolder.ActiveInHierarchy, 600);
+        Assert.Equal(1, again.Controller.MinorIdentifier);
+        Assert.Equal([(int)PoolInstanceType.Dagger, (int)PoolInstanceType.Sword], again.Offers.Select(o => o.id));
+        again.FollowFirstBattleLesson();
+
+        Assert.Equal(IngameTutorial.Steps.Skip(8), again.LessonSteps);
+        Assert.True(DBController.Instance.GameplayTutorial);
+        Assert.All(again.Board.GetItemsInBag(), item => Assert.False(item.Locked));
+    }
 }
