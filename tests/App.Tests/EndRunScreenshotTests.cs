@@ -99,7 +99,7 @@ public class EndRunScreenshotTests
         {
             // A new player's first battle, its guided lesson marked played.
             dataDir = Path.Combine(dir.FullName, name + "-data");
-            SeededSave.Write(dataDir, newPlayer: true);
+            SeededSave.NewPlayerWithLessonPlayed(dataDir);
         }
         var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", (Screen.Frames(script) + extraFrames).ToString(), "--screenshot", png,
             "--data-dir", dataDir }.Concat(extra).ToArray());

@@ -36,6 +36,17 @@ internal sealed class SeededSave : IDisposable
         Write(DataDir, more, newPlayer);
     }
 
+    /// <summary>
+    /// A new player's save in a --data-dir folder (made when missing): only the first battle's guided lesson marked
+    /// played, written straight into the store file (no world of this process runs for it).
+    /// </summary>
+    public static void NewPlayerWithLessonPlayed(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var save = PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
+        save.SetBool(DBController.DBKey.GameplayTutorial, true);
+    }
+
     /// <summary>Writes the save into a --data-dir folder (made when missing); see the constructor.</summary>
     public static void Write(string dataDir, Action<DBController>? more = null, bool newPlayer = false)
     {

@@ -39,11 +39,12 @@ public sealed partial class StopSignalTests : IDisposable
     public async Task ASignalMidRunEndsTheGameAsClosingItsWindowAndTheRunGoesOnAtTheNextStart(string name, int signal)
     {
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "POSIX signals only.");
-        // A new player's save goes straight into the first battle, played as an ordinary one; the frame count is far
-        // more than the test waits.
-        using var seeded = new SeededSave("signal", newPlayer: true);
-        var data = seeded.DataDir;
+        var data = Path.Combine(_dir.FullName, "data");
         var log = Path.Combine(data, "debug.log");
+        // A new player's save goes straight into the first battle, here played as an ordinary one (its guided lesson
+        // marked played); the frame count is far more than the test waits.
+        Directory.CreateDirectory(data);
+        using (var save = PreferencesStore.Open(Path.Combine(data, "prefs.db"))) save.SetBool(DBController.DBKey.GameplayTutorial, true);
         using var app = AppRunner.Start(false, null, "--headless", "--frames", "100000000", "--data-dir", data, "--network", "lan");
         var output = Task.WhenAll(app.StandardOutput.ReadToEndAsync(), app.StandardError.ReadToEndAsync());
         try

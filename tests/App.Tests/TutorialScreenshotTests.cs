@@ -18,11 +18,11 @@ public class TutorialScreenshotTests
     private const int RefreshX = 151, RefreshY = 100;
 
     private static readonly string Opening = """
-        # the first battle opens with two typed dialogs
-        wait 170
+        # the first battle opens with two typed dialogs (typed on real time, which a fast window outruns)
+        wait 200
         press 875 1221
         release
-        wait 90
+        wait 160
         press 875 1221
         release
         wait 40
@@ -47,8 +47,8 @@ public class TutorialScreenshotTests
         wait 3
         release
         wait 40
-        # the refresh dialog
-        wait 60
+        # the refresh dialog, typed in a second of real time
+        wait 200
         press {Next}
         release
         wait 40
@@ -82,15 +82,15 @@ public class TutorialScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         var dir = Directory.CreateTempSubdirectory("velkar-tutorial-");
-        var script = Opening + Weapons;
+        var script = Opening + "\n" + Weapons;
         var path = Path.Combine(dir.FullName, "lesson.script");
-        File.WriteAllText(path, script + Beside);
+        File.WriteAllText(path, script + "\n" + Beside);
         var dialog = Path.Combine(dir.FullName, "dialog.png");
         var hole = Path.Combine(dir.FullName, "hole.png");
         var beside = Path.Combine(dir.FullName, "beside.png");
-        var frames = Screen.Frames(script + Beside) + 5;
+        var frames = Screen.Frames(script + "\n" + Beside) + 5;
         var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", frames.ToString(), "--screenshot", beside,
-            "--screenshot-at", dialog + "@165", "--screenshot-at", hole + "@" + Screen.Frames(script), "--data-dir", Path.Combine(dir.FullName, "data"));
+            "--screenshot-at", dialog + "@195", "--screenshot-at", hole + "@" + Screen.Frames(script), "--data-dir", Path.Combine(dir.FullName, "data"));
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         foreach (var png in new[] { dialog, hole, beside }) File.Copy(png, Path.Combine(Path.GetTempPath(), "velkar-tutorial-" + Path.GetFileName(png)), true);
 
