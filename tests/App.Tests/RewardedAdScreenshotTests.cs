@@ -42,12 +42,12 @@ public class RewardedAdScreenshotTests
         try
         {
             var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data")).FullName;
-            // A returning player's save: the boot opens the lobby.
+            // A returning player's save, the guided first battle behind them: the boot opens the lobby.
             using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(data, "prefs.db"), Pooling = false }.ToString()))
             {
                 db.Open();
                 using var create = db.CreateCommand();
-                create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES('max_stage', 'int', 2);";
+                create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES('max_stage', 'int', 2); INSERT INTO prefs VALUES('tutorial_gameplay_complete', 'bool', 1);";
                 create.ExecuteNonQuery();
             }
             var path = Path.Combine(dir.FullName, "run.script");
