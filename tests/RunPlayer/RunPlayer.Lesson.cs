@@ -120,8 +120,8 @@ public sealed partial class RunPlayer
         FollowThirdWave();
     }
 
-    /// <summary>The opening dialogs to the first battle; returns in wave 2's prepare.</summary>
-    public void FollowFirstWave()
+    /// <summary>The opening dialogs to the first battle; returns in wave 2's prepare. The hook runs while the refresh lesson's dialog stands.</summary>
+    public void FollowFirstWave(Action? beforeRefresh = null)
     {
         var lesson = Lesson;
         RunUntil(() => IngameTutorial.IsRunning, 60 * 30);
@@ -134,6 +134,7 @@ public sealed partial class RunPlayer
         // Steps tracked before a restart are not sent again: the lesson's own locks say where it stands.
         RunUntil(() => sword.Locked);
         Require(PlaceOnGlow(dagger, IngameTutorial.DaggerCells), "the dagger found no place over (3,2)");
+        beforeRefresh?.Invoke();
         NextDialog();
         PressInHole(lesson.refreshButton!);
         NextDialog();

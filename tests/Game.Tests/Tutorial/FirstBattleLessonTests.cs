@@ -87,4 +87,20 @@ public sealed class FirstBattleLessonTests : IDisposable
         Assert.True(DBController.Instance.GameplayTutorial);
         Assert.All(again.Board.GetItemsInBag(), item => Assert.False(item.Locked));
     }
+
+    [Fact]
+    public void ARefreshLessonWithNothingToPayTheRerollIsGivenItFreeAndGoesOn()
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstWave(beforeRefresh: () =>
+        {
+            var shop = player.Controller.Shop!;
+            shop.SetShopData(0, 0, 0);
+            Assert.True(shop.CannotReroll);
+        });
+
+        Assert.Equal(IngameTutorial.Steps[..8], player.LessonSteps);
+        Assert.True(IngameTutorial.IsRunning);
+        Assert.Same(CommonGameState.Prepare, player.State);
+    }
 }
