@@ -39,8 +39,11 @@ public class ChapterPanelsScreenshotTests
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
+        // A new player's first battle, its guided lesson marked played.
+        var data = Path.Combine(dir.FullName, name + "-data");
+        SeededSave.NewPlayerWithLessonPlayed(data);
         var (code, output) = AppRunner.Run(true, Online, "--input-script", path, "--frames", (Screen.Frames(script) + 5).ToString(), "--screenshot", png,
-            "--data-dir", Path.Combine(dir.FullName, name + "-data"));
+            "--data-dir", data);
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }

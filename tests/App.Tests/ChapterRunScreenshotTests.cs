@@ -35,8 +35,11 @@ public class ChapterRunScreenshotTests
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
+        // A new player's first battle, its guided lesson marked played.
+        var data = Path.Combine(dir.FullName, name + "-data");
+        SeededSave.NewPlayerWithLessonPlayed(data);
         var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", frames.ToString(), "--screenshot", png,
-            "--data-dir", Path.Combine(dir.FullName, name + "-data") }.Concat(extra).ToArray());
+            "--data-dir", data }.Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }
@@ -99,12 +102,13 @@ public class ChapterRunScreenshotTests
             var low = BoardY - 298.5;
             Assert.True(CellShare(battle, 4, 4, BagTile, low) > 0.6, "the board did not move down");
             Assert.True(CellShare(battle, 2, 2, BagTile, low) < 0.3, "nothing was placed at (2,2)");
-            // The axe (cells (2,2) and (2,3)) is a second into its first cooldown: its frame is drawn from the
-            // bottom up to the fill (drawn whole, had the board not been handed the hero's cooldowns).
-            var (axeX, axeY) = ((int)(BoardX + 2 * Pitch), (int)(low + 2 * Pitch));
-            var axeBox = (x0: axeX - 4, y0: axeY - 4, x1: axeX + (int)Cell + 4, y1: axeY + (int)(Pitch + Cell) + 4);
+            // The dagger (cells (2,2) and (3,2)) is a second into its first cooldown: its frame is drawn from the
+            // bottom up to the fill (drawn whole, had the board not been handed the hero's cooldowns). Its upright
+            // picture, framed, stands one cell wide in the middle of its two cells.
+            var (axeX, axeY) = ((int)(BoardX + 2 * Pitch + Pitch / 2), (int)(low + 2 * Pitch));
+            var axeBox = (x0: axeX - 4, y0: axeY - 4, x1: axeX + (int)Cell + 4, y1: axeY + (int)Cell + 4);
             var (bottom, top) = FrameEdges(battle, axeBox.x0, axeBox.y0, axeBox.x1, axeBox.y1);
-            Assert.True(bottom > 0.5 && top < 0.3, $"the axe's frame is not part-filled in the battle: its bottom edge spans {bottom:P0}, its top {top:P0}");
+            Assert.True(bottom > 0.5 && top < 0.3, $"the dagger's frame is not part-filled in the battle: its bottom edge spans {bottom:P0}, its top {top:P0}");
             // The hero stands on the ground above, and the wave's goblins face it (their pale green skin is not the grass's).
             var skin = Screen.Share(battle, 0, 1400, 540, 1700, p => p.R > 200 && p.G is > 150 and < 210 && p.B is > 100 and < 170);
             var goblins = Screen.Share(battle, 640, 1400, 860, 1700, p => p.G > 190 && p.R is > 120 and < 200 && p.B is > 60 and < 140);

@@ -95,8 +95,14 @@ public class EndRunScreenshotTests
         var path = Path.Combine(dir.FullName, name + ".script");
         File.WriteAllText(path, script);
         var png = Path.Combine(dir.FullName, name + ".png");
+        if (dataDir == null)
+        {
+            // A new player's first battle, its guided lesson marked played.
+            dataDir = Path.Combine(dir.FullName, name + "-data");
+            SeededSave.NewPlayerWithLessonPlayed(dataDir);
+        }
         var (code, output) = AppRunner.Run(true, Online, new[] { "--input-script", path, "--frames", (Screen.Frames(script) + extraFrames).ToString(), "--screenshot", png,
-            "--data-dir", dataDir ?? Path.Combine(dir.FullName, name + "-data") }.Concat(extra).ToArray());
+            "--data-dir", dataDir }.Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         return PngImage.Read(png);
     }

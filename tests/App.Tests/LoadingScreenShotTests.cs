@@ -21,7 +21,10 @@ public class LoadingScreenShotTests
     private static PngImage Shoot(DirectoryInfo dir, string name, int frames, params string[] extra)
     {
         var png = Path.Combine(dir.FullName, name);
-        var (code, output) = AppRunner.Run(true, new[] { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, name + "-data") }
+        // A new player's first battle, its guided lesson marked played: the way back goes through the pause menu.
+        var data = Path.Combine(dir.FullName, name + "-data");
+        SeededSave.NewPlayerWithLessonPlayed(data);
+        var (code, output) = AppRunner.Run(true, new[] { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", data }
             .Concat(Leave).Concat(extra).ToArray());
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
         Assert.DoesNotContain("--press: no button", output);
@@ -55,6 +58,8 @@ public class LoadingScreenShotTests
         {
             // A fresh save leaves the splash for the first battle around frame 80; every frame from 70 to 100 is looked at.
             var frames = Enumerable.Range(70, 31).ToArray();
+            // A new player's save, its guided lesson marked played: the built battle stands undimmed.
+            SeededSave.NewPlayerWithLessonPlayed(Path.Combine(dir.FullName, "data"));
             var args = new List<string> { "--data-dir", Path.Combine(dir.FullName, "data"), "--network", "lan" };
             foreach (var f in frames) args.AddRange(["--screenshot-at", Path.Combine(dir.FullName, $"f{f}.png") + "@" + f]);
             var (code, output) = AppRunner.Run(true, args.ToArray());

@@ -64,12 +64,12 @@ internal static class Screen
         """;
 
     /// <summary>
-    /// Carry the middle offer (the axe of the fixed-seed first roll, two cells tall, centred on the offers' line at
-    /// y 1240) by its lower cell onto bag cell (2,2), and let go.
+    /// Carry the middle offer (the dagger of the fixed-seed first roll, two cells wide, centred on the offers' line at
+    /// y 1240) by its left cell onto bag cell (2,2), and let go.
     /// </summary>
     public const string DragMiddleOfferOntoTheBag = """
-        # the middle offer by its lower cell onto bag cell (2,2)
-        press 540 1178
+        # the middle offer by its left cell onto bag cell (2,2)
+        press 478 1240
         move 520 1000
         move 490 750
         move 478 548

@@ -103,6 +103,8 @@ public class ScreenshotTests
         {
             var png = Path.Combine(dir.FullName, "battle.png");
             var data = Path.Combine(dir.FullName, "data");
+            // A new player's save, its guided lesson marked played: the battle stands undimmed.
+            SeededSave.NewPlayerWithLessonPlayed(data);
             var (code, output) = AppRunner.Run(true, "--frames", "100", "--screenshot", png, "--data-dir", data, "--network", "lan");
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             // The battle ground's dirt at the bottom corner, where the splash is dark.

@@ -26,24 +26,51 @@ internal sealed class SeededSave : IDisposable
     public DirectoryInfo Folder { get; }
     public string DataDir => Folder.FullName;
 
-    public SeededSave(string name, Action<DBController>? more = null)
+    /// <summary>
+    /// With <paramref name="newPlayer"/> the save is a new player's instead (highest stage 1, so the boot opens the
+    /// first battle) whose guided lesson counts as played: that first battle is an ordinary one.
+    /// </summary>
+    public SeededSave(string name, Action<DBController>? more = null, bool newPlayer = false)
     {
         Folder = Directory.CreateTempSubdirectory("velkar-" + name + "-");
+        Write(DataDir, more, newPlayer);
+    }
+
+    /// <summary>
+    /// A new player's save in a --data-dir folder (made when missing): only the first battle's guided lesson marked
+    /// played, written straight into the store file (no world of this process runs for it).
+    /// </summary>
+    public static void NewPlayerWithLessonPlayed(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        using var save = PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
+        save.SetBool(DBController.DBKey.GameplayTutorial, true);
+    }
+
+    /// <summary>Writes the save into a --data-dir folder (made when missing); see the constructor.</summary>
+    public static void Write(string dataDir, Action<DBController>? more = null, bool newPlayer = false)
+    {
+        Directory.CreateDirectory(dataDir);
         // The store is process-wide: one seeding at a time.
         lock (Gate)
         {
             var before = Preferences.IsSet ? Preferences.Current : null;
-            using var store = PreferencesStore.Open(PreferencesStore.ResolvePath(DataDir, "Velkar"));
+            using var store = PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
             Preferences.Current = store;
             try
             {
                 var host = new HeadlessHost();
                 var db = new SceneObject(nameof(DBController)).AddComponent<DBController>();
                 host.RunUntil(db.Loaded, 60);
+                db.GameplayTutorial = true;
+                if (newPlayer)
+                {
+                    more?.Invoke(db);
+                    return;
+                }
                 db.MaxStage = 2;
                 db.CurrentStage = 2;
                 db.BestStage = 1;
-                db.GameplayTutorial = true;
                 // Already reset today: the lobby's first start of a day would renew the seeded missions and counters.
                 db.CurrentDay = Velkar.Engine.AppInfo.Now.Date;
                 db.CurrentWeekStartDay = Velkar.Engine.AppInfo.Now.Date;

@@ -29,8 +29,11 @@ public class ShopScreenshotTests
             var path = Path.Combine(dir.FullName, "run.script");
             File.WriteAllText(path, script);
             var png = Path.Combine(dir.FullName, "shot.png");
+            // A new player's first battle, its guided lesson marked played.
+            var data = Path.Combine(dir.FullName, "data");
+            SeededSave.NewPlayerWithLessonPlayed(data);
             var (code, output) = AppRunner.Run(true, "--input-script", path, "--frames", frames.ToString(), "--screenshot", png,
-                "--data-dir", Path.Combine(dir.FullName, "data"));
+                "--data-dir", data);
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var image = PngImage.Read(png);
             Assert.Equal((1080, 1920), (image.Width, image.Height));

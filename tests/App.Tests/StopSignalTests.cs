@@ -41,7 +41,10 @@ public sealed partial class StopSignalTests : IDisposable
         Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "POSIX signals only.");
         var data = Path.Combine(_dir.FullName, "data");
         var log = Path.Combine(data, "debug.log");
-        // A fresh save goes straight into the first battle; the frame count is far more than the test waits.
+        // A new player's save goes straight into the first battle, here played as an ordinary one (its guided lesson
+        // marked played); the frame count is far more than the test waits.
+        Directory.CreateDirectory(data);
+        using (var save = PreferencesStore.Open(Path.Combine(data, "prefs.db"))) save.SetBool(DBController.DBKey.GameplayTutorial, true);
         using var app = AppRunner.Start(false, null, "--headless", "--frames", "100000000", "--data-dir", data, "--network", "lan");
         var output = Task.WhenAll(app.StandardOutput.ReadToEndAsync(), app.StandardError.ReadToEndAsync());
         try

@@ -16,7 +16,10 @@ public class TalentScreenshotTests
     private static PngImage Shoot(DirectoryInfo dir, string name, int frames, params string[] presses)
     {
         var png = Path.Combine(dir.FullName, name);
-        var args = new List<string> { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, name + "-data"), "--network", "lan" };
+        // A new player's first battle, its guided lesson marked played.
+        var data = Path.Combine(dir.FullName, name + "-data");
+        SeededSave.NewPlayerWithLessonPlayed(data);
+        var args = new List<string> { "--frames", frames.ToString(), "--screenshot", png, "--data-dir", data, "--network", "lan" };
         foreach (var press in presses) args.AddRange(["--press", press]);
         // The cards as they stand, saved on the way when the run goes on to the pick.
         if (presses.Contains(FirstCard)) args.AddRange(["--screenshot-at", Path.Combine(dir.FullName, "open.png") + "@280"]);

@@ -7,7 +7,8 @@ namespace Velkar.RunKillHelper;
 /// Usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage. Starts the game on the save file at PATH and,
 /// for "prepare" and "battle", plays chapter 1 from the lobby to wave 3's prepare with the offers placed, prints
 /// "picture ..." (what a continue must restore), then, for "battle", starts the fight and plays a few seconds of
-/// it. "first" plays the first battle a new player is put in to wave 2's prepare; "tower" opens the tower's first
+/// it. "first" plays the first battle a new player is put in (its lesson marked played) to wave 2's prepare;
+/// "lesson-wave2" and "lesson-wave3" follow a new save's guided first battle to that wave's prepare and print "steps ..."; "tower" opens the tower's first
 /// floor from the lobby of a player who has not cleared chapter 1 and places its offers. "tower-storage" starts a
 /// tower floor, opens the storage box by its ad and drops the first offer in, and prints "box ITEM_TIER tickets N".
 /// Then it prints "ready" and sleeps until killed.
@@ -16,13 +17,14 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[1] is not ("prepare" or "battle" or "first" or "tower" or "tower-storage"))
+        if (args.Length != 2 || args[1] is not ("prepare" or "battle" or "first" or "tower" or "tower-storage" or "lesson-wave2" or "lesson-wave3"))
         {
-            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage");
+            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage|lesson-wave2|lesson-wave3");
             return 2;
         }
         Preferences.Current = PreferencesStore.Open(args[0]);
         if (args[1] == "tower-storage") return TowerStorage();
+        if (args[1].StartsWith("lesson-", StringComparison.Ordinal)) return Lesson(args[1] == "lesson-wave3");
         var player = args[1] switch
         {
             "first" => FirstBattle(),
@@ -39,6 +41,17 @@ public static class Program
             player.Step(180);
             if (!ReferenceEquals(player.State, CommonGameState.Battle)) Console.Out.WriteLine("not in battle");
         }
+        return Ready();
+    }
+
+    // A new save's guided first battle followed to wave 2's prepare (or wave 3's), its steps printed.
+    private static int Lesson(bool toWaveThree)
+    {
+        var player = RunPlayer.RunPlayer.Resume();
+        if (!player.InBattleScene) throw new InvalidOperationException("A new save did not open the first battle.");
+        player.FollowFirstWave();
+        if (toWaveThree) player.FollowSecondWave();
+        Console.Out.WriteLine("steps " + string.Join(",", player.LessonSteps));
         return Ready();
     }
 
@@ -61,9 +74,10 @@ public static class Program
         return player;
     }
 
-    // A new save: the boot puts the player straight into chapter 1.
+    // A new save, its guided lesson marked played: the boot puts the player straight into chapter 1.
     private static RunPlayer.RunPlayer FirstBattle()
     {
+        RunPlayer.RunPlayer.SeedFirstBattleLessonDone();
         var player = RunPlayer.RunPlayer.Resume();
         if (!player.InBattleScene) throw new InvalidOperationException("A new save did not open the first battle.");
         player.WaitForPrepare();

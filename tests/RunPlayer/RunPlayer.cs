@@ -11,7 +11,7 @@ namespace Velkar.RunPlayer;
 /// board by pointer steps (as the mouse) or by a direct pick-up and release, and ends the game as a window
 /// close or a kill. It records every state the battle screen shows and every analytics event sent.
 /// </summary>
-public sealed class RunPlayer
+public sealed partial class RunPlayer
 {
     public const int MaxFramesPerStep = 60 * 600;
 
@@ -63,6 +63,12 @@ public sealed class RunPlayer
     }
 
     public bool InLobby => SceneManager.GetActiveScene().Name == "Lobby";
+
+    /// <summary>
+    /// Marks the guided first battle as played in the save the preferences store holds, for a player who is to
+    /// play a new save's first battle as an ordinary one.
+    /// </summary>
+    public static void SeedFirstBattleLessonDone() => Preferences.Current.SetBool(DBController.DBKey.GameplayTutorial, true);
 
     private static RunPlayer Boot(int seed)
     {

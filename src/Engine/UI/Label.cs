@@ -135,8 +135,29 @@ public class Label : Graphic
     /// <summary>The characters shown, without tags.</summary>
     public string VisibleText => Parsed.Visible;
 
-    // Plain text keeps the plain layout; styled text and auto-sizing take the styled one.
-    private bool UsesRichLayout => AutoSize || (RichText && CurrentText.IndexOf('<') >= 0 && Parsed.Visible.Length != CurrentText.Length);
+    private int _maxVisible = int.MaxValue;
+
+    /// <summary>Draws only the first this many laid-out characters (text typed out); <see cref="int.MaxValue"/> draws all.</summary>
+    public int MaxVisibleCharacters
+    {
+        get => _maxVisible;
+        set
+        {
+            if (_maxVisible == value) return;
+            _maxVisible = value;
+            SetVerticesDirty();
+        }
+    }
+
+    /// <summary>How many characters the text lays out, tags left out; laid out now if it was not.</summary>
+    public int CharacterCount => CurrentRichLayout(FontMetrics.Current).Glyphs.Count;
+
+    /// <summary>Whether a laid-out character is drawn: within the visible limit and not blank.</summary>
+    public bool IsCharacterVisible(int visibleIndex) =>
+        visibleIndex >= 0 && visibleIndex < _maxVisible && visibleIndex < VisibleText.Length && !char.IsWhiteSpace(VisibleText[visibleIndex]);
+
+    // Plain text keeps the plain layout; styled text, auto-sizing and a visible limit take the styled one.
+    private bool UsesRichLayout => AutoSize || _maxVisible != int.MaxValue || (RichText && CurrentText.IndexOf('<') >= 0 && Parsed.Visible.Length != CurrentText.Length);
 
     /// <summary>The size the text is drawn at: the auto-size pick, or <see cref="FontSize"/>.</summary>
     public float EffectiveFontSize => AutoSize ? AutoFontSize(FontMetrics.Current) : FontSize;
@@ -393,8 +414,9 @@ public class Label : Graphic
             {
                 // One draw command per run of characters that share a span.
                 var first = glyphs[g];
+                if (first.Index >= _maxVisible) return;
                 var runEnd = g + 1;
-                while (runEnd < end && glyphs[runEnd].Span == first.Span && glyphs[runEnd].Index == glyphs[runEnd - 1].Index + 1) runEnd++;
+                while (runEnd < end && glyphs[runEnd].Span == first.Span && glyphs[runEnd].Index == glyphs[runEnd - 1].Index + 1 && glyphs[runEnd].Index < _maxVisible) runEnd++;
                 var span = parsed.Spans[first.Span];
                 var length = glyphs[runEnd - 1].Index + 1 - first.Index;
                 var gh = context.FontMetrics.LineHeight(font, first.Size) * LineSpacing;

@@ -119,7 +119,7 @@ public class ItemContentTests
         { "corner left empty", c => c.Shapes[ItemShapes.Plus] = [new(1, 0), new(0, 1), new(1, 1)], "shape Plus (ItemShapeData/Plus): cell 0 is (1,0), not (0,0)" },
         { "negative cell", c => c.Shapes[ItemShapes.I2E] = [new(0, 0), new(-1, 0)], "shape I2E (ItemShapeData/I2E): cell (-1,0) is negative" },
         { "repeated cell", c => c.Shapes[ItemShapes.O2] = [new(0, 0), new(0, 0)], "shape O2 (ItemShapeData/O2): cell (0,0) is listed twice" },
-        { "tiers of different shapes", c => c.Stats.data[10100012] = c.Stats.data[10100012] with { shape = ItemShapes.O2 }, "item 1010001 tier 2 has shape O2, other tiers I2N" },
+        { "tiers of different shapes", c => c.Stats.data[10100012] = c.Stats.data[10100012] with { shape = ItemShapes.O2 }, "item 1010001 tier 2 has shape O2, other tiers I2E" },
         { "star on the shape", c => c.Stars.data[1010000] = c.Stars.data[1010000] with { starPos = [new(0, 1)] }, "star entry of item 1010000: star cell (0,1) lies on the shape" },
         { "repeated star", c => c.Stars.data[1010000] = c.Stars.data[1010000] with { starPos = [new(0, 3), new(0, 3)] }, "star entry of item 1010000: star cell (0,3) is listed twice" },
         { "missing template", c => c.Templates.Remove(1031001), "item 1031001 has no object template" },

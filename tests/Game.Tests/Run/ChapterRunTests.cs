@@ -129,7 +129,14 @@ public sealed class ChapterRunTests : IDisposable
         var info = p.Controller.uiController!.itemInfo!;
         Assert.True(info.SceneObject.ActiveSelf, "a tap on a placed item opened no item info");
 
-        Assert.Same(CommonGameState.Prepare, p.PlayWave());
+        // Every offer may lie in the bag already: the wave is fought from here, not from a prepare with offers out.
+        var wave = p.Controller.MinorIdentifier;
+        p.PressBattle();
+        p.WaitForState(CommonGameState.Battle);
+        p.PickTalent();
+        p.RunUntil(() => !ReferenceEquals(p.State, CommonGameState.Battle) || p.Controller.MinorIdentifier != wave);
+        p.RunUntil(() => ReferenceEquals(p.State, CommonGameState.Prepare) || Player.IsEnd(p.State));
+        Assert.Same(CommonGameState.Prepare, p.State);
         Assert.False(info.SceneObject.ActiveSelf);
     }
 

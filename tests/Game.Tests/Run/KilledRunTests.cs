@@ -92,6 +92,24 @@ public sealed class KilledRunTests : IDisposable
         Assert.Equal(picture, again.Describe());
     }
 
+    [Theory]
+    [InlineData("lesson-wave2", 8)]
+    [InlineData("lesson-wave3", 11)]
+    public async Task AGuidedFirstBattleKilledInALaterWaveReplaysTheWholeLessonAndSendsNoStepTwice(string mode, int sentBefore)
+    {
+        var lines = await PlayAndKill(Save, mode);
+        Assert.Equal("steps " + string.Join(",", IngameTutorial.Steps[..sentBefore]), lines.Last(l => l.StartsWith("steps ", StringComparison.Ordinal)));
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        var again = Player.Resume();
+        Assert.True(again.InBattleScene, "The next start did not open the first battle.");
+        Assert.False(DBController.Instance.GameplayTutorial);
+        again.FollowFirstBattleLesson();
+        Assert.Equal(IngameTutorial.Steps.Skip(sentBefore), again.LessonSteps);
+        Assert.True(DBController.Instance.GameplayTutorial);
+        Assert.All(again.Board.GetItemsInBag(), item => Assert.False(item.Locked));
+    }
+
     private string Save => Path.Combine(_dir, "prefs.db");
 
     // What the continue must restore, as the helper printed it before it was killed.

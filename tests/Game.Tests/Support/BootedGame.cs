@@ -25,6 +25,8 @@ public sealed class BootedGame : IDisposable
             SaveStore.SetInt("max_stage", maxStage);
             // A returning player has seen the skill tree's announcement; a test that wants one stores its map in before.
             SaveStore.SetString("features", "{\"SkillTree\":1}");
+            // Past the first stage the guided first battle is behind the player.
+            SaveStore.SetBool(DBController.DBKey.GameplayTutorial, true);
         }
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();

@@ -13,13 +13,13 @@ public static class DebugBattleBag
     public static readonly (int id, int tier, SlotIndex pos)[] Layout =
     [
         ((int)PoolInstanceType.Sword, 1, new SlotIndex(5, 0)),
-        ((int)PoolInstanceType.Dagger, 1, new SlotIndex(3, 1)),
-        ((int)PoolInstanceType.Bow, 1, new SlotIndex(2, 0)),
+        ((int)PoolInstanceType.Dagger, 1, new SlotIndex(1, 4)),
+        ((int)PoolInstanceType.Bow, 1, new SlotIndex(0, 3)),
         ((int)PoolInstanceType.MagicStaff, 2, new SlotIndex(4, 0)),
-        ((int)PoolInstanceType.Shuriken, 1, new SlotIndex(1, 3)),
-        ((int)PoolInstanceType.Boomerang, 1, new SlotIndex(2, 3)),
+        ((int)PoolInstanceType.Shuriken, 1, new SlotIndex(3, 3)),
+        ((int)PoolInstanceType.Boomerang, 1, new SlotIndex(2, 0)),
         ((int)PoolInstanceType.Whip, 2, new SlotIndex(3, 4)),
-        ((int)PoolInstanceType.VikingAxe, 1, new SlotIndex(0, 3)),
+        ((int)PoolInstanceType.VikingAxe, 1, new SlotIndex(2, 1)),
         ((int)PoolInstanceType.WizardCloak, 1, new SlotIndex(0, 0)),
         ((int)PoolInstanceType.Belt, 1, new SlotIndex(1, 5)),
         ((int)PoolInstanceType.CavalierHat, 1, new SlotIndex(4, 5)),

@@ -6,8 +6,8 @@ namespace _Velkar;
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
 /// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), the perk marks "up", "down" and
-/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", "cloud", "chest", "door" and "eye".
-/// Any other name draws a plain dot.
+/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", "cloud", "chest", "door", "eye" and
+/// "hand" (a pointing hand, its fingertip at the top centre). Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -88,6 +88,17 @@ public static class IconArt
                 b.Ellipse(64, 64, 56, 30, ArtPalette.Gold.WithAlpha(120));
                 b.Circle(64, 64, 22, ArtPalette.Gold);
                 b.Circle(64, 64, 9, ArtPalette.Ink);
+                break;
+            case "hand":
+                // Outlined so it reads on the dark overlay and on a light button alike.
+                b.RoundedRect(48, 0, 32, 78, 15, ArtPalette.Ink);
+                b.RoundedRect(28, 52, 76, 76, 22, ArtPalette.Ink);
+                b.RoundedRect(52, 4, 24, 74, 11, ArtPalette.PanelLight);
+                b.RoundedRect(32, 56, 68, 68, 18, ArtPalette.PanelLight);
+                b.Line(38, 86, 16, 64, 18, ArtPalette.Ink);
+                b.Line(38, 86, 18, 66, 10, ArtPalette.PanelLight);
+                b.Line(80, 58, 80, 76, 4, ArtPalette.Ink);
+                b.Line(96, 62, 96, 80, 4, ArtPalette.Ink);
                 break;
             default:
                 b.Circle(64, 64, 40, Color32.White);

@@ -49,6 +49,7 @@ public static class LobbyScene
         LobbyDotViews.Attach(root, bottomBar, main);
         ui.equipmentPanel = equipment;
         ui.tutorial = ui.AddComponent<LobbyTutorial>();
+        TutorialViews.BuildLobby(ui.tutorial);
         root.SceneObject.AddComponent<ContinueOffer>();
         DeployViews.Build(root, equipment, ui);
         // Last on the canvas: it explains an icon over every screen and popup.

@@ -35,7 +35,7 @@ public static class BattleSceneBuilder
         new SceneObject("HeroDataController", parent: managers.Transform).AddComponent<HeroDataController>();
         MissionTracker.Create(managers.Transform);
         new SceneObject("AdManager", parent: managers.Transform).AddComponent<AdManager>();
-        new SceneObject("IngameTutorial", parent: managers.Transform).AddComponent<IngameTutorial>();
+        var tutorial = new SceneObject("IngameTutorial", parent: managers.Transform).AddComponent<IngameTutorial>();
 
         var pools = SceneObject.FindFirst<PoolObjectManager>()!;
         var templates = EnemyTemplateConfig.Load();
@@ -74,6 +74,22 @@ public static class BattleSceneBuilder
         controller.shopController.SceneObject.SetActive(true);
         // Last, so it covers the HUD while it stands open.
         talents.selection = ModalLayer.Raise(TalentScreenTemplates.Build(canvas.Transform));
+        // The lesson's overlay covers the HUD and its panels alike.
+        TutorialViews.BuildIngame(tutorial, canvas.Transform);
+        HandTutorialItsControls(tutorial, controller);
+    }
+
+    private static void HandTutorialItsControls(IngameTutorial tutorial, GameController controller)
+    {
+        var hud = controller.uiController!;
+        var shop = controller.shopController!;
+        tutorial.pauseButton = hud.pauseButton;
+        tutorial.battleButton = hud.battleButton;
+        tutorial.refreshButton = shop.rerollButton;
+        tutorial.adRefreshButton = shop.refreshAdButton;
+        tutorial.formationViewHolder = controller.formationViewer?.SceneObject;
+        tutorial.rotateArea = hud.rotateArea;
+        tutorial.itemInfo = hud.itemInfo;
     }
 
     private static void BuildBattleground(GameController controller, Transform root)

@@ -215,6 +215,13 @@ public class ShopController : Component
 
     public void EnqueueNextRoll(List<ItemData> data) => _nextRoll = data;
 
+    /// <summary>One more free reroll: the guided first battle's refresh must not be refused.</summary>
+    public void GrantFreeReroll()
+    {
+        _freeReroll++;
+        UpdateCoin();
+    }
+
     private static int OwnedTickets => DBController.HasInstance ? (int)Math.Min(DBController.Instance.PlayerResource.itemRefreshTickets, int.MaxValue) : 0;
 
     private static bool TicketUsed => GameController.Instance?.HasUsedShopTicket ?? false;

@@ -57,8 +57,8 @@ public sealed class ChapterBagTouchTests : IDisposable
     private static ItemInfo Info(Player player) => player.Controller.uiController!.itemInfo!;
 
     [Theory]
-    // The dagger's picture centre lies in the spacing between its two cells, the gauntlet's where its four meet.
-    [InlineData(Dagger, 2, 2)]
+    // The gauntlet's picture centre lies in the spacing between its two cells, one above the other.
+    [InlineData(Gauntlet, 2, 2)]
     [InlineData(Gauntlet, 3, 3)]
     public void AnItemOnTheBoardIsPickedUpByItsPictureCentre(int id, int x, int y)
     {

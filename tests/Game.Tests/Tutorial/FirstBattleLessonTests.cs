@@ -1,0 +1,106 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Platform;
+using Player = Velkar.RunPlayer.RunPlayer;
+
+namespace Velkar.Game.Tests.Tutorial;
+
+/// <summary>The guided first battle as a new player meets it: booted from an empty save into chapter 1.</summary>
+public sealed class FirstBattleLessonTests : IDisposable
+{
+    public void Dispose()
+    {
+        EventDispatcher.ClearAllEvents();
+        Preferences.Current = PreferencesStore.InMemory();
+    }
+
+    private static bool Shown(Velkar.Engine.UI.Button? button) => button != null && button.SceneObject.ActiveInHierarchy;
+
+    [Fact]
+    public void AFreshFirstPrepareOffersOnlyTheDaggerThenTheSwordWithFiveControlsHidden()
+    {
+        var player = Player.NewPlayer();
+        var lesson = player.Lesson;
+        player.RunUntil(() => lesson.dialogHolder.ActiveInHierarchy, 600);
+
+        Assert.True(IngameTutorial.IsRunning);
+        Assert.False(IngameTutorial.AllowItemInfo);
+        Assert.False(player.Controller.allowItemRotation);
+        Assert.Equal([(int)PoolInstanceType.Dagger, (int)PoolInstanceType.Sword], player.Offers.Select(o => o.id));
+        Assert.False(Shown(lesson.pauseButton) || Shown(lesson.adRefreshButton) || Shown(lesson.refreshButton) || Shown(lesson.battleButton));
+        Assert.False(lesson.formationViewHolder!.ActiveInHierarchy);
+        Assert.Equal(LocalizeManagerText("ingame_tut_1"), lesson.dialog.Text);
+    }
+
+    private static string LocalizeManagerText(string key) => GameManager.Instance.localizeManager!.GetLocalizedString(key);
+
+    [Fact]
+    public void WithTheLessonSavedAsPlayedTheFirstBattleRunsNothingAndTheFlagsRest()
+    {
+        Preferences.Current = PreferencesStore.InMemory();
+        Player.SeedFirstBattleLessonDone();
+        var player = Player.Resume();
+        player.WaitForPrepare();
+
+        Assert.False(IngameTutorial.IsRunning);
+        Assert.True(IngameTutorial.AllowItemInfo);
+        Assert.True(player.Controller.allowItemRotation);
+        Assert.False(player.Lesson.dialogHolder.ActiveInHierarchy);
+        Assert.True(Shown(player.Lesson.pauseButton));
+        Assert.Empty(player.LessonSteps);
+    }
+
+    [Fact]
+    public void ANewPlayerFollowingTheHandMeetsEveryStepOnceInOrderAndEndsWithNothingLocked()
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstBattleLesson();
+
+        Assert.Equal(IngameTutorial.Steps, player.LessonSteps.Where(IngameTutorial.Steps.Contains));
+        Assert.True(DBController.Instance.GameplayTutorial);
+        Assert.False(IngameTutorial.IsRunning);
+        Assert.True(IngameTutorial.AllowItemInfo);
+        Assert.All(player.Board.GetItemsInBag(), item => Assert.False(item.Locked));
+        Assert.True(Shown(player.Lesson.pauseButton));
+        Assert.False(player.Lesson.uiHighlighter.ActiveInHierarchy);
+        Assert.False(player.Lesson.uiHand.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AGameClosedInWaveTwoReplaysTheWholeLessonOnANewRunWithoutSendingAStepTwice()
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstWave();
+        var before = player.LessonSteps;
+        Assert.Equal(IngameTutorial.Steps[..8], before);
+        player.CloseWindow();
+
+        var again = Player.Resume();
+        Assert.True(again.InBattleScene, "the next start did not open the first battle");
+        Assert.False(DBController.Instance.GameplayTutorial);
+        again.RunUntil(() => again.Lesson.dialogHolder.ActiveInHierarchy, 600);
+        Assert.Equal(1, again.Controller.MinorIdentifier);
+        Assert.Equal([(int)PoolInstanceType.Dagger, (int)PoolInstanceType.Sword], again.Offers.Select(o => o.id));
+        again.FollowFirstBattleLesson();
+
+        Assert.Equal(IngameTutorial.Steps.Skip(8), again.LessonSteps);
+        Assert.True(DBController.Instance.GameplayTutorial);
+        Assert.All(again.Board.GetItemsInBag(), item => Assert.False(item.Locked));
+    }
+
+    [Fact]
+    public void ARefreshLessonWithNothingToPayTheRerollIsGivenItFreeAndGoesOn()
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstWave(beforeRefresh: () =>
+        {
+            var shop = player.Controller.Shop!;
+            shop.SetShopData(0, 0, 0);
+            Assert.True(shop.CannotReroll);
+        });
+
+        Assert.Equal(IngameTutorial.Steps[..8], player.LessonSteps);
+        Assert.True(IngameTutorial.IsRunning);
+        Assert.Same(CommonGameState.Prepare, player.State);
+    }
+}
