@@ -55,7 +55,8 @@ public class ChecklistTests
 
     [Theory]
     [InlineData("""{"key":"getSha1","value":"AB:CD"}""", "AB:CD", null)]
-    [InlineData("""{"key":"getSha1","value":42}""", "42", null)]
+    // A number too long to be part of a port or a count that other log lines may carry.
+    [InlineData("""{"key":"getSha1","value":987654321}""", "987654321", null)]
     [InlineData("""{"key":"getSha1","value":null}""", "", null)]
     [InlineData("""{"key":"GetSha1","value":"AB"}""", null, "warning [VRTSDKGlobalServices] Unknown key received: GetSha1")]
     [InlineData("""{"key":"getSha1"}""", null, "error [VRTSDKGlobalServices] Invalid Android message format: Missing key or value.")]
