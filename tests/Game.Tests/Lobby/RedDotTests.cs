@@ -190,6 +190,18 @@ public sealed class SkillTreeDotTests : IDisposable
         return dot;
     }
 
+    [Fact]
+    public void TheLobbysSkillTreeDotLightsWhenTheWalletPaysTheShippedTablesFirstNode()
+    {
+        var dot = SceneObject.FindFirst<SkillTreeNotification>(includeInactive: true)!;
+        var first = SkillTreeData.Load()!.data[1].shardCost;
+        DB.SkillTree = 0;
+        dot.CheckNoti(new PlayerLevel(1, 0), new SkillTreeCurrency { shard = first - 1 });
+        Assert.False(dot.notification.ActiveSelf);
+        dot.CheckNoti(new PlayerLevel(1, 0), new SkillTreeCurrency { shard = first });
+        Assert.True(dot.notification.ActiveSelf);
+    }
+
     [Theory]
     // Level 1, 3 normal nodes: 3 is not below 1 × 3. Level 2, 3 nodes: row 2 costs 20 shards.
     [InlineData(1, 3, 0, 100, 0, false)]

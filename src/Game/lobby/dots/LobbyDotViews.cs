@@ -26,8 +26,7 @@ internal static class LobbyDotViews
                     Add<EquipmentNotification>(host, dot.SceneObject).config = EquipmentUpgradeCostConfig.Load() ?? new EquipmentUpgradeCostConfig();
                     break;
                 case BottomBar.Tab.SkillTree:
-                    // No skill-tree table yet: the dot listens but has no row to offer until the screen's table lands.
-                    Add<SkillTreeNotification>(host, dot.SceneObject);
+                    Add<SkillTreeNotification>(host, dot.SceneObject).config = SkillTreeRowCost.Of(SkillTreeData.Load() ?? new SkillTreeData());
                     break;
             }
         }
