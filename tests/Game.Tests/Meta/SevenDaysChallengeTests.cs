@@ -197,6 +197,23 @@ public sealed class SevenDaysChallengeTests : IDisposable
     }
 
     [Fact]
+    public void OnlyADayWithAClaimWaitingShowsItsTabsDotAndTheLastClaimPutsItOut()
+    {
+        Boot(Record(createdDaysBefore: 1)).config = FixtureTable();
+        DB.SevenDaysChallenge = FiveRowRecord();
+        var popup = Open();
+        var dots = popup.SceneObject.GetComponentInChildren<SevenSeparatedDaysChallengeNotification>(includeInactive: true)!;
+        Assert.Equal([true, false, false, false, false, false, false], dots.days.Select(d => d.ActiveSelf));
+
+        foreach (var id in new[] { new MissionIdentifier(114002, 3), new MissionIdentifier(114013, 5) })
+        {
+            Shown(popup).Single(c => c.MissionId == id).claimButton.Press();
+            Host.RunFrames(2);
+        }
+        Assert.False(dots.days[0].ActiveSelf);
+    }
+
+    [Fact]
     public void AClaimPaysOnlyOnItsOwnDayAndOnceResolvingARandomCardAndSendsTheCardDown()
     {
         Boot(Record(createdDaysBefore: 1)).config = FixtureTable();

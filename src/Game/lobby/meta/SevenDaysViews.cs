@@ -38,6 +38,9 @@ internal static class SevenDaysViews
         var tabs = new SceneObject("Days", ui: true, parent: card).RectTransform!;
         Place(tabs, new(0.02f, 0.66f), new(0.98f, 0.72f));
         var dayWord = GameManager.Instance.LocalizeManager.GetLocalizedString("day");
+        // Each day tab's dot: a claim of that day waits, or that milestone is reached and not claimed.
+        var dayDots = tabs.SceneObject.AddComponent<SevenSeparatedDaysChallengeNotification>();
+        dayDots.config = config;
         for (var k = 0; k < 7; k++)
         {
             var image = SceneScaffold.Image(tabs, "Day" + (k + 1).ToString(CultureInfo.InvariantCulture), Color.White,
@@ -49,6 +52,7 @@ internal static class SevenDaysViews
             button.TargetGraphic = image;
             SceneScaffold.Label(image.Transform, "Label", dayWord + " " + (k + 1).ToString(CultureInfo.InvariantCulture), 30, Color.White, Vector2.Zero, Vector2.One);
             panel.dayButtons.Add(button);
+            dayDots.days.Add(LobbyDotViews.Dot(image.Transform));
         }
 
         panel.cardHeight = MetaViews.CardHeight;
