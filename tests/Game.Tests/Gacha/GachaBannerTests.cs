@@ -9,15 +9,19 @@ public sealed class GachaBannerTests : IDisposable
 
     public void Dispose() => _lobby.Dispose();
 
-    [Fact]
-    public void WithTheGrowthFundTheBannerStripShowsAndLeadsToTheFund()
+    [Theory]
+    [InlineData(true, FundType.KeyFund)]
+    [InlineData(false, FundType.GemFund)]
+    public void WithTheGrowthFundTheBannerStripShowsAndLeadsToItsFund(bool keyBanner, FundType opened)
     {
         var screen = _lobby.Open();
         Assert.True(screen.scrollingBanner.SceneObject.ActiveSelf);
         var banners = screen.scrollingBanner.GetComponent<ScrollingGachaBannerController>()!;
-        banners.keyFund.Press();
+        (keyBanner ? banners.keyFund : banners.gemFund).Press();
         _lobby.Host.RunSeconds(1);
         Assert.True(GachaLobby.UI.PopupExist(PopupName.GrowthFund, out var fund));
         Assert.True(fund!.SceneObject.ActiveSelf);
+        Assert.Equal(opened, ((GrowthFundPanel)fund).CurrentFundType);
+        Assert.False(screen.SceneObject.ActiveSelf);
     }
 }

@@ -11,7 +11,7 @@ namespace _Velkar;
 /// paying operations behind their buttons, and the fund banners. A roll credits its cards first and then hands
 /// the results to the reveal, which only shows them.
 /// </summary>
-public partial class ClassicItemGachaPanel : Panel
+public partial class ClassicItemGachaPanel : Panel, IGachaAnimationState
 {
     public const string ScreenName = "gacha";
     public const string Source = "gacha";

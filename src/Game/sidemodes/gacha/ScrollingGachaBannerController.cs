@@ -106,15 +106,23 @@ public class ScrollingGachaBannerController : Component, IPointerDownHandler, ID
         _autoScroll = StartRoutine(AutoScroll());
     }
 
-    public void GoToKeyFund() => GoToFund();
+    public void GoToKeyFund() => GoToFund(FundType.KeyFund);
 
-    public void GoToGemFund() => GoToFund();
+    public void GoToGemFund() => GoToFund(FundType.GemFund);
 
-    // The growth-fund screen is still a placeholder: it opens, without a fund to navigate to.
-    private static void GoToFund()
+    private static void GoToFund(FundType fund)
     {
         if (!GloballyUsedUI.HasInstance) return;
         var ui = GloballyUsedUI.Instance;
-        ui.HideAllPanels(() => ui.GrowthFundPanel?.Show(), false, null);
+        ui.HideAllPanels(() =>
+        {
+            if (ui.GrowthFundPanel is not { } panel)
+            {
+                LogUtility.LogError("No growth fund popup in the popup table; the banner opens nothing.");
+                return;
+            }
+            panel.NavigateToFund(fund);
+            panel.Show();
+        }, false, null);
     }
 }
