@@ -24,4 +24,20 @@ public sealed class GachaBannerTests : IDisposable
         Assert.Equal(opened, ((GrowthFundPanel)fund).CurrentFundType);
         Assert.False(screen.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheFundClosedOverTheGachaGivesTheGachaItsHeaderBack()
+    {
+        var screen = _lobby.Open();
+        var fund = GachaLobby.UI.GrowthFundPanel!;
+        fund.Show();
+        _lobby.Host.RunSeconds(1);
+        var silverKeys = GachaLobby.UI.HeaderBar!.GetResourceItem(HeaderResourceType.SILVER_KEY)!;
+        Assert.False(silverKeys.SceneObject.ActiveInHierarchy);
+        fund.Hide();
+        _lobby.Host.RunSeconds(1);
+
+        Assert.True(screen.SceneObject.ActiveSelf);
+        Assert.True(silverKeys.SceneObject.ActiveInHierarchy);
+    }
 }

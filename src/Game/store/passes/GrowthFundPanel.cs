@@ -97,6 +97,13 @@ public class GrowthFundPanel : Panel
     {
         if (!GloballyUsedUI.HasInstance) return;
         var ui = GloballyUsedUI.Instance;
+        // Closed over the gacha screen, the gacha keeps the screen: its header comes back and the main tab stays undrawn.
+        if (ui.PopupExist(PopupName.ItemGacha, out var cached) && cached is ClassicItemGachaPanel { SceneObject.ActiveSelf: true } gacha)
+        {
+            ui.BottomBar?.EnableDrawTab(BottomBar.Tab.MainLobby, false);
+            gacha.ShowHeader();
+            return;
+        }
         ui.BottomBar?.EnableDrawTab(BottomBar.Tab.MainLobby, true);
         // Back on the lobby the page's own header returns with the drawing; elsewhere the bar goes.
         if (ui.BottomBar == null && ui.HeaderBar is { } header) header.ResetResources().ShowHeader();
