@@ -320,7 +320,8 @@ public partial class LobbyTutorial
         var items = itemController!;
         var card = items.GetCard(DeployCard);
         var slot = items.GetSlot(DeploySlot);
-        if (card == null || slot == null) { Fail("the deploy card or its slot"); yield break; }
+        // A card worn already is off the list: its picture may still be indexed, hidden.
+        if (card == null || !card.SceneObject.ActiveInHierarchy || slot == null) { Fail("the deploy card or its slot"); yield break; }
         yield return Settle(card.Transform);
         yield return DragUntilDeployed(card, slot, "clickmu", () => EquippedAt(DeploySlot) == DeployCard);
         DBController.Instance.LobbyTutorial = AfterEquipmentLessons;
@@ -364,7 +365,7 @@ public partial class LobbyTutorial
         var items = itemController!;
         var card = chosen is { } id ? items.GetCard(id) : null;
         var slot = items.GetSlot(DeploySlot);
-        if (card == null || slot == null) { Fail("an unequipped card or the deploy slot"); yield break; }
+        if (card == null || !card.SceneObject.ActiveInHierarchy || slot == null) { Fail("an unequipped card or the deploy slot"); yield break; }
         yield return Settle(card.Transform);
         yield return DragUntilDeployed(card, slot, null, () => DBController.Instance.EquipmentData.equippedItems.ContainsValue(chosen!.Value));
         uninteractableUnmaskImage.SceneObject.SetActive(true);

@@ -92,20 +92,15 @@ public sealed class LobbyLessonTests : IDisposable
     }
 
     [Fact]
-    public void TheHeroLessonStartsOnTheFirstLobbyShowAfterTheHeroesUnlock()
+    public void TheHeroLessonLeadsToTheHeroesAndEndsTheLobbyLessons()
     {
-        Open(3, features: "{\"SkillTree\":1,\"Equipment\":1}");
-        Assert.False(Lesson.IsRunning);
-        var features = DB.Features;
-        features[Feature.Hero] = FeatureState.Featured;
-        DB.Features = features;
-        Lesson.CheckTutorial();
+        Open(3, features: "{\"SkillTree\":1,\"Equipment\":1,\"Hero\":1}");
         Assert.True(Lesson.IsRunning);
         TapHole(Lesson.equipmentTab!);
         TapHole(Lesson.heroButton!);
-        Host.RunFrames(3);
         Assert.Equal(LobbyTutorial.AfterHeroLesson, DB.LobbyTutorial);
         Assert.False(Lesson.IsRunning);
+        Assert.False(Lesson.uiHighlighter.ActiveSelf);
     }
 
     [Theory]
@@ -184,13 +179,10 @@ public sealed class LobbyLessonTests : IDisposable
     public void ADeployLessonWithoutItsCardLogsOnceUndoesItsLocksAndSavesNoStep()
     {
         Open(2);
-        // The deploy card sold off before the lesson reaches it.
+        // The deploy card already worn in another slot: it is not on the card list.
         var data = DB.EquipmentData;
-        data.equipmentLevel.Remove(LobbyTutorial.DeployCard);
+        data.equippedItems[2] = LobbyTutorial.DeployCard;
         DB.EquipmentData = data;
-        var cards = DB.EquipmentCards;
-        cards.Remove(LobbyTutorial.DeployCard);
-        DB.EquipmentCards = cards;
         TapHole(Lesson.equipmentTab!);
         NextDialog();
         Host.RunUntil(() => !Lesson.IsRunning, 600);
@@ -199,10 +191,38 @@ public sealed class LobbyLessonTests : IDisposable
         Assert.False(Lesson.uiHand.SceneObject.ActiveSelf);
         Host.RunUntil(UI.BottomBar!.CanClickTab, 120);
         Assert.True(UI.BottomBar.OnTabClicked(BottomBar.Tab.MainLobby));
-        Host.RunSeconds(1);
+        // The main screen's show starts the lesson anew; a second check meanwhile starts no second copy.
+        Host.RunUntil(() => Lesson.IsRunning, 120);
         Lesson.CheckTutorial();
-        Host.RunUntil(() => Lesson.dialogHolder.ActiveSelf || !Lesson.IsRunning, 600);
+        TapHole(Lesson.equipmentTab!);
+        NextDialog();
+        Host.RunUntil(() => !Lesson.IsRunning, 600);
+        Assert.Equal(LobbyTutorial.AfterUpgradeLesson, DB.LobbyTutorial);
         Assert.Single(_game!.Log.Errors, e => e.Contains("Lobby lesson stopped"));
+    }
+
+    [Fact]
+    public void TheReplayLessonDeploysTheFirstUnwornCardOnAnySlotThenPointsAtTheFirstSlot()
+    {
+        Open(4, before: () => SaveStore.SetBool("replay_equipment_tut_lobby", true));
+        Assert.False(Lesson.IsRunning);
+        var bar = UI.BottomBar!;
+        Host.RunUntil(bar.CanClickTab, 120);
+        bar.OnTabClicked(BottomBar.Tab.Equipment);
+        Host.RunUntil(() => Lesson.IsRunning, 120);
+        NextDialog();
+        var items = UI.EquipmentPanel!;
+        var data = DB.EquipmentData;
+        var worn = data.equippedItems.Values.ToHashSet();
+        var chosen = data.equipmentLevel.Keys.First(id => !worn.Contains(id));
+        Host.RunSeconds(1);
+        Drag(Screen(items.GetCard(chosen)!), Screen(items.GetSlot(LobbyTutorial.DeploySlot)!));
+        Host.RunUntil(() => DB.EquipmentData.equippedItems.ContainsValue(chosen), 120);
+        Assert.True(DB.ReplayEquipmentTut);
+        TapHole(items.GetSlot(LobbyTutorial.FirstSlot)!.bgRarity);
+        Assert.False(DB.ReplayEquipmentTut);
+        Assert.False(Lesson.IsRunning);
+        Assert.True(bar.CanClickTab());
     }
 
     private void Drag(Vector2 from, Vector2 to, int steps = 8)
