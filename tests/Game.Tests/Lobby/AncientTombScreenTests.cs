@@ -20,8 +20,6 @@ public sealed class AncientTombScreenTests : IDisposable
         features[Feature.SideMode] = FeatureState.Open;
         DB.Features = features;
         DB.MaxStage = LobbyScene.TowerChapterToUnlock;
-        // A player that far on has had the lobby's lessons.
-        DB.LobbyTutorial = LobbyTutorial.AfterHeroLesson;
         _player.ReadyToPlay();
         // A new player's lobby opens on its feature announcements, which would take the taps below.
         _player.CloseAnnouncements();
