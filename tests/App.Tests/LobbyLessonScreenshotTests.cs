@@ -8,11 +8,11 @@ public class LobbyLessonScreenshotTests
 {
     private const string GachaHole = """
         # the returning player's boot opens the lobby; the gacha lesson's dialog types out, then next
-        wait 330
-        press 875 699
+        wait 600
+        press 875 1222
         release
         # the hole scales in over the Item Chests button
-        wait 60
+        wait 120
         """;
 
     private static readonly Func<(byte R, byte G, byte B), bool> Dark = p => Math.Max(p.R, Math.Max(p.G, p.B)) < 70;
