@@ -22,7 +22,7 @@ public sealed partial class IdleFrameTests
             var data = Path.Combine(dir.FullName, "data");
             Directory.CreateDirectory(data);
             // A returning player's save, whom the boot sends to the lobby.
-            using (var save = Velkar.Engine.PreferencesStore.Open(Path.Combine(data, "prefs.db"))) save.SetInt("max_stage", 2);
+            using (var save = Velkar.Engine.PreferencesStore.Open(Path.Combine(data, "prefs.db"))) { save.SetInt("max_stage", 2); save.SetInt("lobby_gameplay_complete", 4); }
             // The boot leaves the splash around frame 80; the lobby then stands for 320 frames.
             var (code, output) = AppRunner.Run(true, "--frames", "400", "--data-dir", data, "--network", "lan");
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");

@@ -48,7 +48,7 @@ public class RewardedAdScreenshotTests
             {
                 db.Open();
                 using var create = db.CreateCommand();
-                create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES('max_stage', 'int', 2); INSERT INTO prefs VALUES('tutorial_gameplay_complete', 'bool', 1); INSERT INTO prefs VALUES('features', 'string', '{\"SkillTree\":1}');";
+                create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES('max_stage', 'int', 2); INSERT INTO prefs VALUES('lobby_gameplay_complete', 'int', 4); INSERT INTO prefs VALUES('tutorial_gameplay_complete', 'bool', 1); INSERT INTO prefs VALUES('features', 'string', '{\"SkillTree\":1}');";
                 create.ExecuteNonQuery();
             }
             var path = Path.Combine(dir.FullName, "run.script");

@@ -69,6 +69,8 @@ internal sealed class SeededSave : IDisposable
                     return;
                 }
                 db.MaxStage = 2;
+                // The lobby's lessons are behind this player; a shot of a lesson stores its step in more.
+                db.LobbyTutorial = LobbyTutorial.AfterHeroLesson;
                 db.CurrentStage = 2;
                 db.BestStage = 1;
                 // Already reset today: the lobby's first start of a day would renew the seeded missions and counters.

@@ -36,13 +36,18 @@ public sealed partial class RunPlayer
     /// <summary>
     /// Starts the game on the save that the preferences store holds (a fresh install when told so), with the
     /// outside services simulated, and waits for the lobby. A save without a highest stage is started as a
-    /// returning player's (highest stage 2), whom the boot sends to the lobby rather than into the first battle.
+    /// returning player's (highest stage 2, the lobby's lessons behind), whom the boot sends to the lobby rather than into the first battle.
     /// The battle tutorial counts as done, so stored runs continue.
     /// </summary>
     public static RunPlayer Launch(int seed = HeadlessHost.DefaultRandomSeed, bool freshInstall = false)
     {
         if (freshInstall) Preferences.Current = PreferencesStore.InMemory();
-        if (!Preferences.Current.HasKey("max_stage")) Preferences.Current.SetInt("max_stage", 2);
+        if (!Preferences.Current.HasKey("max_stage"))
+        {
+            Preferences.Current.SetInt("max_stage", 2);
+            // ...who has had the lobby's lessons too.
+            if (!Preferences.Current.HasKey(DBController.DBKey.LobbyTutorial)) Preferences.Current.SetInt(DBController.DBKey.LobbyTutorial, LobbyTutorial.AfterHeroLesson);
+        }
         var player = Boot(seed);
         player.WaitForScene("Lobby");
         DBController.Instance.GameplayTutorial = true;

@@ -5,11 +5,10 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// The lobby's lessons. Until they are built each lesson counts as finished the moment it would start, so the
-/// saved step moves on as it would after the lesson and no rule that waits for it (the store shortcuts, the
-/// tabs) locks the player out.
+/// The lobby's lessons: the item gacha, an upgrade, a drag-to-deploy and the heroes, one after the other as the saved
+/// lobby step says, and the deploy again for players updated from an old version.
 /// </summary>
-public class LobbyTutorial : TutorialHost
+public partial class LobbyTutorial : TutorialHost
 {
     public const float HandRotationLow = 125f;
     public const float HandRotationHigh = -45f;
@@ -81,24 +80,9 @@ public class LobbyTutorial : TutorialHost
         Bob(e + new Vector2(0f, low ? BobDistance : -BobDistance), e);
     }
 
+    public const int AfterGachaLesson = 1;
+    public const int AfterUpgradeLesson = 2;
     /// <summary>The step after the equipment lessons; the hero lesson moves it on once more.</summary>
     public const int AfterEquipmentLessons = 3;
     public const int AfterHeroLesson = 4;
-
-    /// <summary>The next lesson, from the second stage on: the equipment lessons, then the hero's once heroes are unlocked.</summary>
-    public void CheckTutorial()
-    {
-        var db = DBController.Instance;
-        if (db.MaxStage <= 1) return;
-        var step = db.LobbyTutorial;
-        if (step < AfterEquipmentLessons) db.LobbyTutorial = AfterEquipmentLessons;
-        else if (step == AfterEquipmentLessons && db.Features.ContainsKey(Feature.Hero)) db.LobbyTutorial = AfterHeroLesson;
-    }
-
-    /// <summary>The equipment re-introduction the saved flag asks for, finished at once: the flag is cleared.</summary>
-    public void CheckReplayTut()
-    {
-        var db = DBController.Instance;
-        if (db.ReplayEquipmentTut) db.ReplayEquipmentTut = false;
-    }
 }

@@ -197,10 +197,17 @@ public sealed class LobbyPanelTests : IDisposable
     }
 
     [Fact]
-    public void TheLobbyTutorialFinishesItsLessonSoTheStoreShortcutsAnswer()
+    public void AtLobbyStepZeroTheGachaLessonHoldsTheStepUntilItsChestIsRolled()
     {
-        Open(maxStage: 2, before: () => SaveStore.SetInt("lobby_gameplay_complete", 0));
-        Assert.Equal(LobbyTutorial.AfterEquipmentLessons, DB.LobbyTutorial);
+        Open(maxStage: 2, before: () =>
+        {
+            SaveStore.SetInt("lobby_gameplay_complete", 0);
+            SaveStore.SetString("features", "{\"SkillTree\":1,\"CardGacha\":1}");
+        });
+        var tutorial = UI.Tutorial!;
+        Assert.True(tutorial.IsRunning);
+        Host.RunUntil(() => tutorial.dialogHolder.ActiveSelf, 300);
+        Assert.Equal(0, DB.LobbyTutorial);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class BootedGame : IDisposable
 
     /// <summary>
     /// A fresh install (highest stage 1), or a returning player at <paramref name="maxStage"/> whose skill tree is
-    /// announced already. With
+    /// announced already and whose lessons are behind. With
     /// <paramref name="realServices"/> the game boots as it ships, on the in-house SDK and the platform's own cloud
     /// packages, scripted through the stand-ins; <see cref="Sdk"/> and <see cref="Cloud"/> are then not installed.
     /// </summary>
@@ -27,6 +27,8 @@ public sealed class BootedGame : IDisposable
             SaveStore.SetString("features", "{\"SkillTree\":1}");
             // Past the first stage the guided first battle is behind the player.
             SaveStore.SetBool(DBController.DBKey.GameplayTutorial, true);
+            // ...and so are the lobby's lessons; a test of them stores its step in before.
+            SaveStore.SetInt(DBController.DBKey.LobbyTutorial, LobbyTutorial.AfterHeroLesson);
         }
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();

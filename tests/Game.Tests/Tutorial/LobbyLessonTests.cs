@@ -1,0 +1,237 @@
+using System.Numerics;
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
+
+namespace Velkar.Game.Tests.Tutorial;
+
+/// <summary>The lobby's lessons in the real lobby, from a save at the second stage with a lobby step seeded.</summary>
+public sealed class LobbyLessonTests : IDisposable
+{
+    private BootedGame? _game;
+    private HeadlessHost Host => _game!.Host;
+    private static DBController DB => DBController.Instance;
+    private static GloballyUsedUI UI => GloballyUsedUI.Instance;
+    private static LobbyTutorial Lesson => UI.Tutorial!;
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+    }
+
+    private void Open(int step, int maxStage = 2, Action? before = null, string features = "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1}")
+    {
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        _game = new BootedGame(maxStage, _ =>
+        {
+            SaveStore.SetInt(DBController.DBKey.LobbyTutorial, step);
+            SaveStore.SetString("features", features);
+            before?.Invoke();
+        });
+        _game.RunUntilScene("Lobby");
+        Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false }, 120);
+    }
+
+    private static Vector2 Screen(Component c) => RectTransformUtility.WorldToScreenPoint(null, c.Transform.Position);
+
+    private void Tap(Vector2 at)
+    {
+        Host.Input.PointerDown(at);
+        Host.Input.PointerUp();
+        while (Host.Input.Pending > 0) Host.Step();
+        Host.Step();
+    }
+
+    private void NextDialog()
+    {
+        Host.RunUntil(() => Lesson.nextDialog.SceneObject.ActiveInHierarchy && Lesson.dialogHolder.ActiveSelf, 600);
+        Tap(Screen(Lesson.nextDialog));
+    }
+
+    /// <summary>Waits for the hole to close in over the control and taps it.</summary>
+    private void TapHole(Component control)
+    {
+        Host.RunUntil(() => Lesson.uiHighlighter.ActiveSelf && !Lesson.touchCover.ActiveSelf && Lesson.unmask.FitTarget == control.Transform, 600);
+        Tap(Screen(control));
+        Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void AtTheFirstStageOrWithTheLessonsSkippedNothingStarts()
+    {
+        Open(4);
+        DB.LobbyTutorial = 0;
+        DB.MaxStage = 1;
+        Lesson.CheckTutorial();
+        Assert.False(Lesson.IsRunning);
+        DB.MaxStage = 2;
+        Lesson.skipTut = true;
+        Lesson.CheckTutorial();
+        DB.ReplayEquipmentTut = true;
+        Lesson.CheckReplayTut();
+        Assert.False(Lesson.IsRunning);
+        Assert.Equal(0, DB.LobbyTutorial);
+    }
+
+    [Theory]
+    // The hero lesson waits for the heroes.
+    [InlineData(2, 3, "{\"SkillTree\":1,\"Equipment\":1}")]
+    [InlineData(2, 4, "{\"SkillTree\":1,\"Hero\":1}")]
+    public void NoLessonStartsBeforeTheSecondStageOrBeforeItsFeature(int maxStage, int step, string features)
+    {
+        Open(step, maxStage, features: features);
+        Host.RunSeconds(1);
+        Assert.False(Lesson.IsRunning);
+        Assert.False(Lesson.uiHighlighter.ActiveSelf);
+        Assert.Equal(step, DB.LobbyTutorial);
+    }
+
+    [Fact]
+    public void TheHeroLessonLeadsToTheHeroesAndEndsTheLobbyLessons()
+    {
+        Open(3, features: "{\"SkillTree\":1,\"Equipment\":1,\"Hero\":1}");
+        Assert.True(Lesson.IsRunning);
+        TapHole(Lesson.equipmentTab!);
+        TapHole(Lesson.heroButton!);
+        Assert.Equal(LobbyTutorial.AfterHeroLesson, DB.LobbyTutorial);
+        Assert.False(Lesson.IsRunning);
+        Assert.False(Lesson.uiHighlighter.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 2)]
+    public void TheGachaLessonGivesASilverKeyOnlyToAPlayerWithNone(int silver, int expected)
+    {
+        Open(0, before: () => SaveStore.SetString("classic_gacha_resource", $"{{\"silverKey\":{silver},\"goldKey\":3,\"ancientKey\":5}}"));
+        Host.RunUntil(() => Lesson.dialogHolder.ActiveSelf, 600);
+        var keys = DB.ClassicGachaResource;
+        Assert.Equal((expected, 3, 5), (keys.silverKey, keys.goldKey, keys.ancientKey));
+    }
+
+    [Theory]
+    // Below the level-2 cost, above it, and no entry at all.
+    [InlineData(-2, 0)]
+    [InlineData(2, 2)]
+    [InlineData(null, 0)]
+    public void TheUpgradeLessonTopsItsCardUpToTheLevelTwoCost(int? fromCost, int aboveCost)
+    {
+        Open(4);
+        var need = UI.EquipmentPanel!.costConfig.GetCurrentSegmentConfig(GameManager.CurrentSegmentNum)[LobbyTutorial.UpgradeCostLevel].cards;
+        var cards = DB.EquipmentCards;
+        if (fromCost is { } d) cards[LobbyTutorial.UpgradeCard] = need + d;
+        else cards.Remove(LobbyTutorial.UpgradeCard);
+        DB.EquipmentCards = cards;
+        Lesson.SafetyCheckUpgradeContent();
+        Assert.Equal(need + aboveCost, DB.EquipmentCards[LobbyTutorial.UpgradeCard]);
+    }
+
+    [Fact]
+    public void ANewPlayerFollowsTheGachaUpgradeAndDeployLessonsToStepThree()
+    {
+        // A save holding no cards of the upgrade's item: the lesson tops them up.
+        Open(0, before: () => SaveStore.SetString("equipment_cards", "{}"));
+        NextDialog();
+        TapHole(Lesson.openGacha!);
+        Assert.True(UI.PopupExist(PopupName.ItemGacha, out var panel));
+        var gacha = (ClassicItemGachaPanel)panel!;
+        TapHole(gacha.EpicChestRoll);
+        Host.RunUntil(() => DB.LobbyTutorial == LobbyTutorial.AfterGachaLesson, 120);
+        var reveal = gacha.classicGachaAnimation;
+        Host.RunUntil(() => reveal.nextButton.SceneObject.ActiveSelf && !reveal.IsSliding, 90 * 60);
+        Tap(Screen(reveal.nextButton));
+        Host.RunUntil(() => !gacha.AnimationScene.ActiveSelf, 600);
+        TapHole(gacha.CloseButton);
+
+        NextDialog();
+        TapHole(Lesson.equipmentTab!);
+        var items = Lesson.itemController!;
+        Host.RunSeconds(1);
+        TapHole(items.GetSlot(0)!.bgRarity);
+        Assert.True(UI.PopupExist(PopupName.EquipmentInfo, out var infoPanel));
+        var info = (EquipmentInfo)infoPanel!;
+        TapHole(info.GetUpgradeButton());
+        Assert.Equal(LobbyTutorial.AfterUpgradeLesson, DB.LobbyTutorial);
+        TapHole(info.GetCloseButton());
+
+        NextDialog();
+        var card = items.GetCard(LobbyTutorial.DeployCard)!;
+        Host.RunSeconds(1);
+        // A drop on another slot is refused: the step stays 2 and the tab bar ignores clicks meanwhile.
+        Drag(Screen(card), Screen(items.GetSlot(1)!));
+        Assert.Equal(LobbyTutorial.AfterUpgradeLesson, DB.LobbyTutorial);
+        Assert.False(UI.BottomBar!.OnTabClicked(BottomBar.Tab.Shop));
+        Host.RunSeconds(1);
+        Drag(Screen(items.GetCard(LobbyTutorial.DeployCard)!), Screen(items.GetSlot(LobbyTutorial.DeploySlot)!));
+        Host.RunUntil(() => DB.LobbyTutorial == LobbyTutorial.AfterEquipmentLessons, 120);
+        TapHole(Lesson.mainLobbyButton!);
+        Host.RunSeconds(1);
+        Assert.False(Lesson.IsRunning);
+        Assert.Equal(BottomBar.Tab.MainLobby, UI.BottomBar.CurrentTab);
+    }
+
+    [Fact]
+    public void ADeployLessonWithoutItsCardLogsOnceUndoesItsLocksAndSavesNoStep()
+    {
+        Open(2);
+        // The deploy card already worn in another slot: it is not on the card list.
+        var data = DB.EquipmentData;
+        data.equippedItems[2] = LobbyTutorial.DeployCard;
+        DB.EquipmentData = data;
+        TapHole(Lesson.equipmentTab!);
+        NextDialog();
+        Host.RunUntil(() => !Lesson.IsRunning, 600);
+        Assert.Equal(LobbyTutorial.AfterUpgradeLesson, DB.LobbyTutorial);
+        Assert.False(Lesson.uiHighlighter.ActiveSelf);
+        Assert.False(Lesson.uiHand.SceneObject.ActiveSelf);
+        Host.RunUntil(UI.BottomBar!.CanClickTab, 120);
+        Assert.True(UI.BottomBar.OnTabClicked(BottomBar.Tab.MainLobby));
+        // The main screen's show starts the lesson anew; a second check meanwhile starts no second copy.
+        Host.RunUntil(() => Lesson.IsRunning, 120);
+        Lesson.CheckTutorial();
+        TapHole(Lesson.equipmentTab!);
+        NextDialog();
+        Host.RunUntil(() => !Lesson.IsRunning, 600);
+        Assert.Equal(LobbyTutorial.AfterUpgradeLesson, DB.LobbyTutorial);
+        Assert.Single(_game!.Log.Errors, e => e.Contains("Lobby lesson stopped"));
+    }
+
+    [Fact]
+    public void TheReplayLessonDeploysTheFirstUnwornCardOnAnySlotThenPointsAtTheFirstSlot()
+    {
+        Open(4, before: () => SaveStore.SetBool("replay_equipment_tut_lobby", true));
+        Assert.False(Lesson.IsRunning);
+        var bar = UI.BottomBar!;
+        Host.RunUntil(bar.CanClickTab, 120);
+        bar.OnTabClicked(BottomBar.Tab.Equipment);
+        Host.RunUntil(() => Lesson.IsRunning, 120);
+        NextDialog();
+        var items = UI.EquipmentPanel!;
+        var data = DB.EquipmentData;
+        var worn = data.equippedItems.Values.ToHashSet();
+        var chosen = data.equipmentLevel.Keys.First(id => !worn.Contains(id));
+        Host.RunSeconds(1);
+        Drag(Screen(items.GetCard(chosen)!), Screen(items.GetSlot(LobbyTutorial.DeploySlot)!));
+        Host.RunUntil(() => DB.EquipmentData.equippedItems.ContainsValue(chosen), 120);
+        Assert.True(DB.ReplayEquipmentTut);
+        TapHole(items.GetSlot(LobbyTutorial.FirstSlot)!.bgRarity);
+        Assert.False(DB.ReplayEquipmentTut);
+        Assert.False(Lesson.IsRunning);
+        Assert.True(bar.CanClickTab());
+    }
+
+    private void Drag(Vector2 from, Vector2 to, int steps = 8)
+    {
+        var input = Host.Input;
+        input.PointerDown(from);
+        for (var i = 1; i <= steps; i++) input.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        input.PointerUp();
+        while (input.Pending > 0) Host.Step();
+        Host.Step();
+    }
+}
