@@ -134,6 +134,8 @@ public partial class IAPManager
         StorePurchases.Register();
         if (heroPackConfig is { } heroes)
             IAPFulfilment.Register(heroes.data.Keys, (pack, context) => HeroPanel.FulfilHeroPack(heroes, pack, context));
+        if (enhanceSkillPackConfig is { } enhance)
+            IAPFulfilment.Register([enhance.data.packBaseData.packId], (pack, _) => EnhanceSkillsOffer.Grant(pack, enhance.data.rewards));
         if (monthlyCardConfig is { } cards)
             IAPFulfilment.Register(cards.packs.Select(p => p.packId), (pack, _) => MonthlyCardPurchase.Apply(cards, pack.packId).Rewards);
         // A no-ads tier grants nothing but the owned flag.
