@@ -55,6 +55,7 @@ namespace _Velkar;
 [JsonSerializable(typeof(PiggyBankConfig))]
 [JsonSerializable(typeof(PackOfferConfig))]
 [JsonSerializable(typeof(EnhanceSkillPackConfig))]
+[JsonSerializable(typeof(DwarfFavorPackConfig))]
 [JsonSerializable(typeof(AdUnitConfig))]
 [JsonSerializable(typeof(PlayerLevelConfig))]
 [JsonSerializable(typeof(PopupDataSO))]

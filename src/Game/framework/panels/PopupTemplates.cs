@@ -21,7 +21,7 @@ public static class PopupTemplates
         [nameof(OutOfEnergyPopup)] = name => new Template(nameof(OutOfEnergyPopup), root => EnergyViews.BuildOutOfEnergy(root, name), ui: true),
         [nameof(MetaScreenPanel)] = name => new Template(nameof(MetaScreenPanel), root => MetaViews.Build(root, name), ui: true),
         [nameof(RookieLoginPanel)] = name => new Template(nameof(RookieLoginPanel), root => MetaViews.BuildRookieLogin(root, name), ui: true),
-        [nameof(DwarfFavorOffer)] = name => new Template(nameof(DwarfFavorOffer), root => PopupViews.BuildPlaceholder<DwarfFavorOffer>(root, name), ui: true),
+        [nameof(DwarfFavorOffer)] = name => new Template(nameof(DwarfFavorOffer), root => OfferViews.BuildDwarfFavor(root, name), ui: true),
         [nameof(ChapterPackOffer)] = name => new Template(nameof(ChapterPackOffer), root => PopupViews.BuildPlaceholder<ChapterPackOffer>(root, name), ui: true),
         [nameof(EnhanceSkillsOffer)] = name => new Template(nameof(EnhanceSkillsOffer), root => OfferViews.BuildEnhanceSkills(root, name), ui: true),
         [nameof(SevenDaysChallengePanel)] = name => new Template(nameof(SevenDaysChallengePanel), root => SevenDaysViews.Build(root, name), ui: true),

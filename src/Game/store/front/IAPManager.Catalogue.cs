@@ -22,6 +22,7 @@ public partial class IAPManager
 
     public HeroPackConfig? heroPackConfig;
     public EnhanceSkillPackConfig? enhanceSkillPackConfig;
+    public DwarfFavorPackConfig? dwarfFavorPackConfig;
 
     /// <summary>Pack id → product identifier.</summary>
     public OrderedDictionary<int, string> consumableProducts = new();
@@ -45,6 +46,8 @@ public partial class IAPManager
         if (heroPackConfig != null)
             foreach (var hero in heroPackConfig.data.Values) yield return hero.packBaseData;
         if (enhanceSkillPackConfig != null) yield return enhanceSkillPackConfig.data.packBaseData;
+        if (dwarfFavorPackConfig != null)
+            foreach (var dwarf in dwarfFavorPackConfig.data.Values) yield return dwarf.packBaseData;
         if (monthlyCardConfig != null)
             foreach (var pack in monthlyCardConfig.packs) yield return pack;
         if (lifeTimeNoAdsConfig != null)

@@ -19,12 +19,35 @@ internal static class OfferViews
         var flag = SceneScaffold.Image(card, "ValueFlag", ValueFlag, new(0.68f, 0.55f), new(0.95f, 0.8f));
         flag.RaycastTarget = false;
         panel.txtXValue = SceneScaffold.Label(flag.Transform, "XValue", "", 40, Color.White, Vector2.Zero, Vector2.One);
-        // The price is the store's own text, so its label carries no localised key.
-        var buy = SceneScaffold.Image(card, "BuyButton", BuyColor, new(0.1f, 0.2f), new(0.9f, 0.36f));
-        buy.RaycastTarget = true;
-        panel.buyButton = buy.AddComponent<Button>();
-        panel.buyButton.TargetGraphic = buy;
-        panel.txtPrice = SceneScaffold.Label(buy.Transform, "Price", "", 44, Color.White, Vector2.Zero, Vector2.One);
+        (panel.buyButton, panel.txtPrice) = PriceButton(card, new(0.1f, 0.2f), new(0.9f, 0.36f));
         panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.03f), new(0.7f, 0.17f), "btn_close");
+    }
+
+    public static void BuildDwarfFavor(SceneObject root, PopupName name)
+    {
+        var panel = PopupViews.Frame<DwarfFavorOffer>(root, name, new(0.06f, 0.26f), new(0.94f, 0.76f), out var card);
+        panel.isPopup = true;
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 62, PopupViews.Title, new(0, 0.88f), new(1, 0.98f)), "popup_title_" + name);
+        panel.rarityBannerImg = SceneScaffold.Image(card, "RarityBanner", Color.White, new(0.2f, 0.78f), new(0.8f, 0.87f));
+        panel.rarityBannerImg.RaycastTarget = false;
+        panel.rarityBannerText = SceneScaffold.Label(panel.rarityBannerImg.Transform, "Rarity", "", 42, Color.White, Vector2.Zero, Vector2.One);
+        panel.glowImage = SceneScaffold.Image(card, "Glow", Color.Clear, new(0.05f, 0.4f), new(0.65f, 0.76f));
+        panel.glowImage.RaycastTarget = false;
+        panel.txtRewards = SceneScaffold.Label(panel.glowImage.Transform, "Rewards", "", 42, PopupViews.Body, Vector2.Zero, Vector2.One);
+        var flag = SceneScaffold.Image(card, "ValueFlag", ValueFlag, new(0.68f, 0.55f), new(0.95f, 0.76f));
+        flag.RaycastTarget = false;
+        panel.txtXValue = SceneScaffold.Label(flag.Transform, "XValue", "", 40, Color.White, Vector2.Zero, Vector2.One);
+        (panel.buyButton, panel.txtPrice) = PriceButton(card, new(0.1f, 0.2f), new(0.9f, 0.35f));
+        panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.03f), new(0.7f, 0.16f), "btn_close");
+    }
+
+    // The price is the store's own text, so its label carries no localised key.
+    private static (Button, Label) PriceButton(Transform card, Vector2 min, Vector2 max)
+    {
+        var buy = SceneScaffold.Image(card, "BuyButton", BuyColor, min, max);
+        buy.RaycastTarget = true;
+        var button = buy.AddComponent<Button>();
+        button.TargetGraphic = buy;
+        return (button, SceneScaffold.Label(buy.Transform, "Price", "", 44, Color.White, Vector2.Zero, Vector2.One));
     }
 }
