@@ -41,6 +41,28 @@ internal static class OfferViews
         panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.03f), new(0.7f, 0.16f), "btn_close");
     }
 
+    public static void BuildInAppReview(SceneObject root, PopupName name)
+    {
+        var panel = PopupViews.Frame<InAppReviewPanel>(root, name, new(0.08f, 0.36f), new(0.92f, 0.64f), out var card);
+        panel.isPopup = true;
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 62, PopupViews.Title, new(0, 0.76f), new(1, 0.96f)), "popup_title_" + name);
+        for (var i = 0; i < 5; i++)
+        {
+            var star = SceneScaffold.Image(card, "Star" + (i + 1), StarEmpty, new(0.1f + i * 0.165f, 0.42f), new(0.24f + i * 0.165f, 0.72f));
+            star.RaycastTarget = true;
+            // The first child is the filled star the rating lights.
+            SceneScaffold.Image(star.Transform, "Filled", StarFilled, new(0.1f, 0.1f), new(0.9f, 0.9f)).RaycastTarget = false;
+            var button = star.AddComponent<Button>();
+            button.TargetGraphic = star;
+            panel.starButtons.Add(button);
+        }
+        panel.submitButton = PopupViews.Button(card, "SubmitButton", BuyColor, new(0.55f, 0.08f), new(0.92f, 0.34f), "btn_rate");
+        panel.cancel = PopupViews.Button(card, "CancelButton", PopupViews.CloseButton, new(0.08f, 0.08f), new(0.45f, 0.34f), "btn_close");
+    }
+
+    public static readonly Color StarEmpty = new(0.35f, 0.35f, 0.4f);
+    public static readonly Color StarFilled = new(1f, 0.82f, 0.2f);
+
     // The price is the store's own text, so its label carries no localised key.
     private static (Button, Label) PriceButton(Transform card, Vector2 min, Vector2 max)
     {
