@@ -54,6 +54,8 @@ namespace _Velkar;
 [JsonSerializable(typeof(PatrolConfig))]
 [JsonSerializable(typeof(PiggyBankConfig))]
 [JsonSerializable(typeof(PackOfferConfig))]
+[JsonSerializable(typeof(EnhanceSkillPackConfig))]
+[JsonSerializable(typeof(DwarfFavorPackConfig))]
 [JsonSerializable(typeof(AdUnitConfig))]
 [JsonSerializable(typeof(PlayerLevelConfig))]
 [JsonSerializable(typeof(PopupDataSO))]

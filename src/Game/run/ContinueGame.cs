@@ -80,5 +80,8 @@ public class ContinueGame : Panel
         if (_gameModeType == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
         FirebaseTracking.LogClientPopup("continue_game", PopupAction.Click);
         FirebaseTracking.LogClientPopup("continue_game", PopupAction.Close);
+        var offers = SceneObject.FindFirst<IAPOfferingController>(includeInactive: true);
+        if (offers != null) offers.CheckOffer();
+        else LogUtility.LogError("No offer scheduler in the lobby to ask after giving up a run.");
     }
 }

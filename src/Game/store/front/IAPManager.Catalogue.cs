@@ -21,6 +21,8 @@ public partial class IAPManager
     public BattlePlanConfig? battlePlanConfig;
 
     public HeroPackConfig? heroPackConfig;
+    public EnhanceSkillPackConfig? enhanceSkillPackConfig;
+    public DwarfFavorPackConfig? dwarfFavorPackConfig;
 
     /// <summary>Pack id → product identifier.</summary>
     public OrderedDictionary<int, string> consumableProducts = new();
@@ -43,6 +45,9 @@ public partial class IAPManager
         foreach (var pack in StorePurchases.Packs()) yield return pack;
         if (heroPackConfig != null)
             foreach (var hero in heroPackConfig.data.Values) yield return hero.packBaseData;
+        if (enhanceSkillPackConfig != null) yield return enhanceSkillPackConfig.data.packBaseData;
+        if (dwarfFavorPackConfig != null)
+            foreach (var dwarf in dwarfFavorPackConfig.data.Values) yield return dwarf.packBaseData;
         if (monthlyCardConfig != null)
             foreach (var pack in monthlyCardConfig.packs) yield return pack;
         if (lifeTimeNoAdsConfig != null)

@@ -134,6 +134,15 @@ public partial class IAPManager
         StorePurchases.Register();
         if (heroPackConfig is { } heroes)
             IAPFulfilment.Register(heroes.data.Keys, (pack, context) => HeroPanel.FulfilHeroPack(heroes, pack, context));
+        if (enhanceSkillPackConfig is { } enhance)
+            IAPFulfilment.Register([enhance.data.packBaseData.packId], (pack, _) => EnhanceSkillsOffer.Grant(pack, enhance.data.rewards));
+        if (dwarfFavorPackConfig is { } dwarfs)
+            IAPFulfilment.Register(dwarfs.data.Keys, (pack, context) =>
+            {
+                if (int.TryParse(context, out var equipmentId)) return DwarfFavorOffer.Grant(pack, dwarfs.data[pack.packId].rewards, equipmentId);
+                LogUtility.LogError($"Dwarf pack {pack.packId} bought without the equipment it was for; nothing was granted.");
+                return [];
+            });
         if (monthlyCardConfig is { } cards)
             IAPFulfilment.Register(cards.packs.Select(p => p.packId), (pack, _) => MonthlyCardPurchase.Apply(cards, pack.packId).Rewards);
         // A no-ads tier grants nothing but the owned flag.

@@ -53,6 +53,8 @@ public partial class IAPManager : Singleton<IAPManager>
     {
         if (packOfferConfig == null) packOfferConfig = PackOfferConfig.Load();
         heroPackConfig ??= HeroPackConfig.Load();
+        enhanceSkillPackConfig ??= EnhanceSkillPackConfig.Load();
+        dwarfFavorPackConfig ??= DwarfFavorPackConfig.Load();
         if (monthlyCardConfig == null) monthlyCardConfig = MonthlyCardConfig.Load();
         if (lifeTimeNoAdsConfig == null) lifeTimeNoAdsConfig = LifeTimeNoAdsConfig.Load();
         if (piggyBankConfig == null) piggyBankConfig = PiggyBankConfig.Load();

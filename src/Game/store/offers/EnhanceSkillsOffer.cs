@@ -1,0 +1,94 @@
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>Sells the enhance-skills pack from the skill tree; the store front answers, this popup grants.</summary>
+public class EnhanceSkillsOffer : Panel
+{
+    public const string Location = "enhance_skill_offer";
+
+    public EnhanceSkillPackConfig? config;
+    public Button closeButton = null!;
+    public Button buyButton = null!;
+    public Label txtPrice = null!;
+    public Label txtXValue = null!;
+    public Label txtRewards = null!;
+
+    private ResourceData[] _packReward = [];
+    private bool _wired;
+
+    private int PackId => config?.data.packBaseData.packId ?? 0;
+    private static string PackName(int packId) => IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString();
+
+    public override void CustomInit()
+    {
+        Wire();
+        base.CustomInit();
+    }
+
+    // Cached copies can be shown before their first enable, so the wiring happens on whichever comes first.
+    private void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        config ??= EnhanceSkillPackConfig.Load();
+        closeButton.AddListener(Hide, SoundName.Click);
+        buyButton.AddListener(OnPurchase, SoundName.Click);
+        if (config == null) return;
+        var pack = config.data;
+        var price = IAPManager.HasInstance ? IAPManager.Instance.FindIapPackPrice(pack.packBaseData.sku) : "";
+        txtPrice.Text = string.IsNullOrEmpty(price) ? "N/A" : price;
+        txtXValue.Text = string.Format("X{0}\n{1}", pack.xValue, Localize("value"));
+        _packReward = pack.rewards.Select(r => r.Clone()).ToArray();
+        txtRewards.Text = string.Join("\n", _packReward.Select(r => $"{Localize("rss_" + (int)r.type)} x{r.amount}"));
+    }
+
+    public override void OnShow()
+    {
+        Wire();
+        FirebaseTracking.LogIAPShow(Location, PackName(PackId));
+    }
+
+    public void OnPurchase()
+    {
+        if (config == null)
+        {
+            LogUtility.LogError("The enhance-skills pack is missing; nothing to buy.");
+            return;
+        }
+        var name = PackName(PackId);
+        FirebaseTracking.LogButtonClick($"buy_{PackId}", "enhance_skill");
+        FirebaseTracking.LogIAPClick(DBController.Instance.MaxStage, name, name);
+        IAPManager.Instance.BuyProduct(PackId, OnPurchaseProcess);
+    }
+
+    public void OnPurchaseProcess(bool success, string message)
+    {
+        if (!success)
+        {
+            LogUtility.LogError(message);
+            return;
+        }
+        ReceiveReward();
+    }
+
+    /// <summary>What the pack grants when bought, also when the purchase lands without this popup.</summary>
+    public static IReadOnlyList<ResourceData> Grant(IAPPack pack, IEnumerable<ResourceData> rewards)
+    {
+        var name = PackName(pack.packId);
+        var granted = rewards.Select(r => r.Clone()).ToArray();
+        DBController.Instance.ReceiveResources(name, pack.packId.ToString(), "buy_" + name, granted);
+        return granted;
+    }
+
+    private void ReceiveReward()
+    {
+        var shown = IAPFulfilment.Apply(config!.data.packBaseData, "");
+        if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(shown.ToList());
+        Hide();
+    }
+
+    private static string Localize(string key) =>
+        GameManager.HasInstance && GameManager.Instance.LocalizeManager != null ? GameManager.Instance.LocalizeManager.GetLocalizedString(key) : key;
+}
