@@ -80,6 +80,9 @@ internal sealed class SeededSave : IDisposable
                 foreach (var feature in ChapterOneWin) features[feature] = FeatureState.Featured;
                 // The skill tree of the new player's map too: nothing is left to announce.
                 foreach (var feature in features.Keys) features[feature] = FeatureState.Featured;
+                // The first top-up opens itself at every process's first lobby while unbought: a shot that wants it
+                // unlocks it in more.
+                features.Remove(Feature.FirstTimeTopUp);
                 db.Features = features;
                 more?.Invoke(db);
             }

@@ -8,11 +8,12 @@ namespace Velkar.App.Tests;
 /// </summary>
 public class SpecialOfferScreenshotTests
 {
-    // Stage 4's right column: warehouse, growth fund, monthly pack, first top-up, piggy bank, special offer.
+    // Stage 4's right column: warehouse, growth fund, monthly pack, piggy bank, special offer (the first top-up is
+    // locked in the seed).
     private const string OpenPiggy = """
         # the returning player's boot opens the lobby; then the piggy bank button
         wait 240
-        press 975 881
+        press 975 1043
         release
         wait 72
         """;
@@ -21,7 +22,7 @@ public class SpecialOfferScreenshotTests
     private const string OpenOffers = """
         # the returning player's boot opens the lobby; then the special-offer button
         wait 240
-        press 975 725
+        press 975 881
         release
         wait 80
         """;

@@ -31,13 +31,8 @@ public class StoreScreenshotTests
         wait 60
         """;
 
-    private const string FirstTopUp = OpenLobby + """
-
-        # the first top-up button, under the monthly pack's
-        press 975 1043
-        release
-        wait 60
-        """;
+    // Unbought, the first top-up opens itself over the process's first lobby.
+    private const string FirstTopUp = OpenLobby;
 
     // The header's gem icon jumps to the gem packs.
     private const string GemPacks = OpenLobby + """
@@ -131,18 +126,19 @@ public class StoreScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        using var save = Save("topup-bought");
+        using var save = Save("topup-bought", topUp: true);
         var shot = Shoot(save, "topup-bought", BuyTopUp);
         Assert.True(Screen.Share(shot, 290, 300, 790, 410, Green) > 0.5, "no claim button after the purchase");
         Assert.True(Screen.Share(shot, 75, 1290, 365, 1465, Near(77, 107, 179)) < 0.05, "the first tier still shows");
     }
 
-    private static SeededSave Save(string name) => new("store-" + name, db =>
+    private static SeededSave Save(string name, bool topUp = false) => new("store-" + name, db =>
     {
         db.MaxStage = 3;
         db.LobbyTutorial = 4;
         var features = db.Features;
-        foreach (var feature in new[] { Feature.Shop, Feature.GrowthFund, Feature.FirstTimeTopUp }) features[feature] = FeatureState.Featured;
+        foreach (var feature in new[] { Feature.Shop, Feature.GrowthFund }) features[feature] = FeatureState.Featured;
+        if (topUp) features[Feature.FirstTimeTopUp] = FeatureState.Featured;
         db.Features = features;
         db.ChapterChestData.UpdateValue(
         [
@@ -193,7 +189,7 @@ public class StoreScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        using var save = Save("topup");
+        using var save = Save("topup", topUp: true);
         var shot = Shoot(save, "topup", FirstTopUp);
         Assert.True(Screen.Share(shot, 270, 290, 810, 420, Green) > 0.3, "no buy button at the top-up's foot");
     }
