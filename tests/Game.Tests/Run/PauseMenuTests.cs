@@ -256,10 +256,10 @@ public sealed class PauseMenuTests : IDisposable
     public void ThePrepareMenusSpeedSliderHasAKnobThatTheMouseDrags()
     {
         var p = Player.Launch();
-        // The monthly card carries the speed-up, so the slider reacts in the prepare.
+        // The value card carries the speed-up, so the slider reacts in the prepare.
         var monthly = DBController.Instance.MonthlyCard;
-        monthly.privilegeCard.isUnlock = true;
-        monthly.privilegeCard.endTime = AppInfo.Now.AddDays(3);
+        monthly.valueCard.isUnlock = true;
+        monthly.valueCard.endTime = AppInfo.Now.AddDays(3);
         DBController.Instance.MonthlyCard = monthly;
         p.PressPlay();
         p.WaitForPrepare();

@@ -12,13 +12,16 @@ public class SpeedControlTests
         f.DB.CurrentGameSpeed = savedSpeed;
         if (card)
         {
-            // The subscription: the card whose bonuses carry the speed-up.
+            // The subscription: the value card, whose bonuses carry the speed-up.
             var monthly = f.DB.MonthlyCard;
-            monthly.privilegeCard.isUnlock = true;
-            monthly.privilegeCard.endTime = AppInfo.Now.AddDays(3);
+            monthly.valueCard.isUnlock = true;
+            monthly.valueCard.endTime = AppInfo.Now.AddDays(3);
             f.DB.MonthlyCard = monthly;
         }
         f.Mode.wave = wave;
+        // The store front answering each purchase at once as paid, as the offer's buy button asks it.
+        IAPManager.StoreStartUp = _ => { };
+        new SceneObject(nameof(IAPManager)).AddComponent<IAPManager>().SetIsTestIAP(true);
         var speed = SpeedViews.Button(f.Hud.Transform, new(0.8f, 0.9f), new(0.95f, 0.95f));
         f.Start();
         return (f, speed);
@@ -94,10 +97,14 @@ public class SpeedControlTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(f.MonthlyOffer.SceneObject.ActiveSelf);
 
-        f.Press(buy ? f.MonthlyOffer.buyButton! : f.MonthlyOffer.closeButton!);
+        // The game stands still, so the offer's close button comes after 1.5 s of real time.
+        f.RunSeconds(ValueMonthlyOffer.CloseDelay + 0.1);
+        Assert.True(f.MonthlyOffer.closeButton.SceneObject.ActiveSelf);
+        f.Press(buy ? f.MonthlyOffer.goButton : f.MonthlyOffer.closeButton);
         f.RunSeconds(0.5);
 
         Assert.False(f.MonthlyOffer.SceneObject.ActiveSelf);
+        Assert.Equal(buy, f.DB.MonthlyCard.valueCard.isUnlock);
         Assert.Equal(buy ? 2f : 1f, Time.TimeScale);
         Assert.Equal(buy, speed.IsSpeedingUp);
         Assert.Equal(buy ? 2f : 1f, f.DB.CurrentGameSpeed);

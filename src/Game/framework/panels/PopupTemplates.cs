@@ -24,6 +24,7 @@ public static class PopupTemplates
         [nameof(DwarfFavorOffer)] = name => new Template(nameof(DwarfFavorOffer), root => OfferViews.BuildDwarfFavor(root, name), ui: true),
         [nameof(ChapterPackOffer)] = name => new Template(nameof(ChapterPackOffer), root => PopupViews.BuildPlaceholder<ChapterPackOffer>(root, name), ui: true),
         [nameof(EnhanceSkillsOffer)] = name => new Template(nameof(EnhanceSkillsOffer), root => OfferViews.BuildEnhanceSkills(root, name), ui: true),
+        [nameof(ValueMonthlyOffer)] = name => new Template(nameof(ValueMonthlyOffer), root => ValueMonthlyOfferViews.BuildPopup(root, name), ui: true),
         [nameof(InAppReviewPanel)] = name => new Template(nameof(InAppReviewPanel), root => OfferViews.BuildInAppReview(root, name), ui: true),
         [nameof(SevenDaysChallengePanel)] = name => new Template(nameof(SevenDaysChallengePanel), root => SevenDaysViews.Build(root, name), ui: true),
         [nameof(PatrolPopup)] = name => new Template(nameof(PatrolPopup), root => PatrolViews.Build(root, name), ui: true),

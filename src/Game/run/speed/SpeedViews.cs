@@ -57,22 +57,7 @@ public static class SpeedViews
         return control;
     }
 
-    /// <summary>The placeholder value monthly card offer: a title, a buy and a close button.</summary>
-    public static ValueMonthlyOffer MonthlyOffer(Transform parent)
-    {
-        var root = new SceneObject("ValueMonthlyOffer", ui: true, parent: parent);
-        root.RectTransform!.Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        SceneScaffold.Image(root.Transform, "Backdrop", PopupViews.Backdrop, Vector2.Zero, Vector2.One);
-        var card = SceneScaffold.Image(root.Transform, "Card", PopupViews.Card, new(0.1f, 0.35f), new(0.9f, 0.65f)).Transform;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 60, PopupViews.Title, new(0, 0.65f), new(1, 0.95f)), "popup_title_ValueMonthlyOffer");
-        var offer = root.AddComponent<ValueMonthlyOffer>();
-        offer.canvasGroup = group;
-        offer.isPopup = true;
-        offer.buyButton = PopupViews.Button(card, "BuyButton", ShellUI.PlayColor, new(0.1f, 0.1f), new(0.45f, 0.35f), "btn_buy");
-        offer.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.55f, 0.1f), new(0.9f, 0.35f), "btn_close");
-        group.Alpha = 0f;
-        root.SetActive(false);
-        return offer;
-    }
+    /// <summary>The battle's own value card offer: it sells the card on the spot.</summary>
+    public static ValueMonthlyOffer MonthlyOffer(Transform parent) =>
+        ValueMonthlyOfferViews.Build(new SceneObject("ValueMonthlyOffer", ui: true, parent: parent), PopupName.ValueMonthlyPass, canPurchase: true);
 }
