@@ -1,5 +1,6 @@
 using Velkar.Engine;
 using Velkar.Engine.UI;
+using Velkar.Platform;
 using VortaSDK;
 
 namespace _Velkar;
@@ -19,14 +20,6 @@ public class InAppReviewPanel : Panel
     private bool _wired;
 
     public int CurrentStar => _currentStar;
-
-    /// <summary>Stands in for the store's review flow in tests; the SDK's rating popup otherwise.</summary>
-    public static Action<Action?, Action<string>?> RequestReview { get; set; } = DefaultReview;
-
-    static InAppReviewPanel() => World.AddClassReset(() => RequestReview = DefaultReview);
-
-    private static void DefaultReview(Action? onSuccess, Action<string>? onFailure) =>
-        VRTSDKManager.SharedInstance().ShowRatingPopup(onSuccess, onFailure);
 
     public override void CustomInit()
     {
@@ -93,11 +86,24 @@ public class InAppReviewPanel : Panel
     {
         yield return null;
         _canInteract = false;
+        var sdk = VRTSDKManager.SharedInstance();
+
         var answered = false;
-        string? error = null;
-        RequestReview(() => answered = true, e => { error = e; answered = true; });
+        ReviewFlowInfo? flow = null;
+        var error = ReviewErrorCode.NoError;
+        sdk.RequestReviewFlow((info, code) => { flow = info; error = code; answered = true; });
         while (!answered) yield return null;
-        if (error != null) LogUtility.LogError(string.Format("Google Review Error on request: {0}", error));
+        if (error != ReviewErrorCode.NoError)
+        {
+            LogUtility.LogError(string.Format("Google Review Error on request: {0}", error));
+            Hide();
+            yield break;
+        }
+
+        answered = false;
+        sdk.LaunchReviewFlow(flow, code => { error = code; answered = true; });
+        while (!answered) yield return null;
+        if (error != ReviewErrorCode.NoError) LogUtility.LogError(string.Format("Google Review Error on launch: {0}", error));
         Hide();
     }
 }

@@ -492,6 +492,14 @@ public class VRTSDKManager
         _reviewManager.ShowRatingPopup(onSuccess, onFailure);
     }
 
+    /// <summary>The first step of the store's review flow: the answer carries the flow to launch, or why there is none.</summary>
+    public void RequestReviewFlow(Action<Velkar.Platform.ReviewFlowInfo?, Velkar.Platform.ReviewErrorCode> answer) =>
+        (_reviewManager ??= new VRTSDKReviewManager()).RequestReviewFlow(answer);
+
+    /// <summary>The second step: shows the granted flow and answers once it has ended.</summary>
+    public void LaunchReviewFlow(Velkar.Platform.ReviewFlowInfo? info, Action<Velkar.Platform.ReviewErrorCode> answer) =>
+        (_reviewManager ??= new VRTSDKReviewManager()).LaunchReviewFlow(info, answer);
+
     public void ResetConsentState() => VRTSDKConsentManager.Instance.ResetConsentState();
 
     public void ShowPrivacyOptionsForm() => VRTSDKConsentManager.Instance.ShowPrivacyOptionsForm(_ => { });

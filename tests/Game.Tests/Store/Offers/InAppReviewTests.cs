@@ -1,25 +1,15 @@
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Game.Tests.Support;
+using Velkar.Platform;
 
 namespace Velkar.Game.Tests.Store.Offers;
 
-/// <summary>The star-rating prompt in the real lobby, the store's review flow stood in for.</summary>
+/// <summary>The star-rating prompt in the real lobby, over the stand-in of the store's review service.</summary>
 public sealed class InAppReviewTests : IDisposable
 {
     private readonly StoreLobby _lobby = new();
-    private readonly List<string> _requests = new();
-    private string? _failWith;
-
-    public InAppReviewTests()
-    {
-        InAppReviewPanel.RequestReview = (ok, fail) =>
-        {
-            _requests.Add("request");
-            if (_failWith != null) fail?.Invoke(_failWith);
-            else ok?.Invoke();
-        };
-    }
+    private static ReviewSettings Review => InAppReviewService.Settings;
 
     public void Dispose() => _lobby.Dispose();
 
@@ -52,23 +42,50 @@ public sealed class InAppReviewTests : IDisposable
         _lobby.Host.RunSeconds(0.5);
 
         Assert.True(StoreLobby.DB.InAppReviewed);
-        Assert.Equal(storeFlow ? 1 : 0, _requests.Count);
+        Assert.Equal(storeFlow ? (1, 1) : (0, 0), (InAppReviewService.Requests, InAppReviewService.Launches));
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void AFailingStoreFlowLogsClosesAndKeepsTheRecord()
+    // The failing step of the store's flow → the error logged; a failed request launches nothing.
+    [Theory]
+    [InlineData(true, "Google Review Error on request: NetworkError", 0)]
+    [InlineData(false, "Google Review Error on launch: NetworkError", 1)]
+    public void AFailingStoreFlowLogsItsStepClosesAndKeepsTheRecord(bool onRequest, string error, int launches)
     {
-        _failWith = "NetworkError";
+        if (onRequest) Review.RequestError = ReviewErrorCode.NetworkError;
+        else Review.LaunchError = ReviewErrorCode.NetworkError;
         var panel = Open();
         using var log = Log.Capture();
         panel.starButtons[4].Press();
         panel.submitButton.Press();
         _lobby.Host.RunSeconds(0.5);
 
-        Assert.Contains(log.Errors, l => l.Contains("Google Review Error on request: NetworkError"));
+        Assert.Contains(log.Errors, l => l.Contains(error));
+        Assert.Equal(launches, InAppReviewService.Launches);
         Assert.True(StoreLobby.DB.InAppReviewed);
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CancelWhileTheStoreFlowRunsDoesNothingButTheFailSoundAndThePromptClosesWhenTheFlowEnds()
+    {
+        Review.RequestLatency = TimeSpan.FromSeconds(0.5);
+        Review.LaunchLatency = TimeSpan.FromSeconds(3);
+        var panel = Open();
+        panel.starButtons[3].Press();
+        panel.submitButton.Press();
+        _lobby.Host.RunSeconds(1);
+        Assert.Equal(1, InAppReviewService.Launches);
+
+        _lobby.Sounds.Clear();
+        panel.cancel.Press();
+        _lobby.Host.RunSeconds(0.5);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(SoundName.ClickFail, _lobby.Sounds.Last());
+
+        _lobby.Host.RunSeconds(3);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.True(StoreLobby.DB.InAppReviewed);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using Velkar.Engine;
+using Velkar.Platform;
 
 namespace VortaSDK;
 
@@ -23,6 +24,11 @@ public class VRTSDKReviewManager
         _onSuccess?.Invoke();
         yield break;
     }
+
+    /// <summary>The store's review flow in its two steps: ask for a flow, then launch the one granted.</summary>
+    public void RequestReviewFlow(Action<ReviewFlowInfo?, ReviewErrorCode> answer) => InAppReviewService.RequestReviewFlow(answer);
+
+    public void LaunchReviewFlow(ReviewFlowInfo? info, Action<ReviewErrorCode> answer) => InAppReviewService.LaunchReviewFlow(info, answer);
 
     /// <summary>The simulation never fails; a real review flow would report through this.</summary>
     internal Action<string>? FailureCallback => _onFailure;
