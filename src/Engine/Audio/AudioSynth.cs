@@ -126,6 +126,22 @@ public static class AudioSynth
         return clip;
     }
 
+    /// <summary>
+    /// A made-up sound of a set length (a stand-in for a recording whose length the caller times itself by): a low,
+    /// wavering tone, pitched by the name so that siblings differ. The same clip for the same name and length.
+    /// </summary>
+    public static AudioClip Placeholder(string soundName, float seconds)
+    {
+        if (seconds <= 0f) return Placeholder(soundName);
+        var key = soundName + "@" + seconds.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (Cache.TryGetValue(key, out var cached)) return cached;
+        var detune = MathF.Pow(2f, (Hash(soundName.ToLowerInvariant()) % 7) / 12f);
+        var clip = AudioClip.Deferred(soundName, 1, SampleRate, Frames(seconds), () => Chirp(180 * detune, 130 * detune, seconds, WaveShape.Saw, 0.2f).RawData);
+        clip.Name = soundName;
+        Cache[key] = clip;
+        return clip;
+    }
+
     // Only the length is worked out here; the samples are made the first time something reads them, so a headless
     // run (which only counts a clip's length) and a start-up that names every sound of the table make none.
     private static AudioClip MakePlaceholder(string name)

@@ -10,6 +10,8 @@ public class SoundElement
     public AudioType audioType;
     /// <summary>The sound's file under content/, or empty for a sound made by the engine's placeholder audio.</summary>
     public string clipPath = "";
+    /// <summary>Without a file: the made-up sound's length in seconds, for a sound the game times itself by; 0 lets the name choose.</summary>
+    public float placeholderSeconds;
     [JsonIgnore] public AudioClip? clip;
     public float volume = 1f;
     /// <summary>Music only: whether the music loops.</summary>

@@ -17,7 +17,7 @@ public static class SoundTable
 
     private static AudioClip ClipFor(SoundElement row)
     {
-        if (string.IsNullOrEmpty(row.clipPath)) return AudioSynth.Placeholder(row.soundName.ToString());
+        if (string.IsNullOrEmpty(row.clipPath)) return AudioSynth.Placeholder(row.soundName.ToString(), row.placeholderSeconds);
         var file = ResourcesController.Load<AudioClipData>(row.clipPath);
         try
         {

@@ -59,6 +59,22 @@ public class AudioSynthTests
         Assert.True(clip.HasSamples);
     }
 
+    // Asked length → the clip's length; 0 falls back to the name's own sound.
+    [Theory]
+    [InlineData(1.9f, 1.9f)]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(0f, 0.15f)]
+    public void APlaceholderOfASetLengthLastsThatLongIsAudibleAndIsKeptPerLength(float seconds, float expected)
+    {
+        var clip = AudioSynth.Placeholder("Grumble", seconds);
+        Assert.Same(clip, AudioSynth.Placeholder("Grumble", seconds));
+        Assert.Equal("Grumble", clip.Name);
+        Assert.Equal(expected, clip.Length, 2);
+        var peak = 0f;
+        foreach (var v in clip.Data) peak = MathF.Max(peak, MathF.Abs(v));
+        Assert.True(peak > 0.05f, $"peak {peak}");
+    }
+
     [Fact]
     public void DifferentKindsOfNamesSoundDifferent()
     {

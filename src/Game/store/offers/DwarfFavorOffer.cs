@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 
@@ -7,7 +9,7 @@ namespace _Velkar;
 /// After a level-up that leaves an Epic-or-better equipment short of cards, sells a pack of cards for that very
 /// equipment at its rarity's price.
 /// </summary>
-public class DwarfFavorOffer : Panel
+public class DwarfFavorOffer : SinglePackOffer
 {
     public const string Location = "dwarf_favor_offer";
     public const string LastSoundPlayed = "LastSoundPlayed";
@@ -19,11 +21,9 @@ public class DwarfFavorOffer : Panel
 
     public DwarfFavorPackConfig? packConfig;
     public ItemStatData? itemStatData;
-    public Button closeButton = null!;
-    public Button buyButton = null!;
-    public Label txtPrice = null!;
-    public Label txtXValue = null!;
-    public Label txtRewards = null!;
+    public List<MetaItem> items = new();
+    public List<SceneObject> glowItems = new();
+    public RectTransform dwarfCharacterRect = null!;
     public Image rarityBannerImg = null!;
     public Label rarityBannerText = null!;
     public Image glowImage = null!;
@@ -61,8 +61,13 @@ public class DwarfFavorOffer : Panel
         packConfig ??= DwarfFavorPackConfig.Load();
         itemStatData ??= ItemStatData.Load();
         closeButton.AddListener(Hide, SoundName.Click);
-        buyButton.AddListener(OnPurchase, SoundName.Click);
+        purchaseButton.AddListener(OnPurchase, SoundName.Click);
     }
+
+    protected override IReadOnlyList<MetaItem> RewardIcons => items;
+    protected override IReadOnlyList<SceneObject> Glows => glowItems;
+    protected override float ItemStagger => 0.1f;
+    protected override float SaleDelay => 0f;
 
     public void SetOfferData(int itemId, ItemLevelUpController itemController)
     {
@@ -96,15 +101,22 @@ public class DwarfFavorOffer : Panel
         _packRewards = _currentPack.rewards.ToArray();
         foreach (var reward in _packRewards)
             if (reward.type == ResourceType.EquipmentCard) reward.subId = _equipmentCardId;
-        txtRewards.Text = string.Join("\n", _packRewards.Select(r => $"{Localize("rss_" + (int)r.type)} x{r.amount}"));
-        var price = IAPManager.HasInstance ? IAPManager.Instance.FindIapPackPrice(_currentPack.packBaseData.sku) : "";
-        txtPrice.Text = string.IsNullOrEmpty(price) ? "N/A" : price;
+        ShowRewards(_packRewards);
+        foreach (var glow in glowItems)
+            if (glow.GetComponent<Image>() is { } image) image.Color = glowImage.Color;
+        packPriceText.Text = GetPackPrice(_currentPack.packBaseData.sku);
     }
 
     public override void OnShow()
     {
+        PlayEntrance();
         FirebaseTracking.LogIAPShow(Location, PackName(PackId));
-        StartRoutine(DwarfVoice());
+    }
+
+    public override void PreHideUI()
+    {
+        base.PreHideUI();
+        dwarfCharacterRect.LocalScale = Vector3.One;
     }
 
     public override void OnHide()
@@ -115,12 +127,45 @@ public class DwarfFavorOffer : Panel
         SoundAndVibrateController.Instance.StopSFX(SoundName.Dwarf_Hammer);
     }
 
-    private System.Collections.IEnumerator DwarfVoice()
+    protected override void OnTopShown() => StartRoutine(DwarfAnimation());
+
+    public const float DwarfScale = 1.2f;
+    public const float DwarfScaleTime = 0.3f;
+    public const float PulseScale = 1.1f;
+    public const float PulseTime = 0.25f;
+
+    /// <summary>The dwarf swells, speaks, settles, then strikes his hammer, and every reward icon pulses twice.</summary>
+    private IEnumerator DwarfAnimation()
     {
-        yield return new WaitForSeconds(0.3f);
-        var length = RandomDwarfSound();
-        yield return new WaitForSeconds(length + 0.4f);
+        yield return ScaleDwarf(DwarfScale);
+        yield return new WaitForSeconds(RandomDwarfSound());
+        yield return ScaleDwarf(1f);
+        yield return new WaitForSeconds(0.1f);
         if (SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(SoundName.Dwarf_Hammer);
+        yield return PulseIcons();
+        yield return new WaitForSeconds(0.55f);
+        yield return PulseIcons();
+    }
+
+    private IEnumerator ScaleDwarf(float to)
+    {
+        var from = dwarfCharacterRect.LocalScale;
+        var end = new Vector3(to, to, from.Z);
+        for (var t = 0f; t < DwarfScaleTime; t += Time.DeltaTime)
+        {
+            dwarfCharacterRect.LocalScale = Vector3.Lerp(from, end, Math.Clamp(t / DwarfScaleTime, 0f, 1f));
+            yield return null;
+        }
+        dwarfCharacterRect.LocalScale = end;
+    }
+
+    private IEnumerator PulseIcons()
+    {
+        foreach (var icon in items)
+            if (icon.SceneObject.ActiveSelf) icon.Transform.TweenScale(PulseScale, PulseTime);
+        yield return new WaitForSeconds(PulseTime);
+        foreach (var icon in items)
+            if (icon.SceneObject.ActiveSelf) icon.Transform.TweenScale(1f, PulseTime);
     }
 
     /// <summary>A voice other than the last one played, remembered across app runs; returns its length.</summary>

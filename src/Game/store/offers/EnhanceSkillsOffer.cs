@@ -4,16 +4,13 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>Sells the enhance-skills pack from the skill tree; the store front answers, this popup grants.</summary>
-public class EnhanceSkillsOffer : Panel
+public class EnhanceSkillsOffer : SinglePackOffer
 {
     public const string Location = "enhance_skill_offer";
 
     public EnhanceSkillPackConfig? config;
-    public Button closeButton = null!;
-    public Button buyButton = null!;
-    public Label txtPrice = null!;
-    public Label txtXValue = null!;
-    public Label txtRewards = null!;
+    public List<ClickableMetaItem> packContent = new();
+    public List<SceneObject> glowTransforms = new();
 
     private ResourceData[] _packReward = [];
     private bool _wired;
@@ -34,19 +31,22 @@ public class EnhanceSkillsOffer : Panel
         _wired = true;
         config ??= EnhanceSkillPackConfig.Load();
         closeButton.AddListener(Hide, SoundName.Click);
-        buyButton.AddListener(OnPurchase, SoundName.Click);
+        purchaseButton.AddListener(OnPurchase, SoundName.Click);
         if (config == null) return;
         var pack = config.data;
-        var price = IAPManager.HasInstance ? IAPManager.Instance.FindIapPackPrice(pack.packBaseData.sku) : "";
-        txtPrice.Text = string.IsNullOrEmpty(price) ? "N/A" : price;
+        packPriceText.Text = GetPackPrice(pack.packBaseData.sku);
         txtXValue.Text = string.Format("X{0}\n{1}", pack.xValue, Localize("value"));
         _packReward = pack.rewards.Select(r => r.Clone()).ToArray();
-        txtRewards.Text = string.Join("\n", _packReward.Select(r => $"{Localize("rss_" + (int)r.type)} x{r.amount}"));
+        ShowRewards(_packReward);
     }
+
+    protected override IReadOnlyList<MetaItem> RewardIcons => packContent;
+    protected override IReadOnlyList<SceneObject> Glows => glowTransforms;
 
     public override void OnShow()
     {
         Wire();
+        PlayEntrance();
         FirebaseTracking.LogIAPShow(Location, PackName(PackId));
     }
 

@@ -10,35 +10,133 @@ internal static class OfferViews
     public static readonly Color ValueFlag = new(0.86f, 0.24f, 0.24f);
     public static readonly Color BuyColor = new(0.3f, 0.7f, 0.35f);
 
+    public static readonly Color SaleColor = new(0.95f, 0.55f, 0.15f);
+    public static readonly Color IconGlow = new(1f, 0.85f, 0.35f, 0.45f);
+    public const int EnhanceIcons = 3;
+    public const int DwarfIcons = 3;
+
     public static void BuildEnhanceSkills(SceneObject root, PopupName name)
     {
-        var panel = PopupViews.Frame<EnhanceSkillsOffer>(root, name, new(0.08f, 0.3f), new(0.92f, 0.72f), out var card);
+        var panel = PopupViews.Frame<EnhanceSkillsOffer>(root, name, new(0.06f, 0.32f), new(0.94f, 0.7f), out var card);
         panel.isPopup = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 62, PopupViews.Title, new(0, 0.84f), new(1, 0.97f)), "popup_title_" + name);
-        panel.txtRewards = SceneScaffold.Label(card, "Rewards", "", 42, PopupViews.Body, new(0.05f, 0.4f), new(0.65f, 0.82f));
-        var flag = SceneScaffold.Image(card, "ValueFlag", ValueFlag, new(0.68f, 0.55f), new(0.95f, 0.8f));
-        flag.RaycastTarget = false;
-        panel.txtXValue = SceneScaffold.Label(flag.Transform, "XValue", "", 40, Color.White, Vector2.Zero, Vector2.One);
-        (panel.buyButton, panel.txtPrice) = PriceButton(card, new(0.1f, 0.2f), new(0.9f, 0.36f));
-        panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.03f), new(0.7f, 0.17f), "btn_close");
+        panel.topCanvasGroup = Group(card, "Top", new(0.05f, 0.82f), new(0.85f, 0.98f));
+        PopupViews.Localized(SceneScaffold.Label(panel.topCanvasGroup.Transform, "Title", "", 62, PopupViews.Title, Vector2.Zero, Vector2.One), "popup_title_" + name);
+        panel.bottomCanvasGroup = Group(card, "Bottom", new(0.03f, 0.03f), new(0.97f, 0.8f));
+        var bottom = panel.bottomCanvasGroup.Transform;
+        var (icons, glows) = IconRow<ClickableMetaItem>(bottom, EnhanceIcons, new(0.02f, 0.4f), new(0.72f, 0.98f));
+        panel.packContent = icons;
+        panel.glowTransforms = glows;
+        panel.txtXValue = ValueBadge(bottom, new(0.74f, 0.5f), new(0.98f, 0.92f));
+        (panel.purchaseButton, panel.packPriceText) = PriceButton(bottom, new(0.2f, 0.04f), new(0.8f, 0.34f));
+        panel.saleIconCanvasGroup = SaleBadge(card, new(0.02f, 0.68f), new(0.22f, 0.8f));
+        panel.closeButton = CloseCross(card, new(0.88f, 0.86f), new(0.98f, 0.98f));
     }
 
     public static void BuildDwarfFavor(SceneObject root, PopupName name)
     {
-        var panel = PopupViews.Frame<DwarfFavorOffer>(root, name, new(0.06f, 0.26f), new(0.94f, 0.76f), out var card);
+        var panel = PopupViews.Frame<DwarfFavorOffer>(root, name, new(0.04f, 0.28f), new(0.96f, 0.74f), out var card);
         panel.isPopup = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 62, PopupViews.Title, new(0, 0.88f), new(1, 0.98f)), "popup_title_" + name);
-        panel.rarityBannerImg = SceneScaffold.Image(card, "RarityBanner", Color.White, new(0.2f, 0.78f), new(0.8f, 0.87f));
+        panel.topCanvasGroup = Group(card, "Top", new(0.3f, 0.72f), new(0.88f, 0.98f));
+        var top = panel.topCanvasGroup.Transform;
+        PopupViews.Localized(SceneScaffold.Label(top, "Title", "", 58, PopupViews.Title, new(0f, 0.5f), new(1f, 1f)), "popup_title_" + name);
+        panel.rarityBannerImg = SceneScaffold.Image(top, "RarityBanner", Color.White, new(0.1f, 0.04f), new(0.9f, 0.46f));
         panel.rarityBannerImg.RaycastTarget = false;
-        panel.rarityBannerText = SceneScaffold.Label(panel.rarityBannerImg.Transform, "Rarity", "", 42, Color.White, Vector2.Zero, Vector2.One);
-        panel.glowImage = SceneScaffold.Image(card, "Glow", Color.Clear, new(0.05f, 0.4f), new(0.65f, 0.76f));
+        panel.rarityBannerText = SceneScaffold.Label(panel.rarityBannerImg.Transform, "Rarity", "", 40, Color.White, Vector2.Zero, Vector2.One);
+        panel.dwarfCharacterRect = Dwarf(card, new(0.02f, 0.6f), new(0.28f, 0.98f));
+
+        panel.bottomCanvasGroup = Group(card, "Bottom", new(0.03f, 0.03f), new(0.97f, 0.6f));
+        var bottom = panel.bottomCanvasGroup.Transform;
+        panel.glowImage = SceneScaffold.Image(bottom, "Glow", Color.Clear, new(0f, 0.36f), new(0.74f, 1f));
         panel.glowImage.RaycastTarget = false;
-        panel.txtRewards = SceneScaffold.Label(panel.glowImage.Transform, "Rewards", "", 42, PopupViews.Body, Vector2.Zero, Vector2.One);
-        var flag = SceneScaffold.Image(card, "ValueFlag", ValueFlag, new(0.68f, 0.55f), new(0.95f, 0.76f));
+        var (icons, glows) = IconRow<MetaItem>(bottom, DwarfIcons, new(0.02f, 0.38f), new(0.72f, 0.98f));
+        panel.items = icons;
+        panel.glowItems = glows;
+        panel.txtXValue = ValueBadge(bottom, new(0.76f, 0.5f), new(0.98f, 0.92f));
+        (panel.purchaseButton, panel.packPriceText) = PriceButton(bottom, new(0.2f, 0.04f), new(0.8f, 0.32f));
+        panel.saleIconCanvasGroup = SaleBadge(card, new(0.76f, 0.6f), new(0.96f, 0.7f));
+        panel.closeButton = CloseCross(card, new(0.89f, 0.88f), new(0.99f, 0.99f));
+    }
+
+    private static CanvasGroup Group(Transform parent, string name, Vector2 min, Vector2 max)
+    {
+        var o = new SceneObject(name, ui: true, parent: parent);
+        var rt = o.RectTransform!;
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.SizeDelta = Vector2.Zero;
+        return o.AddComponent<CanvasGroup>();
+    }
+
+    // One slot per icon in a centred row; each slot holds the icon's glow behind the icon, so the icon scales alone.
+    private static (List<T> icons, List<SceneObject> glows) IconRow<T>(Transform parent, int count, Vector2 min, Vector2 max) where T : MetaItem, new()
+    {
+        var row = new SceneObject("Items", ui: true, parent: parent);
+        var rt = row.RectTransform!;
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.SizeDelta = Vector2.Zero;
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildControlWidth = layout.ChildControlHeight = false;
+        layout.ChildForceExpandWidth = layout.ChildForceExpandHeight = false;
+        var icons = new List<T>();
+        var glows = new List<SceneObject>();
+        for (var i = 0; i < count; i++)
+        {
+            var slot = new SceneObject("Slot" + i, ui: true, parent: row.Transform);
+            slot.RectTransform!.SizeDelta = new(170f, 170f);
+            var glow = SceneScaffold.Image(slot.Transform, "Glow", IconGlow, new(-0.12f, -0.12f), new(1.12f, 1.12f));
+            glow.Sprite = ResourcesController.Load<Sprite>("ItemSprites/TierAura/Legendary");
+            glow.RaycastTarget = false;
+            glows.Add(glow.SceneObject);
+            var icon = WidgetViews.Icon<T>(slot.Transform, "Reward");
+            icon.SceneObject.RectTransform!.SizeDelta = new(170f, 170f);
+            icons.Add(icon);
+        }
+        return (icons, glows);
+    }
+
+    private static Label ValueBadge(Transform parent, Vector2 min, Vector2 max)
+    {
+        var flag = SceneScaffold.Image(parent, "ValueFlag", ValueFlag, min, max);
         flag.RaycastTarget = false;
-        panel.txtXValue = SceneScaffold.Label(flag.Transform, "XValue", "", 40, Color.White, Vector2.Zero, Vector2.One);
-        (panel.buyButton, panel.txtPrice) = PriceButton(card, new(0.1f, 0.2f), new(0.9f, 0.35f));
-        panel.closeButton = PopupViews.Button(card, "CloseButton", PopupViews.CloseButton, new(0.3f, 0.03f), new(0.7f, 0.16f), "btn_close");
+        return SceneScaffold.Label(flag.Transform, "XValue", "", 40, Color.White, Vector2.Zero, Vector2.One);
+    }
+
+    private static CanvasGroup SaleBadge(Transform card, Vector2 min, Vector2 max)
+    {
+        var group = Group(card, "SaleIcon", min, max);
+        var badge = SceneScaffold.Image(group.Transform, "Badge", SaleColor, Vector2.Zero, Vector2.One);
+        badge.RaycastTarget = false;
+        PopupViews.Localized(SceneScaffold.Label(badge.Transform, "Text", "", 34, Color.White, Vector2.Zero, Vector2.One), "discount");
+        return group;
+    }
+
+    private static Button CloseCross(Transform card, Vector2 min, Vector2 max)
+    {
+        var close = SceneScaffold.Image(card, "CloseButton", PopupViews.CloseButton, min, max);
+        close.RaycastTarget = true;
+        var button = close.AddComponent<Button>();
+        button.TargetGraphic = close;
+        SceneScaffold.Label(close.Transform, "X", "X", 48, Color.White, Vector2.Zero, Vector2.One).RaycastTarget = false;
+        return button;
+    }
+
+    // Drawn art stands in for the dwarf: a stout body, a face under a helmet and a broad beard, scaled as one.
+    private static RectTransform Dwarf(Transform card, Vector2 min, Vector2 max)
+    {
+        var root = new SceneObject("Dwarf", ui: true, parent: card);
+        var rt = root.RectTransform!;
+        rt.AnchorMin = min;
+        rt.AnchorMax = max;
+        rt.SizeDelta = Vector2.Zero;
+        rt.Pivot = new(0.5f, 0f);
+        SceneScaffold.Image(root.Transform, "Body", new(0.45f, 0.3f, 0.18f), new(0.15f, 0f), new(0.85f, 0.5f)).RaycastTarget = false;
+        SceneScaffold.Image(root.Transform, "Face", new(0.93f, 0.76f, 0.62f), new(0.28f, 0.5f), new(0.72f, 0.82f)).RaycastTarget = false;
+        SceneScaffold.Image(root.Transform, "Helmet", new(0.6f, 0.62f, 0.68f), new(0.22f, 0.78f), new(0.78f, 0.95f)).RaycastTarget = false;
+        SceneScaffold.Image(root.Transform, "Beard", new(0.85f, 0.5f, 0.2f), new(0.22f, 0.3f), new(0.78f, 0.6f)).RaycastTarget = false;
+        return rt;
     }
 
     public static void BuildInAppReview(SceneObject root, PopupName name)

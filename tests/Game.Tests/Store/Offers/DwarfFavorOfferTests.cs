@@ -60,7 +60,7 @@ public sealed class DwarfFavorOfferTests : IDisposable
         _lobby.Host.RunSeconds(0.5);
         var pack = Offer.CurrentPack;
 
-        Offer.buyButton.Press();
+        Offer.purchaseButton.Press();
         _lobby.Host.RunSeconds(1);
 
         var cards = pack.rewards.Where(r => r.type == ResourceType.EquipmentCard).Sum(r => r.amount);

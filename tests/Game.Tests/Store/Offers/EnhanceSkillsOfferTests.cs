@@ -30,7 +30,7 @@ public sealed class EnhanceSkillsOfferTests : IDisposable
         var pack = EnhanceSkillPackConfig.Load()!.data;
 
         Assert.Equal($"X{pack.xValue}\nValue", offer.txtXValue.Text);
-        Assert.NotEqual("", offer.txtPrice.Text);
+        Assert.NotEqual("", offer.packPriceText.Text);
         Assert.Contains(Tracking.Events("iap_show"), e => e.parameters.Any(p => Equals(p.value, EnhanceSkillsOffer.Location)));
     }
 
@@ -42,7 +42,7 @@ public sealed class EnhanceSkillsOfferTests : IDisposable
         var name = IAPManager.Instance.GetPackName(pack.packBaseData.packId);
         var gems = StoreLobby.Gems;
 
-        offer.buyButton.Press();
+        offer.purchaseButton.Press();
         _lobby.Host.RunSeconds(1);
 
         var gemReward = pack.rewards.First(r => r.type == ResourceType.Gem).amount;

@@ -23,4 +23,20 @@ public sealed class OfferContentTests
         }
         Assert.Empty(problems);
     }
+
+    [Fact]
+    public void EachDwarfVoiceClipLastsAsLongAsTheOfferWaitsForIt()
+    {
+        // The offer times the hammer by these lengths, not by the clip: a clip of another length cuts or overlaps it.
+        var sounds = SoundTable.Load();
+        var problems = new List<string>();
+        foreach (var (sound, length) in DwarfFavorOffer.DwarfVoices)
+        {
+            var clip = sounds.Find(sound)?.clip;
+            if (clip == null) problems.Add($"{sound}: no clip");
+            else if (Math.Abs(clip.Length - length) > 0.01f) problems.Add($"{sound}: the clip lasts {clip.Length:0.###} s, the offer waits {length} s");
+        }
+        if (sounds.Find(SoundName.Dwarf_Hammer)?.clip == null) problems.Add("Dwarf_Hammer: no clip");
+        Assert.Empty(problems);
+    }
 }
