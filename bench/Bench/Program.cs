@@ -32,6 +32,7 @@ public static class Program
         new ActionScenario("tomb", "ancient tomb floors dug brick by brick with their strike animations, and a floor record's generation", () => TombBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("skilltree", "the skill tree's showing over its thirty bands, its idle frame, and the power number of nine deployed items", () => SkillTreeBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("passes", "the open monthly pass with its countdown, the lifetime no-ads offer's intro and loops, and the special offers idle and switching pages, over the idle lobby", () => PassBench.Run(_args.Length > 0 ? _args[1..] : [])),
+        new ActionScenario("offers", "the value card offer open with the offer sequence waiting on it and without, and the value card, enhance-skills and dwarf offers' entrance frames, over the idle lobby", () => OffersBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("tutorial", "the guided first battle's idle lesson frame and typing frame on a new player's save (optional frame count)", () => TutorialBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("battle", "fixture wave (hero with 12 items vs 9 enemies), the same with every perk taken, and the chapter 10 boss wave; --waves N", () => BattleBench.Run(_args.Length > 0 ? _args[1..] : [])),
     }.ToDictionary(s => s.Name);
