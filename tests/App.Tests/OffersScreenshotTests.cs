@@ -1,0 +1,117 @@
+using _Velkar;
+
+namespace Velkar.App.Tests;
+
+/// <summary>
+/// The offers by mouse in the real window. A returning player at stage 3 loses a chapter run with an empty bag and
+/// goes back to the lobby, where the offer sequence puts up the value card offer with its rewards and, once it is
+/// closed, the chapter pack offer; in a battle the speed-up button opens the battle's own value card offer.
+/// </summary>
+public class OffersScreenshotTests
+{
+    // Play; the prepare's Battle with an empty bag (its unspent silver: the reminder's Battle); the talent screen's
+    // middle card; the hero falls; the revive declined; the lose panel's lobby button; the lobby's offer sequence.
+    public const string LoseAndBack = """
+        # the lobby: Play; the first prepare
+        wait 240
+        press 540 560
+        release
+        wait 300
+        # Battle, the reminder's Battle, the middle talent card
+        press 540 100
+        release
+        wait 60
+        press 710 760
+        release
+        wait 60
+        press 540 1020
+        release
+        # the hero falls; decline the revive; the lobby button
+        wait 2500
+        press 540 653
+        release
+        wait 90
+        press 752 647
+        release
+        # the lobby loads and the sequence opens the value card offer; its close button after 1.5 s
+        wait 400
+        """;
+
+    private static void Seed(DBController db)
+    {
+        db.MaxStage = 3;
+        db.CurrentStage = 3;
+        db.BestStage = 2;
+        db.LobbyTutorial = LobbyTutorial.AfterHeroLesson;
+        // What a loss at stage 3 unlocks, stored as announced so that no announcement comes before the offers;
+        // the first top-up bought, since unbought it opens over the first lobby of the process.
+        var features = db.Features;
+        foreach (var feature in new[] { Feature.FirstTimeTopUp, Feature.Expedition, Feature.SpecialOffer, Feature.SpeedUp, Feature.MonthlyPack, Feature.Shop })
+            features[feature] = FeatureState.Featured;
+        db.Features = features;
+        db.FirstTopUp = db.FirstTopUp with { isUnlocked = true };
+        // The rating prompt would open over the first lobby of this stage.
+        db.InAppReviewed = true;
+        // Play asks for every slot of the stage filled.
+        var equipment = db.EquipmentData;
+        var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
+        for (var slot = 0; equipment.equippedItems.Count < LobbyPanel.RequiredItems(db.MaxStage) && free.Count > 0; slot++)
+        {
+            if (equipment.equippedItems.ContainsKey(slot)) continue;
+            equipment.equippedItems[slot] = free[0];
+            free.RemoveAt(0);
+        }
+        db.EquipmentData = equipment;
+        db.ChapterChestData.UpdateValue(Enumerable.Range(1, 3).Select(_ => new ChapterChestData { currentlyUnlockedIndex = 0, currentlyOpenedIndex = new() }).ToList());
+    }
+
+    // The value card offer's close button at its card's top right.
+    public const string CloseValueOffer = LoseAndBack + """
+
+        # close the value card offer; the sequence's next offer
+        press 943 1373
+        release
+        wait 150
+        """;
+
+    private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 20) =>
+        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
+    // The action button's green, a reward row's backing, the close button's red.
+    private static readonly Func<(byte R, byte G, byte B), bool> Go = Near(77, 179, 89), Row = Near(28, 33, 56, 8), Close = Near(217, 84, 77);
+
+    private static bool White((byte R, byte G, byte B) p) => p.R > 230 && p.G > 230 && p.B > 230;
+
+    // The captions' pale grey-blue.
+    private static bool Light((byte R, byte G, byte B) p) => p.R > 180 && p.G > 180 && p.B > 200;
+
+    [SkippableFact]
+    public void ALostRunBringsTheValueCardOfferWithItsRewardsThenTheChapterPackOffer()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("value-offer-lobby", Seed);
+        var offer = Screen.ShootSeeded(save, "value-offer", "lobby", LoseAndBack);
+        var go = Screen.Share(offer, 320, 600, 760, 690, Go);
+        Assert.True(go > 0.5, $"no go-now button: {go:P0}");
+        Assert.True(Screen.Share(offer, 320, 600, 760, 690, White) > 0.01, "no label on the go-now button");
+        // Two rows, each with its caption and its two reward icons over the row's backing.
+        foreach (var (low, high) in new[] { (1060, 1290), (775, 1000) })
+        {
+            var backing = Screen.Share(offer, 110, low, 970, high, Row);
+            Assert.True(backing > 0.4, $"no reward row between {low} and {high}: {backing:P0}");
+            var icons = Screen.Share(offer, 390, low + 30, 690, high - 60, Row);
+            Assert.True(icons < 0.5, $"no reward icons between {low} and {high}: {icons:P0} backing");
+            Assert.True(Screen.Share(offer, 300, high - 50, 780, high - 5, Light) > 0.005, $"no caption over the row at {high}");
+        }
+        // The close button has come, 1.5 s after the offer.
+        var close = Screen.Share(offer, 900, 1345, 985, 1400, Close);
+        Assert.True(close > 0.5, $"no close button: {close:P0}");
+
+        using var next = new SeededSave("value-offer-next", Seed);
+        var chapter = Screen.ShootSeeded(next, "value-offer", "next", CloseValueOffer);
+        // The value card offer is gone, its rows with it; the chapter pack offer stands in its place.
+        Assert.True(Screen.Share(chapter, 110, 1060, 970, 1290, Row) < 0.2, "the value card offer is still up");
+        Assert.True(Screen.Share(chapter, 320, 600, 760, 690, Go) < 0.2, "the value card offer's button is still up");
+    }
+}
