@@ -114,4 +114,47 @@ public class OffersScreenshotTests
         Assert.True(Screen.Share(chapter, 110, 1060, 970, 1290, Row) < 0.2, "the value card offer is still up");
         Assert.True(Screen.Share(chapter, 320, 600, 760, 690, Go) < 0.2, "the value card offer's button is still up");
     }
+
+    // In the battle: the speed-up button at the top left opens the battle's own offer, which sells the card.
+    public const string SpeedUpInBattle = """
+        # the lobby: Play; the first prepare
+        wait 240
+        press 540 560
+        release
+        wait 300
+        # Battle, the reminder's Battle, the middle talent card
+        press 540 100
+        release
+        wait 60
+        press 710 760
+        release
+        wait 60
+        press 540 1020
+        release
+        wait 60
+        # the speed-up button, without the card: the offer over the stopped battle
+        press 95 1775
+        release
+        wait 110
+        """;
+
+    [SkippableFact]
+    public void TheSpeedUpButtonOpensTheBattlesOwnValueCardOfferWithItsPriceOverTheStoppedBattle()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("value-offer-battle", Seed);
+        // Looked at once before its close button is due (1.5 s of real time), and once after.
+        var early = Path.Combine(Path.GetTempPath(), "velkar-value-offer-battle-early.png");
+        var offer = Screen.ShootSeeded(save, "value-offer", "battle", SpeedUpInBattle, "--screenshot-at", early + "@" + (Screen.Frames(SpeedUpInBattle) - 80));
+        var before = PngImage.Read(early);
+
+        var price = Screen.Share(offer, 320, 600, 760, 690, Go);
+        Assert.True(price > 0.5, $"no price button: {price:P0}");
+        Assert.True(Screen.Share(offer, 320, 600, 760, 690, White) > 0.01, "no price on the button");
+        Assert.True(Screen.Share(offer, 110, 1060, 970, 1290, Row) > 0.4, "no purchase rewards");
+        Assert.True(Screen.Share(offer, 110, 775, 970, 1000, Row) > 0.4, "no daily rewards");
+        Assert.True(Screen.Share(before, 900, 1345, 985, 1400, Close) < 0.05, "the close button came before 1.5 s");
+        Assert.True(Screen.Share(offer, 900, 1345, 985, 1400, Close) > 0.5, "no close button after 1.5 s");
+    }
 }
