@@ -157,4 +157,105 @@ public class OffersScreenshotTests
         Assert.True(Screen.Share(before, 900, 1345, 985, 1400, Close) < 0.05, "the close button came before 1.5 s");
         Assert.True(Screen.Share(offer, 900, 1345, 985, 1400, Close) > 0.5, "no close button after 1.5 s");
     }
+
+    // The skill tree's tab, node 1's bubble and its Buy, short of shards: the enhance-skills offer, past its entrance.
+    public const string ShortOfShards = """
+        # the lobby; the skill-tree tab; node 1; Buy without shards
+        wait 240
+        press 756 140
+        release
+        wait 50
+        press 390 602
+        release
+        wait 20
+        press 390 767
+        release
+        wait 90
+        """;
+
+    // The equipment tab, slot 0's popup, Upgrade with the cards for one level, Back: the dwarf offer past its
+    // entrance, the dwarf swelling as he speaks.
+    public const string UpgradeShortOfCards = """
+        # the lobby; the equipment tab; slot 0's item
+        wait 240
+        press 324 140
+        release
+        wait 60
+        press 266 1564
+        release
+        wait 30
+        # Upgrade, its animation; Back, and the offer comes
+        press 843 189
+        release
+        wait 90
+        press 237 189
+        release
+        wait 50
+        """;
+
+    // The value badge's red, the sale badge's orange, the card behind the icons, the Epic banner's purple, the dwarf's coat.
+    private static readonly Func<(byte R, byte G, byte B), bool> Flag = Near(219, 61, 61), Sale = Near(242, 140, 38), CardBack = Near(41, 48, 77, 10),
+        EpicBanner = Near(158, 77, 217), Coat = Near(115, 77, 46);
+
+    // A reward icon covers its box: little of the card shows through.
+    private static void AssertIcon(PngImage shot, int x0, int y0, int x1, int y1, string what)
+    {
+        var covered = Screen.Share(shot, x0, y0, x1, y1, p => !CardBack(p));
+        Assert.True(covered > 0.6, $"no {what} icon: {covered:P0} covered");
+    }
+
+    [SkippableFact]
+    public void BuyingANodeWithoutShardsOpensTheEnhanceSkillsOfferWithItsRewardsAndPrice()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("enhance-offer", db => db.SkillTreeCurrency = new SkillTreeCurrency { shard = 0, keyShard = 0 });
+        var offer = Screen.ShootSeeded(save, "value-offer", "enhance", ShortOfShards);
+        // Three rewards popped in, the value badge beside them, the sale badge above, the price on its button.
+        AssertIcon(offer, 170, 960, 290, 1080, "first");
+        AssertIcon(offer, 365, 960, 485, 1080, "second");
+        AssertIcon(offer, 558, 960, 676, 1080, "third");
+        Assert.True(Screen.Share(offer, 780, 940, 950, 1130, Flag) > 0.5, "no value badge");
+        Assert.True(Screen.Share(offer, 780, 940, 950, 1130, White) > 0.01, "no value multiple on the badge");
+        Assert.True(Screen.Share(offer, 100, 1125, 260, 1185, Sale) > 0.5, "no sale badge");
+        Assert.True(Screen.Share(offer, 300, 680, 780, 810, Go) > 0.5, "no buy button");
+        Assert.True(Screen.Share(offer, 460, 715, 620, 770, White) > 0.02, "no price on the buy button");
+    }
+
+    [SkippableFact]
+    public void UpgradingAnEpicItemToItsLastAffordableLevelOpensTheDwarfOffer()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = new SeededSave("dwarf-offer", db =>
+        {
+            db.MaxStage = 3;
+            db.LobbyTutorial = 10;
+            var items = ItemStatData.Load()!;
+            var epic = items.data.Keys.Where(k => k % 10 == 1 && items.GetRarity(k) == ItemRarity.Epic).Select(k => k / 10).First();
+            var equipment = db.EquipmentData;
+            equipment.equipmentLevel[epic] = 1;
+            equipment.equippedItems[0] = epic;
+            db.EquipmentData = equipment;
+            // The cards for one level, medals to spare, and a run it has been used in.
+            var cards = db.EquipmentCards;
+            cards[epic] = 2;
+            db.EquipmentCards = cards;
+            var wallet = db.PlayerResource;
+            wallet.equipmentMedal = 5000;
+            db.PlayerResource = wallet;
+            var used = db.ItemsUsedTimes;
+            used[epic] = 1;
+            db.ItemsUsedTimes = used;
+        });
+        var offer = Screen.ShootSeeded(save, "value-offer", "dwarf", UpgradeShortOfCards);
+        // The dwarf at the top left, the Epic banner, the equipment's cards and the medals, the value badge, the price.
+        Assert.True(Screen.Share(offer, 110, 1090, 280, 1130, Coat) > 0.3, "no dwarf");
+        Assert.True(Screen.Share(offer, 420, 1195, 840, 1270, EpicBanner) > 0.5, "no Epic banner");
+        AssertIcon(offer, 160, 850, 290, 970, "equipment card");
+        AssertIcon(offer, 350, 850, 480, 970, "medal");
+        Assert.True(Screen.Share(offer, 810, 840, 960, 1000, Flag) > 0.5, "no value badge");
+        Assert.True(Screen.Share(offer, 280, 600, 800, 710, Go) > 0.5, "no buy button");
+        Assert.True(Screen.Share(offer, 460, 628, 620, 683, White) > 0.02, "no price on the buy button");
+    }
 }

@@ -42,11 +42,13 @@ internal static class OfferViews
         panel.rarityBannerImg = SceneScaffold.Image(top, "RarityBanner", Color.White, new(0.1f, 0.04f), new(0.9f, 0.46f));
         panel.rarityBannerImg.RaycastTarget = false;
         panel.rarityBannerText = SceneScaffold.Label(panel.rarityBannerImg.Transform, "Rarity", "", 40, Color.White, Vector2.Zero, Vector2.One);
-        panel.dwarfCharacterRect = Dwarf(card, new(0.02f, 0.6f), new(0.28f, 0.98f));
+        // Low enough that at its 1.2 swell the figure stays on the card.
+        panel.dwarfCharacterRect = Dwarf(card, new(0.04f, 0.61f), new(0.26f, 0.88f));
 
         panel.bottomCanvasGroup = Group(card, "Bottom", new(0.03f, 0.03f), new(0.97f, 0.6f));
         var bottom = panel.bottomCanvasGroup.Transform;
-        panel.glowImage = SceneScaffold.Image(bottom, "Glow", Color.Clear, new(0f, 0.36f), new(0.74f, 1f));
+        panel.glowImage = SceneScaffold.Image(bottom, "Glow", Color.Clear, new(0f, 0.3f), new(0.74f, 1.04f));
+        panel.glowImage.Sprite = ResourcesController.Load<Sprite>("ItemSprites/TierAura/Legendary");
         panel.glowImage.RaycastTarget = false;
         var (icons, glows) = IconRow<MetaItem>(bottom, DwarfIcons, new(0.02f, 0.38f), new(0.72f, 0.98f));
         panel.items = icons;
@@ -123,6 +125,9 @@ internal static class OfferViews
         return button;
     }
 
+    private static void Part(SceneObject figure, string name, Color color, Vector2 min, Vector2 max) =>
+        SceneScaffold.Image(figure.Transform, name, color, min, max).RaycastTarget = false;
+
     // Drawn art stands in for the dwarf: a stout body, a face under a helmet and a broad beard, scaled as one.
     private static RectTransform Dwarf(Transform card, Vector2 min, Vector2 max)
     {
@@ -132,10 +137,14 @@ internal static class OfferViews
         rt.AnchorMax = max;
         rt.SizeDelta = Vector2.Zero;
         rt.Pivot = new(0.5f, 0f);
-        SceneScaffold.Image(root.Transform, "Body", new(0.45f, 0.3f, 0.18f), new(0.15f, 0f), new(0.85f, 0.5f)).RaycastTarget = false;
-        SceneScaffold.Image(root.Transform, "Face", new(0.93f, 0.76f, 0.62f), new(0.28f, 0.5f), new(0.72f, 0.82f)).RaycastTarget = false;
-        SceneScaffold.Image(root.Transform, "Helmet", new(0.6f, 0.62f, 0.68f), new(0.22f, 0.78f), new(0.78f, 0.95f)).RaycastTarget = false;
-        SceneScaffold.Image(root.Transform, "Beard", new(0.85f, 0.5f, 0.2f), new(0.22f, 0.3f), new(0.78f, 0.6f)).RaycastTarget = false;
+        Part(root, "Body", new(0.45f, 0.3f, 0.18f), new(0.12f, 0f), new(0.88f, 0.42f));
+        Part(root, "Belt", new(0.25f, 0.17f, 0.1f), new(0.12f, 0.14f), new(0.88f, 0.2f));
+        Part(root, "Face", new(0.93f, 0.76f, 0.62f), new(0.28f, 0.5f), new(0.72f, 0.8f));
+        Part(root, "Helmet", new(0.6f, 0.62f, 0.68f), new(0.22f, 0.78f), new(0.78f, 0.96f));
+        Part(root, "EyeLeft", new(0.15f, 0.12f, 0.1f), new(0.36f, 0.66f), new(0.44f, 0.72f));
+        Part(root, "EyeRight", new(0.15f, 0.12f, 0.1f), new(0.56f, 0.66f), new(0.64f, 0.72f));
+        // The beard hangs from under the eyes over the chest.
+        Part(root, "Beard", new(0.85f, 0.5f, 0.2f), new(0.3f, 0.26f), new(0.7f, 0.6f));
         return rt;
     }
 
