@@ -116,6 +116,32 @@ public sealed class ValueMonthlyOfferLobbyTests : IDisposable
         Assert.Null(offer.MonthlyPassPanel);
     }
 
+    [Fact]
+    public void MoreRewardsThanIconsAddCopiesAndACardWithoutDailyRewardsHidesTheDailyRow()
+    {
+        var offer = StoreLobby.UI.GetPanel<ValueMonthlyOffer>(PopupName.ValueMonthlyPass)!;
+        // A table of its own: the loaded one is shared through the content cache.
+        var shipped = MonthlyCardConfig.Load()!;
+        offer.config = new MonthlyCardConfig
+        {
+            packs = shipped.packs,
+            valueCard = new MonthlyPackContent
+            {
+                packId = shipped.valueCard.packId,
+                purchaseReward = Enumerable.Range(0, 4).Select(i => new ResourceData { type = ResourceType.Gold, amount = 100 + i }).ToArray(),
+                dailyReward = [],
+            },
+            privilegeCard = shipped.privilegeCard,
+        };
+        offer.Show();
+        _lobby.Host.RunSeconds(1);
+
+        Assert.Equal(4, offer.packContent.Count(i => i.SceneObject.ActiveSelf));
+        Assert.Equal([100, 101, 102, 103], offer.packContent.Select(i => i.Data!.amount));
+        Assert.All(offer.packContent, i => Assert.Same(offer.packContent[0].Transform.Parent, i.Transform.Parent));
+        Assert.DoesNotContain(offer.packDailyContent, i => i.SceneObject.ActiveSelf);
+    }
+
     // Saved value card (days left, or expired) and privilege card → days from now after the purchase, both-cards bonus.
     [Theory]
     [InlineData(10, false, 40, false)]
