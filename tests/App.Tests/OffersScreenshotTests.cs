@@ -113,6 +113,10 @@ public class OffersScreenshotTests
         // The value card offer is gone, its rows with it; the chapter pack offer stands in its place.
         Assert.True(Screen.Share(chapter, 110, 1060, 970, 1290, Row) < 0.2, "the value card offer is still up");
         Assert.True(Screen.Share(chapter, 320, 600, 760, 690, Go) < 0.2, "the value card offer's button is still up");
+        var card = Screen.Share(chapter, 200, 800, 880, 1200, CardBack);
+        Assert.True(card > 0.5, $"no chapter pack offer's card over the lobby: {card:P0}");
+        // Still a popup up: the lobby's Play stays dimmed behind it.
+        Assert.True(Screen.Share(chapter, 360, 530, 720, 590, Near(77, 167, 90)) < 0.05, "the lobby is not dimmed behind an offer");
     }
 
     // In the battle: the speed-up button at the top left opens the battle's own offer, which sells the card.
@@ -145,7 +149,7 @@ public class OffersScreenshotTests
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         using var save = new SeededSave("value-offer-battle", Seed);
         // Looked at once before its close button is due (1.5 s of real time), and once after.
-        var early = Path.Combine(Path.GetTempPath(), "velkar-value-offer-battle-early.png");
+        var early = Path.Combine(save.DataDir, "early.png");
         var offer = Screen.ShootSeeded(save, "value-offer", "battle", SpeedUpInBattle, "--screenshot-at", early + "@" + (Screen.Frames(SpeedUpInBattle) - 80));
         var before = PngImage.Read(early);
 

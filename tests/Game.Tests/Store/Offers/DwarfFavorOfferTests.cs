@@ -46,6 +46,8 @@ public sealed class DwarfFavorOfferTests : IDisposable
         Assert.True(Offer.IsVisible());
         Assert.Equal(pack.packBaseData.packId, Offer.CurrentPack.packBaseData.packId);
         Assert.Equal($"x{pack.xValue}\nValue", Offer.txtXValue.Text);
+        Assert.Equal(IAPManager.Instance.FindIapPackPrice(pack.packBaseData.sku), Offer.packPriceText.Text);
+        Assert.NotEqual("N/A", Offer.packPriceText.Text);
         Assert.Equal(Offer.glowColors[(int)rarity], Offer.glowImage.Color);
         Assert.Equal(Offer.rarityBannerSprites[(int)rarity - 1], Offer.rarityBannerImg.Color);
         Assert.All(Offer.PackRewards.Where(r => r.type == ResourceType.EquipmentCard), r => Assert.Equal(id, r.subId));
@@ -85,16 +87,23 @@ public sealed class DwarfFavorOfferTests : IDisposable
         Assert.True(Offer.IsVisible());
     }
 
-    [Fact]
-    public void TheDwarfNeverSaysTheSameLineTwiceInARow()
+    // The voice the last app run left in the preferences (-1: none yet) → the run's voices never repeat it.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheDwarfNeverSaysTheSameLineTwiceInARowEvenAfterARestart(int lastRun)
     {
-        var last = -1;
+        if (lastRun >= 0) Preferences.Current.SetInt(DwarfFavorOffer.LastSoundPlayed, lastRun);
+        var last = lastRun;
         for (var i = 0; i < 30; i++)
         {
-            Offer.RandomDwarfSound();
+            var length = Offer.RandomDwarfSound();
             var now = Preferences.Current.GetInt(DwarfFavorOffer.LastSoundPlayed, -1);
             Assert.InRange(now, 0, 2);
             Assert.NotEqual(last, now);
+            Assert.Equal(DwarfFavorOffer.DwarfVoices[now].length, length);
             last = now;
         }
     }

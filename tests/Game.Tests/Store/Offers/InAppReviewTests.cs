@@ -19,6 +19,7 @@ public sealed class InAppReviewTests : IDisposable
     public void SubmittingWithoutAStarOnlyToasts()
     {
         var panel = Open();
+        Assert.False(panel.submitButton.Interactable);
         panel.submitButton.Interactable = true;
         panel.OnSubmit();
         _lobby.Host.RunSeconds(0.3);
@@ -89,14 +90,22 @@ public sealed class InAppReviewTests : IDisposable
     }
 
     [Fact]
-    public void CancelRecordsNothing()
+    public void CancelRecordsNothingAndTheReopenedPromptKeepsItsStars()
     {
         var panel = Open();
-        panel.starButtons[4].Press();
+        panel.starButtons[2].Press();
+        _lobby.Sounds.Clear();
         panel.cancel.Press();
         _lobby.Host.RunSeconds(0.5);
 
         Assert.False(StoreLobby.DB.InAppReviewed);
         Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(SoundName.Click, _lobby.Sounds.Last());
+
+        var again = Open();
+        Assert.Same(panel, again);
+        Assert.Equal(3, again.CurrentStar);
+        Assert.Equal([true, true, true, false, false], again.starButtons.Select(b => b.Transform.Children.First().SceneObject.ActiveSelf));
+        Assert.True(again.submitButton.Interactable);
     }
 }
