@@ -1,0 +1,102 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
+
+namespace Velkar.Game.Tests.Store.Offers;
+
+/// <summary>
+/// The value card, enhance-skills and dwarf offers selling over the store front, the store stand-in and the backend on loopback:
+/// each pack is granted once, by the popup's answer or, when the answer came too late, by its pack's fulfilment.
+/// </summary>
+[Collection(StoreFrontTests.Collection)]
+public sealed class OfferStoreTests : IDisposable
+{
+    private readonly StoreBackend _backend = new();
+
+    public void Dispose() => _backend.Dispose();
+
+    private static T Popup<T>(Action<SceneObject, PopupName> build, PopupName name) where T : Panel
+    {
+        var root = new SceneObject(name.ToString(), ui: true);
+        build(root, name);
+        return root.GetComponent<T>()!;
+    }
+
+    [Fact]
+    public void TheEnhanceSkillsPackBoughtThroughTheStoreIsGrantedOnceAndThePopupCloses()
+    {
+        var launch = _backend.Launch();
+        var offer = Popup<EnhanceSkillsOffer>(OfferViews.BuildEnhanceSkills, PopupName.EnhanceSkillsOffer);
+        offer.Show();
+        launch.StepFrames(60);
+        var gems = launch.DB.PlayerResource.gem;
+
+        offer.purchaseButton.Press();
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
+        launch.StepFrames(30);
+
+        var pack = EnhanceSkillPackConfig.Load()!.data;
+        Assert.Equal(gems + (ulong)pack.rewards.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), launch.DB.PlayerResource.gem);
+        var entry = Assert.Single(launch.DB.IAPLedger.entries);
+        Assert.Equal(pack.packBaseData.sku, entry.productId);
+        Assert.True(entry.applied);
+        Assert.False(offer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADwarfPackDeliveredPastTheAnswerLimitStillGrantsCardsOfTheShownEquipment()
+    {
+        var launch = _backend.Launch();
+        var items = ItemStatData.Load()!;
+        var epic = items.data.Keys.Where(k => k % 10 == 1 && items.GetRarity(k) == ItemRarity.Epic).Select(k => k / 10).First();
+        var offer = Popup<DwarfFavorOffer>(OfferViews.BuildDwarfFavor, PopupName.DwarfsOffer);
+        offer.SetOfferData(epic, null!);
+        launch.StepFrames(60);
+        var pack = offer.CurrentPack;
+        var before = launch.DB.EquipmentCards.GetValueOrDefault(epic);
+
+        using var log = Log.Capture();
+        StorePackage.Settings.Latency = TimeSpan.FromSeconds(IAPManager.AnswerLimitSeconds + 60);
+        offer.purchaseButton.Press();
+        launch.StepFrames(2);
+        launch.Clock.Advance(TimeSpan.FromSeconds(IAPManager.AnswerLimitSeconds));
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
+        // The late answer only logs; the offer stays for another try.
+        Assert.Contains(log.Errors, l => l.Contains(IAPManager.TimedOutText));
+        Assert.True(offer.SceneObject.ActiveSelf);
+        Assert.Equal(before, launch.DB.EquipmentCards.GetValueOrDefault(epic));
+
+        StorePackage.Settings.Latency = TimeSpan.Zero;
+        launch.Clock.Advance(TimeSpan.FromSeconds(60));
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
+        launch.StepFrames(10);
+
+        var cards = pack.rewards.Where(r => r.type == ResourceType.EquipmentCard).Sum(r => r.amount);
+        Assert.True(cards > 0);
+        Assert.Equal(before + cards, launch.DB.EquipmentCards.GetValueOrDefault(epic));
+    }
+
+    [Fact]
+    public void TheValueCardBoughtFromItsOfferThroughTheStoreStartsTheCardAndCreditsItsRewardOnce()
+    {
+        var launch = _backend.Launch();
+        var root = new SceneObject(nameof(PopupName.ValueMonthlyPass), ui: true);
+        var offer = ValueMonthlyOfferViews.Build(root, PopupName.ValueMonthlyPass, canPurchase: true);
+        // This launch loads no game tables; the offer gets the shipped one as the game's would.
+        offer.config = MonthlyCardConfig.Load()!;
+        offer.Show();
+        launch.StepFrames(60);
+        var gems = launch.DB.PlayerResource.gem;
+
+        offer.goButton.Press();
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
+        launch.StepFrames(30);
+
+        var card = offer.config!.valueCard;
+        Assert.True(launch.DB.MonthlyCard.valueCard.isUnlock);
+        Assert.Equal(gems + (ulong)card.purchaseReward.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), launch.DB.PlayerResource.gem);
+        Assert.True(Assert.Single(launch.DB.IAPLedger.entries).applied);
+        Assert.False(offer.SceneObject.ActiveSelf);
+    }
+}
