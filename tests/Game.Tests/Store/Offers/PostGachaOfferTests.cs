@@ -1,0 +1,180 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Game.Tests.Gacha;
+
+namespace Velkar.Game.Tests.Store.Offers;
+
+/// <summary>
+/// What the lobby offers after the player closes the item gacha with its close button: the growth-fund chooser for
+/// a player short of gems who owns no fund, and the lets-roll pack behind it. Reached as the player does, from the
+/// lobby's gacha button, on a fixed clock.
+/// </summary>
+public sealed class PostGachaOfferTests : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 3, 10, 9, 0, 0);
+    private TimeSpan _clock;
+    private readonly GachaLobby _lobby;
+
+    private HeadlessHost Host => _lobby.Host;
+    private static DBController DB => GachaLobby.DB;
+    private static GloballyUsedUI UI => GachaLobby.UI;
+
+    public PostGachaOfferTests()
+    {
+        AppInfo.Clock = () => Start + _clock;
+        _lobby = new GachaLobby(growthFund: true);
+        IAPManager.Instance.SetIsTestIAP(true);
+        Gems = 319;
+    }
+
+    public void Dispose()
+    {
+        _lobby.Dispose();
+        AppInfo.Clock = () => DateTime.Now;
+    }
+
+    private static ulong Gems
+    {
+        set
+        {
+            var wallet = DB.PlayerResource;
+            wallet.gem = value;
+            DB.PlayerResource = wallet;
+        }
+    }
+
+    private static bool Shown(PopupName name) => UI.PopupExist(name, out var panel) && panel != null && panel.SceneObject.ActiveSelf;
+
+    private static GrowthFundSelectionPanel Chooser
+    {
+        get
+        {
+            Assert.True(UI.PopupExist(PopupName.FundSelection, out var panel), "the chooser was never opened");
+            return Assert.IsType<GrowthFundSelectionPanel>(panel);
+        }
+    }
+
+    /// <summary>Opens the gacha from the lobby and closes it with its close button, past the chooser's pop-in.</summary>
+    private void OpenAndCloseTheGacha()
+    {
+        var gacha = _lobby.Open();
+        gacha.closeButton.Press();
+        Host.RunSeconds(1);
+    }
+
+    [Fact]
+    public void TheGachaClosedByItsButtonOffersTheChooserWhoseTapOpensThatFund()
+    {
+        OpenAndCloseTheGacha();
+
+        Assert.True(Shown(PopupName.FundSelection));
+        Assert.Equal(new SimpleDateTime(Start.AddMinutes(IAPOfferingController.MinuteToTriggerSelectionPanel)), DB.GrowthFundSelectionTrigger);
+        Chooser.fundButtons[(int)FundType.KeyFund].Press();
+        Host.RunSeconds(1);
+
+        Assert.False(Shown(PopupName.FundSelection));
+        var fund = UI.GrowthFundPanel!;
+        Assert.True(fund.IsVisible());
+        Assert.Equal(FundType.KeyFund, fund.CurrentFundType);
+        Assert.False(Shown(PopupName.LetsRollOffer));
+    }
+
+    [Fact]
+    public void TheChooserComesAgainOnlyAfterItsHour()
+    {
+        OpenAndCloseTheGacha();
+        Chooser.close.Press();
+        Host.RunSeconds(1);
+        Assert.False(Shown(PopupName.FundSelection));
+
+        _clock = TimeSpan.FromMinutes(59);
+        OpenAndCloseTheGacha();
+        Assert.False(Shown(PopupName.FundSelection));
+
+        _clock = TimeSpan.FromMinutes(61);
+        OpenAndCloseTheGacha();
+        Assert.True(Shown(PopupName.FundSelection));
+    }
+
+    public static TheoryData<string> NoChooser => new() { "320 gems", "a fund bought", "hidden otherwise", "no fund feature" };
+
+    [Theory]
+    [MemberData(nameof(NoChooser))]
+    public void NoChooserComesFor(string why)
+    {
+        if (why == "320 gems") Gems = 320;
+        if (why == "a fund bought")
+        {
+            var record = DB.GrowFund;
+            record.userData[(int)FundType.KeyFund].currentTier = 1;
+            DB.GrowFund = record;
+        }
+        if (why == "no fund feature")
+        {
+            var features = DB.Features;
+            features.Remove(Feature.GrowthFund);
+            DB.Features = features;
+        }
+
+        var gacha = _lobby.Open();
+        if (why == "hidden otherwise") gacha.Hide();
+        else gacha.closeButton.Press();
+        Host.RunSeconds(1);
+
+        Assert.False(Shown(PopupName.FundSelection));
+        Assert.Equal(SimpleDateTime.BeginningOfTime, DB.GrowthFundSelectionTrigger);
+    }
+
+    private static void SpendTheLastAncientKey()
+    {
+        DB.UsedAncientKey = true;
+        GachaLobby.Keys(silver: 1);
+    }
+
+    [Fact]
+    public void AChooserLeftWithoutAPurchaseIsFollowedByTheLetsRollPack()
+    {
+        SpendTheLastAncientKey();
+        OpenAndCloseTheGacha();
+        Assert.False(Shown(PopupName.LetsRollOffer));
+
+        // Picked a fund, looked, bought nothing.
+        Chooser.fundButtons[(int)FundType.GemFund].Press();
+        Host.RunSeconds(1);
+        Assert.False(Shown(PopupName.LetsRollOffer));
+        UI.GrowthFundPanel!.closeButton.Press();
+        Host.RunSeconds(1);
+
+        Assert.True(Shown(PopupName.LetsRollOffer));
+    }
+
+    [Fact]
+    public void AFundBoughtFromTheChooserHoldsTheLetsRollPackBack()
+    {
+        SpendTheLastAncientKey();
+        OpenAndCloseTheGacha();
+        Chooser.fundButtons[(int)FundType.GemFund].Press();
+        Host.RunSeconds(1);
+        var fund = UI.GrowthFundPanel!;
+        fund.buyMidTier.Press();
+        Host.RunSeconds(1);
+        Assert.Equal(1, DB.GrowFund.userData[(int)FundType.GemFund].currentTier);
+
+        fund.closeButton.Press();
+        Host.RunSeconds(1);
+
+        Assert.False(Shown(PopupName.LetsRollOffer));
+    }
+
+    [Fact]
+    public void WithinTheChoosersHourTheLetsRollPackComesAtOnce()
+    {
+        DB.GrowthFundSelectionTrigger = new SimpleDateTime(Start.AddMinutes(30));
+        SpendTheLastAncientKey();
+
+        OpenAndCloseTheGacha();
+
+        Assert.False(Shown(PopupName.FundSelection));
+        Assert.True(Shown(PopupName.LetsRollOffer));
+    }
+}
