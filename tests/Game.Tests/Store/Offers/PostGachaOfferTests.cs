@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 using Velkar.Game.Tests.Gacha;
 
 namespace Velkar.Game.Tests.Store.Offers;
@@ -22,7 +23,9 @@ public sealed class PostGachaOfferTests : IDisposable
     public PostGachaOfferTests()
     {
         AppInfo.Clock = () => Start + _clock;
-        _lobby = new GachaLobby(growthFund: true);
+        // Announced already: no presentation covers the chooser for the pointer.
+        _lobby = new GachaLobby(growthFund: true,
+            before: _ => SaveStore.SetString("features", "{\"CardGacha\":1,\"Equipment\":1,\"Meta\":1,\"GrowthFund\":1}"));
         IAPManager.Instance.SetIsTestIAP(true);
         Gems = 319;
     }
@@ -77,6 +80,22 @@ public sealed class PostGachaOfferTests : IDisposable
         Assert.True(fund.IsVisible());
         Assert.Equal(FundType.KeyFund, fund.CurrentFundType);
         Assert.False(Shown(PopupName.LetsRollOffer));
+    }
+
+    [Fact]
+    public void APickTappedWithThePointerOpensTheFundAndExplainsNoCellThatLandsUnderIt()
+    {
+        OpenAndCloseTheGacha();
+        var pick = Chooser.fundButtons[(int)FundType.KeyFund];
+        var at = RectTransformUtility.WorldToScreenPoint(null, pick.Transform.Position);
+        Host.Input.PointerDown(at);
+        Host.Step();
+        Host.Input.PointerUp(at);
+        Host.RunSeconds(1);
+
+        Assert.True(UI.GrowthFundPanel!.IsVisible());
+        Assert.Equal(FundType.KeyFund, UI.GrowthFundPanel.CurrentFundType);
+        Assert.False(SceneObject.FindFirst<ItemResourceDescriptionViewer>()!.popup.ActiveSelf);
     }
 
     [Fact]
