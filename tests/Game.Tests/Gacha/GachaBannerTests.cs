@@ -39,5 +39,7 @@ public sealed class GachaBannerTests : IDisposable
 
         Assert.True(screen.SceneObject.ActiveSelf);
         Assert.True(silverKeys.SceneObject.ActiveInHierarchy);
+        // The lobby's page stays undrawn under the gacha.
+        Assert.Equal(0f, GachaLobby.UI.LobbyPanel!.canvasGroup.Alpha);
     }
 }
