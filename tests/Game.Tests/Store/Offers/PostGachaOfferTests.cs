@@ -115,6 +115,32 @@ public sealed class PostGachaOfferTests : IDisposable
         Assert.True(Shown(PopupName.FundSelection));
     }
 
+    [Fact]
+    public void EachShowingSlidesTheCardsInAgainAndACloseMidwayHidesAfterTheHideTime()
+    {
+        OpenAndCloseTheGacha();
+        var chooser = Chooser;
+        Assert.All(chooser.fundButtonRects, r => Assert.Equal(0f, r.AnchoredPosition.X));
+        Assert.All(chooser.graphicsGroup.SelectMany(g => g), g => Assert.Equal(1f, g.Color.A));
+        chooser.close.Press();
+        Host.RunSeconds(0.5);
+
+        // An hour on, the next close of the gacha brings it back from the cards' start.
+        _clock = TimeSpan.FromMinutes(61);
+        _lobby.Open().closeButton.Press();
+        Host.RunUntil(() => chooser.SceneObject.ActiveSelf, 120);
+        Assert.All(chooser.fundButtonRects, r => Assert.Equal(50f, r.AnchoredPosition.X));
+        Assert.All(chooser.graphicsGroup.SelectMany(g => g), g => Assert.Equal(0f, g.Color.A));
+
+        Host.RunSeconds(0.15);
+        Assert.True(chooser.fundButtonRects[0].AnchoredPosition.X is > 0f and < 50f, "the first card is not sliding");
+        chooser.close.Press();
+        Host.RunSeconds(chooser.hideTime - 0.05);
+        Assert.True(chooser.SceneObject.ActiveSelf);
+        Host.RunSeconds(0.1);
+        Assert.False(chooser.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<string> NoChooser => new() { "320 gems", "a fund bought", "hidden otherwise", "no fund feature" };
 
     [Theory]
