@@ -212,6 +212,23 @@ public sealed class PostGachaOfferTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheChooserInThePopupTableTheCloseLogsItAndOffersNoLetsRoll()
+    {
+        SpendTheLastAncientKey();
+        var rows = PopupManager.Instance.popupData.popupDictionary!;
+        Assert.True(rows.Remove(PopupName.FundSelection, out var row));
+        try
+        {
+            OpenAndCloseTheGacha();
+
+            Assert.Contains(_lobby.Game.Log.Errors, l => l.Contains("Fund selection panel is null", StringComparison.Ordinal));
+            Assert.False(Shown(PopupName.LetsRollOffer));
+        }
+        // The table may outlive this lobby.
+        finally { rows[PopupName.FundSelection] = row; }
+    }
+
+    [Fact]
     public void WithinTheChoosersHourTheLetsRollPackComesAtOnce()
     {
         DB.GrowthFundSelectionTrigger = new SimpleDateTime(Start.AddMinutes(30));
