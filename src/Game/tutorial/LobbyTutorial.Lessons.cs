@@ -14,6 +14,10 @@ public partial class LobbyTutorial
     public const float DragMoveTime = 1.5f;
     public const float DragPauseTime = 0.5f;
 
+    /// <summary>The lessons' step names, in the order a new player meets them.</summary>
+    public static readonly string[] Steps =
+        ["weapon_prayer", "key1", "clickback1", "clickbag", "clickdao", "clickupgrade", "clickback2", "clickmu", "hero_click_bag", "hero_button_click", "hero_tut_finish"];
+
     // The lobby's parts the lessons drive, taken from the lobby when a lesson starts.
     public Button? openGacha;
     public ItemLevelUpController? itemController;
