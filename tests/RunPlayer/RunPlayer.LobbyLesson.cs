@@ -11,6 +11,29 @@ namespace Velkar.RunPlayer;
 /// </summary>
 public sealed partial class RunPlayer
 {
+    /// <summary>
+    /// A save (before a boot) past chapter 1 with the guided first battle behind it, the lobby lessons at
+    /// <paramref name="step"/>, the replay due when told, and the lobby's features announced, the heroes among them.
+    /// </summary>
+    public static void SeedLobbyLessonsAt(int step, bool replay = false)
+    {
+        var store = Preferences.Current;
+        store.SetInt(DBController.DBKey.MaxStage, 2);
+        store.SetBool(DBController.DBKey.GameplayTutorial, true);
+        store.SetInt(DBController.DBKey.LobbyTutorial, step);
+        store.SetBool(DBController.DBKey.ReplayEquipmentTut, replay);
+        store.SetString(DBController.DBKey.UnlockedFeatures, "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":1}");
+    }
+
+    /// <summary>The equipment tab by pointer, once the tab bar takes clicks.</summary>
+    public void OpenEquipmentTab()
+    {
+        var bar = GloballyUsedUI.Instance.BottomBar ?? throw new InvalidOperationException("The lobby has no tab bar.");
+        RunUntil(bar.CanClickTab, 600);
+        TapLobby(bar.bottomTabs.First(t => t.Tab == BottomBar.Tab.Equipment).btn);
+        RunUntil(bar.CanClickTab, 600);
+    }
+
     public LobbyTutorial LobbyLesson => GloballyUsedUI.Instance.Tutorial ?? throw new InvalidOperationException("The lobby has no lesson host.");
 
     /// <summary>Closes what the lobby opens over itself after a run, as a player would: the level-up popup, then each feature announcement.</summary>
@@ -41,10 +64,16 @@ public sealed partial class RunPlayer
     /// <summary>Waits until the hole has closed in over the control and taps it there.</summary>
     public void TapLobbyHole(Component control)
     {
-        var lesson = LobbyLesson;
-        RunUntil(() => lesson.uiHighlighter.ActiveSelf && !lesson.touchCover.ActiveSelf && lesson.unmask.FitTarget == control.Transform, 60 * 30);
+        WaitForLobbyHole(control);
         TapLobby(control);
         Step(2);
+    }
+
+    /// <summary>Waits until the hole has closed in over the control and the touch cover is gone.</summary>
+    public void WaitForLobbyHole(Component control)
+    {
+        var lesson = LobbyLesson;
+        RunUntil(() => lesson.uiHighlighter.ActiveSelf && !lesson.touchCover.ActiveSelf && lesson.unmask.FitTarget == control.Transform, 60 * 30);
     }
 
     /// <summary>The gacha lesson: its dialog, the gacha button, the chest, the reveal's next and the close. Returns as the upgrade lesson's dialog types.</summary>
