@@ -225,6 +225,36 @@ public sealed class LobbyLessonTests : IDisposable
         Assert.True(bar.CanClickTab());
     }
 
+    [Fact]
+    public void TheGachaLessonWaitsForTheLevelUpPopupAndThenTheFeatureAnnouncement()
+    {
+        // Experience for a few levels, and the heroes unlocked but not yet announced.
+        Open(0, before: () => SaveStore.SetString("player_level", "{\"level\":1,\"currentExp\":3000}"),
+            features: "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":0}");
+        LevelUpPanel? levelUp = null;
+        Host.RunUntil(() => UI.PopupExist(PopupName.LevelUp, out var p) && (levelUp = p as LevelUpPanel) != null && levelUp.SceneObject.ActiveSelf, 120);
+        Host.RunSeconds(3);
+        Assert.True(Lesson.IsRunning);
+        Assert.False(Lesson.dialogHolder.ActiveSelf || Lesson.uiHighlighter.ActiveSelf);
+        Assert.Equal(0, DB.ClassicGachaResource.silverKey);
+
+        Tap(Screen(levelUp!.closeButton!));
+        Host.RunUntil(() => !levelUp.SceneObject.ActiveSelf, 600);
+        var announcement = UI.FeatureUnlockPanel!;
+        Host.RunUntil(() => announcement.SceneObject.ActiveSelf, 600);
+        Host.RunSeconds(2);
+        Assert.False(Lesson.dialogHolder.ActiveSelf || Lesson.uiHighlighter.ActiveSelf);
+
+        while (announcement.SceneObject.ActiveSelf)
+        {
+            Host.RunUntil(() => announcement.nextButton.Interactable || !announcement.SceneObject.ActiveSelf, 600);
+            if (announcement.SceneObject.ActiveSelf) Tap(Screen(announcement.nextButton));
+            Host.RunFrames(30);
+        }
+        Host.RunUntil(() => Lesson.dialogHolder.ActiveSelf, 600);
+        Assert.Equal(1, DB.ClassicGachaResource.silverKey);
+    }
+
     private void Drag(Vector2 from, Vector2 to, int steps = 8)
     {
         var input = Host.Input;
