@@ -176,6 +176,24 @@ public sealed class LobbyLessonTests : IDisposable
     }
 
     [Fact]
+    public void WithTheHeroesUnlockedTheDeployLessonsMainTabPressStartsTheHeroLesson()
+    {
+        Open(2, features: "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":1}");
+        TapHole(Lesson.equipmentTab!);
+        NextDialog();
+        var items = Lesson.itemController!;
+        Host.RunSeconds(1);
+        Drag(Screen(items.GetCard(LobbyTutorial.DeployCard)!), Screen(items.GetSlot(LobbyTutorial.DeploySlot)!));
+        Host.RunUntil(() => DB.LobbyTutorial == LobbyTutorial.AfterEquipmentLessons, 120);
+        // The main tab's show comes while the deploy lesson still runs; the hero lesson follows once it has ended.
+        TapHole(Lesson.mainLobbyButton!);
+        TapHole(Lesson.equipmentTab!);
+        TapHole(Lesson.heroButton!);
+        Assert.Equal(LobbyTutorial.AfterHeroLesson, DB.LobbyTutorial);
+        Assert.False(Lesson.IsRunning);
+    }
+
+    [Fact]
     public void ADeployLessonWithoutItsCardLogsOnceUndoesItsLocksAndSavesNoStep()
     {
         Open(2);
