@@ -202,7 +202,8 @@ public class ClassicGachaAnimation : Component
             Hide();
             return;
         }
-        GloballyUsedUI.Instance.rewardPanel.SetRewards(_totals).SetFlyingRewards(false).SetClaimCallback(Hide).ShowPopup();
+        // The popup keeps the list it is given; a later reveal refills ours.
+        GloballyUsedUI.Instance.rewardPanel.SetRewards(new List<ResourceData>(_totals)).SetFlyingRewards(false).SetClaimCallback(Hide).ShowPopup();
     }
 
     public void Hide()
