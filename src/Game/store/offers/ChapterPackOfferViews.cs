@@ -11,7 +11,7 @@ namespace _Velkar;
 /// </summary>
 internal static class ChapterPackOfferViews
 {
-    public static readonly Color Light = new(1f, 0.86f, 0.45f, 1f);
+    public static readonly Color Light = new(1f, 0.92f, 0.6f, 1f);
     public static readonly Color Ring = new(1f, 0.9f, 0.6f, 0.55f);
     public static readonly Color Banner = new(0.55f, 0.2f, 0.25f);
 
@@ -20,10 +20,10 @@ internal static class ChapterPackOfferViews
         var panel = PopupViews.Frame<ChapterPackOffer>(root, name, new(0.04f, 0.12f), new(0.96f, 0.92f), out var card);
         panel.isPopup = true;
 
-        panel.lightImage = SceneScaffold.Image(card, "Light", Light, new(0.5f, 0.5f), new(0.5f, 0.5f), new(-470f, -330f), new(470f, 610f));
+        panel.lightImage = SceneScaffold.Image(card, "Light", Light, new(0.5f, 0.5f), new(0.5f, 0.5f), new(-500f, -400f), new(500f, 600f));
         panel.lightImage.Sprite = ResourcesController.Load<Sprite>("UI/Icons/glow");
         panel.lightImage.RaycastTarget = false;
-        panel.spinnerAnimation = SceneScaffold.Image(card, "Spinner", Ring, new(0.5f, 0.5f), new(0.5f, 0.5f), new(-400f, -260f), new(400f, 540f));
+        panel.spinnerAnimation = SceneScaffold.Image(card, "Spinner", Ring, new(0.5f, 0.5f), new(0.5f, 0.5f), new(-450f, -350f), new(450f, 550f));
         panel.spinnerAnimation.Sprite = ResourcesController.Load<Sprite>("UI/Icons/ring");
         panel.spinnerAnimation.RaycastTarget = false;
 
@@ -53,19 +53,20 @@ internal static class ChapterPackOfferViews
 
     private static void PackCard(ChapterPackItemOffer item, Transform parent)
     {
-        var back = Centred(parent, "Pack", ShopViews.CardBack, new(820f, 620f), new(0f, 40f));
+        var back = Centred(parent, "Pack", ShopViews.CardBack, new(780f, 760f), new(0f, -40f));
         var value = SceneScaffold.Image(back.Transform, "Value", ShopViews.BadgeColor, new(0.3f, 0.83f), new(0.7f, 0.97f));
         value.RaycastTarget = false;
         item.packValue = SceneScaffold.Label(value.Transform, "Text", "", 46, Color.White, Vector2.Zero, Vector2.One);
         var row = new SceneObject("Contents", ui: true, parent: back.Transform).RectTransform!;
-        row.AnchorMin = new Vector2(0.02f, 0.36f);
-        row.AnchorMax = new Vector2(0.98f, 0.78f);
+        row.AnchorMin = new Vector2(0.02f, 0.34f);
+        row.AnchorMax = new Vector2(0.98f, 0.8f);
         row.OffsetMin = row.OffsetMax = Vector2.Zero;
-        for (var i = 0; i < 4; i++)
+        // Every chapter pack holds three rewards.
+        for (var i = 0; i < 3; i++)
         {
             var icon = WidgetViews.Icon<MetaItem>(row);
             var rect = icon.SceneObject.RectTransform!;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.125f + i * 0.25f, 0.55f);
+            rect.AnchorMin = rect.AnchorMax = new Vector2(0.2f + i * 0.3f, 0.55f);
             rect.SizeDelta = new Vector2(150f, 150f);
             item.contents.Add(icon);
         }

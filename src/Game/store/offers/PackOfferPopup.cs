@@ -152,5 +152,29 @@ public abstract class PackOfferPopup : Panel
             packContent[i].SceneObject.SetActive(shown);
             if (shown) packContent[i].SetData(rewards[i], size);
         }
+        CentreIcons(Math.Min(rewards.Count, packContent.Count));
+    }
+
+    // The row is laid out for its full count at an even pitch; fewer rewards stand centred on it, glows with them.
+    private void CentreIcons(int count)
+    {
+        if (count == 0 || packContent.Count < 2) return;
+        var first = packContent[0].SceneObject.RectTransform!;
+        var second = packContent[1].SceneObject.RectTransform!;
+        _pitch ??= second.AnchorMin.X - first.AnchorMin.X;
+        for (var i = 0; i < count; i++)
+        {
+            var x = 0.5f + (i - (count - 1) / 2f) * _pitch.Value;
+            Place(packContent[i].SceneObject.RectTransform!, x);
+            if (i < glowTransforms.Count) Place(glowTransforms[i].RectTransform!, x);
+        }
+    }
+
+    private float? _pitch;
+
+    private static void Place(RectTransform rect, float x)
+    {
+        rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
     }
 }

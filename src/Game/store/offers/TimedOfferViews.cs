@@ -37,13 +37,13 @@ internal static class TimedOfferViews
         SceneScaffold.Image(bottom.Transform, "Back", ContentBack, Vector2.Zero, Vector2.One).RaycastTarget = false;
         panel.bottomCanvasGroup = bottom;
         var row = new SceneObject("Contents", ui: true, parent: bottom.Transform).RectTransform!;
-        row.AnchorMin = new Vector2(0f, 0.5f);
-        row.AnchorMax = new Vector2(1f, 0.95f);
+        row.AnchorMin = new Vector2(0f, 0.45f);
+        row.AnchorMax = new Vector2(1f, 0.92f);
         row.OffsetMin = row.OffsetMax = Vector2.Zero;
         for (var i = 0; i < IconSlots; i++)
         {
             var x = 0.1f + i * 0.2f;
-            var glow = SceneScaffold.Image(row, "Glow" + (i + 1), Glow, new(x, 0.55f), new(x, 0.55f), new(-95f, -95f), new(95f, 95f));
+            var glow = SceneScaffold.Image(row, "Glow" + (i + 1), Glow, new(x, 0.55f), new(x, 0.55f), new(-125f, -125f), new(125f, 125f));
             glow.Sprite = ResourcesController.Load<Sprite>("UI/Icons/glow");
             glow.RaycastTarget = false;
             panel.glowTransforms.Add(glow.SceneObject);
