@@ -47,8 +47,14 @@ public abstract class PackOfferPopup : Panel
         AnimationShow();
     }
 
+    public override void OnHide() => StopAllRoutines();
+
     public virtual void PreHideUI()
     {
+        // A show soon after a hide must not inherit the last entrance's pops still under way.
+        foreach (var icon in packContent) icon.Transform.KillTweens();
+        purchaseButton.Transform.KillTweens();
+        closeButton.Transform.KillTweens();
         topCanvasGroup.Alpha = 0f;
         bottomCanvasGroup.Alpha = 0f;
         foreach (var icon in packContent) icon.Transform.LocalScale = Vector3.Zero;
