@@ -16,7 +16,7 @@ public class TimeHasCumOffer : TimedOfferPopup
     {
         var shown = rewards.ToArray();
         foreach (var reward in shown)
-            if (reward.type == ResourceType.EquipmentCard && reward.subId == -1 && GameManager.HasInstance)
+            if (reward.type == ResourceType.EquipmentCard && reward.subId == -1 && CanDraw(reward.overrideRarity))
                 reward.subId = GameManager.Instance.GetRandomEquipmentId(reward.overrideRarity);
         return shown;
     }

@@ -128,11 +128,20 @@ public abstract class TimedOfferPopup : PackOfferPopup
             bought[id] = bought.GetValueOrDefault(id) + 1;
             db.LimitedPacksBought = bought;
         }
-        if (GameManager.HasInstance)
-            foreach (var reward in rewards) GloballyUsedUI.ResolveRandomCard(reward);
+        foreach (var reward in rewards)
+        {
+            if (reward.type != ResourceType.EquipmentCard || reward.subId != -1) continue;
+            // A paid purchase is never dropped for want of a piece to draw: the card is then credited as configured.
+            if (CanDraw(reward.overrideRarity)) GloballyUsedUI.ResolveRandomCard(reward);
+            else LogUtility.LogError($"Pack {offer.packBaseData.packId}: no {reward.overrideRarity} equipment to draw its random card from.");
+        }
         db.ReceiveResources(Location(offer), id.ToString(CultureInfo.InvariantCulture), GrantReason, rewards);
         return rewards;
     }
+
+    /// <summary>Whether a random piece of the rarity can be drawn: the item table is loaded and has one.</summary>
+    public static bool CanDraw(ItemRarity rarity) =>
+        GameManager.HasInstance && GameManager.Instance.ItemData is { } items && items.data.Values.Any(row => row.rarity == rarity);
 
     private static string PackName(int packId) => IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString(CultureInfo.InvariantCulture);
 }
