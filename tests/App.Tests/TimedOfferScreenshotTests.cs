@@ -98,7 +98,7 @@ public class TimedOfferScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         using var save = AfterThreeChapters("lost");
-        var packPng = Path.Combine(Path.GetTempPath(), "velkar-timed-offers-chapter-pack.png");
+        var packPng = Path.Combine(save.DataDir, "chapter-pack.png");
         var timeHasCome = Screen.ShootSeeded(save, "timed-offers", "time-has-come", Surrender + ClosePack,
             "--screenshot-at", packPng + "@" + (Screen.Frames(Surrender) - PackUpFor));
         var pack = PngImage.Read(packPng);

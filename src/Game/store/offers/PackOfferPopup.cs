@@ -71,7 +71,7 @@ public abstract class PackOfferPopup : Panel
         StartRoutine(ScaleButtonPurchaseAnimationAsync());
     }
 
-    protected virtual IEnumerator TopUIAnimationAsync() => SlideIn(topCanvasGroup, BlockSlide, TopTime);
+    protected virtual IEnumerator TopUIAnimationAsync() => SlideIn(topCanvasGroup, _topEnd ??= AnchoredAt(topCanvasGroup), BlockSlide, TopTime);
 
     private IEnumerator BottomUIAnimationAsync()
     {
@@ -98,15 +98,21 @@ public abstract class PackOfferPopup : Panel
     private IEnumerator SaleIconAnimationAsync()
     {
         if (SaleDelay > 0f) yield return new WaitForSeconds(SaleDelay);
-        var slide = SlideIn(saleIconCanvasGroup, -BlockSlide, SaleTime);
+        var slide = SlideIn(saleIconCanvasGroup, _saleEnd ??= AnchoredAt(saleIconCanvasGroup), -BlockSlide, SaleTime);
         while (slide.MoveNext()) yield return slide.Current;
     }
 
+    // Where the blocks stand when laid out, taken at their first slide: an offer closed mid-entrance leaves a block
+    // part way, and the next show must not take that for its place.
+    private Vector2? _topEnd;
+    private Vector2? _saleEnd;
+
+    private static Vector2 AnchoredAt(CanvasGroup group) => group.SceneObject.RectTransform!.AnchoredPosition;
+
     // Frame-stepped: each frame the elapsed share of the time blends alpha and position, then both land exactly.
-    private static IEnumerator SlideIn(CanvasGroup group, float rise, float duration)
+    private static IEnumerator SlideIn(CanvasGroup group, Vector2 end, float rise, float duration)
     {
         var rect = group.SceneObject.RectTransform!;
-        var end = rect.AnchoredPosition;
         var start = end + new Vector2(0f, rise);
         rect.AnchoredPosition = start;
         for (var t = 0f; t < duration; t += Time.DeltaTime)

@@ -68,6 +68,12 @@ public sealed class ChapterPackOfferTests : IDisposable
         Host.RunSeconds(0.5);
         Assert.False(offer.SceneObject.ActiveSelf);
         Assert.Empty(DB.PurchasedChapterPack);
+
+        // Nothing was bought: the next run offers the same pack.
+        Host.RunUntil(() => !Offers.IsCheckingOffers, 600);
+        offer = BackFromARun();
+        Assert.True(offer.IsVisible());
+        Assert.Equal(Config.data[4].packId, offer.packItem.Data!.packId);
     }
 
     [Fact]

@@ -95,6 +95,9 @@ public sealed class TimedOfferTests : IDisposable
         offer.purchaseButton.Press();
         Host.RunSeconds(0.5);
 
+        var click = Assert.Single(Tracking.Events("iap_click"));
+        Assert.Equal((DB.MaxStage.ToString(), location, pack.packBaseData.sku),
+            (StoreLobby.Parameter(click, "level"), StoreLobby.Parameter(click, "location"), StoreLobby.Parameter(click, "pack_name")));
         Assert.Equal(1, DB.LimitedPacksBought[packId]);
         Assert.Equal(gems + (ulong)pack.rewards.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), StoreLobby.Gems);
         var earned = StoreLobby.Earned(location);
@@ -194,6 +197,50 @@ public sealed class TimedOfferTests : IDisposable
         Assert.Contains(log.Errors, l => l.Contains("no pack 115069"));
         Assert.False(offer.SceneObject.ActiveSelf);
         Assert.True(UI.PopupExist(PopupName.InAppReview, out var review) && review!.SceneObject.ActiveSelf, "the review prompt did not follow");
+    }
+
+    [Fact]
+    public void ARandomCardWithNoPieceToDrawIsCreditedAsConfiguredAndThePurchaseStillLands()
+    {
+        // No piece is of the locked rarity: the lets-roll pack's card, drawn only when granted, finds none.
+        var table = IAPManager.Instance.packOfferConfig!;
+        var id = LetsRollOffer.OFFER_ID;
+        var card = new ResourceData { type = ResourceType.EquipmentCard, subId = -1, amount = 4, overrideRarity = ItemRarity.Locked };
+        table.data[id] = table.data[id] with { rewards = [.. table.data[id].rewards, card] };
+        UI.GetPanel<LetsRollOffer>(PopupName.LetsRollOffer)!.config = table;
+        var offer = AfterTheGacha();
+        var gems = StoreLobby.Gems;
+        using var log = Log.Capture();
+
+        offer.purchaseButton.Press();
+        Host.RunSeconds(0.5);
+
+        Assert.Contains(log.Errors, l => l.Contains("no Locked equipment to draw"));
+        Assert.True(StoreLobby.Gems > gems, "the pack's other rewards were not credited");
+        Assert.Equal(1, DB.LimitedPacksBought[id]);
+        Assert.False(offer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnOfferClosedMidEntranceComesBackToItsOwnLayout()
+    {
+        var offer = AfterALostRun();
+        var badge = offer.saleIconCanvasGroup.SceneObject.RectTransform!;
+        var top = offer.topCanvasGroup.SceneObject.RectTransform!;
+        var (badgeAt, topAt) = (badge.AnchoredPosition, top.AnchoredPosition);
+        offer.Hide();
+        Host.RunSeconds(0.5);
+
+        // Closed with the title sliding and the badge rising, then shown again.
+        offer.Show();
+        Host.RunSeconds(0.8);
+        offer.Hide();
+        Host.RunSeconds(0.5);
+        offer.Show();
+        Host.RunSeconds(1.5);
+
+        Assert.Equal(badgeAt, badge.AnchoredPosition);
+        Assert.Equal(topAt, top.AnchoredPosition);
     }
 
     [Fact]
