@@ -260,6 +260,10 @@ public sealed class TimedOfferTests : IDisposable
         var last = offer.packContent[4].Transform;
         var lastGlow = offer.glowTransforms[4];
 
+        int Chimes() => _lobby.Sounds.Count(s => s == SoundName.Transition_Out);
+        var chimes = Chimes();
+        var close = offer.closeButton.Transform;
+
         offer.Show();
         var clock = 0.0;
         void RunTo(double t)
@@ -270,9 +274,11 @@ public sealed class TimedOfferTests : IDisposable
 
         RunTo(0.1);
         Assert.InRange(offer.topCanvasGroup.Alpha, 0.01f, 0.99f);
+        Assert.Equal(0f, close.LocalScale.X);
         Assert.True(top.AnchoredPosition.Y > topAt.Y, "the title block slides down from above");
         RunTo(0.36);
         Assert.Equal(0f, last.LocalScale.X);
+        Assert.True(close.LocalScale.X > 0f, "the close button grows from 0.3 s");
         RunTo(0.45);
         Assert.True(last.LocalScale.X > 0f, "the fifth icon pops about 0.4 s in");
         Assert.False(lastGlow.ActiveSelf);
@@ -281,10 +287,12 @@ public sealed class TimedOfferTests : IDisposable
         Assert.Equal(0f, offer.saleIconCanvasGroup.Alpha);
         RunTo(0.72);
         Assert.True(lastGlow.ActiveSelf, "its glow comes 0.25 s after its pop starts");
+        Assert.Equal(chimes, Chimes());
         RunTo(0.8);
         Assert.True(offer.saleIconCanvasGroup.Alpha > 0f, "the sale badge rises from 0.7 s");
         Assert.True(badge.AnchoredPosition.Y < badgeAt.Y, "it rises from below");
         RunTo(1.5);
+        Assert.Equal(chimes + 1, Chimes());
         Assert.Equal(badgeAt, badge.AnchoredPosition);
         Assert.Equal(topAt, top.AnchoredPosition);
         Assert.Equal(1f, offer.saleIconCanvasGroup.Alpha);
