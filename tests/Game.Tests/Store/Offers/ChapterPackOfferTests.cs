@@ -54,6 +54,16 @@ public sealed class ChapterPackOfferTests : IDisposable
     }
 
     [Fact]
+    public void TheNewestChapterIsNotOfferedBeforeItsFirstChest()
+    {
+        StoreLobby.Reach(4, -1);
+        var offer = BackFromARun();
+
+        Assert.True(offer.IsVisible());
+        Assert.Equal(3, offer.packItem.Data!.chapter);
+    }
+
+    [Fact]
     public void TheCloseButtonComesAfterOneAndAHalfSeconds()
     {
         var offer = BackFromARun(settle: 0.1);
