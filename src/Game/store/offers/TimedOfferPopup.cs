@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Velkar.Engine;
 
 namespace _Velkar;
@@ -8,11 +9,13 @@ namespace _Velkar;
 /// An offer the lobby's scheduler puts up on its own (after a lost run, after the gacha): one pack of the pack
 /// offer table, bought by its store product, counted against its buy limit and granted as a purchase.
 /// </summary>
-public abstract class TimedOfferPopup : PackOfferPopup
+public abstract class TimedOfferPopup : SinglePackOffer
 {
     public const string GrantReason = "purchase";
 
     public PackOfferConfig? config;
+    public List<MetaItem> packContent = new();
+    public List<SceneObject> glowTransforms = new();
 
     protected IAPOfferPack _curPack;
     protected ResourceData[] _packReward = [];
@@ -50,7 +53,11 @@ public abstract class TimedOfferPopup : PackOfferPopup
         txtXValue.Text = string.Format(CultureInfo.InvariantCulture, "X{0}\nValue", _curPack.xValue);
         _packReward = PrepareRewards(_curPack.rewards ?? []);
         ShowRewards(_packReward);
+        CentreIcons(Math.Min(_packReward.Length, packContent.Count));
     }
+
+    protected override IReadOnlyList<MetaItem> RewardIcons => packContent;
+    protected override IReadOnlyList<SceneObject> Glows => glowTransforms;
 
     /// <summary>The rewards shown and granted; the list is the popup's own, its entries may be the table's.</summary>
     protected abstract ResourceData[] PrepareRewards(List<ResourceData> rewards);
@@ -64,8 +71,42 @@ public abstract class TimedOfferPopup : PackOfferPopup
             StartRoutine(HideNextFrame());
             return;
         }
-        base.OnShow();
+        PlayEntrance();
         FirebaseTracking.LogIAPShow(ShowLocation, PackName(OfferId));
+    }
+
+    public override void OnHide() => StopAllRoutines();
+
+    public override void PreHideUI()
+    {
+        // A show soon after a hide must not inherit the last entrance's pops still under way.
+        foreach (var icon in packContent) icon.Transform.KillTweens();
+        purchaseButton.Transform.KillTweens();
+        closeButton.Transform.KillTweens();
+        base.PreHideUI();
+    }
+
+    // The row is laid out for its full count at an even pitch; fewer rewards stand centred on it, glows with them.
+    private void CentreIcons(int count)
+    {
+        if (count == 0 || packContent.Count < 2) return;
+        var first = packContent[0].SceneObject.RectTransform!;
+        var second = packContent[1].SceneObject.RectTransform!;
+        _pitch ??= second.AnchorMin.X - first.AnchorMin.X;
+        for (var i = 0; i < count; i++)
+        {
+            var x = 0.5f + (i - (count - 1) / 2f) * _pitch.Value;
+            Place(packContent[i].SceneObject.RectTransform!, x);
+            if (i < glowTransforms.Count) Place(glowTransforms[i].RectTransform!, x);
+        }
+    }
+
+    private float? _pitch;
+
+    private static void Place(RectTransform rect, float x)
+    {
+        rect.AnchorMin = new Vector2(x, rect.AnchorMin.Y);
+        rect.AnchorMax = new Vector2(x, rect.AnchorMax.Y);
     }
 
     private IEnumerator HideNextFrame()

@@ -21,7 +21,7 @@ internal static class TimedOfferViews
 
     public static void BuildLetsRoll(SceneObject root, PopupName name) => Build<LetsRollOffer, ClickableMetaItem>(root, name);
 
-    private static void Build<T, TIcon>(SceneObject root, PopupName name) where T : PackOfferPopup, new() where TIcon : MetaItem, new()
+    private static void Build<T, TIcon>(SceneObject root, PopupName name) where T : TimedOfferPopup, new() where TIcon : MetaItem, new()
     {
         var panel = PopupViews.Frame<T>(root, name, new(0.06f, 0.27f), new(0.94f, 0.75f), out var card);
         panel.isPopup = true;
