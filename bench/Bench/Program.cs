@@ -27,6 +27,7 @@ public static class Program
         new ActionScenario("lobby", "the idle lobby's frame, a tab switch there and back, the mission tracker's kill report with its saves, a ten-reward popup claimed, an hour of energy ticks, the equipment table lookups, the red dots on a wallet change, the day's reset pass and the description viewer's idle frames", () => LobbyBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("patrol", "the patrol popup's idle frame and the bytes between its timer's once-a-second updates", () => PatrolBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("shop-tab", "the lobby's Shop tab: its sections' pop-in frames and the idle tab's frame", () => ShopTabBench.Run()),
+        new ActionScenario("timed-offers", "the time-has-come, lets-roll and chapter pack offers' entrance frames, over the idle lobby", () => TimedOffersBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("equipment", "the equipment tab's Refresh(false) with every card and nine slots, its idle frame and a card drag's frame", () => EquipmentBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("sidemodes", "the side-mode list's pop-in (shown again and again) and the tower screen's idle frame with its clouds", () => SideModesBench.Run(_args.Length > 0 ? _args[1..] : [])),
         new ActionScenario("tomb", "ancient tomb floors dug brick by brick with their strike animations, and a floor record's generation", () => TombBench.Run(_args.Length > 0 ? _args[1..] : [])),

@@ -112,8 +112,10 @@ public class OffersScreenshotTests
         var chapter = Screen.ShootSeeded(next, "value-offer", "next", CloseValueOffer);
         // The value card offer is gone, its rows with it; the chapter pack offer stands in its place.
         Assert.True(Screen.Share(chapter, 110, 1060, 970, 1290, Row) < 0.2, "the value card offer is still up");
-        Assert.True(Screen.Share(chapter, 320, 600, 760, 690, Go) < 0.2, "the value card offer's button is still up");
-        var card = Screen.Share(chapter, 200, 800, 880, 1200, CardBack);
+        // The chapter pack offer: its chapter banner at the foot and the pack's card in the middle.
+        var banner = Screen.Share(chapter, 380, 1630, 680, 1720, Near(140, 51, 64));
+        Assert.True(banner > 0.5, $"no chapter banner under the chapter pack offer: {banner:P0}");
+        var card = Screen.Share(chapter, 200, 800, 880, 1200, Near(56, 66, 107, 10));
         Assert.True(card > 0.5, $"no chapter pack offer's card over the lobby: {card:P0}");
         // Still a popup up: the lobby's Play stays dimmed behind it.
         Assert.True(Screen.Share(chapter, 360, 530, 720, 590, Near(77, 167, 90)) < 0.05, "the lobby is not dimmed behind an offer");

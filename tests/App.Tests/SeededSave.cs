@@ -93,5 +93,19 @@ internal sealed class SeededSave : IDisposable
         }
     }
 
+    /// <summary>Deploys owned items into the free slots until the highest stage's Play asks for no more.</summary>
+    public static void FillEquipmentSlots(DBController db)
+    {
+        var equipment = db.EquipmentData;
+        var free = equipment.equipmentLevel.Keys.Where(id => !equipment.equippedItems.ContainsValue(id)).ToList();
+        for (var slot = 0; equipment.equippedItems.Count < LobbyPanel.RequiredItems(db.MaxStage) && free.Count > 0; slot++)
+        {
+            if (equipment.equippedItems.ContainsKey(slot)) continue;
+            equipment.equippedItems[slot] = free[0];
+            free.RemoveAt(0);
+        }
+        db.EquipmentData = equipment;
+    }
+
     public void Dispose() => Folder.Delete(recursive: true);
 }

@@ -6,9 +6,9 @@ namespace _Velkar;
 /// <summary>
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
 /// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), the perk marks "up", "down" and
-/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", "cloud", "chest", "door", "eye" and
-/// "hand" (a pointing hand, its fingertip at the top centre), "arrow" (pointing right) and "pattern" (a larger, seamless
-/// tile of faint diamonds for tiled backdrops). Any other name draws a plain dot.
+/// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", "cloud", "chest", "door", "eye",
+/// "hand" (a pointing hand, its fingertip at the top centre), "arrow" (pointing right), "pattern" (a larger, seamless
+/// tile of faint diamonds for tiled backdrops) and "glow" (a soft halo). Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
@@ -101,6 +101,10 @@ public static class IconArt
                 b.Line(38, 86, 18, 66, 10, ArtPalette.PanelLight);
                 b.Line(80, 58, 80, 76, 4, ArtPalette.Ink);
                 b.Line(96, 62, 96, 80, 4, ArtPalette.Ink);
+                break;
+            case "glow":
+                // Soft white rings brightening inwards: tinted, it is the halo behind an offer's reward.
+                for (var i = 8; i >= 1; i--) b.Circle(64, 64, 8f * i, Color32.White.WithAlpha((byte)(30 * (9 - i))));
                 break;
             case "arrow":
                 // Outlined so it reads on a coloured banner.

@@ -165,16 +165,7 @@ public partial class IAPManager
                 return [];
             });
         if (packOfferConfig is not { } offers) return;
-        IAPFulfilment.Register(offers.data.Keys, (pack, _) =>
-        {
-            if (!offers.data.TryGetValue(pack.packId, out var offer)) return [];
-            var db = DBController.Instance;
-            var bought = db.LimitedPacksBought;
-            bought[pack.packId] = bought.GetValueOrDefault(pack.packId) + 1;
-            db.LimitedPacksBought = bought;
-            var rewards = offer.Copy().rewards.ToArray();
-            db.ReceiveResources(GrantSource, pack.packId.ToString(CultureInfo.InvariantCulture), GrantReason, rewards);
-            return rewards;
-        });
+        IAPFulfilment.Register(offers.data.Keys, (pack, context) =>
+            offers.data.TryGetValue(pack.packId, out var offer) ? TimedOfferPopup.Grant(offer, context) : []);
     }
 }
