@@ -169,8 +169,12 @@ public static class LobbyBench
     {
         var start = AppInfo.Now.Date;
         var times = new List<double>();
-        // Warm: the first passes build the fresh records' serialisation.
-        for (var i = 0; i < 10; i++) DailyResetController.RunPass(start.AddDays(-8 * (i + 1)));
+        // Warm: the first passes build the fresh records' serialisation. The lobby's start ran one already; the
+        // first here is the first of a day and a week after it, counted apart.
+        var first = Stopwatch.GetTimestamp();
+        DailyResetController.RunPass(start.AddDays(-8));
+        var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
+        for (var i = 1; i < 10; i++) DailyResetController.RunPass(start.AddDays(-8 * (i + 1)));
         for (var i = 0; i < Passes; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -178,7 +182,7 @@ public static class LobbyBench
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"daily and weekly reset pass (a new day and a new week each): median {Median(times):F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, max {times[^1]:F3} ms");
+        Console.WriteLine($"daily and weekly reset pass (a new day and a new week each): first after the lobby's own {firstMs:F3} ms; then {Passes}: median {Median(times):F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, max {times[^1]:F3} ms");
     }
 
     /// <summary>The description viewer's frames without a tap: idle frames' bytes with it on and with it off.</summary>
