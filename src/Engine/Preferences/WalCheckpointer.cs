@@ -12,7 +12,7 @@ internal sealed class WalCheckpointer : IDisposable
     public const int CommitsPerCheckpoint = 200;
 
     private readonly string _connectionString;
-    private readonly Thread _thread;
+    private Thread? _thread;
     private readonly object _gate = new();
     private int _commits;
     private int _requested;
@@ -22,8 +22,6 @@ internal sealed class WalCheckpointer : IDisposable
     public WalCheckpointer(string connectionString)
     {
         _connectionString = connectionString;
-        _thread = new Thread(Run) { IsBackground = true, Name = "prefs-checkpoint" };
-        _thread.Start();
     }
 
     /// <summary>Checkpoints finished since the store opened.</summary>
@@ -34,6 +32,12 @@ internal sealed class WalCheckpointer : IDisposable
     {
         if (++_commits < CommitsPerCheckpoint) return;
         _commits = 0;
+        // Started at the first fold: most stores a test opens never get that far.
+        if (_thread == null)
+        {
+            _thread = new Thread(Run) { IsBackground = true, Name = "prefs-checkpoint" };
+            _thread.Start();
+        }
         lock (_gate)
         {
             _requested++;
@@ -101,6 +105,6 @@ internal sealed class WalCheckpointer : IDisposable
             _stop = true;
             Monitor.PulseAll(_gate);
         }
-        _thread.Join();
+        _thread?.Join();
     }
 }
