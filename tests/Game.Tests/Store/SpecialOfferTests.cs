@@ -125,6 +125,38 @@ public sealed class SpecialOfferTests : IDisposable
     }
 
     [Fact]
+    public void AChosenLanguageRewritesTheCardsCountersAndPricesFromTheSavedCountsAndKeepsTheirLook()
+    {
+        var panel = Open();
+        var daily = Page<DailyPurchasePackPanel>(panel, TabPack.DailyPacks);
+        var open = daily.items[1];
+        var full = daily.items[2];
+        DB.DailyPurchasePack = new Dictionary<int, int> { [2] = 1, [3] = 3 };
+        open.SetPackRewardData(Pack(3, PackPaymentType.Purchase));
+        full.SetPackRewardData(Pack(3, PackPaymentType.Purchase) with { slot = 3, paymentType = PackPaymentType.Ad });
+        // Changed behind the card's back: the redraw reads the saved table, as the counter does.
+        DB.DailyPurchasePack = new Dictionary<int, int> { [2] = 2, [3] = 3 };
+        var price = open.pricePack!.Text;
+
+        // The player's road: settings, language, French; the change reaches the cards a frame or more later.
+        LobbySettings.ChooseOtherLanguage(Host);
+        Host.RunSeconds(3);
+        Assert.Equal(SystemLanguage.French, DB.PreferredLanguage);
+        Assert.Equal("Achat", GameManager.Instance.LocalizeManager.GetLocalizedString("purchase"));
+
+        Assert.Equal("Achat 2/3", open.limitPack!.Text);
+        Assert.Equal(price, open.pricePack.Text);
+        Assert.Equal("Achat 3/3", full.limitPack!.Text);
+        Assert.Equal("Gratuit", full.pricePack!.Text);
+        // The look stays: the full card grey without its button, the ad card's inset beside its icon.
+        Assert.False(full.buyButton.SceneObject.ActiveSelf);
+        Assert.Equal(0.5f, full.BGItem!.Color.R);
+        Assert.True(Vector2.Distance(DailyPurchasePackItem.InsetWithAds, full.pricePack.RectTransform.OffsetMin) < 0.01f);
+        Assert.True(open.buyButton.SceneObject.ActiveSelf);
+        Assert.True(Vector2.Distance(DailyPurchasePackItem.InsetWithoutAds, open.pricePack.RectTransform.OffsetMin) < 0.01f);
+    }
+
+    [Fact]
     public void AStorePackGrantsAndCountsOnceAndAFullCardLosesItsButton()
     {
         var card = Page<DailyPurchasePackPanel>(Open(), TabPack.DailyPacks).items[1];
