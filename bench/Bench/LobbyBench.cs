@@ -227,9 +227,18 @@ public static class LobbyBench
             if (warm) callBytes.Add(shown + claimed);
         }
         var allocating = frameBytes.Count(b => b > 0);
+        // The popup's close report alone, as its hide sends it (through the services SDK's three trackers).
+        var closeBytes = new List<double>();
+        for (var i = 0; i < PopupCycles; i++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            ui.RewardPanel.TrackPopupClose();
+            closeBytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
         Console.WriteLine($"ten-reward popup shown and claimed ({ui.InstantReward.resourceImages.Count} pooled icons): {frameBytes.Count / PopupCycles} frames a cycle, " +
                           $"{frameBytes.Average():F1} B per frame on average, {Median(frameBytes):F0} B median, {allocating / (double)PopupCycles:F1} allocating frames a cycle " +
                           $"({(allocating > 0 ? frameBytes.Where(b => b > 0).Average() : 0):F0} B each on average, {frameBytes.Max():F0} B max); the show and the claim calls {Median(callBytes):F0} B median");
+        Console.WriteLine($"  of which the close report alone (the hide's frame): {Median(closeBytes):F0} B median; frames allocating beyond it: {frameBytes.Count(b => b > Median(closeBytes))}");
     }
 
     private static void StepMeasured(RunPlayer.RunPlayer player, Func<bool> until, List<double>? bytes)

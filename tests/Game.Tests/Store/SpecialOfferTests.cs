@@ -95,6 +95,21 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.True(Page<DailyPurchasePackPanel>(panel, TabPack.DailyPacks).SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AShownPageGrowsItsCardsFromNothingOneEvery70Milliseconds()
+    {
+        var panel = Open();
+        Assert.True(TabOf(panel, TabPack.WeeklyPacks).OnClick());
+        var cards = Page<WeeklyPurchasePackPanel>(panel, TabPack.WeeklyPacks).items;
+        Assert.All(cards, c => Assert.Equal(Vector3.Zero, c.Transform.LocalScale));
+        // 0.2 s in: the first is on its way, the last (due at 5 × 0.07 s) has not begun.
+        Host.RunSeconds(0.2);
+        Assert.True(cards[0].Transform.LocalScale.X > 0.3f, $"first at {cards[0].Transform.LocalScale.X}");
+        Assert.Equal(Vector3.Zero, cards[^1].Transform.LocalScale);
+        Host.RunSeconds(0.8);
+        Assert.All(cards, c => Assert.Equal(Vector3.One, c.Transform.LocalScale));
+    }
+
     [Theory]
     // bar width, spacing → tab size: five slots, capped at 238.
     [InlineData(1000f, 20f, 184f)]

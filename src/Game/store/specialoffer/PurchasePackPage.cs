@@ -60,7 +60,7 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
         AnimationShow();
     }
 
-    public void AnimationShow() => SpecialOfferPopIn.Play(this, items);
+    public void AnimationShow() => SpecialOfferPopIn.Play(items);
 
     /// <summary>The target fixed when the routine starts; the text once a second.</summary>
     public IEnumerator CountdownRefresh()
