@@ -92,6 +92,18 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
     }
 
+    [Fact]
+    public void TheLobbyCatchesUpTheEnergyOfTimeAwayAndItsHeaderReadsIt()
+    {
+        Open();
+        SetEnergy(20);
+        // Spent 25 minutes ago: four whole periods are due at the lobby's next tick.
+        DB.EnergyTimer = new SimpleDateTime(AppInfo.Now.AddMinutes(-25));
+        Host.RunSeconds(1.1);
+        Assert.Equal(24u, DB.PlayerResource.energy);
+        Assert.Equal("24/30", Find<Label>("LobbyCanvas/HeaderBar/Slot_0/ENERGY/Amount").Text);
+    }
+
     [Theory]
     [InlineData(1, 6)]
     [InlineData(2, 6)]
