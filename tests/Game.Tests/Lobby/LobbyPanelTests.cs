@@ -268,4 +268,36 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.Equal((4, 8), (bonus.minAtkIncrease, bonus.maxAtkIncrease));
         Assert.True(GameController.HasInstance);
     }
+    [Theory]
+    [InlineData(GameModeType.Tower)]
+    [InlineData(GameModeType.Chapter)]
+    public void TheTowersPlayAndAContinuedRunReadTheLevelledWeaponsBonusToo(GameModeType mode)
+    {
+        Open(maxStage: LobbyScene.TowerChapterToUnlock);
+        var equipment = DB.EquipmentData;
+        equipment.equipmentLevel[(int)PoolInstanceType.Sword] = 5;
+        DB.EquipmentData = equipment;
+        Assert.Equal(default, ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword));
+
+        if (mode == GameModeType.Tower)
+        {
+            var tower = UI.TowerChallengePanel!;
+            tower.Show();
+            Host.RunSeconds(0.5);
+            Assert.True(tower.OnClickPlayButton());
+        }
+        else
+        {
+            // The continue popup's road, as the lobby offers it for a stored chapter run.
+            var offer = UI.GetPanel<ContinueGame>(PopupName.ContinueGame)!;
+            offer.Show(GameModeType.Chapter);
+            Host.RunSeconds(0.5);
+            offer.continueBtn.Press();
+        }
+        _game!.RunUntilScene("Gameplay");
+
+        var bonus = ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword);
+        Assert.Equal((4, 8), (bonus.minAtkIncrease, bonus.maxAtkIncrease));
+        Assert.Equal(mode, GameManager.Instance.CurGameMode);
+    }
 }
