@@ -293,7 +293,7 @@ public static class LobbyBench
         var levels = ItemLevelUpStat.Load()!;
         const int n = 2_000_000;
         var sink = 0;
-        for (var i = 0; i < 100_000; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards + levels.GetItemBonusStatAtLevel(1010000, 1 + i % 30).hpIncrease;
+        for (var i = 0; i < 100_000; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards + levels.GetItemBonusStatAtLevel(1010000 + i % 3, 1 + i % 30).minAtkIncrease;
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < n; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards;
