@@ -177,6 +177,26 @@ public sealed class LobbyPanelTests : IDisposable
     }
 
     [Fact]
+    public void AChosenLanguageRebuildsTheStageLabelAndTheNamePrompt()
+    {
+        Open(maxStage: 2, stage: 1);
+        GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+        Host.RunSeconds(0.5);
+        Assert.Equal("1. LE BOIS DES GOBELINS", Lobby.currentStageName.Text);
+        Assert.Equal("Touchez pour saisir votre nom", Lobby.playerId.Text);
+    }
+
+    [Fact]
+    public void APopupTheTableCannotMakeIsLoggedAndNothingOpens()
+    {
+        Open();
+        var open = UI.PopupUsage.Count;
+        LobbyPanel.ShowPanel((PopupName)999);
+        Assert.Contains(_game!.Log.Errors, e => e.Contains("Panel 999 not found in GloballyUsedUI.", StringComparison.Ordinal));
+        Assert.Equal(open, UI.PopupUsage.Count);
+    }
+
+    [Fact]
     public void TheArrowsStepTheSavedStageOneAtATimeAndIgnoreAPressDuringAChange()
     {
         Open(maxStage: 3, stage: 3);
