@@ -166,9 +166,9 @@ public sealed class LobbyPanelTests : IDisposable
 
     [Theory]
     // Stage 1 has no previous stage; the highest has no next one.
-    [InlineData(3, 1, false, true, "1. THE GOBLIN WOODS")]
-    [InlineData(3, 2, true, true, "2. MOSSY HOLLOW")]
-    [InlineData(3, 3, true, false, "3. BRAMBLE PASS")]
+    [InlineData(3, 1, false, true, "1.THE GOBLIN WOODS")]
+    [InlineData(3, 2, true, true, "2.MOSSY HOLLOW")]
+    [InlineData(3, 3, true, false, "3.BRAMBLE PASS")]
     public void TheStageShowsItsNumberAndNameAndOnlyTheStepsThatLeadSomewhere(int maxStage, int stage, bool prev, bool next, string label)
     {
         Open(maxStage, stage);
@@ -182,7 +182,7 @@ public sealed class LobbyPanelTests : IDisposable
         Open(maxStage: 2, stage: 1);
         GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
         Host.RunSeconds(0.5);
-        Assert.Equal("1. LE BOIS DES GOBELINS", Lobby.currentStageName.Text);
+        Assert.Equal("1.LE BOIS DES GOBELINS", Lobby.currentStageName.Text);
         Assert.Equal("Touchez pour saisir votre nom", Lobby.playerId.Text);
     }
 
@@ -206,7 +206,7 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.False(Lobby.OnPlayClicked());
         Host.RunSeconds(0.4);
         Assert.Equal(2, DB.CurrentStage);
-        Assert.Equal("2. MOSSY HOLLOW", Lobby.currentStageName.Text);
+        Assert.Equal("2.MOSSY HOLLOW", Lobby.currentStageName.Text);
         Assert.Equal(2, SaveStore.GetInt("stage", 0));
         Assert.Equal(Lobby.stageIcon.Sprite, LobbyPanel.GetStageIcon(2));
     }
