@@ -92,6 +92,19 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
     }
 
+    [Theory]
+    [InlineData(5u, SoundName.ButtonPlay)]
+    [InlineData(4u, SoundName.ClickFail)]
+    public void PlayPressedSoundsTheStartOrTheRefusal(uint energy, SoundName sound)
+    {
+        Open();
+        SetEnergy(energy);
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        Find<Button>(Panel + "PlayButton").Press();
+        Assert.Equal(sound, sounds.Last());
+    }
+
     [Fact]
     public void TheLobbyCatchesUpTheEnergyOfTimeAwayAndItsHeaderReadsIt()
     {
