@@ -321,11 +321,13 @@ public sealed class LobbyPanelTests : IDisposable
         }
         else
         {
-            // The continue popup's road, as the lobby offers it for a stored chapter run.
+            // The continue popup's road, as the lobby offers it for a stored chapter run; it costs no energy.
+            var energy = DB.PlayerResource.energy;
             var offer = UI.GetPanel<ContinueGame>(PopupName.ContinueGame)!;
             offer.Show(GameModeType.Chapter);
             Host.RunSeconds(0.5);
             offer.continueBtn.Press();
+            Assert.Equal(energy, DB.PlayerResource.energy);
         }
         _game!.RunUntilScene("Gameplay");
 
