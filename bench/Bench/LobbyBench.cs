@@ -169,8 +169,12 @@ public static class LobbyBench
     {
         var start = AppInfo.Now.Date;
         var times = new List<double>();
-        // Warm: the first passes build the fresh records' serialisation.
-        for (var i = 0; i < 10; i++) DailyResetController.RunPass(start.AddDays(-8 * (i + 1)));
+        // Warm: the first passes build the fresh records' serialisation. The lobby's start ran one already; the
+        // first here is the first of a day and a week after it, counted apart.
+        var first = Stopwatch.GetTimestamp();
+        DailyResetController.RunPass(start.AddDays(-8));
+        var firstMs = Stopwatch.GetElapsedTime(first).TotalMilliseconds;
+        for (var i = 1; i < 10; i++) DailyResetController.RunPass(start.AddDays(-8 * (i + 1)));
         for (var i = 0; i < Passes; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
@@ -178,7 +182,7 @@ public static class LobbyBench
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         times.Sort();
-        Console.WriteLine($"daily and weekly reset pass (a new day and a new week each): median {Median(times):F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, max {times[^1]:F3} ms");
+        Console.WriteLine($"daily and weekly reset pass (a new day and a new week each): first after the lobby's own {firstMs:F3} ms; then {Passes}: median {Median(times):F3} ms, p95 {times[(int)(times.Count * 0.95)]:F3} ms, max {times[^1]:F3} ms");
     }
 
     /// <summary>The description viewer's frames without a tap: idle frames' bytes with it on and with it off.</summary>
@@ -223,9 +227,18 @@ public static class LobbyBench
             if (warm) callBytes.Add(shown + claimed);
         }
         var allocating = frameBytes.Count(b => b > 0);
+        // The popup's close report alone, as its hide sends it (through the services SDK's three trackers).
+        var closeBytes = new List<double>();
+        for (var i = 0; i < PopupCycles; i++)
+        {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            ui.RewardPanel.TrackPopupClose();
+            closeBytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+        }
         Console.WriteLine($"ten-reward popup shown and claimed ({ui.InstantReward.resourceImages.Count} pooled icons): {frameBytes.Count / PopupCycles} frames a cycle, " +
                           $"{frameBytes.Average():F1} B per frame on average, {Median(frameBytes):F0} B median, {allocating / (double)PopupCycles:F1} allocating frames a cycle " +
                           $"({(allocating > 0 ? frameBytes.Where(b => b > 0).Average() : 0):F0} B each on average, {frameBytes.Max():F0} B max); the show and the claim calls {Median(callBytes):F0} B median");
+        Console.WriteLine($"  of which the close report alone (the hide's frame): {Median(closeBytes):F0} B median; frames allocating beyond it: {frameBytes.Count(b => b > Median(closeBytes))}");
     }
 
     private static void StepMeasured(RunPlayer.RunPlayer player, Func<bool> until, List<double>? bytes)
@@ -280,7 +293,7 @@ public static class LobbyBench
         var levels = ItemLevelUpStat.Load()!;
         const int n = 2_000_000;
         var sink = 0;
-        for (var i = 0; i < 100_000; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards + levels.GetItemBonusStatAtLevel(1010000, 1 + i % 30).hpIncrease;
+        for (var i = 0; i < 100_000; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards + levels.GetItemBonusStatAtLevel(1010000 + i % 3, 1 + i % 30).minAtkIncrease;
         var a0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
         for (var i = 0; i < n; i++) sink += costs.GetEquipmentUpgradeCost(2 + i % 50).cards;

@@ -73,6 +73,23 @@ public static class PassBench
                 if (frame++ % 30 == 0) tabs[frame / 30 % tabs.Count].tab.OnClick();
                 host.RunFrames(1);
             }, 0, Frames).Print("special offers, switching page every 30 frames");
+            // The same with the analytics gate down: what the switch itself costs. The rest is the switch's reports
+            // (the tab's click and each card's ad-eligible or store-shown event), each through the SDK's three
+            // trackers with their log lines.
+            FirebaseServices.IsInit = false;
+            try
+            {
+                frame = 0;
+                FrameStats.Measure(() =>
+                {
+                    if (frame++ % 30 == 0) tabs[frame / 30 % tabs.Count].tab.OnClick();
+                    host.RunFrames(1);
+                }, 0, Frames).Print("special offers, switching page every 30 frames, analytics off");
+            }
+            finally
+            {
+                FirebaseServices.IsInit = true;
+            }
             return 0;
         }
         finally

@@ -155,4 +155,34 @@ public class LobbyPopupsScreenshotTests
         // The offered card in its resting place over the slots.
         Assert.True(Screen.Share(single, 470, 1180, 610, 1360, p => p.B > 150) > 0.2, "no offered card");
     }
+
+    [SkippableFact]
+    public void TheDeployListsOwnedCardsScrollOverItsPadUnderTheSlots()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+
+        using var save = new SeededSave("popups-deploy-all", db =>
+        {
+            var equipment = db.EquipmentData;
+            foreach (var row in _Velkar.ItemLevelUpStat.Load()!._data) equipment.equipmentLevel[row.id] = 1;
+            db.EquipmentData = equipment;
+        });
+        const string open = "press 324 150\nrelease\nwait 60\npress 945 1459\nrelease\nwait 40\n";
+        var top = Screen.ShootSeeded(save, "popups", "deploy-all", Boot + "\n" + open);
+        var scrolled = Screen.ShootSeeded(save, "popups", "deploy-all-scrolled",
+            Boot + "\n" + open + "press 540 400\nwait 2\nmove 540 450\nwait 2\nmove 540 650\nwait 2\nmove 540 850\nwait 2\nrelease\nwait 30\n");
+        AssertPopup(top, 1700, 1760, "deploy list");
+        // Just over the list's foot: the third row's tops while the list rests at its start, only the pad once it
+        // is dragged to its end (the spacer under the last row).
+        // The pad is darker than the card it lies on (41, 48, 77).
+        static bool Pad((byte R, byte G, byte B) p) => p.R < 36 && p.G < 42 && p.B < 68;
+        var before = Screen.Share(top, 80, 355, 1000, 385, Pad);
+        var after = Screen.Share(scrolled, 80, 355, 1000, 385, Pad);
+        Assert.True(before < 0.6, $"no cards at the list's foot before the drag ({before:P0} pad)");
+        Assert.True(after > 0.9, $"cards still at the list's foot after the drag ({after:P0} pad)");
+        // The pad reaches up behind the list to its marker halfway up the card (y 979), under the slots' locked faces.
+        Assert.True(Screen.Share(scrolled, 80, 955, 1000, 972, Pad) > 0.9, "no pad between the slots and the list");
+        Assert.True(Screen.Share(scrolled, 80, 986, 1000, 1000, Pad) < 0.1, "the pad runs up past its marker");
+    }
 }

@@ -20,6 +20,7 @@ public sealed class PreferencesStore : IDisposable
     // Rows of the table no native kind reads (edited by hand, written by another tool), kept for a reader that can recover them.
     private readonly Dictionary<string, (string? Kind, object? Value)> _unreadable = new(StringComparer.Ordinal);
     private SqliteConnection? _db;
+    private WalCheckpointer? _checkpointer;
     private SqliteCommand? _upsert, _delete, _deleteAll;
     private SqliteParameter? _pKey, _pKind, _pValue, _pDeleteKey;
 
@@ -227,6 +228,7 @@ public sealed class PreferencesStore : IDisposable
         {
             Scalar("COMMIT");
             SaveFailure = null;
+            _checkpointer?.Committed();
         }
         catch (SqliteException e)
         {
@@ -282,6 +284,7 @@ public sealed class PreferencesStore : IDisposable
             WriteCount++;
             command.ExecuteNonQuery();
             SaveFailure = null;
+            if (!_batchOpen) _checkpointer?.Committed();
         }
         catch (SqliteException e)
         {
@@ -307,6 +310,8 @@ public sealed class PreferencesStore : IDisposable
         _db.Open();
         Scalar("PRAGMA journal_mode=WAL");
         Scalar("PRAGMA synchronous=NORMAL");
+        // The log is folded back by the checkpointer's thread, not inside a save (see WalCheckpointer).
+        Scalar("PRAGMA wal_autocheckpoint=0");
         var check = Scalar("PRAGMA quick_check") as string;
         if (check != "ok") throw new CorruptStoreException($"integrity check answered '{check}'");
         EnsureTable();
@@ -323,6 +328,15 @@ public sealed class PreferencesStore : IDisposable
         _delete.Prepare();
         _deleteAll = Prepare("DELETE FROM prefs");
         _deleteAll.Prepare();
+        _checkpointer = new WalCheckpointer(cs);
+    }
+
+    /// <summary>Waits for the log folds asked for so far; answers how many have run since the store opened.</summary>
+    internal int WaitForCheckpoints()
+    {
+        if (_checkpointer == null) return 0;
+        _checkpointer.WaitIdle();
+        return _checkpointer.Done;
     }
 
     private void EnsureTable()
@@ -426,6 +440,9 @@ public sealed class PreferencesStore : IDisposable
 
     private void CloseConnection()
     {
+        // Its own connection goes first: the last one to close folds what is left of the log and removes it.
+        _checkpointer?.Dispose();
+        _checkpointer = null;
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();

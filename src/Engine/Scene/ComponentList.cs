@@ -25,19 +25,23 @@ internal sealed class ComponentList
     {
         if (!_index.Remove(c, out var i)) return;
         _items[i] = null;
+        // Compacted at the next walk, not here: a page switched off removes dozens of updaters at once, and
+        // compacting after each rewrote the whole index every time.
         _holes = true;
-        if (!_walking) Compact();
+        // A list that is never walked still must not grow without end: compact once holes outnumber entries.
+        if (!_walking && _items.Count > 2 * _index.Count + 16) Compact();
     }
 
     public Component? At(int i) => _items[i];
 
-    public void BeginWalk() { _walking = true; WalkCount = _items.Count; }
-
-    public void EndWalk()
+    public void BeginWalk()
     {
-        _walking = false;
         if (_holes) Compact();
+        _walking = true;
+        WalkCount = _items.Count;
     }
+
+    public void EndWalk() => _walking = false;
 
     public Component[] Snapshot() => _items.Where(c => c != null).ToArray()!;
 

@@ -47,4 +47,26 @@ public sealed class PreferencesDurabilityTests : IDisposable
             Assert.Equal(i % 2 == 0, store.GetBool($"bool_{i}", i % 2 != 0));
         }
     }
+
+    [Fact]
+    public void TheLogIsFoldedBackOffTheWritingThreadAndNothingIsLost()
+    {
+        const int rounds = 15;
+        const int per = WalCheckpointer.CommitsPerCheckpoint;
+        var path = _dir.File("prefs.db");
+        using (var store = PreferencesStore.Open(path))
+        {
+            // Saves come in spells with pauses between, as in play: each fold ends in a pause, and the next save
+            // starts the log over. Without the folds (SQLite's own are off) 3,000 commits leave a log of 12 MB.
+            for (var r = 0; r < rounds; r++)
+            {
+                for (var i = 0; i < per; i++) store.SetString("key_" + (i % 50), $"value {r} {i}");
+                Assert.Equal(r + 1, store.WaitForCheckpoints());
+            }
+            Assert.True(new FileInfo(path + "-wal").Length < 4 * 1024 * 1024, $"log of {new FileInfo(path + "-wal").Length} bytes");
+        }
+        using var reopened = PreferencesStore.Open(path);
+        Assert.Equal(50, reopened.Count);
+        Assert.Equal($"value {rounds - 1} {per - 1}", reopened.GetString("key_" + ((per - 1) % 50)));
+    }
 }

@@ -151,4 +151,57 @@ public sealed class DeployPanelTests : IDisposable
         _player.Step(30);
         Assert.False(UI.GetPanel<EquipmentInfo>(PopupName.EquipmentInfo)!.equipButton!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheListsSpacerSitsUnderTheOwnedCardsAndTheScrollEndsWithItWhateverTheirNumber()
+    {
+        var panel = OpenList();
+        AssertListLaidOut(panel, 9);
+        var nine = panel.scrollContent.Rect.Height;
+
+        // Every piece owned: two more rows of cards, the spacer and the scroll's end move down with them.
+        panel.Close();
+        _player.Step(30);
+        var all = UI.EquipmentPanel!.itemStatsConfig._data.Select(r => r.id).ToArray();
+        DB.EquipmentData = new EquipmentData { equipmentLevel = all.ToDictionary(id => id, _ => 1) };
+        OpenList();
+        AssertListLaidOut(panel, all.Length);
+        Assert.True(panel.scrollContent.Rect.Height > nine + EquipmentTabViews.CardSize.Y, $"{panel.scrollContent.Rect.Height} after {nine}");
+        // Longer than its view, so a drag up over the cards scrolls the list.
+        var view = panel.scrollContent.Parent!.SceneObject.RectTransform!;
+        Assert.True(panel.scrollContent.Rect.Height > view.Rect.Height);
+        var before = panel.scrollContent.AnchoredPosition.Y;
+        var at = new Vector2(view.Position.X, view.WorldRect.YMin + 60f);
+        _player.Host.Input.PointerDown(at).PointerMove(at + new Vector2(0f, 20f)).PointerMove(at + new Vector2(0f, 300f)).PointerUp();
+        while (_player.Host.Input.Pending > 0) _player.Step();
+        _player.Step(10);
+        Assert.True(panel.scrollContent.AnchoredPosition.Y > before + 100f, $"the content stayed at {panel.scrollContent.AnchoredPosition.Y}");
+    }
+
+    [Fact]
+    public void BothPanelsPadsReachFromTheirMarkerDownToTheCardsFoot()
+    {
+        foreach (var (pad, point) in new[] { (UI.deployPanel!.bottomPad, UI.deployPanel.bottomPadTopPoint), (UI.improvedDeployPanel!.bottomPad, UI.improvedDeployPanel.bottomPadTopPoint) })
+        {
+            var foot = pad.Parent!.SceneObject.RectTransform!.WorldRect;
+            var rect = pad.WorldRect;
+            Assert.True(rect.Height > 100f, $"pad {rect.Height} high");
+            Assert.Equal(point.Position.Y, rect.YMax, 1f);
+            Assert.Equal(foot.YMin, rect.YMin, 1f);
+        }
+    }
+
+    private static void AssertListLaidOut(DeployEquipmentPanel panel, int owned)
+    {
+        var shown = panel.displayCards.Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(owned, shown.Count);
+        var holder = panel.unlockedHolder;
+        var spacer = panel.paddingBottom;
+        Assert.Equal(holder.AnchoredPosition.Y - holder.Rect.Height, spacer.AnchoredPosition.Y, 1f);
+        Assert.Equal(spacer.AnchoredPosition.Y - spacer.Rect.Height, -panel.scrollContent.Rect.Height, 1f);
+        // The lowest card ends inside the block, above the spacer.
+        var lowest = shown.Min(c => c.SceneObject.RectTransform!.WorldRect.YMin);
+        Assert.True(lowest >= spacer.WorldRect.YMax - 0.5f, $"a card reaches {lowest}, the spacer starts at {spacer.WorldRect.YMax}");
+        Assert.True(lowest <= holder.WorldRect.YMin + 20f, $"the block ends at {holder.WorldRect.YMin}, far under its last card at {lowest}");
+    }
 }

@@ -64,6 +64,20 @@ public class EquipmentTableTests
         Assert.False(table.baseData.ContainsKey(50));
     }
 
+    public static TheoryData<string, Action> RepeatedKeys => new()
+    {
+        { "a cost level twice", () => new EquipmentUpgradeCostConfig { _data = [new() { level = 2, cards = 1 }, new() { level = 2, cards = 2 }] }.Convert() },
+        { "a segment's level twice", () => new EquipmentUpgradeCostConfig { _segmentData = [new() { segment = 2001, modifiedData = [new() { level = 5 }, new() { level = 5 }] }] }.ConvertSegmentData() },
+        { "a segment twice", () => new EquipmentUpgradeCostConfig { _segmentData = [new() { segment = 2001, modifiedData = [] }, new() { segment = 2001, modifiedData = [] }] }.ConvertSegmentData() },
+        { "a bonus level twice", () => new ItemLevelUpStat { _data = [new() { id = 1010000, stats = [new() { level = 1 }, new() { level = 1 }] }] }.Convert() },
+        { "an id twice", () => new ItemLevelUpStat { _data = [new() { id = 1010000, stats = [new() { level = 1 }] }, new() { id = 1010000, stats = [new() { level = 1 }] }] }.Convert() },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedKeys))]
+    public void AKeyAuthoredTwiceFailsTheBuild(string fault, Action build) =>
+        Assert.True(Record.Exception(build) is ArgumentException, fault);
+
     private static ItemLevelUpStat Levels(params LevelStat[] rows)
     {
         var table = new ItemLevelUpStat { _data = [new ItemLevelStat { id = 1010000, stats = rows }] };

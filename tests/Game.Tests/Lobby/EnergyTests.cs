@@ -104,4 +104,33 @@ public sealed class EnergyTests : IDisposable
         Host.RunSeconds(EnergyManager.RestoreTime * 2);
         Assert.Equal(40u, DB.PlayerResource.energy);
     }
+
+    [Fact]
+    public void AMonthlyCardRaisesTheCapWhileItRunsAndItsEndLeavesTheEnergyOverTheBaseCap()
+    {
+        var game = _game.Localized.Game;
+        game.monthlyConfig = new MonthlyCardConfig
+        {
+            valueCard = new MonthlyPackContent { bonuses = [new() { bonusType = MonthlyPassBonusType.MaxStaminaIncrease, amount = 10 }] },
+            privilegeCard = new MonthlyPackContent(),
+        };
+        DB.MonthlyCard = new MonthlyCardData { valueCard = new MonthlyCardStatus { isUnlock = true, endTime = Now.AddHours(1) } };
+        SetEnergy(30);
+
+        // A full bar of 30 is below the card's 40: the manager's start sets the regeneration going.
+        var manager = StartManager();
+        Assert.Equal(40, EnergyManager.MaxEnergy());
+        Assert.True(manager.Counting);
+        Host.RunSeconds(EnergyManager.RestoreTime + 1);
+        Assert.Equal(31u, DB.PlayerResource.energy);
+
+        // The card runs out: the next wallet change finds 31 over the cap of 30, stops and keeps it.
+        _clockOffset = TimeSpan.FromHours(2);
+        SetEnergy(31);
+        Assert.Equal(30, EnergyManager.MaxEnergy());
+        Assert.False(manager.Counting);
+        Assert.Equal(SimpleDateTime.BeginningOfTime, DB.EnergyTimer);
+        Host.RunSeconds(EnergyManager.RestoreTime * 2);
+        Assert.Equal(31u, DB.PlayerResource.energy);
+    }
 }

@@ -93,6 +93,31 @@ public sealed class LobbyPanelTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5u, SoundName.ButtonPlay)]
+    [InlineData(4u, SoundName.ClickFail)]
+    public void PlayPressedSoundsTheStartOrTheRefusal(uint energy, SoundName sound)
+    {
+        Open();
+        SetEnergy(energy);
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        Find<Button>(Panel + "PlayButton").Press();
+        Assert.Equal(sound, sounds.Last());
+    }
+
+    [Fact]
+    public void TheLobbyCatchesUpTheEnergyOfTimeAwayAndItsHeaderReadsIt()
+    {
+        Open();
+        SetEnergy(20);
+        // Spent 25 minutes ago: four whole periods are due at the lobby's next tick.
+        DB.EnergyTimer = new SimpleDateTime(AppInfo.Now.AddMinutes(-25));
+        Host.RunSeconds(1.1);
+        Assert.Equal(24u, DB.PlayerResource.energy);
+        Assert.Equal("24/30", Find<Label>("LobbyCanvas/HeaderBar/Slot_0/ENERGY/Amount").Text);
+    }
+
+    [Theory]
     [InlineData(1, 6)]
     [InlineData(2, 6)]
     [InlineData(3, 7)]
@@ -154,14 +179,34 @@ public sealed class LobbyPanelTests : IDisposable
 
     [Theory]
     // Stage 1 has no previous stage; the highest has no next one.
-    [InlineData(3, 1, false, true, "1. THE GOBLIN WOODS")]
-    [InlineData(3, 2, true, true, "2. MOSSY HOLLOW")]
-    [InlineData(3, 3, true, false, "3. BRAMBLE PASS")]
+    [InlineData(3, 1, false, true, "1.THE GOBLIN WOODS")]
+    [InlineData(3, 2, true, true, "2.MOSSY HOLLOW")]
+    [InlineData(3, 3, true, false, "3.BRAMBLE PASS")]
     public void TheStageShowsItsNumberAndNameAndOnlyTheStepsThatLeadSomewhere(int maxStage, int stage, bool prev, bool next, string label)
     {
         Open(maxStage, stage);
         Assert.Equal(label, Lobby.currentStageName.Text);
         Assert.Equal((prev, next), (Lobby.prevStageBtn.SceneObject.ActiveSelf, Lobby.nextStageBtn.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void AChosenLanguageRebuildsTheStageLabelAndTheNamePrompt()
+    {
+        Open(maxStage: 2, stage: 1);
+        GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+        Host.RunSeconds(0.5);
+        Assert.Equal("1.LE BOIS DES GOBELINS", Lobby.currentStageName.Text);
+        Assert.Equal("Touchez pour saisir votre nom", Lobby.playerId.Text);
+    }
+
+    [Fact]
+    public void APopupTheTableCannotMakeIsLoggedAndNothingOpens()
+    {
+        Open();
+        var open = UI.PopupUsage.Count;
+        LobbyPanel.ShowPanel((PopupName)999);
+        Assert.Contains(_game!.Log.Errors, e => e.Contains("Panel 999 not found in GloballyUsedUI.", StringComparison.Ordinal));
+        Assert.Equal(open, UI.PopupUsage.Count);
     }
 
     [Fact]
@@ -174,7 +219,7 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.False(Lobby.OnPlayClicked());
         Host.RunSeconds(0.4);
         Assert.Equal(2, DB.CurrentStage);
-        Assert.Equal("2. MOSSY HOLLOW", Lobby.currentStageName.Text);
+        Assert.Equal("2.MOSSY HOLLOW", Lobby.currentStageName.Text);
         Assert.Equal(2, SaveStore.GetInt("stage", 0));
         Assert.Equal(Lobby.stageIcon.Sprite, LobbyPanel.GetStageIcon(2));
     }
@@ -255,5 +300,39 @@ public sealed class LobbyPanelTests : IDisposable
         var bonus = ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword);
         Assert.Equal((4, 8), (bonus.minAtkIncrease, bonus.maxAtkIncrease));
         Assert.True(GameController.HasInstance);
+    }
+    [Theory]
+    [InlineData(GameModeType.Tower)]
+    [InlineData(GameModeType.Chapter)]
+    public void TheTowersPlayAndAContinuedRunReadTheLevelledWeaponsBonusToo(GameModeType mode)
+    {
+        Open(maxStage: LobbyScene.TowerChapterToUnlock);
+        var equipment = DB.EquipmentData;
+        equipment.equipmentLevel[(int)PoolInstanceType.Sword] = 5;
+        DB.EquipmentData = equipment;
+        Assert.Equal(default, ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword));
+
+        if (mode == GameModeType.Tower)
+        {
+            var tower = UI.TowerChallengePanel!;
+            tower.Show();
+            Host.RunSeconds(0.5);
+            Assert.True(tower.OnClickPlayButton());
+        }
+        else
+        {
+            // The continue popup's road, as the lobby offers it for a stored chapter run; it costs no energy.
+            var energy = DB.PlayerResource.energy;
+            var offer = UI.GetPanel<ContinueGame>(PopupName.ContinueGame)!;
+            offer.Show(GameModeType.Chapter);
+            Host.RunSeconds(0.5);
+            offer.continueBtn.Press();
+            Assert.Equal(energy, DB.PlayerResource.energy);
+        }
+        _game!.RunUntilScene("Gameplay");
+
+        var bonus = ItemLevelUpController.GetCurrentStat((int)PoolInstanceType.Sword);
+        Assert.Equal((4, 8), (bonus.minAtkIncrease, bonus.maxAtkIncrease));
+        Assert.Equal(mode, GameManager.Instance.CurGameMode);
     }
 }

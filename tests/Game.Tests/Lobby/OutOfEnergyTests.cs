@@ -89,6 +89,13 @@ public sealed class OutOfEnergyTests : IDisposable
         Assert.Equal(BottomBar.Tab.Shop, UI.BottomBar!.CurrentTab);
         Assert.Equal(ShopPanel.GemPackPosition, UI.ShopPanel!.scrollView.VerticalNormalizedPosition, 3);
         Assert.True(popup.IsVisible());
+
+        // Pressed, the button answers with the fail sound and still spends nothing.
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        popup.buyWithGem.Press();
+        Assert.Equal(SoundName.ClickFail, sounds.Last());
+        Assert.Equal((99ul, 4u, 3), (DB.PlayerResource.gem, DB.PlayerResource.energy, DB.GetEnergyChance));
     }
 
     [Theory]

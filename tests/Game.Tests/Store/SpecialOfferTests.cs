@@ -95,6 +95,21 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.True(Page<DailyPurchasePackPanel>(panel, TabPack.DailyPacks).SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AShownPageGrowsItsCardsFromNothingOneEvery70Milliseconds()
+    {
+        var panel = Open();
+        Assert.True(TabOf(panel, TabPack.WeeklyPacks).OnClick());
+        var cards = Page<WeeklyPurchasePackPanel>(panel, TabPack.WeeklyPacks).items;
+        Assert.All(cards, c => Assert.Equal(Vector3.Zero, c.Transform.LocalScale));
+        // 0.2 s in: the first is on its way, the last (due at 5 × 0.07 s) has not begun.
+        Host.RunSeconds(0.2);
+        Assert.True(cards[0].Transform.LocalScale.X > 0.3f, $"first at {cards[0].Transform.LocalScale.X}");
+        Assert.Equal(Vector3.Zero, cards[^1].Transform.LocalScale);
+        Host.RunSeconds(0.8);
+        Assert.All(cards, c => Assert.Equal(Vector3.One, c.Transform.LocalScale));
+    }
+
     [Theory]
     // bar width, spacing → tab size: five slots, capped at 238.
     [InlineData(1000f, 20f, 184f)]
@@ -122,6 +137,38 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal(text, card.limitPack!.Text);
         Assert.Equal(!soldOut, card.buyButton.SceneObject.ActiveSelf);
         Assert.Equal(soldOut ? 0.5f : 1f, card.BGItem!.Color.R);
+    }
+
+    [Fact]
+    public void AChosenLanguageRewritesTheCardsCountersAndPricesFromTheSavedCountsAndKeepsTheirLook()
+    {
+        var panel = Open();
+        var daily = Page<DailyPurchasePackPanel>(panel, TabPack.DailyPacks);
+        var open = daily.items[1];
+        var full = daily.items[2];
+        DB.DailyPurchasePack = new Dictionary<int, int> { [2] = 1, [3] = 3 };
+        open.SetPackRewardData(Pack(3, PackPaymentType.Purchase));
+        full.SetPackRewardData(Pack(3, PackPaymentType.Purchase) with { slot = 3, paymentType = PackPaymentType.Ad });
+        // Changed behind the card's back: the redraw reads the saved table, as the counter does.
+        DB.DailyPurchasePack = new Dictionary<int, int> { [2] = 2, [3] = 3 };
+        var price = open.pricePack!.Text;
+
+        // The player's road: settings, language, French; the change reaches the cards a frame or more later.
+        LobbySettings.ChooseOtherLanguage(Host);
+        Host.RunSeconds(3);
+        Assert.Equal(SystemLanguage.French, DB.PreferredLanguage);
+        Assert.Equal("Achat", GameManager.Instance.LocalizeManager.GetLocalizedString("purchase"));
+
+        Assert.Equal("Achat 2/3", open.limitPack!.Text);
+        Assert.Equal(price, open.pricePack.Text);
+        Assert.Equal("Achat 3/3", full.limitPack!.Text);
+        Assert.Equal("Gratuit", full.pricePack!.Text);
+        // The look stays: the full card grey without its button, the ad card's inset beside its icon.
+        Assert.False(full.buyButton.SceneObject.ActiveSelf);
+        Assert.Equal(0.5f, full.BGItem!.Color.R);
+        Assert.True(Vector2.Distance(DailyPurchasePackItem.InsetWithAds, full.pricePack.RectTransform.OffsetMin) < 0.01f);
+        Assert.True(open.buyButton.SceneObject.ActiveSelf);
+        Assert.True(Vector2.Distance(DailyPurchasePackItem.InsetWithoutAds, open.pricePack.RectTransform.OffsetMin) < 0.01f);
     }
 
     [Fact]

@@ -15,9 +15,13 @@ public class DeployEquipmentPanel : Panel
     public ItemLevelUpStat itemStatsConfig = new();
     public List<EquippedSlot> equippedSlots = new();
     public List<EquipmentDisplayCard> displayCards = new();
+    public RectTransform scrollContent = null!;
     public RectTransform unlockedHolder = null!;
+    public RectTransform paddingBottom = null!;
     public Button backButton = null!;
     public ItemLevelUpController itemController = null!;
+    public RectTransform bottomPadTopPoint = null!;
+    public RectTransform bottomPad = null!;
 
     private readonly Dictionary<int, EquipmentDisplayCard> _indexedCards = new();
     private Action<int>? _equip, _takeOff;
@@ -31,7 +35,18 @@ public class DeployEquipmentPanel : Panel
         backButton.AddListener(Close, "close", ScreenName, SoundName.ClickBack);
         OnShow();
         yield return null;
+        StretchBottomPad(bottomPad, bottomPadTopPoint);
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The pad hangs from its top edge at the bottom of its parent: moved up to the point, its height becomes its
+    /// distance above that bottom, so it reaches from the point down to the panel's foot whatever the screen.
+    /// </summary>
+    public static void StretchBottomPad(RectTransform pad, RectTransform topPoint)
+    {
+        pad.Position = topPoint.Position;
+        pad.SizeDelta = new System.Numerics.Vector2(pad.SizeDelta.X, pad.AnchoredPosition.Y);
     }
 
     public void Close()
@@ -59,9 +74,21 @@ public class DeployEquipmentPanel : Panel
             card.SceneObject.SetActive(true);
             itemController.DrawOwnedCard(card, id);
         }
+        LayOutList();
         itemController.DrawSlots(equippedSlots);
         _takeOff ??= OnSlotClicked;
         foreach (var slot in equippedSlots) slot.SetClickCallback(_takeOff);
+    }
+
+    // The owned block's height only settles once its grid has placed the cards just shown; the spacer goes right
+    // under it and the scrolling content ends with the spacer, so the list scrolls exactly as far as it is long.
+    private void LayOutList()
+    {
+        LayoutRebuilder.ForceRebuildLayoutImmediate(unlockedHolder);
+        var top = unlockedHolder.AnchoredPosition.Y;
+        paddingBottom.AnchoredPosition = new System.Numerics.Vector2(paddingBottom.AnchoredPosition.X, top - unlockedHolder.Rect.Height);
+        var bottom = paddingBottom.AnchoredPosition.Y - paddingBottom.Rect.Height;
+        scrollContent.SizeDelta = new System.Numerics.Vector2(scrollContent.SizeDelta.X, -bottom);
     }
 
     private void BuildCards()

@@ -43,15 +43,27 @@ internal static class DeployViews
             slot.SceneObject.RectTransform!.SizeDelta = new(150f, 150f);
             panel.equippedSlots.Add(slot);
         }
-        var holder = SceneScaffold.Image(card, "Unlocked", new Color(0.08f, 0.1f, 0.16f, 0.6f), new(0.03f, 0.1f), new(0.97f, 0.47f));
-        holder.RaycastTarget = false;
-        holder.AddComponent<RectMask>();
-        var grid = holder.AddComponent<GridLayoutGroup>();
+        (panel.bottomPadTopPoint, panel.bottomPad) = BottomPad(card, 0.5f);
+        // The owned cards scroll under the slots: a block that grows with its grid, then a spacer, in one content.
+        var viewport = SceneScaffold.Image(card, "Scroll", new Color(0f, 0f, 0f, 0f), new(0.03f, 0.1f), new(0.97f, 0.48f));
+        viewport.RaycastTarget = true;
+        viewport.AddComponent<RectMask>();
+        var content = TopStretched(viewport.Transform, "Content", 0f);
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = ScrollMovementType.Clamped;
+        panel.scrollContent = content;
+        var holder = TopStretched(content, "Unlocked", 0f);
+        holder.AnchoredPosition = new Vector2(0f, -16f);
+        var grid = holder.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = EquipmentTabViews.CardSize;
         grid.Spacing = new Vector2(12f, 16f);
         grid.ChildAlignment = TextAnchor.UpperCenter;
-        panel.unlockedHolder = holder.RectTransform;
-        panel.displayCards.Add(EquipmentTabViews.Card(holder.Transform));
+        holder.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        panel.unlockedHolder = holder;
+        panel.paddingBottom = TopStretched(content, "PaddingBottom", 40f);
+        panel.displayCards.Add(EquipmentTabViews.Card(holder));
         var tick = SceneScaffold.Image(panel.displayCards[0].Transform, "Tick", new Color(0.35f, 0.9f, 0.35f), new(0.62f, 0.74f), new(0.98f, 0.98f));
         tick.Sprite = ResourcesController.Load<Sprite>("UI/Icons/tick");
         tick.PreserveAspect = true;
@@ -71,6 +83,7 @@ internal static class DeployViews
         panel.itemController = tab;
         PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 60, PopupViews.Title, new(0, 0.91f), new(1, 0.99f)), "popup_title_Deploy");
         PopupViews.Localized(SceneScaffold.Label(card, "Hint", "", 36, PopupViews.Body, new(0.05f, 0.85f), new(0.95f, 0.91f)), "deploy_drag_hint");
+        (panel.bottomPadTopPoint, panel.bottomPad) = BottomPad(card, 0.5f);
         var holder = new SceneObject("CardHolder", ui: true, parent: card).RectTransform!;
         holder.AnchorMin = holder.AnchorMax = new(0.5f, 0.7f);
         holder.SizeDelta = EquipmentTabViews.CardSize;
@@ -101,6 +114,37 @@ internal static class DeployViews
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 3;
         return rect;
+    }
+
+    /// <summary>A rectangle across the top of its parent, hanging from its top edge.</summary>
+    private static RectTransform TopStretched(Transform parent, string name, float height)
+    {
+        var rect = new SceneObject(name, ui: true, parent: parent).RectTransform!;
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = new Vector2(1f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = new Vector2(0f, -height);
+        rect.OffsetMax = Vector2.Zero;
+        return rect;
+    }
+
+    /// <summary>
+    /// The darker pad behind the lower half, drawn first: it hangs from its top edge at the card's foot until the
+    /// panel's start moves it up to the marker and stretches it down.
+    /// </summary>
+    private static (RectTransform point, RectTransform pad) BottomPad(Transform card, float markerY)
+    {
+        var pad = SceneScaffold.Image(card, "BottomPad", new Color(0.08f, 0.1f, 0.16f, 0.6f), new(0f, 0f), new(1f, 0f));
+        pad.RaycastTarget = false;
+        var rect = pad.RectTransform;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.OffsetMin = new Vector2(12f, 0f);
+        rect.OffsetMax = new Vector2(-12f, 0f);
+        rect.SetAsFirstSibling();
+        var point = new SceneObject("BottomPadTopPoint", ui: true, parent: card).RectTransform!;
+        point.AnchorMin = point.AnchorMax = new Vector2(0.5f, markerY);
+        point.SizeDelta = Vector2.Zero;
+        return (point, rect);
     }
 
     private static void Modal(SceneObject root) => root.Transform.Find("Backdrop")!.SceneObject.GetComponent<Image>()!.RaycastTarget = true;

@@ -20,6 +20,8 @@ public class ImprovedDeployEquipmentPanel : Panel
     public ItemLevelUpController itemController = null!;
     public EquipmentDisplayCard displayCard = null!;
     public RectTransform displayCardHolder = null!;
+    public RectTransform bottomPadTopPoint = null!;
+    public RectTransform bottomPad = null!;
 
     private bool _init;
     private bool _movingCard;
@@ -38,6 +40,7 @@ public class ImprovedDeployEquipmentPanel : Panel
         // The show hook only stops the bar drawing the equipment tab; run at the lobby's start, its undo would show
         // the tab's page (and fill the level cache) before the player ever opened it, so it is left out here.
         yield return null;
+        DeployEquipmentPanel.StretchBottomPad(bottomPad, bottomPadTopPoint);
         SceneObject.SetActive(false);
     }
 

@@ -269,7 +269,7 @@ public class LobbyPanel : Panel
         var stage = db.CurrentStage;
         if (!chapterConfig.GetChapterData(stage + 10000, out var chapter)) return false;
         var name = GameManager.Instance.LocalizeManager.GetLocalizedString(string.Format(CultureInfo.InvariantCulture, "n_{0}", chapter.id));
-        currentStageName.Text = string.Format(CultureInfo.InvariantCulture, "{0}.", stage) + " " + name.ToUpper(CultureInfo.CurrentCulture);
+        currentStageName.Text = string.Format(CultureInfo.InvariantCulture, "{0}.", stage) + name.ToUpper(CultureInfo.CurrentCulture);
         prevStageBtn.SceneObject.SetActive(stage > 1);
         nextStageBtn.SceneObject.SetActive(stage < db.MaxStage);
         return true;

@@ -53,6 +53,9 @@ public class DailyResetController : Component
     public static void RunPass(DateTime now)
     {
         var db = DBController.Instance;
+        // One commit for the whole pass: a new day and week store some twenty records, and each commit on its own
+        // cost a write of the log; the pass still reaches the file before it returns, and now all or nothing.
+        using var batch = DBController.Batch();
         var today = now.Date;
         var savedDay = ((DateTime)db.CurrentDay).Date;
         var weekStart = ((DateTime)db.CurrentWeekStartDay).Date;

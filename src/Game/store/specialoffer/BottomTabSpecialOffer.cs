@@ -15,6 +15,8 @@ public class BottomTabSpecialOffer : Component
     public Vector2 highlightedRenderScale = new(0.75f, 0.75f);
 
     private TabPack _tab;
+    // Named once: every tap reports it.
+    private string _buttonName = "";
     private Func<TabPack, bool>? _onClick;
     private bool _bound;
 
@@ -24,6 +26,7 @@ public class BottomTabSpecialOffer : Component
     {
         _onClick = onClick;
         _tab = pack;
+        _buttonName = "tab_" + pack;
         if (btn.TargetGraphic is Image image)
         {
             image.SetNativeSize();
@@ -39,7 +42,7 @@ public class BottomTabSpecialOffer : Component
 
     public bool OnClick()
     {
-        FirebaseTracking.LogButtonClick("tab_" + _tab, SpecialOfferPanel.ScreenName);
+        FirebaseTracking.LogButtonClick(_buttonName, SpecialOfferPanel.ScreenName);
         return _onClick != null && _onClick(_tab);
     }
 

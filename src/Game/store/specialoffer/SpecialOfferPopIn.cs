@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Velkar.Engine;
 
@@ -9,26 +8,14 @@ public static class SpecialOfferPopIn
 {
     public const float ScaleTime = 0.3f;
     public const float Stagger = 0.07f;
-    private static readonly WaitForSeconds Wait = new(Stagger);
 
-    /// <summary>Starts the pop-in on the page, detached: a new show starts another and one running is not stopped.</summary>
-    public static void Play(Component page, IReadOnlyList<Component> items)
+    /// <summary>
+    /// Starts the pop-in, detached: a new show starts another and one running is not stopped. Each item's tween
+    /// waits its turn in game time itself, so the stagger needs no routine and a page switch allocates nothing.
+    /// </summary>
+    public static void Play(IReadOnlyList<Component> items)
     {
-        var transforms = new Transform[items.Count];
-        for (var i = 0; i < items.Count; i++)
-        {
-            transforms[i] = items[i].Transform;
-            transforms[i].LocalScale = Vector3.Zero;
-        }
-        page.StartRoutineUnheld(Run(transforms));
-    }
-
-    private static IEnumerator Run(Transform[] items)
-    {
-        foreach (var t in items)
-        {
-            t.TweenScale(1f, ScaleTime).SetEase(Ease.OutBack);
-            yield return Wait;
-        }
+        for (var i = 0; i < items.Count; i++) items[i].Transform.LocalScale = Vector3.Zero;
+        for (var i = 0; i < items.Count; i++) items[i].Transform.TweenScale(1f, ScaleTime).SetEase(Ease.OutBack).SetDelay(i * Stagger);
     }
 }

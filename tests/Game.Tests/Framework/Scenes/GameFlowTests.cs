@@ -45,7 +45,7 @@ public sealed class GameFlowTests : IDisposable
     public void GoesLobbyGameplayLobbyBehindTheLoadingScreen()
     {
         Assert.Equal(SceneName.Lobby, SceneLoader.Instance.CurrentScene);
-        Assert.Equal("1. THE GOBLIN WOODS", Find<Label>("LobbyCanvas/Pages/MainLobbyPanel/ChapterName/StageName").Text);
+        Assert.Equal("1.THE GOBLIN WOODS", Find<Label>("LobbyCanvas/Pages/MainLobbyPanel/ChapterName/StageName").Text);
 
         // Play waits for the lobby's controls to slide in.
         _host.RunUntil(() => !GloballyUsedUI.Instance.LobbyPanel!.IsTransitioning, 60);

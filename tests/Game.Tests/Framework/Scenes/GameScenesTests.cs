@@ -23,7 +23,7 @@ public class GameScenesTests
     // The battle scene has no title: its top belongs to the silver counter and the wave bar.
     [Theory]
     // The lobby's is the selected stage's label.
-    [InlineData(GameScenes.Lobby, "Lobby", "1. THE GOBLIN WOODS")]
+    [InlineData(GameScenes.Lobby, "Lobby", "1.THE GOBLIN WOODS")]
     public void ShellScenesShowTheirTitle(int index, string scene, string title)
     {
         var host = new HeadlessHost();

@@ -174,7 +174,7 @@ public class BattlePlanPanel : Panel
         AnimationShow();
     }
 
-    public void AnimationShow() => SpecialOfferPopIn.Play(this, items);
+    public void AnimationShow() => SpecialOfferPopIn.Play(items);
 
     public IEnumerator CountdownRefresh()
     {

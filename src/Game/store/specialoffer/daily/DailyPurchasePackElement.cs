@@ -2,7 +2,7 @@ using Velkar.Engine;
 
 namespace _Velkar.DailyPurchasedPacks;
 
-/// <summary>One reward icon of a daily pack's card.</summary>
+/// <summary>One reward icon of a daily or weekly pack's card.</summary>
 public class DailyPurchasePackElement : MetaItem
 {
     public float textSize = 30f;
@@ -21,7 +21,7 @@ public class DailyPurchasePackElement : MetaItem
         if (backgroundImage != null) backgroundImage.Sprite = ResourcesController.LoadBackgroundRarity(rarity);
     }
 
-    /// <summary>Grey once the pack is sold out for the day, white otherwise.</summary>
+    /// <summary>Grey once the pack is sold out for its day (week), white otherwise.</summary>
     public void SetOnPurchase(bool isPurchased)
     {
         var tint = isPurchased ? new Color(0.5f, 0.5f, 0.5f, 1f) : new Color(1f, 1f, 1f, 1f);

@@ -23,6 +23,21 @@ public class AccumulativeRechargeItem : Component
 
     public AccumulativeRechargeItemState State { get; private set; }
 
+    // What the texts and the claim button last showed: the page redraws every card at each opening, and most
+    // openings change nothing, so they write no text and wire no listener again.
+    private string? _titleLabel;
+    private float _titleMilestone = float.NaN;
+    private float _shownTotal = float.NaN;
+    private float _shownMilestone = float.NaN;
+    private int _wiredFor = -1;
+
+    // A copy draws and wires itself afresh: what the original showed, and its listener, are not the copy's.
+    protected override void OnCloned()
+    {
+        (_titleLabel, _titleMilestone, _shownTotal, _shownMilestone, _wiredFor) = (null, float.NaN, float.NaN, float.NaN, -1);
+        _receiveReward = null;
+    }
+
     protected override void OnEnable()
     {
         if (!GameManager.HasInstance) return;
@@ -42,7 +57,11 @@ public class AccumulativeRechargeItem : Component
         _packData = datas;
         State = state;
         WriteTitle();
-        if (processCollect != null) processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", totalPurchase, datas.milestone);
+        if (processCollect != null && (totalPurchase != _shownTotal || datas.milestone != _shownMilestone))
+        {
+            processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", totalPurchase, datas.milestone);
+            (_shownTotal, _shownMilestone) = (totalPurchase, datas.milestone);
+        }
         var resources = datas.resources ?? [];
         for (var j = 0; j < rewardItems.Length && j < resources.Count; j++) rewardItems[j].SetData(resources[j], MetaItem.DefaultSize);
         if (state == AccumulativeRechargeItemState.Claimed)
@@ -57,15 +76,25 @@ public class AccumulativeRechargeItem : Component
             image.PixelsPerUnitMultiplier = pixelRatio;
         }
         claimBtn.SceneObject.SetActive(true);
-        claimBtn.onClick.RemoveAllListeners();
-        if (state == AccumulativeRechargeItemState.CanClaim)
-            claimBtn.AddListener(_receiveReward ??= ReceiveReward, "accumulative_recharge_pack_" + datas.id.ToString(CultureInfo.InvariantCulture), Source, SoundName.Click);
+        var wire = state == AccumulativeRechargeItemState.CanClaim ? datas.id : -1;
+        if (wire != _wiredFor)
+        {
+            claimBtn.onClick.RemoveAllListeners();
+            if (wire != -1)
+                claimBtn.AddListener(_receiveReward ??= ReceiveReward, "accumulative_recharge_pack_" + datas.id.ToString(CultureInfo.InvariantCulture), Source, SoundName.Click);
+            _wiredFor = wire;
+        }
         checkObj?.SetActive(false);
     }
 
     private void WriteTitle()
     {
-        if (titleItem != null) titleItem.Text = string.Format(CultureInfo.CurrentCulture, "{0} US ${1}", Localized("total_top_up"), _packData.milestone);
+        if (titleItem == null) return;
+        // The label's text is the table's own string: a new one only after a language change.
+        var label = Localized("total_top_up");
+        if (ReferenceEquals(label, _titleLabel) && _packData.milestone == _titleMilestone) return;
+        titleItem.Text = string.Format(CultureInfo.CurrentCulture, "{0} US ${1}", label, _packData.milestone);
+        (_titleLabel, _titleMilestone) = (label, _packData.milestone);
     }
 
     public void ReceiveReward()

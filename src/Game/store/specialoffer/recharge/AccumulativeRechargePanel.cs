@@ -46,7 +46,7 @@ public class AccumulativeRechargePanel : Panel
         }
     }
 
-    public override void OnShow() => SpecialOfferPopIn.Play(this, items);
+    public override void OnShow() => SpecialOfferPopIn.Play(items);
 
     public override void OnHide() => informationPopUp?.SetActive(false);
 

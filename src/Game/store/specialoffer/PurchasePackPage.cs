@@ -1,0 +1,78 @@
+using System.Collections;
+using Velkar.Engine;
+using Velkar.Engine.UI;
+
+namespace _Velkar;
+
+/// <summary>
+/// The daily or weekly packs page: its cards, bound once, and the time left to the renewal. The twins differ in
+/// their table, their countdown's target and text, and their ad test's name.
+/// </summary>
+public abstract class PurchasePackPage<TPack, TItem> : Panel
+    where TPack : struct, IPurchasePack
+    where TItem : Component
+{
+    public MetaItemConfig resourceConfig = null!;
+    public Label? cooldownTimer;
+    public TItem[] items = [];
+
+    protected bool _init;
+    private bool _started;
+    private readonly WaitForSeconds _second = new(1f);
+
+    /// <summary>The packs of the page's table, in table order.</summary>
+    protected abstract IEnumerable<TPack> Packs();
+
+    protected abstract void Bind(TItem card, MetaItemConfig config, TPack pack);
+
+    /// <summary>The page show's analytics for one card: ad-eligible, or shown in the store.</summary>
+    protected abstract void ReportShown(TItem card);
+
+    /// <summary>Fixed when the countdown starts.</summary>
+    protected abstract DateTime CountdownTarget();
+
+    protected abstract string Countdown(TimeSpan left);
+
+    public void InitRewards()
+    {
+        if (_init) return;
+        resourceConfig ??= MetaItemConfig.Load() ?? new MetaItemConfig();
+        var packs = Packs().ToList();
+        for (var i = 0; i < items.Length && i < packs.Count; i++)
+        {
+            var p = packs[i];
+            if (p.Slot < 1 || p.Slot > items.Length) continue;
+            Bind(items[p.Slot - 1], resourceConfig, p);
+        }
+        _init = true;
+    }
+
+    public override void OnShow()
+    {
+        // First shown: the countdown starts, once (the page is built hidden, so it has no earlier start to use).
+        if (!_started)
+        {
+            _started = true;
+            StartRoutine(CountdownRefresh());
+        }
+        InitRewards();
+        foreach (var card in items) ReportShown(card);
+        AnimationShow();
+    }
+
+    public void AnimationShow() => SpecialOfferPopIn.Play(items);
+
+    /// <summary>The target fixed when the routine starts; the text once a second.</summary>
+    public IEnumerator CountdownRefresh()
+    {
+        var target = CountdownTarget();
+        while (true)
+        {
+            if (cooldownTimer != null) cooldownTimer.Text = Countdown(target - AppInfo.Now);
+            yield return _second;
+        }
+    }
+
+    protected static string Localized(string key) =>
+        GameManager.HasInstance && GameManager.Instance.localizeManager != null ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+}
