@@ -33,6 +33,66 @@ public class SideModeScreenshotTests
         """;
 
 
+    // Tower 1's floor 1 from the fixed-seed first roll: a long sword (one cell wide, three tall), the dagger (two wide)
+    // and a gauntlet (two tall) placed on the four-by-four bag, the reminder's Battle, three picks; a level-40 hero
+    // wins it in well under 900 frames.
+    private const string WonFloor = Tower + """
+
+        # the screen's Play, into the floor's prepare
+        press 540 123
+        release
+        wait 300
+        # the sword by its middle cell onto bag cell (1,2)
+        press 189 1241
+        move 250 1000
+        move 330 800
+        move 353 673
+        wait 3
+        release
+        wait 10
+        # the dagger by its left cell onto bag cell (2,1)
+        press 478 1240
+        move 520 1000
+        move 490 900
+        move 478 797
+        wait 3
+        release
+        wait 10
+        # the gauntlet by its upper cell onto bag cell (4,1)
+        press 890 1295
+        move 850 1000
+        move 760 900
+        move 725 797
+        wait 3
+        release
+        wait 10
+        # Battle, the unspent-silver reminder's Battle, the three picks, the fight
+        press 540 100
+        release
+        wait 60
+        press 710 760
+        release
+        wait 60
+        press 540 1020
+        release
+        wait 30
+        press 540 1020
+        release
+        wait 30
+        press 540 1020
+        release
+        wait 900
+        """;
+
+    private const string BackFromTheWin = WonFloor + """
+
+        # the win panel's Back: the lobby's tower screen, its climb to floor 2
+        press 327 647
+        release
+        wait 400
+        """;
+
+
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, string dataDir)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
@@ -67,6 +127,9 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> BoxCard = Near(41, 48, 77);
+    // The win panel's card and its Back button.
+    private static readonly Func<(byte R, byte G, byte B), bool> WinCard = Near(46, 77, 56);
+    private static readonly Func<(byte R, byte G, byte B), bool> ActionBlue = Near(77, 107, 179);
 
     private static void FullSlotsAtTheTowersChapter(_Velkar.DBController db)
     {
@@ -83,6 +146,38 @@ public class SideModeScreenshotTests
             free.RemoveAt(0);
         }
         db.EquipmentData = equipment;
+    }
+
+    [SkippableFact]
+    public void AFloorWonByMouseFromTheSideModeTabEndsOnTheWinPanelAndBackClimbsToFloorTwo()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-win-shots"));
+        if (dir.Exists) dir.Delete(recursive: true);
+        dir.Create();
+        // A save of its own for each shot: the first one's win is stored.
+        static SeededSave Strong(string name) => new(name, db =>
+        {
+            FullSlotsAtTheTowersChapter(db);
+            var heroes = db.HeroData;
+            heroes.heroes[heroes.chosenHero] = _Velkar.HeroLevel.NewHero(40, 5);
+            db.HeroData = heroes;
+        });
+        using var save = Strong("sidemode-win");
+        using var again = Strong("sidemode-climb");
+
+        var won = Shoot(dir, "won", WonFloor, save.DataDir);
+        Assert.True(Share(won, 120, 560, 960, 1360, WinCard) > 0.3, "no win panel after the floor");
+        Assert.True(Share(won, 180, 600, 470, 690, ActionBlue) > 0.6, "no Back on the win panel");
+        Assert.True(Share(won, 610, 600, 900, 690, PlayGreen) > 0.6, "no Next Floor on the win panel");
+
+        var climbed = Shoot(dir, "climbed", BackFromTheWin, again.DataDir);
+        Assert.True(Share(climbed, 400, 60, 680, 190, PlayGreen) > 0.5, "Back did not lead to the tower screen's Play");
+        // "2/10": the two bottom segments gold, the third empty.
+        Assert.True(Share(climbed, 40, 320, 100, 400, SegmentGold) > 0.8, "floor 1's segment is not full");
+        Assert.True(Share(climbed, 40, 440, 100, 520, SegmentGold) > 0.8, "the screen did not climb to floor 2");
+        Assert.True(Share(climbed, 40, 570, 100, 650, SegmentGold) < 0.05, "floor 3's segment is full");
     }
 
     [SkippableFact]
