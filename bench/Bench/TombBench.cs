@@ -40,8 +40,9 @@ public static class TombBench
             player.RunUntil(screen.IsVisible);
             host.RunFrames(30);
 
-            var taps = new List<double>();
-            var times = new List<double>();
+            // Sized up front: a list growing inside a measured span would count its own copies as the frames'.
+            var taps = new List<double>(Floors * AncientTombHelper.BRICK_COUNT);
+            var times = new List<double>(Floors * AncientTombHelper.BRICK_COUNT * FramesPerBrick);
             long bytes = 0, tapBytes = 0;
             var warmFrames = 0;
             var warmTaps = 0;
@@ -58,8 +59,9 @@ public static class TombBench
                     var t0 = Stopwatch.GetTimestamp();
                     screen.OnBrickClick(brick);
                     host.RunFrames(1);
-                    taps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     var a1 = GC.GetAllocatedBytesForCurrentThread();
+                    taps.Add(tap);
                     for (var f = 1; f < FramesPerBrick; f++)
                     {
                         var t1 = Stopwatch.GetTimestamp();

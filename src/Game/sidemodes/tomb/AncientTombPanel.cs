@@ -328,16 +328,21 @@ public class AncientTombPanel : SideModeBasePanel
             if (_data.HasAnyShovelBuyCountLeft() && _headerBar != null) _headerBar.DoHardNotify(HeaderResourceType.SHOVEL, true);
             return;
         }
-        DB.Shovel -= 1;
-        _currentBrick = brick;
-        brick.SetMinedStatus(true);
-        _data.SetBrickStatus(id, true);
-        CheckForShowTombChest();
-        StartRoutineUnheld(DoShovelAnimAsync(brick.GetAnchorPosition(), () => brick.EnableRenderer(false)));
-        if (IsCurrentBrickIndexHasTomb()) return;
-        var reward = Handler.GetRandomTombRewardItem();
-        if (reward.type == ResourceType.Count) return;
-        CheckForSpawningMetaItem(id, reward);
+        // The shovel, the shovel cycle's start, the brick's bit and its reward reach the file in one commit: one
+        // disk write a tap instead of one per setter, and never a shovel taken without its brick dug.
+        using (DBController.Batch())
+        {
+            DB.Shovel -= 1;
+            _currentBrick = brick;
+            brick.SetMinedStatus(true);
+            _data.SetBrickStatus(id, true);
+            CheckForShowTombChest();
+            StartRoutineUnheld(DoShovelAnimAsync(brick.GetAnchorPosition(), () => brick.EnableRenderer(false)));
+            if (IsCurrentBrickIndexHasTomb()) return;
+            var reward = Handler.GetRandomTombRewardItem();
+            if (reward.type == ResourceType.Count) return;
+            CheckForSpawningMetaItem(id, reward);
+        }
     }
 
     private void CheckForSpawningMetaItem(int brick, TombReward reward)
