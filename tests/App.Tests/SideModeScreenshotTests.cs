@@ -24,6 +24,14 @@ public class SideModeScreenshotTests
         wait 60
         """;
 
+    private const string OpeningChest = Tower + """
+
+        # the pending chest, a third of a second into its one-second opening
+        press 670 800
+        release
+        wait 20
+        """;
+
     private const string BuyBox = Tower + """
 
         # the header's ticket counter, above the tower screen: its purchase box
@@ -123,6 +131,8 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> PlayGreen = Near(77, 166, 89);
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(154, 106, 62);
+    // The opening's pale gold ring and sparks.
+    private static readonly Func<(byte R, byte G, byte B), bool> Burst = p => p.R > 200 && p.G > 170 && p.B is > 60 and < 200;
     // The floor bar's gold fill and an enemy card's back.
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
@@ -202,6 +212,11 @@ public class SideModeScreenshotTests
         Assert.True(Share(chest, 400, 60, 680, 190, PlayGreen) < 0.05, "Play shown beside a pending chest");
         // The floor bar full: its top segment as gold as its bottom one.
         Assert.True(Share(chest, 40, 1420, 100, 1500, SegmentGold) > 0.8, "the floor bar is not full");
+
+        // A click opens it: the burst of light over the chest, the reward popup not yet up.
+        var opening = Shoot(dir, "opening", OpeningChest, save.DataDir);
+        Assert.True(Share(opening, 400, 560, 940, 1040, Burst) > 0.02, "no opening burst over the chest");
+        Assert.True(Share(opening, 520, 700, 820, 900, Chest) > 0.2, "the chest is gone while it opens");
     }
 
     [SkippableFact]
