@@ -25,7 +25,11 @@ public sealed class AncientTombScreenTests : IDisposable
         _player.CloseAnnouncements();
     }
 
-    public void Dispose() => EventDispatcher.ClearAllEvents();
+    public void Dispose()
+    {
+        AppInfo.Reset();
+        EventDispatcher.ClearAllEvents();
+    }
 
     private static DBController DB => DBController.Instance;
     private static AncientTombPanel Screen => GloballyUsedUI.Instance.AncientTombPanel!;
@@ -332,6 +336,36 @@ public sealed class AncientTombScreenTests : IDisposable
         }
         Assert.Equal(50, DB.Shovel);
         Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+    }
+
+    [Fact]
+    public void TheNextDaysLobbyGivesBothDailyPurchasesBackAndKeepsTheFloor()
+    {
+        var now = new DateTime(2026, 3, 10, 9, 30, 0);
+        AppInfo.Clock = () => now;
+        LobbyStarts.Again(_player);
+        SeedFloor(floorIndex: 3);
+        var spent = DB.AncientTombDB;
+        spent.brickStatus = 0b101;
+        spent.watchAdCount = 0;
+        spent.buyByGemCount = 0;
+        DB.AncientTombDB = spent;
+
+        // Later the same day nothing comes back; the next day both counts do, on the same floor and bricks.
+        now = now.AddHours(10);
+        LobbyStarts.Again(_player);
+        Assert.Equal((0, 0), (DB.AncientTombDB.watchAdCount, DB.AncientTombDB.buyByGemCount));
+        now = now.AddHours(5);
+        LobbyStarts.Again(_player);
+        var record = DB.AncientTombDB;
+        Assert.Equal((2, 2, 3, 0b101), (record.watchAdCount, record.buyByGemCount, record.floorIndex, record.brickStatus));
+
+        _player.CloseAnnouncements();
+        OpenTomb();
+        GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton.Press();
+        var box = Screen.buyShovelPanel;
+        Assert.Equal("Chances today: 2", box.chanceTodayGemText!.Text);
+        Assert.Equal((1f, true), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
     }
 
     [Fact]
