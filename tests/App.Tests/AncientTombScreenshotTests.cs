@@ -35,7 +35,7 @@ public class AncientTombScreenshotTests
         """;
 
     // The chest of bricks 0, 1, 6 and 7: its middle is where the four meet.
-    private const string Chest = Tomb + """
+    private const string ChestTap = """
 
         # the dug-out chest
         press 285 1248
@@ -43,7 +43,24 @@ public class AncientTombScreenshotTests
         wait 30
         """;
 
-    private const string WholeFloor = Chest + """
+    private const string Chest = Tomb + ChestTap;
+
+    private const string WholeFloor = Tomb + """
+
+        # the chest's four bricks (0, 0), (0, 1), (1, 0) and (1, 1), each past its strike
+        press 200 1333
+        release
+        wait 40
+        press 200 1163
+        release
+        wait 40
+        press 370 1333
+        release
+        wait 40
+        press 370 1163
+        release
+        wait 60
+        """ + ChestTap + """
 
         # four tries, each past its one-second shake, then the opening and its pop-up
         press 540 1500
@@ -117,12 +134,16 @@ public class AncientTombScreenshotTests
         db.Shovel = 20;
     });
 
-    private static DirectoryInfo Folder(string name)
+    /// <summary>What the window stored: shovels held, the floor and its brick bits.</summary>
+    private static (int Shovels, int Floor, int Bricks) Saved(SeededSave save)
     {
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), name));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
-        return dir;
+        lock (SeededSave.Gate)
+        {
+            using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
+            var tomb = System.Text.Json.JsonDocument.Parse(store.GetString(_Velkar.DBController.DBKey.AncientTomb, "{}") ?? "{}");
+            int Field(string name) => tomb.RootElement.TryGetProperty(name, out var v) ? v.GetInt32() : -1;
+            return (store.GetInt(_Velkar.DBController.DBKey.Shovel, -1), Field("floorIndex"), Field("brickStatus"));
+        }
     }
 
     [SkippableFact]
@@ -131,7 +152,7 @@ public class AncientTombScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         // Kept under the temp folder so the shots can be looked at after a run.
-        var dir = Folder("velkar-tomb-shots");
+        var dir = Directory.CreateTempSubdirectory("velkar-tomb-shots-");
         using var save = Save("tomb", 0);
 
         var shot = Shoot(dir, "bricks", ThreeBricks, save.DataDir);
@@ -141,6 +162,8 @@ public class AncientTombScreenshotTests
         Assert.True(Share(shot, 140, 1273, 260, 1393, Brick) > 0.8, "an undug brick is gone");
         // The countdown holder shows below 60 shovels.
         Assert.True(Share(shot, 780, 1590, 1000, 1640, Near(16, 13, 12, 14)) > 0.5, "no shovel countdown");
+        // Three shovels below the seeded 20, and the three bricks' bits: (3, 2) = 20, (4, 4) = 28, (2, 5) = 17.
+        Assert.Equal((17, 0, (1 << 20) | (1 << 28) | (1 << 17)), Saved(save));
     }
 
     [SkippableFact]
@@ -148,7 +171,7 @@ public class AncientTombScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Folder("velkar-tomb-chest-shots");
+        var dir = Directory.CreateTempSubdirectory("velkar-tomb-chest-shots-");
         using var save = Save("tomb-chest", 0b11000011);
 
         var shot = Shoot(dir, "chest", Chest, save.DataDir);
@@ -159,9 +182,13 @@ public class AncientTombScreenshotTests
         }
         Assert.True(Share(shot, 300, 1280, 780, 1390, RareBlue) > 0.02, "no Rare caption");
 
-        var floor = Shoot(dir, "floor", WholeFloor, save.DataDir);
+        // The whole floor by mouse from an undug one: the chest's bricks, the chest, the door.
+        using var fresh = Save("tomb-floor", 0);
+        var floor = Shoot(dir, "floor", WholeFloor, fresh.DataDir);
         // Past the door: a fresh floor with every brick back, the chest's cells too.
         Assert.True(Share(floor, 140, 1273, 260, 1393, Brick) > 0.8, "the next floor's bricks are not laid out");
         Assert.True(Share(floor, 310, 1103, 430, 1223, Brick) > 0.8, "the next floor's bricks are not laid out");
+        // Four shovels for the chest's bricks; the next floor stored with nothing dug.
+        Assert.Equal((16, 1, 0), Saved(fresh));
     }
 }
