@@ -83,7 +83,6 @@ public static class TombBench
             Console.WriteLine($"digging, strike and break frames: median {times[times.Count / 2]:F3} ms, p99 {times[times.Count * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes / (double)warmFrames:F1} B per frame once the pools are warm (floors 3 to {Floors})");
             Console.WriteLine($"digging, the tap's frame (the brick's bit and any reward stored at once): median {taps[taps.Count / 2]:F3} ms, p99 {taps[taps.Count * 99 / 100]:F3} ms; {tapBytes / (double)warmTaps:F0} B per tap");
 
-            var handler = new AncientTombConfigHandler(AncientTombConfig.Load()!);
             for (var i = 0; i < 1000; i++) screen.GetNewRandomTombData(i);
             var g0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < Generations; i++) screen.NewTombRecord(i);
@@ -91,8 +90,14 @@ public static class TombBench
             var g1 = Stopwatch.GetTimestamp();
             for (var i = 0; i < Generations / 10; i++) screen.GetNewRandomTombData(i);
             var withEvent = Stopwatch.GetElapsedTime(g1).TotalMilliseconds * 1000 / (Generations / 10);
-            Console.WriteLine($"floor generation: {perFloor:F2} µs per floor's record, {withEvent:F2} µs with its floor-start event through the analytics stand-ins ({Generations} floors)");
-            _ = handler;
+            // The stand-ins print every event; with the console muted what is left is the game's and the SDK's own work.
+            var console = Console.Out;
+            Console.SetOut(TextWriter.Null);
+            var g2 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Generations / 10; i++) screen.GetNewRandomTombData(i);
+            var muted = Stopwatch.GetElapsedTime(g2).TotalMilliseconds * 1000 / (Generations / 10);
+            Console.SetOut(console);
+            Console.WriteLine($"floor generation: {perFloor:F2} µs per floor's record; with its floor-start event through the analytics stand-ins {withEvent:F2} µs printed, {muted:F2} µs with the console muted ({Generations} floors)");
             return 0;
         }
         finally

@@ -296,18 +296,18 @@ public class AncientTombPanel : SideModeBasePanel
     private IEnumerator EyeGlow()
     {
         if (eyeGlowVFX == null) yield break;
-        while (true)
+        // Down to the target and back up to full, each leg from the opacity reached; the legs are picked by a
+        // flag, not a list of targets, so a steady screen allocates nothing per pulse.
+        for (var up = false; ; up = !up)
         {
-            foreach (var to in new[] { _targetAlpha, 1f })
+            var to = up ? 1f : _targetAlpha;
+            var from = eyeGlowVFX.Color.A;
+            for (var t = 0f; t < _eyeGlowDuration;)
             {
-                var from = eyeGlowVFX.Color.A;
-                for (var t = 0f; t < _eyeGlowDuration;)
-                {
-                    t += Time.DeltaTime;
-                    var c = eyeGlowVFX.Color;
-                    eyeGlowVFX.Color = new Color(c.R, c.G, c.B, from + (to - from) * Math.Clamp(t / _eyeGlowDuration, 0f, 1f));
-                    yield return null;
-                }
+                t += Time.DeltaTime;
+                var c = eyeGlowVFX.Color;
+                eyeGlowVFX.Color = new Color(c.R, c.G, c.B, from + (to - from) * Math.Clamp(t / _eyeGlowDuration, 0f, 1f));
+                yield return null;
             }
         }
     }
