@@ -180,6 +180,12 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal(("ancient_tomb_panel", "floor_1"), (Param(grant, "source"), Param(grant, "source_id")));
     }
 
+    private static (string?, string?) LastGrant()
+    {
+        var grant = FirebaseAnalytics.Events.Last(e => e.name == "earn_resource");
+        return (Param(grant, "source"), Param(grant, "reason"));
+    }
+
     private static string? Param((string name, (string name, object value)[] parameters) e, string name) =>
         e.parameters.FirstOrDefault(p => p.name == name).value as string;
 
@@ -245,24 +251,37 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Single(log.Errors, e => e.Contains("no look for Epic", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ReopeningDuringAnUnpaidOpeningRestoresTheOverlayFromTheSavedMarkers()
+    [Theory]
+    // one success, one failure: Epic, and the next tap is try 3 (which fails under the rigged table)
+    [InlineData(new[] { UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Question, UpgradeMarkerType.Question }, ItemRarity.Epic, 2)]
+    // all four made, two successes: Legendary, and the first tap opens the chest
+    [InlineData(new[] { UpgradeMarkerType.Success, UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Failed }, ItemRarity.Legendary, 4)]
+    public void ReopeningDuringAnUnpaidOpeningRestoresTheOverlayFromTheSavedMarkers(UpgradeMarkerType[] saved, ItemRarity rarity, int tries)
     {
         SeedFloor();
         var record = DB.AncientTombDB;
         record.brickStatus = 0b11000011;
         record.tombItem.hasOpenTomb = true;
-        record.upgradeMarkers = [UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Question, UpgradeMarkerType.Question];
+        record.upgradeMarkers = saved;
         DB.AncientTombDB = record;
         OpenTomb(Rigged(upgrade: 0));
 
         var overlay = Screen.tombOpenPanel;
         Assert.True(overlay.IsShown);
-        Assert.Equal((ItemRarity.Epic, 2, "Epic"), (overlay.TombRarity, overlay.UpgradeCount, overlay.rarityText!.Text));
-        Assert.Equal(record.upgradeMarkers, overlay.upgradeMarkers.Select(m => m.Shown));
+        Assert.Equal((rarity, tries, rarity.ToString()), (overlay.TombRarity, overlay.UpgradeCount, overlay.rarityText!.Text));
+        Assert.Equal(saved, overlay.upgradeMarkers.Select(m => m.Shown));
+        var gems = DB.PlayerResource.gem;
         Tap(overlay);
         _player.Host.RunSeconds(1.2);
-        Assert.Equal(UpgradeMarkerType.Failed, DB.AncientTombDB.upgradeMarkers[2]);
+        if (tries < 4)
+        {
+            Assert.Equal(UpgradeMarkerType.Failed, DB.AncientTombDB.upgradeMarkers[tries]);
+            Assert.False(DB.AncientTombDB.tombItem.hasClaimedReward);
+            return;
+        }
+        var paid = AncientTombConfig.Load()!.tombRewards[rarity].Single(r => r.type == ResourceType.Gem).quantity;
+        Assert.Equal((true, gems + (ulong)paid), (DB.AncientTombDB.tombItem.hasClaimedReward, DB.PlayerResource.gem));
+        Assert.False(overlay.IsShown);
     }
 
     [Fact]
@@ -326,6 +345,7 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal(spends + 1, Events("spend_resource"));
         var spend = FirebaseAnalytics.Events.Last(e => e.name == "spend_resource");
         Assert.Equal(("buy_shovel_panel", "buy_shovel"), (Param(spend, "source"), Param(spend, "reason")));
+        Assert.Equal(("shovel", "buy_by_gem"), LastGrant());
         Assert.True(box.IsShowing);
 
         DB.Shovel = 40;
@@ -335,6 +355,7 @@ public sealed class AncientTombScreenTests : IDisposable
             _player.RunUntil(() => DB.AncientTombDB.watchAdCount == 1 - i, 1200);
         }
         Assert.Equal(50, DB.Shovel);
+        Assert.Equal((("shovel", "watch_ad"), "Chapter Mode"), (LastGrant(), AdManager.Instance.LastPlayMode));
         Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
     }
 
