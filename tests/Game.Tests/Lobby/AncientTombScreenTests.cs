@@ -50,14 +50,14 @@ public sealed class AncientTombScreenTests : IDisposable
         DB.Shovel = shovels;
     }
 
-    /// <summary>Draws that always dig up 10 gold and always win a try.</summary>
-    private static AncientTombConfigHandler Rigged(int digPercent = 100, int upgrade = 100)
+    /// <summary>Draws that always dig up 10 gold (or what is asked) and always win a try.</summary>
+    private static AncientTombConfigHandler Rigged(int digPercent = 100, int upgrade = 100, ResourceType dug = ResourceType.Gold, int quantity = 10)
     {
         var shipped = AncientTombConfig.Load()!;
         var config = new AncientTombConfig
         {
             _tombProbability = shipped._tombProbability,
-            _digRewards = [new DigReward { resourceType = ResourceType.Gold, probability = digPercent, quantity = 10 }],
+            _digRewards = [new DigReward { resourceType = dug, probability = digPercent, quantity = quantity }],
             _floorRewardMultipliers = shipped._floorRewardMultipliers,
             _tombUpgradeProbabilities = [.. shipped._tombUpgradeProbabilities.Select((r, i) => new TombUpgradeProbability { rarity = r.rarity, probability = i == 0 ? 100 : upgrade })],
             _tombRewards = shipped._tombRewards,
@@ -178,6 +178,43 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.False(icon.SceneObject.ActiveSelf);
         var grant = FirebaseAnalytics.Events.Last(e => e.name == "earn_resource");
         Assert.Equal(("ancient_tomb_panel", "floor_1"), (Param(grant, "source"), Param(grant, "source_id")));
+    }
+
+    [Theory]
+    // the shipped bands: floors 1–5 × 1.0, 6–10 × 1.5, 21 on × 2.5; single precision, halves to even
+    [InlineData(0, ResourceType.Gold, 10, 10)]
+    [InlineData(7, ResourceType.Gold, 3, 4)]     // 4.5 → 4
+    [InlineData(7, ResourceType.Gold, 5, 8)]     // 7.5 → 8
+    [InlineData(25, ResourceType.Shovel, 2, 2)]  // shovels are never scaled
+    public void ADugRewardLiesScaledByItsFloorExceptShovels(int floorIndex, ResourceType type, int quantity, int lying)
+    {
+        SeedFloor(floorIndex);
+        OpenTomb(Rigged(dug: type, quantity: quantity));
+        Tap(Screen.Bricks[12]);
+
+        var item = Assert.Single(DB.AncientTombDB.rewardItems);
+        Assert.Equal((type, lying, 12), (item.resourceType, item.quantity, item.slotIndex));
+    }
+
+    [Theory]
+    // Rare pays 800 gold, 20 gems, 1 ancient key: round(floor × (size × quantity)), a reward below 1 dropped
+    [InlineData(TombSize.Small, 0, 480, 12, 1)]    // 0.6 × 1: 480, 12, round(0.6) = 1
+    [InlineData(TombSize.Large, 7, 1800, 45, 2)]   // 1.5 × 1.5: 1800, 45, round(2.25) = 2
+    [InlineData(TombSize.Medium, 25, 2000, 50, 2)] // 2.5 × 1.0: 2000, 50, round(2.5) = 2
+    public void TheChestPaysItsRarityScaledByItsFloorAndSize(TombSize size, int floorIndex, int gold, int gems, int keys)
+    {
+        SeedFloor(floorIndex);
+        var record = DB.AncientTombDB;
+        record.tombItem = new TombItem { tombSize = size, mainSlotIndex = 0, hasOpenTomb = true };
+        DB.AncientTombDB = record;
+        OpenTomb();
+        var before = DB.PlayerResource.gold;
+
+        var paid = Screen.ShowRewardByTombRarity(ItemRarity.Rare);
+
+        Assert.Equal([(ResourceType.Gold, gold), (ResourceType.Gem, gems), (ResourceType.AncientKey, keys)], paid.Select(r => (r.type, r.amount)));
+        Assert.Equal(before + (ulong)gold, DB.PlayerResource.gold);
+        Assert.True(DB.AncientTombDB.tombItem.hasClaimedReward);
     }
 
     private static (string?, string?) LastGrant()
