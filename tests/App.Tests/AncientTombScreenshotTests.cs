@@ -1,8 +1,9 @@
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// The ancient tomb by mouse in the real window: side-mode tab → tomb bar → three bricks; from a dug-out chest the
-/// chest's overlay; and a whole floor's end: chest → four tries and the opening → the reward popup → the door.
+/// The ancient tomb by mouse in the real window: side-mode tab → tomb bar → three bricks; the header's shovel icon →
+/// the buy box and a gem purchase; from a dug-out chest the chest's overlay; and a whole floor: the chest's bricks →
+/// chest → four tries and the opening → the reward popup → the door.
 /// </summary>
 public class AncientTombScreenshotTests
 {
@@ -87,6 +88,22 @@ public class AncientTombScreenshotTests
         wait 120
         """;
 
+    private const string BuyBox = Tomb + """
+
+        # the header's shovel icon opens the buy box
+        press 300 1873
+        release
+        wait 30
+        """;
+
+    private const string BuyByGems = BuyBox + """
+
+        # ten shovels for a hundred gems; the box stays open
+        press 739 956
+        release
+        wait 60
+        """;
+
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, string dataDir)
     {
         var path = Path.Combine(dir.FullName, name + ".script");
@@ -116,9 +133,15 @@ public class AncientTombScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> Marker = Near(41, 48, 77, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> RareBlue = Near(60, 143, 214, 20);
 
-    /// <summary>Stage 3 with the side modes open, 20 shovels with the cycle just started, and floor 1 laid out by hand.</summary>
-    private static SeededSave Save(string name, int dug) => new(name, db =>
+    /// <summary>Stage 3 with the side modes open, 20 shovels with the cycle just started, and floor 1 laid out by hand; gems when asked.</summary>
+    private static SeededSave Save(string name, int dug, ulong? gems = null) => new(name, db =>
     {
+        if (gems is { } held)
+        {
+            var wallet = db.PlayerResource;
+            wallet.gem = held;
+            db.PlayerResource = wallet;
+        }
         var features = db.Features;
         features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Featured;
         db.Features = features;
@@ -135,14 +158,27 @@ public class AncientTombScreenshotTests
     });
 
     /// <summary>What the window stored: shovels held, the floor and its brick bits.</summary>
-    private static (int Shovels, int Floor, int Bricks) Saved(SeededSave save)
+    private static (int Shovels, int Floor, int Bricks) Saved(SeededSave save) =>
+        (Stored(save, s => s.GetInt(_Velkar.DBController.DBKey.Shovel, -1)), SavedTomb(save, "floorIndex"), SavedTomb(save, "brickStatus"));
+
+    private static int SavedTomb(SeededSave save, string field) => Stored(save, s =>
+    {
+        using var tomb = System.Text.Json.JsonDocument.Parse(s.GetString(_Velkar.DBController.DBKey.AncientTomb, "{}") ?? "{}");
+        return tomb.RootElement.TryGetProperty(field, out var v) ? v.GetInt32() : -1;
+    });
+
+    private static int SavedGems(SeededSave save) => Stored(save, s =>
+    {
+        using var wallet = System.Text.Json.JsonDocument.Parse(s.GetString(_Velkar.DBController.DBKey.PlayerResource, "{}") ?? "{}");
+        return wallet.RootElement.TryGetProperty("gem", out var v) ? v.GetInt32() : -1;
+    });
+
+    private static int Stored(SeededSave save, Func<Velkar.Engine.PreferencesStore, int> read)
     {
         lock (SeededSave.Gate)
         {
             using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
-            var tomb = System.Text.Json.JsonDocument.Parse(store.GetString(_Velkar.DBController.DBKey.AncientTomb, "{}") ?? "{}");
-            int Field(string name) => tomb.RootElement.TryGetProperty(name, out var v) ? v.GetInt32() : -1;
-            return (store.GetInt(_Velkar.DBController.DBKey.Shovel, -1), Field("floorIndex"), Field("brickStatus"));
+            return read(store);
         }
     }
 
@@ -164,6 +200,25 @@ public class AncientTombScreenshotTests
         Assert.True(Share(shot, 780, 1590, 1000, 1640, Near(16, 13, 12, 14)) > 0.5, "no shovel countdown");
         // Three shovels below the seeded 20, and the three bricks' bits: (3, 2) = 20, (4, 4) = 28, (2, 5) = 17.
         Assert.Equal((17, 0, (1 << 20) | (1 << 28) | (1 << 17)), Saved(save));
+    }
+
+    [SkippableFact]
+    public void TheHeadersShovelIconOpensTheBuyBoxWhereAHundredGemsBuyTenShovels()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-tomb-box-shots-");
+        using var save = Save("tomb-box", 0, gems: 150);
+
+        var box = Shoot(dir, "box", BuyBox, save.DataDir);
+        // The box's two purchase buttons, both still buyable today.
+        Assert.True(Share(box, 200, 880, 480, 1030, Near(76, 107, 179)) > 0.5, "no ad button");
+        Assert.True(Share(box, 600, 880, 880, 1030, Near(76, 166, 89)) > 0.5, "no gem button");
+        var gems = SavedGems(save);
+
+        Shoot(dir, "bought", BuyByGems, save.DataDir);
+        // Ten more shovels for a hundred gems, one gem purchase fewer today.
+        Assert.Equal((30, gems - 100, 1), (Saved(save).Shovels, SavedGems(save), SavedTomb(save, "buyByGemCount")));
     }
 
     [SkippableFact]
