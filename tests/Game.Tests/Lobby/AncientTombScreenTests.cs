@@ -171,7 +171,12 @@ public sealed class AncientTombScreenTests : IDisposable
         var gold = DB.PlayerResource.gold;
         var icon = Screen.metaItemPool.Single(m => m.SceneObject.ActiveSelf);
 
-        Tap(icon);
+        // Granted and taken off the grid in one commit.
+        using (var unbatched = new Unbatched())
+        {
+            Tap(icon);
+            Assert.Empty(unbatched.Changes);
+        }
 
         Assert.Equal(gold + 10UL, DB.PlayerResource.gold);
         Assert.Empty(DB.AncientTombDB.rewardItems);
@@ -215,6 +220,33 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal([(ResourceType.Gold, gold), (ResourceType.Gem, gems), (ResourceType.AncientKey, keys)], paid.Select(r => (r.type, r.amount)));
         Assert.Equal(before + (ulong)gold, DB.PlayerResource.gold);
         Assert.True(DB.AncientTombDB.tombItem.hasClaimedReward);
+    }
+
+    /// <summary>Wallet and shovel changes written outside a batch of writes (so not together with the rest), until disposed.</summary>
+    private sealed class Unbatched : IDisposable
+    {
+        public readonly List<string> Changes = new();
+        private readonly Action<PlayerResource> _wallet;
+        private readonly Action<int> _shovels;
+
+        public Unbatched()
+        {
+            _wallet = _ => Note("wallet");
+            _shovels = _ => Note("shovels");
+            DB.OnResourceUpdate += _wallet;
+            DB.OnShovelChanged += _shovels;
+        }
+
+        private void Note(string what)
+        {
+            if (!Preferences.Current.InBatch) Changes.Add(what);
+        }
+
+        public void Dispose()
+        {
+            DB.OnResourceUpdate -= _wallet;
+            DB.OnShovelChanged -= _shovels;
+        }
     }
 
     private static (string?, string?) LastGrant()
@@ -262,7 +294,12 @@ public sealed class AncientTombScreenTests : IDisposable
 
         Tap(overlay);
         Assert.False(DB.AncientTombDB.tombItem.hasClaimedReward);
-        _player.Host.RunSeconds(1);
+        // Marked paid and granted in one commit.
+        using (var unbatched = new Unbatched())
+        {
+            _player.Host.RunSeconds(1);
+            Assert.Empty(unbatched.Changes);
+        }
 
         Assert.True(DB.AncientTombDB.tombItem.hasClaimedReward);
         Assert.False(overlay.IsShown);
@@ -341,7 +378,12 @@ public sealed class AncientTombScreenTests : IDisposable
         var (gold, gems) = (DB.PlayerResource.gold, DB.PlayerResource.gem);
         var starts = Events("ancient_floor_start");
 
-        Tap(Screen.doorButton);
+        // The grant and the next floor, which clears the grid, in one commit.
+        using (var unbatched = new Unbatched())
+        {
+            Tap(Screen.doorButton);
+            Assert.Empty(unbatched.Changes);
+        }
 
         Assert.Equal((gold + 60UL, gems + 3UL), (DB.PlayerResource.gold, DB.PlayerResource.gem));
         var popup = GloballyUsedUI.Instance.RewardPanel;
@@ -377,6 +419,8 @@ public sealed class AncientTombScreenTests : IDisposable
         wallet.gem = 160;
         DB.PlayerResource = wallet;
         var spends = Events("spend_resource");
+        // Every record the purchase changes is written inside one batch, so they reach the file together.
+        var unbatched = new Unbatched();
         box.btnBuyGem.Press();
         Assert.Equal((60, 60UL, 1), (DB.Shovel, DB.PlayerResource.gem, DB.AncientTombDB.buyByGemCount));
         Assert.Equal(spends + 1, Events("spend_resource"));
@@ -385,13 +429,17 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal(("shovel", "buy_by_gem"), LastGrant());
         Assert.True(box.IsShowing);
 
+        unbatched.Dispose();
         DB.Shovel = 40;
+        unbatched = new Unbatched();
         for (var i = 0; i < 2; i++)
         {
             box.btnBuyAds.Press();
             _player.RunUntil(() => DB.AncientTombDB.watchAdCount == 1 - i, 1200);
         }
         Assert.Equal(50, DB.Shovel);
+        unbatched.Dispose();
+        Assert.Empty(unbatched.Changes);
         Assert.Equal((("shovel", "watch_ad"), "Chapter Mode"), (LastGrant(), AdManager.Instance.LastPlayMode));
         Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
     }

@@ -414,10 +414,14 @@ public class AncientTombPanel : SideModeBasePanel
     {
         if (data == null || !item.SceneObject.ActiveSelf) return;
         var reward = data.Clone();
-        DB.ReceiveResources(Source, SourceId, Source, [reward]);
+        // Granted and taken off the grid in one commit: a kill between them must not leave it to be collected again.
+        using (DBController.Batch())
+        {
+            DB.ReceiveResources(Source, SourceId, Source, [reward]);
+            _data.RemoveRewardItem(brick);
+        }
         GloballyUsedUI.Instance.ShowRewardPanels([reward]);
         item.SceneObject.SetActive(false);
-        _data.RemoveRewardItem(brick);
     }
 
     // ---- chest ----
@@ -463,9 +467,13 @@ public class AncientTombPanel : SideModeBasePanel
             var amount = AncientTombConfigHandler.ScaleChest(floorFactor, sizeFactor, reward.quantity);
             if (amount >= 1) list.Add(new ResourceData { type = reward.type, amount = amount });
         }
-        tomb.hasClaimedReward = true;
-        _data.SetTombItem(tomb);
-        DB.ReceiveResources(Source, SourceId, Source, list.ToArray());
+        // Marked paid and granted in one commit: neither paid twice nor marked paid without the rewards.
+        using (DBController.Batch())
+        {
+            tomb.hasClaimedReward = true;
+            _data.SetTombItem(tomb);
+            DB.ReceiveResources(Source, SourceId, Source, list.ToArray());
+        }
         GloballyUsedUI.Instance.ShowRewardPanels(list);
         return list;
     }
@@ -477,8 +485,13 @@ public class AncientTombPanel : SideModeBasePanel
         doorButton.SceneObject.SetActive(false);
         PlaySound(SoundName.Click);
         _hasClaimReward = false;
-        ClaimAllRewardItem();
-        _data.ModifyData(GetNewRandomTombData(_data.GetFloorIndex() + 1));
+        // The rewards left on the grid and the next floor (which clears them) land in one commit: a kill between
+        // them would otherwise hand the same rewards out again at the next door.
+        using (DBController.Batch())
+        {
+            ClaimAllRewardItem();
+            _data.ModifyData(GetNewRandomTombData(_data.GetFloorIndex() + 1));
+        }
         foreach (var item in metaItemPool) item.SceneObject.SetActive(false);
         StartRoutineUnheld(TransitionAsync());
     }
