@@ -29,6 +29,17 @@ public static class SideModesBench
             var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
             host.RunFrames(120);
             FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("idle tower screen (clouds moving)");
+            if (args.Contains("--samples"))
+            {
+                // Enough idle frames for the runtime's allocation samples to name what they allocate.
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.RunFrames(100_000);
+                Console.WriteLine($"idle tower screen, 100,000 more frames: {GC.GetAllocatedBytesForCurrentThread() - before} bytes");
+                sampler.Stop();
+                sampler.Print("idle tower screen");
+            }
 
             screen.HideTowerPopup();
             host.RunFrames(30);
@@ -43,7 +54,8 @@ public static class SideModesBench
 
             // The pop-in's own frames, the show and its face rebuild (new texts) left out.
             long bytes = 0;
-            var times = new List<double>();
+            // Sized up front: a list growing inside the measured span would count its own copies as the frames'.
+            var times = new List<double>(40 * PopInFrames);
             for (var i = 0; i < 40; i++)
             {
                 list.Show();
@@ -53,8 +65,9 @@ public static class SideModesBench
                     var a0 = GC.GetAllocatedBytesForCurrentThread();
                     var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
                     host.RunFrames(1);
-                    times.Add(System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    var elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     if (i >= 4) bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    times.Add(elapsed);
                 }
             }
             times.Sort();

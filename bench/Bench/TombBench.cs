@@ -40,8 +40,9 @@ public static class TombBench
             player.RunUntil(screen.IsVisible);
             host.RunFrames(30);
 
-            var taps = new List<double>();
-            var times = new List<double>();
+            // Sized up front: a list growing inside a measured span would count its own copies as the frames'.
+            var taps = new List<double>(Floors * AncientTombHelper.BRICK_COUNT);
+            var times = new List<double>(Floors * AncientTombHelper.BRICK_COUNT * FramesPerBrick);
             long bytes = 0, tapBytes = 0;
             var warmFrames = 0;
             var warmTaps = 0;
@@ -58,8 +59,9 @@ public static class TombBench
                     var t0 = Stopwatch.GetTimestamp();
                     screen.OnBrickClick(brick);
                     host.RunFrames(1);
-                    taps.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     var a1 = GC.GetAllocatedBytesForCurrentThread();
+                    taps.Add(tap);
                     for (var f = 1; f < FramesPerBrick; f++)
                     {
                         var t1 = Stopwatch.GetTimestamp();
@@ -81,7 +83,6 @@ public static class TombBench
             Console.WriteLine($"digging, strike and break frames: median {times[times.Count / 2]:F3} ms, p99 {times[times.Count * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes / (double)warmFrames:F1} B per frame once the pools are warm (floors 3 to {Floors})");
             Console.WriteLine($"digging, the tap's frame (the brick's bit and any reward stored at once): median {taps[taps.Count / 2]:F3} ms, p99 {taps[taps.Count * 99 / 100]:F3} ms; {tapBytes / (double)warmTaps:F0} B per tap");
 
-            var handler = new AncientTombConfigHandler(AncientTombConfig.Load()!);
             for (var i = 0; i < 1000; i++) screen.GetNewRandomTombData(i);
             var g0 = Stopwatch.GetTimestamp();
             for (var i = 0; i < Generations; i++) screen.NewTombRecord(i);
@@ -89,8 +90,14 @@ public static class TombBench
             var g1 = Stopwatch.GetTimestamp();
             for (var i = 0; i < Generations / 10; i++) screen.GetNewRandomTombData(i);
             var withEvent = Stopwatch.GetElapsedTime(g1).TotalMilliseconds * 1000 / (Generations / 10);
-            Console.WriteLine($"floor generation: {perFloor:F2} µs per floor's record, {withEvent:F2} µs with its floor-start event through the analytics stand-ins ({Generations} floors)");
-            _ = handler;
+            // The stand-ins print every event; with the console muted what is left is the game's and the SDK's own work.
+            var console = Console.Out;
+            Console.SetOut(TextWriter.Null);
+            var g2 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Generations / 10; i++) screen.GetNewRandomTombData(i);
+            var muted = Stopwatch.GetElapsedTime(g2).TotalMilliseconds * 1000 / (Generations / 10);
+            Console.SetOut(console);
+            Console.WriteLine($"floor generation: {perFloor:F2} µs per floor's record; with its floor-start event through the analytics stand-ins {withEvent:F2} µs printed, {muted:F2} µs with the console muted ({Generations} floors)");
             return 0;
         }
         finally

@@ -1,8 +1,9 @@
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// The ancient tomb by mouse in the real window: side-mode tab → tomb bar → three bricks; from a dug-out chest the
-/// chest's overlay; and a whole floor's end: chest → four tries and the opening → the reward popup → the door.
+/// The ancient tomb by mouse in the real window: side-mode tab → tomb bar → three bricks; the header's shovel icon →
+/// the buy box and a gem purchase; from a dug-out chest the chest's overlay; and a whole floor: the chest's bricks →
+/// chest → four tries and the opening → the reward popup → the door.
 /// </summary>
 public class AncientTombScreenshotTests
 {
@@ -35,7 +36,7 @@ public class AncientTombScreenshotTests
         """;
 
     // The chest of bricks 0, 1, 6 and 7: its middle is where the four meet.
-    private const string Chest = Tomb + """
+    private const string ChestTap = """
 
         # the dug-out chest
         press 285 1248
@@ -43,7 +44,24 @@ public class AncientTombScreenshotTests
         wait 30
         """;
 
-    private const string WholeFloor = Chest + """
+    private const string Chest = Tomb + ChestTap;
+
+    private const string WholeFloor = Tomb + """
+
+        # the chest's four bricks (0, 0), (0, 1), (1, 0) and (1, 1), each past its strike
+        press 200 1333
+        release
+        wait 40
+        press 200 1163
+        release
+        wait 40
+        press 370 1333
+        release
+        wait 40
+        press 370 1163
+        release
+        wait 60
+        """ + ChestTap + """
 
         # four tries, each past its one-second shake, then the opening and its pop-up
         press 540 1500
@@ -68,6 +86,22 @@ public class AncientTombScreenshotTests
         press 370 1163
         release
         wait 120
+        """;
+
+    private const string BuyBox = Tomb + """
+
+        # the header's shovel icon opens the buy box
+        press 300 1873
+        release
+        wait 30
+        """;
+
+    private const string BuyByGems = BuyBox + """
+
+        # ten shovels for a hundred gems; the box stays open
+        press 739 956
+        release
+        wait 60
         """;
 
     private static PngImage Shoot(DirectoryInfo dir, string name, string script, string dataDir)
@@ -99,9 +133,15 @@ public class AncientTombScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> Marker = Near(41, 48, 77, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> RareBlue = Near(60, 143, 214, 20);
 
-    /// <summary>Stage 3 with the side modes open, 20 shovels with the cycle just started, and floor 1 laid out by hand.</summary>
-    private static SeededSave Save(string name, int dug) => new(name, db =>
+    /// <summary>Stage 3 with the side modes open, 20 shovels with the cycle just started, and floor 1 laid out by hand; gems when asked.</summary>
+    private static SeededSave Save(string name, int dug, ulong? gems = null) => new(name, db =>
     {
+        if (gems is { } held)
+        {
+            var wallet = db.PlayerResource;
+            wallet.gem = held;
+            db.PlayerResource = wallet;
+        }
         var features = db.Features;
         features[_Velkar.Feature.SideMode] = _Velkar.FeatureState.Featured;
         db.Features = features;
@@ -117,12 +157,29 @@ public class AncientTombScreenshotTests
         db.Shovel = 20;
     });
 
-    private static DirectoryInfo Folder(string name)
+    /// <summary>What the window stored: shovels held, the floor and its brick bits.</summary>
+    private static (int Shovels, int Floor, int Bricks) Saved(SeededSave save) =>
+        (Stored(save, s => s.GetInt(_Velkar.DBController.DBKey.Shovel, -1)), SavedTomb(save, "floorIndex"), SavedTomb(save, "brickStatus"));
+
+    private static int SavedTomb(SeededSave save, string field) => Stored(save, s =>
     {
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), name));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
-        return dir;
+        using var tomb = System.Text.Json.JsonDocument.Parse(s.GetString(_Velkar.DBController.DBKey.AncientTomb, "{}") ?? "{}");
+        return tomb.RootElement.TryGetProperty(field, out var v) ? v.GetInt32() : -1;
+    });
+
+    private static int SavedGems(SeededSave save) => Stored(save, s =>
+    {
+        using var wallet = System.Text.Json.JsonDocument.Parse(s.GetString(_Velkar.DBController.DBKey.PlayerResource, "{}") ?? "{}");
+        return wallet.RootElement.TryGetProperty("gem", out var v) ? v.GetInt32() : -1;
+    });
+
+    private static int Stored(SeededSave save, Func<Velkar.Engine.PreferencesStore, int> read)
+    {
+        lock (SeededSave.Gate)
+        {
+            using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
+            return read(store);
+        }
     }
 
     [SkippableFact]
@@ -131,7 +188,7 @@ public class AncientTombScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         // Kept under the temp folder so the shots can be looked at after a run.
-        var dir = Folder("velkar-tomb-shots");
+        var dir = Directory.CreateTempSubdirectory("velkar-tomb-shots-");
         using var save = Save("tomb", 0);
 
         var shot = Shoot(dir, "bricks", ThreeBricks, save.DataDir);
@@ -141,6 +198,27 @@ public class AncientTombScreenshotTests
         Assert.True(Share(shot, 140, 1273, 260, 1393, Brick) > 0.8, "an undug brick is gone");
         // The countdown holder shows below 60 shovels.
         Assert.True(Share(shot, 780, 1590, 1000, 1640, Near(16, 13, 12, 14)) > 0.5, "no shovel countdown");
+        // Three shovels below the seeded 20, and the three bricks' bits: (3, 2) = 20, (4, 4) = 28, (2, 5) = 17.
+        Assert.Equal((17, 0, (1 << 20) | (1 << 28) | (1 << 17)), Saved(save));
+    }
+
+    [SkippableFact]
+    public void TheHeadersShovelIconOpensTheBuyBoxWhereAHundredGemsBuyTenShovels()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-tomb-box-shots-");
+        using var save = Save("tomb-box", 0, gems: 150);
+
+        var box = Shoot(dir, "box", BuyBox, save.DataDir);
+        // The box's two purchase buttons, both still buyable today.
+        Assert.True(Share(box, 200, 880, 480, 1030, Near(76, 107, 179)) > 0.5, "no ad button");
+        Assert.True(Share(box, 600, 880, 880, 1030, Near(76, 166, 89)) > 0.5, "no gem button");
+        var gems = SavedGems(save);
+
+        Shoot(dir, "bought", BuyByGems, save.DataDir);
+        // Ten more shovels for a hundred gems, one gem purchase fewer today.
+        Assert.Equal((30, gems - 100, 1), (Saved(save).Shovels, SavedGems(save), SavedTomb(save, "buyByGemCount")));
     }
 
     [SkippableFact]
@@ -148,7 +226,7 @@ public class AncientTombScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Folder("velkar-tomb-chest-shots");
+        var dir = Directory.CreateTempSubdirectory("velkar-tomb-chest-shots-");
         using var save = Save("tomb-chest", 0b11000011);
 
         var shot = Shoot(dir, "chest", Chest, save.DataDir);
@@ -159,9 +237,13 @@ public class AncientTombScreenshotTests
         }
         Assert.True(Share(shot, 300, 1280, 780, 1390, RareBlue) > 0.02, "no Rare caption");
 
-        var floor = Shoot(dir, "floor", WholeFloor, save.DataDir);
+        // The whole floor by mouse from an undug one: the chest's bricks, the chest, the door.
+        using var fresh = Save("tomb-floor", 0);
+        var floor = Shoot(dir, "floor", WholeFloor, fresh.DataDir);
         // Past the door: a fresh floor with every brick back, the chest's cells too.
         Assert.True(Share(floor, 140, 1273, 260, 1393, Brick) > 0.8, "the next floor's bricks are not laid out");
         Assert.True(Share(floor, 310, 1103, 430, 1223, Brick) > 0.8, "the next floor's bricks are not laid out");
+        // Four shovels for the chest's bricks; the next floor stored with nothing dug.
+        Assert.Equal((16, 1, 0), Saved(fresh));
     }
 }

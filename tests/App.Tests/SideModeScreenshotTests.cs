@@ -24,12 +24,80 @@ public class SideModeScreenshotTests
         wait 60
         """;
 
+    private const string OpeningChest = Tower + """
+
+        # the pending chest, a third of a second into its one-second opening
+        press 670 800
+        release
+        wait 20
+        """;
+
     private const string BuyBox = Tower + """
 
         # the header's ticket counter, above the tower screen: its purchase box
         press 380 1872
         release
         wait 30
+        """;
+
+
+    // Tower 1's floor 1 from the fixed-seed first roll: a long sword (one cell wide, three tall), the dagger (two wide)
+    // and a gauntlet (two tall) placed on the four-by-four bag, the reminder's Battle, three picks; a level-40 hero
+    // wins it in well under 900 frames.
+    private const string WonFloor = Tower + """
+
+        # the screen's Play, into the floor's prepare
+        press 540 123
+        release
+        wait 300
+        # the sword by its middle cell onto bag cell (1,2)
+        press 189 1241
+        move 250 1000
+        move 330 800
+        move 353 673
+        wait 3
+        release
+        wait 10
+        # the dagger by its left cell onto bag cell (2,1)
+        press 478 1240
+        move 520 1000
+        move 490 900
+        move 478 797
+        wait 3
+        release
+        wait 10
+        # the gauntlet by its upper cell onto bag cell (4,1)
+        press 890 1295
+        move 850 1000
+        move 760 900
+        move 725 797
+        wait 3
+        release
+        wait 10
+        # Battle, the unspent-silver reminder's Battle, the three picks, the fight
+        press 540 100
+        release
+        wait 60
+        press 710 760
+        release
+        wait 60
+        press 540 1020
+        release
+        wait 30
+        press 540 1020
+        release
+        wait 30
+        press 540 1020
+        release
+        wait 900
+        """;
+
+    private const string BackFromTheWin = WonFloor + """
+
+        # the win panel's Back: the lobby's tower screen, its climb to floor 2
+        press 327 647
+        release
+        wait 400
         """;
 
 
@@ -63,10 +131,15 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> PlayGreen = Near(77, 166, 89);
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(154, 106, 62);
+    // The opening's pale gold ring and sparks.
+    private static readonly Func<(byte R, byte G, byte B), bool> Burst = p => p.R > 200 && p.G > 170 && p.B is > 60 and < 200;
     // The floor bar's gold fill and an enemy card's back.
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> BoxCard = Near(41, 48, 77);
+    // The win panel's card and its Back button.
+    private static readonly Func<(byte R, byte G, byte B), bool> WinCard = Near(46, 77, 56);
+    private static readonly Func<(byte R, byte G, byte B), bool> ActionBlue = Near(77, 107, 179);
 
     private static void FullSlotsAtTheTowersChapter(_Velkar.DBController db)
     {
@@ -83,6 +156,38 @@ public class SideModeScreenshotTests
             free.RemoveAt(0);
         }
         db.EquipmentData = equipment;
+    }
+
+    [SkippableFact]
+    public void AFloorWonByMouseFromTheSideModeTabEndsOnTheWinPanelAndBackClimbsToFloorTwo()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-win-shots"));
+        if (dir.Exists) dir.Delete(recursive: true);
+        dir.Create();
+        // A save of its own for each shot: the first one's win is stored.
+        static SeededSave Strong(string name) => new(name, db =>
+        {
+            FullSlotsAtTheTowersChapter(db);
+            var heroes = db.HeroData;
+            heroes.heroes[heroes.chosenHero] = _Velkar.HeroLevel.NewHero(40, 5);
+            db.HeroData = heroes;
+        });
+        using var save = Strong("sidemode-win");
+        using var again = Strong("sidemode-climb");
+
+        var won = Shoot(dir, "won", WonFloor, save.DataDir);
+        Assert.True(Share(won, 120, 560, 960, 1360, WinCard) > 0.3, "no win panel after the floor");
+        Assert.True(Share(won, 180, 600, 470, 690, ActionBlue) > 0.6, "no Back on the win panel");
+        Assert.True(Share(won, 610, 600, 900, 690, PlayGreen) > 0.6, "no Next Floor on the win panel");
+
+        var climbed = Shoot(dir, "climbed", BackFromTheWin, again.DataDir);
+        Assert.True(Share(climbed, 400, 60, 680, 190, PlayGreen) > 0.5, "Back did not lead to the tower screen's Play");
+        // "2/10": the two bottom segments gold, the third empty.
+        Assert.True(Share(climbed, 40, 320, 100, 400, SegmentGold) > 0.8, "floor 1's segment is not full");
+        Assert.True(Share(climbed, 40, 440, 100, 520, SegmentGold) > 0.8, "the screen did not climb to floor 2");
+        Assert.True(Share(climbed, 40, 570, 100, 650, SegmentGold) < 0.05, "floor 3's segment is full");
     }
 
     [SkippableFact]
@@ -107,6 +212,11 @@ public class SideModeScreenshotTests
         Assert.True(Share(chest, 400, 60, 680, 190, PlayGreen) < 0.05, "Play shown beside a pending chest");
         // The floor bar full: its top segment as gold as its bottom one.
         Assert.True(Share(chest, 40, 1420, 100, 1500, SegmentGold) > 0.8, "the floor bar is not full");
+
+        // A click opens it: the burst of light over the chest, the reward popup not yet up.
+        var opening = Shoot(dir, "opening", OpeningChest, save.DataDir);
+        Assert.True(Share(opening, 400, 560, 940, 1040, Burst) > 0.02, "no opening burst over the chest");
+        Assert.True(Share(opening, 520, 700, 820, 900, Chest) > 0.2, "the chest is gone while it opens");
     }
 
     [SkippableFact]

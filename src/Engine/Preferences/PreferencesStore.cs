@@ -22,6 +22,8 @@ public sealed class PreferencesStore : IDisposable
     private SqliteConnection? _db;
     private WalCheckpointer? _checkpointer;
     private SqliteCommand? _upsert, _delete, _deleteAll;
+    // Prepared once: a batch a tap (the tomb's dig) would otherwise build two commands each time.
+    private SqliteCommand? _begin, _commit;
     private SqliteParameter? _pKey, _pKind, _pValue, _pDeleteKey;
 
     private readonly record struct Entry(PreferenceKind Kind, long Integer, float Real, string? Text);
@@ -205,7 +207,7 @@ public sealed class PreferencesStore : IDisposable
     {
         if (_batchDepth++ == 0 && _db != null)
         {
-            try { Scalar("BEGIN IMMEDIATE"); }
+            try { _begin!.ExecuteNonQuery(); }
             catch (SqliteException e)
             {
                 // Without the transaction each write still goes to the file on its own, as it would unbatched.
@@ -226,7 +228,7 @@ public sealed class PreferencesStore : IDisposable
         _batchOpen = false;
         try
         {
-            Scalar("COMMIT");
+            _commit!.ExecuteNonQuery();
             SaveFailure = null;
             _checkpointer?.Committed();
         }
@@ -328,6 +330,8 @@ public sealed class PreferencesStore : IDisposable
         _delete.Prepare();
         _deleteAll = Prepare("DELETE FROM prefs");
         _deleteAll.Prepare();
+        _begin = Prepare("BEGIN IMMEDIATE");
+        _commit = Prepare("COMMIT");
         _checkpointer = new WalCheckpointer(cs);
     }
 
@@ -446,7 +450,9 @@ public sealed class PreferencesStore : IDisposable
         _upsert?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();
-        _upsert = _delete = _deleteAll = null;
+        _begin?.Dispose();
+        _commit?.Dispose();
+        _upsert = _delete = _deleteAll = _begin = _commit = null;
         _db?.Dispose();
         _db = null;
     }

@@ -92,6 +92,28 @@ public sealed class AncientTombRulesTests
     public void AChestRewardScaledBelowOneIsDropped() => Assert.Equal(0, AncientTombConfigHandler.ScaleChest(1.0f, 0.4f, 1));
 
     [Fact]
+    public void TheSameSeedLaysOutTheSameFloorsAndDigsUpTheSameRewards()
+    {
+        var handler = new AncientTombConfigHandler(AncientTombConfig.Load()!);
+        string Floors()
+        {
+            var drawn = new List<string>();
+            for (var floor = 0; floor < 5; floor++)
+            {
+                var size = handler.GetRandomTombSize();
+                var main = AncientTombHelper.GetTombRandomMainSlotIndex(size);
+                var digs = Enumerable.Range(0, 10).Select(_ => handler.GetRandomTombRewardItem()).Select(r => $"{r.type}x{r.quantity}");
+                drawn.Add($"{size}@{main}:{string.Join(",", digs)}");
+            }
+            return string.Join(" | ", drawn);
+        }
+        EngineRandom.Seed(11);
+        var first = Floors();
+        EngineRandom.Seed(11);
+        Assert.Equal(first, Floors());
+    }
+
+    [Fact]
     public void UpgradeTriesFollowTheNextRowAndMythicAlwaysFails()
     {
         EngineRandom.Seed(3);

@@ -25,7 +25,11 @@ public sealed class AncientTombScreenTests : IDisposable
         _player.CloseAnnouncements();
     }
 
-    public void Dispose() => EventDispatcher.ClearAllEvents();
+    public void Dispose()
+    {
+        AppInfo.Reset();
+        EventDispatcher.ClearAllEvents();
+    }
 
     private static DBController DB => DBController.Instance;
     private static AncientTombPanel Screen => GloballyUsedUI.Instance.AncientTombPanel!;
@@ -46,14 +50,14 @@ public sealed class AncientTombScreenTests : IDisposable
         DB.Shovel = shovels;
     }
 
-    /// <summary>Draws that always dig up 10 gold and always win a try.</summary>
-    private static AncientTombConfigHandler Rigged(int digPercent = 100, int upgrade = 100)
+    /// <summary>Draws that always dig up 10 gold (or what is asked) and always win a try.</summary>
+    private static AncientTombConfigHandler Rigged(int digPercent = 100, int upgrade = 100, ResourceType dug = ResourceType.Gold, int quantity = 10)
     {
         var shipped = AncientTombConfig.Load()!;
         var config = new AncientTombConfig
         {
             _tombProbability = shipped._tombProbability,
-            _digRewards = [new DigReward { resourceType = ResourceType.Gold, probability = digPercent, quantity = 10 }],
+            _digRewards = [new DigReward { resourceType = dug, probability = digPercent, quantity = quantity }],
             _floorRewardMultipliers = shipped._floorRewardMultipliers,
             _tombUpgradeProbabilities = [.. shipped._tombUpgradeProbabilities.Select((r, i) => new TombUpgradeProbability { rarity = r.rarity, probability = i == 0 ? 100 : upgrade })],
             _tombRewards = shipped._tombRewards,
@@ -167,13 +171,88 @@ public sealed class AncientTombScreenTests : IDisposable
         var gold = DB.PlayerResource.gold;
         var icon = Screen.metaItemPool.Single(m => m.SceneObject.ActiveSelf);
 
-        Tap(icon);
+        // Granted and taken off the grid in one commit.
+        using (var unbatched = new Unbatched())
+        {
+            Tap(icon);
+            Assert.Empty(unbatched.Changes);
+        }
 
         Assert.Equal(gold + 10UL, DB.PlayerResource.gold);
         Assert.Empty(DB.AncientTombDB.rewardItems);
         Assert.False(icon.SceneObject.ActiveSelf);
         var grant = FirebaseAnalytics.Events.Last(e => e.name == "earn_resource");
         Assert.Equal(("ancient_tomb_panel", "floor_1"), (Param(grant, "source"), Param(grant, "source_id")));
+    }
+
+    [Theory]
+    // the shipped bands: floors 1–5 × 1.0, 6–10 × 1.5, 21 on × 2.5; single precision, halves to even
+    [InlineData(0, ResourceType.Gold, 10, 10)]
+    [InlineData(7, ResourceType.Gold, 3, 4)]     // 4.5 → 4
+    [InlineData(7, ResourceType.Gold, 5, 8)]     // 7.5 → 8
+    [InlineData(25, ResourceType.Shovel, 2, 2)]  // shovels are never scaled
+    public void ADugRewardLiesScaledByItsFloorExceptShovels(int floorIndex, ResourceType type, int quantity, int lying)
+    {
+        SeedFloor(floorIndex);
+        OpenTomb(Rigged(dug: type, quantity: quantity));
+        Tap(Screen.Bricks[12]);
+
+        var item = Assert.Single(DB.AncientTombDB.rewardItems);
+        Assert.Equal((type, lying, 12), (item.resourceType, item.quantity, item.slotIndex));
+    }
+
+    [Theory]
+    // Rare pays 800 gold, 20 gems, 1 ancient key: round(floor × (size × quantity)), a reward below 1 dropped
+    [InlineData(TombSize.Small, 0, 480, 12, 1)]    // 0.6 × 1: 480, 12, round(0.6) = 1
+    [InlineData(TombSize.Large, 7, 1800, 45, 2)]   // 1.5 × 1.5: 1800, 45, round(2.25) = 2
+    [InlineData(TombSize.Medium, 25, 2000, 50, 2)] // 2.5 × 1.0: 2000, 50, round(2.5) = 2
+    public void TheChestPaysItsRarityScaledByItsFloorAndSize(TombSize size, int floorIndex, int gold, int gems, int keys)
+    {
+        SeedFloor(floorIndex);
+        var record = DB.AncientTombDB;
+        record.tombItem = new TombItem { tombSize = size, mainSlotIndex = 0, hasOpenTomb = true };
+        DB.AncientTombDB = record;
+        OpenTomb();
+        var before = DB.PlayerResource.gold;
+
+        var paid = Screen.ShowRewardByTombRarity(ItemRarity.Rare);
+
+        Assert.Equal([(ResourceType.Gold, gold), (ResourceType.Gem, gems), (ResourceType.AncientKey, keys)], paid.Select(r => (r.type, r.amount)));
+        Assert.Equal(before + (ulong)gold, DB.PlayerResource.gold);
+        Assert.True(DB.AncientTombDB.tombItem.hasClaimedReward);
+    }
+
+    /// <summary>Wallet and shovel changes written outside a batch of writes (so not together with the rest), until disposed.</summary>
+    private sealed class Unbatched : IDisposable
+    {
+        public readonly List<string> Changes = new();
+        private readonly Action<PlayerResource> _wallet;
+        private readonly Action<int> _shovels;
+
+        public Unbatched()
+        {
+            _wallet = _ => Note("wallet");
+            _shovels = _ => Note("shovels");
+            DB.OnResourceUpdate += _wallet;
+            DB.OnShovelChanged += _shovels;
+        }
+
+        private void Note(string what)
+        {
+            if (!Preferences.Current.InBatch) Changes.Add(what);
+        }
+
+        public void Dispose()
+        {
+            DB.OnResourceUpdate -= _wallet;
+            DB.OnShovelChanged -= _shovels;
+        }
+    }
+
+    private static (string?, string?) LastGrant()
+    {
+        var grant = FirebaseAnalytics.Events.Last(e => e.name == "earn_resource");
+        return (Param(grant, "source"), Param(grant, "reason"));
     }
 
     private static string? Param((string name, (string name, object value)[] parameters) e, string name) =>
@@ -215,7 +294,12 @@ public sealed class AncientTombScreenTests : IDisposable
 
         Tap(overlay);
         Assert.False(DB.AncientTombDB.tombItem.hasClaimedReward);
-        _player.Host.RunSeconds(1);
+        // Marked paid and granted in one commit.
+        using (var unbatched = new Unbatched())
+        {
+            _player.Host.RunSeconds(1);
+            Assert.Empty(unbatched.Changes);
+        }
 
         Assert.True(DB.AncientTombDB.tombItem.hasClaimedReward);
         Assert.False(overlay.IsShown);
@@ -241,24 +325,37 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Single(log.Errors, e => e.Contains("no look for Epic", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void ReopeningDuringAnUnpaidOpeningRestoresTheOverlayFromTheSavedMarkers()
+    [Theory]
+    // one success, one failure: Epic, and the next tap is try 3 (which fails under the rigged table)
+    [InlineData(new[] { UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Question, UpgradeMarkerType.Question }, ItemRarity.Epic, 2)]
+    // all four made, two successes: Legendary, and the first tap opens the chest
+    [InlineData(new[] { UpgradeMarkerType.Success, UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Failed }, ItemRarity.Legendary, 4)]
+    public void ReopeningDuringAnUnpaidOpeningRestoresTheOverlayFromTheSavedMarkers(UpgradeMarkerType[] saved, ItemRarity rarity, int tries)
     {
         SeedFloor();
         var record = DB.AncientTombDB;
         record.brickStatus = 0b11000011;
         record.tombItem.hasOpenTomb = true;
-        record.upgradeMarkers = [UpgradeMarkerType.Success, UpgradeMarkerType.Failed, UpgradeMarkerType.Question, UpgradeMarkerType.Question];
+        record.upgradeMarkers = saved;
         DB.AncientTombDB = record;
         OpenTomb(Rigged(upgrade: 0));
 
         var overlay = Screen.tombOpenPanel;
         Assert.True(overlay.IsShown);
-        Assert.Equal((ItemRarity.Epic, 2, "Epic"), (overlay.TombRarity, overlay.UpgradeCount, overlay.rarityText!.Text));
-        Assert.Equal(record.upgradeMarkers, overlay.upgradeMarkers.Select(m => m.Shown));
+        Assert.Equal((rarity, tries, rarity.ToString()), (overlay.TombRarity, overlay.UpgradeCount, overlay.rarityText!.Text));
+        Assert.Equal(saved, overlay.upgradeMarkers.Select(m => m.Shown));
+        var gems = DB.PlayerResource.gem;
         Tap(overlay);
         _player.Host.RunSeconds(1.2);
-        Assert.Equal(UpgradeMarkerType.Failed, DB.AncientTombDB.upgradeMarkers[2]);
+        if (tries < 4)
+        {
+            Assert.Equal(UpgradeMarkerType.Failed, DB.AncientTombDB.upgradeMarkers[tries]);
+            Assert.False(DB.AncientTombDB.tombItem.hasClaimedReward);
+            return;
+        }
+        var paid = AncientTombConfig.Load()!.tombRewards[rarity].Single(r => r.type == ResourceType.Gem).quantity;
+        Assert.Equal((true, gems + (ulong)paid), (DB.AncientTombDB.tombItem.hasClaimedReward, DB.PlayerResource.gem));
+        Assert.False(overlay.IsShown);
     }
 
     [Fact]
@@ -281,7 +378,12 @@ public sealed class AncientTombScreenTests : IDisposable
         var (gold, gems) = (DB.PlayerResource.gold, DB.PlayerResource.gem);
         var starts = Events("ancient_floor_start");
 
-        Tap(Screen.doorButton);
+        // The grant and the next floor, which clears the grid, in one commit.
+        using (var unbatched = new Unbatched())
+        {
+            Tap(Screen.doorButton);
+            Assert.Empty(unbatched.Changes);
+        }
 
         Assert.Equal((gold + 60UL, gems + 3UL), (DB.PlayerResource.gold, DB.PlayerResource.gem));
         var popup = GloballyUsedUI.Instance.RewardPanel;
@@ -317,21 +419,59 @@ public sealed class AncientTombScreenTests : IDisposable
         wallet.gem = 160;
         DB.PlayerResource = wallet;
         var spends = Events("spend_resource");
+        // Every record the purchase changes is written inside one batch, so they reach the file together.
+        var unbatched = new Unbatched();
         box.btnBuyGem.Press();
         Assert.Equal((60, 60UL, 1), (DB.Shovel, DB.PlayerResource.gem, DB.AncientTombDB.buyByGemCount));
         Assert.Equal(spends + 1, Events("spend_resource"));
         var spend = FirebaseAnalytics.Events.Last(e => e.name == "spend_resource");
         Assert.Equal(("buy_shovel_panel", "buy_shovel"), (Param(spend, "source"), Param(spend, "reason")));
+        Assert.Equal(("shovel", "buy_by_gem"), LastGrant());
         Assert.True(box.IsShowing);
 
+        unbatched.Dispose();
         DB.Shovel = 40;
+        unbatched = new Unbatched();
         for (var i = 0; i < 2; i++)
         {
             box.btnBuyAds.Press();
             _player.RunUntil(() => DB.AncientTombDB.watchAdCount == 1 - i, 1200);
         }
         Assert.Equal(50, DB.Shovel);
+        unbatched.Dispose();
+        Assert.Empty(unbatched.Changes);
+        Assert.Equal((("shovel", "watch_ad"), "Chapter Mode"), (LastGrant(), AdManager.Instance.LastPlayMode));
         Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+    }
+
+    [Fact]
+    public void TheNextDaysLobbyGivesBothDailyPurchasesBackAndKeepsTheFloor()
+    {
+        var now = new DateTime(2026, 3, 10, 9, 30, 0);
+        AppInfo.Clock = () => now;
+        LobbyStarts.Again(_player);
+        SeedFloor(floorIndex: 3);
+        var spent = DB.AncientTombDB;
+        spent.brickStatus = 0b101;
+        spent.watchAdCount = 0;
+        spent.buyByGemCount = 0;
+        DB.AncientTombDB = spent;
+
+        // Later the same day nothing comes back; the next day both counts do, on the same floor and bricks.
+        now = now.AddHours(10);
+        LobbyStarts.Again(_player);
+        Assert.Equal((0, 0), (DB.AncientTombDB.watchAdCount, DB.AncientTombDB.buyByGemCount));
+        now = now.AddHours(5);
+        LobbyStarts.Again(_player);
+        var record = DB.AncientTombDB;
+        Assert.Equal((2, 2, 3, 0b101), (record.watchAdCount, record.buyByGemCount, record.floorIndex, record.brickStatus));
+
+        _player.CloseAnnouncements();
+        OpenTomb();
+        GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton.Press();
+        var box = Screen.buyShovelPanel;
+        Assert.Equal("Chances today: 2", box.chanceTodayGemText!.Text);
+        Assert.Equal((1f, true), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
     }
 
     [Fact]

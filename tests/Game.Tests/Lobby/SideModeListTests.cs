@@ -51,7 +51,8 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal("Progress: Tower of Embers - Floor 1", tower.progressText!.Text);
         // A new player's ten tickets light the dot.
         Assert.True(Dot(tower));
-        // The tomb is released: no floor dug yet reads floor 1, and the first launch's sixty shovels light its dot.
+        // The tomb is released: with no floor generated yet it reads floor 0 (index −1 plus one), and the first
+        // launch's sixty shovels light its dot.
         var tomb = Bar("TombBar");
         Assert.True(tomb.unlockContent!.ActiveSelf);
         Assert.Equal("Progress: Floor 0", tomb.progressText!.Text);

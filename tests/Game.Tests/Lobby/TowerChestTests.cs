@@ -61,14 +61,44 @@ public sealed class TowerChestTests : IDisposable
         var grants = FirebaseAnalytics.Events.Where(e => e.name == "earn_resource" && Param(e, "source") == "tower_mode").ToList();
         Assert.NotEmpty(grants);
         Assert.All(grants, e => Assert.Equal(("tower_chest", "Tower Chest Reward"), (Param(e, "source_id"), Param(e, "reason"))));
-        // The stand-in chest has no opening animation to wait for: the popup comes in the same frame.
-        Assert.True(GloballyUsedUI.Instance.IsShowingRewards);
+        // The opening plays first: the popup and the buttons wait its second of game time.
+        Assert.False(GloballyUsedUI.Instance.IsShowingRewards);
+        Assert.False(Screen.nextTowerButton!.SceneObject.ActiveSelf);
+        _player.Host.RunUntil(() => GloballyUsedUI.Instance.IsShowingRewards, 120);
         Assert.True(Screen.nextTowerButton!.SceneObject.ActiveSelf);
 
         chest.btnChest.Press();
         _player.Step();
         Assert.Equal(2, DB.Tower);
         Assert.Equal(60, Heroes.Sum(Owned));
+    }
+
+    [Fact]
+    public void TheChestPlaysItsOpeningOnceForASecondBeforeThePopupAndNextTowerHidesItAgain()
+    {
+        BeatEveryFloor();
+        var chest = OpenScreen();
+        var anim = chest.chestAnim!;
+        Assert.False(anim.SceneObject.ActiveSelf);
+
+        chest.btnChest!.Press();
+        Assert.True(anim.SceneObject.ActiveInHierarchy);
+        Assert.Equal(TowerRewardFloor.AnimationName, anim.CurrentAnimationName);
+        Assert.False(anim.AnimationState.GetCurrent(0)!.Loop);
+        // 0.9 s of 60 steps a second: still opening, the picture swollen, no popup.
+        _player.Step(54);
+        Assert.False(GloballyUsedUI.Instance.IsShowingRewards);
+        Assert.True(chest.btnChest.Transform.LocalScale.X > 1.01f);
+        _player.Step(8);
+        Assert.True(GloballyUsedUI.Instance.IsShowingRewards);
+        Assert.Equal(1f, chest.btnChest.Transform.LocalScale.X, 3);
+
+        GloballyUsedUI.Instance.RewardPanel.Hide();
+        _player.Step(30);
+        Screen.nextTowerButton!.Press();
+        _player.Step(60);
+        Assert.False(anim.SceneObject.ActiveSelf);
+        Assert.Equal("", anim.CurrentAnimationName);
     }
 
     [Theory]
@@ -81,6 +111,7 @@ public sealed class TowerChestTests : IDisposable
         BeatEveryFloor();
         var chest = OpenScreen();
         chest.btnChest!.Press();
+        _player.Host.RunUntil(() => GloballyUsedUI.Instance.IsShowingRewards, 120);
         Screen.nextTowerButton!.Press();
         _player.Step();
 

@@ -35,8 +35,9 @@ public static class LobbyScene
             Entry(BottomBar.Tab.SideMode, sideModes),
         };
 
-        var header = LobbyShellViews.Header(root);
+        // The experience bar before the header: the ticket counter's countdown hangs over it and must stay on top.
         ShellUI.ExpBar(root);
+        var header = LobbyShellViews.Header(root);
         var bottomBar = LobbyShellViews.TabBar(root, tabs);
         SideModeViews.TabDot(bottomBar, sideModes);
         var ui = GlobalUIBuilder.Create(root);

@@ -3,10 +3,9 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>The side-mode tab's red dot: lit while the side modes are announced and some bar has something to do.</summary>
-public class SideModeNotification : Component
+public class SideModeNotification : DotNotification
 {
     public SideModeSelectionPanel? sideModeSelectionPanel;
-    public SceneObject? notification;
 
     protected override void Start()
     {
@@ -20,11 +19,6 @@ public class SideModeNotification : Component
     }
 
     public void CheckNoti() => EnableNoti(IsFeatured() && sideModeSelectionPanel!.HasAnyNotification());
-
-    public void EnableNoti(bool enable)
-    {
-        if (notification != null) notification.SetActive(enable);
-    }
 
     private static bool IsFeatured() =>
         DBController.Instance.Features.TryGetValue(Feature.SideMode, out var state) && state == FeatureState.Featured;

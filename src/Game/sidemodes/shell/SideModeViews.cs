@@ -30,9 +30,14 @@ internal static class SideModeViews
     public static void TabDot(BottomBar bar, SideModeSelectionPanel list)
     {
         var tab = bar.bottomTabs[(int)BottomBar.Tab.SideMode];
+        if (tab.redDotTransform == null)
+        {
+            LogUtility.LogError("SideModeViews: the side-mode tab has no red dot; its dot is left out.");
+            return;
+        }
         var dot = tab.AddComponent<SideModeNotification>();
         dot.sideModeSelectionPanel = list;
-        dot.notification = tab.redDotTransform?.SceneObject;
+        dot.notification = tab.redDotTransform.SceneObject;
     }
 
     private static SideModeUIBar Bar(Transform parent, string name, SideModeUIBarConfig config, Vector2 min, Vector2 max)

@@ -296,18 +296,18 @@ public class AncientTombPanel : SideModeBasePanel
     private IEnumerator EyeGlow()
     {
         if (eyeGlowVFX == null) yield break;
-        while (true)
+        // Down to the target and back up to full, each leg from the opacity reached; the legs are picked by a
+        // flag, not a list of targets, so a steady screen allocates nothing per pulse.
+        for (var up = false; ; up = !up)
         {
-            foreach (var to in new[] { _targetAlpha, 1f })
+            var to = up ? 1f : _targetAlpha;
+            var from = eyeGlowVFX.Color.A;
+            for (var t = 0f; t < _eyeGlowDuration;)
             {
-                var from = eyeGlowVFX.Color.A;
-                for (var t = 0f; t < _eyeGlowDuration;)
-                {
-                    t += Time.DeltaTime;
-                    var c = eyeGlowVFX.Color;
-                    eyeGlowVFX.Color = new Color(c.R, c.G, c.B, from + (to - from) * Math.Clamp(t / _eyeGlowDuration, 0f, 1f));
-                    yield return null;
-                }
+                t += Time.DeltaTime;
+                var c = eyeGlowVFX.Color;
+                eyeGlowVFX.Color = new Color(c.R, c.G, c.B, from + (to - from) * Math.Clamp(t / _eyeGlowDuration, 0f, 1f));
+                yield return null;
             }
         }
     }
@@ -328,16 +328,21 @@ public class AncientTombPanel : SideModeBasePanel
             if (_data.HasAnyShovelBuyCountLeft() && _headerBar != null) _headerBar.DoHardNotify(HeaderResourceType.SHOVEL, true);
             return;
         }
-        DB.Shovel -= 1;
-        _currentBrick = brick;
-        brick.SetMinedStatus(true);
-        _data.SetBrickStatus(id, true);
-        CheckForShowTombChest();
-        StartRoutineUnheld(DoShovelAnimAsync(brick.GetAnchorPosition(), () => brick.EnableRenderer(false)));
-        if (IsCurrentBrickIndexHasTomb()) return;
-        var reward = Handler.GetRandomTombRewardItem();
-        if (reward.type == ResourceType.Count) return;
-        CheckForSpawningMetaItem(id, reward);
+        // The shovel, the shovel cycle's start, the brick's bit and its reward reach the file in one commit: one
+        // disk write a tap instead of one per setter, and never a shovel taken without its brick dug.
+        using (DBController.Batch())
+        {
+            DB.Shovel -= 1;
+            _currentBrick = brick;
+            brick.SetMinedStatus(true);
+            _data.SetBrickStatus(id, true);
+            CheckForShowTombChest();
+            StartRoutineUnheld(DoShovelAnimAsync(brick.GetAnchorPosition(), () => brick.EnableRenderer(false)));
+            if (IsCurrentBrickIndexHasTomb()) return;
+            var reward = Handler.GetRandomTombRewardItem();
+            if (reward.type == ResourceType.Count) return;
+            CheckForSpawningMetaItem(id, reward);
+        }
     }
 
     private void CheckForSpawningMetaItem(int brick, TombReward reward)
@@ -409,10 +414,14 @@ public class AncientTombPanel : SideModeBasePanel
     {
         if (data == null || !item.SceneObject.ActiveSelf) return;
         var reward = data.Clone();
-        DB.ReceiveResources(Source, SourceId, Source, [reward]);
+        // Granted and taken off the grid in one commit: a kill between them must not leave it to be collected again.
+        using (DBController.Batch())
+        {
+            DB.ReceiveResources(Source, SourceId, Source, [reward]);
+            _data.RemoveRewardItem(brick);
+        }
         GloballyUsedUI.Instance.ShowRewardPanels([reward]);
         item.SceneObject.SetActive(false);
-        _data.RemoveRewardItem(brick);
     }
 
     // ---- chest ----
@@ -458,9 +467,13 @@ public class AncientTombPanel : SideModeBasePanel
             var amount = AncientTombConfigHandler.ScaleChest(floorFactor, sizeFactor, reward.quantity);
             if (amount >= 1) list.Add(new ResourceData { type = reward.type, amount = amount });
         }
-        tomb.hasClaimedReward = true;
-        _data.SetTombItem(tomb);
-        DB.ReceiveResources(Source, SourceId, Source, list.ToArray());
+        // Marked paid and granted in one commit: neither paid twice nor marked paid without the rewards.
+        using (DBController.Batch())
+        {
+            tomb.hasClaimedReward = true;
+            _data.SetTombItem(tomb);
+            DB.ReceiveResources(Source, SourceId, Source, list.ToArray());
+        }
         GloballyUsedUI.Instance.ShowRewardPanels(list);
         return list;
     }
@@ -472,8 +485,13 @@ public class AncientTombPanel : SideModeBasePanel
         doorButton.SceneObject.SetActive(false);
         PlaySound(SoundName.Click);
         _hasClaimReward = false;
-        ClaimAllRewardItem();
-        _data.ModifyData(GetNewRandomTombData(_data.GetFloorIndex() + 1));
+        // The rewards left on the grid and the next floor (which clears them) land in one commit: a kill between
+        // them would otherwise hand the same rewards out again at the next door.
+        using (DBController.Batch())
+        {
+            ClaimAllRewardItem();
+            _data.ModifyData(GetNewRandomTombData(_data.GetFloorIndex() + 1));
+        }
         foreach (var item in metaItemPool) item.SceneObject.SetActive(false);
         StartRoutineUnheld(TransitionAsync());
     }

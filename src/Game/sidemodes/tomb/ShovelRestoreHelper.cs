@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Velkar.Engine;
 
 namespace _Velkar;
@@ -52,7 +51,7 @@ public class ShovelRestoreHelper : Singleton<ShovelRestoreHelper>
     public string GetFormattedTimeRemaining() => _currentCountdown < 1 ? "00:00" : GetTimerUpdate();
 
     public string GetTimerUpdate() =>
-        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", _currentCountdown / 60, _currentCountdown % 60);
+        CountdownText.MinutesSeconds(_currentCountdown);
 
     public (bool running, int secondsLeft) GetTimerState() => (Counting, _currentCountdown);
 

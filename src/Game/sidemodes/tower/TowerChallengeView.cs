@@ -25,6 +25,7 @@ internal static class TowerChallengeView
     public const int MonsterCards = 9;
     /// <summary>Where the screen's top edge lies: the experience bar's lower edge.</summary>
     public const float TopEdge = 0.915f;
+    public const string ChestSkeleton = "Skeletons/Tower/TowerChest";
 
     public static void Build(SceneObject root, PopupName name)
     {
@@ -165,6 +166,16 @@ internal static class TowerChallengeView
         chest.RaycastTarget = true;
         reward.btnChest = chest.AddComponent<Button>();
         reward.btnChest.TargetGraphic = chest;
+        // The opening's burst over the chest, shown only while it plays; it takes no touches.
+        var burst = new SceneObject("ChestAnim", ui: true, parent: floor.Transform);
+        var rect = burst.RectTransform!;
+        rect.AnchorMin = new(0.1f, 0.29f);
+        rect.AnchorMax = new(0.9f, 0.8f);
+        rect.SizeDelta = Vector2.Zero;
+        reward.chestAnim = burst.AddComponent<SkeletonGraphic>();
+        reward.chestAnim.SkeletonData = SkeletonData.LoadOrReport(ChestSkeleton);
+        reward.chestAnim.RaycastTarget = false;
+        burst.SetActive(false);
         PopupViews.Localized(SceneScaffold.Label(floor.Transform, "ChestLabel", "", 44, Color.White, new(0.05f, 0.18f), new(0.95f, 0.28f)), "tower_chest");
         floor.SceneObject.SetActive(false);
         return reward;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 
@@ -14,6 +15,8 @@ public class TowerRewardFloor : Component
     public const string AnimationName = "animation";
     public const int TriggerTime = 1000;
     public const int CapReachedAt = 29;
+    /// <summary>How far the chest picture swells while it opens.</summary>
+    public const float ChestSwell = 1.2f;
 
     public readonly string reason = "Tower Chest Reward";
 
@@ -55,9 +58,17 @@ public class TowerRewardFloor : Component
     public void ResetChest()
     {
         _claimed = false;
+        ResetChestAnimation();
+    }
+
+    /// <summary>No starting animation and the setup pose; the stand-in burst is hidden until the next opening.</summary>
+    private void ResetChestAnimation()
+    {
+        if (btnChest != null) btnChest.Transform.LocalScale = Vector3.One;
         if (chestAnim == null) return;
         chestAnim.StartingAnimation = "";
         chestAnim.Initialize(true);
+        chestAnim.SceneObject.SetActive(false);
     }
 
     private IEnumerator ChestOpenAsync()
@@ -74,17 +85,29 @@ public class TowerRewardFloor : Component
             rewards.Add(new ResourceData { type = ResourceType.HeroFragment, subId = id, amount = count });
         DBController.Instance.ReceiveResources("tower_mode", "tower_chest", reason, rewards.ToArray());
 
-        if (chestAnim != null)
-        {
-            chestAnim.StartingAnimation = AnimationName;
-            chestAnim.Initialize(true);
-            yield return _trigger;
-        }
+        yield return ChestOpenAnimationAsync();
         _towerChallengePanel.ActiveButtonBack(true);
         _towerChallengePanel.ActiveButtonNext(true);
         var popup = GloballyUsedUI.Instance.RewardPanel;
         popup.SetFlyingRewards(false);
         GloballyUsedUI.Instance.ShowRewardPanels(rewards);
+    }
+
+    /// <summary>
+    /// The opening plays from its start, once, and the popup waits <see cref="TriggerTime"/> ms of game time for it;
+    /// the chest picture swells as the burst opens (the stand-in for the lid flying off).
+    /// </summary>
+    private IEnumerator ChestOpenAnimationAsync()
+    {
+        if (chestAnim == null) yield break;
+        chestAnim.SceneObject.SetActive(true);
+        chestAnim.StartingAnimation = AnimationName;
+        chestAnim.StartingLoop = false;
+        chestAnim.Initialize(true);
+        if (btnChest != null)
+            btnChest.Transform.TweenScale(ChestSwell, TriggerTime / 2000f).SetEase(Ease.OutBack)
+                .SetLoops(2, LoopType.Yoyo);
+        yield return _trigger;
     }
 
     /// <summary>Sixty draws by weight over the pool, a map of hero id to count in the order first drawn.</summary>
