@@ -10,7 +10,7 @@ public class ChapterChestScreenshotTests
 {
     // Chest 0 of the row over Play (453, 810), the reward popup's claim (540, 595), the player strip's settings
     // (1000, 1680), the music switch (820, 1052), the settings' close (540, 641), the warehouse button (975, 1505)
-    // and its first cell (352, 1126).
+    // and its first cell (257, 1126).
     private const string Boot = """
         # the returning player's boot opens the lobby; the controls slide in
         wait 240
@@ -47,7 +47,7 @@ public class ChapterChestScreenshotTests
         press 975 1505
         release
         wait 60
-        press 352 1126
+        press 257 1126
         release
         wait 30
         """;
@@ -72,6 +72,8 @@ public class ChapterChestScreenshotTests
         p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
 
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51), White = Near(255, 255, 255, 8), SwitchGreen = Near(77, 191, 102, 24);
+
+    private static bool Cream((byte R, byte G, byte B) p) => p.R > 230 && p.G > 210 && p.B is > 150 and < 215;
 
     private static bool Violet((byte R, byte G, byte B) p) => p.R > 110 && p.B > 150 && p.G < 110;
 
@@ -103,6 +105,9 @@ public class ChapterChestScreenshotTests
         var viewer = Shoot("viewer", Described);
         // The description card in the middle of the screen, over the warehouse.
         Assert.True(Screen.Share(viewer, 150, 800, 930, 1120, Near(41, 48, 77, 10)) > 0.3, "no description card");
+        // The tapped cell's icon at the card's left, the resource's name in cream on its right.
+        Assert.True(Screen.Share(viewer, 190, 940, 270, 1020, p => !Near(41, 48, 77, 10)(p)) > 0.5, "no icon on the description card");
+        Assert.True(Screen.Share(viewer, 350, 1035, 850, 1125, Cream) > 0.01, "no name on the description card");
     }
 }
 
