@@ -142,8 +142,9 @@ public static class LobbyBench
         var meta = dots.OfType<MetaNotification>().Single();
         var rookie = dots.OfType<RookieNotification>().Single();
         var seven = dots.OfType<SevenDaysChallengeNotification>().Single();
+        var skill = dots.OfType<SkillTreeNotification>().Single();
         var (daily, weekly, achievements, timer, data, cards) = (db.DailyMission, db.WeeklyMission, db.Achievements, db.DailyShopTimer, db.EquipmentData, db.EquipmentCards);
-        var (rookieData, sevenData, login) = (db.RookieLogin, db.SevenDaysChallenge, db.LoginClaimed);
+        var (rookieData, sevenData, login, level, shards) = (db.RookieLogin, db.SevenDaysChallenge, db.LoginClaimed, db.PlayerLevel, db.SkillTreeCurrency);
         void All()
         {
             foreach (var handler in onWallet) handler(wallet);
@@ -152,6 +153,7 @@ public static class LobbyBench
             meta.CheckNoti(login, daily, weekly, achievements);
             rookie.CheckNoti(rookieData);
             seven.CheckNoti(sevenData);
+            skill.CheckNoti(level, shards);
         }
         for (var i = 0; i < 200; i++) All();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
