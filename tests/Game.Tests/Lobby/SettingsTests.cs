@@ -100,9 +100,13 @@ public sealed class SettingsTests : IDisposable
     {
         _player.PressPlay();
         _player.WaitForPrepare();
-        var menu = SceneObject.FindFirst<PauseMenu>(includeInactive: true)!;
-        menu.SceneObject.SetActive(true);
-        menu.OnSettingClick();
+        var hud = _player.Controller.uiController!;
+        hud.pauseButton!.Press();
+        _player.Step();
+        var menu = hud.PauseMenu!;
+        menu.settingButton!.Press();
+        // The game stands still under the menu; the settings' pop-in runs on unscaled time.
+        Assert.Equal(0f, Time.TimeScale);
         Host.RunSeconds(0.5);
         var settings = menu.settings!;
         Assert.True(settings.SceneObject.ActiveSelf);
