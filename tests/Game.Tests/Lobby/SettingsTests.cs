@@ -96,6 +96,23 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void AThirdLanguageInTheTableGetsItsOwnButtonInTableOrderWithOnlyTheCurrentOneSelected()
+    {
+        // German read from the English table: only the list's length matters here.
+        GameManager.Instance.LocalizeManager.languageMapper.TryAdd(SystemLanguage.German, "en");
+        LobbySettings.Open(Host).languageButton.Press();
+        Host.RunSeconds(0.4);
+
+        var languages = GloballyUsedUI.Instance.GetPanel<LanguagePanel>(PopupName.Language)!;
+        Assert.Equal(["English", "French", "German"], languages.languageButtons.Select(b => b.SceneObject.GetComponentInChildren<Label>()!.Text));
+        Assert.Equal([SettingViews.Selected, SettingViews.Unselected, SettingViews.Unselected],
+            languages.languageButtons.Select(b => ((Image)b.TargetGraphic!).Color));
+        // Each copy calls with its own index.
+        languages.languageButtons[2].Press();
+        Assert.Equal(SystemLanguage.German, DB.PreferredLanguage);
+    }
+
+    [Fact]
     public void ThePauseMenusSettingsMuteTheMusicAndHideTheLanguageButton()
     {
         _player.PressPlay();
