@@ -111,7 +111,10 @@ public class ChapterChestScreenshotTests
     }
 }
 
-/// <summary>The lobby's other new popups in the real window, each reached by mouse from the main lobby.</summary>
+/// <summary>
+/// The lobby's other new popups in the real window, each reached by mouse from the main lobby, and the change notes
+/// the first lobby after an update opens by itself.
+/// </summary>
 public class LobbyPopupsScreenshotTests
 {
     // The chapter preview's button in the lower right corner (975, 435); the avatar (80, 1680); the settings
@@ -159,6 +162,32 @@ public class LobbyPopupsScreenshotTests
         AssertPopup(single, 1590, 1650, "single-card deploy");
         // The offered card in its resting place over the slots.
         Assert.True(Screen.Share(single, 470, 1180, 610, 1360, p => p.B > 150) > 0.2, "no offered card");
+    }
+
+    [SkippableFact]
+    public void AnUpdatedAppsFirstLobbyShowsTheNotesOfItsVersionUntilTheirClose()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+
+        // The save last ran an older version: the boot is the update's first (each shot on a save of its own, as
+        // a boot records the new version).
+        static PngImage Updated(string name, string script)
+        {
+            using var save = new SeededSave("popups-" + name, db => db.CurrentVersion = "0.9.0");
+            return Screen.ShootSeeded(save, "popups", name, script);
+        }
+        var notes = Updated("notes", Boot);
+        AssertPopup(notes, 1236, 1321, "change notes");
+        // The notes' lines in the body's colour under the title.
+        static bool Body((byte R, byte G, byte B) p) => p.R is > 185 and < 225 && p.G is > 190 and < 225 && p.B is > 210 and < 245;
+        Assert.True(Screen.Share(notes, 140, 1000, 940, 1220, Body) > 0.005, "no notes under the title");
+
+        // Its close (540, 649) gives the lobby back.
+        var closed = Updated("notes-closed", Boot + "\npress 540 649\nrelease\nwait 40\n");
+        Assert.True(Screen.Share(closed, 300, 1236, 780, 1321, Cream) < 0.005, "the notes are still up after their close");
+        // Play at full colour: nothing dims the lobby any more.
+        Assert.True(Screen.Share(closed, 330, 490, 750, 630, p => Math.Abs(p.R - 77) < 10 && Math.Abs(p.G - 166) < 10 && Math.Abs(p.B - 89) < 10) > 0.9, "the lobby is still dimmed");
     }
 
     [SkippableFact]
