@@ -109,6 +109,26 @@ public sealed class RedDotTests : IDisposable
         Assert.True(Dot<RookieNotification>().notification.ActiveSelf);
     }
 
+    [Theory]
+    // Opened yesterday: two days are open, so one claim leaves the dot on and the second turns it off; opened
+    // today, one claim is all there is.
+    [InlineData(-1, 1, true)]
+    [InlineData(-1, 2, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 0, true)]
+    public void TheRookieDotStaysOnWhileAnOpenDayIsUnclaimed(int openedDaysAgo, int claimed, bool on)
+    {
+        var features = DB.Features;
+        features[Feature.Rookies] = FeatureState.Open;
+        DB.Features = features;
+        var rookie = DB.RookieLogin;
+        rookie.UnlockRookies();
+        rookie.unlockedTime = AppInfo.Now.Date.AddDays(openedDaysAgo);
+        rookie.claimedDays = Enumerable.Range(0, claimed).ToList();
+        DB.RookieLogin = rookie;
+        Assert.Equal(on, Dot<RookieNotification>().notification.ActiveSelf);
+    }
+
     [Fact]
     public void ADestroyedDotStopsListening()
     {
