@@ -128,8 +128,9 @@ public static class LobbyBench
     private const int DotRounds = 2_000;
 
     /// <summary>
-    /// A wallet change as the red dots hear it: every dot handler on the wallet's event, then every dot's full check
-    /// once, as at the lobby's start. The store's own save of the wallet is not counted.
+    /// A wallet change as the red dots hear it: every dot handler on the wallet's event, then the full check of each
+    /// dot of the lobby's own records once, as at the lobby's start (the store's dots hear only their own records).
+    /// The store's own save of the wallet is not counted.
     /// </summary>
     private static void Dots()
     {
@@ -161,7 +162,7 @@ public static class LobbyBench
         for (var i = 0; i < DotRounds; i++) All();
         var us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / DotRounds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-        Console.WriteLine($"red dots: a wallet change heard by {onWallet.Length} dot handler(s), then all {dots.Length} dots checked: {us:F2} µs a round, {bytes} B in all over {DotRounds} rounds");
+        Console.WriteLine($"red dots: a wallet change heard by {onWallet.Length} dot handler(s), then the shop, equipment, missions, rookie, seven-days and skill-tree checks ({dots.Length} dots in the lobby): {us:F2} µs a round, {bytes} B in all over {DotRounds} rounds");
     }
 
     private const int Passes = 200;
