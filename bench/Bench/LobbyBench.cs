@@ -128,8 +128,9 @@ public static class LobbyBench
     private const int DotRounds = 2_000;
 
     /// <summary>
-    /// A wallet change as the red dots hear it: every dot handler on the wallet's event, then every dot's full check
-    /// once, as at the lobby's start. The store's own save of the wallet is not counted.
+    /// A wallet change as the red dots hear it: every dot handler on the wallet's event, then the full check of each
+    /// dot of the lobby's own records once, as at the lobby's start (the store's dots hear only their own records).
+    /// The store's own save of the wallet is not counted.
     /// </summary>
     private static void Dots()
     {
@@ -142,8 +143,9 @@ public static class LobbyBench
         var meta = dots.OfType<MetaNotification>().Single();
         var rookie = dots.OfType<RookieNotification>().Single();
         var seven = dots.OfType<SevenDaysChallengeNotification>().Single();
+        var skill = dots.OfType<SkillTreeNotification>().Single();
         var (daily, weekly, achievements, timer, data, cards) = (db.DailyMission, db.WeeklyMission, db.Achievements, db.DailyShopTimer, db.EquipmentData, db.EquipmentCards);
-        var (rookieData, sevenData, login) = (db.RookieLogin, db.SevenDaysChallenge, db.LoginClaimed);
+        var (rookieData, sevenData, login, level, shards) = (db.RookieLogin, db.SevenDaysChallenge, db.LoginClaimed, db.PlayerLevel, db.SkillTreeCurrency);
         void All()
         {
             foreach (var handler in onWallet) handler(wallet);
@@ -152,6 +154,7 @@ public static class LobbyBench
             meta.CheckNoti(login, daily, weekly, achievements);
             rookie.CheckNoti(rookieData);
             seven.CheckNoti(sevenData);
+            skill.CheckNoti(level, shards);
         }
         for (var i = 0; i < 200; i++) All();
         var a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -159,7 +162,7 @@ public static class LobbyBench
         for (var i = 0; i < DotRounds; i++) All();
         var us = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000.0 / DotRounds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
-        Console.WriteLine($"red dots: a wallet change heard by {onWallet.Length} dot handler(s), then all {dots.Length} dots checked: {us:F2} µs a round, {bytes} B in all over {DotRounds} rounds");
+        Console.WriteLine($"red dots: a wallet change heard by {onWallet.Length} dot handler(s), then the shop, equipment, missions, rookie, seven-days and skill-tree checks ({dots.Length} dots in the lobby): {us:F2} µs a round, {bytes} B in all over {DotRounds} rounds");
     }
 
     private const int Passes = 200;

@@ -10,7 +10,7 @@ public class ChapterChestScreenshotTests
 {
     // Chest 0 of the row over Play (453, 810), the reward popup's claim (540, 595), the player strip's settings
     // (1000, 1680), the music switch (820, 1052), the settings' close (540, 641), the warehouse button (975, 1505)
-    // and its first cell (352, 1126).
+    // and its first cell (257, 1126).
     private const string Boot = """
         # the returning player's boot opens the lobby; the controls slide in
         wait 240
@@ -47,7 +47,7 @@ public class ChapterChestScreenshotTests
         press 975 1505
         release
         wait 60
-        press 352 1126
+        press 257 1126
         release
         wait 30
         """;
@@ -72,6 +72,8 @@ public class ChapterChestScreenshotTests
         p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
 
     private static readonly Func<(byte R, byte G, byte B), bool> Dot = Near(230, 51, 51), White = Near(255, 255, 255, 8), SwitchGreen = Near(77, 191, 102, 24);
+
+    private static bool Cream((byte R, byte G, byte B) p) => p.R > 230 && p.G > 210 && p.B is > 150 and < 215;
 
     private static bool Violet((byte R, byte G, byte B) p) => p.R > 110 && p.B > 150 && p.G < 110;
 
@@ -103,10 +105,16 @@ public class ChapterChestScreenshotTests
         var viewer = Shoot("viewer", Described);
         // The description card in the middle of the screen, over the warehouse.
         Assert.True(Screen.Share(viewer, 150, 800, 930, 1120, Near(41, 48, 77, 10)) > 0.3, "no description card");
+        // The tapped cell's icon at the card's left, the resource's name in cream on its right.
+        Assert.True(Screen.Share(viewer, 190, 940, 270, 1020, p => !Near(41, 48, 77, 10)(p)) > 0.5, "no icon on the description card");
+        Assert.True(Screen.Share(viewer, 350, 1035, 850, 1125, Cream) > 0.01, "no name on the description card");
     }
 }
 
-/// <summary>The lobby's other new popups in the real window, each reached by mouse from the main lobby.</summary>
+/// <summary>
+/// The lobby's other new popups in the real window, each reached by mouse from the main lobby, and the change notes
+/// the first lobby after an update opens by itself.
+/// </summary>
 public class LobbyPopupsScreenshotTests
 {
     // The chapter preview's button in the lower right corner (975, 435); the avatar (80, 1680); the settings
@@ -154,6 +162,32 @@ public class LobbyPopupsScreenshotTests
         AssertPopup(single, 1590, 1650, "single-card deploy");
         // The offered card in its resting place over the slots.
         Assert.True(Screen.Share(single, 470, 1180, 610, 1360, p => p.B > 150) > 0.2, "no offered card");
+    }
+
+    [SkippableFact]
+    public void AnUpdatedAppsFirstLobbyShowsTheNotesOfItsVersionUntilTheirClose()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+
+        // The save last ran an older version: the boot is the update's first (each shot on a save of its own, as
+        // a boot records the new version).
+        static PngImage Updated(string name, string script)
+        {
+            using var save = new SeededSave("popups-" + name, db => db.CurrentVersion = "0.9.0");
+            return Screen.ShootSeeded(save, "popups", name, script);
+        }
+        var notes = Updated("notes", Boot);
+        AssertPopup(notes, 1236, 1321, "change notes");
+        // The notes' lines in the body's colour under the title.
+        static bool Body((byte R, byte G, byte B) p) => p.R is > 185 and < 225 && p.G is > 190 and < 225 && p.B is > 210 and < 245;
+        Assert.True(Screen.Share(notes, 140, 1000, 940, 1220, Body) > 0.005, "no notes under the title");
+
+        // Its close (540, 649) gives the lobby back.
+        var closed = Updated("notes-closed", Boot + "\npress 540 649\nrelease\nwait 40\n");
+        Assert.True(Screen.Share(closed, 300, 1236, 780, 1321, Cream) < 0.005, "the notes are still up after their close");
+        // Play at full colour: nothing dims the lobby any more.
+        Assert.True(Screen.Share(closed, 330, 490, 750, 630, p => Math.Abs(p.R - 77) < 10 && Math.Abs(p.G - 166) < 10 && Math.Abs(p.B - 89) < 10) > 0.9, "the lobby is still dimmed");
     }
 
     [SkippableFact]

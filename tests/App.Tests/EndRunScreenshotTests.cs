@@ -2,7 +2,7 @@ namespace Velkar.App.Tests;
 
 /// <summary>
 /// The battle's periphery by mouse in the real window, on a fresh save whose first start opens a battle that the
-/// pause menu's surrender gives up: the pause menu over the battle (that it stops the game is pinned headless), the revive offer of a hero who fell
+/// pause menu's surrender gives up: the pause menu over the battle (that it stops the game is pinned headless) and its settings, the revive offer of a hero who fell
 /// with an empty bag and the lose panel after declining it, and a tower floor from the lobby to its end panel.
 /// </summary>
 public class EndRunScreenshotTests
@@ -38,6 +38,26 @@ public class EndRunScreenshotTests
         press 994 1776
         release
         wait 20
+        """;
+
+    // The fresh start's battle paused, the menu's settings (540, 402) open over it.
+    private const string PausedSettings = """
+        # the fresh start's battle: pause, then the menu's settings
+        wait 100
+        press 994 1776
+        release
+        wait 20
+        press 540 402
+        release
+        wait 40
+        """;
+
+    // Then the music switch (820, 1052).
+    private const string PausedMusicOff = PausedSettings + """
+
+        press 820 1052
+        release
+        wait 10
         """;
 
     // An empty bag's hero falls to wave 1 in about 40 s of play.
@@ -156,6 +176,35 @@ public class EndRunScreenshotTests
             Assert.True(Share(paused, 70, 1480, 400, 1625, Card) > 0.99, "something of the battle draws over the menu's left");
             Assert.True(Share(paused, 680, 1480, 1010, 1625, Card) > 0.99, "something of the battle draws over the menu's right");
 
+        }
+        finally { dir.Delete(recursive: true); }
+    }
+
+    [SkippableFact]
+    public void ThePauseMenusSettingsSwitchTheMusicOffWithoutALanguageButton()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-pause-settings-");
+        try
+        {
+            // One session: the settings as they open, then after the music's tap.
+            var off = Shoot(dir, "music-off", PausedMusicOff, 5, null,
+                "--screenshot-at", Path.Combine(dir.FullName, "settings.png") + "@" + (Screen.Frames(PausedSettings) - 2));
+            var on = PngImage.Read(Path.Combine(dir.FullName, "settings.png"));
+            var white = Near(255, 255, 255, 8);
+            var green = Near(77, 191, 102, 24);
+            Assert.True(Share(on, 120, 600, 960, 1320, Card) > 0.3, "no settings card over the paused battle");
+            Assert.True(Share(on, 865, 1040, 895, 1064, white) > 0.6, "the music knob is not on the right while on");
+            Assert.True(Share(on, 730, 1015, 910, 1090, green) > 0.2, "the music switch is not filled while on");
+            // No language choice in a run: where the lobby's settings hold their blue button, only the card shows.
+            Assert.True(Share(on, 330, 720, 750, 790, ActionBlue) < 0.02, "a language button in the run's settings");
+            Assert.True(Share(on, 330, 720, 750, 790, Card) > 0.9, "something stands where the language button was");
+
+            Assert.True(Share(off, 745, 1040, 775, 1064, white) > 0.6, "the music knob is not on the left");
+            Assert.True(Share(off, 865, 1040, 895, 1064, white) < 0.05, "the music knob is still on the right");
+            Assert.True(Share(off, 730, 1015, 910, 1090, green) < 0.02, "the music switch is still filled");
+            Assert.True(Share(off, 730, 1140, 830, 1180, green) > 0.5, "the sound switch lost its fill");
         }
         finally { dir.Delete(recursive: true); }
     }

@@ -13,18 +13,22 @@ internal static class Screen
 
     /// <summary>
     /// Plays the script in the window on a seeded save, online, for its frames and two more, and reads the last
-    /// frame, kept as velkar-PREFIX-NAME.png in the temp folder for a look.
+    /// frame, shot into the save's own folder and then copied as velkar-PREFIX-NAME.png into the temp folder for a
+    /// look (another checkout's run of the same test may write that copy at the same time; the test never reads it).
     /// </summary>
     public static PngImage ShootSeeded(SeededSave save, string prefix, string name, string script, params string[] moreArgs)
     {
         var path = Path.Combine(save.DataDir, name + ".script");
         File.WriteAllText(path, script);
-        var png = Path.Combine(Path.GetTempPath(), "velkar-" + prefix + "-" + name + ".png");
+        var png = Path.Combine(save.DataDir, name + ".png");
         var online = new Dictionary<string, string> { ["VELKAR_NETWORK"] = "local" };
         var (code, output) = AppRunner.Run(true, online, ["--input-script", path, "--frames", (Frames(script) + 2).ToString(), "--screenshot", png,
             "--data-dir", save.DataDir, .. moreArgs]);
         Assert.True(code == 0, $"The app exited with {code}:\n{output}");
-        return PngImage.Read(png);
+        var image = PngImage.Read(png);
+        try { File.Copy(png, Path.Combine(Path.GetTempPath(), "velkar-" + prefix + "-" + name + ".png"), overwrite: true); }
+        catch (IOException) { }
+        return image;
     }
 
     public const int Height = 1920;

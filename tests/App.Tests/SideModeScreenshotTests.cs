@@ -195,9 +195,7 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-chest-shots"));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
+        var dir = Directory.CreateTempSubdirectory("velkar-sidemode-chest-shots-");
         using var save = new SeededSave("sidemode-chest", db =>
         {
             FullSlotsAtTheTowersChapter(db);
@@ -224,10 +222,9 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        // Kept under the temp folder so the shots can be looked at after a run.
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-shots"));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
+        // Kept under the temp folder so the shots can be looked at after a run; a folder of its own, as another
+        // checkout may run the same test at the same time.
+        var dir = Directory.CreateTempSubdirectory("velkar-sidemode-shots-");
         using var save = new SeededSave("sidemode", FullSlotsAtTheTowersChapter);
 
         var list = Shoot(dir, "list", List, save.DataDir);

@@ -76,6 +76,14 @@ public sealed class DeployPanelTests : IDisposable
     }
 
     [Fact]
+    public void ADeployedItemsCardTapLeavesItInItsOneSlot()
+    {
+        Fill(2);
+        OpenList().displayCards.First(c => c.Id == _ids[2]).OnClick();
+        Assert.Equal(new Dictionary<int, int> { [2] = _ids[2] }, DB.EquipmentData.equippedItems);
+    }
+
+    [Fact]
     public void AFilledSlotsTapTakesItsItemOffAndAnEmptyOneChangesNothing()
     {
         Fill(0, 2);
@@ -129,6 +137,29 @@ public sealed class DeployPanelTests : IDisposable
         Assert.Equal(_ids[0], DB.EquipmentData.equippedItems[0]);
         _player.Step(60);
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnItemAtLevel45IsDrawnWithItsFourthTierPictureInBothPanels()
+    {
+        var equipment = DB.EquipmentData;
+        equipment.equipmentLevel[_ids[0]] = 45;
+        equipment.equipmentLevel[_ids[1]] = 45;
+        DB.EquipmentData = equipment;
+        Fill(0);
+        var tier4 = ResourcesController.LoadUIDisplayEquipmentSprite(_ids[0] * 10 + 4);
+        Assert.NotNull(tier4);
+        Assert.NotSame(ResourcesController.LoadUIDisplayEquipmentSprite(_ids[0] * 10 + 1), tier4);
+
+        var list = OpenList();
+        Assert.Same(tier4, list.equippedSlots[0].itemIcon.Sprite);
+        Assert.Same(tier4, list.displayCards.First(c => c.Id == _ids[0]).itemIcon.Sprite);
+        list.Close();
+        _player.Step(30);
+
+        var single = OpenSingleFromTheItemPopup(_ids[1]);
+        Assert.Same(tier4, single.equippedSlots[0].itemIcon.Sprite);
+        Assert.Same(ResourcesController.LoadUIDisplayEquipmentSprite(_ids[1] * 10 + 4), single.displayCard.itemIcon.Sprite);
     }
 
     [Fact]

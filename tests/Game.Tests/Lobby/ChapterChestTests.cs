@@ -106,6 +106,33 @@ public sealed class ChapterChestTests : IDisposable
         Assert.Equal(shown == 3 ? 1 : 0, Row.highlights.Count(h => h.ActiveSelf));
     }
 
+    [Theory]
+    // Every chapter of the table claimed: the last saved chapter shows, all claimed, while the table has its
+    // chests; a saved chapter past the table hides the row.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void WithEveryChapterClaimedTheRowShowsTheLastSavedChapterOrHides(bool pastTheTable, bool shown)
+    {
+        var chapters = Row.config.data.Keys.Max();
+        var saved = Enumerable.Range(1, chapters).Select(c =>
+        {
+            var n = Row.config.data[c].Length;
+            return Entry(n - 1, Enumerable.Range(0, n).ToArray());
+        }).ToList();
+        if (pastTheTable) saved.Add(Entry(0));
+        DB.MaxStage = DB.CurrentStage = saved.Count;
+        Save(saved.ToArray());
+        Row.Refresh();
+        _player.Step(2);
+
+        Assert.Equal(shown, Shown().Count > 0);
+        Assert.DoesNotContain(Row.highlights, h => h.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(chapters, Row.CurrentChapter);
+        Assert.Equal(Row.config.data[chapters].Length, Shown().Count);
+        Assert.All(Shown(), b => Assert.Equal(b.claimed, b.img.Sprite));
+    }
+
     [Fact]
     public void AChapterWithMoreChestsCopiesButtonsAndALaterShorterOneHidesThem()
     {

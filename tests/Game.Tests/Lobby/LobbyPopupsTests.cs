@@ -48,6 +48,19 @@ public sealed class LobbyPopupsTests : IDisposable
         Assert.False(popup.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    // A character of two units straddling the cut goes whole; one that ends at the cut stays.
+    [InlineData("ABCDEFGHIJKLMNOPQRS\U0001F600XYZ", "ABCDEFGHIJKLMNOPQRS")]
+    [InlineData("ABCDEFGHIJKLMNOPQR\U0001F600XYZ", "ABCDEFGHIJKLMNOPQR\U0001F600")]
+    public void ALongNameIsNeverCutInsideACharacter(string pasted, string kept)
+    {
+        var popup = Open<PlayerNamePopup>(Lobby.editName, PopupName.EditName);
+        popup.nameInput.Text = pasted;
+        Assert.Equal(kept, popup.nameInput.Text);
+        popup.confirm.Press();
+        Assert.Equal(kept, DB.OfflineName);
+    }
+
     [Fact]
     public void AnEmptyNameIsSavedAndTheLobbyAsksForOne()
     {

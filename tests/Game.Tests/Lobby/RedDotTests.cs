@@ -109,6 +109,77 @@ public sealed class RedDotTests : IDisposable
         Assert.True(Dot<RookieNotification>().notification.ActiveSelf);
     }
 
+    [Theory]
+    // Opened yesterday: two days are open, so one claim leaves the dot on and the second turns it off; opened
+    // today, one claim is all there is.
+    [InlineData(-1, 1, true)]
+    [InlineData(-1, 2, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 0, true)]
+    public void TheRookieDotStaysOnWhileAnOpenDayIsUnclaimed(int openedDaysAgo, int claimed, bool on)
+    {
+        var features = DB.Features;
+        features[Feature.Rookies] = FeatureState.Open;
+        DB.Features = features;
+        var rookie = DB.RookieLogin;
+        rookie.UnlockRookies();
+        rookie.unlockedTime = AppInfo.Now.Date.AddDays(openedDaysAgo);
+        rookie.claimedDays = Enumerable.Range(0, claimed).ToList();
+        DB.RookieLogin = rookie;
+        Assert.Equal(on, Dot<RookieNotification>().notification.ActiveSelf);
+    }
+
+    [Fact]
+    public void AShownDotBobsUpAndBackOnceASecondOnGameTimeFromRestAtEachShowing()
+    {
+        // The rookie login's button shown, its dot on: today open and unclaimed.
+        var features = DB.Features;
+        features[Feature.Rookies] = FeatureState.Featured;
+        DB.Features = features;
+        var rookie = DB.RookieLogin;
+        rookie.UnlockRookies();
+        DB.RookieLogin = rookie;
+        LobbyStarts.Again(_player);
+        var notification = Dot<RookieNotification>();
+        var dot = notification.notification.GetComponentInChildren<DotAnimation>(includeInactive: true)!.dotRect;
+        Assert.True(dot.SceneObject.ActiveInHierarchy);
+        void Claimed(int days)
+        {
+            var record = DB.RookieLogin;
+            record.claimedDays = Enumerable.Range(0, days).ToList();
+            DB.RookieLogin = record;
+        }
+        void Bob(double seconds, float y)
+        {
+            _player.Host.RunSeconds(seconds);
+            Assert.Equal(y, dot.AnchoredPosition.Y, 0.5f);
+            Assert.Equal(1f + 0.1f * y / 10f, dot.LocalScale.X, 0.006f);
+        }
+        Claimed(1);
+        _player.Step();
+        Claimed(0);
+        Bob(0, 0f);
+        Bob(0.25, 5f);
+        Bob(0.25, 10f);
+        Bob(0.25, 5f);
+        Bob(0.25, 0f);
+        Bob(0.25, 5f);
+        try
+        {
+            // Game time: a stopped game holds the dot where it is.
+            Time.TimeScale = 0f;
+            Bob(0.3, 5f);
+        }
+        finally { Time.TimeScale = 1f; }
+
+        // Hidden midway and shown again: from rest.
+        Claimed(1);
+        _player.Step();
+        Claimed(0);
+        Bob(0, 0f);
+        Bob(0.5, 10f);
+    }
+
     [Fact]
     public void ADestroyedDotStopsListening()
     {

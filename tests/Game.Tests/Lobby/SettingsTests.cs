@@ -96,13 +96,34 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void AThirdLanguageInTheTableGetsItsOwnButtonInTableOrderWithOnlyTheCurrentOneSelected()
+    {
+        // German read from the English table: only the list's length matters here.
+        GameManager.Instance.LocalizeManager.languageMapper.TryAdd(SystemLanguage.German, "en");
+        LobbySettings.Open(Host).languageButton.Press();
+        Host.RunSeconds(0.4);
+
+        var languages = GloballyUsedUI.Instance.GetPanel<LanguagePanel>(PopupName.Language)!;
+        Assert.Equal(["English", "French", "German"], languages.languageButtons.Select(b => b.SceneObject.GetComponentInChildren<Label>()!.Text));
+        Assert.Equal([SettingViews.Selected, SettingViews.Unselected, SettingViews.Unselected],
+            languages.languageButtons.Select(b => ((Image)b.TargetGraphic!).Color));
+        // Each copy calls with its own index.
+        languages.languageButtons[2].Press();
+        Assert.Equal(SystemLanguage.German, DB.PreferredLanguage);
+    }
+
+    [Fact]
     public void ThePauseMenusSettingsMuteTheMusicAndHideTheLanguageButton()
     {
         _player.PressPlay();
         _player.WaitForPrepare();
-        var menu = SceneObject.FindFirst<PauseMenu>(includeInactive: true)!;
-        menu.SceneObject.SetActive(true);
-        menu.OnSettingClick();
+        var hud = _player.Controller.uiController!;
+        hud.pauseButton!.Press();
+        _player.Step();
+        var menu = hud.PauseMenu!;
+        menu.settingButton!.Press();
+        // The game stands still under the menu; the settings' pop-in runs on unscaled time.
+        Assert.Equal(0f, Time.TimeScale);
         Host.RunSeconds(0.5);
         var settings = menu.settings!;
         Assert.True(settings.SceneObject.ActiveSelf);

@@ -40,10 +40,15 @@ public class PlayerNamePopup : Panel
         Hide();
     }
 
-    /// <summary>Cut to 20 UTF-16 units, whatever was typed or pasted.</summary>
+    /// <summary>
+    /// Cut to 20 UTF-16 units, whatever was typed or pasted; a character of two units that would straddle the cut
+    /// goes whole, since half of one is no text and the save would keep only a replacement mark.
+    /// </summary>
     public void OnNameEdit(string editedText)
     {
-        if (editedText.Length > MaxNameLength) nameInput.Text = editedText[..MaxNameLength];
+        if (editedText.Length <= MaxNameLength) return;
+        var keep = char.IsHighSurrogate(editedText[MaxNameLength - 1]) ? MaxNameLength - 1 : MaxNameLength;
+        nameInput.Text = editedText[..keep];
     }
 
     public void OnCopyToClipBoard()
