@@ -28,6 +28,7 @@ public class SideModeUIBar : Component
 
     private SideModeSelectionPanel? _selectionPanel;
     private bool _listening;
+    private bool _bound;
     private LocalizeManager? _localize;
 
     protected override void Start()
@@ -106,10 +107,12 @@ public class SideModeUIBar : Component
             }
         }
         else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
-        if (actionButton != null)
+        // Bound once: the bar's mode never changes, and a show rebinding it would allocate at every tab click.
+        if (actionButton != null && !_bound)
         {
             actionButton.onClick.RemoveAllListeners();
             actionButton.AddListener(OnClickMode, "click_" + _config.modeName + "_button", "side_mode_panel", SoundName.Click);
+            _bound = true;
         }
     }
 
@@ -118,7 +121,8 @@ public class SideModeUIBar : Component
         var rewards = mode.GetPossibleRewards();
         for (var i = 0; i < rewards.Count && i < metaItems.Length; i++)
         {
-            metaItems[i].SetData(rewards[i], DefaultSize);
+            // The rewards are the content's own entries: an icon already showing this one is left as it is.
+            if (!ReferenceEquals(metaItems[i].Data, rewards[i])) metaItems[i].SetData(rewards[i], DefaultSize);
             metaItems[i].SceneObject.SetActive(true);
         }
     }
