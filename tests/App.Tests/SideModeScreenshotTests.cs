@@ -163,9 +163,7 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-win-shots"));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
+        var dir = Directory.CreateTempSubdirectory("velkar-sidemode-win-shots-");
         // A save of its own for each shot: the first one's win is stored.
         static SeededSave Strong(string name) => new(name, db =>
         {
@@ -195,9 +193,7 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-chest-shots"));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
+        var dir = Directory.CreateTempSubdirectory("velkar-sidemode-chest-shots-");
         using var save = new SeededSave("sidemode-chest", db =>
         {
             FullSlotsAtTheTowersChapter(db);
@@ -224,10 +220,8 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        // Kept under the temp folder so the shots can be looked at after a run.
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-shots"));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
+        // A folder of its own under the temp folder, kept so the shots can be looked at after a run.
+        var dir = Directory.CreateTempSubdirectory("velkar-sidemode-shots-");
         using var save = new SeededSave("sidemode", FullSlotsAtTheTowersChapter);
 
         var list = Shoot(dir, "list", List, save.DataDir);
