@@ -133,6 +133,8 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(154, 106, 62);
     // The opening's pale gold ring and sparks.
     private static readonly Func<(byte R, byte G, byte B), bool> Burst = p => p.R > 200 && p.G > 170 && p.B is > 60 and < 200;
+    private static readonly Func<(byte R, byte G, byte B), bool> TitleCream = Near(255, 237, 191, 20);
+    private static readonly Func<(byte R, byte G, byte B), bool> TextWhite = p => p.R > 225 && p.G > 225 && p.B > 225;
     // The floor bar's gold fill and an enemy card's back.
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
@@ -233,6 +235,9 @@ public class SideModeScreenshotTests
 
         var tower = Shoot(dir, "tower", Tower, save.DataDir);
         Assert.True(Share(tower, 400, 60, 680, 190, PlayGreen) > 0.5, "no Play on the tower screen");
+        // "Tower of Embers" in the title's cream at the top, and the header's ticket counter "10" in white.
+        Assert.True(Share(tower, 240, 1630, 680, 1700, TitleCream) > 0.05, "no tower name on the tower screen");
+        Assert.True(Share(tower, 375, 1852, 425, 1892, TextWhite) > 0.05, "no ticket count in the header");
         // "1/10": the bottom segment gold, the next one empty.
         Assert.True(Share(tower, 40, 320, 100, 400, SegmentGold) > 0.8, "floor 1's segment is not full");
         Assert.True(Share(tower, 40, 440, 100, 520, SegmentGold) < 0.05, "floor 2's segment is full");
