@@ -14,6 +14,8 @@ public class SideModeUIBar : Component
     public static readonly Vector2 DefaultSize = new(65f, 65f);
     public const float FadeTime = 0.15f;
     public const float ScaleTime = 0.2f;
+    public const float DotPopScale = 1.2f;
+    public const float DotPopTime = 0.2f;
 
     public SideModeUIBarConfig _config = new();
     public SceneObject? lockContent;
@@ -148,7 +150,20 @@ public class SideModeUIBar : Component
         if (mode.IsOutOfData()) ChangeNotificationIcon(false);
         else if (mode.HasUnclaimedRewards()) ChangeNotificationIcon(true);
         else if (count < 1) { if (notificationIcon != null) notificationIcon.SetActive(false); }
-        else if (notificationIcon != null && !notificationIcon.ActiveSelf) ChangeNotificationIcon(true);
+        else if (notificationIcon != null && !notificationIcon.ActiveSelf) ScaleNotificationIcon(notificationIcon.Transform);
+    }
+
+    /// <summary>The dot lighting up while the list is open pops in from nothing, past full size and back.</summary>
+    private void ScaleNotificationIcon(Transform dot)
+    {
+        dot.KillTweens();
+        dot.LocalScale = new Vector3(0f, 0f, 1f);
+        ChangeNotificationIcon(true);
+        Tweens.Sequence()
+            .Append(dot.TweenScale(DotPopScale, DotPopTime).SetEase(Ease.OutBack))
+            .Append(dot.TweenScale(1f, DotPopTime).SetEase(Ease.InBack))
+            .SetTarget(dot);
+        if (SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(SoundName.Transition_In);
     }
 
     protected override void OnDestroy()
