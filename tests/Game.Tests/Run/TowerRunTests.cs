@@ -222,6 +222,15 @@ public sealed class TowerRunTests : IDisposable
         p.RunUntil(() => screen.playButton.SceneObject.ActiveSelf && !screen.IsTransitioning);
         Assert.Equal((2, "2/10", 1), (screen.CurFloor, screen.progressText.Text, screen.currentFloor!.FloorIndex));
         Assert.Equal(9, DBController.Instance.TowerTicket);
+
+        // Closed, it leaves the main page the lobby came back on with that page's header.
+        p.PressWhenReady(screen.backButton!);
+        p.RunUntil(() => !screen.IsVisible());
+        var header = GloballyUsedUI.Instance.HeaderBar!;
+        Assert.Equal(BottomBar.Tab.MainLobby, GloballyUsedUI.Instance.BottomBar!.CurrentTab);
+        Assert.True(header.SceneObject.ActiveInHierarchy);
+        Assert.All(LobbyShellViews.CurrenciesOf(BottomBar.Tab.MainLobby), c => Assert.True(header.GetResourceItem(c)!.SceneObject.ActiveInHierarchy));
+        Assert.False(header.GetResourceItem(HeaderResourceType.TOWER_TICKET)!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]
