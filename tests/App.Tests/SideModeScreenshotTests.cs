@@ -32,6 +32,14 @@ public class SideModeScreenshotTests
         wait 20
         """;
 
+    private const string ChestBox = Tower + """
+
+        # the chest button at the top right: the box of the heroes the chest pays
+        press 972 1659
+        release
+        wait 30
+        """;
+
     private const string BuyBox = Tower + """
 
         # the header's ticket counter, above the tower screen: its purchase box
@@ -139,6 +147,7 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> BoxCard = Near(41, 48, 77);
+    private static readonly Func<(byte R, byte G, byte B), bool> Warm = p => p.R > 150 && p.R > p.B + 40;
     // The win panel's card and its Back button.
     private static readonly Func<(byte R, byte G, byte B), bool> WinCard = Near(46, 77, 56);
     private static readonly Func<(byte R, byte G, byte B), bool> ActionBlue = Near(77, 107, 179);
@@ -245,6 +254,11 @@ public class SideModeScreenshotTests
         Assert.True(Share(tower, 800, 1140, 980, 1350, CardBack) > 0.2, "no enemy card in the top row");
         Assert.True(Share(tower, 800, 880, 980, 1090, CardBack) > 0.2, "no enemy card in the second row");
         Assert.True(Share(tower, 320, 880, 500, 1090, CardBack) < 0.05, "an enemy card where floor 1 has none");
+
+        var heroes = Shoot(dir, "chestbox", ChestBox, save.DataDir);
+        // The box across the top of the floor, its row of five hero avatars in their warm skin and hair tones.
+        Assert.True(Share(heroes, 340, 1540, 1030, 1575, BoxCard) > 0.9, "the chest button opened no box");
+        Assert.True(Share(heroes, 345, 1425, 1020, 1525, Warm) > 0.15, "no hero avatars in the chest's box");
 
         var box = Shoot(dir, "buy", BuyBox, save.DataDir);
         Assert.True(Share(box, 200, 800, 880, 1100, BoxCard) > 0.3, "the header's ticket counter opened no purchase box");
