@@ -32,6 +32,12 @@ public class SideModeScreenshotTests
         wait 20
         """;
 
+    private const string OpenedChest = OpeningChest + """
+
+        # past the opening's second: the reward popup with the chest's fragments
+        wait 90
+        """;
+
     private const string ChestBox = Tower + """
 
         # the chest button at the top right: the box of the heroes the chest pays
@@ -147,6 +153,7 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> BoxCard = Near(41, 48, 77);
+    private static readonly Func<(byte R, byte G, byte B), bool> PopupBlue = Near(13, 33, 82);
     private static readonly Func<(byte R, byte G, byte B), bool> Warm = p => p.R > 150 && p.R > p.B + 40;
     // The win panel's card and its Back button.
     private static readonly Func<(byte R, byte G, byte B), bool> WinCard = Near(46, 77, 56);
@@ -205,7 +212,8 @@ public class SideModeScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         var dir = Directory.CreateTempSubdirectory("velkar-sidemode-chest-shots-");
-        using var save = new SeededSave("sidemode-chest", db =>
+        // A save of its own for each opening: an opened chest stores the next tower.
+        static SeededSave ChestWaiting(string name) => new(name, db =>
         {
             FullSlotsAtTheTowersChapter(db);
             var progress = db.TowerGameplayProgress;
@@ -213,6 +221,8 @@ public class SideModeScreenshotTests
             progress.hasSave = false;
             db.TowerGameplayProgress = progress;
         });
+        using var save = ChestWaiting("sidemode-chest");
+        using var again = ChestWaiting("sidemode-chest-opened");
 
         var chest = Shoot(dir, "chest", Tower, save.DataDir);
         Assert.True(Share(chest, 520, 700, 820, 900, Chest) > 0.4, "no chest on the chest floor");
@@ -224,6 +234,12 @@ public class SideModeScreenshotTests
         var opening = Shoot(dir, "opening", OpeningChest, save.DataDir);
         Assert.True(Share(opening, 400, 560, 940, 1040, Burst) > 0.02, "no opening burst over the chest");
         Assert.True(Share(opening, 520, 700, 820, 900, Chest) > 0.2, "the chest is gone while it opens");
+
+        var opened = Shoot(dir, "opened", OpenedChest, again.DataDir);
+        // Its second over: the reward popup with the heroes' fragment cards and its Claim.
+        Assert.True(Share(opened, 60, 720, 1020, 800, PopupBlue) > 0.8, "no reward popup after the opening");
+        Assert.True(Share(opened, 260, 830, 820, 1190, Warm) > 0.1, "no hero fragments in the reward popup");
+        Assert.True(Share(opened, 360, 560, 720, 630, PlayGreen) > 0.8, "no Claim under the reward popup");
     }
 
     [SkippableFact]
