@@ -45,19 +45,24 @@ public sealed class WindowScenario : IBenchScenario
             var lobby = Measure(host, "lobby, idle");
 
             // The lobby's Play: wave 1's prepare, once its offers have come in and nothing moves.
-            SceneObject.Find("LobbyCanvas/PlayButton")!.GetComponent<Velkar.Engine.UI.Button>()!.Press();
+            SceneObject.FindFirst<LobbyPanel>()!.playButton.Press();
             RunUntil(host, () => GameController.HasInstance && GameController.Instance.SceneBuilt && !SceneLoader.Instance.IsProcessing
                                  && ReferenceEquals(GameController.Instance.GameState, CommonGameState.Prepare));
             host.Run(180);
             var prepare = Measure(host, "prepare, idle");
 
+            // The fixture battle scrolls its ground the whole time, so every pixel changes every frame; a chapter's
+            // wave is fought on a ground that stands (it scrolls only while the wave walks in), so the battle is
+            // measured that way, and the scrolling fixture beside it.
             SceneManager.LoadScene(DebugBattle.SceneName);
             host.Run(60);
-            var battle = Measure(host, "debug battle");
+            var scrolling = Measure(host, "debug battle, ground scrolling");
+            foreach (var scroller in SceneObject.FindAll<BackgroundScroller>()) scroller.isScrolling = false;
+            var battle = Measure(host, "debug battle, ground standing as in a wave's fight");
 
             Console.WriteLine($"window: CPU per frame: empty {empty:0.00} ms, lobby {lobby:0.00} ms ({lobby / empty:0.00}x), " +
-                              $"prepare {prepare:0.00} ms ({prepare / empty:0.00}x), battle {battle:0.00} ms ({battle / empty:0.00}x); " +
-                              "goals: lobby and prepare within 1.5x, battle within 3x");
+                              $"prepare {prepare:0.00} ms ({prepare / empty:0.00}x), battle {battle:0.00} ms ({battle / empty:0.00}x) " +
+                              $"(ground scrolling {scrolling:0.00} ms, {scrolling / empty:0.00}x); goals: lobby and prepare within 1.5x, battle within 3x");
         }
     }
 
