@@ -77,6 +77,8 @@ public sealed class WindowScenario : IBenchScenario
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
+        var threads0 = ThreadCpu.AllThreadsMs();
+        var main0 = ThreadCpu.Ms();
         var wall = Stopwatch.StartNew();
         var draws0 = RenderStats.DrawCalls;
         var switches0 = RenderStats.TextureSwitches;
@@ -85,10 +87,19 @@ public sealed class WindowScenario : IBenchScenario
         host.Run(Frames);
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
+        var main = (ThreadCpu.Ms() - main0) / Frames;
+        // The software renderer's threads apart from the rest, to tell drawing from the game's own work.
+        double renderer = 0, others = 0;
+        foreach (var (thread, ms) in ThreadCpu.AllThreadsMs())
+        {
+            var spent = (ms - threads0.GetValueOrDefault(thread)) / Frames;
+            if (thread.Name.StartsWith("llvmpipe", StringComparison.Ordinal)) renderer += spent;
+            else others += spent;
+        }
 
         var (drawn, kept) = host.FrameCounts;
         var perDrawn = Math.Max(1, drawn - drawn0);
-        Console.WriteLine($"{name}: {cpu:0.00} ms CPU per frame over {Frames} frames ({wall.Elapsed.TotalMilliseconds / Frames:0.0} ms wall), " +
+        Console.WriteLine($"{name}: {cpu:0.00} ms CPU per frame over {Frames} frames ({wall.Elapsed.TotalMilliseconds / Frames:0.0} ms wall; main thread {main:0.00}, renderer threads {renderer:0.00}, all others with the main thread {others:0.00}), " +
                           $"{(RenderStats.DrawCalls - draws0) / (double)perDrawn:0} commands and {(RenderStats.TextureSwitches - switches0) / (double)perDrawn:0} texture switches a drawn frame, {drawn - drawn0} frames drawn ({host.FramesPartlyDrawn - partly0} of them only where they changed) and {kept - kept0} kept unchanged, {RenderStats.TextureUploads} texture uploads so far");
         return cpu;
     }
