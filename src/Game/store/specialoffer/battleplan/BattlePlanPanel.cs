@@ -28,6 +28,12 @@ public class BattlePlanPanel : Panel
     private bool _started;
     private readonly WaitForSeconds _second = new(1f);
     private Action<bool, string>? _onPurchaseProcess;
+    private Action? _onDelivered;
+
+    /// <summary>Raised when the store opens the paid tier without the page's answer; a started page redraws on it.</summary>
+    private static event Action? Delivered;
+
+    static BattlePlanPanel() => World.AddClassReset(() => Delivered = null);
 
     public void StartPage()
     {
@@ -38,6 +44,19 @@ public class BattlePlanPanel : Panel
         RefreshButton();
         RefreshReward();
         StartRoutine(CountdownRefresh());
+        Delivered += _onDelivered ??= Redraw;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onDelivered != null) Delivered -= _onDelivered;
+        base.OnDestroy();
+    }
+
+    private void Redraw()
+    {
+        RefreshButton();
+        RefreshReward();
     }
 
     private List<KeyValuePair<int, BattlePlanReward>> Days() => config.rewards.ToList();
@@ -165,6 +184,13 @@ public class BattlePlanPanel : Panel
         var saved = db.BattlePlan;
         saved.isPurchased = true;
         db.BattlePlan = saved;
+    }
+
+    /// <summary>The store's fulfilment of the plan's pack: the paid tier opened, and a started page redrawn.</summary>
+    public static void Deliver()
+    {
+        SetPurchased();
+        Delivered?.Invoke();
     }
 
     public override void OnShow()
