@@ -18,6 +18,7 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
 
     protected bool _init;
     private bool _started;
+    private DateTime _target;
     private readonly WaitForSeconds _second = new(1f);
 
     /// <summary>The packs of the page's table, in table order.</summary>
@@ -53,6 +54,7 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
         if (!_started)
         {
             _started = true;
+            _target = CountdownTarget();
             StartRoutine(CountdownRefresh());
         }
         InitRewards();
@@ -62,13 +64,19 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
 
     public void AnimationShow() => SpecialOfferPopIn.Play(items);
 
-    /// <summary>The target fixed when the routine starts; the text once a second.</summary>
+    // Hiding the page (another tab, or the popup closed) ends its routines; shown again, the countdown goes on to
+    // the target its first start took, rather than stand frozen on the text it last wrote.
+    protected override void OnEnable()
+    {
+        if (_started) StartRoutine(CountdownRefresh());
+    }
+
+    /// <summary>The target fixed when the routine first starts; the text once a second.</summary>
     public IEnumerator CountdownRefresh()
     {
-        var target = CountdownTarget();
         while (true)
         {
-            if (cooldownTimer != null) cooldownTimer.Text = Countdown(target - AppInfo.Now);
+            if (cooldownTimer != null) cooldownTimer.Text = Countdown(_target - AppInfo.Now);
             yield return _second;
         }
     }

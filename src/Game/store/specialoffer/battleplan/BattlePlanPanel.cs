@@ -26,6 +26,7 @@ public class BattlePlanPanel : Panel
 
     private bool _init;
     private bool _started;
+    private DateTime _target;
     private readonly WaitForSeconds _second = new(1f);
     private Action<bool, string>? _onPurchaseProcess;
     private Action? _onDelivered;
@@ -43,6 +44,8 @@ public class BattlePlanPanel : Panel
         InitRewards();
         RefreshButton();
         RefreshReward();
+        var start = DBController.Instance.CurrentWeekStartDay;
+        _target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
         StartRoutine(CountdownRefresh());
         Delivered += _onDelivered ??= Redraw;
     }
@@ -202,13 +205,18 @@ public class BattlePlanPanel : Panel
 
     public void AnimationShow() => SpecialOfferPopIn.Play(items);
 
+    // Hiding the page ends its routines; shown again, the countdown goes on to the target its first start took.
+    protected override void OnEnable()
+    {
+        if (_started) StartRoutine(CountdownRefresh());
+    }
+
+    /// <summary>The week's end, fixed when the page first starts; the text once a second.</summary>
     public IEnumerator CountdownRefresh()
     {
-        var start = DBController.Instance.CurrentWeekStartDay;
-        var target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
         while (true)
         {
-            if (cooldownTimer != null) cooldownTimer.Text = WeekCountdownText(target - AppInfo.Now);
+            if (cooldownTimer != null) cooldownTimer.Text = WeekCountdownText(_target - AppInfo.Now);
             yield return _second;
         }
     }
