@@ -19,6 +19,8 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
     protected bool _init;
     private bool _started;
     private DateTime _target;
+    // One loop for the page's life: stopped with its hidden page and resumed where it waited, so a switch allocates none.
+    private IEnumerator? _countdown;
     private readonly WaitForSeconds _second = new(1f);
 
     /// <summary>The packs of the page's table, in table order.</summary>
@@ -55,7 +57,7 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
         {
             _started = true;
             _target = CountdownTarget();
-            StartRoutine(CountdownRefresh());
+            StartRoutineUnheld(_countdown ??= CountdownRefresh());
         }
         InitRewards();
         foreach (var card in items) ReportShown(card);
@@ -68,7 +70,7 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
     // the target its first start took, rather than stand frozen on the text it last wrote.
     protected override void OnEnable()
     {
-        if (_started) StartRoutine(CountdownRefresh());
+        if (_started) StartRoutineUnheld(_countdown ??= CountdownRefresh());
     }
 
     /// <summary>The target fixed when the routine first starts; the text once a second.</summary>

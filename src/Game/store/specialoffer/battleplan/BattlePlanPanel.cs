@@ -27,6 +27,8 @@ public class BattlePlanPanel : Panel
     private bool _init;
     private bool _started;
     private DateTime _target;
+    // One loop for the page's life: stopped with its hidden page and resumed where it waited, so a switch allocates none.
+    private IEnumerator? _countdown;
     private readonly WaitForSeconds _second = new(1f);
     private Action<bool, string>? _onPurchaseProcess;
     private Action? _onDelivered;
@@ -46,7 +48,7 @@ public class BattlePlanPanel : Panel
         RefreshReward();
         var start = DBController.Instance.CurrentWeekStartDay;
         _target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
-        StartRoutine(CountdownRefresh());
+        StartRoutineUnheld(_countdown ??= CountdownRefresh());
         Delivered += _onDelivered ??= Redraw;
     }
 
@@ -208,7 +210,7 @@ public class BattlePlanPanel : Panel
     // Hiding the page ends its routines; shown again, the countdown goes on to the target its first start took.
     protected override void OnEnable()
     {
-        if (_started) StartRoutine(CountdownRefresh());
+        if (_started) StartRoutineUnheld(_countdown ??= CountdownRefresh());
     }
 
     /// <summary>The week's end, fixed when the page first starts; the text once a second.</summary>
