@@ -3,8 +3,8 @@ using _Velkar;
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// The piggy bank in the real window, by mouse, on a save past stage 4 with the piggy bank and the special offers
-/// unlocked and the bank above its least: the lobby's piggy button opens the bank with its bar and its price.
+/// The special offers and the piggy bank in the real window, by mouse, on a save past stage 4 with both unlocked and
+/// the bank above its least: the pages' tabs, packs, recharge and plan bought and claimed, and the bank's bar, price and sale.
 /// </summary>
 public class SpecialOfferScreenshotTests
 {
@@ -58,6 +58,52 @@ public class SpecialOfferScreenshotTests
         press 540 595
         release
         wait 90
+        """;
+
+    // The whole road of the popup by mouse: a daily store pack, a weekly one, the recharge milestone they reach, the
+    // plan's purchase and day 3's paid reward. Tabs along the foot: daily 170, weekly 416, recharge 663, plan 909.
+    private const string SellEveryPage = OpenOffers + """
+
+        # daily: the second card's store pack (0.99); the reward popup's claim
+        press 781 1175
+        release
+        wait 240
+        press 540 595
+        release
+        wait 90
+        # weekly: the third card's store pack (9.99); the reward popup's claim
+        press 416 288
+        release
+        wait 80
+        press 298 814
+        release
+        wait 240
+        press 540 595
+        release
+        wait 90
+        # recharge: 10.98 spent reaches the 9.99 milestone, the second card; its claim, then the reward popup's
+        press 663 288
+        release
+        wait 80
+        press 890 1182
+        release
+        wait 90
+        press 540 595
+        release
+        wait 90
+        # the plan: its price button, then day 3's paid cell and the reward popup's claim
+        press 909 288
+        release
+        wait 80
+        press 835 488
+        release
+        wait 240
+        press 887 1140
+        release
+        wait 90
+        press 540 595
+        release
+        wait 60
         """;
 
     private static SeededSave Save(string name) => new(name, db =>
@@ -114,6 +160,37 @@ public class SpecialOfferScreenshotTests
         // Claimed: day 3's free cell lost its button to the check mark.
         Assert.True(Screen.Share(claimed, 360, 1130, 560, 1160, Near(64, 153, 82)) < 0.1, "day 3's free cell still offers its claim");
         Assert.True(Screen.Share(claimed, 360, 1100, 560, 1185, Near(102, 230, 128, 30)) > 0.01, "no check mark on day 3's free cell");
+    }
+
+    [SkippableFact]
+    public void EveryPageSellsAndPaysWithTheMouse()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("offers-sell");
+        var shot = Screen.ShootSeeded(save, "offers", "sold", SellEveryPage);
+
+        // The plan bought: day 3's paid cell claimed (its check mark, no button), day 4's paid cell still shut.
+        Assert.True(Screen.Share(shot, 780, 1110, 995, 1170, Near(64, 153, 82)) < 0.1, "day 3's paid cell still offers its claim");
+        var mark = Screen.Share(shot, 830, 1105, 940, 1180, Near(102, 230, 128, 30));
+        Assert.True(mark > 0.01, $"no check mark on day 3's paid cell: {mark:P1}");
+        Assert.True(Screen.Share(shot, 780, 1000, 995, 1060, Near(64, 153, 82)) < 0.1, "day 4's paid cell can be claimed");
+
+        // What the store, the claims and the plan wrote, as the game saved it.
+        lock (SeededSave.Gate)
+        {
+            using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
+            Dictionary<int, int> Counts(string key) => System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, int>>(store.GetString(key, "{}") ?? "{}")!;
+            Assert.Equal(1, Counts("daily_purchase_pack").GetValueOrDefault(2));
+            Assert.Equal(1, Counts("weekly_purchase_pack").GetValueOrDefault(3));
+            // 0.99 + 9.99 before the recharge claim, then the plan's 4.99.
+            Assert.Equal(15.97f, store.GetFloat("total_user_purchase", 0f), 2);
+            var claimed = System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, bool>>(store.GetString("accumulative_recharge_pack", "{}") ?? "{}")!;
+            Assert.Equal([false, true, false, false, false], Enumerable.Range(1, 5).Select(id => claimed.GetValueOrDefault(id)));
+            var plan = System.Text.Json.JsonSerializer.Deserialize<BattlePlanSaveData>(store.GetString("battle_plan", "{}") ?? "{}", new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+            Assert.True(plan.isPurchased);
+            Assert.Equal([1], plan.claimedRewards.GetValueOrDefault(3) ?? []);
+        }
     }
 
     [SkippableFact]
