@@ -157,7 +157,7 @@ public partial class IAPManager
                 return [];
             });
         if (piggyBankConfig is { } piggy)
-            IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankSale.Apply(piggy, pack.packId));
+            IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankPanel.Fulfil(piggy, pack.packId));
         if (dailyPackConfig is { } daily)
             IAPFulfilment.Register(daily.data.Keys, (pack, _) => daily.data.TryGetValue(pack.packId, out var p) ? DailyPurchasedPacks.DailyPurchasePackItem.Fulfil(p) : []);
         if (weeklyPackConfig is { } weekly)
