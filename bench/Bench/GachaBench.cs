@@ -108,8 +108,9 @@ public static class GachaBench
         canvas.RectTransform!.SizeDelta = new(1080, 1920);
         var reveal = ClassicGachaRevealView.Build(canvas.Transform, items);
         reveal.StartOnce();
-        var samples = new List<double>();
-        var bytes = new List<long>();
+        // Sized up front: a list growing inside a measured frame would be counted against the reveal.
+        var samples = new List<double>(4096);
+        var bytes = new List<long>(4096);
         var sw = new Stopwatch();
         for (var round = 0; round < 6; round++)
         {
@@ -133,7 +134,7 @@ public static class GachaBench
         samples.Sort();
         double P(double p) => samples[(int)Math.Min(samples.Count - 1, p / 100.0 * samples.Count)];
         Console.WriteLine($"reveal slide and snap-back frame: median {P(50):F3} ms, p99 {P(99):F3} ms, max {samples[^1]:F3} ms over {samples.Count} frames; " +
-            $"{bytes.Average():F1} bytes per frame, {bytes.Max()} at most");
+            $"{bytes.Average():F1} bytes per frame, {bytes.Max()} at most, {bytes.Count(b => b > 0)} frames allocating");
     }
 
     private static bool Opaque(ClassicGachaSlidingAnimation reveal)

@@ -4,7 +4,8 @@ namespace Velkar.App.Tests;
 
 /// <summary>
 /// The item gacha by mouse in the real window, on a returning player's save at stage 2 with the gacha open, the
-/// lessons done and 3 silver keys: the lobby's gacha button opens the chests; the silver key button rolls three,
+/// lessons done and 3 silver keys: the lobby's gacha button opens the chests over their patterned backdrop, with the
+/// fund banner's arrow; the silver key button rolls three,
 /// and skip leads to the claim-all view with three cards and the continue row.
 /// </summary>
 public class GachaScreenshotTests
@@ -73,6 +74,9 @@ public class GachaScreenshotTests
         // "3/3" in white on the silver key button, and the silver pity text in its light grey above the buttons.
         Assert.True(Screen.Share(chests, 265, 340, 310, 366, Near(255, 255, 255, 30)) > 0.04, "no key count on the silver key button");
         Assert.True(Screen.Share(chests, 80, 565, 490, 595, Near(204, 209, 230, 30)) > 0.05, "no silver pity text");
+        // The fund banner's gold arrow between its text and Go, and the backdrop's faint diamonds beside the title.
+        Assert.True(Screen.Share(chests, 600, 150, 730, 200, Near(242, 193, 78, 20)) > 0.08, "no arrow on the fund banner");
+        Assert.True(Screen.Share(chests, 0, 1670, 330, 1720, Near(30, 32, 47, 6)) > 0.02, "no pattern on the backdrop");
 
         using var slideSave = Save("slide");
         var slide = Screen.ShootSeeded(slideSave, "gacha", "slide", Sliding);

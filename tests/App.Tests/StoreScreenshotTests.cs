@@ -132,8 +132,52 @@ public class StoreScreenshotTests
         Assert.True(Screen.Share(shot, 75, 1290, 365, 1465, Near(77, 107, 179)) < 0.05, "the first tier still shows");
     }
 
-    private static SeededSave Save(string name, bool topUp = false) => new("store-" + name, db =>
+    // Short of gems and owning no fund, the player closes the item gacha: the lobby offers the fund chooser.
+    private const string GachaClosed = OpenLobby + """
+
+        # the Item Chests button, second in the left column, then the chests' close button at the top right
+        press 105 1350
+        release
+        wait 60
+        press 977 1705
+        release
+        wait 60
+        """;
+
+    private const string ChooserPick = GachaClosed + """
+
+        # the key fund's card, on the right: its pick button
+        press 763 708
+        release
+        wait 60
+        """;
+
+    [SkippableFact]
+    public void TheGachaClosedShortOfGemsOffersTheFundChooserWhosePickOpensThatFund()
     {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var chooserSave = Save("chooser", gems: 100);
+        var chooser = Shoot(chooserSave, "chooser", GachaClosed);
+        // Both fund cards with their green pick buttons side by side.
+        Assert.True(Screen.Share(chooser, 130, 660, 500, 750, Green) > 0.6, "no gem fund pick");
+        Assert.True(Screen.Share(chooser, 580, 660, 950, 750, Green) > 0.6, "no key fund pick");
+
+        using var pickSave = Save("chooser-pick", gems: 100);
+        var fund = Shoot(pickSave, "chooser-pick", ChooserPick);
+        // The chooser went; the growth fund stands with its buy buttons at its foot.
+        Assert.True(Screen.Share(fund, 130, 660, 500, 750, Green) < 0.2, "the chooser is still up");
+        Assert.True(Screen.Share(fund, 100, 150, 980, 300, Green) > 0.1, "no growth fund after the pick");
+    }
+
+    private static SeededSave Save(string name, bool topUp = false, ulong gems = 0) => new("store-" + name, db =>
+    {
+        if (gems > 0)
+        {
+            var wallet = db.PlayerResource;
+            wallet.gem = gems;
+            db.PlayerResource = wallet;
+        }
         db.MaxStage = 3;
         db.LobbyTutorial = 4;
         var features = db.Features;

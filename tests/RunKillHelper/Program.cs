@@ -9,7 +9,11 @@ namespace Velkar.RunKillHelper;
 /// "picture ..." (what a continue must restore), then, for "battle", starts the fight and plays a few seconds of
 /// it. "first" plays the first battle a new player is put in (its lesson marked played) to wave 2's prepare;
 /// "lesson-wave2" and "lesson-wave3" follow a new save's guided first battle to that wave's prepare and print "steps ..."; "tower" opens the tower's first
-/// floor from the lobby of a player who has not cleared chapter 1 and places its offers. "tower-storage" starts a
+/// floor from the lobby of a player who has not cleared chapter 1 and places its offers. "lesson-wave1" stops the guided
+/// first battle with its two weapons placed, before the refresh. The "lobby-..." modes start a save at a lobby step
+/// and follow the lobby's lessons: "lobby-write1" to "lobby-write4" stop in the frame that saves that step,
+/// "lobby-mid1" with the upgrade lesson's item info open, "lobby-replay" with the replay's card deployed before its
+/// last press; each prints "steps ...". "tower-storage" starts a
 /// tower floor, opens the storage box by its ad and drops the first offer in, and prints "box ITEM_TIER tickets N".
 /// Then it prints "ready" and sleeps until killed.
 /// </summary>
@@ -17,14 +21,17 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[1] is not ("prepare" or "battle" or "first" or "tower" or "tower-storage" or "lesson-wave2" or "lesson-wave3"))
+        if (args.Length != 2 || args[1] is not ("prepare" or "battle" or "first" or "tower" or "tower-storage" or "lesson-wave1" or "lesson-wave2" or "lesson-wave3"
+            or "lobby-write1" or "lobby-write2" or "lobby-write3" or "lobby-write4" or "lobby-mid1" or "lobby-replay"))
         {
-            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage|lesson-wave2|lesson-wave3");
+            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage|lesson-wave1|lesson-wave2|lesson-wave3|lobby-write1..4|lobby-mid1|lobby-replay");
             return 2;
         }
         Preferences.Current = PreferencesStore.Open(args[0]);
         if (args[1] == "tower-storage") return TowerStorage();
+        if (args[1] == "lesson-wave1") return LessonWaveOne();
         if (args[1].StartsWith("lesson-", StringComparison.Ordinal)) return Lesson(args[1] == "lesson-wave3");
+        if (args[1].StartsWith("lobby-", StringComparison.Ordinal)) return LobbyLesson(args[1]["lobby-".Length..]);
         var player = args[1] switch
         {
             "first" => FirstBattle(),
@@ -53,6 +60,91 @@ public static class Program
         if (toWaveThree) player.FollowSecondWave();
         Console.Out.WriteLine("steps " + string.Join(",", player.LessonSteps));
         return Ready();
+    }
+
+    // The guided first battle stopped with both weapons placed, its refresh dialog standing.
+    private static int LessonWaveOne()
+    {
+        var player = RunPlayer.RunPlayer.Resume();
+        if (!player.InBattleScene) throw new InvalidOperationException("A new save did not open the first battle.");
+        player.FollowFirstWave(beforeRefresh: () =>
+        {
+            Console.Out.WriteLine("steps " + string.Join(",", player.LessonSteps));
+            Ready();
+        });
+        throw new InvalidOperationException("The lesson went on past its stop.");
+    }
+
+    // A save at a lobby step, its lessons followed to the stop the mode names: a step's write, or mid-lesson.
+    private static int LobbyLesson(string stop)
+    {
+        var (step, replay) = stop switch
+        {
+            "write1" => (0, false),
+            "write2" or "mid1" => (LobbyTutorial.AfterGachaLesson, false),
+            "write3" => (LobbyTutorial.AfterUpgradeLesson, false),
+            "write4" => (LobbyTutorial.AfterEquipmentLessons, false),
+            _ => (LobbyTutorial.AfterHeroLesson, true),
+        };
+        RunPlayer.RunPlayer.SeedLobbyLessonsAt(step, replay);
+        var player = RunPlayer.RunPlayer.Resume();
+        if (!player.InLobby) throw new InvalidOperationException("The seeded save did not open the lobby.");
+        var lesson = player.LobbyLesson;
+        var db = DBController.Instance;
+        switch (stop)
+        {
+            case "write1":
+                player.NextLobbyDialog();
+                player.TapLobbyHole(lesson.openGacha!);
+                GloballyUsedUI.Instance.PopupExist(PopupName.ItemGacha, out var gacha);
+                Last(player, ((ClassicItemGachaPanel)gacha!).EpicChestRoll);
+                break;
+            case "write2":
+            case "mid1":
+                player.NextLobbyDialog();
+                player.TapLobbyHole(lesson.equipmentTab!);
+                player.TapLobbyHole(lesson.itemController!.GetSlot(LobbyTutorial.FirstSlot)!.bgRarity);
+                if (stop == "mid1") break;
+                GloballyUsedUI.Instance.PopupExist(PopupName.EquipmentInfo, out var info);
+                Last(player, ((EquipmentInfo)info!).GetUpgradeButton());
+                break;
+            case "write3":
+                player.TapLobbyHole(lesson.equipmentTab!);
+                player.NextLobbyDialog();
+                player.RunUntil(() => lesson.uninteractableUnmask.SceneObject.ActiveSelf && !lesson.touchCover.ActiveSelf, 600);
+                player.Step(30);
+                player.DragLobby(lesson.itemController!.GetCard(LobbyTutorial.DeployCard)!, lesson.itemController.GetSlot(LobbyTutorial.DeploySlot)!);
+                break;
+            case "write4":
+                player.TapLobbyHole(lesson.equipmentTab!);
+                Last(player, lesson.heroButton!);
+                break;
+            default:
+                player.OpenEquipmentTab();
+                player.NextLobbyDialog();
+                var worn = db.EquipmentData.equippedItems.Values.ToHashSet();
+                var chosen = db.EquipmentData.equipmentLevel.Keys.First(id => !worn.Contains(id));
+                player.RunUntil(() => lesson.uninteractableUnmask.SceneObject.ActiveSelf && !lesson.touchCover.ActiveSelf, 600);
+                player.Step(30);
+                player.DragLobby(lesson.itemController!.GetCard(chosen)!, lesson.itemController.GetSlot(LobbyTutorial.DeploySlot)!);
+                player.RunUntil(() => db.EquipmentData.equippedItems.ContainsValue(chosen), 120);
+                break;
+        }
+        // A write stop ends in the very frame whose end saved the step.
+        if (stop.StartsWith("write", StringComparison.Ordinal))
+        {
+            var written = step + 1;
+            player.RunUntil(() => db.LobbyTutorial == written, 120);
+        }
+        Console.Out.WriteLine("steps " + string.Join(",", player.LessonSteps));
+        return Ready();
+    }
+
+    // The press before a write, with no frame stepped after it beyond the tap's own.
+    private static void Last(RunPlayer.RunPlayer player, Component control)
+    {
+        player.WaitForLobbyHole(control);
+        player.TapLobby(control);
     }
 
     private static int Ready()

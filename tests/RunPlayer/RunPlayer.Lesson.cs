@@ -11,14 +11,20 @@ namespace Velkar.RunPlayer;
 /// </summary>
 public sealed partial class RunPlayer
 {
-    /// <summary>Starts the game on an empty save and waits for the first battle the boot opens.</summary>
-    public static RunPlayer NewPlayer(int seed = HeadlessHost.DefaultRandomSeed)
+    /// <summary>Starts the game on an empty save (with what <paramref name="save"/> writes into it) and waits for the first battle the boot opens.</summary>
+    public static RunPlayer NewPlayer(int seed = HeadlessHost.DefaultRandomSeed, Action? save = null)
     {
         Preferences.Current = PreferencesStore.InMemory();
+        save?.Invoke();
         var player = Boot(seed);
         player.WaitForScene("Gameplay");
         return player;
     }
+
+    /// <summary>The starting hero saved at a level and star count, before a boot (a save that clears chapter 1 on greedy placement takes about 40).</summary>
+    public static void SeedStartingHero(int level, int stars = 5) =>
+        Preferences.Current.SetString(DBController.DBKey.HeroData,
+            $"{{\"chosenHero\":{DBDefaults.StartingHero},\"heroes\":{{\"{DBDefaults.StartingHero}\":{{\"level\":{level},\"starLevel\":{stars}}}}}}}");
 
     public IngameTutorial Lesson => SceneObject.FindFirst<IngameTutorial>() ?? throw new InvalidOperationException("The battle scene has no lesson host.");
 

@@ -37,17 +37,22 @@ public static class PlaceholderFigure
         Build(data.Figure, SkinIndex(data, skeleton.Skeleton.SkinName), motion, t, time, hurt, berserk, tint, shapes);
     }
 
+    // Runs every drawn frame of every skeleton: compared in place, since a lowered copy of the name
+    // would cost an allocation a frame for any name with a capital.
     private static Motion MotionOf(string name)
     {
-        var n = name.ToLowerInvariant();
-        if (n.Contains("die") || n.Contains("death") || n.Contains("dead")) return Motion.Die;
-        if (n.Contains("attack") || n.Contains("shoot") || n.Contains("cast") || n.Contains("skill") || n.Contains("throw")) return Motion.Attack;
-        if (n.Contains("hit") || n.Contains("hurt") || n.Contains("damage")) return Motion.Hit;
-        if (n.Contains("win") || n.Contains("victory") || n.Contains("celebrat")) return Motion.Win;
-        if (n.Contains("run") || n.Contains("move") || n.Contains("walk")) return Motion.Run;
-        if (n.Contains("idle") || n == AnimationData.EmptyName) return Motion.Idle;
+        if (Has(name, "die") || Has(name, "death") || Has(name, "dead")) return Motion.Die;
+        if (Has(name, "attack") || Has(name, "shoot") || Has(name, "cast") || Has(name, "skill") || Has(name, "throw")) return Motion.Attack;
+        if (Has(name, "hit") || Has(name, "hurt") || Has(name, "damage")) return Motion.Hit;
+        if (Has(name, "win") || Has(name, "victory") || Has(name, "celebrat")) return Motion.Win;
+        if (Has(name, "run") || Has(name, "move") || Has(name, "walk")) return Motion.Run;
+        if (Has(name, "idle") || string.Equals(name, AnimationData.EmptyName, StringComparison.OrdinalIgnoreCase)) return Motion.Idle;
         return Motion.Effect;
     }
+
+    private static bool Has(string name, string word) => name.Contains(word, StringComparison.OrdinalIgnoreCase);
+
+    private static bool Is(string kind, string name) => string.Equals(kind, name, StringComparison.OrdinalIgnoreCase);
 
     private static int SkinIndex(SkeletonData data, string? skin)
     {
@@ -63,7 +68,7 @@ public static class PlaceholderFigure
         var main = Parse(style.Color, new Color(0.48f, 0.55f, 0.66f));
         var accent = Parse(style.Accent, new Color(0.91f, 0.76f, 0.42f));
         if (skinIndex > 0) accent = Shift(accent, skinIndex);
-        var kind = style.Kind.ToLowerInvariant();
+        var kind = style.Kind;
 
         // Whole-body placement: offset, lean (degrees, positive leans forward) and squash.
         var offset = Vector2.Zero;
@@ -120,24 +125,11 @@ public static class PlaceholderFigure
                 new Color(1f, 0.15f, 0.1f, (0.25f + 0.2f * pulse) * alpha)));
         }
         var bodyStart = shapes.Count;
-        switch (kind)
-        {
-            case "effect":
-                Effect(shapes, w, h, t, main, accent);
-                break;
-            case "blob":
-                Blob(shapes, w, h, squash, main, accent);
-                break;
-            case "beast":
-                Beast(shapes, w, h, squash, armSwing, main, accent);
-                break;
-            case "caster":
-                Caster(shapes, w, h, squash, armSwing, main, accent);
-                break;
-            default:
-                Humanoid(shapes, w, h, squash, armSwing, main, accent, kind == "hero", kind == "undead");
-                break;
-        }
+        if (Is(kind, "effect")) Effect(shapes, w, h, t, main, accent);
+        else if (Is(kind, "blob")) Blob(shapes, w, h, squash, main, accent);
+        else if (Is(kind, "beast")) Beast(shapes, w, h, squash, armSwing, main, accent);
+        else if (Is(kind, "caster")) Caster(shapes, w, h, squash, armSwing, main, accent);
+        else Humanoid(shapes, w, h, squash, armSwing, main, accent, Is(kind, "hero"), Is(kind, "undead"));
 
         // Lean about the feet, then move; flash towards white while hurt; fade; tint; mirror for the left side.
         var pivot = new Vector2(0, 0.05f * h);

@@ -439,6 +439,9 @@ public partial class ItemLevelUpController : Panel
 
     public void SetLockInfo(bool locked) => _lockShowInfo = locked;
 
+    public bool IsDraggingLocked => _lockDrag;
+    public bool IsInfoLocked => _lockShowInfo;
+
     // ---- buttons ----
 
     public void OnHeroDeployClicked() => GloballyUsedUI.Instance.HeroPanel?.Show();

@@ -14,6 +14,10 @@ public partial class LobbyTutorial
     public const float DragMoveTime = 1.5f;
     public const float DragPauseTime = 0.5f;
 
+    /// <summary>The lessons' step names, in the order a new player meets them.</summary>
+    public static readonly string[] Steps =
+        ["weapon_prayer", "key1", "clickback1", "clickbag", "clickdao", "clickupgrade", "clickback2", "clickmu", "hero_click_bag", "hero_button_click", "hero_tut_finish"];
+
     // The lobby's parts the lessons drive, taken from the lobby when a lesson starts.
     public Button? openGacha;
     public ItemLevelUpController? itemController;
@@ -26,6 +30,8 @@ public partial class LobbyTutorial
     private bool _clicked;
     private bool _touch;
     private bool _running;
+    // A main-screen show came while a lesson ran: the lesson of the step it leaves is started once it ends.
+    private bool _checkWhenDone;
     private Action? _onClick;
     private Action<int>? _onSlotClick;
     private Action<int, System.Numerics.Vector2>? _onTouchDown;
@@ -45,7 +51,13 @@ public partial class LobbyTutorial
     /// <summary>The lesson of the saved lobby step, from the second stage on; the hero's once heroes are unlocked.</summary>
     public void CheckTutorial()
     {
-        if (skipTut || _running || !DBController.HasInstance) return;
+        if (skipTut || !DBController.HasInstance) return;
+        if (_running)
+        {
+            // The deploy lesson ends by pressing the main tab, whose show lands here while it still runs.
+            _checkWhenDone = true;
+            return;
+        }
         var db = DBController.Instance;
         if (db.MaxStage <= 1) return;
         switch (db.LobbyTutorial)
@@ -76,8 +88,14 @@ public partial class LobbyTutorial
 
     private IEnumerator Run(IEnumerator lesson)
     {
+        _checkWhenDone = false;
         yield return lesson;
+        // A lesson that failed has said so and stays stopped until the next show.
+        if (!_running) yield break;
         _running = false;
+        if (!_checkWhenDone) yield break;
+        _checkWhenDone = false;
+        if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.BottomBar is { CurrentTab: BottomBar.Tab.MainLobby }) CheckTutorial();
     }
 
     /// <summary>The lobby's parts, looked up once; a lobby without its bottom bar or equipment screen runs no lesson.</summary>
@@ -434,6 +452,7 @@ public partial class LobbyTutorial
     {
         Missing(what);
         _running = false;
+        _checkWhenDone = false;
         Unlisten();
         nextDialog.onClick.RemoveListener(_onClick!);
         if (_dragged != null) _dragged.RemoveDragsCallback(_onTouchDown, _onClick);

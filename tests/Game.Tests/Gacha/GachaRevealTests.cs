@@ -193,6 +193,35 @@ public sealed class GachaRevealTests : IDisposable
         Assert.False(_reveal.rewardContainer.ActiveSelf);
     }
 
+    public static TheoryData<int, float[]> ClaimLayouts => new()
+    {
+        // rolls in the batch → the centres (x, y) of its cells in roll order: rows of five, 190 apart, 240 between
+        // rows, each row centred and the rows centred together
+        { 2, [-95, 0, 95, 0] },
+        { 3, [-190, 0, 0, 0, 190, 0] },
+        { 5, [-380, 0, -190, 0, 0, 0, 190, 0, 380, 0] },
+        { 6, [-380, 120, -190, 120, 0, 120, 190, 120, 380, 120, 0, -120] },
+        { 7, [-380, 120, -190, 120, 0, 120, 190, 120, 380, 120, -95, -120, 95, -120] },
+        { 10, [-380, 120, -190, 120, 0, 120, 190, 120, 380, 120, -380, -120, -190, -120, 0, -120, 190, -120, 380, -120] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClaimLayouts))]
+    public void TheClaimAllViewCentresEachBatchInRowsOfFive(int rolls, float[] centres)
+    {
+        _reveal.DoReceiveAnimation(ChestType.AdventurerSupply, Rolls(rolls));
+        RunUntil(() => _reveal.skipAllButton.SceneObject.ActiveSelf);
+        _reveal.skipAllButton.Press();
+        RunUntil(() => Settled);
+        var shown = _reveal.claimItems.Where(c => c.SceneObject.ActiveSelf).ToList();
+        Assert.Equal(_reveal.claimItems.Take(rolls), shown);
+        var at = shown.SelectMany(c => new[] { c.RectTransform.AnchoredPosition.X, c.RectTransform.AnchoredPosition.Y }).ToArray();
+        Assert.Equal(centres, at);
+        // Each glow sits behind its own cell.
+        for (var i = 0; i < rolls; i++)
+            Assert.Equal(shown[i].RectTransform.AnchoredPosition, _reveal.claimItemGlows[i].RectTransform!.AnchoredPosition);
+    }
+
     [Theory]
     // rolls → whether the Mythic cell pulses, seconds from the view's start to its button row
     [InlineData(false, 0.3 + 2 * 0.1 + 0.2)]

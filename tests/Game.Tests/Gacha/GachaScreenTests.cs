@@ -323,4 +323,33 @@ public sealed class GachaScreenTests : IDisposable
         Assert.True(GachaLobby.UI.PopupExist(PopupName.ItemGacha, out var panel));
         Assert.True(Assert.IsType<ClassicItemGachaPanel>(panel).IsVisible());
     }
+
+    [Fact]
+    public void TheBackdropsPatternIsTiledByTheScreensSize()
+    {
+        var screen = _lobby.Open();
+        var resizer = screen.SceneObject.GetComponentsInChildren<LoopPatternResizer>().Single();
+        var material = resizer.loopPatternImage!.Material!;
+        // 1080 / 1000 × 0.8 across, 1920 / 1000 × 0.8 down.
+        var tiling = material.GetVector(LoopPatternResizer.TilingProperty);
+        Assert.Equal(0.864f, tiling.X, 4);
+        Assert.Equal(1.536f, tiling.Y, 4);
+        Assert.Equal(0f, tiling.Z);
+        Assert.Equal(0f, tiling.W);
+        // The renderer reads it: the pattern's texture is repeated over the backdrop by those factors.
+        var uv = new RectF(0f, 0f, 1f, 1f);
+        MaterialEffects.Apply(material, Color.White, ref uv);
+        Assert.Equal(0.864f, uv.Width, 4);
+        Assert.Equal(1.536f, uv.Height, 4);
+    }
+
+    [Fact]
+    public void APatternResizerWithoutAnImageDoesNothing()
+    {
+        var resizer = new SceneObject("Pattern", ui: true).AddComponent<LoopPatternResizer>();
+        Host.RunFrames(2);
+        Assert.Null(resizer.loopPatternImage);
+        Assert.True(resizer.SceneObject.ActiveSelf);
+    }
 }
+

@@ -21,6 +21,7 @@ public sealed class KilledRunTests : IDisposable
     {
         EventDispatcher.ClearAllEvents();
         Preferences.Current = PreferencesStore.InMemory();
+        AppInfo.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -93,6 +94,7 @@ public sealed class KilledRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("lesson-wave1", 3)]
     [InlineData("lesson-wave2", 8)]
     [InlineData("lesson-wave3", 11)]
     public async Task AGuidedFirstBattleKilledInALaterWaveReplaysTheWholeLessonAndSendsNoStepTwice(string mode, int sentBefore)
@@ -108,6 +110,63 @@ public sealed class KilledRunTests : IDisposable
         Assert.Equal(IngameTutorial.Steps.Skip(sentBefore), again.LessonSteps);
         Assert.True(DBController.Instance.GameplayTutorial);
         Assert.All(again.Board.GetItemsInBag(), item => Assert.False(item.Locked));
+    }
+
+    // mode, the steps it sent (from, to), the step saved when killed, the step the restart's lessons send from
+    [Theory]
+    [InlineData("lobby-write1", 0, 2, 1, 3)]   // the gacha lesson's close is never pressed: its step is not sent later
+    [InlineData("lobby-mid1", 3, 5, 1, 5)]     // the upgrade lesson replays from its start, sending only what it had not
+    [InlineData("lobby-write2", 3, 6, 2, 7)]
+    [InlineData("lobby-write3", 7, 8, 3, 8)]
+    [InlineData("lobby-write4", 8, 11, 4, 11)]
+    [InlineData("lobby-replay", 0, 0, 4, 11)]  // killed between the replay's deploy and its last press
+    public async Task ALobbyLessonKilledAtAStepWriteOrMidwayResumesAtItsSavedStepSendingNoStepTwice(string mode, int sentFrom, int sentTo, int saved, int sendsFrom)
+    {
+        var lines = await PlayAndKill(Save, mode);
+        Assert.Equal("steps " + string.Join(",", LobbyTutorial.Steps[sentFrom..sentTo]), lines.Last(l => l.StartsWith("steps ", StringComparison.Ordinal)));
+
+        Preferences.Current = PreferencesStore.Open(Save);
+        // The same build starts again: the helper's version is not an update, whose fix-ups would move the step.
+        AppInfo.Version = Preferences.Current.GetString(DBController.DBKey.CurrentVersion, null) ?? AppInfo.Version;
+        var again = Player.Resume();
+        Assert.True(again.InLobby, "The next start did not open the lobby.");
+        var db = DBController.Instance;
+        Assert.Equal(saved, db.LobbyTutorial);
+        var lesson = again.LobbyLesson;
+        switch (saved)
+        {
+            case LobbyTutorial.AfterGachaLesson:
+                again.FollowUpgradeLesson();
+                again.FollowDeploy();
+                again.FollowHeroLesson();
+                break;
+            case LobbyTutorial.AfterUpgradeLesson:
+                again.FollowDeployLessonFromItsStep();
+                again.FollowHeroLesson();
+                break;
+            case LobbyTutorial.AfterEquipmentLessons:
+                again.FollowHeroLesson();
+                break;
+            default:
+                again.Step(120);
+                Assert.False(lesson.IsRunning);
+                if (mode == "lobby-replay")
+                {
+                    Assert.True(db.ReplayEquipmentTut);
+                    again.OpenEquipmentTab();
+                    again.FollowReplayLesson();
+                }
+                break;
+        }
+
+        Assert.Equal(LobbyTutorial.Steps[sendsFrom..], again.LessonSteps);
+        Assert.Equal(LobbyTutorial.AfterHeroLesson, db.LobbyTutorial);
+        Assert.False(db.ReplayEquipmentTut);
+        Assert.False(lesson.IsRunning);
+        Assert.False(lesson.uiHighlighter.ActiveSelf || lesson.uiHand.SceneObject.ActiveSelf || lesson.dialogHolder.ActiveSelf);
+        var items = GloballyUsedUI.Instance.EquipmentPanel!;
+        Assert.False(items.IsDraggingLocked || items.IsInfoLocked);
+        again.RunUntil(GloballyUsedUI.Instance.BottomBar!.CanClickTab, 600);
     }
 
     private string Save => Path.Combine(_dir, "prefs.db");

@@ -18,11 +18,12 @@ public sealed class StoreLobby : IDisposable
     public static DBController DB => DBController.Instance;
     public static GloballyUsedUI UI => GloballyUsedUI.Instance;
 
-    public StoreLobby(int playerLevel = 2)
+    /// <param name="before">Runs on the save before the boot: features stored there get their lobby buttons.</param>
+    public StoreLobby(int playerLevel = 2, Action<BootedGame>? before = null)
     {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
-        Game = new BootedGame(maxStage: 3);
+        Game = new BootedGame(maxStage: 3, before);
         Game.RunUntilScene("Lobby");
         Host.RunFrames(2);
         var features = DB.Features;

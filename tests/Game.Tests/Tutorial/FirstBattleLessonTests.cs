@@ -103,4 +103,30 @@ public sealed class FirstBattleLessonTests : IDisposable
         Assert.True(IngameTutorial.IsRunning);
         Assert.Same(CommonGameState.Prepare, player.State);
     }
+
+    [Fact]
+    public void ALessonWhoseLookupFailsEndsCleanlyNamingItsStepWithEverythingGivenBackAndNothingSaved()
+    {
+        using var log = Velkar.Engine.Log.Capture();
+        var player = Player.NewPlayer();
+        var lesson = player.Lesson;
+        player.RunUntil(() => lesson.dialogHolder.ActiveInHierarchy, 600);
+        // The opening sword is gone from the carousel before the lesson reaches for it.
+        player.Controller.DisposeItem(player.Offers[1]);
+        player.NextDialog();
+        player.NextDialog();
+        player.RunUntil(() => !IngameTutorial.IsRunning, 600);
+
+        Assert.Contains(log.Errors, e => e.Contains("First-battle lesson stopped after step \"start\""));
+        Assert.False(DBController.Instance.GameplayTutorial);
+        Assert.True(IngameTutorial.AllowItemInfo);
+        Assert.True(player.Controller.allowItemRotation);
+        Assert.True(Shown(lesson.pauseButton) && Shown(lesson.refreshButton) && Shown(lesson.battleButton));
+        Assert.False(lesson.uiHighlighter.ActiveInHierarchy || lesson.uiHand.SceneObject.ActiveInHierarchy || lesson.dialogHolder.ActiveInHierarchy);
+        Assert.All(player.Offers, o => Assert.False(o.Locked));
+        // The run is left playable: the remaining offer goes in and the wave is fought.
+        Assert.Equal(1, player.PlaceOffersGreedily());
+        player.PressBattle();
+        player.WaitForState(CommonGameState.Battle);
+    }
 }

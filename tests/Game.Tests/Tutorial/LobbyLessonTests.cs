@@ -176,6 +176,24 @@ public sealed class LobbyLessonTests : IDisposable
     }
 
     [Fact]
+    public void WithTheHeroesUnlockedTheDeployLessonsMainTabPressStartsTheHeroLesson()
+    {
+        Open(2, features: "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":1}");
+        TapHole(Lesson.equipmentTab!);
+        NextDialog();
+        var items = Lesson.itemController!;
+        Host.RunSeconds(1);
+        Drag(Screen(items.GetCard(LobbyTutorial.DeployCard)!), Screen(items.GetSlot(LobbyTutorial.DeploySlot)!));
+        Host.RunUntil(() => DB.LobbyTutorial == LobbyTutorial.AfterEquipmentLessons, 120);
+        // The main tab's show comes while the deploy lesson still runs; the hero lesson follows once it has ended.
+        TapHole(Lesson.mainLobbyButton!);
+        TapHole(Lesson.equipmentTab!);
+        TapHole(Lesson.heroButton!);
+        Assert.Equal(LobbyTutorial.AfterHeroLesson, DB.LobbyTutorial);
+        Assert.False(Lesson.IsRunning);
+    }
+
+    [Fact]
     public void ADeployLessonWithoutItsCardLogsOnceUndoesItsLocksAndSavesNoStep()
     {
         Open(2);
@@ -223,6 +241,36 @@ public sealed class LobbyLessonTests : IDisposable
         Assert.False(DB.ReplayEquipmentTut);
         Assert.False(Lesson.IsRunning);
         Assert.True(bar.CanClickTab());
+    }
+
+    [Fact]
+    public void TheGachaLessonWaitsForTheLevelUpPopupAndThenTheFeatureAnnouncement()
+    {
+        // Experience for a few levels, and the heroes unlocked but not yet announced.
+        Open(0, before: () => SaveStore.SetString("player_level", "{\"level\":1,\"currentExp\":3000}"),
+            features: "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":0}");
+        LevelUpPanel? levelUp = null;
+        Host.RunUntil(() => UI.PopupExist(PopupName.LevelUp, out var p) && (levelUp = p as LevelUpPanel) != null && levelUp.SceneObject.ActiveSelf, 120);
+        Host.RunSeconds(3);
+        Assert.True(Lesson.IsRunning);
+        Assert.False(Lesson.dialogHolder.ActiveSelf || Lesson.uiHighlighter.ActiveSelf);
+        Assert.Equal(0, DB.ClassicGachaResource.silverKey);
+
+        Tap(Screen(levelUp!.closeButton!));
+        Host.RunUntil(() => !levelUp.SceneObject.ActiveSelf, 600);
+        var announcement = UI.FeatureUnlockPanel!;
+        Host.RunUntil(() => announcement.SceneObject.ActiveSelf, 600);
+        Host.RunSeconds(2);
+        Assert.False(Lesson.dialogHolder.ActiveSelf || Lesson.uiHighlighter.ActiveSelf);
+
+        while (announcement.SceneObject.ActiveSelf)
+        {
+            Host.RunUntil(() => announcement.nextButton.Interactable || !announcement.SceneObject.ActiveSelf, 600);
+            if (announcement.SceneObject.ActiveSelf) Tap(Screen(announcement.nextButton));
+            Host.RunFrames(30);
+        }
+        Host.RunUntil(() => Lesson.dialogHolder.ActiveSelf, 600);
+        Assert.Equal(1, DB.ClassicGachaResource.silverKey);
     }
 
     private void Drag(Vector2 from, Vector2 to, int steps = 8)

@@ -7,12 +7,14 @@ namespace _Velkar;
 /// Small stand-in glyphs the HUD draws as pictures, where the font has no such character: "turn" (a circling
 /// arrow), "star", "tick", "ad" (a play badge), "ring" (the revive countdown's), the perk marks "up", "down" and
 /// "plus", the attack kinds "physical" (a blade) and "magical" (a spark), "lock", "cloud", "chest", "door", "eye" and
-/// "hand" (a pointing hand, its fingertip at the top centre). Any other name draws a plain dot.
+/// "hand" (a pointing hand, its fingertip at the top centre), "arrow" (pointing right) and "pattern" (a larger, seamless
+/// tile of faint diamonds for tiled backdrops). Any other name draws a plain dot.
 /// </summary>
 public static class IconArt
 {
     public static Sprite Draw(string name)
     {
+        if (string.Equals(name, "pattern", StringComparison.OrdinalIgnoreCase)) return Pattern(name);
         var size = PlaceholderArt.DefaultSize;
         var canvas = new PixelCanvas(size, size, name);
         var b = new ArtBrush(canvas);
@@ -100,9 +102,34 @@ public static class IconArt
                 b.Line(80, 58, 80, 76, 4, ArtPalette.Ink);
                 b.Line(96, 62, 96, 80, 4, ArtPalette.Ink);
                 break;
+            case "arrow":
+                // Outlined so it reads on a coloured banner.
+                b.Polygon([new Vector2(62, 10), new Vector2(122, 64), new Vector2(62, 118)], ArtPalette.Ink);
+                b.RoundedRect(6, 42, 66, 44, 8, ArtPalette.Ink);
+                b.Polygon([new Vector2(68, 24), new Vector2(112, 64), new Vector2(68, 104)], ArtPalette.Gold);
+                b.RoundedRect(12, 48, 62, 32, 6, ArtPalette.Gold);
+                break;
             default:
                 b.Circle(64, 64, 40, Color32.White);
                 break;
+        }
+        return new Sprite(canvas.Texture, name: name);
+    }
+
+    // Eight by eight diamonds, none touching an edge, so copies side by side join without a seam; the screen
+    // tiles it by its material and tints it down.
+    private static Sprite Pattern(string name)
+    {
+        const int size = 512, pitch = 64;
+        var canvas = new PixelCanvas(size, size, name);
+        var b = new ArtBrush(canvas);
+        for (var y = 0; y < size / pitch; y++)
+        for (var x = 0; x < size / pitch; x++)
+        {
+            var cx = x * pitch + pitch / 2f;
+            var cy = y * pitch + pitch / 2f;
+            var r = (x + y) % 2 == 0 ? 10f : 6f;
+            b.Polygon([new Vector2(cx, cy - r), new Vector2(cx + r, cy), new Vector2(cx, cy + r), new Vector2(cx - r, cy)], Color32.White);
         }
         return new Sprite(canvas.Texture, name: name);
     }

@@ -36,6 +36,7 @@ public class ItemResourceDescriptionViewer : Component
     private Tween _show;
     private Tween _hide;
     private readonly List<RaycastResult> _hits = new();
+    private readonly List<SceneObject> _pressed = new();
     private readonly ResourceData _cell = new();
     private Action? _showDone, _hideDone;
     private Action<Scene, LoadSceneMode>? _onSceneLoaded;
@@ -83,7 +84,9 @@ public class ItemResourceDescriptionViewer : Component
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i].SceneObject;
-            if (hit == null) continue;
+            // A tap explains what it was pressed on: a button's release may open a popup whose icon lands under the
+            // pointer in the same frame, and that icon was never tapped.
+            if (hit == null || !_pressed.Contains(hit)) continue;
             if (ShowMetaItemInfo(hit) || ShowGrowthFundItem(hit)) return;
         }
         StartHide();
@@ -97,11 +100,22 @@ public class ItemResourceDescriptionViewer : Component
         {
             _mouseDown = true;
             _mouseDownPos = new Vector2(position.X, position.Y);
+            RememberPressed(_mouseDownPos);
             return false;
         }
         if (!_mouseDown || !Input.GetMouseButtonUp(0)) return false;
         _mouseDown = false;
         return Vector2.Distance(_mouseDownPos, new Vector2(position.X, position.Y)) <= Threshold;
+    }
+
+    private void RememberPressed(Vector2 at)
+    {
+        _pressed.Clear();
+        if (_currentEventSystem == null) return;
+        _hits.Clear();
+        _currentEventSystem.RaycastAll(at, _hits);
+        for (var i = 0; i < _hits.Count; i++)
+            if (_hits[i].SceneObject is { } hit) _pressed.Add(hit);
     }
 
     // The reward popup is the lobby's fixed one, not a copy from the popup table: a claim's own tap opens it and must

@@ -176,6 +176,8 @@ public partial class ClassicGachaSlidingAnimation : Component
 
     private IEnumerator SlideSequence()
     {
+        // Made now, run after the snap-back: the frame that ends the snap-back then allocates nothing.
+        var highlight = HighlightMainItem(fadeNeighbours: true);
         // 1. the slide, the cells fading in over its first half second
         InitializeAnimationState();
         var elapsed = 0f;
@@ -206,7 +208,7 @@ public partial class ClassicGachaSlidingAnimation : Component
         SnapbackFinalStage();
         ResetAnimator();
         // 3. the neighbours fade out and the name in while the prize is highlighted
-        yield return HighlightMainItem(fadeNeighbours: true);
+        yield return highlight;
         // 4. on to the next roll, the next button or the claim-all view
         _slideRoutine = null;
         DelayAndKeepShowingItem();
@@ -229,30 +231,35 @@ public partial class ClassicGachaSlidingAnimation : Component
         var prize = _mainRewardItem;
         if (prize == null) yield break;
         var fromName = txtItemName.Color;
-        var t = 0f;
         // 0.6 in 0.2 s, 1.4 in 0.2 s, then 1 in 0.15 s in-out-back; the fades ride along their first 0.3 s.
-        yield return Scale(prize, 1f, 0.6f, 0.2f, Ease.OutQuad, fadeNeighbours, fromName, t);
-        t += 0.2f;
-        yield return Scale(prize, 0.6f, 1.4f, 0.2f, Ease.OutQuad, fadeNeighbours, fromName, t);
-        t += 0.2f;
-        prize.ActiveCountText(true);
-        ShowMainItemHighlight();
-        if (highlightParticle != null) highlightParticle.SetActive(true);
-        yield return Scale(prize, 1.4f, 1f, 0.15f, Ease.InOutBack, fadeNeighbours, fromName, t);
-        FadeStep(1f, fadeNeighbours, fromName);
-    }
-
-    private IEnumerator Scale(GachaMetaItem cell, float from, float to, float duration, Ease ease, bool fade, Color fromName, float offset)
-    {
-        for (var e = 0f; e < duration;)
+        // The three steps share this one iterator, so the highlight costs no allocation once it is made.
+        var offset = 0f;
+        for (var step = 0; step < 3; step++)
         {
-            e += Time.DeltaTime;
-            var k = Easing.Evaluate(ease, Math.Clamp(e / duration, 0f, 1f));
-            cell.Transform.LocalScale = new Vector3(from + (to - from) * k);
-            FadeStep(Math.Clamp((offset + e) / 0.3f, 0f, 1f), fade, fromName);
-            yield return null;
+            var (from, to, duration, ease) = step switch
+            {
+                0 => (1f, 0.6f, 0.2f, Ease.OutQuad),
+                1 => (0.6f, 1.4f, 0.2f, Ease.OutQuad),
+                _ => (1.4f, 1f, 0.15f, Ease.InOutBack),
+            };
+            if (step == 2)
+            {
+                prize.ActiveCountText(true);
+                ShowMainItemHighlight();
+                if (highlightParticle != null) highlightParticle.SetActive(true);
+            }
+            for (var e = 0f; e < duration;)
+            {
+                e += Time.DeltaTime;
+                var k = Easing.Evaluate(ease, Math.Clamp(e / duration, 0f, 1f));
+                prize.Transform.LocalScale = new Vector3(from + (to - from) * k);
+                FadeStep(Math.Clamp((offset + e) / 0.3f, 0f, 1f), fadeNeighbours, fromName);
+                yield return null;
+            }
+            prize.Transform.LocalScale = new Vector3(to);
+            offset += duration;
         }
-        cell.Transform.LocalScale = new Vector3(to);
+        FadeStep(1f, fadeNeighbours, fromName);
     }
 
     private void FadeStep(float k, bool fadeNeighbours, Color fromName)

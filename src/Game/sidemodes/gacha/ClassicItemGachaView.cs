@@ -34,6 +34,10 @@ internal static class ClassicItemGachaView
         // Below the lobby's header and level bar, which stay in sight with the gems and keys.
         var back = SceneScaffold.Image(root.Transform, "Backdrop", Back, Vector2.Zero, new(1f, TopOfScreen));
         back.RaycastTarget = true;
+        var pattern = SceneScaffold.Image(back.Transform, "Pattern", new(1f, 1f, 1f, 0.05f), Vector2.Zero, Vector2.One);
+        pattern.Sprite = ResourcesController.Load<Sprite>("UI/Icons/pattern");
+        pattern.RaycastTarget = false;
+        pattern.AddComponent<LoopPatternResizer>().loopPatternImage = pattern;
 
         var panel = root.AddComponent<ClassicItemGachaPanel>();
         panel.canvasGroup = group;
@@ -182,6 +186,17 @@ internal static class ClassicItemGachaView
         banner.RectTransform.AnchoredPosition = new(x, 0f);
         PopupViews.Localized(SceneScaffold.Label(banner.Transform, "Text", "", 48, Color.White, new(0.05f, 0f), new(0.65f, 1f)), key);
         var button = PopupViews.Button(banner.Transform, "Go", ShellUI.PlayColor, new(0.7f, 0.15f), new(0.95f, 0.85f), "btn_go");
+        // Between the text and Go, nudging towards Go; it bobs with its banner as the strip scrolls.
+        var arrow = SceneScaffold.Image(banner.Transform, "Arrow", Color.White, new(0.5f, 0.5f), new(0.5f, 0.5f));
+        arrow.Sprite = ResourcesController.Load<Sprite>("UI/Icons/arrow");
+        arrow.RaycastTarget = false;
+        arrow.RectTransform.SizeDelta = new(80f, 80f);
+        var bounce = arrow.AddComponent<BouncingArrow>();
+        bounce.arrow = arrow.RectTransform;
+        bounce.startPos = new(105f, 0f);
+        bounce.endPos = new(140f, 0f);
+        bounce.ease = Ease.InOutSine;
+        bounce.duration = 0.5f;
         return (banner.RectTransform, button);
     }
 

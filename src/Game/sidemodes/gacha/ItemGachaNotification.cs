@@ -4,23 +4,15 @@ namespace _Velkar;
 
 /// <summary>
 /// The red dot on the lobby's gacha button: lit while any key or free ad roll is left. It follows the key and ad
-/// records' change events and never polls. Until the lobby's shared red-dot base lands it carries its own
-/// <see cref="notification"/> and <see cref="EnableNoti"/>, in that base's shape.
+/// records' change events and never polls.
 /// </summary>
-public class ItemGachaNotification : Component
+public class ItemGachaNotification : DotNotification
 {
-    public SceneObject? notification;
-
     private bool _hasAnyKey;
     private bool _hasFreeAds;
     private DBController? _db;
 
-    public bool IsLit => notification != null && notification.ActiveSelf;
-
-    public void EnableNoti(bool enable)
-    {
-        if (notification != null) notification.SetActive(enable);
-    }
+    public bool IsLit => notification.ActiveSelf;
 
     protected override void Start()
     {

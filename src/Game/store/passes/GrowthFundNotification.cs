@@ -6,9 +6,8 @@ namespace _Velkar;
 /// The growth fund button's red dot: lit while a reached milestone lacks the claim of a tier the player owns in
 /// either fund. Both funds share their milestone levels, so one asset serves for both.
 /// </summary>
-public class GrowthFundNotification : Component
+public class GrowthFundNotification : DotNotification
 {
-    public SceneObject dot = null!;
     public GrowthFundConfigData? config;
 
     private Action<GrowthFundSaveData>? _listener;
@@ -17,9 +16,9 @@ public class GrowthFundNotification : Component
     {
         config ??= StoreTables.Funds[(int)FundType.GemFund];
         var db = DBController.Instance;
-        _listener = data => dot.SetActive(CheckNoti(data));
+        _listener = data => EnableNoti(CheckNoti(data));
         db.OnGrowthFundUpdate += _listener;
-        dot.SetActive(CheckNoti(db.GrowFund));
+        EnableNoti(CheckNoti(db.GrowFund));
     }
 
     protected override void OnDestroy()

@@ -140,8 +140,8 @@ internal static class PassesViews
             var dot = SceneScaffold.Image(entry.button.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1, 1), new(1, 1), new(-34, -34), new(-6, -6));
             dot.RaycastTarget = false;
             dot.SceneObject.SetActive(false);
-            if (entry.feature == Feature.GrowthFund) entry.button.AddComponent<GrowthFundNotification>().dot = dot.SceneObject;
-            else entry.button.AddComponent<TopUpNotification>().dot = dot.SceneObject;
+            if (entry.feature == Feature.GrowthFund) entry.button.AddComponent<GrowthFundNotification>().notification = dot.SceneObject;
+            else entry.button.AddComponent<TopUpNotification>().notification = dot.SceneObject;
         }
     }
 

@@ -3,18 +3,16 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>The first top-up button's red dot: lit while a bought tier has a day made claimable and not yet claimed.</summary>
-public class TopUpNotification : Component
+public class TopUpNotification : DotNotification
 {
-    public SceneObject dot = null!;
-
     private Action<FirstTimeTopUpData>? _listener;
 
     protected override void Start()
     {
         var db = DBController.Instance;
-        _listener = data => dot.SetActive(CheckNoti(data));
+        _listener = data => EnableNoti(CheckNoti(data));
         db.OnFirstTopUpUpdated += _listener;
-        dot.SetActive(CheckNoti(db.FirstTopUp));
+        EnableNoti(CheckNoti(db.FirstTopUp));
     }
 
     protected override void OnDestroy()
@@ -23,5 +21,5 @@ public class TopUpNotification : Component
     }
 
     public static bool CheckNoti(FirstTimeTopUpData data) =>
-        DBController.Instance.Features.ContainsKey(Feature.FirstTimeTopUp) && data.isUnlocked && data.claimedDays < data.currentDay;
+        HasFeature(Feature.FirstTimeTopUp) && data.isUnlocked && data.claimedDays < data.currentDay;
 }

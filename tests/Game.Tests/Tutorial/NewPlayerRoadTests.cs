@@ -1,0 +1,55 @@
+using _Velkar;
+using Velkar.Engine;
+using Velkar.Platform;
+using Player = Velkar.RunPlayer.RunPlayer;
+
+namespace Velkar.Game.Tests.Tutorial;
+
+/// <summary>
+/// A new player from an empty save, by pointer only: the guided first battle, the rest of chapter 1 to the win, back to
+/// the lobby, and the lobby's lessons the save then asks for.
+/// </summary>
+public sealed class NewPlayerRoadTests : IDisposable
+{
+    public void Dispose()
+    {
+        EventDispatcher.ClearAllEvents();
+        Preferences.Current = PreferencesStore.InMemory();
+    }
+
+    [Fact]
+    public void ANewPlayerIsLedThroughTheFirstBattleTheChapterAndTheLobbyLessonsEachStepOnceInOrder()
+    {
+        // The scripted player only places greedily: a grown hero makes up for what a real player would merge and buy.
+        var player = Player.NewPlayer(save: () => Player.SeedStartingHero(40));
+        var db = DBController.Instance;
+        player.FollowFirstWave();
+        player.FollowSecondWave();
+        Assert.False(db.GameplayTutorial);
+        player.FollowThirdWave();
+        Assert.True(db.GameplayTutorial);
+
+        var end = player.PlayChapter();
+        Assert.Same(ChapterModeState.Complete, end);
+        player.PressWhenReady(player.Controller.uiController!.winPanel!.lobbyButton!);
+        player.WaitForScene("Lobby");
+        Assert.Equal(2, db.MaxStage);
+        Assert.Equal(0, db.LobbyTutorial);
+
+        player.CloseLobbyPopups();
+        player.FollowGachaLesson();
+        player.FollowUpgradeLesson();
+        player.FollowDeploy();
+        player.RunUntil(() => !player.LobbyLesson.IsRunning, 120);
+
+        Assert.Equal([.. IngameTutorial.Steps, .. LobbyTutorial.Steps[..8]], player.LessonSteps);
+        Assert.Equal(LobbyTutorial.AfterEquipmentLessons, db.LobbyTutorial);
+        Assert.Equal(LobbyTutorial.DeployCard, db.EquipmentData.equippedItems[LobbyTutorial.DeploySlot]);
+        var ui = GloballyUsedUI.Instance;
+        // The tab bar answers again once the switch back to the main tab has played.
+        player.RunUntil(ui.BottomBar!.CanClickTab, 120);
+        Assert.False(player.LobbyLesson.uiHighlighter.ActiveSelf);
+        Assert.False(player.LobbyLesson.uiHand.SceneObject.ActiveSelf);
+        Assert.False(ui.EquipmentPanel!.IsDraggingLocked || ui.EquipmentPanel.IsInfoLocked);
+    }
+}
