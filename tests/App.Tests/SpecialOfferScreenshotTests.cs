@@ -106,6 +106,18 @@ public class SpecialOfferScreenshotTests
         wait 60
         """;
 
+    // The recharge page's "i" beside its heading opens the box that explains the milestones.
+    private const string RechargeInformation = OpenOffers + """
+
+        # the recharge tab; its "i"
+        press 663 288
+        release
+        wait 80
+        press 973 1571
+        release
+        wait 10
+        """;
+
     private static SeededSave Save(string name) => new(name, db =>
     {
         db.MaxStage = 5;
@@ -191,6 +203,22 @@ public class SpecialOfferScreenshotTests
             Assert.True(plan.isPurchased);
             Assert.Equal([1], plan.claimedRewards.GetValueOrDefault(3) ?? []);
         }
+    }
+
+    [SkippableFact]
+    public void TheRechargePagesInformationButtonOpensItsExplanationOverTheLockedCards()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("offers-info");
+        var shot = Screen.ShootSeeded(save, "offers", "recharge-info", RechargeInformation);
+        var dark = Screen.Share(shot, 130, 930, 380, 1220, Near(26, 26, 31, 12));
+        Assert.True(dark > 0.6, $"no explanation box over the cards: {dark:P0}");
+        Assert.True(Screen.Share(shot, 130, 930, 950, 1220, White) > 0.01, "no text in the box");
+        Assert.True(Screen.Share(shot, 420, 840, 660, 900, Near(64, 153, 82)) > 0.5, "no OK button in the box");
+        // Nothing spent: the first milestone's button is in its grey locked look, not the claim's green.
+        var grey = Screen.Share(shot, 800, 1370, 980, 1420, p => p.R > 110 && Math.Abs(p.R - p.G) < 16 && Math.Abs(p.G - p.B) < 20);
+        Assert.True(grey > 0.4 && Screen.Share(shot, 800, 1370, 980, 1420, Near(64, 153, 82, 40)) < 0.05, $"the locked milestone's button is not grey: {grey:P0}");
     }
 
     [SkippableFact]

@@ -369,6 +369,34 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal(2, FirebaseAnalytics.Events.Count(e => e.name == "earn_resource" && Param(e, "source") == "accumulative_recharge_pack" && Param(e, "source_id") == "2" && Param(e, "reason") == "recharge_reward"));
     }
 
+    [Fact]
+    public void TheRechargeInformationBoxOpensAndClosesOnceAPressAfterManyVisitsAndHidesWithItsPage()
+    {
+        var panel = Open();
+        var page = Page<AccumulativeRechargePanel>(panel, TabPack.AccumulativeRecharge);
+        for (var visit = 0; visit < 3; visit++)
+        {
+            TabOf(panel, TabPack.AccumulativeRecharge).OnClick();
+            Host.RunSeconds(0.2);
+            TabOf(panel, TabPack.DailyPacks).OnClick();
+            Host.RunSeconds(0.2);
+        }
+        TabOf(panel, TabPack.AccumulativeRecharge).OnClick();
+        Host.RunSeconds(0.5);
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        Assert.False(page.informationPopUp!.ActiveSelf);
+        page.informationButton!.Press();
+        Assert.True(page.informationPopUp.ActiveSelf);
+        // Bound once, whatever the visits: one sound a press.
+        Assert.Equal([SoundName.Click], sounds);
+        page.closeButton!.Press();
+        Assert.False(page.informationPopUp.ActiveSelf);
+        page.informationButton.Press();
+        TabOf(panel, TabPack.BattlePlan).OnClick();
+        Assert.False(page.informationPopUp.ActiveSelf);
+    }
+
     private static SpecialOfferNotification Dot()
     {
         var button = GloballyUsedUI.Instance.lobbyPanel!.rightButtons.Single(b => b.feature == Feature.SpecialOffer).button;
