@@ -60,6 +60,12 @@ public class PiggyBankPanel : Panel
 
     private void OnDelivered()
     {
+        // A popup destroyed before it ever woke gets no OnDestroy: it lets go here.
+        if (IsDestroyed)
+        {
+            Delivered -= _onDelivered;
+            return;
+        }
         if (SceneObject.ActiveSelf) Refresh();
     }
 

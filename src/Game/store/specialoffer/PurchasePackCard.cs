@@ -69,6 +69,12 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
 
     private void OnDelivered(int slot)
     {
+        // A card destroyed before it ever woke gets no OnDestroy: it lets go here.
+        if (IsDestroyed)
+        {
+            Delivered -= _onDelivered;
+            return;
+        }
         if (slot == _packData.Slot && _packData.PackId != 0) UpdatePackLimit();
     }
 

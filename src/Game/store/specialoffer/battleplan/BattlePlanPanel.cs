@@ -60,6 +60,11 @@ public class BattlePlanPanel : Panel
 
     private void Redraw()
     {
+        if (IsDestroyed)
+        {
+            Delivered -= _onDelivered;
+            return;
+        }
         RefreshButton();
         RefreshReward();
     }
