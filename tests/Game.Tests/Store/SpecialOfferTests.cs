@@ -76,6 +76,10 @@ public sealed class SpecialOfferTests : IDisposable
         Host.RunSeconds(0.5);
         Assert.Equal(1, closed);
         Assert.Equal(1f, main.canvasGroup.Alpha);
+        // Reopened on the same page: its cards stand as they were, with no pop-in from nothing.
+        LobbyPanel.ShowPanel(PopupName.SpecialOffer);
+        Host.RunFrames(2);
+        Assert.All(daily.items, c => Assert.Equal(Vector3.One, c.Transform.LocalScale));
         Open();
         Assert.Equal(shows, FirebaseAnalytics.Events.Count(e => e.name is "iap_show" or "ad_rv_eligible"));
         // The selected tab changes nothing and plays the fail sound; another tab plays the click.
