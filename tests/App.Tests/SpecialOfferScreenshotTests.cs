@@ -60,10 +60,27 @@ public class SpecialOfferScreenshotTests
         wait 90
         """;
 
-    // The whole road of the popup by mouse: a daily store pack, a weekly one, the recharge milestone they reach, the
+    // The whole road of the popup by mouse: a daily ad pack, a daily store pack, a weekly one, the recharge milestone they reach, the
     // plan's purchase and day 3's paid reward. Tabs along the foot: daily 170, weekly 416, recharge 663, plan 909.
     private const string SellEveryPage = OpenOffers + """
 
+        # daily: the first card's ad pack; the simulated ad's Reward and close; the reward popup's claim
+        press 298 1175
+        release
+        wait 30
+        press 640 961
+        release
+        wait 10
+        press 1050 1891
+        release
+        wait 60
+        # the ad's Reward tap reaches the card under it too and opens its energy icon's description: its X
+        press 927 1109
+        release
+        wait 30
+        press 540 595
+        release
+        wait 90
         # daily: the second card's store pack (0.99); the reward popup's claim
         press 781 1175
         release
@@ -134,6 +151,8 @@ public class SpecialOfferScreenshotTests
         // Day 3 of the player's week, started today.
         db.CurrentWeekStartDay = new SimpleDateTime(DateTime.Now.Date);
         db.BattlePlanLoginCount = 3;
+        // One rewarded ad watched before: the next is not one the no-ads offer opens itself after.
+        Velkar.Engine.Preferences.Current.SetInt(AdManager.RewardCountKey, 1);
     });
 
     private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 16) =>
@@ -193,7 +212,7 @@ public class SpecialOfferScreenshotTests
         {
             using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
             Dictionary<int, int> Counts(string key) => System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, int>>(store.GetString(key, "{}") ?? "{}")!;
-            Assert.Equal(1, Counts("daily_purchase_pack").GetValueOrDefault(2));
+            Assert.Equal((1, 1), (Counts("daily_purchase_pack").GetValueOrDefault(1), Counts("daily_purchase_pack").GetValueOrDefault(2)));
             Assert.Equal(1, Counts("weekly_purchase_pack").GetValueOrDefault(3));
             // 0.99 + 9.99 before the recharge claim, then the plan's 4.99.
             Assert.Equal(15.97f, store.GetFloat("total_user_purchase", 0f), 2);
