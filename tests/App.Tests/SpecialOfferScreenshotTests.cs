@@ -206,6 +206,8 @@ public class SpecialOfferScreenshotTests
         var mark = Screen.Share(shot, 830, 1105, 940, 1180, Near(102, 230, 128, 30));
         Assert.True(mark > 0.01, $"no check mark on day 3's paid cell: {mark:P1}");
         Assert.True(Screen.Share(shot, 780, 1000, 995, 1060, Near(64, 153, 82)) < 0.1, "day 4's paid cell can be claimed");
+        // The 4.99 milestone, reached by the purchases and left unclaimed, keeps the recharge tab's dot lit.
+        Assert.True(Screen.Share(shot, 728, 332, 756, 362, Near(230, 51, 51, 30)) > 0.5, "the recharge tab's dot is off");
 
         // What the store, the claims and the plan wrote, as the game saved it.
         lock (SeededSave.Gate)
