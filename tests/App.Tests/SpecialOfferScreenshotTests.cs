@@ -48,6 +48,18 @@ public class SpecialOfferScreenshotTests
         wait 60
         """;
 
+    // The issue's road in one run: the offers, the plan's tab, the popup's close, then the piggy button.
+    private const string OffersThenPiggy = BattlePlanTab + """
+
+        # close the special offers; the piggy bank button
+        press 981 1676
+        release
+        wait 60
+        press 975 1043
+        release
+        wait 72
+        """;
+
     // The bank bought through the store stand-in and the backend; then the reward popup's claim.
     private const string BuyPiggy = OpenPiggy + """
 
@@ -257,6 +269,13 @@ public class SpecialOfferScreenshotTests
         var button = Screen.Share(shot, 360, 650, 720, 720, Near(64, 153, 82));
         Assert.True(button > 0.4, $"buy button {button:P0}");
         Assert.True(Screen.Share(shot, 360, 650, 720, 720, White) > 0.01, "no price on the buy button");
+
+        // Reached from the special offers closed over the lobby: the same bank.
+        using var roadSave = Save("piggy-road");
+        var road = Screen.ShootSeeded(roadSave, "offers", "piggy-road", OffersThenPiggy);
+        var roadLeft = Screen.Share(road, 200, 860, 500, 890, Near(242, 115, 166));
+        Assert.True(roadLeft > 0.8 && Screen.Share(road, 600, 860, 880, 890, Near(242, 115, 166)) < 0.05, $"bar fill after the offers {roadLeft:P0}");
+        Assert.True(Screen.Share(road, 360, 650, 720, 720, Near(64, 153, 82)) > 0.4, "no buy button after the offers");
 
         using var buySave = Save("piggy-buy");
         var sold = Screen.ShootSeeded(buySave, "offers", "piggy-sold", BuyPiggy);
