@@ -200,6 +200,56 @@ public sealed class SideModeListTests : IDisposable
         Assert.Equal("Coming soon", Bar("ComingSoonBar").lockText!.Text);
     }
 
+    public enum ChangeAway { None, FloorWon, TowerClimbed, TombFloorDug, French }
+
+    [Theory]
+    // what changed while the player was on another tab → the tower's and the tomb's progress on coming back
+    [InlineData(ChangeAway.None, "Progress: Tower of Embers - Floor 1", "Progress: Floor 0")]
+    [InlineData(ChangeAway.FloorWon, "Progress: Tower of Embers - Floor 2", "Progress: Floor 0")]
+    [InlineData(ChangeAway.TowerClimbed, "Progress: Tower of Bones - Floor 1", "Progress: Floor 0")]
+    // floor index 2 is the third floor
+    [InlineData(ChangeAway.TombFloorDug, "Progress: Tower of Embers - Floor 1", "Progress: Floor 3")]
+    [InlineData(ChangeAway.French, "Progression: Tour des Braises - Étage 1", "Progression: Étage 0")]
+    public void ShownAgainTheListPopsInAgainWithTheProgressAsItNowStands(ChangeAway change, string tower, string tomb)
+    {
+        OpenList();
+        _player.Host.RunSeconds(0.8);
+        _player.PressTab(BottomBar.Tab.MainLobby);
+        switch (change)
+        {
+            case ChangeAway.FloorWon:
+                var progress = DB.TowerGameplayProgress;
+                progress.currentWave = 2;
+                DB.TowerGameplayProgress = progress;
+                break;
+            case ChangeAway.TowerClimbed:
+                DB.Tower = 2;
+                DB.TowerGameplayProgress = new GameplayProgress { hasSave = false, currentWave = 1 };
+                break;
+            case ChangeAway.TombFloorDug:
+                var dig = DB.AncientTombDB;
+                dig.floorIndex = 2;
+                DB.AncientTombDB = dig;
+                break;
+            case ChangeAway.French:
+                GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+                _player.Step(30);
+                break;
+        }
+
+        var bar = GloballyUsedUI.Instance.BottomBar!;
+        _player.RunUntil(bar.CanClickTab);
+        bar.OnTabClicked(BottomBar.Tab.SideMode);
+        _player.Step();
+        Assert.Equal((tower, tomb), (Bar("TowerBar").progressText!.Text, Bar("TombBar").progressText!.Text));
+        Assert.True(List.IsPoppingIn);
+        Assert.True(List.sideModeBar[2].Transform.LocalScale.X < 0.9f);
+        _player.Host.RunSeconds(0.8);
+        Assert.False(List.IsPoppingIn);
+        Assert.All(List.sideModeBar, b => Assert.Equal(1f, b.Transform.LocalScale.X, 0.01f));
+        Assert.Equal(1f, List.comingSoonCg!.Alpha, 0.01f);
+    }
+
     private sealed class ThrowingMode : SideModeConfig
     {
         public override void SetSelectionPanel(SideModeSelectionPanel selectionPanel) => throw new InvalidOperationException();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 
@@ -8,12 +7,17 @@ namespace _Velkar;
 public class SideModeSelectionPanel : Panel
 {
     public const float BarDelay = 0.1f;
+    // Same slack as the engine's timed waits, so a bar lands on the frame a 0.1 s wait would have resumed on.
+    private const double TimeEpsilon = 1e-6;
 
     public List<SideModeUIBar> sideModeBar = new();
     public CanvasGroup? comingSoonCg;
 
-    private readonly WaitForSeconds _barDelay = new(BarDelay);
-    private Routine? _popIn;
+    // The pop-in is stepped by the panel's own update rather than a routine: the tab is shown again and again,
+    // and a routine (its handle and iterator) would be allocated at every show.
+    private int _nextBar = -1;
+    private double _nextBarAt;
+    private int _shownFrame;
 
     /// <summary>Whether the pop-in still runs.</summary>
     public bool IsPoppingIn { get; private set; }
@@ -23,11 +27,10 @@ public class SideModeSelectionPanel : Panel
         base.OnShow();
         InitSideModeUIBars();
         ActiveMetaItem(true);
-        StopRoutine(_popIn);
-        _popIn = StartRoutine(PopIn());
+        StartPopIn();
     }
 
-    private IEnumerator PopIn()
+    private void StartPopIn()
     {
         IsPoppingIn = true;
         foreach (var bar in sideModeBar) bar.HideBar();
@@ -36,16 +39,42 @@ public class SideModeSelectionPanel : Panel
             comingSoonCg.Alpha = 0f;
             comingSoonCg.Transform.LocalScale = new System.Numerics.Vector3(0.5f, 0.5f, 1f);
         }
-        foreach (var bar in sideModeBar)
+        _nextBar = 0;
+        StepPopIn();
+    }
+
+    // One bar now, the next one BarDelay later; after the last bar's delay, the footer.
+    private void StepPopIn()
+    {
+        var time = World.Current.Time;
+        _shownFrame = time.FrameCount;
+        if (_nextBar < sideModeBar.Count)
         {
-            bar.FadeInBar();
-            yield return _barDelay;
+            sideModeBar[_nextBar++].FadeInBar();
+            _nextBarAt = time.ScaledTime + BarDelay;
+            return;
         }
         if (comingSoonCg != null)
         {
             comingSoonCg.TweenFade(1f, SideModeUIBar.FadeTime);
             comingSoonCg.Transform.TweenScale(1f, SideModeUIBar.ScaleTime).SetEase(Ease.OutBack);
         }
+        _nextBar = -1;
+        IsPoppingIn = false;
+    }
+
+    protected override void Update()
+    {
+        if (_nextBar < 0) return;
+        var time = World.Current.Time;
+        // Never twice in the frame of a step, as a routine never resumes in the frame it waited in.
+        if (time.FrameCount > _shownFrame && time.ScaledTime >= _nextBarAt - TimeEpsilon) StepPopIn();
+    }
+
+    /// <summary>Taken off screen, the pop-in stops where it stands, as the routine it replaces did with its host.</summary>
+    protected override void OnDisable()
+    {
+        _nextBar = -1;
         IsPoppingIn = false;
     }
 

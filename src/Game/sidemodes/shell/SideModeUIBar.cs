@@ -32,6 +32,11 @@ public class SideModeUIBar : Component
     private bool _listening;
     private bool _bound;
     private LocalizeManager? _localize;
+    // The faces are rebuilt at every show; their texts are kept and only built again when a part changed (the
+    // adapter's progress, a text of the current language, the chapter), so showing the tab again allocates nothing.
+    private string? _progressLabel, _progressOf, _progressLine;
+    private string? _unlockFormat, _unlockLine;
+    private int _unlockChapter;
 
     protected override void Start()
     {
@@ -44,7 +49,7 @@ public class SideModeUIBar : Component
     {
         if (!_config.IsLive) return;
         if (IsModeUnlocked()) ShowFace(locked: false, null);
-        else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
+        else ShowFace(locked: true, UnlockLine());
     }
 
     public bool IsModeUnlocked() => DBController.Instance.MaxStage >= _config.chapterToUnlock;
@@ -108,7 +113,7 @@ public class SideModeUIBar : Component
                 _listening = true;
             }
         }
-        else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
+        else ShowFace(locked: true, UnlockLine());
         // Bound once: the bar's mode never changes, and a show rebinding it would allocate at every tab click.
         if (actionButton != null && !_bound)
         {
@@ -134,7 +139,32 @@ public class SideModeUIBar : Component
         if (lockContent != null) lockContent.SetActive(locked);
         if (unlockContent != null) unlockContent.SetActive(!locked);
         if (locked && lockText != null) lockText.Text = lockLine ?? "";
-        if (!locked && progressText != null) progressText.Text = RunText.Get("progress") + ": " + _config.modeConfig!.GetProgressString();
+        if (!locked && progressText != null) progressText.Text = ProgressLine();
+    }
+
+    private string ProgressLine()
+    {
+        var label = RunText.Get("progress");
+        var progress = _config.modeConfig!.GetProgressString();
+        if (_progressLine == null || !ReferenceEquals(label, _progressLabel) || !string.Equals(progress, _progressOf, StringComparison.Ordinal))
+        {
+            _progressLabel = label;
+            _progressOf = progress;
+            _progressLine = label + ": " + progress;
+        }
+        return _progressLine;
+    }
+
+    private string UnlockLine()
+    {
+        var format = RunText.Get("sidemode_unlock");
+        if (_unlockLine == null || !ReferenceEquals(format, _unlockFormat) || _unlockChapter != _config.chapterToUnlock)
+        {
+            _unlockFormat = format;
+            _unlockChapter = _config.chapterToUnlock;
+            _unlockLine = string.Format(format, _unlockChapter);
+        }
+        return _unlockLine;
     }
 
     public void OnClickMode()

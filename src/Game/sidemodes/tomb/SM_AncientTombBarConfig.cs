@@ -7,6 +7,8 @@ public class SM_AncientTombBarConfig : SideModeConfig
     public AncientTombConfig? _config;
 
     private SideModeSelectionPanel? _selectionPanel;
+    private string? _progress, _progressFloorWord;
+    private int _progressFloorIndex;
     private static DBController DB => DBController.Instance;
 
     /// <summary>The bar's reward icons (the content's list, under the name the tomb's asset gives it).</summary>
@@ -41,7 +43,19 @@ public class SM_AncientTombBarConfig : SideModeConfig
         if (_config != null) _config.ForceUpgradeSuccess = isCheating;
     }
 
-    public override string GetProgressString() => AncientTombPanel.FloorText(DB.AncientTombDB.floorIndex);
+    /// <summary>Asked at every show of the list: built again only when the floor or the language's word changed.</summary>
+    public override string GetProgressString()
+    {
+        var floorIndex = DB.AncientTombDB.floorIndex;
+        var floorWord = RunText.Get("floor");
+        if (_progress == null || floorIndex != _progressFloorIndex || !ReferenceEquals(floorWord, _progressFloorWord))
+        {
+            _progressFloorIndex = floorIndex;
+            _progressFloorWord = floorWord;
+            _progress = AncientTombPanel.FloorText(floorIndex);
+        }
+        return _progress;
+    }
 
     public override int GetModeMainCurrency() => DB.Shovel;
 

@@ -8,6 +8,10 @@ public class SM_TowerChallengeBarConfig : SideModeConfig
     public TowerDataConfig? towerDataConfig;
 
     private SideModeSelectionPanel? _selectionPanel;
+    private string? _nameKey;
+    private int _nameKeyTower;
+    private string? _progress, _progressName, _progressFloorWord;
+    private int _progressFloor;
 
     private TowerDataConfig Towers => towerDataConfig ??= TowerDataConfig.Load() ?? new TowerDataConfig();
     private static DBController DB => DBController.Instance;
@@ -53,11 +57,25 @@ public class SM_TowerChallengeBarConfig : SideModeConfig
     {
         var outOfData = IsOutOfData();
         var tower = DB.Tower - (outOfData ? 1 : 0);
-        var name = RunText.Get(string.Format("n_{0}", tower + TowerChallengePanel.TowerKeyBase));
+        if (_nameKey == null || _nameKeyTower != tower)
+        {
+            _nameKeyTower = tower;
+            _nameKey = string.Format("n_{0}", tower + TowerChallengePanel.TowerKeyBase);
+        }
+        var name = RunText.Get(_nameKey);
+        var floorWord = RunText.Get("floor");
         var floors = Towers.data.TryGetValue(tower + TowerChallengePanel.TowerKeyBase, out var data) ? data.floors.Length : 0;
         var wave = DB.TowerGameplayProgress.currentWave;
         var n = outOfData || wave > floors ? floors : wave;
-        return name + " - " + string.Format("{0} {1}", RunText.Get("floor"), n);
+        // Asked at every show of the list: built again only when the floor or a text of the language changed.
+        if (_progress == null || n != _progressFloor || !ReferenceEquals(name, _progressName) || !ReferenceEquals(floorWord, _progressFloorWord))
+        {
+            _progressFloor = n;
+            _progressName = name;
+            _progressFloorWord = floorWord;
+            _progress = name + " - " + string.Format("{0} {1}", floorWord, n);
+        }
+        return _progress;
     }
 
     public override int GetModeMainCurrency() => DB.TowerTicket;
