@@ -17,7 +17,7 @@ public class SideModeSelectionPanel : Panel
     // and a routine (its handle and iterator) would be allocated at every show.
     private int _nextBar = -1;
     private double _nextBarAt;
-    private int _shownFrame;
+    private int _stepFrame;
 
     /// <summary>Whether the pop-in still runs.</summary>
     public bool IsPoppingIn { get; private set; }
@@ -47,7 +47,7 @@ public class SideModeSelectionPanel : Panel
     private void StepPopIn()
     {
         var time = World.Current.Time;
-        _shownFrame = time.FrameCount;
+        _stepFrame = time.FrameCount;
         if (_nextBar < sideModeBar.Count)
         {
             sideModeBar[_nextBar++].FadeInBar();
@@ -68,10 +68,10 @@ public class SideModeSelectionPanel : Panel
         if (_nextBar < 0) return;
         var time = World.Current.Time;
         // Never twice in the frame of a step, as a routine never resumes in the frame it waited in.
-        if (time.FrameCount > _shownFrame && time.ScaledTime >= _nextBarAt - TimeEpsilon) StepPopIn();
+        if (time.FrameCount > _stepFrame && time.ScaledTime >= _nextBarAt - TimeEpsilon) StepPopIn();
     }
 
-    /// <summary>Taken off screen, the pop-in stops where it stands, as the routine it replaces did with its host.</summary>
+    /// <summary>Taken off screen, the pop-in stops where it stands, as a routine of a deactivated host would; the next show starts it over.</summary>
     protected override void OnDisable()
     {
         _nextBar = -1;
