@@ -6,7 +6,8 @@ namespace Velkar.App.Tests;
 /// <summary>
 /// A new player's road in the real window, by mouse, each step waiting on what the screen shows: from an empty save
 /// the whole guided first battle (three prepares, two fights) to its item info, back to the lobby through the pause
-/// menu, and, once the first chapter counts as won, the lobby's gacha lesson pressed through to the upgrade dialog.
+/// menu, and, once the first chapter counts as won, the lobby's gacha lesson pressed through the fund chooser its close
+/// puts up to the upgrade dialog.
 /// </summary>
 public class NewPlayerRoadScreenshotTests
 {
@@ -19,6 +20,7 @@ public class NewPlayerRoadScreenshotTests
     private const string LobbyNext = "TutorialCanvas/DialogHolder/DialogBox/NextDialog";
     private const string Cover = "TutorialCanvas/TouchCover";
     private const string Gacha = "LobbyCanvas/GloballyUsedUI/FullscreenPopupHolder/ClassicItemGachaPanel(Clone)";
+    private const string Chooser = "LobbyCanvas/GloballyUsedUI/FullscreenPopupHolder/GrowthFundSelectionPanel(Clone)";
 
     // The dialog's next button, typed out on real time, which a fast window outruns: each press waits for the button.
     private const string NextDialog = $"""
@@ -186,6 +188,13 @@ public class NewPlayerRoadScreenshotTests
         {LobbyHole}
         press 977 1705
         release
+        # the seeded growth fund and 50 gems: the close puts up the fund chooser, which the upgrade lesson waits for
+        until {Chooser}
+        wait 40
+        shot {shots}/chooser.png
+        press 901 1287
+        release
+        until-gone {Chooser}
         # the upgrade lesson's dialog
         until {LobbyNext}
         shot {shots}/upgrade-dialog.png
@@ -269,7 +278,10 @@ public class NewPlayerRoadScreenshotTests
         var roll = Mean(chest, 120, 350, 450, 410);
         var gold = Mean(chest, 630, 350, 960, 410);
         Assert.True(roll > gold + 60, $"the silver chest's roll is not in the hole: {roll:F0} against {gold:F0}");
-        // The upgrade lesson follows: its dialog over the dimmed lobby.
+        // The fund chooser the close puts up stands free of the lesson: no lesson dims its close button.
+        var chooser = PngImage.Read(Path.Combine(shots, "chooser.png"));
+        Assert.True(Screen.Share(chooser, 840, 1270, 960, 1305, p => p.R > 180 && p.G < 120) > 0.5, "the fund chooser's close button is dimmed or not shown");
+        // The upgrade lesson follows once the chooser is closed: its dialog over the dimmed lobby.
         var upgrade = PngImage.Read(Path.Combine(shots, "upgrade-dialog.png"));
         Assert.True(Screen.Share(upgrade, 800, 1200, 950, 1240, p => p.G > 150 && p.B < 120) > 0.5, "the upgrade lesson's dialog shows no Next button");
         using (var save = OpenSave(data)) Assert.Equal(LobbyTutorial.AfterGachaLesson, save.GetInt(DBController.DBKey.LobbyTutorial, -1));

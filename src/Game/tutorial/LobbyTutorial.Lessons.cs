@@ -26,6 +26,8 @@ public partial class LobbyTutorial
     public Button? heroButton;
     public EquipmentUpgradeCostConfig? costConfig;
     public FeatureUnlockPanel? featurePanel;
+    /// <summary>The store's offer scheduler; a lobby without one puts up no offers to wait for.</summary>
+    public IAPOfferingController? offers;
 
     private bool _clicked;
     private bool _touch;
@@ -108,6 +110,7 @@ public partial class LobbyTutorial
         costConfig ??= itemController.costConfig;
         heroButton ??= itemController.deployHero;
         featurePanel ??= ui.FeatureUnlockPanel;
+        offers ??= SceneObject.FindFirst<IAPOfferingController>(includeInactive: true);
         if (ui.BottomBar is { } bar)
             foreach (var tab in bar.bottomTabs)
                 if (tab.Tab == BottomBar.Tab.Equipment) equipmentTab ??= tab.btn;
@@ -129,6 +132,9 @@ public partial class LobbyTutorial
         if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.PopupExist(PopupName.LevelUp, out var levelUp) && levelUp != null)
             yield return new WaitUntil(() => levelUp.SceneObject == null || !levelUp.SceneObject.ActiveSelf);
         if (featurePanel != null) yield return new WaitUntil(() => !featurePanel.SceneObject.ActiveSelf);
+        // The gacha's close may put up the fund chooser: under the lesson's overlay its close cannot be reached,
+        // and its backdrop would take the press meant for the hole.
+        if (offers != null) yield return new WaitUntil(() => !offers.IsOfferingAfterGacha);
     }
 
     private IEnumerator Dialog(string key, float time)
@@ -274,6 +280,8 @@ public partial class LobbyTutorial
         yield return Press(close);
         TutConstants.TrackTutorial("clickback1");
         Release();
+        // Closed, the screen has asked the store for its offers, which the next lesson waits for.
+        yield return new WaitUntil(() => !gacha.SceneObject.ActiveSelf);
         yield return TutorialNewUpgradeItem();
     }
 

@@ -176,6 +176,39 @@ public sealed class LobbyLessonTests : IDisposable
     }
 
     [Fact]
+    public void AFundChooserOpenedByTheGachaLessonsCloseIsClosedBeforeTheUpgradeLessonDimsTheLobby()
+    {
+        // The growth fund unlocked at step 0, 50 gems, no fund bought: the close puts up the chooser.
+        Open(0, features: "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"GrowthFund\":1}");
+        NextDialog();
+        TapHole(Lesson.openGacha!);
+        Assert.True(UI.PopupExist(PopupName.ItemGacha, out var panel));
+        var gacha = (ClassicItemGachaPanel)panel!;
+        TapHole(gacha.EpicChestRoll);
+        var reveal = gacha.classicGachaAnimation;
+        Host.RunUntil(() => reveal.nextButton.SceneObject.ActiveSelf && !reveal.IsSliding, 90 * 60);
+        Tap(Screen(reveal.nextButton));
+        Host.RunUntil(() => !gacha.AnimationScene.ActiveSelf, 600);
+        TapHole(gacha.CloseButton);
+
+        Assert.True(UI.PopupExist(PopupName.FundSelection, out var shown));
+        var chooser = (GrowthFundSelectionPanel)shown!;
+        Host.RunSeconds(3);
+        Assert.True(chooser.SceneObject.ActiveSelf);
+        Assert.False(Lesson.dialogHolder.ActiveSelf || Lesson.uiHighlighter.ActiveSelf);
+        Tap(Screen(chooser.close));
+        Host.RunUntil(() => !chooser.SceneObject.ActiveSelf, 600);
+
+        // Then the upgrade lesson as usual: the press in its hole reaches the equipment tab.
+        NextDialog();
+        TapHole(Lesson.equipmentTab!);
+        Host.RunSeconds(1);
+        Assert.Equal(BottomBar.Tab.Equipment, UI.BottomBar!.CurrentTab);
+        TapHole(Lesson.itemController!.GetSlot(0)!.bgRarity);
+        Assert.True(UI.PopupExist(PopupName.EquipmentInfo, out _));
+    }
+
+    [Fact]
     public void WithTheHeroesUnlockedTheDeployLessonsMainTabPressStartsTheHeroLesson()
     {
         Open(2, features: "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":1}");

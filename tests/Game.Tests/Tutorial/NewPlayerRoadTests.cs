@@ -38,6 +38,9 @@ public sealed class NewPlayerRoadTests : IDisposable
 
         player.CloseLobbyPopups();
         player.FollowGachaLesson();
+        // A chapter-1 win unlocks no growth fund yet: the gacha's close offers no chooser over the lessons.
+        Assert.False(db.Features.ContainsKey(Feature.GrowthFund));
+        Assert.False(GloballyUsedUI.Instance.PopupExist(PopupName.FundSelection, out var chooser) && chooser!.SceneObject.ActiveSelf);
         player.FollowUpgradeLesson();
         player.FollowDeploy();
         player.RunUntil(() => !player.LobbyLesson.IsRunning, 120);

@@ -27,6 +27,17 @@ public class IAPOfferingController : Component
     /// <summary>True while a lobby sequence runs.</summary>
     public bool IsCheckingOffers => _lobbySequence != null && !_lobbySequence.IsDone;
 
+    private int _postGachaRuns;
+
+    /// <summary>
+    /// True while a gacha close's offers are under way: a post-gacha sequence still runs, or the chooser, the fund it
+    /// opened or the lets-roll pack is still up. The lobby lessons wait for this before they dim the screen, as they
+    /// wait for the level-up popup: the lesson's overlay would cover the chooser's close, and the chooser's backdrop
+    /// would eat the press in the lesson's hole.
+    /// </summary>
+    public bool IsOfferingAfterGacha =>
+        _postGachaRuns > 0 || IsUp(PopupName.FundSelection) || IsUp(PopupName.GrowthFund) || IsUp(PopupName.LetsRollOffer);
+
     protected override void Awake()
     {
         chapterPackConfig ??= ChapterPackConfig.Load();
@@ -71,7 +82,14 @@ public class IAPOfferingController : Component
     {
         if (sender == null || sender.GetType() != typeof(ClassicItemGachaPanel)) return;
         if (!((ClassicItemGachaPanel)sender).HidePopupByCloseButton) return;
-        StartRoutine(CheckToShowGrowthFundSelectionPanel());
+        StartRoutine(CountedPostGacha());
+    }
+
+    private IEnumerator CountedPostGacha()
+    {
+        _postGachaRuns++;
+        yield return CheckToShowGrowthFundSelectionPanel();
+        _postGachaRuns--;
     }
 
     private IEnumerator RunLobbySequences()
@@ -272,6 +290,9 @@ public class IAPOfferingController : Component
     // ---- helpers ----
 
     private static GloballyUsedUI Ui => GloballyUsedUI.Instance;
+
+    private static bool IsUp(PopupName name) =>
+        GloballyUsedUI.HasInstance && Ui.PopupExist(name, out var panel) && panel != null && panel.SceneObject.ActiveSelf;
 
     private static bool IsUnlocked(Feature feature) => DBController.Instance.Features.ContainsKey(feature);
 
