@@ -86,10 +86,7 @@ public class SpecialOfferScreenshotTests
         press 1050 1891
         release
         wait 60
-        # the ad's Reward tap reaches the card under it too and opens its energy icon's description: its X
-        press 927 1109
-        release
-        wait 30
+        # the close uncovers the card's energy icon under the pointer and explains nothing: the next tap is the claim
         press 540 595
         release
         wait 90

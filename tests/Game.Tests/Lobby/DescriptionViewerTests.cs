@@ -3,6 +3,7 @@ using _Velkar;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 using Velkar.Game.Tests.Support;
+using VortaSDK;
 using Player = Velkar.RunPlayer.RunPlayer;
 
 namespace Velkar.Game.Tests.Lobby;
@@ -65,6 +66,31 @@ public sealed class DescriptionViewerTests : IDisposable
         if (!opens) return;
         Assert.Equal(("Medal", "7"), (Viewer.rssName.Text, Viewer.rssAmount.Text));
         Assert.Equal((ResourceType.Medal, 1), (Viewer.metaItem.Data!.type, Viewer.metaItem.Data.amount));
+    }
+
+    [Theory]
+    // The ad's close button hides the ad on the click, so the release finds the cell uncovered.
+    [InlineData(true)]
+    // The ad's own white panel: the ad stays over the cell.
+    [InlineData(false)]
+    public void ATapOnTheSimulatedAdExplainsNoCellBeneathIt(bool onTheClose)
+    {
+        var cell = WarehouseCell();
+        var ad = VRTSDKFakeAdsFormatRewarded.Instance;
+        // The simulated ad fails one load or show in five: try until it covers the screen.
+        for (var tries = 0; !ad.IsOverlayVisible && tries < 50; tries++)
+        {
+            ad.LoadRewardedAd("fx-unit");
+            ad.ShowRewardedAd("fx-unit");
+        }
+        Assert.True(ad.IsOverlayVisible);
+        // The close button over the cell, as it lies over the energy icon on the special offers' daily page.
+        if (onTheClose) ad.CloseButtonOfOverlay!.Transform.Position = cell.Transform.Position;
+        _player.Step(2);
+
+        PressDragRelease(cell, 0f);
+        Assert.Equal(!onTheClose, ad.IsOverlayVisible);
+        Assert.False(Viewer.popup.ActiveSelf);
     }
 
     [Fact]

@@ -78,9 +78,8 @@ public class ItemResourceDescriptionViewer : Component
         if (popup.ActiveSelf || IsClickOnRewardPanel()) return;
         if (_currentEventSystem == null) return;
 
-        _hits.Clear();
         var pointer = Input.MousePosition;
-        _currentEventSystem.RaycastAll(new Vector2(pointer.X, pointer.Y), _hits);
+        RaycastFront(new Vector2(pointer.X, pointer.Y));
         for (var i = 0; i < _hits.Count; i++)
         {
             var hit = _hits[i].SceneObject;
@@ -112,10 +111,21 @@ public class ItemResourceDescriptionViewer : Component
     {
         _pressed.Clear();
         if (_currentEventSystem == null) return;
-        _hits.Clear();
-        _currentEventSystem.RaycastAll(at, _hits);
+        RaycastFront(at);
         for (var i = 0; i < _hits.Count; i++)
             if (_hits[i].SceneObject is { } hit) _pressed.Add(hit);
+    }
+
+    // The hits on the front-most canvas only. The raycast returns every canvas under the point, and a canvas laid
+    // over the others (the simulated ad's, a popup's) covers them: a tap on its button or its backdrop must not
+    // explain an icon beneath, nor one its close uncovers under the pointer.
+    private void RaycastFront(Vector2 at)
+    {
+        _hits.Clear();
+        _currentEventSystem!.RaycastAll(at, _hits);
+        if (_hits.Count == 0) return;
+        var front = _hits[0].Canvas?.RootCanvas;
+        _hits.RemoveAll(h => h.Canvas?.RootCanvas != front);
     }
 
     // The reward popup is the lobby's fixed one, not a copy from the popup table: a claim's own tap opens it and must
