@@ -4,9 +4,10 @@ using Velkar.Engine;
 namespace Velkar.Bench;
 
 /// <summary>
-/// The lobby's offers headless, over a returning player's lobby: the value card offer held open while the offer
-/// sequence waits on it, against the same offer open with no sequence (their difference is the scheduler's wait),
-/// and the entrance frames of the value card, enhance-skills and dwarf offers, each on its second showing.
+/// The lobby's offers headless, over a returning player's lobby at stage 3 with four chapters reached: the value card
+/// offer held open while the offer sequence waits on it, against the same offer open with no sequence (their
+/// difference is the scheduler's wait), and the entrance frames of every offer (value card, time-has-come, lets-roll,
+/// chapter pack, enhance-skills, dwarf), each on its second showing, the first having warmed its code.
 /// Run: dotnet run -c Release --project bench/Bench -- offers
 /// </summary>
 public static class OffersBench
@@ -25,9 +26,12 @@ public static class OffersBench
             var db = DBController.Instance;
             db.LobbyTutorial = 10;
             db.InAppReviewed = true;
+            db.MaxStage = 3;
             var features = db.Features;
             features[Feature.MonthlyPack] = FeatureState.Open;
+            features[Feature.Shop] = FeatureState.Featured;
             db.Features = features;
+            db.ChapterChestData.UpdateValue(Enumerable.Range(0, 4).Select(_ => new ChapterChestData { currentlyUnlockedIndex = 0, currentlyOpenedIndex = new() }).ToList());
             var host = player.Host;
             host.RunDrawPhase = false;
             player.RunUntil(() => GloballyUsedUI.Instance.LobbyPanel is { IsTransitioning: false });
@@ -46,9 +50,14 @@ public static class OffersBench
             var waiting = FrameStats.Measure(() => host.RunFrames(1), 120, Frames);
             waiting.Print("value card offer open, the offer sequence waiting on it");
             value.Hide();
-            player.RunUntil(() => !offers.IsCheckingOffers);
-            foreach (var name in new[] { PopupName.ChapterPackOffer, PopupName.FirstTimeTopup, PopupName.TimeHasCumOffer, PopupName.InAppReview })
-                if (ui.PopupExist(name, out var extra) && extra != null && extra.SceneObject.ActiveSelf) extra.Hide();
+            // The rest of the sequence: each offer it opens is closed in turn.
+            var rest = new[] { PopupName.ChapterPackOffer, PopupName.FirstTimeTopup, PopupName.TimeHasCumOffer, PopupName.InAppReview };
+            player.RunUntil(() =>
+            {
+                foreach (var name in rest)
+                    if (ui.PopupExist(name, out var extra) && extra != null && extra.SceneObject.ActiveSelf) extra.Hide();
+                return !offers.IsCheckingOffers;
+            });
             host.RunFrames(60);
 
             value.Show();
@@ -62,6 +71,15 @@ public static class OffersBench
 
             // Second showings: the first warms the code of each entrance.
             Entrance(host, "value card offer's entrance (0.75 s)", 45, () => value.Show(), value.Hide);
+            var timeHasCome = ui.GetPanel<TimeHasCumOffer>(PopupName.TimeHasCumOffer)!;
+            Entrance(host, "time-has-come offer's entrance (1 s)", 60, timeHasCome.Show, timeHasCome.Hide);
+            var letsRoll = ui.GetPanel<LetsRollOffer>(PopupName.LetsRollOffer)!;
+            Entrance(host, "lets-roll offer's entrance (1 s)", 60, letsRoll.Show, letsRoll.Hide);
+            var chapter = ui.GetPanel<ChapterPackOffer>(PopupName.ChapterPackOffer)!;
+            Entrance(host, "chapter pack offer's entrance to its close button (1.5 s)", 90, () =>
+            {
+                if (!chapter.CheckShow()) Console.WriteLine("the chapter pack offer found no pack to offer");
+            }, chapter.Hide);
             var enhance = ui.GetPanel<EnhanceSkillsOffer>(PopupName.EnhanceSkillsOffer)!;
             Entrance(host, "enhance-skills offer's entrance (1 s)", 60, enhance.Show, enhance.Hide);
             var dwarf = ui.GetPanel<DwarfFavorOffer>(PopupName.DwarfsOffer)!;

@@ -10,8 +10,8 @@ namespace Velkar.App.Tests;
 public class OffersScreenshotTests
 {
     // Play; the prepare's Battle with an empty bag (its unspent silver: the reminder's Battle); the talent screen's
-    // middle card; the hero falls; the revive declined; the lose panel's lobby button; the lobby's offer sequence.
-    public const string LoseAndBack = """
+    // middle card. Then the hero falls; the revive declined; the lose panel's lobby button; the lobby's offer sequence.
+    public const string IntoTheBattle = """
         # the lobby: Play; the first prepare
         wait 240
         press 540 560
@@ -26,6 +26,10 @@ public class OffersScreenshotTests
         wait 60
         press 540 1020
         release
+        """;
+
+    public const string LoseAndBack = IntoTheBattle + """
+
         # the hero falls; decline the revive; the lobby button
         wait 2500
         press 540 653
@@ -122,21 +126,8 @@ public class OffersScreenshotTests
     }
 
     // In the battle: the speed-up button at the top left opens the battle's own offer, which sells the card.
-    public const string SpeedUpInBattle = """
-        # the lobby: Play; the first prepare
-        wait 240
-        press 540 560
-        release
-        wait 300
-        # Battle, the reminder's Battle, the middle talent card
-        press 540 100
-        release
-        wait 60
-        press 710 760
-        release
-        wait 60
-        press 540 1020
-        release
+    public const string SpeedUpInBattle = IntoTheBattle + """
+
         wait 60
         # the speed-up button, without the card: the offer over the stopped battle
         press 95 1775

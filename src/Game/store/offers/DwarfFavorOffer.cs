@@ -38,7 +38,6 @@ public class DwarfFavorOffer : SinglePackOffer
     private ResourceData[] _packRewards = [];
     private ItemLevelUpController? _itemController;
     private SoundName _currentSound = SoundName.None;
-    private bool _wired;
 
     public int ItemId => _equipmentCardId;
     public ItemLevelUpController? ItemController => _itemController;
@@ -46,18 +45,9 @@ public class DwarfFavorOffer : SinglePackOffer
     public IReadOnlyList<ResourceData> PackRewards => _packRewards;
 
     private int PackId => _currentPack.packBaseData.packId;
-    private static string PackName(int packId) => IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString();
 
-    public override void CustomInit()
+    protected override void OnWire()
     {
-        Wire();
-        base.CustomInit();
-    }
-
-    private void Wire()
-    {
-        if (_wired) return;
-        _wired = true;
         packConfig ??= DwarfFavorPackConfig.Load();
         itemStatData ??= ItemStatData.Load();
         closeButton.AddListener(Hide, SoundName.Click);

@@ -13,22 +13,11 @@ public class EnhanceSkillsOffer : SinglePackOffer
     public List<SceneObject> glowTransforms = new();
 
     private ResourceData[] _packReward = [];
-    private bool _wired;
 
     private int PackId => config?.data.packBaseData.packId ?? 0;
-    private static string PackName(int packId) => IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString();
 
-    public override void CustomInit()
+    protected override void OnWire()
     {
-        Wire();
-        base.CustomInit();
-    }
-
-    // Cached copies can be shown before their first enable, so the wiring happens on whichever comes first.
-    private void Wire()
-    {
-        if (_wired) return;
-        _wired = true;
         config ??= EnhanceSkillPackConfig.Load();
         closeButton.AddListener(Hide, SoundName.Click);
         purchaseButton.AddListener(OnPurchase, SoundName.Click);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
@@ -35,6 +36,25 @@ public abstract class SinglePackOffer : Panel
     // The block positions as laid out, taken once: a second show must not start from where the last one left off.
     private Vector2? _topEnd;
     private Vector2? _saleEnd;
+
+    private bool _wired;
+
+    public override void CustomInit()
+    {
+        Wire();
+        base.CustomInit();
+    }
+
+    // A cached copy may be shown before it ever woke, so the wiring happens on whichever comes first.
+    protected void Wire()
+    {
+        if (_wired) return;
+        _wired = true;
+        OnWire();
+    }
+
+    /// <summary>Listeners and tables, set up once.</summary>
+    protected abstract void OnWire();
 
     /// <summary>The reward icons in reward order, and one glow per icon.</summary>
     protected abstract IReadOnlyList<MetaItem> RewardIcons { get; }
@@ -183,6 +203,10 @@ public abstract class SinglePackOffer : Panel
         var price = IAPManager.HasInstance ? IAPManager.Instance.FindIapPackPrice(sku) : "";
         return string.IsNullOrEmpty(price) ? "N/A" : price;
     }
+
+    /// <summary>The store's name of a pack, its id when there is no store front.</summary>
+    protected static string PackName(int packId) =>
+        IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString(CultureInfo.InvariantCulture);
 
     private static RectTransform Rect(Component c) => (RectTransform)c.Transform;
 }

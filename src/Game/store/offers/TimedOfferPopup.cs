@@ -20,7 +20,6 @@ public abstract class TimedOfferPopup : SinglePackOffer
     protected IAPOfferPack _curPack;
     protected ResourceData[] _packReward = [];
     private bool _hasPack;
-    private bool _wired;
 
     /// <summary>The pack id this popup sells.</summary>
     public abstract int OfferId { get; }
@@ -32,17 +31,8 @@ public abstract class TimedOfferPopup : SinglePackOffer
     public bool HasPack => _hasPack;
     public IReadOnlyList<ResourceData> PackReward => _packReward;
 
-    public override void CustomInit()
+    protected override void OnWire()
     {
-        Wire();
-        base.CustomInit();
-    }
-
-    // A cached copy may be shown before it ever woke, so the wiring happens on whichever comes first.
-    private void Wire()
-    {
-        if (_wired) return;
-        _wired = true;
         closeButton.AddListener(Hide, SoundName.Click);
         purchaseButton.AddListener(OnPurchase, SoundName.Click);
         config ??= PackOfferConfig.Load();
@@ -183,6 +173,4 @@ public abstract class TimedOfferPopup : SinglePackOffer
     /// <summary>Whether a random piece of the rarity can be drawn: the item table is loaded and has one.</summary>
     public static bool CanDraw(ItemRarity rarity) =>
         GameManager.HasInstance && GameManager.Instance.ItemData is { } items && items.data.Values.Any(row => row.rarity == rarity);
-
-    private static string PackName(int packId) => IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString(CultureInfo.InvariantCulture);
 }

@@ -64,6 +64,10 @@ public sealed class OfferSchedulerTests : IDisposable
         foreach (var name in new[] { PopupName.ValueMonthlyPass, PopupName.ChapterPackOffer, PopupName.FirstTimeTopup, PopupName.TimeHasCumOffer, PopupName.InAppReview })
         {
             Assert.Equal(new[] { name }, ShownOffers());
+            // Each run flag is cleared as its step reads it, before its offer closes; the top-up marked as it opens.
+            if (name == PopupName.ValueMonthlyPass) Assert.False(Game.hasJustLostChapterMode, "the lost-run flag outlived its read");
+            if (name == PopupName.ChapterPackOffer) Assert.False(Game.jusBackFromChapterMode, "the back-from-run flag outlived its read");
+            if (name == PopupName.FirstTimeTopup) Assert.True(Game.hasShownFirstTimePopup, "the first top-up opened unmarked");
             CloseAndSettle(name);
         }
         Assert.Empty(ShownOffers());
@@ -117,6 +121,44 @@ public sealed class OfferSchedulerTests : IDisposable
 
         Assert.Empty(ShownOffers());
         Assert.True(Game.hasJustLostChapterMode, "the run flags belong to the sequence that did not run");
+    }
+
+    [Fact]
+    public void NothingRunsWhileACrossSceneCommandIsPending()
+    {
+        CrossScenePanelHandler.Instance.SetCrossSceneCommand(new GoToEquipmentCommand());
+        Assert.True(CrossScenePanelHandler.Instance.HasCrossSceneCommand());
+        LoseRun();
+
+        Offers.CheckOffer();
+        Host.RunSeconds(1);
+
+        Assert.Empty(ShownOffers());
+        Assert.True(Game.hasJustLostChapterMode, "the run flags belong to the sequence that did not run");
+    }
+
+    [Fact]
+    public void AnOfferMissingFromThePopupTableLogsOnceAndCountsAsClosed()
+    {
+        LoseRun();
+        var rows = PopupManager.Instance.popupData.popupDictionary!;
+        Assert.True(rows.Remove(PopupName.ChapterPackOffer, out var row));
+        try
+        {
+            using var log = Log.Capture();
+            Offers.CheckOffer();
+            Host.RunSeconds(1);
+            CloseAndSettle(PopupName.ValueMonthlyPass);
+
+            // The chapter pack's step says its missing row once (the popup table's lookup, in its two layers) and the
+            // sequence goes straight on to the first top-up.
+            Assert.Equal(
+                new[] { LogUtility.ErrorPrefix + "Popup ChapterPackOffer not found in PopupData.", LogUtility.ErrorPrefix + "Popup ChapterPackOffer not found in PopupManager." },
+                log.Errors.Where(l => l.Contains(nameof(PopupName.ChapterPackOffer), StringComparison.Ordinal)).ToArray());
+            Assert.Equal(new[] { PopupName.FirstTimeTopup }, ShownOffers());
+        }
+        // The table may outlive this lobby.
+        finally { rows[PopupName.ChapterPackOffer] = row; }
     }
 
     [Fact]

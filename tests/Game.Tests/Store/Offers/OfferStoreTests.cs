@@ -6,8 +6,9 @@ using Velkar.Platform;
 namespace Velkar.Game.Tests.Store.Offers;
 
 /// <summary>
-/// The value card, enhance-skills and dwarf offers selling over the store front, the store stand-in and the backend on loopback:
-/// each pack is granted once, by the popup's answer or, when the answer came too late, by its pack's fulfilment.
+/// Every offer selling over the store front, the store stand-in and the backend on loopback (the value card,
+/// time-has-come, lets-roll, chapter pack, enhance-skills and dwarf offers): each pack is granted once, by the
+/// popup's answer or, when the answer came too late, by its pack's fulfilment.
 /// </summary>
 [Collection(StoreFrontTests.Collection)]
 public sealed class OfferStoreTests : IDisposable
@@ -97,6 +98,60 @@ public sealed class OfferStoreTests : IDisposable
         Assert.True(launch.DB.MonthlyCard.valueCard.isUnlock);
         Assert.Equal(gems + (ulong)card.purchaseReward.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), launch.DB.PlayerResource.gem);
         Assert.True(Assert.Single(launch.DB.IAPLedger.entries).applied);
+        Assert.False(offer.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(TimeHasCumOffer.OFFER_ID)]
+    [InlineData(LetsRollOffer.OFFER_ID)]
+    public void ATimedPackBoughtThroughTheStoreIsCountedAndGrantedOnceAndThePopupCloses(int packId)
+    {
+        var launch = _backend.Launch();
+        TimedOfferPopup offer = packId == TimeHasCumOffer.OFFER_ID
+            ? Popup<TimeHasCumOffer>(TimedOfferViews.BuildTimeHasCum, PopupName.TimeHasCumOffer)
+            : Popup<LetsRollOffer>(TimedOfferViews.BuildLetsRoll, PopupName.LetsRollOffer);
+        offer.Show();
+        launch.StepFrames(60);
+        var gems = launch.DB.PlayerResource.gem;
+
+        offer.purchaseButton.Press();
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
+        launch.StepFrames(30);
+
+        var pack = offer.CurrentPack;
+        Assert.Equal(1, launch.DB.LimitedPacksBought.GetValueOrDefault(packId));
+        Assert.Equal(gems + (ulong)pack.rewards.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), launch.DB.PlayerResource.gem);
+        var entry = Assert.Single(launch.DB.IAPLedger.entries);
+        Assert.Equal(pack.packBaseData.sku, entry.productId);
+        Assert.True(entry.applied);
+        Assert.False(offer.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheChapterPackBoughtFromItsOfferThroughTheStoreIsRecordedAndGrantedOnceAndTheOfferCloses()
+    {
+        var launch = _backend.Launch();
+        var db = launch.DB;
+        db.MaxStage = 3;
+        var features = db.Features;
+        features[Feature.Shop] = FeatureState.Featured;
+        db.Features = features;
+        db.ChapterChestData.UpdateValue(Enumerable.Range(1, 3).Select(_ => new ChapterChestData { currentlyUnlockedIndex = 0, currentlyOpenedIndex = new() }).ToList());
+        var offer = Popup<ChapterPackOffer>(ChapterPackOfferViews.Build, PopupName.ChapterPackOffer);
+        Assert.True(offer.CheckShow());
+        launch.StepFrames(60);
+        var pack = offer.SelectedPack!;
+        var gems = db.PlayerResource.gem;
+
+        offer.packItem.buyButton.Press();
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
+        launch.StepFrames(30);
+
+        Assert.Equal([pack.packId], db.PurchasedChapterPack);
+        Assert.Equal(gems + (ulong)pack.contents.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), db.PlayerResource.gem);
+        var entry = Assert.Single(db.IAPLedger.entries);
+        Assert.Equal(pack.sku, entry.productId);
+        Assert.True(entry.applied);
         Assert.False(offer.SceneObject.ActiveSelf);
     }
 }

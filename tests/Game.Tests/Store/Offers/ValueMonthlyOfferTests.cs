@@ -170,5 +170,7 @@ public sealed class ValueMonthlyOfferLobbyTests : IDisposable
         Assert.Equal(bonus, bonusGrants > 0);
         if (bonus) Assert.Equal(ValueMonthlyOffer.ClaimedText, offer.goBtnDisplay.Text);
         Assert.False(offer.SceneObject.ActiveSelf);
+        // The pass's effect without the pass's reward panel, even where the lobby has one.
+        Assert.False(StoreLobby.UI.IsShowingRewards, "the value card offer put up a reward panel");
     }
 }
