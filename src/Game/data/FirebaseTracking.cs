@@ -34,34 +34,38 @@ public partial class FirebaseTracking
 
     // ---- sending ----
 
-    public static void LogEvent(string name, params Parameter[] parameters)
+    // One map a thread, lent to one report at a time: the SDK's trackers copy what they keep before the call returns,
+    // so the next report refills it. A report sent while one is still out (on the same thread) gets a map of its own.
+    [ThreadStatic] private static OrderedDictionary<string, object?>? _spareMap;
+
+    /// <summary>The parameters stay on the caller's stack: a report while analytics is down builds nothing.</summary>
+    public static void LogEvent(string name, params ReadOnlySpan<Parameter> parameters)
     {
         if (!FirebaseServices.IsInit) return;
-        // Ordered: the trackers receive the parameters in the catalogue's order, each of its own kind.
-        var map = new OrderedDictionary<string, object?>(parameters.Length);
-        foreach (var p in parameters) map.Add(p.paramName, p.paramValue);
-        ServicesSdk.Current.TrackEvent(name, map);
+        var map = _spareMap ?? new OrderedDictionary<string, object?>(8);
+        _spareMap = null;
+        try
+        {
+            // Ordered: the trackers receive the parameters in the catalogue's order, each of its own kind.
+            foreach (var p in parameters) map.Add(p.paramName, p.paramValue);
+            ServicesSdk.Current.TrackEvent(name, map);
+        }
+        finally
+        {
+            map.Clear();
+            _spareMap = map;
+        }
     }
 
-    private static void LogSingle(string name, string paramName, object value)
-    {
-        if (!FirebaseServices.IsInit) return;
-        ServicesSdk.Current.TrackEvent(name, new OrderedDictionary<string, object?> { [paramName] = value });
-    }
+    public static void LogEvent(string name, string paramName, string paramValue) => LogEvent(name, new Parameter(paramName, paramValue));
+    public static void LogEvent(string name, string paramName, double paramValue) => LogEvent(name, new Parameter(paramName, paramValue));
+    public static void LogEvent(string name, string paramName, long paramValue) => LogEvent(name, new Parameter(paramName, paramValue));
+    public static void LogEvent(string name, string paramName, int paramValue) => LogEvent(name, new Parameter(paramName, paramValue));
 
-    public static void LogEvent(string name, string paramName, string paramValue) => LogSingle(name, paramName, paramValue);
-    public static void LogEvent(string name, string paramName, double paramValue) => LogSingle(name, paramName, paramValue);
-    public static void LogEvent(string name, string paramName, long paramValue) => LogSingle(name, paramName, paramValue);
-    public static void LogEvent(string name, string paramName, int paramValue) => LogSingle(name, paramName, paramValue);
-
-    public static void LogEvent(string name)
-    {
-        if (!FirebaseServices.IsInit) return;
-        ServicesSdk.Current.TrackEvent(name, new OrderedDictionary<string, object?>());
-    }
+    public static void LogEvent(string name) => LogEvent(name, ReadOnlySpan<Parameter>.Empty);
 
     /// <summary>Straight to the analytics service, bypassing the SDK's other trackers.</summary>
-    public static void DirectlyLogEvent(string name, params Parameter[] parameters)
+    public static void DirectlyLogEvent(string name, params ReadOnlySpan<Parameter> parameters)
     {
         if (!FirebaseServices.IsInit) return;
         var list = new (string name, object value)[parameters.Length];

@@ -2,6 +2,7 @@ using _Velkar;
 using Velkar.Engine;
 using Velkar.Game.Tests.Support;
 using Velkar.Platform;
+using Parameter = _Velkar.Parameter;
 
 namespace Velkar.Game.Tests.Data;
 
@@ -211,5 +212,85 @@ public sealed class FirebaseTrackingTests : IDisposable
         var call = Assert.Single(AppsFlyerScript.Current.CallsOf("logAdRevenue"));
         Assert.Equal(new AFAdRevenueData("monetizationNetworkEx", MediationNetwork.ApplovinMax, "USD", 0.0125), call.Arg(0));
         Assert.Equal(new Dictionary<string, string> { ["ad_unit"] = "unit-1", ["ad_type"] = "REWARDED", ["placement"] = "revive" }, call.Arg(1));
+    }
+
+    /// <summary>A services SDK that only hears events, and lets a test act while one is out.</summary>
+    private sealed class Listener(Action<string, OrderedDictionary<string, object?>> heard) : IServicesSdk
+    {
+        public void InitSDK(bool force) { }
+        public bool IsSDKInitialized() => true;
+        public bool IsInitializing => false;
+        public bool IsAdsInitialized => false;
+        public bool IsRemoteConfigInitialized => false;
+        public long GetRemoteConfigLong(string key, long defaultValue) => defaultValue;
+        public string GetRemoteConfigString(string key, string defaultValue) => defaultValue;
+        public void InitializePurchasing(IDictionary<string, VortaSDK.VRTSDKProductType> products) { }
+        public void BuyProduct(string productId) { }
+        public void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters) => heard(eventName, parameters);
+    }
+
+    private static (string, object?)[] Pairs(OrderedDictionary<string, object?> map) => map.Select(p => (p.Key, p.Value)).ToArray();
+
+    [Fact]
+    public void EachReportReachesTheTrackersWithItsOwnParametersOnly()
+    {
+        Tracking.Up(_host);
+        FirebaseTracking.LogEvent("first", new Parameter("count", 3), new Parameter("name", "gold"));
+        FirebaseTracking.LogEvent("second", new Parameter("value", 2.5));
+        FirebaseTracking.LogEvent("third");
+        FirebaseTracking.LogEvent("fourth", "count", 7L);
+
+        // The map the facade lends is refilled for each report; what the trackers kept stays as it was sent.
+        Assert.Equal([("count", (object)3), ("name", "gold")], Only("first"));
+        Assert.Equal([("value", (object)2.5)], Only("second"));
+        Assert.Empty(Only("third"));
+        Assert.Equal([("count", (object)7L)], Only("fourth"));
+        Assert.Equal([("count", (object)3L), ("name", "gold")], FirebaseAnalytics.Events.Single(e => e.name == "first").parameters);
+    }
+
+    [Fact]
+    public void AReportSentWhileAnotherIsOutDoesNotTouchTheOthersParameters()
+    {
+        FirebaseServices.IsInit = true;
+        var heard = new List<(string, (string, object?)[])>();
+        (string, object?)[]? outerAfterInner = null;
+        ServicesSdk.Current = new Listener((name, map) =>
+        {
+            heard.Add((name, Pairs(map)));
+            if (name != "outer") return;
+            FirebaseTracking.LogEvent("inner", new Parameter("popup_name", "inner_popup"));
+            outerAfterInner = Pairs(map);
+        });
+
+        FirebaseTracking.LogEvent("outer", new Parameter("popup_name", "outer_popup"), new Parameter("action", "Close"));
+
+        (string, object?)[] outer = [("popup_name", "outer_popup"), ("action", "Close")];
+        Assert.Equal(["outer", "inner"], heard.Select(h => h.Item1));
+        Assert.Equal(outer, heard[0].Item2);
+        Assert.Equal([("popup_name", (object?)"inner_popup")], heard[1].Item2);
+        Assert.Equal(outer, outerAfterInner);
+    }
+
+    [Fact]
+    public void ReportsFromSeveralThreadsNeverSeeAnothersParameters()
+    {
+        FirebaseServices.IsInit = true;
+        var mixed = 0;
+        var heard = 0;
+        ServicesSdk.Current = new Listener((_, map) =>
+        {
+            // Each report carries its sender twice; a map shared between threads would pair two senders or lose one.
+            if (map.Count != 2 || !Equals(map["sender"], map["again"])) Interlocked.Increment(ref mixed);
+            Interlocked.Increment(ref heard);
+        });
+
+        Parallel.For(0, 8, sender =>
+        {
+            for (var i = 0; i < 2_000; i++)
+                FirebaseTracking.LogEvent("report", new Parameter("sender", sender), new Parameter("again", sender));
+        });
+
+        Assert.Equal(16_000, heard);
+        Assert.Equal(0, mixed);
     }
 }

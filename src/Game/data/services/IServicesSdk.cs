@@ -28,6 +28,9 @@ public interface IServicesSdk
     /// <summary>Asks the SDK's store purchasing to buy the product; the answer comes through the SDK's event hub.</summary>
     void BuyProduct(string productId);
 
-    /// <summary>Hands one event to every tracker the SDK registered, its parameters in the order the catalogue gives them.</summary>
+    /// <summary>
+    /// Hands one event to every tracker the SDK registered, its parameters in the order the catalogue gives them. The
+    /// map is lent for the call only: the analytics facade refills it for its next report, so keep a copy of what stays.
+    /// </summary>
     void TrackEvent(string eventName, OrderedDictionary<string, object?> parameters);
 }

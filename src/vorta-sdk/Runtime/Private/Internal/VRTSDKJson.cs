@@ -43,6 +43,51 @@ internal static class VRTSDKJson
         }
     }
 
+    [ThreadStatic] private static char[]? _chars;
+
+    /// <summary>
+    /// An event's log line, <paramref name="head"/>, the event's name, <paramref name="middle"/> and the map's JSON
+    /// (<paramref name="absent"/> for no map), made as one string: an event goes out every few frames, and the
+    /// JSON, the joined message and the prefixed line were three strings where the line is the only one kept.
+    /// </summary>
+    public static string EventLine(string prefix, string head, string eventName, string middle, IDictionary<string, object?>? map, string absent)
+    {
+        var written = ReadOnlySpan<byte>.Empty;
+        if (map != null)
+        {
+            var buffer = _buffer ??= new ArrayBufferWriter<byte>(256);
+            buffer.ResetWrittenCount();
+            var writer = _writer;
+            if (writer == null) _writer = writer = new Utf8JsonWriter(buffer, WriterOptions);
+            else writer.Reset(buffer);
+            try
+            {
+                Write(writer, map, 0);
+                writer.Flush();
+            }
+            catch (Exception e) when (e is NotSupportedException or JsonException or InvalidOperationException)
+            {
+                _writer = null;
+                return string.Concat(prefix, head, eventName, middle + "{}");
+            }
+            written = buffer.WrittenSpan;
+        }
+        var jsonLength = map == null ? absent.Length : Encoding.UTF8.GetCharCount(written);
+        var length = prefix.Length + head.Length + eventName.Length + middle.Length + jsonLength;
+        var chars = _chars;
+        if (chars == null || chars.Length < length) _chars = chars = new char[Math.Max(length, 512)];
+        var span = chars.AsSpan();
+        var at = 0;
+        foreach (var piece in (ReadOnlySpan<string>)[prefix, head, eventName, middle])
+        {
+            piece.CopyTo(span[at..]);
+            at += piece.Length;
+        }
+        if (map == null) absent.CopyTo(span[at..]);
+        else Encoding.UTF8.GetChars(written, span[at..]);
+        return new string(chars, 0, length);
+    }
+
     /// <summary>"null" for an absent or empty map, as the save-property lines write it.</summary>
     public static string CompactOrNull(IDictionary<string, object?>? map) => map == null || map.Count == 0 ? "null" : Compact(map);
 
@@ -58,6 +103,25 @@ internal static class VRTSDKJson
             case double d: w.WriteNumberValue(d); break;
             case float f: w.WriteNumberValue(f); break;
             case bool b: w.WriteBooleanValue(b); break;
+            // The two concrete maps the trackers log, walked without boxing their enumerators.
+            case OrderedDictionary<string, object?> ordered:
+                w.WriteStartObject();
+                foreach (var (k, v) in ordered)
+                {
+                    w.WritePropertyName(k);
+                    Write(w, v, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
+            case Dictionary<string, object?> plain:
+                w.WriteStartObject();
+                foreach (var (k, v) in plain)
+                {
+                    w.WritePropertyName(k);
+                    Write(w, v, depth + 1);
+                }
+                w.WriteEndObject();
+                break;
             case IDictionary<string, object?> map:
                 w.WriteStartObject();
                 foreach (var (k, v) in map)

@@ -7,6 +7,7 @@ namespace VortaSDK;
 public static class VRTSDKLogger
 {
     private const string Format = "VortaSDK | {0}";
+    private const string Prefix = "VortaSDK | ";
     private const string EmptyMessage = "Null or empty message";
 
     public static void Log(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
@@ -27,6 +28,13 @@ public static class VRTSDKLogger
 
     public static void SimulatorLogError(string? message, [CallerMemberName] string memberName = "", [CallerFilePath] string sourceFilePath = "", [CallerLineNumber] int sourceLineNumber = 0) =>
         LogInternal(message, LogLevel.Error, false, memberName, sourceFilePath, sourceLineNumber);
+
+    /// <summary>
+    /// A tracked event's info line, "{head}{name}{middle}" and the parameters' JSON (<paramref name="absent"/> for
+    /// none), the same text <see cref="Log"/> writes for the joined message, built as one string.
+    /// </summary>
+    internal static void LogEvent(string head, string eventName, string middle, IDictionary<string, object?>? eventParams, string absent) =>
+        Velkar.Engine.Log.Info(VRTSDKJson.EventLine(Prefix, head, eventName, middle, eventParams, absent));
 
     /// <summary>The caller's location is taken but not written: the lines stay comparable across builds.</summary>
     internal static void LogInternal(string? message, LogLevel level, bool isSimulator, string memberName, string sourceFilePath, int sourceLineNumber)

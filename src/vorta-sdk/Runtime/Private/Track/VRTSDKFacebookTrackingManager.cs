@@ -12,6 +12,7 @@ public class VRTSDKFacebookTrackingManager : VRTSDKTrackingProtocol
     private const string Tag = "[Facebook] - ";
 
     private bool _isInitialized;
+    [ThreadStatic] private static Dictionary<string, object?>? _spareMap;
 
     public bool IsInitialized => _isInitialized;
 
@@ -92,10 +93,14 @@ public class VRTSDKFacebookTrackingManager : VRTSDKTrackingProtocol
         if (string.IsNullOrEmpty(eventName)) { VRTSDKLogger.LogWarning(Tag + "Event name trống: Không thể track!"); return; }
         try
         {
-            var map = new Dictionary<string, object?>(eventParams?.Count ?? 0);
-            if (eventParams != null) foreach (var (k, v) in eventParams) map[k] = v;
+            // Facebook keeps its own copy of what it is handed, so each thread refills one map; trackers are
+            // called from worker threads too, hence one a thread.
+            var map = _spareMap ??= new Dictionary<string, object?>();
+            map.Clear();
+            if (eventParams is OrderedDictionary<string, object?> ordered) foreach (var (k, v) in ordered) map[k] = v;
+            else if (eventParams != null) foreach (var (k, v) in eventParams) map[k] = v;
             FB.LogAppEvent(eventName, null, map);
-            VRTSDKLogger.Log(Tag + "Track event: Event name: " + eventName + "\nEvent params: " + VRTSDKJson.Compact(map));
+            VRTSDKLogger.LogEvent(Tag + "Track event: Event name: ", eventName, "\nEvent params: ", map, "{}");
         }
         catch (Exception e)
         {

@@ -164,7 +164,7 @@ public class VRTSDKFirebaseTrackingManager : VRTSDKTrackingProtocol
         {
             var parameters = Convert(eventParams);
             FirebaseAnalytics.LogEvent(name, parameters);
-            VRTSDKLogger.Log(Tag + "Track event: Event name: " + name + "\nEvent params: " + (eventParams == null ? "{}" : VRTSDKJson.Compact(eventParams)));
+            VRTSDKLogger.LogEvent(Tag + "Track event: Event name: ", name, "\nEvent params: ", eventParams, "{}");
         }
         catch (Exception e)
         {
@@ -178,7 +178,8 @@ public class VRTSDKFirebaseTrackingManager : VRTSDKTrackingProtocol
         if (map == null || map.Count == 0) return [];
         var parameters = new Parameter[map.Count];
         var i = 0;
-        foreach (var (key, value) in map) parameters[i++] = Convert(key, value);
+        if (map is OrderedDictionary<string, object?> ordered) foreach (var (key, value) in ordered) parameters[i++] = Convert(key, value);
+        else foreach (var (key, value) in map) parameters[i++] = Convert(key, value);
         return parameters;
     }
 

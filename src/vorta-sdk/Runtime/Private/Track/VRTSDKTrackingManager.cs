@@ -166,7 +166,16 @@ public class VRTSDKTrackingManager : VRTSDKTrackingProtocol
     {
         if (!ValidEvent(eventName)) return;
         var parameters = OrEmpty(eventParams);
-        ExecuteOnAllTrackers(t => t.TrackEvent(eventName, parameters), "TrackEvent");
+        // Spelled out rather than through ExecuteOnAllTrackers: events go out every few frames, and the closure
+        // and its delegate were a fresh allocation each time.
+        foreach (var (_, tracker) in _trackersDict)
+        {
+            try { tracker.TrackEvent(eventName, parameters); }
+            catch (Exception e)
+            {
+                VRTSDKLogger.LogError(Tag + "Lỗi thực thi: Lỗi khi thực thi TrackEvent trên tracker: " + e.Message);
+            }
+        }
     }
 
     public void TrackEvent(string? eventName, IDictionary<string, object?>? eventParams, VRTSDKTracker tracker)

@@ -12,6 +12,7 @@ public class VRTSDKAppsflyerTrackingManager : VRTSDKTrackingProtocol
     private const string Tag = "[AppsFlyer] - ";
 
     private bool _isInitialized;
+    [ThreadStatic] private static Dictionary<string, string>? _spareTexts;
 
     /// <summary>Credential: handed to the attribution SDK's start and never logged.</summary>
     public string devKey = "";
@@ -60,21 +61,25 @@ public class VRTSDKAppsflyerTrackingManager : VRTSDKTrackingProtocol
     public static Dictionary<string, string> CorrectParams(IDictionary<string, object?>? map)
     {
         var texts = new Dictionary<string, string>(map?.Count ?? 0);
-        if (map == null) return texts;
-        foreach (var (key, value) in map)
-        {
-            texts[key] = value switch
-            {
-                null => "",
-                float f => f.ToString(CultureInfo.InvariantCulture),
-                double d => d.ToString(CultureInfo.InvariantCulture),
-                long l => l.ToString(CultureInfo.InvariantCulture),
-                int n => n.ToString(CultureInfo.InvariantCulture),
-                _ => value.ToString() ?? "",
-            };
-        }
+        CorrectParams(map, texts);
         return texts;
     }
+
+    private static void CorrectParams(IDictionary<string, object?>? map, Dictionary<string, string> texts)
+    {
+        if (map is OrderedDictionary<string, object?> ordered) foreach (var (key, value) in ordered) texts[key] = Text(value);
+        else if (map != null) foreach (var (key, value) in map) texts[key] = Text(value);
+    }
+
+    private static string Text(object? value) => value switch
+    {
+        null => "",
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        double d => d.ToString(CultureInfo.InvariantCulture),
+        long l => l.ToString(CultureInfo.InvariantCulture),
+        int n => n.ToString(CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "",
+    };
 
     public override void TrackEvent(string? eventName, IDictionary<string, object?>? eventParams)
     {
@@ -82,8 +87,12 @@ public class VRTSDKAppsflyerTrackingManager : VRTSDKTrackingProtocol
         if (string.IsNullOrEmpty(eventName)) { VRTSDKLogger.LogWarning(Tag + "Event name is empty: Cannot track!"); return; }
         try
         {
-            AppsFlyer.sendEvent(eventName, CorrectParams(eventParams));
-            VRTSDKLogger.Log(Tag + "Tracked event: Event name: " + eventName + "\nEvent params: " + (eventParams == null ? "null" : VRTSDKJson.Compact(eventParams)));
+            // AppsFlyer keeps its own copy of the values, so each thread refills one map for them.
+            var texts = _spareTexts ??= new Dictionary<string, string>();
+            texts.Clear();
+            CorrectParams(eventParams, texts);
+            AppsFlyer.sendEvent(eventName, texts);
+            VRTSDKLogger.LogEvent(Tag + "Tracked event: Event name: ", eventName, "\nEvent params: ", eventParams, "null");
         }
         catch (Exception e)
         {
