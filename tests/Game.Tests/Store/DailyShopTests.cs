@@ -145,6 +145,22 @@ public sealed class DailyShopTests : IDisposable
     }
 
     [Fact]
+    public void TakingTheLastFreeStageTurnsTheShopTabsDotOff()
+    {
+        // Only slot 1 still offers its free stage; the others wait at their ad stage.
+        var table = DB.DailyShopTimer;
+        foreach (var slot in table.Keys.Where(s => s != 1)) table[slot] = new DailyItemAvailability { currentPaymentIndex = 1, availableTime = new SimpleDateTime(Start.Date) };
+        DB.DailyShopTimer = table;
+        var shop = Shop();
+        var dot = SceneObject.FindFirst<ShopNotification>(includeInactive: true)!;
+        Assert.True(dot.notification.ActiveSelf);
+
+        shop.shopItems[0].freeButton.Press();
+
+        Assert.False(dot.notification.ActiveSelf);
+    }
+
+    [Fact]
     public void ASlotMissingFromTheSavedTableLeavesItsCardAlone()
     {
         var table = DB.DailyShopTimer;
