@@ -229,6 +229,9 @@ public class StoreScreenshotTests
         Assert.True(Screen.Share(lobby, 1030, 1385, 1050, 1405, Near(230, 51, 51, 20)) > 0.5, "no red dot on the growth fund button");
         var shot = Shoot(save, "fund", GrowthFund);
         Assert.True(Screen.Share(shot, 100, 150, 980, 300, Green) > 0.1, "no buy buttons at the fund's foot");
+        // At level 2 the level bar lights the first badge only.
+        Assert.True(Screen.Share(shot, 104, 1266, 140, 1316, Near(250, 189, 51)) > 0.8, "level 2's badge is not lit");
+        Assert.True(Screen.Share(shot, 104, 1166, 140, 1216, Near(77, 82, 102)) > 0.8, "level 4's badge is lit below it");
     }
 
     // Unbought, the first top-up opens itself over the first lobby: the player closes it and comes back by its button.

@@ -184,6 +184,9 @@ public sealed class GrowthFundTests : IDisposable
         var panel = Open();
         Assert.Equal(fill, panel.progress.fill.FillAmount, 4);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i < lit), panel.progress.progressData.Select(d => d.badge.IsOn));
+        // The badges the bar switches are the popup's own, shown ones.
+        var shown = panel.SceneObject.GetComponentsInChildren<LevelBadge>(includeInactive: true);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i < lit), shown.Take(10).Select(b => b.IsOn));
     }
 
     [Fact]
