@@ -171,6 +171,20 @@ public sealed class DailyShopTests : IDisposable
         Assert.Equal(4, shop.shopItems[4].slot - 1);
     }
 
+    [Fact]
+    public void TheResetCountdownKeepsTheMidnightItTookWhenTheTabOpened()
+    {
+        var shop = Shop();
+        Assert.Equal("Refresh in: 15h00m", shop.refreshTimer.Text);
+        _now = Start.AddHours(2).AddMinutes(30);
+        _lobby.Host.RunSeconds(1.2);
+        Assert.Equal("Refresh in: 12h30m", shop.refreshTimer.Text);
+        // Past midnight with the tab still open: it stays at zero, not counting to the next midnight.
+        _now = Start.Date.AddDays(1).AddMinutes(30);
+        _lobby.Host.RunSeconds(1.2);
+        Assert.Equal("Refresh in: 00h00m", shop.refreshTimer.Text);
+    }
+
     [Theory]
     [InlineData(0, 13, 5, "Refresh in: 13h05m")]
     [InlineData(0, 0, 0, "Refresh in: 00h00m")]
