@@ -72,6 +72,21 @@ public static class SideModesBench
             }
             times.Sort();
             Console.WriteLine($"pop-in frames after the show: median {times[times.Count / 2]:F3} ms, p99 {times[times.Count * 99 / 100]:F3} ms; {bytes} bytes over {36 * (PopInFrames - 1)} warm frames");
+            if (args.Contains("--samples"))
+            {
+                // Shows only, each with its first frame: what rebuilding the faces allocates, by type.
+                using var sampler = new AllocationSampler();
+                sampler.Start();
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 2_000; i++)
+                {
+                    list.Show();
+                    host.RunFrames(1);
+                }
+                Console.WriteLine($"side-mode list, 2,000 shows with their first frame: {(GC.GetAllocatedBytesForCurrentThread() - before) / 2_000} bytes each");
+                sampler.Stop();
+                sampler.Print("side-mode list's shows");
+            }
             return 0;
         }
         finally

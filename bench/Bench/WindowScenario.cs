@@ -45,19 +45,24 @@ public sealed class WindowScenario : IBenchScenario
             var lobby = Measure(host, "lobby, idle");
 
             // The lobby's Play: wave 1's prepare, once its offers have come in and nothing moves.
-            SceneObject.Find("LobbyCanvas/PlayButton")!.GetComponent<Velkar.Engine.UI.Button>()!.Press();
+            SceneObject.FindFirst<LobbyPanel>()!.playButton.Press();
             RunUntil(host, () => GameController.HasInstance && GameController.Instance.SceneBuilt && !SceneLoader.Instance.IsProcessing
                                  && ReferenceEquals(GameController.Instance.GameState, CommonGameState.Prepare));
             host.Run(180);
             var prepare = Measure(host, "prepare, idle");
 
+            // The fixture battle scrolls its ground the whole time, so every pixel changes every frame; a chapter's
+            // wave is fought on a ground that stands (it scrolls only while the wave walks in), so the battle is
+            // measured that way, and the scrolling fixture beside it.
             SceneManager.LoadScene(DebugBattle.SceneName);
             host.Run(60);
-            var battle = Measure(host, "debug battle");
+            var scrolling = Measure(host, "debug battle, ground scrolling");
+            foreach (var scroller in SceneObject.FindAll<BackgroundScroller>()) scroller.isScrolling = false;
+            var battle = Measure(host, "debug battle, ground standing as in a wave's fight");
 
             Console.WriteLine($"window: CPU per frame: empty {empty:0.00} ms, lobby {lobby:0.00} ms ({lobby / empty:0.00}x), " +
-                              $"prepare {prepare:0.00} ms ({prepare / empty:0.00}x), battle {battle:0.00} ms ({battle / empty:0.00}x); " +
-                              "goals: lobby and prepare within 1.5x, battle within 3x");
+                              $"prepare {prepare:0.00} ms ({prepare / empty:0.00}x), battle {battle:0.00} ms ({battle / empty:0.00}x) " +
+                              $"(ground scrolling {scrolling:0.00} ms, {scrolling / empty:0.00}x); goals: lobby and prepare within 1.5x, battle within 3x");
         }
     }
 
@@ -72,6 +77,8 @@ public sealed class WindowScenario : IBenchScenario
         var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
+        var threads0 = ThreadCpu.AllThreadsMs();
+        var main0 = ThreadCpu.Ms();
         var wall = Stopwatch.StartNew();
         var draws0 = RenderStats.DrawCalls;
         var switches0 = RenderStats.TextureSwitches;
@@ -80,10 +87,19 @@ public sealed class WindowScenario : IBenchScenario
         host.Run(Frames);
         process.Refresh();
         var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds / Frames;
+        var main = (ThreadCpu.Ms() - main0) / Frames;
+        // The software renderer's threads apart from the rest, to tell drawing from the game's own work.
+        double renderer = 0, others = 0;
+        foreach (var (thread, ms) in ThreadCpu.AllThreadsMs())
+        {
+            var spent = (ms - threads0.GetValueOrDefault(thread)) / Frames;
+            if (thread.Name.StartsWith("llvmpipe", StringComparison.Ordinal)) renderer += spent;
+            else others += spent;
+        }
 
         var (drawn, kept) = host.FrameCounts;
         var perDrawn = Math.Max(1, drawn - drawn0);
-        Console.WriteLine($"{name}: {cpu:0.00} ms CPU per frame over {Frames} frames ({wall.Elapsed.TotalMilliseconds / Frames:0.0} ms wall), " +
+        Console.WriteLine($"{name}: {cpu:0.00} ms CPU per frame over {Frames} frames ({wall.Elapsed.TotalMilliseconds / Frames:0.0} ms wall; main thread {main:0.00}, renderer threads {renderer:0.00}, all others with the main thread {others:0.00}), " +
                           $"{(RenderStats.DrawCalls - draws0) / (double)perDrawn:0} commands and {(RenderStats.TextureSwitches - switches0) / (double)perDrawn:0} texture switches a drawn frame, {drawn - drawn0} frames drawn ({host.FramesPartlyDrawn - partly0} of them only where they changed) and {kept - kept0} kept unchanged, {RenderStats.TextureUploads} texture uploads so far");
         return cpu;
     }

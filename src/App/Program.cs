@@ -115,26 +115,31 @@ public static class Program
             if (!StartGame(options, starting)) return 2;
             var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;
             var frames = options.Frames ?? (options.Screenshot != null ? Math.Max(30, lastShot) : lastShot);
+            var script = _script is { HasShotsOrEnd: true } ? _script : null;
             // A screenshot shows the state after exactly N frames of 1/60 s, however fast the display draws.
-            if (options.Screenshot != null || options.Shots.Count > 0)
+            if (options.Screenshot != null || options.Shots.Count > 0 || script != null)
             {
                 host.FixedStep = 1.0 / 60;
                 host.FullResolution = true;
                 host.Paced = false;
                 var shown = options.Shots.Select(s => s.Frame).Append(frames).ToHashSet();
-                host.DrawFrame = shown.Contains;
+                host.DrawFrame = script == null ? shown.Contains : f => shown.Contains(f) || script.NextShot != null;
             }
-            foreach (var (file, frame) in options.Shots.OrderBy(s => s.Frame))
+            // A script that takes its own pictures or ends the session is run a frame at a time, to see its steps come.
+            if (script != null)
             {
-                if (frame > host.Frames) host.Run(frame - host.Frames);
-                if (host.Frames < frame) break;
-                if (!host.SaveScreenshot(file))
-                {
-                    Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{file}'.");
-                    return 1;
-                }
+                if (!RunScript(host, script, frames, options.Shots)) return 1;
             }
-            if (frames == 0 || frames > host.Frames) host.Run(frames == 0 ? 0 : frames - host.Frames);
+            else
+            {
+                foreach (var (file, frame) in options.Shots.OrderBy(s => s.Frame))
+                {
+                    if (frame > host.Frames) host.Run(frame - host.Frames);
+                    if (host.Frames < frame) break;
+                    if (!SaveShot(host, file)) return 1;
+                }
+                if (frames == 0 || frames > host.Frames) host.Run(frames == 0 ? 0 : frames - host.Frames);
+            }
             var (drawn, kept) = host.FrameCounts;
             Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, FrameCountsLine + "{0} drawn ({1} only where they changed), {2} kept unchanged",
                 drawn, host.FramesPartlyDrawn, kept));
@@ -193,12 +198,43 @@ public static class Program
         return true;
     }
 
+    /// <summary>
+    /// Runs the window until the script quits (or for <paramref name="frames"/> when positive), saving each picture it
+    /// asks for once its frame is drawn; false when one could not be saved.
+    /// </summary>
+    private static bool RunScript(RaylibHost host, HeadlessInput script, int frames, IReadOnlyList<(string File, int Frame)> shots)
+    {
+        while (frames <= 0 || host.Frames < frames)
+        {
+            var (shot, quits, before) = (script.NextShot, script.NextQuits, host.Frames);
+            host.Run(1);
+            if (host.Frames == before) return true;
+            if (shot != null && !SaveShot(host, shot)) return false;
+            foreach (var (file, frame) in shots)
+                if (frame == host.Frames && !SaveShot(host, file)) return false;
+            if (!quits) continue;
+            host.RequestClose();
+            host.Run(1);
+            return true;
+        }
+        return true;
+    }
+
+    private static bool SaveShot(RaylibHost host, string file)
+    {
+        if (host.SaveScreenshot(file)) return true;
+        Console.Error.WriteLine($"Velkar: the screenshot could not be saved to '{file}'.");
+        return false;
+    }
+
+    private static HeadlessInput? _script;
+
     /// <summary>Replays the script's steps in place of the mouse and keyboard, one step a frame.</summary>
     private static bool InstallInputScript(string path)
     {
         try
         {
-            InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
+            _script = InputScript.Parse(File.ReadAllText(path), HeadlessInput.Install());
             // A scripted session replays exactly: the same offers and the same fights under the same steps.
             EngineRandom.Seed(HeadlessHost.DefaultRandomSeed);
             return true;

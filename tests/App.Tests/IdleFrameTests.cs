@@ -38,29 +38,51 @@ public sealed partial class IdleFrameTests
     }
 
     [SkippableFact]
-    public void AFrameDrawnOnlyAroundWhatMovedShowsWhatAWholeDrawingShows()
+    public void AFrameDrawnOnlyAroundWhatMovedShowsWhatAWholeDrawingShows() =>
+        // The first battle's prepare, where only the fighters breathe. An input script that only waits: the shop
+        // then draws the same offers in both sessions.
+        DrawnInPartShowsWhatAWholeDrawingShows("wait 300\n", 240, null, null, "--network", "lan");
+
+    [SkippableFact]
+    public void AFightFrameDrawnOnlyAroundWhatChangedShowsWhatAWholeDrawingShows() =>
+        // Wave 1 fought from the lobby's Play: fighters swinging, damage numbers coming and going, the clock, the
+        // items' fills running, on a ground that stands.
+        DrawnInPartShowsWhatAWholeDrawingShows(Screen.Play + "\nwait 6\n" + Screen.DragMiddleOfferOntoTheBag + """
+
+            wait 30
+            press 540 100
+            release
+            wait 60
+            press 540 1020
+            release
+            wait 200
+            """, 770 + Screen.AnnouncementFrames, SeededSave.NewPlayerWithLessonPlayed, new() { ["VELKAR_NETWORK"] = "local" });
+
+    /// <summary>Frame N + 1 drawn over frame N in one session, and drawn whole in another: the same picture.</summary>
+    private static void DrawnInPartShowsWhatAWholeDrawingShows(string script, int frame, Action<string>? seed, Dictionary<string, string>? environment,
+        params string[] extra)
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         var dir = Directory.CreateTempSubdirectory("velkar-partial-");
         try
         {
-            // The first battle's prepare, where only the fighters breathe: frame 241 drawn over 240 in one session,
-            // and drawn whole in another.
-            // An input script that only waits: the shop then draws the same offers in both sessions.
-            var script = Path.Combine(dir.FullName, "wait.script");
-            File.WriteAllText(script, "wait 300\n");
+            var scriptFile = Path.Combine(dir.FullName, "input.script");
+            File.WriteAllText(scriptFile, script);
             var partly = Path.Combine(dir.FullName, "partly.png");
             var whole = Path.Combine(dir.FullName, "whole.png");
             var data = Path.Combine(dir.FullName, "data");
-            var (code, output) = AppRunner.Run(true, "--input-script", script, "--screenshot-at", Path.Combine(dir.FullName, "before.png") + "@240",
-                "--screenshot-at", partly + "@241", "--data-dir", data, "--network", "lan");
+            var data2 = Path.Combine(dir.FullName, "data2");
+            seed?.Invoke(data);
+            seed?.Invoke(data2);
+            var (code, output) = AppRunner.Run(true, environment, new[] { "--input-script", scriptFile, "--screenshot-at", Path.Combine(dir.FullName, "before.png") + "@" + frame,
+                "--screenshot-at", partly + "@" + (frame + 1), "--data-dir", data }.Concat(extra).ToArray());
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var line = Counts().Match(File.ReadAllText(Path.Combine(data, "debug.log")));
             Assert.True(line.Success && int.Parse(line.Groups[2].Value) >= 1, $"No frame was drawn only where it changed: {line.Value}");
 
-            (code, output) = AppRunner.Run(true, "--input-script", script, "--screenshot-at", whole + "@241", "--data-dir", Path.Combine(dir.FullName, "data2"),
-                "--network", "lan");
+            (code, output) = AppRunner.Run(true, environment, new[] { "--input-script", scriptFile, "--screenshot-at", whole + "@" + (frame + 1), "--data-dir", data2 }
+                .Concat(extra).ToArray());
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var a = PngImage.Read(partly);
             var b = PngImage.Read(whole);

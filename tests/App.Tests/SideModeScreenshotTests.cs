@@ -32,6 +32,20 @@ public class SideModeScreenshotTests
         wait 20
         """;
 
+    private const string OpenedChest = OpeningChest + """
+
+        # past the opening's second: the reward popup with the chest's fragments
+        wait 90
+        """;
+
+    private const string ChestBox = Tower + """
+
+        # the chest button at the top right: the box of the heroes the chest pays
+        press 972 1659
+        release
+        wait 30
+        """;
+
     private const string BuyBox = Tower + """
 
         # the header's ticket counter, above the tower screen: its purchase box
@@ -133,10 +147,14 @@ public class SideModeScreenshotTests
     private static readonly Func<(byte R, byte G, byte B), bool> Chest = Near(154, 106, 62);
     // The opening's pale gold ring and sparks.
     private static readonly Func<(byte R, byte G, byte B), bool> Burst = p => p.R > 200 && p.G > 170 && p.B is > 60 and < 200;
+    private static readonly Func<(byte R, byte G, byte B), bool> TitleCream = Near(255, 237, 191, 20);
+    private static readonly Func<(byte R, byte G, byte B), bool> TextWhite = p => p.R > 225 && p.G > 225 && p.B > 225;
     // The floor bar's gold fill and an enemy card's back.
     private static readonly Func<(byte R, byte G, byte B), bool> SegmentGold = Near(250, 189, 51);
     private static readonly Func<(byte R, byte G, byte B), bool> CardBack = Near(69, 79, 128, 16);
     private static readonly Func<(byte R, byte G, byte B), bool> BoxCard = Near(41, 48, 77);
+    private static readonly Func<(byte R, byte G, byte B), bool> PopupBlue = Near(13, 33, 82);
+    private static readonly Func<(byte R, byte G, byte B), bool> Warm = p => p.R > 150 && p.R > p.B + 40;
     // The win panel's card and its Back button.
     private static readonly Func<(byte R, byte G, byte B), bool> WinCard = Near(46, 77, 56);
     private static readonly Func<(byte R, byte G, byte B), bool> ActionBlue = Near(77, 107, 179);
@@ -163,9 +181,7 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = new DirectoryInfo(Path.Combine(Path.GetTempPath(), "velkar-sidemode-win-shots"));
-        if (dir.Exists) dir.Delete(recursive: true);
-        dir.Create();
+        var dir = Directory.CreateTempSubdirectory("velkar-sidemode-win-shots-");
         // A save of its own for each shot: the first one's win is stored.
         static SeededSave Strong(string name) => new(name, db =>
         {
@@ -196,7 +212,8 @@ public class SideModeScreenshotTests
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
         var dir = Directory.CreateTempSubdirectory("velkar-sidemode-chest-shots-");
-        using var save = new SeededSave("sidemode-chest", db =>
+        // A save of its own for each opening: an opened chest stores the next tower.
+        static SeededSave ChestWaiting(string name) => new(name, db =>
         {
             FullSlotsAtTheTowersChapter(db);
             var progress = db.TowerGameplayProgress;
@@ -204,6 +221,8 @@ public class SideModeScreenshotTests
             progress.hasSave = false;
             db.TowerGameplayProgress = progress;
         });
+        using var save = ChestWaiting("sidemode-chest");
+        using var again = ChestWaiting("sidemode-chest-opened");
 
         var chest = Shoot(dir, "chest", Tower, save.DataDir);
         Assert.True(Share(chest, 520, 700, 820, 900, Chest) > 0.4, "no chest on the chest floor");
@@ -215,6 +234,12 @@ public class SideModeScreenshotTests
         var opening = Shoot(dir, "opening", OpeningChest, save.DataDir);
         Assert.True(Share(opening, 400, 560, 940, 1040, Burst) > 0.02, "no opening burst over the chest");
         Assert.True(Share(opening, 520, 700, 820, 900, Chest) > 0.2, "the chest is gone while it opens");
+
+        var opened = Shoot(dir, "opened", OpenedChest, again.DataDir);
+        // Its second over: the reward popup with the heroes' fragment cards and its Claim.
+        Assert.True(Share(opened, 60, 720, 1020, 800, PopupBlue) > 0.8, "no reward popup after the opening");
+        Assert.True(Share(opened, 260, 830, 820, 1190, Warm) > 0.1, "no hero fragments in the reward popup");
+        Assert.True(Share(opened, 360, 560, 720, 630, PlayGreen) > 0.8, "no Claim under the reward popup");
     }
 
     [SkippableFact]
@@ -222,8 +247,7 @@ public class SideModeScreenshotTests
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        // Kept under the temp folder so the shots can be looked at after a run; a folder of its own, as another
-        // checkout may run the same test at the same time.
+        // A folder of its own under the temp folder, kept so the shots can be looked at after a run.
         var dir = Directory.CreateTempSubdirectory("velkar-sidemode-shots-");
         using var save = new SeededSave("sidemode", FullSlotsAtTheTowersChapter);
 
@@ -236,6 +260,9 @@ public class SideModeScreenshotTests
 
         var tower = Shoot(dir, "tower", Tower, save.DataDir);
         Assert.True(Share(tower, 400, 60, 680, 190, PlayGreen) > 0.5, "no Play on the tower screen");
+        // "Tower of Embers" in the title's cream at the top, and the header's ticket counter "10" in white.
+        Assert.True(Share(tower, 240, 1630, 680, 1700, TitleCream) > 0.05, "no tower name on the tower screen");
+        Assert.True(Share(tower, 375, 1852, 425, 1892, TextWhite) > 0.05, "no ticket count in the header");
         // "1/10": the bottom segment gold, the next one empty.
         Assert.True(Share(tower, 40, 320, 100, 400, SegmentGold) > 0.8, "floor 1's segment is not full");
         Assert.True(Share(tower, 40, 440, 100, 520, SegmentGold) < 0.05, "floor 2's segment is full");
@@ -243,6 +270,11 @@ public class SideModeScreenshotTests
         Assert.True(Share(tower, 800, 1140, 980, 1350, CardBack) > 0.2, "no enemy card in the top row");
         Assert.True(Share(tower, 800, 880, 980, 1090, CardBack) > 0.2, "no enemy card in the second row");
         Assert.True(Share(tower, 320, 880, 500, 1090, CardBack) < 0.05, "an enemy card where floor 1 has none");
+
+        var heroes = Shoot(dir, "chestbox", ChestBox, save.DataDir);
+        // The box across the top of the floor, its row of five hero avatars in their warm skin and hair tones.
+        Assert.True(Share(heroes, 340, 1540, 1030, 1575, BoxCard) > 0.9, "the chest button opened no box");
+        Assert.True(Share(heroes, 345, 1425, 1020, 1525, Warm) > 0.15, "no hero avatars in the chest's box");
 
         var box = Shoot(dir, "buy", BuyBox, save.DataDir);
         Assert.True(Share(box, 200, 800, 880, 1100, BoxCard) > 0.3, "the header's ticket counter opened no purchase box");

@@ -3,8 +3,8 @@ using _Velkar;
 namespace Velkar.App.Tests;
 
 /// <summary>
-/// The piggy bank in the real window, by mouse, on a save past stage 4 with the piggy bank and the special offers
-/// unlocked and the bank above its least: the lobby's piggy button opens the bank with its bar and its price.
+/// The special offers and the piggy bank in the real window, by mouse, on a save past stage 4 with both unlocked and
+/// the bank above its least: the pages' tabs, packs, recharge and plan bought and claimed, and the bank's bar, price and sale.
 /// </summary>
 public class SpecialOfferScreenshotTests
 {
@@ -48,6 +48,18 @@ public class SpecialOfferScreenshotTests
         wait 60
         """;
 
+    // The issue's road in one run: the offers, the plan's tab, the popup's close, then the piggy button.
+    private const string OffersThenPiggy = BattlePlanTab + """
+
+        # close the special offers; the piggy bank button
+        press 981 1676
+        release
+        wait 60
+        press 975 1043
+        release
+        wait 72
+        """;
+
     // The bank bought through the store stand-in and the backend; then the reward popup's claim.
     private const string BuyPiggy = OpenPiggy + """
 
@@ -58,6 +70,81 @@ public class SpecialOfferScreenshotTests
         press 540 595
         release
         wait 90
+        """;
+
+    // The whole road of the popup by mouse: a daily ad pack, a daily store pack, a weekly one, the recharge milestone they reach, the
+    // plan's purchase and day 3's paid reward. Tabs along the foot: daily 170, weekly 416, recharge 663, plan 909.
+    private const string SellEveryPage = OpenOffers + """
+
+        # daily: the first card's ad pack; the simulated ad's Reward and close; the reward popup's claim
+        press 298 1175
+        release
+        wait 30
+        press 640 961
+        release
+        wait 10
+        press 1050 1891
+        release
+        wait 60
+        # the ad's Reward tap reaches the card under it too and opens its energy icon's description: its X
+        press 927 1109
+        release
+        wait 30
+        press 540 595
+        release
+        wait 90
+        # daily: the second card's store pack (0.99); the reward popup's claim
+        press 781 1175
+        release
+        wait 240
+        press 540 595
+        release
+        wait 90
+        # weekly: the third card's store pack (9.99); the reward popup's claim
+        press 416 288
+        release
+        wait 80
+        press 298 814
+        release
+        wait 240
+        press 540 595
+        release
+        wait 90
+        # recharge: 10.98 spent reaches the 9.99 milestone, the second card; its claim, then the reward popup's
+        press 663 288
+        release
+        wait 80
+        press 890 1182
+        release
+        wait 90
+        press 540 595
+        release
+        wait 90
+        # the plan: its price button, then day 3's paid cell and the reward popup's claim
+        press 909 288
+        release
+        wait 80
+        press 835 488
+        release
+        wait 240
+        press 887 1140
+        release
+        wait 90
+        press 540 595
+        release
+        wait 60
+        """;
+
+    // The recharge page's "i" beside its heading opens the box that explains the milestones.
+    private const string RechargeInformation = OpenOffers + """
+
+        # the recharge tab; its "i"
+        press 663 288
+        release
+        wait 80
+        press 973 1571
+        release
+        wait 10
         """;
 
     private static SeededSave Save(string name) => new(name, db =>
@@ -76,6 +163,8 @@ public class SpecialOfferScreenshotTests
         // Day 3 of the player's week, started today.
         db.CurrentWeekStartDay = new SimpleDateTime(DateTime.Now.Date);
         db.BattlePlanLoginCount = 3;
+        // One rewarded ad watched before: the next is not one the no-ads offer opens itself after.
+        Velkar.Engine.Preferences.Current.SetInt(AdManager.RewardCountKey, 1);
     });
 
     private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 16) =>
@@ -117,6 +206,55 @@ public class SpecialOfferScreenshotTests
     }
 
     [SkippableFact]
+    public void EveryPageSellsAndPaysWithTheMouse()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("offers-sell");
+        var shot = Screen.ShootSeeded(save, "offers", "sold", SellEveryPage);
+
+        // The plan bought: day 3's paid cell claimed (its check mark, no button), day 4's paid cell still shut.
+        Assert.True(Screen.Share(shot, 780, 1110, 995, 1170, Near(64, 153, 82)) < 0.1, "day 3's paid cell still offers its claim");
+        var mark = Screen.Share(shot, 830, 1105, 940, 1180, Near(102, 230, 128, 30));
+        Assert.True(mark > 0.01, $"no check mark on day 3's paid cell: {mark:P1}");
+        Assert.True(Screen.Share(shot, 780, 1000, 995, 1060, Near(64, 153, 82)) < 0.1, "day 4's paid cell can be claimed");
+        // The 4.99 milestone, reached by the purchases and left unclaimed, keeps the recharge tab's dot lit.
+        Assert.True(Screen.Share(shot, 728, 332, 756, 362, Near(230, 51, 51, 30)) > 0.5, "the recharge tab's dot is off");
+
+        // What the store, the claims and the plan wrote, as the game saved it.
+        lock (SeededSave.Gate)
+        {
+            using var store = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(save.DataDir, "Velkar"));
+            Dictionary<int, int> Counts(string key) => System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, int>>(store.GetString(key, "{}") ?? "{}")!;
+            Assert.Equal((1, 1), (Counts("daily_purchase_pack").GetValueOrDefault(1), Counts("daily_purchase_pack").GetValueOrDefault(2)));
+            Assert.Equal(1, Counts("weekly_purchase_pack").GetValueOrDefault(3));
+            // 0.99 + 9.99 before the recharge claim, then the plan's 4.99.
+            Assert.Equal(15.97f, store.GetFloat("total_user_purchase", 0f), 2);
+            var claimed = System.Text.Json.JsonSerializer.Deserialize<Dictionary<int, bool>>(store.GetString("accumulative_recharge_pack", "{}") ?? "{}")!;
+            Assert.Equal([false, true, false, false, false], Enumerable.Range(1, 5).Select(id => claimed.GetValueOrDefault(id)));
+            var plan = System.Text.Json.JsonSerializer.Deserialize<BattlePlanSaveData>(store.GetString("battle_plan", "{}") ?? "{}", new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+            Assert.True(plan.isPurchased);
+            Assert.Equal([1], plan.claimedRewards.GetValueOrDefault(3) ?? []);
+        }
+    }
+
+    [SkippableFact]
+    public void TheRechargePagesInformationButtonOpensItsExplanationOverTheLockedCards()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("offers-info");
+        var shot = Screen.ShootSeeded(save, "offers", "recharge-info", RechargeInformation);
+        var dark = Screen.Share(shot, 130, 930, 380, 1220, Near(26, 26, 31, 12));
+        Assert.True(dark > 0.6, $"no explanation box over the cards: {dark:P0}");
+        Assert.True(Screen.Share(shot, 130, 930, 950, 1220, White) > 0.01, "no text in the box");
+        Assert.True(Screen.Share(shot, 420, 840, 660, 900, Near(64, 153, 82)) > 0.5, "no OK button in the box");
+        // Nothing spent: the first milestone's button is in its grey locked look, not the claim's green.
+        var grey = Screen.Share(shot, 800, 1370, 980, 1420, p => p.R > 110 && Math.Abs(p.R - p.G) < 16 && Math.Abs(p.G - p.B) < 20);
+        Assert.True(grey > 0.4 && Screen.Share(shot, 800, 1370, 980, 1420, Near(64, 153, 82, 40)) < 0.05, $"the locked milestone's button is not grey: {grey:P0}");
+    }
+
+    [SkippableFact]
     public void ThePiggyButtonOpensTheBankWithItsBarFilledToTheContentAndItsPrice()
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
@@ -131,6 +269,13 @@ public class SpecialOfferScreenshotTests
         var button = Screen.Share(shot, 360, 650, 720, 720, Near(64, 153, 82));
         Assert.True(button > 0.4, $"buy button {button:P0}");
         Assert.True(Screen.Share(shot, 360, 650, 720, 720, White) > 0.01, "no price on the buy button");
+
+        // Reached from the special offers closed over the lobby: the same bank.
+        using var roadSave = Save("piggy-road");
+        var road = Screen.ShootSeeded(roadSave, "offers", "piggy-road", OffersThenPiggy);
+        var roadLeft = Screen.Share(road, 200, 860, 500, 890, Near(242, 115, 166));
+        Assert.True(roadLeft > 0.8 && Screen.Share(road, 600, 860, 880, 890, Near(242, 115, 166)) < 0.05, $"bar fill after the offers {roadLeft:P0}");
+        Assert.True(Screen.Share(road, 360, 650, 720, 720, Near(64, 153, 82)) > 0.4, "no buy button after the offers");
 
         using var buySave = Save("piggy-buy");
         var sold = Screen.ShootSeeded(buySave, "offers", "piggy-sold", BuyPiggy);

@@ -75,7 +75,8 @@ public sealed partial class RunPlayer
     /// </summary>
     public static void SeedFirstBattleLessonDone() => Preferences.Current.SetBool(DBController.DBKey.GameplayTutorial, true);
 
-    private static RunPlayer Boot(int seed)
+    /// <summary>Starts the game on the save as it stands and returns before its first frame, for a test that looks at every frame.</summary>
+    public static RunPlayer Boot(int seed = HeadlessHost.DefaultRandomSeed)
     {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();

@@ -5,12 +5,16 @@ namespace Velkar.Engine;
 /// <summary>
 /// Scripted input for tests. Every queued step takes effect at the start of one later frame, in order,
 /// one step per frame; with nothing queued the last state holds. So `Tap(p)` followed by two frames is a
-/// press in the first and a release in the second.
+/// press in the first and a release in the second. A wait on a condition holds the queue until it is met.
 /// </summary>
 public sealed class HeadlessInput : IInputSource
 {
-    private readonly Queue<Action<InputSample>> _steps = new();
+    // A step answers whether it is done; only a wait on a condition ever answers no.
+    private sealed record Entry(Func<InputSample, bool> Run, string? Shot = null, bool Quits = false);
+
+    private readonly Queue<Entry> _steps = new();
     private Vector2 _position;
+    private bool _dropRest;
 
     /// <summary>Makes a scripted source the input of the running world.</summary>
     public static HeadlessInput Install()
@@ -25,9 +29,25 @@ public sealed class HeadlessInput : IInputSource
     /// <summary>Where the pointer stands after the steps queued so far.</summary>
     public Vector2 LastPosition => _position;
 
+    /// <summary>The file the next step asks a picture of, once its frame is drawn; the host running the script takes it.</summary>
+    public string? NextShot => _steps.Count > 0 ? _steps.Peek().Shot : null;
+
+    /// <summary>Whether the next step ends the session after its frame.</summary>
+    public bool NextQuits => _steps.Count > 0 && _steps.Peek().Quits;
+
+    /// <summary>Whether any queued step asks for a picture or an end, so the host runs the script frame by frame.</summary>
+    public bool HasShotsOrEnd => _steps.Any(e => e.Shot != null || e.Quits);
+
     public void Sample(InputSample sample)
     {
-        if (_steps.Count > 0) _steps.Dequeue()(sample);
+        if (_steps.Count == 0 || !_steps.Peek().Run(sample)) return;
+        _steps.Dequeue();
+        if (!_dropRest) return;
+        // The end is kept, so a session waiting on a screen that never came still closes.
+        var quits = _steps.Any(e => e.Quits);
+        _steps.Clear();
+        _dropRest = false;
+        if (quits) Quit();
     }
 
     public HeadlessInput PointerDown(Vector2 position) => Step(s => { s.PointerPosition = position; s.Buttons[0] = true; }, position);
@@ -45,7 +65,40 @@ public sealed class HeadlessInput : IInputSource
     /// <summary>Holds still for a frame.</summary>
     public HeadlessInput Wait(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) _steps.Enqueue(static _ => { });
+        for (var i = 0; i < frames; i++) _steps.Enqueue(new Entry(static _ => true));
+        return this;
+    }
+
+    /// <summary>
+    /// Holds still until the condition holds, checked at each frame's start; the frame it is met in is the step's.
+    /// After <paramref name="maxFrames"/> frames unmet, <paramref name="timedOut"/> is told and the rest of the queue
+    /// is dropped: the steps after it were meant for a screen that did not come.
+    /// </summary>
+    public HeadlessInput Until(Func<bool> condition, int maxFrames, Action? timedOut = null)
+    {
+        var waited = 0;
+        _steps.Enqueue(new Entry(_ =>
+        {
+            if (condition()) return true;
+            if (++waited < maxFrames) return false;
+            timedOut?.Invoke();
+            _dropRest = true;
+            return true;
+        }));
+        return this;
+    }
+
+    /// <summary>Holds still for a frame whose picture is wanted in <paramref name="file"/>.</summary>
+    public HeadlessInput Shot(string file)
+    {
+        _steps.Enqueue(new Entry(static _ => true, Shot: file));
+        return this;
+    }
+
+    /// <summary>Holds still for a frame after which the session ends, as when its window is closed.</summary>
+    public HeadlessInput Quit()
+    {
+        _steps.Enqueue(new Entry(static _ => true, Quits: true));
         return this;
     }
 
@@ -89,7 +142,7 @@ public sealed class HeadlessInput : IInputSource
     private HeadlessInput Step(Action<InputSample> step, Vector2 position)
     {
         _position = position;
-        _steps.Enqueue(step);
+        _steps.Enqueue(new Entry(s => { step(s); return true; }));
         return this;
     }
 }

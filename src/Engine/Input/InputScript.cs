@@ -6,8 +6,11 @@ namespace Velkar.Engine;
 /// <summary>
 /// A text form of <see cref="HeadlessInput"/> steps, one a line, replayed in place of the mouse: "press X Y",
 /// "move X Y", "release", "right-down", "right-up", "right" (press and release), "keydown K", "keyup K",
-/// "key K" (press and release), "wait N". Points are virtual screen pixels with y up; keys are
-/// <see cref="KeyCode"/> names. Blank lines and lines starting with '#' are skipped.
+/// "key K" (press and release), "wait N", "until PATH [N]" (hold still until the scene object at PATH is shown),
+/// "until-gone PATH [N]" (until it is not), "shot FILE" (a picture of this frame, for a host that takes it) and
+/// "quit" (end the session). Points are virtual screen pixels with y up; keys are <see cref="KeyCode"/> names; an
+/// until gives up after N frames (a minute by default), logging its line, and the script's steps after it are
+/// dropped. Blank lines and lines starting with '#' are skipped.
 /// </summary>
 public static class InputScript
 {
@@ -21,13 +24,16 @@ public static class InputScript
             var line = lines[n].Trim();
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            try { Step(input, parts); }
+            try { Step(input, parts, line, n + 1); }
             catch (FormatException e) { throw new FormatException($"input script line {n + 1}: {e.Message} ('{line}')"); }
         }
         return input;
     }
 
-    private static void Step(HeadlessInput input, string[] p)
+    /// <summary>How long an until waits by default: a minute of frames at 60 a second.</summary>
+    public const int DefaultUntilFrames = 60 * 60;
+
+    private static void Step(HeadlessInput input, string[] p, string line, int number)
     {
         switch (p[0].ToLowerInvariant())
         {
@@ -46,6 +52,21 @@ public static class InputScript
                     throw new FormatException("wait needs a positive number of frames");
                 input.Wait(frames);
                 break;
+            case "until" or "until-gone":
+                if (p.Length is < 2 or > 3) throw new FormatException($"'{p[0]}' takes a scene path and an optional number of frames");
+                var limit = DefaultUntilFrames;
+                if (p.Length == 3 && (!int.TryParse(p[2], NumberStyles.None, CultureInfo.InvariantCulture, out limit) || limit <= 0))
+                    throw new FormatException($"'{p[0]}' needs a positive number of frames");
+                var path = p[1];
+                var shown = p[0] == "until";
+                input.Until(() => SceneObject.Find(path) is { ActiveInHierarchy: true } == shown, limit,
+                    () => Log.Error($"input script line {number}: '{path}' still {(shown ? "not shown" : "shown")} after {limit} frames; the rest of the script is dropped"));
+                break;
+            case "shot":
+                if (p.Length < 2) throw new FormatException("'shot' takes a file name");
+                input.Shot(line[p[0].Length..].Trim());
+                break;
+            case "quit": Args(p, 0); input.Quit(); break;
             default: throw new FormatException($"unknown step '{p[0]}'");
         }
     }

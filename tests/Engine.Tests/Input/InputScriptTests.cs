@@ -38,10 +38,85 @@ public class InputScriptTests
     [InlineData("\nwait 0", "input script line 2: wait needs a positive number of frames")]
     [InlineData("move a b", "input script line 1: a point is two numbers")]
     [InlineData("jump", "input script line 1: unknown step 'jump'")]
+    [InlineData("until", "input script line 1: 'until' takes a scene path and an optional number of frames")]
+    [InlineData("until-gone Canvas/Dialog 0", "input script line 1: 'until-gone' needs a positive number of frames")]
+    [InlineData("shot", "input script line 1: 'shot' takes a file name")]
+    [InlineData("quit now", "input script line 1: 'quit' takes 0 value(s)")]
     public void ABadLineIsAFormatErrorNamingIt(string text, string start)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text));
         Assert.StartsWith(start, e.Message);
+    }
+
+    [Fact]
+    public void AnUntilHoldsTheScriptUntilItsObjectIsShownThenUntilGoneUntilItIsHidden()
+    {
+        var host = new HeadlessHost();
+        var canvas = new SceneObject("Canvas");
+        var dialog = new SceneObject("Dialog");
+        dialog.Transform.SetParent(canvas.Transform);
+        dialog.SetActive(false);
+        var input = InputScript.Parse("""
+            until Canvas/Dialog
+            press 10 20
+            until-gone Canvas/Dialog
+            release
+            """, HeadlessInput.Install());
+        host.RunFrames(30);
+        Assert.False(Engine.Input.GetMouseButton(0));
+        Assert.Equal(4, input.Pending);
+
+        dialog.SetActive(true);
+        host.RunFrames(30);
+        // Met at the next frame's start; the press came the frame after, and the script holds on the shown dialog.
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Assert.Equal(2, input.Pending);
+
+        dialog.SetActive(false);
+        host.RunFrames(3);
+        Assert.False(Engine.Input.GetMouseButton(0));
+        Assert.Equal(0, input.Pending);
+    }
+
+    [Fact]
+    public void AnUntilNeverMetLogsItsLineAndDropsTheRestButTheQuit()
+    {
+        var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var input = InputScript.Parse("""
+            wait 1
+            until Canvas/Missing 5
+            press 10 20
+            shot after.png
+            quit
+            """, HeadlessInput.Install());
+        host.RunFrames(6);
+        Assert.Equal(["input script line 2: 'Canvas/Missing' still not shown after 5 frames; the rest of the script is dropped"], log.Errors);
+        Assert.False(Engine.Input.GetMouseButton(0));
+        Assert.Null(input.NextShot);
+        Assert.True(input.NextQuits);
+    }
+
+    [Fact]
+    public void AShotAndTheQuitAreStepsOfTheirOwnFramesThatTheHostSeesComing()
+    {
+        var host = new HeadlessHost();
+        var input = InputScript.Parse("""
+            press 10 20
+            shot /tmp/some folder/lesson.png
+            quit
+            """, HeadlessInput.Install());
+        Assert.True(input.HasShotsOrEnd);
+        host.Step();
+        Assert.Equal("/tmp/some folder/lesson.png", input.NextShot);
+        Assert.False(input.NextQuits);
+        host.Step();
+        Assert.Null(input.NextShot);
+        Assert.True(input.NextQuits);
+        // Holding still: the press stands through both.
+        host.Step();
+        Assert.True(Engine.Input.GetMouseButton(0));
+        Assert.Equal(0, input.Pending);
     }
 
     [Fact]

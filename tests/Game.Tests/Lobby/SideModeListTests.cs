@@ -77,6 +77,28 @@ public sealed class SideModeListTests : IDisposable
     }
 
     [Fact]
+    public void ATicketComingBackWhileTheListIsOpenPopsTheTowerBarsDotInAndTheLastOneSpentHidesIt()
+    {
+        DB.TowerTicket = 0;
+        OpenList();
+        var tower = Bar("TowerBar");
+        Assert.False(Dot(tower));
+
+        DB.TowerTicket = 1;
+        var dot = tower.notificationIcon!.Transform;
+        Assert.True(Dot(tower));
+        Assert.Equal(0f, dot.LocalScale.X);
+        // 0.2 s out past full size to 1.2, then 0.2 s back to 1.
+        _player.Host.RunSeconds(0.2);
+        Assert.Equal(1.2f, dot.LocalScale.X, 0.02f);
+        _player.Host.RunSeconds(0.3);
+        Assert.Equal(1f, dot.LocalScale.X);
+
+        DB.TowerTicket = 0;
+        Assert.False(Dot(tower));
+    }
+
+    [Fact]
     public void BelowItsChapterTheTowerBarShowsTheUnlockTextAndNoDot()
     {
         DB.MaxStage = LobbyScene.TowerChapterToUnlock - 1;

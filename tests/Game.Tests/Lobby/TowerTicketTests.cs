@@ -140,4 +140,28 @@ public sealed class TowerTicketTests : IDisposable
         Assert.Equal("04:20", Helper.GetFormattedTimeRemaining());
         Assert.Equal(new SimpleDateTime(Start), DB.TowerTicketRestoreTime);
     }
+    [Fact]
+    public void AFloorStartedAtTenTicketsAndLostLeavesTheLobbyNineTicketsAndTheCycleItStarted()
+    {
+        _player.SetHeroLevel(40);
+        var spentAt = -1.0;
+        DB.OnTowerTicketChanged += _ => spentAt = spentAt < 0 ? Time.UnscaledTime : spentAt;
+        _player.PressTower();
+        _player.WaitForPrepare();
+        _player.PressBattle();
+        _player.RunUntil(() =>
+        {
+            if (_player.Controller.IsInBattle && !_player.Controller.StateLocked) ((TowerMode)_player.Controller.GameMode!).InstantlyLose();
+            return ReferenceEquals(_player.State, TowerModeState.FailFloor);
+        });
+        _player.PressWhenReady(SceneObject.FindAll<LosePanel>().Single().backButton!);
+        _player.WaitForScene("Lobby");
+        var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+        _player.RunUntil(() => screen.IsVisible());
+
+        // 100 s after the floor took its ticket, back on the tower screen: no refill from an old cycle start.
+        _player.RunUntil(() => Time.UnscaledTime - spentAt >= 100 - 1e-3, 20_000);
+        var counter = GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.TOWER_TICKET)!.GetComponentInChildren<TicketResourceTracker>()!;
+        Assert.Equal((9, "04:20"), (DB.TowerTicket, counter.countDownText!.Text));
+    }
 }

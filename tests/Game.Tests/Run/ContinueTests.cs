@@ -62,6 +62,52 @@ public sealed class ContinueTests : IDisposable
         Assert.DoesNotContain("level_start", again.Events);
     }
 
+    /// <summary>
+    /// Every frame of the battle scene that the loading screen does not wholly cover shows the stored run, never the
+    /// state a run starts in before the save is laid over it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)] // through the lobby's "Continue your run?"
+    [InlineData(true)] // chapter 1 not cleared: the boot opens the battle scene and it resumes there
+    public void AContinuedRunShowsThroughTheLoadingScreenOnlyOnceItIsRestored(bool chapterOneUncleared)
+    {
+        Player p;
+        if (chapterOneUncleared)
+        {
+            Preferences.Current.SetInt("max_stage", 1);
+            Player.SeedFirstBattleLessonDone();
+            p = Player.Boot();
+            p.WaitForPrepare();
+            p.SetHeroLevel(40);
+            p.PlayWave();
+            p.WaitForPrepare();
+        }
+        else p = AtWaveThree();
+        p.PlaceOffersGreedily();
+        p.Step();
+        var before = p.Describe();
+        p.CloseWindow();
+
+        var again = Player.Boot(p.Seed);
+        var shown = new List<string>();
+        var offered = false;
+        again.RunUntil(() =>
+        {
+            if (!offered && again.InLobby && again.ContinuePopup is { } offer)
+            {
+                offer.continueBtn.Press();
+                offered = true;
+            }
+            if (!again.InBattleScene || !SceneLoader.HasInstance || SceneLoader.Instance.canvasGroup.Alpha >= 1f) return false;
+            Assert.True(again.Controller.SceneBuilt, $"A frame showed the battle scene before it was built (loading screen at {SceneLoader.Instance.canvasGroup.Alpha:0.00}).");
+            shown.Add(again.Describe());
+            return SceneLoader.Instance.canvasGroup.Alpha == 0f && !SceneLoader.Instance.IsProcessing;
+        });
+        Assert.Equal(!chapterOneUncleared, offered);
+        Assert.NotEmpty(shown);
+        Assert.All(shown, s => Assert.Equal(before, s));
+    }
+
     [Fact]
     public void AContinuedRunAtTheLastWaveShowsTheFinalWaveForm()
     {

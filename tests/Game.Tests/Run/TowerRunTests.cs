@@ -6,7 +6,7 @@ using Player = Velkar.RunPlayer.RunPlayer;
 
 namespace Velkar.Game.Tests.Run;
 
-/// <summary>Tower floors from the lobby's tower button, played by the scripted player.</summary>
+/// <summary>Tower floors played from the side-mode tab's tower screen by the scripted player.</summary>
 public sealed class TowerRunTests : IDisposable
 {
     public TowerRunTests() => SavedGame.FreshInstall();
@@ -203,6 +203,34 @@ public sealed class TowerRunTests : IDisposable
         Assert.False(win.nextFloorButton!.SceneObject.ActiveSelf);
         Assert.Equal(0f, ((RectTransform)win.backButton!.Transform).AnchoredPosition.X);
         Assert.Equal($"{RunTextOf("floor")} 10 {RunTextOf("complete")}", win.ModeMajorIdentifier!.Text);
+    }
+
+    [Fact]
+    public void BackFromAWonFloorOpensTheTowerScreenOnTheFloorJustWonThenClimbsToFloorTwo()
+    {
+        var p = Started();
+        EndFloor(p, win: true);
+        p.PressWhenReady(p.Controller.uiController!.winPanel!.backButton!);
+
+        p.WaitForScene("Lobby");
+        var screen = GloballyUsedUI.Instance.TowerChallengePanel!;
+        p.RunUntil(() => screen.IsVisible());
+        // Floor 1 just won: its card and a bar one lower than the stored floor, Play hidden until the climb ends.
+        Assert.Equal(("1/10", 0), (screen.progressText!.Text, screen.currentFloor!.FloorIndex));
+        Assert.False(screen.playButton!.SceneObject.ActiveSelf);
+
+        p.RunUntil(() => screen.playButton.SceneObject.ActiveSelf && !screen.IsTransitioning);
+        Assert.Equal((2, "2/10", 1), (screen.CurFloor, screen.progressText.Text, screen.currentFloor!.FloorIndex));
+        Assert.Equal(9, DBController.Instance.TowerTicket);
+
+        // Closed, it leaves the main page the lobby came back on with that page's header.
+        p.PressWhenReady(screen.backButton!);
+        p.RunUntil(() => !screen.IsVisible());
+        var header = GloballyUsedUI.Instance.HeaderBar!;
+        Assert.Equal(BottomBar.Tab.MainLobby, GloballyUsedUI.Instance.BottomBar!.CurrentTab);
+        Assert.True(header.SceneObject.ActiveInHierarchy);
+        Assert.All(LobbyShellViews.CurrenciesOf(BottomBar.Tab.MainLobby), c => Assert.True(header.GetResourceItem(c)!.SceneObject.ActiveInHierarchy));
+        Assert.False(header.GetResourceItem(HeaderResourceType.TOWER_TICKET)!.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

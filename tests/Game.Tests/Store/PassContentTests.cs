@@ -85,6 +85,7 @@ public sealed class PassContentTests : IDisposable
         { "six days", (_, _, p, _, _) => p._rewards.RemoveAt(6), "BattlePlanConfig.json holds 6 days; the plan runs seven" },
         { "days out of order", (_, _, p, _, _) => (p._rewards[2], p._rewards[3]) = (p._rewards[3], p._rewards[2]), "BattlePlanConfig.json row 3 is day 4" },
         { "recharge id", (_, _, _, r, _) => r._data[4] = r._data[4] with { id = 6 }, "AccumulativeRechargeConfig.json holds the ids 1, 2, 3, 4, 6" },
+        { "piggy size without entry", (_, _, _, _, g) => { g._data = g._data.Where(e => e.size != PiggyBankSize.M).ToArray(); g.Convert(); }, "PiggyBankConfig.json has no entry for size M" },
         { "piggy max not above min", (_, _, _, _, g) => g._data[2].maxGem = g._data[2].minGem, "PiggyBankConfig.json row 3 holds maxGem 400, not above minGem 400" },
     };
 

@@ -111,6 +111,19 @@ public sealed class PiggyBankTests : IDisposable
     }
 
     [Fact]
+    public void ASaleTheStoreDeliversWithoutThePopupsAnswerRedrawsTheOpenPopupAtTheNextSize()
+    {
+        DB.PiggyBank = new PiggyBankData { accumulatedGem = 275f, currentSize = PiggyBankSize.S };
+        var panel = Open();
+        Assert.Equal(("275", "50", "500"), (panel.currentValue!.Text, panel.minValue!.Text, panel.maxValue!.Text));
+        var s = Entry(PiggyBankSize.S);
+        IAPFulfilment.Apply(new IAPPack { packId = s.packId, sku = s.sku! }, "");
+        var m = Entry(PiggyBankSize.M);
+        Assert.Equal(PiggyBankSize.M, panel.CurrentConfig.size);
+        Assert.Equal((m.startValue.ToString(), m.minGem.ToString(), m.maxGem.ToString()), (panel.currentValue.Text, panel.minValue.Text, panel.maxValue.Text));
+    }
+
+    [Fact]
     public void BelowItsLeastTheBankOffersNoPurchaseAndReportsNoShow()
     {
         DB.PiggyBank = new PiggyBankData { accumulatedGem = Entry(PiggyBankSize.S).minGem - 0.5f, currentSize = PiggyBankSize.S };

@@ -67,15 +67,28 @@ public sealed class SpecialOfferTests : IDisposable
         var shows = FirebaseAnalytics.Events.Count(e => e.name is "iap_show" or "ad_rv_eligible");
         Assert.True(shows > 0);
 
+        // The lobby's main page is not drawn behind the popup, and is drawn again once it closes.
+        var main = (LobbyPanel)UI.BottomBar!.PanelOf(BottomBar.Tab.MainLobby)!;
+        Assert.Equal(0f, main.canvasGroup.Alpha);
         var closed = 0;
         DB.OnSpecialOfferUpdate += () => closed++;
         panel.closeButton.Press();
         Host.RunSeconds(0.5);
         Assert.Equal(1, closed);
+        Assert.Equal(1f, main.canvasGroup.Alpha);
+        // Reopened on the same page: its cards stand as they were, with no pop-in from nothing.
+        LobbyPanel.ShowPanel(PopupName.SpecialOffer);
+        Host.RunFrames(2);
+        Assert.All(daily.items, c => Assert.Equal(Vector3.One, c.Transform.LocalScale));
         Open();
         Assert.Equal(shows, FirebaseAnalytics.Events.Count(e => e.name is "iap_show" or "ad_rv_eligible"));
-        // The selected tab changes nothing.
-        Assert.False(tab.OnClick());
+        // The selected tab changes nothing and plays the fail sound; another tab plays the click.
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        tab.btn.Press();
+        TabOf(panel, TabPack.WeeklyPacks).btn.Press();
+        Assert.Equal([SoundName.ClickFail, SoundName.Click], sounds);
+        Assert.Equal(TabPack.WeeklyPacks, panel.specialOfferBar.CurrentTab);
     }
 
     [Fact]
@@ -222,6 +235,34 @@ public sealed class SpecialOfferTests : IDisposable
     }
 
     [Fact]
+    public void TheCountdownsRunToMidnightAndToTheWeekStartPlusSevenDaysFixedAtTheirFirstStartAndGoOnAfterTheirPageWasHidden()
+    {
+        // Tuesday 10:20:30 of a week saved as started on Sunday: 13h 39m 30s to midnight, 4 days 13h 39m to the week's end.
+        var now = new DateTime(2026, 3, 10, 10, 20, 30);
+        AppInfo.Clock = () => now;
+        DB.CurrentWeekStartDay = new SimpleDateTime(new DateTime(2026, 3, 8));
+        var panel = Open();
+        var daily = Page<DailyPurchasePackPanel>(panel, TabPack.DailyPacks);
+        Assert.Equal("Time left: 13h 39m 30s", daily.cooldownTimer!.Text);
+        Assert.True(TabOf(panel, TabPack.WeeklyPacks).OnClick());
+        Host.RunSeconds(0.1);
+        Assert.Equal("Time left: 04day 13h 39m", Page<WeeklyPurchasePackPanel>(panel, TabPack.WeeklyPacks).cooldownTimer!.Text);
+        Assert.True(TabOf(panel, TabPack.BattlePlan).OnClick());
+        Host.RunSeconds(0.1);
+        Assert.Equal("Time left: 04day 13h 39m", Page<BattlePlanPanel>(panel, TabPack.BattlePlan).cooldownTimer!.Text);
+
+        // An hour on, and a week start moved: the targets stay where the routines took them.
+        now = now.AddHours(1);
+        DB.CurrentWeekStartDay = new SimpleDateTime(new DateTime(2026, 3, 10));
+        Host.RunSeconds(1.1);
+        Assert.Equal("Time left: 04day 12h 39m", Page<BattlePlanPanel>(panel, TabPack.BattlePlan).cooldownTimer!.Text);
+        // A hidden page's routine waits with it; shown again, it counts on to the same midnight.
+        Assert.True(TabOf(panel, TabPack.DailyPacks).OnClick());
+        Host.RunSeconds(1.1);
+        Assert.Equal("Time left: 12h 39m 30s", daily.cooldownTimer.Text);
+    }
+
+    [Fact]
     public void TheCountdownsReadTheirOwnFormats()
     {
         Open();
@@ -290,6 +331,7 @@ public sealed class SpecialOfferTests : IDisposable
         Host.RunSeconds(0.5);
         var plan = Page<BattlePlanPanel>(panel, TabPack.BattlePlan);
         plan.OnPurchaseProcess(false, "refused");
+        Assert.Contains(_game.Log.Errors, l => l.Contains("refused", StringComparison.Ordinal));
         Assert.True(plan.buyPayTier.Interactable);
         Assert.NotEqual(BattlePlanPanel.PurchasedText, plan.payTierPrice!.Text);
         plan.buyPayTier.Press();
@@ -329,6 +371,34 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal(AccumulativeRechargeItemState.Claimed, page.items[1].State);
         // One report per resource of the milestone (gems and gold keys), once.
         Assert.Equal(2, FirebaseAnalytics.Events.Count(e => e.name == "earn_resource" && Param(e, "source") == "accumulative_recharge_pack" && Param(e, "source_id") == "2" && Param(e, "reason") == "recharge_reward"));
+    }
+
+    [Fact]
+    public void TheRechargeInformationBoxOpensAndClosesOnceAPressAfterManyVisitsAndHidesWithItsPage()
+    {
+        var panel = Open();
+        var page = Page<AccumulativeRechargePanel>(panel, TabPack.AccumulativeRecharge);
+        for (var visit = 0; visit < 3; visit++)
+        {
+            TabOf(panel, TabPack.AccumulativeRecharge).OnClick();
+            Host.RunSeconds(0.2);
+            TabOf(panel, TabPack.DailyPacks).OnClick();
+            Host.RunSeconds(0.2);
+        }
+        TabOf(panel, TabPack.AccumulativeRecharge).OnClick();
+        Host.RunSeconds(0.5);
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        Assert.False(page.informationPopUp!.ActiveSelf);
+        page.informationButton!.Press();
+        Assert.True(page.informationPopUp.ActiveSelf);
+        // Bound once, whatever the visits: one sound a press.
+        Assert.Equal([SoundName.Click], sounds);
+        page.closeButton!.Press();
+        Assert.False(page.informationPopUp.ActiveSelf);
+        page.informationButton.Press();
+        TabOf(panel, TabPack.BattlePlan).OnClick();
+        Assert.False(page.informationPopUp.ActiveSelf);
     }
 
     private static SpecialOfferNotification Dot()

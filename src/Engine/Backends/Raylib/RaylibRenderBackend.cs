@@ -12,8 +12,9 @@ namespace Velkar.Engine.Raylib;
 /// (never more than the virtual screen), so a software renderer fills no more pixels than are seen; a
 /// host about to save a screenshot asks for the full virtual size. A frame whose draw list matches the
 /// last one is not drawn again: the texture already holds it and is only scaled into the window. A frame
-/// where only a few quads moved (fighters breathing on a still prepare) is drawn again only inside the boxes
-/// around where they were and now are: every text and every quad that overlaps a box is drawn, clipped to it.
+/// where only a few things changed (fighters breathing, a damage number, the clock) is drawn again only inside the
+/// boxes around where they were and now are (<see cref="FrameChanges"/>): every text and quad that overlaps a box is
+/// drawn, clipped to it.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -28,11 +29,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private float _scale = 1f;
     private uint _lastTextureId;
 
-    // The last frame drawn into the target, to tell an unchanged frame.
-    private DrawCommand[] _last = new DrawCommand[256];
-    private int[] _lastVersions = new int[256];
-    private int _lastCount = -1;
-    private Color _lastClear;
+    // The last frame drawn into the target, to tell an unchanged frame and what changed.
+    private readonly FrameChanges _changes;
+    // Where each command of a frame drawn in part draws, found once for all its boxes.
+    private RectF[] _bounds = new RectF[256];
+
+    public RaylibRenderBackend() => _changes = new FrameChanges(_fonts);
 
     public IFontMetrics FontMetrics => _fonts;
 
@@ -45,9 +47,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Of the frames drawn, those drawn again only inside the box that changed.</summary>
     public long FramesPartlyDrawn { get; private set; }
-
-    // A changed box larger than this share of the screen is not worth the clipping: the frame is drawn whole.
-    private const float MaxPartialShare = 0.4f;
 
     /// <summary>Set for a frame nobody will see (a screenshot run between its shots): the draw list is dropped, the window only polled.</summary>
     public bool SkipFrame { get; set; }
@@ -69,20 +68,26 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             if (_target.Id != 0) Rl.UnloadRenderTexture(_target);
             _target = Rl.LoadRenderTexture(w, h);
             Rl.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            _lastCount = -1;
+            _changes.Forget();
         }
         _scale = w / (float)fullW;
-        var inPart = FindChanges(frame);
-        if (inPart && _boxes.Count == 0) FramesKept++;
+        // A target pixel more each way for the bilinear filter's reach and the rounding.
+        _changes.QuadPad = 2f / _scale;
+        var inPart = _changes.Find(frame);
+        if (inPart && _changes.Boxes.Count == 0) FramesKept++;
         else
         {
             if (inPart)
             {
-                foreach (var changed in _boxes) DrawTarget(frame, changed);
+                var commands = frame.Commands;
+                if (_bounds.Length < commands.Length) _bounds = new RectF[Math.Max(commands.Length, _bounds.Length * 2)];
+                for (var i = 0; i < commands.Length; i++)
+                    if (commands[i].Kind is DrawCommandKind.Quad or DrawCommandKind.Text) _bounds[i] = _changes.Bounds(in commands[i]);
+                foreach (var changed in _changes.Boxes) DrawTarget(frame, changed);
                 FramesPartlyDrawn++;
             }
             else DrawTarget(frame, null);
-            Remember(frame);
+            _changes.Remember(frame);
             FramesDrawn++;
         }
 
@@ -109,103 +114,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
-    // The boxes changed since the last frame drawn, in virtual pixels, at most MaxBoxes of them.
-    private readonly List<RectF> _boxes = new();
-    private const int MaxBoxes = 8;
-
-    /// <summary>
-    /// Whether the frame must be drawn whole (false), or else the boxes around what changed since the last frame drawn
-    /// (where each changed quad was and where it is now) in <see cref="_boxes"/>; none when nothing did.
-    /// </summary>
-    private bool FindChanges(DrawList frame)
-    {
-        _boxes.Clear();
-        var commands = frame.Commands;
-        if (commands.Length != _lastCount || frame.ClearColor != _lastClear) return false;
-        for (var i = 0; i < commands.Length; i++)
-        {
-            ref readonly var a = ref commands[i];
-            ref readonly var b = ref _last[i];
-            if (a.Kind != b.Kind) return false;
-            var same = a.Color == b.Color && a.P0 == b.P0 && a.Clip == b.Clip;
-            switch (a.Kind)
-            {
-                case DrawCommandKind.Quad:
-                    if (same && ReferenceEquals(a.Texture, b.Texture) && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
-                        && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
-                        && (a.Texture == null || a.Texture.Version == _lastVersions[i])) continue;
-                    AddBox(Bounds(in a));
-                    AddBox(Bounds(in b));
-                    break;
-                case DrawCommandKind.Text:
-                    // A text's extent is the font's to tell; a changed one is drawn with the whole frame.
-                    if (!same || !ReferenceEquals(a.Font, b.Font) || a.FontSize != b.FontSize || a.Rotation != b.Rotation
-                        || !a.TextSpan.SequenceEqual(b.TextSpan)) return false;
-                    break;
-                default:
-                    if (!same) return false;
-                    break;
-            }
-        }
-        var area = 0f;
-        foreach (var box in _boxes) area += box.Width * box.Height;
-        return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
-    }
-
-    /// <summary>Where a quad draws, with a target pixel more each way for the bilinear filter's reach and the rounding.</summary>
-    private RectF Bounds(in DrawCommand c)
-    {
-        var pad = new Vector2(2f / _scale);
-        var min = Vector2.Max(Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3)) - pad, Vector2.Zero);
-        var max = Vector2.Min(Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3)) + pad, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
-        return RectF.MinMax(min, Vector2.Max(min, max));
-    }
-
-    // Overlapping boxes become one; past MaxBoxes the two whose union grows least are joined.
-    private void AddBox(RectF box)
-    {
-        if (box.Width <= 0 || box.Height <= 0) return;
-        for (var i = 0; i < _boxes.Count;)
-        {
-            if (!_boxes[i].Overlaps(box)) { i++; continue; }
-            box = Union(box, _boxes[i]);
-            _boxes.RemoveAt(i);
-            i = 0;
-        }
-        _boxes.Add(box);
-        if (_boxes.Count <= MaxBoxes) return;
-        var (bi, bj, grow) = (0, 1, float.MaxValue);
-        for (var i = 0; i < _boxes.Count; i++)
-        for (var j = i + 1; j < _boxes.Count; j++)
-        {
-            var u = Union(_boxes[i], _boxes[j]);
-            var g = u.Width * u.Height - _boxes[i].Width * _boxes[i].Height - _boxes[j].Width * _boxes[j].Height;
-            if (g < grow) (bi, bj, grow) = (i, j, g);
-        }
-        var joined = Union(_boxes[bi], _boxes[bj]);
-        _boxes.RemoveAt(bj);
-        _boxes.RemoveAt(bi);
-        AddBox(joined);
-    }
-
-    private static RectF Union(RectF a, RectF b) => RectF.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
-
-    private void Remember(DrawList frame)
-    {
-        var commands = frame.Commands;
-        if (_last.Length < commands.Length)
-        {
-            _last = new DrawCommand[Math.Max(commands.Length, _last.Length * 2)];
-            _lastVersions = new int[_last.Length];
-        }
-        // Only the previous frame's own references are kept, and only until the next frame replaces them.
-        Array.Clear(_last, commands.Length, Math.Max(0, _lastCount - commands.Length));
-        commands.CopyTo(_last);
-        for (var i = 0; i < commands.Length; i++) _lastVersions[i] = commands[i].Texture?.Version ?? 0;
-        _lastCount = commands.Length;
-        _lastClear = frame.ClearColor;
-    }
-
     private void DrawTarget(DrawList frame, RectF? only)
     {
         Rl.BeginTextureMode(_target);
@@ -221,11 +129,12 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Keep the target opaque: colour blends as usual, alpha only accumulates.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        foreach (ref readonly var c in frame.Commands)
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
         {
-            // In a box, a quad wholly outside it is left out: the scissor would drop it anyway. Texts are few, and
-            // their extent only estimated, so they are always drawn.
-            if (only is { } inside && c.Kind == DrawCommandKind.Quad && !Bounds(in c).Overlaps(inside)) continue;
+            ref readonly var c = ref commands[i];
+            // In a box, what lies wholly outside it is left out: the scissor would drop it anyway.
+            if (only is { } inside && c.Kind is DrawCommandKind.Quad or DrawCommandKind.Text && !_bounds[i].Overlaps(inside)) continue;
             switch (c.Kind)
             {
                 case DrawCommandKind.Quad: DrawQuad(in c); RenderStats.DrawCalls++; break;

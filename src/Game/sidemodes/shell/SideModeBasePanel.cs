@@ -8,7 +8,14 @@ public class SideModeBasePanel : Panel
     {
         if (!GloballyUsedUI.HasInstance) return;
         var ui = GloballyUsedUI.Instance;
-        if (ui.BottomBar?.PanelOf(BottomBar.Tab.SideMode) is not SideModeSelectionPanel list || !list.SceneObject.ActiveInHierarchy) return;
+        if (ui.BottomBar is not { } bar) return;
+        if (bar.PanelOf(BottomBar.Tab.SideMode) is not SideModeSelectionPanel list || !list.SceneObject.ActiveInHierarchy)
+        {
+            // Opened over another page (back from a tower battle the lobby stands on its main page): the screen
+            // gave the header up as it hid, so that page takes its own back instead of staying without one.
+            bar.ShowHeaderByType(bar.CurrentTab);
+            return;
+        }
         if (ui.HeaderBar is { } header)
             header.ResetResources().SetResource(0, HeaderResourceType.ENERGY).SetResource(2, HeaderResourceType.GEM)
                 .SetResource(3, HeaderResourceType.MEDAL).ShowHeader();

@@ -14,6 +14,8 @@ public class SideModeUIBar : Component
     public static readonly Vector2 DefaultSize = new(65f, 65f);
     public const float FadeTime = 0.15f;
     public const float ScaleTime = 0.2f;
+    public const float DotPopScale = 1.2f;
+    public const float DotPopTime = 0.2f;
 
     public SideModeUIBarConfig _config = new();
     public SceneObject? lockContent;
@@ -28,6 +30,7 @@ public class SideModeUIBar : Component
 
     private SideModeSelectionPanel? _selectionPanel;
     private bool _listening;
+    private bool _bound;
     private LocalizeManager? _localize;
 
     protected override void Start()
@@ -106,10 +109,12 @@ public class SideModeUIBar : Component
             }
         }
         else ShowFace(locked: true, string.Format(RunText.Get("sidemode_unlock"), _config.chapterToUnlock));
-        if (actionButton != null)
+        // Bound once: the bar's mode never changes, and a show rebinding it would allocate at every tab click.
+        if (actionButton != null && !_bound)
         {
             actionButton.onClick.RemoveAllListeners();
             actionButton.AddListener(OnClickMode, "click_" + _config.modeName + "_button", "side_mode_panel", SoundName.Click);
+            _bound = true;
         }
     }
 
@@ -118,7 +123,8 @@ public class SideModeUIBar : Component
         var rewards = mode.GetPossibleRewards();
         for (var i = 0; i < rewards.Count && i < metaItems.Length; i++)
         {
-            metaItems[i].SetData(rewards[i], DefaultSize);
+            // The rewards are the content's own entries: an icon already showing this one is left as it is.
+            if (!ReferenceEquals(metaItems[i].Data, rewards[i])) metaItems[i].SetData(rewards[i], DefaultSize);
             metaItems[i].SceneObject.SetActive(true);
         }
     }
@@ -144,7 +150,20 @@ public class SideModeUIBar : Component
         if (mode.IsOutOfData()) ChangeNotificationIcon(false);
         else if (mode.HasUnclaimedRewards()) ChangeNotificationIcon(true);
         else if (count < 1) { if (notificationIcon != null) notificationIcon.SetActive(false); }
-        else if (notificationIcon != null && !notificationIcon.ActiveSelf) ChangeNotificationIcon(true);
+        else if (notificationIcon != null && !notificationIcon.ActiveSelf) ScaleNotificationIcon(notificationIcon.Transform);
+    }
+
+    /// <summary>The dot lighting up while the list is open pops in from nothing, past full size and back.</summary>
+    private void ScaleNotificationIcon(Transform dot)
+    {
+        dot.KillTweens();
+        dot.LocalScale = new Vector3(0f, 0f, 1f);
+        ChangeNotificationIcon(true);
+        Tweens.Sequence()
+            .Append(dot.TweenScale(DotPopScale, DotPopTime).SetEase(Ease.OutBack))
+            .Append(dot.TweenScale(1f, DotPopTime).SetEase(Ease.InBack))
+            .SetTarget(dot);
+        if (SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(SoundName.Transition_In);
     }
 
     protected override void OnDestroy()

@@ -78,11 +78,15 @@ public partial class IAPManager
         if (MissionTracker.HasInstance) MissionTracker.Instance.OnTopUp();
     }
 
-    /// <summary>Owed grants wait for a playing scene: a re-verification at boot is applied after the lobby has loaded.</summary>
+    /// <summary>
+    /// Owed grants wait for a playing scene: a re-verification at boot is applied after the lobby has loaded, and after
+    /// its day's reset, which would otherwise clear a pack's count or the week's plan the grant had just set.
+    /// </summary>
     private static bool MayApplyGrants =>
         DBController.HasInstance && SceneLoader.HasInstance && !SceneLoader.Instance.IsProcessing
         && SceneLoader.Instance.CurrentScene is SceneName.Lobby or SceneName.Gameplay
-        && SceneManager.GetActiveScene().Name != "Boot";
+        && SceneManager.GetActiveScene().Name != "Boot"
+        && !(GameManager.HasInstance && GameManager.Instance.dayResetPending);
 
     protected override void Update()
     {
@@ -153,15 +157,15 @@ public partial class IAPManager
                 return [];
             });
         if (piggyBankConfig is { } piggy)
-            IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankSale.Apply(piggy, pack.packId));
+            IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankPanel.Fulfil(piggy, pack.packId));
         if (dailyPackConfig is { } daily)
-            IAPFulfilment.Register(daily.data.Keys, (pack, _) => daily.data.TryGetValue(pack.packId, out var p) ? DailyPurchasedPacks.DailyPurchasePackItem.Grant(p) : []);
+            IAPFulfilment.Register(daily.data.Keys, (pack, _) => daily.data.TryGetValue(pack.packId, out var p) ? DailyPurchasedPacks.DailyPurchasePackItem.Fulfil(p) : []);
         if (weeklyPackConfig is { } weekly)
-            IAPFulfilment.Register(weekly.data.Keys, (pack, _) => weekly.data.TryGetValue(pack.packId, out var p) ? WeeklyPurchasedPacks.WeeklyPurchasePackItem.Grant(p) : []);
+            IAPFulfilment.Register(weekly.data.Keys, (pack, _) => weekly.data.TryGetValue(pack.packId, out var p) ? WeeklyPurchasedPacks.WeeklyPurchasePackItem.Fulfil(p) : []);
         if (battlePlanConfig is { } plan)
             IAPFulfilment.Register([plan.pack.packId], (_, _) =>
             {
-                BattlePlanPanel.SetPurchased();
+                BattlePlanPanel.Deliver();
                 return [];
             });
         if (packOfferConfig is not { } offers) return;

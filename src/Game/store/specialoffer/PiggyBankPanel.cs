@@ -24,6 +24,12 @@ public class PiggyBankPanel : Panel
     private PiggyConfig _currentConfig;
     private bool _bound;
     private Action<bool, string>? _onPurchaseProcessed;
+    private Action? _onDelivered;
+
+    /// <summary>Raised when the store sells the bank without the popup's answer; an open popup redraws on it.</summary>
+    private static event Action? Delivered;
+
+    static PiggyBankPanel() => World.AddClassReset(() => Delivered = null);
 
     public PiggyConfig CurrentConfig => _currentConfig;
 
@@ -39,11 +45,37 @@ public class PiggyBankPanel : Panel
             _bound = true;
             buyButton.AddListener(OnBuy, SoundName.Click, SoundName.ClickFail);
             close.AddListener(Hide, SoundName.ClickBack);
+            Delivered += _onDelivered ??= OnDelivered;
         }
         base.CustomInit();
     }
 
     public override void OnShow() => Refresh();
+
+    protected override void OnDestroy()
+    {
+        if (_onDelivered != null) Delivered -= _onDelivered;
+        base.OnDestroy();
+    }
+
+    private void OnDelivered()
+    {
+        // A popup destroyed before it ever woke gets no OnDestroy: it lets go here.
+        if (IsDestroyed)
+        {
+            Delivered -= _onDelivered;
+            return;
+        }
+        if (SceneObject.ActiveSelf) Refresh();
+    }
+
+    /// <summary>The store's fulfilment of a piggy pack: the sale, and an open popup redrawn from the bank it left.</summary>
+    public static List<ResourceData> Fulfil(PiggyBankConfig config, int packId)
+    {
+        var paid = PiggyBankSale.Apply(config, packId);
+        Delivered?.Invoke();
+        return paid;
+    }
 
     public void Refresh()
     {

@@ -31,6 +31,15 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
     private Action? _receiveReward;
     private LocalizeManager? _localize;
     private Action<ReferenceDictionary<string, string>>? _onLanguageChanged;
+    private Action<int>? _onDelivered;
+
+    /// <summary>
+    /// Raised with the slot of a pack the store delivered without its card's answer (owed from an earlier session, or
+    /// arriving while another purchase was waiting): its card, shown or not, redraws the count it did not make.
+    /// </summary>
+    private static event Action<int>? Delivered;
+
+    static PurchasePackCard() => World.AddClassReset(() => Delivered = null);
 
     public TPack Pack => _packData;
 
@@ -50,6 +59,23 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
         if (_bound) return;
         _bound = true;
         buyButton.AddListener(OnPurchase, SoundName.Click);
+        Delivered += _onDelivered ??= OnDelivered;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onDelivered != null) Delivered -= _onDelivered;
+    }
+
+    private void OnDelivered(int slot)
+    {
+        // A card destroyed before it ever woke gets no OnDestroy: it lets go here.
+        if (IsDestroyed)
+        {
+            Delivered -= _onDelivered;
+            return;
+        }
+        if (slot == _packData.Slot && _packData.PackId != 0) UpdatePackLimit();
     }
 
     protected override void OnEnable()
@@ -167,6 +193,13 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
         store(counts);
         var rewards = (pack.PackReward ?? []).Select(r => r.Clone()).ToArray();
         DBController.Instance.ReceiveResources(source, pack.PackId.ToString(CultureInfo.InvariantCulture), reason, rewards);
+        return rewards;
+    }
+
+    /// <summary>The store's fulfilment of a pack no card is waiting for: the grant, then its card's redraw.</summary>
+    protected static ResourceData[] Deliver(TPack pack, ResourceData[] rewards)
+    {
+        Delivered?.Invoke(pack.Slot);
         return rewards;
     }
 

@@ -18,6 +18,9 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
 
     protected bool _init;
     private bool _started;
+    private DateTime _target;
+    // One loop for the page's life: stopped with its hidden page and resumed where it waited, so a switch allocates none.
+    private IEnumerator? _countdown;
     private readonly WaitForSeconds _second = new(1f);
 
     /// <summary>The packs of the page's table, in table order.</summary>
@@ -53,7 +56,8 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
         if (!_started)
         {
             _started = true;
-            StartRoutine(CountdownRefresh());
+            _target = CountdownTarget();
+            StartRoutineUnheld(_countdown ??= CountdownRefresh());
         }
         InitRewards();
         foreach (var card in items) ReportShown(card);
@@ -62,13 +66,19 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
 
     public void AnimationShow() => SpecialOfferPopIn.Play(items);
 
-    /// <summary>The target fixed when the routine starts; the text once a second.</summary>
+    // Hiding the page (another tab, or the popup closed) ends its routines; shown again, the countdown goes on to
+    // the target its first start took, rather than stand frozen on the text it last wrote.
+    protected override void OnEnable()
+    {
+        if (_started) StartRoutineUnheld(_countdown ??= CountdownRefresh());
+    }
+
+    /// <summary>The target fixed when the routine first starts; the text once a second.</summary>
     public IEnumerator CountdownRefresh()
     {
-        var target = CountdownTarget();
         while (true)
         {
-            if (cooldownTimer != null) cooldownTimer.Text = Countdown(target - AppInfo.Now);
+            if (cooldownTimer != null) cooldownTimer.Text = Countdown(_target - AppInfo.Now);
             yield return _second;
         }
     }

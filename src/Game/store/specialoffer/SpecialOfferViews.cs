@@ -210,12 +210,26 @@ internal static class SpecialOfferViews
                 rt.SizeDelta = new(110f, 110f);
                 item.rewardItems[j] = e;
             }
-            item.claimBtn = PopupViews.Button(back.Transform, "ClaimButton", MonthlyPassViews.BuyColor, new(0.76f, 0.2f), new(0.98f, 0.8f), "claim");
+            // Untinted: the page's lock and claim pictures carry the button's colour, grey while the milestone is out of reach.
+            item.claimBtn = PopupViews.Button(back.Transform, "ClaimButton", Color.White, new(0.76f, 0.2f), new(0.98f, 0.8f), "claim");
             var check = SceneScaffold.Label(back.Transform, "Check", "✓", 72, new Color(0.4f, 0.9f, 0.5f), new(0.76f, 0.1f), new(0.98f, 0.9f));
             check.SceneObject.SetActive(false);
             item.checkObj = check.SceneObject;
             page.items[i] = item;
         }
+        // The "i" beside the heading opens a box that tells how the milestones are reached; drawn over the cards.
+        var info = SceneScaffold.Image(t, "InformationButton", new Color(0.25f, 0.5f, 0.85f), new(0.9f, 0.935f), new(0.98f, 0.985f));
+        info.RaycastTarget = true;
+        page.informationButton = info.AddComponent<Button>();
+        page.informationButton.TargetGraphic = info;
+        SceneScaffold.Label(info.Transform, "I", "i", 44, Color.White, Vector2.Zero, Vector2.One);
+        var box = SceneScaffold.Image(t, "InformationPopUp", LockColor, new(0.06f, 0.35f), new(0.94f, 0.7f));
+        box.RaycastTarget = true;
+        var text = SceneScaffold.Label(box.Transform, "Text", "", 34, Color.White, new(0.05f, 0.25f), new(0.95f, 0.95f));
+        PopupViews.Localized(text, "special_offer_recharge_info");
+        page.closeButton = PopupViews.Button(box.Transform, "CloseButton", MonthlyPassViews.BuyColor, new(0.35f, 0.05f), new(0.65f, 0.22f), "btn_ok");
+        box.SceneObject.SetActive(false);
+        page.informationPopUp = box.SceneObject;
         return page;
     }
 

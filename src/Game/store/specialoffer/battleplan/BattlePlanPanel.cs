@@ -26,8 +26,17 @@ public class BattlePlanPanel : Panel
 
     private bool _init;
     private bool _started;
+    private DateTime _target;
+    // One loop for the page's life: stopped with its hidden page and resumed where it waited, so a switch allocates none.
+    private IEnumerator? _countdown;
     private readonly WaitForSeconds _second = new(1f);
     private Action<bool, string>? _onPurchaseProcess;
+    private Action? _onDelivered;
+
+    /// <summary>Raised when the store opens the paid tier without the page's answer; a started page redraws on it.</summary>
+    private static event Action? Delivered;
+
+    static BattlePlanPanel() => World.AddClassReset(() => Delivered = null);
 
     public void StartPage()
     {
@@ -37,7 +46,27 @@ public class BattlePlanPanel : Panel
         InitRewards();
         RefreshButton();
         RefreshReward();
-        StartRoutine(CountdownRefresh());
+        var start = DBController.Instance.CurrentWeekStartDay;
+        _target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
+        StartRoutineUnheld(_countdown ??= CountdownRefresh());
+        Delivered += _onDelivered ??= Redraw;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onDelivered != null) Delivered -= _onDelivered;
+        base.OnDestroy();
+    }
+
+    private void Redraw()
+    {
+        if (IsDestroyed)
+        {
+            Delivered -= _onDelivered;
+            return;
+        }
+        RefreshButton();
+        RefreshReward();
     }
 
     private List<KeyValuePair<int, BattlePlanReward>> Days() => config.rewards.ToList();
@@ -167,6 +196,13 @@ public class BattlePlanPanel : Panel
         db.BattlePlan = saved;
     }
 
+    /// <summary>The store's fulfilment of the plan's pack: the paid tier opened, and a started page redrawn.</summary>
+    public static void Deliver()
+    {
+        SetPurchased();
+        Delivered?.Invoke();
+    }
+
     public override void OnShow()
     {
         StartPage();
@@ -176,13 +212,18 @@ public class BattlePlanPanel : Panel
 
     public void AnimationShow() => SpecialOfferPopIn.Play(items);
 
+    // Hiding the page ends its routines; shown again, the countdown goes on to the target its first start took.
+    protected override void OnEnable()
+    {
+        if (_started) StartRoutineUnheld(_countdown ??= CountdownRefresh());
+    }
+
+    /// <summary>The week's end, fixed when the page first starts; the text once a second.</summary>
     public IEnumerator CountdownRefresh()
     {
-        var start = DBController.Instance.CurrentWeekStartDay;
-        var target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
         while (true)
         {
-            if (cooldownTimer != null) cooldownTimer.Text = WeekCountdownText(target - AppInfo.Now);
+            if (cooldownTimer != null) cooldownTimer.Text = WeekCountdownText(_target - AppInfo.Now);
             yield return _second;
         }
     }

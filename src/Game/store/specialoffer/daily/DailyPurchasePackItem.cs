@@ -17,5 +17,8 @@ public class DailyPurchasePackItem : PurchasePackCard<DailyPurchasePack, DailyPu
     public static ResourceData[] Grant(DailyPurchasePack pack) =>
         Grant(pack, DBController.Instance.DailyPurchasePack, static counts => DBController.Instance.DailyPurchasePack = counts, Source, Reason);
 
+    /// <summary>The store's fulfilment: the grant, and the card of its slot redrawn.</summary>
+    public static ResourceData[] Fulfil(DailyPurchasePack pack) => Deliver(pack, Grant(pack));
+
     public bool IsPurchasableByAd() => PurchasableByAd();
 }

@@ -30,11 +30,12 @@ public class AccumulativeRechargeItem : Component
     private float _shownTotal = float.NaN;
     private float _shownMilestone = float.NaN;
     private int _wiredFor = -1;
+    private int _iconsFor = -1;
 
     // A copy draws and wires itself afresh: what the original showed, and its listener, are not the copy's.
     protected override void OnCloned()
     {
-        (_titleLabel, _titleMilestone, _shownTotal, _shownMilestone, _wiredFor) = (null, float.NaN, float.NaN, float.NaN, -1);
+        (_titleLabel, _titleMilestone, _shownTotal, _shownMilestone, _wiredFor, _iconsFor) = (null, float.NaN, float.NaN, float.NaN, -1, -1);
         _receiveReward = null;
     }
 
@@ -62,8 +63,13 @@ public class AccumulativeRechargeItem : Component
             processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", totalPurchase, datas.milestone);
             (_shownTotal, _shownMilestone) = (totalPurchase, datas.milestone);
         }
-        var resources = datas.resources ?? [];
-        for (var j = 0; j < rewardItems.Length && j < resources.Count; j++) rewardItems[j].SetData(resources[j], MetaItem.DefaultSize);
+        // A milestone's rewards are its table's: drawn once for it, as the icons' loads are not free.
+        if (_iconsFor != datas.id)
+        {
+            var resources = datas.resources ?? [];
+            for (var j = 0; j < rewardItems.Length && j < resources.Count; j++) rewardItems[j].SetData(resources[j], MetaItem.DefaultSize);
+            _iconsFor = datas.id;
+        }
         if (state == AccumulativeRechargeItemState.Claimed)
         {
             claimBtn.SceneObject.SetActive(false);

@@ -17,5 +17,8 @@ public class WeeklyPurchasePackItem : PurchasePackCard<WeeklyPurchasePack, Weekl
     public static ResourceData[] Grant(WeeklyPurchasePack pack) =>
         Grant(pack, DBController.Instance.WeeklyPurchasePack, static counts => DBController.Instance.WeeklyPurchasePack = counts, Source, Reason);
 
+    /// <summary>The store's fulfilment: the grant, and the card of its slot redrawn.</summary>
+    public static ResourceData[] Fulfil(WeeklyPurchasePack pack) => Deliver(pack, Grant(pack));
+
     public bool IsPackPurchasableByAd() => PurchasableByAd();
 }

@@ -1,0 +1,196 @@
+using System.Numerics;
+
+namespace Velkar.Engine;
+
+/// <summary>
+/// What a frame's draw list changed against the last one drawn, so a backend that keeps the last picture can draw
+/// again only where it differs. The two lists are walked side by side; where they part, the walk looks a little
+/// ahead for where they line up again (commands gone, commands new), else takes the pair as changed in place.
+/// Every command left unmatched on either side is boxed (where it was, where it is now). Matched commands are
+/// equal and keep their order and clips, so outside the boxes each pixel sees the same commands in the same order:
+/// the last picture is right there. A changed clip, boxes over 40 % of the screen (at most sixteen, the nearest
+/// joined), or a new clear colour mean the frame is drawn whole.
+/// </summary>
+internal sealed class FrameChanges(IFontMetrics metrics)
+{
+    public const int MaxBoxes = 16;
+    // A changed area larger than this share of the screen is not worth the clipping.
+    public const float MaxPartialShare = 0.4f;
+    // How far past a difference the walk looks for the two lists to line up again.
+    public const int Lookahead = 32;
+
+    private DrawCommand[] _last = new DrawCommand[256];
+    private int[] _lastVersions = new int[256];
+    private int _lastCount = -1;
+    private Color _lastClear;
+    private readonly List<RectF> _boxes = new();
+
+    /// <summary>How far past its corners a quad's drawing may reach (the filter's reach and the rounding), in virtual pixels.</summary>
+    public float QuadPad { get; set; } = 2f;
+
+    /// <summary>Where the frame differs from the last one drawn, after <see cref="Find"/> said it can be drawn in part.</summary>
+    public IReadOnlyList<RectF> Boxes => _boxes;
+
+    /// <summary>The picture the last frame left is gone (a new target): the next frame is drawn whole.</summary>
+    public void Forget() => _lastCount = -1;
+
+    /// <summary>
+    /// True when the frame may be drawn only inside <see cref="Boxes"/> over the last one (no boxes: it is unchanged);
+    /// false when it must be drawn whole.
+    /// </summary>
+    public bool Find(DrawList frame)
+    {
+        _boxes.Clear();
+        if (_lastCount < 0 || frame.ClearColor != _lastClear) return false;
+        var now = frame.Commands;
+        int n = now.Length, m = _lastCount;
+        var head = 0;
+        while (head < n && head < m && Same(now, head, head)) head++;
+        var tail = 0;
+        while (tail < n - head && tail < m - head && Same(now, n - 1 - tail, m - 1 - tail)) tail++;
+        int i = head, j = head, lastEnd = m - tail, nowEnd = n - tail;
+        while (i < lastEnd || j < nowEnd)
+        {
+            if (i < lastEnd && j < nowEnd && Same(now, j, i)) { i++; j++; continue; }
+            var (gone, added) = Realign(now, i, lastEnd, j, nowEnd);
+            if (gone == 0 && added == 0)
+            {
+                // Changed in place, or too far apart to line up: what was and what is, one each.
+                gone = i < lastEnd ? 1 : 0;
+                added = j < nowEnd ? 1 : 0;
+            }
+            for (var k = 0; k < gone; k++)
+                if (!Box(in _last[i++])) return false;
+            for (var k = 0; k < added; k++)
+                if (!Box(in now[j++])) return false;
+        }
+        var area = 0f;
+        foreach (var box in _boxes) area += box.Width * box.Height;
+        return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
+    }
+
+    /// <summary>The nearest way the lists line up again from (i, j): some of the last frame's commands gone, or some new ones; (0, 0) if none within reach.</summary>
+    private (int Gone, int Added) Realign(ReadOnlySpan<DrawCommand> now, int i, int lastEnd, int j, int nowEnd)
+    {
+        for (var k = 1; k <= Lookahead; k++)
+        {
+            if (j < nowEnd && i + k < lastEnd && Same(now, j, i + k)) return (k, 0);
+            if (i < lastEnd && j + k < nowEnd && Same(now, j + k, i)) return (0, k);
+        }
+        return (0, 0);
+    }
+
+    private bool Box(in DrawCommand c)
+    {
+        // A clip that came, went or moved changes what every later command may draw.
+        if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip) return false;
+        AddBox(Bounds(in c));
+        return true;
+    }
+
+    /// <summary>Whether now[j] draws exactly what the last frame's command i drew.</summary>
+    private bool Same(ReadOnlySpan<DrawCommand> now, int j, int i)
+    {
+        ref readonly var a = ref now[j];
+        ref readonly var b = ref _last[i];
+        if (a.Kind != b.Kind || a.Color != b.Color || a.P0 != b.P0 || a.Clip != b.Clip) return false;
+        return a.Kind switch
+        {
+            DrawCommandKind.Quad => ReferenceEquals(a.Texture, b.Texture) && a.P1 == b.P1 && a.P2 == b.P2 && a.P3 == b.P3
+                                    && a.Uv0 == b.Uv0 && a.Uv1 == b.Uv1 && a.Uv2 == b.Uv2 && a.Uv3 == b.Uv3
+                                    && (a.Texture == null || a.Texture.Version == _lastVersions[i]),
+            DrawCommandKind.Text => ReferenceEquals(a.Font, b.Font) && a.FontSize == b.FontSize && a.Rotation == b.Rotation
+                                    && a.TextSpan.SequenceEqual(b.TextSpan),
+            _ => true,
+        };
+    }
+
+    /// <summary>
+    /// Where a quad or a text may draw, in virtual pixels, kept to the screen. A text's box is measured with the
+    /// font's advances and padded by a font size each way, well past any glyph's overhang.
+    /// </summary>
+    public RectF Bounds(in DrawCommand c)
+    {
+        Vector2 min, max;
+        if (c.Kind == DrawCommandKind.Text)
+        {
+            var font = c.Font ?? Font.Default;
+            var size = c.FontSize;
+            float width = 0f;
+            var lines = 1;
+            foreach (var ch in c.TextSpan)
+            {
+                if (ch == '\n') lines++;
+                width += metrics.Advance(font, size, ch);
+            }
+            // Line boxes are 1.2 sizes tall; a line break may move on by more (1.5 sizes and a little).
+            var height = lines * (size * 1.5f + 4f);
+            if (c.Rotation == 0f)
+            {
+                min = new Vector2(c.P0.X - size, c.P0.Y - height - size * 0.5f);
+                max = new Vector2(c.P0.X + width + size, c.P0.Y + size * 0.5f);
+            }
+            else
+            {
+                // Turned about its corner: anywhere within its diagonal of it.
+                var r = new Vector2(width + 2f * size, height + size).Length();
+                min = c.P0 - new Vector2(r);
+                max = c.P0 + new Vector2(r);
+            }
+        }
+        else
+        {
+            min = Vector2.Min(Vector2.Min(c.P0, c.P1), Vector2.Min(c.P2, c.P3)) - new Vector2(QuadPad);
+            max = Vector2.Max(Vector2.Max(c.P0, c.P1), Vector2.Max(c.P2, c.P3)) + new Vector2(QuadPad);
+        }
+        min = Vector2.Max(min, Vector2.Zero);
+        max = Vector2.Min(max, new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight));
+        return RectF.MinMax(min, Vector2.Max(min, max));
+    }
+
+    // Overlapping boxes become one; past MaxBoxes the two whose union grows least are joined.
+    private void AddBox(RectF box)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        for (var i = 0; i < _boxes.Count;)
+        {
+            if (!_boxes[i].Overlaps(box)) { i++; continue; }
+            box = Union(box, _boxes[i]);
+            _boxes.RemoveAt(i);
+            i = 0;
+        }
+        _boxes.Add(box);
+        if (_boxes.Count <= MaxBoxes) return;
+        var (bi, bj, grow) = (0, 1, float.MaxValue);
+        for (var i = 0; i < _boxes.Count; i++)
+        for (var j = i + 1; j < _boxes.Count; j++)
+        {
+            var u = Union(_boxes[i], _boxes[j]);
+            var g = u.Width * u.Height - _boxes[i].Width * _boxes[i].Height - _boxes[j].Width * _boxes[j].Height;
+            if (g < grow) (bi, bj, grow) = (i, j, g);
+        }
+        var joined = Union(_boxes[bi], _boxes[bj]);
+        _boxes.RemoveAt(bj);
+        _boxes.RemoveAt(bi);
+        AddBox(joined);
+    }
+
+    private static RectF Union(RectF a, RectF b) => RectF.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
+
+    /// <summary>The frame just drawn, whole or in part, is the last picture now.</summary>
+    public void Remember(DrawList frame)
+    {
+        var commands = frame.Commands;
+        if (_last.Length < commands.Length)
+        {
+            _last = new DrawCommand[Math.Max(commands.Length, _last.Length * 2)];
+            _lastVersions = new int[_last.Length];
+        }
+        // Only the previous frame's own references are kept, and only until the next frame replaces them.
+        Array.Clear(_last, commands.Length, Math.Max(0, _lastCount - commands.Length));
+        commands.CopyTo(_last);
+        for (var i = 0; i < commands.Length; i++) _lastVersions[i] = commands[i].Texture?.Version ?? 0;
+        _lastCount = commands.Length;
+        _lastClear = frame.ClearColor;
+    }
+}
