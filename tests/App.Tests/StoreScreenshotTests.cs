@@ -213,6 +213,9 @@ public class StoreScreenshotTests
         using var save = Save("shop");
         var shot = Shoot(save, "shop", ShopTab);
         Assert.True(Screen.Share(shot, 0, 900, 1080, 1600, Green) > 0.01, "no free button among the daily cards");
+        // Chapters 1–3 reached: the carousel opens on chapter 3's card, with the arrow to the older ones at its left.
+        Assert.True(Screen.Share(shot, 450, 280, 940, 540, Near(56, 66, 107)) > 0.4, "no chapter pack card");
+        Assert.True(Screen.Share(shot, 30, 300, 105, 405, Near(242, 199, 76)) > 0.5, "no arrow to the older chapter packs");
     }
 
     [SkippableFact]
@@ -226,6 +229,45 @@ public class StoreScreenshotTests
         Assert.True(Screen.Share(lobby, 1030, 1385, 1050, 1405, Near(230, 51, 51, 20)) > 0.5, "no red dot on the growth fund button");
         var shot = Shoot(save, "fund", GrowthFund);
         Assert.True(Screen.Share(shot, 100, 150, 980, 300, Green) > 0.1, "no buy buttons at the fund's foot");
+        // At level 2 the level bar lights the first badge only.
+        Assert.True(Screen.Share(shot, 104, 1266, 140, 1316, Near(250, 189, 51)) > 0.8, "level 2's badge is not lit");
+        Assert.True(Screen.Share(shot, 104, 1166, 140, 1216, Near(77, 82, 102)) > 0.8, "level 4's badge is lit below it");
+    }
+
+    // Unbought, the first top-up opens itself over the first lobby: the player closes it and comes back by its button.
+    private const string TopUpClosed = OpenLobby + """
+
+        # the top-up's close button, at its top right
+        press 917 1563
+        release
+        wait 60
+        """;
+
+    private const string TopUpByItsButton = TopUpClosed + """
+
+        # the First Top-up button, fourth in the right column
+        press 975 1039
+        release
+        wait 60
+        # buy the preselected third tier, wait for the backend's verdict
+        press 539 363
+        release
+        wait 240
+        """;
+
+    [SkippableFact]
+    public void TheFirstTopUpClosedAndOpenedAgainByItsLobbyButtonIsBoughtByMouse()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var closedSave = Save("topup-closed", topUp: true);
+        var closed = Shoot(closedSave, "topup-closed", TopUpClosed);
+        // The lobby's Play button, no longer under the popup's dimmer.
+        Assert.True(Screen.Share(closed, 340, 500, 740, 620, Green) > 0.6, "the top-up did not close");
+        using var save = Save("topup-button", topUp: true);
+        var shot = Shoot(save, "topup-button", TopUpByItsButton);
+        Assert.True(Screen.Share(shot, 290, 300, 790, 410, Green) > 0.5, "no claim button after the purchase");
+        Assert.True(Screen.Share(shot, 75, 1290, 365, 1465, Near(77, 107, 179)) < 0.05, "the first tier still shows");
     }
 
     [SkippableFact]

@@ -116,7 +116,8 @@ public static class StorePurchases
             return [];
         }
         var rewards = pack.day1Rewards.Concat(pack.day2Rewards).Concat(pack.day3Rewards).Select(r => r.Clone()).ToArray();
-        LogUtility.Log($"First top-up {packId} was paid while {record.packId} is recorded; its three days are credited at once.");
+        // Always written (not the compiled-out info line): a payment outside the top-up's own road is for support to find.
+        Log.Warning($"First top-up {packId} was paid while {record.packId} is recorded; its three days are credited at once.");
         DB.ReceiveResources(TopUpSource, "extra_" + Id(packId), TopUpReason, rewards);
         return rewards.Select(r => r.Clone()).ToArray();
     }

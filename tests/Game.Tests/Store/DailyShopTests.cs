@@ -145,6 +145,22 @@ public sealed class DailyShopTests : IDisposable
     }
 
     [Fact]
+    public void TakingTheLastFreeStageTurnsTheShopTabsDotOff()
+    {
+        // Only slot 1 still offers its free stage; the others wait at their ad stage.
+        var table = DB.DailyShopTimer;
+        foreach (var slot in table.Keys.Where(s => s != 1)) table[slot] = new DailyItemAvailability { currentPaymentIndex = 1, availableTime = new SimpleDateTime(Start.Date) };
+        DB.DailyShopTimer = table;
+        var shop = Shop();
+        var dot = SceneObject.FindFirst<ShopNotification>(includeInactive: true)!;
+        Assert.True(dot.notification.ActiveSelf);
+
+        shop.shopItems[0].freeButton.Press();
+
+        Assert.False(dot.notification.ActiveSelf);
+    }
+
+    [Fact]
     public void ASlotMissingFromTheSavedTableLeavesItsCardAlone()
     {
         var table = DB.DailyShopTimer;
@@ -153,6 +169,20 @@ public sealed class DailyShopTests : IDisposable
         var shop = Shop();
         Assert.Equal("", shop.shopItems[3].resourceName.Text);
         Assert.Equal(4, shop.shopItems[4].slot - 1);
+    }
+
+    [Fact]
+    public void TheResetCountdownKeepsTheMidnightItTookWhenTheTabOpened()
+    {
+        var shop = Shop();
+        Assert.Equal("Refresh in: 15h00m", shop.refreshTimer.Text);
+        _now = Start.AddHours(2).AddMinutes(30);
+        _lobby.Host.RunSeconds(1.2);
+        Assert.Equal("Refresh in: 12h30m", shop.refreshTimer.Text);
+        // Past midnight with the tab still open: it stays at zero, not counting to the next midnight.
+        _now = Start.Date.AddDays(1).AddMinutes(30);
+        _lobby.Host.RunSeconds(1.2);
+        Assert.Equal("Refresh in: 00h00m", shop.refreshTimer.Text);
     }
 
     [Theory]

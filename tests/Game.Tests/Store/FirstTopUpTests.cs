@@ -1,5 +1,7 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Game.Tests.Support;
+using Velkar.Platform;
 
 namespace Velkar.Game.Tests.Store;
 
@@ -49,14 +51,35 @@ public sealed class FirstTopUpTests : IDisposable
         Assert.False(panel.buy.SceneObject.ActiveSelf);
         Assert.Equal((false, true, false), (panel.tier1.SceneObject.ActiveSelf, panel.tier2.SceneObject.ActiveSelf, panel.tier3.SceneObject.ActiveSelf));
 
+        // A buy tap that still reaches the listener (the button hides with the purchase) buys nothing and fails audibly.
         _lobby.Sounds.Clear();
-        Assert.False(panel.OnBuy());
+        panel.buy.onClick.Invoke();
+        Assert.Equal([SoundName.ClickFail], _lobby.Sounds);
+        Assert.Equal(bought, DB.FirstTopUp.packId);
+        Assert.False(IAPManager.Instance.IsProcessingPurchase);
         Assert.True(panel.OnClaim());
         var day1 = Config.data[bought].day1Rewards.First(r => r.type == ResourceType.Gem).amount;
         Assert.Equal(gems + (ulong)day1, StoreLobby.Gems);
         Assert.Equal("d_1", StoreLobby.Parameter(StoreLobby.Earned(StorePurchases.TopUpSource).Last(), "source_id"));
         Assert.False(panel.claim.SceneObject.ActiveSelf);
         Assert.False(panel.OnClaim());
+    }
+
+    [Fact]
+    public void ShownAgainWhileUpItsBuyStillBuysOnceWithOneSound()
+    {
+        var panel = Open();
+        // What the lobby's offers do when they open it over the player's own tap.
+        panel.Show();
+        _lobby.Host.RunSeconds(0.6);
+        FirebaseAnalytics.Clear();
+        _lobby.Sounds.Clear();
+
+        panel.buy.Press();
+
+        Assert.True(DB.FirstTopUp.isUnlocked);
+        Assert.Equal([SoundName.Click], _lobby.Sounds.Where(s => s is SoundName.Click or SoundName.ClickFail));
+        Assert.Single(Tracking.Events("button_click"), e => StoreLobby.Parameter(e, "button_name") == "buy");
     }
 
     [Fact]

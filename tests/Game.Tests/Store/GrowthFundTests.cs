@@ -167,6 +167,28 @@ public sealed class GrowthFundTests : IDisposable
         Assert.Equal(on, GrowthFundNotification.IsOn(record, StoreTables.Funds[0], DB));
     }
 
+    [Theory]
+    // Badges at levels 2, 4, 6, 8, 10, 13, 16, 20, 25, 30 sit at 0.05, 0.15, … 0.95 along the bar.
+    // Level 5: between 4 (0.15) and 6 (0.25), halfway: 0.2. Level 14: 0.55 + 0.1 × (14 − 13) / (16 − 13).
+    // Below the first badge the bar stays empty; the first badge keeps its built look (lit) whatever the level.
+    // Past the last badge the same formula runs on (0.85 + 0.1 × 15 / 5) and the fill stops full.
+    [InlineData(1, 0f, 1)]
+    [InlineData(2, 0.05f, 1)]
+    [InlineData(5, 0.2f, 2)]
+    [InlineData(14, 0.58333f, 6)]
+    [InlineData(30, 0.95f, 10)]
+    [InlineData(40, 1f, 10)]
+    public void TheLevelBarFillsToThePlayerLevelAndLightsTheBadgesReached(int level, float fill, int lit)
+    {
+        DB.PlayerLevel = new PlayerLevel(level, 0);
+        var panel = Open();
+        Assert.Equal(fill, panel.progress.fill.FillAmount, 4);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i < lit), panel.progress.progressData.Select(d => d.badge.IsOn));
+        // The badges the bar switches are the popup's own, shown ones.
+        var shown = panel.SceneObject.GetComponentsInChildren<LevelBadge>(includeInactive: true);
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => i < lit), shown.Take(10).Select(b => b.IsOn));
+    }
+
     [Fact]
     public void TwoQuickTapsOnTheChooserOpenTheFundOnceOnTheFirstFund()
     {

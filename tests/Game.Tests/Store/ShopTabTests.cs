@@ -71,6 +71,20 @@ public sealed class ShopTabTests : IDisposable
     }
 
     [Fact]
+    public void LeavingForTheHomeTabDuringThePulseLeavesEveryCardAtScaleOne()
+    {
+        var shop = _lobby.OpenShop();
+        shop.ScrollToGemPack();
+        _lobby.Host.RunSeconds(0.5);
+        Assert.True(shop.gemShopController.gemPackItems[0].IsPulsing);
+        _lobby.Host.RunUntil(StoreLobby.UI.BottomBar!.CanClickTab, 600);
+        Assert.True(StoreLobby.UI.BottomBar.OnTabClicked(BottomBar.Tab.MainLobby));
+        _lobby.Host.RunSeconds(1.0);
+        Assert.All(Cards(shop), c => Assert.False(c.IsPulsing));
+        Assert.All(Cards(shop), c => Assert.Equal(Vector3.One, c.packImage.Transform.LocalScale));
+    }
+
+    [Fact]
     public void ResizingTheScrollAreaTwiceChangesNothingMore()
     {
         StoreLobby.Reach(3, 0);

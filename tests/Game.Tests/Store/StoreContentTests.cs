@@ -49,7 +49,10 @@ public sealed class StoreContentTests
         _ = new HeadlessHost();
         var ids = GemPackConfig.Load()!.data.Keys
             .Concat(ChapterPackConfig.Load()!.data.Values.Select(p => p.packId))
-            .Concat(Enumerable.Range(1, 4).Select(i => i + MedalShopConfig.PACK_ID_OFFSET));
+            .Concat(Enumerable.Range(1, 4).Select(i => i + MedalShopConfig.PACK_ID_OFFSET))
+            // The chapter packs' fallbacks, and the digits 0–9 the chapter numbers are drawn in.
+            .Concat(Enumerable.Range(0, 5).Select(i => 112010 + i))
+            .Concat(Enumerable.Range(0, 10));
         Assert.All(ids, id => Assert.NotNull(ResourcesController.LoadShopPack(id)));
     }
 

@@ -52,6 +52,8 @@ public class FirstTimeTopUpPanel : Panel
 
     public override void OnShow()
     {
+        // Shown again while up (the lobby's offers open it over the player's own tap): wire once, spin once.
+        Unwire();
         MappingButtonTierMap();
         close.AddListener(Hide, "close", ScreenName, SoundName.ClickBack);
         buy.AddListener(OnBuy, "buy", ScreenName, SoundName.Click, SoundName.ClickFail);
@@ -61,7 +63,9 @@ public class FirstTimeTopUpPanel : Panel
         _spinner = StartRoutine(Spin());
     }
 
-    public override void OnHide()
+    public override void OnHide() => Unwire();
+
+    private void Unwire()
     {
         close.onClick.RemoveAllListeners();
         buy.onClick.RemoveAllListeners();

@@ -82,6 +82,8 @@ internal static class PassesViews
         fill.FillOrigin = FillOrigin.Top;
         var progress = bar.AddComponent<LevelProgress>();
         progress.fill = fill;
+        // Empty until the player level fills it: below the first badge nothing sets it.
+        fill.FillAmount = 0f;
         var levels = StoreTables.Funds[(int)FundType.GemFund].rewards.Keys.ToList();
         var items = new List<GrowthFundItem>();
         for (var r = 0; r < FundRows; r++)
@@ -92,6 +94,8 @@ internal static class PassesViews
             var badge = badgeImage.AddComponent<LevelBadge>();
             badge.img = badgeImage;
             badge.levelText = SceneScaffold.Label(badgeImage.Transform, "Level", r < levels.Count ? levels[r].ToString(System.Globalization.CultureInfo.InvariantCulture) : "", 34, Color.White, Vector2.Zero, Vector2.One);
+            // Built lit: the bar only ever switches off the badges past the player level (and the first one never).
+            badge.SetEnable(true);
             if (r < levels.Count) progress.progressData.Add(new ProgressData { progress = (r + 0.5f) / FundRows, level = levels[r], badge = badge });
             for (var t = 0; t < GrowthFundPanel.MaxTierCount; t++)
                 items.Add(Cell(body, r, t, new(0.2f + t * 0.265f, y0), new(0.465f + t * 0.265f, top)));
