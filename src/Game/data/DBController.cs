@@ -39,7 +39,7 @@ public partial class DBController : Singleton<DBController>
     private readonly List<BoolRef> _initializationIndicators = new();
     private DateTime _launchTime;
 
-    // The value of each declared key, by its index in the table.
+    // The value of each declared key, by its index in the table, each in its Slot.
     private readonly object?[] _values = new object?[Keys.All.Count];
 
     public SavableField<List<ChapterChestData>> ChapterChestData = null!;
