@@ -277,9 +277,11 @@ public class AncientTombPanel : SideModeBasePanel
         buyShovelPanel.ShowPanel();
     }
 
+    private readonly CountOverCapText _shovelText = new();
+
     private void OnShovelUpdated(int count)
     {
-        if (txtShovelCount != null) txtShovelCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, AncientTombHelper.MAX_SHOVEL);
+        if (txtShovelCount != null) txtShovelCount.Text = _shovelText.Get(count, AncientTombHelper.MAX_SHOVEL);
         if (timerObject != null) timerObject.SetActive(count < AncientTombHelper.MAX_SHOVEL);
     }
 
@@ -361,7 +363,13 @@ public class AncientTombPanel : SideModeBasePanel
     private void CheckForShowTombChest()
     {
         if (_data.GetTombItem().hasOpenTomb || tombChest.HasAlreadyActiveRenderer()) return;
-        if (AncientTombHelper.HasAnyTombChestSlotMine(tombChest.GetOccupiedSlots(), _data.GetBrickStatus())) tombChest.ActiveTombRenderer(true);
+        // Read from the saved bits: the status array would be a new one at every tap.
+        foreach (var brick in tombChest.GetOccupiedSlots())
+            if (brick is >= 0 and < AncientTombHelper.BRICK_COUNT && _data.IsBrickMined(brick))
+            {
+                tombChest.ActiveTombRenderer(true);
+                return;
+            }
     }
 
     private IEnumerator DoShovelAnimAsync(Vector2 position, Action callback)
