@@ -366,7 +366,7 @@ public sealed class PreferencesStore : IDisposable
                 {
                     PreferenceKind.Float when float.IsNaN(row.Real) => raw.sqlite3_bind_null(_upsert, 3),
                     PreferenceKind.Float => raw.sqlite3_bind_double(_upsert, 3, row.Real),
-                    PreferenceKind.String => BindTextCode(_upsert, 3, row.Bytes),
+                    PreferenceKind.String => raw.sqlite3_bind_text(_upsert, 3, row.Bytes),
                     _ => raw.sqlite3_bind_int64(_upsert, 3, row.Integer),
                 });
                 Step(_upsert);
@@ -386,11 +386,7 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    private void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<byte> utf8) => Check(BindTextCode(statement, index, utf8));
-
-    // An empty span has no address, and the library binds a text without one as NULL: the empty text goes as "".
-    private static int BindTextCode(sqlite3_stmt statement, int index, ReadOnlySpan<byte> utf8) =>
-        utf8.IsEmpty ? raw.sqlite3_bind_text(statement, index, utf8z.FromSpan("\0"u8)) : raw.sqlite3_bind_text(statement, index, utf8);
+    private void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<byte> utf8) => Check(raw.sqlite3_bind_text(statement, index, utf8));
 
     private void Check(int rc)
     {
