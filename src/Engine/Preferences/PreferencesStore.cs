@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Velkar.Engine;
 
@@ -16,17 +18,57 @@ public sealed class PreferencesStore : IDisposable
     public const string FileName = "prefs.db";
     public const string DataDirVariable = "VELKAR_DATA_DIR";
 
-    private readonly Dictionary<string, Entry> _cache = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Row> _cache = new(StringComparer.Ordinal);
     // Rows of the table no native kind reads (edited by hand, written by another tool), kept for a reader that can recover them.
     private readonly Dictionary<string, (string? Kind, object? Value)> _unreadable = new(StringComparer.Ordinal);
     private SqliteConnection? _db;
     private WalCheckpointer? _checkpointer;
-    private SqliteCommand? _upsert, _delete, _deleteAll;
+    private SqliteCommand? _delete, _deleteAll;
+    // The saves of play run on statements of the library below the driver: bound from bytes kept per key, they
+    // allocate nothing, where the driver's command makes a reader and a UTF-8 copy of every text at each run.
+    private sqlite3_stmt? _upsert, _begin, _commit;
+    private byte[] _scratch = new byte[256];
     // Prepared once: a batch a tap (the tomb's dig) would otherwise build two commands each time.
-    private SqliteCommand? _begin, _commit;
-    private SqliteParameter? _pKey, _pKind, _pValue, _pDeleteKey;
+    private SqliteParameter? _pDeleteKey;
 
-    private readonly record struct Entry(PreferenceKind Kind, long Integer, float Real, string? Text);
+    /// <summary>
+    /// One key's value. A text keeps its UTF-8 bytes, as the file holds them, to compare and bind without a string;
+    /// the string is made when something reads it. The buffers are reused by the key's next text that fits.
+    /// </summary>
+    private sealed class Row(string key)
+    {
+        public readonly byte[] KeyUtf8 = Encoding.UTF8.GetBytes(key);
+        public PreferenceKind Kind;
+        public long Integer;
+        public float Real;
+        public byte[] Utf8 = [];
+        public int Utf8Length;
+        public string? Text;
+
+        public ReadOnlySpan<byte> Bytes => Utf8.AsSpan(0, Utf8Length);
+
+        public string GetText() => Text ??= Encoding.UTF8.GetString(Utf8, 0, Utf8Length);
+
+        public void SetNumber(PreferenceKind kind, long integer, float real)
+        {
+            Kind = kind;
+            Integer = integer;
+            Real = real;
+            Utf8Length = 0;
+            Text = null;
+        }
+
+        public void SetText(ReadOnlySpan<byte> utf8, string? text)
+        {
+            Kind = PreferenceKind.String;
+            Integer = 0;
+            Real = 0;
+            if (Utf8.Length < utf8.Length) Utf8 = new byte[Math.Max(utf8.Length, Utf8.Length * 2)];
+            utf8.CopyTo(Utf8);
+            Utf8Length = utf8.Length;
+            Text = text;
+        }
+    }
 
     private PreferencesStore(string? path) => Path = path;
 
@@ -139,7 +181,7 @@ public sealed class PreferencesStore : IDisposable
             value = e.Kind switch
             {
                 PreferenceKind.Float => float.IsNaN(e.Real) ? null : (double)e.Real,
-                PreferenceKind.String => e.Text,
+                PreferenceKind.String => e.GetText(),
                 _ => e.Integer,
             };
             return true;
@@ -162,19 +204,36 @@ public sealed class PreferencesStore : IDisposable
 
     [return: NotNullIfNotNull(nameof(fallback))]
     public string? GetString(string key, string? fallback = "") =>
-        _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.String ? e.Text : fallback;
+        _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.String ? e.GetText() : fallback;
 
     public bool GetBool(string key, bool fallback = false) =>
         _cache.TryGetValue(Checked(key), out var e) && e.Kind == PreferenceKind.Bool ? e.Integer != 0 : fallback;
 
-    public void SetInt(string key, int value) => Set(key, new Entry(PreferenceKind.Int, value, 0, null));
+    public void SetInt(string key, int value) => SetNumber(key, PreferenceKind.Int, value, 0);
 
-    public void SetFloat(string key, float value) => Set(key, new Entry(PreferenceKind.Float, 0, value, null));
+    public void SetFloat(string key, float value) => SetNumber(key, PreferenceKind.Float, 0, value);
 
     /// <summary>A null value is stored as the empty string.</summary>
-    public void SetString(string key, string? value) => Set(key, new Entry(PreferenceKind.String, 0, 0, value ?? ""));
+    public void SetString(string key, string? value)
+    {
+        value ??= "";
+        var length = Encoding.UTF8.GetMaxByteCount(value.Length);
+        if (_scratch.Length < length) _scratch = new byte[Math.Max(length, _scratch.Length * 2)];
+        length = Encoding.UTF8.GetBytes(value, _scratch);
+        SetText(key, _scratch.AsSpan(0, length), value);
+    }
 
-    public void SetBool(string key, bool value) => Set(key, new Entry(PreferenceKind.Bool, value ? 1 : 0, 0, null));
+    /// <summary>
+    /// Stores text given as UTF-8 (a record serialised into a reused buffer): the same row as <see cref="SetString"/>
+    /// of its string, without making the string. The bytes are copied before the call returns.
+    /// </summary>
+    public void SetUtf8String(string key, ReadOnlySpan<byte> utf8)
+    {
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new ArgumentException("The text is not valid UTF-8.", nameof(utf8));
+        SetText(key, utf8, null);
+    }
+
+    public void SetBool(string key, bool value) => SetNumber(key, PreferenceKind.Bool, value ? 1 : 0, 0);
 
     public void DeleteKey(string key)
     {
@@ -207,7 +266,7 @@ public sealed class PreferencesStore : IDisposable
     {
         if (_batchDepth++ == 0 && _db != null)
         {
-            try { _begin!.ExecuteNonQuery(); }
+            try { Run(_begin!); }
             catch (SqliteException e)
             {
                 // Without the transaction each write still goes to the file on its own, as it would unbatched.
@@ -228,7 +287,7 @@ public sealed class PreferencesStore : IDisposable
         _batchOpen = false;
         try
         {
-            _commit!.ExecuteNonQuery();
+            Run(_commit!);
             SaveFailure = null;
             _checkpointer?.Committed();
         }
@@ -255,29 +314,105 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    private void Set(string key, Entry entry)
+    // The same value again is on disk already (unless the last write failed): the game stores whole records at
+    // every change, and many of those leave the text as it was.
+    private bool Unchanged(string key, bool existed) => existed && SaveFailure == null && !_unreadable.ContainsKey(key);
+
+    private Row RowFor(string key, out bool existed)
     {
-        // The same value again is on disk already (unless the last write failed): the game stores whole records
-        // at every change, and many of those leave the text as it was.
-        if (SaveFailure == null && _cache.TryGetValue(Checked(key), out var stored) && stored == entry && !_unreadable.ContainsKey(key)) return;
-        _cache[Checked(key)] = entry;
+        existed = _cache.TryGetValue(Checked(key), out var row);
+        if (row == null) _cache[key] = row = new Row(key);
+        return row;
+    }
+
+    private void SetNumber(string key, PreferenceKind kind, long integer, float real)
+    {
+        var row = RowFor(key, out var existed);
+        if (Unchanged(key, existed) && row.Kind == kind && row.Integer == integer && row.Real.Equals(real)) return;
+        row.SetNumber(kind, integer, real);
         _unreadable.Remove(key);
-        if (_upsert == null) return;
-        _pKey!.Value = key;
-        _pKind!.Value = KindText(entry.Kind);
-        // SQLite has no NaN (the driver refuses to bind one): it is stored as NULL, and a NULL float loads as NaN.
-        _pValue!.Value = entry.Kind switch
+        WriteRow(row, key);
+    }
+
+    private void SetText(string key, ReadOnlySpan<byte> utf8, string? text)
+    {
+        var row = RowFor(key, out var existed);
+        if (Unchanged(key, existed) && row.Kind == PreferenceKind.String && row.Bytes.SequenceEqual(utf8))
         {
-            PreferenceKind.Float => float.IsNaN(entry.Real) ? DBNull.Value : (double)entry.Real,
-            PreferenceKind.String => entry.Text!,
-            _ => entry.Integer,
-        };
-        Write(_upsert, key);
+            row.Text ??= text;
+            return;
+        }
+        row.SetText(utf8, text);
+        _unreadable.Remove(key);
+        WriteRow(row, key);
     }
 
     // The value stays in memory even when the write fails, so the session goes on consistently; the error says what was lost.
     /// <summary>Writes sent to the file since the store opened: what the saves of a change cost, for benchmarks and tests.</summary>
     public long WriteCount { get; private set; }
+
+    private void WriteRow(Row row, string key)
+    {
+        if (_upsert == null) return;
+        try
+        {
+            WriteCount++;
+            try
+            {
+                BindText(_upsert, 1, row.KeyUtf8);
+                BindText(_upsert, 2, KindUtf8(row.Kind));
+                // SQLite has no NaN: it is stored as NULL, and a NULL float loads as NaN.
+                Check(row.Kind switch
+                {
+                    PreferenceKind.Float when float.IsNaN(row.Real) => raw.sqlite3_bind_null(_upsert, 3),
+                    PreferenceKind.Float => raw.sqlite3_bind_double(_upsert, 3, row.Real),
+                    PreferenceKind.String => raw.sqlite3_bind_text(_upsert, 3, row.Bytes),
+                    _ => raw.sqlite3_bind_int64(_upsert, 3, row.Integer),
+                });
+                Step(_upsert);
+            }
+            finally
+            {
+                raw.sqlite3_reset(_upsert);
+                raw.sqlite3_clear_bindings(_upsert);
+            }
+            SaveFailure = null;
+            if (!_batchOpen) _checkpointer?.Committed();
+        }
+        catch (SqliteException e)
+        {
+            if (SaveFailure == null) Log.Error($"Could not save preference '{key}' to {Path}: {e.Message}");
+            SaveFailure = new SaveFailure(KindOf(e), e.Message);
+        }
+    }
+
+    private void BindText(sqlite3_stmt statement, int index, ReadOnlySpan<byte> utf8) => Check(raw.sqlite3_bind_text(statement, index, utf8));
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _db!.Handle);
+    }
+
+    /// <summary>Runs a statement that answers no rows; throws the driver's error for what SQLite answered.</summary>
+    private void Step(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _db!.Handle);
+    }
+
+    private void Run(sqlite3_stmt statement)
+    {
+        try { Step(statement); }
+        finally { raw.sqlite3_reset(statement); }
+    }
+
+    private static ReadOnlySpan<byte> KindUtf8(PreferenceKind kind) => kind switch
+    {
+        PreferenceKind.Int => "int"u8,
+        PreferenceKind.Float => "float"u8,
+        PreferenceKind.String => "string"u8,
+        _ => "bool"u8,
+    };
 
     private void Write(SqliteCommand command, string key)
     {
@@ -312,26 +447,24 @@ public sealed class PreferencesStore : IDisposable
         _db.Open();
         Scalar("PRAGMA journal_mode=WAL");
         Scalar("PRAGMA synchronous=NORMAL");
+        // The raw statements wait for a lock as the driver's commands do (their default timeout).
+        Scalar("PRAGMA busy_timeout=5000");
         // The log is folded back by the checkpointer's thread, not inside a save (see WalCheckpointer).
         Scalar("PRAGMA wal_autocheckpoint=0");
         var check = Scalar("PRAGMA quick_check") as string;
         if (check != "ok") throw new CorruptStoreException($"integrity check answered '{check}'");
         EnsureTable();
         LoadRows();
-        _upsert = Prepare("INSERT INTO prefs(key, kind, value) VALUES ($key, $kind, $value) " +
-                          "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _pKind = _upsert.Parameters.Add("$kind", SqliteType.Text);
-        // No declared type: the value is bound as what it is (INTEGER, REAL or TEXT), so sqlite3 shows it natively.
-        _pValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
+        // The value is bound as what it is (INTEGER, REAL or TEXT), so sqlite3 shows it natively.
+        _upsert = PrepareRaw("INSERT INTO prefs(key, kind, value) VALUES (?1, ?2, ?3) " +
+                             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
         _delete = Prepare("DELETE FROM prefs WHERE key = $key");
         _pDeleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
         _deleteAll = Prepare("DELETE FROM prefs");
         _deleteAll.Prepare();
-        _begin = Prepare("BEGIN IMMEDIATE");
-        _commit = Prepare("COMMIT");
+        _begin = PrepareRaw("BEGIN IMMEDIATE");
+        _commit = PrepareRaw("COMMIT");
         _checkpointer = new WalCheckpointer(cs);
     }
 
@@ -368,15 +501,16 @@ public sealed class PreferencesStore : IDisposable
             var key = r.IsDBNull(0) ? null : r.GetString(0);
             var kind = r.IsDBNull(1) ? null : r.GetString(1);
             var value = r.IsDBNull(2) ? null : r.GetValue(2);
-            Entry? entry = (kind, value) switch
+            var entry = key == null ? null : new Row(key);
+            switch (kind, value)
             {
-                ("int", long l) when l is >= int.MinValue and <= int.MaxValue => new Entry(PreferenceKind.Int, l, 0, null),
-                ("bool", long l) when l is 0 or 1 => new Entry(PreferenceKind.Bool, l, 0, null),
-                ("float", double d) => new Entry(PreferenceKind.Float, 0, (float)d, null),
-                ("float", null) => new Entry(PreferenceKind.Float, 0, float.NaN, null),
-                ("string", string s) => new Entry(PreferenceKind.String, 0, 0, s),
-                _ => null,
-            };
+                case ("int", long l) when l is >= int.MinValue and <= int.MaxValue: entry?.SetNumber(PreferenceKind.Int, l, 0); break;
+                case ("bool", long l) when l is 0 or 1: entry?.SetNumber(PreferenceKind.Bool, l, 0); break;
+                case ("float", double d): entry?.SetNumber(PreferenceKind.Float, 0, (float)d); break;
+                case ("float", null): entry?.SetNumber(PreferenceKind.Float, 0, float.NaN); break;
+                case ("string", string s): entry?.SetText(Encoding.UTF8.GetBytes(s), s); break;
+                default: entry = null; break;
+            }
             // A row edited by hand into something we cannot read is skipped, not lost: it stays in the file until set again.
             if (key == null) Log.Warning($"Skipped a preference row without a key in {Path}");
             else if (entry == null)
@@ -385,7 +519,7 @@ public sealed class PreferencesStore : IDisposable
                 Log.Warning($"Preference row '{key}' is of no kind the store reads (kind {kind ?? "null"}, value {Convert.ToString(value, CultureInfo.InvariantCulture) ?? "null"}) in {Path}; it is left as it is for its reader");
             }
             else
-                _cache[key] = entry.Value;
+                _cache[key] = entry;
         }
     }
 
@@ -396,6 +530,15 @@ public sealed class PreferencesStore : IDisposable
         PreferenceKind.String => "string",
         _ => "bool",
     };
+
+    private sqlite3_stmt PrepareRaw(string sql)
+    {
+        var rc = raw.sqlite3_prepare_v2(_db!.Handle, sql, out var statement);
+        if (rc == raw.SQLITE_OK && statement != null) return statement;
+        statement?.Dispose();
+        SqliteException.ThrowExceptionForRC(rc, _db.Handle);
+        throw new InvalidOperationException($"SQLite prepared nothing for: {sql}");
+    }
 
     private SqliteCommand Prepare(string sql)
     {
@@ -452,7 +595,8 @@ public sealed class PreferencesStore : IDisposable
         _deleteAll?.Dispose();
         _begin?.Dispose();
         _commit?.Dispose();
-        _upsert = _delete = _deleteAll = _begin = _commit = null;
+        _delete = _deleteAll = null;
+        _upsert = _begin = _commit = null;
         _db?.Dispose();
         _db = null;
     }

@@ -99,10 +99,22 @@ public partial class DBController
 
     private static bool IsStored(string key) => SaveStore.TryGetStored(key, out _, out _);
 
-    private T Get<T>(SavedKey<T> key) => (T)_values[key.Index]!;
+    private T Get<T>(SavedKey<T> key) => _values[key.Index] is Slot<T> slot ? slot.Value : default!;
 
     private void Set<T>(SavedKey<T> key, T value) => key.Set(this, value);
 
     /// <summary>Keeps a value read by a start-up conversion, without an event or a write.</summary>
-    private void Put<T>(SavedKey<T> key, T value) => _values[key.Index] = value;
+    private void Put<T>(SavedKey<T> key, T value) => Keep(key.Index, value);
+
+    private void Keep<T>(int index, T value)
+    {
+        if (_values[index] is Slot<T> slot) slot.Value = value;
+        else _values[index] = new Slot<T> { Value = value };
+    }
+
+    /// <summary>A key's value in a holder of its own type, made once: a date or a count set every second is not boxed at each set.</summary>
+    private sealed class Slot<T>
+    {
+        public T Value = default!;
+    }
 }

@@ -49,9 +49,9 @@ public partial class DBController
         /// </summary>
         public void Set(DBController db, T value)
         {
-            db._values[Index] = value;
+            db.Keep(Index, value);
             if (!changedAfterSave) changed?.Invoke(db, value);
-            Save(Name, (T)db._values[Index]!);
+            Save(Name, db.Get(this));
             if (changedAfterSave) changed?.Invoke(db, value);
         }
 
@@ -63,7 +63,7 @@ public partial class DBController
             Save(Name, makeDefault(db));
         }
 
-        public override void Load(DBController db) => db._values[Index] = Read(db);
+        public override void Load(DBController db) => db.Keep(Index, Read(db));
 
         /// <summary>
         /// The stored value, or the default when it cannot be read: its text is then kept under the key plus ".corrupt",

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
@@ -38,7 +39,7 @@ public partial class DBController : Singleton<DBController>
     private readonly List<BoolRef> _initializationIndicators = new();
     private DateTime _launchTime;
 
-    // The value of each declared key, by its index in the table.
+    // The value of each declared key, by its index in the table, each in its Slot.
     private readonly object?[] _values = new object?[Keys.All.Count];
 
     public SavableField<List<ChapterChestData>> ChapterChestData = null!;
@@ -96,7 +97,39 @@ public partial class DBController : Singleton<DBController>
         else if (typeof(T) == typeof(float)) SaveStore.SetFloat(key, (float)(object)value!);
         else if (typeof(T) == typeof(string)) SaveStore.SetString(key, (string)(object)value!);
         else if (typeof(T) == typeof(bool)) SaveStore.SetBool(key, (bool)(object)value!);
-        else SaveStore.SetString(key, JsonSerializer.Serialize(value, JsonOptions));
+        else SaveStore.SetUtf8String(key, SerializeToBuffer(value));
+    }
+
+    // Records are serialised into one buffer and writer reused by every save: the store copies the bytes before
+    // it returns, so the next save may overwrite them. Per thread, as the metadata may be warmed off the main one.
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _jsonBuffer;
+    [ThreadStatic] private static Utf8JsonWriter? _jsonWriter;
+
+    /// <summary>The record's JSON, the very bytes <c>JsonSerializer.Serialize(value, JsonOptions)</c> would give as a string.</summary>
+    private static ReadOnlySpan<byte> SerializeToBuffer<T>(T value)
+    {
+        var buffer = _jsonBuffer ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var writer = _jsonWriter ??= new Utf8JsonWriter(buffer, new JsonWriterOptions
+        {
+            Encoder = JsonOptions.Encoder,
+            Indented = JsonOptions.WriteIndented,
+            MaxDepth = JsonOptions.MaxDepth,
+            SkipValidation = true,
+        });
+        try
+        {
+            writer.Reset(buffer);
+            JsonSerializer.Serialize(writer, value, (JsonTypeInfo<T>)JsonOptions.GetTypeInfo(typeof(T)));
+            writer.Flush();
+        }
+        catch
+        {
+            // A record that failed halfway leaves its part in the buffer; the next save starts from a clean writer.
+            _jsonWriter = null;
+            throw;
+        }
+        return buffer.WrittenSpan;
     }
 
     /// <summary>

@@ -42,7 +42,8 @@ public class MissionTracker : Singleton<MissionTracker>
     public PiggyBankConfig piggyBankConfig = new();
     public ItemStatData itemConfig = new();
 
-    private PlayerResource _currentResource = new();
+    // Only gems count: the balance since the last wallet change, kept without a copy of the wallet at each change.
+    private ulong _currentGem;
     private DBController? _db;
     private bool _subscribed;
 
@@ -82,7 +83,7 @@ public class MissionTracker : Singleton<MissionTracker>
 
     private IEnumerator StartUp(DBController db)
     {
-        _currentResource = db.PlayerResource;
+        _currentGem = db.PlayerResource.gem;
         db.OnResourceUpdate += OnResourceChanged;
         _subscribed = true;
         while (!db.Loaded()) yield return null;
@@ -160,12 +161,12 @@ public class MissionTracker : Singleton<MissionTracker>
         CheckSevenDaysMissionDirectValue(DeployedLevel, highest);
     }
 
-    /// <summary>The wallet was set: only gems count, spent or gained, against the copy kept since the last change.</summary>
+    /// <summary>The wallet was set: only gems count, spent or gained, against the balance kept since the last change.</summary>
     public void OnResourceChanged(PlayerResource resource)
     {
-        if (resource.gem < _currentResource.gem) CountLongTerm(SpendGem, GemDifference(_currentResource.gem - resource.gem));
-        else if (resource.gem > _currentResource.gem) CountLongTerm(GainGem, GemDifference(resource.gem - _currentResource.gem));
-        _currentResource = new PlayerResource(resource);
+        if (resource.gem < _currentGem) CountLongTerm(SpendGem, GemDifference(_currentGem - resource.gem));
+        else if (resource.gem > _currentGem) CountLongTerm(GainGem, GemDifference(resource.gem - _currentGem));
+        _currentGem = resource.gem;
     }
 
     // The wallet holds 64-bit gems; a difference past what a count holds stops at its largest value instead of wrapping negative.

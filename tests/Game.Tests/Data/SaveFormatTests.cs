@@ -262,4 +262,29 @@ public class SaveFormatTests
         var load = typeof(DBController).GetMethod(nameof(Load))!.MakeGenericMethod(record.GetType());
         Assert.Equal(reflected, JsonSerializer.Serialize(load.Invoke(null, ["record"]), record.GetType(), new JsonSerializerOptions { IncludeFields = true }));
     }
+
+    [Fact]
+    public void RecordsSavedBackToBackEachKeepTheirOwnText()
+    {
+        // Every record goes through one reused buffer: a short record after a long one must not keep its tail.
+        var features = new Dictionary<Feature, FeatureState> { [Feature.SkillTree] = FeatureState.Open, [Feature.Hero] = FeatureState.Featured };
+        Save("long_record", Enumerable.Range(0, 300).ToList());
+        Save("features", features);
+        Save("short_record", new List<int> { 7 });
+
+        Assert.Equal("[" + string.Join(",", Enumerable.Range(0, 300)) + "]", SavedGame.Text("long_record"));
+        Assert.Equal("""{"SkillTree":0,"Hero":1}""", SavedGame.Text("features"));
+        Assert.Equal("[7]", SavedGame.Text("short_record"));
+    }
+
+    [Fact]
+    public void ARecordThatFailsHalfwayStoresNothingAndTheNextSaveIsWhole()
+    {
+        // The numbers before the NaN are written into the shared buffer before the serialiser refuses it.
+        Assert.ThrowsAny<Exception>(() => Save("bad_record", new List<float> { 1f, 2f, float.NaN }));
+        Assert.False(HasKey("bad_record"));
+
+        Save("good_record", new List<int> { 3, 4 });
+        Assert.Equal("[3,4]", SavedGame.Text("good_record"));
+    }
 }

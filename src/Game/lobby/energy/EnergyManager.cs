@@ -79,14 +79,10 @@ public class EnergyManager : Singleton<EnergyManager>
         {
             var periods = elapsed / RestoreTime;
             _db.EnergyTimer = new SimpleDateTime(timer.AddSeconds(periods * RestoreTime));
-            var wallet = _db.PlayerResource;
+            var energy = _db.EnergyAmount;
             var max = MaxEnergy();
-            if (wallet.energy < max)
-            {
-                wallet.energy = (uint)Math.Min(wallet.energy + periods, max);
-                // Raises the wallet change, which may stop the routine at the cap.
-                _db.PlayerResource = wallet;
-            }
+            // Raises the wallet change, which may stop the routine at the cap.
+            if (energy < max) _db.SetEnergyAmount((uint)Math.Min(energy + periods, max));
         }
         if (_counting && _db.EnergyAmount >= MaxEnergy()) StopEnergyRestoration();
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velkar.Engine.UI;
 
 namespace _Velkar;
@@ -8,10 +7,12 @@ public class EnergyResourceTracker : ResourceTracker
 {
     public Image? energyFill;
 
+    private readonly CountOverCapText _text = new();
+
     public override void DisplayEnergy(PlayerResource resource)
     {
         var max = EnergyManager.MaxEnergy();
-        Write(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", resource.energy, max));
+        Write(_text.Get(resource.energy, max));
         if (energyFill != null) energyFill.FillAmount = max > 0 ? Math.Min(1f, resource.energy / (float)max) : 1f;
     }
 }

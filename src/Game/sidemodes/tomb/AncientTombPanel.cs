@@ -202,6 +202,8 @@ public class AncientTombPanel : SideModeBasePanel
         tombOpenPanel.ShowPanel();
     }
 
+    private Action<AncientTombClickableMetaItem, ResourceData?, int>? _onRewardTouch;
+
     private void SpawnClickableResourceItem(RewardItem item)
     {
         AncientTombClickableMetaItem? icon = null;
@@ -216,7 +218,7 @@ public class AncientTombPanel : SideModeBasePanel
         icon.SetData(new ResourceData { type = item.resourceType, amount = item.quantity }, default);
         icon.rectTransform.AnchoredPosition = _grids[item.slotIndex].AnchoredPosition;
         icon.SetSlotIndex(item.slotIndex);
-        icon.SetOnTouch(OnClickRewardItem);
+        icon.SetOnTouch(_onRewardTouch ??= OnClickRewardItem);
         icon.SceneObject.SetActive(true);
     }
 
@@ -277,9 +279,11 @@ public class AncientTombPanel : SideModeBasePanel
         buyShovelPanel.ShowPanel();
     }
 
+    private readonly CountOverCapText _shovelText = new();
+
     private void OnShovelUpdated(int count)
     {
-        if (txtShovelCount != null) txtShovelCount.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", count, AncientTombHelper.MAX_SHOVEL);
+        if (txtShovelCount != null) txtShovelCount.Text = _shovelText.Get(count, AncientTombHelper.MAX_SHOVEL);
         if (timerObject != null) timerObject.SetActive(count < AncientTombHelper.MAX_SHOVEL);
     }
 
@@ -337,7 +341,7 @@ public class AncientTombPanel : SideModeBasePanel
             brick.SetMinedStatus(true);
             _data.SetBrickStatus(id, true);
             CheckForShowTombChest();
-            StartRoutineUnheld(DoShovelAnimAsync(brick.GetAnchorPosition(), () => brick.EnableRenderer(false)));
+            StartRoutineUnheld(DoShovelAnimAsync(brick));
             if (IsCurrentBrickIndexHasTomb()) return;
             var reward = Handler.GetRandomTombRewardItem();
             if (reward.type == ResourceType.Count) return;
@@ -361,11 +365,19 @@ public class AncientTombPanel : SideModeBasePanel
     private void CheckForShowTombChest()
     {
         if (_data.GetTombItem().hasOpenTomb || tombChest.HasAlreadyActiveRenderer()) return;
-        if (AncientTombHelper.HasAnyTombChestSlotMine(tombChest.GetOccupiedSlots(), _data.GetBrickStatus())) tombChest.ActiveTombRenderer(true);
+        // Read from the saved bits: the status array would be a new one at every tap.
+        foreach (var brick in tombChest.GetOccupiedSlots())
+            if (brick is >= 0 and < AncientTombHelper.BRICK_COUNT && _data.IsBrickMined(brick))
+            {
+                tombChest.ActiveTombRenderer(true);
+                return;
+            }
     }
 
-    private IEnumerator DoShovelAnimAsync(Vector2 position, Action callback)
+    // Given the brick, not a callback hiding it: a tap then makes no closure.
+    private IEnumerator DoShovelAnimAsync(TombBrick brick)
     {
+        var position = brick.GetAnchorPosition();
         var shovel = Take(shovelAnim, "ShovelAnim_{0}");
         var breakBox = Take(breakBoxAnim, "BreakBox_{0}");
         if (shovel != null) Restart(shovel, position - ShovelOffset, "Pickle");
@@ -379,11 +391,11 @@ public class AncientTombPanel : SideModeBasePanel
                 struck = true;
                 PlaySound(SoundName.PickaxeHit);
                 if (breakBox != null) Restart(breakBox, position - ShovelOffset, "Break_Box");
-                callback();
+                brick.EnableRenderer(false);
             }
             yield return null;
         }
-        if (!struck) callback();
+        if (!struck) brick.EnableRenderer(false);
         if (shovel != null) shovel.SceneObject.SetActive(false);
         if (breakBox != null) breakBox.SceneObject.SetActive(false);
     }
