@@ -83,6 +83,7 @@ public static class AppsFlyer
         OutsideCalls.Current.After(s.ResponseLatency, answer.Run);
     }
 
+    private const int MaxSpareAnswers = 256;
     private static readonly Stack<PendingAnswer> SpareAnswers = new();
 
     private sealed class PendingAnswer
@@ -99,8 +100,10 @@ public static class AppsFlyer
             var (s, inApp, args) = (Script!, InApp, Args!);
             Script = null;
             Args = null;
-            // Back to the pool before the handlers run: a handler may send an event of its own.
-            lock (SpareAnswers) SpareAnswers.Push(this);
+            // Back to the pool before the handlers run: a handler may send an event of its own. A burst of events
+            // sent in one frame leaves no more spares than a frame usually needs.
+            lock (SpareAnswers)
+                if (SpareAnswers.Count < MaxSpareAnswers) SpareAnswers.Push(this);
             EventHandler<EventArgs>? handlers;
             lock (s) handlers = inApp ? s.InAppHandlers : s.RequestHandlers;
             handlers?.Invoke(null, args);
