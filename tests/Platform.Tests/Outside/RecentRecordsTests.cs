@@ -119,16 +119,14 @@ public sealed class RecentRecordsTests : IDisposable
         foreach (var group in kept.GroupBy(e => e.name))
         {
             var sender = int.Parse(group.Key[1..]);
+            // Only the oldest go, so what is left of a sender is the end of what it sent, in its order.
             var order = group.Select(e => e.i - sender * 1_000_000).ToList();
-            Assert.All(order, n => Assert.InRange(n, 0, each - 1));
-            Assert.Equal(order.Order(), order);
+            Assert.Equal(Enumerable.Range(each - order.Count, order.Count), order);
         }
         Assert.All(kept, e =>
         {
             Assert.Equal(Keys(3), e.keys);
             Assert.Equal(Values(e.i, 3), e.values);
         });
-        // Every sender's last event is among the newest kept.
-        Assert.Equal(8, kept.Where(e => e.i % 1_000_000 == each - 1).Select(e => e.name).Distinct().Count());
     }
 }
