@@ -104,6 +104,21 @@ public static class PassBench
             {
                 FirebaseServices.IsInit = true;
             }
+            // Analytics on with nobody hearing the trackers' lines: what writing them to the console costs.
+            Log.Sink = Log.Discard;
+            try
+            {
+                frame = 0;
+                FrameStats.Measure(() =>
+                {
+                    if (frame++ % 30 == 0) tabs[frame / 30 % tabs.Count].tab.OnClick();
+                    host.RunFrames(1);
+                }, 0, Frames).Print("special offers, switching page every 30 frames, log lines unheard");
+            }
+            finally
+            {
+                Log.Sink = sink;
+            }
             return 0;
         }
         finally
