@@ -67,6 +67,20 @@ public static class PassBench
             var tabs = special.specialOfferBar.tabInfo;
             // Every page once, to warm them; then a switch every 30 frames, measured with its pop-in.
             foreach (var tab in tabs) { tab.tab.OnClick(); host.RunFrames(30); }
+            // The stand-ins' records grow by doubling until they hold their capacity of events, as early in a session;
+            // a long session switches pages with them full. Fill them first, the lines unheard (nothing is built),
+            // then one lap with the lines written to warm their text.
+            var sink = Log.Sink;
+            Log.Sink = Log.Discard;
+            try
+            {
+                for (var i = 0; i < Velkar.Platform.FirebaseAnalytics.EventCapacity; i++) { tabs[i % tabs.Count].tab.OnClick(); host.RunFrames(30); }
+            }
+            finally
+            {
+                Log.Sink = sink;
+            }
+            foreach (var tab in tabs) { tab.tab.OnClick(); host.RunFrames(30); }
             var frame = 0;
             FrameStats.Measure(() =>
             {
@@ -89,6 +103,21 @@ public static class PassBench
             finally
             {
                 FirebaseServices.IsInit = true;
+            }
+            // Analytics on with nobody hearing the trackers' lines: what writing them to the console costs.
+            Log.Sink = Log.Discard;
+            try
+            {
+                frame = 0;
+                FrameStats.Measure(() =>
+                {
+                    if (frame++ % 30 == 0) tabs[frame / 30 % tabs.Count].tab.OnClick();
+                    host.RunFrames(1);
+                }, 0, Frames).Print("special offers, switching page every 30 frames, log lines unheard");
+            }
+            finally
+            {
+                Log.Sink = sink;
             }
             return 0;
         }

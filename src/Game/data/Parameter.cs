@@ -16,10 +16,21 @@ public readonly struct Parameter
     private readonly double _real;
     private readonly Kind _kind;
 
+    // Levels, counts and slots are small and repeat in every report; a boxed int is never written to, so one box each serves all.
+    private const int SmallInts = 256;
+    private static readonly object[] SmallIntBoxes = MakeSmallIntBoxes();
+
+    private static object[] MakeSmallIntBoxes()
+    {
+        var boxes = new object[SmallInts];
+        for (var i = 0; i < boxes.Length; i++) boxes[i] = i;
+        return boxes;
+    }
+
     /// <summary>The value the trackers receive: an int stays an int.</summary>
     public object paramValue => _kind switch
     {
-        Kind.Int => (int)_number,
+        Kind.Int => (ulong)_number < SmallInts ? SmallIntBoxes[_number] : (int)_number,
         Kind.Long => _number,
         Kind.Double => _real,
         _ => _value!,

@@ -248,6 +248,24 @@ public sealed class FirebaseTrackingTests : IDisposable
         Assert.Equal([("count", (object)3L), ("name", "gold")], FirebaseAnalytics.Events.Single(e => e.name == "first").parameters);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(0)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    public void AnIntReachesTheTrackersAsThatIntWhetherOrNotItsBoxIsShared(int value)
+    {
+        Tracking.Up(_host);
+        FirebaseTracking.LogEvent("edge", new Parameter("n", value), new Parameter("again", value));
+
+        var parameters = Only("edge");
+        Assert.Equal([("n", (object)value), ("again", value)], parameters);
+        Assert.All(parameters, p => Assert.IsType<int>(p.Item2));
+        Assert.Equal([("n", (object)(long)value), ("again", (long)value)], FirebaseAnalytics.Events.Single(e => e.name == "edge").parameters);
+    }
+
     [Fact]
     public void AReportSentWhileAnotherIsOutDoesNotTouchTheOthersParameters()
     {

@@ -88,13 +88,16 @@ internal static class VRTSDKJson
         return Recent(span[..length]);
     }
 
-    private const int RecentLines = 16;
+    // A lap through a tabbed popup's pages sends a dozen events, each narrated by three trackers: the lap's lines
+    // have to fit for the next lap to make none.
+    private const int RecentLines = 64;
     [ThreadStatic] private static string?[]? _recent;
     [ThreadStatic] private static int _nextRecent;
 
     /// <summary>
-    /// The same event with the same parameters (a popup opened and closed again, each through three trackers) makes
-    /// the same line, so the last few lines made on this thread are handed out again when the text matches.
+    /// The same event with the same parameters (a popup opened and closed again, pages switched back and forth, each
+    /// through three trackers) makes the same line, so the last lines made on this thread are handed out again when
+    /// the text matches.
     /// </summary>
     private static string Recent(ReadOnlySpan<char> line)
     {
