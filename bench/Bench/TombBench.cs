@@ -54,7 +54,9 @@ public static class TombBench
                 screen.LoadAncientTombPanelUIFromData();
                 foreach (var brick in screen.Bricks)
                 {
-                    db.Shovel = AncientTombHelper.MAX_SHOVEL;
+                    // Kept just under the cap, as a player digging on sees it: refilled to the cap before every
+                    // tap, the stock stopped the restore countdown and each tap started a new one.
+                    db.Shovel = AncientTombHelper.MAX_SHOVEL - 1;
                     var a0 = GC.GetAllocatedBytesForCurrentThread();
                     var t0 = Stopwatch.GetTimestamp();
                     screen.OnBrickClick(brick);

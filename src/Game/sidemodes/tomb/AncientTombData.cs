@@ -63,6 +63,8 @@ public class AncientTombData
 
     public void AddRewardItem(RewardItem item)
     {
+        // A reward at most per brick: sized once for the floor, the list never grows during a tap.
+        if (data.rewardItems.Capacity < _brickCount) data.rewardItems.Capacity = _brickCount;
         data.rewardItems.Add(item);
         SaveDBData();
     }
