@@ -356,24 +356,22 @@ public class AncientTombPanel : SideModeBasePanel
             DB.Shovel -= 1;
             _currentBrick = brick;
             brick.SetMinedStatus(true);
-            _data.SetBrickStatus(id, true);
+            // Chest bricks draw nothing. The bit and what the brick yields are stored together: one record write.
+            var item = IsCurrentBrickIndexHasTomb() ? null : DigUp(id, Handler.GetRandomTombRewardItem());
+            _data.DigBrick(id, item);
             CheckForShowTombChest();
             StartStrike(brick);
-            if (IsCurrentBrickIndexHasTomb()) return;
-            var reward = Handler.GetRandomTombRewardItem();
-            if (reward.type == ResourceType.Count) return;
-            CheckForSpawningMetaItem(id, reward);
+            if (item is { } lying) SpawnClickableResourceItem(lying);
         }
     }
 
-    private void CheckForSpawningMetaItem(int brick, (ResourceType type, int quantity) reward)
+    private RewardItem? DigUp(int brick, (ResourceType type, int quantity) reward)
     {
+        if (reward.type == ResourceType.Count) return null;
         var amount = reward.type == ResourceType.Shovel
             ? reward.quantity
             : AncientTombConfigHandler.Scale(Handler.GetMultiplierByFloor(_data.GetFloorIndex()), reward.quantity);
-        var item = new RewardItem { resourceType = reward.type, quantity = amount, slotIndex = brick };
-        _data.AddRewardItem(item);
-        SpawnClickableResourceItem(item);
+        return new RewardItem { resourceType = reward.type, quantity = amount, slotIndex = brick };
     }
 
     private bool IsCurrentBrickIndexHasTomb() =>
