@@ -238,10 +238,28 @@ public static class LobbyBench
             ui.RewardPanel.TrackPopupClose();
             closeBytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
         }
+        // The same report with nobody hearing the services SDK's narration (no sink): its lines are not built.
+        var quietBytes = new List<double>();
+        var sink = Log.Sink;
+        Log.Sink = Log.Discard;
+        try
+        {
+            for (var i = 0; i < PopupCycles; i++)
+            {
+                var a0 = GC.GetAllocatedBytesForCurrentThread();
+                ui.RewardPanel.TrackPopupClose();
+                quietBytes.Add(GC.GetAllocatedBytesForCurrentThread() - a0);
+            }
+        }
+        finally
+        {
+            Log.Sink = sink;
+        }
         Console.WriteLine($"ten-reward popup shown and claimed ({ui.InstantReward.resourceImages.Count} pooled icons): {frameBytes.Count / PopupCycles} frames a cycle, " +
                           $"{frameBytes.Average():F1} B per frame on average, {Median(frameBytes):F0} B median, {allocating / (double)PopupCycles:F1} allocating frames a cycle " +
                           $"({(allocating > 0 ? frameBytes.Where(b => b > 0).Average() : 0):F0} B each on average, {frameBytes.Max():F0} B max); the show and the claim calls {Median(callBytes):F0} B median");
-        Console.WriteLine($"  of which the close report alone (the hide's frame): {Median(closeBytes):F0} B median; frames allocating beyond it: {frameBytes.Count(b => b > Median(closeBytes))}");
+        Console.WriteLine($"  of which the close report alone (the hide's frame): {Median(closeBytes):F0} B median; frames allocating beyond it: {frameBytes.Count(b => b > Median(closeBytes))}; " +
+                          $"with no log sink (its three log lines not built): {Median(quietBytes):F0} B median, {quietBytes.Max():F0} B max");
     }
 
     private static void StepMeasured(RunPlayer.RunPlayer player, Func<bool> until, List<double>? bytes)

@@ -9,12 +9,28 @@ public static class Log
     private static readonly object Gate = new();
     private static Action<LogLevel, string>? _capture;
 
-    /// <summary>Where lines go when nothing captures them. Replaced by hosts (the window writes to stderr).</summary>
-    public static Action<LogLevel, string> Sink { get; set; } = (level, line) =>
+    private static readonly Action<LogLevel, string> DefaultSink = (level, line) =>
     {
         if (level == LogLevel.Debug) return;
         if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
     };
+
+    /// <summary>A sink that drops every line: with it, and nothing capturing or listening, nobody hears a line.</summary>
+    public static readonly Action<LogLevel, string> Discard = static (_, _) => { };
+
+    /// <summary>Where lines go when nothing captures them. Replaced by hosts (the window writes to stderr).</summary>
+    public static Action<LogLevel, string> Sink { get; set; } = DefaultSink;
+
+    /// <summary>
+    /// Whether a line at this level reaches anyone. Lines written every few frames (the services SDK narrates each
+    /// event) are built only when it does.
+    /// </summary>
+    public static bool IsHeard(LogLevel level)
+    {
+        if (Written != null || Volatile.Read(ref _capture) != null) return true;
+        var sink = Sink;
+        return sink != Discard && !(level == LogLevel.Debug && sink == DefaultSink);
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);

@@ -201,5 +201,14 @@ public partial class FirebaseTracking
         LogEvent("button_click", new Parameter("button_name", buttonName), new Parameter("button_screen", screenName));
 
     public static void LogClientPopup(string popupName, PopupAction action) =>
-        LogEvent("client_popup", new Parameter("popup_name", popupName), new Parameter("action", action.ToString()));
+        LogEvent("client_popup", new Parameter("popup_name", popupName), new Parameter("action", PopupActionName(action)));
+
+    // Every popup's show and close reports its action: the enum's ToString boxed it each time.
+    private static string PopupActionName(PopupAction action) => action switch
+    {
+        PopupAction.Show => nameof(PopupAction.Show),
+        PopupAction.Click => nameof(PopupAction.Click),
+        PopupAction.Close => nameof(PopupAction.Close),
+        _ => action.ToString(),
+    };
 }

@@ -53,7 +53,7 @@ public static class AppsFlyer
     public static void sendEvent(string eventName, Dictionary<string, string> eventValues)
     {
         var s = S;
-        s.Record(nameof(sendEvent), eventName, new Dictionary<string, string>(eventValues));
+        s.RecordEvent(nameof(sendEvent), eventName, eventValues);
         Answer(s, inApp: true);
     }
 
@@ -69,12 +69,44 @@ public static class AppsFlyer
 
     private static void Answer(AppsFlyerScript s, bool inApp)
     {
-        var args = new AppsFlyerRequestEventArgs(s.ResponseStatusCode, s.ResponseError);
-        OutsideCalls.Current.After(s.ResponseLatency, () =>
+        // Every in-app event is answered, so the answer's arguments (unchanging while the script is) and the pending
+        // answer itself are reused rather than made per event.
+        var args = s.LastAnswer;
+        if (args == null || args.statusCode != s.ResponseStatusCode || args.errorDescription != s.ResponseError)
+            s.LastAnswer = args = new AppsFlyerRequestEventArgs(s.ResponseStatusCode, s.ResponseError);
+        PendingAnswer? answer;
+        lock (SpareAnswers) SpareAnswers.TryPop(out answer);
+        answer ??= new PendingAnswer();
+        answer.Script = s;
+        answer.InApp = inApp;
+        answer.Args = args;
+        OutsideCalls.Current.After(s.ResponseLatency, answer.Run);
+    }
+
+    private const int MaxSpareAnswers = 256;
+    private static readonly Stack<PendingAnswer> SpareAnswers = new();
+
+    private sealed class PendingAnswer
+    {
+        public readonly Action Run;
+        public AppsFlyerScript? Script;
+        public bool InApp;
+        public AppsFlyerRequestEventArgs? Args;
+
+        public PendingAnswer() => Run = Deliver;
+
+        private void Deliver()
         {
+            var (s, inApp, args) = (Script!, InApp, Args!);
+            Script = null;
+            Args = null;
+            // Back to the pool before the handlers run: a handler may send an event of its own. A burst of events
+            // sent in one frame leaves no more spares than a frame usually needs.
+            lock (SpareAnswers)
+                if (SpareAnswers.Count < MaxSpareAnswers) SpareAnswers.Push(this);
             EventHandler<EventArgs>? handlers;
             lock (s) handlers = inApp ? s.InAppHandlers : s.RequestHandlers;
             handlers?.Invoke(null, args);
-        });
+        }
     }
 }

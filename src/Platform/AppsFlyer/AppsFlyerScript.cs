@@ -5,7 +5,7 @@ namespace Velkar.Platform;
 /// <summary>How the attribution stand-in of one world answers, and every call made to it.</summary>
 public sealed class AppsFlyerScript : IWorldSystem
 {
-    private readonly List<OutsideCall> _calls = new();
+    private readonly OutsideCallLog _calls = new();
 
     public static AppsFlyerScript Current => SystemCache<AppsFlyerScript>.Get(static _ => new AppsFlyerScript());
 
@@ -21,20 +21,29 @@ public sealed class AppsFlyerScript : IWorldSystem
     internal EventHandler<EventArgs>? RequestHandlers;
     internal EventHandler<EventArgs>? InAppHandlers;
     internal bool Started;
+    internal AppsFlyerRequestEventArgs? LastAnswer;
 
-    public IReadOnlyList<OutsideCall> Calls { get { lock (_calls) return _calls.ToArray(); } }
+    /// <summary>The most recent calls in order, at most <see cref="OutsideCallLog.Capacity"/> of them.</summary>
+    public IReadOnlyList<OutsideCall> Calls => _calls.Snapshot();
 
     public IEnumerable<OutsideCall> CallsOf(string method) => Calls.Where(c => c.Method == method);
 
     public void ClearCalls()
     {
-        lock (_calls) _calls.Clear();
+        _calls.Clear();
     }
 
     internal void Record(string method, params object?[] args)
     {
         if (Throws is { } e) throw e;
-        lock (_calls) _calls.Add(new OutsideCall(method, args));
+        _calls.Record(new OutsideCall(method, args));
+    }
+
+    /// <summary>An in-app event, kept as (name, a copy of its texts).</summary>
+    internal void RecordEvent(string method, string eventName, Dictionary<string, string> texts)
+    {
+        if (Throws is { } e) throw e;
+        _calls.RecordTexts(method, eventName, texts);
     }
 
     public void OnPhase(FramePhase phase) { }

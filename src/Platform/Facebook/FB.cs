@@ -56,6 +56,6 @@ public static class FB
     {
         var s = S;
         if (s.LogAppEventThrows is { } e) throw e;
-        s.Record(nameof(LogAppEvent), logEvent, valueToSum, parameters == null ? null : new Dictionary<string, object?>(parameters));
+        s.RecordEvent(nameof(LogAppEvent), logEvent, valueToSum, parameters);
     }
 }

@@ -5,7 +5,7 @@ namespace Velkar.Platform;
 /// <summary>How the Facebook stand-in of one world answers, and every call made to it.</summary>
 public sealed class FacebookScript : IWorldSystem
 {
-    private readonly List<OutsideCall> _calls = new();
+    private readonly OutsideCallLog _calls = new();
 
     public static FacebookScript Current => SystemCache<FacebookScript>.Get(static _ => new FacebookScript());
 
@@ -22,19 +22,24 @@ public sealed class FacebookScript : IWorldSystem
     internal bool Initialized;
     internal bool LoggedIn;
 
-    public IReadOnlyList<OutsideCall> Calls { get { lock (_calls) return _calls.ToArray(); } }
+    /// <summary>The most recent calls in order, at most <see cref="OutsideCallLog.Capacity"/> of them.</summary>
+    public IReadOnlyList<OutsideCall> Calls => _calls.Snapshot();
 
     public IEnumerable<OutsideCall> CallsOf(string method) => Calls.Where(c => c.Method == method);
 
     public void ClearCalls()
     {
-        lock (_calls) _calls.Clear();
+        _calls.Clear();
     }
 
     internal void Record(string method, params object?[] args)
     {
-        lock (_calls) _calls.Add(new OutsideCall(method, args));
+        _calls.Record(new OutsideCall(method, args));
     }
+
+    /// <summary>An app event, kept as (name, value, a copy of its map or null).</summary>
+    internal void RecordEvent(string method, string logEvent, float? valueToSum, Dictionary<string, object?>? parameters) =>
+        _calls.RecordMap(method, logEvent, valueToSum, parameters);
 
     public void OnPhase(FramePhase phase) { }
 }

@@ -53,6 +53,21 @@ public class AnalyticsTrackerTests
     }
 
     [Fact]
+    public void RepeatedAndAlternatingEventsEachWriteTheirOwnLine()
+    {
+        using var w = new SdkWorld();
+        var tracker = Started(w);
+        // Lines of the same length that differ in one letter, repeated: a line made before is handed out again only
+        // when its text matches.
+        string[] actions = ["Show", "Shut", "Show", "Shut", "Shut"];
+        foreach (var action in actions) tracker.TrackEvent("client_popup", new OrderedDictionary<string, object?> { ["popup_name"] = "Hero", ["action"] = action });
+        Assert.Equal(
+            actions.Select(a => "[Firebase] - Track event: Event name: client_popup\nEvent params: {\"popup_name\":\"Hero\",\"action\":\"" + a + "\"}"),
+            w.Lines().Where(l => l.Contains("client_popup", StringComparison.Ordinal)));
+        Assert.Equal(actions, FirebaseAnalytics.Events.Select(e => (string)e.parameters[1].value));
+    }
+
+    [Fact]
     public void ExtrasAreCutButTheFourFixedPropertiesNever()
     {
         using var w = new SdkWorld();

@@ -85,7 +85,26 @@ internal static class VRTSDKJson
         }
         if (map == null) absent.CopyTo(span[at..]);
         else Encoding.UTF8.GetChars(written, span[at..]);
-        return new string(chars, 0, length);
+        return Recent(span[..length]);
+    }
+
+    private const int RecentLines = 16;
+    [ThreadStatic] private static string?[]? _recent;
+    [ThreadStatic] private static int _nextRecent;
+
+    /// <summary>
+    /// The same event with the same parameters (a popup opened and closed again, each through three trackers) makes
+    /// the same line, so the last few lines made on this thread are handed out again when the text matches.
+    /// </summary>
+    private static string Recent(ReadOnlySpan<char> line)
+    {
+        var recent = _recent ??= new string?[RecentLines];
+        foreach (var kept in recent)
+            if (kept != null && kept.Length == line.Length && line.SequenceEqual(kept)) return kept;
+        var made = new string(line);
+        recent[_nextRecent] = made;
+        _nextRecent = (_nextRecent + 1) % RecentLines;
+        return made;
     }
 
     /// <summary>"null" for an absent or empty map, as the save-property lines write it.</summary>

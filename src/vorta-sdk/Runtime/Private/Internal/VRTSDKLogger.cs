@@ -33,12 +33,15 @@ public static class VRTSDKLogger
     /// A tracked event's info line, "{head}{name}{middle}" and the parameters' JSON (<paramref name="absent"/> for
     /// none), the same text <see cref="Log"/> writes for the joined message, built as one string.
     /// </summary>
-    internal static void LogEvent(string head, string eventName, string middle, IDictionary<string, object?>? eventParams, string absent) =>
-        Velkar.Engine.Log.Info(VRTSDKJson.EventLine(Prefix, head, eventName, middle, eventParams, absent));
+    internal static void LogEvent(string head, string eventName, string middle, IDictionary<string, object?>? eventParams, string absent)
+    {
+        if (Velkar.Engine.Log.IsHeard(LogLevel.Info)) Velkar.Engine.Log.Info(VRTSDKJson.EventLine(Prefix, head, eventName, middle, eventParams, absent));
+    }
 
     /// <summary>The caller's location is taken but not written: the lines stay comparable across builds.</summary>
     internal static void LogInternal(string? message, LogLevel level, bool isSimulator, string memberName, string sourceFilePath, int sourceLineNumber)
     {
+        if (!Velkar.Engine.Log.IsHeard(level)) return;
         var text = string.Format(Format, string.IsNullOrEmpty(message) ? EmptyMessage : message);
         switch (level)
         {

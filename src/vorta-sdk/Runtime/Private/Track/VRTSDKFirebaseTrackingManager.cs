@@ -16,6 +16,9 @@ public class VRTSDKFirebaseTrackingManager : VRTSDKTrackingProtocol
 
     private bool _isInitialized;
     private FirebaseApp? _firebaseApp;
+    // The service keeps its own copy of what it is handed, so each thread refills one buffer (trackers are called
+    // from worker threads too).
+    [ThreadStatic] private static Parameter[]? _spareParameters;
 
     public bool IsInitialized => _isInitialized;
 
@@ -162,8 +165,10 @@ public class VRTSDKFirebaseTrackingManager : VRTSDKTrackingProtocol
         }
         try
         {
-            var parameters = Convert(eventParams);
+            var parameters = Convert(eventParams, ref _spareParameters);
             FirebaseAnalytics.LogEvent(name, parameters);
+            // The buffer outlives the call: it should not keep the game's texts and maps alive.
+            if (!parameters.IsEmpty) Array.Clear(_spareParameters!, 0, parameters.Length);
             VRTSDKLogger.LogEvent(Tag + "Track event: Event name: ", name, "\nEvent params: ", eventParams, "{}");
         }
         catch (Exception e)
@@ -172,15 +177,17 @@ public class VRTSDKFirebaseTrackingManager : VRTSDKTrackingProtocol
         }
     }
 
-    /// <summary>Each value by its exact kind; an enumeration is not an integer here, an unsigned 64-bit value goes as text.</summary>
-    internal static Parameter[] Convert(IDictionary<string, object?>? map)
+    /// <summary>Each value by its exact kind; an enumeration is not an integer here, an unsigned 64-bit value goes as text.
+    /// Into <paramref name="buffer"/>, grown when too short; the span is valid until the buffer's next use.</summary>
+    private static ReadOnlySpan<Parameter> Convert(IDictionary<string, object?>? map, ref Parameter[]? buffer)
     {
         if (map == null || map.Count == 0) return [];
-        var parameters = new Parameter[map.Count];
+        if (buffer == null || buffer.Length < map.Count) buffer = new Parameter[Math.Max(map.Count, 8)];
+        var parameters = buffer;
         var i = 0;
         if (map is OrderedDictionary<string, object?> ordered) foreach (var (key, value) in ordered) parameters[i++] = Convert(key, value);
         else foreach (var (key, value) in map) parameters[i++] = Convert(key, value);
-        return parameters;
+        return parameters.AsSpan(0, i);
     }
 
     private static Parameter Convert(string key, object? value) => value switch
