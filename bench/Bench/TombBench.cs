@@ -11,9 +11,17 @@ namespace Velkar.Bench;
 /// </summary>
 public static class TombBench
 {
-    private const int Floors = 6;
+    private const int Floors = 10;
+    // The first floors fill the pools and warm the code; the figures the goal is held to come from the rest.
+    private const int ColdFloors = 2;
     private const int FramesPerBrick = 6;
     private const int Generations = 20_000;
+
+    private static string Spread(List<double> ms)
+    {
+        ms.Sort();
+        return $"median {ms[ms.Count / 2]:F3} ms, p99 {ms[ms.Count * 99 / 100]:F3} ms, max {ms[^1]:F3} ms";
+    }
 
     public static int Run(string[] args)
     {
@@ -43,45 +51,46 @@ public static class TombBench
             // Sized up front: a list growing inside a measured span would count its own copies as the frames'.
             var taps = new List<double>(Floors * AncientTombHelper.BRICK_COUNT);
             var times = new List<double>(Floors * AncientTombHelper.BRICK_COUNT * FramesPerBrick);
+            var coldTaps = new List<double>(ColdFloors * AncientTombHelper.BRICK_COUNT);
+            var coldTimes = new List<double>(ColdFloors * AncientTombHelper.BRICK_COUNT * FramesPerBrick);
             long bytes = 0, tapBytes = 0;
-            var warmFrames = 0;
-            var warmTaps = 0;
             for (var floor = 0; floor < Floors; floor++)
             {
+                var warm = floor >= ColdFloors;
                 // A fresh floor with nothing on the grid, so dig rewards do not pile up between floors.
                 db.AncientTombDB = screen.GetNewRandomTombData(floor);
                 screen._data.HasData();
                 screen.LoadAncientTombPanelUIFromData();
                 foreach (var brick in screen.Bricks)
                 {
-                    db.Shovel = AncientTombHelper.MAX_SHOVEL;
+                    // Kept just under the cap, as a player digging on sees it: refilled to the cap before every
+                    // tap, the stock stopped the restore countdown and each tap started a new one.
+                    db.Shovel = AncientTombHelper.MAX_SHOVEL - 1;
                     var a0 = GC.GetAllocatedBytesForCurrentThread();
                     var t0 = Stopwatch.GetTimestamp();
                     screen.OnBrickClick(brick);
                     host.RunFrames(1);
                     var tap = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     var a1 = GC.GetAllocatedBytesForCurrentThread();
-                    taps.Add(tap);
+                    (warm ? taps : coldTaps).Add(tap);
                     for (var f = 1; f < FramesPerBrick; f++)
                     {
                         var t1 = Stopwatch.GetTimestamp();
                         host.RunFrames(1);
-                        times.Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
+                        (warm ? times : coldTimes).Add(Stopwatch.GetElapsedTime(t1).TotalMilliseconds);
                     }
-                    if (floor >= 2)
+                    if (warm)
                     {
                         tapBytes += a1 - a0;
                         bytes += GC.GetAllocatedBytesForCurrentThread() - a1;
-                        warmFrames += FramesPerBrick - 1;
-                        warmTaps++;
                     }
                 }
                 host.RunFrames(60);
             }
-            times.Sort();
-            taps.Sort();
-            Console.WriteLine($"digging, strike and break frames: median {times[times.Count / 2]:F3} ms, p99 {times[times.Count * 99 / 100]:F3} ms, max {times[^1]:F3} ms; {bytes / (double)warmFrames:F1} B per frame once the pools are warm (floors 3 to {Floors})");
-            Console.WriteLine($"digging, the tap's frame (the brick's bit and any reward stored at once): median {taps[taps.Count / 2]:F3} ms, p99 {taps[taps.Count * 99 / 100]:F3} ms; {tapBytes / (double)warmTaps:F0} B per tap");
+            var floors = $"floors {ColdFloors + 1} to {Floors}";
+            Console.WriteLine($"digging, strike and break frames ({floors}, pools warm): {Spread(times)}; {bytes / (double)times.Count:F1} B per frame");
+            Console.WriteLine($"digging, the tap's frame (the brick's bit and any reward stored at once; {floors}): {Spread(taps)}; {tapBytes / (double)taps.Count:F0} B per tap");
+            Console.WriteLine($"digging, floors 1 to {ColdFloors} (pools filling, code warming up): the tap's frame {Spread(coldTaps)}; strike and break frames {Spread(coldTimes)}");
 
             for (var i = 0; i < 1000; i++) screen.GetNewRandomTombData(i);
             var g0 = Stopwatch.GetTimestamp();

@@ -88,7 +88,14 @@ public class ResourcesController : Singleton<ResourcesController>
     public static Sprite? LoadHeroFragment(int id) => LoadHeroSquareAvatar(id);
     public static Sprite? LoadHeroCurveAvatar(int id) => Load<Sprite>(Hero + "/Avatar/Curve/" + Id(id));
     public static Sprite? LoadHeroSkill(int id) => Load<Sprite>(Hero + "/Skills/" + Id(id));
-    public static Sprite? LoadBackgroundRarity(ItemRarity rarity) => Load<Sprite>(RarityBackground + "/" + rarity);
+    public static Sprite? LoadBackgroundRarity(ItemRarity rarity)
+    {
+        // Every icon shown asks for its frame: the path is made once per rarity, not at each show.
+        if (!RarityBackgroundPaths.TryGetValue(rarity, out var path)) RarityBackgroundPaths[rarity] = path = RarityBackground + "/" + rarity;
+        return Load<Sprite>(path);
+    }
+
+    private static readonly Dictionary<ItemRarity, string> RarityBackgroundPaths = new();
     public static Sprite? LoadLongBackgroundRarity(ItemRarity rarity) => Load<Sprite>(RarityBackground + "/LongVersions/" + rarity);
     public static Sprite? LoadEquipmentBackgroundRarity(ItemRarity rarity) => Load<Sprite>(RarityBackground + "/Equipment/" + rarity);
     public static Sprite? LoadEquipmentSprite(int id) => Load<Sprite>(Equipment + "/" + Id(id));

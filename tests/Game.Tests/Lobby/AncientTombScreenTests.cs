@@ -185,6 +185,58 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal(("ancient_tomb_panel", "floor_1"), (Param(grant, "source"), Param(grant, "source_id")));
     }
 
+    [Fact]
+    public void TwoDigsInARowEachShowAndGrantTheirOwnReward()
+    {
+        SeedFloor();
+        OpenTomb(Rigged(dug: ResourceType.Gold, quantity: 10));
+        Tap(Screen.Bricks[12]);
+        Screen._configHandler = Rigged(dug: ResourceType.Gem, quantity: 3);
+        Tap(Screen.Bricks[13]);
+        _player.Host.RunSeconds(1);
+
+        // Icons come from one pool and refill one resource each: neither may show the other's reward.
+        AncientTombClickableMetaItem Icon(int brick) => Screen.metaItemPool.Single(m => m.SceneObject.ActiveSelf && m.SlotIndex == brick);
+        (ResourceType, int, string) Shown(int brick) => (Icon(brick).Data!.type, Icon(brick).Data!.amount, Icon(brick).countText!.Text);
+        Assert.Equal((ResourceType.Gold, 10, "x10"), Shown(12));
+        Assert.Equal((ResourceType.Gem, 3, "x3"), Shown(13));
+
+        var (gold, gems) = (DB.PlayerResource.gold, DB.PlayerResource.gem);
+        var popup = GloballyUsedUI.Instance.RewardPanel;
+        Tap(Icon(12));
+        Assert.Equal((gold + 10UL, gems), (DB.PlayerResource.gold, DB.PlayerResource.gem));
+        Assert.Equal([(ResourceType.Gold, 10)], popup.CurrentRewards.Select(r => (r.type, r.amount)));
+        Assert.Equal((ResourceType.Gem, 3, "x3"), Shown(13));
+        _player.Host.RunSeconds(1);
+        popup.fakeClaimButtons.Press();
+        _player.Host.RunSeconds(2);
+        Tap(Icon(13));
+        Assert.Equal([(ResourceType.Gem, 3)], popup.CurrentRewards.Select(r => (r.type, r.amount)));
+        Assert.Equal((gold + 10UL, gems + 3UL), (DB.PlayerResource.gold, DB.PlayerResource.gem));
+        Assert.Empty(DB.AncientTombDB.rewardItems);
+    }
+
+    [Fact]
+    public void QuickTapsStrikeEachBrickOnItsOwnAndPutEveryAnimationBack()
+    {
+        SeedFloor();
+        OpenTomb(Rigged(digPercent: 0));
+        var (first, second) = (Screen.Bricks[20], Screen.Bricks[27]);
+
+        // The second tap comes while the first strike still swings: each brick's picture goes 0.35 s after its own tap.
+        Tap(first);
+        _player.Host.RunSeconds(0.2);
+        Tap(second);
+        _player.Host.RunSeconds(0.1);
+        Assert.Equal((false, true), (first.renderImage.Enabled, second.renderImage.Enabled));
+        Assert.Equal(2, Screen.shovelAnim.Count(a => a.SceneObject.ActiveSelf));
+        _player.Host.RunSeconds(0.3);
+        Assert.Equal((false, false), (first.renderImage.Enabled, second.renderImage.Enabled));
+        _player.Host.RunSeconds(1);
+        Assert.Equal((false, false), (first.IsStriking, second.IsStriking));
+        Assert.DoesNotContain(Screen.shovelAnim.Concat(Screen.breakBoxAnim), a => a.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     // the shipped bands: floors 1–5 × 1.0, 6–10 × 1.5, 21 on × 2.5; single precision, halves to even
     [InlineData(0, ResourceType.Gold, 10, 10)]

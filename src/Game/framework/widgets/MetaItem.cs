@@ -71,14 +71,14 @@ public class MetaItem : Poolable
         else if (data.type == ResourceType.EquipmentCard) LoadEquipmentCard(data, size);
         else
         {
-            if (itemImage != null) GameHelper.ApplySpriteAdjustSize(itemImage, ResourcesController.Load<Sprite>(ItemPath + data.type), size);
+            if (itemImage != null) GameHelper.ApplySpriteAdjustSize(itemImage, ResourcesController.Load<Sprite>(ItemSpritePath(data.type)), size);
             SetFrame(FrameTier(data.type));
         }
         if (countText == null) return;
         if (data.amount < 2) countText.SceneObject.SetActive(false);
         else
         {
-            countText.Text = string.Format(CultureInfo.InvariantCulture, "x{0}", data.amount);
+            countText.Text = CountText(data.amount);
             countText.SceneObject.SetActive(true);
         }
     }
@@ -103,6 +103,23 @@ public class MetaItem : Poolable
         if (itemImage != null) GameHelper.ApplySpriteAdjustSize(itemImage, ResourcesController.LoadHeroFragment(data.subId), size);
         SetFrame(FrameTier(ResourceType.HeroFragment));
     }
+
+    // Paths and small "xN" texts made once: an icon refilled from a pool then builds no string per show.
+    private static readonly Dictionary<ResourceType, string> ItemSpritePaths = new();
+    private static readonly string?[] SmallCountTexts = new string?[1000];
+
+    private static string ItemSpritePath(ResourceType type)
+    {
+        if (!ItemSpritePaths.TryGetValue(type, out var path)) ItemSpritePaths[type] = path = ItemPath + type;
+        return path;
+    }
+
+    private static string CountText(int amount) =>
+        (uint)amount < (uint)SmallCountTexts.Length
+            ? SmallCountTexts[amount] ??= FormatCount(amount)
+            : FormatCount(amount);
+
+    private static string FormatCount(int amount) => string.Format(CultureInfo.InvariantCulture, "x{0}", amount);
 
     /// <summary>The tier an equipment piece of a saved level is shown at: 1 up to 9, 2 to 18, 3 to 28, then 4.</summary>
     public static int DisplayTier(int level) => level <= 9 ? 1 : level <= 18 ? 2 : level <= 28 ? 3 : 4;

@@ -132,7 +132,11 @@ public class ResourceTracker : Component
     /// <summary>The energy variant shows the amount over the maximum; a plain counter leaves its label.</summary>
     public virtual void DisplayEnergy(PlayerResource resource) { }
 
-    protected static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+    // Small counts (tickets, shovels) change at every tap: their texts are made once.
+    private static readonly string?[] SmallCounts = new string?[1000];
+
+    protected static string Text(int n) =>
+        (uint)n < (uint)SmallCounts.Length ? SmallCounts[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnDestroy()
     {

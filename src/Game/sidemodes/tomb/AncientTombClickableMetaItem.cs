@@ -18,6 +18,27 @@ public class AncientTombClickableMetaItem : ClickableMetaItem, IPointerDownHandl
 
     public void SetSlotIndex(int index) => _slotIndex = index;
 
+    // The icon's own resource, refilled for each reward it shows: a dig allocates none. Whoever keeps a reward
+    // beyond the touch takes a copy (the grant clones it).
+    private ResourceData _reward = new();
+
+    /// <summary>Shows a dig reward lying on the grid, every field of the icon's resource set anew.</summary>
+    public void SetReward(RewardItem item)
+    {
+        _reward.type = item.resourceType;
+        _reward.amount = item.quantity;
+        _reward.subId = 0;
+        _reward.overrideRarity = default;
+        SetData(_reward, default);
+    }
+
+    // A copy made from this icon gets a resource of its own: a shared one would show the other's reward.
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _reward = new ResourceData();
+    }
+
     public void SetOnTouch(Action<AncientTombClickableMetaItem, ResourceData?, int>? callback) => _onTouch = callback;
 
     public override bool HasTouchCallback => _onTouch != null || base.HasTouchCallback;

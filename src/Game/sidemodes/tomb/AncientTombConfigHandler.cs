@@ -25,18 +25,19 @@ public class AncientTombConfigHandler
     }
 
     /// <summary>A dug brick's reward; type <see cref="ResourceType.Count"/> with 0 when nothing was dug up.</summary>
-    public TombReward GetRandomTombRewardItem() => DigRewardFor(EngineRandom.Range(0, 100));
+    public (ResourceType type, int quantity) GetRandomTombRewardItem() => DigRewardFor(EngineRandom.Range(0, 100));
 
     /// <summary>What a draw r of 0..99 digs up: each row wins with its own percentage, the rest is nothing.</summary>
-    public TombReward DigRewardFor(int r)
+    // A pair, not a reward object: a tap's draw allocates nothing.
+    public (ResourceType type, int quantity) DigRewardFor(int r)
     {
         var sum = 0;
         foreach (var row in _config.digRewards)
         {
             sum += row.probability;
-            if (sum > r) return new TombReward { type = row.resourceType, quantity = row.quantity };
+            if (sum > r) return (row.resourceType, row.quantity);
         }
-        return new TombReward { type = ResourceType.Count, quantity = 0 };
+        return (ResourceType.Count, 0);
     }
 
     public float GetMultiplierByFloor(int floorIndex)

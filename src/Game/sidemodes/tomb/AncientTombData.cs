@@ -63,8 +63,24 @@ public class AncientTombData
 
     public void AddRewardItem(RewardItem item)
     {
-        data.rewardItems.Add(item);
+        LayReward(item);
         SaveDBData();
+    }
+
+    /// <summary>A dig: the brick's bit and the reward it yields (if any), the record stored once for both.</summary>
+    public void DigBrick(int brickIndex, RewardItem? reward)
+    {
+        CheckBrick(brickIndex);
+        data.brickStatus |= 1 << brickIndex;
+        if (reward is { } item) LayReward(item);
+        SaveDBData();
+    }
+
+    private void LayReward(RewardItem item)
+    {
+        // A reward at most per brick: sized once for the floor, the list never grows during a tap.
+        if (data.rewardItems.Capacity < _brickCount) data.rewardItems.Capacity = _brickCount;
+        data.rewardItems.Add(item);
     }
 
     public void RemoveRewardItem(int brick)

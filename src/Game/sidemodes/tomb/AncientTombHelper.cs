@@ -55,6 +55,28 @@ public static class AncientTombHelper
         return EngineRandom.Range(0, 100) < probabilities[next] ? rarity + 1 : rarity;
     }
 
+    private static readonly int[] LargeOffsets = [0, 1, 2, 6, 7, 8];
+    private static readonly int[] MediumOffsets = [0, 1, 6, 7];
+    private static readonly int[] SmallOffsets = [0];
+
+    /// <summary>
+    /// Whether every brick of the chest is dug, read from the saved bits: the same answer as the list form, without
+    /// the lists, for checks that run at every shovel change.
+    /// </summary>
+    public static bool HasTombFullyRevealed(TombSize size, int main, int brickStatus)
+    {
+        var offsets = size switch { TombSize.Large => LargeOffsets, TombSize.Medium => MediumOffsets, _ => SmallOffsets };
+        var any = false;
+        foreach (var o in offsets)
+        {
+            var b = main + o;
+            if (b is < 0 or >= BRICK_COUNT) continue;
+            if (((brickStatus >> b) & 1) != 1) return false;
+            any = true;
+        }
+        return any;
+    }
+
     public static bool HasAnyTombChestSlotMine(IReadOnlyList<int> bricks, IReadOnlyList<int> status)
     {
         foreach (var b in bricks)

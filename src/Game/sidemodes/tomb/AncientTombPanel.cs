@@ -84,6 +84,7 @@ public class AncientTombPanel : SideModeBasePanel
         SpawnBricks();
         InitPool(shovelAnim, "ShovelAnim_{0}");
         InitPool(breakBoxAnim, "BreakBox_{0}");
+        InitRewardIcons();
         LoadPreviousData();
         base.CustomInit();
     }
@@ -125,6 +126,19 @@ public class AncientTombPanel : SideModeBasePanel
         }
     }
 
+    // An icon for every brick up front: a floor holds at most one reward per brick, so no dig grows the pool.
+    private void InitRewardIcons()
+    {
+        if (metaItemPool.Count == 0) return;
+        var template = metaItemPool[0];
+        while (metaItemPool.Count < AncientTombHelper.BRICK_COUNT)
+        {
+            var copy = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent);
+            copy.SetActive(false);
+            metaItemPool.Add(copy.GetComponent<AncientTombClickableMetaItem>()!);
+        }
+    }
+
     private void LoadPreviousData()
     {
         if (!_data.HasData())
@@ -147,7 +161,8 @@ public class AncientTombPanel : SideModeBasePanel
     /// <summary>A floor's record: chest size and place, the door under one of its bricks, the day's counts kept.</summary>
     public AncientTombDB NewTombRecord(int floorIndex)
     {
-        var record = new AncientTombDB { floorIndex = floorIndex, brickStatus = 0 };
+        // Room for a reward per brick from the start: a dig then never grows the list.
+        var record = new AncientTombDB { floorIndex = floorIndex, brickStatus = 0, rewardItems = new(AncientTombHelper.BRICK_COUNT) };
         var size = Handler.GetRandomTombSize();
         var main = AncientTombHelper.GetTombRandomMainSlotIndex(size);
         record.tombItem = new TombItem { tombSize = size, mainSlotIndex = main };
@@ -167,6 +182,8 @@ public class AncientTombPanel : SideModeBasePanel
         for (var i = 0; i < _bricks.Length; i++)
         {
             var mined = _data.IsBrickMined(i);
+            // A strike still running belongs to the floor shown before: its hit must not hide a brick of this one.
+            _bricks[i].StopStrike();
             _bricks[i].SetMinedStatus(mined);
             _bricks[i].EnableRenderer(!mined);
         }
@@ -215,7 +232,7 @@ public class AncientTombPanel : SideModeBasePanel
             icon = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<AncientTombClickableMetaItem>()!;
             metaItemPool.Add(icon);
         }
-        icon.SetData(new ResourceData { type = item.resourceType, amount = item.quantity }, default);
+        icon.SetReward(item);
         icon.rectTransform.AnchoredPosition = _grids[item.slotIndex].AnchoredPosition;
         icon.SetSlotIndex(item.slotIndex);
         icon.SetOnTouch(_onRewardTouch ??= OnClickRewardItem);
@@ -339,24 +356,22 @@ public class AncientTombPanel : SideModeBasePanel
             DB.Shovel -= 1;
             _currentBrick = brick;
             brick.SetMinedStatus(true);
-            _data.SetBrickStatus(id, true);
+            // Chest bricks draw nothing. The bit and what the brick yields are stored together: one record write.
+            var item = IsCurrentBrickIndexHasTomb() ? null : DigUp(id, Handler.GetRandomTombRewardItem());
+            _data.DigBrick(id, item);
             CheckForShowTombChest();
-            StartRoutineUnheld(DoShovelAnimAsync(brick));
-            if (IsCurrentBrickIndexHasTomb()) return;
-            var reward = Handler.GetRandomTombRewardItem();
-            if (reward.type == ResourceType.Count) return;
-            CheckForSpawningMetaItem(id, reward);
+            StartStrike(brick);
+            if (item is { } lying) SpawnClickableResourceItem(lying);
         }
     }
 
-    private void CheckForSpawningMetaItem(int brick, TombReward reward)
+    private RewardItem? DigUp(int brick, (ResourceType type, int quantity) reward)
     {
+        if (reward.type == ResourceType.Count) return null;
         var amount = reward.type == ResourceType.Shovel
             ? reward.quantity
             : AncientTombConfigHandler.Scale(Handler.GetMultiplierByFloor(_data.GetFloorIndex()), reward.quantity);
-        var item = new RewardItem { resourceType = reward.type, quantity = amount, slotIndex = brick };
-        _data.AddRewardItem(item);
-        SpawnClickableResourceItem(item);
+        return new RewardItem { resourceType = reward.type, quantity = amount, slotIndex = brick };
     }
 
     private bool IsCurrentBrickIndexHasTomb() =>
@@ -374,30 +389,20 @@ public class AncientTombPanel : SideModeBasePanel
             }
     }
 
-    // Given the brick, not a callback hiding it: a tap then makes no closure.
-    private IEnumerator DoShovelAnimAsync(TombBrick brick)
+    private void StartStrike(TombBrick brick)
     {
-        var position = brick.GetAnchorPosition();
         var shovel = Take(shovelAnim, "ShovelAnim_{0}");
+        if (shovel != null) Restart(shovel, brick.GetAnchorPosition() - ShovelOffset, "Pickle");
+        brick.StartStrike(shovel);
+    }
+
+    /// <summary>The strike's hit: its sound, and the break animation it shows, given back to the brick.</summary>
+    public SkeletonGraphic? OnStrikeHit(TombBrick brick)
+    {
+        PlaySound(SoundName.PickaxeHit);
         var breakBox = Take(breakBoxAnim, "BreakBox_{0}");
-        if (shovel != null) Restart(shovel, position - ShovelOffset, "Pickle");
-        var elapsed = 0f;
-        var struck = false;
-        while (elapsed < StrikeEnd)
-        {
-            elapsed += Time.DeltaTime;
-            if (!struck && elapsed >= StrikeTime)
-            {
-                struck = true;
-                PlaySound(SoundName.PickaxeHit);
-                if (breakBox != null) Restart(breakBox, position - ShovelOffset, "Break_Box");
-                brick.EnableRenderer(false);
-            }
-            yield return null;
-        }
-        if (!struck) brick.EnableRenderer(false);
-        if (shovel != null) shovel.SceneObject.SetActive(false);
-        if (breakBox != null) breakBox.SceneObject.SetActive(false);
+        if (breakBox != null) Restart(breakBox, brick.GetAnchorPosition() - ShovelOffset, "Break_Box");
+        return breakBox;
     }
 
     private static SkeletonGraphic? Take(List<SkeletonGraphic> pool, string format)

@@ -68,9 +68,10 @@ public class SM_AncientTombBarConfig : SideModeConfig
     public override bool HasUnclaimedRewards()
     {
         if (!_data.HasData()) return false;
+        if (_data.GetRewardItems().Count > 0) return true;
+        // Asked at every shovel change, so a dig: read from the bits, no lists made.
         var tomb = _data.GetTombItem();
-        var bricks = AncientTombHelper.GetSubSlotIndex(tomb.tombSize, tomb.mainSlotIndex);
-        return _data.GetRewardItems().Count > 0 || AncientTombHelper.HasTombFullyRevealed(bricks, _data.GetBrickStatus());
+        return AncientTombHelper.HasTombFullyRevealed(tomb.tombSize, tomb.mainSlotIndex, _data.data.brickStatus);
     }
 
     public override bool IsOutOfData() => false;
