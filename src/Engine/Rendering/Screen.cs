@@ -12,6 +12,16 @@ public static class Screen
     public static int Width => ReferenceWidth;
     public static int Height => ReferenceHeight;
 
+    private static readonly RectF Whole = new(0, 0, ReferenceWidth, ReferenceHeight);
+
+    static Screen() => World.AddClassReset(() => SafeArea = Whole);
+
+    /// <summary>
+    /// The part of the virtual screen clear of notches and rounded corners, in screen units. The letterbox keeps the
+    /// virtual screen at 9:16, so the desktop host leaves it whole; a host that knows its device's cutouts sets it.
+    /// </summary>
+    public static RectF SafeArea { get; set; } = Whole;
+
     /// <summary>Size of the host's window in its own pixels (the reference size when headless).</summary>
     public static int WindowWidth { get; internal set; } = ReferenceWidth;
     public static int WindowHeight { get; internal set; } = ReferenceHeight;

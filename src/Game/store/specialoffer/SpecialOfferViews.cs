@@ -235,12 +235,30 @@ internal static class SpecialOfferViews
 
     // ---- battle plan ----
 
+    // The rows the anchors drew before: 0.41 by 0.082 of the 985 by 1244 page, 0.02 by 0.006 apart.
+    private static readonly Vector2 PlanCellSize = new(404f, 102f);
+    private static readonly Vector2 PlanSpacing = new(30f, 7.5f);
+    private const float PlanLeft = 10f;
+
     private static Panel PlanPage(Transform pages)
     {
         var page = Page<BattlePlanPanel>(pages, "BattlePlan", "special_offer_battle_plan", out var t);
         page.cooldownTimer = Countdown(t);
         PopupViews.Localized(SceneScaffold.Label(t, "FreeHeading", "", 32, PopupViews.Body, new(0.14f, 0.82f), new(0.55f, 0.87f)), "free");
         PopupViews.Localized(SceneScaffold.Label(t, "PayHeading", "", 32, PopupViews.Body, new(0.57f, 0.82f), new(0.98f, 0.87f)), "special_offer_plan_paid");
+        // Two columns, free and paid, one row a day; the grid's left edge sits _left short of the first column,
+        // which its padding makes up once the page has read the screen's aspect.
+        var grid = new SceneObject("Rewards", ui: true, parent: t).RectTransform!;
+        grid.AnchorMin = new(0.13f, 0.2f);
+        grid.AnchorMax = new(0.98f, 0.831f);
+        grid.SizeDelta = Vector2.Zero;
+        page.rewardLayout = grid.SceneObject.AddComponent<GridLayoutGroup>();
+        page.rewardLayout.CellSize = PlanCellSize;
+        page.rewardLayout.Constraint = GridConstraint.FixedColumnCount;
+        page.rewardLayout.ConstraintCount = 2;
+        page._spacing = PlanSpacing;
+        page._left = PlanLeft;
+        page.rewardLayout.Spacing = PlanSpacing - new Vector2(PlanLeft, 0f);
         page.items = new BattlePlanItem[2 * BattlePlanConfig.Days];
         for (var d = 0; d < BattlePlanConfig.Days; d++)
         {
@@ -248,7 +266,7 @@ internal static class SpecialOfferViews
             SceneScaffold.Label(t, "Day" + (d + 1), (d + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40, PopupViews.Title, new(0.02f, y - 0.04f), new(0.12f, y + 0.04f));
             for (var tier = 0; tier < 2; tier++)
             {
-                var column = SceneScaffold.Image(t, $"Row{d + 1}_{tier}", tier == 0 ? FreeColumn : PayColumn, new(0.14f + 0.43f * tier, y - 0.041f), new(0.55f + 0.43f * tier, y + 0.041f));
+                var column = SceneScaffold.Image(grid, $"Row{d + 1}_{tier}", tier == 0 ? FreeColumn : PayColumn, Vector2.Zero, Vector2.Zero);
                 page.items[2 * d + tier] = PlanCell(column.Transform, $"Cell{d + 1}_{tier}");
             }
         }
@@ -257,6 +275,11 @@ internal static class SpecialOfferViews
         page.payUnlockDescription = desc.SceneObject;
         page.buyPayTier = MonthlyPassViews.PlainButton(t, "BuyPayTier", MonthlyPassViews.BuyColor, new(0.62f, 0.02f), new(0.98f, 0.16f), out var price);
         page.payTierPrice = price;
+        var cheat = SceneScaffold.Image(t, "CheatButton", LockColor, new(0.85f, 0.875f), new(0.98f, 0.93f));
+        cheat.RaycastTarget = true;
+        page.cheatBtn = cheat.AddComponent<Button>();
+        page.cheatBtn.TargetGraphic = cheat;
+        SceneScaffold.Label(cheat.Transform, "Text", "+1", 30, Color.White, Vector2.Zero, Vector2.One);
         return page;
     }
 

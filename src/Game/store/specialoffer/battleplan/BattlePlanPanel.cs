@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 
@@ -23,8 +24,17 @@ public class BattlePlanPanel : Panel
     public Label? payTierPrice;
     public SceneObject? payUnlockDescription;
     public BattlePlanItem[] items = [];
+    public GridLayoutGroup? rewardLayout;
+    public Button? cheatBtn;
+    public Vector2 _spacing = new(330f, 183.4f);
+    public float _left = 10f;
+
+    // The grid was drawn for a 9:16 screen; the spacing between the columns widens with the safe area's aspect.
+    private const float DesignAspect = 0.5625f;
 
     private bool _init;
+    private bool _adjustUI;
+    private Action? _adjustSpacing;
     private bool _started;
     private DateTime _target;
     // One loop for the page's life: stopped with its hidden page and resumed where it waited, so a switch allocates none.
@@ -42,6 +52,7 @@ public class BattlePlanPanel : Panel
     {
         if (_started) return;
         _started = true;
+        cheatBtn?.SceneObject.SetActive(false);
         buyPayTier.AddListener(PurchasePack, "purchase_battle_plan", SpecialOfferPanel.ScreenName, SoundName.Click);
         InitRewards();
         RefreshButton();
@@ -50,6 +61,7 @@ public class BattlePlanPanel : Panel
         _target = (start.IsValid() ? ((DateTime)start).Date : DateTime.MinValue.Date).AddDays(7);
         StartRoutineUnheld(_countdown ??= CountdownRefresh());
         Delivered += _onDelivered ??= Redraw;
+        AdjustSpacingContent();
     }
 
     protected override void OnDestroy()
@@ -215,7 +227,32 @@ public class BattlePlanPanel : Panel
     // Hiding the page ends its routines; shown again, the countdown goes on to the target its first start took.
     protected override void OnEnable()
     {
-        if (_started) StartRoutineUnheld(_countdown ??= CountdownRefresh());
+        if (!_started) return;
+        StartRoutineUnheld(_countdown ??= CountdownRefresh());
+        AdjustSpacingContent();
+    }
+
+    /// <summary>Once per life, two frames after it is asked (when the screen has settled): the grid's columns spread to the safe area's aspect.</summary>
+    public void AdjustSpacingContent()
+    {
+        if (_adjustUI) return;
+        GameHelper.ExecuteMethodAfterFrame(this, 2, _adjustSpacing ??= AdjustSpacing);
+    }
+
+    private void AdjustSpacing()
+    {
+        if (_adjustUI) return;
+        if (rewardLayout == null)
+        {
+            LogUtility.LogError("BattlePlanPanel: no reward grid; the cells keep their spacing.");
+            _adjustUI = true;
+            return;
+        }
+        var safe = Screen.SafeArea;
+        var r = safe.Width / safe.Height / DesignAspect;
+        rewardLayout.Spacing = new(r * (_spacing.X - _left), _spacing.Y);
+        rewardLayout.Padding = rewardLayout.Padding with { Left = rewardLayout.Padding.Left + (int)(r * _left) };
+        _adjustUI = true;
     }
 
     /// <summary>The week's end, fixed when the page first starts; the text once a second.</summary>
