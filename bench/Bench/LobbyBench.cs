@@ -19,12 +19,8 @@ public static class LobbyBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-lobby-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("lobby"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var bar = GloballyUsedUI.Instance.BottomBar!;
             var host = player.Host;
@@ -117,11 +113,6 @@ public static class LobbyBench
             ResetPass();
             ViewerFrames(player);
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Directory.Delete(dir, recursive: true);
         }
     }
 

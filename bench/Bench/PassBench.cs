@@ -14,12 +14,8 @@ public static class PassBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-pass-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("pass"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var db = DBController.Instance;
             db.LobbyTutorial = 10;
@@ -120,11 +116,6 @@ public static class PassBench
                 Log.Sink = sink;
             }
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 }

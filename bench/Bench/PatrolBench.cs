@@ -15,12 +15,8 @@ public static class PatrolBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-patrol-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("patrol"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var host = player.Host;
             host.RunDrawPhase = false;
@@ -50,11 +46,6 @@ public static class PatrolBench
             popup.Hide();
             host.RunFrames(30);
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -16,12 +16,8 @@ public static class ShopTabBench
 
     public static int Run()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-shop-tab-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("shop-tab"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var db = DBController.Instance;
             db.LobbyTutorial = 10;
@@ -60,11 +56,6 @@ public static class ShopTabBench
             host.RunFrames(120);
             FrameStats.Measure(() => host.RunFrames(1), 120, Frames).Print("idle Shop tab");
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 }

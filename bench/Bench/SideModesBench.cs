@@ -16,12 +16,8 @@ public static class SideModesBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-sidemodes-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("sidemodes"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var host = player.Host;
             host.RunDrawPhase = false;
@@ -88,11 +84,6 @@ public static class SideModesBench
                 sampler.Print("side-mode list's shows");
             }
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 }

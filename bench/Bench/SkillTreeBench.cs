@@ -17,12 +17,8 @@ public static class SkillTreeBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-skilltree-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("skilltree"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var db = DBController.Instance;
             db.LobbyTutorial = 10;
@@ -73,11 +69,6 @@ public static class SkillTreeBench
             var allocated = GC.GetAllocatedBytesForCurrentThread() - p0;
             Console.WriteLine($"power number of {ids.Length} items: {us:F3} µs each, {allocated} B over {Powers} (checksum {sum})");
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 

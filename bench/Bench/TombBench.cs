@@ -25,12 +25,8 @@ public static class TombBench
 
     public static int Run(string[] args)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "velkar-tomb-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
+        using (BenchSave.Open("tomb"))
         {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            Preferences.Current = PreferencesStore.Open(Path.Combine(dir, PreferencesStore.FileName));
             var player = RunPlayer.RunPlayer.Launch();
             var host = player.Host;
             host.RunDrawPhase = false;
@@ -108,11 +104,6 @@ public static class TombBench
             Console.SetOut(console);
             Console.WriteLine($"floor generation: {perFloor:F2} µs per floor's record; with its floor-start event through the analytics stand-ins {withEvent:F2} µs printed, {muted:F2} µs with the console muted ({Generations} floors)");
             return 0;
-        }
-        finally
-        {
-            if (Preferences.IsSet) Preferences.Current.Dispose();
-            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 }
