@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 using Velkar.Game.Tests.Support;
 using Velkar.Platform;
 
@@ -24,6 +25,21 @@ public sealed class OfferStoreTests : IDisposable
         return root.GetComponent<T>()!;
     }
 
+    // A press answered by the store and the backend, then the frames the popup takes to grant and hide.
+    private static void BuyWith(StoreLaunch launch, Button button)
+    {
+        button.Press();
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
+        launch.StepFrames(30);
+    }
+
+    private static void AssertOneAppliedPurchaseOf(StoreLaunch launch, string sku)
+    {
+        var entry = Assert.Single(launch.DB.IAPLedger.entries);
+        Assert.Equal(sku, entry.productId);
+        Assert.True(entry.applied);
+    }
+
     [Fact]
     public void TheEnhanceSkillsPackBoughtThroughTheStoreIsGrantedOnceAndThePopupCloses()
     {
@@ -33,15 +49,11 @@ public sealed class OfferStoreTests : IDisposable
         launch.StepFrames(60);
         var gems = launch.DB.PlayerResource.gem;
 
-        offer.purchaseButton.Press();
-        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
-        launch.StepFrames(30);
+        BuyWith(launch, offer.purchaseButton);
 
         var pack = EnhanceSkillPackConfig.Load()!.data;
         Assert.Equal(gems + (ulong)pack.rewards.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), launch.DB.PlayerResource.gem);
-        var entry = Assert.Single(launch.DB.IAPLedger.entries);
-        Assert.Equal(pack.packBaseData.sku, entry.productId);
-        Assert.True(entry.applied);
+        AssertOneAppliedPurchaseOf(launch, pack.packBaseData.sku);
         Assert.False(offer.SceneObject.ActiveSelf);
     }
 
@@ -90,9 +102,7 @@ public sealed class OfferStoreTests : IDisposable
         launch.StepFrames(60);
         var gems = launch.DB.PlayerResource.gem;
 
-        offer.goButton.Press();
-        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
-        launch.StepFrames(30);
+        BuyWith(launch, offer.goButton);
 
         var card = offer.config!.valueCard;
         Assert.True(launch.DB.MonthlyCard.valueCard.isUnlock);
@@ -114,16 +124,12 @@ public sealed class OfferStoreTests : IDisposable
         launch.StepFrames(60);
         var gems = launch.DB.PlayerResource.gem;
 
-        offer.purchaseButton.Press();
-        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
-        launch.StepFrames(30);
+        BuyWith(launch, offer.purchaseButton);
 
         var pack = offer.CurrentPack;
         Assert.Equal(1, launch.DB.LimitedPacksBought.GetValueOrDefault(packId));
         Assert.Equal(gems + (ulong)pack.rewards.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), launch.DB.PlayerResource.gem);
-        var entry = Assert.Single(launch.DB.IAPLedger.entries);
-        Assert.Equal(pack.packBaseData.sku, entry.productId);
-        Assert.True(entry.applied);
+        AssertOneAppliedPurchaseOf(launch, pack.packBaseData.sku);
         Assert.False(offer.SceneObject.ActiveSelf);
     }
 
@@ -143,15 +149,11 @@ public sealed class OfferStoreTests : IDisposable
         var pack = offer.SelectedPack!;
         var gems = db.PlayerResource.gem;
 
-        offer.packItem.buyButton.Press();
-        launch.StepUntil(() => !launch.Store.IsProcessingPurchase);
-        launch.StepFrames(30);
+        BuyWith(launch, offer.packItem.buyButton);
 
         Assert.Equal([pack.packId], db.PurchasedChapterPack);
         Assert.Equal(gems + (ulong)pack.contents.Where(r => r.type == ResourceType.Gem).Sum(r => r.amount), db.PlayerResource.gem);
-        var entry = Assert.Single(db.IAPLedger.entries);
-        Assert.Equal(pack.sku, entry.productId);
-        Assert.True(entry.applied);
+        AssertOneAppliedPurchaseOf(launch, pack.sku);
         Assert.False(offer.SceneObject.ActiveSelf);
     }
 }
