@@ -74,11 +74,12 @@ public static class PurchaseBench
             {
                 var ledger = db.IAPLedger;
                 var t0 = Stopwatch.GetTimestamp();
-                using (DBController.Batch())
+                using (var batch = DBController.Batch())
                 {
                     ledger.entries.Add(new IAPLedgerEntry { transactionId = "bench-" + i, productId = pack.sku, packId = pack.packId, applied = true });
                     db.IAPLedger = ledger;
                     db.TotalUserPurchase += 4.99f;
+                    batch.Complete();
                 }
                 commits[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             }

@@ -237,6 +237,7 @@ public sealed class PreferencesStore : IDisposable
 
     public void DeleteKey(string key)
     {
+        Remember(Checked(key));
         var unreadable = _unreadable.Remove(Checked(key));
         if ((!_cache.Remove(key) && !unreadable) || _delete == null) return;
         _pDeleteKey!.Value = key;
@@ -245,6 +246,11 @@ public sealed class PreferencesStore : IDisposable
 
     public void DeleteAll()
     {
+        if (_batchDepth > 0)
+        {
+            foreach (var key in _cache.Keys) Remember(key);
+            foreach (var key in _unreadable.Keys) Remember(key);
+        }
         _cache.Clear();
         _unreadable.Clear();
         if (_deleteAll != null) Write(_deleteAll, "(all keys)");
@@ -253,38 +259,102 @@ public sealed class PreferencesStore : IDisposable
     public void Dispose() => CloseConnection();
 
     private int _batchDepth;
+    // One flag a scope open: set when its body marks it complete. A scope that ends unmarked dooms its outermost batch.
+    private readonly List<bool> _scopeComplete = new();
+    private bool _batchDoomed;
+    // What each key written inside the outermost batch held before it: put back when the batch does not complete.
+    private readonly List<Undo> _undo = new();
+    private int _undoCount;
+    private readonly HashSet<string> _undoKeys = new(StringComparer.Ordinal);
+    private readonly List<string> _restored = new();
+
+    private sealed class Undo
+    {
+        public string Key = "";
+        public bool Existed;
+        public PreferenceKind Kind;
+        public long Integer;
+        public float Real;
+        public byte[] Utf8 = [];
+        public int Utf8Length;
+        public bool WasUnreadable;
+        public (string? Kind, object? Value) Unreadable;
+    }
 
     /// <summary>True while a <see cref="Batch"/> scope is open.</summary>
     public bool InBatch => _batchDepth > 0;
 
     /// <summary>
+    /// Raised after a batch that did not complete was rolled back, with the keys whose values were put back (the list
+    /// is reused by the next rollback). Keepers of parsed copies of saved values reload those keys.
+    /// </summary>
+    public event Action<IReadOnlyList<string>>? RolledBack;
+
+    /// <summary>
     /// Opens a scope whose writes reach the file together when the outermost scope ends, or not at all when the
     /// process dies first: one SQLite transaction. Reads see each write at once (the cache), as outside a batch.
-    /// Scopes nest; only the outermost commits.
+    /// Scopes nest; only the outermost commits, and only when every scope was marked complete
+    /// (<see cref="BatchScope.Complete"/>) before it ended. Otherwise (a body that threw or returned early) the whole
+    /// batch is rolled back, in the file and in memory, and <see cref="RolledBack"/> names what was put back.
     /// </summary>
     public BatchScope Batch()
     {
-        if (_batchDepth++ == 0 && _db != null)
+        _scopeComplete.Add(false);
+        if (_batchDepth++ == 0)
         {
-            try { Run(_begin!); }
-            catch (SqliteException e)
+            _batchDoomed = false;
+            _undoCount = 0;
+            _undoKeys.Clear();
+            if (_db != null && !Dead)
             {
-                // Without the transaction each write still goes to the file on its own, as it would unbatched.
-                Log.Error($"Could not open a batch of preference writes in {Path}: {e.Message}");
-                _batchOpen = false;
-                return new BatchScope(this);
+                try { Run(_begin!); }
+                catch (SqliteException e)
+                {
+                    // Without the transaction each write still goes to the file on its own, as it would unbatched.
+                    Log.Error($"Could not open a batch of preference writes in {Path}: {e.Message}");
+                    _batchOpen = false;
+                    return new BatchScope(this, _batchDepth);
+                }
+                _batchOpen = true;
             }
-            _batchOpen = true;
         }
-        return new BatchScope(this);
+        return new BatchScope(this, _batchDepth);
+    }
+
+    /// <summary>Runs <paramref name="body"/> as one batch, complete when it returns; see <see cref="Batch()"/>.</summary>
+    public void Batch(Action body)
+    {
+        using var scope = Batch();
+        body();
+        scope.Complete();
     }
 
     private bool _batchOpen;
 
-    private void EndBatch()
+    private void CompleteScope(int level)
     {
-        if (_batchDepth == 0 || --_batchDepth > 0 || !_batchOpen || _db == null) return;
+        if (level == _batchDepth && level > 0) _scopeComplete[level - 1] = true;
+    }
+
+    private void EndBatch(int level)
+    {
+        if (_batchDepth == 0 || level != _batchDepth) return;
+        if (!_scopeComplete[level - 1]) _batchDoomed = true;
+        _scopeComplete.RemoveAt(level - 1);
+        if (--_batchDepth > 0) return;
+        if (_batchDoomed)
+        {
+            RollBack();
+            return;
+        }
+        _undoCount = 0;
+        if (!_batchOpen || _db == null) return;
         _batchOpen = false;
+        if (DiesHere())
+        {
+            try { Scalar("ROLLBACK"); } catch (SqliteException) { }
+            return;
+        }
         try
         {
             Run(_commit!);
@@ -299,19 +369,104 @@ public sealed class PreferencesStore : IDisposable
         }
     }
 
-    /// <summary>Ends its batch once; a second dispose does nothing.</summary>
+    // Called before a key's first change inside the outermost batch.
+    private void Remember(string key)
+    {
+        if (_batchDepth == 0 || !_undoKeys.Add(key)) return;
+        if (_undoCount == _undo.Count) _undo.Add(new Undo());
+        var u = _undo[_undoCount++];
+        u.Key = key;
+        u.Existed = _cache.TryGetValue(key, out var row);
+        u.WasUnreadable = _unreadable.TryGetValue(key, out u.Unreadable);
+        if (row == null) return;
+        u.Kind = row.Kind;
+        u.Integer = row.Integer;
+        u.Real = row.Real;
+        if (u.Utf8.Length < row.Utf8Length) u.Utf8 = new byte[row.Utf8Length];
+        row.Bytes.CopyTo(u.Utf8);
+        u.Utf8Length = row.Utf8Length;
+    }
+
+    private void RollBack()
+    {
+        if (_batchOpen && _db != null)
+        {
+            _batchOpen = false;
+            try { Scalar("ROLLBACK"); } catch (SqliteException) { }
+        }
+        _restored.Clear();
+        for (var i = _undoCount - 1; i >= 0; i--)
+        {
+            var u = _undo[i];
+            if (u.WasUnreadable) _unreadable[u.Key] = u.Unreadable;
+            else _unreadable.Remove(u.Key);
+            if (!u.Existed)
+            {
+                if (_cache.Remove(u.Key)) _restored.Add(u.Key);
+                continue;
+            }
+            if (!_cache.TryGetValue(u.Key, out var row)) _cache[u.Key] = row = new Row(u.Key);
+            else if (row.Kind == u.Kind && row.Integer == u.Integer && row.Real.Equals(u.Real)
+                     && row.Bytes.SequenceEqual(u.Utf8.AsSpan(0, u.Utf8Length))) continue;
+            if (u.Kind == PreferenceKind.String) row.SetText(u.Utf8.AsSpan(0, u.Utf8Length), null);
+            else row.SetNumber(u.Kind, u.Integer, u.Real);
+            _restored.Add(u.Key);
+        }
+        _undoCount = 0;
+        _undoKeys.Clear();
+        Log.Error($"A batch of preference writes did not complete; none of it was kept ({_restored.Count} values put back).");
+        RolledBack?.Invoke(_restored);
+    }
+
+    /// <summary>
+    /// Ends its batch once; a second dispose does nothing. A scope must be marked <see cref="Complete"/> as the last
+    /// step of its body, or its batch is rolled back when it ends.
+    /// </summary>
     public struct BatchScope : IDisposable
     {
         private PreferencesStore? _store;
+        private readonly int _level;
 
-        internal BatchScope(PreferencesStore store) => _store = store;
+        internal BatchScope(PreferencesStore store, int level)
+        {
+            _store = store;
+            _level = level;
+        }
+
+        /// <summary>The body got through: the batch may commit when it ends. (Kept in the store, so a copy of the scope marks it too.)</summary>
+        public readonly void Complete() => _store?.CompleteScope(_level);
 
         public void Dispose()
         {
             var store = _store;
             _store = null;
-            store?.EndBatch();
+            store?.EndBatch(_level);
         }
+    }
+
+    // ---- the write-fault harness's death: from a chosen commit on nothing more reaches the file ----
+
+    private long _commits;
+    private long _dieAtCommit = long.MaxValue;
+
+    /// <summary>Commits sent to the file since the store opened: writes outside a batch and outermost batches.</summary>
+    internal long Commits => _commits;
+
+    /// <summary>
+    /// As if the process died at the <paramref name="n"/>th commit from now (1 = the next one): that commit and every
+    /// later write never reach the file, while the session's memory goes on as if they had. For tests that read what
+    /// the next launch finds.
+    /// </summary>
+    internal void DieAtCommit(long n) => _dieAtCommit = n <= 0 ? long.MaxValue : _commits + n;
+
+    private bool Dead => _commits >= _dieAtCommit;
+
+    // Counts one commit; true when it is the first one the dead process no longer sends (or a later one).
+    private bool DiesHere()
+    {
+        if (_dieAtCommit == long.MaxValue) { _commits++; return false; }
+        if (Dead) return true;
+        return ++_commits >= _dieAtCommit;
     }
 
     // The same value again is on disk already (unless the last write failed): the game stores whole records at
@@ -320,6 +475,7 @@ public sealed class PreferencesStore : IDisposable
 
     private Row RowFor(string key, out bool existed)
     {
+        Remember(Checked(key));
         existed = _cache.TryGetValue(Checked(key), out var row);
         if (row == null) _cache[key] = row = new Row(key);
         return row;
@@ -353,7 +509,7 @@ public sealed class PreferencesStore : IDisposable
 
     private void WriteRow(Row row, string key)
     {
-        if (_upsert == null) return;
+        if (_upsert == null || (!_batchOpen && DiesHere())) return;
         try
         {
             WriteCount++;
@@ -416,6 +572,7 @@ public sealed class PreferencesStore : IDisposable
 
     private void Write(SqliteCommand command, string key)
     {
+        if (!_batchOpen && DiesHere()) return;
         try
         {
             WriteCount++;

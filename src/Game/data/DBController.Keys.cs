@@ -97,6 +97,10 @@ public partial class DBController
         bool changedAfterSave = false, Action? firstWrite = null, bool loadsAtStart = true) =>
         Keys.Add(new SavedKey<T>(name, makeDefault, changed, changedAfterSave, firstWrite, loadsAtStart));
 
+    // Made at the first rollback, once every partial file's keys are declared.
+    private static Dictionary<string, SavedKey>? _keysByName;
+    private static Dictionary<string, SavedKey> KeysByName => _keysByName ??= Keys.All.ToDictionary(k => k.Name, StringComparer.Ordinal);
+
     private static bool IsStored(string key) => SaveStore.TryGetStored(key, out _, out _);
 
     private T Get<T>(SavedKey<T> key) => _values[key.Index] is Slot<T> slot ? slot.Value : default!;

@@ -21,9 +21,13 @@ public partial class DBController
 
     public static readonly ResourceType[] SideModeResourceType = { ResourceType.Shovel, ResourceType.TowerTicket };
 
-    /// <summary>Credits every entry in order, each record saved before the next entry, and reports each to analytics.</summary>
+    /// <summary>
+    /// Credits every entry in order and reports each to analytics; the whole list reaches the save as one commit
+    /// (inside the caller's batch when there is one).
+    /// </summary>
     public void ReceiveResources(string source, string sourceId, string reason, ResourceData[] rewards)
     {
+        using var batch = Batch();
         foreach (var reward in rewards)
         {
             var (category, id) = reward.type switch
@@ -35,6 +39,7 @@ public partial class DBController
             FirebaseTracking.LogEarnResource(category, id, reward.amount, source, sourceId, reason);
             Credit(reward);
         }
+        batch.Complete();
     }
 
     private void Credit(ResourceData reward)

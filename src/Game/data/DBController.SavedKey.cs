@@ -23,6 +23,9 @@ public partial class DBController
 
         public abstract void WriteIfMissing(DBController db);
         public abstract void Load(DBController db);
+
+        /// <summary>Keeps what the store holds again and raises the key's event: after a batch was put back.</summary>
+        public abstract void Reload(DBController db);
     }
 
     private sealed class SavedKey<T>(
@@ -64,6 +67,13 @@ public partial class DBController
         }
 
         public override void Load(DBController db) => db.Keep(Index, Read(db));
+
+        public override void Reload(DBController db)
+        {
+            var value = Read(db);
+            db.Keep(Index, value);
+            changed?.Invoke(db, value);
+        }
 
         /// <summary>
         /// The stored value, or the default when it cannot be read: its text is then kept under the key plus ".corrupt",

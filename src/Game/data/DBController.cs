@@ -36,6 +36,13 @@ public partial class DBController : Singleton<DBController>
     /// </summary>
     public static PreferencesStore.BatchScope Batch() => SaveStore.Batch();
 
+    /// <summary>
+    /// One player action as one commit: what <paramref name="action"/> takes, marks and grants reaches the save
+    /// together when it returns, or none of it when it throws (the records and their events are then put back to what
+    /// the save holds). Every setter inside still saves and raises its event at once, in the action's own order.
+    /// </summary>
+    public static void Batch(Action action) => SaveStore.Batch(action);
+
     private readonly List<BoolRef> _initializationIndicators = new();
     private DateTime _launchTime;
 
@@ -74,8 +81,28 @@ public partial class DBController : Singleton<DBController>
 
     protected override void CustomAwake()
     {
+        _store = Preferences.Current;
+        _store.RolledBack += OnRolledBack;
         Init();
         LoadData();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!IsDuplicate && _store != null) _store.RolledBack -= OnRolledBack;
+        base.OnDestroy();
+    }
+
+    private PreferencesStore? _store;
+
+    /// <summary>A batch that did not complete was put back in the store: the kept records follow, with their events.</summary>
+    private void OnRolledBack(IReadOnlyList<string> keys)
+    {
+        foreach (var name in keys)
+        {
+            if (KeysByName.TryGetValue(name, out var key)) key.Reload(this);
+            if (name == ChapterChestKey.Name) ChapterChestData.Load();
+        }
     }
 
     /// <summary>True once the three start-up conversions have finished (the end of the frame the store was created in).</summary>

@@ -14,6 +14,7 @@ internal static class SaveStore
 
     /// <summary>Writes until the scope ends reach the file together or not at all.</summary>
     public static PreferencesStore.BatchScope Batch() => Store.Batch();
+    public static void Batch(Action body) => Store.Batch(body);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static PreferenceKind? Kind(string key) => Store.Kind(key);
 

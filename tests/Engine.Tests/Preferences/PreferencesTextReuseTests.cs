@@ -58,12 +58,13 @@ public sealed class PreferencesTextReuseTests : IDisposable
         var path = _dir.File("prefs.db");
         var buffer = new byte[64];
         using (var s = PreferencesStore.Open(path))
-        using (s.Batch())
+        using (var batch = s.Batch())
         {
             var n = Encoding.UTF8.GetBytes("""{"gold":100,"gem":7}""", buffer);
             s.SetUtf8String("wallet", buffer.AsSpan(0, n));
             n = Encoding.UTF8.GetBytes("""{"floorIndex":2}""", buffer);
             s.SetUtf8String("tomb", buffer.AsSpan(0, n));
+            batch.Complete();
         }
         using var reopened = PreferencesStore.Open(path);
         Assert.Equal("""{"gold":100,"gem":7}""", reopened.GetString("wallet"));

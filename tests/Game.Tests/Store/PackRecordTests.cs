@@ -104,7 +104,7 @@ public sealed class PackRecordTests
         var (_, db) = SavedGame.LaunchLoaded();
         var totals = new List<float>();
         db.OnAccumulativeRechargeUpdate += totals.Add;
-        using (DBController.Batch()) db.TotalUserPurchase = 4.99f;
+        DBController.Batch(() => db.TotalUserPurchase = 4.99f);
         Assert.Equal([4.99f], totals);
     }
 }

@@ -16,10 +16,11 @@ public sealed class BootedGame : IDisposable
     /// announced already and whose lessons are behind. With
     /// <paramref name="realServices"/> the game boots as it ships, on the in-house SDK and the platform's own cloud
     /// packages, scripted through the stand-ins; <see cref="Sdk"/> and <see cref="Cloud"/> are then not installed.
+    /// With <paramref name="store"/> the save is that (file) store rather than one in memory.
     /// </summary>
-    public BootedGame(int maxStage = 1, Action<BootedGame>? before = null, bool realServices = false)
+    public BootedGame(int maxStage = 1, Action<BootedGame>? before = null, bool realServices = false, PreferencesStore? store = null)
     {
-        SavedGame.FreshInstall();
+        SavedGame.FreshInstall(store);
         if (maxStage != 1)
         {
             SaveStore.SetInt("max_stage", maxStage);

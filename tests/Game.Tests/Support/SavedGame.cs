@@ -7,10 +7,14 @@ namespace Velkar.Game.Tests.Support;
 /// <summary>Launches of the saved-data store over one preferences store that outlives each launch's world.</summary>
 public static class SavedGame
 {
-    /// <summary>Empties the preferences store and the analytics stand-ins: a brand-new install.</summary>
-    public static void FreshInstall()
+    /// <summary>
+    /// Empties the preferences store and the analytics stand-ins: a brand-new install, in memory or on the given
+    /// (empty) file store.
+    /// </summary>
+    public static void FreshInstall(PreferencesStore? store = null)
     {
-        SaveStore.ResetForTests();
+        if (store != null) Preferences.Current = store;
+        else SaveStore.ResetForTests();
         FirebaseTracking.propertyQueue.Clear();
         FirebaseAnalytics.Clear();
     }

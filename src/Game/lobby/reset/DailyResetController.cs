@@ -67,6 +67,7 @@ public class DailyResetController : Component
         CloseSevenDays(db, now);
         ExpireCards(db, now, card);
         if (GameManager.HasInstance) GameManager.Instance.dayResetPending = false;
+        batch.Complete();
     }
 
     private static void NewDay(DBController db, DateTime now, ref MonthlyCardData card)

@@ -73,10 +73,11 @@ public class AncientTombBuyShovelPanel : Component
     {
         if (_data == null) return;
         // The used chance and the shovels land together: a kill between them must not leave one without the other.
-        using (DBController.Batch())
+        using (var batch = DBController.Batch())
         {
             _data.SetWatchAdCount(_data.GetWatchAdCount() - 1);
             AddShovelToDatabase(SHOVEL_ADS_NUM, "watch_ad");
+            batch.Complete();
         }
         CheckForBuyShovelTimeLeft();
     }
@@ -85,11 +86,12 @@ public class AncientTombBuyShovelPanel : Component
     {
         if (_data == null || !HasEnoughGem()) return;
         // The chance, the shovels and the gems land in one commit: a kill midway must not leave shovels unpaid.
-        using (DBController.Batch())
+        using (var batch = DBController.Batch())
         {
             _data.SetBuyByGemCount(_data.GetBuyByGemCount() - 1);
             AddShovelToDatabase(SHOVEL_GEM_NUM, "buy_by_gem");
             DBController.Instance.SpendResources([new ResourceData { type = ResourceType.Gem, amount = GEM_COST }]);
+            batch.Complete();
         }
         FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.Gem), GEM_COST, screenName, "", "buy_shovel");
         CheckForBuyShovelTimeLeft();

@@ -351,7 +351,7 @@ public class AncientTombPanel : SideModeBasePanel
         }
         // The shovel, the shovel cycle's start, the brick's bit and its reward reach the file in one commit: one
         // disk write a tap instead of one per setter, and never a shovel taken without its brick dug.
-        using (DBController.Batch())
+        using (var batch = DBController.Batch())
         {
             DB.Shovel -= 1;
             _currentBrick = brick;
@@ -362,6 +362,7 @@ public class AncientTombPanel : SideModeBasePanel
             CheckForShowTombChest();
             StartStrike(brick);
             if (item is { } lying) SpawnClickableResourceItem(lying);
+            batch.Complete();
         }
     }
 
@@ -432,10 +433,11 @@ public class AncientTombPanel : SideModeBasePanel
         if (data == null || !item.SceneObject.ActiveSelf) return;
         var reward = data.Clone();
         // Granted and taken off the grid in one commit: a kill between them must not leave it to be collected again.
-        using (DBController.Batch())
+        using (var batch = DBController.Batch())
         {
             DB.ReceiveResources(Source, SourceId, Source, [reward]);
             _data.RemoveRewardItem(brick);
+            batch.Complete();
         }
         GloballyUsedUI.Instance.ShowRewardPanels([reward]);
         item.SceneObject.SetActive(false);
@@ -485,11 +487,12 @@ public class AncientTombPanel : SideModeBasePanel
             if (amount >= 1) list.Add(new ResourceData { type = reward.type, amount = amount });
         }
         // Marked paid and granted in one commit: neither paid twice nor marked paid without the rewards.
-        using (DBController.Batch())
+        using (var batch = DBController.Batch())
         {
             tomb.hasClaimedReward = true;
             _data.SetTombItem(tomb);
             DB.ReceiveResources(Source, SourceId, Source, list.ToArray());
+            batch.Complete();
         }
         GloballyUsedUI.Instance.ShowRewardPanels(list);
         return list;
@@ -504,10 +507,11 @@ public class AncientTombPanel : SideModeBasePanel
         _hasClaimReward = false;
         // The rewards left on the grid and the next floor (which clears them) land in one commit: a kill between
         // them would otherwise hand the same rewards out again at the next door.
-        using (DBController.Batch())
+        using (var batch = DBController.Batch())
         {
             ClaimAllRewardItem();
             _data.ModifyData(GetNewRandomTombData(_data.GetFloorIndex() + 1));
+            batch.Complete();
         }
         foreach (var item in metaItemPool) item.SceneObject.SetActive(false);
         StartRoutineUnheld(TransitionAsync());

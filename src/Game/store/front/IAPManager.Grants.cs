@@ -45,8 +45,7 @@ public partial class IAPManager
         // A buyer without a callback leaves the grant to the pack's fulfilment.
         var waiting = buying && _callbackPay != null;
         var callback = _callbackPay;
-        var price = UsdPriceText(productId);
-        ledger.contexts.Remove(productId, out var context);
+        ledger.contexts.TryGetValue(productId, out var context);
         var entry = new IAPLedgerEntry
         {
             transactionId = key,
@@ -56,13 +55,13 @@ public partial class IAPManager
             // The waiting buyer's callback grants it now, inside this commit.
             applied = waiting,
         };
-        using (DBController.Batch())
+        if (!Record(db, entry, productId, waiting ? callback : null))
         {
-            ledger.entries.Add(entry);
-            db.IAPLedger = ledger;
-            db.TotalUserPurchase += UsdPrice(productId);
-            ReportTopUp();
-            if (waiting) Call(callback, true, price);
+            // The screen's grant threw halfway and was put back whole: the purchase is owed to its pack's fulfilment,
+            // which applies it once, as for a purchase no screen waited for.
+            waiting = false;
+            entry.applied = false;
+            Record(db, entry, productId, null);
         }
         if (pack.packId == 0) LogUtility.LogError("A verified purchase of " + productId + " sells no pack of the catalogue; nothing is granted for it.");
         EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
@@ -70,6 +69,24 @@ public partial class IAPManager
         if (buying) Clear();
         if (!waiting) _mayOwe = true;
         ApplyOwedGrants();
+        return true;
+    }
+
+    /// <summary>
+    /// The ledger entry, the spending total, the top-up report and the waiting screen's grant, in one commit; false
+    /// (and nothing kept) when the grant threw.
+    /// </summary>
+    private bool Record(DBController db, IAPLedgerEntry entry, string productId, Action<bool, string>? grant)
+    {
+        using var batch = DBController.Batch();
+        var ledger = db.IAPLedger;
+        ledger.contexts.Remove(productId);
+        ledger.entries.Add(entry);
+        db.IAPLedger = ledger;
+        db.TotalUserPurchase += UsdPrice(productId);
+        ReportTopUp();
+        if (grant != null && !Call(grant, true, UsdPriceText(productId))) return false;
+        batch.Complete();
         return true;
     }
 
@@ -114,12 +131,22 @@ public partial class IAPManager
                 db.IAPLedger = ledger;
                 continue;
             }
-            using (DBController.Batch())
+            try
             {
-                var rewards = IAPFulfilment.Apply(pack, entry.context);
-                entry.applied = true;
-                db.IAPLedger = ledger;
-                _rewardsToShow.AddRange(rewards);
+                DBController.Batch(() =>
+                {
+                    var rewards = IAPFulfilment.Apply(pack, entry.context);
+                    entry.applied = true;
+                    db.IAPLedger = ledger;
+                    _rewardsToShow.AddRange(rewards);
+                });
+            }
+            catch (Exception e)
+            {
+                // Put back whole (the ledger too, so this walk ends): the purchase stays owed to a later start.
+                LogUtility.LogError("The grant of purchase " + entry.productId + " failed and stays owed: " + e.Message);
+                Log.Exception(e);
+                break;
             }
         }
         ShowOwedRewards();

@@ -241,16 +241,18 @@ public partial class IAPManager : Singleton<IAPManager>
         if (InLobby) ShowWait(false);
     }
 
-    private static void Call(Action<bool, string>? callback, bool success, string text)
+    /// <summary>False when the callback threw: logged here, so the store front is never left stuck on its purchase.</summary>
+    private static bool Call(Action<bool, string>? callback, bool success, string text)
     {
-        if (callback == null) return;
+        if (callback == null) return true;
         try { callback(success, text); }
         catch (Exception e)
         {
-            // A screen that throws must not leave the store front stuck on its purchase.
             LogUtility.LogError("A purchase callback failed: " + e.Message);
             Log.Exception(e);
+            return false;
         }
+        return true;
     }
 
     private bool IsWaitingFor(string productId) => _processingPurchase && string.Equals(_productId, productId, StringComparison.Ordinal);
