@@ -26,12 +26,15 @@ public static class WriteFaults
         for (var n = 1; n <= whole.Commits + 1; n++)
         {
             var cut = Play(start, act, n);
-            var keys = whole.Before.Keys.Union(whole.After.Keys).Union(cut.After.Keys).Order(StringComparer.Ordinal).ToList();
-            var unlikeBefore = keys.Where(k => cut.After.GetValueOrDefault(k) != whole.Before.GetValueOrDefault(k)).ToList();
-            var unlikeAfter = keys.Where(k => cut.After.GetValueOrDefault(k) != whole.After.GetValueOrDefault(k)).ToList();
-            if (unlikeBefore.Count > 0 && unlikeAfter.Count > 0)
+            // Against the play's own save before the action: what the launch itself wrote (a device id) differs per play.
+            var keys = whole.Before.Keys.Union(whole.After.Keys).Union(cut.Before.Keys).Union(cut.After.Keys).Order(StringComparer.Ordinal).ToList();
+            bool Acted(string k) => whole.Before.GetValueOrDefault(k) != whole.After.GetValueOrDefault(k);
+            var changed = keys.Where(k => cut.After.GetValueOrDefault(k) != cut.Before.GetValueOrDefault(k)).ToList();
+            var unlike = keys.Where(k => Acted(k) ? cut.After.GetValueOrDefault(k) != whole.After.GetValueOrDefault(k)
+                                                  : cut.After.GetValueOrDefault(k) != cut.Before.GetValueOrDefault(k)).ToList();
+            if (changed.Count > 0 && unlike.Count > 0)
                 Assert.Fail($"Killed at commit {n} of {whole.Commits}, the next launch finds part of the action: " +
-                            $"changed {string.Join(", ", unlikeBefore)}; not as after it {string.Join(", ", unlikeAfter)}.");
+                            $"changed {string.Join(", ", changed)}; not as after it {string.Join(", ", unlike)}.");
         }
     }
 

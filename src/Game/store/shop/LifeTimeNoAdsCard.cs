@@ -138,9 +138,12 @@ public class LifeTimeNoAdsCard : Component
     {
         var db = DBController.Instance;
         if (!LifeTimeNoAdsChecker.HasPurchasedLifeTimeRemoveAds || db.ClaimSkipAdsDailyGem) return;
-        db.ClaimSkipAdsDailyGem = true;
         var rewards = _gemBonus.Select(r => r.Clone()).ToArray();
-        db.ReceiveResources(Location, DailyGemSourceId, "", rewards);
+        DBController.Batch(() =>
+        {
+            db.ClaimSkipAdsDailyGem = true;
+            db.ReceiveResources(Location, DailyGemSourceId, "", rewards);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(rewards.ToList());
         CheckDailyGem();
     }

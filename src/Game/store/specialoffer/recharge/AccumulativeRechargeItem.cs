@@ -108,10 +108,13 @@ public class AccumulativeRechargeItem : Component
         var db = DBController.Instance;
         var claimed = db.AccumulativeRechargePack;
         if (claimed.TryGetValue(_packData.id, out var done) && done) return;
-        claimed[_packData.id] = true;
-        db.AccumulativeRechargePack = claimed;
         var rewards = (_packData.resources ?? []).Select(r => r.Clone()).ToArray();
-        db.ReceiveResources(Source, _packData.id.ToString(CultureInfo.InvariantCulture), Reason, rewards);
+        DBController.Batch(() =>
+        {
+            claimed[_packData.id] = true;
+            db.AccumulativeRechargePack = claimed;
+            db.ReceiveResources(Source, _packData.id.ToString(CultureInfo.InvariantCulture), Reason, rewards);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(rewards.Select(r => r.Clone()).ToList());
         State = AccumulativeRechargeItemState.Claimed;
         claimBtn.SceneObject.SetActive(false);
