@@ -124,3 +124,41 @@ public sealed class StoreOneCommitTests
         return (T)panel.specialOfferBar.PageOf(tab);
     }
 }
+
+/// <summary>The spending total the recharge page shows, summed to the cent however many prices were added in floats.</summary>
+public sealed class RechargeTotalTests : IDisposable
+{
+    private readonly StoreLobby _lobby = new();
+
+    public void Dispose() => _lobby.Dispose();
+
+    [Theory]
+    // 0.99f + 4.99f is 5.9799995f in floats.
+    [InlineData(new[] { "com.korvane.gems.1", "com.korvane.lets.roll" }, "5.98")]
+    [InlineData(new[] { "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll" }, "14.97")]
+    [InlineData(new[] { "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll",
+        "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll", "com.korvane.lets.roll" }, "49.9")]
+    public void TheRechargePageReadsTheTotalToTheCent(string[] products, string total)
+    {
+        var n = 0;
+        foreach (var product in products)
+            Assert.True(IAPManager.Instance.OnPurchaseVerified(product, "tx-total-" + n++, VortaSDK.VRTSDKPurchaseResult.SuccessSandbox));
+        _lobby.Host.RunFrames(3);
+        LobbyPanel.ShowPanel(PopupName.SpecialOffer);
+        _lobby.Host.RunSeconds(1.2);
+        var panel = GloballyUsedUI.Instance.GetPanel<SpecialOfferPanel>(PopupName.SpecialOffer)!;
+        panel.specialOfferBar.tabInfo.Single(t => t.type == TabPack.AccumulativeRecharge).tab.OnClick();
+        _lobby.Host.RunSeconds(0.5);
+        var page = (AccumulativeRechargePanel)panel.specialOfferBar.PageOf(TabPack.AccumulativeRecharge);
+        page.Init();
+        Assert.All(page.items, i => Assert.StartsWith(total + "/", i.processCollect!.Text));
+    }
+
+    [Theory]
+    [InlineData(10f, "10")]
+    [InlineData(4.99f, "4.99")]
+    [InlineData(5.9799995f, "5.98")]
+    [InlineData(0f, "0")]
+    public void ATotalPrintsToTheCentWithoutTrailingZeros(float dollars, string text) =>
+        Assert.Equal(text, IAPManager.CentsText(dollars));
+}

@@ -83,12 +83,21 @@ public partial class IAPManager
         ledger.contexts.Remove(productId);
         ledger.entries.Add(entry);
         db.IAPLedger = ledger;
-        db.TotalUserPurchase += UsdPrice(productId);
+        db.TotalUserPurchase = ToCents(db.TotalUserPurchase + UsdPrice(productId));
         ReportTopUp();
         if (grant != null && !Call(grant, true, UsdPriceText(productId))) return false;
         batch.Complete();
         return true;
     }
+
+    /// <summary>
+    /// A sum of prices to the cent: the saved total is a float, and adding 4.99 to 0.99 in floats gives 5.9799995, which
+    /// the recharge page would show and its milestones would compare.
+    /// </summary>
+    public static float ToCents(float dollars) => (float)Math.Round((decimal)dollars, 2, MidpointRounding.AwayFromZero);
+
+    /// <summary>Dollars as the recharge page prints them: to the cent, without trailing zeros ("10", "4.99", "5.98").</summary>
+    public static string CentsText(float dollars) => Math.Round((decimal)dollars, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.CurrentCulture);
 
     private static void ReportTopUp()
     {

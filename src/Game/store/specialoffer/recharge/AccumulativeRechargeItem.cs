@@ -60,7 +60,7 @@ public class AccumulativeRechargeItem : Component
         WriteTitle();
         if (processCollect != null && (totalPurchase != _shownTotal || datas.milestone != _shownMilestone))
         {
-            processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", totalPurchase, datas.milestone);
+            processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", IAPManager.CentsText(totalPurchase), datas.milestone);
             (_shownTotal, _shownMilestone) = (totalPurchase, datas.milestone);
         }
         // A milestone's rewards are its table's: drawn once for it, as the icons' loads are not free.
