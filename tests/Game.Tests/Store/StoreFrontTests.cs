@@ -223,21 +223,28 @@ public sealed class StoreFrontTests : IDisposable
     }
 
     [Fact]
-    public void AnotherProductDeliveredWhileOneIsBoughtIsGrantedByItsFulfilmentAndTheBuyerKeepsWaiting()
+    public void APaymentPendingAtTheStoreAnswersTheBuyerAtOnceAndAnotherProductDeliveredMeanwhileIsGrantedByItsFulfilment()
     {
         var launch = _backend.Launch();
+        var ui = new PopupGameUI();
         var gems = Gems;
-        // The pack bought waits at the store for its payment, so its buyer waits too.
+        // The pack bought waits at the store for its payment: the buyer is told so at once, not after the time limit.
         StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
         launch.Store.BuyProduct(LetsRoll, Answer);
-        launch.StepUntil(() => launch.Pending.Contains(LetsRollSku) && launch.Open.Count == 1);
+        launch.StepUntil(() => _answers.Count > 0);
+        Assert.Equal((false, IAPManager.PendingText()), (_answers[0].ok, _answers[0].text));
+        Assert.False(launch.Store.IsProcessingPurchase);
         launch.StepFrames(30);
+        Assert.False(ui.Wait.SceneObject.ActiveSelf);
+        Assert.Equal("PurchaseFailureReason: " + IAPManager.PendingText(), ui.Failure.message.Text);
+        // The SDK keeps it pending with its store transaction open, to be verified again.
+        Assert.Equal([LetsRollSku], launch.Pending);
+        Assert.Single(launch.Open);
         // The other pack arrives by the store's own road (bought elsewhere, delivered now).
         VRTSDKIAPManager.SharedInstance().BuyProduct(TimeHasComeSku);
         launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
         Assert.Equal(gems + 1200, Gems);
-        Assert.Empty(_answers);
-        Assert.True(launch.Store.IsProcessingPurchase);
+        Assert.Single(_answers);
         Assert.Equal(TimeHasComeSku, launch.DB.IAPLedger.entries[0].productId);
     }
 

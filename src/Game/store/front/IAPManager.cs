@@ -18,6 +18,7 @@ public partial class IAPManager : Singleton<IAPManager>
     public const string NotAvailableText = "BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase";
     public const string StoreRefusedText = "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}";
     public const string PendingKey = "purchase_pending";
+    public const string TimedOutKey = "purchase_timed_out";
     public const string TimedOutText = "The store did not answer the purchase in time.";
 
     /// <summary>Real seconds a buyer waits for a verdict before it is told the purchase timed out.</summary>
@@ -82,6 +83,7 @@ public partial class IAPManager : Singleton<IAPManager>
         hub.onPurchaseVerifiedEvent = OnPurchaseVerified;
         hub.onStorePurchaseFailedEvent = OnPurchaseFailed;
         hub.onPurchaseFailedEvent = OnVerificationFailed;
+        hub.onPurchasePendingEvent = OnPurchasePending;
     }
 
     public bool IsInitialized() => _storeController != null && _extensionProvider != null;
@@ -205,7 +207,7 @@ public partial class IAPManager : Singleton<IAPManager>
         _answerLimit = RealTimeClock.RunOnMainThreadAfter(TimeSpan.FromSeconds(AnswerLimitSeconds), () =>
         {
             // A delivery after this is no one's answer: it is granted by its pack's fulfilment.
-            if (_processingPurchase && _purchaseSerial == serial) Answer(false, TimedOutText, failurePopup: null);
+            if (_processingPurchase && _purchaseSerial == serial) Answer(false, Localized(TimedOutKey, TimedOutText), failurePopup: null);
         });
         ServicesSdk.Current.BuyProduct(_productId);
     }
@@ -282,12 +284,23 @@ public partial class IAPManager : Singleton<IAPManager>
         Answer(false, text, "PurchaseFailureReason: " + text);
     }
 
+    /// <summary>The store holds the payment: the buyer is told at once, and the purchase is granted once it is verified.</summary>
+    private void OnPurchasePending(string productId)
+    {
+        LogUtility.Log("Purchase of " + productId + " is pending at the store.");
+        if (!IsWaitingFor(productId)) return;
+        var text = PendingText();
+        Answer(false, text, "PurchaseFailureReason: " + text);
+    }
+
     /// <summary>The localised "purchase_pending"; its English text when no language is loaded (a purchase during the boot).</summary>
-    public static string PendingText()
+    public static string PendingText() => Localized(PendingKey, PendingFallback);
+
+    private static string Localized(string key, string english)
     {
         var text = GameManager.HasInstance && GameManager.Instance.localizeManager != null
-            ? GameManager.Instance.localizeManager.GetLocalizedString(PendingKey) : PendingKey;
-        return text == PendingKey ? PendingFallback : text;
+            ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+        return text == key ? english : text;
     }
 
     public const string PendingFallback = "Your purchase is pending. It will be delivered as soon as the store confirms it.";

@@ -64,6 +64,12 @@ public class VRTSDKDelegate
     /// <summary>The store refused a purchase: product id, the store's failure reason name, its message. Raised before <see cref="onPurchaseFailedEvent"/>.</summary>
     public Action<string, string, string>? onStorePurchaseFailedEvent;
 
+    /// <summary>
+    /// The backend found the store's transaction still pending (product id): the purchase stays on the pending list with
+    /// its transaction open, to be verified again; a waiting buyer can be told at once.
+    /// </summary>
+    public Action<string>? onPurchasePendingEvent;
+
     public void OnSDKInitializationEvent(Action<bool, bool, string?>? callback) => onSDKInitializationEvent = callback;
     public void OnAdsInitializedEvent(Action<bool, string?>? callback) => onAdsInitializedEvent = callback;
     public void OnTrackingInitializedEvent(Action<bool, string?>? callback) => onTrackingInitializedEvent = callback;
