@@ -208,6 +208,34 @@ public sealed class StoreFrontTests : IDisposable
     }
 
     [Fact]
+    public void TwoDwarfPacksBoughtForDifferentEquipmentWhileTheFirstIsPendingEachGrantTheirOwn()
+    {
+        const string sku = "com.korvane.dwarf.favor.epic";
+        const int sword = 1010000, shield = 1020000;
+        var launch = _backend.Launch();
+        int Cards(int equipment) => launch.DB.EquipmentCards.GetValueOrDefault(equipment);
+        var (swords, shields) = (Cards(sword), Cards(shield));
+        // The first waits at the store for its payment; the buyer is told so and may buy again.
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        IAPManager.SaveGrantContext(sku, sword.ToString(CultureInfo.InvariantCulture));
+        launch.Store.BuyProduct(sku, null);
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase && launch.Pending.Contains(sku));
+        IAPManager.SaveGrantContext(sku, shield.ToString(CultureInfo.InvariantCulture));
+        launch.Store.BuyProduct(sku, null);
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
+        launch.StepFrames(5);
+        Assert.Equal(swords, Cards(sword));
+        Assert.True(Cards(shield) > shields, "the second pack's equipment got nothing");
+        // Paid at last, the first grants what it was bought for.
+        StorePackage.Controller!.CompletePendingPayment(sku);
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 2 && launch.DB.IAPLedger.entries.All(e => e.applied));
+        launch.StepFrames(5);
+        Assert.True(Cards(sword) > swords, "the pending pack's equipment got nothing");
+        Assert.Equal([shield.ToString(CultureInfo.InvariantCulture), sword.ToString(CultureInfo.InvariantCulture)], launch.DB.IAPLedger.entries.Select(e => e.context));
+        Assert.Empty(launch.DB.IAPLedger.waitingContexts);
+    }
+
+    [Fact]
     public void OneTransactionVerifiedTwiceIsGrantedOnce()
     {
         var launch = _backend.Launch();

@@ -45,7 +45,7 @@ public partial class IAPManager
         // A buyer without a callback leaves the grant to the pack's fulfilment.
         var waiting = buying && _callbackPay != null;
         var callback = _callbackPay;
-        ledger.contexts.TryGetValue(productId, out var context);
+        var (_, context) = ledger.ContextOf(productId, transactionId);
         var entry = new IAPLedgerEntry
         {
             transactionId = key,
@@ -55,13 +55,13 @@ public partial class IAPManager
             // The waiting buyer's callback grants it now, inside this commit.
             applied = waiting,
         };
-        if (!Record(db, entry, productId, waiting ? callback : null))
+        if (!Record(db, entry, productId, transactionId, waiting ? callback : null))
         {
             // The screen's grant threw halfway and was put back whole: the purchase is owed to its pack's fulfilment,
             // which applies it once, as for a purchase no screen waited for.
             waiting = false;
             entry.applied = false;
-            Record(db, entry, productId, null);
+            Record(db, entry, productId, transactionId, null);
         }
         if (pack.packId == 0) LogUtility.LogError("A verified purchase of " + productId + " sells no pack of the catalogue; nothing is granted for it.");
         EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
@@ -76,11 +76,11 @@ public partial class IAPManager
     /// The ledger entry, the spending total, the top-up report and the waiting screen's grant, in one commit; false
     /// (and nothing kept) when the grant threw.
     /// </summary>
-    private bool Record(DBController db, IAPLedgerEntry entry, string productId, Action<bool, string>? grant)
+    private bool Record(DBController db, IAPLedgerEntry entry, string productId, string? transactionId, Action<bool, string>? grant)
     {
         using var batch = DBController.Batch();
         var ledger = db.IAPLedger;
-        ledger.contexts.Remove(productId);
+        ledger.Take(productId, transactionId);
         ledger.entries.Add(entry);
         db.IAPLedger = ledger;
         db.TotalUserPurchase = ToCents(db.TotalUserPurchase + UsdPrice(productId));

@@ -168,10 +168,21 @@ public partial class IAPManager : Singleton<IAPManager>
     /// </summary>
     public static void SaveGrantContext(string productId, string context)
     {
+        // A buy tap while another purchase runs is ignored: its context must not wait for a purchase never made.
+        if (HasInstance && Instance.IsProcessingPurchase) return;
         var db = DBController.Instance;
         var ledger = db.IAPLedger;
-        ledger.contexts[productId] = context;
+        ledger.waitingContexts.Add(new IAPGrantContext { productId = productId, context = context });
         db.IAPLedger = ledger;
+    }
+
+    /// <summary>The purchase will not be delivered (refused, cancelled, a verdict against its receipt): its context goes.</summary>
+    private static void DropContext(string productId)
+    {
+        if (!DBController.HasInstance || string.IsNullOrEmpty(productId)) return;
+        var db = DBController.Instance;
+        var ledger = db.IAPLedger;
+        if (ledger.DropNewest(productId)) db.IAPLedger = ledger;
     }
 
     private bool Begin(Action<bool, string>? callback)
@@ -179,6 +190,7 @@ public partial class IAPManager : Singleton<IAPManager>
         // One purchase at a time; a second call is never answered.
         if (_processingPurchase) return false;
         _callbackPay = callback;
+        _productId = "";
         _processingPurchase = true;
         _purchaseSerial++;
         if (InLobby) ShowWait(true);
@@ -212,7 +224,11 @@ public partial class IAPManager : Singleton<IAPManager>
         ServicesSdk.Current.BuyProduct(_productId);
     }
 
-    private void Refuse(string message) => Answer(false, message, failurePopup: null);
+    private void Refuse(string message)
+    {
+        DropContext(_productId);
+        Answer(false, message, failurePopup: null);
+    }
 
     private void TestPurchase()
     {
@@ -267,6 +283,7 @@ public partial class IAPManager : Singleton<IAPManager>
         var text = string.Format(CultureInfo.InvariantCulture, StoreRefusedText, productId, reason);
         Log.Error(text);
         if (!IsWaitingFor(productId)) return;
+        DropContext(productId);
         Answer(false, text, string.Format(CultureInfo.InvariantCulture, "PurchaseFailureReason: {0}", reason));
     }
 
@@ -280,15 +297,23 @@ public partial class IAPManager : Singleton<IAPManager>
         LogUtility.Log("Purchase of " + productId + " not granted: " + message);
         if (!IsWaitingFor(productId)) return;
         var pending = VRTSDKIAPManager.SharedInstance().PendingPurchases.Contains(productId);
+        if (!pending) DropContext(productId);
         var text = pending ? PendingText() : message;
         Answer(false, text, "PurchaseFailureReason: " + text);
     }
 
     /// <summary>The store holds the payment: the buyer is told at once, and the purchase is granted once it is verified.</summary>
-    private void OnPurchasePending(string productId)
+    private void OnPurchasePending(string productId, string? transactionId)
     {
         LogUtility.Log("Purchase of " + productId + " is pending at the store.");
         if (!IsWaitingFor(productId)) return;
+        // From now on this purchase's context belongs to its transaction: a second purchase of the product keeps its own.
+        if (!string.IsNullOrEmpty(transactionId) && DBController.HasInstance)
+        {
+            var db = DBController.Instance;
+            var ledger = db.IAPLedger;
+            if (ledger.Bind(productId, transactionId)) db.IAPLedger = ledger;
+        }
         var text = PendingText();
         Answer(false, text, "PurchaseFailureReason: " + text);
     }

@@ -65,10 +65,11 @@ public class VRTSDKDelegate
     public Action<string, string, string>? onStorePurchaseFailedEvent;
 
     /// <summary>
-    /// The backend found the store's transaction still pending (product id): the purchase stays on the pending list with
-    /// its transaction open, to be verified again; a waiting buyer can be told at once.
+    /// The backend found the store's transaction still pending (product id, transaction id or null when the store gave
+    /// none): the purchase stays on the pending list with its transaction open, to be verified again; a waiting buyer
+    /// can be told at once.
     /// </summary>
-    public Action<string>? onPurchasePendingEvent;
+    public Action<string, string?>? onPurchasePendingEvent;
 
     public void OnSDKInitializationEvent(Action<bool, bool, string?>? callback) => onSDKInitializationEvent = callback;
     public void OnAdsInitializedEvent(Action<bool, string?>? callback) => onAdsInitializedEvent = callback;
