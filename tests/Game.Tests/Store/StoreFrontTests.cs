@@ -235,6 +235,42 @@ public sealed class StoreFrontTests : IDisposable
         Assert.Empty(launch.DB.IAPLedger.waitingContexts);
     }
 
+    private const string BattlePlanSku = "com.korvane.battle.plan";
+
+    [Fact]
+    public void AnUnlockDeliveredAgainOnceOwnedLandsAsTheGemsOfTheGemPackAtItsPrice()
+    {
+        var launch = _backend.Launch();
+        using var log = Velkar.Engine.Log.Capture();
+        launch.DB.BattlePlan = new BattlePlanSaveData { isPurchased = true };
+        var gems = Gems;
+        var hub = VRTSDKManager.SharedInstance().sdkDelegate;
+        Assert.True(hub.onPurchaseVerifiedEvent!(BattlePlanSku, "tx-owned", VRTSDKPurchaseResult.SuccessSandbox));
+        launch.StepFrames(3);
+        // The plan costs 4.99, as the 500-gem pack does.
+        Assert.Equal(gems + 500, Gems);
+        Assert.Contains(log.Errors, l => l.Contains(BattlePlanSku, StringComparison.Ordinal) && l.Contains("tx-owned", StringComparison.Ordinal));
+        Assert.True(Assert.Single(launch.DB.IAPLedger.entries).applied);
+        // Asked again, the same transaction is confirmed without a second credit.
+        Assert.True(hub.onPurchaseVerifiedEvent!(BattlePlanSku, "tx-owned", VRTSDKPurchaseResult.TransactionDuplicate));
+        Assert.Equal(gems + 500, Gems);
+    }
+
+    [Fact]
+    public void AnUnlockWhosePaymentIsPendingIsNotSoldAgain()
+    {
+        var launch = _backend.Launch();
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        launch.Store.BuyProduct(BattlePlanSku, Answer);
+        launch.StepUntil(() => _answers.Count > 0);
+        Assert.Equal([BattlePlanSku], launch.Pending);
+        launch.Store.BuyProduct(BattlePlanSku, Answer);
+        Assert.Equal((false, IAPManager.PendingText()), (_answers[^1].ok, _answers[^1].text));
+        launch.StepFrames(30);
+        Assert.Single(launch.Open);
+        Assert.False(launch.Store.IsProcessingPurchase);
+    }
+
     [Fact]
     public void OneTransactionVerifiedTwiceIsGrantedOnce()
     {

@@ -204,6 +204,12 @@ public partial class IAPManager : Singleton<IAPManager>
             TestPurchase();
             return;
         }
+        // An unlock sold once whose payment is still pending at the store is not sold a second time.
+        if (TryGetPack(_productId, out var pack) && IAPFulfilment.IsOneTime(pack.packId) && VRTSDKIAPManager.SharedInstance().PendingPurchases.Contains(_productId))
+        {
+            Refuse(PendingText());
+            return;
+        }
         if (!IsInitialized())
         {
             Refuse(NotInitializedText);
