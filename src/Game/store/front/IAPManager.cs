@@ -248,13 +248,32 @@ public partial class IAPManager : Singleton<IAPManager>
     }
 
     /// <summary>Answers the waiting caller, then clears the purchase: the callback always runs before the mark is cleared.</summary>
+    /// <summary>
+    /// Answers the waiting caller, then clears the purchase. In the lobby a failure reaches the player once, from here:
+    /// in the failure popup when it has one, else as a toast of its text in the player's language.
+    /// </summary>
     private void Answer(bool success, string text, string? failurePopup)
     {
         var callback = _callbackPay;
         Call(callback, success, text);
         Clear();
-        if (failurePopup != null && InLobby) ShowFailure(failurePopup);
+        if (success || !InLobby) return;
+        if (failurePopup != null) ShowFailure(failurePopup);
+        else if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(PlayerText(text));
     }
+
+    /// <summary>True where the store front itself shows a failed purchase to the player (the lobby); a screen elsewhere shows its own.</summary>
+    public static bool ShowsFailures => InLobby;
+
+    public const string UnavailableKey = "purchase_unavailable";
+    public const string UnavailableText = "This purchase is not available right now.";
+
+    // The refusals' texts are for the log; the player reads what they mean.
+    private static string PlayerText(string answer) =>
+        answer.StartsWith(NotInitializedText, StringComparison.Ordinal) || answer.StartsWith(NotAvailableText, StringComparison.Ordinal)
+        || answer.StartsWith(NotRegisteredText, StringComparison.Ordinal)
+            ? Localized(UnavailableKey, UnavailableText)
+            : answer;
 
     private void Clear()
     {

@@ -125,11 +125,8 @@ public class LifeTimeNoAdsCard : Component
 
     public void OnPurchaseProcessed(bool success, string message)
     {
-        if (!success)
-        {
-            if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(message);
-            return;
-        }
+        // A failure is shown by the store front.
+        if (!success) return;
         LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
         AlreadyPurchasedInit();
     }
