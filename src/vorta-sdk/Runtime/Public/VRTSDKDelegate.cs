@@ -119,4 +119,5 @@ public class VRTSDKDelegate
     public void OnPurchaseProcessedEvent(Func<string, VRTSDKPurchaseResult, bool>? callback) => onPurchaseProcessedEvent = callback;
     public void OnPurchaseVerifiedEvent(Func<string, string?, VRTSDKPurchaseResult, bool>? callback) => onPurchaseVerifiedEvent = callback;
     public void OnStorePurchaseFailedEvent(Action<string, string, string>? callback) => onStorePurchaseFailedEvent = callback;
+    public void OnPurchasePendingEvent(Action<string, string?>? callback) => onPurchasePendingEvent = callback;
 }
