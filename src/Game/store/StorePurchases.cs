@@ -35,6 +35,7 @@ public static class StorePurchases
         IAPFulfilment.Register(StoreTables.GemPacks.data.Keys, (pack, _) => GrantGemPack(pack.packId));
         IAPFulfilment.Register(StoreTables.ChapterPacks.data.Values.Select(p => p.packId), (pack, _) => GrantChapterPack(pack.packId));
         IAPFulfilment.Register(StoreTables.Funds[(int)FundType.GemFund].packs.Select(p => p.packId), (pack, _) => UnlockFundTier(pack.packId));
+        IAPFulfilment.RegisterOneTime(StoreTables.Funds[(int)FundType.GemFund].packs.Select(p => p.packId), (pack, _) => OwnsFundTier(pack.packId));
         IAPFulfilment.Register(StoreTables.FirstTopUp.data.Keys, (pack, _) => UnlockFirstTopUp(pack.packId));
     }
 
@@ -84,6 +85,14 @@ public static class StorePurchases
         fund = default;
         tier = 0;
         return false;
+    }
+
+    /// <summary>True when the fund stands at the pack's tier or higher (the high tier opens the mid one too).</summary>
+    public static bool OwnsFundTier(int packId)
+    {
+        if (!TryGetFundTier(packId, out var fund, out var tier)) return false;
+        var users = DB.GrowFund.userData;
+        return users.Count > (int)fund && users[(int)fund].currentTier >= tier;
     }
 
     /// <summary>

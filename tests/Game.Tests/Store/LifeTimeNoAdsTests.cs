@@ -190,7 +190,7 @@ public sealed class LifeTimeNoAdsTests : IDisposable
         offer.purchaseButton.Press();
         Assert.False(DB.SkipAdsForever);
         Assert.True(offer.SceneObject.ActiveSelf);
-        Assert.Equal(IAPManager.NotInitializedText, UI.TextFloater!.displayText!.Text);
+        Assert.Equal(IAPManager.UnavailableText, UI.TextFloater!.displayText!.Text);
         var click = Assert.Single(FirebaseAnalytics.Events, e => e.name == "iap_click");
         Assert.Equal("lifetime_no_ads_offer", Param(click, "location"));
 

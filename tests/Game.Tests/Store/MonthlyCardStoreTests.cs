@@ -33,7 +33,8 @@ public sealed class MonthlyCardStoreTests : IDisposable
     {
         var launch = _backend.Launch();
         var pass = Pass();
-        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        // A store slow to deliver keeps the first purchase running.
+        StorePackage.Settings.Latency = TimeSpan.FromSeconds(IAPManager.AnswerLimitSeconds + 60);
         launch.Store.BuyProduct(PackOfferConfig.LetsRollSku, null);
         launch.StepFrames(10);
         Assert.True(launch.Store.IsProcessingPurchase);

@@ -208,6 +208,70 @@ public sealed class StoreFrontTests : IDisposable
     }
 
     [Fact]
+    public void TwoDwarfPacksBoughtForDifferentEquipmentWhileTheFirstIsPendingEachGrantTheirOwn()
+    {
+        const string sku = "com.korvane.dwarf.favor.epic";
+        const int sword = 1010000, shield = 1020000;
+        var launch = _backend.Launch();
+        int Cards(int equipment) => launch.DB.EquipmentCards.GetValueOrDefault(equipment);
+        var (swords, shields) = (Cards(sword), Cards(shield));
+        // The first waits at the store for its payment; the buyer is told so and may buy again.
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        IAPManager.SaveGrantContext(sku, sword.ToString(CultureInfo.InvariantCulture));
+        launch.Store.BuyProduct(sku, null);
+        launch.StepUntil(() => !launch.Store.IsProcessingPurchase && launch.Pending.Contains(sku));
+        IAPManager.SaveGrantContext(sku, shield.ToString(CultureInfo.InvariantCulture));
+        launch.Store.BuyProduct(sku, null);
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
+        launch.StepFrames(5);
+        Assert.Equal(swords, Cards(sword));
+        Assert.True(Cards(shield) > shields, "the second pack's equipment got nothing");
+        // Paid at last, the first grants what it was bought for.
+        StorePackage.Controller!.CompletePendingPayment(sku);
+        launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 2 && launch.DB.IAPLedger.entries.All(e => e.applied));
+        launch.StepFrames(5);
+        Assert.True(Cards(sword) > swords, "the pending pack's equipment got nothing");
+        Assert.Equal([shield.ToString(CultureInfo.InvariantCulture), sword.ToString(CultureInfo.InvariantCulture)], launch.DB.IAPLedger.entries.Select(e => e.context));
+        Assert.Empty(launch.DB.IAPLedger.waitingContexts);
+    }
+
+    private const string BattlePlanSku = "com.korvane.battle.plan";
+
+    [Fact]
+    public void AnUnlockDeliveredAgainOnceOwnedLandsAsTheGemsOfTheGemPackAtItsPrice()
+    {
+        var launch = _backend.Launch();
+        using var log = Velkar.Engine.Log.Capture();
+        launch.DB.BattlePlan = new BattlePlanSaveData { isPurchased = true };
+        var gems = Gems;
+        var hub = VRTSDKManager.SharedInstance().sdkDelegate;
+        Assert.True(hub.onPurchaseVerifiedEvent!(BattlePlanSku, "tx-owned", VRTSDKPurchaseResult.SuccessSandbox));
+        launch.StepFrames(3);
+        // The plan costs 4.99, as the 500-gem pack does.
+        Assert.Equal(gems + 500, Gems);
+        Assert.Contains(log.Errors, l => l.Contains(BattlePlanSku, StringComparison.Ordinal) && l.Contains("tx-owned", StringComparison.Ordinal));
+        Assert.True(Assert.Single(launch.DB.IAPLedger.entries).applied);
+        // Asked again, the same transaction is confirmed without a second credit.
+        Assert.True(hub.onPurchaseVerifiedEvent!(BattlePlanSku, "tx-owned", VRTSDKPurchaseResult.TransactionDuplicate));
+        Assert.Equal(gems + 500, Gems);
+    }
+
+    [Fact]
+    public void AnUnlockWhosePaymentIsPendingIsNotSoldAgain()
+    {
+        var launch = _backend.Launch();
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        launch.Store.BuyProduct(BattlePlanSku, Answer);
+        launch.StepUntil(() => _answers.Count > 0);
+        Assert.Equal([BattlePlanSku], launch.Pending);
+        launch.Store.BuyProduct(BattlePlanSku, Answer);
+        Assert.Equal((false, IAPManager.PendingText()), (_answers[^1].ok, _answers[^1].text));
+        launch.StepFrames(30);
+        Assert.Single(launch.Open);
+        Assert.False(launch.Store.IsProcessingPurchase);
+    }
+
+    [Fact]
     public void OneTransactionVerifiedTwiceIsGrantedOnce()
     {
         var launch = _backend.Launch();
@@ -223,21 +287,28 @@ public sealed class StoreFrontTests : IDisposable
     }
 
     [Fact]
-    public void AnotherProductDeliveredWhileOneIsBoughtIsGrantedByItsFulfilmentAndTheBuyerKeepsWaiting()
+    public void APaymentPendingAtTheStoreAnswersTheBuyerAtOnceAndAnotherProductDeliveredMeanwhileIsGrantedByItsFulfilment()
     {
         var launch = _backend.Launch();
+        var ui = new PopupGameUI();
         var gems = Gems;
-        // The pack bought waits at the store for its payment, so its buyer waits too.
+        // The pack bought waits at the store for its payment: the buyer is told so at once, not after the time limit.
         StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
         launch.Store.BuyProduct(LetsRoll, Answer);
-        launch.StepUntil(() => launch.Pending.Contains(LetsRollSku) && launch.Open.Count == 1);
+        launch.StepUntil(() => _answers.Count > 0);
+        Assert.Equal((false, IAPManager.PendingText()), (_answers[0].ok, _answers[0].text));
+        Assert.False(launch.Store.IsProcessingPurchase);
         launch.StepFrames(30);
+        Assert.False(ui.Wait.SceneObject.ActiveSelf);
+        Assert.Equal("PurchaseFailureReason: " + IAPManager.PendingText(), ui.Failure.message.Text);
+        // The SDK keeps it pending with its store transaction open, to be verified again.
+        Assert.Equal([LetsRollSku], launch.Pending);
+        Assert.Single(launch.Open);
         // The other pack arrives by the store's own road (bought elsewhere, delivered now).
         VRTSDKIAPManager.SharedInstance().BuyProduct(TimeHasComeSku);
         launch.StepUntil(() => launch.DB.IAPLedger.entries.Count == 1 && launch.DB.IAPLedger.entries[0].applied);
         Assert.Equal(gems + 1200, Gems);
-        Assert.Empty(_answers);
-        Assert.True(launch.Store.IsProcessingPurchase);
+        Assert.Single(_answers);
         Assert.Equal(TimeHasComeSku, launch.DB.IAPLedger.entries[0].productId);
     }
 

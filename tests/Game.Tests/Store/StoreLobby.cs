@@ -19,11 +19,12 @@ public sealed class StoreLobby : IDisposable
     public static GloballyUsedUI UI => GloballyUsedUI.Instance;
 
     /// <param name="before">Runs on the save before the boot: features stored there get their lobby buttons.</param>
-    public StoreLobby(int playerLevel = 2, Action<BootedGame>? before = null)
+    /// <param name="store">The save's (file) store; a fresh one in memory when none.</param>
+    public StoreLobby(int playerLevel = 2, Action<BootedGame>? before = null, PreferencesStore? store = null)
     {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
-        Game = new BootedGame(maxStage: 3, before);
+        Game = new BootedGame(maxStage: 3, before, store: store);
         Game.RunUntilScene("Lobby");
         Host.RunFrames(2);
         var features = DB.Features;

@@ -39,8 +39,9 @@ public class EventHubTests
     public void TheHubHasOneSetterPerField()
     {
         var fields = typeof(VRTSDKDelegate).GetFields().Select(f => f.Name).ToList();
-        // 46, with the verified purchase that carries its transaction and the store refusal that carries its reason.
-        Assert.Equal(48, fields.Count);
+        // 46, with the verified purchase that carries its transaction, the store refusal that carries its reason and
+        // the payment still pending at the store.
+        Assert.Equal(49, fields.Count);
         foreach (var f in fields)
             Assert.NotNull(typeof(VRTSDKDelegate).GetMethod(char.ToUpperInvariant(f[0]) + f[1..]));
     }

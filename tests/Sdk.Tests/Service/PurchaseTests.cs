@@ -165,6 +165,23 @@ public class PurchaseTests
     }
 
     [Fact]
+    public void APaymentStillPendingOnTheStoreIsToldThroughItsOwnEventWithItsTransaction()
+    {
+        using var b = SdkBackend.Start();
+        using var launch = b.Launch();
+        OpenStore(launch);
+        var told = new List<(string, string?)>();
+        VRTSDKManager.SharedInstance().sdkDelegate.OnPurchasePendingEvent((id, tx) => told.Add((id, tx)));
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.PendingPayment);
+        VRTSDKIAPManager.SharedInstance().BuyProduct(Coins);
+        launch.StepUntil(() => told.Count > 0);
+        var (product, transaction) = Assert.Single(told);
+        Assert.Equal(Coins, product);
+        Assert.False(string.IsNullOrEmpty(transaction));
+        Assert.Equal([Coins], Pending);
+    }
+
+    [Fact]
     public void ThePendingListSurvivesARestartInItsStoredForm()
     {
         using var b = SdkBackend.Start();

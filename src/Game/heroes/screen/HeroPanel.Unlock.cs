@@ -157,9 +157,13 @@ public partial class HeroPanel
     /// </summary>
     public static IReadOnlyList<ResourceData> FulfilHeroPack(HeroPackConfig table, IAPPack pack, string context)
     {
-        var heroId = int.TryParse(context, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id
-            : table.data.TryGetValue(pack.packId, out var row) ? row.heroId : 0;
+        var heroId = HeroOfPack(table, pack, context);
         if (heroId != 0) AddHero(heroId);
         return [];
     }
+
+    /// <summary>The hero a purchase was for: its grant context, else its pack's row; 0 when neither names one.</summary>
+    public static int HeroOfPack(HeroPackConfig table, IAPPack pack, string context) =>
+        int.TryParse(context, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) ? id
+        : table.data.TryGetValue(pack.packId, out var row) ? row.heroId : 0;
 }

@@ -13,8 +13,26 @@ public static class IAPFulfilment
     public delegate IReadOnlyList<ResourceData> Effect(IAPPack pack, string context);
 
     private static readonly Dictionary<int, Effect> Effects = new();
+    // The unlocks sold once (a fund tier, the battle plan, no ads, a hero), with whether the player owns one already.
+    private static readonly Dictionary<int, Func<IAPPack, string, bool>> OneTime = new();
 
-    static IAPFulfilment() => World.AddClassReset(Effects.Clear);
+    static IAPFulfilment() => World.AddClassReset(() =>
+    {
+        Effects.Clear();
+        OneTime.Clear();
+    });
+
+    /// <summary>Marks the packs as unlocks sold once; <paramref name="owned"/> tells whether the player has the one a pack (and its context) unlocks.</summary>
+    public static void RegisterOneTime(IEnumerable<int> packIds, Func<IAPPack, string, bool> owned)
+    {
+        ArgumentNullException.ThrowIfNull(owned);
+        foreach (var id in packIds) OneTime[id] = owned;
+    }
+
+    public static bool IsOneTime(int packId) => OneTime.ContainsKey(packId);
+
+    /// <summary>True for an unlock sold once that the player owns already: delivering it again would give nothing.</summary>
+    public static bool IsOwned(IAPPack pack, string context) => OneTime.TryGetValue(pack.packId, out var owned) && owned(pack, context);
 
     /// <summary>Registers the effect of the packs; a later registration of a pack id replaces the earlier one.</summary>
     public static void Register(IEnumerable<int> packIds, Effect effect)

@@ -45,7 +45,7 @@ public partial class IAPManager
         // A buyer without a callback leaves the grant to the pack's fulfilment.
         var waiting = buying && _callbackPay != null;
         var callback = _callbackPay;
-        ledger.contexts.TryGetValue(productId, out var context);
+        var (_, context) = ledger.ContextOf(productId, transactionId);
         var entry = new IAPLedgerEntry
         {
             transactionId = key,
@@ -55,13 +55,24 @@ public partial class IAPManager
             // The waiting buyer's callback grants it now, inside this commit.
             applied = waiting,
         };
-        if (!Record(db, entry, productId, waiting ? callback : null))
+        if (pack.packId != 0 && IAPFulfilment.IsOwned(pack, entry.context))
+        {
+            // Paid for something the player has: the money is not lost, it lands as gems.
+            waiting = false;
+            entry.applied = true;
+            Record(db, entry, productId, transactionId, () =>
+            {
+                _rewardsToShow.AddRange(RefundOwnedUnlock(productId, key));
+                return true;
+            });
+        }
+        else if (!Record(db, entry, productId, transactionId, waiting ? () => Call(callback, true, UsdPriceText(productId)) : null))
         {
             // The screen's grant threw halfway and was put back whole: the purchase is owed to its pack's fulfilment,
             // which applies it once, as for a purchase no screen waited for.
             waiting = false;
             entry.applied = false;
-            Record(db, entry, productId, null);
+            Record(db, entry, productId, transactionId, null);
         }
         if (pack.packId == 0) LogUtility.LogError("A verified purchase of " + productId + " sells no pack of the catalogue; nothing is granted for it.");
         EventDispatcher.TriggerEvent(this, EventId.PackPurchased, productId);
@@ -76,19 +87,46 @@ public partial class IAPManager
     /// The ledger entry, the spending total, the top-up report and the waiting screen's grant, in one commit; false
     /// (and nothing kept) when the grant threw.
     /// </summary>
-    private bool Record(DBController db, IAPLedgerEntry entry, string productId, Action<bool, string>? grant)
+    private bool Record(DBController db, IAPLedgerEntry entry, string productId, string? transactionId, Func<bool>? grant)
     {
         using var batch = DBController.Batch();
         var ledger = db.IAPLedger;
-        ledger.contexts.Remove(productId);
+        ledger.Take(productId, transactionId);
         ledger.entries.Add(entry);
         db.IAPLedger = ledger;
-        db.TotalUserPurchase += UsdPrice(productId);
+        db.TotalUserPurchase = ToCents(db.TotalUserPurchase + UsdPrice(productId));
         ReportTopUp();
-        if (grant != null && !Call(grant, true, UsdPriceText(productId))) return false;
+        if (grant != null && !grant()) return false;
         batch.Complete();
         return true;
     }
+
+    /// <summary>
+    /// The gems of the shop's gem pack at the unlock's US-dollar price (the dearest below it when none is), for an
+    /// unlock delivered again after the player came to own it.
+    /// </summary>
+    private IReadOnlyList<ResourceData> RefundOwnedUnlock(string productId, string transactionId)
+    {
+        var price = UsdPrice(productId);
+        GemPackData? match = null;
+        foreach (var gems in StoreTables.GemPacks.data.Values)
+            if (gems.usdPrice <= price + 0.001f && (match == null || gems.usdPrice > match.usdPrice + 0.001f)) match = gems;
+        LogUtility.LogError($"Purchase {productId} ({transactionId}) unlocks what the player owns already; " +
+                            (match == null ? "no gem pack is as cheap, so nothing is credited." : $"the gems of gem pack {match.packId} are credited instead."));
+        if (match == null) return [];
+        ResourceData[] rewards = [new ResourceData { type = ResourceType.Gem, amount = match.normalAmount }];
+        DBController.Instance.ReceiveResources(StorePurchases.GemPackSource, match.packId.ToString(CultureInfo.InvariantCulture), StorePurchases.GemPackReason, rewards);
+        return rewards.Select(r => r.Clone()).ToArray();
+    }
+
+    /// <summary>
+    /// A sum of prices to the cent: the saved total is a float, and adding 4.99 to 0.99 in floats gives 5.9799995, which
+    /// the recharge page would show and its milestones would compare.
+    /// </summary>
+    public static float ToCents(float dollars) => (float)Math.Round((decimal)dollars, 2, MidpointRounding.AwayFromZero);
+
+    /// <summary>Dollars as the recharge page prints them: to the cent, without trailing zeros ("10", "4.99", "5.98").</summary>
+    public static string CentsText(float dollars) => Math.Round((decimal)dollars, 2, MidpointRounding.AwayFromZero).ToString("0.##", CultureInfo.CurrentCulture);
 
     private static void ReportTopUp()
     {
@@ -135,7 +173,7 @@ public partial class IAPManager
             {
                 DBController.Batch(() =>
                 {
-                    var rewards = IAPFulfilment.Apply(pack, entry.context);
+                    var rewards = IAPFulfilment.IsOwned(pack, entry.context) ? RefundOwnedUnlock(entry.productId, entry.transactionId) : IAPFulfilment.Apply(pack, entry.context);
                     entry.applied = true;
                     db.IAPLedger = ledger;
                     _rewardsToShow.AddRange(rewards);
@@ -164,7 +202,10 @@ public partial class IAPManager
     {
         StorePurchases.Register();
         if (heroPackConfig is { } heroes)
+        {
             IAPFulfilment.Register(heroes.data.Keys, (pack, context) => HeroPanel.FulfilHeroPack(heroes, pack, context));
+            IAPFulfilment.RegisterOneTime(heroes.data.Keys, (pack, context) => DBController.Instance.HeroData.heroes.ContainsKey(HeroPanel.HeroOfPack(heroes, pack, context)));
+        }
         if (enhanceSkillPackConfig is { } enhance)
             IAPFulfilment.Register([enhance.data.packBaseData.packId], (pack, _) => EnhanceSkillsOffer.Grant(pack, enhance.data.rewards));
         if (dwarfFavorPackConfig is { } dwarfs)
@@ -178,11 +219,14 @@ public partial class IAPManager
             IAPFulfilment.Register(cards.packs.Select(p => p.packId), (pack, _) => MonthlyCardPurchase.Apply(cards, pack.packId).Rewards);
         // A no-ads tier grants nothing but the owned flag.
         if (lifeTimeNoAdsConfig is { } noAds)
+        {
             IAPFulfilment.Register(noAds.data.Keys, (_, _) =>
             {
                 LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
                 return [];
             });
+            IAPFulfilment.RegisterOneTime(noAds.data.Keys, (_, _) => LifeTimeNoAdsChecker.HasPurchasedLifeTimeRemoveAds);
+        }
         if (piggyBankConfig is { } piggy)
             IAPFulfilment.Register(piggy.data.Keys, (pack, _) => PiggyBankPanel.Fulfil(piggy, pack.packId));
         if (dailyPackConfig is { } daily)
@@ -190,11 +234,14 @@ public partial class IAPManager
         if (weeklyPackConfig is { } weekly)
             IAPFulfilment.Register(weekly.data.Keys, (pack, _) => weekly.data.TryGetValue(pack.packId, out var p) ? WeeklyPurchasedPacks.WeeklyPurchasePackItem.Fulfil(p) : []);
         if (battlePlanConfig is { } plan)
+        {
             IAPFulfilment.Register([plan.pack.packId], (_, _) =>
             {
                 BattlePlanPanel.Deliver();
                 return [];
             });
+            IAPFulfilment.RegisterOneTime([plan.pack.packId], (_, _) => DBController.Instance.BattlePlan.isPurchased);
+        }
         if (packOfferConfig is not { } offers) return;
         IAPFulfilment.Register(offers.data.Keys, (pack, context) =>
             offers.data.TryGetValue(pack.packId, out var offer) ? TimedOfferPopup.Grant(offer, context) : []);

@@ -18,6 +18,7 @@ public partial class IAPManager : Singleton<IAPManager>
     public const string NotAvailableText = "BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase";
     public const string StoreRefusedText = "OnPurchaseFailed: FAIL. Product: '{0}', PurchaseFailureReason: {1}";
     public const string PendingKey = "purchase_pending";
+    public const string TimedOutKey = "purchase_timed_out";
     public const string TimedOutText = "The store did not answer the purchase in time.";
 
     /// <summary>Real seconds a buyer waits for a verdict before it is told the purchase timed out.</summary>
@@ -82,6 +83,7 @@ public partial class IAPManager : Singleton<IAPManager>
         hub.onPurchaseVerifiedEvent = OnPurchaseVerified;
         hub.onStorePurchaseFailedEvent = OnPurchaseFailed;
         hub.onPurchaseFailedEvent = OnVerificationFailed;
+        hub.onPurchasePendingEvent = OnPurchasePending;
     }
 
     public bool IsInitialized() => _storeController != null && _extensionProvider != null;
@@ -166,10 +168,21 @@ public partial class IAPManager : Singleton<IAPManager>
     /// </summary>
     public static void SaveGrantContext(string productId, string context)
     {
+        // A buy tap while another purchase runs is ignored: its context must not wait for a purchase never made.
+        if (HasInstance && Instance.IsProcessingPurchase) return;
         var db = DBController.Instance;
         var ledger = db.IAPLedger;
-        ledger.contexts[productId] = context;
+        ledger.waitingContexts.Add(new IAPGrantContext { productId = productId, context = context });
         db.IAPLedger = ledger;
+    }
+
+    /// <summary>The purchase will not be delivered (refused, cancelled, a verdict against its receipt): its context goes.</summary>
+    private static void DropContext(string productId)
+    {
+        if (!DBController.HasInstance || string.IsNullOrEmpty(productId)) return;
+        var db = DBController.Instance;
+        var ledger = db.IAPLedger;
+        if (ledger.DropNewest(productId)) db.IAPLedger = ledger;
     }
 
     private bool Begin(Action<bool, string>? callback)
@@ -177,6 +190,7 @@ public partial class IAPManager : Singleton<IAPManager>
         // One purchase at a time; a second call is never answered.
         if (_processingPurchase) return false;
         _callbackPay = callback;
+        _productId = "";
         _processingPurchase = true;
         _purchaseSerial++;
         if (InLobby) ShowWait(true);
@@ -188,6 +202,12 @@ public partial class IAPManager : Singleton<IAPManager>
         if (_isTestIAP)
         {
             TestPurchase();
+            return;
+        }
+        // An unlock sold once whose payment is still pending at the store is not sold a second time.
+        if (TryGetPack(_productId, out var pack) && IAPFulfilment.IsOneTime(pack.packId) && VRTSDKIAPManager.SharedInstance().PendingPurchases.Contains(_productId))
+        {
+            Refuse(PendingText());
             return;
         }
         if (!IsInitialized())
@@ -205,12 +225,16 @@ public partial class IAPManager : Singleton<IAPManager>
         _answerLimit = RealTimeClock.RunOnMainThreadAfter(TimeSpan.FromSeconds(AnswerLimitSeconds), () =>
         {
             // A delivery after this is no one's answer: it is granted by its pack's fulfilment.
-            if (_processingPurchase && _purchaseSerial == serial) Answer(false, TimedOutText, failurePopup: null);
+            if (_processingPurchase && _purchaseSerial == serial) Answer(false, Localized(TimedOutKey, TimedOutText), failurePopup: null);
         });
         ServicesSdk.Current.BuyProduct(_productId);
     }
 
-    private void Refuse(string message) => Answer(false, message, failurePopup: null);
+    private void Refuse(string message)
+    {
+        DropContext(_productId);
+        Answer(false, message, failurePopup: null);
+    }
 
     private void TestPurchase()
     {
@@ -224,13 +248,32 @@ public partial class IAPManager : Singleton<IAPManager>
     }
 
     /// <summary>Answers the waiting caller, then clears the purchase: the callback always runs before the mark is cleared.</summary>
+    /// <summary>
+    /// Answers the waiting caller, then clears the purchase. In the lobby a failure reaches the player once, from here:
+    /// in the failure popup when it has one, else as a toast of its text in the player's language.
+    /// </summary>
     private void Answer(bool success, string text, string? failurePopup)
     {
         var callback = _callbackPay;
         Call(callback, success, text);
         Clear();
-        if (failurePopup != null && InLobby) ShowFailure(failurePopup);
+        if (success || !InLobby) return;
+        if (failurePopup != null) ShowFailure(failurePopup);
+        else if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(PlayerText(text));
     }
+
+    /// <summary>True where the store front itself shows a failed purchase to the player (the lobby); a screen elsewhere shows its own.</summary>
+    public static bool ShowsFailures => InLobby;
+
+    public const string UnavailableKey = "purchase_unavailable";
+    public const string UnavailableText = "This purchase is not available right now.";
+
+    // The refusals' texts are for the log; the player reads what they mean.
+    private static string PlayerText(string answer) =>
+        answer.StartsWith(NotInitializedText, StringComparison.Ordinal) || answer.StartsWith(NotAvailableText, StringComparison.Ordinal)
+        || answer.StartsWith(NotRegisteredText, StringComparison.Ordinal)
+            ? Localized(UnavailableKey, UnavailableText)
+            : answer;
 
     private void Clear()
     {
@@ -265,6 +308,7 @@ public partial class IAPManager : Singleton<IAPManager>
         var text = string.Format(CultureInfo.InvariantCulture, StoreRefusedText, productId, reason);
         Log.Error(text);
         if (!IsWaitingFor(productId)) return;
+        DropContext(productId);
         Answer(false, text, string.Format(CultureInfo.InvariantCulture, "PurchaseFailureReason: {0}", reason));
     }
 
@@ -278,16 +322,35 @@ public partial class IAPManager : Singleton<IAPManager>
         LogUtility.Log("Purchase of " + productId + " not granted: " + message);
         if (!IsWaitingFor(productId)) return;
         var pending = VRTSDKIAPManager.SharedInstance().PendingPurchases.Contains(productId);
+        if (!pending) DropContext(productId);
         var text = pending ? PendingText() : message;
         Answer(false, text, "PurchaseFailureReason: " + text);
     }
 
+    /// <summary>The store holds the payment: the buyer is told at once, and the purchase is granted once it is verified.</summary>
+    private void OnPurchasePending(string productId, string? transactionId)
+    {
+        LogUtility.Log("Purchase of " + productId + " is pending at the store.");
+        if (!IsWaitingFor(productId)) return;
+        // From now on this purchase's context belongs to its transaction: a second purchase of the product keeps its own.
+        if (!string.IsNullOrEmpty(transactionId) && DBController.HasInstance)
+        {
+            var db = DBController.Instance;
+            var ledger = db.IAPLedger;
+            if (ledger.Bind(productId, transactionId)) db.IAPLedger = ledger;
+        }
+        var text = PendingText();
+        Answer(false, text, "PurchaseFailureReason: " + text);
+    }
+
     /// <summary>The localised "purchase_pending"; its English text when no language is loaded (a purchase during the boot).</summary>
-    public static string PendingText()
+    public static string PendingText() => Localized(PendingKey, PendingFallback);
+
+    private static string Localized(string key, string english)
     {
         var text = GameManager.HasInstance && GameManager.Instance.localizeManager != null
-            ? GameManager.Instance.localizeManager.GetLocalizedString(PendingKey) : PendingKey;
-        return text == PendingKey ? PendingFallback : text;
+            ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+        return text == key ? english : text;
     }
 
     public const string PendingFallback = "Your purchase is pending. It will be delivered as soon as the store confirms it.";

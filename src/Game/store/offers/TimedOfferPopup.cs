@@ -125,12 +125,8 @@ public abstract class TimedOfferPopup : SinglePackOffer
 
     public void OnPurchaseProcessed(bool success, string message)
     {
-        if (!success)
-        {
-            if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(message);
-            else LogUtility.LogError(message);
-            return;
-        }
+        // A failure is shown by the store front.
+        if (!success) return;
         var granted = IAPFulfilment.Apply(_curPack.packBaseData, GrantContext(_packReward));
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(granted.Select(r => r.Clone()).ToList());
         Hide();

@@ -215,11 +215,14 @@ public class FirstTimeTopUpPanel : Panel
             Refresh();
             return false;
         }
-        record.claimedDays = record.currentDay;
-        DB.FirstTopUp = record;
-        Refresh();
         var granted = rewards.ToArray();
-        DB.ReceiveResources(StorePurchases.TopUpSource, string.Format(CultureInfo.InvariantCulture, "d_{0}", record.currentDay), StorePurchases.TopUpReason, granted);
+        DBController.Batch(() =>
+        {
+            record.claimedDays = record.currentDay;
+            DB.FirstTopUp = record;
+            Refresh();
+            DB.ReceiveResources(StorePurchases.TopUpSource, string.Format(CultureInfo.InvariantCulture, "d_{0}", record.currentDay), StorePurchases.TopUpReason, granted);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(granted.Select(r => r.Clone()).ToList());
         return true;
     }

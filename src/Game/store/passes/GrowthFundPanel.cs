@@ -205,16 +205,15 @@ public class GrowthFundPanel : Panel
         var record = DB.GrowFund;
         var user = UserData(record, _currentFundType);
         if (DB.PlayerLevel.level < level || user.currentTier < tier) return false;
-        if (user.claimedRewards.TryGetValue(level, out var claimed))
-        {
-            if (claimed.Contains(tier)) return false;
-            claimed.Add(tier);
-        }
-        else user.claimedRewards[level] = [tier];
-        DB.GrowFund = record;
+        if (user.claimedRewards.TryGetValue(level, out var claimed) && claimed.Contains(tier)) return false;
         var grant = reward.Of(tier).Clone();
-        ResourceData[] rewards = [grant];
-        DB.ReceiveResources(Source, string.Format(CultureInfo.InvariantCulture, "level_{0}_{1}", level, tier), Reason, rewards);
+        DBController.Batch(() =>
+        {
+            if (claimed != null) claimed.Add(tier);
+            else user.claimedRewards[level] = [tier];
+            DB.GrowFund = record;
+            DB.ReceiveResources(Source, string.Format(CultureInfo.InvariantCulture, "level_{0}_{1}", level, tier), Reason, [grant]);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels([grant.Clone()]);
         var cell = index * MaxTierCount + tier;
         if (cell < items.Length) items[cell].SetRewardStatus(RewardState.Claimed, false);

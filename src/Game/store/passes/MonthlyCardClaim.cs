@@ -23,9 +23,13 @@ public static class MonthlyCardClaim
         status.dailyReward = false;
         if (isValue) cards.valueCard = status;
         else cards.privilegeCard = status;
-        db.MonthlyCard = cards;
         var shown = new List<ResourceData>();
-        MonthlyCardPurchase.Grant(db, "daily_" + packId.ToString(CultureInfo.InvariantCulture), today, shown);
+        // The day's flag and its reward in one commit.
+        DBController.Batch(() =>
+        {
+            db.MonthlyCard = cards;
+            MonthlyCardPurchase.Grant(db, "daily_" + packId.ToString(CultureInfo.InvariantCulture), today, shown);
+        });
         return shown;
     }
 

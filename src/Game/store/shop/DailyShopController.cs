@@ -111,9 +111,12 @@ public class DailyShopController : Component
                     return;
                 }
                 FirebaseTracking.LogSpendResource("currency", "Gem", stage.price, Source, slot.ToString(CultureInfo.InvariantCulture), Reason);
-                wallet.gem -= (ulong)Math.Max(0, stage.price);
-                DB.PlayerResource = wallet;
-                TakeReward(slot, availability, stages, reward);
+                DBController.Batch(() =>
+                {
+                    wallet.gem -= (ulong)Math.Max(0, stage.price);
+                    DB.PlayerResource = wallet;
+                    TakeReward(slot, availability, stages, reward);
+                });
                 break;
             case ShopPaymentType.Ad:
                 AdManager.ShowRewardAd(Source, PlayMode, () => TakeReward(slot, availability, stages, reward));
@@ -131,11 +134,15 @@ public class DailyShopController : Component
             availability.purchaseTimes = 0;
             availability.currentPaymentIndex++;
         }
-        var table = DB.DailyShopTimer;
-        table[slot] = availability;
-        GloballyUsedUI.Instance.ReceiveRewards(Source, string.Format(CultureInfo.InvariantCulture, "slot_{0}", slot), Reason, [reward]);
-        DB.DailyShopTimer = table;
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnBuyFromDailyShop();
+        // The slot's next stage, its reward and the mission's count in one commit.
+        DBController.Batch(() =>
+        {
+            var table = DB.DailyShopTimer;
+            table[slot] = availability;
+            GloballyUsedUI.Instance.ReceiveRewards(Source, string.Format(CultureInfo.InvariantCulture, "slot_{0}", slot), Reason, [reward]);
+            DB.DailyShopTimer = table;
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnBuyFromDailyShop();
+        });
         if (slot < 1 || slot > shopItems.Count || !EngineObject.IsAlive(this)) return;
         var soldOut = availability.currentPaymentIndex >= stages.Length;
         shopItems[slot - 1].ImportData(soldOut ? stages[^1] : stages[availability.currentPaymentIndex], soldOut);

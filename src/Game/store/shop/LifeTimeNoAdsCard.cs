@@ -125,11 +125,8 @@ public class LifeTimeNoAdsCard : Component
 
     public void OnPurchaseProcessed(bool success, string message)
     {
-        if (!success)
-        {
-            if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(message);
-            return;
-        }
+        // A failure is shown by the store front.
+        if (!success) return;
         LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
         AlreadyPurchasedInit();
     }
@@ -138,9 +135,12 @@ public class LifeTimeNoAdsCard : Component
     {
         var db = DBController.Instance;
         if (!LifeTimeNoAdsChecker.HasPurchasedLifeTimeRemoveAds || db.ClaimSkipAdsDailyGem) return;
-        db.ClaimSkipAdsDailyGem = true;
         var rewards = _gemBonus.Select(r => r.Clone()).ToArray();
-        db.ReceiveResources(Location, DailyGemSourceId, "", rewards);
+        DBController.Batch(() =>
+        {
+            db.ClaimSkipAdsDailyGem = true;
+            db.ReceiveResources(Location, DailyGemSourceId, "", rewards);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(rewards.ToList());
         CheckDailyGem();
     }

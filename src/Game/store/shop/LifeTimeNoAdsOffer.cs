@@ -247,7 +247,8 @@ public class LifeTimeNoAdsOffer : Panel
     {
         if (!success)
         {
-            ShowWarning(message);
+            // In the lobby the store front shows it; over a run the offer does.
+            if (!IAPManager.ShowsFailures) ShowWarning(message);
             return;
         }
         LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();

@@ -26,7 +26,7 @@ public class MedalPackItem : LobbyShopItem
         GameHelper.ApplySpriteAdjustSize(packImage, ResourcesController.LoadShopPack(info.packId + MedalShopConfig.PACK_ID_OFFSET), maxSize);
     }
 
-    /// <summary>The medals are credited before the gems are taken.</summary>
+    /// <summary>The medals are credited before the gems are taken, in one commit.</summary>
     public override void OnBuyPack()
     {
         if (_info == null) return;
@@ -35,9 +35,13 @@ public class MedalPackItem : LobbyShopItem
             NotifyNotEnoughGem();
             return;
         }
-        GloballyUsedUI.Instance.ReceiveRewards("medal", _info.medal.ToString(CultureInfo.InvariantCulture), reason,
-            [new ResourceData { type = ResourceType.Medal, amount = _info.medal }]);
-        DBController.Instance.SpendResources([new ResourceData { type = ResourceType.Gem, amount = _info.cost }]);
+        var info = _info;
+        DBController.Batch(() =>
+        {
+            GloballyUsedUI.Instance.ReceiveRewards("medal", info.medal.ToString(CultureInfo.InvariantCulture), reason,
+                [new ResourceData { type = ResourceType.Medal, amount = info.medal }]);
+            DBController.Instance.SpendResources([new ResourceData { type = ResourceType.Gem, amount = info.cost }]);
+        });
     }
 
     public static void NotifyNotEnoughGem()

@@ -189,10 +189,13 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
     /// <summary>The grant shared by the card and the store's fulfilment: the slot's count up by one, then the rewards.</summary>
     protected static ResourceData[] Grant(TPack pack, Dictionary<int, int> counts, Action<Dictionary<int, int>> store, string source, string reason)
     {
-        counts[pack.Slot] = counts.GetValueOrDefault(pack.Slot) + 1;
-        store(counts);
         var rewards = (pack.PackReward ?? []).Select(r => r.Clone()).ToArray();
-        DBController.Instance.ReceiveResources(source, pack.PackId.ToString(CultureInfo.InvariantCulture), reason, rewards);
+        DBController.Batch(() =>
+        {
+            counts[pack.Slot] = counts.GetValueOrDefault(pack.Slot) + 1;
+            store(counts);
+            DBController.Instance.ReceiveResources(source, pack.PackId.ToString(CultureInfo.InvariantCulture), reason, rewards);
+        });
         return rewards;
     }
 

@@ -64,6 +64,13 @@ public class VRTSDKDelegate
     /// <summary>The store refused a purchase: product id, the store's failure reason name, its message. Raised before <see cref="onPurchaseFailedEvent"/>.</summary>
     public Action<string, string, string>? onStorePurchaseFailedEvent;
 
+    /// <summary>
+    /// The backend found the store's transaction still pending (product id, transaction id or null when the store gave
+    /// none): the purchase stays on the pending list with its transaction open, to be verified again; a waiting buyer
+    /// can be told at once.
+    /// </summary>
+    public Action<string, string?>? onPurchasePendingEvent;
+
     public void OnSDKInitializationEvent(Action<bool, bool, string?>? callback) => onSDKInitializationEvent = callback;
     public void OnAdsInitializedEvent(Action<bool, string?>? callback) => onAdsInitializedEvent = callback;
     public void OnTrackingInitializedEvent(Action<bool, string?>? callback) => onTrackingInitializedEvent = callback;
@@ -112,4 +119,5 @@ public class VRTSDKDelegate
     public void OnPurchaseProcessedEvent(Func<string, VRTSDKPurchaseResult, bool>? callback) => onPurchaseProcessedEvent = callback;
     public void OnPurchaseVerifiedEvent(Func<string, string?, VRTSDKPurchaseResult, bool>? callback) => onPurchaseVerifiedEvent = callback;
     public void OnStorePurchaseFailedEvent(Action<string, string, string>? callback) => onStorePurchaseFailedEvent = callback;
+    public void OnPurchasePendingEvent(Action<string, string?>? callback) => onPurchasePendingEvent = callback;
 }

@@ -107,4 +107,5 @@ public sealed class DwarfFavorOfferTests : IDisposable
             last = now;
         }
     }
+
 }

@@ -68,4 +68,5 @@ public sealed class EnhanceSkillsOfferTests : IDisposable
         Assert.Equal(gems, StoreLobby.Gems);
         Assert.True(offer.IsVisible());
     }
+
 }

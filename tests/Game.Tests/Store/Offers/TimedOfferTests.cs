@@ -1,6 +1,7 @@
 using System.Numerics;
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Platform;
 using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Store.Offers;
@@ -129,16 +130,21 @@ public sealed class TimedOfferTests : IDisposable
     }
 
     [Fact]
-    public void AFailedPurchaseToastsTheStoresMessageAndStaysOpen()
+    public void AFailedPurchaseIsShownOnceByTheStoreFrontAndTheOfferStaysOpen()
     {
         var offer = AfterALostRun();
         var gems = StoreLobby.Gems;
+        IAPManager.Instance.SetIsTestIAP(false);
+        StorePackage.Settings.PurchaseOutcomes.Enqueue(StorePurchaseOutcome.UserCancelled);
 
-        offer.OnPurchaseProcessed(false, "declined by the store");
+        offer.OnPurchase();
+        Host.RunUntil(() => !IAPManager.Instance.IsProcessingPurchase, 600);
         Host.RunFrames(2);
 
-        Assert.Equal("declined by the store", UI.TextFloater!.displayText!.Text);
-        Assert.True(UI.TextFloater.displayText.SceneObject.ActiveInHierarchy);
+        // The store's refusal has its popup; the offer adds no toast of its own.
+        Assert.True(UI.PurchaseFailPanel!.SceneObject.ActiveSelf);
+        Assert.Equal("PurchaseFailureReason: UserCancelled", ((PurchaseFailPanel)UI.PurchaseFailPanel).message.Text);
+        Assert.False(UI.TextFloater!.displayText!.SceneObject.ActiveInHierarchy);
         Assert.Equal(gems, StoreLobby.Gems);
         Assert.False(DB.LimitedPacksBought.ContainsKey(TimeHasCumOffer.OFFER_ID));
         Assert.True(offer.IsVisible());

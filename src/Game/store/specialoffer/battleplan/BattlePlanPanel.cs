@@ -146,31 +146,27 @@ public class BattlePlanPanel : Panel
         if (tier != 0 && !saved.isPurchased) return false;
         var info = tier == 1 ? days[index].Value.payTier : days[index].Value.freeTier;
         var sourceId = string.Format(CultureInfo.InvariantCulture, "day_{0}_${1}", k, n);
-        string reason;
-        if (saved.claimedRewards.TryGetValue(k, out var claimed))
-        {
-            if (claimed.Contains(tier)) return false;
-            claimed.Add(tier);
-            reason = ClaimReason;
-        }
-        else if (k == l)
-        {
-            saved.claimedRewards[k] = [tier];
-            reason = ClaimReason;
-        }
-        else
-        {
-            var wallet = db.PlayerResource;
-            if (wallet.gem < (ulong)Math.Max(0, info.punish)) return false;
-            FirebaseTracking.LogSpendResource("currency", "Gem", info.punish, Source, sourceId, "buy_expired_battle_plan");
-            wallet.gem -= (ulong)Math.Max(0, info.punish);
-            db.PlayerResource = wallet;
-            saved.claimedRewards[k] = [tier];
-            reason = LateReason;
-        }
-        db.BattlePlan = saved;
+        var hasDay = saved.claimedRewards.TryGetValue(k, out var claimed);
+        if (hasDay && claimed!.Contains(tier)) return false;
+        // A past day not claimed in time is bought back with gems.
+        var late = !hasDay && k != l;
+        var wallet = db.PlayerResource;
+        if (late && wallet.gem < (ulong)Math.Max(0, info.punish)) return false;
         var reward = info.reward.Clone();
-        db.ReceiveResources(Source, sourceId, reason, [reward]);
+        // The price, the claimed mark and the reward in one commit.
+        DBController.Batch(() =>
+        {
+            if (late)
+            {
+                FirebaseTracking.LogSpendResource("currency", "Gem", info.punish, Source, sourceId, "buy_expired_battle_plan");
+                wallet.gem -= (ulong)Math.Max(0, info.punish);
+                db.PlayerResource = wallet;
+            }
+            if (hasDay) claimed!.Add(tier);
+            else saved.claimedRewards[k] = [tier];
+            db.BattlePlan = saved;
+            db.ReceiveResources(Source, sourceId, late ? LateReason : ClaimReason, [reward]);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels([reward.Clone()]);
         var cell = 2 * index + tier;
         if (cell < items.Length) items[cell].SetRewardStatus(RewardState.Claimed, true, false);

@@ -60,7 +60,7 @@ public class AccumulativeRechargeItem : Component
         WriteTitle();
         if (processCollect != null && (totalPurchase != _shownTotal || datas.milestone != _shownMilestone))
         {
-            processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", totalPurchase, datas.milestone);
+            processCollect.Text = string.Format(CultureInfo.CurrentCulture, "{0}/{1}", IAPManager.CentsText(totalPurchase), datas.milestone);
             (_shownTotal, _shownMilestone) = (totalPurchase, datas.milestone);
         }
         // A milestone's rewards are its table's: drawn once for it, as the icons' loads are not free.
@@ -108,10 +108,13 @@ public class AccumulativeRechargeItem : Component
         var db = DBController.Instance;
         var claimed = db.AccumulativeRechargePack;
         if (claimed.TryGetValue(_packData.id, out var done) && done) return;
-        claimed[_packData.id] = true;
-        db.AccumulativeRechargePack = claimed;
         var rewards = (_packData.resources ?? []).Select(r => r.Clone()).ToArray();
-        db.ReceiveResources(Source, _packData.id.ToString(CultureInfo.InvariantCulture), Reason, rewards);
+        DBController.Batch(() =>
+        {
+            claimed[_packData.id] = true;
+            db.AccumulativeRechargePack = claimed;
+            db.ReceiveResources(Source, _packData.id.ToString(CultureInfo.InvariantCulture), Reason, rewards);
+        });
         if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ShowRewardPanels(rewards.Select(r => r.Clone()).ToList());
         State = AccumulativeRechargeItemState.Claimed;
         claimBtn.SceneObject.SetActive(false);

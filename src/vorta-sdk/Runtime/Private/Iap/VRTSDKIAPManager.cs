@@ -231,6 +231,7 @@ public class VRTSDKIAPManager : IStoreListener
         if (result == VRTSDKPurchaseResult.TransactionPending)
         {
             VRTSDKLogger.Log($"Purchase {id} still pending on store ({result}). Keeping in pending list.");
+            _sdkDelegate?.onPurchasePendingEvent?.Invoke(id, transactionId);
             return;
         }
         if (IsVerdictOnReceipt(result))
@@ -424,6 +425,7 @@ public class VRTSDKIAPManager : IStoreListener
         if (result == VRTSDKPurchaseResult.TransactionPending)
         {
             VRTSDKLogger.Log($"Purchase {id} still pending on store ({result}). Keeping in pending list.");
+            _sdkDelegate?.onPurchasePendingEvent?.Invoke(id, transactionId);
             return;
         }
         if (!IsVerdictOnReceipt(result))
