@@ -16,7 +16,6 @@ public partial class IAPManager
     public const string GrantSource = "iap";
     public const string GrantReason = "buy_pack";
 
-    private readonly List<ResourceData> _rewardsToShow = new();
 
     /// <summary>The handler the SDK asks for a verified purchase; true lets it confirm the transaction.</summary>
     internal bool OnPurchaseVerified(string productId, string? transactionId, VRTSDKPurchaseResult result)
@@ -90,8 +89,7 @@ public partial class IAPManager
 
     protected override void Update()
     {
-        if (!_mayOwe && _rewardsToShow.Count == 0) return;
-        if (!MayApplyGrants) return;
+        if (!_mayOwe || !MayApplyGrants) return;
         ApplyOwedGrants();
     }
 
@@ -119,17 +117,10 @@ public partial class IAPManager
                 var rewards = IAPFulfilment.Apply(pack, entry.context);
                 entry.applied = true;
                 db.IAPLedger = ledger;
-                _rewardsToShow.AddRange(rewards);
+                LobbyRewardsOwed.Add(rewards);
             }
         }
-        ShowOwedRewards();
-    }
-
-    private void ShowOwedRewards()
-    {
-        if (_rewardsToShow.Count == 0 || SceneLoader.Instance.CurrentScene != SceneName.Lobby || !GloballyUsedUI.HasInstance) return;
-        GloballyUsedUI.Instance.ShowRewardPanels(_rewardsToShow.Select(r => r.Clone()).ToList());
-        _rewardsToShow.Clear();
+        LobbyRewardsOwed.ShowInLobby();
     }
 
     /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
