@@ -6,7 +6,8 @@ namespace _Velkar;
 
 /// <summary>
 /// Whether every cost the tables ask has a source: for each resource a hero level-up, star or unlock, an equipment
-/// upgrade (the upgrade lesson's included) or a roll asks for, what the granting tables can ever give of it. A
+/// upgrade (the upgrade lesson's included), a skill-tree node, a medal pack or a roll asks for, what the granting
+/// tables can ever give of it. A
 /// resource some repeatable table grants (missions, logins, patrol, shops, the tomb, replayed waves) can always be
 /// earned again; one granted only once (chapter chests, the tower, the rookie and seven-days events, achievements,
 /// account levels) must add up to the largest single cost it pays, or that cost can never be paid. One line per
@@ -23,6 +24,7 @@ public static class EconomyContentCheck
     /// <summary>The shipped tables that ask and grant.</summary>
     public sealed record Tables(
         HeroLevelProgress Levels, HeroStarUpgradeData Stars, EquipmentUpgradeCostConfig Upgrades, LimitedChestRollPrice Rolls,
+        SkillTreeData SkillTree, MedalShopConfig MedalShop,
         ChapterDataConfig Chapters, ChapterChestConfig ChapterChests, MissionDataConfig DailyMissions, MissionDataConfig WeeklyMissions,
         SevenDaysChallengeConfig SevenDays, AchievementDataConfig Achievements, DailyLoginConfig DailyLogin, RookieLoginConfig RookieLogin,
         TowerDataConfig Towers, HeroFragmentChestConfig TowerChest, AncientTombConfig Tomb, PatrolConfig Patrol, DailyShopConfig DailyShop,
@@ -34,6 +36,8 @@ public static class EconomyContentCheck
             var levels = HeroLevelProgress.Load();
             var stars = HeroStarUpgradeData.Load();
             var upgrades = EquipmentUpgradeCostConfig.Load();
+            var skillTree = SkillTreeData.Load();
+            var medalShop = MedalShopConfig.Load();
             var chapters = ChapterDataConfig.Load();
             var chests = ChapterChestConfig.Load();
             var daily = MissionDataConfig.Load(GameTables.DailyMissionPath);
@@ -50,10 +54,10 @@ public static class EconomyContentCheck
             var dailyPacks = DailyPurchasePackConfig.Load();
             var weeklyPacks = WeeklyPurchasePackConfig.Load();
             var playerLevels = PlayerLevelConfig.Load();
-            if (levels == null || stars == null || upgrades == null || chapters == null || chests == null || daily == null || weekly == null
+            if (levels == null || stars == null || upgrades == null || skillTree == null || medalShop == null || chapters == null || chests == null || daily == null || weekly == null
                 || sevenDays == null || achievements == null || login == null || rookie == null || towers == null || towerChest == null
                 || tomb == null || patrol == null || shop == null || dailyPacks == null || weeklyPacks == null || playerLevels == null) return null;
-            return new Tables(levels, stars, upgrades, LimitedChestRollPrice.Load(), chapters, chests, daily, weekly, sevenDays, achievements,
+            return new Tables(levels, stars, upgrades, LimitedChestRollPrice.Load(), skillTree, medalShop, chapters, chests, daily, weekly, sevenDays, achievements,
                 login, rookie, towers, towerChest, tomb, patrol, shop, dailyPacks, weeklyPacks, playerLevels);
         }
     }
@@ -125,6 +129,13 @@ public static class EconomyContentCheck
         // The upgrade lesson asks for the level-2 row, so it is among these.
         foreach (var row in t.Upgrades._data)
             costs.Add(new Cost(ResourceType.Medal, 0, row.medals, Where(EquipmentUpgradeCostConfig.Path + ".json", "level {0}", row.level)));
+        foreach (var row in t.SkillTree._data)
+        {
+            costs.Add(new Cost(ResourceType.Shard, 0, row.shardCost, Where(SkillTreeData.File, "level {0}, a node", row.level)));
+            costs.Add(new Cost(ResourceType.Key, 0, row.keyShardCost, Where(SkillTreeData.File, "level {0}, its key skill", row.level)));
+        }
+        foreach (var pack in t.MedalShop._data)
+            costs.Add(new Cost(ResourceType.Gem, 0, pack.cost, Where("MedalShopConfig.json", "pack {0}", pack.packId)));
         costs.Add(new Cost(ResourceType.Gem, 0, (long)Math.Min(Math.Max(t.Rolls.rollOnceGemPrice, t.Rolls.roll10TimesGemPrice), long.MaxValue), LimitedChestRollPrice.Path + ".json"));
         return costs;
     }
@@ -175,6 +186,7 @@ public static class EconomyContentCheck
         foreach (var reward in t.Tomb._tombRewards.SelectMany(r => r.rewards)) Add("AncientTombConfig.json", true, reward.type, 0, reward.quantity);
         foreach (var reward in t.Patrol._data.SelectMany(p => p.perHourReward.Concat(p.quickReward)))
             Add("PatrolConfig.json", true, reward.type, 0, reward.amount);
+        foreach (var pack in t.MedalShop._data) Add("MedalShopConfig.json", true, ResourceType.Medal, 0, pack.medal);
         foreach (var pack in t.DailyShop._data.SelectMany(s => s.packs)) Add("DailyShopConfig.json", true, pack.type, 0, pack.amount);
         AddAll(DailyPurchasePackConfig.File, true, t.DailyPacks._data.SelectMany(p => p.packReward ?? []));
         AddAll(WeeklyPurchasePackConfig.File, true, t.WeeklyPacks._data.SelectMany(p => p.packReward ?? []));
