@@ -33,7 +33,8 @@ public static class LobbyRewardsOwed
     // are open), and the equipment one again when asked to.
     private static bool LessonDue()
     {
-        if (GloballyUsedUI.Instance.Tutorial is { IsRunning: true }) return true;
+        if (GloballyUsedUI.Instance.Tutorial is not { skipTut: false } tutorial) return false;
+        if (tutorial.IsRunning) return true;
         if (!DBController.HasInstance) return false;
         var db = DBController.Instance;
         if (db.ReplayEquipmentTut) return true;
