@@ -20,11 +20,9 @@ public class GoldConversionScreenshotTests
         wait 90
         """;
 
-    private static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 14) =>
-        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
-
     // The gem's pink, the popup card's blue, the green of Claim and Play.
-    private static readonly Func<(byte R, byte G, byte B), bool> GemPink = Near(226, 133, 164), Card = Near(14, 34, 83, 6), Green = Near(77, 166, 89);
+    private static readonly Func<(byte R, byte G, byte B), bool> GemPink = Screen.Near(226, 133, 164), Card = Screen.Near(14, 34, 83, 6),
+        Green = Screen.Near(77, 166, 89);
 
     private static SeededSave Holding(ulong gold) => new("gold", db =>
     {
