@@ -44,4 +44,15 @@ public sealed class GoldConversionLobbyTests : IDisposable
         Assert.False(GloballyUsedUI.Instance.RewardPanel.SceneObject.ActiveSelf);
         Assert.Equal(207UL, DBController.Instance.PlayerResource.gem);
     }
+
+    [Fact]
+    public void ANewPlayersStartingGoldJoinsTheStartingGemsWithoutAPopup()
+    {
+        // A fresh install boots into the guided first battle; its starting 100 gold was never in view.
+        _game = new BootedGame();
+        _game.RunUntilScene("Gameplay");
+
+        Assert.Equal((0UL, 50UL), (DBController.Instance.PlayerResource.gold, DBController.Instance.PlayerResource.gem));
+        Assert.False(LobbyRewardsOwed.Any);
+    }
 }
