@@ -42,13 +42,13 @@ public class RewardedAdScreenshotTests
         try
         {
             var data = Directory.CreateDirectory(Path.Combine(dir.FullName, "data")).FullName;
-            // A returning player's save, the guided first battle behind them and the skill tree announced: the boot
-            // opens the lobby with nothing to announce.
+            // A returning player's save, the guided first battle behind them, the skill tree announced and the
+            // starting gold turned into gems by an earlier start: the boot opens the lobby with nothing to announce.
             using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(data, "prefs.db"), Pooling = false }.ToString()))
             {
                 db.Open();
                 using var create = db.CreateCommand();
-                create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES('max_stage', 'int', 2); INSERT INTO prefs VALUES('lobby_gameplay_complete', 'int', 4); INSERT INTO prefs VALUES('tutorial_gameplay_complete', 'bool', 1); INSERT INTO prefs VALUES('features', 'string', '{\"SkillTree\":1}');";
+                create.CommandText = "CREATE TABLE prefs(key TEXT PRIMARY KEY, kind TEXT, value); INSERT INTO prefs VALUES('max_stage', 'int', 2); INSERT INTO prefs VALUES('lobby_gameplay_complete', 'int', 4); INSERT INTO prefs VALUES('tutorial_gameplay_complete', 'bool', 1); INSERT INTO prefs VALUES('features', 'string', '{\"SkillTree\":1}'); INSERT INTO prefs VALUES('player_resource', 'string', '{\"gold\":0,\"gem\":50,\"energy\":30}');";
                 create.ExecuteNonQuery();
             }
             var path = Path.Combine(dir.FullName, "run.script");

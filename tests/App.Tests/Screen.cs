@@ -86,6 +86,10 @@ internal static class Screen
 
     public static (byte R, byte G, byte B) At(PngImage image, int x, int y) => image.At(x, Height - 1 - y);
 
+    /// <summary>A colour within <paramref name="tolerance"/> of the given one on each channel.</summary>
+    public static Func<(byte R, byte G, byte B), bool> Near(int r, int g, int b, int tolerance = 14) =>
+        p => Math.Abs(p.R - r) <= tolerance && Math.Abs(p.G - g) <= tolerance && Math.Abs(p.B - b) <= tolerance;
+
     /// <summary>The share of pixels in a screen box that match, sampling every second pixel each way.</summary>
     public static double Share(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
     {

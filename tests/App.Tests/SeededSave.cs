@@ -45,6 +45,9 @@ internal sealed class SeededSave : IDisposable
         Directory.CreateDirectory(dataDir);
         using var save = PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
         save.SetBool(DBController.DBKey.GameplayTutorial, true);
+        // ...and the start that played it has turned the starting 100 gold into 50 gems.
+        save.SetString(DBController.DBKey.PlayerResource,
+            "{\"gold\":0,\"gem\":50,\"energy\":30,\"equipmentMedal\":0,\"reviveCoin\":0,\"starUpStone\":0,\"itemRefreshTickets\":0,\"talentRefreshTickets\":0}");
     }
 
     /// <summary>Writes the save into a --data-dir folder (made when missing); see the constructor.</summary>
@@ -63,6 +66,12 @@ internal sealed class SeededSave : IDisposable
                 var db = new SceneObject(nameof(DBController)).AddComponent<DBController>();
                 host.RunUntil(db.Loaded, 60);
                 db.GameplayTutorial = true;
+                // The start that played the first battle has turned the starting gold into gems, so the next
+                // start owes no reward popup.
+                var wallet = db.PlayerResource;
+                wallet.gem += wallet.gold / 2;
+                wallet.gold = 0;
+                db.PlayerResource = wallet;
                 if (newPlayer)
                 {
                     more?.Invoke(db);

@@ -129,16 +129,27 @@ public partial class GameManager : Singleton<GameManager>
         return largest;
     }
 
-    // Gold left the game: whatever a player holds (a new player's starting 100 too) becomes half as many gems.
+    // Rewards credited out of the player's sight are shown once the lobby stands.
+    protected override void Update() => LobbyRewardsOwed.ShowInLobby();
+
+    // Gold left the game: whatever a player holds (a new player's starting 100 too) becomes half as many gems, shown
+    // in the lobby's reward popup so bought or won gold does not vanish without a word. Before the first battle is
+    // behind a player, the gold is the starting purse they never saw: its gems simply join the starting balance.
     private static void ConvertGold()
     {
         var db = DBController.Instance;
         var wallet = db.PlayerResource;
         if (wallet.gold == 0) return;
         var gems = (int)Math.Min(wallet.gold / 2, int.MaxValue);
-        wallet.gold = 0;
-        db.PlayerResource = wallet;
-        db.ReceiveResources("convert_currency", "", "remove_gold_currency", [new ResourceData { type = ResourceType.Gem, amount = gems }]);
+        ResourceData[] given = [new ResourceData { type = ResourceType.Gem, amount = gems }];
+        // The gold goes and the gems come in one commit: a kill between them would lose the gold.
+        using (DBController.Batch())
+        {
+            wallet.gold = 0;
+            db.PlayerResource = wallet;
+            db.ReceiveResources("convert_currency", "", "remove_gold_currency", given);
+        }
+        if (gems > 0 && db.GameplayTutorial) LobbyRewardsOwed.Add(given);
     }
 
     /// <summary>Whether a saved run exists and of which mode; a corrupted snapshot is cleared. The chapter one wins.</summary>

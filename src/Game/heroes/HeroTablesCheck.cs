@@ -4,8 +4,8 @@ namespace _Velkar;
 
 /// <summary>
 /// Content checks of the hero tables, one line per fault naming the file and the row: every hero of the level table
-/// has its stars, looks and background; level ranges parse, start at 1, do not overlap and cost no gold; star entries run from
-/// star 1; traits, skills and bonuses exist; every unlock condition names a resource, and a store one a product the
+/// has its stars, looks and background; level ranges parse, start at 1, neither overlap nor leave a gap and each has a
+/// cost; no level, star or unlock costs gold; star entries run from star 1; traits, skills and bonuses exist; every unlock condition names a resource, and a store one a product the
 /// catalogue sells; and every id's name and description exist in each language.
 /// </summary>
 public static class HeroTablesCheck
@@ -33,9 +33,8 @@ public static class HeroTablesCheck
             ids.Add(row.id);
             CheckRanges(errors, i + 1, row);
             foreach (var range in row.statRanges)
-                foreach (var cost in range.levelUpResources)
-                    if (cost.type == ResourceType.Gold)
-                        errors.Add(Line(LevelFile, "row {0} (hero {1}), range \"{2}\" costs gold, which no player holds (it is turned into gems at start)", i + 1, row.id, range.rawLevelRange));
+                if (CostsGold(range.levelUpResources))
+                    errors.Add(Line(LevelFile, "row {0} (hero {1}), range \"{2}\" costs gold, {3}", i + 1, row.id, range.rawLevelRange, GoldNeverHeld));
             if (!bonuses.Contains(row.collectionBonus))
                 errors.Add(Line(LevelFile, "row {0} (hero {1}) has collection bonus {2}, which is not in the bonus table", i + 1, row.id, row.collectionBonus));
             if (!t.Stars._data.Any(s => s.id == row.id)) errors.Add(Line(StarFile, "hero {0} has no star row", row.id));
@@ -48,6 +47,8 @@ public static class HeroTablesCheck
             for (var k = 0; k < row.starData.Length; k++)
             {
                 var star = row.starData[k];
+                if (CostsGold([star.upgradeCosts]))
+                    errors.Add(Line(StarFile, "row {0} (hero {1}), star {2} costs gold, {3}", i + 1, row.id, k + 1, GoldNeverHeld));
                 if (star.starLevel != k + 1)
                     errors.Add(Line(StarFile, "row {0} (hero {1}), entry {2} is star {3}; it must be {4}", i + 1, row.id, k + 1, star.starLevel, k + 1));
                 if (star.trait != 0 && !traits.Contains(star.trait))
@@ -59,6 +60,8 @@ public static class HeroTablesCheck
             for (var c = 0; c < row.unlockConditions.Length; c++)
             {
                 var condition = row.unlockConditions[c];
+                if (!condition.unlockViaIAP && CostsGold(condition.requiredResources))
+                    errors.Add(Line(StarFile, "row {0} (hero {1}), unlock condition {2} costs gold, {3}", i + 1, row.id, c + 1, GoldNeverHeld));
                 if (condition.requiredResources.Length == 0)
                     errors.Add(Line(StarFile, "row {0} (hero {1}), unlock condition {2} names no resource; its button shows the first", i + 1, row.id, c + 1));
                 if (condition.unlockViaIAP && !products.Contains(condition.unlockPack))
@@ -76,7 +79,13 @@ public static class HeroTablesCheck
         return errors;
     }
 
-    // The ranges must parse, start at level 1 and not overlap: an overlapped level would be charged and counted by the earlier range only.
+    private const string GoldNeverHeld = "which no player holds (it is turned into gems at start)";
+
+    private static bool CostsGold(IEnumerable<UpgradeResource> costs) => costs.Any(c => c.type == ResourceType.Gold);
+
+    // The ranges must parse, start at level 1, not overlap and leave no gap: an overlapped level would be charged and
+    // counted by the earlier range only, and a level in a gap levels up for nothing. Every range a level-up starts
+    // from needs a cost; only a last range holding the top level alone has none to charge.
     private static void CheckRanges(List<string> errors, int rowNumber, HeroLevelData row)
     {
         var previousMax = 0;
@@ -93,6 +102,11 @@ public static class HeroTablesCheck
             if (r == 0 && range.min > 1) errors.Add(Line(LevelFile, "row {0} (hero {1}) starts at level {2}; it must start at 1", rowNumber, row.id, range.min));
             if (r > 0 && range.min <= previousMax)
                 errors.Add(Line(LevelFile, "row {0} (hero {1}), range {2} \"{3}\" overlaps the range before it", rowNumber, row.id, r + 1, raw));
+            if (r > 0 && range.min > previousMax + 1)
+                errors.Add(Line(LevelFile, "row {0} (hero {1}), range {2} \"{3}\" leaves levels {4} to {5} out: a level-up there is free", rowNumber, row.id, r + 1, raw, previousMax + 1, range.min - 1));
+            var lastLevelOnly = r == row.statRanges.Length - 1 && range.min == range.max;
+            if (row.statRanges[r].levelUpResources.Length == 0 && !lastLevelOnly)
+                errors.Add(Line(LevelFile, "row {0} (hero {1}), range {2} \"{3}\" has no cost: its level-ups are free", rowNumber, row.id, r + 1, raw));
             previousMax = Math.Max(previousMax, range.max);
         }
     }

@@ -157,7 +157,7 @@ public sealed class MissionPanelTests : IDisposable
         for (var i = 0; i < milestones.Count; i++)
             Assert.Equal(width * milestones[i].value / milestones[^1].value, page.milestoneButtons[i].SceneObject.RectTransform!.AnchoredPosition.X, 2);
         Assert.Equal(40f / milestones[^1].value, page.milestoneProgress.FillAmount, 4);
-        Assert.Equal(new[] { true, true, false, false, false }, page.milestoneButtons.Select(b => b.IsShaking));
+        Assert.Equal(new[] { true, true, false, false, false, false }, page.milestoneButtons.Select(b => b.IsShaking));
 
         var before = DB.PlayerResource.gem;
         FirebaseAnalytics.Clear();

@@ -16,7 +16,6 @@ public partial class IAPManager
     public const string GrantSource = "iap";
     public const string GrantReason = "buy_pack";
 
-    private readonly List<ResourceData> _rewardsToShow = new();
 
     /// <summary>The handler the SDK asks for a verified purchase; true lets it confirm the transaction.</summary>
     internal bool OnPurchaseVerified(string productId, string? transactionId, VRTSDKPurchaseResult result)
@@ -62,7 +61,7 @@ public partial class IAPManager
             entry.applied = true;
             Record(db, entry, productId, transactionId, () =>
             {
-                _rewardsToShow.AddRange(RefundOwnedUnlock(productId, key));
+                LobbyRewardsOwed.Add(RefundOwnedUnlock(productId, key));
                 return true;
             });
         }
@@ -145,8 +144,7 @@ public partial class IAPManager
 
     protected override void Update()
     {
-        if (!_mayOwe && _rewardsToShow.Count == 0) return;
-        if (!MayApplyGrants) return;
+        if (!_mayOwe || !MayApplyGrants) return;
         ApplyOwedGrants();
     }
 
@@ -176,7 +174,7 @@ public partial class IAPManager
                     var rewards = IAPFulfilment.IsOwned(pack, entry.context) ? RefundOwnedUnlock(entry.productId, entry.transactionId) : IAPFulfilment.Apply(pack, entry.context);
                     entry.applied = true;
                     db.IAPLedger = ledger;
-                    _rewardsToShow.AddRange(rewards);
+                    LobbyRewardsOwed.Add(rewards);
                 });
             }
             catch (Exception e)
@@ -187,14 +185,7 @@ public partial class IAPManager
                 break;
             }
         }
-        ShowOwedRewards();
-    }
-
-    private void ShowOwedRewards()
-    {
-        if (_rewardsToShow.Count == 0 || SceneLoader.Instance.CurrentScene != SceneName.Lobby || !GloballyUsedUI.HasInstance) return;
-        GloballyUsedUI.Instance.ShowRewardPanels(_rewardsToShow.Select(r => r.Clone()).ToList());
-        _rewardsToShow.Clear();
+        LobbyRewardsOwed.ShowInLobby();
     }
 
     /// <summary>The pack offers grant their rewards and count the purchase against their buy limit.</summary>
