@@ -175,13 +175,35 @@ public sealed class HeroScreenTests : IDisposable
     }
 
     [Fact]
+    public void ACardsSelectChoosesItsOwnHeroNotTheOneOnDisplay()
+    {
+        var screen = Open(beforeBoot: () =>
+        {
+            SeedHeroes((First, 1, 1), (Second, 1, 1), (118003, 1, 1));
+            // Announced already, so nothing stands over the screen's cards.
+            SaveStore.SetString("features", "{\"Equipment\":1,\"Shop\":1,\"SkillTree\":1,\"Hero\":1}");
+        });
+        Pointer.Tap(Host, Card(screen, Second));
+        Assert.Equal(Second, screen.CurrentHeroId);
+        var select = Card(screen, 118003).selectButton;
+        Assert.True(select.SceneObject.ActiveInHierarchy);
+
+        Pointer.Tap(Host, select);
+
+        Assert.Equal(118003, DB.HeroData.chosenHero);
+        Assert.Equal(HeroState.Equipped, Card(screen, 118003).State);
+        Assert.Equal(HeroState.Unlocked, Card(screen, Second).State);
+        Assert.Equal(HeroState.Unlocked, Card(screen, First).State);
+        Assert.Equal(118003, screen.CurrentHeroId);
+    }
+
+    [Fact]
     public void SelectWorksOnlyOnAnOwnedHeroNotYetChosenAndTheNextRunCountsAndFightsWithIt()
     {
         var screen = Open(beforeBoot: () => SeedHeroes((First, 1, 1), (Second, 3, 2)));
         // The chosen hero, then a hero not owned: both refused.
-        Assert.False(screen.SelectHero());
-        screen.DisplayHero(118004);
-        Assert.False(screen.SelectHero());
+        Assert.False(screen.SelectHero(First));
+        Assert.False(screen.SelectHero(118004));
         Assert.Equal(First, DB.HeroData.chosenHero);
 
         screen.DisplayHero(Second);
