@@ -18,7 +18,11 @@ public sealed class HeroScreenTests : IDisposable
 
     private HeroScreenGame? _game;
 
-    public void Dispose() => _game?.Dispose();
+    public void Dispose()
+    {
+        StorePackage.Settings.Latency = TimeSpan.Zero;
+        _game?.Dispose();
+    }
 
     private HeroPanel Open(Action? beforeBoot = null, Action? beforeScreen = null)
     {
@@ -172,6 +176,40 @@ public sealed class HeroScreenTests : IDisposable
         Assert.True(screen.UnlockHero(1));
         Assert.True(DB.HeroData.heroes.ContainsKey(118003));
         Assert.Equal(0, DB.HeroResource.fragments[118003]);
+    }
+
+    // 118005's second condition is a store purchase; a press the store front does not take buys nothing and sounds as a refusal.
+    [Theory]
+    [InlineData("no store front")]
+    [InlineData("a purchase pending")]
+    public void AStoreUnlockTheStoreFrontDoesNotTakeSoundsAsARefusal(string why)
+    {
+        var screen = Open(beforeBoot: () => SaveStore.SetString("features", "{\"Equipment\":1,\"Shop\":1,\"SkillTree\":1,\"Hero\":1}"));
+        screen.DisplayHero(118005);
+        Host.RunSeconds(0.3);
+        var buy = screen.purchaseButtons[1].button;
+        Assert.True(buy.SceneObject.ActiveInHierarchy);
+        var store = IAPManager.Instance;
+        if (why == "no store front")
+        {
+            EngineObject.Destroy(store.SceneObject);
+            Host.Step();
+        }
+        else
+        {
+            store.SetIsTestIAP(false);
+            StorePackage.Settings.Latency = TimeSpan.FromMinutes(10);
+            store.BuyProduct("com.korvane.hero.thessa", null);
+            Assert.True(store.IsProcessingPurchase);
+        }
+        _game!.Sounds.Clear();
+
+        // The wait popup of a pending purchase covers the screen: only a tap of the same moment reaches the button.
+        if (why == "no store front") Pointer.Tap(Host, buy);
+        else Press(buy);
+
+        Assert.Equal([SoundName.ClickFail], _game.Sounds);
+        Assert.False(DB.HeroData.heroes.ContainsKey(118005));
     }
 
     [Fact]
