@@ -496,6 +496,53 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
     }
 
+    // A full holding keeps nothing bought: both purchases show used up; a day's used count refuses too, even when a
+    // tap reaches the listener past the button's state. A refusal spends nothing, shows no ad and sounds as one.
+    [Theory]
+    [InlineData(60, 2, 2)]
+    [InlineData(30, 0, 0)]
+    public void AFullHoldingOrAUsedDayRefusesBothPurchases(int shovels, int adsLeft, int gemBuysLeft)
+    {
+        SeedFloor(shovels: shovels);
+        var record = DB.AncientTombDB;
+        (record.watchAdCount, record.buyByGemCount) = (adsLeft, gemBuysLeft);
+        DB.AncientTombDB = record;
+        var wallet = DB.PlayerResource;
+        wallet.gem = 500;
+        DB.PlayerResource = wallet;
+        OpenTomb();
+        Tap(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton);
+        var box = Screen.buyShovelPanel;
+        Assert.True(box.IsShowing);
+        Assert.Equal((0.6f, false), (box.buyGemCanvasGroup.Alpha, box.btnBuyGem.Interactable));
+        Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        var ad = AdManager.Instance.LastLocation;
+
+        box.btnBuyGem.onClick.Invoke();
+        box.btnBuyAds.onClick.Invoke();
+        _player.Host.RunSeconds(2);
+
+        Assert.Equal([SoundName.ClickFail, SoundName.ClickFail], sounds);
+        Assert.Equal((shovels, 500UL), (DB.Shovel, DB.PlayerResource.gem));
+        Assert.Equal((adsLeft, gemBuysLeft), (DB.AncientTombDB.watchAdCount, DB.AncientTombDB.buyByGemCount));
+        Assert.Equal(ad, AdManager.Instance.LastLocation);
+    }
+
+    [Fact]
+    public void AHoldingFallingBelowSixtyOpensBothPurchasesInTheOpenBox()
+    {
+        SeedFloor(shovels: 60);
+        OpenTomb(Rigged(digPercent: 0));
+        Tap(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton);
+        var box = Screen.buyShovelPanel;
+        Assert.False(box.btnBuyGem.Interactable);
+        DB.Shovel = 59;
+        Assert.Equal((1f, true), (box.buyGemCanvasGroup.Alpha, box.btnBuyGem.Interactable));
+        Assert.Equal((1f, true), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+    }
+
     [Fact]
     public void TheNextDaysLobbyGivesBothDailyPurchasesBackAndKeepsTheFloor()
     {
