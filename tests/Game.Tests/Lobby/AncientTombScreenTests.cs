@@ -360,6 +360,42 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal(gems + (ulong)paid, DB.PlayerResource.gem);
     }
 
+    // The header's shortcut closes the tomb mid-shake; reopened, the overlay goes on from the markers saved so far.
+    [Theory]
+    [InlineData(HeaderResourceType.GEM)]
+    [InlineData(HeaderResourceType.MEDAL)]
+    public void AHeaderShortcutDuringAChestTryLeavesTheOverlayTakingTapsWhenTheTombOpensAgain(HeaderResourceType shortcut)
+    {
+        var features = DB.Features;
+        features[Feature.Shop] = FeatureState.Featured;
+        DB.Features = features;
+        SeedFloor();
+        OpenTomb(Rigged(digPercent: 0, upgrade: 100));
+        DigChestAndOpen();
+        var overlay = Screen.tombOpenPanel;
+        Tap(overlay);
+        _player.Host.RunSeconds(1.2);
+        Assert.Equal(UpgradeMarkerType.Success, DB.AncientTombDB.upgradeMarkers[0]);
+        Tap(overlay);
+        Assert.True(overlay.IsTryUpgrading);
+
+        Tap(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(shortcut)!.actionButton);
+        _player.RunUntil(() => !Screen.SceneObject.ActiveSelf && GloballyUsedUI.Instance.BottomBar!.CurrentTab == BottomBar.Tab.Shop, 300);
+        _player.PressTab(BottomBar.Tab.SideMode);
+        _player.Host.RunSeconds(0.6);
+        TombBar.actionButton!.Press();
+        _player.RunUntil(() => Screen.IsVisible(), 120);
+        _player.Step(30);
+
+        Assert.True(overlay.IsShown);
+        Assert.False(overlay.IsTryUpgrading);
+        Assert.Equal(UpgradeMarkerType.Question, DB.AncientTombDB.upgradeMarkers[1]);
+        Tap(overlay);
+        _player.Host.RunSeconds(1.2);
+        Assert.Equal(UpgradeMarkerType.Success, DB.AncientTombDB.upgradeMarkers[1]);
+        Assert.Equal(ItemRarity.Rare + 2, overlay.TombRarity);
+    }
+
     [Fact]
     public void ARarityWithoutItsLookKeepsThePreviousLookWithOneError()
     {
