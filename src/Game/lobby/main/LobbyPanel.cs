@@ -122,6 +122,8 @@ public class LobbyPanel : Panel
         energyButton.AddListener(OnGetEnergy, SoundName.Click);
         gemButtons.AddListener(OnGetGems, SoundName.Click);
         medalButton.AddListener(OnGetMedals, SoundName.Click);
+        // The day's pass first: an event it closes (the seven days past their end) must not keep its button.
+        SceneObject.FindFirst<DailyResetController>()?.RunPassOnce();
         InitMetaButtons(leftButtons, leftButtonsBackground, isRight: false);
         InitMetaButtons(rightButtons, rightButtonsBackground, isRight: true);
         DisplayPlayerID();
