@@ -26,13 +26,7 @@ public sealed class UntakenPurchaseTests : IDisposable
             bank.accumulatedGem = 1000;
             DBController.Instance.PiggyBank = bank;
             var piggy = _lobby.Open<PiggyBankPanel>(PopupName.PiggyBank).buyButton;
-            // The lobby offers the first top-up by itself over the bank; a player closes it first.
-            Host.RunSeconds(1);
-            if (StoreLobby.UI.PopupExist(PopupName.FirstTimeTopup, out var late) && late!.IsVisible())
-            {
-                late.Hide();
-                Host.RunSeconds(0.6);
-            }
+            _lobby.CloseFirstTopUpOffer();
             return piggy;
         }
         return _lobby.Open<FirstTimeTopUpPanel>(PopupName.FirstTimeTopup).buy;
