@@ -180,8 +180,8 @@ public sealed class HeroScreenTests : IDisposable
 
     // 118005's second condition is a store purchase; a press the store front does not take buys nothing and sounds as a refusal.
     [Theory]
-    [InlineData("no store front")]
-    [InlineData("a purchase pending")]
+    [InlineData(UntakenStore.NoStoreFront)]
+    [InlineData(UntakenStore.PurchasePending)]
     public void AStoreUnlockTheStoreFrontDoesNotTakeSoundsAsARefusal(string why)
     {
         var screen = Open(beforeBoot: () => SaveStore.SetString("features", "{\"Equipment\":1,\"Shop\":1,\"SkillTree\":1,\"Hero\":1}"));
@@ -189,24 +189,10 @@ public sealed class HeroScreenTests : IDisposable
         Host.RunSeconds(0.3);
         var buy = screen.purchaseButtons[1].button;
         Assert.True(buy.SceneObject.ActiveInHierarchy);
-        var store = IAPManager.Instance;
-        if (why == "no store front")
-        {
-            EngineObject.Destroy(store.SceneObject);
-            Host.Step();
-        }
-        else
-        {
-            store.SetIsTestIAP(false);
-            StorePackage.Settings.Latency = TimeSpan.FromMinutes(10);
-            store.BuyProduct("com.korvane.hero.thessa", null);
-            Assert.True(store.IsProcessingPurchase);
-        }
+        UntakenStore.Arrange(Host, why, "com.korvane.hero.thessa");
         _game!.Sounds.Clear();
 
-        // The wait popup of a pending purchase covers the screen: only a tap of the same moment reaches the button.
-        if (why == "no store front") Pointer.Tap(Host, buy);
-        else Press(buy);
+        UntakenStore.Press(Host, why, buy);
 
         Assert.Equal([SoundName.ClickFail], _game.Sounds);
         Assert.False(DB.HeroData.heroes.ContainsKey(118005));

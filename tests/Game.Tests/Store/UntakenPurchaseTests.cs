@@ -33,33 +33,19 @@ public sealed class UntakenPurchaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData("piggy bank", "no store front")]
-    [InlineData("piggy bank", "a purchase pending")]
-    [InlineData("first top-up", "no store front")]
-    [InlineData("first top-up", "a purchase pending")]
+    [InlineData("piggy bank", UntakenStore.NoStoreFront)]
+    [InlineData("piggy bank", UntakenStore.PurchasePending)]
+    [InlineData("first top-up", UntakenStore.NoStoreFront)]
+    [InlineData("first top-up", UntakenStore.PurchasePending)]
     public void ABuyTheStoreFrontDoesNotTakeSoundsAsARefusalAndBuysNothing(string popup, string why)
     {
         var buy = OpenBuy(popup);
         var gems = StoreLobby.Gems;
         var topUp = DBController.Instance.FirstTopUp;
-        var store = IAPManager.Instance;
-        if (why == "no store front")
-        {
-            EngineObject.Destroy(store.SceneObject);
-            Host.Step();
-        }
-        else
-        {
-            store.SetIsTestIAP(false);
-            StorePackage.Settings.Latency = TimeSpan.FromMinutes(10);
-            store.BuyProduct(StoreTables.FirstTopUp.data.Keys.First(), null);
-            Assert.True(store.IsProcessingPurchase);
-        }
+        UntakenStore.Arrange(Host, why, StoreTables.FirstTopUp.data.Values.First().sku);
         _lobby.Sounds.Clear();
 
-        // The wait popup of a pending purchase covers the popup: only a tap of the same moment reaches the button.
-        if (why == "no store front") Pointer.Tap(Host, buy);
-        else buy.Press();
+        UntakenStore.Press(Host, why, buy);
 
         Assert.Equal([SoundName.ClickFail], _lobby.Sounds);
         Assert.Equal(gems, StoreLobby.Gems);
