@@ -179,12 +179,17 @@ public class SpecialOfferScreenshotTests
         using var planSave = Save("offers-plan");
         var plan = Screen.ShootSeeded(planSave, "offers", "plan", BattlePlanTab);
 
-        // Daily: six cards with green buy buttons (two of them "free" for an ad), the daily tab raised on its highlight.
-        foreach (var (x, y) in new[] { (298, 1175), (781, 1175), (298, 814), (781, 814), (298, 453), (781, 453) })
+        // Daily: five cards with green buy buttons (two of them "free" for an ad), the daily tab raised on its highlight.
+        foreach (var (x, y) in new[] { (298, 1175), (781, 1175), (298, 814), (781, 814), (298, 453) })
         {
             var buy = Screen.Share(daily, x - 120, y - 25, x + 120, y + 25, Near(64, 153, 82));
             Assert.True(buy > 0.4, $"no buy button on the card at ({x}, {y}): {buy:P0}");
         }
+        // The sixth is locked: no button, no price, the yellow lock over its dimmed card.
+        Assert.True(Screen.Share(daily, 661, 428, 901, 478, Near(64, 153, 82, 40)) < 0.02, "the locked card shows a buy button");
+        Assert.True(Screen.Share(daily, 661, 428, 901, 478, White) < 0.01, "the locked card shows a price");
+        var padlock = Screen.Share(daily, 750, 540, 810, 590, p => p.R > 200 && p.G > 150 && p.B < 120);
+        Assert.True(padlock > 0.3, $"no lock over the sixth card: {padlock:P0}");
         Assert.True(Screen.Share(daily, 90, 250, 250, 280, Near(140, 200, 80, 60)) > 0.3, "the daily tab is not highlighted");
         Assert.True(Screen.Share(plan, 90, 250, 250, 280, Near(140, 200, 80, 60)) < 0.1, "the daily tab stays highlighted on the plan");
         // The countdown under the page's title.

@@ -170,7 +170,7 @@ public class StoreScreenshotTests
         Assert.True(Screen.Share(fund, 100, 150, 980, 300, Green) > 0.1, "no growth fund after the pick");
     }
 
-    private static SeededSave Save(string name, bool topUp = false, ulong gems = 0) => new("store-" + name, db =>
+    private static SeededSave Save(string name, bool topUp = false, ulong gems = 0, Action<DBController>? more = null) => new("store-" + name, db =>
     {
         if (gems > 0)
         {
@@ -194,6 +194,7 @@ public class StoreScreenshotTests
         var today = new SimpleDateTime(DateTime.Now.Date);
         db.DailyShopTimer = Enumerable.Range(1, DailyShopConfig.SlotCount)
             .ToDictionary(s => s, _ => new DailyItemAvailability { availableTime = today });
+        more?.Invoke(db);
     });
 
     private static PngImage Shoot(SeededSave save, string name, string script, params string[] moreArgs) =>
@@ -217,6 +218,30 @@ public class StoreScreenshotTests
         Assert.True(Screen.Share(shot, 450, 280, 940, 540, Near(56, 66, 107)) > 0.4, "no chapter pack card");
         Assert.True(Screen.Share(shot, 30, 300, 105, 405, Near(242, 199, 76)) > 0.5, "no arrow to the older chapter packs");
     }
+
+    // Slot 1 past its free stage and its two ads: its gem stage waits out the ads' ten minutes, the time left on its
+    // button where the price stood.
+    [SkippableFact]
+    public void AWaitingDailyGemStageShowsTheTimeLeftOnItsButton()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        using var save = Save("daily-wait", gems: 500, more: db =>
+        {
+            var table = db.DailyShopTimer;
+            table[1] = new DailyItemAvailability { currentPaymentIndex = 2, availableTime = new SimpleDateTime(DateTime.Now.AddMinutes(9)) };
+            db.DailyShopTimer = table;
+        });
+        var shot = Shoot(save, "daily-wait", ShopTab);
+        // The first card's gem button, still blue and tappable; its white text as wide as "08:55", not "50".
+        var button = Screen.Share(shot, 70, 1080, 320, 1135, p => p.B > 180 && p.R < 120);
+        Assert.True(button > 0.5, $"no gem button on the first card: {button:P0}");
+        var lit = Enumerable.Range(70, 250).Where(x => Enumerable.Range(1085, 45).Any(y => White(Screen.At(shot, x, y)))).ToList();
+        var span = lit.Count == 0 ? 0 : lit[^1] - lit[0];
+        Assert.True(span > 80, $"the gem button's text spans {span} px: its price, not the time left");
+    }
+
+    private static bool White((byte R, byte G, byte B) p) => p.R > 220 && p.G > 220 && p.B > 220;
 
     [SkippableFact]
     public void TheGrowthFundButtonOpensTheFundWithItsRows()

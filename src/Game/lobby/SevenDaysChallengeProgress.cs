@@ -15,6 +15,9 @@ public class SevenDaysChallengeProgress
     public Dictionary<MissionIdentifier, SevenDaysMissionProgress>[]? missions;
     public List<int>? claimedRewards;
 
+    /// <summary>Unlocked and not past its end (an undated end never passes): only then does a claim pay.</summary>
+    public bool IsOpenAt(DateTime now) => isUnlocked && (!expireTime.IsValid() || now <= (DateTime)expireTime);
+
     /// <summary>
     /// Unlocks the challenge, ending <see cref="HourSpan"/> hours after today 00:00. The days stay counted from the
     /// record's first day, so days missed before the unlock open at once; a record never dated starts today.

@@ -53,8 +53,8 @@ public sealed class HeroPurchaseTests : IDisposable
 
         Assert.True(screen.UnlockHero(StoreCondition));
         Assert.True(launch.Store.IsProcessingPurchase);
-        // A second press while the first is pending is ignored by the store front.
-        Assert.True(screen.UnlockHero(StoreCondition));
+        // A second press while the first is pending is not taken by the store front, and says so.
+        Assert.False(screen.UnlockHero(StoreCondition));
         launch.StepFrames(5);
         // The display moves meanwhile (a language change redraws it; here the screen is told to).
         screen.DisplayHero(Other);

@@ -18,7 +18,11 @@ public sealed class HeroScreenTests : IDisposable
 
     private HeroScreenGame? _game;
 
-    public void Dispose() => _game?.Dispose();
+    public void Dispose()
+    {
+        StorePackage.Settings.Latency = TimeSpan.Zero;
+        _game?.Dispose();
+    }
 
     private HeroPanel Open(Action? beforeBoot = null, Action? beforeScreen = null)
     {
@@ -174,14 +178,56 @@ public sealed class HeroScreenTests : IDisposable
         Assert.Equal(0, DB.HeroResource.fragments[118003]);
     }
 
+    // 118005's second condition is a store purchase; a press the store front does not take buys nothing and sounds as a refusal.
+    [Theory]
+    [InlineData(UntakenStore.NoStoreFront)]
+    [InlineData(UntakenStore.PurchasePending)]
+    public void AStoreUnlockTheStoreFrontDoesNotTakeSoundsAsARefusal(string why)
+    {
+        var screen = Open(beforeBoot: () => SaveStore.SetString("features", "{\"Equipment\":1,\"Shop\":1,\"SkillTree\":1,\"Hero\":1}"));
+        screen.DisplayHero(118005);
+        Host.RunSeconds(0.3);
+        var buy = screen.purchaseButtons[1].button;
+        Assert.True(buy.SceneObject.ActiveInHierarchy);
+        UntakenStore.Arrange(Host, why, "com.korvane.hero.thessa");
+        _game!.Sounds.Clear();
+
+        UntakenStore.Press(Host, why, buy);
+
+        Assert.Equal([SoundName.ClickFail], _game.Sounds);
+        Assert.False(DB.HeroData.heroes.ContainsKey(118005));
+    }
+
+    [Fact]
+    public void ACardsSelectChoosesItsOwnHeroNotTheOneOnDisplay()
+    {
+        var screen = Open(beforeBoot: () =>
+        {
+            SeedHeroes((First, 1, 1), (Second, 1, 1), (118003, 1, 1));
+            // Announced already, so nothing stands over the screen's cards.
+            SaveStore.SetString("features", "{\"Equipment\":1,\"Shop\":1,\"SkillTree\":1,\"Hero\":1}");
+        });
+        Pointer.Tap(Host, Card(screen, Second));
+        Assert.Equal(Second, screen.CurrentHeroId);
+        var select = Card(screen, 118003).selectButton;
+        Assert.True(select.SceneObject.ActiveInHierarchy);
+
+        Pointer.Tap(Host, select);
+
+        Assert.Equal(118003, DB.HeroData.chosenHero);
+        Assert.Equal(HeroState.Equipped, Card(screen, 118003).State);
+        Assert.Equal(HeroState.Unlocked, Card(screen, Second).State);
+        Assert.Equal(HeroState.Unlocked, Card(screen, First).State);
+        Assert.Equal(118003, screen.CurrentHeroId);
+    }
+
     [Fact]
     public void SelectWorksOnlyOnAnOwnedHeroNotYetChosenAndTheNextRunCountsAndFightsWithIt()
     {
         var screen = Open(beforeBoot: () => SeedHeroes((First, 1, 1), (Second, 3, 2)));
         // The chosen hero, then a hero not owned: both refused.
-        Assert.False(screen.SelectHero());
-        screen.DisplayHero(118004);
-        Assert.False(screen.SelectHero());
+        Assert.False(screen.SelectHero(First));
+        Assert.False(screen.SelectHero(118004));
         Assert.Equal(First, DB.HeroData.chosenHero);
 
         screen.DisplayHero(Second);

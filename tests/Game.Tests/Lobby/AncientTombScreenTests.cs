@@ -360,6 +360,42 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Equal(gems + (ulong)paid, DB.PlayerResource.gem);
     }
 
+    // The header's shortcut closes the tomb mid-shake; reopened, the overlay goes on from the markers saved so far.
+    [Theory]
+    [InlineData(HeaderResourceType.GEM)]
+    [InlineData(HeaderResourceType.MEDAL)]
+    public void AHeaderShortcutDuringAChestTryLeavesTheOverlayTakingTapsWhenTheTombOpensAgain(HeaderResourceType shortcut)
+    {
+        var features = DB.Features;
+        features[Feature.Shop] = FeatureState.Featured;
+        DB.Features = features;
+        SeedFloor();
+        OpenTomb(Rigged(digPercent: 0, upgrade: 100));
+        DigChestAndOpen();
+        var overlay = Screen.tombOpenPanel;
+        Tap(overlay);
+        _player.Host.RunSeconds(1.2);
+        Assert.Equal(UpgradeMarkerType.Success, DB.AncientTombDB.upgradeMarkers[0]);
+        Tap(overlay);
+        Assert.True(overlay.IsTryUpgrading);
+
+        Tap(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(shortcut)!.actionButton);
+        _player.RunUntil(() => !Screen.SceneObject.ActiveSelf && GloballyUsedUI.Instance.BottomBar!.CurrentTab == BottomBar.Tab.Shop, 300);
+        _player.PressTab(BottomBar.Tab.SideMode);
+        _player.Host.RunSeconds(0.6);
+        TombBar.actionButton!.Press();
+        _player.RunUntil(() => Screen.IsVisible(), 120);
+        _player.Step(30);
+
+        Assert.True(overlay.IsShown);
+        Assert.False(overlay.IsTryUpgrading);
+        Assert.Equal(UpgradeMarkerType.Question, DB.AncientTombDB.upgradeMarkers[1]);
+        Tap(overlay);
+        _player.Host.RunSeconds(1.2);
+        Assert.Equal(UpgradeMarkerType.Success, DB.AncientTombDB.upgradeMarkers[1]);
+        Assert.Equal(ItemRarity.Rare + 2, overlay.TombRarity);
+    }
+
     [Fact]
     public void ARarityWithoutItsLookKeepsThePreviousLookWithOneError()
     {
@@ -494,6 +530,53 @@ public sealed class AncientTombScreenTests : IDisposable
         Assert.Empty(unbatched.Changes);
         Assert.Equal((("shovel", "watch_ad"), "Chapter Mode"), (LastGrant(), AdManager.Instance.LastPlayMode));
         Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+    }
+
+    // A full holding keeps nothing bought: both purchases show used up; a day's used count refuses too, even when a
+    // tap reaches the listener past the button's state. A refusal spends nothing, shows no ad and sounds as one.
+    [Theory]
+    [InlineData(60, 2, 2)]
+    [InlineData(30, 0, 0)]
+    public void AFullHoldingOrAUsedDayRefusesBothPurchases(int shovels, int adsLeft, int gemBuysLeft)
+    {
+        SeedFloor(shovels: shovels);
+        var record = DB.AncientTombDB;
+        (record.watchAdCount, record.buyByGemCount) = (adsLeft, gemBuysLeft);
+        DB.AncientTombDB = record;
+        var wallet = DB.PlayerResource;
+        wallet.gem = 500;
+        DB.PlayerResource = wallet;
+        OpenTomb();
+        Tap(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton);
+        var box = Screen.buyShovelPanel;
+        Assert.True(box.IsShowing);
+        Assert.Equal((0.6f, false), (box.buyGemCanvasGroup.Alpha, box.btnBuyGem.Interactable));
+        Assert.Equal((0.6f, false), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        var ad = AdManager.Instance.LastLocation;
+
+        box.btnBuyGem.onClick.Invoke();
+        box.btnBuyAds.onClick.Invoke();
+        _player.Host.RunSeconds(2);
+
+        Assert.Equal([SoundName.ClickFail, SoundName.ClickFail], sounds);
+        Assert.Equal((shovels, 500UL), (DB.Shovel, DB.PlayerResource.gem));
+        Assert.Equal((adsLeft, gemBuysLeft), (DB.AncientTombDB.watchAdCount, DB.AncientTombDB.buyByGemCount));
+        Assert.Equal(ad, AdManager.Instance.LastLocation);
+    }
+
+    [Fact]
+    public void AHoldingFallingBelowSixtyOpensBothPurchasesInTheOpenBox()
+    {
+        SeedFloor(shovels: 60);
+        OpenTomb(Rigged(digPercent: 0));
+        Tap(GloballyUsedUI.Instance.HeaderBar!.GetResourceItem(HeaderResourceType.SHOVEL)!.actionButton);
+        var box = Screen.buyShovelPanel;
+        Assert.False(box.btnBuyGem.Interactable);
+        DB.Shovel = 59;
+        Assert.Equal((1f, true), (box.buyGemCanvasGroup.Alpha, box.btnBuyGem.Interactable));
+        Assert.Equal((1f, true), (box.buyAdsCanvasGroup.Alpha, box.btnBuyAds.Interactable));
     }
 
     [Fact]

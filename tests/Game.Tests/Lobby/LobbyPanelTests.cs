@@ -49,6 +49,15 @@ public sealed class LobbyPanelTests : IDisposable
 
     private static int Progress(int missionId) => DB.DailyMission.missions.Where(m => m.Key.id == missionId).Sum(m => m.Value.value);
 
+    private void Tap(Component target) => Pointer.Tap(Host, target);
+
+    private static void OpenShopAndEquipment()
+    {
+        SaveStore.SetString("features", "{\"SkillTree\":1,\"Shop\":1,\"Equipment\":1}");
+        // The review request of stage 3 would stand over the lobby.
+        SaveStore.SetBool(DBController.DBKey.InAppReviewed, true);
+    }
+
     private static bool Visible(PopupName name) => UI.PopupExist(name, out var p) && p!.SceneObject.ActiveSelf;
 
     [Fact]
@@ -73,6 +82,41 @@ public sealed class LobbyPanelTests : IDisposable
         Host.RunSeconds(0.7);
         Assert.Equal(SceneName.Gameplay, SceneLoader.Instance.CurrentScene);
         _game!.RunUntilScene("Gameplay");
+    }
+
+    public static TheoryData<string> WaysOutOfTheMainTab => new()
+    {
+        "LobbyCanvas/BottomBar/Tab_Shop",
+        "LobbyCanvas/BottomBar/Tab_Equipment",
+        "header:GEM",
+        "header:ENERGY",
+        Panel + "LeftMeta/GemButton",
+    };
+
+    // Once Play has taken the energy, a tap on a tab or a store shortcut during the slide-out must not stop the battle.
+    [Theory]
+    [MemberData(nameof(WaysOutOfTheMainTab))]
+    public void AfterPlayTheTabsAndShortcutsTakeNoTapsAndTheBattleLoads(string target)
+    {
+        Open(before: OpenShopAndEquipment);
+        SetEnergy(5);
+        Host.RunUntil(UI.BottomBar!.CanClickTab, 120);
+        Tap(Find<Button>(Panel + "PlayButton"));
+        Assert.Equal(0u, DB.PlayerResource.energy);
+        Assert.False(UI.BottomBar.CanClickTab());
+
+        var button = target.StartsWith("header:", StringComparison.Ordinal)
+            ? UI.HeaderBar!.GetResourceItem(Enum.Parse<HeaderResourceType>(target["header:".Length..]))!.actionButton
+            : SceneObject.Find(target)?.GetComponent<Button>();
+        Assert.NotNull(button);
+        Host.RunSeconds(0.2);
+        button.Press();
+        Host.RunFrames(5);
+
+        Assert.Equal(BottomBar.Tab.MainLobby, UI.BottomBar.CurrentTab);
+        Assert.True(Lobby.IsVisible());
+        Assert.False(Visible(PopupName.OutOfEnergy));
+        _game!.RunUntilScene("Gameplay", 5);
     }
 
     [Fact]
@@ -222,6 +266,29 @@ public sealed class LobbyPanelTests : IDisposable
         Assert.Equal("2.MOSSY HOLLOW", Lobby.currentStageName.Text);
         Assert.Equal(2, SaveStore.GetInt("stage", 0));
         Assert.Equal(Lobby.stageIcon.Sprite, LobbyPanel.GetStageIcon(2));
+    }
+
+    [Fact]
+    public void AStageChangeCutShortByATabSwitchLeavesBothBadgesCentredOnTheSavedStage()
+    {
+        Open(maxStage: 3, stage: 3, before: OpenShopAndEquipment);
+        Host.RunUntil(UI.BottomBar!.CanClickTab, 120);
+        Tap(Find<Button>(Panel + "PrevStageButton"));
+        Assert.True(Lobby.IsChangingStage);
+        Host.RunSeconds(0.1);
+        Tap(SceneObject.Find("LobbyCanvas/BottomBar/Tab_Equipment")!.GetComponent<Button>()!);
+        Host.RunUntil(UI.BottomBar.CanClickTab, 120);
+        Tap(SceneObject.Find("LobbyCanvas/BottomBar/Tab_MainLobby")!.GetComponent<Button>()!);
+        Host.RunUntil(UI.BottomBar.CanClickTab, 120);
+        Host.RunSeconds(0.5);
+
+        Assert.Equal(3, DB.CurrentStage);
+        foreach (var badge in new[] { Lobby.stageIcon, Lobby.nextStageIcon })
+        {
+            Assert.Equal(System.Numerics.Vector2.Zero, badge.RectTransform.AnchoredPosition);
+            Assert.Equal(LobbyPanel.GetStageIcon(3), badge.Sprite);
+        }
+        Assert.Equal("3.", Lobby.currentStageName.Text[..2]);
     }
 
     [Fact]

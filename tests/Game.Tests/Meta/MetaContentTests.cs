@@ -96,6 +96,23 @@ public class MetaContentTests
     }
 
     [Fact]
+    public void EveryShippedMissionHasATargetOfAtLeastOneAndATargetOfZeroIsNamed()
+    {
+        _ = new HeadlessHost();
+        var sevenDays = SevenDaysChallengeConfig.Load()!;
+        var daily = MissionDataConfig.Load(GameTables.DailyMissionPath)!.data.missions;
+        var weekly = MissionDataConfig.Load(GameTables.WeeklyMissionPath)!.data.missions;
+        Assert.Empty(MetaContentCheck.CheckTargets(sevenDays, ("DailyMissionConfig.json", daily), ("WeeklyMissionConfig.json", weekly)));
+
+        var broken = new SevenDaysChallengeConfig
+        {
+            missions = new() { [1] = [new MissionWithReward { id = 114002, xValue = 3 }], [2] = [new MissionWithReward { id = 114008, xValue = 10 }, new MissionWithReward { id = 114001, xValue = 0 }] },
+        };
+        Assert.Equal(new[] { "SevenDaysChallengeConfig.json day 2 row 2: mission 114001 has target 0; a target is at least 1" },
+            MetaContentCheck.CheckTargets(broken));
+    }
+
+    [Fact]
     public void NoTalentTakesAMissionIdSoEveryMissionTextIsAMissions()
     {
         _ = new HeadlessHost();

@@ -294,6 +294,47 @@ public sealed class SevenDaysChallengeTests : IDisposable
         new() { milestone = points, rewards = [new ResourceData { type = ResourceType.Gem, amount = gems }] };
 
     [Fact]
+    public void ALobbyStartPastTheEndClosesTheEventBeforeTheSideButtonsAreDecided()
+    {
+        ResourcesController.CachedResources.Clear();
+        EventDispatcher.ClearAllEvents();
+        var record = Record(createdDaysBefore: 0);
+        _now = Today.Date.AddHours(SevenDaysChallengeProgress.HourSpan).AddMinutes(1);
+        _game = new BootedGame(maxStage: 3, g =>
+        {
+            SaveStore.SetString("features", "{\"SevenDays\":0}");
+            SaveStore.SetString("7_days", JsonSerializer.Serialize(record, SaveJsonContext.Default.SevenDaysChallengeProgress));
+        });
+        _game.RunUntilScene("Lobby");
+        Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false }, 120);
+
+        Assert.False(DB.SevenDaysChallenge.isUnlocked);
+        Assert.False(UI.LobbyPanel!.leftButtons.Single(b => b.feature == Feature.SevenDays).button.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AClaimTappedAfterTheEndIsRefusedAndPaysNothing()
+    {
+        // Announced already, so nothing stands over the popup's cards.
+        Boot(Record(createdDaysBefore: 1), features: "{\"SevenDays\":1}").config = FixtureTable();
+        DB.SevenDaysChallenge = FiveRowRecord();
+        var popup = Open();
+        var id = new MissionIdentifier(114002, 3);
+        var claim = Shown(popup).Single(c => c.MissionId == id).claimButton;
+        var gems = DB.PlayerResource.gem;
+
+        // Past the end, before the countdown's next look at the clock.
+        _now = Today.Date.AddHours(SevenDaysChallengeProgress.HourSpan).AddMinutes(1);
+        Pointer.Tap(Host, claim);
+
+        Assert.Equal([SoundName.ClickFail], _sounds);
+        var after = DB.SevenDaysChallenge;
+        Assert.Equal((RewardState.CanClaim, 0), (after.missions![0][id].state, after.points));
+        Assert.Equal(gems, DB.PlayerResource.gem);
+        Assert.False(popup.OnMilestoneClicked(0));
+    }
+
+    [Fact]
     public void TheCountdownReadsTheTimeLeftAndAtTheExpiryShowsEndedAndLocksTheRecord()
     {
         Boot(Record(createdDaysBefore: 0));

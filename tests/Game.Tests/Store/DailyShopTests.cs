@@ -93,6 +93,43 @@ public sealed class DailyShopTests : IDisposable
         Assert.Equal(2, ads.Requests.Count);
     }
 
+    // After the second ad (bought at 09:00, the clock standing there) the gem stage waits for the ad stage's 10
+    // minutes; the shipped tables wait up to two hours, so the hours are shown too.
+    [Theory]
+    [InlineData(10, "10:00", "Opens in 10:00")]
+    [InlineData(125, "2:05:00", "Opens in 2:05:00")]
+    public void AGemStageWaitingForTheAdCooldownShowsTheTimeLeftOnItsButtonAndAPressSaysWhenItOpens(int minutes, string button, string toast)
+    {
+        var table = DB.DailyShopTimer;
+        table[1] = new DailyItemAvailability { currentPaymentIndex = 2, availableTime = new SimpleDateTime(Start.AddMinutes(minutes)) };
+        DB.DailyShopTimer = table;
+        StoreLobby.Gems = 500;
+        var card = Shop().shopItems[0];
+        Assert.True(card.buyButton.SceneObject.ActiveSelf && card.buyButton.Interactable);
+        _lobby.CloseFirstTopUpOffer();
+        Assert.Equal(button, card.price.Text);
+        _lobby.Sounds.Clear();
+
+        Pointer.Tap(_lobby.Host, card.buyButton);
+
+        Assert.Equal([SoundName.ClickFail], _lobby.Sounds);
+        Assert.Equal(500ul, StoreLobby.Gems);
+        Assert.Equal(2, Slot1.currentPaymentIndex);
+        var floater = StoreLobby.UI.TextFloater!;
+        Assert.True(floater.IsShowing);
+        Assert.Equal(toast, floater.displayText!.Text);
+
+        // Once it opens the button reads the price again and buys.
+        _now = Start.AddMinutes(minutes);
+        _lobby.Host.RunSeconds(1.2);
+        Assert.Equal("50", card.price.Text);
+        _lobby.Sounds.Clear();
+        Pointer.Tap(_lobby.Host, card.buyButton);
+        Assert.Contains(SoundName.Click, _lobby.Sounds);
+        Assert.DoesNotContain(SoundName.ClickFail, _lobby.Sounds);
+        Assert.Equal(450ul, StoreLobby.Gems);
+    }
+
     [Fact]
     public void OneGemShortChangesNothingButTheHeadersGemAttention()
     {

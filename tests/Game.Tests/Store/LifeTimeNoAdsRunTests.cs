@@ -61,4 +61,28 @@ public sealed class LifeTimeNoAdsRunTests : IDisposable
         Assert.False(offer.SceneObject.ActiveSelf);
         Assert.False(hud.lifeTimeNoAdsButton!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheCloseTappedDuringTheIntroSoundsAsARefusalAndLeavesTheOfferUp()
+    {
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
+        AdManager.SetRewardCount(1);
+        Host.RunFrames(2);
+        var offer = GameController.Instance.uiController!.GetPanel<LifeTimeNoAdsOffer>(PopupName.LifeTimeAdsOffer)!;
+        Assert.True(offer.IsAnimating);
+        // The close is the backdrop around the card: its lower margin.
+        var backdrop = offer.closeButton.Transform as RectTransform;
+        var margin = backdrop!.TransformPoint(new System.Numerics.Vector3(backdrop.Rect.Center.X, backdrop.Rect.YMin + 20f, 0f));
+
+        Pointer.TapAt(Host, offer.closeButton, margin, camera: Camera.Main);
+
+        Assert.True(offer.IsAnimating);
+        Assert.Equal([SoundName.ClickFail], sounds);
+        Assert.True(offer.SceneObject.ActiveSelf);
+        Host.RunSeconds(1.5);
+        sounds.Clear();
+        Pointer.TapAt(Host, offer.closeButton, margin, camera: Camera.Main);
+        Assert.Equal([SoundName.Click], sounds);
+    }
 }

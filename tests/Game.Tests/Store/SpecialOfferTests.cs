@@ -222,15 +222,47 @@ public sealed class SpecialOfferTests : IDisposable
         Assert.Equal("weekly_packs_reward", Param(grant, "reason"));
     }
 
+    // The shipped sixth cards of both pages are locked: a lock over the card, no price, no buy button.
+    [Theory]
+    [InlineData(TabPack.DailyPacks)]
+    [InlineData(TabPack.WeeklyPacks)]
+    public void TheLockedSixthCardShowsALockWithoutPriceOrBuyButton(TabPack tab)
+    {
+        var panel = Open();
+        if (tab == TabPack.WeeklyPacks) Assert.True(TabOf(panel, tab).OnClick());
+        Host.RunSeconds(0.8);
+        var (card, open) = tab == TabPack.DailyPacks
+            ? Cards<DailyPurchasePack, DailyPurchasePackElement>(Page<DailyPurchasePackPanel>(panel, tab).items)
+            : Cards<WeeklyPurchasePack, WeeklyPurchasePackElement>(Page<WeeklyPurchasePackPanel>(panel, tab).items);
+        Assert.True(card.locked);
+        Assert.True(card.lockShown);
+        Assert.False(card.buyShown);
+        Assert.False(card.priceShown);
+        // An open card keeps its button and no lock.
+        Assert.Equal((false, false, true), (open.locked, open.lockShown, open.buyShown));
+    }
+
+    private static ((bool locked, bool lockShown, bool buyShown, bool priceShown) sixth, (bool locked, bool lockShown, bool buyShown, bool priceShown) second)
+        Cards<TPack, TElement>(PurchasePackCard<TPack, TElement>[] items)
+        where TPack : struct, IPurchasePack where TElement : DailyPurchasePackElement
+    {
+        static (bool, bool, bool, bool) Look(PurchasePackCard<TPack, TElement> c) =>
+            (c.IsLocked, c.lockCover!.ActiveInHierarchy, c.buyButton.SceneObject.ActiveInHierarchy, c.pricePack!.SceneObject.ActiveInHierarchy);
+        return (Look(items[5]), Look(items[1]));
+    }
+
     [Fact]
-    public void ALockedCardSendsOnlyItsClickAnalytics()
+    public void ALockedCardsListenerReachedAnywaySendsOnlyItsClickAnalyticsAndSoundsARefusal()
     {
         var card = Page<DailyPurchasePackPanel>(Open(), TabPack.DailyPacks).items[5];
         Assert.Equal(PackPaymentType.Locked, card.Pack.paymentType);
+        var sounds = new List<SoundName>();
+        SoundAndVibrateController.Instance.SoundPlayed += sounds.Add;
         FirebaseAnalytics.Clear();
-        card.buyButton.Press();
+        card.buyButton.onClick.Invoke();
         Host.RunFrames(2);
         Assert.Equal(["button_click"], FirebaseAnalytics.Events.Select(e => e.name));
+        Assert.Equal([SoundName.ClickFail], sounds);
         Assert.Equal(0, DB.DailyPurchasePack.GetValueOrDefault(card.Pack.slot));
     }
 

@@ -63,6 +63,18 @@ public sealed class StoreLobby : IDisposable
         return panel;
     }
 
+    /// <summary>
+    /// Closes the first top-up offer the lobby opens by itself once its feature is out, when it stands over the screen
+    /// (it comes a moment after the lobby or a popup has shown): a player closes it before tapping what lies under.
+    /// </summary>
+    public void CloseFirstTopUpOffer()
+    {
+        Host.RunSeconds(1);
+        if (!UI.PopupExist(PopupName.FirstTimeTopup, out var offer) || !offer!.IsVisible()) return;
+        offer.Hide();
+        Host.RunSeconds(0.6);
+    }
+
     /// <summary>The Shop tab as its button opens it, past the switch and the pop-in.</summary>
     public ShopPanel OpenShop()
     {

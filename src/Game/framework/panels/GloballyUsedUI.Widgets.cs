@@ -20,7 +20,10 @@ public partial class GloballyUsedUI
     /// <summary>The store shortcuts wait for the third lobby lesson: before it they do nothing.</summary>
     public const int StoreShortcutsFromStep = 3;
 
-    private static bool StoreShortcutsOpen => DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep;
+    private bool StoreShortcutsOpen => DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep && !IsLeavingForBattle;
+
+    /// <summary>Play was accepted: the lobby's way out to the battle must not be cut by a tab or a shortcut.</summary>
+    public bool IsLeavingForBattle => LobbyPanel is { IsLeavingForBattle: true };
 
     /// <summary>The shop tab scrolled to its gem packs, once the open panels have closed.</summary>
     public void GoToGemShop()

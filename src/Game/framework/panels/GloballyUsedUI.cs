@@ -169,6 +169,7 @@ public partial class GloballyUsedUI : Singleton<GloballyUsedUI>
 
     public void ShowOutOfEnergyPanel()
     {
+        if (IsLeavingForBattle) return;
         var popup = GetPanel<Panel>(PopupName.OutOfEnergy);
         HideAllPanels(() => popup?.Show());
     }

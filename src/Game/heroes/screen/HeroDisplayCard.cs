@@ -30,7 +30,7 @@ public class HeroDisplayCard : Component, IPointerClickHandler
     private int _id;
     private HeroState _state;
     private Action<int>? _clickCallback;
-    private Func<bool>? _selectCallback;
+    private Func<int, bool>? _selectCallback;
     private Action? _showStatus;
 
     public int Id => _id;
@@ -111,12 +111,12 @@ public class HeroDisplayCard : Component, IPointerClickHandler
 
     public void SetClickCallback(Action<int> action) => _clickCallback = action;
 
-    public void SetOnSelect(Func<bool> action) => _selectCallback = action;
+    public void SetOnSelect(Func<int, bool> action) => _selectCallback = action;
 
     public bool OnSelect()
     {
         PlaySound(SoundName.Click);
-        return _selectCallback != null && _selectCallback();
+        return _selectCallback != null && _selectCallback(_id);
     }
 
     public void OnPointerClick(PointerEventData eventData)

@@ -72,11 +72,7 @@ public partial class HeroPanel
             return false;
         }
         var condition = config.unlockConditions[unlockConditionIndex];
-        if (condition.unlockViaIAP)
-        {
-            BuyHero(heroId, condition.unlockPack);
-            return true;
-        }
+        if (condition.unlockViaIAP) return BuyHero(heroId, condition.unlockPack);
         var db = DBController.Instance;
         var costs = new ResourceData[condition.requiredResources.Length];
         for (var i = 0; i < costs.Length; i++)
@@ -135,17 +131,18 @@ public partial class HeroPanel
     /// Buys the hero through the store. The hero id travels with the purchase (kept in the save as its grant
     /// context), so the answer grants the hero that was bought even if the display moved meanwhile.
     /// </summary>
-    private void BuyHero(int heroId, string productId)
+    // False when the store front did not take the call, so the tap sounds as the refusal it is.
+    private bool BuyHero(int heroId, string productId)
     {
         if (!IAPManager.HasInstance)
         {
             LogUtility.LogError("No store front in the lobby; hero " + heroId + " cannot be bought.");
-            return;
+            return false;
         }
         var store = IAPManager.Instance;
-        if (store.IsProcessingPurchase) return;
+        if (store.IsProcessingPurchase) return false;
         IAPManager.SaveGrantContext(productId, heroId.ToString(CultureInfo.InvariantCulture));
-        store.BuyProduct(productId, (success, _) =>
+        return store.BuyProduct(productId, (success, _) =>
         {
             if (success) GrantHero(heroId);
         });

@@ -361,15 +361,20 @@ public partial class HeroPanel : Panel
         return true;
     }
 
-    public bool SelectHero()
+    /// <summary>
+    /// Chooses the hero of the card whose Select was pressed, which need not be the one on display: every owned
+    /// card shows Select. The chosen hero is then brought on display, so the screen speaks of the hero chosen.
+    /// </summary>
+    public bool SelectHero(int id)
     {
         var db = DBController.Instance;
         var data = db.HeroData;
-        if (_currentHeroId == -1 || _currentHeroId == data.chosenHero || !data.heroes.ContainsKey(_currentHeroId)) return false;
+        if (id == -1 || id == data.chosenHero || !data.heroes.ContainsKey(id)) return false;
+        DisplayHero(id);
         if (_indexedHeroCards.TryGetValue(data.chosenHero, out var old)) old.SetState(HeroState.Unlocked);
-        data.chosenHero = _currentHeroId;
+        data.chosenHero = id;
         db.HeroData = data;
-        if (_indexedHeroCards.TryGetValue(_currentHeroId, out var card)) card.SetState(HeroState.Equipped);
+        if (_indexedHeroCards.TryGetValue(id, out var card)) card.SetState(HeroState.Equipped);
         purchaseHolder.SetActive(false);
         advertisingBanner.SetActive(false);
         RefreshHeroStat();

@@ -70,6 +70,9 @@ public class LobbyPanel : Panel
     public bool IsTransitioning => _isTransitioning;
     public bool IsChangingStage => _changeStage is { IsDone: false };
 
+    /// <summary>Play was accepted in this lobby: the energy is spent and the battle is on its way.</summary>
+    public bool IsLeavingForBattle { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -119,6 +122,8 @@ public class LobbyPanel : Panel
         energyButton.AddListener(OnGetEnergy, SoundName.Click);
         gemButtons.AddListener(OnGetGems, SoundName.Click);
         medalButton.AddListener(OnGetMedals, SoundName.Click);
+        // The day's pass first: an event it closes (the seven days past their end) must not keep its button.
+        SceneObject.FindFirst<DailyResetController>()?.RunPassOnce();
         InitMetaButtons(leftButtons, leftButtonsBackground, isRight: false);
         InitMetaButtons(rightButtons, rightButtonsBackground, isRight: true);
         DisplayPlayerID();
@@ -165,7 +170,7 @@ public class LobbyPanel : Panel
     /// </summary>
     public bool OnPlayClicked()
     {
-        if (_isTransitioning || IsChangingStage) return false;
+        if (IsLeavingForBattle || _isTransitioning || IsChangingStage) return false;
         if (!IsFullyEquipped()) return false;
         var db = DBController.Instance;
         var wallet = db.PlayerResource;
@@ -180,7 +185,7 @@ public class LobbyPanel : Panel
         FirebaseTracking.LogSpendResource("currency", "Energy", EnergyCostPerPlay, "play", stage, "play_game");
         wallet.energy -= EnergyCostPerPlay;
         db.PlayerResource = wallet;
-        MoveOutUIComponent(LoadGameplay);
+        LeaveForBattle();
         if (chapterChestController != null) chapterChestController.FadeOutChests(0.5f);
         // The lobby holds no hero controller: the battle's own sets its skills up when it starts.
         if (HeroDataController.HasInstance) HeroDataController.Instance.SetUpSkills(GameModeType.Chapter);
@@ -203,7 +208,20 @@ public class LobbyPanel : Panel
         if (ItemLevelUpStat.Load() is { } table) ItemLevelUpController.CacheOwnedLevels(table);
     }
 
-    private static void LoadGameplay() => SceneLoader.LoadScene(SceneName.Gameplay, LoadSceneMode.Single, 0f, true, false);
+    // The energy is spent from here on, so nothing may stop the battle from loading: the tabs and the store
+    // shortcuts take no taps, and the load is timed by the global UI, which a tab switch does not hide.
+    private void LeaveForBattle()
+    {
+        IsLeavingForBattle = true;
+        MoveOutUIComponent(static () => { });
+        GloballyUsedUI.Instance.StartRoutine(LoadGameplayAfterMoveOut());
+    }
+
+    private static IEnumerator LoadGameplayAfterMoveOut()
+    {
+        yield return new WaitForSeconds(_uiMoveOutDuration + LoadDelayAfterMoveOut);
+        SceneLoader.LoadScene(SceneName.Gameplay, LoadSceneMode.Single, 0f, true, false);
+    }
 
     // ---- stage ----
 
@@ -275,15 +293,20 @@ public class LobbyPanel : Panel
         return true;
     }
 
+    /// <summary>Both badges at the centre on the saved stage, the incoming one dimmed: a stage change cut short by a tab switch leaves them mid-slide.</summary>
     public void DisplayCurrenStage()
     {
         if (!UpdateTextStageAndStageButton()) return;
-        stageIcon.Sprite = GetStageIcon(DBController.Instance.CurrentStage);
-        stageIcon.SetNativeSize();
-        stageIcon.Transform.LocalScale = Vector3.One;
+        var icon = GetStageIcon(DBController.Instance.CurrentStage);
+        foreach (var badge in new[] { stageIcon, nextStageIcon })
+        {
+            badge.Sprite = icon;
+            badge.SetNativeSize();
+            badge.RectTransform.AnchoredPosition = Vector2.Zero;
+            badge.Transform.LocalScale = Vector3.One;
+        }
         stageIcon.Color = _enableColor;
         nextStageIcon.Color = _disableColor;
-        nextStageIcon.Transform.LocalScale = Vector3.One;
     }
 
     public static Sprite? GetStageIcon(int stage) =>

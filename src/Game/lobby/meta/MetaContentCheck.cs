@@ -41,6 +41,19 @@ public static class MetaContentCheck
         return errors;
     }
 
+    /// <summary>A mission's bar fills by progress over its target: a target of 0 or less would draw no bar at all.</summary>
+    public static List<string> CheckTargets(SevenDaysChallengeConfig sevenDays, params (string file, IReadOnlyList<Mission> rows)[] others)
+    {
+        var tables = sevenDays.missions.OrderBy(p => p.Key)
+            .Select(p => ($"SevenDaysChallengeConfig.json day {p.Key}", (IReadOnlyList<Mission>)p.Value)).Concat(others);
+        var errors = new List<string>();
+        foreach (var (file, rows) in tables)
+            for (var r = 0; r < rows.Count; r++)
+                if (rows[r].xValue <= 0)
+                    errors.Add(string.Format(CultureInfo.InvariantCulture, "{0} row {1}: mission {2} has target {3}; a target is at least 1", file, r + 1, rows[r].id, rows[r].xValue));
+        return errors;
+    }
+
     /// <summary>A talent's text key is "des_" and its id: ids of the mission range would share the missions' texts.</summary>
     public static List<string> CheckTalentIds(IReadOnlyList<int> talentIds)
     {

@@ -87,9 +87,11 @@ public class MissionCard : Component
 
     public bool OnClaim()
     {
-        if (SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(SoundName.Reward, false);
         FirebaseTracking.LogButtonClick("claim_mission_" + _missionId, MetaScreenPanel.ScreenName);
-        return _claimCallback != null && _claimCallback(_missionId, claimButton.Transform.Position);
+        // The reward chime only for a claim that paid: a refused one sounds as a refusal alone.
+        var claimed = _claimCallback != null && _claimCallback(_missionId, claimButton.Transform.Position);
+        if (claimed && SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(SoundName.Reward, false);
+        return claimed;
     }
 
     public void OnGoNow()

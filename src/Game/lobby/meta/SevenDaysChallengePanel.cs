@@ -217,6 +217,7 @@ public class SevenDaysChallengePanel : Panel
         TrackPopupClick();
         if (j < 0 || j >= fillProgresses.Length) return false;
         var record = DB.SevenDaysChallenge;
+        if (!record.IsOpenAt(AppInfo.Now)) return false;
         var p = fillProgresses[j].progressPoints;
         if (record.points < p) return false;
         var m = Array.FindIndex(config.rewards, r => r.milestone == p);
@@ -236,6 +237,8 @@ public class SevenDaysChallengePanel : Panel
     {
         if (_currentDay is < 1 or > 7) return false;
         var record = DB.SevenDaysChallenge;
+        // A popup left open past the end, or opened before the reset closed the event, must not pay.
+        if (!record.IsOpenAt(AppInfo.Now)) return false;
         var day = DayRecord(record, _currentDay);
         if (day == null || !day.TryGetValue(identifier, out var entry) || entry.state != RewardState.CanClaim) return false;
         day[identifier] = new SevenDaysMissionProgress { progress = entry.progress, state = RewardState.Claimed };

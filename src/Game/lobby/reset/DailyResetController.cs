@@ -42,11 +42,25 @@ public class DailyResetController : Component
         if (GameManager.HasInstance) GameManager.Instance.dayResetPending = false;
     }
 
+    private bool _passRun;
+
     private IEnumerator ResetIE()
     {
         do yield return null;
-        while (!DBController.HasInstance || !DBController.Instance.Loaded());
+        while (!RunPassOnce());
+    }
+
+    /// <summary>
+    /// This lobby start's pass, run now unless it ran already; false while the store has not loaded. The lobby panel
+    /// calls it before deciding its side buttons, so an event the pass closes shows no button.
+    /// </summary>
+    public bool RunPassOnce()
+    {
+        if (_passRun) return true;
+        if (!DBController.HasInstance || !DBController.Instance.Loaded()) return false;
+        _passRun = true;
         RunPass(AppInfo.Now);
+        return true;
     }
 
     /// <summary>One pass of the resets against <paramref name="now"/>.</summary>
@@ -137,7 +151,7 @@ public class DailyResetController : Component
         var challenge = db.SevenDaysChallenge;
         if (challenge.isUnlocked)
         {
-            if (!challenge.expireTime.IsValid() || now <= (DateTime)challenge.expireTime) return;
+            if (challenge.IsOpenAt(now)) return;
             challenge.isUnlocked = false;
             db.SevenDaysChallenge = challenge;
         }

@@ -109,7 +109,7 @@ public class BottomBar : Component
 
     public bool OnTabClicked(Tab type)
     {
-        if (_forceLocked || _isChangingTab) return false;
+        if (!CanClickTab()) return false;
         if (!IsTabUnlocked(type))
         {
             if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(LockedMessage);
@@ -182,7 +182,7 @@ public class BottomBar : Component
 
     public bool IsNavigateFromSpecificTab(Tab prev, Tab current) => _previousTab == prev && _currentTab == current;
 
-    public bool CanClickTab() => !_forceLocked && !_isChangingTab;
+    public bool CanClickTab() => !_forceLocked && !_isChangingTab && !(GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.IsLeavingForBattle);
 
     public void ForceLockClick(bool lockClick) => _forceLocked = lockClick;
 

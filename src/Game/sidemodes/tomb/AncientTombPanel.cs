@@ -250,6 +250,9 @@ public class AncientTombPanel : SideModeBasePanel
         _eyeGlow ??= StartRoutine(EyeGlow());
         ShovelRestoreHelper.OnTimerUpdated += _onTimer;
         if (ShovelRestoreHelper.HasInstance) CountDownShovelText(ShovelRestoreHelper.Instance.GetFormattedTimeRemaining());
+        // A hide cuts a chest try short (a header shortcut closes the screen mid-shake): the overlay starts again from
+        // the markers saved so far, so it takes taps again.
+        HandlePreviousOpenTombChest();
     }
 
     public override void OnHide()

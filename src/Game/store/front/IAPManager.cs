@@ -141,25 +141,30 @@ public partial class IAPManager : Singleton<IAPManager>
 
     // ---- buying ----
 
-    /// <summary>Buys the pack; the callback gets (true, the USD price text) after the verdict, or (false, a message).</summary>
-    public void BuyProduct(int packId, Action<bool, string>? callback)
+    /// <summary>
+    /// Buys the pack; the callback gets (true, the USD price text) after the verdict, or (false, a message). False when
+    /// the call was not taken (a purchase is pending already): the callback is then never run.
+    /// </summary>
+    public bool BuyProduct(int packId, Action<bool, string>? callback)
     {
-        if (!Begin(callback)) return;
+        if (!Begin(callback)) return false;
         if (!consumableProducts.TryGetValue(packId, out var sku))
         {
             Refuse(NotRegisteredText);
-            return;
+            return true;
         }
         _productId = sku;
         Continue(NotAvailableText);
+        return true;
     }
 
-    /// <summary>Buys by store product identifier, the pack found through it.</summary>
-    public void BuyProduct(string productId, Action<bool, string>? callback)
+    /// <summary>Buys by store product identifier, the pack found through it; false when the call was not taken.</summary>
+    public bool BuyProduct(string productId, Action<bool, string>? callback)
     {
-        if (!Begin(callback)) return;
+        if (!Begin(callback)) return false;
         _productId = productId;
         Continue(NotAvailableText + ": " + productId);
+        return true;
     }
 
     /// <summary>

@@ -184,8 +184,7 @@ public class FirstTimeTopUpPanel : Panel
         }
         FirebaseTracking.LogIAPClick(DB.MaxStage, ShowLocation, PackName(_currenPack));
         var packId = _currenPack;
-        store.BuyProduct(packId, (success, price) => OnPurchaseProcess(success, price, packId));
-        return true;
+        return store.BuyProduct(packId, (success, price) => OnPurchaseProcess(success, price, packId));
     }
 
     public void OnPurchaseProcess(bool success, string price) => OnPurchaseProcess(success, price, _currenPack);

@@ -91,11 +91,16 @@ public class DailyShopController : Component
         if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.HeaderBar is { } header) header.DoHardNotify(HeaderResourceType.GEM, true);
     }
 
-    public void OnBuyContentOfSlot(int slot)
+    /// <summary>The shop's answer to a card's press; false when nothing was bought or started.</summary>
+    public bool OnBuyContentOfSlot(int slot)
     {
-        if (!DB.DailyShopTimer.TryGetValue(slot, out var availability) || !Config.data.TryGetValue(slot, out var stages)) return;
-        if (availability.currentPaymentIndex >= stages.Length) return;
-        if ((DateTime)availability.availableTime > AppInfo.Now) return;
+        if (!DB.DailyShopTimer.TryGetValue(slot, out var availability) || !Config.data.TryGetValue(slot, out var stages)) return false;
+        if (availability.currentPaymentIndex >= stages.Length) return false;
+        if ((DateTime)availability.availableTime > AppInfo.Now)
+        {
+            SayWhenItOpens((DateTime)availability.availableTime - AppInfo.Now);
+            return false;
+        }
         var stage = stages[availability.currentPaymentIndex];
         var reward = new ResourceData { type = stage.type, amount = stage.amount };
         switch (stage.paymentType)
@@ -108,7 +113,7 @@ public class DailyShopController : Component
                 if (wallet.gem < (ulong)Math.Max(0, stage.price))
                 {
                     DoGemHardNotification();
-                    return;
+                    return false;
                 }
                 FirebaseTracking.LogSpendResource("currency", "Gem", stage.price, Source, slot.ToString(CultureInfo.InvariantCulture), Reason);
                 DBController.Batch(() =>
@@ -122,6 +127,20 @@ public class DailyShopController : Component
                 AdManager.ShowRewardAd(Source, PlayMode, () => TakeReward(slot, availability, stages, reward));
                 break;
         }
+        return true;
+    }
+
+    public const string OpensInKey = "daily_shop_opens_in";
+
+    // The wait itself is on the button; the toast says it in words, for a press made before it ends.
+    private static void SayWhenItOpens(TimeSpan left)
+    {
+        if (!GloballyUsedUI.HasInstance || GloballyUsedUI.Instance.TextFloater is not { } floater)
+        {
+            LogUtility.LogError("DailyShopController: no toast to say when the slot opens.");
+            return;
+        }
+        floater.ShowMessage(string.Format(CultureInfo.InvariantCulture, ShopText.Get(OpensInKey, "Opens in {0}"), DailyShopItem.WaitText(left)));
     }
 
     private void TakeReward(int slot, DailyItemAvailability availability, DailyPackInfo[] stages, ResourceData reward)

@@ -25,7 +25,7 @@ public class DailyShopItem : Component
     public Image? itemImage;
     public SceneObject notificationDot = null!;
 
-    private Action<int>? _onPurchase;
+    private Func<int, bool>? _onPurchase;
     private Routine? _countdown;
     private bool _wired;
     private Action<ReferenceDictionary<string, string>>? _onLanguage;
@@ -38,9 +38,9 @@ public class DailyShopItem : Component
         if (_wired) return;
         _wired = true;
         // The slot's number is known only once the card sits among its siblings.
-        freeButton.AddListener(() => OnPurchase(), SoundName.Click);
-        adButton.AddListener(() => OnPurchase(), SoundName.Click);
-        buyButton.AddListener(() => OnPurchase(), SoundName.Click);
+        freeButton.AddListener(OnPurchase, SoundName.Click, SoundName.ClickFail);
+        adButton.AddListener(OnPurchase, SoundName.Click, SoundName.ClickFail);
+        buyButton.AddListener(OnPurchase, SoundName.Click, SoundName.ClickFail);
         if (GameManager.HasInstance && GameManager.Instance.localizeManager is { } localize)
             localize.OnLanguageChanged.AddListener(_onLanguage = _ => resourceName.Text = GetLocalizedEnumText.GetLocalizedText(type));
     }
@@ -53,13 +53,14 @@ public class DailyShopItem : Component
 
     protected override void OnDisable() => StopCountdown();
 
-    public void SetOnPurchase(Action<int> callback) => _onPurchase = callback;
+    public void SetOnPurchase(Func<int, bool> callback) => _onPurchase = callback;
 
-    public void OnPurchase()
+    /// <summary>False when the shop refused the press (a wait, too few gems, sold out): it sounds as a refusal.</summary>
+    public bool OnPurchase()
     {
         var method = buyButton.SceneObject.ActiveSelf ? "gem" : adButton.SceneObject.ActiveSelf ? "ad" : "free";
         FirebaseTracking.LogButtonClick(string.Format(CultureInfo.InvariantCulture, "daily_shop_slot_{0}_{1}", slot, method), ShopPanel.ScreenName);
-        _onPurchase?.Invoke(slot);
+        return _onPurchase != null && _onPurchase(slot);
     }
 
     public void ImportData(DailyPackInfo info, bool purchased)
@@ -90,6 +91,14 @@ public class DailyShopItem : Component
         switch (info.paymentType)
         {
             case ShopPaymentType.Gem:
+                // A gem stage after an ad stage with a cooldown waits for it: the button keeps taking presses (each
+                // refused with the time left) and shows the wait in place of the price until it opens.
+                var wait = DBController.Instance.DailyShopTimer.GetValueOrDefault(slot);
+                if ((DateTime)wait.availableTime > AppInfo.Now)
+                {
+                    var gemPrice = price.Text;
+                    _countdown = StartRoutine(Countdown(wait.availableTime, price, WaitText, () => price.Text = gemPrice));
+                }
                 freeButton.SceneObject.SetActive(false);
                 notificationDot.SetActive(false);
                 adButton.SceneObject.SetActive(false);
@@ -127,20 +136,30 @@ public class DailyShopItem : Component
         _countdown = null;
     }
 
-    /// <summary>Minutes and seconds left, once a second; whole hours are not shown.</summary>
-    public IEnumerator CountdownTime(SimpleDateTime targetTime)
+    /// <summary>The ad button's wait: minutes and seconds left, once a second; whole hours are not shown.</summary>
+    public IEnumerator CountdownTime(SimpleDateTime targetTime) =>
+        Countdown(targetTime, adCooldown, static left => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds), () =>
+        {
+            adCooldown.Text = FreeText;
+            adButton.Interactable = true;
+        });
+
+    /// <summary>A gem stage's wait can run past an hour, so its hours are shown: "1:05:09", else "05:09".</summary>
+    public static string WaitText(TimeSpan left) => left.TotalHours >= 1
+        ? string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds)
+        : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds);
+
+    private IEnumerator Countdown(SimpleDateTime targetTime, Label label, Func<TimeSpan, string> format, Action done)
     {
         var target = (DateTime)targetTime;
         var second = new WaitForSeconds(1f);
         while (AppInfo.Now < target)
         {
-            var left = target - AppInfo.Now;
-            adCooldown.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", left.Minutes, left.Seconds);
+            label.Text = format(target - AppInfo.Now);
             yield return second;
             yield return null;
         }
-        adCooldown.Text = FreeText;
-        adButton.Interactable = true;
+        done();
         _countdown = null;
     }
 }

@@ -52,7 +52,7 @@ public class LifeTimeNoAdsOffer : Panel
     public override void CustomInit()
     {
         if (config == null) config = LifeTimeNoAdsConfig.Load() ?? new LifeTimeNoAdsConfig();
-        closeButton.AddListener(CloseAction, SoundName.Click);
+        closeButton.AddListener(CloseAction, SoundName.Click, SoundName.ClickFail);
         purchaseButton.AddListener(OnPurchase, SoundName.Click);
         if (gemBonusItem != null)
         {
@@ -222,10 +222,12 @@ public class LifeTimeNoAdsOffer : Panel
 
     // ---- actions ----
 
-    public void CloseAction()
+    /// <summary>Refused while the intro plays: the offer is not yet readable, so it is not yet closable.</summary>
+    public bool CloseAction()
     {
-        if (_isAnimating) return;
+        if (_isAnimating) return false;
         Hide();
+        return true;
     }
 
     private static bool InLobby => SceneLoader.HasInstance && SceneLoader.Instance.CurrentScene == SceneName.Lobby;

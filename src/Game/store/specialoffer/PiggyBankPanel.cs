@@ -123,8 +123,7 @@ public class PiggyBankPanel : Panel
             return false;
         }
         FirebaseTracking.LogIAPClick(DBController.Instance.MaxStage, ScreenName, PackName(_currentConfig.packId));
-        IAPManager.Instance.BuyProduct(_currentConfig.packId, _onPurchaseProcessed ??= OnPurchaseProcessed);
-        return true;
+        return IAPManager.Instance.BuyProduct(_currentConfig.packId, _onPurchaseProcessed ??= OnPurchaseProcessed);
     }
 
     public void OnPurchaseProcessed(bool success, string message)

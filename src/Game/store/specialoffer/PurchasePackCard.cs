@@ -8,6 +8,7 @@ namespace _Velkar;
 /// <summary>
 /// One card of the daily or weekly packs: its rewards, its price (or "free" for an ad), its counter and its buy
 /// button. The twins differ only in their saved counts, their analytics screen and their grant's source and reason.
+/// A locked card cannot be bought, so it shows a lock over itself and neither price nor buy button.
 /// </summary>
 public abstract class PurchasePackCard<TPack, TElement> : Component
     where TPack : struct, IPurchasePack
@@ -22,6 +23,7 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
     public Label? limitPack;
     public Label? pricePack;
     public SceneObject? iconAds;
+    public SceneObject? lockCover;
     public TElement[] elements = [];
 
     protected TPack _packData;
@@ -58,7 +60,7 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
     {
         if (_bound) return;
         _bound = true;
-        buyButton.AddListener(OnPurchase, SoundName.Click);
+        buyButton.AddListener(OnPurchase, SoundName.Click, SoundName.ClickFail);
         Delivered += _onDelivered ??= OnDelivered;
     }
 
@@ -110,8 +112,11 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
         var hasAds = datas.PaymentType == PackPaymentType.Ad;
         AddPricePack(pricePack, datas.Sku, hasAds);
         iconAds?.SetActive(hasAds);
+        lockCover?.SetActive(IsLocked);
         UpdatePackLimit();
     }
+
+    public bool IsLocked => _packData.PaymentType == PackPaymentType.Locked;
 
     public void AddPricePack(Label? price, string? sku, bool hasAds)
     {
@@ -150,10 +155,12 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
     {
         foreach (var element in elements) element.SetOnPurchase(isActive);
         if (BGItem != null) BGItem.Color = isActive ? new Color(0.5f, 0.5f, 0.5f, 1f) : new Color(1f, 1f, 1f, 1f);
-        buyButton.SceneObject.SetActive(!isActive);
+        // The price is on the button: a locked card loses both.
+        buyButton.SceneObject.SetActive(!isActive && !IsLocked);
     }
 
-    public void OnPurchase()
+    /// <summary>False when nothing was started: a locked card, or a store front that did not take the call.</summary>
+    public bool OnPurchase()
     {
         FirebaseTracking.LogButtonClick("buy_" + _packData.PackId.ToString(CultureInfo.InvariantCulture), Screen);
         switch (_packData.PaymentType)
@@ -162,14 +169,15 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
                 if (!IAPManager.HasInstance)
                 {
                     LogUtility.LogError(GetType().Name + ": no store front; the pack cannot be bought.");
-                    return;
+                    return false;
                 }
                 FirebaseTracking.LogIAPClick(DBController.Instance.MaxStage, SpecialOfferPanel.ScreenName, IAPManager.Instance.GetPackName(_packData.PackId));
-                IAPManager.Instance.BuyProduct(_packData.PackId, _onPurchaseProcess ??= OnPurchaseProcess);
-                break;
+                return IAPManager.Instance.BuyProduct(_packData.PackId, _onPurchaseProcess ??= OnPurchaseProcess);
             case PackPaymentType.Ad:
                 AdManager.ShowRewardAd(Screen, "Chapter Mode", _receiveReward ??= ReceiveReward);
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -118,6 +118,7 @@ internal static class SpecialOfferViews
             item.iconAds = ads;
             item.limitPack = limit;
             item.elements = Elements<DailyPurchasePackElement>(back.Transform);
+            item.lockCover = LockCover(back.Transform);
             page.items[i] = item;
         }
         return page;
@@ -138,6 +139,7 @@ internal static class SpecialOfferViews
             item.iconAds = ads;
             item.limitPack = limit;
             item.elements = Elements<WeeklyPurchasePackElement>(back.Transform);
+            item.lockCover = LockCover(back.Transform);
             page.items[i] = item;
         }
         return page;
@@ -167,6 +169,20 @@ internal static class SpecialOfferViews
         icon.RaycastTarget = false;
         ads = icon.SceneObject;
         return back;
+    }
+
+    /// <summary>A locked card's cover: the card dimmed under a lock, over its rewards (which still show what it holds).</summary>
+    private static SceneObject LockCover(Transform card)
+    {
+        var cover = SceneScaffold.Image(card, "LockCover", new Color(0.05f, 0.05f, 0.1f, 0.55f), Vector2.Zero, Vector2.One);
+        cover.RaycastTarget = false;
+        var icon = SceneScaffold.Image(cover.Transform, "Lock", Color.White, new(0.5f, 0.5f), new(0.5f, 0.5f));
+        icon.Sprite = ResourcesController.Load<Sprite>("UI/Icons/lock");
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        icon.RectTransform.SizeDelta = new(120f, 120f);
+        cover.SceneObject.SetActive(false);
+        return cover.SceneObject;
     }
 
     private static T[] Elements<T>(Transform card) where T : MetaItem, new()
