@@ -6,14 +6,14 @@ namespace Velkar.Bench;
 
 /// <summary>
 /// The built app (src/App, the bench's own configuration) started as a process, as a player starts it: headless for 60
-/// frames on a fresh save (boot, then straight into the first battle) and on a returning player's save, each timed
-/// whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame, as the app itself
+/// frames on a fresh save (boot, then straight into the first battle) and on a returning player's save (made by the
+/// scripted player: past the lessons, the boot opens the lobby), each timed whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame, as the app itself
 /// notes it in its debug log. Runs interleave so a load change on the machine hits every case alike.
 /// Run: dotnet run -c Release --project bench/Bench -- coldstart [--runs N]
 /// </summary>
 public static partial class ColdStartBench
 {
-    private const double HeadlessGoalMs = 300, FirstFrameGoalMs = 500;
+    private const double HeadlessGoalMs = 300, FirstFrameGoalMs = 350;
 
     public static int Run(string[] args)
     {
@@ -26,7 +26,8 @@ public static partial class ColdStartBench
         {
             Directory.CreateDirectory(returning);
             var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            // The returning player's save is made once, and every start is preceded by one untimed run so the files are in the page cache.
+            MakeReturningSave(returning);
+            // Every start is preceded by one untimed run so the files are in the page cache.
             Time(dll, returning, window: false);
             if (hasDisplay) Time(dll, Path.Combine(root, "warm-window"), window: true);
             List<double> fresh = [], again = [], firstFrame = [], windowProcess = [];
@@ -54,6 +55,15 @@ public static partial class ColdStartBench
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A returning player's save in the app's data folder: the scripted player launches it into the lobby.</summary>
+    private static void MakeReturningSave(string dataDir)
+    {
+        if (Velkar.Engine.Preferences.IsSet) Velkar.Engine.Preferences.Current.Dispose();
+        Velkar.Engine.Preferences.Current = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(dataDir, "Velkar"));
+        RunPlayer.RunPlayer.Launch();
+        Velkar.Engine.Preferences.Current.Dispose();
     }
 
     private static string Figures(List<double> ms)
