@@ -44,8 +44,8 @@ public static class BattleBench
         var median = results.Select(r => r.CpuMs).Order().ElementAt(results.Count / 2);
         var worst = results.MaxBy(r => r.CpuMs)!;
         var steadyBytes = results.Average(r => r.BytesPerFrame);
-        Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 4.5 ms for 45 s)");
-        Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 10000)");
+        Console.WriteLine($"cpu per wave: median {median:0.00} ms, worst {worst.CpuMs:0.00} ms ({worst.SimSeconds:0.0} s simulated; goal <= 2.25 ms for 45 s)");
+        Console.WriteLine($"times real time: median {results.Select(r => r.TimesRealTime).Order().ElementAt(results.Count / 2):0}, worst {results.Min(r => r.TimesRealTime):0} (goal >= 20000)");
         Console.WriteLine($"allocated during the fights: {steadyBytes:0.0} B per frame, {steadyBytes * FramesPerTick:0.0} B per battle tick (goal 0)");
 
         // The same wave with every perk of its items taken, in a world of its own so the plain waves stay plain.
@@ -88,7 +88,7 @@ public static class BattleBench
         Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in placed)
             Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
-        Console.WriteLine($"placed wave: times real time median {placed.Select(r => r.TimesRealTime).Order().ElementAt(placed.Count / 2):0}, worst {placed.Min(r => r.TimesRealTime):0} (goal >= 2500); {placed.Average(r => r.BytesPerFrame):0.0} B per frame, {placed.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine($"placed wave: times real time median {placed.Select(r => r.TimesRealTime).Order().ElementAt(placed.Count / 2):0}, worst {placed.Min(r => r.TimesRealTime):0} (goal >= 12000); {placed.Average(r => r.BytesPerFrame):0.0} B per frame, {placed.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
 
         var bossHost = new HeadlessHost(Step) { RunDrawPhase = false };
         var bossSetup = new FixtureBattleSetup();
@@ -105,7 +105,7 @@ public static class BattleBench
         Console.WriteLine("wave  outcome   sim s   cpu ms  wall ms   x real   B/frame  B/tick");
         foreach (var r in boss)
             Console.WriteLine($"{r.Wave,4}  {r.Outcome,-8} {r.SimSeconds,6:0.0} {r.CpuMs,8:0.00} {r.WallMs,8:0.00} {r.TimesRealTime,8:0} {r.BytesPerFrame,9:0.0} {r.BytesPerFrame * FramesPerTick,7:0.0}");
-        Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, median {boss.Select(r => r.TimesRealTime).Order().ElementAt(boss.Count / 2):0}, worst {boss.Min(r => r.TimesRealTime):0} times real time (goal >= 8000), {boss.Average(r => r.BytesPerFrame):0.0} B per frame, {boss.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
+        Console.WriteLine($"boss wave: worst {boss.Max(r => r.CpuMs):0.00} ms cpu, median {boss.Select(r => r.TimesRealTime).Order().ElementAt(boss.Count / 2):0}, worst {boss.Min(r => r.TimesRealTime):0} times real time (goal >= 12000), {boss.Average(r => r.BytesPerFrame):0.0} B per frame, {boss.Average(r => r.BytesPerFrame) * FramesPerTick:0.0} B per battle tick (goal 0)");
         return 0;
     }
 

@@ -6,14 +6,14 @@ namespace Velkar.Bench;
 
 /// <summary>
 /// The built app (src/App, the bench's own configuration) started as a process, as a player starts it: headless for 60
-/// frames on a fresh save (boot, then straight into the first battle) and on a returning player's save, each timed
-/// whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame, as the app itself
+/// frames on a fresh save (boot, then straight into the first battle) and on a returning player's save (made by the
+/// scripted player: past the lessons, the boot opens the lobby), each timed whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame, as the app itself
 /// notes it in its debug log. Runs interleave so a load change on the machine hits every case alike.
 /// Run: dotnet run -c Release --project bench/Bench -- coldstart [--runs N]
 /// </summary>
 public static partial class ColdStartBench
 {
-    private const double HeadlessGoalMs = 300, FirstFrameGoalMs = 500;
+    private const double HeadlessGoalMs = 300, FirstFrameGoalMs = 350;
 
     public static int Run(string[] args)
     {
@@ -26,27 +26,36 @@ public static partial class ColdStartBench
         {
             Directory.CreateDirectory(returning);
             var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-            // The returning player's save is made once, and every start is preceded by one untimed run so the files are in the page cache.
+            MakeReturningSave(returning);
+            // Every start is preceded by one untimed run so the files are in the page cache.
             Time(dll, returning, window: false);
             if (hasDisplay) Time(dll, Path.Combine(root, "warm-window"), window: true);
-            List<double> fresh = [], again = [], firstFrame = [], windowProcess = [];
+            List<double> fresh = [], again = [], freshCpu = [], againCpu = [], firstFrame = [], windowProcess = [], windowCpu = [];
             for (var i = 0; i < runs; i++)
             {
-                fresh.Add(Time(dll, Path.Combine(root, $"fresh{i}"), window: false).Process);
-                again.Add(Time(dll, returning, window: false).Process);
+                var (process, cpu, _) = Time(dll, Path.Combine(root, $"fresh{i}"), window: false);
+                fresh.Add(process);
+                freshCpu.Add(cpu);
+                (process, cpu, _) = Time(dll, returning, window: false);
+                again.Add(process);
+                againCpu.Add(cpu);
                 if (!hasDisplay) continue;
-                var (process, shown) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
+                (process, cpu, var shown) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
                 windowProcess.Add(process);
+                windowCpu.Add(cpu);
                 if (shown is { } ms) firstFrame.Add(ms);
             }
             Console.WriteLine($"headless --frames 60, fresh save:     {Figures(fresh)} (goal <= {HeadlessGoalMs:0} ms)");
+            Console.WriteLine($"  its CPU (every thread):             {Figures(freshCpu)}");
             Console.WriteLine($"headless --frames 60, returning save: {Figures(again)} (goal <= {HeadlessGoalMs:0} ms)");
+            Console.WriteLine($"  its CPU (every thread):             {Figures(againCpu)}");
             if (!hasDisplay)
                 Console.WriteLine("window: skipped, no display. Run it as: xvfb-run -a dotnet run -c Release --project bench/Bench -- coldstart");
             else
             {
                 Console.WriteLine($"window, first frame shown after:     {(firstFrame.Count > 0 ? Figures(firstFrame) : "never noted")} (goal <= {FirstFrameGoalMs:0} ms)");
                 Console.WriteLine($"window --frames 1, whole process:    {Figures(windowProcess)}");
+                Console.WriteLine($"  its CPU (every thread):             {Figures(windowCpu)}");
             }
             return 0;
         }
@@ -56,14 +65,26 @@ public static partial class ColdStartBench
         }
     }
 
+    /// <summary>A returning player's save in the app's data folder: the scripted player launches it into the lobby.</summary>
+    private static void MakeReturningSave(string dataDir)
+    {
+        if (Velkar.Engine.Preferences.IsSet) Velkar.Engine.Preferences.Current.Dispose();
+        Velkar.Engine.Preferences.Current = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(dataDir, "Velkar"));
+        RunPlayer.RunPlayer.Launch();
+        Velkar.Engine.Preferences.Current.Dispose();
+    }
+
     private static string Figures(List<double> ms)
     {
         var sorted = ms.Order().ToList();
         return $"median {sorted[sorted.Count / 2],4:0} ms, min {sorted[0]:0}, max {sorted[^1]:0} over {sorted.Count} runs";
     }
 
-    /// <summary>Wall time of the whole process, and for the window the first frame's time since process start as the app logged it.</summary>
-    private static (double Process, double? FirstFrame) Time(string dll, string dataDir, bool window)
+    /// <summary>
+    /// Wall time and CPU of the whole process, and for the window the first frame's time since process start as the app
+    /// logged it. The CPU is the figure to compare on a loaded machine: the wall time also holds the waits for a core.
+    /// </summary>
+    private static (double Process, double Cpu, double? FirstFrame) Time(string dll, string dataDir, bool window)
     {
         Directory.CreateDirectory(dataDir);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -74,17 +95,19 @@ public static partial class ColdStartBench
         foreach (var a in window ? ["--frames", "1"] : new[] { "--headless", "--frames", "60" }) psi.ArgumentList.Add(a);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
+        var cpu0 = ThreadCpu.EndedChildrenMs();
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
         var wall = clock.Elapsed.TotalMilliseconds;
+        var cpu = ThreadCpu.EndedChildrenMs() - cpu0;
         if (p.ExitCode != 0) throw new InvalidOperationException($"The app exited with {p.ExitCode}: {output.Result}{errors.Result}");
-        if (!window) return (wall, null);
+        if (!window) return (wall, cpu, null);
         var log = Path.Combine(dataDir, "debug.log");
         var shown = File.Exists(log) ? FirstFrame().Matches(File.ReadAllText(log)).LastOrDefault() : null;
-        return (wall, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture));
+        return (wall, cpu, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture));
     }
 
     // The app's debug line for the first frame (Program.FirstFrameLine).

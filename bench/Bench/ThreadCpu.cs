@@ -36,6 +36,23 @@ public static class ThreadCpu
         return all;
     }
 
+    /// <summary>
+    /// Milliseconds of CPU used by this process's children that have ended and been waited for (user and system, at the
+    /// kernel's 10 ms tick), or NaN where the kernel does not tell: a child's CPU is the difference around its run.
+    /// </summary>
+    public static double EndedChildrenMs()
+    {
+        if (!OperatingSystem.IsLinux()) return double.NaN;
+        try
+        {
+            // The fields after the command's name, which may hold spaces, in its parentheses: cutime and cstime are the 14th and 15th.
+            var stat = File.ReadAllText("/proc/self/stat");
+            var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (long.Parse(f[13]) + long.Parse(f[14])) * 10.0;
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException) { return double.NaN; }
+    }
+
     private const int ClockThreadCpuTimeId = 3;
 
     [StructLayout(LayoutKind.Sequential)]

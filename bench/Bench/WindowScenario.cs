@@ -62,7 +62,7 @@ public sealed class WindowScenario : IBenchScenario
 
             Console.WriteLine($"window: CPU per frame: empty {empty:0.00} ms, lobby {lobby:0.00} ms ({lobby / empty:0.00}x), " +
                               $"prepare {prepare:0.00} ms ({prepare / empty:0.00}x), battle {battle:0.00} ms ({battle / empty:0.00}x) " +
-                              $"(ground scrolling {scrolling:0.00} ms, {scrolling / empty:0.00}x); goals: lobby and prepare within 1.5x, battle within 3x");
+                              $"(ground scrolling {scrolling:0.00} ms, {scrolling / empty:0.00}x); goals: lobby and prepare within 1.2x, battle within 2x, ground scrolling within 3x");
         }
     }
 

@@ -67,6 +67,15 @@ public static class Program
     /// <summary>The debug log's line for the window's first frame, before its time.</summary>
     public const string FirstFrameLine = "first frame shown ";
 
+    /// <summary>
+    /// The debug log's line, at the first frame of either host, of how many methods the JIT has compiled so far: a build
+    /// that lost its precompiled code shows it here as a count many times a precompiled one's.
+    /// </summary>
+    public const string JitCountLine = "methods compiled by the JIT at the first frame: ";
+
+    private static void NoteJitCount() =>
+        Log.Debug(JitCountLine + System.Runtime.JitInfo.GetCompiledMethodCount().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The debug log's line, as the window closes, of how many frames were drawn and kept.</summary>
     public const string FrameCountsLine = "window frames: ";
 
@@ -87,7 +96,11 @@ public static class Program
         var host = new HeadlessHost();
         if (!StartGame(options, starting)) return 2;
         var frames = options.Frames ?? 60;
-        for (var i = 0; i < frames && !stop.Requested; i++) host.Step();
+        for (var i = 0; i < frames && !stop.Requested; i++)
+        {
+            host.Step();
+            if (i == 0) NoteJitCount();
+        }
         if (stop.Requested)
         {
             // As the window's host tells a closing window: the game goes to the background, then ends.
@@ -112,6 +125,7 @@ public static class Program
             if (stop.Requested) host.RequestClose();
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
+            host.FirstFrameShown += NoteJitCount;
             if (!StartGame(options, starting)) return 2;
             var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;
             var frames = options.Frames ?? (options.Screenshot != null ? Math.Max(30, lastShot) : lastShot);

@@ -44,6 +44,11 @@ public sealed class BackendServer : IAsyncDisposable
 
     internal BackendDatabase Database => _db;
 
+    /// <summary>The web host's environment and configuration, for the tests of what it reads and watches.</summary>
+    internal IWebHostEnvironment Environment => _app.Environment;
+
+    internal Microsoft.Extensions.Configuration.IConfiguration Configuration => _app.Configuration;
+
     /// <summary>Slow or wrong answers on request, for tests of the SDK's failure paths.</summary>
     public BackendFaults Faults { get; }
 
@@ -74,7 +79,15 @@ public sealed class BackendServer : IAsyncDisposable
                 listenHandle = (ulong)socket.SafeHandle.DangerousGetHandle();
                 socket.SafeHandle.SetHandleAsInvalid();
             }
-            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(BackendServer).Assembly.GetName().Name });
+            // The builder would take the current folder as its content root and watch it, every sub-folder included, for
+            // changed settings files: started from a home folder or `/` that enumeration alone cost seconds. The backend's
+            // own folder is its root, and nothing is watched.
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+            {
+                ApplicationName = typeof(BackendServer).Assembly.GetName().Name,
+                ContentRootPath = Path.GetFullPath(options.DataDirectory),
+                Args = ["--hostBuilder:reloadConfigOnChange=false"],
+            });
             // No request logging: headers and bodies carry keys, tokens and receipts.
             builder.Logging.ClearProviders();
             // Whoever runs the backend owns the process's signals: the host's console lifetime would swallow a

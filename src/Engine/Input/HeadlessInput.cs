@@ -102,6 +102,13 @@ public sealed class HeadlessInput : IInputSource
         return this;
     }
 
+    /// <summary>Holds still for a frame at whose start <paramref name="action"/> is done (a note in the log, say).</summary>
+    public HeadlessInput Then(Action action)
+    {
+        _steps.Enqueue(new Entry(_ => { action(); return true; }));
+        return this;
+    }
+
     /// <summary>Press and release at one point: two frames.</summary>
     public HeadlessInput Tap(Vector2 position) => PointerDown(position).PointerUp(position);
 

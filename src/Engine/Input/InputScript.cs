@@ -7,8 +7,8 @@ namespace Velkar.Engine;
 /// A text form of <see cref="HeadlessInput"/> steps, one a line, replayed in place of the mouse: "press X Y",
 /// "move X Y", "release", "right-down", "right-up", "right" (press and release), "keydown K", "keyup K",
 /// "key K" (press and release), "wait N", "until PATH [N]" (hold still until the scene object at PATH is shown),
-/// "until-gone PATH [N]" (until it is not), "shot FILE" (a picture of this frame, for a host that takes it) and
-/// "quit" (end the session). Points are virtual screen pixels with y up; keys are <see cref="KeyCode"/> names; an
+/// "until-gone PATH [N]" (until it is not), "shot FILE" (a picture of this frame, for a host that takes it),
+/// "layout" (the debug log gets every shown button's scene path and screen rectangle) and "quit" (end the session). Points are virtual screen pixels with y up; keys are <see cref="KeyCode"/> names; an
 /// until gives up after N frames (a minute by default), logging its line, and the script's steps after it are
 /// dropped. Blank lines and lines starting with '#' are skipped.
 /// </summary>
@@ -66,9 +66,34 @@ public static class InputScript
                 if (p.Length < 2) throw new FormatException("'shot' takes a file name");
                 input.Shot(line[p[0].Length..].Trim());
                 break;
+            case "layout": Args(p, 0); input.Then(LogLayout); break;
             case "quit": Args(p, 0); input.Quit(); break;
             default: throw new FormatException($"unknown step '{p[0]}'");
         }
+    }
+
+    /// <summary>
+    /// One debug line per shown button, in scene order, its rectangle rounded to whole virtual pixels: two runs that lay
+    /// the screen out alike log the same lines.
+    /// </summary>
+    private static void LogLayout()
+    {
+        foreach (var button in SceneObject.FindAll<UI.Button>())
+        {
+            if (!button.SceneObject.ActiveInHierarchy || button.SceneObject.RectTransform is not { } rect) continue;
+            var r = UI.RectTransformUtility.ScreenRect(rect, button.SceneObject.GetComponentInParent<UI.Canvas>()?.EventCamera);
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}{1} {2:0} {3:0} {4:0} {5:0}", LayoutLinePrefix, PathOf(button.SceneObject), r.X, r.Y, r.Width, r.Height));
+        }
+    }
+
+    /// <summary>How each of the "layout" step's debug lines begins.</summary>
+    public const string LayoutLinePrefix = "layout: ";
+
+    private static string PathOf(SceneObject o)
+    {
+        var path = o.Name;
+        for (var t = o.Transform.Parent; t != null; t = t.Parent) path = t.SceneObject.Name + "/" + path;
+        return path;
     }
 
     private static void Args(string[] p, int count)

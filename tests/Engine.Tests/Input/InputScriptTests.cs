@@ -41,6 +41,7 @@ public class InputScriptTests
     [InlineData("until", "input script line 1: 'until' takes a scene path and an optional number of frames")]
     [InlineData("until-gone Canvas/Dialog 0", "input script line 1: 'until-gone' needs a positive number of frames")]
     [InlineData("shot", "input script line 1: 'shot' takes a file name")]
+    [InlineData("layout all", "input script line 1: 'layout' takes 0 value(s)")]
     [InlineData("quit now", "input script line 1: 'quit' takes 0 value(s)")]
     public void ABadLineIsAFormatErrorNamingIt(string text, string start)
     {
@@ -76,6 +77,21 @@ public class InputScriptTests
         host.RunFrames(3);
         Assert.False(Engine.Input.GetMouseButton(0));
         Assert.Equal(0, input.Pending);
+    }
+
+    [Fact]
+    public void ALayoutStepLogsEachShownButtonByPathWithItsScreenRectangle()
+    {
+        var host = new HeadlessHost();
+        using var log = Log.Capture();
+        var canvas = UI.Ui.Canvas("Menu");
+        UI.Ui.Image(canvas, "Play", new RectF(100.4f, 200.6f, 300, 80)).SceneObject.AddComponent<Velkar.Engine.UI.Button>();
+        var hidden = UI.Ui.Image(canvas, "Hidden", new RectF(0, 0, 10, 10)).SceneObject;
+        hidden.AddComponent<Velkar.Engine.UI.Button>();
+        hidden.SetActive(false);
+        InputScript.Parse("layout", HeadlessInput.Install());
+        host.RunFrames(1);
+        Assert.Equal(["layout: Menu/Play 100 201 300 80"], log.Lines.Where(l => l.Level == LogLevel.Debug).Select(l => l.Line));
     }
 
     [Fact]
