@@ -66,6 +66,27 @@ public sealed class FirstBattleLessonTests : IDisposable
         Assert.False(player.Lesson.uiHand.SceneObject.ActiveInHierarchy);
     }
 
+    public static TheoryData<string> BagSides => new() { "left", "right" };
+
+    // Left of the bag the gauntlet lights as it stands; right of it its stars fall off the board until it is turned
+    // half round, which the lesson shows with the rotate area before the drop.
+    [Theory]
+    [MemberData(nameof(BagSides))]
+    public void TheBagPieceOnEitherSideOfTheBagLeadsToALitGauntletAndTheLessonsEnd(string side)
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstWave();
+        player.FollowSecondWave();
+        player.FollowThirdWave(side == "left" ? Player.LeftOfBag : Player.RightOfBag);
+
+        Assert.Equal(IngameTutorial.Steps, player.LessonSteps.Where(IngameTutorial.Steps.Contains));
+        Assert.True(DBController.Instance.GameplayTutorial);
+        var gauntlet = player.Board.GetItemsInBag().Single(i => i.id == (int)PoolInstanceType.PowerGauntlet);
+        Assert.True(player.Board.IsItemInActivation(gauntlet));
+        Assert.Equal(side == "left" ? 0 : 2, gauntlet.CurrentRotation);
+        Assert.False(player.Lesson.rotateArea!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void AGameClosedInWaveTwoReplaysTheWholeLessonOnANewRunWithoutSendingAStepTwice()
     {
