@@ -61,4 +61,42 @@ public sealed class NewPlayerRoadTests : IDisposable
         Assert.False(player.LobbyLesson.uiHand.SceneObject.ActiveSelf);
         Assert.False(ui.EquipmentPanel!.IsDraggingLocked || ui.EquipmentPanel.IsInfoLocked);
     }
+
+    [Fact]
+    public void AtTheSideModesUnlockAPlayerClimbsATowerFloorOpensATombChestAndRollsTheGachaByPointer()
+    {
+        Preferences.Current = PreferencesStore.InMemory();
+        Player.SeedAtSideModesUnlock();
+        var player = Player.Launch();
+        var db = DBController.Instance;
+        player.ReadyToPlay();
+        player.CloseLobbyPopups();
+
+        var tickets = db.TowerTicket;
+        Assert.Same(TowerModeState.CompleteFloor, player.PlayTowerFloor());
+        Assert.Equal(tickets - 1, db.TowerTicket);
+        player.PressWhenReady(player.Controller.uiController!.winPanel!.backButton!, byPointer: true);
+        player.WaitForScene("Lobby");
+        var tower = GloballyUsedUI.Instance.TowerChallengePanel!;
+        player.RunUntil(() => tower.IsVisible() && tower.backButton!.SceneObject.ActiveInHierarchy && !tower.IsTransitioning, 600);
+        Assert.Equal(2, tower.CurFloor);
+        player.Step(30);
+        player.TapLobby(tower.backButton!);
+        player.RunUntil(() => !tower.IsVisible(), 600);
+
+        var gems = db.PlayerResource.gem;
+        var tomb = player.OpenTombChest();
+        Assert.True(db.AncientTombDB.tombItem.hasClaimedReward);
+        Assert.True(db.PlayerResource.gem > gems, "the tomb chest paid no gems");
+        player.Step(30);
+        player.TapLobby(tomb.btnClose);
+        player.RunUntil(() => !tomb.IsVisible(), 600);
+
+        player.PressTab(BottomBar.Tab.MainLobby);
+        db.ClassicGachaResource = new ClassicGachaResource { silverKey = 1 };
+        var cards = db.EquipmentCards.Values.Sum();
+        player.RollSilverGacha();
+        Assert.Equal(0, db.ClassicGachaResource.silverKey);
+        Assert.True(db.EquipmentCards.Values.Sum() > cards, "the silver roll credited no card");
+    }
 }
