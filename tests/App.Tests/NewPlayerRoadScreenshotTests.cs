@@ -46,9 +46,65 @@ public class NewPlayerRoadScreenshotTests
         release
         """;
 
+    // Wave 3: the bag piece onto the cells left of the bag, the gauntlet beside the sword as it stands.
+    private const string LeftOfBag = $"""
+        # wave 3: the bag piece beside the bag's left column, the gauntlet beside the sword
+        {NextDialog}
+        press 890 1116
+        move 756 974
+        move 622 832
+        move 488 690
+        move 354 548
+        release
+        wait 3
+        press 190 1175
+        move 231 1018
+        move 272 862
+        move 313 705
+        move 354 548
+        release
+        """;
+
+    // Wave 3 with the bag piece right of the bag: the gauntlet's stars would fall off the board, so the lesson shows
+    // the rotate area; the gauntlet is turned twice with R in the offer row, then carried onto (5,3) and (5,2).
+    private static string RightOfBag(string shots) => $"""
+        # wave 3: the bag piece onto (5,2) to (5,4)
+        {NextDialog}
+        press 890 1116
+        move 880 974
+        move 869 832
+        move 859 690
+        move 849 548
+        release
+        wait 10
+        shot {shots}/turn.png
+        press 190 1175
+        move 190 1155
+        keydown R
+        keyup R
+        wait 2
+        release
+        wait 6
+        press 125 1240
+        move 125 1220
+        keydown R
+        keyup R
+        wait 2
+        release
+        wait 6
+        shot {shots}/turned.png
+        press 190 1299
+        move 355 1142
+        move 520 986
+        move 684 829
+        move 849 672
+        release
+        wait 3
+        """;
+
     // The pointer paths are the headless scripted player's of this lesson (a carousel item by its grip onto the
     // glowing cells), and the gaps between them are in game time, which the window keeps at 1/60 s a frame.
-    private static string FirstBattle(string shots) => $"""
+    private static string FirstBattle(string shots, string? wave3 = null, string? infoAt = null) => $"""
         # wave 1: two dialogs, the sword onto (2,2)-(2,4), the dagger onto (3,2)
         {NextDialog}
         {NextDialog}
@@ -112,26 +168,12 @@ public class NewPlayerRoadScreenshotTests
         press 540 100
         release
         {PickTalent}
-        # wave 3: the bag piece beside the bag, the gauntlet beside the sword, then its item info through the hole
-        {NextDialog}
-        press 890 1116
-        move 756 974
-        move 622 832
-        move 488 690
-        move 354 548
-        release
-        wait 3
-        press 190 1175
-        move 231 1018
-        move 272 862
-        move 313 705
-        move 354 548
-        release
+        {wave3 ?? LeftOfBag}
         {NextDialog}
         until {Hole}
         wait 2
         shot {shots}/info.png
-        press 354 607
+        press {infoAt ?? "354 607"}
         release
         # the lesson ends as the item info's close button comes back
         until {InfoClose}
@@ -287,4 +329,32 @@ public class NewPlayerRoadScreenshotTests
         using (var save = OpenSave(data)) Assert.Equal(LobbyTutorial.AfterGachaLesson, save.GetInt(DBController.DBKey.LobbyTutorial, -1));
         dir.Delete(recursive: true);
     }
+
+    [SkippableFact]
+    public void WithTheBagPieceRightOfTheBagTheLessonShowsTheGauntletsTurnAndEndsOnceItIsTurnedAndPlaced()
+    {
+        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
+            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
+        var dir = Directory.CreateTempSubdirectory("velkar-new-player-right-");
+        var shots = dir.FullName;
+        var data = Path.Combine(shots, "data");
+
+        Play(shots, "first-battle-right", FirstBattle(shots, RightOfBag(shots), "849 610"), data);
+
+        // The piece opened the right column: the rotate area stands lit with nothing held, and goes once turned.
+        var turn = PngImage.Read(Path.Combine(shots, "turn.png"));
+        var turned = PngImage.Read(Path.Combine(shots, "turned.png"));
+        var lit = Mean(turn, RotateX0, RotateY0, RotateX1, RotateY1);
+        var gone = Mean(turned, RotateX0, RotateY0, RotateX1, RotateY1);
+        Assert.True(lit > gone + 20, $"the rotate area is not shown for the gauntlet's turn: {lit:F0} against {gone:F0}");
+        var info = PngImage.Read(Path.Combine(shots, "info.png"));
+        var sky = Mean(info, 300, 1500, 700, 1650);
+        var gauntlet = Mean(info, 815, 575, 885, 645);
+        Assert.True(gauntlet > sky + 60, $"the turned gauntlet is not in the hole: {gauntlet:F0} against {sky:F0}");
+        using (var save = OpenSave(data)) Assert.True(save.GetBool(DBController.DBKey.GameplayTutorial), "the lesson's completion was not saved");
+        dir.Delete(recursive: true);
+    }
+
+    // The rotate area's box at the right edge of the prepare screen.
+    private const int RotateX0 = 960, RotateY0 = 620, RotateX1 = 1040, RotateY1 = 720;
 }
