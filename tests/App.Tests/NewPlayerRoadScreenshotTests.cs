@@ -7,7 +7,7 @@ namespace Velkar.App.Tests;
 /// A new player's road in the real window, by mouse, each step waiting on what the screen shows: from an empty save
 /// the whole guided first battle (three prepares, two fights) to its item info, back to the lobby through the pause
 /// menu, and, once the first chapter counts as won, the lobby's gacha lesson pressed through the fund chooser its close
-/// puts up to the upgrade dialog.
+/// puts up, then the upgrade lesson to the deploy dialog; and the first battle again with the bag piece right of the bag.
 /// </summary>
 public class NewPlayerRoadScreenshotTests
 {
@@ -237,9 +237,27 @@ public class NewPlayerRoadScreenshotTests
         press 901 1287
         release
         until-gone {Chooser}
-        # the upgrade lesson's dialog
+        # the upgrade lesson's dialog; then the equipment tab, the first slot and Upgrade, each in its hole, and back
         until {LobbyNext}
         shot {shots}/upgrade-dialog.png
+        press 875 1222
+        release
+        {LobbyHole}
+        press 324 132
+        release
+        {LobbyHole}
+        press 266 1564
+        release
+        {LobbyHole}
+        shot {shots}/upgrade-hole.png
+        press 843 187
+        release
+        {LobbyHole}
+        press 237 187
+        release
+        # the deploy lesson's dialog follows
+        until {LobbyNext}
+        shot {shots}/deploy-dialog.png
         quit
         """;
 
@@ -326,7 +344,15 @@ public class NewPlayerRoadScreenshotTests
         // The upgrade lesson follows once the chooser is closed: its dialog over the dimmed lobby.
         var upgrade = PngImage.Read(Path.Combine(shots, "upgrade-dialog.png"));
         Assert.True(Screen.Share(upgrade, 800, 1200, 950, 1240, p => p.G > 150 && p.B < 120) > 0.5, "the upgrade lesson's dialog shows no Next button");
-        using (var save = OpenSave(data)) Assert.Equal(LobbyTutorial.AfterGachaLesson, save.GetInt(DBController.DBKey.LobbyTutorial, -1));
+        // The upgrade in its hole is paid from what the lesson topped up: the item stands a level up, the step saved.
+        var upgradeHole = PngImage.Read(Path.Combine(shots, "upgrade-hole.png"));
+        Assert.True(Mean(upgradeHole, 780, 160, 900, 210) > Mean(upgradeHole, 180, 160, 300, 210) + 30, "the upgrade button is not in the hole");
+        using (var save = OpenSave(data))
+        {
+            Assert.Equal(LobbyTutorial.AfterUpgradeLesson, save.GetInt(DBController.DBKey.LobbyTutorial, -1));
+            var equipment = System.Text.Json.JsonDocument.Parse(save.GetString(DBController.DBKey.EquipmentData, "{}"));
+            Assert.Equal(2, equipment.RootElement.GetProperty("equipmentLevel").GetProperty(LobbyTutorial.UpgradeCard.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetInt32());
+        }
         dir.Delete(recursive: true);
     }
 
