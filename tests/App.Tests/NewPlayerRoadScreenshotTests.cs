@@ -292,16 +292,21 @@ public class NewPlayerRoadScreenshotTests
         return output;
     }
 
-    private static PreferencesStore OpenSave(string dataDir) => PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
-
-    [SkippableFact]
-    public void ANewPlayerIsLedByMouseThroughTheFirstBattleBackToTheLobbyAndIntoTheGachaLesson()
+    // A road's folder for its shots, with the window's save in its data folder; skipped where no window can open.
+    private static (DirectoryInfo dir, string shots, string data) Folders(string road)
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-new-player-road-");
-        var shots = dir.FullName;
-        var data = Path.Combine(shots, "data");
+        var dir = Directory.CreateTempSubdirectory("velkar-new-player-" + road + "-");
+        return (dir, dir.FullName, Path.Combine(dir.FullName, "data"));
+    }
+
+    private static PreferencesStore OpenSave(string dataDir) => PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
+
+    [SkippableFact]
+    public void ANewPlayerIsLedByMouseThroughTheFirstBattleBackToTheLobbyAndThroughTheGachaAndUpgradeLessons()
+    {
+        var (dir, shots, data) = Folders("road");
 
         Play(shots, "first-battle", FirstBattle(shots), data);
 
@@ -359,11 +364,7 @@ public class NewPlayerRoadScreenshotTests
     [SkippableFact]
     public void WithTheBagPieceRightOfTheBagTheLessonShowsTheGauntletsTurnAndEndsOnceItIsTurnedAndPlaced()
     {
-        Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
-            "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-new-player-right-");
-        var shots = dir.FullName;
-        var data = Path.Combine(shots, "data");
+        var (dir, shots, data) = Folders("right");
 
         Play(shots, "first-battle-right", FirstBattle(shots, RightOfBag(shots), "849 610"), data);
 
