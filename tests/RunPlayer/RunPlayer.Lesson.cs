@@ -189,8 +189,9 @@ public sealed partial class RunPlayer
         Require(ReferenceEquals(State, CommonGameState.Prepare), $"wave 2 ended in {State?.StateName}");
     }
 
-    /// <summary>The bag piece's cells beside the bag's left column, and beside its right one.</summary>
-    public static readonly SlotIndex[] LeftOfBag = [new(1, 2), new(1, 3), new(1, 4)], RightOfBag = [new(5, 2), new(5, 3), new(5, 4)];
+    /// <summary>The bag piece's cells beside the bag's left and right columns and along the row above it.</summary>
+    public static readonly SlotIndex[] LeftOfBag = [new(1, 2), new(1, 3), new(1, 4)], RightOfBag = [new(5, 2), new(5, 3), new(5, 4)],
+        AboveBag = [new(2, 5), new(3, 5), new(4, 5)];
 
     /// <summary>
     /// The bag piece (on the cells it covers most of <paramref name="side"/>, by default the lesson's listed cells),
@@ -206,7 +207,9 @@ public sealed partial class RunPlayer
         RunUntil(() => Offers.Count == 3);
         var (gauntlet, bagPiece) = (Offers[0], Offers[2]);
         var offset = Board.GetItemSlots(sword, out var swordCells) ? swordCells![0] - IngameTutorial.SwordRoot : new SlotIndex(0, 0);
-        Require(PlaceBagPiece(bagPiece, side ?? IngameTutorial.UnlockCandidates.Select(c => c + offset).ToList()), "the bag piece found no place");
+        // Cells along a row take the piece turned across first.
+        if (side != null && side.All(c => c.y == side[0].y)) TurnOnce(bagPiece);
+        Require(PlaceBagPiece(bagPiece, side ?? IngameTutorial.UnlockCandidates.Select(c => c + offset).ToList()), $"the bag piece found no place (turned {bagPiece.CurrentRotation})");
         RunUntil(() => !gauntlet.Locked && !Offers.Contains(bagPiece));
         Step(2);
         // The lesson shows a turn by lighting the rotate area while nothing is held.
