@@ -7,7 +7,7 @@ namespace Velkar.App.Tests;
 /// A new player's road in the real window, by mouse, each step waiting on what the screen shows: from an empty save
 /// the whole guided first battle (three prepares, two fights) to its item info, back to the lobby through the pause
 /// menu, and, once the first chapter counts as won, the lobby's gacha lesson pressed through the fund chooser its close
-/// puts up to the upgrade dialog.
+/// puts up, then the upgrade lesson to the deploy dialog; and the first battle again with the bag piece right of the bag.
 /// </summary>
 public class NewPlayerRoadScreenshotTests
 {
@@ -46,9 +46,65 @@ public class NewPlayerRoadScreenshotTests
         release
         """;
 
+    // Wave 3: the bag piece onto the cells left of the bag, the gauntlet beside the sword as it stands.
+    private const string LeftOfBag = $"""
+        # wave 3: the bag piece beside the bag's left column, the gauntlet beside the sword
+        {NextDialog}
+        press 890 1116
+        move 756 974
+        move 622 832
+        move 488 690
+        move 354 548
+        release
+        wait 3
+        press 190 1175
+        move 231 1018
+        move 272 862
+        move 313 705
+        move 354 548
+        release
+        """;
+
+    // Wave 3 with the bag piece right of the bag: the gauntlet's stars would fall off the board, so the lesson shows
+    // the rotate area; the gauntlet is turned twice with R in the offer row, then carried onto (5,3) and (5,2).
+    private static string RightOfBag(string shots) => $"""
+        # wave 3: the bag piece onto (5,2) to (5,4)
+        {NextDialog}
+        press 890 1116
+        move 880 974
+        move 869 832
+        move 859 690
+        move 849 548
+        release
+        wait 10
+        shot {shots}/turn.png
+        press 190 1175
+        move 190 1155
+        keydown R
+        keyup R
+        wait 2
+        release
+        wait 6
+        press 125 1240
+        move 125 1220
+        keydown R
+        keyup R
+        wait 2
+        release
+        wait 6
+        shot {shots}/turned.png
+        press 190 1299
+        move 355 1142
+        move 520 986
+        move 684 829
+        move 849 672
+        release
+        wait 3
+        """;
+
     // The pointer paths are the headless scripted player's of this lesson (a carousel item by its grip onto the
     // glowing cells), and the gaps between them are in game time, which the window keeps at 1/60 s a frame.
-    private static string FirstBattle(string shots) => $"""
+    private static string FirstBattle(string shots, string? wave3 = null, string? infoAt = null) => $"""
         # wave 1: two dialogs, the sword onto (2,2)-(2,4), the dagger onto (3,2)
         {NextDialog}
         {NextDialog}
@@ -112,26 +168,12 @@ public class NewPlayerRoadScreenshotTests
         press 540 100
         release
         {PickTalent}
-        # wave 3: the bag piece beside the bag, the gauntlet beside the sword, then its item info through the hole
-        {NextDialog}
-        press 890 1116
-        move 756 974
-        move 622 832
-        move 488 690
-        move 354 548
-        release
-        wait 3
-        press 190 1175
-        move 231 1018
-        move 272 862
-        move 313 705
-        move 354 548
-        release
+        {wave3 ?? LeftOfBag}
         {NextDialog}
         until {Hole}
         wait 2
         shot {shots}/info.png
-        press 354 607
+        press {infoAt ?? "354 607"}
         release
         # the lesson ends as the item info's close button comes back
         until {InfoClose}
@@ -195,9 +237,27 @@ public class NewPlayerRoadScreenshotTests
         press 901 1287
         release
         until-gone {Chooser}
-        # the upgrade lesson's dialog
+        # the upgrade lesson's dialog; then the equipment tab, the first slot and Upgrade, each in its hole, and back
         until {LobbyNext}
         shot {shots}/upgrade-dialog.png
+        press 875 1222
+        release
+        {LobbyHole}
+        press 324 132
+        release
+        {LobbyHole}
+        press 266 1564
+        release
+        {LobbyHole}
+        shot {shots}/upgrade-hole.png
+        press 843 187
+        release
+        {LobbyHole}
+        press 237 187
+        release
+        # the deploy lesson's dialog follows
+        until {LobbyNext}
+        shot {shots}/deploy-dialog.png
         quit
         """;
 
@@ -232,16 +292,21 @@ public class NewPlayerRoadScreenshotTests
         return output;
     }
 
-    private static PreferencesStore OpenSave(string dataDir) => PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
-
-    [SkippableFact]
-    public void ANewPlayerIsLedByMouseThroughTheFirstBattleBackToTheLobbyAndIntoTheGachaLesson()
+    // A road's folder for its shots, with the window's save in its data folder; skipped where no window can open.
+    private static (DirectoryInfo dir, string shots, string data) Folders(string road)
     {
         Skip.If(!AppRunner.HasDisplay && AppRunner.XvfbRun == null,
             "No display to open the window on: DISPLAY is unset and xvfb-run is not installed.");
-        var dir = Directory.CreateTempSubdirectory("velkar-new-player-road-");
-        var shots = dir.FullName;
-        var data = Path.Combine(shots, "data");
+        var dir = Directory.CreateTempSubdirectory("velkar-new-player-" + road + "-");
+        return (dir, dir.FullName, Path.Combine(dir.FullName, "data"));
+    }
+
+    private static PreferencesStore OpenSave(string dataDir) => PreferencesStore.Open(PreferencesStore.ResolvePath(dataDir, "Velkar"));
+
+    [SkippableFact]
+    public void ANewPlayerIsLedByMouseThroughTheFirstBattleBackToTheLobbyAndThroughTheGachaAndUpgradeLessons()
+    {
+        var (dir, shots, data) = Folders("road");
 
         Play(shots, "first-battle", FirstBattle(shots), data);
 
@@ -284,7 +349,39 @@ public class NewPlayerRoadScreenshotTests
         // The upgrade lesson follows once the chooser is closed: its dialog over the dimmed lobby.
         var upgrade = PngImage.Read(Path.Combine(shots, "upgrade-dialog.png"));
         Assert.True(Screen.Share(upgrade, 800, 1200, 950, 1240, p => p.G > 150 && p.B < 120) > 0.5, "the upgrade lesson's dialog shows no Next button");
-        using (var save = OpenSave(data)) Assert.Equal(LobbyTutorial.AfterGachaLesson, save.GetInt(DBController.DBKey.LobbyTutorial, -1));
+        // The upgrade in its hole is paid from what the lesson topped up: the item stands a level up, the step saved.
+        var upgradeHole = PngImage.Read(Path.Combine(shots, "upgrade-hole.png"));
+        Assert.True(Mean(upgradeHole, 780, 160, 900, 210) > Mean(upgradeHole, 180, 160, 300, 210) + 30, "the upgrade button is not in the hole");
+        using (var save = OpenSave(data))
+        {
+            Assert.Equal(LobbyTutorial.AfterUpgradeLesson, save.GetInt(DBController.DBKey.LobbyTutorial, -1));
+            var equipment = System.Text.Json.JsonDocument.Parse(save.GetString(DBController.DBKey.EquipmentData, "{}"));
+            Assert.Equal(2, equipment.RootElement.GetProperty("equipmentLevel").GetProperty(LobbyTutorial.UpgradeCard.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetInt32());
+        }
         dir.Delete(recursive: true);
     }
+
+    [SkippableFact]
+    public void WithTheBagPieceRightOfTheBagTheLessonShowsTheGauntletsTurnAndEndsOnceItIsTurnedAndPlaced()
+    {
+        var (dir, shots, data) = Folders("right");
+
+        Play(shots, "first-battle-right", FirstBattle(shots, RightOfBag(shots), "849 610"), data);
+
+        // The piece opened the right column: the rotate area stands lit with nothing held, and goes once turned.
+        var turn = PngImage.Read(Path.Combine(shots, "turn.png"));
+        var turned = PngImage.Read(Path.Combine(shots, "turned.png"));
+        var lit = Mean(turn, RotateX0, RotateY0, RotateX1, RotateY1);
+        var gone = Mean(turned, RotateX0, RotateY0, RotateX1, RotateY1);
+        Assert.True(lit > gone + 20, $"the rotate area is not shown for the gauntlet's turn: {lit:F0} against {gone:F0}");
+        var info = PngImage.Read(Path.Combine(shots, "info.png"));
+        var sky = Mean(info, 300, 1500, 700, 1650);
+        var gauntlet = Mean(info, 815, 575, 885, 645);
+        Assert.True(gauntlet > sky + 60, $"the turned gauntlet is not in the hole: {gauntlet:F0} against {sky:F0}");
+        using (var save = OpenSave(data)) Assert.True(save.GetBool(DBController.DBKey.GameplayTutorial), "the lesson's completion was not saved");
+        dir.Delete(recursive: true);
+    }
+
+    // The rotate area's box at the right edge of the prepare screen.
+    private const int RotateX0 = 960, RotateY0 = 620, RotateX1 = 1040, RotateY1 = 720;
 }

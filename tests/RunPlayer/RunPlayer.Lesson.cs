@@ -90,8 +90,8 @@ public sealed partial class RunPlayer
         return false;
     }
 
-    /// <summary>Picks the held item's grip up by pointer, turns it with the R key and drops it on the glowing cells.</summary>
-    public void TurnOnceAndPlace(Item item)
+    /// <summary>Picks the item up by pointer at its grip, turns it once with the R key and lets go where it was carried.</summary>
+    public void TurnOnce(Item item)
     {
         var cursor = item.GetCursorSlotIndex();
         var size = Controller.SlotSize;
@@ -108,6 +108,12 @@ public sealed partial class RunPlayer
         input.PointerUp();
         while (input.Pending > 0) Host.Step();
         Step(2);
+    }
+
+    /// <summary>Picks the held item's grip up by pointer, turns it with the R key and drops it on the glowing cells.</summary>
+    public void TurnOnceAndPlace(Item item)
+    {
+        TurnOnce(item);
         if (item.CurrentRotation != 1) throw new InvalidOperationException($"The held item turned to {item.CurrentRotation}, not 1.");
         if (!PlaceOnGlow(item, IngameTutorial.BoomerangCells) && !TryFirstFit(item, byPointer: true))
             throw new InvalidOperationException("The turned item fits nowhere in the bag: free " + string.Join(" ", Board.AvailableSlots().Select(c => $"({c.x},{c.y})"))
@@ -183,8 +189,16 @@ public sealed partial class RunPlayer
         Require(ReferenceEquals(State, CommonGameState.Prepare), $"wave 2 ended in {State?.StateName}");
     }
 
-    /// <summary>The bag piece, the gauntlet and its item info; returns once the lesson has ended.</summary>
-    public void FollowThirdWave()
+    /// <summary>The bag piece's cells beside the bag's left and right columns and along the row above it.</summary>
+    public static readonly SlotIndex[] LeftOfBag = [new(1, 2), new(1, 3), new(1, 4)], RightOfBag = [new(5, 2), new(5, 3), new(5, 4)],
+        AboveBag = [new(2, 5), new(3, 5), new(4, 5)];
+
+    /// <summary>
+    /// The bag piece (on the cells it covers most of <paramref name="side"/>, by default the lesson's listed cells),
+    /// the gauntlet turned as often as the lesson shows the rotate area and dropped where it lights, and its item
+    /// info; returns once the lesson has ended.
+    /// </summary>
+    public void FollowThirdWave(IReadOnlyList<SlotIndex>? side = null)
     {
         var lesson = Lesson;
         var sword = Board.GetItemsInBag().First(i => i.id == (int)PoolInstanceType.Sword);
@@ -193,9 +207,19 @@ public sealed partial class RunPlayer
         RunUntil(() => Offers.Count == 3);
         var (gauntlet, bagPiece) = (Offers[0], Offers[2]);
         var offset = Board.GetItemSlots(sword, out var swordCells) ? swordCells![0] - IngameTutorial.SwordRoot : new SlotIndex(0, 0);
-        Require(PlaceBagPiece(bagPiece, IngameTutorial.UnlockCandidates.Select(c => c + offset).ToList()), "the bag piece found no place");
+        // Cells along a row take the piece turned across first.
+        if (side != null && side.All(c => c.y == side[0].y)) TurnOnce(bagPiece);
+        Require(PlaceBagPiece(bagPiece, side ?? IngameTutorial.UnlockCandidates.Select(c => c + offset).ToList()), $"the bag piece found no place (turned {bagPiece.CurrentRotation})");
         RunUntil(() => !gauntlet.Locked && !Offers.Contains(bagPiece));
         Step(2);
+        // The lesson shows a turn by lighting the rotate area while nothing is held.
+        var area = lesson.rotateArea!.SceneObject;
+        for (var turns = 0; area.ActiveSelf; turns++)
+        {
+            Require(turns < 4, "the rotate area kept showing through a whole turn of the gauntlet");
+            TurnOnce(gauntlet);
+            Step(4);
+        }
         var placed = false;
         foreach (var cell in Board.AvailableSlots())
         {

@@ -220,11 +220,12 @@ public sealed partial class RunPlayer
         }
     }
 
-    /// <summary>Presses a button of the battle screen once it takes taps, then steps a frame.</summary>
-    public void PressWhenReady(Velkar.Engine.UI.Button button)
+    /// <summary>Presses a button of the battle screen once it takes taps (by pointer when told), then steps a frame.</summary>
+    public void PressWhenReady(Velkar.Engine.UI.Button button, bool byPointer = false)
     {
         RunUntil(() => button.SceneObject.ActiveInHierarchy && button.IsInteractable() && IsUsable(button));
-        button.Press();
+        if (byPointer) Tap(button);
+        else button.Press();
         Step();
     }
 
@@ -261,22 +262,28 @@ public sealed partial class RunPlayer
 
     public Inventory Board => Controller.Inventory!;
 
-    public void PressBattle()
+    public void PressBattle(bool byPointer = false)
     {
-        Controller.uiController!.battleButton!.Press();
+        void Push(Velkar.Engine.UI.Button button)
+        {
+            if (byPointer) Tap(button);
+            else button.Press();
+        }
+        var battle = Controller.uiController!.battleButton!;
+        Push(battle);
         Step();
         // The unspent-silver reminder is answered with its battle button, as the player would.
         var reminder = Controller.uiController.unspendSilver;
         if (reminder != null && reminder.SceneObject.ActiveInHierarchy && !ReferenceEquals(State, CommonGameState.Battle))
         {
             Step(30);
-            reminder.battle?.Press();
+            if (reminder.battle != null) Push(reminder.battle);
             Step();
         }
         if (!ReferenceEquals(State, CommonGameState.Battle))
             throw new InvalidOperationException($"Battle did not start: state {State?.StateName}, wave {Controller.MinorIdentifier}, " +
-                $"reminder {reminder?.SceneObject.ActiveInHierarchy}, button {Controller.uiController.battleButton.SceneObject.ActiveInHierarchy} " +
-                $"interactable {Controller.uiController.battleButton.Interactable}, silver {Controller.Shop?.CurrentCoin}");
+                $"reminder {reminder?.SceneObject.ActiveInHierarchy}, button {battle.SceneObject.ActiveInHierarchy} " +
+                $"interactable {battle.Interactable}, silver {Controller.Shop?.CurrentCoin}");
     }
 
     /// <summary>Presses the shop's reroll button (its listener answers and plays the sound).</summary>
@@ -299,13 +306,21 @@ public sealed partial class RunPlayer
     /// Waits a few frames for the battle's talent screen and presses the card at the index (or the last one
     /// shown) until the screen closes: one pick in a chapter, three in a tower.
     /// </summary>
-    public void PickTalent(int index = 0)
+    public void PickTalent(int index = 0, bool byPointer = false)
     {
         Host.RunUntil(() => TalentScreen is { IsOpen: true }, 10);
         for (var picks = 0; picks < 10 && TalentScreen is { IsOpen: true } screen; picks++)
         {
             var shown = screen.options.Where(o => o.SceneObject.ActiveInHierarchy).ToList();
-            shown[Math.Min(index, shown.Count - 1)].button!.Press();
+            var card = shown[Math.Min(index, shown.Count - 1)].button!;
+            if (byPointer)
+            {
+                // The cards come in before they take taps.
+                RunUntil(() => card.IsInteractable(), 600);
+                Step(30);
+                Tap(card);
+            }
+            else card.Press();
             Step();
         }
     }

@@ -249,6 +249,37 @@ public partial class Inventory : Component
         return false;
     }
 
+    /// <summary>
+    /// A place on free bag slots where the item, given at most <paramref name="maxTurns"/> clockwise quarter turns
+    /// (fewest first), would have a fitting placed item under one of its stars; the cells it would cover, in shape
+    /// order. The first lesson asks this to know whether the player has to turn the item before placing it.
+    /// </summary>
+    public bool FindActivatingPlace(Item item, int maxTurns, out int turns, out List<SlotIndex> cells)
+    {
+        cells = new List<SlotIndex>();
+        var controller = GameController.Instance;
+        IReadOnlyList<SlotIndex> shape = item.itemData.shapeIndices ?? new List<SlotIndex>();
+        IReadOnlyList<SlotIndex> stars = item.itemData.starIndices ?? new List<SlotIndex>();
+        for (turns = 0; turns <= maxTurns && shape.Count > 0 && controller != null; turns++)
+        {
+            if (turns > 0) (shape, stars) = ShapeGeometry.RotateClockwise(shape, stars);
+            for (var y = 0; y < Rows; y++)
+            for (var x = 0; x < Columns; x++)
+            {
+                var offset = new SlotIndex(x, y) - shape[0];
+                if (!shape.All(c => _unlockedSlots.Contains(c + offset) && (ItemCovering(c + offset) ?? item) == item)) continue;
+                foreach (var star in stars)
+                {
+                    if (ItemCovering(star + offset) is not { } other || other == item || !controller.IsItemFitSynergyCondition(item, other)) continue;
+                    cells.AddRange(shape.Select(c => c + offset));
+                    return true;
+                }
+            }
+        }
+        turns = 0;
+        return false;
+    }
+
     public List<Item> GetItemsInBag()
     {
         var items = new List<Item>();

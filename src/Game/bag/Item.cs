@@ -220,6 +220,7 @@ public abstract class Item : Poolable, IPointerDownHandler, IPointerUpHandler, I
         _cursorIndex = 0;
         if (hasTouch) MoveFirstCellUnderFinger();
         RotateShape();
+        if (itemData.shapeIndices != null) touchArea?.Cover(itemData.shapeIndices, bottomLeftIndex);
         _currentRotation += 1;
         if (_currentRotation >= 4) _currentRotation = 0;
         ChangeRenderFill(_currentRotation);

@@ -183,38 +183,9 @@ public partial class IngameTutorial
         StopHand();
         _handTween = default;
         yield return Dialog("ingame_tut_6");
-        while (boomerang.CurrentRotation != 1)
-        {
-            if (!_matGlowTween.IsPlaying)
-            {
-                var value = 0f;
-                _matGlowTween = Tweens.To(() => value, v => { value = v; _rotateMat.SetFloat(GlowStrength, v); }, RotateGlow, GuidePause)
-                    .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
-            }
-            if (!_movingHand)
-            {
-                PlaceHandOn(boomerang, zeroRotation: true);
-                _movingHand = true;
-                _handTween = Tweens.Sequence().Append(uiHand.TweenMove(worldPos, GuideMoveTime)).AppendInterval(GuidePause).AppendCallback(() => _movingHand = false);
-                _handTween.Play();
-            }
-            if (_isPickUp) yield return null;
-            else
-            {
-                yield return null;
-                rotateArea.SceneObject.SetActive(true);
-                yield return null;
-            }
-        }
+        yield return GuidedTurn(boomerang, () => boomerang.CurrentRotation == 1, worldPos);
         Track("pullboomerang");
         _game.allowItemRotation = false;
-        _handTween.Kill();
-        uiHand.SceneObject.SetActive(false);
-        _matGlowTween.Kill();
-        rotateArea.SceneObject.SetActive(false);
-        _rotateMat.SetFloat(GlowStrength, 0f);
-        StopHand();
-        _movingHand = false;
         while (!_bag.IsItemInBag(boomerang))
         {
             if (!_glowSlotTween.IsPlaying) GlowOn(_slotToGlow);
@@ -300,6 +271,15 @@ public partial class IngameTutorial
         {
             GlowOn(_newlyUnlockSlots);
             StopHand();
+            // Some places the piece may open light the gauntlet only turned (its stars off the board's edge, or the
+            // piece laid along a row): the turn is shown first, as the boomerang's was, then the drop.
+            var lights = _bag.FindActivatingPlace(gauntlet, 3, out var turns, out var place);
+            if (lights && turns > 0)
+            {
+                yield return GuidedTurn(gauntlet, () => _bag.FindActivatingPlace(gauntlet, 0, out _, out _), worldPos);
+                continue;
+            }
+            var target = lights ? _bag.GetSlotObject(place[0]) ?? newlyUnlockSlot : newlyUnlockSlot;
             if (_bag.IsItemInBag(gauntlet))
             {
                 uiHand.SceneObject.SetActive(false);
@@ -310,7 +290,7 @@ public partial class IngameTutorial
             else
             {
                 PlaceHandOn(gauntlet, zeroRotation: true);
-                uiHand.TweenMove(newlyUnlockSlot.Transform.Position, GuideMoveTime);
+                uiHand.TweenMove(target.Transform.Position, GuideMoveTime);
                 yield return new WaitForSeconds(GuideMoveTime);
                 yield return new WaitForSeconds(GuidePause);
                 uiHand.SceneObject.SetActive(false);
@@ -427,6 +407,45 @@ public partial class IngameTutorial
         Hide(battleButton);
         Hide(refreshButton);
         yield return null;
+    }
+
+    // The rotate area glows and the hand glides from the item to it, again and again, until the item stands as asked.
+    private IEnumerator GuidedTurn(Item item, Func<bool> turned, Vector3 worldPos)
+    {
+        var area = rotateArea!;
+        _movingHand = false;
+        StopHand();
+        area.SceneObject.SetActive(true);
+        while (!turned())
+        {
+            if (!_matGlowTween.IsPlaying)
+            {
+                var value = 0f;
+                _matGlowTween = Tweens.To(() => value, v => { value = v; _rotateMat!.SetFloat(GlowStrength, v); }, RotateGlow, GuidePause)
+                    .SetEase(Ease.Linear).SetLoops(-1, LoopType.Yoyo);
+            }
+            if (!_movingHand)
+            {
+                PlaceHandOn(item, zeroRotation: true);
+                _movingHand = true;
+                _handTween = Tweens.Sequence().Append(uiHand.TweenMove(worldPos, GuideMoveTime)).AppendInterval(GuidePause).AppendCallback(() => _movingHand = false);
+                _handTween.Play();
+            }
+            if (_isPickUp) yield return null;
+            else
+            {
+                yield return null;
+                area.SceneObject.SetActive(true);
+                yield return null;
+            }
+        }
+        _handTween.Kill();
+        uiHand.SceneObject.SetActive(false);
+        _matGlowTween.Kill();
+        area.SceneObject.SetActive(false);
+        _rotateMat?.SetFloat(GlowStrength, 0f);
+        StopHand();
+        _movingHand = false;
     }
 
     private IEnumerator GuidedDrag(Item item, SlotObject slot, bool zeroRotation)

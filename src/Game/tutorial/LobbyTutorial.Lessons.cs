@@ -313,7 +313,16 @@ public partial class LobbyTutorial
             yield break;
         }
         yield return null;
-        yield return Press(info.GetUpgradeButton());
+        // The press counts once the item stands at the level the lesson asks for; one the screen refused (what the
+        // top-up gave spent meanwhile) is topped up and asked for again.
+        while (true)
+        {
+            yield return Press(info.GetUpgradeButton());
+            if (UpgradeCardLevel() >= UpgradeCostLevel) break;
+            Release();
+            SafetyCheckUpgradeContent();
+            yield return null;
+        }
         TutConstants.TrackTutorial("clickupgrade");
         DBController.Instance.LobbyTutorial = AfterUpgradeLesson;
         items.SetLockDragging(false);
@@ -438,7 +447,12 @@ public partial class LobbyTutorial
     private static int EquippedAt(int slot) =>
         DBController.Instance.EquipmentData.equippedItems.TryGetValue(slot, out var id) ? id : -1;
 
-    /// <summary>Tops the upgrade lesson's card up to its level-2 cost, so the upgrade it asks for is always affordable.</summary>
+    private static int UpgradeCardLevel() => DBController.Instance.EquipmentData.equipmentLevel.GetValueOrDefault(UpgradeCard);
+
+    /// <summary>
+    /// Tops the upgrade lesson's card and the medals up to the level-2 cost, each only when below it, so the upgrade
+    /// it asks for is always affordable: a player fresh from chapter 1 holds about one medal of the fifty it takes.
+    /// </summary>
     public void SafetyCheckUpgradeContent()
     {
         if (itemController == null && GloballyUsedUI.HasInstance) itemController = GloballyUsedUI.Instance.EquipmentPanel;
@@ -447,9 +461,15 @@ public partial class LobbyTutorial
         if (!config.GetCurrentSegmentConfig(GameManager.CurrentSegmentNum).TryGetValue(UpgradeCostLevel, out var row)) return;
         var db = DBController.Instance;
         var cards = db.EquipmentCards;
-        if (cards.TryGetValue(UpgradeCard, out var owned) && owned >= row.cards) return;
-        cards[UpgradeCard] = row.cards;
-        db.EquipmentCards = cards;
+        if (!cards.TryGetValue(UpgradeCard, out var owned) || owned < row.cards)
+        {
+            cards[UpgradeCard] = row.cards;
+            db.EquipmentCards = cards;
+        }
+        var wallet = db.PlayerResource;
+        if (wallet.equipmentMedal >= row.medals) return;
+        wallet.equipmentMedal = (uint)row.medals;
+        db.PlayerResource = wallet;
     }
 
     /// <summary>

@@ -66,6 +66,33 @@ public sealed class FirstBattleLessonTests : IDisposable
         Assert.False(player.Lesson.uiHand.SceneObject.ActiveInHierarchy);
     }
 
+    public static TheoryData<string, int[]> BagSides => new()
+    {
+        // Left of the bag the gauntlet lights as it stands; right of it its stars fall off the board until it is turned
+        // half round; along the row above it lies across. The lesson shows each turn with the rotate area. (The row
+        // below is left to the content check: the scripted straight drag there crosses the rotate zone.)
+        { "left", [0] },
+        { "right", [2] },
+        { "above", [1, 3] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BagSides))]
+    public void TheBagPieceOnAnySideOfTheBagLeadsToALitGauntletAndTheLessonsEnd(string side, int[] turns)
+    {
+        var player = Player.NewPlayer();
+        player.FollowFirstWave();
+        player.FollowSecondWave();
+        player.FollowThirdWave(side switch { "left" => Player.LeftOfBag, "right" => Player.RightOfBag, _ => Player.AboveBag });
+
+        Assert.Equal(IngameTutorial.Steps, player.LessonSteps.Where(IngameTutorial.Steps.Contains));
+        Assert.True(DBController.Instance.GameplayTutorial);
+        var gauntlet = player.Board.GetItemsInBag().Single(i => i.id == (int)PoolInstanceType.PowerGauntlet);
+        Assert.True(player.Board.IsItemInActivation(gauntlet));
+        Assert.Contains(gauntlet.CurrentRotation, turns);
+        Assert.False(player.Lesson.rotateArea!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void AGameClosedInWaveTwoReplaysTheWholeLessonOnANewRunWithoutSendingAStepTwice()
     {

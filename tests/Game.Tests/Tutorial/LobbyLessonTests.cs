@@ -115,20 +115,54 @@ public sealed class LobbyLessonTests : IDisposable
     }
 
     [Theory]
-    // Below the level-2 cost, above it, and no entry at all.
-    [InlineData(-2, 0)]
-    [InlineData(2, 2)]
-    [InlineData(null, 0)]
-    public void TheUpgradeLessonTopsItsCardUpToTheLevelTwoCost(int? fromCost, int aboveCost)
+    // Cards below the level-2 cost, above it, and no entry at all; medals below it (a player fresh from chapter 1
+    // holds about one of the fifty) and above it.
+    [InlineData(-2, 0, -49, 0)]
+    [InlineData(2, 2, 7, 7)]
+    [InlineData(null, 0, 0, 0)]
+    public void TheUpgradeLessonTopsItsCardAndTheMedalsUpToTheLevelTwoCost(int? fromCost, int aboveCost, int medalsFromCost, int medalsAboveCost)
     {
         Open(4);
-        var need = UI.EquipmentPanel!.costConfig.GetCurrentSegmentConfig(GameManager.CurrentSegmentNum)[LobbyTutorial.UpgradeCostLevel].cards;
+        var row = UI.EquipmentPanel!.costConfig.GetCurrentSegmentConfig(GameManager.CurrentSegmentNum)[LobbyTutorial.UpgradeCostLevel];
+        var need = row.cards;
         var cards = DB.EquipmentCards;
         if (fromCost is { } d) cards[LobbyTutorial.UpgradeCard] = need + d;
         else cards.Remove(LobbyTutorial.UpgradeCard);
         DB.EquipmentCards = cards;
+        var wallet = DB.PlayerResource;
+        wallet.equipmentMedal = (uint)(row.medals + medalsFromCost);
+        DB.PlayerResource = wallet;
         Lesson.SafetyCheckUpgradeContent();
         Assert.Equal(need + aboveCost, DB.EquipmentCards[LobbyTutorial.UpgradeCard]);
+        Assert.Equal(row.medals + medalsAboveCost, (int)DB.PlayerResource.equipmentMedal);
+    }
+
+    [Fact]
+    public void AnUpgradePressTheScreenRefusesKeepsTheLessonOnTheUpgradeUntilTheItemLevelsUp()
+    {
+        Open(1);
+        NextDialog();
+        // What the top-up gave is gone before the press: the screen refuses it and the item stays at level 1.
+        var wallet = DB.PlayerResource;
+        wallet.equipmentMedal = 0;
+        DB.PlayerResource = wallet;
+        TapHole(Lesson.equipmentTab!);
+        var items = Lesson.itemController!;
+        Host.RunSeconds(1);
+        TapHole(items.GetSlot(0)!.bgRarity);
+        var info = (EquipmentInfo)(UI.PopupExist(PopupName.EquipmentInfo, out var panel) ? panel! : throw new InvalidOperationException("no item info"));
+        TapHole(info.GetUpgradeButton());
+        Host.RunSeconds(0.5f);
+        Assert.Equal(1, DB.EquipmentData.equipmentLevel[LobbyTutorial.UpgradeCard]);
+        Assert.Equal(LobbyTutorial.AfterGachaLesson, DB.LobbyTutorial);
+        // The hole stands on the upgrade again, with what it takes topped up once more.
+        Assert.True(DB.PlayerResource.equipmentMedal > 0);
+
+        TapHole(info.GetUpgradeButton());
+        Host.RunUntil(() => DB.LobbyTutorial == LobbyTutorial.AfterUpgradeLesson, 120);
+        Assert.Equal(2, DB.EquipmentData.equipmentLevel[LobbyTutorial.UpgradeCard]);
+        TapHole(info.GetCloseButton());
+        Host.RunUntil(() => Lesson.dialogHolder.ActiveSelf, 600);
     }
 
     [Fact]
@@ -157,6 +191,7 @@ public sealed class LobbyLessonTests : IDisposable
         var info = (EquipmentInfo)infoPanel!;
         TapHole(info.GetUpgradeButton());
         Assert.Equal(LobbyTutorial.AfterUpgradeLesson, DB.LobbyTutorial);
+        Assert.Equal(2, DB.EquipmentData.equipmentLevel[LobbyTutorial.UpgradeCard]);
         TapHole(info.GetCloseButton());
 
         NextDialog();

@@ -61,8 +61,8 @@ public sealed class TutorialContentTests
         return shape.Select(c => c - grip + target).All(c => unlocked.Contains(c) && (scene.Board.ItemCovering(c) is null || scene.Board.ItemCovering(c) == item));
     }
 
-    [Fact]
-    public void TheScriptsItemsFitItsCellsOnTheDefaultBagAndANeighbourLightsTheGauntletsStarArea()
+    // The board as the lesson leaves it before the bag piece: sword, dagger, pouch and the turned boomerang on their cells.
+    private static (BagScene scene, Item sword) LessonBoard()
     {
         var scene = new BagScene(withSave: true);
         var sword = scene.Offer((int)PoolInstanceType.Sword, 1);
@@ -78,6 +78,13 @@ public sealed class TutorialContentTests
         boomerang.RotateTo(1, hasTouch: true);
         Assert.Equal(1, boomerang.CurrentRotation);
         LayOn(scene, boomerang, IngameTutorial.BoomerangCells, "boomerang after a quarter turn");
+        return (scene, sword);
+    }
+
+    [Fact]
+    public void TheScriptsItemsFitItsCellsOnTheDefaultBagAndANeighbourLightsTheGauntletsStarArea()
+    {
+        var (scene, _) = LessonBoard();
 
         // The gauntlet goes into cells a bag piece opens beside the bag; some neighbour must light its star area.
         var gauntlet = scene.Offer((int)PoolInstanceType.PowerGauntlet, 1);
@@ -92,5 +99,46 @@ public sealed class TutorialContentTests
         }
         Assert.True(lit, "no place among the cells a bag piece opens lets a placed item light the gauntlet's star area; last on "
             + Show(Cells(scene, gauntlet)) + ", free " + Show(scene.Board.AvailableSlots()));
+    }
+
+    /// <summary>
+    /// Every place the three-cell bag piece can open beside the full default bag: its first cell and whether it lies
+    /// across (a quarter turn). On the board the lesson leaves, only those three cells are free afterwards.
+    /// </summary>
+    public static TheoryData<int, int, bool> BagPiecePlaces()
+    {
+        var data = new TheoryData<int, int, bool>();
+        static bool InBag(int x, int y) => x is >= 2 and <= 4 && y is >= 2 and <= 4;
+        foreach (var across in new[] { false, true })
+        for (var y = 0; y < Inventory.Rows; y++)
+        for (var x = 0; x < Inventory.Columns; x++)
+        {
+            var cells = Enumerable.Range(0, 3).Select(i => across ? (x: x + i, y) : (x, y: y + i)).ToList();
+            if (cells.Any(c => c.x >= Inventory.Columns || c.y >= Inventory.Rows || InBag(c.x, c.y))) continue;
+            if (!cells.Any(c => InBag(c.x + 1, c.y) || InBag(c.x - 1, c.y) || InBag(c.x, c.y + 1) || InBag(c.x, c.y - 1))) continue;
+            data.Add(x, y, across);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BagPiecePlaces))]
+    public void EachPlaceOfTheBagPieceLeavesTheGauntletAPlaceThatLightsItWithTheTurnsTheLessonShows(int x, int y, bool across)
+    {
+        var (scene, _) = LessonBoard();
+        var piece = scene.Offer((int)PoolInstanceType.BagI3N, 0);
+        if (across) piece.RotateTo(1, hasTouch: true);
+        var before = scene.Board.AvailableSlotCount;
+        var grip = piece.itemData.shapeIndices![0];
+        scene.Drop(piece, grip, new SlotIndex(x, y));
+        Assert.True(scene.Board.AvailableSlotCount < before, $"the board refused the bag piece at ({x},{y}){(across ? " across" : "")}; the lesson waits for it to open cells");
+
+        var gauntlet = scene.Offer((int)PoolInstanceType.PowerGauntlet, 1);
+        Assert.True(scene.Board.FindActivatingPlace(gauntlet, 3, out var turns, out var cells),
+            $"with the piece at ({x},{y}){(across ? " across" : "")} no turn of the gauntlet lights it on the free cells {Show(scene.Board.AvailableSlots())}");
+        // The lesson shows the turn: the player turns the held gauntlet as often, then drops it where it points.
+        for (var i = 0; i < turns; i++) gauntlet.Rotate(hasTouch: true);
+        LayOn(scene, gauntlet, cells.ToArray(), $"gauntlet after {turns} turns");
+        Assert.True(scene.Board.IsItemInActivation(gauntlet), $"the gauntlet on {Show(cells)} after {turns} turns has no fitting item under its stars");
     }
 }

@@ -72,6 +72,64 @@ public sealed class ChapterBagTouchTests : IDisposable
         Assert.True(player.Board.IsItemInBag(item));
     }
 
+    /// <summary>One shipped item per shape (the item table's first row that carries it), in each of its four turns.</summary>
+    public static TheoryData<int, int, int> ShapesAndTurns()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "Configs", "ItemStatData.json"))) dir = dir.Parent;
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir!.FullName, "content", "Configs", "ItemStatData.json")));
+        var firstPerShape = new SortedDictionary<int, int>();
+        foreach (var row in doc.RootElement.GetProperty("_data").EnumerateArray())
+            firstPerShape.TryAdd(row.GetProperty("shape").GetInt32(), row.GetProperty("id").GetInt32());
+        var data = new TheoryData<int, int, int>();
+        foreach (var (shape, merged) in firstPerShape)
+        for (var turns = 0; turns < 4; turns++)
+            // The table's ids are the item's id with its tier as the last digit.
+            data.Add(shape, merged / 10, turns);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAndTurns))]
+    public void EveryShapeInEveryTurnIsPickedUpByItsPictureCentreInTheOfferRowAndOnTheBoard(int shape, int id, int turns)
+    {
+        var player = Prepare();
+        player.Board.UnlockAllSlots();
+        player.Controller.ClearCarousel();
+        var item = player.Offer(id, 1);
+        player.Step(20);
+        for (var i = 0; i < turns; i++)
+        {
+            player.TurnOnce(item);
+            // A quick turn and let go in place reads as a tap, and the tap's info would cover the row.
+            if (Info(player).IsVisible()) Info(player).Hide();
+            player.Step(5);
+        }
+        Assert.Equal(turns, item.CurrentRotation);
+        var what = $"{(ItemShapes)shape} ({id}) turned {turns}";
+        Assert.Contains(item, player.Offers);
+        player.Step(20);
+
+        var failures = new List<string>();
+        void PressCentre(string place)
+        {
+            var at = Screen(item.itemRenderer!.GetCenter());
+            Down(player, at);
+            if (!item.isPickedUp) failures.Add($"in the {place} a press at ({at.X:0},{at.Y:0}) did not hold it");
+            Up(player);
+            player.Step(20);
+        }
+        PressCentre("offer row");
+        Assert.Contains(item, player.Offers);
+        if (Info(player).IsVisible()) Info(player).Hide();
+        player.Step(5);
+        Assert.True(player.PlaceCovering(item, new SlotIndex(2, 2)), $"{what} found no place over (2,2)");
+        player.Step(20);
+        Assert.True(player.Board.IsItemInBag(item));
+        PressCentre("board");
+        Assert.True(failures.Count == 0, what + ": " + string.Join("; ", failures));
+    }
+
     [Fact]
     public void ATapOnAnOfferOpensItsInfoAndLeavesItInItsSlot()
     {
