@@ -28,11 +28,12 @@ public static class Program
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
         // The services SDK narrates every start-up step and event; in the game that is developer detail, kept with
-        // the debug log. Its errors still reach the terminal, and its own sample screen keeps the whole narration there.
+        // the debug log. Its errors still reach the terminal, and its own sample screen keeps the whole narration there;
+        // once the backend could not start (said in its one line), the SDK's failures to reach it go to the debug log too.
         var sdkToDebugLog = !options.SdkSample;
         Log.Sink = (level, line) =>
         {
-            if (level == LogLevel.Debug || (sdkToDebugLog && level != LogLevel.Error && line.StartsWith(SdkLinePrefix, StringComparison.Ordinal)))
+            if (level == LogLevel.Debug || (sdkToDebugLog && (level != LogLevel.Error || ServicesSetup.NotStarted) && line.StartsWith(SdkLinePrefix, StringComparison.Ordinal)))
                 AppendDebugLine(debugLog, line);
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);

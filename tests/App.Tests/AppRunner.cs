@@ -42,9 +42,16 @@ internal static class AppRunner
         RunDll(AppDll, needsDisplay, environment, args);
 
     /// <summary>Runs a built program of the repository (the app, the gallery) to its end, on a virtual display of its own when it needs one.</summary>
-    public static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunDll(dll, needsDisplay, environment, null, args);
+
+    /// <summary>Runs the app with its command changed by <paramref name="prepare"/> (run under another program, say).</summary>
+    public static (int ExitCode, string Output) RunUnder(bool needsDisplay, Action<ProcessStartInfo> prepare, params string[] args) =>
+        RunDll(AppDll, needsDisplay, null, prepare, args);
+
+    private static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, Action<ProcessStartInfo>? prepare, string[] args)
     {
-        using var p = StartDll(dll, needsDisplay, environment, args);
+        using var p = StartDll(dll, needsDisplay, environment, prepare, args);
         try
         {
             var stdout = p.StandardOutput.ReadToEndAsync();
