@@ -29,15 +29,16 @@ public static partial class ColdStartBench
             // The returning player's save is made once, and every start is preceded by one untimed run so the files are in the page cache.
             Time(dll, returning, window: false);
             if (hasDisplay) Time(dll, Path.Combine(root, "warm-window"), window: true);
-            List<double> fresh = [], again = [], firstFrame = [], windowProcess = [];
+            List<double> fresh = [], again = [], firstFrame = [], sinceMain = [], windowProcess = [];
             for (var i = 0; i < runs; i++)
             {
                 fresh.Add(Time(dll, Path.Combine(root, $"fresh{i}"), window: false).Process);
                 again.Add(Time(dll, returning, window: false).Process);
                 if (!hasDisplay) continue;
-                var (process, shown) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
+                var (process, shown, game) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
                 windowProcess.Add(process);
                 if (shown is { } ms) firstFrame.Add(ms);
+                if (game is { } g) sinceMain.Add(g);
             }
             Console.WriteLine($"headless --frames 60, fresh save:     {Figures(fresh)} (goal <= {HeadlessGoalMs:0} ms)");
             Console.WriteLine($"headless --frames 60, returning save: {Figures(again)} (goal <= {HeadlessGoalMs:0} ms)");
@@ -46,6 +47,7 @@ public static partial class ColdStartBench
             else
             {
                 Console.WriteLine($"window, first frame shown after:     {(firstFrame.Count > 0 ? Figures(firstFrame) : "never noted")} (goal <= {FirstFrameGoalMs:0} ms)");
+                Console.WriteLine($"  of which after the game's Main:    {(sinceMain.Count > 0 ? Figures(sinceMain) : "never noted")}");
                 Console.WriteLine($"window --frames 1, whole process:    {Figures(windowProcess)}");
             }
             return 0;
@@ -62,8 +64,8 @@ public static partial class ColdStartBench
         return $"median {sorted[sorted.Count / 2],4:0} ms, min {sorted[0]:0}, max {sorted[^1]:0} over {sorted.Count} runs";
     }
 
-    /// <summary>Wall time of the whole process, and for the window the first frame's time since process start as the app logged it.</summary>
-    private static (double Process, double? FirstFrame) Time(string dll, string dataDir, bool window)
+    /// <summary>Wall time of the whole process, and for the window the first frame's time since the process started and since Main began, as the app logged it.</summary>
+    private static (double Process, double? FirstFrame, double? SinceMain) Time(string dll, string dataDir, bool window)
     {
         Directory.CreateDirectory(dataDir);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -81,14 +83,15 @@ public static partial class ColdStartBench
         p.WaitForExit();
         var wall = clock.Elapsed.TotalMilliseconds;
         if (p.ExitCode != 0) throw new InvalidOperationException($"The app exited with {p.ExitCode}: {output.Result}{errors.Result}");
-        if (!window) return (wall, null);
+        if (!window) return (wall, null, null);
         var log = Path.Combine(dataDir, "debug.log");
         var shown = File.Exists(log) ? FirstFrame().Matches(File.ReadAllText(log)).LastOrDefault() : null;
-        return (wall, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture));
+        return (wall, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture),
+            shown == null ? null : double.Parse(shown.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
-    // The app's debug line for the first frame (Program.FirstFrameLine).
-    [GeneratedRegex(@"first frame shown (\d+) ms after the process started")]
+    // The app's debug line for the first frame (Program.FirstFrameLine): since the process started, then since the game's Main began.
+    [GeneratedRegex(@"first frame shown (\d+) ms after the process started, (\d+) ms after the game's Main began")]
     private static partial Regex FirstFrame();
 
     private static string? AppDll()

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MainStarted = DateTime.Now;
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -68,6 +69,20 @@ public static class Program
     /// <summary>The debug log's line for the window's first frame, before its time.</summary>
     public const string FirstFrameLine = "first frame shown ";
 
+    private static DateTime MainStarted;
+
+    // Both counts, since the process's start is its command's: a launcher that builds the game and then execs it (./velkar
+    // on a first start) has its build in the first, and the runtime's own start-up is the gap between the two.
+    private static string FirstFrameText()
+    {
+        var now = DateTime.Now;
+        var sinceProcess = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var sinceMain = (now - MainStarted).TotalMilliseconds;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            FirstFrameLine + "{0:0} ms after the process started, {1:0} ms after the game's Main began (the process started with its command: " +
+            "a launcher's build before it execs the game counts in the first; the runtime's start-up is the difference)", sinceProcess, sinceMain);
+    }
+
     /// <summary>The debug log's line, as the window closes, of how many frames were drawn and kept.</summary>
     public const string FrameCountsLine = "window frames: ";
 
@@ -112,7 +127,7 @@ public static class Program
             stop.Received += _ => host.RequestClose();
             if (stop.Requested) host.RequestClose();
             // For the cold-start bench, which reads it back from the debug log.
-            host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
+            host.FirstFrameShown += () => Log.Debug(FirstFrameText());
             if (!StartGame(options, starting)) return 2;
             var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;
             var frames = options.Frames ?? (options.Screenshot != null ? Math.Max(30, lastShot) : lastShot);
