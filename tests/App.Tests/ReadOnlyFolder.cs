@@ -19,17 +19,7 @@ internal sealed class ReadOnlyFolder : IDisposable
 
     private static bool IsRoot => Environment.UserName == "root";
 
-    private static readonly Lazy<bool> CanUnshare = new(() =>
-    {
-        try
-        {
-            using var probe = Process.Start(new ProcessStartInfo("unshare") { ArgumentList = { "-U", "true" }, UseShellExecute = false, RedirectStandardError = true })!;
-            probe.StandardError.ReadToEnd();
-            probe.WaitForExit();
-            return probe.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    });
+    private static readonly Lazy<bool> CanUnshare = new(() => Velkar.Tests.ChildCommand.Works("unshare", "-U", "true"));
 
     /// <summary>Why a read-only folder cannot be had here, or null.</summary>
     public static string? SkipReason =>
@@ -40,11 +30,7 @@ internal sealed class ReadOnlyFolder : IDisposable
     /// <summary>Runs the program of <paramref name="start"/> without root's way past the permissions.</summary>
     public static void Apply(ProcessStartInfo start)
     {
-        if (!IsRoot) return;
-        var program = start.FileName;
-        start.FileName = "unshare";
-        start.ArgumentList.Insert(0, "-U");
-        start.ArgumentList.Insert(1, program);
+        if (IsRoot) Velkar.Tests.ChildCommand.Under(start, "unshare", "-U");
     }
 
     /// <summary>Every file under the folder with its size and last write, to see that nothing was written.</summary>

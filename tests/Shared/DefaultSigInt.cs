@@ -10,26 +10,12 @@ namespace Velkar.Tests;
 /// </summary>
 internal static class DefaultSigInt
 {
-    private static readonly Lazy<bool> EnvResets = new(() =>
-    {
-        try
-        {
-            using var probe = Process.Start(new ProcessStartInfo("env") { ArgumentList = { "--default-signal=INT", "true" }, UseShellExecute = false, RedirectStandardError = true })!;
-            probe.StandardError.ReadToEnd();
-            probe.WaitForExit();
-            return probe.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    });
+    private static readonly Lazy<bool> EnvResets = new(() => ChildCommand.Works("env", "--default-signal=INT", "true"));
 
     /// <summary>Makes <paramref name="start"/> run its program with SIGINT at its default, where <c>env</c> can.</summary>
     public static void Apply(ProcessStartInfo start)
     {
-        if (!EnvResets.Value) return;
-        var program = start.FileName;
-        start.FileName = "env";
-        start.ArgumentList.Insert(0, "--default-signal=INT");
-        start.ArgumentList.Insert(1, program);
+        if (EnvResets.Value) ChildCommand.Under(start, "env", "--default-signal=INT");
     }
 
     /// <summary>Why a SIGINT test cannot run here, or null: SIGINT ignored by inheritance and no <c>env</c> to reset it.</summary>
