@@ -30,20 +30,21 @@ public static partial class ColdStartBench
             // Every start is preceded by one untimed run so the files are in the page cache.
             Time(dll, returning, window: false);
             if (hasDisplay) Time(dll, Path.Combine(root, "warm-window"), window: true);
-            List<double> fresh = [], again = [], freshCpu = [], againCpu = [], firstFrame = [], windowProcess = [], windowCpu = [];
+            List<double> fresh = [], again = [], freshCpu = [], againCpu = [], firstFrame = [], sinceMain = [], windowProcess = [], windowCpu = [];
             for (var i = 0; i < runs; i++)
             {
-                var (process, cpu, _) = Time(dll, Path.Combine(root, $"fresh{i}"), window: false);
+                var (process, cpu, _, _) = Time(dll, Path.Combine(root, $"fresh{i}"), window: false);
                 fresh.Add(process);
                 freshCpu.Add(cpu);
-                (process, cpu, _) = Time(dll, returning, window: false);
+                (process, cpu, _, _) = Time(dll, returning, window: false);
                 again.Add(process);
                 againCpu.Add(cpu);
                 if (!hasDisplay) continue;
-                (process, cpu, var shown) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
+                (process, cpu, var shown, var game) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
                 windowProcess.Add(process);
                 windowCpu.Add(cpu);
                 if (shown is { } ms) firstFrame.Add(ms);
+                if (game is { } g) sinceMain.Add(g);
             }
             Console.WriteLine($"headless --frames 60, fresh save:     {Figures(fresh)} (goal <= {HeadlessGoalMs:0} ms)");
             Console.WriteLine($"  its CPU (every thread):             {Figures(freshCpu)}");
@@ -54,6 +55,7 @@ public static partial class ColdStartBench
             else
             {
                 Console.WriteLine($"window, first frame shown after:     {(firstFrame.Count > 0 ? Figures(firstFrame) : "never noted")} (goal <= {FirstFrameGoalMs:0} ms)");
+                Console.WriteLine($"  of which after the game's Main:    {(sinceMain.Count > 0 ? Figures(sinceMain) : "never noted")}");
                 Console.WriteLine($"window --frames 1, whole process:    {Figures(windowProcess)}");
                 Console.WriteLine($"  its CPU (every thread):             {Figures(windowCpu)}");
             }
@@ -81,10 +83,11 @@ public static partial class ColdStartBench
     }
 
     /// <summary>
-    /// Wall time and CPU of the whole process, and for the window the first frame's time since process start as the app
-    /// logged it. The CPU is the figure to compare on a loaded machine: the wall time also holds the waits for a core.
+    /// Wall time and CPU of the whole process, and for the window the first frame's time since the process started and
+    /// since Main began, as the app logged it. The CPU is the figure to compare on a loaded machine: the wall time also
+    /// holds the waits for a core.
     /// </summary>
-    private static (double Process, double Cpu, double? FirstFrame) Time(string dll, string dataDir, bool window)
+    private static (double Process, double Cpu, double? FirstFrame, double? SinceMain) Time(string dll, string dataDir, bool window)
     {
         Directory.CreateDirectory(dataDir);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -104,14 +107,15 @@ public static partial class ColdStartBench
         var wall = clock.Elapsed.TotalMilliseconds;
         var cpu = ThreadCpu.EndedChildrenMs() - cpu0;
         if (p.ExitCode != 0) throw new InvalidOperationException($"The app exited with {p.ExitCode}: {output.Result}{errors.Result}");
-        if (!window) return (wall, cpu, null);
+        if (!window) return (wall, cpu, null, null);
         var log = Path.Combine(dataDir, "debug.log");
         var shown = File.Exists(log) ? FirstFrame().Matches(File.ReadAllText(log)).LastOrDefault() : null;
-        return (wall, cpu, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture));
+        return (wall, cpu, shown == null ? null : double.Parse(shown.Groups[1].Value, CultureInfo.InvariantCulture),
+            shown == null ? null : double.Parse(shown.Groups[2].Value, CultureInfo.InvariantCulture));
     }
 
-    // The app's debug line for the first frame (Program.FirstFrameLine).
-    [GeneratedRegex(@"first frame shown (\d+) ms after the process started")]
+    // The app's debug line for the first frame (Program.FirstFrameLine): since the process started, then since the game's Main began.
+    [GeneratedRegex(@"first frame shown (\d+) ms after the process started, (\d+) ms after the game's Main began")]
     private static partial Regex FirstFrame();
 
     private static string? AppDll()

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        MainStarted = DateTime.Now;
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -28,11 +29,12 @@ public static class Program
         var prefsPath = PreferencesStore.ResolvePath(options.DataDir, AppIdentity.DataFolderName);
         var debugLog = Path.Combine(Path.GetDirectoryName(prefsPath)!, DebugLogName);
         // The services SDK narrates every start-up step and event; in the game that is developer detail, kept with
-        // the debug log. Its errors still reach the terminal, and its own sample screen keeps the whole narration there.
+        // the debug log. Its errors still reach the terminal, and its own sample screen keeps the whole narration there;
+        // once the backend could not start (said in its one line), the SDK's failures to reach it go to the debug log too.
         var sdkToDebugLog = !options.SdkSample;
         Log.Sink = (level, line) =>
         {
-            if (level == LogLevel.Debug || (sdkToDebugLog && level != LogLevel.Error && line.StartsWith(SdkLinePrefix, StringComparison.Ordinal)))
+            if (level == LogLevel.Debug || (sdkToDebugLog && (level != LogLevel.Error || ServicesSetup.NotStarted) && line.StartsWith(SdkLinePrefix, StringComparison.Ordinal)))
                 AppendDebugLine(debugLog, line);
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
@@ -75,6 +77,20 @@ public static class Program
 
     private static void NoteJitCount() =>
         Log.Debug(JitCountLine + System.Runtime.JitInfo.GetCompiledMethodCount().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    private static DateTime MainStarted;
+
+    // Both counts, since the process's start is its command's: a launcher that builds the game and then execs it (./velkar
+    // on a first start) has its build in the first, and the runtime's own start-up is the gap between the two.
+    private static string FirstFrameText()
+    {
+        var now = DateTime.Now;
+        var sinceProcess = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        var sinceMain = (now - MainStarted).TotalMilliseconds;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            FirstFrameLine + "{0:0} ms after the process started, {1:0} ms after the game's Main began (the process started with its command: " +
+            "a launcher's build before it execs the game counts in the first; the runtime's start-up is the difference)", sinceProcess, sinceMain);
+    }
 
     /// <summary>The debug log's line, as the window closes, of how many frames were drawn and kept.</summary>
     public const string FrameCountsLine = "window frames: ";
@@ -124,7 +140,7 @@ public static class Program
             stop.Received += _ => host.RequestClose();
             if (stop.Requested) host.RequestClose();
             // For the cold-start bench, which reads it back from the debug log.
-            host.FirstFrameShown += () => Log.Debug(FirstFrameLine + (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the process started");
+            host.FirstFrameShown += () => Log.Debug(FirstFrameText());
             host.FirstFrameShown += NoteJitCount;
             if (!StartGame(options, starting)) return 2;
             var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;

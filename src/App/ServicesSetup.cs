@@ -44,7 +44,7 @@ public sealed class ServicesSetup : IDisposable
             }
             catch (System.Net.Sockets.SocketException e)
             {
-                WarnNotStarted(e);
+                WarnNotStarted(dir, e);
             }
         }
         // Unreachable or not, the SDK is pointed at it: its calls fail and purchases stay pending until one answers.
@@ -63,13 +63,22 @@ public sealed class ServicesSetup : IDisposable
         {
             // Closed, so the SDK's waiting calls are refused instead of hanging (a socket already handed over is left alone).
             socket.Dispose();
-            WarnNotStarted(e);
+            WarnNotStarted(dir, e);
             return null;
         }
     }
 
-    private static void WarnNotStarted(Exception e) =>
-        Log.Warning("The services backend could not start (" + e.GetType().Name + ": " + e.Message + "); the game plays on and purchases wait for a later launch.");
+    /// <summary>True once the in-process backend has failed to start: the SDK's calls to it then fail for that one known reason.</summary>
+    public static bool NotStarted => Volatile.Read(ref _notStarted);
+
+    private static bool _notStarted;
+
+    // One line, naming the folder: a read-only save folder is the usual cause, and the strip already tells the player.
+    private static void WarnNotStarted(string dir, Exception e)
+    {
+        Volatile.Write(ref _notStarted, true);
+        Log.Warning($"The services backend could not start in {dir} ({e.GetType().Name}: {e.Message}); the game plays on and purchases wait for a later launch.");
+    }
 
     /// <summary>
     /// What the current world's stand-ins need: the ads' presenter, and for the sample screen the store's coin

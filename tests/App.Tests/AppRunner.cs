@@ -42,9 +42,16 @@ internal static class AppRunner
         RunDll(AppDll, needsDisplay, environment, args);
 
     /// <summary>Runs a built program of the repository (the app, the gallery) to its end, on a virtual display of its own when it needs one.</summary>
-    public static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        RunDll(dll, needsDisplay, environment, null, args);
+
+    /// <summary>Runs the app with its command changed by <paramref name="prepare"/> (run under another program, say).</summary>
+    public static (int ExitCode, string Output) RunUnder(bool needsDisplay, Action<ProcessStartInfo> prepare, params string[] args) =>
+        RunDll(AppDll, needsDisplay, null, prepare, args);
+
+    private static (int ExitCode, string Output) RunDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, Action<ProcessStartInfo>? prepare, string[] args)
     {
-        using var p = StartDll(dll, needsDisplay, environment, args);
+        using var p = StartDll(dll, needsDisplay, environment, prepare, args);
         try
         {
             var stdout = p.StandardOutput.ReadToEndAsync();
@@ -67,12 +74,23 @@ internal static class AppRunner
     public static Process Start(bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
         StartDll(AppDll, needsDisplay, environment, args);
 
+    /// <summary>As <see cref="Start"/>, with SIGINT at its default in the app whatever this process inherited (see <see cref="Velkar.Tests.DefaultSigInt"/>).</summary>
+    public static Process StartWithDefaultSigInt(bool needsDisplay, params string[] args) =>
+        StartDll(AppDll, needsDisplay, null, Velkar.Tests.DefaultSigInt.Apply, args);
+
+    /// <summary>The X display a running app's window is on: its own virtual one, else the desktop's; null under xvfb-run.</summary>
+    public static string? DisplayOf(Process app) =>
+        Displays.TryGetValue(app.Id, out var display) ? display.Name : VirtualDisplay.ServerPath == null && HasDisplay ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+
     /// <summary>
     /// Starts a built program. A window needs a display: with Xvfb installed every run gets a server of its own (so the
     /// window tests run in parallel, and a developer's desktop is left alone), else the desktop's DISPLAY, else xvfb-run.
     /// The returned process is the program itself; its virtual display goes when it exits.
     /// </summary>
-    public static Process StartDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public static Process StartDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, params string[] args) =>
+        StartDll(dll, needsDisplay, environment, null, args);
+
+    private static Process StartDll(string dll, bool needsDisplay, IReadOnlyDictionary<string, string>? environment, Action<ProcessStartInfo>? prepare, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, FileName = dotnet };
@@ -92,6 +110,7 @@ internal static class AppRunner
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         psi.ArgumentList.Add(dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        prepare?.Invoke(psi);
         Process p;
         try { p = Process.Start(psi)!; }
         catch

@@ -84,6 +84,8 @@ public class RewardedAdScreenshotTests
         foreach (var x in new[] { 440, 540, 640 })
             Assert.True(Screen.Share(ad, x - 30, 945, x + 30, 975, Grey) > 0.5, $"no grey button at x {x}");
         Assert.True(Screen.Share(ad, 1035, 1876, 1065, 1906, Red) > 0.5, "no red close button");
+        // Its text in two lines above them, the second ("giả lập") not cut off.
+        Assert.True(Screen.Share(ad, 500, 985, 580, 1005, Grey) > 0.03, "the simulated ad's text lost its second line");
 
         var after = Shot(ToTheAd + RewardAndClose, 660, shots == null ? null : Path.Combine(shots, "rewarded-ad-after.png"));
         Assert.True(Screen.Share(after, 0, 0, 1080, 1920, White) < 0.2, "the simulated ad is still on screen");

@@ -50,6 +50,12 @@ public class ScreenshotTests
 
             // Three dots under the bar, 80 % to 83 % down the screen around the middle.
             Assert.True(Count(image, Dot, 470, 610, 1500, 1620) > 600, "No dots under the bar.");
+
+            // The debug log says what its first-frame time counts: from the process's start and from the game's Main.
+            var log = File.ReadAllText(Path.Combine(dir.FullName, "data", "debug.log"));
+            var line = System.Text.RegularExpressions.Regex.Match(log, @"first frame shown (\d+) ms after the process started, (\d+) ms after the game's Main began \(");
+            Assert.True(line.Success, "No first-frame line saying what it measures in the debug log.");
+            Assert.True(int.Parse(line.Groups[2].Value) <= int.Parse(line.Groups[1].Value), line.Value);
         }
         finally { dir.Delete(recursive: true); }
     }

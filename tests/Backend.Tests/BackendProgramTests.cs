@@ -32,15 +32,17 @@ public sealed partial class BackendProgramTests
         start.ArgumentList.Add(dataDir);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("VELKAR_BACKEND_APP_KEY");
+        Velkar.Tests.DefaultSigInt.Apply(start);
         return Process.Start(start)!;
     }
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(SigTerm)]
     [InlineData(SigInt)]
     public async Task ASignalStopsTheProgramCleanlyWithTheDatabaseClosedAndThePortFree(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;
+        Skip.If(signal == SigInt && Velkar.Tests.DefaultSigInt.SkipReason is not null, Velkar.Tests.DefaultSigInt.SkipReason);
         var dir = Path.Combine(Path.GetTempPath(), "velkar-backend-program-" + Guid.NewGuid().ToString("N"));
         using var process = Start(dir, "--app-key", BackendFixture.AppKey, "--package", BackendFixture.PackageName);
         try

@@ -92,8 +92,10 @@ public sealed class PreferencesStore : IDisposable
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the file and its folder when missing. A file that is not a
     /// database, fails its integrity check or has another table shape is renamed aside and replaced by a fresh store.
-    /// A file that cannot be used for any other reason (locked, unreadable) is left untouched and the store runs in
-    /// memory for this session. Never throws for what is on disk; both cases are logged as errors.
+    /// A file that may be read but not written (read-only, or in a read-only folder) is read once and played from
+    /// memory, nothing written, <see cref="SaveFailure"/> saying why. A file that cannot be used for any other reason
+    /// (locked, unreadable) is left untouched and the store runs in memory for this session. Never throws for what is
+    /// on disk; every case is logged as an error.
     /// </summary>
     public static PreferencesStore Open(string path)
     {
@@ -115,6 +117,10 @@ public sealed class PreferencesStore : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            store.CloseConnection();
+            store._cache.Clear();
+            store._unreadable.Clear();
+            if (IsWriteRefusal(e) && File.Exists(path) && store.LoadReadOnly(path, e)) return store;
             store.FallBackToMemory($"Could not open preferences at {path}; progress of this session will not be saved: {e.Message}", e);
             return store;
         }
@@ -139,6 +145,54 @@ public sealed class PreferencesStore : IDisposable
             store.FallBackToMemory($"Could not create fresh preferences at {path}; progress of this session will not be saved: {e.Message}", e);
         }
         return store;
+    }
+
+    // What a read-only file, or a file in a folder that refuses the log and shared-memory files beside it, answers.
+    private static bool IsWriteRefusal(Exception e) => e switch
+    {
+        UnauthorizedAccessException => true,
+        SqliteException s => KindOf(s) is SaveFailureKind.ReadOnly or SaveFailureKind.Unavailable,
+        _ => false,
+    };
+
+    /// <summary>
+    /// Reads a save that may not be written (its file or its folder read-only): the player's progress is loaded and
+    /// played from memory, nothing is written, and <see cref="SaveFailure"/> says why for the whole session. False when
+    /// it cannot even be read; the caller then starts in memory.
+    /// </summary>
+    private bool LoadReadOnly(string path, Exception refusal)
+    {
+        // A log left by a session that was cut off holds the last writes: it must be read, which SQLite does read-only
+        // when the log and shared-memory files are there. Without a log the file is complete on its own, and opened as
+        // immutable it needs no shared-memory file, which a read-only folder could not take.
+        var log = new FileInfo(path + "-wal");
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = log.Exists && log.Length > 0 ? path : new Uri(path).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+            DefaultTimeout = 5,
+        }.ToString();
+        try
+        {
+            _db = new SqliteConnection(cs);
+            _db.Open();
+            if (Scalar("PRAGMA quick_check") as string != "ok") throw new CorruptStoreException("integrity check failed");
+            if (Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs'"), CultureInfo.InvariantCulture) > 0)
+                LoadRows();
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or CorruptStoreException)
+        {
+            CloseConnection();
+            _cache.Clear();
+            _unreadable.Clear();
+            return false;
+        }
+        // Read once; every later set stays in memory, as after a failed write.
+        CloseConnection();
+        SaveFailure = new SaveFailure(SaveFailureKind.ReadOnly, refusal.Message);
+        Log.Error($"Preferences at {path} cannot be written ({refusal.Message}); the saved progress is played, but nothing of this session will be saved.");
+        return true;
     }
 
     /// <summary>$XDG_DATA_HOME (or ~/.local/share; the local application data folder on Windows)/<paramref name="gameName"/>/prefs.db.</summary>

@@ -15,6 +15,8 @@ public static class RemoteConfigDevice
     private static readonly object Gate = new();
     private static State _state = new();
     private static string? _loadedFrom;
+    // Said once for a file that cannot be written (a read-only save folder), not at every fetch.
+    private static string? _unwritable;
 
     internal sealed class State
     {
@@ -42,6 +44,7 @@ public static class RemoteConfigDevice
         {
             _state = new State();
             _loadedFrom = null;
+            _unwritable = null;
         }
     }
 
@@ -137,7 +140,9 @@ public static class RemoteConfigDevice
         try { File.WriteAllText(path, JsonSerializer.Serialize(_state, RemoteConfigJsonContext.Default.State)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Remote-configuration cache not written: " + e.GetType().Name);
+            if (_unwritable == path) return;
+            _unwritable = path;
+            Log.Warning($"Remote-configuration cache not written to {path}: {e.GetType().Name}");
         }
     }
 }

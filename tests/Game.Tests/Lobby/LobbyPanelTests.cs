@@ -244,6 +244,27 @@ public sealed class LobbyPanelTests : IDisposable
     }
 
     [Fact]
+    public void InFrenchTheFeatureNamesAndTheWaitLineStayWholeOnOneLine()
+    {
+        Open(maxStage: 2, stage: 1);
+        GameManager.Instance.LocalizeManager.LoadLanguage(SystemLanguage.French);
+        Host.RunSeconds(0.5);
+        var names = SceneObject.Find("LobbyCanvas")!.GetComponentsInChildren<Label>(true).Where(l => l.SceneObject.Name == "Name" && l.Text.Length > 0).ToList();
+        Assert.Contains(names, l => l.Text == "Aperçu du chapitre");
+        var wait = UI.WaitPanel!;
+        wait.Show();
+        Host.RunSeconds(0.3);
+        foreach (var label in names.Append(wait.waitPanel))
+        {
+            // What the text needs at the size it is drawn: all of it inside its box.
+            var box = label.RectTransform!.Rect;
+            var need = label.GetPreferredValues(box.Width, box.Height);
+            Assert.True(need.X <= box.Width + 0.5f && need.Y <= box.Height + 0.5f,
+                $"'{label.Text}' needs {need.X:0} × {need.Y:0} in a {box.Width:0} × {box.Height:0} box");
+        }
+    }
+
+    [Fact]
     public void APopupTheTableCannotMakeIsLoggedAndNothingOpens()
     {
         Open();

@@ -105,6 +105,7 @@ public sealed class EndPanelTests : IDisposable
         Assert.DoesNotContain(Earned(), e => e.source == "chapter_reward_x2");
         Assert.True(panel.x2RewardButton!.SceneObject.ActiveSelf);
         Assert.True(panel.CanInteract);
+        AdToast.AssertNotShownSaidOn(p.Controller.uiController!.textFloater);
     }
 
     [Fact]

@@ -73,6 +73,7 @@ public sealed class ReviveTests : IDisposable
         p.Step(70);
         Assert.Same(ChapterModeState.Revive, p.State);
         Assert.True(offer.SceneObject.ActiveSelf);
+        AdToast.AssertNotShownSaidOn(p.Controller.uiController!.textFloater);
 
         _ads.Enqueue(SimulatedAds.Ending.Watched);
         p.Revive();

@@ -202,19 +202,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         return true;
     }
 
-    // Latin with its extensions, Greek, Cyrillic and common punctuation and symbols.
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 0x20; c <= 0x7E; c++) list.Add(c);
-        for (var c = 0xA0; c <= 0x24F; c++) list.Add(c);
-        for (var c = 0x370; c <= 0x3FF; c++) list.Add(c);
-        // Cyrillic without its combining marks, which the loader cannot size.
-        for (var c = 0x400; c <= 0x4FF; c++) if (c is < 0x483 or > 0x489) list.Add(c);
-        for (var c = 0x2010; c <= 0x2027; c++) list.Add(c);
-        list.AddRange([0x2030, 0x2039, 0x203A, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x221E]);
-        return list.ToArray();
-    }
+    private static int[] Codepoints() => FontCoverage.Codepoints.ToArray();
 
     private static string? _systemSans;
     private static bool _searched;

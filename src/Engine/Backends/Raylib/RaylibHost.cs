@@ -101,6 +101,7 @@ public sealed class RaylibHost : IDisposable
             var dt = FixedStep ?? Math.Clamp(Rl.GetFrameTime(), 0.0, MaxFrameSeconds);
             _renderer.SkipFrame = DrawFrame != null && !DrawFrame(Frames + 1);
             World.Step(dt, Rl.GetTime());
+            LatchClose();
             Frames++;
             if (Frames == 1) FirstFrameShown?.Invoke();
             _input.Collect();
@@ -115,6 +116,13 @@ public sealed class RaylibHost : IDisposable
     public void RequestClose() => _closeRequested = true;
 
     private bool ShouldClose => _closeRequested || Rl.WindowShouldClose();
+
+    // Raylib's close flag holds only until the next poll, and the host polls about every millisecond between
+    // frames while it looks at the flag once a frame: a close request seen by one poll is kept here.
+    private void LatchClose()
+    {
+        if (Rl.WindowShouldClose()) _closeRequested = true;
+    }
 
     // A closed window goes to the background first, as a phone app does before it is ended, so what the game
     // saves on a pause or focus loss is saved.
@@ -142,6 +150,7 @@ public sealed class RaylibHost : IDisposable
         {
             Thread.Sleep(1);
             Rl.PollInputEvents();
+            LatchClose();
             _input.Collect();
         }
     }

@@ -25,6 +25,9 @@ public class LocalizeManager : Component
 
     public AsyncEvents<ReferenceDictionary<string, string>> OnLanguageChanged { get; } = new();
 
+    // The first table while its lookup is being built.
+    private LocalizedTextData? _arriving;
+
     /// <summary>True once the first table is in place; never goes back.</summary>
     public bool Ready { get; private set; }
 
@@ -44,9 +47,9 @@ public class LocalizeManager : Component
     public string GetLocalizedString(string key)
     {
         if (_currentLanguage.TryGetValue(key, out var text)) return text;
-        // Before the first table is in place every key is missing; labels asking that early get their text
-        // from the first language-change event, so there is nothing to report yet.
-        if (!Ready) return key;
+        // Before the first table is in place every key is missing: the rows of the table on its way answer (the
+        // splash's first frame shows its own texts, not their keys), and the first language-change event follows.
+        if (!Ready) return _arriving?.Find(key) ?? key;
         LogUtility.LogError(string.Format(CultureInfo.InvariantCulture, "Cant find localized Text for key [{0}] in {1}",
             key, DBController.Instance.PreferredLanguage));
         return key;
@@ -81,6 +84,7 @@ public class LocalizeManager : Component
             var code = languageMapper.GetValueOrDefault(language, englishCode);
             var asset = LoadTable(code) ?? LoadTable(englishCode);
             if (asset == null) return;
+            if (!Ready) _arriving = asset;
 
             if (Ready)
             {
@@ -93,6 +97,7 @@ public class LocalizeManager : Component
             OnLanguageChanged.Invoke(table);
             _ = CheckTimeAndHideWaitPanel();
             Ready = true;
+            _arriving = null;
         }
         catch (Exception e)
         {

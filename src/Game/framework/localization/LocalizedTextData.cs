@@ -12,6 +12,14 @@ public class LocalizedTextData : DataAsset
 
     public List<LocalizationKeyValue> data = new();
 
+    /// <summary>The first row's text of a key, found by walking the rows: for the few labels of a screen drawn before <see cref="GetData"/> is done.</summary>
+    public string? Find(string key)
+    {
+        foreach (var (rowKey, value) in data)
+            if (string.Equals(rowKey, key, StringComparison.Ordinal) && !string.IsNullOrEmpty(value)) return value;
+        return null;
+    }
+
     /// <summary>
     /// Builds a fresh lookup table, storing at most <see cref="MaxReadPerFrame"/> rows a frame so a large table
     /// never stalls one frame. The first row of a key wins; later keys with an already stored text become aliases.

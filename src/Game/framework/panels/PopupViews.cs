@@ -33,7 +33,7 @@ internal static class PopupViews
     {
         // Over the stage's title in the lobby, clear of Play and the chest row.
         var panel = Frame<PleaseWaitPanel>(root, name, new(0.15f, 0.73f), new(0.85f, 0.8f), out var card);
-        var line = SceneScaffold.Label(card, "Text", "", 52, Title, new(0.05f, 0), new(0.95f, 1));
+        var line = SceneScaffold.OneLine(SceneScaffold.Label(card, "Text", "", 52, Title, new(0.05f, 0), new(0.95f, 1)), 30);
         line.Alignment = TextAnchor.MiddleCenter;
         panel.waitPanel = line;
     }

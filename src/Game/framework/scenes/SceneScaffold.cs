@@ -48,6 +48,19 @@ internal static class SceneScaffold
         return label;
     }
 
+    /// <summary>
+    /// Keeps a label on one line, smaller down to <paramref name="minSize"/> when its text is too wide: a longer
+    /// language would otherwise wrap onto a line its box has no room for, and lose it.
+    /// </summary>
+    public static Label OneLine(Label label, float minSize)
+    {
+        label.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        label.AutoSize = true;
+        label.FontSizeMax = label.FontSize;
+        label.FontSizeMin = minSize;
+        return label;
+    }
+
     private static void Place(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
         rt.AnchorMin = anchorMin;

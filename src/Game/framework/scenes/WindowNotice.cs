@@ -6,7 +6,7 @@ namespace _Velkar;
 
 /// <summary>
 /// Two thin strips the app keeps above every scene: while the save is not reaching the disk, "Progress is not
-/// being saved: reason" at the top, in the current language, until a write succeeds; and, for a few seconds,
+/// being saved: reason" clear of the scene's bars, in the current language, until a write succeeds; and, for a few seconds,
 /// the error of a feature that had to be switched off (a battle whose tables cannot be read) at the bottom.
 /// Neither catches the pointer.
 /// </summary>
@@ -43,16 +43,26 @@ public class WindowNotice : Singleton<WindowNotice>
         canvas.GetComponent<GraphicRaycaster>()!.Enabled = false;
         var notice = canvas.AddComponent<WindowNotice>();
         notice.dontDestroyOnLoad = true;
-        (notice.saveStrip, notice.saveLabel) = Strip(canvas.Transform, "SaveProblem", 0.955f, 1f);
+        var (from, to) = SaveBand("");
+        (notice.saveStrip, notice.saveLabel) = Strip(canvas.Transform, "SaveProblem", from, to);
         (notice.errorStrip, notice.errorLabel) = Strip(canvas.Transform, "Error", 0f, 0.06f);
         return notice;
     }
+
+    /// <summary>
+    /// Where the save strip sits, as a share of the screen's height from the bottom: clear of each scene's own bars
+    /// (the lobby's header and tab bar, the battle's silver, wave bar and buttons along the top and the bottom), so
+    /// it hides nothing the player reads or presses.
+    /// </summary>
+    public static (float From, float To) SaveBand(string scene) => scene == "Lobby" ? (0.148f, 0.170f) : (0f, 0.021f);
+
+    private string _band = "";
 
     private static (SceneObject, Label) Strip(Transform root, string name, float from, float to)
     {
         var strip = SceneScaffold.Image(root, name, StripColor, new(0, from), new(1, to));
         strip.RaycastTarget = false;
-        var label = SceneScaffold.Label(strip.Transform, "Text", "", 24, TextColor, new(0, 0), new(1, 1), new(12, 2), new(-12, -2));
+        var label = SceneScaffold.Label(strip.Transform, "Text", "", 20, TextColor, new(0, 0), new(1, 1), new(12, 1), new(-12, -1));
         strip.SceneObject.SetActive(false);
         return (strip.SceneObject, label);
     }
@@ -75,6 +85,14 @@ public class WindowNotice : Singleton<WindowNotice>
         }
         var failure = Preferences.IsSet ? Preferences.Current.SaveFailure : null;
         if (!ReferenceEquals(failure, _shown)) ShowSaveFailure(failure);
+        if (saveStrip.ActiveSelf && SceneManager.GetActiveScene().Name is var scene && scene != _band)
+        {
+            _band = scene;
+            var (from, to) = SaveBand(scene);
+            var rt = saveStrip.RectTransform!;
+            rt.AnchorMin = new(0, from);
+            rt.AnchorMax = new(1, to);
+        }
         if (errorStrip.ActiveSelf && Time.UnscaledTime >= _errorUntil) errorStrip.SetActive(false);
     }
 
@@ -102,7 +120,7 @@ public class WindowNotice : Singleton<WindowNotice>
         return key switch
         {
             SaveKey => "Progress is not being saved: {0}",
-            "save_reason_readonly" => "the save file cannot be written",
+            "save_reason_readonly" => "the save file or its folder cannot be written",
             "save_reason_full" => "the disk is full",
             "save_reason_unavailable" => "the save file cannot be opened",
             _ => key,

@@ -23,6 +23,30 @@ public class TextFloater : Component
 
     private Sequence _sequence;
 
+    // The floaters of the screens now built (the lobby's, the battle's), the newest last.
+    private static readonly List<TextFloater> Live = new();
+
+    static TextFloater() => World.AddClassReset(() =>
+    {
+        Live.Clear();
+        MessagesShown = 0;
+    });
+
+    /// <summary>Messages shown so far by any floater: tells a caller whether a step it ran answered the player already.</summary>
+    public static int MessagesShown { get; private set; }
+
+    /// <summary>Shows the message on the floater of the screen the player is on (the newest one shown); false when there is none.</summary>
+    public static bool ShowOnScreen(string message)
+    {
+        for (var i = Live.Count - 1; i >= 0; i--)
+        {
+            if (!Live[i].SceneObject.ActiveInHierarchy) continue;
+            Live[i].ShowMessage(message);
+            return true;
+        }
+        return false;
+    }
+
     /// <summary>Takes the first label on or below the floater, its parent as the moving part, and the fade group there.</summary>
     public void Reset()
     {
@@ -34,7 +58,10 @@ public class TextFloater : Component
     protected override void Awake()
     {
         if (displayText == null) Reset();
+        Live.Add(this);
     }
+
+    protected override void OnDestroy() => Live.Remove(this);
 
     protected override void Start() => contentTransform?.SceneObject.SetActive(false);
 
@@ -43,6 +70,7 @@ public class TextFloater : Component
     public void ShowMessage(string message)
     {
         if (displayText == null || contentTransform == null || canvasGroup == null) return;
+        MessagesShown++;
         displayText.Text = message;
         // Over the popups opened since it was built, which come later among its siblings.
         Transform.SetAsLastSibling();

@@ -141,7 +141,7 @@ internal static class LobbyPanelViews
         icon.Sprite = ResourcesController.Load<Sprite>("ItemSprites/Meta/Categories/" + art);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        PopupViews.Localized(SceneScaffold.Label(back.Transform, "Name", "", 22, Color.White, new(0f, 0f), new(1f, 0.3f)), key);
+        PopupViews.Localized(SceneScaffold.OneLine(SceneScaffold.Label(back.Transform, "Name", "", 22, Color.White, new(0f, 0f), new(1f, 0.3f)), 14), key);
         return button;
     }
 

@@ -192,12 +192,19 @@ public partial class AdManager : Singleton<AdManager>
         RefreshAudio();
     }
 
+    /// <summary>The key of the toast a failed ad leaves on the player's screen, unless the screen's own answer came first.</summary>
+    public const string NotShownKey = "ad_not_shown";
+
     private void FailureStep()
     {
         var fail = _onAdFailed;
         _onAdComplete = null;
         _onAdFailed = null;
+        var answered = TextFloater.MessagesShown;
         fail?.Invoke();
+        // Without a word the button that asked for the ad looks dead.
+        if (TextFloater.MessagesShown == answered && GameManager.HasInstance && GameManager.Instance.LocalizeManager is { } texts)
+            TextFloater.ShowOnScreen(texts.GetLocalizedString(NotShownKey));
         RefreshAudio();
     }
 

@@ -20,6 +20,20 @@ public sealed class BootSequenceTests : IDisposable
     private static object? Param(string eventName, string name) =>
         Tracking.Events(eventName).Single().parameters.Single(p => p.name == name).value;
 
+    private static string[] DrawnTexts() =>
+        RenderSystem.Current.DrawList.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text).Select(c => new string(c.TextSpan)).ToArray();
+
+    [Fact]
+    public void TheSplashsFirstDrawnFrameShowsItsOwnTextsNotTheirKeys()
+    {
+        var game = Boot();
+        game.Host.RunFrames(1);
+        var texts = DrawnTexts();
+        Assert.Contains("Bag Battler", texts);
+        Assert.Contains("Loading...", texts);
+        Assert.DoesNotContain(texts, t => t.StartsWith("splash_", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheBarStepsAsEachServiceComesUpAndAFreshSaveOpensTheFirstBattle()
     {

@@ -195,7 +195,9 @@ public sealed class ChapterBagTouchTests : IDisposable
         Assert.Equal(new[] { "unlock_Weapon_1010001" }, _ads.Requests);
         if (!watched)
         {
-            // The closed ad leaves the popup up; turning it down sends the offer back, still locked.
+            // The closed ad leaves the popup up, and says it could not be shown; turning it down sends the offer back, still locked.
+            player.Step(60);
+            AdToast.AssertNotShownSaidOn(player.Controller.uiController!.textFloater);
             popup.denyButton!.Press();
             player.Step(10);
             Assert.True(BubbleAds.IsItemLocked(bubbled));
@@ -209,6 +211,18 @@ public sealed class ChapterBagTouchTests : IDisposable
         player.Step(5);
         Assert.Equal(2, placed.Tier);
         Assert.DoesNotContain(bubbled, player.Offers);
+    }
+
+    [Fact]
+    public void AnAdRefreshWhoseAdFailsSaysSoOnThePrepare()
+    {
+        var player = Prepare();
+        var offers = player.Offers.ToArray();
+        _ads.Enqueue(SimulatedAds.Ending.ClosedEarly);
+        player.Controller.Shop!.refreshAdButton!.Press();
+        player.Step(70);
+        Assert.Equal(offers, player.Offers);
+        AdToast.AssertNotShownSaidOn(player.Controller.uiController!.textFloater);
     }
 
     [Fact]

@@ -127,6 +127,8 @@ public class VRTSDKFakeAdsFormatAppOpen : Component
         _adText.Alignment = TextAnchor.MiddleCenter;
         _adText.Color = new Color(0f, 0f, 0f, 0.5f);
         _adText.FontSize = 24;
+        // Its two lines are taller than the box: the second must not be cut off.
+        _adText.VerticalOverflow = VerticalWrapMode.Overflow;
         _adText.RaycastTarget = false;
         var container = VRTSDKFakeAdsUI.Rect("ButtonContainer", overlay.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(200, 50), Vector2.Zero);
         VRTSDKFakeAdsUI.Row(container, new RectOffset(5, 5, 5, 5), 10, TextAnchor.MiddleCenter);

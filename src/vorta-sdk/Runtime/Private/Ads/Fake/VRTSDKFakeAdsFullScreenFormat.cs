@@ -92,6 +92,8 @@ public abstract class VRTSDKFakeAdsFullScreenFormat : VRTSDKFakeAdsFormat
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(0f, 0f, 0f, 0.5f);
         text.FontSize = 24;
+        // Its two lines are taller than the box: the second must not be cut off.
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.RaycastTarget = false;
         var row = VRTSDKFakeAdsUI.Rect("ButtonContainer", overlay.Transform, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), RowSize, Vector2.Zero);
         VRTSDKFakeAdsUI.Row(row, new RectOffset(5, 5, 5, 5), 10, TextAnchor.MiddleCenter);
