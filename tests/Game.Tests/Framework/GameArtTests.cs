@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Framework;
 
@@ -130,14 +131,7 @@ public class GameArtTests
             Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[j]), $"{keys[i]} and {keys[j]} share a badge");
     }
 
-    // What the lobby's tabs, its feature buttons and announcements, the skill tree and the equipment badges load
-    // from the categories: every tab, every announced feature, every attribute, and the few named outright.
-    public static IEnumerable<object[]> CategoryNames() =>
-        Enum.GetValues<BottomBar.Tab>().Where(t => t != BottomBar.Tab.None).Select(t => t.ToString())
-            .Concat(FeatureSpriteConfig.Load()!._data.Select(r => r.sprite!.Split('/')[^1]))
-            .Concat(Enum.GetValues<ItemAttribute>().Where(a => a != ItemAttribute.None).Select(a => a.ToString()))
-            .Concat(["Settings", "Warehouse", "ChapterPreview", "HP", "ATK", "KEY", "DailyPacks", "WeeklyPacks", "Recharge", "BattlePlan"])
-            .Distinct().Select(n => new object[] { n });
+    public static IEnumerable<object[]> CategoryNames() => DrawnPictures.CategoryNames.Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(CategoryNames))]
@@ -151,7 +145,7 @@ public class GameArtTests
     [Fact]
     public void EveryCategoryHasAPictureOfItsOwn()
     {
-        var names = CategoryNames().Select(r => (string)r[0]).ToList();
+        var names = DrawnPictures.CategoryNames;
         var pictures = names.Select(n => Pixels("ItemSprites/Meta/Categories/" + n)).ToList();
         for (var i = 0; i < names.Count; i++)
         for (var j = i + 1; j < names.Count; j++)
