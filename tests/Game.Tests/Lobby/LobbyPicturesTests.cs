@@ -11,12 +11,18 @@ namespace Velkar.Game.Tests.Lobby;
 /// </summary>
 public sealed class LobbyPicturesTests : IDisposable
 {
-    // The window plugs the game's art in at start; the headless host draws the plain cards unless told.
-    public LobbyPicturesTests() => GameArt.Register();
+    // The window plugs the game's art in at start; the headless host draws the plain cards unless told, and keeps
+    // what it loaded by path, so the cards an earlier test loaded are dropped both ways.
+    public LobbyPicturesTests()
+    {
+        GameArt.Register();
+        Resources.ClearCache();
+    }
 
     public void Dispose()
     {
         GameArt.Unregister();
+        Resources.ClearCache();
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
     }

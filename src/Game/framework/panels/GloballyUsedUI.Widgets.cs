@@ -20,7 +20,22 @@ public partial class GloballyUsedUI
     /// <summary>The store shortcuts wait for the third lobby lesson: before it they do nothing.</summary>
     public const int StoreShortcutsFromStep = 3;
 
-    private static bool StoreShortcutsOpen => DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep;
+    /// <summary>
+    /// Whether a shortcut into the shop may go there: into a locked shop it refuses with the shop tab's own toast,
+    /// and before the lesson it does nothing.
+    /// </summary>
+    private static bool StoreShortcutsOpen
+    {
+        get
+        {
+            if (!BottomBar.IsTabUnlocked(BottomBar.Tab.Shop))
+            {
+                BottomBar.ShowLockedToast();
+                return false;
+            }
+            return DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep;
+        }
+    }
 
     /// <summary>The shop tab scrolled to its gem packs, once the open panels have closed.</summary>
     public void GoToGemShop()
