@@ -86,4 +86,21 @@ public sealed class LobbyPicturesTests : IDisposable
         }
         Assert.Superset(new HashSet<string> { "SkillTree", "Equipment", "Shop", "SideMode", "Meta", "CardGacha" }, announced.ToHashSet());
     }
+
+    [Fact]
+    public void TheMonthlyPacksButtonKeepsItsPictureWhileItsShinePlays()
+    {
+        var p = Veteran(FeatureState.Featured);
+        p.CloseLobbyPopups();
+        CloseOffers(p);
+        var button = GloballyUsedUI.Instance.LobbyPanel!.rightButtons.Single(b => b.feature == Feature.MonthlyPack).button;
+        var picture = button.Transform.Find("Icon")!.SceneObject.GetComponent<Velkar.Engine.UI.Image>()!;
+        var shine = button.Transform.Find("IconAnim")!.SceneObject.GetComponent<SkeletonGraphic>()!;
+        // The first shine comes a second after the lobby opens, then every few seconds.
+        p.RunUntil(() => shine.Color.A > 0.5f, 600);
+        p.Step();
+        var texture = picture.Sprite!.Texture;
+        Assert.Contains(RenderSystem.Current.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.Quad && c.Texture == texture);
+        Assert.Contains("MonthlyPack", DrawnPictures.AssertNoLetters("the monthly pack's shine"));
+    }
 }
