@@ -26,6 +26,14 @@ public class GachaScreenshotTests
         wait 100
         """;
 
+    private const string Revealed = Chests + """
+
+        # the silver chest's key button; the first card stopped in the middle, named and lit
+        press 286 386
+        release
+        wait 260
+        """;
+
     private const string ClaimAll = Chests + """
 
         # the silver chest's key button; skip once it shows, past the claim-all view's entrance
@@ -83,6 +91,14 @@ public class GachaScreenshotTests
         // The strip runs across the middle, cards on their frames, and skip waits at the lower right.
         Assert.True(Screen.Share(slide, 100, 740, 980, 880, Bright) > 0.25, "no strip of cards");
         Assert.True(Screen.Share(slide, 780, 115, 1010, 185, SkipBlue) > 0.6, "no skip button");
+
+        using var revealSave = Save("reveal");
+        var reveal = Screen.ShootSeeded(revealSave, "gacha", "reveal", Revealed);
+        // The prize's picture in the middle of the strip shows its own colours, not a pale band laid over its
+        // middle: the band's cream fills no row across the picture.
+        var band = Near(218, 213, 160, 22);
+        for (var y = 760; y < 860; y += 10)
+            Assert.True(Screen.Share(reveal, 380, y, 700, y + 4, band) < 0.5, $"a flat light band across the prize at y {y}");
 
         using var claimSave = Save("claim");
         var claim = Screen.ShootSeeded(claimSave, "gacha", "claim", ClaimAll);

@@ -208,15 +208,18 @@ public sealed partial class RunPlayer
     }
 
     /// <summary>Next on every feature announcement the lobby shows, each once its picture has popped in, until none is left.</summary>
-    public void CloseAnnouncements()
+    public void CloseAnnouncements() => CloseAnnouncements(c => RunUntil(c));
+
+    /// <summary>The same, stepping with the given wait (a test on its own host rather than a scripted player's).</summary>
+    public static void CloseAnnouncements(Action<Func<bool>> runUntil)
     {
         if (GloballyUsedUI.Instance.FeatureUnlockPanel is not { } panel) return;
         while (panel.SceneObject.ActiveSelf)
         {
-            RunUntil(() => panel.nextButton.Interactable || !panel.SceneObject.ActiveSelf);
+            runUntil(() => panel.nextButton.Interactable || !panel.SceneObject.ActiveSelf);
             if (!panel.SceneObject.ActiveSelf) break;
             panel.nextButton.Press();
-            RunUntil(() => panel.nextButton.Interactable || !panel.SceneObject.ActiveSelf);
+            runUntil(() => panel.nextButton.Interactable || !panel.SceneObject.ActiveSelf);
         }
     }
 

@@ -82,6 +82,7 @@ public sealed class PixelCanvas
     public void DrawText(string text, int x, int y, int scale, Color32 c)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
+        if (text.Length > 0) Texture.HasLettering = true;
         for (var i = 0; i < text.Length; i++)
             for (var gy = 0; gy < BitmapFont.GlyphHeight; gy++)
                 for (var gx = 0; gx < BitmapFont.GlyphWidth; gx++)

@@ -65,6 +65,9 @@ public sealed class Texture
 
     public void MarkChanged() => Version++;
 
+    /// <summary>True once letters were painted into it (<see cref="PixelCanvas.DrawText"/>): a picture that reads as a label.</summary>
+    public bool HasLettering { get; internal set; }
+
     public Color32 GetPixel(int x, int y)
     {
         var i = Index(x, y);

@@ -225,7 +225,9 @@ public static class LobbyShellViews
         var name = SceneScaffold.Label(rect, "Name", "", 34, Color.White, new(0, 0), new(1, 0), new(0, 8), new(0, 58));
         PopupViews.Localized(name, "tab_" + tab);
 
-        var dot = SceneScaffold.Image(rect, "RedDot", RedDotColor, new(1, 1), new(1, 1));
+        var dots = new SceneObject("RedDotHolder", ui: true, parent: rect);
+        dots.RectTransform!.Stretch();
+        var dot = SceneScaffold.Image(dots.Transform, "RedDot", RedDotColor, new(1, 1), new(1, 1));
         dot.RectTransform!.SizeDelta = new(28, 28);
         dot.SceneObject.SetActive(false);
 
@@ -235,6 +237,7 @@ public static class LobbyShellViews
         bottomTab.iconTransform = icon;
         bottomTab.btn = button;
         bottomTab.redDotTransform = dot.RectTransform;
+        bottomTab.redDotHolder = dots;
         bottomTab.tabNameText = name;
         bottomTab.defaultSelectionSize = new(160, 240);
         return bottomTab;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
@@ -14,6 +15,8 @@ public class ContinueGame : Panel
 
     public Button continueBtn = null!;
     public Button giveUpBtn = null!;
+    /// <summary>Which run is stored, under the question: "Chapter 3, Wave 4" or "Floor 7".</summary>
+    public Label? runName;
 
     private bool _interactable = true;
     private bool _wired;
@@ -26,7 +29,8 @@ public class ContinueGame : Panel
     {
         var panel = PopupViews.Frame<ContinueGame>(root, name, new Vector2(0.1f, 0.35f), new Vector2(0.9f, 0.65f), out var card);
         panel.isPopup = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new Vector2(0, 0.65f), new Vector2(1, 0.95f)), "continue_title");
+        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new Vector2(0, 0.72f), new Vector2(1, 0.95f)), "continue_title");
+        panel.runName = SceneScaffold.Label(card, "RunName", "", 48, Color.White, new Vector2(0, 0.5f), new Vector2(1, 0.7f));
         panel.continueBtn = PopupViews.Button(card, "ContinueButton", new Color(0.3f, 0.65f, 0.35f), new Vector2(0.55f, 0.1f), new Vector2(0.95f, 0.45f), "continue");
         panel.giveUpBtn = PopupViews.Button(card, "GiveUpButton", PopupViews.CloseButton, new Vector2(0.05f, 0.1f), new Vector2(0.45f, 0.45f), "give_up");
     }, ui: true));
@@ -52,8 +56,20 @@ public class ContinueGame : Panel
             continueBtn.AddListener(OnContinue, "continue", "resume_gameplay", SoundName.Click);
             giveUpBtn.AddListener(OnGiveUp, "give_up", "resume_gameplay", SoundName.ClickBack);
         }
+        if (runName != null) runName.Text = RunName(gameModeType);
         Show();
         FirebaseTracking.LogClientPopup("continue_game", PopupAction.Show);
+    }
+
+    /// <summary>The stored run in the player's words: the chapter and the wave it stopped at, or the tower's floor.</summary>
+    public static string RunName(GameModeType mode)
+    {
+        var db = DBController.Instance;
+        var localize = GameManager.Instance.LocalizeManager;
+        string Word(string key) => localize.GetLocalizedString(key);
+        return mode == GameModeType.Tower
+            ? string.Format(CultureInfo.InvariantCulture, "{0} {1}", Word("floor"), db.TowerGameplayProgress.currentWave)
+            : string.Format(CultureInfo.InvariantCulture, "{0} {1}, {2} {3}", Word("chapter"), db.CurrentStage, Word("wave"), db.GameplayProgress.currentWave);
     }
 
     public void OnContinue()

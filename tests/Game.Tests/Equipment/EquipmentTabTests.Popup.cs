@@ -91,6 +91,24 @@ public sealed partial class EquipmentTabTests
         Assert.False(popup.IsAnimating);
     }
 
+    [Theory]
+    // Cards and medals of the next level, short of one card, short of one medal.
+    [InlineData(0, 0, true)]
+    [InlineData(-1, 0, false)]
+    [InlineData(0, -1, false)]
+    public void TheUpgradeButtonIsBrightOnlyWhenTheNextLevelCanBePaid(int cardsOver, int medalsOver, bool bright)
+    {
+        var cost = EquipmentUpgradeCostConfig.Load()!.GetEquipmentUpgradeCost(2);
+        var popup = OpenPopup(cost.cards + cardsOver, (uint)(cost.medals + medalsOver));
+        Assert.Equal(bright ? ShellUI.PlayColor : ShellUI.UnpaidColor, popup.GetUpgradeButton().TargetGraphic!.Color);
+        if (!bright) return;
+
+        // Paid with all there was: the level after it cannot be, and the button says so at once.
+        popup.GetUpgradeButton().Press();
+        Host.Step();
+        Assert.Equal(ShellUI.UnpaidColor, popup.GetUpgradeButton().TargetGraphic!.Color);
+    }
+
     [Fact]
     public void TappingAPerkShowsItsTextInABubbleThatTheNextPressCloses()
     {

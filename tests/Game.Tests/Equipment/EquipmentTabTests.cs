@@ -227,6 +227,23 @@ public sealed partial class EquipmentTabTests : IDisposable
     }
 
     [Fact]
+    public void ThePowerTotalIsDrawnBesideWeaponAndDefencePowerClearOfTheDeployButton()
+    {
+        Open();
+        var power = Tab.userPowerVisualizer!;
+        var total = power.totalPower;
+        Host.Step();
+        Assert.Equal($"{power.WeaponPower + power.DefensePower}", total.Text);
+        Assert.Contains(RenderSystem.Current.DrawList.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text && c.TextSpan.SequenceEqual(total.Text));
+        var deploy = SceneObject.FindAll<Button>().First(b => b.SceneObject.Name == "DeployListButton");
+        // A pixel in from each edge: labels stacked edge to edge do not overlap.
+        var edge = RectTransformUtility.ScreenRect(total.RectTransform!, null);
+        var box = new RectF(edge.X + 1, edge.Y + 1, edge.Width - 2, edge.Height - 2);
+        foreach (var other in new Component[] { deploy, power.txtWeaponPower, power.txtDefensePower })
+            Assert.False(box.Overlaps(RectTransformUtility.ScreenRect(other.Transform as RectTransform ?? throw new InvalidOperationException(), null)), "the total is under " + other.SceneObject.Name);
+    }
+
+    [Fact]
     public void AnUpgradeSavesTheLevelTakesCardsAndMedalsReportsThemAndTheNextRunReadsIt()
     {
         var cost = EquipmentUpgradeCostConfig.Load()!.GetEquipmentUpgradeCost(2);

@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Game.Tests.Support;
 
 namespace Velkar.Game.Tests.Framework;
 
@@ -128,5 +129,34 @@ public class GameArtTests
         for (var i = 0; i < keys.Count; i++)
         for (var j = i + 1; j < keys.Count; j++)
             Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[j]), $"{keys[i]} and {keys[j]} share a badge");
+    }
+
+    public static IEnumerable<object[]> CategoryNames() => DrawnPictures.CategoryNames.Select(n => new object[] { n });
+
+    [Theory]
+    [MemberData(nameof(CategoryNames))]
+    public void EveryCategoryIsAPictureWithoutLetters(string name)
+    {
+        var sprite = GameArt.Draw("ItemSprites/Meta/Categories/" + name);
+        _ = sprite.Texture.Pixels;
+        Assert.False(sprite.Texture.HasLettering, name + " is drawn as letters");
+    }
+
+    [Fact]
+    public void EveryCategoryHasAPictureOfItsOwn()
+    {
+        var names = DrawnPictures.CategoryNames;
+        var pictures = names.Select(n => Pixels("ItemSprites/Meta/Categories/" + n)).ToList();
+        for (var i = 0; i < names.Count; i++)
+        for (var j = i + 1; j < names.Count; j++)
+            Assert.False(pictures[i].AsSpan().SequenceEqual(pictures[j]), $"{names[i]} and {names[j]} share a picture");
+    }
+
+    [Fact]
+    public void AnUnknownCategoryStillShowsItsLetters()
+    {
+        var sprite = GameArt.Draw("ItemSprites/Meta/Categories/SomethingNew");
+        _ = sprite.Texture.Pixels;
+        Assert.True(sprite.Texture.HasLettering);
     }
 }

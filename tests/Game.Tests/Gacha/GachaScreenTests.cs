@@ -1,5 +1,6 @@
 using _Velkar;
 using Velkar.Engine;
+using Velkar.Engine.UI;
 using Velkar.Game.Tests.Support;
 using Velkar.Platform;
 
@@ -120,6 +121,58 @@ public sealed class GachaScreenTests : IDisposable
         Assert.Equal((left, 1), (DB.ClassicGachaAdChance.silverCrateChance, DB.ClassicGachaAdChance.goldCrateChance));
         Assert.Equal(rolls == 1, screen.IsGachaAnimationShowing);
     }
+
+    [Fact]
+    public void TheFreeRollButtonsSayHowManyFreeRollsAreLeftToday()
+    {
+        var ads = SimulatedAds.Install();
+        SimulatedAds.StartSdkAds(Host);
+        var screen = _lobby.Open();
+        // A new day's five silver and one gold.
+        Assert.Equal(("Chances today: 5", "Chances today: 1"), (screen.silverAdRollsLeft!.text, screen.goldAdRollsLeft!.text));
+
+        ads.Enqueue(SimulatedAds.Ending.Watched);
+        screen.rollSilverChestWithAdButton.Press();
+        _lobby.RunRevealToEnd(screen);
+        screen.classicGachaAnimation.nextButton.Press();
+        Host.RunSeconds(0.5);
+        Assert.Equal("Chances today: 4", screen.silverAdRollsLeft.text);
+    }
+
+    [Fact]
+    public void TheRolledCardIsRevealedWithNothingDrawnOverItsPictureAndItsCountInsideTheLight()
+    {
+        GachaLobby.Keys(silver: 1);
+        // The lobby announces the gacha first; past it, as the player goes.
+        Velkar.RunPlayer.RunPlayer.CloseAnnouncements(c => Host.RunUntil(c, 600));
+        var screen = _lobby.Open();
+        screen.rollSilverChestWithKeys.Press();
+        _lobby.RunRevealToEnd(screen);
+        Host.Step();
+        var reveal = screen.classicGachaAnimation;
+        var prize = reveal.MainRewardItem!;
+        var picture = prize.itemImage!.Sprite!.Texture;
+
+        // The last quad of the prize's picture, and whatever is drawn after it across its middle.
+        var commands = RenderSystem.Current.DrawList.Commands.ToArray();
+        var at = Array.FindLastIndex(commands, c => c.Kind == DrawCommandKind.Quad && c.Texture == picture);
+        Assert.True(at >= 0, "the prize's picture is not drawn");
+        var box = Bounds(commands[at]);
+        var middle = new RectF(box.X + box.Width / 4, box.Y + box.Height / 4, box.Width / 2, box.Height / 2);
+        var over = commands.Skip(at + 1).Where(c => c.Kind == DrawCommandKind.Quad && Bounds(c).Overlaps(middle)).ToList();
+        Assert.True(over.Count == 0, "drawn over the prize: " + string.Join(", ", over.Select(c => c.Texture?.Name ?? "a plain rectangle")));
+
+        // Its count stands inside the light behind the strip, clear of its edges.
+        var count = RectTransformUtility.ScreenRect(prize.countText!.RectTransform!, null);
+        var light = RectTransformUtility.ScreenRect(reveal.vfxCanvasGroup.SceneObject.RectTransform!, null);
+        Assert.True(prize.countText.SceneObject.ActiveInHierarchy);
+        Assert.InRange(count.YMin, light.YMin, light.YMax);
+        Assert.InRange(count.YMax, light.YMin, light.YMax);
+    }
+
+    private static RectF Bounds(DrawCommand c) =>
+        RectF.MinMax(System.Numerics.Vector2.Min(System.Numerics.Vector2.Min(c.P0, c.P1), System.Numerics.Vector2.Min(c.P2, c.P3)),
+            System.Numerics.Vector2.Max(System.Numerics.Vector2.Max(c.P0, c.P1), System.Numerics.Vector2.Max(c.P2, c.P3)));
 
     [Theory]
     // keys owned → the key button's text

@@ -69,10 +69,16 @@ public sealed class HeaderBarTests : IDisposable
         _sounds.Clear();
         Header.DoHardNotify(HeaderResourceType.GEM, playSound: true);
 
-        // Two thirds into the first grow: reddening and growing the icon's own transform.
+        // Two thirds into the first grow: reddening and growing the picture, while the counter keeps its size, so
+        // the pulse stays in its slot and off the next counter.
         _player.Host.RunSeconds(0.2);
         Assert.InRange(gem.amountText.Color.G, 0.2f, 0.5f);
-        Assert.InRange(gem.Transform.LocalScale.X, 1.1f, 1.16f);
+        Assert.InRange(gem.iconTransform.LocalScale.X, 1.1f, 1.16f);
+        Assert.Equal(Vector3.One, gem.Transform.LocalScale);
+        _player.Host.RunSeconds(0.1);
+        var picture = RectTransformUtility.ScreenRect((RectTransform)gem.iconTransform, null);
+        foreach (var other in Header.resourceSlots.Where(s => s.ChildCount > 0).Select(s => s.GetChild(0).SceneObject.GetComponent<HeaderIcon>()!).Where(i => i != gem))
+            Assert.False(picture.Overlaps(RectTransformUtility.ScreenRect(other.RectTrans, null)), $"the pulse reaches over the {other.type} counter");
 
         _player.Host.RunSeconds(1.75);
         Assert.Equal(3, _sounds.Count(s => s == SoundName.Transition_Out));

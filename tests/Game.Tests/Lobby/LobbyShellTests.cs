@@ -92,6 +92,59 @@ public sealed class LobbyShellTests : IDisposable
     }
 
     [Fact]
+    public void ALockedTabsRefusalStaysUpLongEnoughToRead()
+    {
+        PressTab(BottomBar.Tab.Shop);
+        var floater = GloballyUsedUI.Instance.TextFloater!;
+        // 0.125 s in, 1.25 s held, 0.25 s out.
+        _player.Host.RunSeconds(1.45);
+        Assert.True(floater.IsShowing, "the toast left before it could be read");
+        _player.Host.RunSeconds(0.4);
+        Assert.False(floater.IsShowing);
+    }
+
+    [Fact]
+    public void ALockedTabShowsNoRedDotThoughItsDotIsLitAndShowsItOnceOpen()
+    {
+        var dot = TabButton(BottomBar.Tab.Shop).redDotTransform!.SceneObject;
+        // A new save's daily shop has a free slot: the shop's dot is lit, and a locked shop hides it.
+        Assert.True(dot.ActiveSelf);
+        Assert.True(TabButton(BottomBar.Tab.Shop).IsLocked);
+        Assert.False(dot.ActiveInHierarchy);
+
+        Unlock(Feature.Shop);
+        LobbyStarts.Again(_player);
+        Assert.False(TabButton(BottomBar.Tab.Shop).IsLocked);
+        Assert.True(TabButton(BottomBar.Tab.Shop).redDotTransform!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // Still in the lobby lessons (step 2), and past them.
+    [InlineData("Pages/MainLobbyPanel/LeftMeta/GemButton", 2)]
+    [InlineData("Pages/MainLobbyPanel/LeftMeta/MedalButton", 2)]
+    [InlineData("Pages/MainLobbyPanel/LeftMeta/GemButton", LobbyTutorial.AfterHeroLesson)]
+    [InlineData("Pages/MainLobbyPanel/LeftMeta/MedalButton", LobbyTutorial.AfterHeroLesson)]
+    public void AStoreShortcutIntoALockedShopAnswersWithTheLockedTabsToastAndStaysPut(string shortcut, int lesson)
+    {
+        _player.CloseAnnouncements();
+        DB.LobbyTutorial = lesson;
+        Assert.True(TabButton(BottomBar.Tab.Shop).IsLocked);
+        var floater = GloballyUsedUI.Instance.TextFloater!;
+        Assert.False(floater.IsShowing);
+        // A tap on the middle of the button: its pivot sits on its lower edge.
+        var at = RectTransformUtility.ScreenRect(Find<Button>("LobbyCanvas/" + shortcut).SceneObject.RectTransform!, null).Center;
+        _player.Host.Input.PointerDown(at);
+        _player.Host.Input.PointerUp();
+        while (_player.Host.Input.Pending > 0) _player.Host.Step();
+        _player.Host.Step();
+        Assert.True(floater.IsShowing);
+        Assert.Equal(BottomBar.LockedMessage, floater.displayText!.Text);
+        _player.Host.RunSeconds(0.5);
+        Assert.Equal(BottomBar.Tab.MainLobby, Bar.CurrentTab);
+        Assert.True(Bar.PanelOf(BottomBar.Tab.MainLobby)!.IsVisible());
+    }
+
+    [Fact]
     public void NoTabAtAllIsRefusedLikeALockedOne()
     {
         Assert.False(Bar.OnTabClicked(BottomBar.Tab.None));

@@ -47,6 +47,21 @@ public sealed class OutOfEnergyTests : IDisposable
         return popup;
     }
 
+    [Theory]
+    // Full, enough for a play, one short of a play.
+    [InlineData(30u, "Get Energy")]
+    [InlineData(5u, "Get Energy")]
+    [InlineData(4u, "Out of Energy")]
+    public void TheLobbysEnergyShortcutTitlesThePopupByWhetherAPlayIsShort(uint energy, string title)
+    {
+        SetWallet(gems: 0, energy: energy);
+        SceneObject.Find("LobbyCanvas/Pages/MainLobbyPanel/LeftMeta/EnergyButton")!.GetComponent<Velkar.Engine.UI.Button>()!.Press();
+        Host.RunSeconds(0.8);
+        var popup = (OutOfEnergyPopup)UI.OutOfEnergyPopup!;
+        Assert.True(popup.IsVisible());
+        Assert.Equal(title, popup.title!.textComponent.Text);
+    }
+
     [Fact]
     public void GemsBuyFifteenEnergyShownInTheRewardPopupOnceTheLastChanceIsUsed()
     {

@@ -62,6 +62,31 @@ public sealed class ContinueTests : IDisposable
         Assert.DoesNotContain("level_start", again.Events);
     }
 
+    [Fact]
+    public void TheContinueOfferNamesTheChapterAndWaveOfTheStoredRun()
+    {
+        var p = AtWaveThree();
+        var chapter = DBController.Instance.CurrentStage;
+        p.CloseWindow();
+
+        var again = p.Restart();
+        Assert.Equal($"Chapter {chapter}, Wave 3", again.ContinuePopup!.runName!.Text);
+    }
+
+    [Fact]
+    public void TheContinueOfferNamesTheTowerFloorOfTheStoredRun()
+    {
+        var p = Player.Launch();
+        p.SetHeroLevel(40);
+        p.PressTower();
+        p.WaitForPrepare();
+        p.CloseWindow();
+
+        var again = p.Restart();
+        Assert.Equal(GameModeType.Tower, again.ContinuePopup!.Mode);
+        Assert.Equal($"Floor {DBController.Instance.TowerGameplayProgress.currentWave}", again.ContinuePopup.runName!.Text);
+    }
+
     /// <summary>
     /// Every frame of the battle scene that the loading screen does not wholly cover shows the stored run, never the
     /// state a run starts in before the save is laid over it.

@@ -197,7 +197,45 @@ public sealed class LifeTimeNoAdsTests : IDisposable
         _store.SetIsTestIAP(true);
         offer.purchaseButton.Press();
         Assert.True(DB.SkipAdsForever);
+        // The purchase is confirmed in the same toast.
+        Assert.True(UI.TextFloater.IsShowing);
+        Assert.Equal(LifeTimeNoAdsOffer.PurchasedKey, UI.TextFloater.displayText.Text);
         Host.RunSeconds(0.5);
         Assert.False(offer.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void TheDiscountFlagSwingsAndPulsesClearOfTheTitle(int tier)
+    {
+        var offer = UI.GetPanel<LifeTimeNoAdsOffer>(PopupName.LifeTimeAdsOffer)!;
+        offer.ShowOffer(tier);
+        var title = offer.titleGroup.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        // From its fall-in (shown at 0.7 s) through three seconds of the swing and the pulse, a look every tenth.
+        Host.RunSeconds(0.7);
+        for (var i = 0; i < 30; i++)
+        {
+            Host.RunSeconds(0.1);
+            // The title's whole line, however long the language makes it.
+            var line = RectTransformUtility.ScreenRect(title.RectTransform!, null);
+            Assert.False(line.Overlaps(FlagBounds(offer)), $"the flag {FlagBounds(offer)} covers the title {line} at {0.7 + 0.1 * (i + 1):F1} s");
+        }
+    }
+
+    // The flag's corners as it is turned and scaled.
+    private static RectF FlagBounds(LifeTimeNoAdsOffer offer)
+    {
+        var rect = offer.discountFlag!.RectTransform!;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            min = Vector2.Min(min, new Vector2(c.X, c.Y));
+            max = Vector2.Max(max, new Vector2(c.X, c.Y));
+        }
+        return RectF.MinMax(min, max);
     }
 }

@@ -90,6 +90,26 @@ public sealed class ArtBrush(PixelCanvas canvas)
         Polygon(p, c);
     }
 
+    /// <summary>
+    /// Paints another picture, scaled into the square at (x, y) of side <paramref name="side"/>, so a composed picture
+    /// can reuse a drawn one; letters in the source carry over to this canvas's texture.
+    /// </summary>
+    public void Stamp(Texture source, float x, float y, float side)
+    {
+        if (side <= 0) return;
+        var scale = source.Width / side;
+        for (var py = (int)MathF.Floor(y); py < (int)MathF.Ceiling(y + side); py++)
+        for (var px = (int)MathF.Floor(x); px < (int)MathF.Ceiling(x + side); px++)
+        {
+            var sx = (int)((px + 0.5f - x) * scale);
+            var sy = (int)((py + 0.5f - y) * (source.Height / side));
+            if ((uint)sx >= (uint)source.Width || (uint)sy >= (uint)source.Height) continue;
+            var c = source.GetPixel(sx, sy);
+            if (c.A > 0) Canvas.Blend(px, py, c with { A = 255 }, c.A / 255f);
+        }
+        if (source.HasLettering) Canvas.Texture.HasLettering = true;
+    }
+
     public void RoundedRect(float x, float y, float w, float h, float radius, Color32 c) => Canvas.FillRoundedRect(x, y, w, h, radius, c);
     public void RoundedRect(float x, float y, float w, float h, float radius, Color32 top, Color32 bottom) => Canvas.FillRoundedRect(x, y, w, h, radius, top, bottom);
     public void Outline(float x, float y, float w, float h, float radius, float thickness, Color32 c) => Canvas.StrokeRoundedRect(x, y, w, h, radius, thickness, c);

@@ -21,7 +21,8 @@ namespace _Velkar;
 /// ItemSprites/Meta/ResourceItem/&lt;Type&gt;[_Locked]    resource icon (gold, gems, energy, keys, ...)
 /// Icons/Resources/&lt;Name&gt;                          resource icon
 /// ItemSprites/Meta/ShopPacks/&lt;id&gt;                 treasure-chest pack picture
-/// ItemSprites/Meta/Categories/&lt;name&gt;, ItemSprites/IconStage/&lt;n&gt;   round labelled badge
+/// ItemSprites/Meta/Categories/&lt;name&gt;          what a tab, button, node or badge opens or is (see CategoryArt)
+/// ItemSprites/IconStage/&lt;n&gt;                       round labelled badge
 /// ItemSprites/Hero/Avatar/Square/&lt;id&gt;, .../Curve/&lt;id&gt;   hero portrait (square, rounded)
 /// ItemSprites/Hero/Skills/&lt;id&gt;                    skill burst
 /// Figures/Heroes/&lt;id&gt;, Figures/Enemies/&lt;id&gt;       hero and enemy portraits
@@ -102,7 +103,7 @@ public static class GameArt
                 return _ => ResourceArt.Draw(locked ? last[..^"_Locked".Length] : last, locked);
             }
             if (Is(s[2], "ShopPacks")) return _ => PortraitArt.Pack(last, Seed(last));
-            if (Is(s[2], "Categories")) return _ => PortraitArt.Badge(last, Seed(last));
+            if (Is(s[2], "Categories")) return _ => CategoryArt.Draw(last, Seed(last));
             return null;
         }
         if (Is(folder, "Talent") && s.Length == 4 && Is(s[2], "Tier")) return _ => PanelArt.RarityFrame(last, last);

@@ -19,6 +19,13 @@ public class LocalizedText : Component
         textComponent.Text = _manager.GetLocalizedString(key);
     }
 
+    /// <summary>Shows another key's text from now on.</summary>
+    public void SetKey(string newKey)
+    {
+        key = newKey;
+        if (_manager != null) textComponent.Text = _manager.GetLocalizedString(key);
+    }
+
     private void OnLanguageLoaded(ReferenceDictionary<string, string> table) =>
         textComponent.Text = table.TryGetValue(key, out var text) ? text : key;
 

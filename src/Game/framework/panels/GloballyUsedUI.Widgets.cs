@@ -20,7 +20,23 @@ public partial class GloballyUsedUI
     /// <summary>The store shortcuts wait for the third lobby lesson: before it they do nothing.</summary>
     public const int StoreShortcutsFromStep = 3;
 
-    private bool StoreShortcutsOpen => DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep && !IsLeavingForBattle;
+    /// <summary>
+    /// Whether a shortcut into the shop may go there: not once Play was accepted; into a locked shop it refuses with
+    /// the shop tab's own toast; before the lesson it does nothing.
+    /// </summary>
+    private bool StoreShortcutsOpen
+    {
+        get
+        {
+            if (IsLeavingForBattle) return false;
+            if (!BottomBar.IsTabUnlocked(BottomBar.Tab.Shop))
+            {
+                BottomBar.ShowLockedToast();
+                return false;
+            }
+            return DBController.HasInstance && DBController.Instance.LobbyTutorial >= StoreShortcutsFromStep;
+        }
+    }
 
     /// <summary>Play was accepted: the lobby's way out to the battle must not be cut by a tab or a shortcut.</summary>
     public bool IsLeavingForBattle => LobbyPanel is { IsLeavingForBattle: true };

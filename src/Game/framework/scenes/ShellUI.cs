@@ -11,6 +11,8 @@ internal static class ShellUI
     public static readonly Color CounterText = new(1f, 0.93f, 0.75f);
     public static readonly Color PlayColor = new(0.3f, 0.65f, 0.35f);
     public static readonly Color ActionColor = new(0.3f, 0.42f, 0.7f);
+    /// <summary>A play-coloured button whose action cannot be paid yet: still pressable (it says what is short), no longer bright.</summary>
+    public static readonly Color UnpaidColor = new(0.3f, 0.36f, 0.32f);
 
     private static readonly ResourceType[] HeaderResources = { ResourceType.Gold, ResourceType.Gem, ResourceType.Energy };
 

@@ -16,6 +16,11 @@ public class TextFloater : Component
     public const float LeaveTime = 0.25f;
     public const float RiseTo = 50f;
     public const float TotalTime = PopTime + HoldTime + LeaveTime;
+    /// <summary>
+    /// The hold of a refusal the player has to read to know why a tap did nothing (a locked tab): 1.625 s in all,
+    /// where the short toast's 0.875 s is gone before the eye finds it.
+    /// </summary>
+    public const float ReadHoldTime = 1.25f;
 
     public Label? displayText;
     public RectTransform? contentTransform;
@@ -67,7 +72,9 @@ public class TextFloater : Component
 
     public bool IsShowing => contentTransform != null && contentTransform.SceneObject.ActiveSelf;
 
-    public void ShowMessage(string message)
+    public void ShowMessage(string message) => ShowMessage(message, HoldTime);
+
+    public void ShowMessage(string message, float holdTime)
     {
         if (displayText == null || contentTransform == null || canvasGroup == null) return;
         MessagesShown++;
@@ -82,7 +89,7 @@ public class TextFloater : Component
         var content = contentTransform;
         _sequence = Tweens.Sequence()
             .Append(content.TweenScale(1f, PopTime).SetEase(Ease.Linear))
-            .AppendInterval(HoldTime)
+            .AppendInterval(holdTime)
             .Append(content.TweenAnchorPosY(RiseTo, LeaveTime))
             .Join(canvasGroup.TweenFade(0f, LeaveTime))
             .OnComplete(() => content.SceneObject.SetActive(false))

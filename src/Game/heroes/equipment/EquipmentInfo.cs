@@ -274,6 +274,8 @@ public class EquipmentInfo : Panel
         cardProgress.Text = Progress(cards, cost.cards, cards < cost.cards);
         cardFill.FillAmount = cost.cards > 0 ? cards / (float)cost.cards : 1f;
         medalProgress.Text = Progress(medals, cost.medals, medals < cost.medals);
+        var payable = cost.cards >= 1 && cards >= cost.cards && medals >= cost.medals;
+        upgradeButton.TargetGraphic!.Color = payable ? ShellUI.PlayColor : ShellUI.UnpaidColor;
     }
 
     private static string Progress(long have, int need, bool shortOf) =>

@@ -5,8 +5,8 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// The power number on the equipment tab, right of the slots under the hero button: the total over "WP" and "DP",
-/// and under them the change display, rising green for a gain and sinking red for a loss.
+/// The power number on the equipment tab, right of the slots under the deploy-list button: the total over "WP" and
+/// "DP", and under them the change display, rising green for a gain and sinking red for a loss.
 /// </summary>
 internal static class PowerViews
 {
@@ -20,11 +20,11 @@ internal static class PowerViews
         var power = holder.AddComponent<UserPowerVisualizer>();
         power.itemLevelStat = levels;
         power.itemsData = items;
-        power.totalPower = SceneScaffold.Label(holder.Transform, "TotalPower", "", 52, PopupViews.Title, new(0.75f, 0.73f), new(0.99f, 0.78f));
-        power.txtWeaponPower = SceneScaffold.Label(holder.Transform, "WeaponPower", "", 32, PopupViews.Body, new(0.75f, 0.70f), new(0.99f, 0.73f));
-        power.txtDefensePower = SceneScaffold.Label(holder.Transform, "DefensePower", "", 32, PopupViews.Body, new(0.75f, 0.67f), new(0.99f, 0.70f));
+        power.totalPower = SceneScaffold.Label(holder.Transform, "TotalPower", "", 52, PopupViews.Title, new(0.75f, 0.675f), new(0.99f, 0.72f));
+        power.txtWeaponPower = SceneScaffold.Label(holder.Transform, "WeaponPower", "", 32, PopupViews.Body, new(0.75f, 0.645f), new(0.99f, 0.675f));
+        power.txtDefensePower = SceneScaffold.Label(holder.Transform, "DefensePower", "", 32, PopupViews.Body, new(0.75f, 0.615f), new(0.99f, 0.645f));
 
-        var display = SceneScaffold.Image(holder.Transform, "PowerChangeDisplay", Color.Clear, new(0.75f, 0.58f), new(0.99f, 0.66f));
+        var display = SceneScaffold.Image(holder.Transform, "PowerChangeDisplay", Color.Clear, new(0.75f, 0.53f), new(0.99f, 0.61f));
         display.RaycastTarget = false;
         var mask = display.AddComponent<RectMask>();
         _ = mask;

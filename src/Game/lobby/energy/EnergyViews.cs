@@ -16,7 +16,9 @@ internal static class EnergyViews
         var panel = PopupViews.Frame<OutOfEnergyPopup>(root, name, new(0.06f, 0.3f), new(0.94f, 0.7f), out var card);
         // It reports under its own name, "out_of_energy", not the class's.
         panel.isPopup = false;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new(0, 0.84f), new(1, 0.97f)), "popup_title_OutOfEnergy");
+        var title = SceneScaffold.Label(card, "Title", "", 64, PopupViews.Title, new(0, 0.84f), new(1, 0.97f));
+        PopupViews.Localized(title, OutOfEnergyPopup.OutTitle);
+        panel.title = title.GetComponent<LocalizedText>();
 
         panel.adGroup = Offer(card, "AdGroup", new(0.05f, 0.2f), new(0.48f, 0.82f), OutOfEnergyPopup.EnergyByAd, out panel.adChanceLeft);
         panel.buyWithAd = PopupViews.Button(panel.adGroup, "BuyWithAd", AdButton, new(0.08f, 0.04f), new(0.92f, 0.26f), "btn_energy_by_ad");

@@ -15,6 +15,9 @@ public class OutOfEnergyPopup : Panel
     public const int EnergyByAd = 5;
     public const string ScreenName = "out_of_energy";
     public const string AdPlayMode = "Chapter Mode";
+    /// <summary>The title short of a play's energy; with enough for one the popup only tops up, and says so.</summary>
+    public const string OutTitle = "popup_title_OutOfEnergy";
+    public const string TopUpTitle = "popup_title_GetEnergy";
 
     private const float EntranceDelay = 0.25f;
     private const float EntranceTime = 0.3f;
@@ -28,6 +31,7 @@ public class OutOfEnergyPopup : Panel
     public Transform gemGroup = null!;
     public Transform adGroup = null!;
     public List<Button> closeButtons = new();
+    public LocalizedText? title;
 
     private DBController _db = null!;
 
@@ -43,6 +47,7 @@ public class OutOfEnergyPopup : Panel
     public override void OnShow()
     {
         _db = DBController.Instance;
+        title?.SetKey(_db.PlayerResource.energy < LobbyPanel.EnergyCostPerPlay ? OutTitle : TopUpTitle);
         FirebaseTracking.LogClientPopup(ScreenName, PopupAction.Show);
         var adChances = _db.GetEnergyAdChance;
         var gemChances = _db.GetEnergyChance;

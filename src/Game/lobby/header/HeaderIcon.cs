@@ -89,7 +89,8 @@ public class HeaderIcon : Component
         if (SceneObject.ActiveInHierarchy) _notifyRoutine = StartRoutine(SoftNotifyIE(softNotifyScaleTime, softNotifyScale, playSound));
     }
 
-    public IEnumerator HardNotifyIE(int scaleTime, float targetScale, bool playSound) => Pulse(Transform, scaleTime, targetScale, playSound);
+    // The picture pulses, not the whole counter: grown to 1.2 the counter ran past its slot over the next one.
+    public IEnumerator HardNotifyIE(int scaleTime, float targetScale, bool playSound) => Pulse(iconTransform, scaleTime, targetScale, playSound);
 
     public IEnumerator SoftNotifyIE(int scaleTime, float targetScale, bool playSound) => Pulse(iconTransform, scaleTime, targetScale, playSound);
 

@@ -112,8 +112,7 @@ public class BottomBar : Component
         if (!CanClickTab()) return false;
         if (!IsTabUnlocked(type))
         {
-            if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(LockedMessage);
-            else LogUtility.LogError("BottomBar has no toast to refuse a locked tab with.");
+            ShowLockedToast();
             return false;
         }
         if (type == _currentTab) return false;
@@ -185,6 +184,13 @@ public class BottomBar : Component
     public bool CanClickTab() => !_forceLocked && !_isChangingTab && !(GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.IsLeavingForBattle);
 
     public void ForceLockClick(bool lockClick) => _forceLocked = lockClick;
+
+    /// <summary>The refusal of a locked tab, and of every shortcut into one: long enough to be read.</summary>
+    public static void ShowLockedToast()
+    {
+        if (GloballyUsedUI.HasInstance && GloballyUsedUI.Instance.TextFloater is { } floater) floater.ShowMessage(LockedMessage, TextFloater.ReadHoldTime);
+        else LogUtility.LogError("BottomBar has no toast to refuse a locked tab with.");
+    }
 
     public static bool IsTabUnlocked(Tab type)
     {

@@ -21,6 +21,8 @@ public class BottomTab : Component
     public Image iconTransform = null!;
     public Button btn = null!;
     public RectTransform? redDotTransform;
+    /// <summary>The red dot's holder, hidden while the tab is locked: a dot on a tab that cannot open promises nothing.</summary>
+    public SceneObject? redDotHolder;
     public Label tabNameText = null!;
     public Vector2 defaultSelectionSize = new(200, 240);
     public Vector2 selectionOffset = new(50, 0);
@@ -54,10 +56,11 @@ public class BottomTab : Component
         return _onClick != null && _onClick(_tab);
     }
 
-    /// <summary>The tint is the whole lock: a click still reaches the bar, which answers with its toast.</summary>
+    /// <summary>The tint and the hidden dot are the whole lock: a click still reaches the bar, which answers with its toast.</summary>
     public void SetLock(bool isLocked)
     {
         iconTransform.Color = isLocked ? lockedColor : Color.White;
+        redDotHolder?.SetActive(!isLocked);
         _isLocked = isLocked;
     }
 

@@ -11,6 +11,9 @@ namespace _Velkar;
 internal static class ClassicGachaRevealView
 {
     public static readonly Color Back = new(0.03f, 0.03f, 0.07f);
+    /// <summary>The soft halo of the prize's highlight and light: it glows behind the card, never a flat band over it.</summary>
+    public const string HaloPath = "UI/Icons/glow";
+
     public static readonly Color[] RarityColors = [Colors.FromHex("#62A1F5"), Colors.FromHex("#DE4BFD"), Colors.FromHex("#F5CF6C"), Colors.FromHex("#EC4F4E")];
 
     public static ClassicGachaSlidingAnimation Build(Transform parent, ItemStatData items)
@@ -80,12 +83,14 @@ internal static class ClassicGachaRevealView
         reveal.container = areaRect;
         for (var r = 0; r < 4; r++)
         {
-            var glow = SceneScaffold.Image(area.Transform, "Highlight" + r, RarityColors[r] with { A = 0.55f }, new(0.5f, 0.5f), new(0.5f, 0.5f));
+            var glow = SceneScaffold.Image(area.Transform, "Highlight" + r, RarityColors[r] with { A = 0.8f }, new(0.5f, 0.5f), new(0.5f, 0.5f));
+            glow.Sprite = ResourcesController.Load<Sprite>(HaloPath);
             glow.RectTransform.SizeDelta = new(s.mainItemTargetSize * 1.45f, s.mainItemTargetSize * 1.45f);
             glow.SceneObject.SetActive(false);
             reveal.mainItemHighlight.Add(glow.SceneObject);
         }
-        var particle = SceneScaffold.Image(area.Transform, "Particles", new(1f, 1f, 0.8f, 0.4f), new(0.5f, 0.5f), new(0.5f, 0.5f));
+        var particle = SceneScaffold.Image(area.Transform, "Particles", new(1f, 1f, 0.8f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f));
+        particle.Sprite = ResourcesController.Load<Sprite>(HaloPath);
         particle.RectTransform.SizeDelta = new(s.mainItemTargetSize * 1.8f, s.mainItemTargetSize * 0.3f);
         particle.SceneObject.SetActive(false);
         reveal.highlightParticle = particle.SceneObject;
@@ -114,8 +119,11 @@ internal static class ClassicGachaRevealView
         var icon = SceneScaffold.Image(o.Transform, "Icon", Color.White, new(0.5f, 0.5f), new(0.5f, 0.5f));
         icon.RaycastTarget = false;
         icon.RectTransform.SizeDelta = new(100f, 100f);
-        var amount = SceneScaffold.Label(o.Transform, "Amount", "", 36, Color.White, new(0f, 0f), new(1f, 0f), new(0f, -46f), new(0f, -4f));
+        // Inside the frame's lower edge: under it, the count of a grown prize crossed the strip's edge.
+        var amount = SceneScaffold.Label(o.Transform, "Amount", "", 36, Color.White, new(0f, 0f), new(1f, 0f), new(0f, 2f), new(0f, 40f));
         amount.RaycastTarget = false;
+        amount.OutlineColor = new Color(0f, 0f, 0f, 0.85f);
+        amount.OutlineWidth = 2f;
         var cell = o.AddComponent<GachaMetaItem>();
         cell.Reset();
         return cell;

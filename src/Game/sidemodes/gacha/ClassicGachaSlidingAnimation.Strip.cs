@@ -112,6 +112,9 @@ public partial class ClassicGachaSlidingAnimation
             items[i].Transform.SetSiblingIndex(i);
             _storedPositions.Add(items[i].RectTransform.AnchoredPosition.X);
         }
+        // The prize's highlight and light glow behind the cards: drawn over them they hid the prize's picture.
+        foreach (var highlight in mainItemHighlight) highlight.Transform.SetAsFirstSibling();
+        highlightParticle?.Transform.SetAsFirstSibling();
     }
 
     private GachaMetaItem MakeCell(float x, float side)

@@ -22,6 +22,8 @@ public partial class ClassicItemGachaPanel : Panel, IGachaAnimationState
     public Button rollSilverChestWithKeys = null!, rollSilverChestWithAdButton = null!;
     public SceneObject redDotSilverKey = null!;
     public Button rollGoldChestWithKeys = null!, rollGoldChestWithAdButton = null!;
+    /// <summary>The free rolls left today, on each free-roll button.</summary>
+    public TextResizer? silverAdRollsLeft, goldAdRollsLeft;
     public SceneObject redDotGoldKey = null!;
     public Button rollPrismaticChestWith1Key = null!, rollPrismaticChestWithKeys = null!;
     public SceneObject redDotAncientKey1 = null!, redDotAncientKey10 = null!;
@@ -167,22 +169,30 @@ public partial class ClassicItemGachaPanel : Panel, IGachaAnimationState
     {
         var db = DBController.Instance;
         DisplayCrate(db.ClassicGachaResource.silverKey, db.ClassicGachaAdChance.silverCrateChance, db.ClassicGachaPity.epicSupplyPity,
-            silverPityKey, silverChestPityDisplay, rollSilverChestWithAdButton, silverKeyAmount, redDotSilverKey);
+            silverPityKey, silverChestPityDisplay, rollSilverChestWithAdButton, silverAdRollsLeft, silverKeyAmount, redDotSilverKey);
     }
 
     public void DisplayGoldCrate()
     {
         var db = DBController.Instance;
         DisplayCrate(db.ClassicGachaResource.goldKey, db.ClassicGachaAdChance.goldCrateChance, db.ClassicGachaPity.legendarySupplyPity,
-            goldPityKey, goldChestPityDisplay, rollGoldChestWithAdButton, goldKeyAmount, redDotGoldKey);
+            goldPityKey, goldChestPityDisplay, rollGoldChestWithAdButton, goldAdRollsLeft, goldKeyAmount, redDotGoldKey);
     }
 
-    private static void DisplayCrate(int keys, int adRolls, int pity, string pityKey, Label pityLabel, Button adButton, TextResizer keyLabel, SceneObject dot)
+    private static void DisplayCrate(int keys, int adRolls, int pity, string pityKey, Label pityLabel, Button adButton, TextResizer? adLeft, TextResizer keyLabel, SceneObject dot)
     {
         pityLabel.Text = Format(pityKey, pity);
         adButton.SceneObject.SetActive(adRolls > 0);
+        if (adLeft != null) adLeft.text = AdRollsLeftText(adRolls);
         keyLabel.text = KeyText(keys, 10);
         dot.SetActive(keys > 0);
+    }
+
+    /// <summary>"Chances today: 3": the free rolls the button has left today.</summary>
+    public static string AdRollsLeftText(int adRolls)
+    {
+        var chance = GameManager.HasInstance ? GameManager.Instance.LocalizeManager.GetLocalizedString("chance_today") : "chance_today";
+        return string.Format(CultureInfo.InvariantCulture, "{0}: {1}", chance, adRolls);
     }
 
     /// <summary>"owned/uses": what the next press takes, at least 1 and at most <paramref name="most"/>.</summary>

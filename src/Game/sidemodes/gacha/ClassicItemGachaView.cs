@@ -140,10 +140,7 @@ internal static class ClassicItemGachaView
         PopupViews.Localized(SceneScaffold.Label(t, "Name", "", 46, rim, new(0.04f, 0.86f), new(0.96f, 0.97f)), silver ? "gacha_silver_chest" : "gacha_gold_chest");
         Chest(t, rim, new(0.15f, 0.5f), new(0.85f, 0.86f));
         var pity = SceneScaffold.Label(t, "Pity", "", 28, PopupViews.Body, new(0.02f, 0.39f), new(0.98f, 0.5f));
-        var (ad, _) = RollButton(t, "RollWithAd", AdButton, new(0.08f, 0.22f), new(0.92f, 0.38f), "gacha_free_roll");
-        var adCount = ad.Transform.Find("Count")!.SceneObject;
-        adCount.SetActive(false);
-        ((RectTransform)ad.Transform.Find("Label")!).AnchorMin = Vector2.Zero;
+        var (ad, adCount) = RollButton(t, "RollWithAd", AdButton, new(0.08f, 0.22f), new(0.92f, 0.38f), "gacha_free_roll");
         var (keys, amount) = RollButton(t, "RollWithKeys", KeyButton, new(0.08f, 0.03f), new(0.92f, 0.2f), "gacha_roll_once");
         var dot = RedDot(keys.Transform);
         if (silver)
@@ -151,6 +148,7 @@ internal static class ClassicItemGachaView
             panel.silverChestCg = block.AddComponent<CanvasGroup>();
             panel.silverChestPityDisplay = pity;
             panel.rollSilverChestWithAdButton = ad;
+            panel.silverAdRollsLeft = adCount;
             panel.rollSilverChestWithKeys = keys;
             panel.silverKeyAmount = amount;
             panel.redDotSilverKey = dot;
@@ -160,6 +158,7 @@ internal static class ClassicItemGachaView
             panel.goldChestCg = block.AddComponent<CanvasGroup>();
             panel.goldChestPityDisplay = pity;
             panel.rollGoldChestWithAdButton = ad;
+            panel.goldAdRollsLeft = adCount;
             panel.rollGoldChestWithKeys = keys;
             panel.goldKeyAmount = amount;
             panel.redDotGoldKey = dot;

@@ -4,7 +4,8 @@ namespace _Velkar;
 
 /// <summary>
 /// The battle screen's "watch an ad?" popup for ad-locked offers. While it is open the held item stands
-/// still; a watched ad or a refusal closes it and lets the item move again, a failed ad leaves it open.
+/// still; a watched ad or a refusal closes it and lets the item move again, a failed ad leaves it open. A player
+/// who skips ads (no-ads owned, the pass's privilege) is not asked: the offer is taken as a watched ad would take it.
 /// </summary>
 public class WatchAdConfirm : Panel
 {
@@ -31,8 +32,13 @@ public class WatchAdConfirm : Panel
         _fail = failCallback;
         _location = location;
         _interactable = true;
-        Show();
         SetDragUpdate(false);
+        if (AdManager.CanSkipAds)
+        {
+            OnConfirm();
+            return;
+        }
+        Show();
     }
 
     /// <summary>Asks for the ad once while interactable; a failed ad makes it interactable again.</summary>

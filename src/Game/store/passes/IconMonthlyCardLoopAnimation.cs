@@ -4,8 +4,8 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// The monthly pass button's icon: a still picture that gives way, every cycle, to one play of its skeletal
-/// animation, and comes back when it ends.
+/// The monthly pass button's icon: a still picture over which, every cycle, its skeletal shine plays once. The
+/// picture stays while it plays: the shine is a glint, not a drawing of the pack, and alone it left an empty ring.
 /// </summary>
 public class IconMonthlyCardLoopAnimation : BaseLoopAnimation
 {
@@ -35,7 +35,6 @@ public class IconMonthlyCardLoopAnimation : BaseLoopAnimation
     private void Reveal()
     {
         if (graphic != null) graphic.Color = Opaque;
-        if (staticIcon != null) GameHelper.Hide(staticIcon);
     }
 
     protected override void OnDoneAnim()

@@ -17,6 +17,7 @@ public class LifeTimeNoAdsOffer : Panel
     public const string LocationLobby = "lifetime_no_ads_offer";
     public const string LocationInGame = "in_game";
     public const float IntroLength = 0.92f;
+    public const string PurchasedKey = "no_ads_purchased";
     private static readonly Vector3 _startRotateFlag = new(0f, 0f, 40f);
 
     public LifeTimeNoAdsConfig config = null!;
@@ -255,6 +256,8 @@ public class LifeTimeNoAdsOffer : Panel
         }
         LifeTimeNoAdsChecker.SetPurchasedLifeTimeRemoveAds();
         Hide();
+        // The toast that carries the offer's refusals also confirms the purchase.
+        ShowWarning(Localized(PurchasedKey));
     }
 
     public void ShowWarning(string message)

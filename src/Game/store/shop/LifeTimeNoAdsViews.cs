@@ -53,11 +53,12 @@ internal static class LifeTimeNoAdsViews
         privileges.Alignment = TextAnchor.MiddleLeft;
         PopupViews.Localized(privileges, "no_ads_privileges");
 
-        // The flag hangs from the card's top-right corner and swings there.
-        panel.flagGroup = Group(t, "FlagGroup", new(0.76f, 0.9f), new(0.76f, 0.9f));
+        // The flag stands on the card's top-right corner, above the title's line: swung and pulsed, it still clears
+        // the title in every language.
+        panel.flagGroup = Group(t, "FlagGroup", new(0.86f, 1f), new(0.86f, 1f));
         var flagRect = panel.flagGroup.SceneObject.RectTransform!;
         flagRect.SizeDelta = new(190f, 150f);
-        flagRect.AnchoredPosition = new(60f, 20f);
+        flagRect.AnchoredPosition = new(30f, 110f);
         var flag = SceneScaffold.Image(panel.flagGroup.Transform, "DiscountFlag", FlagColor, Vector2.Zero, Vector2.One);
         flag.RaycastTarget = false;
         panel.discountFlag = flag.SceneObject;

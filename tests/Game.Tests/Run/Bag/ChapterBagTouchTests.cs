@@ -226,6 +226,23 @@ public sealed class ChapterBagTouchTests : IDisposable
     }
 
     [Fact]
+    public void WithNoAdsOwnedTheBubbledOfferDroppedOnItsEqualAsksNothingAndTiersItUp()
+    {
+        var (player, bubbled, placed) = Bubbled();
+        DBController.Instance.SkipAdsForever = true;
+        player.Board.GetItemSlots(placed, out var cells);
+        player.PlaceAt(bubbled, cells![0], byPointer: true);
+        player.Step(5);
+
+        Assert.False(player.Controller.uiController!.WatchAdConfirm!.IsVisible(), "a player without ads was asked to watch one");
+        Assert.Empty(_ads.Requests);
+        Assert.False(BubbleAds.IsItemLocked(bubbled));
+        if (player.Offers.Contains(bubbled)) player.PlaceAt(bubbled, cells[0], byPointer: true);
+        player.Step(5);
+        Assert.Equal(2, placed.Tier);
+    }
+
+    [Fact]
     public void AnAdMarkedBagPieceAsksForTheAdBeforeItWidensTheBag()
     {
         var player = Prepare();
