@@ -13,7 +13,7 @@ namespace Velkar.Game.Tests.Run.Bag;
 /// </summary>
 public sealed class ChapterBagTouchTests : IDisposable
 {
-    private const int Sword = 1010000, Dagger = 1010001, Gauntlet = 1030000, Bow = 1011001;
+    private const int Sword = 1010000, Dagger = 1010001, Gauntlet = 1030000, Bow = 1011001, Boomerang = 1011000, Shuriken = 1011002;
 
     public ChapterBagTouchTests() => SavedGame.FreshInstall();
 
@@ -200,6 +200,31 @@ public sealed class ChapterBagTouchTests : IDisposable
         Up(player);
         player.Step(5);
         Assert.Single(turns);
+    }
+
+    [Fact]
+    public void AShurikenDroppedOnTheFreeCellOfABoomerangTakesItAndLeavesTheBoomerangWhereItWas()
+    {
+        var player = Prepare();
+        var boomerang = player.Offer(Boomerang, 1);
+        var board = player.Board;
+        var unlocked = board.UnlockedSlots;
+        bool Free(SlotIndex c) => unlocked.Contains(c) && board.ItemCovering(c) == null;
+        // Its box is 2 × 2 with the top-left cell left out: a spot where that cell lies in the bag too.
+        var (spot, hole) = unlocked.Select(c => (c, slots: boomerang.GetApplySlots(c)))
+            .Where(t => t.slots.Count == 3 && t.slots.All(Free))
+            .Select(t => (t.c, hole: new SlotIndex(t.slots.Min(s => s.x), t.slots.Min(s => s.y) + 1)))
+            .First(t => Free(t.hole));
+        Assert.True(player.PlaceAt(boomerang, spot, byPointer: true));
+        Assert.True(board.GetItemSlots(boomerang, out var before));
+        Assert.DoesNotContain(hole, before!);
+
+        var shuriken = player.Offer(Shuriken, 1);
+        Assert.True(player.PlaceAt(shuriken, hole, byPointer: true), "the free cell did not take the shuriken");
+        player.Step(5);
+        Assert.Same(shuriken, board.ItemCovering(hole));
+        Assert.True(board.GetItemSlots(boomerang, out var after), "the boomerang was pushed out of the bag");
+        Assert.Equal(before!.OrderBy(s => (s.x, s.y)), after!.OrderBy(s => (s.x, s.y)));
     }
 
     // Presses the item's picture centre and carries it, in pointer steps, until that centre lies over the point.
