@@ -139,15 +139,7 @@ public sealed class ContinueTests : IDisposable
     [Fact]
     public void AContinuedRunAtTheLastWaveShowsTheFinalWaveForm()
     {
-        var p = AtWaveThree();
-        var stored = p.Stored;
-        stored.currentWave = 10;
-        p.CloseWindow();
-        DBController.Instance.GameplayProgress = stored;
-        var again = p.Restart();
-        again.PressContinue();
-        again.RunUntil(() => again.InBattleScene && again.Controller.GamePlayReady && !((ChapterMode)again.Controller.GameMode!).IsRestoring);
-        again.Step(30);
+        var again = AtWaveThree().ContinueAtWave(10);
         Assert.True(again.Controller.IsFinalWave());
         Assert.True(again.Controller.uiController!.CoinToReceiveIsFinal);
     }

@@ -27,14 +27,7 @@ public sealed class BattleLabelsTests : IDisposable
         p.SetHeroLevel(60);
         p.PressPlay();
         p.WaitForPrepare();
-        var stored = p.Stored;
-        stored.currentWave = wave;
-        p.CloseWindow();
-        DBController.Instance.GameplayProgress = stored;
-        var again = p.Restart();
-        again.PressContinue();
-        again.RunUntil(() => again.InBattleScene && again.Controller.GamePlayReady && !((ChapterMode)again.Controller.GameMode!).IsRestoring);
-        again.Step(30);
+        var again = p.ContinueAtWave(wave);
         again.PressBattle();
         again.WaitForState(CommonGameState.Battle);
         again.PickTalent();
