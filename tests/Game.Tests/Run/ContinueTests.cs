@@ -113,12 +113,13 @@ public sealed class ContinueTests : IDisposable
         .Select(e => e.Value is Enemy enemy && enemy.hpBar!.ActiveSelf ? "shown" : "hidden"));
 
     [Fact]
-    public void AFreshAndAContinuedPrepareHideEveryEnemysHpBarAndAHitShowsItForAWhile()
+    public void AFreshAndAContinuedPrepareShowEveryEnemysHpBarTheFightHidesThemAndAHitShowsOne()
     {
+        // At wave 3 the field's enemies come back from the pool, where their deaths left their bars hidden.
         var p = AtWaveThree();
         p.Step(30);
         var fresh = Bars(p);
-        Assert.DoesNotContain("shown", fresh);
+        Assert.DoesNotContain("hidden", fresh);
         p.CloseWindow();
         var again = p.Restart();
         again.PressContinue();
@@ -126,9 +127,10 @@ public sealed class ContinueTests : IDisposable
         again.Step(30);
         Assert.Equal(fresh, Bars(again));
 
-        // The fight starts with every bar hidden; a hit shows the struck enemy's for five seconds.
+        // The fight starts with every bar hidden; a hit shows the struck enemy's.
         again.PressBattle();
         again.WaitForState(CommonGameState.Battle);
+        Assert.DoesNotContain("shown", Bars(again));
         again.PickTalent();
         var enemy = (Enemy)again.Controller.battleSystem!.RightSide.OrderBy(e => e.Key).First().Value;
         Assert.False(enemy.hpBar!.ActiveSelf);

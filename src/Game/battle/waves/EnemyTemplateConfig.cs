@@ -32,8 +32,5 @@ public class EnemyTemplateConfig : DataAsset
         enemy.hpBar = new SceneObject("HpBar", parent: o.Transform);
         enemy.shieldIndicator = new SceneObject("Shield", parent: enemy.hpBar.Transform);
         if (looks != null && looks.TryGetLook(data.id, out var look)) FighterLooks.DressEnemy(o, enemy, look, data);
-        // Hidden from the first spawn on, as the fight leaves it: a new clone (every enemy of a continued run) and
-        // one back from the pool look alike in the prepare; a hit shows it.
-        enemy.hpBar.SetActive(false);
     });
 }
