@@ -72,7 +72,7 @@ public class ChapterPanelsScreenshotTests
         Assert.True(Screen.Share(info, 110, 820, 330, 1110, Caption) > 0.003, "the left rows have no captions");
         Assert.True(Screen.Share(info, 570, 1000, 800, 1110, Caption) > 0.003, "the right rows have no captions");
         // The star after "on": a star leaves its box's corners empty, the old flat square filled it.
-        var star = Screen.Share(info, 778, 696, 812, 730, Gold);
+        var star = Screen.Share(info, 778, 735, 812, 769, Gold);
         Assert.InRange(star, 0.2, 0.75);
     });
 

@@ -179,7 +179,7 @@ public class NewPlayerRoadScreenshotTests
         until {InfoClose}
         wait 2
         shot {shots}/end.png
-        press 540 526
+        press 540 565
         release
         until-gone GameplayCanvas/BattleHud/ItemInfo 300
         wait 10
@@ -317,7 +317,7 @@ public class NewPlayerRoadScreenshotTests
         Assert.True(gauntlet > sky + 60, $"the gauntlet is not in the hole: {gauntlet:F0} against {sky:F0}");
         // The lesson's end: the info's close button back; once the info is closed nothing is dimmed and pause is back.
         var end = PngImage.Read(Path.Combine(shots, "end.png"));
-        Assert.True(Screen.Share(end, 450, 490, 630, 560, p => p.R > 180 && p.G < 120) > 0.5, "the item info's close button is not back");
+        Assert.True(Screen.Share(end, 450, 580, 630, 640, p => p.R > 180 && p.G < 120) > 0.5, "the item info's close button is not back");
         var closedShot = PngImage.Read(Path.Combine(shots, "closed.png"));
         var closed = Mean(closedShot, 300, 1500, 700, 1650);
         Assert.True(closed > sky + 40, $"the screen stays dimmed after the lesson: {closed:F0} against {sky:F0}");

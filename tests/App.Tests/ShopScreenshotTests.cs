@@ -73,8 +73,9 @@ public class ShopScreenshotTests
         // The reroll pays in silver: its coin is silver too.
         var rerollCoin = Screen.Share(prepare, 50, 60, 120, 130, Silver);
         Assert.True(rerollCoin > 0.2, $"the reroll's coin is not silver: {rerollCoin:P1}");
-        // The two goblins' bars above their heads are full and red before the fight.
-        var bars = Screen.Share(prepare, 700, 1580, 790, 1725, p => p.R > 180 && p.G < 90 && p.B < 90);
+        // The two goblins' bars above their heads are full and red before the fight (the field stands half a unit
+        // below the sides' height, clear of the wave bar).
+        var bars = Screen.Share(prepare, 700, 1530, 790, 1675, p => p.R > 180 && p.G < 90 && p.B < 90);
         Assert.True(bars > 0.05, $"the enemy bars are not red: {bars:P1}");
         // "Enemies" stands in the top strip, not over the enemies' right-hand column.
         Assert.True(Screen.Share(prepare, 600, 1830, 800, 1900, ButtonBlue) > 0.5, "no formation button in the top strip");

@@ -566,4 +566,21 @@ public sealed partial class RunPlayer
 
     /// <summary>Starts the game again on the same saved data.</summary>
     public RunPlayer Restart(int? seed = null) => Launch(seed ?? Seed);
+
+    /// <summary>
+    /// Closes the game with its run stored as at the given wave, starts it again and continues that run from the
+    /// lobby's prompt, once it is restored; returns the new session.
+    /// </summary>
+    public RunPlayer ContinueAtWave(int wave)
+    {
+        var stored = Stored;
+        stored.currentWave = wave;
+        CloseWindow();
+        DBController.Instance.GameplayProgress = stored;
+        var again = Restart();
+        again.PressContinue();
+        again.RunUntil(() => again.InBattleScene && again.Controller.GamePlayReady && !((ChapterMode)again.Controller.GameMode!).IsRestoring);
+        again.Step(30);
+        return again;
+    }
 }

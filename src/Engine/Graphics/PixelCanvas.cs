@@ -71,6 +71,54 @@ public sealed class PixelCanvas
             return (Math.Clamp(0.5f - d, 0f, 1f) * Math.Clamp(0.5f + d + thickness, 0f, 1f), c);
         });
 
+    /// <summary>
+    /// The union of rounded rectangles, shaded from <paramref name="top"/> at its top to <paramref name="bottom"/> at
+    /// its bottom: overlapping parts are covered once, so an L or a T drawn as overlapping bars shows no seam.
+    /// </summary>
+    public void FillRoundedUnion(IReadOnlyList<RectF> rects, float radius, Color32 top, Color32 bottom)
+    {
+        var box = Bounds(rects);
+        Shape(box.X, box.Y, box.Width, box.Height, (px, py) =>
+        {
+            var cover = Math.Clamp(0.5f - UnionDistance(rects, px, py, radius), 0f, 1f);
+            return (cover, top.Lerp(bottom, box.Height <= 1 ? 0 : Math.Clamp((py - box.Y) / box.Height, 0f, 1f)));
+        });
+    }
+
+    /// <summary>An outline of the given thickness just inside the edge of the union of rounded rectangles.</summary>
+    public void StrokeRoundedUnion(IReadOnlyList<RectF> rects, float radius, float thickness, Color32 c)
+    {
+        var box = Bounds(rects);
+        Shape(box.X, box.Y, box.Width, box.Height, (px, py) =>
+        {
+            var d = UnionDistance(rects, px, py, radius);
+            return (Math.Clamp(0.5f - d, 0f, 1f) * Math.Clamp(0.5f + d + thickness, 0f, 1f), c);
+        });
+    }
+
+    // The nearest edge of the deepest rectangle: exact outside the union, and inside it wherever the rectangles
+    // overlap enough to hide their seams (as the bars of a grid shape do).
+    private static float UnionDistance(IReadOnlyList<RectF> rects, float px, float py, float radius)
+    {
+        var d = float.MaxValue;
+        foreach (var r in rects) d = MathF.Min(d, RoundedRectDistance(px, py, r.X, r.Y, r.Width, r.Height, radius));
+        return d;
+    }
+
+    private static RectF Bounds(IReadOnlyList<RectF> rects)
+    {
+        if (rects.Count == 0) return default;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var r in rects)
+        {
+            x0 = MathF.Min(x0, r.X);
+            y0 = MathF.Min(y0, r.Y);
+            x1 = MathF.Max(x1, r.X + r.Width);
+            y1 = MathF.Max(y1, r.Y + r.Height);
+        }
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
     public void FillCircle(float centreX, float centreY, float radius, Color32 c) =>
         Shape(centreX - radius, centreY - radius, radius * 2, radius * 2, (px, py) =>
         {

@@ -48,6 +48,14 @@ public static class ItemTemplates
             PoolTable.Register(kind, () => Build(id));
         }
         ItemArt.Classify = ArtKindOf;
+        ItemArt.ShapeOf = ArtShapeOf;
+    }
+
+    /// <summary>The cells of an item id's shape, for its picture's frame.</summary>
+    public static IReadOnlyList<(int X, int Y)>? ArtShapeOf(long id)
+    {
+        if (id is < 1_000_000 or >= 10_000_000 || ShapeOf((int)id) is not { } shape) return null;
+        return Item.LoadShapeCells(shape).Select(c => (c.x, c.y)).ToList();
     }
 
     /// <summary>The picture kind of an item or full id (tier in the last digit).</summary>

@@ -77,6 +77,16 @@ public class Enemy : Character, IFreezable
         anim?.SetBerserk(false);
     }
 
+    /// <summary>
+    /// The prepare shows every bar, full: one back from the pool was left hidden by its death, a new clone (every
+    /// enemy of a continued run) shows its own, and both must look alike. The fight's start hides them again.
+    /// </summary>
+    public void ShowHpBarBeforeFight()
+    {
+        _hpBarHiderRunning = false;
+        ShowHpBar(true);
+    }
+
     // ---- overrides ----
 
     public override int GetCharacterAttack() => _atk;

@@ -35,6 +35,7 @@ public partial class GameController
             var hp = (int)MathF.Round(scaledHp);
             enemy.SetStat(hp, 0);
             enemy.ShowFullHpBeforeFight();
+            enemy.ShowHpBarBeforeFight();
             currentWaveEnemyTotalHp += hp;
             enemy._resistance = kind.strength;
             enemy._weakness = kind.weakness;

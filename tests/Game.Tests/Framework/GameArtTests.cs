@@ -10,6 +10,39 @@ public class GameArtTests
     private static byte[] Pixels(string path) => GameArt.Draw(path).Texture.Pixels;
 
     [Theory]
+    // The boomerang covers (0,0), (1,0) and (1,1) of its 2 × 2 box: the top-left quarter of its picture is free.
+    [InlineData((int)PoolInstanceType.Boomerang, new[] { false, true, true, true })]
+    // The gauntlet fills its box: a frame in every quarter.
+    [InlineData((int)PoolInstanceType.PowerGauntlet, new[] { true, true, true, true })]
+    public void AnItemsFrameRunsRoundTheCellsItCoversAndLeavesItsFreeCellClear(int id, bool[] framed)
+    {
+        var before = ItemArt.ShapeOf;
+        ItemArt.ShapeOf = ItemTemplates.ArtShapeOf;
+        Texture texture;
+        try { texture = GameArt.Draw($"ItemSprites/Gameplay/Items/{id}1").Texture; }
+        finally { ItemArt.ShapeOf = before; }
+        File.WriteAllBytes(Path.Combine(Path.GetTempPath(), $"velkar-frame-{id}.png"), PngCodec.Encode(texture));
+        var rim = ArtPalette.Tier(1);
+        // Quarters top-left, top-right, bottom-left, bottom-right, in canvas rows from the top, less a rim's width
+        // at the middle lines where a covered neighbour's frame begins.
+        int w = texture.Width, h = texture.Height, m = w / 16;
+        var quarters = new[] { (0, 0), (w / 2 + m, 0), (0, h / 2 + m), (w / 2 + m, h / 2 + m) };
+        for (var q = 0; q < 4; q++)
+        {
+            var (x0, y0) = quarters[q];
+            var hits = 0;
+            for (var y = y0; y < y0 + h / 2 - m; y++)
+            for (var x = x0; x < x0 + w / 2 - m; x++)
+            {
+                var i = (y * w + x) * 4;
+                var p = texture.Pixels;
+                if (p[i + 3] > 200 && Math.Abs(p[i] - rim.R) < 12 && Math.Abs(p[i + 1] - rim.G) < 12 && Math.Abs(p[i + 2] - rim.B) < 12) hits++;
+            }
+            Assert.True(framed[q] ? hits > w / 4 : hits == 0, $"quarter {q}: {hits} frame pixels");
+        }
+    }
+
+    [Theory]
     [InlineData("ItemSprites/Gameplay/Items/10100001")]
     [InlineData("ItemSprites/Meta/ResourceItem/Gold")]
     [InlineData("ItemSprites/Meta/ItemBackground/Epic")]

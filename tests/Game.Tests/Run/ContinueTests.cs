@@ -133,18 +133,40 @@ public sealed class ContinueTests : IDisposable
         Assert.All(shown, s => Assert.Equal(before, s));
     }
 
+    // Which enemies of the field show their hp bar, as "bar shown" flags in field order.
+    private static string Bars(Player p) => string.Join(",", p.Controller.battleSystem!.RightSide.OrderBy(e => e.Key)
+        .Select(e => e.Value is Enemy enemy && enemy.hpBar!.ActiveSelf ? "shown" : "hidden"));
+
     [Fact]
-    public void AContinuedRunAtTheLastWaveShowsTheFinalWaveForm()
+    public void AFreshAndAContinuedPrepareShowEveryEnemysHpBarTheFightHidesThemAndAHitShowsOne()
     {
+        // At wave 3 the field's enemies come back from the pool, where their deaths left their bars hidden.
         var p = AtWaveThree();
-        var stored = p.Stored;
-        stored.currentWave = 10;
+        p.Step(30);
+        var fresh = Bars(p);
+        Assert.DoesNotContain("hidden", fresh);
         p.CloseWindow();
-        DBController.Instance.GameplayProgress = stored;
         var again = p.Restart();
         again.PressContinue();
         again.RunUntil(() => again.InBattleScene && again.Controller.GamePlayReady && !((ChapterMode)again.Controller.GameMode!).IsRestoring);
         again.Step(30);
+        Assert.Equal(fresh, Bars(again));
+
+        // The fight starts with every bar hidden; a hit shows the struck enemy's.
+        again.PressBattle();
+        again.WaitForState(CommonGameState.Battle);
+        Assert.DoesNotContain("shown", Bars(again));
+        again.PickTalent();
+        var enemy = (Enemy)again.Controller.battleSystem!.RightSide.OrderBy(e => e.Key).First().Value;
+        Assert.False(enemy.hpBar!.ActiveSelf);
+        enemy.ReceiveDamage(1, new DamageSource { damageType = DamageType.Talent, attacker = again.Controller.player }, out _);
+        Assert.True(enemy.hpBar.ActiveSelf);
+    }
+
+    [Fact]
+    public void AContinuedRunAtTheLastWaveShowsTheFinalWaveForm()
+    {
+        var again = AtWaveThree().ContinueAtWave(10);
         Assert.True(again.Controller.IsFinalWave());
         Assert.True(again.Controller.uiController!.CoinToReceiveIsFinal);
     }

@@ -63,6 +63,10 @@ public sealed class EndPanelTests : IDisposable
         Assert.True(panel.x2RewardButton!.SceneObject.ActiveSelf);
         var chapter = GameManager.Instance.LocalizeManager.GetLocalizedString("chapter");
         Assert.Equal($"{chapter} 1", panel.ModeMajorIdentifier!.Text);
+        // Under the header, a line that says how the run ended.
+        Assert.True(panel.resultText!.SceneObject.ActiveSelf);
+        var line = GameManager.Instance.LocalizeManager.GetLocalizedString(end == "fail" ? "lose_wave" : "chapter_complete_title");
+        Assert.StartsWith(line.Split('{')[0], panel.resultText.Text, StringComparison.Ordinal);
         p.Step(120);
         Assert.Equal(expected.Count, Earned().Count);
     }

@@ -19,6 +19,8 @@ public sealed class ItemInfoRoadTests : IDisposable
     [InlineData((int)PoolInstanceType.Sword)]
     [InlineData((int)PoolInstanceType.PowerGauntlet)]
     [InlineData((int)PoolInstanceType.CoinPouch)]
+    // Two by two cells on the board: its picture still fits the card.
+    [InlineData((int)PoolInstanceType.Boomerang)]
     public void TheInfoLabelsEveryRowItShowsKeepsThemClearOfTheTextAndFillsItsNumbers(int id)
     {
         var player = Player.Launch();
@@ -49,6 +51,19 @@ public sealed class ItemInfoRoadTests : IDisposable
             Assert.True(card.Contains(box.Min) && card.Contains(box.Max), $"row {row.SceneObject.Name} leaves the card");
             Assert.All(blocks, b => Assert.False(b.Overlaps(box), $"row {row.SceneObject.Name} lies under {b}"));
         }
+        // The picture inside the card.
+        var picture = info.itemImage!.RectTransform!.WorldRect;
+        Assert.True(card.Contains(picture.Min) && card.Contains(picture.Max), $"the picture {picture} runs past the card {card}");
+        // The rows packed in two columns from the top, the left one taking the odd row: no gap between two rows.
+        var columns = shown.GroupBy(r => MathF.Round(r.WorldRect.X)).OrderBy(g => g.Key).Select(g => g.OrderByDescending(r => r.WorldRect.Y).ToList()).ToList();
+        Assert.InRange(columns.Count, 1, 2);
+        Assert.InRange(columns[0].Count - (columns.Count > 1 ? columns[1].Count : 0), 0, 1);
+        var pitch = ItemInfoView.RowPitch * info.card.LossyScale.Y;
+        var top = columns[0][0].WorldRect.Y;
+        foreach (var column in columns)
+            for (var i = 0; i < column.Count; i++)
+                Assert.True(MathF.Abs(top - i * pitch - column[i].WorldRect.Y) < 0.01f * pitch,
+                    $"row {column[i].SceneObject.Name} leaves a hole above it");
         if (info.synergyHolder.ActiveSelf)
         {
             var text = info.starSynergyDescription!.Text;

@@ -22,6 +22,9 @@ public static class FighterLooks
     public const int FighterSortingOrder = 0;
     public const int OverlaySortingOrder = 2;
 
+    /// <summary>The highest an enemy's hp bar stands over its feet, in world units: a rank of the field is 1.2 high.</summary>
+    public const float MaxEnemyBarHeight = 1.3f;
+
     private static readonly Velkar.Engine.Color EnemyHp = new(0.9f, 0.22f, 0.2f, 1f);
     private static readonly Velkar.Engine.Color HeroHp = new(0.3f, 0.85f, 0.35f, 1f);
 
@@ -64,7 +67,9 @@ public static class FighterLooks
         tap.Offset = new Vector2(0f, tap.Size.Y / 2f);
         enemy.tapHitBox = tap;
 
-        if (enemy.hpBar != null) HpBarView.Build(enemy.hpBar.Transform, enemy, figure.Height + 0.18f, Math.Clamp(figure.Width, 0.6f, 1.2f), EnemyHp, OverlaySortingOrder);
+        // A tall boss's bar comes down over its shoulders rather than into the row behind, whose labels it would cover.
+        if (enemy.hpBar != null)
+            HpBarView.Build(enemy.hpBar.Transform, enemy, Math.Min(figure.Height + 0.18f, MaxEnemyBarHeight), Math.Clamp(figure.Width, 0.6f, 1.2f), EnemyHp, OverlaySortingOrder);
         enemy.anim = anim;
         return anim;
     }

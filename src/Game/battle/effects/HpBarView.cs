@@ -6,7 +6,7 @@ namespace _Velkar;
 
 /// <summary>
 /// A fighter's hp bar in the world: a dark back, a fill that follows the shown hp and a blue edge while a shield
-/// stands, with the hp number over the bar and the shield badge (icon and number) over its left end.
+/// stands, with the hp number over the bar and the shield badge (icon and number) under its left end.
 /// </summary>
 public class HpBarView : Component
 {
@@ -69,10 +69,11 @@ public class HpBarView : Component
 
         var shield = new SceneObject("Shield", ui: true, parent: numbers.Transform);
         var srt = shield.RectTransform!;
-        // Over the bar's left end, clear of the centred hp number: a hero at the screen's edge still shows it.
+        // Under the bar's left end, a row of its own: over the bar it sat on the centred hp number of a narrow
+        // enemy's bar. Inside the bar's span, so a hero at the screen's edge still shows it.
         srt.AnchorMin = srt.AnchorMax = new Vector2(0f, 0.5f);
         srt.SizeDelta = new Vector2(40f, 40f);
-        srt.AnchoredPosition = new Vector2(12f, 30f);
+        srt.AnchoredPosition = new Vector2(20f, -30f);
         var icon = shield.AddComponent<Image>();
         icon.Sprite = BattleArt.ShieldIcon;
         icon.RaycastTarget = false;

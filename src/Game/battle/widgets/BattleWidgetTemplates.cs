@@ -28,9 +28,10 @@ public static class BattleWidgetTemplates
         w.progress = fill;
         w.waveElite5 = Marker(fill.Transform, "WaveElite5");
         w.waveElite10 = Marker(fill.Transform, "WaveElite10");
-        w.currentWave = Text(root.Transform, "CurrentWave", "1F", 40f, Cream, new Vector2(0f, 1f), new Vector2(200f, 48f), new Vector2(60f, -24f));
+        // Over the bar's ends, in from the box's edges: the speed button stands just left of the box.
+        w.currentWave = Text(root.Transform, "CurrentWave", "1F", 40f, Cream, new Vector2(0f, 1f), new Vector2(200f, 48f), new Vector2(140f, -24f));
         w.currentWave.Alignment = TextAnchor.MiddleLeft;
-        w.bossWave = Text(root.Transform, "BossWave", "10", 40f, Cream, new Vector2(1f, 1f), new Vector2(200f, 48f), new Vector2(-60f, -24f));
+        w.bossWave = Text(root.Transform, "BossWave", "10", 40f, Cream, new Vector2(1f, 1f), new Vector2(200f, 48f), new Vector2(-140f, -24f));
         w.bossWave.Alignment = TextAnchor.MiddleRight;
         return w;
     }

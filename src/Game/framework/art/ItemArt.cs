@@ -16,6 +16,9 @@ public static class ItemArt
     /// </summary>
     public static Func<long, ItemArtKind?>? Classify { get; set; }
 
+    /// <summary>The cells an item id covers in its box (x right, y up), as its item table gives them; none for a full box.</summary>
+    public static Func<long, IReadOnlyList<(int X, int Y)>?>? ShapeOf { get; set; }
+
     public static ItemArtKind KindOf(long id)
     {
         if (Classify?.Invoke(id) is { } kind) return kind;
@@ -49,8 +52,17 @@ public static class ItemArt
         var k = size / 128f;
         if (frame is { } f)
         {
-            b.RoundedRect(4 * k, 4 * k, 120 * k, 120 * k, 22 * k, f.WithAlpha(70), f.WithAlpha(30));
-            b.Outline(4 * k, 4 * k, 120 * k, 120 * k, 22 * k, 5 * k, f);
+            var bars = itemId != 0 && ShapeOf?.Invoke(itemId) is { } cells ? FrameBars(cells, k) : null;
+            if (bars is { Count: > 0 })
+            {
+                canvas.FillRoundedUnion(bars, 22 * k, f.WithAlpha(70), f.WithAlpha(30));
+                canvas.StrokeRoundedUnion(bars, 22 * k, 5 * k, f);
+            }
+            else
+            {
+                b.RoundedRect(4 * k, 4 * k, 120 * k, 120 * k, 22 * k, f.WithAlpha(70), f.WithAlpha(30));
+                b.Outline(4 * k, 4 * k, 120 * k, 120 * k, 22 * k, 5 * k, f);
+            }
         }
         if (!ItemDesigns.TryDraw(itemId, b, k))
         switch (kind)
@@ -65,6 +77,45 @@ public static class ItemArt
         }
         if (locked) Lock(canvas, b, k);
         return new Sprite(canvas.Texture, name: name);
+    }
+
+    /// <summary>
+    /// The frame of a shape that leaves cells of its box free (an L, a T): every covered block of cells as a bar, in
+    /// canvas pixels, so the frame runs round the cells the item covers and a neighbour's cell is left clear. The
+    /// picture is square and sits centred in the item's box, as the board fits it: what lies outside is cut off.
+    /// None for a shape that fills its box.
+    /// </summary>
+    private static List<RectF>? FrameBars(IReadOnlyList<(int X, int Y)> cells, float k)
+    {
+        int w = 1, h = 1;
+        foreach (var (x, y) in cells)
+        {
+            w = Math.Max(w, x + 1);
+            h = Math.Max(h, y + 1);
+        }
+        if (cells.Count >= w * h) return null;
+        float side = Math.Min(w, h), left = (w - side) / 2f, top = (h + side) / 2f, px = 120 * k / side;
+        var bars = new List<RectF>();
+        for (var x0 = 0; x0 < w; x0++)
+        for (var y0 = 0; y0 < h; y0++)
+        for (var x1 = x0 + 1; x1 <= w; x1++)
+        for (var y1 = y0 + 1; y1 <= h; y1++)
+        {
+            if (!Covers(cells, x0, y0, x1, y1)) continue;
+            float l = Math.Max(x0, left), r = Math.Min(x1, left + side), t = Math.Min(y1, top), bottom = Math.Max(y0, top - side);
+            if (r <= l || t <= bottom) continue;
+            // Canvas rows run down from the top; the box's run up from its bottom row.
+            bars.Add(new RectF(4 * k + (l - left) * px, 4 * k + (top - t) * px, (r - l) * px, (t - bottom) * px));
+        }
+        return bars;
+    }
+
+    private static bool Covers(IReadOnlyList<(int X, int Y)> cells, int x0, int y0, int x1, int y1)
+    {
+        for (var x = x0; x < x1; x++)
+        for (var y = y0; y < y1; y++)
+            if (!cells.Contains((x, y))) return false;
+        return true;
     }
 
     private static Vector2 P(float x, float y, float k) => new(x * k, y * k);

@@ -38,10 +38,10 @@ internal static class ItemDesigns
                 b.Circle(88 * k, 34 * k, 16 * k, ArtPalette.Violet);
                 b.Circle(82 * k, 28 * k, 6 * k, ArtPalette.PanelLight);
                 return true;
-            case 1011000: // boomerang: a bent wooden V
-                b.Polygon([P(18, 44, k), P(34, 32, k), P(70, 86, k), P(56, 100, k)], ArtPalette.Wood);
-                b.Polygon([P(56, 100, k), P(70, 86, k), P(110, 40, k), P(118, 56, k)], ArtPalette.Wood.Scaled(0.85f));
-                b.Circle(63 * k, 93 * k, 10 * k, ArtPalette.Coral);
+            case 1011000: // boomerang: a bent wooden V, its arms along the L it covers (the top-left cell is free)
+                b.Polygon([P(16, 88, k), P(24, 74, k), P(96, 82, k), P(100, 106, k)], ArtPalette.Wood);
+                b.Polygon([P(74, 24, k), P(88, 16, k), P(106, 100, k), P(82, 96, k)], ArtPalette.Wood.Scaled(0.85f));
+                b.Circle(94 * k, 94 * k, 10 * k, ArtPalette.Coral);
                 return true;
             case 1011001: // bow with its arrow
                 b.Arc(34 * k, 64 * k, 48 * k, 8 * k, -65f, 65f, ArtPalette.Wood);

@@ -16,6 +16,8 @@ public class EndGamePanel : Panel
     public RewardCardRollConfig? cardRollConfig;
     public ItemStatData? itemStat;
     public Label? ModeMajorIdentifier;
+    /// <summary>The line under the header that says how the run ended.</summary>
+    public Label? resultText;
     public Transform? rewardContainer;
     public Button? x2RewardButton;
     public bool _canInteract;

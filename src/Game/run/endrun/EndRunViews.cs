@@ -35,8 +35,6 @@ public static class EndRunViews
         var hint = SceneScaffold.Label(card, "Hint", "", 44, PopupViews.Body, new(0.08f, 0.5f), new(0.92f, 0.78f));
         PopupViews.Localized(hint, "tower_lose_hint");
         panel.hintText = hint.SceneObject;
-        panel.resultText = SceneScaffold.Label(card, "Result", "", 44, PopupViews.Body, new(0.05f, 0.64f), new(0.95f, 0.8f));
-        panel.resultText.SceneObject.SetActive(false);
         return Done(panel);
     }
 
@@ -83,6 +81,8 @@ public static class EndRunViews
         var panel = root.AddComponent<T>();
         panel.canvasGroup = group;
         panel.ModeMajorIdentifier = SceneScaffold.Label(card, "Header", "", 80, PopupViews.Title, new(0, 0.82f), new(1, 0.97f));
+        panel.resultText = SceneScaffold.Label(card, "Result", "", 44, PopupViews.Body, new(0.05f, 0.64f), new(0.95f, 0.8f));
+        panel.resultText.SceneObject.SetActive(false);
         var rewards = new SceneObject("Rewards", ui: true, parent: card);
         var rr = rewards.RectTransform!;
         // Under the header and the lose panel's result line, above the buttons.

@@ -17,7 +17,6 @@ public class LosePanel : EndGamePanel
     public SceneObject? hintText;
     public SceneObject? rewardGroup;
     /// <summary>The line under the header of a lost chapter: the wave the hero fell in, and that nothing was won when nothing was.</summary>
-    public Label? resultText;
 
     public void ShowChapterLosePanel()
     {

@@ -25,6 +25,12 @@ public class WinPanel : EndGamePanel
         var controller = GameController.Instance;
         if (ModeMajorIdentifier != null)
             ModeMajorIdentifier.Text = string.Format(CultureInfo.InvariantCulture, "{0} {1}", Text("chapter"), controller?.MajorIdentifier ?? 0);
+        // The header names the chapter only: this line says it was won.
+        if (resultText != null)
+        {
+            resultText.Text = Text("chapter_complete_title");
+            resultText.SceneObject.SetActive(true);
+        }
         InitRewards();
         var wave = (controller?.MinorIdentifier ?? 0).ToString(CultureInfo.InvariantCulture);
         DBController.Instance.ReceiveResources("chapter_reward", wave, "claim_chapter_reward", ListedRewards());
@@ -112,6 +118,7 @@ public class WinPanel : EndGamePanel
         SetActive(x2RewardButton, false);
         SetActive(backButton, false);
         SetActive(nextFloorButton, false);
+        resultText?.SceneObject.SetActive(false);
     }
 
     public void SetBackButtonToMiddle()

@@ -292,8 +292,8 @@ public partial class UIController : Component
 
     /// <summary>
     /// While an item is held: a second touch turns it once (on the desktop the right button or R stands for
-    /// the second finger); over the rotate zone it turns once, and again only after leaving the zone and a
-    /// second since the last turn.
+    /// the second finger); with the pointer over the rotate zone it turns once, and again only after leaving the
+    /// zone and a second since the last turn.
     /// </summary>
     protected override void Update()
     {
@@ -304,9 +304,10 @@ public partial class UIController : Component
             return;
         }
         if (!(GameController.Instance?.allowItemRotation ?? true)) return;
-        var picture = _pickedUpItem.RenderImage;
-        if (picture == null || rotateArea == null) return;
-        if (GameHelper.IsOverlapping(picture, rotateArea))
+        if (rotateArea == null) return;
+        // The pointer itself, not the held picture: a wide piece carried over the bag's right columns overlaps the
+        // zone without the player meaning to turn it, and would land turned.
+        if (IsPointerOverRotateZone())
         {
             if (!_readyCheckOverlap) return;
             _readyCheckOverlap = false;
@@ -315,6 +316,11 @@ public partial class UIController : Component
         }
         else if (Time.TimeSinceStart - _timePoint >= rotateInterval) _readyCheckOverlap = true;
     }
+
+    // The frame the touch lifts is the drop's: whatever lies under it, the item lands as it was carried.
+    private bool IsPointerOverRotateZone() =>
+        Input.TouchCount > 0 && Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled)
+        && rotateArea!.SceneObject.ActiveInHierarchy && GameHelper.IsTouchPosWithinRectTransform(rotateArea);
 
     // ---- pause, offers and popups ----
 

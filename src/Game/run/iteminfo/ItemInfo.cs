@@ -92,12 +92,9 @@ public class ItemInfo : Panel
         if (itemImage != null)
         {
             var sprite = ResourcesController.LoadUIDisplayEquipmentSprite(fullId);
-            if (sprite != null && ReferenceEquals(sprite, item.GetCurrentSprite())) GameHelper.ApplySpriteAdjustSize(itemImage, sprite, item.GetItemRenderSize());
-            else
-            {
-                itemImage.Sprite = sprite;
-                itemImage.SetNativeSize();
-            }
+            // As large as on the board, but never past the picture's box: a 2 × 2 boomerang would run off the card.
+            var size = ReferenceEquals(sprite, item.GetCurrentSprite()) ? item.GetItemRenderSize() : sprite != null ? new Vector2(sprite.Rect.Width, sprite.Rect.Height) : Vector2.Zero;
+            GameHelper.ApplySpriteAdjustSize(itemImage, sprite, Vector2.Min(size, ItemInfoView.PictureBox));
         }
         SetText(itemName, RunText.Get(string.Format(CultureInfo.InvariantCulture, "n_{0}", row.id)) + string.Format(CultureInfo.InvariantCulture, " {0}", s.subId));
         Row(mana, s.manaCost > 0, s.manaCost);
@@ -196,6 +193,19 @@ public class ItemInfo : Panel
     {
         if (card == null) return;
         const float gap = 24f, margin = 32f;
+        // The shown rows packed in reading order, the left column taking the odd one: no gap between two rows.
+        var shown = 0;
+        foreach (var row in rowHolders)
+            if (row.SceneObject.ActiveSelf) shown++;
+        var perColumn = (shown + 1) / 2;
+        var at = 0;
+        foreach (var row in rowHolders)
+        {
+            if (!row.SceneObject.ActiveSelf) continue;
+            var (column, line) = (at / perColumn, at % perColumn);
+            row.AnchoredPosition = new Vector2(ItemInfoView.ColumnX[column], -(ItemInfoView.RowsTop + line * ItemInfoView.RowPitch));
+            at++;
+        }
         var bottom = ItemInfoView.RowsTop - ItemInfoView.RowPitch + ItemInfoView.RowHeight;
         foreach (var row in rowHolders)
             if (row.SceneObject.ActiveSelf) bottom = Math.Max(bottom, -row.AnchoredPosition.Y + row.SizeDelta.Y);

@@ -12,6 +12,12 @@ public static class ItemInfoView
     // The card's layout in pixels from its top edge; its height follows the rows the item shows.
     public const float CardWidth = 950f, RowsTop = 320f, RowHeight = 70f, RowPitch = 78f;
 
+    /// <summary>The left edges of the two columns of stat rows.</summary>
+    public static readonly float[] ColumnX = [40f, 490f];
+
+    /// <summary>The largest the picture is drawn: inside its aura, whatever the item's size on the board.</summary>
+    public static readonly Vector2 PictureBox = new(208f, 208f);
+
     public static ItemInfo Build(Transform parent)
     {
         var root = new SceneObject("ItemInfo", ui: true, parent: parent);
@@ -26,13 +32,17 @@ public static class ItemInfoView
         info.card = cardImage.RectTransform;
         info.aura = SceneScaffold.Image(card, "Aura", new Color(1f, 1f, 1f, 0.35f), Vector2.Zero, Vector2.Zero);
         FromTop(info.aura.RectTransform, 40f, 30f, new Vector2(260f, 260f));
-        info.itemImage = SceneScaffold.Image(info.aura.Transform, "Item", Color.White, new(0.1f, 0.1f), new(0.9f, 0.9f));
+        // A point anchor: the panel sizes the picture to fit its box, which a stretched anchor would add to its own span.
+        info.itemImage = SceneScaffold.Image(info.aura.Transform, "Item", Color.White, new(0.5f, 0.5f), new(0.5f, 0.5f));
+        info.itemImage.RectTransform.SizeDelta = PictureBox;
         info.itemName = SceneScaffold.Label(card, "Name", "", 52, PopupViews.Title, Vector2.Zero, Vector2.Zero);
         FromTop(info.itemName.RectTransform!, 340f, 60f, new Vector2(570f, 180f));
         info.attribute = RowLabel(info, card, "Attribute", 0, 0, "info_attribute");
         info.category = RowLabel(info, card, "Category", 0, 1, "info_category");
         info.target = RowLabel(info, card, "Target", 0, 2, "info_target");
         info.coolDown = RowLabel(info, card, "Cooldown", 0, 3, "info_cooldown");
+        info.mana = RowLabel(info, card, "Mana", 0, 4, "info_mana");
+        info.money = RowLabel(info, card, "Money", 0, 5, "info_money");
         info.atk = RowLabel(info, card, "Attack", 1, 0, "info_attack");
         // A point anchor before the attack's text: the panel sizes the icon to fit its box, which a stretched
         // anchor would add to its own span.
@@ -46,8 +56,6 @@ public static class ItemInfoView
         info.stackHp = RowLabel(info, card, "Regen", 1, 3, "info_regen");
         info.stackArmor = RowLabel(info, card, "ShieldGen", 1, 4, "info_shield_gen");
         info.healingBonus = RowLabel(info, card, "HealingBonus", 1, 5, "info_healing_bonus");
-        info.mana = RowLabel(info, card, "Mana", 0, 4, "info_mana");
-        info.money = RowLabel(info, card, "Money", 0, 5, "info_money");
         // Below the last row shown, never over it: the panel places it when it fits itself to the rows.
         var synergy = SceneScaffold.Image(card, "Synergy", RowColor, Vector2.Zero, Vector2.Zero);
         FromTop(synergy.RectTransform, 35f, 0f, new Vector2(880f, 150f));
@@ -75,11 +83,12 @@ public static class ItemInfoView
         r.AnchoredPosition = new Vector2(x, -y);
     }
 
-    // Two columns of rows under the picture; each text stands in its own row object after its caption.
+    // Two columns of rows under the picture, made in reading order (the panel packs the shown ones in that order);
+    // each text stands in its own row object after its caption.
     private static Label RowLabel(ItemInfo info, Transform card, string name, int column, int row, string caption)
     {
         var holder = SceneScaffold.Image(card, name + "Row", RowColor, Vector2.Zero, Vector2.Zero);
-        FromTop(holder.RectTransform, column == 0 ? 40f : 490f, RowsTop + row * RowPitch, new Vector2(420f, RowHeight));
+        FromTop(holder.RectTransform, ColumnX[column], RowsTop + row * RowPitch, new Vector2(420f, RowHeight));
         info.rowHolders.Add(holder.RectTransform);
         var title = SceneScaffold.Label(holder.Transform, name + "Caption", "", 28, CaptionColor, new(0.04f, 0f), new(0.52f, 1f));
         title.Alignment = TextAnchor.MiddleLeft;

@@ -237,6 +237,10 @@ public static class BattleSceneBuilder
         view.renderImage = o.AddComponent<Image>();
     }
 
+    // The fighters stand this far below the sides' own height: the back row's hp numbers and an elite's shield
+    // then stay under the HUD's wave bar and pause button.
+    private const float FieldDrop = 0.5f;
+
     private static Transform Side(string name, Transform parent, float direction)
     {
         var side = new SceneObject(name, parent: parent);
@@ -247,7 +251,7 @@ public static class BattleSceneBuilder
             var row = (pos - 1) / 3;
             var depth = 2 - (pos - 1) % 3;
             var anchor = new SceneObject($"Pos ({pos})", parent: side.Transform);
-            anchor.Transform.LocalPosition = new Vector3(direction * depth * 1.2f, (1 - row) * 1.2f, 0f);
+            anchor.Transform.LocalPosition = new Vector3(direction * depth * 1.2f, (1 - row) * 1.2f - FieldDrop, 0f);
         }
         return side.Transform;
     }

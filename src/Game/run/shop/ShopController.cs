@@ -41,6 +41,7 @@ public class ShopController : Component
     private Dictionary<int, ItemChance> _shopData = new();
     private readonly List<int> _availableItems = new();
     private readonly List<int> _availableWeapons = new();
+    private readonly List<int> _tier2Candidates = new();
     private Random _random = new(0);
     private Label? _rerollText;
     private TextResizer? _resizer;
@@ -341,21 +342,33 @@ public class ShopController : Component
         if (!guaranteedTier2) _bubbleAdsChecker?.CheckForBubbleAdsItem();
     }
 
-    // An ad refresh's promise: one offer of tier 2 unless some non-pouch offer already is; a pouch is
-    // chosen only if eleven picks in a row land on it.
+    // An ad refresh's promise is a tier-2 item: the grade goes to an item offer, never to the money pouch or a bag
+    // piece (a piece's grade only marks it ad-locked), and one is raised only when no item offer is tier 2 already.
     private void MakeOneTier2(List<(int id, int grade)> entries)
     {
-        if (entries.Count == 0) return;
-        var pouch = -1;
+        _tier2Candidates.Clear();
         for (var i = 0; i < entries.Count; i++)
         {
-            if (entries[i].id == (int)PoolInstanceType.CoinPouch) pouch = i;
-            else if (entries[i].grade > 1) return;
+            if (!IsItemOffer(entries[i].id)) continue;
+            if (entries[i].grade > 1) return;
+            _tier2Candidates.Add(i);
         }
-        var at = _random.Next(entries.Count);
-        for (var tries = 0; at == pouch && tries < 10; tries++) at = _random.Next(entries.Count);
-        entries[at] = (entries[at].id, 2);
+        if (_tier2Candidates.Count > 0)
+        {
+            var at = _tier2Candidates[_random.Next(_tier2Candidates.Count)];
+            entries[at] = (entries[at].id, 2);
+            return;
+        }
+        // Pouches and a piece only: the last pouch (else the last entry) makes way for an item from the pool, so
+        // the watched ad still brings its tier-2 item.
+        foreach (var id in _availableItems)
+            if (id != (int)PoolInstanceType.CoinPouch) _tier2Candidates.Add(id);
+        if (_tier2Candidates.Count == 0 || entries.Count == 0) return;
+        var pouch = entries.FindLastIndex(e => e.id == (int)PoolInstanceType.CoinPouch);
+        entries[pouch >= 0 ? pouch : entries.Count - 1] = (_tier2Candidates[_random.Next(_tier2Candidates.Count)], 2);
     }
+
+    private bool IsItemOffer(int id) => id != (int)PoolInstanceType.CoinPouch && _availableItems.Contains(id);
 
     /// <summary>
     /// The offer of one entry: the stat row of its full id, or an empty row carrying the grade; the money

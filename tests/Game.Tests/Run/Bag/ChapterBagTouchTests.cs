@@ -13,7 +13,7 @@ namespace Velkar.Game.Tests.Run.Bag;
 /// </summary>
 public sealed class ChapterBagTouchTests : IDisposable
 {
-    private const int Sword = 1010000, Dagger = 1010001, Gauntlet = 1030000;
+    private const int Sword = 1010000, Dagger = 1010001, Gauntlet = 1030000, Bow = 1011001, Boomerang = 1011000, Shuriken = 1011002;
 
     public ChapterBagTouchTests() => SavedGame.FreshInstall();
 
@@ -252,6 +252,68 @@ public sealed class ChapterBagTouchTests : IDisposable
         player.Step(5);
         Assert.True(player.Controller.uiController!.WatchAdConfirm!.IsVisible(), "the ad-marked piece asked for no ad");
         Assert.Empty(_ads.Requests);
+    }
+
+    public static IEnumerable<object[]> Carried() => [[(int)PoolInstanceType.BagL21E], [Bow]];
+
+    [Theory]
+    [MemberData(nameof(Carried))]
+    public void AnItemCarriedOverTheBagsRightColumnsTurnsOnlyWhileThePointerIsOnTheTurnZone(int id)
+    {
+        var player = Prepare();
+        var turns = new List<int>();
+        EventDispatcher.Register(EventId.ItemRotated, (_, p) => turns.Add((int)p!));
+        var item = player.Controller.SpawnItem(new ItemData { id = id, stat = new ItemStat { subId = 1 } }, false)!;
+        player.Step(10);
+        var input = player.Host.Input;
+        Down(player, Screen(item.itemRenderer!.GetCenter()));
+        Assert.True(item.isPickedUp);
+        // Held a second and more over each cell of the two right columns, as a player looks for a place: the picture
+        // reaches the turn zone, the pointer does not.
+        for (var x = Inventory.Columns - 2; x < Inventory.Columns; x++)
+        for (var y = 0; y < Inventory.Rows; y++)
+        {
+            input.PointerMove(Screen(player.Board.GetSlotObject(new SlotIndex(x, y))!.Transform.Position));
+            while (input.Pending > 0) player.Host.Step();
+            player.Host.RunSeconds(1.2f);
+        }
+        Assert.Empty(turns);
+        // The pointer on the zone: one turn.
+        input.PointerMove(Screen(player.Controller.uiController!.rotateArea!.Position));
+        while (input.Pending > 0) player.Host.Step();
+        player.Host.RunSeconds(0.5f);
+        Assert.Single(turns);
+        // Back over the board and let go there: no second turn on the drop.
+        input.PointerMove(Screen(player.Board.GetSlotObject(new SlotIndex(Inventory.Columns - 1, 2))!.Transform.Position));
+        while (input.Pending > 0) player.Host.Step();
+        Up(player);
+        player.Step(5);
+        Assert.Single(turns);
+    }
+
+    [Fact]
+    public void AShurikenDroppedOnTheFreeCellOfABoomerangTakesItAndLeavesTheBoomerangWhereItWas()
+    {
+        var player = Prepare();
+        var boomerang = player.Offer(Boomerang, 1);
+        var board = player.Board;
+        var unlocked = board.UnlockedSlots;
+        bool Free(SlotIndex c) => unlocked.Contains(c) && board.ItemCovering(c) == null;
+        // Its box is 2 × 2 with the top-left cell left out: a spot where that cell lies in the bag too.
+        var (spot, hole) = unlocked.Select(c => (c, slots: boomerang.GetApplySlots(c)))
+            .Where(t => t.slots.Count == 3 && t.slots.All(Free))
+            .Select(t => (t.c, hole: new SlotIndex(t.slots.Min(s => s.x), t.slots.Min(s => s.y) + 1)))
+            .First(t => Free(t.hole));
+        Assert.True(player.PlaceAt(boomerang, spot, byPointer: true));
+        Assert.True(board.GetItemSlots(boomerang, out var before));
+        Assert.DoesNotContain(hole, before!);
+
+        var shuriken = player.Offer(Shuriken, 1);
+        Assert.True(player.PlaceAt(shuriken, hole, byPointer: true), "the free cell did not take the shuriken");
+        player.Step(5);
+        Assert.Same(shuriken, board.ItemCovering(hole));
+        Assert.True(board.GetItemSlots(boomerang, out var after), "the boomerang was pushed out of the bag");
+        Assert.Equal(before!.OrderBy(s => (s.x, s.y)), after!.OrderBy(s => (s.x, s.y)));
     }
 
     // Presses the item's picture centre and carries it, in pointer steps, until that centre lies over the point.

@@ -158,7 +158,8 @@ public sealed class HudTests
         bag.Press(sword, new SlotIndex(0, 1));
         Assert.True(scene.Hud.rotateArea!.SceneObject.ActiveSelf);
         var zone = scene.Hud.rotateArea.Position;
-        var zonePoint = new Vector2(zone.X, zone.Y) + new Vector2(70f, 96f);
+        // The pointer itself on the zone turns the item, not the picture's overlap.
+        var zonePoint = new Vector2(zone.X, zone.Y);
         bag.MoveTo(zonePoint);
         scene.Shop.Host.RunSeconds(2);
         Assert.Single(bag.Rotations);

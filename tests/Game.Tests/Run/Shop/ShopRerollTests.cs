@@ -144,7 +144,7 @@ public sealed class ShopRerollTests : IDisposable
     [Fact]
     public void AnAdRefreshMakesExactlyOneOfferTier2UnlessANonPouchOneIsAndNeverThePouch()
     {
-        // Tier 1 only, a pouch-heavy pool: every ad roll has exactly one tier-2 offer, never the last pouch.
+        // Tier 1 only, a pouch-heavy pool: every ad roll has exactly one tier-2 offer, never a pouch.
         var scene = new ShopScene(equipped: [1030000], data: Table(Row(1, 100, 0))).Ready();
         GameManager.SkipAd = true;
         for (var i = 0; i < 40; i++)
@@ -154,8 +154,7 @@ public sealed class ShopRerollTests : IDisposable
             scene.Shop.ReRollShopWithAds();
             scene.Host.Step();
             Assert.Single(scene.Offers, o => o.stat.subId == 2);
-            var lastPouch = scene.Offers.FindLastIndex(o => o.id == 1014000);
-            if (lastPouch >= 0) Assert.Equal(1, scene.Offers[lastPouch].stat.subId);
+            Assert.All(scene.Offers.Where(o => o.id == 1014000), o => Assert.Equal(1, o.stat.subId));
         }
         // Tier 2 only: the roll is left as drawn.
         var tier2 = new ShopScene(equipped: [1030000, 1031000], data: Table(Row(1, 0, 100))).Ready();
@@ -166,6 +165,36 @@ public sealed class ShopRerollTests : IDisposable
         tier2.Host.Step();
         Assert.All(tier2.Offers, o => Assert.Equal(2, o.stat.subId));
     }
+
+    [Theory]
+    // Tier 1 only, pieces (free and ad-locked) as likely as items and the pouch in the pool: the grade has a piece
+    // and a pouch to miss in most rolls.
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(19)]
+    [InlineData(42)]
+    [InlineData(2024)]
+    public void AnAdRefreshRaisesExactlyOneItemToTier2AndNeverAPieceOrThePouch(int seed)
+    {
+        var scene = new ShopScene(equipped: [1010000, 1030000], seed: seed,
+            data: Table(Row(1, 100, 0, 100, 100, 0, 104012, 104009, 104008, 104020))).Ready();
+        GameManager.SkipAd = true;
+        var pieces = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            scene.Shop.SetShopData(0, 0, 5);
+            scene.Offers.Clear();
+            scene.Shop.ReRollShopWithAds();
+            scene.Host.Step();
+            var roll = string.Join(", ", scene.Offers.Select(o => $"{o.id}/{o.stat.subId}"));
+            Assert.True(scene.Offers.Count(o => o.stat.subId == 2 && IsItem(o)) == 1, $"roll {i}: {roll}");
+            Assert.All(scene.Offers.Where(o => !IsItem(o)), o => Assert.True(o.stat.subId <= 1, $"roll {i}: {roll}"));
+            pieces += scene.Offers.Count(o => o.id is >= 104000 and < 105000);
+        }
+        Assert.True(pieces > 0, "no roll offered a piece: the case proves nothing");
+    }
+
+    private static bool IsItem(ItemData o) => o.id != (int)PoolInstanceType.CoinPouch && o.id is not (>= 104000 and < 105000);
 
     [Fact]
     public void AFailedAdRefreshChangesNothing()
