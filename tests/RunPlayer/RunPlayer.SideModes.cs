@@ -21,7 +21,16 @@ public sealed partial class RunPlayer
         store.SetInt(DBController.DBKey.MaxStage, LobbyScene.TowerChapterToUnlock);
         store.SetString(DBController.DBKey.UnlockedFeatures, "{\"SkillTree\":1,\"Equipment\":1,\"CardGacha\":1,\"Hero\":1,\"SideMode\":1}");
         SeedStartingHero(heroLevel);
+        SeedGoldAlreadyConverted();
     }
+
+    /// <summary>
+    /// A returning player's wallet: an earlier start has turned the starting 100 gold into 50 gems, so this start owes
+    /// no reward popup over the lobby.
+    /// </summary>
+    public static void SeedGoldAlreadyConverted() =>
+        Preferences.Current.SetString(DBController.DBKey.PlayerResource,
+            "{\"gold\":0,\"gem\":50,\"energy\":30,\"equipmentMedal\":0,\"reviveCoin\":0,\"starUpStone\":0,\"itemRefreshTickets\":0,\"talentRefreshTickets\":0}");
 
     private static SideModeSelectionPanel SideModeList =>
         (SideModeSelectionPanel)(GloballyUsedUI.Instance.BottomBar!.PanelOf(BottomBar.Tab.SideMode) ?? throw new InvalidOperationException("The lobby has no side-mode tab."));

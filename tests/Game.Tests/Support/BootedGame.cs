@@ -30,9 +30,8 @@ public sealed class BootedGame : IDisposable
             SaveStore.SetBool(DBController.DBKey.GameplayTutorial, true);
             // ...and so are the lobby's lessons; a test of them stores its step in before.
             SaveStore.SetInt(DBController.DBKey.LobbyTutorial, LobbyTutorial.AfterHeroLesson);
-            // ...and an earlier start has turned the starting 100 gold into 50 gems, so this start owes no popup.
-            SaveStore.SetString(DBController.DBKey.PlayerResource,
-                "{\"gold\":0,\"gem\":50,\"energy\":30,\"equipmentMedal\":0,\"reviveCoin\":0,\"starUpStone\":0,\"itemRefreshTickets\":0,\"talentRefreshTickets\":0}");
+            // ...and an earlier start has turned the starting gold into gems, so this start owes no popup.
+            RunPlayer.RunPlayer.SeedGoldAlreadyConverted();
         }
         AppInfo.InternetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         Host = new HeadlessHost();
