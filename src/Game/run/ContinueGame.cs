@@ -72,10 +72,13 @@ public class ContinueGame : Panel
     public void OnGiveUp()
     {
         var db = DBController.Instance;
-        db.GameplayProgress = new GameplayProgress();
-        var tower = db.TowerGameplayProgress;
-        tower.hasSave = false;
-        db.TowerGameplayProgress = tower;
+        DBController.Batch(() =>
+        {
+            db.GameplayProgress = new GameplayProgress();
+            var tower = db.TowerGameplayProgress;
+            tower.hasSave = false;
+            db.TowerGameplayProgress = tower;
+        });
         Hide();
         if (_gameModeType == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
         FirebaseTracking.LogClientPopup("continue_game", PopupAction.Click);
