@@ -111,15 +111,18 @@ public partial class GameManager : Singleton<GameManager>
         if (chests[maxStage - 1].currentlyUnlockedIndex < 2 || maxStage >= cappedChapter) return;
         if (maxStage + 10000 >= LargestChapterId()) return;
         maxStage++;
-        db.MaxStage = maxStage;
-        db.CurrentStage = maxStage;
-        var grew = false;
-        while (chests.Count < maxStage)
+        DBController.Batch(() =>
         {
-            chests.Add(new ChapterChestData { currentlyOpenedIndex = new List<int>(), currentlyUnlockedIndex = -1 });
-            grew = true;
-        }
-        if (grew) db.ChapterChestData.UpdateValue(chests);
+            db.MaxStage = maxStage;
+            db.CurrentStage = maxStage;
+            var grew = false;
+            while (chests.Count < maxStage)
+            {
+                chests.Add(new ChapterChestData { currentlyOpenedIndex = new List<int>(), currentlyUnlockedIndex = -1 });
+                grew = true;
+            }
+            if (grew) db.ChapterChestData.UpdateValue(chests);
+        });
     }
 
     private int LargestChapterId()
@@ -137,8 +140,12 @@ public partial class GameManager : Singleton<GameManager>
         if (wallet.gold == 0) return;
         var gems = (int)Math.Min(wallet.gold / 2, int.MaxValue);
         wallet.gold = 0;
-        db.PlayerResource = wallet;
-        db.ReceiveResources("convert_currency", "", "remove_gold_currency", [new ResourceData { type = ResourceType.Gem, amount = gems }]);
+        // The gold and the gems it became land together.
+        DBController.Batch(() =>
+        {
+            db.PlayerResource = wallet;
+            db.ReceiveResources("convert_currency", "", "remove_gold_currency", [new ResourceData { type = ResourceType.Gem, amount = gems }]);
+        });
     }
 
     /// <summary>Whether a saved run exists and of which mode; a corrupted snapshot is cleared. The chapter one wins.</summary>
