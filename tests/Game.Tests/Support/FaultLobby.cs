@@ -27,6 +27,28 @@ public static class FaultLobby
         return game;
     };
 
+    /// <summary>The scripted player's launch over the harness's file store, for roads its vocabulary reaches.</summary>
+    public sealed class Played(Velkar.RunPlayer.RunPlayer player) : IDisposable
+    {
+        public Velkar.RunPlayer.RunPlayer Player { get; } = player;
+
+        public void Dispose()
+        {
+            ResourcesController.CachedResources.Clear();
+            EventDispatcher.ClearAllEvents();
+        }
+    }
+
+    public static Func<Played> Launch(Action? beforeBoot = null, Action<Velkar.RunPlayer.RunPlayer>? open = null) => () =>
+    {
+        SavedGame.FreshInstall(Preferences.Current);
+        Preferences.Current.SetString(VortaSDK.VRTSDKDeviceInfo.DeviceIdKey, "write-fault-play");
+        beforeBoot?.Invoke();
+        var player = Velkar.RunPlayer.RunPlayer.Launch();
+        open?.Invoke(player);
+        return new Played(player);
+    };
+
     /// <summary>Presses the lobby's side button of the feature and waits out the popup's entrance.</summary>
     public static void PressSideButton(BootedGame game, Feature feature, double seconds = 1)
     {

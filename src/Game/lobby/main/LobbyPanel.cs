@@ -190,8 +190,8 @@ public class LobbyPanel : Panel
             FirebaseTracking.SetUserProperty("current_level", stage);
             if (MissionTracker.HasInstance) MissionTracker.Instance.OnPlayMainStage();
             else LogUtility.LogError("LobbyPanel: no mission tracker in the lobby; the run counts for no mission.");
+            if (db.MaxStage == 2) TutConstants.TrackTutorial("finish");
         });
-        if (db.MaxStage == 2) TutConstants.TrackTutorial("finish");
         return true;
     }
 
