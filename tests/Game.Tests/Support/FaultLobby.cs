@@ -16,8 +16,7 @@ public static class FaultLobby
         EventDispatcher.ClearAllEvents();
         var game = new BootedGame(maxStage, g =>
         {
-            // Each play would make its own device id otherwise, and the plays' files must compare row by row.
-            SaveStore.SetString(VortaSDK.VRTSDKDeviceInfo.DeviceIdKey, "write-fault-play");
+            SameDevice();
             SaveStore.SetString("features", features);
             beforeBoot?.Invoke(g);
         }, store: Preferences.Current);
@@ -26,6 +25,9 @@ public static class FaultLobby
         open?.Invoke(game);
         return game;
     };
+
+    /// <summary>Each play would make its own device id otherwise, and the plays' files must compare row by row.</summary>
+    public static void SameDevice() => Preferences.Current.SetString(VortaSDK.VRTSDKDeviceInfo.DeviceIdKey, "write-fault-play");
 
     /// <summary>The scripted player's launch over the harness's file store, for roads its vocabulary reaches.</summary>
     public sealed class Played(Velkar.RunPlayer.RunPlayer player) : IDisposable
@@ -42,7 +44,7 @@ public static class FaultLobby
     public static Func<Played> Launch(Action? beforeBoot = null, Action<Velkar.RunPlayer.RunPlayer>? open = null) => () =>
     {
         SavedGame.FreshInstall(Preferences.Current);
-        Preferences.Current.SetString(VortaSDK.VRTSDKDeviceInfo.DeviceIdKey, "write-fault-play");
+        SameDevice();
         beforeBoot?.Invoke();
         var player = Velkar.RunPlayer.RunPlayer.Launch();
         open?.Invoke(player);
