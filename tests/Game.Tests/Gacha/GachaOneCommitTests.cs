@@ -23,14 +23,8 @@ public sealed class GachaOneCommitTests
         var lobby = new GachaLobby(before: _ => FaultLobby.SameDevice(), store: Preferences.Current);
         // The gem faces stand in for the key ones only with no ancient key.
         GachaLobby.Keys(silver: 3, gold: 2, ancient: roll.StartsWith("gems", StringComparison.Ordinal) ? 0 : 10);
-        var wallet = DB.PlayerResource;
-        wallet.gem = 5000;
-        DB.PlayerResource = wallet;
-        if (roll == "a silver ad roll")
-        {
-            SimulatedAds.Install().Enqueue(SimulatedAds.Ending.Watched);
-            SimulatedAds.StartSdkAds(lobby.Host);
-        }
+        FaultLobby.Wallet(gems: 5000, energy: DB.PlayerResource.energy);
+        if (roll == "a silver ad roll") FaultLobby.WatchNextAd(lobby.Host);
         lobby.Open();
         return lobby;
     };

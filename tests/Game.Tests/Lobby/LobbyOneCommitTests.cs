@@ -1,6 +1,7 @@
 using _Velkar;
 using Velkar.Engine;
 using Velkar.Game.Tests.Support;
+using static Velkar.Game.Tests.Support.FaultLobby;
 
 namespace Velkar.Game.Tests.Lobby;
 
@@ -19,21 +20,12 @@ public sealed class LobbyOneCommitTests
 
     private const string Returning = "{\"SkillTree\":1}";
 
-    private static void Wallet(ulong gems, uint energy)
-    {
-        var wallet = DB.PlayerResource;
-        (wallet.gem, wallet.energy) = (gems, energy);
-        DB.PlayerResource = wallet;
-    }
-
     private static OutOfEnergyPopup OpenEnergyOffer(BootedGame game)
     {
         UI.ShowOutOfEnergyPanel();
         game.Host.RunSeconds(0.8);
         return (OutOfEnergyPopup)UI.OutOfEnergyPopup!;
     }
-
-    private static SimulatedAds? _ads;
 
     private static Func<BootedGame> Start(string road) => road switch
     {
@@ -45,10 +37,8 @@ public sealed class LobbyOneCommitTests
         "energy for an ad" => FaultLobby.Start(2, Returning, open: g =>
         {
             Wallet(gems: 0, energy: 4);
-            _ads = SimulatedAds.Install();
-            SimulatedAds.StartSdkAds(g.Host);
+            FaultLobby.WatchNextAd(g.Host);
             OpenEnergyOffer(g);
-            _ads.Enqueue(SimulatedAds.Ending.Watched);
         }),
         "energy regeneration" => FaultLobby.Start(2, Returning, open: g =>
         {

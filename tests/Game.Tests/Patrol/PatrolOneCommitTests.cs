@@ -14,14 +14,8 @@ public sealed class PatrolOneCommitTests
     private static Func<BootedGame> Start(string road) => FaultLobby.Start(3, "{\"Expedition\":0,\"Meta\":0}", open: g =>
     {
         DB.PatrolStartTime = WriteFaults.Now.AddHours(-5);
-        var wallet = DB.PlayerResource;
-        wallet.energy = 25;
-        DB.PlayerResource = wallet;
-        if (road == "quick patrol for an ad")
-        {
-            SimulatedAds.Install().Enqueue(SimulatedAds.Ending.Watched);
-            SimulatedAds.StartSdkAds(g.Host);
-        }
+        FaultLobby.Wallet(gems: DB.PlayerResource.gem, energy: 25);
+        if (road == "quick patrol for an ad") FaultLobby.WatchNextAd(g.Host);
         FaultLobby.PressSideButton(g, Feature.Expedition);
         if (road == "patrol claim") return;
         Popup.quickPatrol.Press();

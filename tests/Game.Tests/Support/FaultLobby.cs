@@ -51,6 +51,22 @@ public static class FaultLobby
         return new Played(player);
     };
 
+    /// <summary>The wallet's gems and energy set, the rest as it stands.</summary>
+    public static void Wallet(ulong gems, uint energy)
+    {
+        var db = DBController.Instance;
+        var wallet = db.PlayerResource;
+        (wallet.gem, wallet.energy) = (gems, energy);
+        db.PlayerResource = wallet;
+    }
+
+    /// <summary>The next rewarded ad shown is watched to its end.</summary>
+    public static void WatchNextAd(HeadlessHost host)
+    {
+        SimulatedAds.Install().Enqueue(SimulatedAds.Ending.Watched);
+        SimulatedAds.StartSdkAds(host);
+    }
+
     /// <summary>Presses the lobby's side button of the feature and waits out the popup's entrance.</summary>
     public static void PressSideButton(BootedGame game, Feature feature, double seconds = 1)
     {
