@@ -39,6 +39,28 @@ public sealed class RunEndOneCommitTests
         }
     }
 
+    /// <summary>A chapter run stored at its first prepare and a tower floor stored beside it, offered at the next start.</summary>
+    private static Func<FaultLobby.Played> StoredRuns() => () =>
+    {
+        var first = FaultLobby.Launch(open: player =>
+        {
+            player.PressPlay();
+            player.WaitForPrepare();
+            player.CloseWindow();
+            var db = DBController.Instance;
+            var tower = db.TowerGameplayProgress;
+            (tower.hasSave, tower.currentWave) = (true, 4);
+            db.TowerGameplayProgress = tower;
+        })();
+        var again = first.Player.Restart();
+        if (again.ContinuePopup == null) throw new InvalidOperationException("The next start offered no run to continue.");
+        return new FaultLobby.Played(again);
+    };
+
+    [Fact]
+    public void AKillBetweenTheWritesOfGivingUpTheStoredRunsLeavesBothOrNeither() =>
+        WriteFaults.AllOrNothing(StoredRuns(), played => played.Player.ContinuePopup!.giveUpBtn.Press());
+
     [Theory]
     [MemberData(nameof(Ends))]
     public void AKillBetweenTheWritesOfARunsEndLeavesAllOfItOrNone(string end) =>
