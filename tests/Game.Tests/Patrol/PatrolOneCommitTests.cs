@@ -9,13 +9,19 @@ public sealed class PatrolOneCommitTests
     private static DBController DB => DBController.Instance;
     private static PatrolPopup Popup => FaultLobby.Popup<PatrolPopup>(PopupName.Patrol);
 
-    public static TheoryData<string> Roads => new() { "patrol claim", "quick patrol for energy", "quick patrol for an ad" };
+    public static TheoryData<string> Roads => new()
+    {
+        "patrol claim", "quick patrol for energy", "quick patrol for an ad", "quick patrol whose experience levels the player up",
+    };
 
     private static Func<BootedGame> Start(string road) => FaultLobby.Start(3, "{\"Expedition\":0,\"Meta\":0}", open: g =>
     {
         DB.PatrolStartTime = WriteFaults.Now.AddHours(-5);
         FaultLobby.Wallet(gems: DB.PlayerResource.gem, energy: 25);
         if (road == "quick patrol for an ad") FaultLobby.WatchNextAd(g.Host);
+        // One experience short of level 2: the patrol's experience brings the level-up with its rewards and mission.
+        if (road.EndsWith("levels the player up", StringComparison.Ordinal))
+            DB.PlayerLevel = new PlayerLevel(1, PlayerLevelConfig.Load()!.data[2].expRequired - 1);
         FaultLobby.PressSideButton(g, Feature.Expedition);
         if (road == "patrol claim") return;
         Popup.quickPatrol.Press();
@@ -31,6 +37,10 @@ public sealed class PatrolOneCommitTests
                 break;
             case "quick patrol for energy":
                 Popup.quickPatrolPopUp.useEnergy.Press();
+                break;
+            case "quick patrol whose experience levels the player up":
+                Popup.quickPatrolPopUp.useEnergy.Press();
+                Assert.Equal(2, DB.PlayerLevel.level);
                 break;
             default:
                 Popup.quickPatrolPopUp.useRewardAd.Press();
