@@ -15,6 +15,9 @@ namespace Velkar.RunKillHelper;
 /// "lobby-mid1" with the upgrade lesson's item info open, "lobby-replay" with the replay's card deployed before its
 /// last press; each prints "steps ...". "tower-storage" starts a
 /// tower floor, opens the storage box by its ad and drops the first offer in, and prints "box ITEM_TIER tickets N".
+/// "act-ACTION-mid" and "act-ACTION-after" (ACTION one of the scripted player's lobby actions) print "before ..." with
+/// what the save holds of the action, then press it: "mid" stops inside the action at its first price or grant,
+/// "after" once it has returned, printing "after ...".
 /// Then it prints "ready" and sleeps until killed.
 /// </summary>
 public static class Program
@@ -22,12 +25,14 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length != 2 || args[1] is not ("prepare" or "battle" or "first" or "tower" or "tower-storage" or "lesson-wave1" or "lesson-wave2" or "lesson-wave3"
-            or "lobby-write1" or "lobby-write2" or "lobby-write3" or "lobby-write4" or "lobby-mid1" or "lobby-replay"))
+            or "lobby-write1" or "lobby-write2" or "lobby-write3" or "lobby-write4" or "lobby-mid1" or "lobby-replay")
+            && !IsLobbyAction(args[1]))
         {
-            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage|lesson-wave1|lesson-wave2|lesson-wave3|lobby-write1..4|lobby-mid1|lobby-replay");
+            Console.Error.WriteLine("usage: RunKillHelper PATH prepare|battle|first|tower|tower-storage|lesson-wave1|lesson-wave2|lesson-wave3|lobby-write1..4|lobby-mid1|lobby-replay|act-ACTION-mid|act-ACTION-after");
             return 2;
         }
         Preferences.Current = PreferencesStore.Open(args[0]);
+        if (IsLobbyAction(args[1])) return LobbyAction(args[1].Split('-')[1], args[1].EndsWith("-mid", StringComparison.Ordinal));
         if (args[1] == "tower-storage") return TowerStorage();
         if (args[1] == "lesson-wave1") return LessonWaveOne();
         if (args[1].StartsWith("lesson-", StringComparison.Ordinal)) return Lesson(args[1] == "lesson-wave3");
@@ -137,6 +142,22 @@ public static class Program
             player.RunUntil(() => db.LobbyTutorial == written, 120);
         }
         Console.Out.WriteLine("steps " + string.Join(",", player.LessonSteps));
+        return Ready();
+    }
+
+    private static bool IsLobbyAction(string mode) =>
+        mode.Split('-') is ["act", var action, "mid" or "after"] && RunPlayer.RunPlayer.LobbyActions.Contains(action);
+
+    // A lobby action pressed and the process stopped inside it (before its commit) or after it.
+    private static int LobbyAction(string action, bool midway)
+    {
+        RunPlayer.RunPlayer.SeedLobbyActions();
+        var player = RunPlayer.RunPlayer.Launch();
+        var button = player.OpenLobbyAction(action);
+        Console.Out.WriteLine("before " + RunPlayer.RunPlayer.ActionSave(action));
+        player.PressLobbyAction(action, button, midway ? () => Ready() : null);
+        if (midway) throw new InvalidOperationException("The action wrote nothing that stops it midway.");
+        Console.Out.WriteLine("after " + RunPlayer.RunPlayer.ActionSave(action));
         return Ready();
     }
 

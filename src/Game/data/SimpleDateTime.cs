@@ -26,6 +26,11 @@ public struct SimpleDateTime : IEquatable<SimpleDateTime>
     /// <summary>Only the lower bounds are tested: a month of 13 passes but cannot be converted.</summary>
     public readonly bool IsValid() => year >= 1 && month >= 1 && day >= 1;
 
+    /// <summary>Whether it names a real moment, one that converts to a platform date-time.</summary>
+    public readonly bool IsRealDate() =>
+        year is >= 1 and <= 9999 && month is >= 1 and <= 12 && day >= 1 && day <= DateTime.DaysInMonth(year, month)
+        && hour is >= 0 and < 24 && minute is >= 0 and < 60 && second is >= 0 and < 60;
+
     public static implicit operator DateTime(SimpleDateTime t) => new(t.year, t.month, t.day, t.hour, t.minute, t.second);
 
     public static implicit operator SimpleDateTime(DateTime d) => new(d);

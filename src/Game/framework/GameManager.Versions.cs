@@ -62,9 +62,13 @@ public partial class GameManager
         var previous = db.CurrentVersion;
         if (CompareVersion(AppInfo.Version, previous) != 1) return;
         versionUpdated = true;
-        db.CurrentVersion = AppInfo.Version;
-        CheckExtraTutForOldUsers(previous);
-        CompensateHeroFragmentsForUsers(previous);
+        // The new version and its fix-ups land together: the version alone would skip the compensation for good.
+        DBController.Batch(() =>
+        {
+            db.CurrentVersion = AppInfo.Version;
+            CheckExtraTutForOldUsers(previous);
+            CompensateHeroFragmentsForUsers(previous);
+        });
     }
 
     public void CheckExtraTutForOldUsers(string previousVersion)

@@ -111,15 +111,18 @@ public partial class GameManager : Singleton<GameManager>
         if (chests[maxStage - 1].currentlyUnlockedIndex < 2 || maxStage >= cappedChapter) return;
         if (maxStage + 10000 >= LargestChapterId()) return;
         maxStage++;
-        db.MaxStage = maxStage;
-        db.CurrentStage = maxStage;
-        var grew = false;
-        while (chests.Count < maxStage)
+        DBController.Batch(() =>
         {
-            chests.Add(new ChapterChestData { currentlyOpenedIndex = new List<int>(), currentlyUnlockedIndex = -1 });
-            grew = true;
-        }
-        if (grew) db.ChapterChestData.UpdateValue(chests);
+            db.MaxStage = maxStage;
+            db.CurrentStage = maxStage;
+            var grew = false;
+            while (chests.Count < maxStage)
+            {
+                chests.Add(new ChapterChestData { currentlyOpenedIndex = new List<int>(), currentlyUnlockedIndex = -1 });
+                grew = true;
+            }
+            if (grew) db.ChapterChestData.UpdateValue(chests);
+        });
     }
 
     private int LargestChapterId()

@@ -94,13 +94,17 @@ public class ExpTracker : Component
             var record = new PlayerLevel(level, exp);
             // Noted first: the setter calls back into this method, which must find nothing new.
             _prev = new PlayerLevel(record);
-            _db!.PlayerLevel = record;
             var gained = rewards.Values.ToList();
-            _db.ReceiveResources("level_up", Math.Min(level, maxLevel).ToString(CultureInfo.InvariantCulture), "level_up_reward", gained.ToArray());
-            var host = GameManager.HasInstance ? (Component)GameManager.Instance : this;
             var shownLevel = level;
-            GameHelper.ExecuteMethodAfterFrame(host, PopupDelayFrames, () => ShowPopup(shownLevel, gained));
-            if (MissionTracker.HasInstance) MissionTracker.Instance.OnLevelUp(record);
+            // The new level, its rewards and its mission land together: the level alone would lose the rewards.
+            DBController.Batch(() =>
+            {
+                _db!.PlayerLevel = record;
+                _db.ReceiveResources("level_up", Math.Min(shownLevel, maxLevel).ToString(CultureInfo.InvariantCulture), "level_up_reward", gained.ToArray());
+                var host = GameManager.HasInstance ? (Component)GameManager.Instance : this;
+                GameHelper.ExecuteMethodAfterFrame(host, PopupDelayFrames, () => ShowPopup(shownLevel, gained));
+                if (MissionTracker.HasInstance) MissionTracker.Instance.OnLevelUp(record);
+            });
         }
 
         if (playerLevel != null) playerLevel.Text = level.ToString(CultureInfo.InvariantCulture);

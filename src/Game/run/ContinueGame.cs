@@ -88,12 +88,16 @@ public class ContinueGame : Panel
     public void OnGiveUp()
     {
         var db = DBController.Instance;
-        db.GameplayProgress = new GameplayProgress();
-        var tower = db.TowerGameplayProgress;
-        tower.hasSave = false;
-        db.TowerGameplayProgress = tower;
-        Hide();
-        if (_gameModeType == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
+        // Both runs given up and the lose streak it counts land together.
+        DBController.Batch(() =>
+        {
+            db.GameplayProgress = new GameplayProgress();
+            var tower = db.TowerGameplayProgress;
+            tower.hasSave = false;
+            db.TowerGameplayProgress = tower;
+            Hide();
+            if (_gameModeType == GameModeType.Chapter) FirebaseTracking.IncreaseLoseStreak();
+        });
         FirebaseTracking.LogClientPopup("continue_game", PopupAction.Click);
         FirebaseTracking.LogClientPopup("continue_game", PopupAction.Close);
         var offers = SceneObject.FindFirst<IAPOfferingController>(includeInactive: true);

@@ -267,15 +267,23 @@ public partial class LobbyTutorial
         scroll.Enabled = false;
         Listen(chest);
         _clicked = false;
+        // The lesson's step is written in the roll's own commit: a kill after the roll must not replay the lesson.
+        gacha.withNextRoll = () =>
+        {
+            TutConstants.TrackTutorial("key1");
+            db.LobbyTutorial = AfterGachaLesson;
+        };
         yield return new WaitUntil(() => gacha.HasAnim);
         yield return new WaitUntil(() => !gacha.HasAnim);
         if (ImageOf(chest) is { } chestImage) Highlight(chestImage, false);
         yield return new WaitUntil(() => _clicked);
-        TutConstants.TrackTutorial("key1");
+        var rolled = gacha.withNextRoll == null;
+        gacha.withNextRoll = null;
+        if (!rolled) TutConstants.TrackTutorial("key1");
         Release();
         yield return null;
         scroll.Enabled = true;
-        db.LobbyTutorial = AfterGachaLesson;
+        if (!rolled) db.LobbyTutorial = AfterGachaLesson;
         yield return new WaitUntil(() => !gacha.AnimationScene.ActiveSelf);
         yield return Press(close);
         TutConstants.TrackTutorial("clickback1");

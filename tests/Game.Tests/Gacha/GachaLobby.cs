@@ -16,7 +16,8 @@ public sealed class GachaLobby : IDisposable
     public static DBController DB => DBController.Instance;
     public static GloballyUsedUI UI => GloballyUsedUI.Instance;
 
-    public GachaLobby(bool growthFund = false, Action<BootedGame>? before = null)
+    /// <summary>With <paramref name="store"/> the save is that (file) store rather than one in memory.</summary>
+    public GachaLobby(bool growthFund = false, Action<BootedGame>? before = null, PreferencesStore? store = null)
     {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
@@ -26,7 +27,7 @@ public sealed class GachaLobby : IDisposable
             SaveStore.SetString("features", features);
             SaveStore.SetInt("lobby_gameplay_complete", 3);
             before?.Invoke(g);
-        });
+        }, store: store);
         Game.RunUntilScene("Lobby");
         Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false }, 120);
         SoundAndVibrateController.Instance.SoundPlayed += Sounds.Add;

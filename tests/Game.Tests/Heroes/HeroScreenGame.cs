@@ -19,7 +19,8 @@ internal sealed class HeroScreenGame : IDisposable
     public static DBController DB => DBController.Instance;
     public static GloballyUsedUI UI => GloballyUsedUI.Instance;
 
-    public HeroScreenGame(Action? beforeBoot = null)
+    /// <summary>With <paramref name="store"/> the save is that (file) store rather than one in memory.</summary>
+    public HeroScreenGame(Action? beforeBoot = null, PreferencesStore? store = null)
     {
         ResourcesController.CachedResources.Clear();
         EventDispatcher.ClearAllEvents();
@@ -29,7 +30,7 @@ internal sealed class HeroScreenGame : IDisposable
             SaveStore.SetString("features", "{" + features + "}");
             SaveStore.SetInt("lobby_gameplay_complete", 10);
             beforeBoot?.Invoke();
-        });
+        }, store: store);
         Game.RunUntilScene("Lobby");
         Host.RunUntil(() => UI.LobbyPanel is { IsTransitioning: false }, 120);
         SoundAndVibrateController.Instance.SoundPlayed += Sounds.Add;

@@ -83,6 +83,36 @@ public sealed class DailyResetTests : IDisposable
     }
 
     [Theory]
+    // A thirteenth month, the 30th of February, a 25th hour, all zeros: each saved under one key, the other left real.
+    [InlineData(DBController.DBKey.CurrentDate, 2026, 13, 1, 0)]
+    [InlineData(DBController.DBKey.CurrentDate, 2026, 2, 30, 0)]
+    [InlineData(DBController.DBKey.CurrentWeek, 2026, 3, 10, 25)]
+    [InlineData(DBController.DBKey.CurrentWeek, 0, 0, 0, 0)]
+    public void ADamagedSavedDateCountsAsNoneSavedWithAWarningAndTheResetsRunAgain(string key, int year, int month, int day, int hour)
+    {
+        SpendTheDay();
+        // As a launch reads it from a damaged or hand-edited save.
+        var damaged = new SimpleDateTime(year, month, day, hour, 0, 0);
+        if (key == DBController.DBKey.CurrentDate) DB.CurrentDay = damaged;
+        else DB.CurrentWeekStartDay = damaged;
+        using var log = Log.Capture();
+        StartLobbyAt(Day.AddHours(1));
+        Assert.Single(log.Warnings, w => w.Contains($"\"{key}\"", StringComparison.Ordinal) && w.Contains("not a real date", StringComparison.Ordinal));
+        // Nothing thrown in the pass, nothing of the game's own logged as an error.
+        Assert.DoesNotContain(log.Errors, e => e.Contains(LogUtility.ErrorPrefix, StringComparison.Ordinal) || e.Contains("Exception", StringComparison.Ordinal));
+        var today = new SimpleDateTime(Day.Date);
+        Assert.Equal((today, today), (DB.CurrentDay, DB.CurrentWeekStartDay));
+        // A damaged day refills the day; a damaged week starts a new week (its count back to 1) and leaves the day spent.
+        if (key == DBController.DBKey.CurrentDate) Assert.Equal((3, false), (DB.GetEnergyChance, DB.LoginClaimed));
+        else Assert.Equal((0, 1), (DB.GetEnergyChance, DB.BattlePlanLoginCount));
+
+        // The next start finds real dates and warns no more.
+        using var again = Log.Capture();
+        StartLobbyAt(Day.AddHours(2));
+        Assert.DoesNotContain(again.Warnings, w => w.Contains("not a real date", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(6, false)]
     [InlineData(7, true)]
     [InlineData(19, true)]

@@ -9,7 +9,7 @@ namespace Velkar.Game.Tests.Meta;
 public sealed class RookieLoginTests : IDisposable
 {
     // A Monday.
-    private static readonly DateTime Start = new(2026, 5, 4, 18, 0, 0);
+    internal static readonly DateTime Start = new(2026, 5, 4, 18, 0, 0);
 
     private BootedGame? _game;
     private DateTime _now = Start;

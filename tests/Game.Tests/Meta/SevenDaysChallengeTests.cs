@@ -11,7 +11,7 @@ namespace Velkar.Game.Tests.Meta;
 public sealed class SevenDaysChallengeTests : IDisposable
 {
     // A Monday morning.
-    private static readonly DateTime Today = new(2026, 5, 4, 10, 0, 0);
+    internal static readonly DateTime Today = new(2026, 5, 4, 10, 0, 0);
 
     private BootedGame? _game;
     private DateTime _now = Today;
@@ -31,7 +31,7 @@ public sealed class SevenDaysChallengeTests : IDisposable
     }
 
     /// <summary>A record of the shipped table's missions, dated the given days before today and unlocked today.</summary>
-    private static SevenDaysChallengeProgress Record(int createdDaysBefore, Action<SevenDaysChallengeProgress>? more = null)
+    internal static SevenDaysChallengeProgress Record(int createdDaysBefore, Action<SevenDaysChallengeProgress>? more = null)
     {
         var config = SevenDaysChallengeConfig.Load()!;
         var record = new SevenDaysChallengeProgress

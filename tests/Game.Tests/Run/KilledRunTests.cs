@@ -26,7 +26,7 @@ public sealed class KilledRunTests : IDisposable
     }
 
     // Runs the helper on the save file until it says "ready", kills it, and returns what it printed before.
-    private async Task<List<string>> PlayAndKill(string path, string mode)
+    internal static async Task<List<string>> PlayAndKill(string path, string mode)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

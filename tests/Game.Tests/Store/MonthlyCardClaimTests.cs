@@ -29,6 +29,8 @@ public sealed class MonthlyCardClaimTests
 
     private static DBController Launch(bool armed = true)
     {
+        // A save of its own: the class must not lean on the store an earlier test left open.
+        SavedGame.FreshInstall();
         var (_, db) = SavedGame.LaunchLoaded();
         db.MonthlyCard = new MonthlyCardData
         {

@@ -330,7 +330,7 @@ public class EquipmentInfo : Panel
     }
 
     /// <summary>
-    /// Levels the shown item up: the level is saved first, then the medals and cards are taken. A next level that
+    /// Levels the shown item up: the level, then the medals and cards taken, all one commit. A next level that
     /// costs no card (a gap in the cost table) is refused like a lack of cards, so nothing levels up for free.
     /// </summary>
     public bool UpgradeItem()
@@ -349,25 +349,31 @@ public class EquipmentInfo : Panel
             headerMedalIcon.HardNotifyHeader(true);
             return false;
         }
-        if (!_itemController.LevelUpItem(id)) return false;
-        _hasIncreaseLevel = true;
-        var wallet = db.PlayerResource;
-        wallet.equipmentMedal -= (uint)cost.medals;
-        db.PlayerResource = wallet;
-        var owned = db.EquipmentCards;
-        owned[id] = cards - cost.cards;
-        db.EquipmentCards = owned;
-        var sourceId = id.ToString(CultureInfo.InvariantCulture);
-        FirebaseTracking.LogSpendResource("currency", "Medal", cost.medals, "upgrade_item", sourceId, "upgrade_item_level");
-        FirebaseTracking.LogSpendResource("currency", "EquipmentCard", cost.cards, "upgrade_item", sourceId, "upgrade_item_level");
-        FirebaseTracking.LogUpgradeEquipment(id, cost.level, cost.cards, cost.medals);
-        InitPerks();
-        ApplyStats();
-        DoAnim();
-        _itemController.Refresh(true);
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnUpgradeEquipment();
-        else LogUtility.LogError("No mission tracker in the lobby; the upgrade counts for no mission.");
-        return true;
+        // The level, the medals, the cards and the mission land together: the level alone would be a free upgrade.
+        var levelled = false;
+        DBController.Batch(() =>
+        {
+            if (!_itemController.LevelUpItem(id)) return;
+            levelled = true;
+            _hasIncreaseLevel = true;
+            var wallet = db.PlayerResource;
+            wallet.equipmentMedal -= (uint)cost.medals;
+            db.PlayerResource = wallet;
+            var owned = db.EquipmentCards;
+            owned[id] = cards - cost.cards;
+            db.EquipmentCards = owned;
+            var sourceId = id.ToString(CultureInfo.InvariantCulture);
+            FirebaseTracking.LogSpendResource("currency", "Medal", cost.medals, "upgrade_item", sourceId, "upgrade_item_level");
+            FirebaseTracking.LogSpendResource("currency", "EquipmentCard", cost.cards, "upgrade_item", sourceId, "upgrade_item_level");
+            FirebaseTracking.LogUpgradeEquipment(id, cost.level, cost.cards, cost.medals);
+            InitPerks();
+            ApplyStats();
+            DoAnim();
+            _itemController.Refresh(true);
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnUpgradeEquipment();
+            else LogUtility.LogError("No mission tracker in the lobby; the upgrade counts for no mission.");
+        });
+        return levelled;
     }
 
     public bool IsAnimating => upgradeAnim.SceneObject.ActiveSelf;

@@ -88,8 +88,12 @@ public partial class HeroPanel
         }
         var sourceId = heroId.ToString(CultureInfo.InvariantCulture);
         foreach (var cost in costs) LogSpend(cost, heroId, UnlockSource, sourceId, UnlockSource);
-        db.SpendResources(costs);
-        GrantHero(heroId);
+        // The price and the hero land together.
+        DBController.Batch(() =>
+        {
+            db.SpendResources(costs);
+            GrantHero(heroId);
+        });
         return true;
     }
 

@@ -214,13 +214,17 @@ public partial class HeroPanel
         var sourceId = id.ToString(CultureInfo.InvariantCulture);
         foreach (var cost in costs) LogSpend(cost, id, "hero_level_up", sourceId, "hero_level_up");
         var db = DBController.Instance;
-        var data = db.HeroData;
-        data.heroes[id] = HeroLevel.NewHero(l + 1, s);
-        db.HeroData = data;
-        db.SpendResources(costs);
-        FirebaseTracking.LogHeroUpgrade(id, "level", l + 1, costs);
-        if (db.HeroesTrackingData.mostUsed == id) FirebaseTracking.SetUserProperty("most_used_hero_level", l + 1);
-        if (id == data.chosenHero) RefreshHeroStat();
+        // The new level and its price land together: the level alone would be a free upgrade.
+        DBController.Batch(() =>
+        {
+            var data = db.HeroData;
+            data.heroes[id] = HeroLevel.NewHero(l + 1, s);
+            db.HeroData = data;
+            db.SpendResources(costs);
+            FirebaseTracking.LogHeroUpgrade(id, "level", l + 1, costs);
+            if (db.HeroesTrackingData.mostUsed == id) FirebaseTracking.SetUserProperty("most_used_hero_level", l + 1);
+            if (id == data.chosenHero) RefreshHeroStat();
+        });
         if (_indexedHeroCards.TryGetValue(id, out var card)) card.SetLevel(l + 1);
         RefreshHero(false);
         RefreshLevelTraits();
@@ -237,15 +241,18 @@ public partial class HeroPanel
         var need = config.starData[s].upgradeCosts;
         if (!CanPay([need], id)) return false;
         var db = DBController.Instance;
-        var data = db.HeroData;
-        data.heroes[id] = HeroLevel.NewHero(l, s + 1);
-        db.HeroData = data;
-        var cost = new ResourceData { type = need.type, subId = id, amount = need.amount };
-        db.SpendResources([cost]);
-        LogSpend(cost, id, "hero_star_up", id.ToString(CultureInfo.InvariantCulture), "hero_star_up");
-        FirebaseTracking.LogHeroUpgrade(id, "star", s + 1, [cost]);
-        if (db.HeroesTrackingData.mostUsed == id) FirebaseTracking.SetUserProperty("most_used_hero_star", s + 1);
-        if (id == data.chosenHero) RefreshHeroStat();
+        DBController.Batch(() =>
+        {
+            var data = db.HeroData;
+            data.heroes[id] = HeroLevel.NewHero(l, s + 1);
+            db.HeroData = data;
+            var cost = new ResourceData { type = need.type, subId = id, amount = need.amount };
+            db.SpendResources([cost]);
+            LogSpend(cost, id, "hero_star_up", id.ToString(CultureInfo.InvariantCulture), "hero_star_up");
+            FirebaseTracking.LogHeroUpgrade(id, "star", s + 1, [cost]);
+            if (db.HeroesTrackingData.mostUsed == id) FirebaseTracking.SetUserProperty("most_used_hero_star", s + 1);
+            if (id == data.chosenHero) RefreshHeroStat();
+        });
         RefreshHero(false);
         RefreshStarTrait();
         return true;
@@ -264,13 +271,17 @@ public partial class HeroPanel
                 else refund.Add(new ResourceData { type = cost.type, subId = id, amount = cost.amount });
             }
         var db = DBController.Instance;
-        var data = db.HeroData;
-        data.heroes[id] = HeroLevel.NewHero(1, hero.starLevel);
-        db.HeroData = data;
-        var sourceId = id.ToString(CultureInfo.InvariantCulture);
-        if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ReceiveRewards("reset_hero", sourceId, "reset_hero", refund.ToArray());
-        else db.ReceiveResources("reset_hero", sourceId, "reset_hero", refund.ToArray());
-        if (id == data.chosenHero) RefreshHeroStat();
+        // Level 1 and the whole refund land together.
+        DBController.Batch(() =>
+        {
+            var data = db.HeroData;
+            data.heroes[id] = HeroLevel.NewHero(1, hero.starLevel);
+            db.HeroData = data;
+            var sourceId = id.ToString(CultureInfo.InvariantCulture);
+            if (GloballyUsedUI.HasInstance) GloballyUsedUI.Instance.ReceiveRewards("reset_hero", sourceId, "reset_hero", refund.ToArray());
+            else db.ReceiveResources("reset_hero", sourceId, "reset_hero", refund.ToArray());
+            if (id == data.chosenHero) RefreshHeroStat();
+        });
         if (_indexedHeroCards.TryGetValue(id, out var card)) card.SetLevel(1);
         if (_checkingTraits)
         {

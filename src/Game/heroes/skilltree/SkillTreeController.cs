@@ -184,10 +184,14 @@ public partial class SkillTreeController : Panel
         var sourceId = (n + 1).ToString(CultureInfo.InvariantCulture);
         FirebaseTracking.LogSpendResource("currency", "Shard", row.shardCost, "skill_tree", sourceId, "unlock_skill_tree");
         currency.shard -= row.shardCost;
-        DB.SkillTreeCurrency = currency;
-        DB.SkillTree = n + 1;
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnUnlockNormalSkillTree();
-        else LogUtility.LogError("SkillTreeController: no mission tracker to report the node to.");
+        // The shards, the node and its mission land together.
+        DBController.Batch(() =>
+        {
+            DB.SkillTreeCurrency = currency;
+            DB.SkillTree = n + 1;
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnUnlockNormalSkillTree();
+            else LogUtility.LogError("SkillTreeController: no mission tracker to report the node to.");
+        });
         PlayNormalLineAnimation(n + 1);
         AddStat(n + 1);
         FirebaseTracking.LogSkillUpgrade(n + 1, false);
@@ -219,10 +223,13 @@ public partial class SkillTreeController : Panel
         message = SuccessMessage;
         FirebaseTracking.LogSpendResource("currency", "Key", row.keyShardCost, "key_skill_tree", (k + 1).ToString(CultureInfo.InvariantCulture), "upgrade_key_skill_tree");
         currency.keyShard -= row.keyShardCost;
-        DB.SkillTreeCurrency = currency;
-        DB.SkillKeyTree = k + 1;
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnUnlockKeySkillTree();
-        else LogUtility.LogError("SkillTreeController: no mission tracker to report the key node to.");
+        DBController.Batch(() =>
+        {
+            DB.SkillTreeCurrency = currency;
+            DB.SkillKeyTree = k + 1;
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnUnlockKeySkillTree();
+            else LogUtility.LogError("SkillTreeController: no mission tracker to report the key node to.");
+        });
         ActivatedSkill.Add(row.keySkillId);
         SetKeyEffect();
         PlayKeyLineAnimation(k + 1);

@@ -137,20 +137,23 @@ public class ChapterChestController : Component
         var e = list[c - 1];
         if (index > e.currentlyUnlockedIndex || (e.currentlyOpenedIndex?.Contains(index) ?? false)) return false;
 
-        // The claim is saved before anything is credited.
-        e.currentlyOpenedIndex ??= new List<int>();
-        e.currentlyOpenedIndex.Add(index);
-        list[c - 1] = e;
-        db.ChapterChestData.UpdateValue(list);
-        Refresh();
-        if (index >= chests.Length) return true;
+        // The claim is saved before anything is credited, in the same commit: marked without the reward would lose it.
+        DBController.Batch(() =>
+        {
+            e.currentlyOpenedIndex ??= new List<int>();
+            e.currentlyOpenedIndex.Add(index);
+            list[c - 1] = e;
+            db.ChapterChestData.UpdateValue(list);
+            Refresh();
+            if (index >= chests.Length) return;
 
-        var chest = chests[index];
-        // Copies: a random card is named here, and the table's own row must stay random.
-        var rewards = (chest.rewards ?? []).Select(r => r.Clone()).ToArray();
-        foreach (var reward in rewards) GloballyUsedUI.ResolveRandomCard(reward);
-        db.ReceiveResources("chapter_chest", string.Format(CultureInfo.InvariantCulture, "c_{0}_w_{1}", c, chest.wave), "claim_chapter_chest", rewards);
-        GloballyUsedUI.Instance.ShowRewardPanels(rewards.ToList());
+            var chest = chests[index];
+            // Copies: a random card is named here, and the table's own row must stay random.
+            var rewards = (chest.rewards ?? []).Select(r => r.Clone()).ToArray();
+            foreach (var reward in rewards) GloballyUsedUI.ResolveRandomCard(reward);
+            db.ReceiveResources("chapter_chest", string.Format(CultureInfo.InvariantCulture, "c_{0}_w_{1}", c, chest.wave), "claim_chapter_chest", rewards);
+            GloballyUsedUI.Instance.ShowRewardPanels(rewards.ToList());
+        });
         return true;
     }
 

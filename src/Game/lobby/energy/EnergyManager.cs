@@ -75,16 +75,21 @@ public class EnergyManager : Singleton<EnergyManager>
         var timer = (DateTime)_db.EnergyTimer;
         // Negative when the clock was set back: nothing comes until it passes the timer by a period.
         var elapsed = (long)(AppInfo.Now - timer).TotalSeconds;
-        if (elapsed >= RestoreTime)
+        if (elapsed < RestoreTime)
         {
-            var periods = elapsed / RestoreTime;
-            _db.EnergyTimer = new SimpleDateTime(timer.AddSeconds(periods * RestoreTime));
-            var energy = _db.EnergyAmount;
-            var max = MaxEnergy();
-            // Raises the wallet change, which may stop the routine at the cap.
-            if (energy < max) _db.SetEnergyAmount((uint)Math.Min(energy + periods, max));
+            if (_counting && _db.EnergyAmount >= MaxEnergy()) StopEnergyRestoration();
+            return;
         }
+        // The advanced timer and the energy it pays land together: the timer alone would lose a long absence.
+        using var batch = DBController.Batch();
+        var periods = elapsed / RestoreTime;
+        _db.EnergyTimer = new SimpleDateTime(timer.AddSeconds(periods * RestoreTime));
+        var energy = _db.EnergyAmount;
+        var max = MaxEnergy();
+        // Raises the wallet change, which may stop the routine at the cap.
+        if (energy < max) _db.SetEnergyAmount((uint)Math.Min(energy + periods, max));
         if (_counting && _db.EnergyAmount >= MaxEnergy()) StopEnergyRestoration();
+        batch.Complete();
     }
 
     protected override void OnDestroy()

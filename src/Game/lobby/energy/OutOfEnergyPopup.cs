@@ -91,9 +91,13 @@ public class OutOfEnergyPopup : Panel
             return false;
         }
         wallet.gem -= GemCost;
-        db.PlayerResource = wallet;
-        db.GetEnergyChance -= 1;
-        Credit("gem", EnergyByGem);
+        // The gems, the chance and the energy (with its mission) land together.
+        DBController.Batch(() =>
+        {
+            db.PlayerResource = wallet;
+            db.GetEnergyChance -= 1;
+            Credit("gem", EnergyByGem);
+        });
         return true;
     }
 
@@ -120,8 +124,11 @@ public class OutOfEnergyPopup : Panel
 
     private void OnAdWatched()
     {
-        DBController.Instance.GetEnergyAdChance -= 1;
-        Credit("ad", EnergyByAd);
+        DBController.Batch(() =>
+        {
+            DBController.Instance.GetEnergyAdChance -= 1;
+            Credit("ad", EnergyByAd);
+        });
     }
 
     private void Credit(string sourceId, int energy)

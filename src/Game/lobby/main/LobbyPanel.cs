@@ -184,15 +184,19 @@ public class LobbyPanel : Panel
         var stage = db.CurrentStage.ToString(CultureInfo.InvariantCulture);
         FirebaseTracking.LogSpendResource("currency", "Energy", EnergyCostPerPlay, "play", stage, "play_game");
         wallet.energy -= EnergyCostPerPlay;
-        db.PlayerResource = wallet;
-        LeaveForBattle();
-        if (chapterChestController != null) chapterChestController.FadeOutChests(0.5f);
-        // The lobby holds no hero controller: the battle's own sets its skills up when it starts.
-        if (HeroDataController.HasInstance) HeroDataController.Instance.SetUpSkills(GameModeType.Chapter);
-        FirebaseTracking.SetUserProperty("current_level", stage);
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnPlayMainStage();
-        else LogUtility.LogError("LobbyPanel: no mission tracker in the lobby; the run counts for no mission.");
-        if (db.MaxStage == 2) TutConstants.TrackTutorial("finish");
+        // The energy and the run's mission land together.
+        DBController.Batch(() =>
+        {
+            db.PlayerResource = wallet;
+            LeaveForBattle();
+            if (chapterChestController != null) chapterChestController.FadeOutChests(0.5f);
+            // The lobby holds no hero controller: the battle's own sets its skills up when it starts.
+            if (HeroDataController.HasInstance) HeroDataController.Instance.SetUpSkills(GameModeType.Chapter);
+            FirebaseTracking.SetUserProperty("current_level", stage);
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnPlayMainStage();
+            else LogUtility.LogError("LobbyPanel: no mission tracker in the lobby; the run counts for no mission.");
+            if (db.MaxStage == 2) TutConstants.TrackTutorial("finish");
+        });
         return true;
     }
 

@@ -136,14 +136,26 @@ public class AchievementController : Component, IMetaScreenSubPanels
         var text = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", id, i);
         FirebaseTracking.LogAchievement(text);
         map[id.id] = new PlayerAchievement { progress = entry.progress, currentTargetIndex = i + 1 };
-        DB.Achievements = map;
         var reward = new ResourceData { type = tiers[i].rewardType, amount = tiers[i].rewardValue };
-        GloballyUsedUI.Instance.ReceiveInstantRewards(position, "achievement", text, "claim_achievement", new[] { reward });
+        DBController.Batch(() =>
+        {
+            DB.Achievements = map;
+            GloballyUsedUI.Instance.ReceiveInstantRewards(position, "achievement", text, "claim_achievement", new[] { reward });
+        });
         Refresh();
         return true;
     }
 
     public bool ClaimAll(Vector3 position)
+    {
+        var claimed = false;
+        // Every tier's reward and the advanced tiers land together: paid without the tiers would pay again.
+        DBController.Batch(() => claimed = ClaimAllTiers(position));
+        if (claimed) Refresh();
+        return claimed;
+    }
+
+    private bool ClaimAllTiers(Vector3 position)
     {
         var totals = new Dictionary<ResourceType, int>();
         var map = DB.Achievements;
@@ -169,7 +181,6 @@ public class AchievementController : Component, IMetaScreenSubPanels
         DB.Achievements = map;
         var shown = totals.Select(t => new ResourceData { type = t.Key, amount = t.Value }).ToArray();
         GloballyUsedUI.Instance.DisplayInstantRewardsNoTracking(position, shown);
-        Refresh();
         return true;
     }
 

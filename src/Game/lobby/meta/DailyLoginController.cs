@@ -99,12 +99,16 @@ public class DailyLoginController : Component, IMetaScreenSubPanels
         FirebaseTracking.LogDailyLogin(day);
         var item = dailyItems[_currentDay];
         var rewards = config.data.dayReward[_currentDay].reward.Select(r => r.Clone()).ToArray();
-        GloballyUsedUI.Instance.ReceiveInstantRewards(item.Transform.Position, "daily_login", "day_" + day.ToString(CultureInfo.InvariantCulture), "claim_daily_login", rewards);
-        DB.LoginClaimed = true;
-        DB.LoginCount += 1;
-        item.SetClaimed();
-        UpdateDaily();
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnLogin();
+        // The day's reward, its mark and the login mission land together: a kill between them must not pay twice.
+        DBController.Batch(() =>
+        {
+            GloballyUsedUI.Instance.ReceiveInstantRewards(item.Transform.Position, "daily_login", "day_" + day.ToString(CultureInfo.InvariantCulture), "claim_daily_login", rewards);
+            DB.LoginClaimed = true;
+            DB.LoginCount += 1;
+            item.SetClaimed();
+            UpdateDaily();
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnLogin();
+        });
         CheckChest();
     }
 
@@ -116,9 +120,12 @@ public class DailyLoginController : Component, IMetaScreenSubPanels
         var claimed = DB.LoginMilestones;
         if (DB.LoginCount < row.value || claimed.Contains(row.value)) return false;
         claimed.Add(row.value);
-        DB.LoginMilestones = claimed;
-        GloballyUsedUI.Instance.ReceiveRewards("daily_login", "milestone_" + index.ToString(CultureInfo.InvariantCulture), "claim_daily_login_milestone",
-            row.reward.Select(r => r.Clone()).ToArray());
+        DBController.Batch(() =>
+        {
+            DB.LoginMilestones = claimed;
+            GloballyUsedUI.Instance.ReceiveRewards("daily_login", "milestone_" + index.ToString(CultureInfo.InvariantCulture), "claim_daily_login_milestone",
+                row.reward.Select(r => r.Clone()).ToArray());
+        });
         milestoneButtons[index].SetClaimed();
         return true;
     }

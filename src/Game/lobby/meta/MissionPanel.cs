@@ -211,9 +211,13 @@ public class MissionPanel : Component, IMetaScreenSubPanels
         var milestone = milestones[index];
         if (record.points < milestone.value || record.claimedRewards.Contains(milestone.value)) return false;
         record.claimedRewards.Add(milestone.value);
-        Record = record;
         var rewards = milestone.reward.Select(r => r.Clone()).ToArray();
-        GloballyUsedUI.Instance.ReceiveRewards(Source, string.Format(CultureInfo.InvariantCulture, "milestone_{0}", index), "claim_" + Source, rewards);
+        // The chest's mark and its reward land together: marked without the reward would lose it for good.
+        DBController.Batch(() =>
+        {
+            Record = record;
+            GloballyUsedUI.Instance.ReceiveRewards(Source, string.Format(CultureInfo.InvariantCulture, "milestone_{0}", index), "claim_" + Source, rewards);
+        });
         milestoneButtons[index].SetClaimed();
         return true;
     }

@@ -77,11 +77,15 @@ public class RookieLoginPanel : Panel
         var claimedDays = record.claimedDays ?? new List<int>();
         if (!record.isUnlocked || claimedDays.Contains(day) || day > DayNumber(record)) return;
         if (!config.data.TryGetValue(day, out var rewards)) return;
-        GloballyUsedUI.Instance.ReceiveRewards(ScreenName, "day_" + day.ToString(CultureInfo.InvariantCulture), "claim_rookie_login",
-            rewards.Select(r => r.Clone()).ToArray());
-        claimedDays.Add(day);
-        record.claimedDays = claimedDays;
-        DB.RookieLogin = record;
+        // The day's rewards and its mark land together: paid without the mark would pay again.
+        DBController.Batch(() =>
+        {
+            GloballyUsedUI.Instance.ReceiveRewards(ScreenName, "day_" + day.ToString(CultureInfo.InvariantCulture), "claim_rookie_login",
+                rewards.Select(r => r.Clone()).ToArray());
+            claimedDays.Add(day);
+            record.claimedDays = claimedDays;
+            DB.RookieLogin = record;
+        });
         if (day - 1 < cards.Count) cards[day - 1].SetState(RewardState.Claimed);
     }
 

@@ -225,9 +225,12 @@ public class SevenDaysChallengePanel : Panel
         if (m < 0 || claimed.Contains(m)) return false;
         claimed.Add(m);
         record.claimedRewards = claimed;
-        DB.SevenDaysChallenge = record;
-        GloballyUsedUI.Instance.ReceiveRewards(ScreenName, "milestone_" + j.ToString(CultureInfo.InvariantCulture),
-            "claim_7days_challenge_milestone", config.rewards[m].rewards.Select(r => r.Clone()).ToArray());
+        DBController.Batch(() =>
+        {
+            DB.SevenDaysChallenge = record;
+            GloballyUsedUI.Instance.ReceiveRewards(ScreenName, "milestone_" + j.ToString(CultureInfo.InvariantCulture),
+                "claim_7days_challenge_milestone", config.rewards[m].rewards.Select(r => r.Clone()).ToArray());
+        });
         SetChest(j, true);
         RefreshMilestone();
         return true;
@@ -246,9 +249,11 @@ public class SevenDaysChallengePanel : Panel
         var point = row?.point ?? 0;
         record.points += point;
         FirebaseTracking.LogEarnResource("meta_point", "point", point, ScreenName, identifier.id.ToString(CultureInfo.InvariantCulture), "complete_7days_challenge");
-        DB.SevenDaysChallenge = record;
-        if (row != null && row.reward.Length > 0)
+        // The claimed mission, its points and its reward land together.
+        DBController.Batch(() =>
         {
+            DB.SevenDaysChallenge = record;
+            if (row == null || row.reward.Length == 0) return;
             var rewards = row.reward.Select(r => r.Clone()).ToArray();
             // Resolved before the flight and the credit: a random card credited as it stands would be filed under equipment −1.
             foreach (var reward in rewards) GloballyUsedUI.ResolveRandomCard(reward);
@@ -258,7 +263,7 @@ public class SevenDaysChallengePanel : Panel
             foreach (var reward in rewards) ui.InstantReward.SetRewards(reward, from, false, 0.25f, 0.5f);
             DB.ReceiveResources(ScreenName, string.Format(CultureInfo.InvariantCulture, "mission_day_{0}_{1}", _currentDay, identifier.id),
                 "7days_challenge_mission_reward", rewards);
-        }
+        });
         if (_indexedCards.TryGetValue(identifier, out var card))
         {
             card.UpdateData(entry.progress, identifier.targetValue, RewardState.Claimed);

@@ -71,8 +71,9 @@ public class DailyResetController : Component
         // cost a write of the log; the pass still reaches the file before it returns, and now all or nothing.
         using var batch = DBController.Batch();
         var today = now.Date;
-        var savedDay = ((DateTime)db.CurrentDay).Date;
-        var weekStart = ((DateTime)db.CurrentWeekStartDay).Date;
+        // Absent, the day is yesterday's (a fresh install's) and the week has never started: both resets run.
+        var savedDay = SavedDate(db.CurrentDay, DBController.DBKey.CurrentDate, today.AddDays(-1));
+        var weekStart = SavedDate(db.CurrentWeekStartDay, DBController.DBKey.CurrentWeek, SimpleDateTime.BeginningOfTime);
         var card = db.MonthlyCard;
 
         if (today != savedDay) NewDay(db, now, ref card);
@@ -82,6 +83,18 @@ public class DailyResetController : Component
         ExpireCards(db, now, card);
         if (GameManager.HasInstance) GameManager.Instance.dayResetPending = false;
         batch.Complete();
+    }
+
+    /// <summary>
+    /// The saved date's day; one that is no real date (a damaged or hand-edited save) counts as none saved, so the
+    /// resets it would have stopped at every start run and store a real one.
+    /// </summary>
+    private static DateTime SavedDate(SimpleDateTime saved, string key, DateTime absent)
+    {
+        if (saved.IsRealDate()) return ((DateTime)saved).Date;
+        // Written in every build (the game's own warnings are compiled out): a damaged save is worth hearing of.
+        Log.Warning($"The saved \"{key}\" ({saved}) is not a real date; it counts as none saved.");
+        return absent;
     }
 
     private static void NewDay(DBController db, DateTime now, ref MonthlyCardData card)

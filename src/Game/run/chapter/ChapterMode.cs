@@ -54,6 +54,14 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
 
     public override void OnGameStateChange(BaseGameState gameState)
     {
+        // A run's end is one commit: the stage or floor it marks, the cleared run and the result panel's rewards.
+        if (ReferenceEquals(gameState, ChapterModeState.Complete) || ReferenceEquals(gameState, ChapterModeState.Fail))
+            DBController.Batch(() => ChangeState(gameState));
+        else ChangeState(gameState);
+    }
+
+    private void ChangeState(BaseGameState gameState)
+    {
         var prepare = ReferenceEquals(gameState, CommonGameState.Prepare);
         _outsideBag?.Parent?.SceneObject.SetActive(prepare);
         if (prepare)

@@ -115,6 +115,14 @@ public partial class TowerMode : GameMode
 
     public override void OnGameStateChange(BaseGameState gameState)
     {
+        // A run's end is one commit: the stage or floor it marks, the cleared run and the result panel's rewards.
+        if (ReferenceEquals(gameState, TowerModeState.CompleteFloor) || ReferenceEquals(gameState, TowerModeState.FailFloor))
+            DBController.Batch(() => ChangeState(gameState));
+        else ChangeState(gameState);
+    }
+
+    private void ChangeState(BaseGameState gameState)
+    {
         var prepare = ReferenceEquals(gameState, CommonGameState.Prepare);
         _outsideBag?.Parent?.SceneObject.SetActive(prepare);
         if (prepare) PrepareStateAction();

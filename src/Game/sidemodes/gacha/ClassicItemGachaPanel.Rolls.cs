@@ -3,7 +3,7 @@ using Velkar.Engine;
 namespace _Velkar;
 
 // The eight paying operations: keys, free ad rolls and gems taken by storing the changed record, never through
-// SpendResources; nothing rolled, saved or spent when short.
+// SpendResources; nothing rolled, saved or spent when short. Each is one commit: pity, price, missions and cards.
 public partial class ClassicItemGachaPanel
 {
     public const string WithKeys = "gacha_w_keys";
@@ -12,6 +12,12 @@ public partial class ClassicItemGachaPanel
     public const string WithGemOnce = "gacha_w_gem_once";
     public const string WithGems = "gacha_w_gems";
     public const string AdLocation = "gacha";
+
+    /// <summary>
+    /// Marks the next roll makes inside its own commit, then forgotten: the first gacha lesson's step lands with the
+    /// lesson's roll, so a kill cannot replay the lesson for a second free roll.
+    /// </summary>
+    public Action? withNextRoll;
 
     private readonly List<(int id, int amount)> _sequence = new();
     private readonly Dictionary<int, int> _totals = new();
@@ -82,25 +88,29 @@ public partial class ClassicItemGachaPanel
         }
         if (!CanRoll(chest)) return false;
         var n = Math.Min(owned, 10);
-        RollBatch(chest, n);
-        if (silver) keys.silverKey = owned - n;
-        else keys.goldKey = owned - n;
-        db.ClassicGachaResource = keys;
-        if (silver)
+        // The pity, the keys, the missions and every card land together: keys spent without cards is the worst kill.
+        DBController.Batch(() =>
         {
-            FirebaseTracking.TrackAdventurerRoll(n);
-            FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.SilverKey), n, Source, "adventure_chest", Source);
-            LogGachaAction(chest, nameof(ResourceType.SilverKey), n, n);
-            DisplaySilverCrate();
-        }
-        else
-        {
-            FirebaseTracking.TrackHeroRoll(n);
-            FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.GoldKey), n, Source, "hero_chest", Source);
-            LogGachaAction(chest, nameof(ResourceType.GoldKey), n, n);
-            DisplayGoldCrate();
-        }
-        ReceiveAndDisplayItems(chest, WithKeys, _sequence, _totals);
+            RollBatch(chest, n);
+            if (silver) keys.silverKey = owned - n;
+            else keys.goldKey = owned - n;
+            db.ClassicGachaResource = keys;
+            if (silver)
+            {
+                FirebaseTracking.TrackAdventurerRoll(n);
+                FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.SilverKey), n, Source, "adventure_chest", Source);
+                LogGachaAction(chest, nameof(ResourceType.SilverKey), n, n);
+                DisplaySilverCrate();
+            }
+            else
+            {
+                FirebaseTracking.TrackHeroRoll(n);
+                FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.GoldKey), n, Source, "hero_chest", Source);
+                LogGachaAction(chest, nameof(ResourceType.GoldKey), n, n);
+                DisplayGoldCrate();
+            }
+            ReceiveAndDisplayItems(chest, WithKeys, _sequence, _totals);
+        });
         return true;
     }
 
@@ -121,23 +131,26 @@ public partial class ClassicItemGachaPanel
     {
         var db = DBController.Instance;
         var silver = chest == ChestType.AdventurerSupply;
-        RollBatch(chest, 1);
-        if (silver) atClick.silverCrateChance--;
-        else atClick.goldCrateChance--;
-        db.ClassicGachaAdChance = atClick;
-        if (silver)
+        DBController.Batch(() =>
         {
-            FirebaseTracking.TrackAdventurerRoll(1);
-            LogGachaAction(chest, "Ad", 1, 1);
-            DisplaySilverCrate();
-        }
-        else
-        {
-            FirebaseTracking.TrackHeroRoll(1);
-            LogGachaAction(chest, "Ad", 1, 1);
-            DisplayGoldCrate();
-        }
-        ReceiveAndDisplayItems(chest, WithAd, _sequence, _totals);
+            RollBatch(chest, 1);
+            if (silver) atClick.silverCrateChance--;
+            else atClick.goldCrateChance--;
+            db.ClassicGachaAdChance = atClick;
+            if (silver)
+            {
+                FirebaseTracking.TrackAdventurerRoll(1);
+                LogGachaAction(chest, "Ad", 1, 1);
+                DisplaySilverCrate();
+            }
+            else
+            {
+                FirebaseTracking.TrackHeroRoll(1);
+                LogGachaAction(chest, "Ad", 1, 1);
+                DisplayGoldCrate();
+            }
+            ReceiveAndDisplayItems(chest, WithAd, _sequence, _totals);
+        });
     }
 
     public bool RollLimitedChestOnceWithKey() => RollLimitedWithKeys(1);
@@ -150,15 +163,18 @@ public partial class ClassicItemGachaPanel
         var keys = db.ClassicGachaResource;
         if (keys.ancientKey < k) return false;
         if (!CanRoll(ChestType.LimitedSecret)) return false;
-        db.UsedAncientKey = true;
-        RollBatch(ChestType.LimitedSecret, k);
-        keys.ancientKey -= k;
-        db.ClassicGachaResource = keys;
-        FirebaseTracking.TrackSecretRoll(k);
-        FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.AncientKey), k, Source, "limited_chest", Source);
-        LogGachaAction(ChestType.LimitedSecret, nameof(ResourceType.AncientKey), k, k);
-        DisplayPrimaticBanner();
-        ReceiveAndDisplayItems(ChestType.LimitedSecret, WithKey, _sequence, _totals);
+        DBController.Batch(() =>
+        {
+            db.UsedAncientKey = true;
+            RollBatch(ChestType.LimitedSecret, k);
+            keys.ancientKey -= k;
+            db.ClassicGachaResource = keys;
+            FirebaseTracking.TrackSecretRoll(k);
+            FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.AncientKey), k, Source, "limited_chest", Source);
+            LogGachaAction(ChestType.LimitedSecret, nameof(ResourceType.AncientKey), k, k);
+            DisplayPrimaticBanner();
+            ReceiveAndDisplayItems(ChestType.LimitedSecret, WithKey, _sequence, _totals);
+        });
         return true;
     }
 
@@ -180,14 +196,17 @@ public partial class ClassicItemGachaPanel
             return false;
         }
         if (!CanRoll(ChestType.LimitedSecret)) return false;
-        RollBatch(ChestType.LimitedSecret, k);
-        wallet.gem -= price;
-        db.PlayerResource = wallet;
-        FirebaseTracking.TrackSecretRoll(k);
-        FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.Gem), (int)price, Source, "limited_chest", Source);
-        LogGachaAction(ChestType.LimitedSecret, nameof(ResourceType.Gem), k, (int)price);
-        DisplayPrimaticBanner();
-        ReceiveAndDisplayItems(ChestType.LimitedSecret, reason, _sequence, _totals);
+        DBController.Batch(() =>
+        {
+            RollBatch(ChestType.LimitedSecret, k);
+            wallet.gem -= price;
+            db.PlayerResource = wallet;
+            FirebaseTracking.TrackSecretRoll(k);
+            FirebaseTracking.LogSpendResource("currency", nameof(ResourceType.Gem), (int)price, Source, "limited_chest", Source);
+            LogGachaAction(ChestType.LimitedSecret, nameof(ResourceType.Gem), k, (int)price);
+            DisplayPrimaticBanner();
+            ReceiveAndDisplayItems(ChestType.LimitedSecret, reason, _sequence, _totals);
+        });
         return true;
     }
 
@@ -208,5 +227,8 @@ public partial class ClassicItemGachaPanel
         foreach (var (id, amount) in totals) rewards[i++] = new ResourceData { type = ResourceType.EquipmentCard, subId = id, amount = amount };
         DBController.Instance.ReceiveResources(Source, chestType.ToString(), reason, rewards);
         classicGachaAnimation.DoReceiveAnimation(chestType, sequence, totals);
+        var mark = withNextRoll;
+        withNextRoll = null;
+        mark?.Invoke();
     }
 }

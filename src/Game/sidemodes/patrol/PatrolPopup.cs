@@ -178,12 +178,16 @@ public class PatrolPopup : Panel
         var bonus = GameManager.Instance.ExpeditionBonus();
         foreach (var reward in _currentRewardData) reward.amount = Raised(reward.amount, bonus);
         var granted = _currentRewardData.ToArray();
-        DB.ReceiveResources(PopupReport, "", "claim_expedition_reward", granted);
-        GloballyUsedUI.Instance.ShowRewardPanels(granted.ToList());
-        StopTimer();
-        DB.PatrolStartTime = AppInfo.Now;
-        RestartTimer(TimeSpan.Zero);
-        if (MissionTracker.HasInstance) MissionTracker.Instance.OnClaimPatrol();
+        // The rewards and the new start land together: rewards alone would leave the same hours claimable again.
+        DBController.Batch(() =>
+        {
+            DB.ReceiveResources(PopupReport, "", "claim_expedition_reward", granted);
+            GloballyUsedUI.Instance.ShowRewardPanels(granted.ToList());
+            StopTimer();
+            DB.PatrolStartTime = AppInfo.Now;
+            RestartTimer(TimeSpan.Zero);
+            if (MissionTracker.HasInstance) MissionTracker.Instance.OnClaimPatrol();
+        });
         claimPatrol.Interactable = false;
     }
 

@@ -87,11 +87,11 @@ public class QuickPatrolPanel : Component
         FirebaseTracking.LogClientPopup(PopupReport, PopupAction.Click);
         if (DB.QuickAdPatrolLeft < 1) return false;
         FirebaseTracking.LogExpedition(true, true);
-        AdManager.ShowRewardAd(ScreenName, AdPlayMode, () =>
+        AdManager.ShowRewardAd(ScreenName, AdPlayMode, () => DBController.Batch(() =>
         {
             DB.QuickAdPatrolLeft -= 1;
             ClaimRewards();
-        });
+        }));
         return true;
     }
 
@@ -115,10 +115,14 @@ public class QuickPatrolPanel : Component
         }
         FirebaseTracking.LogSpendResource("currency", "Energy", QuickPatrolEnergy, PopupReport, "", PopupReport);
         wallet.energy -= QuickPatrolEnergy;
-        DB.PlayerResource = wallet;
-        // Lowered with unlimited chances too: the count may go below 0 until the daily reset.
-        DB.QuickPatrolLeft -= 1;
-        ClaimRewards();
+        // The energy, the chance and the rewards land together.
+        DBController.Batch(() =>
+        {
+            DB.PlayerResource = wallet;
+            // Lowered with unlimited chances too: the count may go below 0 until the daily reset.
+            DB.QuickPatrolLeft -= 1;
+            ClaimRewards();
+        });
         return true;
     }
 

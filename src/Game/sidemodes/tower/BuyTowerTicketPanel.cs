@@ -98,8 +98,12 @@ public class BuyTowerTicketPanel : Component
     {
         if (!CanBuyTowerTicket()) return;
         var n = _ticketNum;
-        _db!.ReceiveResources(screenName, "ticket", "buy_ticket", [new ResourceData { type = ResourceType.TowerTicket, amount = n }]);
-        _db.SpendResources([new ResourceData { type = ResourceType.Gem, amount = GEM_PER_TICKET * n }]);
+        // The tickets and their gems land together: tickets alone would be free.
+        DBController.Batch(() =>
+        {
+            _db!.ReceiveResources(screenName, "ticket", "buy_ticket", [new ResourceData { type = ResourceType.TowerTicket, amount = n }]);
+            _db.SpendResources([new ResourceData { type = ResourceType.Gem, amount = GEM_PER_TICKET * n }]);
+        });
         FirebaseTracking.LogSpendResource("currency", ResourceType.Gem.ToString(), GEM_PER_TICKET * n, screenName, "", "buy_ticket");
         ClosePanel();
     }

@@ -78,12 +78,15 @@ public class TowerRewardFloor : Component
             LogUtility.LogError("TowerRewardFloor: opened before the screen laid it out; nothing granted.");
             yield break;
         }
-        // The advance and the grant land in the tap's frame, never a frame apart.
-        _towerChallengePanel.SetNextTowerData();
+        // The advance, the next tower's fresh start and every fragment land as one commit in the tap's frame.
         var rewards = new List<ResourceData>();
-        foreach (var (id, count) in PreModifyReward(RandomHeroFragment()))
-            rewards.Add(new ResourceData { type = ResourceType.HeroFragment, subId = id, amount = count });
-        DBController.Instance.ReceiveResources("tower_mode", "tower_chest", reason, rewards.ToArray());
+        DBController.Batch(() =>
+        {
+            _towerChallengePanel.SetNextTowerData();
+            foreach (var (id, count) in PreModifyReward(RandomHeroFragment()))
+                rewards.Add(new ResourceData { type = ResourceType.HeroFragment, subId = id, amount = count });
+            DBController.Instance.ReceiveResources("tower_mode", "tower_chest", reason, rewards.ToArray());
+        });
 
         yield return ChestOpenAnimationAsync();
         _towerChallengePanel.ActiveButtonBack(true);

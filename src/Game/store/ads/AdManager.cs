@@ -178,17 +178,21 @@ public partial class AdManager : Singleton<AdManager>
 
     private void CompletionStep(bool counting, VRTSDKAdInfo? info)
     {
-        if (counting)
+        // The watched count and what the ad paid for land as one commit.
+        DBController.Batch(() =>
         {
-            var watched = (long)(AppInfo.Now - _showRewardTime).TotalSeconds;
-            SetRewardCount(GetRewardCount() + 1);
-            FirebaseTracking.LogAdSuccess(_adLocation, watched, info);
-            if (GameManager.HasInstance) GameManager.Instance.OnRewardReceived();
-        }
-        var complete = _onAdComplete;
-        _onAdComplete = null;
-        _onAdFailed = null;
-        complete?.Invoke();
+            if (counting)
+            {
+                var watched = (long)(AppInfo.Now - _showRewardTime).TotalSeconds;
+                SetRewardCount(GetRewardCount() + 1);
+                FirebaseTracking.LogAdSuccess(_adLocation, watched, info);
+                if (GameManager.HasInstance) GameManager.Instance.OnRewardReceived();
+            }
+            var complete = _onAdComplete;
+            _onAdComplete = null;
+            _onAdFailed = null;
+            complete?.Invoke();
+        });
         RefreshAudio();
     }
 
