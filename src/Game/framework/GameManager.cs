@@ -143,12 +143,12 @@ public partial class GameManager : Singleton<GameManager>
         var gems = (int)Math.Min(wallet.gold / 2, int.MaxValue);
         ResourceData[] given = [new ResourceData { type = ResourceType.Gem, amount = gems }];
         // The gold goes and the gems come in one commit: a kill between them would lose the gold.
-        using (DBController.Batch())
+        DBController.Batch(() =>
         {
             wallet.gold = 0;
             db.PlayerResource = wallet;
             db.ReceiveResources("convert_currency", "", "remove_gold_currency", given);
-        }
+        });
         if (gems > 0 && db.GameplayTutorial) LobbyRewardsOwed.Add(given);
     }
 
