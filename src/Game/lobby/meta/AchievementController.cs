@@ -56,20 +56,7 @@ public class AchievementController : Component, IMetaScreenSubPanels
         LayOutCards();
     }
 
-    private AchievementCard GetAvailableCard()
-    {
-        foreach (var card in cards)
-        {
-            if (card.SceneObject.ActiveSelf) continue;
-            card.SceneObject.SetActive(true);
-            return card;
-        }
-        var template = cards[0];
-        var clone = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<AchievementCard>()!;
-        clone.SceneObject.SetActive(true);
-        cards.Add(clone);
-        return clone;
-    }
+    private AchievementCard GetAvailableCard() => MetaPage.AvailableCard(cards);
 
     private void LayOutCards() =>
         MetaPage.LayOutCards(_shown.Select(c => c.SceneObject), cardHeight, cardSpacing, scroll.Content!);
@@ -165,11 +152,7 @@ public class AchievementController : Component, IMetaScreenSubPanels
         return true;
     }
 
-    public void OnGoNow(MissionIdentifier id)
-    {
-        if (_metaScreenPanel != null) _metaScreenPanel.Hide();
-        MetaGoMap.Go(MetaGoMap.Achievements, id.id % 100);
-    }
+    public void OnGoNow(MissionIdentifier id) => MetaGoMap.Go(_metaScreenPanel, MetaGoMap.Achievements, id.id % 100);
 
     public void DoShowAnimation() => StartRoutineUnheld(ShowAnimation());
 

@@ -33,9 +33,13 @@ public static class MetaGoMap
         (Goal.Shop, [3, 7, 14, 19]), (Goal.Equipment, [4, 18]), (Goal.SkillTree, [11, 20]), (Goal.ItemGacha, [5, 13, 17]),
         (Goal.OutOfEnergyPopup, [6]), (Goal.Patrol, [9]));
 
-    /// <summary>Goes where the table sends the code; a code it lacks goes nowhere.</summary>
-    public static void Go(IReadOnlyDictionary<int, Goal> table, int code)
+    /// <summary>
+    /// Hides the page's owner (the meta screen, or the page when it is a popup of its own), then goes where the table
+    /// sends the code; a code it lacks goes nowhere more, leaving the lobby behind the page in view.
+    /// </summary>
+    public static void Go(Panel? owner, IReadOnlyDictionary<int, Goal> table, int code)
     {
+        if (owner != null) owner.Hide();
         if (!table.TryGetValue(code, out var goal)) return;
         var ui = GloballyUsedUI.Instance;
         switch (goal)

@@ -8,6 +8,25 @@ namespace _Velkar;
 public static class MetaPage
 {
     /// <summary>
+    /// The first hidden card, shown again; when none is hidden, a copy of the first card placed under the same parent,
+    /// shown and added to the list.
+    /// </summary>
+    public static TCard AvailableCard<TCard>(List<TCard> cards) where TCard : Component
+    {
+        foreach (var card in cards)
+        {
+            if (card.SceneObject.ActiveSelf) continue;
+            card.SceneObject.SetActive(true);
+            return card;
+        }
+        var template = cards[0];
+        var clone = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<TCard>()!;
+        clone.SceneObject.SetActive(true);
+        cards.Add(clone);
+        return clone;
+    }
+
+    /// <summary>
     /// Stacks the cards from the top, one card height and spacing apart, in the order given; when a content rect is
     /// given, it is made as tall as the stack (no trailing spacing) so the scroll ends at the last card.
     /// </summary>

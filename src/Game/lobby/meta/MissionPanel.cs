@@ -102,20 +102,7 @@ public class MissionPanel : Component, IMetaScreenSubPanels
         _init = true;
     }
 
-    private MissionCard GetAvailableCard()
-    {
-        foreach (var card in cards)
-        {
-            if (card.SceneObject.ActiveSelf) continue;
-            card.SceneObject.SetActive(true);
-            return card;
-        }
-        var template = cards[0];
-        var clone = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<MissionCard>()!;
-        clone.SceneObject.SetActive(true);
-        cards.Add(clone);
-        return clone;
-    }
+    private MissionCard GetAvailableCard() => MetaPage.AvailableCard(cards);
 
     private void CheckChest()
     {
@@ -208,11 +195,7 @@ public class MissionPanel : Component, IMetaScreenSubPanels
         return true;
     }
 
-    public void OnGo(MissionIdentifier missionId)
-    {
-        if (_metaScreenPanel != null) _metaScreenPanel.Hide();
-        MetaGoMap.Go(MetaGoMap.Missions, missionId.id % 10);
-    }
+    public void OnGo(MissionIdentifier missionId) => MetaGoMap.Go(_metaScreenPanel, MetaGoMap.Missions, missionId.id % 10);
 
     public void DoShowAnimation() => StartRoutineUnheld(ShowAnimation());
 

@@ -257,11 +257,7 @@ public class SevenDaysChallengePanel : Panel
         return true;
     }
 
-    public void OnGoNow(MissionIdentifier identifier)
-    {
-        Hide();
-        MetaGoMap.Go(MetaGoMap.SevenDays, identifier.id % 100);
-    }
+    public void OnGoNow(MissionIdentifier identifier) => MetaGoMap.Go(this, MetaGoMap.SevenDays, identifier.id % 100);
 
     /// <summary>The text of the time left, to the minute.</summary>
     public static string TimeLeft(TimeSpan left, string label) => MetaPage.TimeLeft(left, label);
