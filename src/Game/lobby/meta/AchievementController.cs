@@ -56,31 +56,10 @@ public class AchievementController : Component, IMetaScreenSubPanels
         LayOutCards();
     }
 
-    private AchievementCard GetAvailableCard()
-    {
-        foreach (var card in cards)
-        {
-            if (card.SceneObject.ActiveSelf) continue;
-            card.SceneObject.SetActive(true);
-            return card;
-        }
-        var template = cards[0];
-        var clone = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<AchievementCard>()!;
-        clone.SceneObject.SetActive(true);
-        cards.Add(clone);
-        return clone;
-    }
+    private AchievementCard GetAvailableCard() => MetaPage.AvailableCard(cards);
 
-    private void LayOutCards()
-    {
-        for (var i = 0; i < _shown.Count; i++)
-        {
-            var rect = _shown[i].SceneObject.RectTransform!;
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -i * (cardHeight + cardSpacing));
-        }
-        var content = scroll.Content!;
-        content.SizeDelta = new Vector2(content.SizeDelta.X, Math.Max(0f, _shown.Count * (cardHeight + cardSpacing) - cardSpacing));
-    }
+    private void LayOutCards() =>
+        MetaPage.LayOutCards(_shown.Select(c => c.SceneObject), cardHeight, cardSpacing, scroll.Content!);
 
     public void Refresh()
     {
@@ -184,36 +163,7 @@ public class AchievementController : Component, IMetaScreenSubPanels
         return true;
     }
 
-    public void OnGoNow(MissionIdentifier id)
-    {
-        if (_metaScreenPanel != null) _metaScreenPanel.Hide();
-        var ui = GloballyUsedUI.Instance;
-        switch (id.id % 100)
-        {
-            case 3:
-            case 7:
-            case 14:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.Shop);
-                break;
-            case 4:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.Equipment);
-                break;
-            case 11:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.SkillTree);
-                break;
-            case 5:
-            case 13:
-                ui.ShowItemGacha();
-                break;
-            case 6:
-                ui.ShowOutOfEnergyPanel();
-                break;
-            case 9:
-                if (DB.Features.ContainsKey(Feature.Expedition)) ui.PatrolPopup?.Show();
-                else if (ui.TextFloater is { } floater) floater.ShowMessage(MissionPanel.FeatureNotUnlocked);
-                break;
-        }
-    }
+    public void OnGoNow(MissionIdentifier id) => MetaGoMap.Go(_metaScreenPanel, MetaGoMap.Achievements, id.id % 100);
 
     public void DoShowAnimation() => StartRoutineUnheld(ShowAnimation());
 

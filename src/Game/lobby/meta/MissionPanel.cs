@@ -102,20 +102,7 @@ public class MissionPanel : Component, IMetaScreenSubPanels
         _init = true;
     }
 
-    private MissionCard GetAvailableCard()
-    {
-        foreach (var card in cards)
-        {
-            if (card.SceneObject.ActiveSelf) continue;
-            card.SceneObject.SetActive(true);
-            return card;
-        }
-        var template = cards[0];
-        var clone = SceneObject.Instantiate(template.SceneObject, template.Transform.Parent).GetComponent<MissionCard>()!;
-        clone.SceneObject.SetActive(true);
-        cards.Add(clone);
-        return clone;
-    }
+    private MissionCard GetAvailableCard() => MetaPage.AvailableCard(cards);
 
     private void CheckChest()
     {
@@ -145,17 +132,7 @@ public class MissionPanel : Component, IMetaScreenSubPanels
     private void LayOutCards()
     {
         var holder = cards[0].Transform.Parent!;
-        var y = 0f;
-        for (var i = 0; i < holder.ChildCount; i++)
-        {
-            var child = holder.GetChild(i);
-            if (!child.SceneObject.ActiveSelf) continue;
-            var rect = child.SceneObject.RectTransform!;
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -y);
-            y += cardHeight + cardSpacing;
-        }
-        var content = holder.SceneObject.RectTransform!;
-        content.SizeDelta = new Vector2(content.SizeDelta.X, Math.Max(0f, y - cardSpacing));
+        MetaPage.LayOutCards(MetaPage.ShownChildren(holder), cardHeight, cardSpacing, holder.SceneObject.RectTransform!);
     }
 
     public bool OnClaim(MissionIdentifier missionId, Vector3 position)
@@ -222,31 +199,7 @@ public class MissionPanel : Component, IMetaScreenSubPanels
         return true;
     }
 
-    public void OnGo(MissionIdentifier missionId)
-    {
-        if (_metaScreenPanel != null) _metaScreenPanel.Hide();
-        var ui = GloballyUsedUI.Instance;
-        switch (missionId.id % 10)
-        {
-            case 3:
-            case 7:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.Shop);
-                break;
-            case 4:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.Equipment);
-                break;
-            case 5:
-                ui.ShowItemGacha();
-                break;
-            case 6:
-                ui.ShowOutOfEnergyPanel();
-                break;
-            case 9:
-                if (DB.Features.ContainsKey(Feature.Expedition)) ui.PatrolPopup?.Show();
-                else if (ui.TextFloater is { } floater) floater.ShowMessage(FeatureNotUnlocked);
-                break;
-        }
-    }
+    public void OnGo(MissionIdentifier missionId) => MetaGoMap.Go(_metaScreenPanel, MetaGoMap.Missions, missionId.id % 10);
 
     public void DoShowAnimation() => StartRoutineUnheld(ShowAnimation());
 

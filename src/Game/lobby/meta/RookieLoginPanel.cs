@@ -92,9 +92,7 @@ public class RookieLoginPanel : Panel
     /// <summary>The text of the time left, or empty once past the expiry.</summary>
     public static string TimeLeft(DateTime now, DateTime expiry, string label)
     {
-        if (now >= expiry) return "";
-        var left = expiry - now;
-        return string.Format(CultureInfo.InvariantCulture, "{0}: {1:00}d{2:00}h{3:00}m", label, (int)left.TotalDays, left.Hours, left.Minutes);
+        return now >= expiry ? "" : MetaPage.TimeLeft(expiry - now, label);
     }
 
     public IEnumerator CountDownTime(SimpleDateTime expireTime)

@@ -164,19 +164,7 @@ public class SevenDaysChallengePanel : Panel
     }
 
     // The cards are the only children of their holder: their sibling order is their order on the page.
-    private void LayOutCards()
-    {
-        var holder = cards[0].Transform.Parent!;
-        var y = 0f;
-        for (var i = 0; i < holder.ChildCount; i++)
-        {
-            var child = holder.GetChild(i);
-            if (!child.SceneObject.ActiveSelf) continue;
-            var rect = child.SceneObject.RectTransform!;
-            rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -y);
-            y += cardHeight + cardSpacing;
-        }
-    }
+    private void LayOutCards() => MetaPage.LayOutCards(MetaPage.ShownChildren(cards[0].Transform.Parent!), cardHeight, cardSpacing, null);
 
     public void RefreshMilestone()
     {
@@ -274,37 +262,10 @@ public class SevenDaysChallengePanel : Panel
         return true;
     }
 
-    public void OnGoNow(MissionIdentifier identifier)
-    {
-        Hide();
-        var ui = GloballyUsedUI.Instance;
-        switch (identifier.id % 100)
-        {
-            case 3 or 7 or 14 or 19:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.Shop);
-                break;
-            case 4 or 18:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.Equipment);
-                break;
-            case 11 or 20:
-                ui.BottomBar?.OnTabClicked(BottomBar.Tab.SkillTree);
-                break;
-            case 5 or 13 or 17:
-                ui.ShowItemGacha();
-                break;
-            case 6:
-                ui.OutOfEnergyPopup?.Show();
-                break;
-            case 9:
-                if (DB.Features.ContainsKey(Feature.Expedition)) ui.PatrolPopup?.Show();
-                else if (ui.TextFloater is { } floater) floater.ShowMessage(MissionPanel.FeatureNotUnlocked);
-                break;
-        }
-    }
+    public void OnGoNow(MissionIdentifier identifier) => MetaGoMap.Go(this, MetaGoMap.SevenDays, identifier.id % 100);
 
     /// <summary>The text of the time left, to the minute.</summary>
-    public static string TimeLeft(TimeSpan left, string label) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}: {1:00}d{2:00}h{3:00}m", label, (int)left.TotalDays, left.Hours, left.Minutes);
+    public static string TimeLeft(TimeSpan left, string label) => MetaPage.TimeLeft(left, label);
 
     public IEnumerator CountDownTime()
     {

@@ -17,21 +17,13 @@ internal static class AncientTombView
     public static readonly Color Glow = new(1f, 0.85f, 0.4f);
     public const float Cell = 170f;
     public const float BrickSize = 160f;
-    public const float TopEdge = TowerChallengeView.TopEdge;
     public const string PickleSkeleton = "Skeletons/Tomb/Pickle";
     public const string BreakBoxSkeleton = "Skeletons/Tomb/BreakBox";
     public const string ChestSkeleton = "Skeletons/Tomb/TombChest";
 
     public static void Build(SceneObject root, PopupName name)
     {
-        var rt = root.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(1f, TopEdge);
-        rt.SizeDelta = Vector2.Zero;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        SceneScaffold.Image(root.Transform, "Background", Back, Vector2.Zero, Vector2.One).RaycastTarget = true;
+        var group = UnderHeaderScreen.Frame(root, Back);
 
         var glow = SceneScaffold.Image(root.Transform, "EyeGlow", Color.White, new(0.42f, 0.9f), new(0.58f, 0.99f));
         glow.Sprite = IconArt.Draw("eye");
@@ -43,10 +35,7 @@ internal static class AncientTombView
         var timerText = SceneScaffold.Label(timer.Transform, "TimerText", "", 32, Color.White, Vector2.Zero, Vector2.One);
 
         var config = AncientTombConfig.Load();
-        var panel = root.AddComponent<AncientTombPanel>();
-        panel.canvasGroup = group;
-        panel.popupName = name;
-        panel.isPopup = true;
+        var panel = UnderHeaderScreen.Panel<AncientTombPanel>(root, group, name);
         panel.txtFloor = floorText;
         panel.txtShovelCount = shovelCount;
         panel.timerObject = timer.SceneObject;

@@ -23,25 +23,12 @@ internal static class TowerChallengeView
     public const int ProgressSegments = 10;
     /// <summary>Enemy cards, keys 1231 to 1239, three rows of three.</summary>
     public const int MonsterCards = 9;
-    /// <summary>Where the screen's top edge lies: the experience bar's lower edge.</summary>
-    public const float TopEdge = 0.915f;
     public const string ChestSkeleton = "Skeletons/Tower/TowerChest";
 
     public static void Build(SceneObject root, PopupName name)
     {
-        var rt = root.RectTransform!;
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = new Vector2(1f, TopEdge);
-        rt.SizeDelta = Vector2.Zero;
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
-        SceneScaffold.Image(root.Transform, "Background", Sky, Vector2.Zero, Vector2.One).RaycastTarget = true;
-
-        var panel = root.AddComponent<TowerChallengePanel>();
-        panel.canvasGroup = group;
-        panel.popupName = name;
-        panel.isPopup = true;
+        var group = UnderHeaderScreen.Frame(root, Sky);
+        var panel = UnderHeaderScreen.Panel<TowerChallengePanel>(root, group, name);
 
         panel.topCloudRect = CloudAt(root.Transform, "TopCloud", new(0.5f, 0.78f), new(620f, 260f));
         panel.bottomCloudRect = CloudAt(root.Transform, "BottomCloud", new(0.5f, 0.24f), new(700f, 280f));

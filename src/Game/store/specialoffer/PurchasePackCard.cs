@@ -46,7 +46,7 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
     public TPack Pack => _packData;
 
     /// <summary>The analytics screen of the buy tap, the ad placement and the ad-eligible location.</summary>
-    protected abstract string Screen { get; }
+    protected internal abstract string Screen { get; }
 
     /// <summary>The saved purchases of the day (week) by slot.</summary>
     protected abstract Dictionary<int, int> Counts { get; }
@@ -214,7 +214,7 @@ public abstract class PurchasePackCard<TPack, TElement> : Component
         return rewards;
     }
 
-    protected bool PurchasableByAd() => _packData.PaymentType == PackPaymentType.Ad && Count(_packData.Slot) < _packData.Limit;
+    internal bool PurchasableByAd() => _packData.PaymentType == PackPaymentType.Ad && Count(_packData.Slot) < _packData.Limit;
 
     public bool IsPurchasableByIAP(out int id)
     {

@@ -5,13 +5,16 @@ using Velkar.Engine.UI;
 namespace _Velkar;
 
 /// <summary>
-/// The daily or weekly packs page: its cards, bound once, and the time left to the renewal. The twins differ in
-/// their table, their countdown's target and text, and their ad test's name.
+/// The daily or weekly packs page over its table: its cards, bound once, and the time left to the renewal. The twins
+/// differ in their table and their countdown's target and text.
 /// </summary>
-public abstract class PurchasePackPage<TPack, TItem> : Panel
+public abstract class PurchasePackPage<TPack, TElement, TItem, TConfig> : Panel
     where TPack : struct, IPurchasePack
-    where TItem : Component
+    where TElement : DailyPurchasedPacks.DailyPurchasePackElement
+    where TItem : PurchasePackCard<TPack, TElement>
+    where TConfig : PurchasePackConfig<TPack>, new()
 {
+    public TConfig config = null!;
     public MetaItemConfig resourceConfig = null!;
     public Label? cooldownTimer;
     public TItem[] items = [];
@@ -23,13 +26,8 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
     private IEnumerator? _countdown;
     private readonly WaitForSeconds _second = new(1f);
 
-    /// <summary>The packs of the page's table, in table order.</summary>
-    protected abstract IEnumerable<TPack> Packs();
-
-    protected abstract void Bind(TItem card, MetaItemConfig config, TPack pack);
-
-    /// <summary>The page show's analytics for one card: ad-eligible, or shown in the store.</summary>
-    protected abstract void ReportShown(TItem card);
+    /// <summary>The page's table from its shipped asset.</summary>
+    protected abstract TConfig? LoadConfig();
 
     /// <summary>Fixed when the countdown starts.</summary>
     protected abstract DateTime CountdownTarget();
@@ -40,12 +38,15 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
     {
         if (_init) return;
         resourceConfig ??= MetaItemConfig.Load() ?? new MetaItemConfig();
-        var packs = Packs().ToList();
+        config ??= LoadConfig() ?? new TConfig();
+        var packs = config.data.Values.ToList();
         for (var i = 0; i < items.Length && i < packs.Count; i++)
         {
             var p = packs[i];
             if (p.Slot < 1 || p.Slot > items.Length) continue;
-            Bind(items[p.Slot - 1], resourceConfig, p);
+            var card = items[p.Slot - 1];
+            card.SetResourceConfig(resourceConfig);
+            card.SetPackRewardData(p);
         }
         _init = true;
     }
@@ -62,6 +63,14 @@ public abstract class PurchasePackPage<TPack, TItem> : Panel
         InitRewards();
         foreach (var card in items) ReportShown(card);
         AnimationShow();
+    }
+
+    /// <summary>The page show's analytics for one card: ad-eligible, or shown in the store.</summary>
+    private static void ReportShown(TItem card)
+    {
+        if (card.PurchasableByAd()) FirebaseTracking.LogAdEligible(card.Screen);
+        else if (card.IsPurchasableByIAP(out var id) && IAPManager.HasInstance)
+            FirebaseTracking.LogIAPShow(SpecialOfferPanel.ScreenName, IAPManager.Instance.GetPackName(id));
     }
 
     public void AnimationShow() => SpecialOfferPopIn.Play(items);

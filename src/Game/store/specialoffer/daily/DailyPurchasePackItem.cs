@@ -7,7 +7,7 @@ public class DailyPurchasePackItem : PurchasePackCard<DailyPurchasePack, DailyPu
     public const string Source = "daily_packs";
     public const string Reason = "claim_daily_pack";
 
-    protected override string Screen => ScreenName;
+    protected internal override string Screen => ScreenName;
 
     protected override Dictionary<int, int> Counts => DBController.Instance.DailyPurchasePack;
 

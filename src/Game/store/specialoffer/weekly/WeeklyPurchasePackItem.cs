@@ -7,7 +7,7 @@ public class WeeklyPurchasePackItem : PurchasePackCard<WeeklyPurchasePack, Weekl
     public const string Source = "weekly_packs";
     public const string Reason = "weekly_packs_reward";
 
-    protected override string Screen => ScreenName;
+    protected internal override string Screen => ScreenName;
 
     protected override Dictionary<int, int> Counts => DBController.Instance.WeeklyPurchasePack;
 

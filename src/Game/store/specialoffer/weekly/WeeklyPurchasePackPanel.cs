@@ -3,28 +3,9 @@ using System.Globalization;
 namespace _Velkar.WeeklyPurchasedPacks;
 
 /// <summary>The weekly packs page: its cards, bound once, and the time left to the end of the player's week.</summary>
-public class WeeklyPurchasePackPanel : PurchasePackPage<WeeklyPurchasePack, WeeklyPurchasePackItem>
+public class WeeklyPurchasePackPanel : PurchasePackPage<WeeklyPurchasePack, WeeklyPurchasePackElement, WeeklyPurchasePackItem, WeeklyPurchasePackConfig>
 {
-    public WeeklyPurchasePackConfig config = null!;
-
-    protected override IEnumerable<WeeklyPurchasePack> Packs()
-    {
-        config ??= WeeklyPurchasePackConfig.Load() ?? new WeeklyPurchasePackConfig();
-        return config.data.Values;
-    }
-
-    protected override void Bind(WeeklyPurchasePackItem card, MetaItemConfig config, WeeklyPurchasePack pack)
-    {
-        card.SetResourceConfig(config);
-        card.SetPackRewardData(pack);
-    }
-
-    protected override void ReportShown(WeeklyPurchasePackItem card)
-    {
-        if (card.IsPackPurchasableByAd()) FirebaseTracking.LogAdEligible(WeeklyPurchasePackItem.ScreenName);
-        else if (card.IsPurchasableByIAP(out var id) && IAPManager.HasInstance)
-            FirebaseTracking.LogIAPShow(SpecialOfferPanel.ScreenName, IAPManager.Instance.GetPackName(id));
-    }
+    protected override WeeklyPurchasePackConfig? LoadConfig() => WeeklyPurchasePackConfig.Load();
 
     /// <summary>The saved week start's date plus seven days.</summary>
     protected override DateTime CountdownTarget()
