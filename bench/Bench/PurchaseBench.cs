@@ -26,7 +26,13 @@ public static class PurchaseBench
         const string packageName = "com.velkar.bagbattler";
         var dir = Path.Combine(Path.GetTempPath(), "velkar-bench-purchase-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var server = Task.Run(() => BackendServer.StartAsync(BackendOptions.ForLocalSandbox(Path.Combine(dir, "backend"), VRTSDKConfigObject.GetXAppKey(), packageName))).GetAwaiter().GetResult();
+        // One device buys far more than a player's 60 a minute here: the limit would turn the purchases into pending ones.
+        var options = BackendOptions.ForLocalSandbox(Path.Combine(dir, "backend"), VRTSDKConfigObject.GetXAppKey(), packageName) with
+        {
+            VerificationsPerDevicePerMinute = int.MaxValue,
+            LoginsPerDevicePerMinute = int.MaxValue,
+        };
+        var server = Task.Run(() => BackendServer.StartAsync(options)).GetAwaiter().GetResult();
         using var prefs = PreferencesStore.Open(Path.Combine(dir, "prefs.db"));
         var sink = Log.Sink;
         try
