@@ -260,6 +260,8 @@ public class Character : Entity
     public void CheckEquipmentCooldown(float elapsedTime, float tick)
     {
         var items = equipmentData.data;
+        // Only a cast can freeze its own caster mid-walk, so the buff count is read again after one only.
+        var frozen = buff.GetBuffCount(BuffType.Freeze) >= 1;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -275,7 +277,7 @@ public class Character : Entity
             }
 
             // Frozen: nothing fires and every clock is pushed back by the frozen time.
-            if (buff.GetBuffCount(BuffType.Freeze) >= 1)
+            if (frozen)
             {
                 itemCastCheck[item] = new CooldownData(activatePoint + tick, cooldown);
                 continue;
@@ -294,6 +296,7 @@ public class Character : Entity
                 ItemEffect.CheckItemOnCast(item, elapsedTime, tick, ref next);
                 itemCastCheck[item] = new CooldownData(next, cooldown);
                 BattleLog.Info($"Item {item.id} will trigger at {next}");
+                frozen = buff.GetBuffCount(BuffType.Freeze) >= 1;
             }
             else _itemCoolDown?.Invoke(item, 1f - (activatePoint - elapsedTime) / cooldown);
         }
