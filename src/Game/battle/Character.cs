@@ -20,7 +20,8 @@ public class Character : Entity
     private readonly List<Dictionary<AffectedStat, int>> _spareStats = new();
     private Action<ItemInBagData, float>? _itemCoolDown;
     private Action<ItemInBagData>? _itemActivate;
-    public Dictionary<ItemInBagData, CooldownData> itemCastCheck = new();
+    // Read for every item at every tick: keyed by identity, as the records are, without a virtual call.
+    public Dictionary<ItemInBagData, CooldownData> itemCastCheck = new(ReferenceEqualityComparer.Instance);
     private bool _init;
 
     public bool HasReachHalfHp { get; set; }
@@ -308,7 +309,7 @@ public class Character : Entity
         equipmentData = new CurrentEquipmentData();
         _synergies = new Dictionary<ItemInBagData, Dictionary<AffectedStat, int>>();
         synergyData = new Dictionary<ItemInBagData, ItemStarSynergy>();
-        itemCastCheck = new Dictionary<ItemInBagData, CooldownData>();
+        itemCastCheck = new Dictionary<ItemInBagData, CooldownData>(ReferenceEqualityComparer.Instance);
         ItemEffect = new ItemEffectHolder();
         _itemCoolDown = null;
         _itemActivate = null;
