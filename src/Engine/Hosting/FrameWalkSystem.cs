@@ -21,10 +21,23 @@ public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
 
     internal void Register(T member)
     {
-        if (!_members.Contains(member)) _members.Add(member);
+        if (IndexOf(member) < 0) _members.Add(member);
     }
 
-    internal void Unregister(T member) => _members.Remove(member);
+    internal void Unregister(T member)
+    {
+        var i = IndexOf(member);
+        if (i >= 0) _members.RemoveAt(i);
+    }
+
+    // By identity: a scene object's own equality takes every destroyed one for any other, and is a virtual call
+    // on a list pooled effects join and leave many times a fight.
+    private int IndexOf(T member)
+    {
+        for (var i = 0; i < _members.Count; i++)
+            if (ReferenceEquals(_members[i], member)) return i;
+        return -1;
+    }
 
     protected void ClearMembers() => _members.Clear();
 
@@ -47,7 +60,7 @@ public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
         {
             var member = _walk[i];
             _walk[i] = null!;
-            if (!Step(member, dt, udt)) _members.Remove(member);
+            if (!Step(member, dt, udt)) Unregister(member);
         }
     }
 

@@ -7,7 +7,8 @@ namespace Velkar.Engine;
 internal sealed class ComponentList
 {
     private readonly List<Component?> _items = new();
-    private readonly Dictionary<Component, int> _index = new();
+    // By identity: the objects' own equality counts every destroyed one equal to the others, and costs a virtual call.
+    private readonly Dictionary<Component, int> _index = new(ReferenceEqualityComparer.Instance);
     private bool _walking;
     private bool _holes;
 

@@ -15,6 +15,10 @@ public class Transform
     private Vector3 _localScale = Vector3.One;
     private bool _worldDirty = true;
     private Matrix3x2 _localToWorld;
+    // The inverse of the world matrix, worked out on first use after each change: children placed by world
+    // position every frame (flying projectiles, floating numbers) share their parent's.
+    private Matrix3x2 _worldToLocal;
+    private bool _inverseReady;
     private float _worldZ;
     private float _worldRotation;
 
@@ -61,8 +65,8 @@ public class Transform
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
-            var p = _parent.InverseTransformPoint(value);
-            LocalPosition = new Vector3(p.X, p.Y, value.Z - _parent.Position.Z);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), _parent.WorldToLocal());
+            LocalPosition = new Vector3(p.X, p.Y, value.Z - _parent._worldZ);
         }
     }
 
@@ -90,9 +94,20 @@ public class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix3x2.Invert(LocalToWorld, out var inv);
-        var p = Vector2.Transform(new Vector2(world.X, world.Y), inv);
-        return new Vector3(p, world.Z - Position.Z);
+        var p = Vector2.Transform(new Vector2(world.X, world.Y), WorldToLocal());
+        return new Vector3(p, world.Z - _worldZ);
+    }
+
+    /// <summary>The inverse world matrix, current (the world placement brought up to date first).</summary>
+    private Matrix3x2 WorldToLocal()
+    {
+        EnsureWorld();
+        if (!_inverseReady)
+        {
+            Matrix3x2.Invert(_localToWorld, out _worldToLocal);
+            _inverseReady = true;
+        }
+        return _worldToLocal;
     }
 
     public void Translate(Vector3 delta) => LocalPosition += delta;
@@ -206,6 +221,7 @@ public class Transform
             _worldRotation = _localRotation;
         }
         _localToWorld = m;
+        _inverseReady = false;
         _worldDirty = false;
     }
 }

@@ -157,6 +157,12 @@ internal sealed class TweenCore
             t = Duration;
             done = true;
         }
+        else if (local < Duration - Epsilon)
+        {
+            // Inside the first loop, as a plain tween is at every frame but its last: no division needed.
+            loop = 0;
+            t = local;
+        }
         else
         {
             loop = (int)Math.Floor(local / Duration);
@@ -337,11 +343,14 @@ internal sealed class TweenCore
     /// <summary>Runs a callback; false when it killed this tween (or its sequence), so the caller stops.</summary>
     internal bool Fire(Action? callback)
     {
-        if (callback != null)
-        {
-            try { callback(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
+        // Small enough to inline where most steps have no callback; the guarded call lives apart.
+        if (callback != null) Invoke(callback);
         return Alive && (Parent == null || Parent.Alive);
+    }
+
+    private static void Invoke(Action callback)
+    {
+        try { callback(); }
+        catch (Exception e) { Log.Exception(e); }
     }
 }

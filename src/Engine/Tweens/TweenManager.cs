@@ -126,7 +126,9 @@ public sealed class TweenManager : IWorldSystem
             try { onKill(); }
             catch (Exception e) { Log.Exception(e); }
         }
-        if (_walking == 0) Compact();
+        // A sequence hands its children back at once, so their handles die with it; a plain tween waits for the
+        // frame's own compaction, as a bar refilled every tick kills and remakes its tween many times a frame.
+        if (_walking == 0 && c.Children.Count > 0) Compact();
     }
 
     /// <summary>Drops dead and nested cores from the list; dead top-level cores return to the pool with their children.</summary>

@@ -20,7 +20,8 @@ public class Character : Entity
     private readonly List<Dictionary<AffectedStat, int>> _spareStats = new();
     private Action<ItemInBagData, float>? _itemCoolDown;
     private Action<ItemInBagData>? _itemActivate;
-    public Dictionary<ItemInBagData, CooldownData> itemCastCheck = new();
+    // Read for every item at every tick: keyed by identity, as the records are, without a virtual call.
+    public Dictionary<ItemInBagData, CooldownData> itemCastCheck = new(ReferenceEqualityComparer.Instance);
     private bool _init;
 
     public bool HasReachHalfHp { get; set; }
@@ -260,6 +261,8 @@ public class Character : Entity
     public void CheckEquipmentCooldown(float elapsedTime, float tick)
     {
         var items = equipmentData.data;
+        // Only a cast can freeze its own caster mid-walk, so the buff count is read again after one only.
+        var frozen = buff.GetBuffCount(BuffType.Freeze) >= 1;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -275,7 +278,7 @@ public class Character : Entity
             }
 
             // Frozen: nothing fires and every clock is pushed back by the frozen time.
-            if (buff.GetBuffCount(BuffType.Freeze) >= 1)
+            if (frozen)
             {
                 itemCastCheck[item] = new CooldownData(activatePoint + tick, cooldown);
                 continue;
@@ -294,6 +297,7 @@ public class Character : Entity
                 ItemEffect.CheckItemOnCast(item, elapsedTime, tick, ref next);
                 itemCastCheck[item] = new CooldownData(next, cooldown);
                 BattleLog.Info($"Item {item.id} will trigger at {next}");
+                frozen = buff.GetBuffCount(BuffType.Freeze) >= 1;
             }
             else _itemCoolDown?.Invoke(item, 1f - (activatePoint - elapsedTime) / cooldown);
         }
@@ -305,7 +309,7 @@ public class Character : Entity
         equipmentData = new CurrentEquipmentData();
         _synergies = new Dictionary<ItemInBagData, Dictionary<AffectedStat, int>>();
         synergyData = new Dictionary<ItemInBagData, ItemStarSynergy>();
-        itemCastCheck = new Dictionary<ItemInBagData, CooldownData>();
+        itemCastCheck = new Dictionary<ItemInBagData, CooldownData>(ReferenceEqualityComparer.Instance);
         ItemEffect = new ItemEffectHolder();
         _itemCoolDown = null;
         _itemActivate = null;
