@@ -115,6 +115,23 @@ public partial class ItemLevelUpController : Panel
         userPowerVisualizer?.ShowUserPower(true);
     }
 
+    /// <summary>
+    /// The tab after an upgrade whose cards and medals were taken since <see cref="LevelUpItem"/> drew and sorted the
+    /// list: the levelled card and every card's upgrade mark, the slots, the count and the power, as
+    /// <see cref="Refresh"/> leaves them, without drawing the whole list a second time.
+    /// </summary>
+    public void RefreshAfterLevelUp(int id)
+    {
+        Init();
+        DisplayCurrentlyEquippedItems();
+        foreach (var (cardId, card) in _indexedCards)
+            if (cardId == id) DrawCard(cardId, card);
+            else card.SetUpgradable(CanItemUpgrade(cardId));
+        DoShowAnimation(true);
+        WriteEquippedCount();
+        userPowerVisualizer?.ShowUserPower(true);
+    }
+
     private void Init()
     {
         if (_init) return;
@@ -169,50 +186,18 @@ public partial class ItemLevelUpController : Panel
 
     private void DisplayCurrentlyEquippedItems()
     {
-        var n = GetUnlockedSlots();
-        var equipment = DBController.Instance.EquipmentData;
-        for (var k = 0; k < equippedSlots.Count; k++)
+        foreach (var slot in equippedSlots)
         {
-            var slot = equippedSlots[k];
-            slot.SetId(k);
             slot.SetDragCallbacks(OnSlotTouchDown, OnSlotReleased);
             slot.SetClickCallback(OnSlotInfoClicked);
             slot.ActiveUpgradeArrow(false);
-            if (k >= n) slot.SetLock(ChapterToClear(k));
-            else if (equipment.equippedItems.TryGetValue(k, out var id))
-            {
-                var level = equipment.equipmentLevel.GetValueOrDefault(id, 1);
-                var (sprite, attribute, rarity, shape) = GetItemSprite(id, level);
-                slot.SetItem(sprite, attribute, rarity, shape, level, CanItemUpgrade(id));
-            }
-            else slot.SetUnlocked();
         }
+        DrawSlots(equippedSlots, CanItemUpgrade);
     }
 
     private void DisplayItemList()
     {
-        var db = DBController.Instance;
-        var equipment = db.EquipmentData;
-        var cards = db.EquipmentCards;
-        foreach (var (id, card) in _indexedCards)
-        {
-            if (equipment.equipmentLevel.TryGetValue(id, out var level))
-            {
-                var (sprite, attribute, rarity, shape) = GetItemSprite(id, level);
-                var owned = cards.GetValueOrDefault(id);
-                var needed = costConfig.GetEquipmentUpgradeCost(level + 1).cards;
-                card.SetItem(id, sprite, attribute, rarity, shape, level, owned, needed, isLocked: false);
-                card.SetEquipped(equipment.equippedItems.ContainsValue(id));
-                card.SetUpgradable(CanItemUpgrade(id));
-            }
-            else
-            {
-                var (sprite, attribute, rarity, shape) = GetLockedItemSprite(id);
-                card.SceneObject.SetActive(true);
-                card.SetItem(id, sprite, attribute, rarity, shape, 0, 1, 1, isLocked: true);
-                card.SetUpgradable(false);
-            }
-        }
+        foreach (var (id, card) in _indexedCards) DrawCard(id, card);
         SortList();
         for (var i = 0; i < _sortedIds.Count; i++) _indexedCards[_sortedIds[i]].Transform.SetSiblingIndex(i);
         scrollContent.Refresh();
@@ -222,7 +207,10 @@ public partial class ItemLevelUpController : Panel
     /// Slots of another deploy screen drawn as the tab draws its own (usable count, locked labels), without the
     /// tab's callbacks and leaving their upgrade arrows as they are.
     /// </summary>
-    public void DrawSlots(IReadOnlyList<EquippedSlot> slots)
+    public void DrawSlots(IReadOnlyList<EquippedSlot> slots) => DrawSlots(slots, null);
+
+    // A slot's upgrade arrow by the given check, or left as it is without one.
+    private void DrawSlots(IReadOnlyList<EquippedSlot> slots, Func<int, bool>? upgradable)
     {
         var n = GetUnlockedSlots();
         var equipment = DBController.Instance.EquipmentData;
@@ -235,10 +223,26 @@ public partial class ItemLevelUpController : Panel
             {
                 var level = equipment.equipmentLevel.GetValueOrDefault(id, 1);
                 var (sprite, attribute, rarity, shape) = GetItemSprite(id, level);
-                slot.SetItem(sprite, attribute, rarity, shape, level, slot.upgradeArrow.ActiveSelf);
+                slot.SetItem(sprite, attribute, rarity, shape, level, upgradable?.Invoke(id) ?? slot.upgradeArrow.ActiveSelf);
             }
             else slot.SetUnlocked();
         }
+    }
+
+    // One card of the tab's list: an owned item at its level with its cards, hidden while deployed; else its locked face.
+    private void DrawCard(int id, EquipmentDisplayCard card)
+    {
+        if (DBController.Instance.EquipmentData.equipmentLevel.ContainsKey(id))
+        {
+            DrawOwnedCard(card, id);
+            card.SetEquipped(DBController.Instance.EquipmentData.equippedItems.ContainsValue(id));
+            card.SetUpgradable(CanItemUpgrade(id));
+            return;
+        }
+        var (sprite, attribute, rarity, shape) = GetLockedItemSprite(id);
+        card.SceneObject.SetActive(true);
+        card.SetItem(id, sprite, attribute, rarity, shape, 0, 1, 1, isLocked: true);
+        card.SetUpgradable(false);
     }
 
     /// <summary>An owned item's card as the tab draws it (level, cards for the next level), its upgrade mark hidden.</summary>

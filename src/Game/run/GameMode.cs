@@ -169,6 +169,34 @@ public abstract class GameMode : Component
         });
     }
 
+    // Both modes enter a prepare alike: after a battle the board slides back up and the buttons return once it
+    // is there; the scene's first prepare puts it in place at once and starts the hero's run.
+    protected void RaiseBoardForPrepare()
+    {
+        var d = BagDistance();
+        if (_gameController != null && _gameController.OnStart)
+        {
+            MoveBoard(d, () =>
+            {
+                _buttonGroup?.SceneObject.SetActive(true);
+                _formationViewer?.SetEnableViewer(true);
+                if (_hasStorage) _storageUI?.SetActive(true);
+            });
+            HeroDataController.Instance?.OnBattleEnd(ModeType());
+        }
+        else
+        {
+            ShiftY(_bagImage, d);
+            ShiftY(_inventoryRect, d);
+            _formationViewer?.SetEnableViewer(true);
+            // The box shows from the scene's first prepare: a continued run or a tower floor has no later one
+            // before its battle, and its stored item would be out of reach.
+            if (_hasStorage) _storageUI?.SetActive(true);
+            HeroDataController.Instance?.OnGameStart(ModeType());
+            if (_gameController != null) _gameController.OnStart = true;
+        }
+    }
+
     /// <summary>h + 50 + d: the button row's height, a margin and the controller's offset.</summary>
     public float BagDistance() => (_buttonGroup?.SizeDelta.Y ?? 0f) + 50f + (_gameController?.bagYPosOffset ?? 128.5f);
 

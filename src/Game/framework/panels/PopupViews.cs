@@ -41,10 +41,7 @@ internal static class PopupViews
     /// <summary>A hidden full-screen panel with a canvas group, a backdrop and a card that scales in and out.</summary>
     public static T Frame<T>(SceneObject root, PopupName name, Vector2 cardMin, Vector2 cardMax, out Transform card) where T : Panel, new()
     {
-        root.RectTransform!.Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
+        var group = ViewBuilder.HiddenRoot(root);
         SceneScaffold.Image(root.Transform, "Backdrop", Backdrop, Vector2.Zero, Vector2.One);
         card = SceneScaffold.Image(root.Transform, "Card", Card, cardMin, cardMax).Transform;
 
@@ -69,9 +66,7 @@ internal static class PopupViews
     public static Button Button(Transform parent, string name, Color color, Vector2 anchorMin, Vector2 anchorMax, string key)
     {
         var image = SceneScaffold.Image(parent, name, color, anchorMin, anchorMax);
-        image.RaycastTarget = true;
-        var button = image.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = ViewBuilder.Tappable(image);
         Localized(SceneScaffold.Label(image.Transform, "Label", "", 44, Color.White, Vector2.Zero, Vector2.One), key);
         return button;
     }

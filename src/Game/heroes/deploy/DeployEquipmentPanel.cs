@@ -110,16 +110,24 @@ public class DeployEquipmentPanel : Panel
     /// <summary>Into the lowest free usable slot; nothing for a deployed item or when every usable slot is taken.</summary>
     public void EquipItem(int equipmentId)
     {
+        if (WithItemInFirstFreeSlot(equipmentId, itemController.GetUnlockedSlots()) is { } equipment) SaveAndRefresh(equipment);
+    }
+
+    /// <summary>
+    /// The saved record with the item put into the lowest free of the usable slots; null for a deployed item or when
+    /// every usable slot is taken. Both deploy panels equip by it.
+    /// </summary>
+    public static EquipmentData? WithItemInFirstFreeSlot(int equipmentId, int usable)
+    {
         var equipment = DBController.Instance.EquipmentData;
-        var usable = itemController.GetUnlockedSlots();
-        if (equipment.equippedItems.ContainsValue(equipmentId) || equipment.equippedItems.Count >= usable) return;
+        if (equipment.equippedItems.ContainsValue(equipmentId) || equipment.equippedItems.Count >= usable) return null;
         for (var k = 0; k < usable; k++)
         {
             if (equipment.equippedItems.ContainsKey(k)) continue;
             equipment.equippedItems[k] = equipmentId;
             break;
         }
-        SaveAndRefresh(equipment);
+        return equipment;
     }
 
     public void OnSlotClicked(int index)
@@ -131,12 +139,18 @@ public class DeployEquipmentPanel : Panel
 
     private void SaveAndRefresh(EquipmentData equipment)
     {
-        ReportDeployed(equipment);
-        DBController.Instance.EquipmentData = equipment;
+        SaveDeployed(equipment);
         OnShow();
         itemController.Refresh(true);
         foreach (var card in displayCards)
             if (card.SceneObject.ActiveSelf) card.Refresh();
+    }
+
+    /// <summary>Saves the deployed items, the missions told first as a deploy has always told them.</summary>
+    public static void SaveDeployed(EquipmentData equipment)
+    {
+        ReportDeployed(equipment);
+        DBController.Instance.EquipmentData = equipment;
     }
 
     public static void ReportDeployed(EquipmentData equipment)

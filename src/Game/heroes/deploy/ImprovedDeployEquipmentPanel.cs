@@ -135,8 +135,7 @@ public class ImprovedDeployEquipmentPanel : Panel
         _canInteract = false;
         var equipment = DBController.Instance.EquipmentData;
         equipment.equippedItems[index] = _currentItemId;
-        DeployEquipmentPanel.ReportDeployed(equipment);
-        DBController.Instance.EquipmentData = equipment;
+        DeployEquipmentPanel.SaveDeployed(equipment);
         itemController.Refresh(true);
         displayCard.SceneObject.SetActive(false);
         backButton.SceneObject.SetActive(false);
@@ -165,17 +164,8 @@ public class ImprovedDeployEquipmentPanel : Panel
     /// <summary>Into the lowest free usable slot, as the list panel does, without its card ticks.</summary>
     public void EquipItem(int equipmentId)
     {
-        var equipment = DBController.Instance.EquipmentData;
-        var usable = itemController.GetUnlockedSlots();
-        if (equipment.equippedItems.ContainsValue(equipmentId) || equipment.equippedItems.Count >= usable) return;
-        for (var k = 0; k < usable; k++)
-        {
-            if (equipment.equippedItems.ContainsKey(k)) continue;
-            equipment.equippedItems[k] = equipmentId;
-            break;
-        }
-        DeployEquipmentPanel.ReportDeployed(equipment);
-        DBController.Instance.EquipmentData = equipment;
+        if (DeployEquipmentPanel.WithItemInFirstFreeSlot(equipmentId, itemController.GetUnlockedSlots()) is not { } equipment) return;
+        DeployEquipmentPanel.SaveDeployed(equipment);
         OnShow();
         itemController.Refresh(true);
     }

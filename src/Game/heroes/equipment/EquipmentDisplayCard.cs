@@ -10,17 +10,12 @@ namespace _Velkar;
 /// card progress, or a greyed face with a lock label for an item not owned. It tells taps from drags itself and
 /// hands touch-down and touch-up to whoever set the callbacks (the tab's drag, the lobby tutorial).
 /// </summary>
-public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class EquipmentDisplayCard : EquipmentCardView
 {
     public const float DistanceThreshold = 5f;
     public const float DurationThreshold = 0.5f;
     public static readonly Color LockedTint = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public Image bgRarity = null!;
-    public Image itemIcon = null!;
-    public Image itemCategory = null!;
-    public Vector2 itemMaxSize = new(140f, 140f);
-    public List<SceneObject> slots = new();
     public SceneObject levelHolder = null!;
     public SceneObject upgradeIcon = null!;
     public SceneObject lockText = null!;
@@ -30,21 +25,14 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
     public bool equipMode;
     public SceneObject? tickObject;
 
-    private readonly Dictionary<SlotIndex, SceneObject> _indexedSlots = new();
-    private readonly (int columns, int rows) _gridSize = (3, 4);
-    private Action<int>? _mainCallback;
-    private Action<int, Vector2>? _onTouchDown;
-    private Action? _onTouchUp;
-    private int _id;
     private bool _init;
     private Graphic[] _graphics = [];
     private Color[] _authored = [];
-    private float _touchDownTime;
     private RectTransform? _rect;
 
-    public Image Img => bgRarity;
-    public int Id => _id;
-    public Vector2 TouchDownPos { get; private set; }
+    // The grid's cards show a shape of 3 columns by 4 rows.
+    public EquipmentDisplayCard() : base(new Vector2(140f, 140f), 3, "equipment_card_") { }
+
     public RectTransform rectTransform => _rect ??= RectTransform!;
 
     protected override void Start() => Init();
@@ -75,12 +63,7 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
     {
         Init();
         _id = id;
-        EquipmentShapeGrid.Build(slots, _indexedSlots, _gridSize.columns);
-        itemCategory.SceneObject.SetActive(true);
-        GameHelper.ApplySpriteAdjustSize(itemIcon, itemSprite, itemMaxSize);
-        itemCategory.Sprite = ResourcesController.Load<Sprite>("ItemSprites/Meta/Categories/" + attribute);
-        bgRarity.Sprite = ResourcesController.LoadLongBackgroundRarity(rarity);
-        EquipmentShapeGrid.Draw(_indexedSlots, appliedSlots);
+        DrawItem(itemSprite, attribute, ResourcesController.LoadLongBackgroundRarity(rarity), appliedSlots);
         var lockLabel = lockText.GetComponent<Graphic>();
         if (isLocked)
         {
@@ -138,14 +121,6 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
         foreach (var g in _graphics) g.TweenFade(1f, 0.15f);
     }
 
-    public void SetClickCallback(Action<int>? callback) => _mainCallback = callback;
-
-    public void SetDragCallbacks(Action<int, Vector2>? down, Action? up)
-    {
-        _onTouchDown = down;
-        _onTouchUp = up;
-    }
-
     public void AddDragCallbacks(Action<int, Vector2>? down, Action? up)
     {
         _onTouchDown += down;
@@ -159,28 +134,4 @@ public class EquipmentDisplayCard : Component, IPointerDownHandler, IPointerUpHa
     }
 
     public void OnClick() => _mainCallback?.Invoke(_id);
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        TouchDownPos = eventData.Position;
-        _touchDownTime = Time.UnscaledTime;
-        if (_onTouchDown == null) return;
-        var hit = eventData.PointerPressRaycast.WorldPosition;
-        var p = Transform.Position;
-        _onTouchDown(_id, new Vector2(p.X - hit.X, p.Y - hit.Y));
-    }
-
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        if (EquipmentShapeGrid.IsClick(_touchDownTime, TouchDownPos, eventData.Position))
-        {
-            FirebaseTracking.LogButtonClick("equipment_card_" + _id.ToString(CultureInfo.InvariantCulture), "equipment");
-            if (SoundAndVibrateController.HasInstance) SoundAndVibrateController.Instance.PlaySound(SoundName.Click);
-            _mainCallback?.Invoke(_id);
-        }
-        _onTouchUp?.Invoke();
-    }
-
-    // Taps are told from drags on release; the engine's own click is not used.
-    public void OnPointerClick(PointerEventData eventData) { }
 }

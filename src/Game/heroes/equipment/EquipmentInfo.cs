@@ -369,7 +369,7 @@ public class EquipmentInfo : Panel
             InitPerks();
             ApplyStats();
             DoAnim();
-            _itemController.Refresh(true);
+            _itemController.RefreshAfterLevelUp(id);
             if (MissionTracker.HasInstance) MissionTracker.Instance.OnUpgradeEquipment();
             else LogUtility.LogError("No mission tracker in the lobby; the upgrade counts for no mission.");
         });

@@ -100,28 +100,7 @@ public partial class ChapterMode : GameMode, IRevivable, IUpdateCoin
             _player.Shield = 0;
             _player.HideShield();
         }
-        var d = BagDistance();
-        if (_gameController != null && _gameController.OnStart)
-        {
-            MoveBoard(d, () =>
-            {
-                _buttonGroup?.SceneObject.SetActive(true);
-                _formationViewer?.SetEnableViewer(true);
-                if (_hasStorage) _storageUI?.SetActive(true);
-            });
-            HeroDataController.Instance?.OnBattleEnd(ModeType());
-        }
-        else
-        {
-            ShiftY(_bagImage, d);
-            ShiftY(_inventoryRect, d);
-            _formationViewer?.SetEnableViewer(true);
-            // The box shows from the scene's first prepare: a continued run or a tower floor has no later one
-            // before its battle, and its stored item would be out of reach.
-            if (_hasStorage) _storageUI?.SetActive(true);
-            HeroDataController.Instance?.OnGameStart(ModeType());
-            if (_gameController != null) _gameController.OnStart = true;
-        }
+        RaiseBoardForPrepare();
         UpdateCoin();
     }
 

@@ -27,10 +27,7 @@ internal static class ClassicItemGachaView
     public static void Build(SceneObject root, PopupName name)
     {
         using var _ = World.Current.Lifecycle.DeferScope();
-        root.RectTransform!.Stretch();
-        var group = root.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        group.BlocksRaycasts = false;
+        var group = ViewBuilder.HiddenRoot(root);
         // Below the lobby's header and level bar, which stay in sight with the gems and keys.
         var back = SceneScaffold.Image(root.Transform, "Backdrop", Back, Vector2.Zero, new(1f, TopOfScreen));
         back.RaycastTarget = true;
@@ -54,11 +51,7 @@ internal static class ClassicItemGachaView
         panel.titleCg = title.AddComponent<CanvasGroup>();
         panel.closeButton = PopupViews.Button(root.Transform, "CloseButton", PopupViews.CloseButton, new(0.84f, 0.868f), new(0.97f, 0.908f), "btn_close");
 
-        var viewport = new SceneObject("Scroll", ui: true, parent: root.Transform);
-        var viewRect = viewport.RectTransform!;
-        viewRect.AnchorMin = new(0f, 0.02f);
-        viewRect.AnchorMax = new(1f, 0.855f);
-        viewRect.SizeDelta = Vector2.Zero;
+        var viewport = ViewBuilder.Area(root.Transform, "Scroll", new(0f, 0.02f), new(1f, 0.855f)).SceneObject;
         var content = new SceneObject("Content", ui: true, parent: viewport.Transform).RectTransform!;
         content.Stretch();
         panel.scroll = viewport.AddComponent<ScrollRect>();
@@ -143,26 +136,13 @@ internal static class ClassicItemGachaView
         var (ad, adCount) = RollButton(t, "RollWithAd", AdButton, new(0.08f, 0.22f), new(0.92f, 0.38f), "gacha_free_roll");
         var (keys, amount) = RollButton(t, "RollWithKeys", KeyButton, new(0.08f, 0.03f), new(0.92f, 0.2f), "gacha_roll_once");
         var dot = RedDot(keys.Transform);
+        var parts = (block.AddComponent<CanvasGroup>(), pity, ad, adCount, keys, amount, dot);
         if (silver)
-        {
-            panel.silverChestCg = block.AddComponent<CanvasGroup>();
-            panel.silverChestPityDisplay = pity;
-            panel.rollSilverChestWithAdButton = ad;
-            panel.silverAdRollsLeft = adCount;
-            panel.rollSilverChestWithKeys = keys;
-            panel.silverKeyAmount = amount;
-            panel.redDotSilverKey = dot;
-        }
+            (panel.silverChestCg, panel.silverChestPityDisplay, panel.rollSilverChestWithAdButton, panel.silverAdRollsLeft,
+                panel.rollSilverChestWithKeys, panel.silverKeyAmount, panel.redDotSilverKey) = parts;
         else
-        {
-            panel.goldChestCg = block.AddComponent<CanvasGroup>();
-            panel.goldChestPityDisplay = pity;
-            panel.rollGoldChestWithAdButton = ad;
-            panel.goldAdRollsLeft = adCount;
-            panel.rollGoldChestWithKeys = keys;
-            panel.goldKeyAmount = amount;
-            panel.redDotGoldKey = dot;
-        }
+            (panel.goldChestCg, panel.goldChestPityDisplay, panel.rollGoldChestWithAdButton, panel.goldAdRollsLeft,
+                panel.rollGoldChestWithKeys, panel.goldKeyAmount, panel.redDotGoldKey) = parts;
     }
 
     private static void BuildBanners(ClassicItemGachaPanel panel, Transform content)

@@ -57,24 +57,9 @@ internal static class ChapterPackOfferViews
         var value = SceneScaffold.Image(back.Transform, "Value", ShopViews.BadgeColor, new(0.3f, 0.83f), new(0.7f, 0.97f));
         value.RaycastTarget = false;
         item.packValue = SceneScaffold.Label(value.Transform, "Text", "", 46, Color.White, Vector2.Zero, Vector2.One);
-        var row = new SceneObject("Contents", ui: true, parent: back.Transform).RectTransform!;
-        row.AnchorMin = new Vector2(0.02f, 0.34f);
-        row.AnchorMax = new Vector2(0.98f, 0.8f);
-        row.OffsetMin = row.OffsetMax = Vector2.Zero;
         // Every chapter pack holds three rewards.
-        for (var i = 0; i < 3; i++)
-        {
-            var icon = WidgetViews.Icon<MetaItem>(row);
-            var rect = icon.SceneObject.RectTransform!;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.2f + i * 0.3f, 0.55f);
-            rect.SizeDelta = new Vector2(150f, 150f);
-            item.contents.Add(icon);
-        }
-        var buy = SceneScaffold.Image(back.Transform, "Buy", ShopViews.PriceColor, new(0.22f, 0.05f), new(0.78f, 0.24f));
-        buy.RaycastTarget = true;
-        item.buyButton = buy.AddComponent<Button>();
-        item.buyButton.TargetGraphic = buy;
-        item.packPrice = SceneScaffold.Label(buy.Transform, "Price", "", 54, Color.White, Vector2.Zero, Vector2.One);
+        ViewBuilder.ContentsRow(back.Transform, new(0.02f, 0.34f), new(0.98f, 0.8f), 3, 0.2f, 0.3f, 0.55f, 150f, item.contents);
+        item.buyButton = ViewBuilder.LabelButton(back.Transform, "Buy", ShopViews.PriceColor, new(0.22f, 0.05f), new(0.78f, 0.24f), 54, out item.packPrice, "Price");
     }
 
     private static Image Centred(Transform parent, string name, Color color, Vector2 size, Vector2 position)

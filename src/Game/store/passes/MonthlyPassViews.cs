@@ -26,12 +26,7 @@ internal static class MonthlyPassViews
     {
         var panel = PopupViews.Frame<MonthlyPassController>(root, name, new(0.03f, 0.11f), new(0.97f, 0.9f), out var card);
         panel.isPopup = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 60, PopupViews.Title, new(0.1f, 0.935f), new(0.9f, 0.99f)), "popup_title_MonthlyPack");
-        var close = SceneScaffold.Image(card, "CloseButton", PopupViews.CloseButton, new(0.89f, 0.94f), new(0.98f, 0.99f));
-        close.RaycastTarget = true;
-        panel.closeButton = close.AddComponent<Button>();
-        panel.closeButton.TargetGraphic = close;
-        SceneScaffold.Label(close.Transform, "X", "X", 48, Color.White, Vector2.Zero, Vector2.One);
+        panel.closeButton = ViewBuilder.TitleAndClose(card, "popup_title_MonthlyPack", 60);
 
         panel.valueCard = Card(card, "ValueCard", ValueBack, new(0.015f, 0.43f), new(0.49f, 0.93f), "monthly_value_card");
         panel.privilegeCard = Card(card, "PrivilegeCard", PrivilegeBack, new(0.51f, 0.43f), new(0.985f, 0.93f), "monthly_privilege_card");
@@ -99,15 +94,8 @@ internal static class MonthlyPassViews
     }
 
     /// <summary>A coloured button whose label the screen writes itself (a price, a state).</summary>
-    public static Button PlainButton(Transform parent, string name, Color color, Vector2 min, Vector2 max, out Label label)
-    {
-        var image = SceneScaffold.Image(parent, name, color, min, max);
-        image.RaycastTarget = true;
-        var button = image.AddComponent<Button>();
-        button.TargetGraphic = image;
-        label = SceneScaffold.Label(image.Transform, "Label", "", 44, Color.White, Vector2.Zero, Vector2.One);
-        return button;
-    }
+    public static Button PlainButton(Transform parent, string name, Color color, Vector2 min, Vector2 max, out Label label) =>
+        ViewBuilder.LabelButton(parent, name, color, min, max, 44, out label);
 
     private static void Place(Component cell, Vector2 anchor, Vector2 size)
     {
@@ -151,11 +139,7 @@ internal static class MonthlyPassViews
         var claim = PopupViews.Button(t, "ClaimGemButton", ClaimColor, new(0.66f, 0.2f), new(0.96f, 0.56f), "claim");
         claim.SceneObject.SetActive(false);
         card.btnClaimGem = claim;
-        var dot = SceneScaffold.Image(claim.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
-        dot.RectTransform.SizeDelta = new(36f, 36f);
-        dot.RectTransform.AnchoredPosition = new(-10f, -10f);
-        dot.RaycastTarget = false;
-        card.redDotDailyGem = dot.SceneObject;
+        card.redDotDailyGem = ViewBuilder.RedDot(claim.Transform, 36f, 10f);
         card.txtAlreadyClaimGem = SceneScaffold.Label(t, "AlreadyClaimed", "", 38, PopupViews.Body, new(0.66f, 0.2f), new(0.96f, 0.56f));
         PopupViews.Localized(card.txtAlreadyClaimGem, "claimed");
         card.txtAlreadyClaimGem.SceneObject.SetActive(false);
@@ -185,12 +169,8 @@ internal static class MonthlyPassViews
         loop.delay = 1f;
         loop.cooldown = 3f;
 
-        var dot = SceneScaffold.Image(t, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
-        dot.RectTransform.SizeDelta = new(34f, 34f);
-        dot.RectTransform.AnchoredPosition = new(-14f, -14f);
-        dot.RaycastTarget = false;
-        var noti = t.SceneObject.AddComponent<MonthlyCardNotification>();
-        noti.notification = dot.SceneObject;
-        dot.SceneObject.SetActive(false);
+        var dot = ViewBuilder.RedDot(t, 34f, 14f);
+        t.SceneObject.AddComponent<MonthlyCardNotification>().notification = dot;
+        dot.SetActive(false);
     }
 }

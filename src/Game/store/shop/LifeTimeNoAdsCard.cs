@@ -1,6 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Velkar.Engine;
 using Velkar.Engine.UI;
 
@@ -12,7 +9,7 @@ namespace _Velkar;
 /// </summary>
 public class LifeTimeNoAdsCard : Component
 {
-    public const int DAILY_BONUS_GEM = 200;
+    public const int DAILY_BONUS_GEM = LifeTimeNoAdsTier.DailyBonusGem;
     public const string Location = "monthly_popup";
     public const string DailyGemSourceId = "daily_gem_skip_ads";
 
@@ -30,7 +27,7 @@ public class LifeTimeNoAdsCard : Component
     public SceneObject? redDotDailyGem;
 
     private int _tier;
-    private IAPOfferPack _pack;
+    private LifeTimeNoAdsTier _sale;
     private List<ResourceData> _gemBonus = new();
     private Routine? _pulse;
     private Action? _onPurchase, _onClaimGem;
@@ -48,14 +45,10 @@ public class LifeTimeNoAdsCard : Component
     public void InitPack()
     {
         if (config == null) config = LifeTimeNoAdsConfig.Load() ?? new LifeTimeNoAdsConfig();
-        if (_tier < 0) _tier = 0;
-        _pack = config.PackOfTier(_tier);
-        _gemBonus = [new ResourceData { type = ResourceType.Gem, amount = DAILY_BONUS_GEM }];
-        if (gemBonusItem != null)
-        {
-            var side = 0.73f * gemBonusItem.SceneObject.RectTransform!.SizeDelta.X;
-            gemBonusItem.SetData(_gemBonus[0], new Vector2(side, side));
-        }
+        _sale = new LifeTimeNoAdsTier(config, _tier);
+        _tier = _sale.Tier;
+        _gemBonus = [LifeTimeNoAdsTier.GemBonus()];
+        LifeTimeNoAdsTier.ShowGemBonus(gemBonusItem, _gemBonus[0]);
         if (LifeTimeNoAdsChecker.HasPurchasedLifeTimeRemoveAds) AlreadyPurchasedInit();
         else UnPurchasedInit();
     }
@@ -73,7 +66,7 @@ public class LifeTimeNoAdsCard : Component
         txtAlreadyClaimGem?.SceneObject.SetActive(false);
         if (txtPurchasedStatus != null) txtPurchasedStatus.Text = Localized("not_activated");
         if (packPriceText != null) packPriceText.Text = GetPackPrice();
-        if (_tier == 0)
+        if (!_sale.OnSale)
         {
             unSaleGroup?.SetActive(false);
             discountGroup?.SetActive(false);
@@ -83,7 +76,7 @@ public class LifeTimeNoAdsCard : Component
         if (packPriceUnSaleText != null) packPriceUnSaleText.Text = GetPackPriceUnSale();
         discountGroup?.SetActive(true);
         DoScaleDiscountAnimation();
-        if (discountText != null) discountText.Text = string.Format(CultureInfo.InvariantCulture, "{0}\n{1}%", Localized("discount"), _pack.xValue);
+        if (discountText != null) discountText.Text = _sale.DiscountText;
     }
 
     public void AlreadyPurchasedInit()
@@ -118,7 +111,7 @@ public class LifeTimeNoAdsCard : Component
             LogUtility.LogError("LifeTimeNoAdsCard: no store front; the no-ads purchase cannot be bought.");
             return;
         }
-        var sku = _pack.packBaseData.sku;
+        var sku = _sale.Pack.packBaseData.sku;
         FirebaseTracking.LogIAPClick(DBController.Instance.MaxStage, Location, sku);
         IAPManager.Instance.BuyProduct(sku, _onPurchaseProcessed ??= OnPurchaseProcessed);
     }
@@ -145,37 +138,15 @@ public class LifeTimeNoAdsCard : Component
         CheckDailyGem();
     }
 
-    public string GetPackPrice() => LifeTimeNoAdsOffer.PriceOf(_pack.packBaseData.sku);
+    public string GetPackPrice() => _sale.Price;
 
-    public string GetPackPriceUnSale() => LifeTimeNoAdsOffer.PriceOf(config.PackOfTier(0).packBaseData.sku);
+    public string GetPackPriceUnSale() => _sale.UnSalePrice;
 
     public void DoScaleDiscountAnimation()
     {
         if (_pulse != null) StopRoutine(_pulse);
-        // From its rest size: a pulse cut short must not become the next one's base.
-        if (discountGroup != null) discountGroup.Transform.LocalScale = Vector3.One;
-        _pulse = StartRoutine(ScaleDiscountAnimation());
+        _pulse = StartRoutine(LifeTimeNoAdsTier.DiscountPulse(discountGroup, unscaled: false));
     }
 
-    /// <summary>The discount's pulse on game time: 1.2 times its size and back, half a second each way, for as long as the card lives.</summary>
-    private IEnumerator ScaleDiscountAnimation()
-    {
-        yield return null;
-        if (discountGroup == null) yield break;
-        var target = discountGroup.Transform;
-        var from = target.LocalScale;
-        var peak = from * 1.2f;
-        var t = 0f;
-        while (true)
-        {
-            var phase = t % 1f;
-            var k = phase < 0.5f ? phase / 0.5f : (1f - phase) / 0.5f;
-            target.LocalScale = Vector3.Lerp(from, peak, k);
-            yield return null;
-            t += Time.DeltaTime;
-        }
-    }
-
-    private static string Localized(string key) =>
-        GameManager.HasInstance && GameManager.Instance.localizeManager != null ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+    private static string Localized(string key) => LifeTimeNoAdsTier.Localized(key);
 }

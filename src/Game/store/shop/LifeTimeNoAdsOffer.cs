@@ -13,7 +13,7 @@ namespace _Velkar;
 /// </summary>
 public class LifeTimeNoAdsOffer : Panel
 {
-    public const int DAILY_BONUS_GEM = 200;
+    public const int DAILY_BONUS_GEM = LifeTimeNoAdsTier.DailyBonusGem;
     public const string LocationLobby = "lifetime_no_ads_offer";
     public const string LocationInGame = "in_game";
     public const float IntroLength = 0.92f;
@@ -39,7 +39,7 @@ public class LifeTimeNoAdsOffer : Panel
     public CanvasGroup tapToCloseGroup = null!;
 
     private int _tier;
-    private IAPOfferPack _pack;
+    private LifeTimeNoAdsTier _sale;
     private bool _isAnimating;
     private bool _hasInitPosition;
     private Vector3 _privilegeRest, _iconRest, _privilegeStart, _iconStart;
@@ -55,11 +55,7 @@ public class LifeTimeNoAdsOffer : Panel
         if (config == null) config = LifeTimeNoAdsConfig.Load() ?? new LifeTimeNoAdsConfig();
         closeButton.AddListener(CloseAction, SoundName.Click, SoundName.ClickFail);
         purchaseButton.AddListener(OnPurchase, SoundName.Click);
-        if (gemBonusItem != null)
-        {
-            var side = 0.73f * gemBonusItem.SceneObject.RectTransform!.SizeDelta.X;
-            gemBonusItem.SetData(new ResourceData { type = ResourceType.Gem, amount = DAILY_BONUS_GEM }, new Vector2(side, side));
-        }
+        LifeTimeNoAdsTier.ShowGemBonus(gemBonusItem, LifeTimeNoAdsTier.GemBonus());
         base.CustomInit();
     }
 
@@ -71,7 +67,7 @@ public class LifeTimeNoAdsOffer : Panel
         InitPack();
         if (_intro != null) StopRoutine(_intro);
         _intro = StartRoutine(ShowAsync());
-        FirebaseTracking.LogIAPShow(LocationLobby, PackName(_pack.packBaseData.packId));
+        FirebaseTracking.LogIAPShow(LocationLobby, PackName(_sale.Pack.packBaseData.packId));
     }
 
     public void ResetAnimation()
@@ -105,11 +101,10 @@ public class LifeTimeNoAdsOffer : Panel
 
     public void InitPack()
     {
-        _pack = config.PackOfTier(_tier);
+        _sale = new LifeTimeNoAdsTier(config, _tier);
         if (packPriceText != null) packPriceText.Text = GetPackPrice();
-        if (discountTextSmall != null)
-            discountTextSmall.Text = string.Format(CultureInfo.InvariantCulture, "{0}\n{1}%", Localized("discount"), _pack.xValue);
-        var sale = _tier > 0;
+        if (discountTextSmall != null) discountTextSmall.Text = _sale.DiscountText;
+        var sale = _sale.OnSale;
         unSaleGroup?.SetActive(sale);
         packPriceUnSaleText?.SceneObject.SetActive(sale);
         discountFlag?.SetActive(sale);
@@ -120,15 +115,11 @@ public class LifeTimeNoAdsOffer : Panel
         _pulse = StartRoutine(ScaleDiscountAnimation());
     }
 
-    public string GetPackPrice() => PriceOf(_pack.packBaseData.sku);
+    public string GetPackPrice() => _sale.Price;
 
-    public string GetPackPriceUnSale() => PriceOf(config.PackOfTier(0).packBaseData.sku);
+    public string GetPackPriceUnSale() => _sale.UnSalePrice;
 
-    public static string PriceOf(string sku)
-    {
-        var text = IAPManager.HasInstance && !string.IsNullOrEmpty(sku) ? IAPManager.Instance.FindIapPackPrice(sku) : "";
-        return string.IsNullOrEmpty(text) ? "N/A" : text;
-    }
+    public static string PriceOf(string sku) => LifeTimeNoAdsTier.PriceOf(sku);
 
     // ---- the intro and its loops ----
 
@@ -193,25 +184,8 @@ public class LifeTimeNoAdsOffer : Panel
         }
     }
 
-    /// <summary>The discount flag's pulse: 1.2 times its size and back, half a second each way, while the popup stays.</summary>
-    public IEnumerator ScaleDiscountAnimation()
-    {
-        if (discountFlag == null) yield break;
-        var target = discountFlag.Transform;
-        target.LocalScale = Vector3.One;
-        yield return null;
-        var from = target.LocalScale;
-        var peak = from * 1.2f;
-        var t = 0f;
-        while (true)
-        {
-            var phase = t % 1f;
-            var k = phase < 0.5f ? phase / 0.5f : (1f - phase) / 0.5f;
-            target.LocalScale = Vector3.Lerp(from, peak, k);
-            yield return null;
-            t += Time.UnscaledDeltaTime;
-        }
-    }
+    /// <summary>The discount flag's pulse on unscaled time, while the popup stays.</summary>
+    public IEnumerator ScaleDiscountAnimation() => LifeTimeNoAdsTier.DiscountPulse(discountFlag, unscaled: true);
 
     public override void OnHide()
     {
@@ -241,7 +215,7 @@ public class LifeTimeNoAdsOffer : Panel
             ShowWarning(IAPManager.NotInitializedText);
             return;
         }
-        var sku = _pack.packBaseData.sku;
+        var sku = _sale.Pack.packBaseData.sku;
         FirebaseTracking.LogIAPClick(DBController.Instance.MaxStage, InLobby ? LocationLobby : LocationInGame, sku);
         IAPManager.Instance.BuyProduct(sku, _onPurchaseProcessed ??= OnPurchaseProcessed);
     }
@@ -273,6 +247,5 @@ public class LifeTimeNoAdsOffer : Panel
     private static string PackName(int packId) =>
         IAPManager.HasInstance ? IAPManager.Instance.GetPackName(packId) : packId.ToString(CultureInfo.InvariantCulture);
 
-    private static string Localized(string key) =>
-        GameManager.HasInstance && GameManager.Instance.localizeManager != null ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
+    private static string Localized(string key) => LifeTimeNoAdsTier.Localized(key);
 }

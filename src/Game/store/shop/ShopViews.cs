@@ -185,32 +185,15 @@ internal static class ShopViews
         card.packName = SceneScaffold.Label(back.Transform, "Name", "", 44, PopupViews.Title, new(0.38f, 0.8f), new(0.98f, 0.97f));
         var value = SceneScaffold.Image(back.Transform, "Value", BadgeColor, new(0.03f, 0.05f), new(0.35f, 0.25f));
         card.packValue = SceneScaffold.Label(value.Transform, "Text", "", 34, Color.White, Vector2.Zero, Vector2.One);
-        var row = new SceneObject("Contents", ui: true, parent: back.Transform).RectTransform!;
-        row.AnchorMin = new Vector2(0.38f, 0.32f);
-        row.AnchorMax = new Vector2(0.98f, 0.78f);
-        row.OffsetMin = row.OffsetMax = Vector2.Zero;
-        for (var i = 0; i < 3; i++)
-        {
-            var icon = WidgetViews.Icon<MetaItem>(row);
-            var rect = icon.SceneObject.RectTransform!;
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0.18f + i * 0.32f, 0.5f);
-            rect.SizeDelta = new Vector2(120f, 120f);
-            card.contents.Add(icon);
-        }
-        var buy = SceneScaffold.Image(back.Transform, "Buy", PriceColor, new(0.45f, 0.05f), new(0.92f, 0.27f));
-        buy.RaycastTarget = true;
-        card.buyButton = buy.AddComponent<Button>();
-        card.buyButton.TargetGraphic = buy;
-        card.packPrice = SceneScaffold.Label(buy.Transform, "Price", "", 42, Color.White, Vector2.Zero, Vector2.One);
+        ViewBuilder.ContentsRow(back.Transform, new(0.38f, 0.32f), new(0.98f, 0.78f), 3, 0.18f, 0.32f, 0.5f, 120f, card.contents);
+        card.buyButton = ViewBuilder.LabelButton(back.Transform, "Buy", PriceColor, new(0.45f, 0.05f), new(0.92f, 0.27f), 42, out card.packPrice, "Price");
         return card;
     }
 
     private static Button Arrow(Transform block, string name, float x, string sign)
     {
         var image = SceneScaffold.Image(block, name, LobbyPanelViews.Arrow, new(x, 0.45f), new(x, 0.45f), new(-44f, -60f), new(44f, 60f));
-        image.RaycastTarget = true;
-        var button = image.AddComponent<Button>();
-        button.TargetGraphic = image;
+        var button = ViewBuilder.Tappable(image);
         SceneScaffold.Label(image.Transform, "Label", sign, 60, Color.Black, Vector2.Zero, Vector2.One);
         return button;
     }
@@ -225,11 +208,9 @@ internal static class ShopViews
         {
             var col = i % 3;
             var row = i / 3;
-            var back = SceneScaffold.Image(grid, "GemPack" + (i + 1), CardBack, new(col / 3f, row == 0 ? 0.5f : 0f), new((col + 1) / 3f, row == 0 ? 1f : 0.5f), new(8f, 8f), new(-8f, -8f));
-            var card = back.AddComponent<GemPackItem>();
-            ShopCard(card, back.Transform, out var price);
+            var card = GridCard<GemPackItem>(grid, "GemPack" + (i + 1), new(col / 3f, row == 0 ? 0.5f : 0f), new((col + 1) / 3f, row == 0 ? 1f : 0.5f), out var price);
             card.packPrice = price;
-            var badge = SceneScaffold.Image(back.Transform, "Bonus", BadgeColor, new(0.05f, 0.86f), new(0.95f, 0.98f));
+            var badge = SceneScaffold.Image(card.Transform, "Bonus", BadgeColor, new(0.05f, 0.86f), new(0.95f, 0.98f));
             card.bonus = SceneScaffold.Label(badge.Transform, "Text", "", 28, Color.White, Vector2.Zero, Vector2.One);
             controller.gemPackItems.Add(card);
         }
@@ -245,9 +226,7 @@ internal static class ShopViews
         var items = new List<MedalPackItem>();
         for (var i = 0; i < 4; i++)
         {
-            var back = SceneScaffold.Image(grid, "MedalPack" + (i + 1), CardBack, new(i / 4f, 0f), new((i + 1) / 4f, 1f), new(8f, 8f), new(-8f, -8f));
-            var card = back.AddComponent<MedalPackItem>();
-            ShopCard(card, back.Transform, out var price);
+            var card = GridCard<MedalPackItem>(grid, "MedalPack" + (i + 1), new(i / 4f, 0f), new((i + 1) / 4f, 1f), out var price);
             card.packPrice = price;
             card.maxSize = new Vector2(170f, 170f);
             items.Add(card);
@@ -266,6 +245,15 @@ internal static class ShopViews
         return grid;
     }
 
+    /// <summary>A pack card in its cell of a section's grid, 8 short of the cell's edges.</summary>
+    private static T GridCard<T>(RectTransform grid, string name, Vector2 min, Vector2 max, out Label price) where T : LobbyShopItem, new()
+    {
+        var back = SceneScaffold.Image(grid, name, CardBack, min, max, new(8f, 8f), new(-8f, -8f));
+        var card = back.AddComponent<T>();
+        ShopCard(card, back.Transform, out price);
+        return card;
+    }
+
     /// <summary>The picture in the middle, the amount under it and the price button at the foot.</summary>
     private static void ShopCard(LobbyShopItem card, Transform back, out Label price)
     {
@@ -275,10 +263,6 @@ internal static class ShopViews
         picture.RaycastTarget = false;
         card.packImage = picture;
         card.packName = SceneScaffold.Label(back, "Amount", "", 40, PopupViews.Title, new(0f, 0.25f), new(1f, 0.36f));
-        var buy = SceneScaffold.Image(back, "Buy", PriceColor, new(0.1f, 0.04f), new(0.9f, 0.23f));
-        buy.RaycastTarget = true;
-        card.buyButton = buy.AddComponent<Button>();
-        card.buyButton.TargetGraphic = buy;
-        price = SceneScaffold.Label(buy.Transform, "Price", "", 38, Color.White, Vector2.Zero, Vector2.One);
+        card.buyButton = ViewBuilder.LabelButton(back, "Buy", PriceColor, new(0.1f, 0.04f), new(0.9f, 0.23f), 38, out price, "Price");
     }
 }

@@ -25,12 +25,7 @@ internal static class SpecialOfferViews
     {
         var panel = PopupViews.Frame<SpecialOfferPanel>(root, name, new(0.03f, 0.1f), new(0.97f, 0.9f), out var card);
         panel.isPopup = true;
-        PopupViews.Localized(SceneScaffold.Label(card, "Title", "", 58, PopupViews.Title, new(0.1f, 0.935f), new(0.9f, 0.99f)), "popup_title_SpecialOffer");
-        var close = SceneScaffold.Image(card, "CloseButton", PopupViews.CloseButton, new(0.89f, 0.94f), new(0.98f, 0.99f));
-        close.RaycastTarget = true;
-        panel.closeButton = close.AddComponent<Button>();
-        panel.closeButton.TargetGraphic = close;
-        SceneScaffold.Label(close.Transform, "X", "X", 48, Color.White, Vector2.Zero, Vector2.One);
+        panel.closeButton = ViewBuilder.TitleAndClose(card, "popup_title_SpecialOffer", 58);
 
         var pages = SceneScaffold.Image(card, "Pages", PageBack, new(0.015f, 0.12f), new(0.985f, 0.93f)).Transform;
         var daily = DailyPage(pages);
@@ -60,10 +55,8 @@ internal static class SpecialOfferViews
     {
         var back = SceneScaffold.Image(bar, name, TabHighlight, new(0.125f + 0.25f * index, 0.5f), new(0.125f + 0.25f * index, 0.5f));
         back.RectTransform.SizeDelta = new(200f, 150f);
-        back.RaycastTarget = true;
         var tab = back.AddComponent<BottomTabSpecialOffer>();
-        tab.btn = back.AddComponent<Button>();
-        tab.btn.TargetGraphic = back;
+        tab.btn = ViewBuilder.Tappable(back);
         var icon = SceneScaffold.Image(back.Transform, "Icon", Color.White, new(0.5f), new(0.5f));
         icon.RectTransform.SizeDelta = new(150f, 150f);
         icon.Sprite = ResourcesController.Load<Sprite>("ItemSprites/Meta/Categories/" + art);
@@ -75,12 +68,9 @@ internal static class SpecialOfferViews
 
     private static SceneObject TabDot(BottomTabSpecialOffer tab)
     {
-        var dot = SceneScaffold.Image(tab.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
-        dot.RectTransform.SizeDelta = new(30f, 30f);
-        dot.RectTransform.AnchoredPosition = new(-12f, -12f);
-        dot.RaycastTarget = false;
-        dot.SceneObject.SetActive(false);
-        return dot.SceneObject;
+        var dot = ViewBuilder.RedDot(tab.Transform, 30f, 12f);
+        dot.SetActive(false);
+        return dot;
     }
 
     private static T Page<T>(Transform pages, string name, string titleKey, out Transform t) where T : Panel, new()
@@ -103,42 +93,33 @@ internal static class SpecialOfferViews
 
     // ---- daily and weekly packs ----
 
-    private static Panel DailyPage(Transform pages)
-    {
-        var page = Page<DailyPurchasePackPanel>(pages, "DailyPacks", "special_offer_daily", out var t);
-        page.cooldownTimer = Countdown(t);
-        page.items = new DailyPurchasePackItem[PackCards];
-        for (var i = 0; i < PackCards; i++)
-        {
-            var back = PackCard(t, "Card" + (i + 1), i, out var buy, out var price, out var ads, out var limit);
-            var item = back.AddComponent<DailyPurchasePackItem>();
-            item.BGItem = back;
-            item.buyButton = buy;
-            item.pricePack = price;
-            item.iconAds = ads;
-            item.limitPack = limit;
-            item.elements = Elements<DailyPurchasePackElement>(back.Transform);
-            item.lockCover = LockCover(back.Transform);
-            page.items[i] = item;
-        }
-        return page;
-    }
+    private static Panel DailyPage(Transform pages) =>
+        PackPage<DailyPurchasePackPanel, DailyPurchasePack, DailyPurchasePackElement, DailyPurchasePackItem, DailyPurchasePackConfig>(pages, "DailyPacks", "special_offer_daily");
 
-    private static Panel WeeklyPage(Transform pages)
+    private static Panel WeeklyPage(Transform pages) =>
+        PackPage<WeeklyPurchasePackPanel, WeeklyPurchasePack, WeeklyPurchasePackElement, WeeklyPurchasePackItem, WeeklyPurchasePackConfig>(pages, "WeeklyPacks", "special_offer_weekly");
+
+    /// <summary>A purchase pack page: its countdown over six pack cards.</summary>
+    private static TPage PackPage<TPage, TPack, TElement, TItem, TConfig>(Transform pages, string name, string titleKey)
+        where TPage : PurchasePackPage<TPack, TElement, TItem, TConfig>, new()
+        where TPack : struct, IPurchasePack
+        where TElement : DailyPurchasePackElement, new()
+        where TItem : PurchasePackCard<TPack, TElement>, new()
+        where TConfig : PurchasePackConfig<TPack>, new()
     {
-        var page = Page<WeeklyPurchasePackPanel>(pages, "WeeklyPacks", "special_offer_weekly", out var t);
+        var page = Page<TPage>(pages, name, titleKey, out var t);
         page.cooldownTimer = Countdown(t);
-        page.items = new WeeklyPurchasePackItem[PackCards];
+        page.items = new TItem[PackCards];
         for (var i = 0; i < PackCards; i++)
         {
             var back = PackCard(t, "Card" + (i + 1), i, out var buy, out var price, out var ads, out var limit);
-            var item = back.AddComponent<WeeklyPurchasePackItem>();
+            var item = back.AddComponent<TItem>();
             item.BGItem = back;
             item.buyButton = buy;
             item.pricePack = price;
             item.iconAds = ads;
             item.limitPack = limit;
-            item.elements = Elements<WeeklyPurchasePackElement>(back.Transform);
+            item.elements = Elements<TElement>(back.Transform);
             item.lockCover = LockCover(back.Transform);
             page.items[i] = item;
         }
@@ -156,12 +137,8 @@ internal static class SpecialOfferViews
         back.Type = ImageType.Sliced;
         back.RaycastTarget = true;
         limit = SceneScaffold.Label(back.Transform, "Limit", "", 32, new Color(0.22f, 0.2f, 0.28f), new(0.05f, 0.8f), new(0.95f, 0.97f));
-        var button = SceneScaffold.Image(back.Transform, "Button", MonthlyPassViews.BuyColor, new(0.15f, 0.04f), new(0.85f, 0.26f));
-        button.RaycastTarget = true;
-        buy = button.AddComponent<Button>();
-        buy.TargetGraphic = button;
-        price = SceneScaffold.Label(button.Transform, "Price", "", 36, Color.White, Vector2.Zero, Vector2.One);
-        var icon = SceneScaffold.Image(button.Transform, "Ads", Color.White, new(0f, 0.5f), new(0f, 0.5f));
+        buy = ViewBuilder.LabelButton(back.Transform, "Button", MonthlyPassViews.BuyColor, new(0.15f, 0.04f), new(0.85f, 0.26f), 36, out price, "Price");
+        var icon = SceneScaffold.Image(buy.Transform, "Ads", Color.White, new(0f, 0.5f), new(0f, 0.5f));
         icon.RectTransform.SizeDelta = new(64f, 64f);
         icon.RectTransform.AnchoredPosition = new(52f, 0f);
         icon.Sprite = ResourcesController.Load<Sprite>("UI/Icons/ad");
@@ -190,11 +167,7 @@ internal static class SpecialOfferViews
         var elements = new T[RewardsPerCard];
         for (var j = 0; j < RewardsPerCard; j++)
         {
-            var e = WidgetViews.Icon<T>(card, "Element" + j);
-            var rt = e.SceneObject.RectTransform!;
-            rt.AnchorMin = rt.AnchorMax = new(0.2f + 0.3f * j, 0.54f);
-            rt.SizeDelta = new(120f, 120f);
-            elements[j] = e;
+            elements[j] = ViewBuilder.Icon<T>(card, "Element" + j, new(0.2f + 0.3f * j, 0.54f), new(120f, 120f));
         }
         return elements;
     }
@@ -219,13 +192,7 @@ internal static class SpecialOfferViews
             item.processCollect.Alignment = TextAnchor.MiddleLeft;
             item.rewardItems = new MetaItem[2];
             for (var j = 0; j < 2; j++)
-            {
-                var e = WidgetViews.Icon<MetaItem>(back.Transform, "Reward" + j);
-                var rt = e.SceneObject.RectTransform!;
-                rt.AnchorMin = rt.AnchorMax = new(0.53f + 0.13f * j, 0.5f);
-                rt.SizeDelta = new(110f, 110f);
-                item.rewardItems[j] = e;
-            }
+                item.rewardItems[j] = ViewBuilder.Icon<MetaItem>(back.Transform, "Reward" + j, new(0.53f + 0.13f * j, 0.5f), new(110f, 110f));
             // Untinted: the page's lock and claim pictures carry the button's colour, grey while the milestone is out of reach.
             item.claimBtn = PopupViews.Button(back.Transform, "ClaimButton", Color.White, new(0.76f, 0.2f), new(0.98f, 0.8f), "claim");
             var check = SceneScaffold.Label(back.Transform, "Check", "✓", 72, new Color(0.4f, 0.9f, 0.5f), new(0.76f, 0.1f), new(0.98f, 0.9f));
@@ -235,9 +202,7 @@ internal static class SpecialOfferViews
         }
         // The "i" beside the heading opens a box that tells how the milestones are reached; drawn over the cards.
         var info = SceneScaffold.Image(t, "InformationButton", new Color(0.25f, 0.5f, 0.85f), new(0.9f, 0.935f), new(0.98f, 0.985f));
-        info.RaycastTarget = true;
-        page.informationButton = info.AddComponent<Button>();
-        page.informationButton.TargetGraphic = info;
+        page.informationButton = ViewBuilder.Tappable(info);
         SceneScaffold.Label(info.Transform, "I", "i", 44, Color.White, Vector2.Zero, Vector2.One);
         var box = SceneScaffold.Image(t, "InformationPopUp", LockColor, new(0.06f, 0.35f), new(0.94f, 0.7f));
         box.RaycastTarget = true;
@@ -264,10 +229,7 @@ internal static class SpecialOfferViews
         PopupViews.Localized(SceneScaffold.Label(t, "PayHeading", "", 32, PopupViews.Body, new(0.57f, 0.82f), new(0.98f, 0.87f)), "special_offer_plan_paid");
         // Two columns, free and paid, one row a day; the grid's left edge sits _left short of the first column,
         // which its padding makes up once the page has read the screen's aspect.
-        var grid = new SceneObject("Rewards", ui: true, parent: t).RectTransform!;
-        grid.AnchorMin = new(0.13f, 0.2f);
-        grid.AnchorMax = new(0.98f, 0.831f);
-        grid.SizeDelta = Vector2.Zero;
+        var grid = ViewBuilder.Area(t, "Rewards", new(0.13f, 0.2f), new(0.98f, 0.831f));
         page.rewardLayout = grid.SceneObject.AddComponent<GridLayoutGroup>();
         page.rewardLayout.CellSize = PlanCellSize;
         page.rewardLayout.Constraint = GridConstraint.FixedColumnCount;
@@ -292,9 +254,7 @@ internal static class SpecialOfferViews
         page.buyPayTier = MonthlyPassViews.PlainButton(t, "BuyPayTier", MonthlyPassViews.BuyColor, new(0.62f, 0.02f), new(0.98f, 0.16f), out var price);
         page.payTierPrice = price;
         var cheat = SceneScaffold.Image(t, "CheatButton", LockColor, new(0.85f, 0.875f), new(0.98f, 0.93f));
-        cheat.RaycastTarget = true;
-        page.cheatBtn = cheat.AddComponent<Button>();
-        page.cheatBtn.TargetGraphic = cheat;
+        page.cheatBtn = ViewBuilder.Tappable(cheat);
         SceneScaffold.Label(cheat.Transform, "Text", "+1", 30, Color.White, Vector2.Zero, Vector2.One);
         return page;
     }
@@ -306,9 +266,7 @@ internal static class SpecialOfferViews
         rt.AnchorMin = rt.AnchorMax = new(0.2f, 0.5f);
         rt.SizeDelta = new(118f, 118f);
         var button = SceneScaffold.Image(row, name + "Button", MonthlyPassViews.BuyColor, new(0.42f, 0.15f), new(0.96f, 0.85f));
-        button.RaycastTarget = true;
-        cell.btn = button.AddComponent<Button>();
-        cell.btn.TargetGraphic = button;
+        cell.btn = ViewBuilder.Tappable(button);
         cell.punishText = SceneScaffold.Label(button.Transform, "Text", "", 30, Color.White, Vector2.Zero, Vector2.One);
         var gem = SceneScaffold.Image(button.Transform, "Gem", Color.White, new(0.05f, 0.1f), new(0.3f, 0.9f));
         gem.Sprite = ResourcesController.LoadResourceIcon(ResourceType.Gem);
@@ -329,11 +287,8 @@ internal static class SpecialOfferViews
     /// <summary>Gives the lobby's special-offer button its red dot.</summary>
     public static void DecorateLobbyButton(Button button)
     {
-        var dot = SceneScaffold.Image(button.Transform, "RedDot", LobbyShellViews.RedDotColor, new(1f, 1f), new(1f, 1f));
-        dot.RectTransform.SizeDelta = new(34f, 34f);
-        dot.RectTransform.AnchoredPosition = new(-14f, -14f);
-        dot.RaycastTarget = false;
-        dot.SceneObject.SetActive(false);
-        button.SceneObject.AddComponent<SpecialOfferNotification>().notification = dot.SceneObject;
+        var dot = ViewBuilder.RedDot(button.Transform, 34f, 14f);
+        dot.SetActive(false);
+        button.SceneObject.AddComponent<SpecialOfferNotification>().notification = dot;
     }
 }
