@@ -78,4 +78,20 @@ public sealed class OneCommitTests
         Assert.Equal(100ul, gems[^1]);
         Assert.Single(log.Errors, l => l.Contains("did not complete", StringComparison.Ordinal));
     }
+
+    // A scope opened without a name can never be marked complete, so its batch always rolls back: the form a change
+    // written against the older rule (a batch that committed whatever its body did) would leave behind.
+    [Fact]
+    public void NoSourceOpensABatchItCannotComplete()
+    {
+        var src = Path.Combine(RepoFiles.Root(), "src");
+        var unnamed = new System.Text.RegularExpressions.Regex(@"using\s*\(\s*(DBController|SaveStore)\.Batch\(\)\s*\)");
+        var found = Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .SelectMany(f => File.ReadLines(f).Select((line, n) => (f, n, line)))
+            .Where(x => unnamed.IsMatch(x.line))
+            .Select(x => $"{Path.GetRelativePath(src, x.f)}:{x.n + 1}")
+            .ToList();
+        Assert.True(found.Count == 0, "batches that always roll back: " + string.Join(", ", found));
+    }
 }

@@ -1,3 +1,4 @@
+using Velkar.Game.Tests.Support;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -12,13 +13,6 @@ namespace Velkar.Game.Tests.Framework;
 /// </summary>
 public sealed class TextCoverageTests
 {
-    private static string RepoRoot()
-    {
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Velkar.slnx"))) return d.FullName;
-        throw new InvalidOperationException("No Velkar.slnx above " + AppContext.BaseDirectory);
-    }
-
     private static string Missing(string text) =>
         string.Concat(text.EnumerateRunes().Where(r => !FontCoverage.Covers(r.Value)).Distinct().Select(r => $"{r} (U+{r.Value:X4}) "));
 
@@ -26,7 +20,7 @@ public sealed class TextCoverageTests
     public void EveryContentTextIsInTheFontAtlas()
     {
         var problems = new List<string>();
-        var content = Path.Combine(RepoRoot(), "content");
+        var content = Path.Combine(RepoFiles.Root(), "content");
         foreach (var file in Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -59,7 +53,7 @@ public sealed class TextCoverageTests
     public void EveryStringLiteralOfTheCodeIsInTheFontAtlas(string folder)
     {
         var problems = new List<string>();
-        var root = RepoRoot();
+        var root = RepoFiles.Root();
         foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
