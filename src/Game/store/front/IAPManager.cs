@@ -230,7 +230,7 @@ public partial class IAPManager : Singleton<IAPManager>
         _answerLimit = RealTimeClock.RunOnMainThreadAfter(TimeSpan.FromSeconds(AnswerLimitSeconds), () =>
         {
             // A delivery after this is no one's answer: it is granted by its pack's fulfilment.
-            if (_processingPurchase && _purchaseSerial == serial) Answer(false, Localized(TimedOutKey, TimedOutText), failurePopup: null);
+            if (_processingPurchase && _purchaseSerial == serial) Answer(false, ShopText.Get(TimedOutKey, TimedOutText), failurePopup: null);
         });
         ServicesSdk.Current.BuyProduct(_productId);
     }
@@ -277,7 +277,7 @@ public partial class IAPManager : Singleton<IAPManager>
     private static string PlayerText(string answer) =>
         answer.StartsWith(NotInitializedText, StringComparison.Ordinal) || answer.StartsWith(NotAvailableText, StringComparison.Ordinal)
         || answer.StartsWith(NotRegisteredText, StringComparison.Ordinal)
-            ? Localized(UnavailableKey, UnavailableText)
+            ? ShopText.Get(UnavailableKey, UnavailableText)
             : answer;
 
     private void Clear()
@@ -349,14 +349,7 @@ public partial class IAPManager : Singleton<IAPManager>
     }
 
     /// <summary>The localised "purchase_pending"; its English text when no language is loaded (a purchase during the boot).</summary>
-    public static string PendingText() => Localized(PendingKey, PendingFallback);
-
-    private static string Localized(string key, string english)
-    {
-        var text = GameManager.HasInstance && GameManager.Instance.localizeManager != null
-            ? GameManager.Instance.localizeManager.GetLocalizedString(key) : key;
-        return text == key ? english : text;
-    }
+    public static string PendingText() => ShopText.Get(PendingKey, PendingFallback);
 
     public const string PendingFallback = "Your purchase is pending. It will be delivered as soon as the store confirms it.";
 
