@@ -52,8 +52,10 @@ public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
     protected void Walk()
     {
         var n = _members.Count;
+        if (n == 0) return;
         if (_walk.Length < n) _walk = new T[Math.Max(n, _walk.Length * 2)];
-        _members.CopyTo(_walk);
+        // A handful of members each frame: copied one by one, short of the bulk copy's fixed cost.
+        for (var i = 0; i < n; i++) _walk[i] = _members[i];
         var dt = World.Time.DeltaTime;
         var udt = World.Time.UnscaledDeltaTime;
         for (var i = 0; i < n; i++)

@@ -48,8 +48,10 @@ internal sealed class ComponentList
 
     private void Compact()
     {
-        var w = 0;
-        for (var r = 0; r < _items.Count; r++)
+        // Entries before the first hole keep their places and their index.
+        var w = _items.IndexOf(null);
+        if (w < 0) w = _items.Count;
+        for (var r = w; r < _items.Count; r++)
         {
             var c = _items[r];
             if (c == null) continue;

@@ -22,10 +22,13 @@ public class HpChangeDisplay : Poolable
     public Velkar.Engine.Color missColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     private Tween _move;
-    private Tween _fade;
     private Action? _unPool;
-    private Func<Velkar.Engine.Color>? _getColor;
-    private Action<Velkar.Engine.Color>? _setColor;
+    private Action? _fadeStep;
+    // The fade rides on the rise's steps rather than a tween of its own: a fight keeps several numbers in the
+    // air every frame, and one tween each halves their stepping. It keeps the fade's own clock and length.
+    private bool _fading;
+    private double _fadeClock;
+    private float _fadeFrom;
 
     public Shown Kind { get; private set; }
     public int Amount { get; private set; }
@@ -74,8 +77,8 @@ public class HpChangeDisplay : Poolable
 
     public override void ResetToOriginal()
     {
-        // The fade may end in the same frame as the rise; it must not darken the reset text afterwards.
-        if (_fade.IsActive) _fade.Kill();
+        // A number taken back before its rise ends must not go on darkening the reset text.
+        _fading = false;
         if (text != null) text.Color = Velkar.Engine.Color.White;
         Kind = Shown.None;
         Amount = 0;
@@ -124,10 +127,9 @@ public class HpChangeDisplay : Poolable
     protected override void OnCloned()
     {
         _move = default;
-        _fade = default;
         _unPool = null;
-        _getColor = null;
-        _setColor = null;
+        _fadeStep = null;
+        _fading = false;
     }
 
     private void Remember(Shown kind, int amount, bool crit, bool hit, BuffType debuff)
@@ -159,18 +161,25 @@ public class HpChangeDisplay : Poolable
         Target = target;
         // A number taken back early (the pool emptied) may still have its last motion running.
         if (_move.IsActive) _move.Kill();
-        if (_fade.IsActive) _fade.Kill();
         _move = Transform.TweenMove(target, duration).OnComplete(_unPool ??= UnPool);
+        _fading = false;
         if (text == null) return;
-        _getColor ??= LabelColor;
-        _setColor ??= SetLabelColor;
-        _fade = Tweens.ToAlpha(_getColor, _setColor, 0f, duration - 0.01f).SetLink(text);
+        _fading = true;
+        _fadeClock = 0;
+        _move.OnUpdate(_fadeStep ??= FadeStep);
     }
 
-    private Velkar.Engine.Color LabelColor() => text?.Color ?? default;
-
-    private void SetLabelColor(Velkar.Engine.Color c)
+    // Out to transparent over a hair less than the rise, on the default ease, from the alpha the text has when
+    // the rise first moves; the clock adds each frame's scaled time as a tween's does, so the steps land alike.
+    private void FadeStep()
     {
-        if (text != null) text.Color = c;
+        if (!_fading || !EngineObject.IsAlive(text)) return;
+        var length = (double)Math.Max(0f, duration - 0.01f);
+        if (_fadeClock == 0) _fadeFrom = text!.Color.A;
+        _fadeClock += World.Current.Time.DeltaTime;
+        var progress = length <= 1e-6 || _fadeClock >= length - 1e-6 ? 1f : (float)(_fadeClock / length);
+        var eased = Easing.Evaluate(Tweens.DefaultEase, progress);
+        text!.Color = text.Color.WithAlpha(_fadeFrom + (0f - _fadeFrom) * eased);
+        if (progress >= 1f) _fading = false;
     }
 }
