@@ -9,8 +9,9 @@ public sealed class World
     private static World? _current;
     private static readonly List<Action> ClassResets = new();
     private readonly List<IWorldSystem> _systems = new();
-    // The systems of each phase, by the phase's number, in the order of _systems.
-    private readonly List<IWorldSystem>[] _systemsByPhase = Enum.GetValues<FramePhase>().Select(_ => new List<IWorldSystem>()).ToArray();
+    // The systems of each phase, by the phase's number, in the order of _systems, as their OnPhase delegates: a
+    // frame calls each several times, and a delegate call is cheaper than an interface call over many types.
+    private readonly List<Action<FramePhase>>[] _systemsByPhase = Enum.GetValues<FramePhase>().Select(_ => new List<Action<FramePhase>>()).ToArray();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject Target, double At)> _delayedDestroys = new();
     private SceneObject? _assetHolder;
@@ -109,7 +110,7 @@ public sealed class World
             var list = _systemsByPhase[(int)phase];
             list.Clear();
             foreach (var s in _systems)
-                if (s.RunsIn(phase)) list.Add(s);
+                if (s.RunsIn(phase)) list.Add(s.OnPhase);
         }
         return system;
     }
@@ -172,7 +173,7 @@ public sealed class World
         var systems = _systemsByPhase[(int)phase];
         for (var i = 0; i < systems.Count; i++)
         {
-            try { systems[i].OnPhase(phase); }
+            try { systems[i](phase); }
             catch (Exception e) { Log.Exception(e); }
         }
     }
