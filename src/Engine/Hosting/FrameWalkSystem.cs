@@ -21,23 +21,10 @@ public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
 
     internal void Register(T member)
     {
-        if (IndexOf(member) < 0) _members.Add(member);
+        if (_members.LastIndexOfSame(member) < 0) _members.Add(member);
     }
 
-    internal void Unregister(T member)
-    {
-        var i = IndexOf(member);
-        if (i >= 0) _members.RemoveAt(i);
-    }
-
-    // By identity: a scene object's own equality takes every destroyed one for any other, and is a virtual call
-    // on a list pooled effects join and leave many times a fight.
-    private int IndexOf(T member)
-    {
-        for (var i = 0; i < _members.Count; i++)
-            if (ReferenceEquals(_members[i], member)) return i;
-        return -1;
-    }
+    internal void Unregister(T member) => _members.RemoveSame(member);
 
     protected void ClearMembers() => _members.Clear();
 

@@ -53,7 +53,7 @@ public sealed class RenderSystem : IWorldSystem
 
     public void Unregister(IDrawLayer layer)
     {
-        if (_sequence.Remove(layer)) _layers.Remove(layer);
+        if (_sequence.Remove(layer)) _layers.RemoveSame(layer);
     }
 
     internal void AddCamera(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }

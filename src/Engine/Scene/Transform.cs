@@ -122,7 +122,7 @@ public class Transform
         var worldRot = Rotation;
         var worldScale = LossyScale;
         UI.LayoutInputs.Changed(_parent);
-        _parent?.RemoveChild(this);
+        _parent?._children.RemoveSame(this);
         _parent = parent;
         parent?._children.Add(this);
         UI.LayoutInputs.Changed(parent);
@@ -185,21 +185,10 @@ public class Transform
 
     protected virtual void OnChildrenReordered() { }
 
-    // From the end: pooled effects leave the battle ground soon after they joined it, behind everything else on it.
-    private void RemoveChild(Transform child)
-    {
-        for (var i = _children.Count - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(_children[i], child)) continue;
-            _children.RemoveAt(i);
-            return;
-        }
-    }
-
     internal void DetachFromParentSilently()
     {
         UI.LayoutInputs.Changed(_parent);
-        _parent?.RemoveChild(this);
+        _parent?._children.RemoveSame(this);
         _parent = null;
     }
 

@@ -48,8 +48,8 @@ public sealed class EventSystem : IWorldSystem
     /// <summary>The pointer as last routed.</summary>
     public PointerEventData Pointer => _pointer;
 
-    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
-    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+    internal void AddCanvas(Canvas c) { if (_canvases.LastIndexOfSame(c) < 0) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.RemoveSame(c);
 
     /// <summary>True when the pointer is over a UI graphic that catches hits.</summary>
     public bool IsPointerOverGameObject() => _pointer.PointerCurrentRaycast is { IsValid: true, Graphic: not null };

@@ -7,8 +7,8 @@ public sealed class Physics2DWorld : IWorldSystem
 
     public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
 
-    internal void Add(BoxCollider2D c) { if (!_colliders.Contains(c)) _colliders.Add(c); }
-    internal void Remove(BoxCollider2D c) => _colliders.Remove(c);
+    internal void Add(BoxCollider2D c) { if (_colliders.LastIndexOfSame(c) < 0) _colliders.Add(c); }
+    internal void Remove(BoxCollider2D c) => _colliders.RemoveSame(c);
 
     public void OnPhase(FramePhase phase) { }
 
