@@ -193,8 +193,13 @@ public partial class Inventory
 
     private Item? PlacedItemOf(ItemInBagData record)
     {
+        if (_placedByRecord.TryGetValue(record, out var known) && ReferenceEquals(known.InBagData, record)) return known;
         foreach (var item in _occupiedSlots.Keys)
-            if (ReferenceEquals(item.InBagData, record)) return item;
+        {
+            if (!ReferenceEquals(item.InBagData, record)) continue;
+            _placedByRecord[record] = item;
+            return item;
+        }
         return null;
     }
 }

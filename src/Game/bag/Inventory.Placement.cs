@@ -362,11 +362,13 @@ public partial class Inventory
         foreach (var slot in slots)
             if (_slotRenderers.TryGetValue(slot, out var view)) view.isOccupied = true;
         _occupiedSlots[item] = slots;
+        _placedByRecord.Clear();
     }
 
     public void RemoveItem(Item item)
     {
         if (!_occupiedSlots.Remove(item, out var slots)) return;
+        _placedByRecord.Clear();
         foreach (var slot in slots)
             if (_slotRenderers.TryGetValue(slot, out var view)) view.isOccupied = false;
         slots.Clear();

@@ -23,6 +23,9 @@ public partial class Inventory : Component
     private readonly List<SlotIndex> _availableSlots = new();
     // Ordered: every walk of the placed items goes in placement order, removals included.
     private readonly OrderedDictionary<Item, List<SlotIndex>> _occupiedSlots = new();
+    // The fight asks for each record's placed item at every tick: the walk's answer is kept until a placement
+    // changes, and checked against the item's record before use.
+    private readonly Dictionary<ItemInBagData, Item> _placedByRecord = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<ItemType, List<Item>> _itemsInBag = new();
     private (int x, int y) _bottomLeftCornerIndex = (2, 2);
     private (int x, int y) _topRightCornerIndex = (4, 4);
@@ -87,6 +90,7 @@ public partial class Inventory : Component
         }
         WeaponCount = PhysicalWeaponCount = MagicalWeaponCount = 0;
         _occupiedSlots.Clear();
+        _placedByRecord.Clear();
         _unlockedSlots.Clear();
         _availableSlots.Clear();
         foreach (var view in _slotRenderers.Values) view.SetState(SlotState.Locked);
@@ -129,6 +133,7 @@ public partial class Inventory : Component
         _unlockedSlots.Clear();
         _availableSlots.Clear();
         _occupiedSlots.Clear();
+        _placedByRecord.Clear();
         for (var i = 0; i < SlotCount; i++)
         {
             var slot = new SlotIndex(i % Columns, i / Columns);
