@@ -40,10 +40,11 @@ public static class Program
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        // The tables, and the serialisation metadata of the rest of the content and the saved records, are read and
-        // made beside the start-up, not in its way.
+        // The tables, the item shapes and the serialisation metadata of the saved records are read and made beside the
+        // start-up, not in its way. The content's own metadata is made as each table is read: making all of it ahead
+        // held the very types the boot was waiting to read.
         _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
-            JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
+            DBController.PrepareJsonMetadata()));
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
         var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
