@@ -118,7 +118,7 @@ public static partial class ColdStartBench
     [GeneratedRegex(@"first frame shown (\d+) ms after the process started, (\d+) ms after the game's Main began")]
     private static partial Regex FirstFrame();
 
-    private static string? AppDll()
+    internal static string? AppDll()
     {
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         for (var d = tfm; d != null; d = d.Parent)
