@@ -23,6 +23,13 @@ public static class Program
             return 0;
         }
 
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        // From the first moment, the tables, the item shapes, the serialisation metadata of the saved records and the
+        // local time zone (slow to read the first time; the boot's day stamps need it) are read and made beside the
+        // start-up, not in its way. The content's own metadata is made as each table is read: making all of it ahead
+        // held the very types the boot was waiting to read.
+        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
+            DBController.PrepareJsonMetadata(), Task.Run(() => TimeZoneInfo.Local)));
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);
@@ -39,13 +46,6 @@ public static class Program
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        // The tables, the item shapes, the serialisation metadata of the saved records and the local time zone (slow to
-        // read the first time; the boot's day stamps need it) are read and made beside the start-up, not in its way. The
-        // content's own metadata is made as each table is read: making all of it ahead held the very types the boot was
-        // waiting to read.
-        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
-            DBController.PrepareJsonMetadata(), Task.Run(() => TimeZoneInfo.Local)));
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
         var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
