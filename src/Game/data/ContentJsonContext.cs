@@ -44,6 +44,8 @@ namespace _Velkar;
 [JsonSerializable(typeof(ItemLevelUpStat))]
 [JsonSerializable(typeof(ItemStarConfig))]
 [JsonSerializable(typeof(ItemStatData))]
+// The item shapes' cell lists (ItemShapeData/*), read as the first scene is built.
+[JsonSerializable(typeof(List<SlotIndex>))]
 [JsonSerializable(typeof(KeyFundConfigData))]
 [JsonSerializable(typeof(AccumulativeRechargeConfig))]
 [JsonSerializable(typeof(BattlePlanConfig))]

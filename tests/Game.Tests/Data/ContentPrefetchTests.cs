@@ -31,6 +31,7 @@ public sealed class ContentPrefetchTests
     [InlineData(typeof(KeyFundConfigData))]
     [InlineData(typeof(FirstTopUpConfig))]
     [InlineData(typeof(MedalShopConfig))]
+    [InlineData(typeof(List<SlotIndex>))]
     public void ATablesCollectionsComeFromItsBuildTimeMetadataNotReflection(Type table)
     {
         // The lists and dictionaries a table holds belong to the framework's assembly, which names no metadata of its
