@@ -11,35 +11,28 @@ namespace _Velkar;
 /// </summary>
 public static class ContentPrefetch
 {
-    // The pool templates' tables (the scene list's registration), the game manager's, then the store front's.
-    private static readonly Type[] BootTables =
-    [
-        typeof(EnemyTemplateConfig), typeof(EnemyLookConfig),
-        typeof(ChapterDataConfig), typeof(ItemStatData), typeof(MonthlyCardConfig),
-    ];
-
-    private static readonly Type[] BootTablesAfterMissions =
-    [
-        typeof(SevenDaysChallengeConfig), typeof(AchievementDataConfig), typeof(DailyLoginConfig), typeof(RookieLoginConfig),
-        typeof(PiggyBankConfig), typeof(PackOfferConfig), typeof(HeroPackConfig), typeof(EnhanceSkillPackConfig),
-        typeof(DwarfFavorPackConfig), typeof(LifeTimeNoAdsConfig), typeof(DailyPurchasedPacks.DailyPurchasePackConfig),
-        typeof(WeeklyPurchasedPacks.WeeklyPurchasePackConfig), typeof(BattlePlanConfig), typeof(GemPackConfig),
-        typeof(ChapterPackConfig), typeof(GemFundConfigData), typeof(KeyFundConfigData), typeof(FirstTopUpConfig),
-    ];
-
     public static IEnumerable<(string Path, Type Type)> Tables()
     {
         var named = new HashSet<(string, Type)>();
-        IEnumerable<(string Path, Type Type)> ordered =
-        [
-            .. BootTables.Select(At),
-            (GameTables.DailyMissionPath, typeof(MissionDataConfig)),
-            (GameTables.WeeklyMissionPath, typeof(MissionDataConfig)),
-            .. BootTablesAfterMissions.Select(At),
-        ];
-        foreach (var table in ordered.Concat(JsonMetadata.DeclaredTypes(typeof(ContentJsonContext)).Select(At)))
+        foreach (var table in BootTables().Concat(JsonMetadata.DeclaredTypes(typeof(ContentJsonContext)).Select(At)))
             if (named.Add(table) && File.Exists(Resources.Loader.JsonFileFor(table.Path))) yield return table;
     }
+
+    // The pool templates' tables (the scene list's registration), the game manager's, then the store front's.
+    private static (string Path, Type Type)[] BootTables() =>
+    [
+        At(typeof(EnemyTemplateConfig)), At(typeof(EnemyLookConfig)),
+        At(typeof(ChapterDataConfig)), At(typeof(ItemStatData)), At(typeof(MonthlyCardConfig)),
+        (GameTables.DailyMissionPath, typeof(MissionDataConfig)), (GameTables.WeeklyMissionPath, typeof(MissionDataConfig)),
+        .. new[]
+        {
+            typeof(SevenDaysChallengeConfig), typeof(AchievementDataConfig), typeof(DailyLoginConfig), typeof(RookieLoginConfig),
+            typeof(PiggyBankConfig), typeof(PackOfferConfig), typeof(HeroPackConfig), typeof(EnhanceSkillPackConfig),
+            typeof(DwarfFavorPackConfig), typeof(LifeTimeNoAdsConfig), typeof(DailyPurchasedPacks.DailyPurchasePackConfig),
+            typeof(WeeklyPurchasedPacks.WeeklyPurchasePackConfig), typeof(BattlePlanConfig), typeof(GemPackConfig),
+            typeof(ChapterPackConfig), typeof(GemFundConfigData), typeof(KeyFundConfigData), typeof(FirstTopUpConfig),
+        }.Select(At),
+    ];
 
     private static (string Path, Type Type) At(Type type) =>
         (type.GetField("Path", BindingFlags.Public | BindingFlags.Static)?.GetRawConstantValue() as string ?? "Configs/" + type.Name, type);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Velkar.Engine;
 using Velkar.Platform;
 
@@ -14,8 +15,8 @@ public static partial class StoreCatalogue
     public const string GameResource = "VortaSDK/store-catalogue";
 
     // Made at build time: the catalogue is read as the store front starts, on the way through the splash.
-    [System.Text.Json.Serialization.JsonSerializable(typeof(CatalogueFile))]
-    private sealed partial class CatalogueJson : System.Text.Json.Serialization.JsonSerializerContext;
+    [JsonSerializable(typeof(CatalogueFile))]
+    private sealed partial class CatalogueJson : JsonSerializerContext;
 
     private sealed class CatalogueFile
     {
