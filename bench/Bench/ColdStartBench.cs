@@ -7,8 +7,8 @@ namespace Velkar.Bench;
 /// <summary>
 /// The built app (src/App, the bench's own configuration) started as a process, as a player starts it: headless for 60
 /// frames on a fresh save (boot, then straight into the first battle) and on a returning player's save (made by the
-/// scripted player: past the lessons, the boot opens the lobby), each timed whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame, as the app itself
-/// notes it in its debug log. Runs interleave so a load change on the machine hits every case alike.
+/// scripted player: past the lessons, the boot opens the lobby), each timed whole from spawn to exit; and, when a display can be had (xvfb-run), the window's first frame on
+/// a copy of that returning save, as the app itself notes it in its debug log. Runs interleave so a load change on the machine hits every case alike.
 /// Run: dotnet run -c Release --project bench/Bench -- coldstart [--runs N]
 /// </summary>
 public static partial class ColdStartBench
@@ -29,7 +29,7 @@ public static partial class ColdStartBench
             MakeReturningSave(returning);
             // Every start is preceded by one untimed run so the files are in the page cache.
             Time(dll, returning, window: false);
-            if (hasDisplay) Time(dll, Path.Combine(root, "warm-window"), window: true);
+            if (hasDisplay) Time(dll, CopyOf(returning, Path.Combine(root, "warm-window")), window: true);
             List<double> fresh = [], again = [], freshCpu = [], againCpu = [], firstFrame = [], sinceMain = [], windowProcess = [], windowCpu = [];
             for (var i = 0; i < runs; i++)
             {
@@ -40,7 +40,7 @@ public static partial class ColdStartBench
                 again.Add(process);
                 againCpu.Add(cpu);
                 if (!hasDisplay) continue;
-                (process, cpu, var shown, var game) = Time(dll, Path.Combine(root, $"window{i}"), window: true);
+                (process, cpu, var shown, var game) = Time(dll, CopyOf(returning, Path.Combine(root, $"window{i}")), window: true);
                 windowProcess.Add(process);
                 windowCpu.Add(cpu);
                 if (shown is { } ms) firstFrame.Add(ms);
@@ -54,7 +54,7 @@ public static partial class ColdStartBench
                 Console.WriteLine("window: skipped, no display. Run it as: xvfb-run -a dotnet run -c Release --project bench/Bench -- coldstart");
             else
             {
-                Console.WriteLine($"window, first frame shown after:     {(firstFrame.Count > 0 ? Figures(firstFrame) : "never noted")} (goal <= {FirstFrameGoalMs:0} ms)");
+                Console.WriteLine($"window, returning save, first frame: {(firstFrame.Count > 0 ? Figures(firstFrame) : "never noted")} (goal <= {FirstFrameGoalMs:0} ms)");
                 Console.WriteLine($"  of which after the game's Main:    {(sinceMain.Count > 0 ? Figures(sinceMain) : "never noted")}");
                 Console.WriteLine($"window --frames 1, whole process:    {Figures(windowProcess)}");
                 Console.WriteLine($"  its CPU (every thread):             {Figures(windowCpu)}");
@@ -74,6 +74,14 @@ public static partial class ColdStartBench
         Velkar.Engine.Preferences.Current = Velkar.Engine.PreferencesStore.Open(Velkar.Engine.PreferencesStore.ResolvePath(dataDir, "Velkar"));
         RunPlayer.RunPlayer.Launch();
         Velkar.Engine.Preferences.Current.Dispose();
+    }
+
+    /// <summary>A copy of the save's folder, so each window start opens the returning player's save as it was made.</summary>
+    private static string CopyOf(string save, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var file in Directory.GetFiles(save)) File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
+        return dir;
     }
 
     private static string Figures(List<double> ms)
@@ -118,7 +126,7 @@ public static partial class ColdStartBench
     [GeneratedRegex(@"first frame shown (\d+) ms after the process started, (\d+) ms after the game's Main began")]
     private static partial Regex FirstFrame();
 
-    private static string? AppDll()
+    internal static string? AppDll()
     {
         var tfm = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         for (var d = tfm; d != null; d = d.Parent)

@@ -185,7 +185,7 @@ public static class RunBench
     /// waits for). The rest is the runtime's own threads, mostly tiered compilation, which keeps re-compiling hot
     /// code in the background for dozens of chapters; the game's own cost is the main thread and the worker.
     /// </summary>
-    private readonly record struct Chapter(double Ms, double ThreadMs, double WorkerMs, int Frames, int Waves, long Rebuilds, string End)
+    internal readonly record struct Chapter(double Ms, double ThreadMs, double WorkerMs, int Frames, int Waves, long Rebuilds, string End)
     {
         public double GameMs => ThreadMs + WorkerMs;
         public double RuntimeMs => Math.Max(0, Ms - GameMs);
@@ -193,7 +193,7 @@ public static class RunBench
 
     // The whole process's CPU is the figure (the outside services' worker and the collector work for the run too);
     // the main thread's own share is printed beside it.
-    private static Chapter PlayChapter(string path, bool draw)
+    internal static Chapter PlayChapter(string path, bool draw)
     {
         var player = Start(path);
         // Headless nothing is drawn; skipping the draw phase leaves only the game's own work.

@@ -9,7 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        MainStarted = DateTime.Now;
+        MainStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         var options = AppOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -23,6 +23,13 @@ public static class Program
             return 0;
         }
 
+        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        // From the first moment, the tables, the item shapes, the serialisation metadata of the saved records and the
+        // local time zone (slow to read the first time; the boot's day stamps need it) are read and made beside the
+        // start-up, not in its way. The content's own metadata is made as each table is read: making all of it ahead
+        // held the very types the boot was waiting to read.
+        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
+            DBController.PrepareJsonMetadata(), Task.Run(() => TimeZoneInfo.Local)));
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);
@@ -39,11 +46,6 @@ public static class Program
             else if (level == LogLevel.Info) Console.WriteLine(line);
             else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : line);
         };
-        Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        // The tables, and the serialisation metadata of the rest of the content and the saved records, are read and
-        // made beside the start-up, not in its way.
-        _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
-            JsonMetadata.PrepareContent(typeof(GameScenes).Assembly), DBController.PrepareJsonMetadata()));
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
         var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
@@ -78,15 +80,14 @@ public static class Program
     private static void NoteJitCount() =>
         Log.Debug(JitCountLine + System.Runtime.JitInfo.GetCompiledMethodCount().ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    private static DateTime MainStarted;
+    private static long MainStarted;
 
     // Both counts, since the process's start is its command's: a launcher that builds the game and then execs it (./velkar
     // on a first start) has its build in the first, and the runtime's own start-up is the gap between the two.
     private static string FirstFrameText()
     {
-        var now = DateTime.Now;
-        var sinceProcess = (now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        var sinceMain = (now - MainStarted).TotalMilliseconds;
+        var sinceMain = System.Diagnostics.Stopwatch.GetElapsedTime(MainStarted).TotalMilliseconds;
+        var sinceProcess = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
             FirstFrameLine + "{0:0} ms after the process started, {1:0} ms after the game's Main began (the process started with its command: " +
             "a launcher's build before it execs the game counts in the first; the runtime's start-up is the difference)", sinceProcess, sinceMain);

@@ -34,8 +34,4 @@ internal sealed class ContentJsonResolver : IJsonTypeInfoResolver
         if (resolver != null) lock (Found) Found.Add(resolver);
         return resolver;
     });
-
-    /// <summary>The asset types the assembly's build-time metadata was made for.</summary>
-    internal static IEnumerable<Type> DeclaredTypes(Assembly assembly) =>
-        assembly.GetCustomAttribute<ContentJsonMetadataAttribute>()?.Context is { } context ? JsonMetadata.DeclaredTypes(context) : [];
 }

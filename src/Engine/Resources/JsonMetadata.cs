@@ -39,7 +39,4 @@ public static class JsonMetadata
             .Where(a => a.AttributeType == typeof(JsonSerializableAttribute) && a.ConstructorArguments.Count == 1)
             .Select(a => a.ConstructorArguments[0].Value as Type)
             .OfType<Type>();
-
-    /// <summary>Prepares, for the content loader, every data asset type the assembly's build-time metadata declares (see <see cref="ContentJsonMetadataAttribute"/>).</summary>
-    public static Task PrepareContent(Assembly assembly) => Prepare(ResourceLoader.JsonOptions, ContentJsonResolver.DeclaredTypes(assembly));
 }

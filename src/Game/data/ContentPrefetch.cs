@@ -4,22 +4,38 @@ using Velkar.Engine;
 namespace _Velkar;
 
 /// <summary>
-/// The shipped tables a start reads, for the content loader to read ahead on a worker: every type the content's
-/// build-time metadata lists, at the resource path it declares as its <c>Path</c>, else at "Configs/" and its name
-/// where such a file ships, and the game manager's mission tables.
+/// The shipped tables a start reads, for the content loader to read ahead on a worker: first those the boot itself
+/// reads, in the order it reads them, so the main thread finds each one read or under way instead of reading it
+/// beside the worker; then every other type the content's build-time metadata lists, at the resource path it
+/// declares as its <c>Path</c>, else at "Configs/" and its name where such a file ships.
 /// </summary>
 public static class ContentPrefetch
 {
     public static IEnumerable<(string Path, Type Type)> Tables()
     {
-        foreach (var type in JsonMetadata.DeclaredTypes(typeof(ContentJsonContext)))
-        {
-            var path = type.GetField("Path", BindingFlags.Public | BindingFlags.Static)?.GetRawConstantValue() as string ?? "Configs/" + type.Name;
-            if (File.Exists(Resources.Loader.JsonFileFor(path))) yield return (path, type);
-        }
-        yield return (GameTables.DailyMissionPath, typeof(MissionDataConfig));
-        yield return (GameTables.WeeklyMissionPath, typeof(MissionDataConfig));
+        var named = new HashSet<(string, Type)>();
+        foreach (var table in BootTables().Concat(JsonMetadata.DeclaredTypes(typeof(ContentJsonContext)).Select(At)))
+            if (named.Add(table) && File.Exists(Resources.Loader.JsonFileFor(table.Path))) yield return table;
     }
+
+    // The pool templates' tables (the scene list's registration), the game manager's, then the store front's.
+    private static (string Path, Type Type)[] BootTables() =>
+    [
+        At(typeof(EnemyTemplateConfig)), At(typeof(EnemyLookConfig)),
+        At(typeof(ChapterDataConfig)), At(typeof(ItemStatData)), At(typeof(MonthlyCardConfig)),
+        (GameTables.DailyMissionPath, typeof(MissionDataConfig)), (GameTables.WeeklyMissionPath, typeof(MissionDataConfig)),
+        .. new[]
+        {
+            typeof(SevenDaysChallengeConfig), typeof(AchievementDataConfig), typeof(DailyLoginConfig), typeof(RookieLoginConfig),
+            typeof(PiggyBankConfig), typeof(PackOfferConfig), typeof(HeroPackConfig), typeof(EnhanceSkillPackConfig),
+            typeof(DwarfFavorPackConfig), typeof(LifeTimeNoAdsConfig), typeof(DailyPurchasedPacks.DailyPurchasePackConfig),
+            typeof(WeeklyPurchasedPacks.WeeklyPurchasePackConfig), typeof(BattlePlanConfig), typeof(GemPackConfig),
+            typeof(ChapterPackConfig), typeof(GemFundConfigData), typeof(KeyFundConfigData), typeof(FirstTopUpConfig),
+        }.Select(At),
+    ];
+
+    private static (string Path, Type Type) At(Type type) =>
+        (type.GetField("Path", BindingFlags.Public | BindingFlags.Static)?.GetRawConstantValue() as string ?? "Configs/" + type.Name, type);
 
     /// <summary>The item shapes' cell lists, which the item pool templates read as the first scene is built.</summary>
     public static IEnumerable<(string Path, Type Type)> Shapes() =>

@@ -16,12 +16,22 @@ public sealed class ContentPrefetchTests
         Assert.Contains((TowerDataConfig.Path, typeof(TowerDataConfig)), tables);
         Assert.Contains(("Configs/EnemyTemplateConfig", typeof(EnemyTemplateConfig)), tables);
         Assert.Contains((GameTables.WeeklyMissionPath, typeof(MissionDataConfig)), tables);
+        Assert.Equal(tables.Count, tables.Distinct().Count());
+        // The scene list's pool templates read theirs first of all, so the worker starts on them.
+        Assert.Equal([typeof(EnemyTemplateConfig), typeof(EnemyLookConfig)], tables.Take(2).Select(t => t.Type));
     }
 
     [Theory]
     [InlineData(typeof(ChapterDataConfig))]
     [InlineData(typeof(TowerDataConfig))]
     [InlineData(typeof(TalentDataConfig))]
+    [InlineData(typeof(GemPackConfig))]
+    [InlineData(typeof(ChapterPackConfig))]
+    [InlineData(typeof(GemFundConfigData))]
+    [InlineData(typeof(KeyFundConfigData))]
+    [InlineData(typeof(FirstTopUpConfig))]
+    [InlineData(typeof(MedalShopConfig))]
+    [InlineData(typeof(List<SlotIndex>))]
     public void ATablesCollectionsComeFromItsBuildTimeMetadataNotReflection(Type table)
     {
         // The lists and dictionaries a table holds belong to the framework's assembly, which names no metadata of its

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Velkar.Engine;
 using Velkar.Platform;
 
@@ -9,9 +10,13 @@ namespace _Velkar;
 /// The products the store stand-in sells, as its developer console would list them: a JSON file under content/ with
 /// each product's id, kind, price text, title, decimal price and ISO currency.
 /// </summary>
-public static class StoreCatalogue
+public static partial class StoreCatalogue
 {
     public const string GameResource = "VortaSDK/store-catalogue";
+
+    // Made at build time: the catalogue is read as the store front starts, on the way through the splash.
+    [JsonSerializable(typeof(CatalogueFile))]
+    private sealed partial class CatalogueJson : JsonSerializerContext;
 
     private sealed class CatalogueFile
     {
@@ -39,7 +44,7 @@ public static class StoreCatalogue
         }
         try
         {
-            var file = JsonSerializer.Deserialize<CatalogueFile>(asset.text);
+            var file = JsonSerializer.Deserialize(asset.text, CatalogueJson.Default.CatalogueFile);
             return file?.products.Select(p => new StoreCatalogueItem(p.id, Enum.Parse<StoreProductType>(p.type), p.price, p.title, true,
                 decimal.TryParse(p.amount, NumberStyles.Number, CultureInfo.InvariantCulture, out var amount) ? amount : 0m,
                 p.currency ?? "")).ToList() ?? [];
