@@ -107,7 +107,8 @@ internal sealed class FrameChanges(IFontMetrics metrics)
 
     /// <summary>
     /// Where a quad or a text may draw, in virtual pixels, kept to the screen. A text's box is measured with the
-    /// font's advances and padded by a font size each way, well past any glyph's overhang.
+    /// font's advances and padded by how far its glyphs reach past them when the metrics know (else by a font size
+    /// each way, well past any glyph's overhang).
     /// </summary>
     public RectF Bounds(in DrawCommand c)
     {
@@ -125,7 +126,14 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             }
             // Line boxes are 1.2 sizes tall; a line break may move on by more (1.5 sizes and a little).
             var height = lines * (size * 1.5f + 4f);
-            if (c.Rotation == 0f)
+            if (c.Rotation == 0f && metrics is IGlyphReach glyphs)
+            {
+                var (left, right, above, below) = glyphs.Reach(font);
+                var lastLine = (lines - 1) * (size * 1.5f + 4f);
+                min = new Vector2(c.P0.X - left * size - QuadPad, c.P0.Y - lastLine - (1.2f + below) * size - QuadPad);
+                max = new Vector2(c.P0.X + width + right * size + QuadPad, c.P0.Y + above * size + QuadPad);
+            }
+            else if (c.Rotation == 0f)
             {
                 min = new Vector2(c.P0.X - size, c.P0.Y - height - size * 0.5f);
                 max = new Vector2(c.P0.X + width + size, c.P0.Y + size * 0.5f);
