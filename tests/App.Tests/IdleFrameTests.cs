@@ -58,6 +58,13 @@ public sealed partial class IdleFrameTests
             wait 200
             """, 770 + Screen.AnnouncementFrames, SeededSave.NewPlayerWithLessonPlayed, new() { ["VELKAR_NETWORK"] = "local" });
 
+    [SkippableFact]
+    public void AFrameOverAScrollingGroundDrawnOnlyWhereItShowsShowsWhatAWholeDrawingShows() =>
+        // The fixture battle scrolls its ground the whole time: every frame changes the ground, which shows only
+        // around the bag's opaque panel, so only that is drawn again.
+        // (Frame 40: before the first throws, whose flight differs from run to run.)
+        DrawnInPartShowsWhatAWholeDrawingShows("wait 100\n", 40, null, null, "--debug-battle");
+
     /// <summary>Frame N + 1 drawn over frame N in one session, and drawn whole with every command in another: the same picture.</summary>
     private static void DrawnInPartShowsWhatAWholeDrawingShows(string script, int frame, Action<string>? seed, Dictionary<string, string>? environment,
         params string[] extra)

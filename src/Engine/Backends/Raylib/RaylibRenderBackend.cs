@@ -76,6 +76,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _scale = w / (float)fullW;
         // A target pixel more each way for the bilinear filter's reach and the rounding.
         _changes.QuadPad = 2f / _scale;
+        // Before the changes are found: what a change leaves hidden under an opaque quad is not drawn again.
+        FindOccluders(frame);
         var inPart = !DrawWhole && _changes.Find(frame);
         if (inPart && _changes.Boxes.Count == 0) FramesKept++;
         else
@@ -85,7 +87,6 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             for (var i = 0; i < commands.Length; i++)
                 if (commands[i].Kind is DrawCommandKind.Quad or DrawCommandKind.Text) _bounds[i] = _changes.Bounds(in commands[i]);
             _pieces.Clear();
-            if (!DrawWhole) FindOccluders(frame);
             if (inPart)
             {
                 foreach (var changed in _changes.Boxes) Split(ToPixels(changed), 0);
@@ -192,6 +193,8 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private void FindOccluders(DrawList frame)
     {
         _occluders.Clear();
+        _changes.Occluders.Clear();
+        if (DrawWhole) return;
         var depth = 0;
         var commands = frame.Commands;
         for (var i = 0; i < commands.Length; i++)
@@ -210,7 +213,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                     break;
                 case DrawCommandKind.Quad when Covers(in c) is { } covered:
                     if (depth > 0) covered = Intersect(covered, _clips[depth - 1]);
-                    if (covered.Width > 0 && covered.Height > 0) _occluders.Add((i, covered));
+                    if (covered.Width <= 0 || covered.Height <= 0) break;
+                    _occluders.Add((i, covered));
+                    _changes.Occluders.Add((i, Exactly(covered)));
                     break;
             }
         }
@@ -287,6 +292,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         var x = (int)MathF.Floor(r.X * s);
         var top = (int)MathF.Floor((Screen.ReferenceHeight - r.YMax) * s);
         return new PixelRect(x, top, Math.Max(0, (int)MathF.Ceiling(r.XMax * s) - x), Math.Max(0, (int)MathF.Ceiling((Screen.ReferenceHeight - r.YMin) * s) - top));
+    }
+
+    /// <summary>The part of the virtual screen those target pixels are.</summary>
+    private RectF Exactly(PixelRect p)
+    {
+        var s = _scale;
+        return RectF.MinMax(new Vector2(p.X / s, Screen.ReferenceHeight - p.Bottom / s), new Vector2(p.Right / s, Screen.ReferenceHeight - p.Y / s));
     }
 
     // A pixel's width more each way, so no command that reaches into the piece is left out.
