@@ -14,7 +14,9 @@ namespace Velkar.Engine.Raylib;
 /// last one is not drawn again: the texture already holds it and is only scaled into the window. A frame
 /// where only a few things changed (fighters breathing, a damage number, the clock) is drawn again only inside the
 /// boxes around where they were and now are (<see cref="FrameChanges"/>): every text and quad that overlaps a box is
-/// drawn, clipped to it.
+/// drawn, clipped to it. Whole or in part, each piece drawn starts from the topmost opaque quad that covers it (the
+/// ground, the bag's panel) rather than from the clear, as nothing under that one shows: a software renderer pays for
+/// every pixel painted over.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
