@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Velkar.App;
 
-/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --debug-bag, --developer, --input-script FILE, --remote, --press, --network, --help.</summary>
+/// <summary>The command line: --headless, --frames N, --screenshot FILE, --data-dir DIR, --debug-battle, --debug-bag, --developer, --input-script FILE, --remote, --press, --network, --draw-whole, --help.</summary>
 public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, string? DataDir, bool Help, bool DebugBattle = false,
     bool DebugBag = false, string? InputScript = null)
 {
@@ -27,11 +27,14 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     /// <summary>A developer's run: the lobby shows the cheat panel's entry button.</summary>
     public bool Developer { get; init; }
 
+    /// <summary>Developer option: every frame drawn whole, every command of it, the plain picture a window test checks the quicker drawing against.</summary>
+    public bool DrawWhole { get; init; }
+
     /// <summary>The network the device reports, pinned; unset reads the machine's interfaces.</summary>
     public Velkar.Engine.NetworkReachability? Network { get; init; }
 
     public const string Usage =
-        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--screenshot-at FILE@FRAME] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan] [--backend-url URL] [--sdk-sample [--sdk-sample-press LABELS]]\n" +
+        "Usage: Velkar [--headless] [--frames N] [--screenshot FILE] [--screenshot-at FILE@FRAME] [--data-dir DIR] [--debug-battle] [--debug-bag] [--developer] [--input-script FILE] [--remote KEY=VALUE] [--press PATH@FRAME] [--network none|carrier|lan] [--draw-whole] [--backend-url URL] [--sdk-sample [--sdk-sample-press LABELS]]\n" +
         "  --headless         run without a window at a fixed 60 frames per second step (60 frames unless --frames)\n" +
         "  --frames N         stop after N frames\n" +
         "  --screenshot FILE  draw the frames (30 unless --frames) at a fixed 1/60 s step, save the screen as a PNG file and exit\n" +
@@ -44,6 +47,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         "  --remote KEY=VALUE developer option: a remote-configuration value the stand-in server hands the SDK (repeatable)\n" +
         "  --press PATH@FRAME developer option: press the button at that scene path on that frame (repeatable)\n" +
         "  --network MODE     developer option: the network the device reports: none, carrier or lan\n" +
+        "  --draw-whole       developer option: draw every frame whole and every command in it, hiding nothing under opaque quads\n" +
         "  --backend-url URL  use the services backend at URL (HTTPS, or HTTP on this machine) instead of starting one\n" +
         "  --sdk-sample       developer option: open the services SDK's sample screen instead of the game\n" +
         "  --sdk-sample-press LABELS  with --sdk-sample: press the buttons labelled LABELS (separated by ';') in turn\n" +
@@ -53,7 +57,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        bool headless = false, help = false, debugBattle = false, debugBag = false, developer = false;
+        bool headless = false, help = false, debugBattle = false, debugBag = false, developer = false, drawWhole = false;
         int? frames = null;
         string? screenshot = null, dataDir = null, inputScript = null, backendUrl = null;
         var remote = new List<KeyValuePair<string, string>>();
@@ -76,6 +80,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
                 case "--help" or "-h": help = true; break;
                 case "--debug-battle": debugBattle = true; break;
                 case "--developer": developer = true; break;
+                case "--draw-whole": drawWhole = true; break;
                 case "--debug-bag": debugBag = true; break;
                 case "--input-script":
                     inputScript = Value();
@@ -164,7 +169,7 @@ public sealed record AppOptions(bool Headless, int? Frames, string? Screenshot, 
         if (sdkPresses.Count > 0 && !sdkSample) { error = "--sdk-sample-press needs --sdk-sample"; return null; }
         return new AppOptions(headless, frames, screenshot, dataDir, help, debugBattle, debugBag, inputScript)
         {
-            Remote = remote, Presses = presses, Shots = shots, Network = network, Developer = developer,
+            Remote = remote, Presses = presses, Shots = shots, Network = network, Developer = developer, DrawWhole = drawWhole,
             BackendUrl = backendUrl, SdkSample = sdkSample, SdkSamplePresses = sdkPresses,
         };
     }

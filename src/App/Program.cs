@@ -143,6 +143,7 @@ public static class Program
             // For the cold-start bench, which reads it back from the debug log.
             host.FirstFrameShown += () => Log.Debug(FirstFrameText());
             host.FirstFrameShown += NoteJitCount;
+            host.DrawWhole = options.DrawWhole;
             if (!StartGame(options, starting)) return 2;
             var lastShot = options.Shots.Count > 0 ? options.Shots.Max(s => s.Frame) : 0;
             var frames = options.Frames ?? (options.Screenshot != null ? Math.Max(30, lastShot) : lastShot);

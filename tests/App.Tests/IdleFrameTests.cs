@@ -58,7 +58,14 @@ public sealed partial class IdleFrameTests
             wait 200
             """, 770 + Screen.AnnouncementFrames, SeededSave.NewPlayerWithLessonPlayed, new() { ["VELKAR_NETWORK"] = "local" });
 
-    /// <summary>Frame N + 1 drawn over frame N in one session, and drawn whole in another: the same picture.</summary>
+    [SkippableFact]
+    public void AFrameOverAScrollingGroundDrawnOnlyWhereItShowsShowsWhatAWholeDrawingShows() =>
+        // The fixture battle scrolls its ground the whole time: every frame changes the ground, which shows only
+        // around the bag's opaque panel, so only that is drawn again.
+        // (Frame 40: before the first throws, whose flight differs from run to run.)
+        DrawnInPartShowsWhatAWholeDrawingShows("wait 100\n", 40, null, null, "--debug-battle");
+
+    /// <summary>Frame N + 1 drawn over frame N in one session, and drawn whole with every command in another: the same picture.</summary>
     private static void DrawnInPartShowsWhatAWholeDrawingShows(string script, int frame, Action<string>? seed, Dictionary<string, string>? environment,
         params string[] extra)
     {
@@ -81,7 +88,8 @@ public sealed partial class IdleFrameTests
             var line = Counts().Match(File.ReadAllText(Path.Combine(data, "debug.log")));
             Assert.True(line.Success && int.Parse(line.Groups[2].Value) >= 1, $"No frame was drawn only where it changed: {line.Value}");
 
-            (code, output) = AppRunner.Run(true, environment, new[] { "--input-script", scriptFile, "--screenshot-at", whole + "@" + (frame + 1), "--data-dir", data2 }
+            // The reference: every command of the frame drawn, none left out under an opaque quad.
+            (code, output) = AppRunner.Run(true, environment, new[] { "--input-script", scriptFile, "--screenshot-at", whole + "@" + (frame + 1), "--data-dir", data2, "--draw-whole" }
                 .Concat(extra).ToArray());
             Assert.True(code == 0, $"The app exited with {code}:\n{output}");
             var a = PngImage.Read(partly);

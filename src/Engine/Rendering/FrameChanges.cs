@@ -6,16 +6,17 @@ namespace Velkar.Engine;
 /// What a frame's draw list changed against the last one drawn, so a backend that keeps the last picture can draw
 /// again only where it differs. The two lists are walked side by side; where they part, the walk looks a little
 /// ahead for where they line up again (commands gone, commands new), else takes the pair as changed in place.
-/// Every command left unmatched on either side is boxed (where it was, where it is now). Matched commands are
-/// equal and keep their order and clips, so outside the boxes each pixel sees the same commands in the same order:
-/// the last picture is right there. A changed clip, boxes over 40 % of the screen (at most sixteen, the nearest
-/// joined), or a new clear colour mean the frame is drawn whole.
+/// Every command left unmatched on either side is boxed (where it was, where it is now), less what opaque quads drawn
+/// after it hide. Matched commands are equal and keep their order and clips, so outside the boxes each pixel sees the
+/// same commands in the same order, or the same from an opaque quad on: the last picture is right there. A changed
+/// clip, boxes over 75 % of the screen (at most sixteen, the nearest joined), or a new clear colour mean the frame is
+/// drawn whole (a backend drawing each box from the topmost opaque quad over it pays about its area).
 /// </summary>
 internal sealed class FrameChanges(IFontMetrics metrics)
 {
     public const int MaxBoxes = 16;
     // A changed area larger than this share of the screen is not worth the clipping.
-    public const float MaxPartialShare = 0.4f;
+    public const float MaxPartialShare = 0.75f;
     // How far past a difference the walk looks for the two lists to line up again.
     public const int Lookahead = 32;
 
@@ -59,10 +60,11 @@ internal sealed class FrameChanges(IFontMetrics metrics)
                 gone = i < lastEnd ? 1 : 0;
                 added = j < nowEnd ? 1 : 0;
             }
+            // A gone command was drawn just before now[j], a new one is now[j]: under the opaque quads from there on.
             for (var k = 0; k < gone; k++)
-                if (!Box(in _last[i++])) return false;
-            for (var k = 0; k < added; k++)
-                if (!Box(in now[j++])) return false;
+                if (!Box(in _last[i++], 2 * j)) return false;
+            for (var k = 0; k < added; k++, j++)
+                if (!Box(in now[j], 2 * j + 1)) return false;
         }
         var area = 0f;
         foreach (var box in _boxes) area += box.Width * box.Height;
@@ -80,12 +82,54 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         return (0, 0);
     }
 
-    private bool Box(in DrawCommand c)
+    private bool Box(in DrawCommand c, int order)
     {
         // A clip that came, went or moved changes what every later command may draw.
         if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip) return false;
-        AddBox(Bounds(in c));
+        AddVisible(Bounds(in c), order, 0);
         return true;
+    }
+
+    /// <summary>
+    /// Opaque quads of the frame about to be drawn (by command index) and what each paints over wholly, filled in by
+    /// the backend before <see cref="Find"/>, which knows which textures are opaque: a change under one of them shows
+    /// nowhere it covers, so that part is not boxed.
+    /// </summary>
+    public List<(int Index, RectF Covered)> Occluders { get; } = new();
+
+    // A change is cut around at most this many occluders deep (each cut leaves up to four pieces), and only around
+    // one that hides an eighth of it or more.
+    private const int MaxCuts = 3;
+    private const float MinCutShare = 1f / 8;
+
+    // What of a change (drawn at the order: twice the index of the command it is, one less for one gone before it)
+    // the opaque quads drawn after it leave to be seen.
+    private void AddVisible(RectF box, int order, int cuts)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        var best = -1;
+        var most = MinCutShare * box.Width * box.Height;
+        for (var k = 0; k < Occluders.Count; k++)
+        {
+            var (index, covered) = Occluders[k];
+            if (2 * index < order || !covered.Overlaps(box)) continue;
+            if (covered.XMin <= box.XMin && covered.YMin <= box.YMin && covered.XMax >= box.XMax && covered.YMax >= box.YMax) return;
+            var hidden = (MathF.Min(box.XMax, covered.XMax) - MathF.Max(box.XMin, covered.XMin)) * (MathF.Min(box.YMax, covered.YMax) - MathF.Max(box.YMin, covered.YMin));
+            if (cuts < MaxCuts && hidden >= most) (best, most) = (k, hidden);
+        }
+        if (best < 0)
+        {
+            AddBox(box);
+            return;
+        }
+        // Around the occluder: the rows below and above across the box, the columns left and right beside it.
+        var cover = Occluders[best].Covered;
+        var yMin = MathF.Max(box.YMin, cover.YMin);
+        var yMax = MathF.Min(box.YMax, cover.YMax);
+        AddVisible(RectF.MinMax(box.Min, new Vector2(box.XMax, yMin)), order, cuts + 1);
+        AddVisible(RectF.MinMax(new Vector2(box.XMin, yMax), box.Max), order, cuts + 1);
+        AddVisible(RectF.MinMax(new Vector2(box.XMin, yMin), new Vector2(MathF.Min(box.XMax, cover.XMin), yMax)), order, cuts + 1);
+        AddVisible(RectF.MinMax(new Vector2(MathF.Max(box.XMin, cover.XMax), yMin), new Vector2(box.XMax, yMax)), order, cuts + 1);
     }
 
     /// <summary>Whether now[j] draws exactly what the last frame's command i drew.</summary>
@@ -107,7 +151,8 @@ internal sealed class FrameChanges(IFontMetrics metrics)
 
     /// <summary>
     /// Where a quad or a text may draw, in virtual pixels, kept to the screen. A text's box is measured with the
-    /// font's advances and padded by a font size each way, well past any glyph's overhang.
+    /// font's advances and padded by how far its glyphs reach past them when the metrics know (else by a font size
+    /// each way, well past any glyph's overhang).
     /// </summary>
     public RectF Bounds(in DrawCommand c)
     {
@@ -125,7 +170,14 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             }
             // Line boxes are 1.2 sizes tall; a line break may move on by more (1.5 sizes and a little).
             var height = lines * (size * 1.5f + 4f);
-            if (c.Rotation == 0f)
+            if (c.Rotation == 0f && metrics is IGlyphReach glyphs)
+            {
+                var (left, right, above, below) = glyphs.Reach(font);
+                var lastLine = (lines - 1) * (size * 1.5f + 4f);
+                min = new Vector2(c.P0.X - left * size - QuadPad, c.P0.Y - lastLine - (1.2f + below) * size - QuadPad);
+                max = new Vector2(c.P0.X + width + right * size + QuadPad, c.P0.Y + above * size + QuadPad);
+            }
+            else if (c.Rotation == 0f)
             {
                 min = new Vector2(c.P0.X - size, c.P0.Y - height - size * 0.5f);
                 max = new Vector2(c.P0.X + width + size, c.P0.Y + size * 0.5f);

@@ -57,10 +57,32 @@ public sealed class FrameChangesTests
             {
                 var box = inBox[y * W + x];
                 if (box < 0 || (drawnIn != null && !drawnIn[box])) continue;
-                px[y * W + x] = px[y * W + x] * 1_000_003UL ^ h;
+                // An opaque quad leaves nothing of what was under it.
+                px[y * W + x] = Opaque(in c) ? h : px[y * W + x] * 1_000_003UL ^ h;
             }
         }
         return px;
+    }
+
+    private static bool Opaque(in DrawCommand c) => c.Kind == DrawCommandKind.Quad && c.Texture == null && c.Color.A >= 1f;
+
+    /// <summary>As the window backend tells the changes: the opaque quads outside any clip and the rectangles they paint.</summary>
+    private void TellOccluders(DrawList frame)
+    {
+        _changes.Occluders.Clear();
+        var depth = 0;
+        var commands = frame.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawCommandKind.PushClip) depth++;
+            else if (c.Kind == DrawCommandKind.PopClip) depth--;
+            else if (depth == 0 && Opaque(in c))
+            {
+                var (lo, hi) = Covered(in c);
+                _changes.Occluders.Add((i, RectF.MinMax(lo, hi)));
+            }
+        }
     }
 
     private static Vector2 Centre(int x, int y) => new((x + 0.5f) * Cell, (y + 0.5f) * Cell);
@@ -82,6 +104,7 @@ public sealed class FrameChangesTests
     /// <summary>What the window would show after this frame: kept, drawn in part over the last picture, or drawn whole.</summary>
     private (ulong[] Picture, bool InPart) Show(DrawList frame, ulong[]? last)
     {
+        TellOccluders(frame);
         var inPart = last != null && _changes.Find(frame);
         var picture = inPart ? Draw(frame, _changes.Boxes, (ulong[])last!.Clone(), _changes) : Draw(frame);
         _changes.Remember(frame);
@@ -142,7 +165,8 @@ public sealed class FrameChangesTests
     {
         var texture = new Texture(4, 4);
         var scene = Battle();
-        scene.Insert(3, new Quad(new RectF(400, 600, 100, 100), Color.White, texture));
+        // Above the bag's opaque panel, where its repainting shows.
+        scene.Insert(3, new Quad(new RectF(400, 1500, 100, 100), Color.White, texture));
         var before = Build(scene);
         var (picture, _) = Show(before, null);
         switch (change)
@@ -166,6 +190,21 @@ public sealed class FrameChangesTests
     }
 
     [Fact]
+    public void AChangeUnderAnOpaquePanelIsDrawnOnlyWhereItShows()
+    {
+        // The ground scrolls under the bag's opaque panel (60..1020 x 200..960): only the ground around the panel is boxed.
+        var scene = Battle();
+        var (picture, _) = Show(Build(scene), null);
+        scene[0] = new Quad(new RectF(0, 0, 1080, 1920), new Color(0.2f, 0.35f, 0.2f));
+        var after = Build(scene);
+        var (shown, inPart) = Show(after, picture);
+        Assert.True(inPart, "drawn whole");
+        var panel = new RectF(60, 200, 960, 760);
+        Assert.DoesNotContain(_changes.Boxes, b => b.Overlaps(panel));
+        Assert.Equal(Draw(after), shown);
+    }
+
+    [Fact]
     public void AClipThatComesOrGoesDrawsTheFrameWhole()
     {
         var scene = Battle();
@@ -175,17 +214,23 @@ public sealed class FrameChangesTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    [InlineData(5)]
-    [InlineData(6)]
-    public void FramesOfRandomChangesDrawnInPartShowWhatWholeDrawingsShow(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(5, false)]
+    [InlineData(6, false)]
+    // A third of the colours opaque: changes hidden under opaque quads are left out of the boxes.
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void FramesOfRandomChangesDrawnInPartShowWhatWholeDrawingsShow(int seed, bool someOpaque)
     {
         var random = new Random(seed);
         var textures = Enumerable.Range(0, 3).Select(_ => new Texture(2, 2)).ToArray();
-        Color RandomColor() => new(random.NextSingle(), random.NextSingle(), random.NextSingle(), 0.5f + random.NextSingle() / 2);
+        Color RandomColor() => new(random.NextSingle(), random.NextSingle(), random.NextSingle(),
+            someOpaque && random.Next(3) == 0 ? 1f : 0.5f + random.NextSingle() / 2);
         object RandomThing() => random.Next(5) switch
         {
             0 => new Text(new Vector2(random.Next(0, 1000), random.Next(60, 1920)), random.Next(1000).ToString(), random.Next(20, 80), RandomColor()),

@@ -11,7 +11,7 @@ namespace Velkar.Engine.Raylib;
 /// built-in font when none is found or it fails to load. That one is a 10-pixel bitmap whose glyph boxes
 /// touch: Raylib's own text drawing spaces it by a tenth of the size, and so do we, or it is a smear.
 /// </summary>
-internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
+internal sealed unsafe class RaylibFonts : IFontMetrics, IGlyphReach, IDisposable
 {
     private const int LoadSize = 96;
 
@@ -34,6 +34,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
         public float Spacing;
         public readonly float[] Advances = CreateAdvances();
         public readonly Dictionary<int, float> Wide = new();
+        public (float Left, float Right, float Above, float Below)? Reach;
 
         private static float[] CreateAdvances()
         {
@@ -71,6 +72,31 @@ internal sealed unsafe class RaylibFonts : IFontMetrics, IDisposable
     }
 
     public RlFont Resolve(Velkar.Engine.Font font) => Get(font).Font;
+
+    public (float Left, float Right, float Above, float Below) Reach(Velkar.Engine.Font font)
+    {
+        var l = Get(font);
+        return l.Reach ??= GlyphReach(l.Font);
+    }
+
+    // Where Raylib puts a glyph's picture (its box, offset, padded all round) against the pen, its advance and the
+    // line box the backend draws it in (the glyph box a tenth of a size down): the most any glyph reaches past them.
+    private static (float Left, float Right, float Above, float Below) GlyphReach(RlFont f)
+    {
+        float left = 0, right = 0, above = 0, below = 0;
+        float pad = f.GlyphPadding, size = f.BaseSize;
+        for (var i = 0; i < f.GlyphCount; i++)
+        {
+            var g = f.Glyphs[i];
+            var rec = f.Recs[i];
+            var advance = g.AdvanceX != 0 ? g.AdvanceX : rec.Width;
+            left = MathF.Max(left, pad - g.OffsetX);
+            right = MathF.Max(right, g.OffsetX + rec.Width + pad - advance);
+            above = MathF.Max(above, pad - g.OffsetY - 0.1f * size);
+            below = MathF.Max(below, 0.1f * size + g.OffsetY + rec.Height + pad - 1.2f * size);
+        }
+        return (left / size, right / size, above / size, below / size);
+    }
 
     private Loaded Get(Velkar.Engine.Font font)
     {

@@ -165,6 +165,16 @@ public sealed class RaylibHost : IDisposable
         set => _renderer.FullResolution = value;
     }
 
+    /// <summary>
+    /// Draw every frame whole and every command of it, none left out under an opaque quad: slower, the plain picture
+    /// the usual drawing (only where the frame changed, from the topmost opaque quad down) is checked against.
+    /// </summary>
+    public bool DrawWhole
+    {
+        get => _renderer.DrawWhole;
+        set => _renderer.DrawWhole = value;
+    }
+
     /// <summary>Frames drawn afresh, and frames shown again from the last drawing because nothing changed.</summary>
     public (long Drawn, long Kept) FrameCounts => (_renderer.FramesDrawn, _renderer.FramesKept);
 

@@ -14,7 +14,9 @@ namespace Velkar.Engine.Raylib;
 /// last one is not drawn again: the texture already holds it and is only scaled into the window. A frame
 /// where only a few things changed (fighters breathing, a damage number, the clock) is drawn again only inside the
 /// boxes around where they were and now are (<see cref="FrameChanges"/>): every text and quad that overlaps a box is
-/// drawn, clipped to it.
+/// drawn, clipped to it. Whole or in part, each piece drawn starts from the topmost opaque quad that covers it (the
+/// ground, the bag's panel) rather than from the clear, as nothing under that one shows: a software renderer pays for
+/// every pixel painted over.
 /// </summary>
 internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 {
@@ -22,7 +24,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly List<Texture> _uploaded = new();
     private RenderTexture2D _target;
     private int[] _codepoints = new int[256];
-    private RectF[] _clips = new RectF[16];
+    private PixelRect[] _clips = new PixelRect[16];
     private int _clipDepth;
     // The clips below this depth are the redrawn box's, not the frame's own.
     private int _baseClipDepth;
@@ -47,6 +49,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     /// <summary>Of the frames drawn, those drawn again only inside the box that changed.</summary>
     public long FramesPartlyDrawn { get; private set; }
+
+    /// <summary>Every frame drawn whole, every command of it (see <see cref="RaylibHost.DrawWhole"/>).</summary>
+    public bool DrawWhole { get; set; }
 
     /// <summary>Set for a frame nobody will see (a screenshot run between its shots): the draw list is dropped, the window only polled.</summary>
     public bool SkipFrame { get; set; }
@@ -73,20 +78,25 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _scale = w / (float)fullW;
         // A target pixel more each way for the bilinear filter's reach and the rounding.
         _changes.QuadPad = 2f / _scale;
-        var inPart = _changes.Find(frame);
+        // Before the changes are found: what a change leaves hidden under an opaque quad is not drawn again.
+        FindOccluders(frame);
+        var inPart = !DrawWhole && _changes.Find(frame);
         if (inPart && _changes.Boxes.Count == 0) FramesKept++;
         else
         {
+            var commands = frame.Commands;
+            if (_bounds.Length < commands.Length) _bounds = new RectF[Math.Max(commands.Length, _bounds.Length * 2)];
+            for (var i = 0; i < commands.Length; i++)
+                if (commands[i].Kind is DrawCommandKind.Quad or DrawCommandKind.Text) _bounds[i] = _changes.Bounds(in commands[i]);
+            _pieces.Clear();
             if (inPart)
             {
-                var commands = frame.Commands;
-                if (_bounds.Length < commands.Length) _bounds = new RectF[Math.Max(commands.Length, _bounds.Length * 2)];
-                for (var i = 0; i < commands.Length; i++)
-                    if (commands[i].Kind is DrawCommandKind.Quad or DrawCommandKind.Text) _bounds[i] = _changes.Bounds(in commands[i]);
-                foreach (var changed in _changes.Boxes) DrawTarget(frame, changed);
+                foreach (var changed in _changes.Boxes) Split(ToPixels(changed), 0);
                 FramesPartlyDrawn++;
             }
-            else DrawTarget(frame, null);
+            else if (DrawWhole) _pieces.Add((new PixelRect(0, 0, w, h), -1));
+            else Split(new PixelRect(0, 0, w, h), 0);
+            DrawTarget(frame);
             _changes.Remember(frame);
             FramesDrawn++;
         }
@@ -114,14 +124,18 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
-    private void DrawTarget(DrawList frame, RectF? only)
+    // Pieces of the target drawn again this frame, each with the command it starts from: the last opaque quad that
+    // covers it wholly (what lies under it cannot show), or none, when the piece starts from the clear.
+    private readonly List<(PixelRect Rect, int Start)> _pieces = new();
+    // Opaque axis-aligned quads, by command, with the target pixels they wholly cover (inside their clip).
+    private readonly List<(int Index, PixelRect Covered)> _occluders = new();
+    // A piece is cut around an occluder only where it hides this much of it, and a frame is cut into so many pieces at most.
+    private const int MinCutPixels = 8192;
+    private const int MaxPieces = 32;
+
+    private void DrawTarget(DrawList frame)
     {
         Rl.BeginTextureMode(_target);
-        _clipDepth = 0;
-        // The scissor box holds for the clear too: outside it the target keeps the last frame.
-        if (only is { } box) PushClip(box);
-        _baseClipDepth = _clipDepth;
-        Rl.ClearBackground(ToRl(frame.ClearColor with { A = 1f }));
         Rlgl.DisableBackfaceCulling();
         // Commands are in virtual pixels; the target may be smaller.
         Rlgl.PushMatrix();
@@ -129,25 +143,172 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         // Keep the target opaque: colour blends as usual, alpha only accumulates.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        var clear = frame.ClearColor with { A = 1f };
+        foreach (var (piece, start) in _pieces)
+        {
+            // The scissor box holds for the clear too: outside it the target keeps the last frame.
+            _clipDepth = 0;
+            PushClip(piece);
+            _baseClipDepth = _clipDepth;
+            if (start < 0) Clear(piece, clear);
+            var inside = ToVirtual(piece);
+            var commands = frame.Commands;
+            for (var i = 0; i < commands.Length; i++)
+            {
+                ref readonly var c = ref commands[i];
+                switch (c.Kind)
+                {
+                    // Under the piece's first command nothing shows; what lies wholly outside the piece the scissor would drop anyway.
+                    case DrawCommandKind.Quad or DrawCommandKind.Text when i < start || !_bounds[i].Overlaps(inside): break;
+                    case DrawCommandKind.Quad: DrawQuad(in c); RenderStats.DrawCalls++; break;
+                    case DrawCommandKind.Text: DrawText(in c); RenderStats.DrawCalls++; break;
+                    case DrawCommandKind.PushClip: PushClip(ToPixels(c.Clip)); break;
+                    case DrawCommandKind.PopClip: PopClip(); break;
+                }
+            }
+            _baseClipDepth = 0;
+            if (_clipDepth > 0) { Rl.EndScissorMode(); _clipDepth = 0; }
+        }
+        Rl.EndBlendMode();
+        Rlgl.PopMatrix();
+        Rl.EndTextureMode();
+    }
+
+    // The whole target clears fastest as a clear; a piece of it as an opaque quad, which leaves the depth buffer alone.
+    private void Clear(PixelRect piece, Color clear)
+    {
+        if (piece == new PixelRect(0, 0, _target.Texture.Width, _target.Texture.Height))
+        {
+            Rl.ClearBackground(ToRl(clear));
+            return;
+        }
+        var r = ToVirtual(piece);
+        var quad = new DrawCommand { Kind = DrawCommandKind.Quad, Color = clear };
+        quad.P0 = r.Min;
+        quad.P1 = new Vector2(r.XMin, r.YMax);
+        quad.P2 = r.Max;
+        quad.P3 = new Vector2(r.XMax, r.YMin);
+        DrawQuad(in quad);
+    }
+
+    /// <summary>The opaque axis-aligned quads of the frame and what each covers, for <see cref="Split"/>.</summary>
+    private void FindOccluders(DrawList frame)
+    {
+        _occluders.Clear();
+        _changes.Occluders.Clear();
+        if (DrawWhole) return;
+        var depth = 0;
         var commands = frame.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
-            // In a box, what lies wholly outside it is left out: the scissor would drop it anyway.
-            if (only is { } inside && c.Kind is DrawCommandKind.Quad or DrawCommandKind.Text && !_bounds[i].Overlaps(inside)) continue;
             switch (c.Kind)
             {
-                case DrawCommandKind.Quad: DrawQuad(in c); RenderStats.DrawCalls++; break;
-                case DrawCommandKind.Text: DrawText(in c); RenderStats.DrawCalls++; break;
-                case DrawCommandKind.PushClip: PushClip(c.Clip); break;
-                case DrawCommandKind.PopClip: PopClip(); break;
+                case DrawCommandKind.PushClip:
+                    var clip = ToPixels(c.Clip);
+                    if (depth > 0) clip = Intersect(clip, _clips[depth - 1]);
+                    if (depth == _clips.Length) Array.Resize(ref _clips, depth * 2);
+                    _clips[depth++] = clip;
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (depth > 0) depth--;
+                    break;
+                case DrawCommandKind.Quad when Covers(in c) is { } covered:
+                    if (depth > 0) covered = Intersect(covered, _clips[depth - 1]);
+                    if (covered.Width <= 0 || covered.Height <= 0) break;
+                    _occluders.Add((i, covered));
+                    _changes.Occluders.Add((i, Exactly(covered)));
+                    break;
             }
         }
-        if (_clipDepth > 0) { Rl.EndScissorMode(); _clipDepth = 0; }
-        _baseClipDepth = 0;
-        Rl.EndBlendMode();
-        Rlgl.PopMatrix();
-        Rl.EndTextureMode();
+    }
+
+    /// <summary>The target pixels an opaque quad whose sides run along the axes paints wholly; none for any other quad.</summary>
+    private PixelRect? Covers(in DrawCommand c)
+    {
+        Color32 col = c.Color;
+        if (col.A != 255 || (c.Texture != null && !IsOpaque(c.Texture))) return null;
+        var vertical = c.P0.X == c.P1.X && c.P2.X == c.P3.X && c.P0.Y == c.P3.Y && c.P1.Y == c.P2.Y;
+        var horizontal = c.P0.Y == c.P1.Y && c.P2.Y == c.P3.Y && c.P0.X == c.P3.X && c.P1.X == c.P2.X;
+        if (!vertical && !horizontal) return null;
+        var min = Vector2.Min(c.P0, c.P2);
+        var max = Vector2.Max(c.P0, c.P2);
+        // A pixel is painted when its centre lies inside; a little margin for the rasteriser's rounding of the corners.
+        const float margin = 0.01f, fullH = Screen.ReferenceHeight;
+        var s = _scale;
+        var x0 = (int)MathF.Ceiling(min.X * s - 0.5f + margin);
+        var x1 = (int)MathF.Floor(max.X * s - 0.5f - margin) + 1;
+        var y0 = (int)MathF.Ceiling((fullH - max.Y) * s - 0.5f + margin);
+        var y1 = (int)MathF.Floor((fullH - min.Y) * s - 0.5f - margin) + 1;
+        return x1 > x0 && y1 > y0 ? new PixelRect(x0, y0, x1 - x0, y1 - y0) : null;
+    }
+
+    /// <summary>
+    /// Adds the piece, starting from the last occluder that covers it; where a later occluder hides a good part of it,
+    /// the piece is cut into what that one covers and what is left around it, so the part under it is not drawn twice.
+    /// </summary>
+    private void Split(PixelRect piece, int depth)
+    {
+        if (piece.Width <= 0 || piece.Height <= 0) return;
+        var start = -1;
+        for (var k = _occluders.Count - 1; k >= 0; k--)
+            if (Contains(_occluders[k].Covered, piece)) { start = _occluders[k].Index; break; }
+        var best = -1;
+        var bestArea = Math.Max(MinCutPixels, piece.Width * piece.Height / 8);
+        if (_pieces.Count + depth * 4 < MaxPieces)
+            for (var k = _occluders.Count - 1; k >= 0 && _occluders[k].Index > start; k--)
+            {
+                var overlap = Intersect(_occluders[k].Covered, piece);
+                var area = overlap.Width * overlap.Height;
+                if (area >= bestArea) (best, bestArea) = (k, area);
+            }
+        if (best < 0)
+        {
+            _pieces.Add((piece, start));
+            return;
+        }
+        var o = _occluders[best].Covered;
+        var inner = Intersect(o, piece);
+        Split(inner, depth + 1);
+        // Around it: the rows above and below across the piece, the columns left and right beside it.
+        Split(new PixelRect(piece.X, piece.Y, piece.Width, inner.Y - piece.Y), depth + 1);
+        Split(new PixelRect(piece.X, inner.Bottom, piece.Width, piece.Bottom - inner.Bottom), depth + 1);
+        Split(new PixelRect(piece.X, inner.Y, inner.X - piece.X, inner.Height), depth + 1);
+        Split(new PixelRect(inner.Right, inner.Y, piece.Right - inner.Right, inner.Height), depth + 1);
+    }
+
+    private static bool Contains(PixelRect outer, PixelRect inner) =>
+        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
+
+    private static PixelRect Intersect(PixelRect a, PixelRect b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Max(x0, Math.Min(a.Right, b.Right)), y1 = Math.Max(y0, Math.Min(a.Bottom, b.Bottom));
+        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The target pixels a rectangle of the virtual screen touches (rows from the top).</summary>
+    private PixelRect ToPixels(RectF r)
+    {
+        var s = _scale;
+        var x = (int)MathF.Floor(r.X * s);
+        var top = (int)MathF.Floor((Screen.ReferenceHeight - r.YMax) * s);
+        return new PixelRect(x, top, Math.Max(0, (int)MathF.Ceiling(r.XMax * s) - x), Math.Max(0, (int)MathF.Ceiling((Screen.ReferenceHeight - r.YMin) * s) - top));
+    }
+
+    /// <summary>The part of the virtual screen those target pixels are.</summary>
+    private RectF Exactly(PixelRect p)
+    {
+        var s = _scale;
+        return RectF.MinMax(new Vector2(p.X / s, Screen.ReferenceHeight - p.Bottom / s), new Vector2(p.Right / s, Screen.ReferenceHeight - p.Y / s));
+    }
+
+    // A pixel's width more each way, so no command that reaches into the piece is left out.
+    private RectF ToVirtual(PixelRect p)
+    {
+        var s = _scale;
+        return RectF.MinMax(new Vector2((p.X - 1) / s, Screen.ReferenceHeight - (p.Bottom + 1) / s),
+            new Vector2((p.Right + 1) / s, Screen.ReferenceHeight - (p.Y - 1) / s));
     }
 
     private static RlColor ToRl(Color c)
@@ -195,13 +356,29 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             }
         }
         handle!.Version = t.Version;
+        handle.Opaque = AllOpaque(t.Pixels);
         return tex.Id;
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether every texel of the texture is opaque (uploading it first if it changed).</summary>
+    private bool IsOpaque(Texture t)
+    {
+        TextureId(t);
+        return ((TextureHandle)t.BackendHandle!).Opaque;
     }
 
     private sealed class TextureHandle(Texture2D texture)
     {
         public Texture2D Texture = texture;
         public int Version = -1;
+        public bool Opaque;
     }
 
     private void DrawText(in DrawCommand c)
@@ -239,15 +416,9 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
-    private void PushClip(RectF rect)
+    private void PushClip(PixelRect rect)
     {
-        if (_clipDepth > 0)
-        {
-            var top = _clips[_clipDepth - 1];
-            var min = Vector2.Max(rect.Min, top.Min);
-            var max = Vector2.Max(Vector2.Min(rect.Max, top.Max), min);
-            rect = RectF.MinMax(min, max);
-        }
+        if (_clipDepth > 0) rect = Intersect(rect, _clips[_clipDepth - 1]);
         if (_clipDepth == _clips.Length) Array.Resize(ref _clips, _clipDepth * 2);
         _clips[_clipDepth++] = rect;
         Scissor(rect);
@@ -262,13 +433,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     // Scissor boxes are in the target's own pixels, top-down.
-    private void Scissor(RectF r)
-    {
-        var s = _scale;
-        var x = (int)MathF.Floor(r.X * s);
-        var top = (int)MathF.Floor((Screen.ReferenceHeight - r.YMax) * s);
-        Rl.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(r.XMax * s) - x), Math.Max(0, (int)MathF.Ceiling((Screen.ReferenceHeight - r.YMin) * s) - top));
-    }
+    private static void Scissor(PixelRect r) => Rl.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>Saves the last drawn frame (the virtual screen) as a PNG file.</summary>
     public bool SaveScreenshot(string path)
