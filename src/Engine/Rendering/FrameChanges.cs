@@ -22,6 +22,10 @@ internal sealed class FrameChanges(IFontMetrics metrics)
 
     private DrawCommand[] _last = new DrawCommand[256];
     private int[] _lastVersions = new int[256];
+    // A cheap key of each command's kind and first corner, for the frame being matched and the last one: unequal keys
+    // mean unequal commands, so the look-ahead past each moved or pulsing command compares ints, not whole commands.
+    private int[] _lastKeys = new int[256];
+    private int[] _nowKeys = new int[256];
     private int _lastCount = -1;
     private Color _lastClear;
     private readonly List<RectF> _boxes = new();
@@ -45,6 +49,8 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         if (_lastCount < 0 || frame.ClearColor != _lastClear) return false;
         var now = frame.Commands;
         int n = now.Length, m = _lastCount;
+        if (_nowKeys.Length < n) _nowKeys = new int[Math.Max(n, _nowKeys.Length * 2)];
+        for (var k = 0; k < n; k++) _nowKeys[k] = Key(in now[k]);
         var head = 0;
         while (head < n && head < m && Same(now, head, head)) head++;
         var tail = 0;
@@ -132,9 +138,14 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         AddVisible(RectF.MinMax(new Vector2(MathF.Max(box.XMin, cover.XMax), yMin), new Vector2(box.XMax, yMax)), order, cuts + 1);
     }
 
+    // Equal wherever Same's own comparisons are: -0 and +0 fold together (a NaN corner is unequal to anything there).
+    private static int Key(in DrawCommand c) =>
+        ((int)c.Kind * 397 ^ BitConverter.SingleToInt32Bits(c.P0.X + 0f)) * 397 ^ BitConverter.SingleToInt32Bits(c.P0.Y + 0f);
+
     /// <summary>Whether now[j] draws exactly what the last frame's command i drew.</summary>
     private bool Same(ReadOnlySpan<DrawCommand> now, int j, int i)
     {
+        if (_nowKeys[j] != _lastKeys[i]) return false;
         ref readonly var a = ref now[j];
         ref readonly var b = ref _last[i];
         if (a.Kind != b.Kind || a.Color != b.Color || a.P0 != b.P0 || a.Clip != b.Clip) return false;
@@ -237,11 +248,16 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         {
             _last = new DrawCommand[Math.Max(commands.Length, _last.Length * 2)];
             _lastVersions = new int[_last.Length];
+            _lastKeys = new int[_last.Length];
         }
         // Only the previous frame's own references are kept, and only until the next frame replaces them.
         Array.Clear(_last, commands.Length, Math.Max(0, _lastCount - commands.Length));
         commands.CopyTo(_last);
-        for (var i = 0; i < commands.Length; i++) _lastVersions[i] = commands[i].Texture?.Version ?? 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            _lastVersions[i] = commands[i].Texture?.Version ?? 0;
+            _lastKeys[i] = Key(in commands[i]);
+        }
         _lastCount = commands.Length;
         _lastClear = frame.ClearColor;
     }
