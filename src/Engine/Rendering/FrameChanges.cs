@@ -26,6 +26,8 @@ internal sealed class FrameChanges(IFontMetrics metrics)
     // mean unequal commands, so the look-ahead past each moved or pulsing command compares ints, not whole commands.
     private int[] _lastKeys = new int[256];
     private int[] _nowKeys = new int[256];
+    // Find keyed this many commands of the frame about to be remembered (-1: none), which then become the last keys.
+    private int _nowKeyed = -1;
     private int _lastCount = -1;
     private Color _lastClear;
     private readonly List<RectF> _boxes = new();
@@ -46,11 +48,13 @@ internal sealed class FrameChanges(IFontMetrics metrics)
     public bool Find(DrawList frame)
     {
         _boxes.Clear();
+        _nowKeyed = -1;
         if (_lastCount < 0 || frame.ClearColor != _lastClear) return false;
         var now = frame.Commands;
         int n = now.Length, m = _lastCount;
         if (_nowKeys.Length < n) _nowKeys = new int[Math.Max(n, _nowKeys.Length * 2)];
         for (var k = 0; k < n; k++) _nowKeys[k] = Key(in now[k]);
+        _nowKeyed = n;
         var head = 0;
         while (head < n && head < m && Same(now, head, head)) head++;
         var tail = 0;
@@ -248,16 +252,19 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         {
             _last = new DrawCommand[Math.Max(commands.Length, _last.Length * 2)];
             _lastVersions = new int[_last.Length];
-            _lastKeys = new int[_last.Length];
         }
+        // The keys Find made of this frame serve again as the last frame's; only a frame Find never keyed is keyed here.
+        if (_nowKeyed == commands.Length) (_lastKeys, _nowKeys) = (_nowKeys, _lastKeys);
+        else
+        {
+            if (_lastKeys.Length < commands.Length) _lastKeys = new int[_last.Length];
+            for (var i = 0; i < commands.Length; i++) _lastKeys[i] = Key(in commands[i]);
+        }
+        _nowKeyed = -1;
         // Only the previous frame's own references are kept, and only until the next frame replaces them.
         Array.Clear(_last, commands.Length, Math.Max(0, _lastCount - commands.Length));
         commands.CopyTo(_last);
-        for (var i = 0; i < commands.Length; i++)
-        {
-            _lastVersions[i] = commands[i].Texture?.Version ?? 0;
-            _lastKeys[i] = Key(in commands[i]);
-        }
+        for (var i = 0; i < commands.Length; i++) _lastVersions[i] = commands[i].Texture?.Version ?? 0;
         _lastCount = commands.Length;
         _lastClear = frame.ClearColor;
     }
