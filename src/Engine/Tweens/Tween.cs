@@ -68,6 +68,19 @@ public readonly struct Tween : ITweenHandle, IEquatable<Tween>
         c.Paused = false;
     }
 
+    /// <summary>
+    /// Heads for a new end from wherever the value then stands, over the whole duration again, as a tween made
+    /// now with the same settings would: it first moves in the next frame and reads its start there. False when
+    /// the tween has died or belongs to a sequence; the caller then makes a new one. A bar refilled every tick
+    /// keeps one tween this way instead of killing and making one per item per tick.
+    /// </summary>
+    public bool ChangeEndValue(float endValue)
+    {
+        if (Live is not { } c || c.IsSequence || c.Parent != null || c.Accessor == null) return false;
+        c.Retarget(new System.Numerics.Vector4(endValue, 0, 0, 0));
+        return true;
+    }
+
     public bool Equals(Tween other) => ReferenceEquals(Core, other.Core) && Generation == other.Generation;
     public override bool Equals(object? obj) => obj is Tween t && Equals(t);
     public override int GetHashCode() => HashCode.Combine(Core, Generation);

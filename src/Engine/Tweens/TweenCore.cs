@@ -89,6 +89,19 @@ internal sealed class TweenCore
         Children.Clear(); LastAppendAt = 0; CurrentLoop = 0; SequenceTime = 0; ChildrenSorted = false;
     }
 
+    /// <summary>A fresh start towards another end, keeping every setting, as if just made in this frame.</summary>
+    internal void Retarget(Vector4 end)
+    {
+        EndInput = end;
+        Position = 0;
+        Started = false;
+        Completed = false;
+        CompletedLoops = 0;
+        ValuesReady = false;
+        Start = End = Change = default;
+        CreatedFrame = Manager.Frame;
+    }
+
     /// <summary>Reads the start value from the target and works out the end; runs once, when the tween starts (or at From).</summary>
     internal void EnsureValues()
     {

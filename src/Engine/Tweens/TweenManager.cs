@@ -47,12 +47,14 @@ public sealed class TweenManager : IWorldSystem
         if (phase == FramePhase.AfterUpdate) Update();
     }
 
+    internal int Frame => _world.Time.FrameCount;
+
     internal TweenCore Rent()
     {
         var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);
         c.Reset();
         c.InUse = true;
-        c.CreatedFrame = _world.Time.FrameCount;
+        c.CreatedFrame = Frame;
         _active.Add(c);
         return c;
     }

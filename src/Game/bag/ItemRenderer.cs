@@ -64,20 +64,14 @@ public class ItemRenderer : Component
         fillImage.FillOrigin = origin;
     }
 
-    private Func<float>? _getFill;
-    private Action<float>? _setFill;
-
     public void SetFill(float fillAmount)
     {
         if (fillImage == null) return;
+        // The battle sets every item's fill each tick: the running tween heads for the new value instead of
+        // a new tween per item per tick.
+        if (_fillTween.ChangeEndValue(fillAmount)) return;
         _fillTween.Kill();
-        // The battle sets every item's fill each tick: the accessors are made once, not per call.
-        _getFill ??= () => fillImage?.FillAmount ?? 0f;
-        _setFill ??= v =>
-        {
-            if (fillImage != null) fillImage.FillAmount = v;
-        };
-        _fillTween = Tweens.To(_getFill, _setFill, fillAmount, 0.1f).SetEase(Ease.Linear).SetLink(this);
+        _fillTween = fillImage.TweenFillAmount(fillAmount, 0.1f).SetEase(Ease.Linear).SetLink(this);
     }
 
     /// <summary>The mean world position of the cell images.</summary>

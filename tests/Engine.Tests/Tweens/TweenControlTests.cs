@@ -6,6 +6,69 @@ using Tweens = Velkar.Engine.Tweens;
 
 public class TweenControlTests
 {
+    // Frames at which a new end is set, and the end each time: mid-way, twice in one frame, after the tween ended.
+    public static TheoryData<int[], Ease> RetargetSchedules => new()
+    {
+        { new[] { 0, 6, 12, 18, 24 }, Ease.Linear },
+        { new[] { 0, 3, 3, 9, 40, 41 }, Ease.OutQuad },
+        { new[] { 0, 30, 31, 90 }, Ease.InOutSine },
+    };
+
+    [Theory]
+    [MemberData(nameof(RetargetSchedules))]
+    public void ANewEndStepsAsAFreshTweenMadeInThatFrameWould(int[] at, Ease ease)
+    {
+        var host = new HeadlessHost();
+        float fresh = 0f, kept = 0f;
+        Tween freshTween = default, keptTween = default;
+        var ends = 0;
+        var frame = 0;
+        // Set from inside the frame, as the game does, where a tween made now first moves in the next frame.
+        new SceneObject("driver").AddComponent<EveryFrame>().Act = () =>
+        {
+            foreach (var when in at)
+            {
+                if (when != frame) continue;
+                var end = 1f + ends++ * 0.37f % 1f;
+                freshTween.Kill();
+                freshTween = Tweens.To(() => fresh, v => fresh = v, end, 0.1f).SetEase(ease);
+                if (!keptTween.ChangeEndValue(end)) keptTween = Tweens.To(() => kept, v => kept = v, end, 0.1f).SetEase(ease);
+            }
+        };
+        for (; frame <= at[^1] + 20; frame++)
+        {
+            host.Step();
+            Assert.Equal(fresh, kept);
+        }
+        Assert.Equal(at.Length, ends);
+        Assert.False(keptTween.IsActive);
+    }
+
+    private sealed class EveryFrame : Component
+    {
+        public Action? Act;
+        protected override void Update() => Act?.Invoke();
+    }
+
+    [Fact]
+    public void AnEndedOrNestedTweenTakesNoNewEnd()
+    {
+        var host = new HeadlessHost();
+        var value = 0f;
+        var ended = Tweens.To(() => value, v => value = v, 1f, 0.1f);
+        host.RunFrames(10);
+        Assert.False(ended.ChangeEndValue(2f));
+        Assert.False(default(Tween).ChangeEndValue(2f));
+
+        var o = new SceneObject("box");
+        var nested = o.Transform.TweenLocalMoveX(5f, 1f);
+        var sequence = Tweens.Sequence().Append(nested);
+        Assert.False(nested.ChangeEndValue(9f));
+        host.RunFrames(70);
+        Assert.Equal(5f, o.Transform.LocalPosition.X, 3);
+        Assert.False(sequence.IsActive);
+    }
+
     [Fact]
     public void KilledTweenStopsWhereItStandsAndNeverCompletes()
     {
