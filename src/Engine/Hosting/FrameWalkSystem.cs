@@ -8,7 +8,14 @@ namespace Velkar.Engine;
 public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
 {
     private readonly List<T> _members = new();
-    private T[] _walk = new T[16];
+    // Slots rather than a T[]: a store into an array of a reference type parameter is type-checked at every
+    // element, a store into a struct field is not.
+    private Slot[] _walk = new Slot[16];
+
+    private struct Slot
+    {
+        public T? Member;
+    }
 
     protected FrameWalkSystem(World world) => World = world;
 
@@ -40,15 +47,16 @@ public abstract class FrameWalkSystem<T> : IWorldSystem where T : class
     {
         var n = _members.Count;
         if (n == 0) return;
-        if (_walk.Length < n) _walk = new T[Math.Max(n, _walk.Length * 2)];
+        if (_walk.Length < n) _walk = new Slot[Math.Max(n, _walk.Length * 2)];
+        var walk = _walk;
         // A handful of members each frame: copied one by one, short of the bulk copy's fixed cost.
-        for (var i = 0; i < n; i++) _walk[i] = _members[i];
+        for (var i = 0; i < n; i++) walk[i].Member = _members[i];
         var dt = World.Time.DeltaTime;
         var udt = World.Time.UnscaledDeltaTime;
         for (var i = 0; i < n; i++)
         {
-            var member = _walk[i];
-            _walk[i] = null!;
+            var member = walk[i].Member!;
+            walk[i].Member = null;
             if (!Step(member, dt, udt)) Unregister(member);
         }
     }
