@@ -31,6 +31,8 @@ public sealed class MainThreadDispatcher
 
     internal void Drain()
     {
+        // Most frames have nothing queued; the emptiness check is cheaper than the count.
+        if (_queue.IsEmpty) return;
         // Only what was queued before the drain began runs this frame; later work waits a frame.
         var n = _queue.Count;
         for (var i = 0; i < n && _queue.TryDequeue(out var a); i++)

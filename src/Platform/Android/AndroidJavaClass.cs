@@ -17,7 +17,7 @@ public class AndroidJavaClass : AndroidJavaObject
     public const string PluginClass = "com.vorta.sdk.VRTSDKAndroidManager";
     public const string GoogleSignInClass = "com.vorta.sdk.VRTSDKGoogleSignInPlugin";
 
-    private sealed class Bridge : IWorldSystem
+    private sealed class Bridge : IWorldState
     {
         public readonly List<string> Calls = new();
         public readonly HashSet<string> Missing = new(StringComparer.Ordinal);
@@ -25,7 +25,6 @@ public class AndroidJavaClass : AndroidJavaObject
         {
             [PlayerActivityClass] = new AndroidJavaObject("android.app.Activity"),
         };
-        public void OnPhase(FramePhase phase) { }
     }
 
     private static Bridge State => SystemCache<Bridge>.Get(static _ => new Bridge());

@@ -3,7 +3,7 @@ using Velkar.Engine;
 namespace Velkar.Platform;
 
 /// <summary>How the attribution stand-in of one world answers, and every call made to it.</summary>
-public sealed class AppsFlyerScript : IWorldSystem
+public sealed class AppsFlyerScript : IWorldState
 {
     private readonly OutsideCallLog _calls = new();
 
@@ -45,6 +45,4 @@ public sealed class AppsFlyerScript : IWorldSystem
         if (Throws is { } e) throw e;
         _calls.RecordTexts(method, eventName, texts);
     }
-
-    public void OnPhase(FramePhase phase) { }
 }

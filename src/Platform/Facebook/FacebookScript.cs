@@ -3,7 +3,7 @@ using Velkar.Engine;
 namespace Velkar.Platform;
 
 /// <summary>How the Facebook stand-in of one world answers, and every call made to it.</summary>
-public sealed class FacebookScript : IWorldSystem
+public sealed class FacebookScript : IWorldState
 {
     private readonly OutsideCallLog _calls = new();
 
@@ -40,6 +40,4 @@ public sealed class FacebookScript : IWorldSystem
     /// <summary>An app event, kept as (name, value, a copy of its map or null).</summary>
     internal void RecordEvent(string method, string logEvent, float? valueToSum, Dictionary<string, object?>? parameters) =>
         _calls.RecordMap(method, logEvent, valueToSum, parameters);
-
-    public void OnPhase(FramePhase phase) { }
 }

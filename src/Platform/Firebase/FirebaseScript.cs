@@ -6,7 +6,7 @@ namespace Velkar.Platform;
 /// How the Firebase stand-ins of one world answer (dependency check, remote-configuration server, messaging) and
 /// what was asked of them. Tests and the developer menu script it; a fresh world starts from the defaults below.
 /// </summary>
-public sealed class FirebaseScript : IWorldSystem
+public sealed class FirebaseScript : IWorldState
 {
     private readonly List<OutsideCall> _calls = new();
 
@@ -40,6 +40,4 @@ public sealed class FirebaseScript : IWorldSystem
     {
         lock (_calls) _calls.Add(new OutsideCall(method, args));
     }
-
-    public void OnPhase(FramePhase phase) { }
 }

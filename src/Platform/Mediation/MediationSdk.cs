@@ -8,7 +8,7 @@ namespace Velkar.Platform;
 /// (from its timer thread) and every notification is raised on the main thread, through the world's
 /// dispatcher. One per world: <see cref="Current"/>.
 /// </summary>
-public sealed class MediationSdk : IWorldSystem
+public sealed class MediationSdk : IWorldState
 {
     private readonly MainThreadDispatcher _main;
     private readonly Dictionary<MediationAdFormat, MediationFormatEvents> _events = new();
@@ -262,6 +262,4 @@ public sealed class MediationSdk : IWorldSystem
         Task.Delay(latency, RealTimeClock.Current).ContinueWith(_ => _main.Enqueue(answer), CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
-
-    void IWorldSystem.OnPhase(FramePhase phase) { }
 }

@@ -9,11 +9,10 @@ namespace Velkar.Platform;
 /// </summary>
 public static class RealTimeClock
 {
-    private sealed class Holder : IWorldSystem
+    private sealed class Holder : IWorldState
     {
         public TimeProvider Clock = TimeProvider.System;
         public long Start = TimeProvider.System.GetTimestamp();
-        public void OnPhase(FramePhase phase) { }
     }
 
     private static Holder State => SystemCache<Holder>.Get(static _ => new Holder());

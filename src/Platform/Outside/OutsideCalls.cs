@@ -77,6 +77,8 @@ public sealed class OutsideCalls : IWorldSystem
         }
     }
 
+    public bool RunsIn(FramePhase phase) => phase == FramePhase.Cleanup;
+
     public void OnPhase(FramePhase phase)
     {
         if (phase != FramePhase.Cleanup) return;

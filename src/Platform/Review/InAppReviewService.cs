@@ -9,12 +9,11 @@ namespace Velkar.Platform;
 /// </summary>
 public static class InAppReviewService
 {
-    private sealed class Holder : IWorldSystem
+    private sealed class Holder : IWorldState
     {
         public readonly ReviewSettings Settings = new();
         public int Requests;
         public int Launches;
-        public void OnPhase(FramePhase phase) { }
     }
 
     private static Holder State => SystemCache<Holder>.Get(static _ => new Holder());

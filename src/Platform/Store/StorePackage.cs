@@ -9,11 +9,10 @@ namespace Velkar.Platform;
 /// </summary>
 public static class StorePackage
 {
-    private sealed class Holder : IWorldSystem
+    private sealed class Holder : IWorldState
     {
         public readonly StoreSettings Settings = new();
         public StoreController? Controller;
-        public void OnPhase(FramePhase phase) { }
     }
 
     private static Holder State => SystemCache<Holder>.Get(static _ => new Holder());

@@ -3,7 +3,7 @@ using Velkar.Engine;
 namespace Velkar.Platform;
 
 /// <summary>Keeps the pulses of one world, so each test starts with none.</summary>
-internal sealed class VibrationLog : IWorldSystem
+internal sealed class VibrationLog : IWorldState
 {
     private readonly List<VibrationPulse> _pulses = new();
 
@@ -20,6 +20,4 @@ internal sealed class VibrationLog : IWorldSystem
     }
 
     public void Clear() => _pulses.Clear();
-
-    public void OnPhase(FramePhase phase) { }
 }
