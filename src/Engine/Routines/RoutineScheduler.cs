@@ -17,6 +17,8 @@ public sealed class RoutineScheduler
     private readonly Dictionary<Component, int> _hostCounts = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Routine> _free = new();
     private bool _removedSome;
+    // Set whenever a routine starts waiting for a frame's end: the end-of-frame pass walks the routines only then.
+    private bool _endOfFrameDue;
 
     internal RoutineScheduler(World world) => _world = world;
 
@@ -131,6 +133,12 @@ public sealed class RoutineScheduler
 
     internal void RunEndOfFrame()
     {
+        if (!_endOfFrameDue)
+        {
+            Compact();
+            return;
+        }
+        _endOfFrameDue = false;
         var frame = _world.Time.FrameCount;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -198,6 +206,7 @@ public sealed class RoutineScheduler
                 r.Wait = Routine.WaitKind.Unscaled; r.WaitUntilTime = _world.Time.UnscaledTime + s.Seconds; break;
             case WaitForEndOfFrame:
                 r.Wait = Routine.WaitKind.EndOfFrame;
+                _endOfFrameDue = true;
                 // Yielded during the end-of-frame pass itself: wait for the next frame's end.
                 if (_world.Phase == FramePhase.EndOfFrame) r.WaitFrame++;
                 break;

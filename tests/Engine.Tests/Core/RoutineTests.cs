@@ -89,6 +89,32 @@ public class RoutineTests
         Assert.Equal(new[] { "late2", "eof2" }, log);
     }
 
+    [Fact]
+    public void EndOfFrameWaitsInARowResumeAtEachFramesEndAfterQuietFrames()
+    {
+        var log = new List<string>();
+        IEnumerator Ends(string name)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                yield return WaitForEndOfFrame.Instance;
+                log.Add(name + Time.FrameCount);
+            }
+        }
+        // Frames with nothing waiting for their end come first: the pass must still find the later waits.
+        _host.RunFrames(3);
+        _c.StartRoutine(Ends("a"));
+        IEnumerator Starter()
+        {
+            yield return WaitForEndOfFrame.Instance;
+            // Started from inside the end-of-frame pass: its first wait is the next frame's end.
+            _c.StartRoutine(Ends("b"));
+        }
+        _c.StartRoutine(Starter());
+        _host.RunFrames(5);
+        Assert.Equal(new[] { "a4", "a5", "b5", "a6", "b6", "b7" }, log);
+    }
+
     private sealed class LateLogger : Component
     {
         public List<string>? Log;
