@@ -258,7 +258,8 @@ public sealed class AnimationState
 
     private void Drain()
     {
-        if (_draining) return;
+        // Every skeleton drains every frame; most frames report nothing.
+        if (_draining || (_queue.Count == 0 && _ended.Count == 0)) return;
         _draining = true;
         try
         {
