@@ -48,7 +48,7 @@ public static class Program
         };
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
-        var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
+        var starting = new Starting(Task.Run(() => OpenSave(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
         using var stop = StopSignals.Install();
         stop.Received += signal => Log.Debug($"{signal} received: the game ends as when its window is closed");
         try
@@ -60,6 +60,14 @@ public static class Program
             starting.Services.GetAwaiter().GetResult().Dispose();
             starting.Store.GetAwaiter().GetResult().Dispose();
         }
+    }
+
+    /// <summary>The save, its records then read once on a worker ahead of the boot's own reading (<see cref="DBController.ReadAhead"/>).</summary>
+    private static PreferencesStore OpenSave(string path)
+    {
+        var store = PreferencesStore.Open(path);
+        _ = DBController.ReadAhead(store);
+        return store;
     }
 
     /// <summary>What comes up on worker threads while the host is made: the save and the services.</summary>

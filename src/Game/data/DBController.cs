@@ -28,6 +28,21 @@ public partial class DBController : Singleton<DBController>
     /// <summary>Makes the saved records' serialisation metadata on a worker thread, ahead of a fresh save's first writes.</summary>
     public static Task PrepareJsonMetadata() => JsonMetadata.Prepare(JsonOptions, JsonMetadata.DeclaredTypes(typeof(SaveJsonContext)));
 
+    /// <summary>
+    /// Reads every saved record of <paramref name="store"/> once on a worker thread and drops what it read: the first
+    /// reading of each record's shape (the serialiser's code for it, compiled at run time for the value-type records)
+    /// costs many times the reading itself, and the boot reads them all on the main thread. The texts are taken here,
+    /// on the caller's thread, so the store is not read from two threads.
+    /// </summary>
+    public static Task ReadAhead(PreferencesStore store)
+    {
+        var reads = Keys.All.Select(k => k.ReadAhead(store)).OfType<Action>().ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var read in reads) read();
+        });
+    }
+
     public const int MaxShovel = 60;
 
     /// <summary>
