@@ -28,8 +28,9 @@ public static class Program
         // local time zone (slow to read the first time; the boot's day stamps need it) are read and made beside the
         // start-up, not in its way. The content's own metadata is made as each table is read: making all of it ahead
         // held the very types the boot was waiting to read.
+        var saveMetadata = Task.Run(DBController.PrepareJsonMetadata);
         _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
-            DBController.PrepareJsonMetadata(), Task.Run(() => TimeZoneInfo.Local)));
+            saveMetadata, Task.Run(() => TimeZoneInfo.Local)));
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);
@@ -48,7 +49,7 @@ public static class Program
         };
         // The save (SQLite's first use is slow) and the services come up beside the window; the game waits for them
         // only as it starts.
-        var starting = new Starting(Task.Run(() => PreferencesStore.Open(prefsPath)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
+        var starting = new Starting(Task.Run(() => OpenSave(prefsPath, saveMetadata)), Task.Run(() => ServicesSetup.Start(options, prefsPath)));
         using var stop = StopSignals.Install();
         stop.Received += signal => Log.Debug($"{signal} received: the game ends as when its window is closed");
         try
@@ -60,6 +61,17 @@ public static class Program
             starting.Services.GetAwaiter().GetResult().Dispose();
             starting.Store.GetAwaiter().GetResult().Dispose();
         }
+    }
+
+    /// <summary>
+    /// The save, its records then read once on a worker ahead of the boot's own reading (<see cref="DBController.ReadAhead"/>),
+    /// once their metadata is made: made twice at once, the same metadata would only be made and thrown away.
+    /// </summary>
+    private static PreferencesStore OpenSave(string path, Task saveMetadata)
+    {
+        var store = PreferencesStore.Open(path);
+        _ = DBController.ReadAhead(store, saveMetadata);
+        return store;
     }
 
     /// <summary>What comes up on worker threads while the host is made: the save and the services.</summary>

@@ -26,6 +26,9 @@ public partial class DBController
 
         /// <summary>Keeps what the store holds again and raises the key's event: after a batch was put back.</summary>
         public abstract void Reload(DBController db);
+
+        /// <summary>A reading of the record's stored text with its value dropped, or null for a native kind or an absent record.</summary>
+        public abstract Action? ReadAhead(PreferencesStore store);
     }
 
     private sealed class SavedKey<T>(
@@ -67,6 +70,19 @@ public partial class DBController
         }
 
         public override void Load(DBController db) => db.Keep(Index, Read(db));
+
+        public override Action? ReadAhead(PreferencesStore store)
+        {
+            if (Form != StoredForm.Json || store.GetString(Name, null) is not { } text) return null;
+            return () =>
+            {
+                try { JsonSerializer.Deserialize<T>(text, JsonOptions); }
+                catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+                {
+                    // The start's own read sets an unreadable record aside and says so.
+                }
+            };
+        }
 
         public override void Reload(DBController db)
         {

@@ -28,6 +28,22 @@ public partial class DBController : Singleton<DBController>
     /// <summary>Makes the saved records' serialisation metadata on a worker thread, ahead of a fresh save's first writes.</summary>
     public static Task PrepareJsonMetadata() => JsonMetadata.Prepare(JsonOptions, JsonMetadata.DeclaredTypes(typeof(SaveJsonContext)));
 
+    /// <summary>
+    /// Reads every saved record of <paramref name="store"/> once on a worker thread and drops what it read: the first
+    /// reading of each record's shape (the serialiser's code for it, compiled at run time for the value-type records)
+    /// costs many times the reading itself, and the boot reads them all on the main thread. The texts are taken here,
+    /// on the caller's thread, so the store is not read from two threads; the reading starts once <paramref name="after"/>
+    /// has ended, however it ended.
+    /// </summary>
+    public static Task ReadAhead(PreferencesStore store, Task? after = null)
+    {
+        var reads = Keys.All.Select(k => k.ReadAhead(store)).OfType<Action>().ToArray();
+        return (after ?? Task.CompletedTask).ContinueWith(_ =>
+        {
+            foreach (var read in reads) read();
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
     public const int MaxShovel = 60;
 
     /// <summary>
