@@ -66,6 +66,13 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             var (gone, added) = Realign(now, i, lastEnd, j, nowEnd);
             if (gone == 0 && added == 0)
             {
+                // An item's fill rising or a bar shrinking: only the strip between the old edge and the new one changed.
+                if (i < lastEnd && j < nowEnd && BoxResized(in _last[i], _lastVersions[i], in now[j], 2 * j + 1))
+                {
+                    i++;
+                    j++;
+                    continue;
+                }
                 // Changed in place, or too far apart to line up: what was and what is, one each.
                 gone = i < lastEnd ? 1 : 0;
                 added = j < nowEnd ? 1 : 0;
@@ -99,6 +106,57 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         AddVisible(Bounds(in c), order, 0);
         return true;
     }
+
+    /// <summary>
+    /// Boxes what changed when a quad only grew or shrank: both upright rectangles of the same texture and colour that
+    /// map the screen onto the texture alike, so a pixel inside both samples the same texel in both frames and only the
+    /// pixels between an edge's old place and its new one can differ: a band along each edge that moved. False when the
+    /// quads differ in any other way, for them to be boxed whole.
+    /// </summary>
+    private bool BoxResized(in DrawCommand was, int wasVersion, in DrawCommand now, int order)
+    {
+        if (was.Kind != DrawCommandKind.Quad || now.Kind != DrawCommandKind.Quad || was.Color != now.Color
+            || !ReferenceEquals(was.Texture, now.Texture) || (now.Texture != null && now.Texture.Version != wasVersion)
+            || !Upright(in was) || !Upright(in now) || (now.Texture != null && !SameMapping(in was, in now))) return false;
+        var union = Union(Bounds(in was), Bounds(in now));
+        // An edge left where it was is the same edge to the rasteriser: nothing along it changes.
+        if (was.P0.Y != now.P0.Y) AddVisible(Band(union, was.P0.Y, now.P0.Y, across: true), order, 0);
+        if (was.P1.Y != now.P1.Y) AddVisible(Band(union, was.P1.Y, now.P1.Y, across: true), order, 0);
+        if (was.P0.X != now.P0.X) AddVisible(Band(union, was.P0.X, now.P0.X, across: false), order, 0);
+        if (was.P3.X != now.P3.X) AddVisible(Band(union, was.P3.X, now.P3.X, across: false), order, 0);
+        return true;
+    }
+
+    // Between two places of an edge, a quad's reach more each way: the rows across the union, or the columns up it.
+    private RectF Band(RectF union, float a, float b, bool across)
+    {
+        float lo = MathF.Min(a, b) - QuadPad, hi = MathF.Max(a, b) + QuadPad;
+        var band = across ? RectF.MinMax(new Vector2(union.XMin, lo), new Vector2(union.XMax, hi))
+            : RectF.MinMax(new Vector2(lo, union.YMin), new Vector2(hi, union.YMax));
+        var min = Vector2.Max(band.Min, union.Min);
+        return RectF.MinMax(min, Vector2.Max(min, Vector2.Min(band.Max, union.Max)));
+    }
+
+    // Corners bottom-left, top-left, top-right, bottom-right of a rectangle with sides along the axes, texture
+    // coordinates a parallelogram (so the two triangles map the screen onto the texture as one).
+    private static bool Upright(in DrawCommand c) =>
+        c.P0.X == c.P1.X && c.P2.X == c.P3.X && c.P0.Y == c.P3.Y && c.P1.Y == c.P2.Y && c.P0.X != c.P3.X && c.P0.Y != c.P1.Y
+        && Vector2.DistanceSquared(c.Uv0 + c.Uv2, c.Uv1 + c.Uv3) < 1e-10f;
+
+    // A sixty-fourth of a texel apart at most anywhere on either: bilinear filtering then gives the same colours to the byte.
+    private static bool SameMapping(in DrawCommand a, in DrawCommand b)
+    {
+        var texels = new Vector2(b.Texture!.Width, b.Texture.Height);
+        const float most = 1f / 64;
+        return Vector2.Abs((TexCoord(in a, b.P0) - TexCoord(in b, b.P0)) * texels) is { X: < most, Y: < most }
+               && Vector2.Abs((TexCoord(in a, b.P2) - TexCoord(in b, b.P2)) * texels) is { X: < most, Y: < most }
+               && Vector2.Abs((TexCoord(in b, a.P0) - TexCoord(in a, a.P0)) * texels) is { X: < most, Y: < most }
+               && Vector2.Abs((TexCoord(in b, a.P2) - TexCoord(in a, a.P2)) * texels) is { X: < most, Y: < most };
+    }
+
+    // The texture coordinate an upright quad gives a point of the screen.
+    private static Vector2 TexCoord(in DrawCommand c, Vector2 p) =>
+        c.Uv0 + (p.X - c.P0.X) / (c.P3.X - c.P0.X) * (c.Uv3 - c.Uv0) + (p.Y - c.P0.Y) / (c.P1.Y - c.P0.Y) * (c.Uv1 - c.Uv0);
 
     /// <summary>
     /// Opaque quads of the frame about to be drawn (by command index) and what each paints over wholly, filled in by

@@ -111,7 +111,10 @@ public sealed class FrameChangesTests
         return (picture, inPart);
     }
 
-    private sealed record Quad(RectF Rect, Color Color, Texture? Texture = null);
+    private sealed record Quad(RectF Rect, Color Color, Texture? Texture = null)
+    {
+        public RectF Uv { get; init; } = new(0, 0, 1, 1);
+    }
 
     private sealed record Text(Vector2 At, string Value, float Size, Color Color);
 
@@ -124,7 +127,7 @@ public sealed class FrameChangesTests
         {
             switch (o)
             {
-                case Quad q: list.AddQuad(q.Texture, Matrix3x2.Identity, q.Rect, new RectF(0, 0, 1, 1), q.Color); break;
+                case Quad q: list.AddQuad(q.Texture, Matrix3x2.Identity, q.Rect, q.Uv, q.Color); break;
                 case Text t: list.AddText(Font, t.Size, t.Color, t.Value, 0, t.Value.Length, t.At); break;
                 case Clip c:
                     list.PushClip(c.Rect);
@@ -187,6 +190,55 @@ public sealed class FrameChangesTests
         Assert.NotEmpty(_changes.Boxes);
         Assert.True(_changes.Boxes.Sum(b => b.Width * b.Height) < 0.1f * 1080 * 1920, "the boxes cover much more than what changed");
         Assert.Equal(Draw(after), shown);
+    }
+
+    // An item over the bag's panel, shown from its bottom up to the given share of its height (the texture's lower part).
+    private static Quad Fill(RectF rect, float share, Texture? texture) => new(rect with { Height = rect.Height * share }, Color.White, texture)
+    {
+        Uv = new RectF(0, 1 - share, 1, share),
+    };
+
+    public static TheoryData<string, bool> Resizes => new()
+    {
+        // The band the top edge crossed (10 high) and a quad's reach each way, across the item: well under 200 x 40.
+        { "an item's fill rises", true },
+        { "a plain bar shrinks from its right", true },
+        // The same rectangle, its picture moved: every pixel of it may change.
+        { "the picture slides in a quad that stands", false },
+        // The picture stretched with the quad's top edge (as an item pulsing is): every texel lands elsewhere.
+        { "the picture stretches as the top edge rises", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void AQuadThatOnlyGrowsOrShrinksIsDrawnOnlyBetweenItsOldEdgesAndItsNewOnes(string change, bool onlyTheBand)
+    {
+        var texture = new Texture(4, 4);
+        var item = new RectF(300, 400, 200, 200);
+        var scene = Battle();
+        var before = change switch
+        {
+            "an item's fill rises" => Fill(item, 0.5f, texture),
+            "a plain bar shrinks from its right" => new Quad(item with { Height = 20 }, Color.Red),
+            _ => new Quad(item, Color.White, texture),
+        };
+        var after = change switch
+        {
+            "an item's fill rises" => Fill(item, 0.55f, texture),
+            "a plain bar shrinks from its right" => new Quad(item with { Width = 180, Height = 20 }, Color.Red),
+            "the picture slides in a quad that stands" => before with { Uv = new RectF(0.1f, 0, 1, 1) },
+            "the picture stretches as the top edge rises" => before with { Rect = item with { Height = 220 } },
+            _ => throw new ArgumentException(change),
+        };
+        scene.Add(before);
+        var (picture, _) = Show(Build(scene), null);
+        scene[^1] = after;
+        var list = Build(scene);
+        var (shown, inPart) = Show(list, picture);
+        Assert.True(inPart, "drawn whole");
+        if (onlyTheBand) Assert.True(_changes.Boxes.Sum(b => b.Width * b.Height) < 200 * 40, $"boxed {string.Join(", ", _changes.Boxes)}");
+        else Assert.Contains(_changes.Boxes, b => b.XMin <= after.Rect.XMin && b.YMin <= after.Rect.YMin && b.XMax >= after.Rect.XMax && b.YMax >= after.Rect.YMax);
+        Assert.Equal(Draw(list), shown);
     }
 
     [Fact]
