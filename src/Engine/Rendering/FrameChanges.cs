@@ -55,6 +55,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         if (_nowKeys.Length < n) _nowKeys = new int[Math.Max(n, _nowKeys.Length * 2)];
         for (var k = 0; k < n; k++) _nowKeys[k] = Key(in now[k]);
         _nowKeyed = n;
+        _chained = false;
         var head = 0;
         while (head < n && head < m && Same(now, head, head)) head++;
         var tail = 0;
@@ -96,7 +97,47 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             if (j < nowEnd && i + k < lastEnd && Same(now, j, i + k)) return (k, 0);
             if (i < lastEnd && j + k < nowEnd && Same(now, j + k, i)) return (0, k);
         }
-        return (0, 0);
+        return FarRealign(now, i, lastEnd, j, nowEnd);
+    }
+
+    // Each list's commands by key, for the far look: the first index of a key, and each index's next of the same key.
+    private readonly Dictionary<int, int> _lastFirst = new(), _nowFirst = new();
+    private int[] _lastNext = new int[256], _nowNext = new int[256];
+    private bool _chained;
+
+    /// <summary>
+    /// Past the look-ahead (a fighter's hundred quads come or go, or a burst of coins): where the next command of either
+    /// list comes again in the other, found by its key, with the command after it matching too so a lone equal quad
+    /// does not tie the lists together; the nearer of the two, or (0, 0). Without it everything from there to the
+    /// lists' matching tail would be boxed as changed in place.
+    /// </summary>
+    private (int Gone, int Added) FarRealign(ReadOnlySpan<DrawCommand> now, int i, int lastEnd, int j, int nowEnd)
+    {
+        if (i >= lastEnd || j >= nowEnd) return (0, 0);
+        if (!_chained)
+        {
+            Chain(_lastKeys, _lastCount, _lastFirst, ref _lastNext);
+            Chain(_nowKeys, now.Length, _nowFirst, ref _nowNext);
+            _chained = true;
+        }
+        var gone = 0;
+        for (var k = _lastFirst.GetValueOrDefault(_nowKeys[j], -1); k >= 0 && k < lastEnd; k = _lastNext[k])
+            if (k > i + Lookahead && Same(now, j, k) && (j + 1 >= nowEnd || k + 1 >= lastEnd || Same(now, j + 1, k + 1))) { gone = k - i; break; }
+        var added = 0;
+        for (var k = _nowFirst.GetValueOrDefault(_lastKeys[i], -1); k >= 0 && k < nowEnd && (gone == 0 || k - j < gone); k = _nowNext[k])
+            if (k > j + Lookahead && Same(now, k, i) && (i + 1 >= lastEnd || k + 1 >= nowEnd || Same(now, k + 1, i + 1))) { added = k - j; break; }
+        return added > 0 ? (0, added) : (gone, 0);
+    }
+
+    private static void Chain(int[] keys, int count, Dictionary<int, int> first, ref int[] next)
+    {
+        first.Clear();
+        if (next.Length < count) next = new int[Math.Max(count, next.Length * 2)];
+        for (var k = count - 1; k >= 0; k--)
+        {
+            next[k] = first.GetValueOrDefault(keys[k], -1);
+            first[keys[k]] = k;
+        }
     }
 
     private bool Box(in DrawCommand c, int order)

@@ -241,6 +241,29 @@ public sealed class FrameChangesTests
         Assert.Equal(Draw(list), shown);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHundredQuadsThatComeOrGoAtOnceAreBoxedWithoutWhatFollowsThem(bool come)
+    {
+        // A fighter of a hundred small quads, more than the look past a difference reaches, ahead of the panel and the
+        // bag, while the count of enemies drawn last changes too (so the lists' ends do not line up either).
+        var fighter = Enumerable.Range(0, 100).Select(k => (object)new Quad(new RectF(700 + k % 10 * 20, 1100 + k / 10 * 20, 16, 16), Color.Red)).ToList();
+        var scene = Battle();
+        scene.Add(new Text(new Vector2(480, 1700), "3/9", 40, Color.White));
+        if (!come) scene.InsertRange(3, fighter);
+        var (picture, _) = Show(Build(scene), null);
+        if (come) scene.InsertRange(3, fighter);
+        else scene.RemoveRange(3, fighter.Count);
+        scene[^1] = new Text(new Vector2(480, 1700), "2/9", 40, Color.White);
+        var list = Build(scene);
+        var (shown, inPart) = Show(list, picture);
+        Assert.True(inPart, "drawn whole");
+        var panel = new RectF(60, 200, 960, 760);
+        Assert.DoesNotContain(_changes.Boxes, b => b.Overlaps(panel));
+        Assert.Equal(Draw(list), shown);
+    }
+
     [Fact]
     public void AChangeUnderAnOpaquePanelIsDrawnOnlyWhereItShows()
     {
