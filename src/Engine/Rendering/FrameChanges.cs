@@ -56,6 +56,8 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         for (var k = 0; k < n; k++) _nowKeys[k] = Key(in now[k]);
         _nowKeyed = n;
         _chained = false;
+        _hasPending = false;
+        _occludersBefore = 0;
         var head = 0;
         while (head < n && head < m && Same(now, head, head)) head++;
         var tail = 0;
@@ -84,6 +86,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             for (var k = 0; k < added; k++, j++)
                 if (!Box(in now[j], 2 * j + 1)) return false;
         }
+        FlushPending();
         var area = 0f;
         foreach (var box in _boxes) area += box.Width * box.Height;
         return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
@@ -144,7 +147,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
     {
         // A clip that came, went or moved changes what every later command may draw.
         if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip) return false;
-        AddVisible(Bounds(in c), order, 0);
+        Pend(Bounds(in c), order);
         return true;
     }
 
@@ -161,10 +164,10 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             || !Upright(in was) || !Upright(in now) || (now.Texture != null && !SameMapping(in was, in now))) return false;
         var union = Union(Bounds(in was), Bounds(in now));
         // An edge left where it was is the same edge to the rasteriser: nothing along it changes.
-        if (was.P0.Y != now.P0.Y) AddVisible(Band(union, was.P0.Y, now.P0.Y, across: true), order, 0);
-        if (was.P1.Y != now.P1.Y) AddVisible(Band(union, was.P1.Y, now.P1.Y, across: true), order, 0);
-        if (was.P0.X != now.P0.X) AddVisible(Band(union, was.P0.X, now.P0.X, across: false), order, 0);
-        if (was.P3.X != now.P3.X) AddVisible(Band(union, was.P3.X, now.P3.X, across: false), order, 0);
+        if (was.P0.Y != now.P0.Y) Pend(Band(union, was.P0.Y, now.P0.Y, across: true), order);
+        if (was.P1.Y != now.P1.Y) Pend(Band(union, was.P1.Y, now.P1.Y, across: true), order);
+        if (was.P0.X != now.P0.X) Pend(Band(union, was.P0.X, now.P0.X, across: false), order);
+        if (was.P3.X != now.P3.X) Pend(Band(union, was.P3.X, now.P3.X, across: false), order);
         return true;
     }
 
@@ -200,7 +203,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         c.Uv0 + (p.X - c.P0.X) / (c.P3.X - c.P0.X) * (c.Uv3 - c.Uv0) + (p.Y - c.P0.Y) / (c.P1.Y - c.P0.Y) * (c.Uv1 - c.Uv0);
 
     /// <summary>
-    /// Opaque quads of the frame about to be drawn (by command index) and what each paints over wholly, filled in by
+    /// Opaque quads of the frame about to be drawn (by command index, in the order drawn) and what each paints over wholly, filled in by
     /// the backend before <see cref="Find"/>, which knows which textures are opaque: a change under one of them shows
     /// nowhere it covers, so that part is not boxed.
     /// </summary>
@@ -314,13 +317,45 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         return RectF.MinMax(min, Vector2.Max(min, max));
     }
 
-    // Overlapping boxes become one; past MaxBoxes the two whose union grows least are joined.
+    // Changes come in runs (a fighter's hundred quads one after another): each joins the run's box while that paints no
+    // more than the two apart and no opaque quad is drawn amid the run, and the run's box is cut around what hides it
+    // once. Orders only grow through a frame, so the opaque quads drawn before a change are counted off as it goes.
+    private RectF _pending;
+    private int _pendingOrder;
+    private bool _hasPending;
+    private int _occludersBefore, _pendingOccludersBefore;
+
+    private void Pend(RectF box, int order)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        while (_occludersBefore < Occluders.Count && 2 * Occluders[_occludersBefore].Index < order) _occludersBefore++;
+        if (_hasPending && _pendingOccludersBefore == _occludersBefore && Joins(_pending, box))
+        {
+            _pending = Union(_pending, box);
+            _pendingOrder = Math.Max(_pendingOrder, order);
+            return;
+        }
+        FlushPending();
+        (_pending, _pendingOrder, _hasPending, _pendingOccludersBefore) = (box, order, true, _occludersBefore);
+    }
+
+    private void FlushPending()
+    {
+        if (_hasPending) AddVisible(_pending, _pendingOrder, 0);
+        _hasPending = false;
+    }
+
+    // Overlapping boxes become one where that paints no more than both apart would (two items pulsing corner to corner
+    // stay two: a pixel in both is drawn twice, to the same colour); past MaxBoxes the two whose union grows least are joined.
     private void AddBox(RectF box)
     {
         if (box.Width <= 0 || box.Height <= 0) return;
+        // Most of a breathing fighter's hundred quads fall inside the box its first ones made.
+        foreach (var b in _boxes)
+            if (b.XMin <= box.XMin && b.YMin <= box.YMin && b.XMax >= box.XMax && b.YMax >= box.YMax) return;
         for (var i = 0; i < _boxes.Count;)
         {
-            if (!_boxes[i].Overlaps(box)) { i++; continue; }
+            if (!Joins(_boxes[i], box)) { i++; continue; }
             box = Union(box, _boxes[i]);
             _boxes.RemoveAt(i);
             i = 0;
@@ -340,6 +375,10 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         _boxes.RemoveAt(bi);
         AddBox(joined);
     }
+
+    private static bool Joins(RectF a, RectF b) => a.Overlaps(b) && Area(Union(a, b)) <= Area(a) + Area(b);
+
+    private static float Area(RectF r) => r.Width * r.Height;
 
     private static RectF Union(RectF a, RectF b) => RectF.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 

@@ -265,6 +265,24 @@ public sealed class FrameChangesTests
     }
 
     [Fact]
+    public void TwoChangesThatOverlapAtACornerAreBoxedApart()
+    {
+        // Two items pulsing corner to corner in the bag: one box around both would take in two item-sized corners besides.
+        var (sword, shield) = (new Texture(4, 4), new Texture(4, 4));
+        var scene = Battle();
+        scene.Add(new Quad(new RectF(300, 300, 100, 100), Color.White, sword));
+        scene.Add(new Quad(new RectF(395, 395, 100, 100), Color.White, shield));
+        var (picture, _) = Show(Build(scene), null);
+        scene[^2] = new Quad(new RectF(298, 298, 104, 104), Color.White, sword);
+        scene[^1] = new Quad(new RectF(393, 393, 104, 104), Color.White, shield);
+        var list = Build(scene);
+        var (shown, inPart) = Show(list, picture);
+        Assert.True(inPart, "drawn whole");
+        Assert.Equal(2, _changes.Boxes.Count);
+        Assert.Equal(Draw(list), shown);
+    }
+
+    [Fact]
     public void AChangeUnderAnOpaquePanelIsDrawnOnlyWhereItShows()
     {
         // The ground scrolls under the bag's opaque panel (60..1020 x 200..960): only the ground around the panel is boxed.
