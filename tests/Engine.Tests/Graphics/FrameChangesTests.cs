@@ -111,6 +111,15 @@ public sealed class FrameChangesTests
         return (picture, inPart);
     }
 
+    /// <summary>The scene as the next frame: drawn in part over the last picture, it shows what a whole drawing shows.</summary>
+    private void ShowInPart(List<object> scene, ulong[] picture)
+    {
+        var list = Build(scene);
+        var (shown, inPart) = Show(list, picture);
+        Assert.True(inPart, "drawn whole");
+        Assert.Equal(Draw(list), shown);
+    }
+
     private sealed record Quad(RectF Rect, Color Color, Texture? Texture = null)
     {
         public RectF Uv { get; init; } = new(0, 0, 1, 1);
@@ -233,12 +242,9 @@ public sealed class FrameChangesTests
         scene.Add(before);
         var (picture, _) = Show(Build(scene), null);
         scene[^1] = after;
-        var list = Build(scene);
-        var (shown, inPart) = Show(list, picture);
-        Assert.True(inPart, "drawn whole");
+        ShowInPart(scene, picture);
         if (onlyTheBand) Assert.True(_changes.Boxes.Sum(b => b.Width * b.Height) < 200 * 40, $"boxed {string.Join(", ", _changes.Boxes)}");
         else Assert.Contains(_changes.Boxes, b => b.XMin <= after.Rect.XMin && b.YMin <= after.Rect.YMin && b.XMax >= after.Rect.XMax && b.YMax >= after.Rect.YMax);
-        Assert.Equal(Draw(list), shown);
     }
 
     [Theory]
@@ -256,12 +262,9 @@ public sealed class FrameChangesTests
         if (come) scene.InsertRange(3, fighter);
         else scene.RemoveRange(3, fighter.Count);
         scene[^1] = new Text(new Vector2(480, 1700), "2/9", 40, Color.White);
-        var list = Build(scene);
-        var (shown, inPart) = Show(list, picture);
-        Assert.True(inPart, "drawn whole");
+        ShowInPart(scene, picture);
         var panel = new RectF(60, 200, 960, 760);
         Assert.DoesNotContain(_changes.Boxes, b => b.Overlaps(panel));
-        Assert.Equal(Draw(list), shown);
     }
 
     [Fact]
@@ -275,11 +278,8 @@ public sealed class FrameChangesTests
         var (picture, _) = Show(Build(scene), null);
         scene[^2] = new Quad(new RectF(298, 298, 104, 104), Color.White, sword);
         scene[^1] = new Quad(new RectF(393, 393, 104, 104), Color.White, shield);
-        var list = Build(scene);
-        var (shown, inPart) = Show(list, picture);
-        Assert.True(inPart, "drawn whole");
+        ShowInPart(scene, picture);
         Assert.Equal(2, _changes.Boxes.Count);
-        Assert.Equal(Draw(list), shown);
     }
 
     [Fact]
