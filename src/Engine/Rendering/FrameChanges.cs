@@ -345,8 +345,8 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         _hasPending = false;
     }
 
-    // Overlapping boxes become one where that paints no more than both apart would (two items pulsing corner to corner
-    // stay two: a pixel in both is drawn twice, to the same colour); past MaxBoxes the two whose union grows least are joined.
+    // Boxes become one where that paints little more than both apart would (two items pulsing corner to corner stay
+    // two: a pixel in both is drawn twice, to the same colour); past MaxBoxes the two whose union grows least are joined.
     private void AddBox(RectF box)
     {
         if (box.Width <= 0 || box.Height <= 0) return;
@@ -376,7 +376,11 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         AddBox(joined);
     }
 
-    private static bool Joins(RectF a, RectF b) => a.Overlaps(b) && Area(Union(a, b)) <= Area(a) + Area(b);
+    // A box costs the backend about this much area besides its own (a pass over the frame's commands, a draw call for
+    // each texture it meets), so small boxes near each other are cheaper as one.
+    private const float BoxCost = 64 * 64;
+
+    private static bool Joins(RectF a, RectF b) => Area(Union(a, b)) <= Area(a) + Area(b) + BoxCost;
 
     private static float Area(RectF r) => r.Width * r.Height;
 

@@ -267,19 +267,23 @@ public sealed class FrameChangesTests
         Assert.DoesNotContain(_changes.Boxes, b => b.Overlaps(panel));
     }
 
-    [Fact]
-    public void TwoChangesThatOverlapAtACornerAreBoxedApart()
+    [Theory]
+    // Two items pulsing corner to corner in the bag: one box around both would take in two item-sized corners besides.
+    [InlineData(100, 95, 2)]
+    // A fighter's eye and brow, each a few pixels, a few pixels apart: drawing two boxes costs more than the gap.
+    [InlineData(10, 16, 1)]
+    public void TwoChangesNearEachOtherAreOneBoxOnlyWhereThatPaintsLittleMore(float size, float step, int boxes)
     {
-        // Two items pulsing corner to corner in the bag: one box around both would take in two item-sized corners besides.
         var (sword, shield) = (new Texture(4, 4), new Texture(4, 4));
         var scene = Battle();
-        scene.Add(new Quad(new RectF(300, 300, 100, 100), Color.White, sword));
-        scene.Add(new Quad(new RectF(395, 395, 100, 100), Color.White, shield));
+        scene.Add(new Quad(new RectF(300, 300, size, size), Color.White, sword));
+        scene.Add(new Quad(new RectF(300 + step, 300 + step, size, size), Color.White, shield));
         var (picture, _) = Show(Build(scene), null);
-        scene[^2] = new Quad(new RectF(298, 298, 104, 104), Color.White, sword);
-        scene[^1] = new Quad(new RectF(393, 393, 104, 104), Color.White, shield);
+        // Both pulse: a little larger about their middles.
+        scene[^2] = new Quad(new RectF(298, 298, size + 4, size + 4), Color.White, sword);
+        scene[^1] = new Quad(new RectF(298 + step, 298 + step, size + 4, size + 4), Color.White, shield);
         ShowInPart(scene, picture);
-        Assert.Equal(2, _changes.Boxes.Count);
+        Assert.Equal(boxes, _changes.Boxes.Count);
     }
 
     [Fact]
