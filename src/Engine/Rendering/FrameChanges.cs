@@ -55,6 +55,9 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         if (_nowKeys.Length < n) _nowKeys = new int[Math.Max(n, _nowKeys.Length * 2)];
         for (var k = 0; k < n; k++) _nowKeys[k] = Key(in now[k]);
         _nowKeyed = n;
+        _chained = false;
+        _hasPending = false;
+        _occludersBefore = 0;
         var head = 0;
         while (head < n && head < m && Same(now, head, head)) head++;
         var tail = 0;
@@ -66,6 +69,13 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             var (gone, added) = Realign(now, i, lastEnd, j, nowEnd);
             if (gone == 0 && added == 0)
             {
+                // An item's fill rising or a bar shrinking: only the strip between the old edge and the new one changed.
+                if (i < lastEnd && j < nowEnd && BoxResized(in _last[i], _lastVersions[i], in now[j], 2 * j + 1))
+                {
+                    i++;
+                    j++;
+                    continue;
+                }
                 // Changed in place, or too far apart to line up: what was and what is, one each.
                 gone = i < lastEnd ? 1 : 0;
                 added = j < nowEnd ? 1 : 0;
@@ -76,6 +86,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             for (var k = 0; k < added; k++, j++)
                 if (!Box(in now[j], 2 * j + 1)) return false;
         }
+        FlushPending();
         var area = 0f;
         foreach (var box in _boxes) area += box.Width * box.Height;
         return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
@@ -89,19 +100,110 @@ internal sealed class FrameChanges(IFontMetrics metrics)
             if (j < nowEnd && i + k < lastEnd && Same(now, j, i + k)) return (k, 0);
             if (i < lastEnd && j + k < nowEnd && Same(now, j + k, i)) return (0, k);
         }
-        return (0, 0);
+        return FarRealign(now, i, lastEnd, j, nowEnd);
+    }
+
+    // Each list's commands by key, for the far look: the first index of a key, and each index's next of the same key.
+    private readonly Dictionary<int, int> _lastFirst = new(), _nowFirst = new();
+    private int[] _lastNext = new int[256], _nowNext = new int[256];
+    private bool _chained;
+
+    /// <summary>
+    /// Past the look-ahead (a fighter's hundred quads come or go, or a burst of coins): where the next command of either
+    /// list comes again in the other, found by its key, with the command after it matching too so a lone equal quad
+    /// does not tie the lists together; the nearer of the two, or (0, 0). Without it everything from there to the
+    /// lists' matching tail would be boxed as changed in place.
+    /// </summary>
+    private (int Gone, int Added) FarRealign(ReadOnlySpan<DrawCommand> now, int i, int lastEnd, int j, int nowEnd)
+    {
+        if (i >= lastEnd || j >= nowEnd) return (0, 0);
+        if (!_chained)
+        {
+            Chain(_lastKeys, _lastCount, _lastFirst, ref _lastNext);
+            Chain(_nowKeys, now.Length, _nowFirst, ref _nowNext);
+            _chained = true;
+        }
+        var gone = 0;
+        for (var k = _lastFirst.GetValueOrDefault(_nowKeys[j], -1); k >= 0 && k < lastEnd; k = _lastNext[k])
+            if (k > i + Lookahead && Same(now, j, k) && (j + 1 >= nowEnd || k + 1 >= lastEnd || Same(now, j + 1, k + 1))) { gone = k - i; break; }
+        var added = 0;
+        for (var k = _nowFirst.GetValueOrDefault(_lastKeys[i], -1); k >= 0 && k < nowEnd && (gone == 0 || k - j < gone); k = _nowNext[k])
+            if (k > j + Lookahead && Same(now, k, i) && (i + 1 >= lastEnd || k + 1 >= nowEnd || Same(now, k + 1, i + 1))) { added = k - j; break; }
+        return added > 0 ? (0, added) : (gone, 0);
+    }
+
+    private static void Chain(int[] keys, int count, Dictionary<int, int> first, ref int[] next)
+    {
+        first.Clear();
+        if (next.Length < count) next = new int[Math.Max(count, next.Length * 2)];
+        for (var k = count - 1; k >= 0; k--)
+        {
+            next[k] = first.GetValueOrDefault(keys[k], -1);
+            first[keys[k]] = k;
+        }
     }
 
     private bool Box(in DrawCommand c, int order)
     {
         // A clip that came, went or moved changes what every later command may draw.
         if (c.Kind is DrawCommandKind.PushClip or DrawCommandKind.PopClip) return false;
-        AddVisible(Bounds(in c), order, 0);
+        Pend(Bounds(in c), order);
         return true;
     }
 
     /// <summary>
-    /// Opaque quads of the frame about to be drawn (by command index) and what each paints over wholly, filled in by
+    /// Boxes what changed when a quad only grew or shrank: both upright rectangles of the same texture and colour that
+    /// map the screen onto the texture alike, so a pixel inside both samples the same texel in both frames and only the
+    /// pixels between an edge's old place and its new one can differ: a band along each edge that moved. False when the
+    /// quads differ in any other way, for them to be boxed whole.
+    /// </summary>
+    private bool BoxResized(in DrawCommand was, int wasVersion, in DrawCommand now, int order)
+    {
+        if (was.Kind != DrawCommandKind.Quad || now.Kind != DrawCommandKind.Quad || was.Color != now.Color
+            || !ReferenceEquals(was.Texture, now.Texture) || (now.Texture != null && now.Texture.Version != wasVersion)
+            || !Upright(in was) || !Upright(in now) || (now.Texture != null && !SameMapping(in was, in now))) return false;
+        var union = Union(Bounds(in was), Bounds(in now));
+        // An edge left where it was is the same edge to the rasteriser: nothing along it changes.
+        if (was.P0.Y != now.P0.Y) Pend(Band(union, was.P0.Y, now.P0.Y, across: true), order);
+        if (was.P1.Y != now.P1.Y) Pend(Band(union, was.P1.Y, now.P1.Y, across: true), order);
+        if (was.P0.X != now.P0.X) Pend(Band(union, was.P0.X, now.P0.X, across: false), order);
+        if (was.P3.X != now.P3.X) Pend(Band(union, was.P3.X, now.P3.X, across: false), order);
+        return true;
+    }
+
+    // Between two places of an edge, a quad's reach more each way: the rows across the union, or the columns up it.
+    private RectF Band(RectF union, float a, float b, bool across)
+    {
+        float lo = MathF.Min(a, b) - QuadPad, hi = MathF.Max(a, b) + QuadPad;
+        var band = across ? RectF.MinMax(new Vector2(union.XMin, lo), new Vector2(union.XMax, hi))
+            : RectF.MinMax(new Vector2(lo, union.YMin), new Vector2(hi, union.YMax));
+        var min = Vector2.Max(band.Min, union.Min);
+        return RectF.MinMax(min, Vector2.Max(min, Vector2.Min(band.Max, union.Max)));
+    }
+
+    // Corners bottom-left, top-left, top-right, bottom-right of a rectangle with sides along the axes, texture
+    // coordinates a parallelogram (so the two triangles map the screen onto the texture as one).
+    private static bool Upright(in DrawCommand c) =>
+        c.P0.X == c.P1.X && c.P2.X == c.P3.X && c.P0.Y == c.P3.Y && c.P1.Y == c.P2.Y && c.P0.X != c.P3.X && c.P0.Y != c.P1.Y
+        && Vector2.DistanceSquared(c.Uv0 + c.Uv2, c.Uv1 + c.Uv3) < 1e-10f;
+
+    // A sixty-fourth of a texel apart at most anywhere on either: bilinear filtering then gives the same colours to the byte.
+    private static bool SameMapping(in DrawCommand a, in DrawCommand b)
+    {
+        var texels = new Vector2(b.Texture!.Width, b.Texture.Height);
+        const float most = 1f / 64;
+        return Vector2.Abs((TexCoord(in a, b.P0) - TexCoord(in b, b.P0)) * texels) is { X: < most, Y: < most }
+               && Vector2.Abs((TexCoord(in a, b.P2) - TexCoord(in b, b.P2)) * texels) is { X: < most, Y: < most }
+               && Vector2.Abs((TexCoord(in b, a.P0) - TexCoord(in a, a.P0)) * texels) is { X: < most, Y: < most }
+               && Vector2.Abs((TexCoord(in b, a.P2) - TexCoord(in a, a.P2)) * texels) is { X: < most, Y: < most };
+    }
+
+    // The texture coordinate an upright quad gives a point of the screen.
+    private static Vector2 TexCoord(in DrawCommand c, Vector2 p) =>
+        c.Uv0 + (p.X - c.P0.X) / (c.P3.X - c.P0.X) * (c.Uv3 - c.Uv0) + (p.Y - c.P0.Y) / (c.P1.Y - c.P0.Y) * (c.Uv1 - c.Uv0);
+
+    /// <summary>
+    /// Opaque quads of the frame about to be drawn (by command index, in the order drawn) and what each paints over wholly, filled in by
     /// the backend before <see cref="Find"/>, which knows which textures are opaque: a change under one of them shows
     /// nowhere it covers, so that part is not boxed.
     /// </summary>
@@ -215,13 +317,45 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         return RectF.MinMax(min, Vector2.Max(min, max));
     }
 
-    // Overlapping boxes become one; past MaxBoxes the two whose union grows least are joined.
+    // Changes come in runs (a fighter's hundred quads one after another): each joins the run's box while that paints no
+    // more than the two apart and no opaque quad is drawn amid the run, and the run's box is cut around what hides it
+    // once. Orders only grow through a frame, so the opaque quads drawn before a change are counted off as it goes.
+    private RectF _pending;
+    private int _pendingOrder;
+    private bool _hasPending;
+    private int _occludersBefore, _pendingOccludersBefore;
+
+    private void Pend(RectF box, int order)
+    {
+        if (box.Width <= 0 || box.Height <= 0) return;
+        while (_occludersBefore < Occluders.Count && 2 * Occluders[_occludersBefore].Index < order) _occludersBefore++;
+        if (_hasPending && _pendingOccludersBefore == _occludersBefore && Joins(_pending, box))
+        {
+            _pending = Union(_pending, box);
+            _pendingOrder = Math.Max(_pendingOrder, order);
+            return;
+        }
+        FlushPending();
+        (_pending, _pendingOrder, _hasPending, _pendingOccludersBefore) = (box, order, true, _occludersBefore);
+    }
+
+    private void FlushPending()
+    {
+        if (_hasPending) AddVisible(_pending, _pendingOrder, 0);
+        _hasPending = false;
+    }
+
+    // Boxes become one where that paints little more than both apart would (two items pulsing corner to corner stay
+    // two: a pixel in both is drawn twice, to the same colour); past MaxBoxes the two whose union grows least are joined.
     private void AddBox(RectF box)
     {
         if (box.Width <= 0 || box.Height <= 0) return;
+        // Most of a breathing fighter's hundred quads fall inside the box its first ones made.
+        foreach (var b in _boxes)
+            if (b.XMin <= box.XMin && b.YMin <= box.YMin && b.XMax >= box.XMax && b.YMax >= box.YMax) return;
         for (var i = 0; i < _boxes.Count;)
         {
-            if (!_boxes[i].Overlaps(box)) { i++; continue; }
+            if (!Joins(_boxes[i], box)) { i++; continue; }
             box = Union(box, _boxes[i]);
             _boxes.RemoveAt(i);
             i = 0;
@@ -241,6 +375,14 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         _boxes.RemoveAt(bi);
         AddBox(joined);
     }
+
+    // A box costs the backend about this much area besides its own (a pass over the frame's commands, a draw call for
+    // each texture it meets), so small boxes near each other are cheaper as one.
+    private const float BoxCost = 64 * 64;
+
+    private static bool Joins(RectF a, RectF b) => Area(Union(a, b)) <= Area(a) + Area(b) + BoxCost;
+
+    private static float Area(RectF r) => r.Width * r.Height;
 
     private static RectF Union(RectF a, RectF b) => RectF.MinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max));
 

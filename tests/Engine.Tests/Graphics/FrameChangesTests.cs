@@ -111,7 +111,19 @@ public sealed class FrameChangesTests
         return (picture, inPart);
     }
 
-    private sealed record Quad(RectF Rect, Color Color, Texture? Texture = null);
+    /// <summary>The scene as the next frame: drawn in part over the last picture, it shows what a whole drawing shows.</summary>
+    private void ShowInPart(List<object> scene, ulong[] picture)
+    {
+        var list = Build(scene);
+        var (shown, inPart) = Show(list, picture);
+        Assert.True(inPart, "drawn whole");
+        Assert.Equal(Draw(list), shown);
+    }
+
+    private sealed record Quad(RectF Rect, Color Color, Texture? Texture = null)
+    {
+        public RectF Uv { get; init; } = new(0, 0, 1, 1);
+    }
 
     private sealed record Text(Vector2 At, string Value, float Size, Color Color);
 
@@ -124,7 +136,7 @@ public sealed class FrameChangesTests
         {
             switch (o)
             {
-                case Quad q: list.AddQuad(q.Texture, Matrix3x2.Identity, q.Rect, new RectF(0, 0, 1, 1), q.Color); break;
+                case Quad q: list.AddQuad(q.Texture, Matrix3x2.Identity, q.Rect, q.Uv, q.Color); break;
                 case Text t: list.AddText(Font, t.Size, t.Color, t.Value, 0, t.Value.Length, t.At); break;
                 case Clip c:
                     list.PushClip(c.Rect);
@@ -187,6 +199,91 @@ public sealed class FrameChangesTests
         Assert.NotEmpty(_changes.Boxes);
         Assert.True(_changes.Boxes.Sum(b => b.Width * b.Height) < 0.1f * 1080 * 1920, "the boxes cover much more than what changed");
         Assert.Equal(Draw(after), shown);
+    }
+
+    // An item over the bag's panel, shown from its bottom up to the given share of its height (the texture's lower part).
+    private static Quad Fill(RectF rect, float share, Texture? texture) => new(rect with { Height = rect.Height * share }, Color.White, texture)
+    {
+        Uv = new RectF(0, 1 - share, 1, share),
+    };
+
+    public static TheoryData<string, bool> Resizes => new()
+    {
+        // The band the top edge crossed (10 high) and a quad's reach each way, across the item: well under 200 x 40.
+        { "an item's fill rises", true },
+        { "a plain bar shrinks from its right", true },
+        // The same rectangle, its picture moved: every pixel of it may change.
+        { "the picture slides in a quad that stands", false },
+        // The picture stretched with the quad's top edge (as an item pulsing is): every texel lands elsewhere.
+        { "the picture stretches as the top edge rises", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void AQuadThatOnlyGrowsOrShrinksIsDrawnOnlyBetweenItsOldEdgesAndItsNewOnes(string change, bool onlyTheBand)
+    {
+        var texture = new Texture(4, 4);
+        var item = new RectF(300, 400, 200, 200);
+        var scene = Battle();
+        var before = change switch
+        {
+            "an item's fill rises" => Fill(item, 0.5f, texture),
+            "a plain bar shrinks from its right" => new Quad(item with { Height = 20 }, Color.Red),
+            _ => new Quad(item, Color.White, texture),
+        };
+        var after = change switch
+        {
+            "an item's fill rises" => Fill(item, 0.55f, texture),
+            "a plain bar shrinks from its right" => new Quad(item with { Width = 180, Height = 20 }, Color.Red),
+            "the picture slides in a quad that stands" => before with { Uv = new RectF(0.1f, 0, 1, 1) },
+            "the picture stretches as the top edge rises" => before with { Rect = item with { Height = 220 } },
+            _ => throw new ArgumentException(change),
+        };
+        scene.Add(before);
+        var (picture, _) = Show(Build(scene), null);
+        scene[^1] = after;
+        ShowInPart(scene, picture);
+        if (onlyTheBand) Assert.True(_changes.Boxes.Sum(b => b.Width * b.Height) < 200 * 40, $"boxed {string.Join(", ", _changes.Boxes)}");
+        else Assert.Contains(_changes.Boxes, b => b.XMin <= after.Rect.XMin && b.YMin <= after.Rect.YMin && b.XMax >= after.Rect.XMax && b.YMax >= after.Rect.YMax);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AHundredQuadsThatComeOrGoAtOnceAreBoxedWithoutWhatFollowsThem(bool come)
+    {
+        // A fighter of a hundred small quads, more than the look past a difference reaches, ahead of the panel and the
+        // bag, while the count of enemies drawn last changes too (so the lists' ends do not line up either).
+        var fighter = Enumerable.Range(0, 100).Select(k => (object)new Quad(new RectF(700 + k % 10 * 20, 1100 + k / 10 * 20, 16, 16), Color.Red)).ToList();
+        var scene = Battle();
+        scene.Add(new Text(new Vector2(480, 1700), "3/9", 40, Color.White));
+        if (!come) scene.InsertRange(3, fighter);
+        var (picture, _) = Show(Build(scene), null);
+        if (come) scene.InsertRange(3, fighter);
+        else scene.RemoveRange(3, fighter.Count);
+        scene[^1] = new Text(new Vector2(480, 1700), "2/9", 40, Color.White);
+        ShowInPart(scene, picture);
+        var panel = new RectF(60, 200, 960, 760);
+        Assert.DoesNotContain(_changes.Boxes, b => b.Overlaps(panel));
+    }
+
+    [Theory]
+    // Two items pulsing corner to corner in the bag: one box around both would take in two item-sized corners besides.
+    [InlineData(100, 95, 2)]
+    // A fighter's eye and brow, each a few pixels, a few pixels apart: drawing two boxes costs more than the gap.
+    [InlineData(10, 16, 1)]
+    public void TwoChangesNearEachOtherAreOneBoxOnlyWhereThatPaintsLittleMore(float size, float step, int boxes)
+    {
+        var (sword, shield) = (new Texture(4, 4), new Texture(4, 4));
+        var scene = Battle();
+        scene.Add(new Quad(new RectF(300, 300, size, size), Color.White, sword));
+        scene.Add(new Quad(new RectF(300 + step, 300 + step, size, size), Color.White, shield));
+        var (picture, _) = Show(Build(scene), null);
+        // Both pulse: a little larger about their middles.
+        scene[^2] = new Quad(new RectF(298, 298, size + 4, size + 4), Color.White, sword);
+        scene[^1] = new Quad(new RectF(298 + step, 298 + step, size + 4, size + 4), Color.White, shield);
+        ShowInPart(scene, picture);
+        Assert.Equal(boxes, _changes.Boxes.Count);
     }
 
     [Fact]
