@@ -1,7 +1,7 @@
 namespace Velkar.Engine;
 
 /// <summary>The colliders of one world, in the order they were enabled.</summary>
-public sealed class Physics2DWorld : IWorldSystem
+public sealed class Physics2DWorld : IWorldState
 {
     private readonly List<BoxCollider2D> _colliders = new();
 
@@ -9,8 +9,4 @@ public sealed class Physics2DWorld : IWorldSystem
 
     internal void Add(BoxCollider2D c) { if (_colliders.LastIndexOfSame(c) < 0) _colliders.Add(c); }
     internal void Remove(BoxCollider2D c) => _colliders.RemoveSame(c);
-
-    public void OnPhase(FramePhase phase) { }
-
-    public bool RunsIn(FramePhase phase) => false;
 }
