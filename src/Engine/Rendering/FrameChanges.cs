@@ -225,7 +225,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         {
             var (index, covered) = Occluders[k];
             if (2 * index < order || !covered.Overlaps(box)) continue;
-            if (covered.XMin <= box.XMin && covered.YMin <= box.YMin && covered.XMax >= box.XMax && covered.YMax >= box.YMax) return;
+            if (covered.Contains(box)) return;
             var hidden = (MathF.Min(box.XMax, covered.XMax) - MathF.Max(box.XMin, covered.XMin)) * (MathF.Min(box.YMax, covered.YMax) - MathF.Max(box.YMin, covered.YMin));
             if (cuts < MaxCuts && hidden >= most) (best, most) = (k, hidden);
         }
@@ -352,7 +352,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         if (box.Width <= 0 || box.Height <= 0) return;
         // Most of a breathing fighter's hundred quads fall inside the box its first ones made.
         foreach (var b in _boxes)
-            if (b.XMin <= box.XMin && b.YMin <= box.YMin && b.XMax >= box.XMax && b.YMax >= box.YMax) return;
+            if (b.Contains(box)) return;
         for (var i = 0; i < _boxes.Count;)
         {
             if (!Joins(_boxes[i], box)) { i++; continue; }

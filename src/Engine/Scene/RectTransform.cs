@@ -17,6 +17,8 @@ public readonly record struct RectF(float X, float Y, float Width, float Height)
     public float XMax => X + Width;
     public float YMax => Y + Height;
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+    /// <summary>Whether the other lies wholly inside this one, edges included.</summary>
+    public bool Contains(RectF inner) => inner.XMin >= XMin && inner.YMin >= YMin && inner.XMax <= XMax && inner.YMax <= YMax;
     public bool Overlaps(RectF o) => o.XMax > XMin && o.XMin < XMax && o.YMax > YMin && o.YMin < YMax;
     public static RectF MinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
 }

@@ -206,7 +206,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             {
                 case DrawCommandKind.PushClip:
                     var clip = ToPixels(c.Clip);
-                    if (depth > 0) clip = Intersect(clip, _clips[depth - 1]);
+                    if (depth > 0) clip = PixelRect.Intersect(clip, _clips[depth - 1]);
                     if (depth == _clips.Length) Array.Resize(ref _clips, depth * 2);
                     _clips[depth++] = clip;
                     break;
@@ -214,7 +214,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
                     if (depth > 0) depth--;
                     break;
                 case DrawCommandKind.Quad when Covers(in c) is { } covered:
-                    if (depth > 0) covered = Intersect(covered, _clips[depth - 1]);
+                    if (depth > 0) covered = PixelRect.Intersect(covered, _clips[depth - 1]);
                     if (covered.Width <= 0 || covered.Height <= 0) break;
                     _occluders.Add((i, covered));
                     _changes.Occluders.Add((i, Exactly(covered)));
@@ -252,13 +252,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         if (piece.Width <= 0 || piece.Height <= 0) return;
         var start = -1;
         for (var k = _occluders.Count - 1; k >= 0; k--)
-            if (Contains(_occluders[k].Covered, piece)) { start = _occluders[k].Index; break; }
+            if (_occluders[k].Covered.Contains(piece)) { start = _occluders[k].Index; break; }
         var best = -1;
         var bestArea = Math.Max(MinCutPixels, piece.Width * piece.Height / 8);
         if (_pieces.Count + depth * 4 < MaxPieces)
             for (var k = _occluders.Count - 1; k >= 0 && _occluders[k].Index > start; k--)
             {
-                var overlap = Intersect(_occluders[k].Covered, piece);
+                var overlap = PixelRect.Intersect(_occluders[k].Covered, piece);
                 var area = overlap.Width * overlap.Height;
                 if (area >= bestArea) (best, bestArea) = (k, area);
             }
@@ -268,23 +268,13 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return;
         }
         var o = _occluders[best].Covered;
-        var inner = Intersect(o, piece);
+        var inner = PixelRect.Intersect(o, piece);
         Split(inner, depth + 1);
         // Around it: the rows above and below across the piece, the columns left and right beside it.
         Split(new PixelRect(piece.X, piece.Y, piece.Width, inner.Y - piece.Y), depth + 1);
         Split(new PixelRect(piece.X, inner.Bottom, piece.Width, piece.Bottom - inner.Bottom), depth + 1);
         Split(new PixelRect(piece.X, inner.Y, inner.X - piece.X, inner.Height), depth + 1);
         Split(new PixelRect(inner.Right, inner.Y, piece.Right - inner.Right, inner.Height), depth + 1);
-    }
-
-    private static bool Contains(PixelRect outer, PixelRect inner) =>
-        inner.X >= outer.X && inner.Y >= outer.Y && inner.Right <= outer.Right && inner.Bottom <= outer.Bottom;
-
-    private static PixelRect Intersect(PixelRect a, PixelRect b)
-    {
-        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
-        int x1 = Math.Max(x0, Math.Min(a.Right, b.Right)), y1 = Math.Max(y0, Math.Min(a.Bottom, b.Bottom));
-        return new PixelRect(x0, y0, x1 - x0, y1 - y0);
     }
 
     /// <summary>The target pixels a rectangle of the virtual screen touches (rows from the top).</summary>
@@ -418,7 +408,7 @@ internal sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void PushClip(PixelRect rect)
     {
-        if (_clipDepth > 0) rect = Intersect(rect, _clips[_clipDepth - 1]);
+        if (_clipDepth > 0) rect = PixelRect.Intersect(rect, _clips[_clipDepth - 1]);
         if (_clipDepth == _clips.Length) Array.Resize(ref _clips, _clipDepth * 2);
         _clips[_clipDepth++] = rect;
         Scissor(rect);
