@@ -33,7 +33,9 @@ public static class BackendBench
         var dir = Path.Combine(Path.GetTempPath(), "velkar-bench-backend-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return RunAsync(dir, receipts, warmup, count, flood).GetAwaiter().GetResult();
+            // Off the main thread: in a run of every scenario an earlier one left its world's context here, and the
+            // awaits would wait for frames nobody steps.
+            return Task.Run(() => RunAsync(dir, receipts, warmup, count, flood)).GetAwaiter().GetResult();
         }
         finally
         {
