@@ -13,25 +13,35 @@ public static class ContentPrefetch
 {
     public static IEnumerable<(string Path, Type Type)> Tables()
     {
+        // Each path is found as its turn comes: the reflection over every table type would otherwise come before the
+        // first read, and the boot reaches its first table that much sooner than the worker.
         var named = new HashSet<(string, Type)>();
-        foreach (var table in BootTables().Concat(JsonMetadata.DeclaredTypes(typeof(ContentJsonContext)).Select(At)))
+        foreach (var table in BootTables().Concat(OtherTables()))
             if (named.Add(table) && File.Exists(Resources.Loader.JsonFileFor(table.Path))) yield return table;
     }
 
+    private static IEnumerable<(string Path, Type Type)> OtherTables()
+    {
+        foreach (var type in JsonMetadata.DeclaredTypes(typeof(ContentJsonContext))) yield return At(type);
+    }
+
     // The pool templates' tables (the scene list's registration), the game manager's, then the store front's.
-    private static (string Path, Type Type)[] BootTables() =>
+    private static IEnumerable<(string Path, Type Type)> BootTables()
+    {
+        foreach (var type in (Type[])[typeof(EnemyTemplateConfig), typeof(EnemyLookConfig), typeof(ChapterDataConfig), typeof(ItemStatData), typeof(MonthlyCardConfig)])
+            yield return At(type);
+        yield return (GameTables.DailyMissionPath, typeof(MissionDataConfig));
+        yield return (GameTables.WeeklyMissionPath, typeof(MissionDataConfig));
+        foreach (var type in StoreFrontTables) yield return At(type);
+    }
+
+    private static readonly Type[] StoreFrontTables =
     [
-        At(typeof(EnemyTemplateConfig)), At(typeof(EnemyLookConfig)),
-        At(typeof(ChapterDataConfig)), At(typeof(ItemStatData)), At(typeof(MonthlyCardConfig)),
-        (GameTables.DailyMissionPath, typeof(MissionDataConfig)), (GameTables.WeeklyMissionPath, typeof(MissionDataConfig)),
-        .. new[]
-        {
-            typeof(SevenDaysChallengeConfig), typeof(AchievementDataConfig), typeof(DailyLoginConfig), typeof(RookieLoginConfig),
-            typeof(PiggyBankConfig), typeof(PackOfferConfig), typeof(HeroPackConfig), typeof(EnhanceSkillPackConfig),
-            typeof(DwarfFavorPackConfig), typeof(LifeTimeNoAdsConfig), typeof(DailyPurchasedPacks.DailyPurchasePackConfig),
-            typeof(WeeklyPurchasedPacks.WeeklyPurchasePackConfig), typeof(BattlePlanConfig), typeof(GemPackConfig),
-            typeof(ChapterPackConfig), typeof(GemFundConfigData), typeof(KeyFundConfigData), typeof(FirstTopUpConfig),
-        }.Select(At),
+        typeof(SevenDaysChallengeConfig), typeof(AchievementDataConfig), typeof(DailyLoginConfig), typeof(RookieLoginConfig),
+        typeof(PiggyBankConfig), typeof(PackOfferConfig), typeof(HeroPackConfig), typeof(EnhanceSkillPackConfig),
+        typeof(DwarfFavorPackConfig), typeof(LifeTimeNoAdsConfig), typeof(DailyPurchasedPacks.DailyPurchasePackConfig),
+        typeof(WeeklyPurchasedPacks.WeeklyPurchasePackConfig), typeof(BattlePlanConfig), typeof(GemPackConfig),
+        typeof(ChapterPackConfig), typeof(GemFundConfigData), typeof(KeyFundConfigData), typeof(FirstTopUpConfig),
     ];
 
     private static (string Path, Type Type) At(Type type) =>
