@@ -24,13 +24,13 @@ public static class Program
         }
 
         Resources.ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-        // From the first moment, the tables, the item shapes, the serialisation metadata of the saved records and the
-        // local time zone (slow to read the first time; the boot's day stamps need it) are read and made beside the
-        // start-up, not in its way. The content's own metadata is made as each table is read: making all of it ahead
-        // held the very types the boot was waiting to read.
+        // From the first moment, the tables, the item shapes, the serialisation metadata of the saved records, the
+        // local time zone and the network links (slow to read the first time; the boot's day stamps and its internet
+        // check need them) are read and made beside the start-up, not in its way. The content's own metadata is made
+        // as each table is read: making all of it ahead held the very types the boot was waiting to read.
         var saveMetadata = Task.Run(DBController.PrepareJsonMetadata);
         _ = Task.Run(() => Task.WhenAll(Resources.Loader.Prefetch(ContentPrefetch.Tables()), Resources.Loader.Prefetch(ContentPrefetch.Shapes()),
-            saveMetadata, Task.Run(() => TimeZoneInfo.Local)));
+            saveMetadata, Task.Run(() => TimeZoneInfo.Local), Task.Run(() => AppInfo.InternetReachability)));
         AppInfo.DefaultIdentifier = AppIdentity.Identifier;
         if (!NetworkVariable.Apply(Environment.GetEnvironmentVariable(NetworkVariable.Name), out var networkError))
             Log.Warning(networkError!);

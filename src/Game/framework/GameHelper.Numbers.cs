@@ -94,7 +94,10 @@ public static partial class GameHelper
         return sb.ToString();
     }
 
-    private static readonly Regex RichTextTag = new("<.*?>", RegexOptions.Compiled);
+    // Made at build time: a compiled pattern held in a static was built by code emission in the class's static
+    // constructor, which the first item table's rows run on the boot's main thread.
+    [GeneratedRegex("<.*?>")]
+    private static partial Regex RichTextTag();
 
     /// <summary>The short name of a stat on the hero screen: "atk" for both damage stats, "hp" for the base-hp amplification, else the stat's own text.</summary>
     public static string ToCustomString(AffectedStat stat) => stat switch
@@ -104,7 +107,7 @@ public static partial class GameHelper
         _ => GetLocalizedEnumText.GetLocalizedText(stat),
     };
 
-    public static string RemoveRichTextTags(string input) => RichTextTag.Replace(input, "");
+    public static string RemoveRichTextTags(string input) => RichTextTag().Replace(input, "");
 
     // ---- overlap of UI rectangles (separating axes; touching counts as overlapping) ----
 

@@ -63,6 +63,8 @@ public class ChecklistTests
     [InlineData("""{"key":"","value":"x"}""", null, "error [VRTSDKGlobalServices] Invalid key in Android message.")]
     [InlineData("", null, "error [VRTSDKGlobalServices] Received empty or null Android message.")]
     [InlineData("null", null, "error [VRTSDKGlobalServices] Error parsing Android message: ")]
+    [InlineData("""["getSha1","AB"]""", null, "error [VRTSDKGlobalServices] Error parsing Android message: ")]
+    [InlineData("""{"key":"getSha1","value":""", null, "error [VRTSDKGlobalServices] Error parsing Android message: ")]
     public void AnAndroidMessageReachesTheChecklistOnlyWithTheExactKeyAndAValue(string message, string? sha1, string? refusal)
     {
         using var w = new SdkWorld();

@@ -76,9 +76,12 @@ public class VRTSDKGlobalServices : Component
         }
         try
         {
-            var map = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, System.Text.Json.JsonElement>>(data)
-                      ?? throw new System.Text.Json.JsonException("The message is not a JSON object.");
-            if (!map.TryGetValue("key", out var key) || !map.TryGetValue("value", out var value))
+            // Read as a document: the serialiser's metadata for a dictionary of elements cost the start's first
+            // message several milliseconds on the main thread.
+            using var message = System.Text.Json.JsonDocument.Parse(data);
+            var map = message.RootElement;
+            if (map.ValueKind != System.Text.Json.JsonValueKind.Object) throw new System.Text.Json.JsonException("The message is not a JSON object.");
+            if (!map.TryGetProperty("key", out var key) || !map.TryGetProperty("value", out var value))
             {
                 VRTSDKLogger.LogError(Tag + "Invalid Android message format: Missing key or value.");
                 return;
