@@ -88,7 +88,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         }
         FlushPending();
         var area = 0f;
-        foreach (var box in _boxes) area += box.Width * box.Height;
+        foreach (var box in _boxes) area += Area(box);
         return area <= MaxPartialShare * Screen.ReferenceWidth * Screen.ReferenceHeight;
     }
 
@@ -220,7 +220,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
     {
         if (box.Width <= 0 || box.Height <= 0) return;
         var best = -1;
-        var most = MinCutShare * box.Width * box.Height;
+        var most = MinCutShare * Area(box);
         for (var k = 0; k < Occluders.Count; k++)
         {
             var (index, covered) = Occluders[k];
@@ -367,7 +367,7 @@ internal sealed class FrameChanges(IFontMetrics metrics)
         for (var j = i + 1; j < _boxes.Count; j++)
         {
             var u = Union(_boxes[i], _boxes[j]);
-            var g = u.Width * u.Height - _boxes[i].Width * _boxes[i].Height - _boxes[j].Width * _boxes[j].Height;
+            var g = Area(u) - Area(_boxes[i]) - Area(_boxes[j]);
             if (g < grow) (bi, bj, grow) = (i, j, g);
         }
         var joined = Union(_boxes[bi], _boxes[bj]);

@@ -28,12 +28,14 @@ public static class ContentPrefetch
     // The pool templates' tables (the scene list's registration), the game manager's, then the store front's.
     private static IEnumerable<(string Path, Type Type)> BootTables()
     {
-        foreach (var type in (Type[])[typeof(EnemyTemplateConfig), typeof(EnemyLookConfig), typeof(ChapterDataConfig), typeof(ItemStatData), typeof(MonthlyCardConfig)])
-            yield return At(type);
+        foreach (var type in PoolAndManagerTables) yield return At(type);
         yield return (GameTables.DailyMissionPath, typeof(MissionDataConfig));
         yield return (GameTables.WeeklyMissionPath, typeof(MissionDataConfig));
         foreach (var type in StoreFrontTables) yield return At(type);
     }
+
+    private static readonly Type[] PoolAndManagerTables =
+        [typeof(EnemyTemplateConfig), typeof(EnemyLookConfig), typeof(ChapterDataConfig), typeof(ItemStatData), typeof(MonthlyCardConfig)];
 
     private static readonly Type[] StoreFrontTables =
     [

@@ -244,7 +244,7 @@ public sealed class FrameChangesTests
         scene[^1] = after;
         ShowInPart(scene, picture);
         if (onlyTheBand) Assert.True(_changes.Boxes.Sum(b => b.Width * b.Height) < 200 * 40, $"boxed {string.Join(", ", _changes.Boxes)}");
-        else Assert.Contains(_changes.Boxes, b => b.XMin <= after.Rect.XMin && b.YMin <= after.Rect.YMin && b.XMax >= after.Rect.XMax && b.YMax >= after.Rect.YMax);
+        else Assert.Contains(_changes.Boxes, b => b.Contains(after.Rect));
     }
 
     [Theory]
